@@ -1,0 +1,9 @@
+namespace Engine.Hosting;
+
+internal enum AppEventKind
+{
+    Focus,
+    Pause,
+    Quit,
+    Save,
+}

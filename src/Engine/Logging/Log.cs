@@ -1,0 +1,69 @@
+using Engine.Scene;
+
+namespace Engine.Logging;
+
+/// <summary>
+/// The one log of the process. Messages pass verbatim to every sink; a context object is
+/// logged as its scene path after the message.
+/// </summary>
+public static class Log
+{
+    private static readonly List<ILogSink> Sinks = new() { new ConsoleLogSink() };
+    private static readonly object Gate = new();
+
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate) Sinks.Add(sink);
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) Sinks.Remove(sink);
+    }
+
+    /// <summary>Drops the console sink (tests keep their output quiet this way).</summary>
+    public static void RemoveConsole()
+    {
+        lock (Gate) Sinks.RemoveAll(s => s is ConsoleLogSink);
+    }
+
+    public static void Info(string message, EngineObject? context = null) => Write(LogLevel.Info, message, context);
+
+    public static void Warning(string message, EngineObject? context = null) => Write(LogLevel.Warning, message, context);
+
+    public static void Error(string message, EngineObject? context = null) => Write(LogLevel.Error, message, context);
+
+    public static void Exception(Exception exception, string? source = null, EngineObject? context = null)
+    {
+        var text = source is null ? exception.ToString() : $"{source}: {exception}";
+        Write(LogLevel.Error, text, context);
+    }
+
+    public static void Write(LogLevel level, string message, EngineObject? context = null)
+    {
+        if (level < MinimumLevel) return;
+        if (context is not null) message = $"{message} (at {context.DescribePath()})";
+        ILogSink[] sinks;
+        lock (Gate) sinks = Sinks.ToArray();
+        foreach (var sink in sinks)
+        {
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch
+            {
+                // A failing sink must never take the game down with it.
+            }
+        }
+    }
+
+    internal static string Format(LogLevel level, string message) => level switch
+    {
+        LogLevel.Warning => "[warn] " + message,
+        LogLevel.Error => "[error] " + message,
+        _ => "[info] " + message,
+    };
+}
