@@ -1,0 +1,8 @@
+namespace Engine.Rendering;
+
+public enum CameraClear
+{
+    SolidColor = 0,
+    DepthOnly = 1,
+    Nothing = 2,
+}

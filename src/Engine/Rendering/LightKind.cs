@@ -1,0 +1,7 @@
+namespace Engine.Rendering;
+
+public enum LightKind
+{
+    Directional = 0,
+    Point = 1,
+}
