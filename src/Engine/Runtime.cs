@@ -416,13 +416,13 @@ public sealed class Runtime
             else if (c.Enabled && !c._enableCalled) CallEnable(c);
         }
 
-        var children = o.Transform.ChildList.ToArray();
+        var children = o.TransformUnchecked.ChildList.ToArray();
         foreach (var child in children)
         {
             if (!o._activeInHierarchy) return;
             var co = child._owner;
             if (co is null || co._destroyed || !co._activeSelf || co._activeInHierarchy) continue;
-            if (!ReferenceEquals(child.Parent, o.Transform)) continue;
+            if (!ReferenceEquals(child.Parent, o.TransformUnchecked)) continue;
             Activate(co);
         }
     }
@@ -439,7 +439,7 @@ public sealed class Runtime
             Routines.StopAllOwnedBy(c);
         }
 
-        var children = o.Transform.ChildList.ToArray();
+        var children = o.TransformUnchecked.ChildList.ToArray();
         foreach (var child in children)
         {
             var co = child._owner;
@@ -450,7 +450,7 @@ public sealed class Runtime
 
     internal void DestroyTree(SceneObject o)
     {
-        var children = o.Transform.ChildList.ToArray();
+        var children = o.TransformUnchecked.ChildList.ToArray();
         foreach (var child in children)
         {
             if (child._owner is { _destroyed: false } co) DestroyTree(co);

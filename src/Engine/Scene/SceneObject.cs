@@ -32,13 +32,25 @@ public sealed class SceneObject : EngineObject
         Name = name;
         _activeSelf = active;
         _activeInHierarchy = active;
-        Transform = new Transform();
-        AttachComponent(Transform);
+        _transform = new Transform();
+        AttachComponent(_transform);
         _scene = scene ?? runtime.Scenes.Active;
         _scene.AddRoot(this);
     }
 
-    public Transform Transform { get; private set; }
+    private Transform _transform;
+
+    public Transform Transform
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _transform;
+        }
+    }
+
+    /// <summary>The transform even after destruction (log lines, the destroy walk).</summary>
+    internal Transform TransformUnchecked => _transform;
 
     public bool ActiveSelf => _activeSelf;
 
@@ -140,12 +152,12 @@ public sealed class SceneObject : EngineObject
     /// <summary>Puts a transform subtype (a rect transform) in place of the plain one, keeping pose and hierarchy.</summary>
     private void SwapTransform(Transform replacement)
     {
-        var old = Transform;
+        var old = _transform;
         replacement._owner = this;
         replacement._id = old._id;
         replacement.TakeOver(old);
         _components[_components.IndexOf(old)] = replacement;
-        Transform = replacement;
+        _transform = replacement;
         old._owner = this;
         old._destroyed = true;
         if (_activeInHierarchy) Runtime.Current.Awaken(replacement);
@@ -266,7 +278,7 @@ public sealed class SceneObject : EngineObject
         var runtime = Runtime.Current;
         if (_activeInHierarchy) runtime.SetHierarchyActive(this, false);
         runtime.DestroyTree(this);
-        Transform.DetachForDestroy();
+        _transform.DetachForDestroy();
     }
 
     internal void DestroyComponentsForTree()
@@ -294,7 +306,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Path from the scene root, for log lines: "Root/Child/Leaf".</summary>
     public override string DescribePath()
     {
-        var parent = Transform.Parent;
+        var parent = _transform.Parent;
         return parent is null || parent._owner is null ? Name : parent.SceneObject.DescribePath() + "/" + Name;
     }
 
