@@ -1,6 +1,63 @@
+using System.Globalization;
+using Engine;
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Raylib.Host;
+using Engine.Randomness;
+using Engine.Time;
+
 namespace Purrwick;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.GetCultureInfo("en-US");
+        var dataDir = options.ResolveDataDir();
+        Directory.CreateDirectory(dataDir);
+        using var logFile = new FileLogSink(Path.Combine(dataDir, "Purrwick.log"));
+        Log.AddSink(logFile);
+        CrashHook.Install();
+
+        var seed = options.Seed ?? Environment.TickCount;
+        Log.Info($"Purrwick starting; data in {dataDir}; seed {seed}");
+        if (options.Headless) return RunHeadless(options, dataDir, seed);
+        if (!RaylibHost.CanOpenWindow)
+        {
+            Log.Error("No display is available; run with --headless, or under a display server.");
+            return 1;
+        }
+
+        var runtime = new Runtime(new SystemWallClock(), new SeededRandom(seed));
+        GameSetup.Start(runtime, dataDir);
+        using var host = new RaylibHost(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot });
+        host.Run(runtime);
+        return 0;
+    }
+
+    private static int RunHeadless(LaunchOptions options, string dataDir, int seed)
+    {
+        if (options.Screenshot is not null) Log.Warning("--screenshot needs the window; ignored with --headless.");
+        var host = new HeadlessHost(new SystemWallClock(), new SeededRandom(seed));
+        GameSetup.Start(host.Runtime, dataDir);
+        host.StepFrames(options.Frames);
+        if (!host.Runtime.App.HasQuit) host.Quit();
+        Log.Info($"Ran {options.Frames} frames headless.");
+        return 0;
+    }
 }

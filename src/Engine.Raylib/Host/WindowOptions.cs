@@ -1,0 +1,16 @@
+namespace Engine.Raylib.Host;
+
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Purrwick";
+
+    /// <summary>Quit after this many frames (0 = run until the window closes).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Save the logical canvas as PNG after the last frame of <see cref="Frames"/>.</summary>
+    public string? ScreenshotPath { get; init; }
+}

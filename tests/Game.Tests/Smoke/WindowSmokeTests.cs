@@ -1,0 +1,28 @@
+using Engine;
+using Engine.Raylib.Host;
+using Engine.Randomness;
+using Engine.Time;
+
+namespace Purrwick.Tests.Smoke;
+
+public class WindowSmokeTests
+{
+    /// <summary>Opens the real window, runs the game for a moment and checks the canvas is not blank.</summary>
+    [Fact]
+    public void Game_runs_in_a_real_window_and_draws_something()
+    {
+        if (!RaylibHost.CanOpenWindow) return; // needs a display (CI runs this under xvfb)
+        var dataDir = Directory.CreateTempSubdirectory("purrwick-smoke").FullName;
+        var shot = Path.Combine(dataDir, "shot.png");
+        var runtime = new Runtime(new SystemWallClock(), new SeededRandom(7));
+        GameSetup.Start(runtime, dataDir);
+        using (var host = new RaylibHost(new WindowOptions { Frames = 30, ScreenshotPath = shot }))
+        {
+            host.Run(runtime);
+        }
+
+        Assert.True(runtime.App.HasQuit);
+        Assert.True(File.Exists(shot));
+        Assert.True(new FileInfo(shot).Length > 10_000, "the screenshot looks blank");
+    }
+}
