@@ -1,0 +1,8 @@
+namespace Plankfall;
+
+public enum BattleResultType
+{
+    None = 0,
+    Win = 1,
+    Lose = 2,
+}

@@ -1,0 +1,605 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Logging;
+
+namespace Plankfall;
+
+/// <summary>
+/// Turns a campaign level number into a complete level: bottom planks, layers of planks with
+/// their screws, colours, lock and ice screws. Deterministic: every random draw comes from one
+/// seeded source in a fixed order; placement (the other half of this class) draws none.
+/// </summary>
+public sealed partial class PigLevelGenerator
+{
+    public static readonly int[] MaxWoodTypeArr =
+        { 23, 25, 26, 27, 28, 29, 30, 31, 32, 33, 34, 35, 36, 37, 38, 39, 40, 41, 42, 43 };
+    public static readonly int[] OneLayerNumArr = { 3, 4, 4, 4, 4, 4 };
+    public static readonly int[] SINGLE_WOOD_TYPE_POOL = { 2, 8, 4, 5, 6, 9, 12, 13, 15, 16, 17, 18, 27 };
+    public static readonly int[] TIDY_WOOD_TYPE_POOL = { 2, 2, 4, 4, 9, 9, 27, 27 };
+
+    /// <summary>Hole count -> plank types, in key order.</summary>
+    public static readonly (int holes, int[] types)[] WoodHoleConfig =
+    {
+        (1, new[] { 1, 3, 7, 10, 21 }),
+        (2, new[] { 2, 4, 5, 6, 8, 9, 12, 13, 14, 15, 16, 18, 19, 20, 22, 27 }),
+        (3, new[] { 11, 23, 24, 25, 26, 28, 29, 30, 31, 32, 33 }),
+        (4, new[] { 34, 35, 36, 37, 38, 39, 40 }),
+        (5, new[] { 41, 42 }),
+        (6, new[] { 43 }),
+    };
+
+    public const int DEFAULT_SLOT_COUNT = 4;
+    public const int FIRST_LEVEL = 1;
+    public const int SECOND_LEVEL = 2;
+    public const int FOURTH_LEVEL = 4;
+    public const int INITIAL_WOOD_TYPE = 27;
+    public const int SECOND_LEVEL_ALT_WOOD_TYPE = 8;
+    public const int RANDOM_ANGLE_MIN = 45;
+    public const int RANDOM_ANGLE_MAX = 135;
+    public const float FIRST_LEVEL_FIXED_WOOD_Y = 300f;
+    public const float INITIAL_WOOD_Y = 150f;
+    public const float INITIAL_WOOD_ANGLE = 40f;
+    public const float SNAG_INITIAL_WOOD_OFFSET = 50f;
+    public const float LOW_LEVEL_LOCK_NAIL_CHANCE = 0.05f;
+    public const float DEFAULT_LOCK_NAIL_CHANCE = 0.08f;
+    public const float HIGH_LEVEL_LOCK_NAIL_CHANCE = 0.12f;
+    public const int FREEZE_MIN_GROUP_INDEX = 10;
+    public const int FREEZE_MID_GROUP_INDEX = 12;
+    public const int FREEZE_DEEP_GROUP_INDEX = 16;
+    public const int FREEZE_MID_MIN_COUNT = 5;
+    public const int FREEZE_MID_MAX_COUNT = 6;
+    public const int FREEZE_DEEP_MIN_COUNT = 5;
+    public const int FREEZE_DEEP_MAX_COUNT = 7;
+    public const int FREEZE_BOTTOM_MIN_COUNT = 7;
+    public const int FREEZE_BOTTOM_MAX_COUNT = 8;
+    public const int DEFAULT_MAX_WOOD_TYPE = 43;
+    public const int DEFAULT_ONE_LAYER_NUM = 4;
+
+    private int m_woodId;
+    private int m_nailId;
+    private PigLevelRandom m_random = new(0);
+    private PigRect m_playableAreaRect;
+    private bool m_hasPlayableArea;
+
+    private List<int> m_nailTypeList = new();
+    private int m_nailTypeIndex;
+
+    /// <summary>The dynamic-difficulty offset; campaign levels do not change with it.</summary>
+    public int DifficultyOffset { get; set; }
+
+    public void SetPlayableArea(PigRect rect)
+    {
+        PigRect normalised = new(
+            Math.Min(rect.xMin, rect.xMax), Math.Min(rect.yMin, rect.yMax),
+            Math.Max(rect.xMin, rect.xMax), Math.Max(rect.yMin, rect.yMax));
+        m_hasPlayableArea = normalised.width > 0f && normalised.height > 0f;
+        if (m_hasPlayableArea)
+        {
+            m_playableAreaRect = normalised;
+        }
+    }
+
+    public PigLevelInfo GenerateCampaignLevel(int level)
+    {
+        int source = level == FIRST_LEVEL ? FIRST_LEVEL : Math.Max(level - 4, SECOND_LEVEL);
+        PigLevelInfo info = GenerateInternal(source, level);
+        info.level = level;
+        return info;
+    }
+
+    public static int GetCampaignNailNum(int level)
+    {
+        if (level <= 6)
+        {
+            return 10 * level;
+        }
+
+        return (level - 6) % 3 == 2 ? 100 : 60;
+    }
+
+    public static int GetCampaignMaxNailType(int level) => level <= 9 ? level + 1 : 11;
+
+    private PigLevelInfo GenerateInternal(int source, int campaignLevel)
+    {
+        m_woodId = 0;
+        m_nailId = 0;
+        m_random = new PigLevelRandom(source);
+
+        PigLevelInfo info = new() { sourceLevel = source, level = source, slotCount = DEFAULT_SLOT_COUNT };
+        RefPigLevelConfig.TryGetRef(source, out RefPigLevelConfig? row);
+        FillLevelModeInfo(info.modeInfo, source);
+
+        RefPigLevelConfig working = row?.CloneRuntime() ?? new RefPigLevelConfig { Level = source };
+        working.OverrideNailNum = GetCampaignNailNum(campaignLevel);
+        working.OverrideMaxNailType = GetCampaignMaxNailType(campaignLevel);
+
+        info.maxWoodType = working.OverrideMaxWoodType > 0
+            ? working.OverrideMaxWoodType
+            : source <= MaxWoodTypeArr.Length ? MaxWoodTypeArr[source - 1] : DEFAULT_MAX_WOOD_TYPE;
+        info.maxNailType = working.OverrideMaxNailType;
+        info.totalNailCount = working.OverrideNailNum;
+        info.oneLayerNum = working.OverrideOneLayerNum > 0
+            ? working.OverrideOneLayerNum
+            : source <= OneLayerNumArr.Length ? OneLayerNumArr[source - 1] : DEFAULT_ONE_LAYER_NUM;
+
+        m_nailTypeList = CreateCampaignNailTypeList(source, info.totalNailCount, info.maxNailType);
+        m_nailTypeIndex = 0;
+
+        Dictionary<int, int> layerColorMap = AddBottomWoods(info, source);
+        FillLayers(info, source, working, layerColorMap);
+        ApplyFreezeNail(info);
+        return info;
+    }
+
+    // ---- schedule ----
+
+    public static void FillLevelModeInfo(PigLevelModeInfo mode, int s)
+    {
+        int r = s >= 22 ? (s - 21) % 10 : -1;
+        bool early = s <= 21;
+        mode.isLockMode = early ? s is 4 or 8 or 14 or 18 : r is 3 or 7;
+        mode.isFreezeMode = early ? s is 7 or 17 : r == 6;
+        mode.isSingleWoodTypeMode = early ? s is 8 or 18 : r == 7;
+        mode.isSingleWoodColorMode = s % 5 != 0;
+        mode.isSnagMode = early ? s is 5 or 10 or 15 or 20 : r is 4 or 9;
+        mode.isCombinationMode = early ? s is 6 or 11 or 16 or 21 : r is 0 or 5;
+        mode.isTidyMode = early ? s is 9 or 13 or 19 : r is 2 or 8;
+        mode.isRotateMode = early ? s is 2 or 12 : r == 1;
+    }
+
+    private static int CountSingleWoodTypeLevels(int s)
+    {
+        int n = 0;
+        PigLevelModeInfo mode = new();
+        for (int i = 1; i <= s; i++)
+        {
+            FillLevelModeInfo(mode, i);
+            if (mode.isSingleWoodTypeMode)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    private static int CountTidyLevels(int s)
+    {
+        int n = 0;
+        PigLevelModeInfo mode = new();
+        for (int i = 1; i <= s; i++)
+        {
+            FillLevelModeInfo(mode, i);
+            if (mode.isTidyMode)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    public static int GetHoleCountByWoodType(int type)
+    {
+        foreach ((int holes, int[] types) in WoodHoleConfig)
+        {
+            if (Array.IndexOf(types, type) >= 0)
+            {
+                return holes;
+            }
+        }
+
+        return 2;
+    }
+
+    public static int NormalizeWoodType(int type) => type switch
+    {
+        14 => 15,
+        19 => 18,
+        24 or 25 => 26,
+        _ => type,
+    };
+
+    // ---- colours ----
+
+    private List<int> CreateCampaignNailTypeList(int source, int nailNum, int maxNailType)
+    {
+        List<int> list = new() { 1, 1 };
+        if (source == FIRST_LEVEL)
+        {
+            list.Add(1);
+            list.Add(1);
+        }
+
+        list.Add(2);
+        list.Add(2);
+
+        int rest = nailNum - list.Count;
+        if (rest >= 2)
+        {
+            List<int> pairs = new();
+            int k = rest / 2;
+            for (int i = 0; i < k; i++)
+            {
+                int colour = (maxNailType == 0 ? i : i % maxNailType) + 1;
+                pairs.Add(colour);
+                pairs.Add(colour);
+            }
+
+            m_random.Shuffle(pairs);
+            list.AddRange(pairs);
+        }
+
+        return list;
+    }
+
+    // ---- bottom planks ----
+
+    private Dictionary<int, int> AddBottomWoods(PigLevelInfo info, int source)
+    {
+        float y = source == FIRST_LEVEL ? FIRST_LEVEL_FIXED_WOOD_Y : INITIAL_WOOD_Y;
+        if (info.modeInfo.isSnagMode)
+        {
+            y -= SNAG_INITIAL_WOOD_OFFSET;
+        }
+
+        bool clamp = source != FIRST_LEVEL;
+        AddWood(info, INITIAL_WOOD_TYPE, 1, 1, new Vector2(0f, y), INITIAL_WOOD_ANGLE, clamp);
+        AddWood(info, INITIAL_WOOD_TYPE, 2, 2, new Vector2(0f, y), -INITIAL_WOOD_ANGLE, clamp);
+        if (source == FIRST_LEVEL)
+        {
+            AddWood(info, INITIAL_WOOD_TYPE, 2, 3, new Vector2(0f, y), 0f, clamp);
+        }
+
+        Dictionary<int, int> layerColorMap = new() { [0] = 1, [1] = 2 };
+        if (source == FIRST_LEVEL)
+        {
+            m_nailTypeIndex = 6;
+            AddWood(info, INITIAL_WOOD_TYPE, 1, 4, new Vector2(-160f, y), INITIAL_WOOD_ANGLE, clamp);
+            AddWood(info, INITIAL_WOOD_TYPE, 2, 5, new Vector2(160f, y), -INITIAL_WOOD_ANGLE, clamp);
+        }
+
+        return layerColorMap;
+    }
+
+    private void AddWood(PigLevelInfo info, int type, int colour, int layer, Vector2 preferredPos, float angle, bool clamp)
+    {
+        int holes = GetHoleCountByWoodType(type);
+        Vector2 pos = GetSeparatedWoodPos(info, type, holes, layer, clamp, preferredPos, angle);
+        AddWoodAtPos(info, type, colour, angle, layer, pos);
+    }
+
+    private void AddWoodAtPos(PigLevelInfo info, int type, int colour, float angle, int layer, Vector2 pos)
+    {
+        float scale = PigBattleLayout.GetWoodAspectScale();
+        PigWoodInfo wood = new()
+        {
+            woodId = ++m_woodId,
+            woodType = type,
+            woodColor = colour,
+            woodAngle = angle,
+            woodGroupIndex = layer,
+            holeCount = GetHoleCountByWoodType(type),
+            woodAspectScale = scale,
+            woodPos = pos,
+            runtimeWoodPos = pos,
+            runtimeWoodAngle = angle,
+        };
+        wood.renderSortOrder = wood.woodId;
+        wood.woodSize = PigBattleLayout.GetWoodSize(type, wood.holeCount, scale);
+
+        for (int i = 0; i < wood.holeCount && m_nailTypeIndex < m_nailTypeList.Count; i++)
+        {
+            PigNailInfo nail = new() { nailId = ++m_nailId };
+            nail.isLockNail = ShouldCreateLockNail(info);
+            nail.nailType = m_nailTypeList[m_nailTypeIndex++];
+            nail.slotIndex = i;
+            wood.nailInfoList.Add(nail);
+        }
+
+        info.woodInfoList.Add(wood);
+    }
+
+    private bool ShouldCreateLockNail(PigLevelInfo info)
+    {
+        if (!info.modeInfo.isLockMode)
+        {
+            return false;
+        }
+
+        float chance = info.level <= 4 ? LOW_LEVEL_LOCK_NAIL_CHANCE
+            : info.level <= 10 ? DEFAULT_LOCK_NAIL_CHANCE
+            : HIGH_LEVEL_LOCK_NAIL_CHANCE;
+        float draw = (float)m_random.NextDouble();
+        return chance > draw;
+    }
+
+    // ---- layers ----
+
+    private void FillLayers(PigLevelInfo info, int source, RefPigLevelConfig working, Dictionary<int, int> layerColorMap)
+    {
+        PigLevelModeInfo mode = info.modeInfo;
+        int fixedType = mode.isSingleWoodTypeMode ? GetRandWoodType(source, info.maxWoodType) : 0;
+        if (mode.isTidyMode)
+        {
+            fixedType = GetRandTidyType(source);
+        }
+
+        int group = source == FIRST_LEVEL ? 4 : 3;
+        int placedInGroup = 0;
+        while (m_nailTypeList.Count > m_nailTypeIndex)
+        {
+            int extra = GetExtraWoodCount(source, group);
+            int target = info.oneLayerNum + extra;
+            int wanted = Math.Max(target - placedInGroup, 1);
+            int colour = GetGroupWoodColor(layerColorMap, group);
+            int remain = m_nailTypeList.Count - m_nailTypeIndex;
+
+            List<PigLayerWoodPlanInfo> plans = CreateLayerWoodPlanList(
+                source, info.maxWoodType, fixedType, mode, remain, wanted, working, group, colour);
+            if (plans.Count == 0)
+            {
+                Log.Error(string.Format(CultureInfo.InvariantCulture,
+                    "PigLevelGenerator can not create layer plan. level:{0}, group:{1}, remain:{2}", source, group, remain));
+                break;
+            }
+
+            int placed = PlaceLayerWoodPlanList(info, plans, group, source);
+            if (placed <= 0)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "PigLevelGenerator can not place any legal wood in layer. level:{0}, group:{1}, remain:{2}, layerCount:{3}, targetLayerCount:{4}",
+                    source, group, remain, placedInGroup, target));
+                break;
+            }
+
+            for (int i = 0; i < plans.Count; i++)
+            {
+                PigLayerWoodPlanInfo plan = plans[i];
+                if (plan.isPlaced)
+                {
+                    AddWoodAtPos(info, plan.woodType, plan.woodColor, plan.woodAngle, plan.woodGroupIndex, plan.woodPos);
+                }
+            }
+
+            placedInGroup += placed;
+            if (placedInGroup >= target)
+            {
+                group++;
+                placedInGroup = 0;
+            }
+        }
+    }
+
+    public static int GetExtraWoodCount(int source, int group)
+    {
+        if (source == SECOND_LEVEL || source == FOURTH_LEVEL)
+        {
+            return group >= 19 ? 5 : group >= 14 ? 4 : group >= 7 ? 1 : 0;
+        }
+
+        return group >= 19 ? 5 : group >= 16 ? 4 : group >= 14 ? 3 : group >= 12 ? 1 : 0;
+    }
+
+    private static int GetGroupWoodColor(Dictionary<int, int> layerColorMap, int group)
+    {
+        if (!layerColorMap.TryGetValue(group, out int colour))
+        {
+            colour = layerColorMap.TryGetValue(group - 1, out int previous) ? previous % 5 + 1 : 1;
+            layerColorMap[group] = colour;
+        }
+
+        return colour;
+    }
+
+    private static int GetRandWoodType(int source, int maxWoodType)
+    {
+        List<int> pool = new();
+        foreach (int type in SINGLE_WOOD_TYPE_POOL)
+        {
+            if (type <= maxWoodType)
+            {
+                pool.Add(type);
+            }
+        }
+
+        if (pool.Count == 0)
+        {
+            return 2;
+        }
+
+        int n = CountSingleWoodTypeLevels(source);
+        return pool[PositiveModulo(n - 1, pool.Count)];
+    }
+
+    private static int GetRandTidyType(int source) =>
+        TIDY_WOOD_TYPE_POOL[PositiveModulo(CountTidyLevels(source) - 1, TIDY_WOOD_TYPE_POOL.Length)];
+
+    private static int PositiveModulo(int value, int count) => (value % count + count) % count;
+
+    private List<PigLayerWoodPlanInfo> CreateLayerWoodPlanList(int source, int maxWoodType, int fixedType,
+        PigLevelModeInfo mode, int remain, int wanted, RefPigLevelConfig working, int group, int colour)
+    {
+        List<PigLayerWoodPlanInfo> plans = new();
+        int sum = 0;
+        while (sum < remain)
+        {
+            int left = remain - sum;
+            int type = GetLoopWoodType(source, maxWoodType, fixedType, mode, left, working);
+            int holes = GetHoleCountByWoodType(type);
+            if (holes > left)
+            {
+                type = GetFallbackWoodType(left, maxWoodType);
+                holes = GetHoleCountByWoodType(type);
+                if (holes > left)
+                {
+                    break;
+                }
+            }
+
+            plans.Add(new PigLayerWoodPlanInfo
+            {
+                woodType = type,
+                woodColor = colour,
+                holeCount = holes,
+                woodGroupIndex = group,
+                woodAngle = GetWoodAngle(mode, group, source),
+                sortRadius = GetWoodDiagonalBlockRadius(type, holes),
+            });
+            sum += holes;
+            if (plans.Count >= Math.Max(wanted, 1))
+            {
+                break;
+            }
+        }
+
+        return plans;
+    }
+
+    private static float GetWoodDiagonalBlockRadius(int type, int holes)
+    {
+        Vector2 size = PigBattleLayout.GetWoodSize(type, holes);
+        return MathF.Sqrt(size.X * size.X + size.Y * size.Y) * 0.5f;
+    }
+
+    private float GetWoodAngle(PigLevelModeInfo mode, int group, int source)
+    {
+        if (mode.isTidyMode)
+        {
+            bool oddLevelCount = CountTidyLevels(source) % 2 == 1;
+            bool oddGroup = group % 2 != 0;
+            if (oddLevelCount)
+            {
+                return oddGroup ? 45f : -45f;
+            }
+
+            return oddGroup ? 0f : 90f;
+        }
+
+        return m_random.Next(RANDOM_ANGLE_MIN, RANDOM_ANGLE_MAX + 1);
+    }
+
+    private int GetLoopWoodType(int source, int maxWoodType, int fixedType, PigLevelModeInfo mode, int left,
+        RefPigLevelConfig working)
+    {
+        List<int> pool = working.WoodTypePoolList;
+        if (pool.Count > 0)
+        {
+            return pool[m_random.Next(0, pool.Count)];
+        }
+
+        int type = NormalizeWoodType(m_random.Next(1, maxWoodType + 1));
+        if (!mode.isSingleWoodTypeMode && !mode.isTidyMode)
+        {
+            if (left <= 6)
+            {
+                type = m_random.NextBool() ? 4 : 2;
+            }
+        }
+        else
+        {
+            type = fixedType;
+        }
+
+        if (source == SECOND_LEVEL)
+        {
+            return m_random.NextBool() ? INITIAL_WOOD_TYPE : SECOND_LEVEL_ALT_WOOD_TYPE;
+        }
+
+        return NormalizeWoodType(type);
+    }
+
+    private int GetFallbackWoodType(int left, int maxWoodType)
+    {
+        List<int> candidates = new();
+        for (int t = 1; t <= maxWoodType; t++)
+        {
+            int type = NormalizeWoodType(t);
+            if (GetHoleCountByWoodType(type) <= left && !candidates.Contains(type))
+            {
+                candidates.Add(type);
+            }
+        }
+
+        if (candidates.Count == 0)
+        {
+            int[]? types = null;
+            foreach ((int holes, int[] list) in WoodHoleConfig)
+            {
+                if (holes == left)
+                {
+                    types = list;
+                }
+            }
+
+            if (types == null)
+            {
+                return 2;
+            }
+
+            candidates.Add(NormalizeWoodType(types[0]));
+        }
+
+        m_random.Shuffle(candidates);
+        int four = candidates.IndexOf(4);
+        if (four > 0)
+        {
+            (candidates[0], candidates[four]) = (candidates[four], candidates[0]);
+        }
+
+        int twoTarget = candidates.Count == 1 ? 0 : 1;
+        int two = candidates.IndexOf(2);
+        if (two >= 0 && two != twoTarget)
+        {
+            (candidates[twoTarget], candidates[two]) = (candidates[two], candidates[twoTarget]);
+        }
+
+        return candidates[0];
+    }
+
+    // ---- ice ----
+
+    private void ApplyFreezeNail(PigLevelInfo info)
+    {
+        if (!info.modeInfo.isFreezeMode)
+        {
+            return;
+        }
+
+        List<int> layerOrder = new();
+        Dictionary<int, List<PigNailInfo>> nailsByLayer = new();
+        foreach (PigWoodInfo wood in info.woodInfoList)
+        {
+            if (wood.woodGroupIndex < FREEZE_MIN_GROUP_INDEX)
+            {
+                continue;
+            }
+
+            if (!nailsByLayer.TryGetValue(wood.woodGroupIndex, out List<PigNailInfo>? nails))
+            {
+                nails = new List<PigNailInfo>();
+                nailsByLayer[wood.woodGroupIndex] = nails;
+                layerOrder.Add(wood.woodGroupIndex);
+            }
+
+            nails.AddRange(wood.nailInfoList);
+        }
+
+        foreach (int layer in layerOrder)
+        {
+            List<PigNailInfo> nails = nailsByLayer[layer];
+            if (nails.Count == 0)
+            {
+                continue;
+            }
+
+            PigNailInfo nail = nails[m_random.Next(0, nails.Count)];
+            nail.isIceNail = true;
+            nail.iceLayerCount = layer >= FREEZE_DEEP_GROUP_INDEX
+                ? m_random.Next(FREEZE_BOTTOM_MIN_COUNT, FREEZE_BOTTOM_MAX_COUNT + 1)
+                : layer >= FREEZE_MID_GROUP_INDEX
+                    ? m_random.Next(FREEZE_DEEP_MIN_COUNT, FREEZE_DEEP_MAX_COUNT + 1)
+                    : m_random.Next(FREEZE_MID_MIN_COUNT, FREEZE_MID_MAX_COUNT + 1);
+        }
+    }
+}

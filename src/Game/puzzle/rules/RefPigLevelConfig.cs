@@ -1,0 +1,92 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using Engine.Logging;
+
+namespace Plankfall;
+
+/// <summary>A row of the level table "Plankfall/Data/PigLevelConfig".</summary>
+public sealed class RefPigLevelConfig
+{
+    public const char LIST_SEPARATOR = ';';
+
+    public static readonly Dictionary<int, RefPigLevelConfig> cacheMap = new();
+
+    public int Level;
+    public int OverrideNailNum;
+    public int OverrideMaxNailType;
+    public int OverrideMaxWoodType;
+    public int OverrideOneLayerNum;
+    public float LowRatio;
+    public float MidRatio;
+    public float HighRatio;
+    public int LowColorLimit;
+    public int MidColorLimit;
+    public int HighColorLimit;
+    public string WoodTypePoolRaw = string.Empty;
+    public List<int> WoodTypePoolList = new();
+
+    public static bool TryGetRef(int level, [NotNullWhen(true)] out RefPigLevelConfig? row) =>
+        cacheMap.TryGetValue(level, out row);
+
+    public static RefPigLevelConfig? GetRef(int level)
+    {
+        if (cacheMap.TryGetValue(level, out RefPigLevelConfig? row))
+        {
+            return row;
+        }
+
+        Log.Error("error RefPigLevelConfig key:" + level);
+        return null;
+    }
+
+    public bool HasCustomNailTierConfig() =>
+        LowRatio > 0f && MidRatio > 0f && HighRatio > 0f
+        && LowColorLimit > 0 && MidColorLimit > 0 && HighColorLimit > 0;
+
+    /// <summary>A member-wise copy; it shares the wood type list with this row.</summary>
+    public RefPigLevelConfig CloneRuntime() => (RefPigLevelConfig)MemberwiseClone();
+
+    /// <summary>Empty gives 0; invariant culture, then the device's; anything else logs and gives 0.</summary>
+    public static float ParseRatio(string text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return 0f;
+        }
+
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value)
+            || float.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out value))
+        {
+            return value;
+        }
+
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "RefPigLevelConfig ParseFloat failed, orgi:{0}", text));
+        return 0f;
+    }
+
+    /// <summary>"3;;5;x;7" gives 3, 5, 7: empty and unreadable items are skipped silently.</summary>
+    public static List<int> ParseWoodTypePool(string text)
+    {
+        List<int> list = new();
+        if (string.IsNullOrEmpty(text))
+        {
+            return list;
+        }
+
+        foreach (string item in text.Split(LIST_SEPARATOR))
+        {
+            if (item.Length == 0)
+            {
+                continue;
+            }
+
+            if (int.TryParse(item, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)
+                || int.TryParse(item, NumberStyles.Integer, CultureInfo.CurrentCulture, out value))
+            {
+                list.Add(value);
+            }
+        }
+
+        return list;
+    }
+}
