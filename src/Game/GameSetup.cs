@@ -1,13 +1,18 @@
 using Engine;
+using Engine.Storage;
 
 namespace Purrwick;
 
 /// <summary>Puts the first scene on a runtime: the store and the scene's roots.</summary>
 public static class GameSetup
 {
+    /// <summary>The preference store's file inside the data folder.</summary>
+    public const string StoreFile = "prefs.db";
+
     public static void Start(Runtime runtime, string dataDir)
     {
         Runtime.Current = runtime;
+        runtime.Prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, StoreFile));
         DemoScene.Build();
     }
 }

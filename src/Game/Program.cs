@@ -47,6 +47,7 @@ public static class Program
         GameSetup.Start(runtime, dataDir);
         using var host = new RaylibHost(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot });
         host.Run(runtime);
+        (runtime.Prefs as IDisposable)?.Dispose();
         return 0;
     }
 
@@ -57,6 +58,7 @@ public static class Program
         GameSetup.Start(host.Runtime, dataDir);
         host.StepFrames(options.Frames);
         if (!host.Runtime.App.HasQuit) host.Quit();
+        (host.Runtime.Prefs as IDisposable)?.Dispose();
         Log.Info($"Ran {options.Frames} frames headless.");
         return 0;
     }
