@@ -1,0 +1,11 @@
+namespace Engine.Text;
+
+internal enum RichTagKind
+{
+    Bold,
+    Italic,
+    Color,
+    Size,
+    Material,
+    Sprite,
+}

@@ -1,0 +1,17 @@
+using Engine.Mathematics;
+
+namespace Engine.Text;
+
+/// <summary>A grapheme cluster, a space, a line break or a tag of the source, with its style and advance.</summary>
+internal struct TextCluster
+{
+    public int Start;
+    public int Length;
+    public float Advance;
+    public TextClusterKind Kind;
+    public int Family;
+    public FontStyle Style;
+    public float Size;
+    public Color Color;
+    public int Sprite;
+}

@@ -1,0 +1,10 @@
+namespace Engine.Text;
+
+internal enum TextClusterKind : byte
+{
+    Glyph,
+    Space,
+    Newline,
+    Tag,
+    Sprite,
+}

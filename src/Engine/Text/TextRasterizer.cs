@@ -1,0 +1,88 @@
+using System.Runtime.InteropServices;
+using Engine.Mathematics;
+using Engine.Sprites;
+using SkiaSharp;
+
+namespace Engine.Text;
+
+/// <summary>Draws a text layout into a texture with the same fonts it was measured with.</summary>
+public static class TextRasterizer
+{
+    private const int MaxSide = 4096;
+
+    public static TextBitmap Render(TextLayout layout, float scale = 1f)
+    {
+        if (!(scale > 0f) || float.IsInfinity(scale)) scale = 1f;
+        var faces = FontLibrary.Faces;
+        var area = Area(layout);
+        var longest = MathF.Max(area.Width, area.Height) * scale;
+        if (longest > MaxSide) scale *= MaxSide / longest;
+        var width = Math.Max(1, (int)MathF.Ceiling(area.Width * scale));
+        var height = Math.Max(1, (int)MathF.Ceiling(area.Height * scale));
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        using (var paint = new SKPaint { IsAntialias = true })
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(scale);
+            canvas.Translate(-area.X, -area.Y);
+            var text = layout.Text;
+            foreach (var run in layout.Runs)
+            {
+                if (run.IsSprite)
+                {
+                    DrawSprite(canvas, run, paint);
+                    continue;
+                }
+
+                var font = faces.Font(run.Family, run.Style, run.Size);
+                paint.Color = ToSk(run.Color);
+                canvas.DrawText(text.Substring(run.Start, run.Length), run.X, run.Baseline, SKTextAlign.Left, font, paint);
+            }
+        }
+
+        var texture = new Texture(width, height, SkiaPixels.ToStraightRgba(bitmap), "Text");
+        return new TextBitmap(texture, area, scale);
+    }
+
+    /// <summary>The rectangle and everything drawn outside it, with room for overhanging glyphs.</summary>
+    private static Rect Area(TextLayout layout)
+    {
+        var size = layout.Settings.Size;
+        var content = layout.ContentRect;
+        var pad = 0f;
+        foreach (var line in layout.Lines) pad = MathF.Max(pad, line.Height * 0.25f);
+        var xMin = MathF.Min(0f, content.XMin - pad);
+        var yMin = MathF.Min(0f, content.YMin - pad);
+        var xMax = MathF.Max(MathF.Max(1f, size.X), content.XMax + pad);
+        var yMax = MathF.Max(MathF.Max(1f, size.Y), content.YMax + pad);
+        return Rect.MinMaxRect(MathF.Floor(xMin), MathF.Floor(yMin), MathF.Ceiling(xMax), MathF.Ceiling(yMax));
+    }
+
+    private static void DrawSprite(SKCanvas canvas, in TextRun run, SKPaint paint)
+    {
+        var sprite = RichTextSprites.Get(run.Sprite);
+        if (sprite is null || sprite.Texture.Pixels.Length == 0) return;
+        var t = sprite.Texture;
+        var info = new SKImageInfo(t.Width, t.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var handle = GCHandle.Alloc(t.Pixels, GCHandleType.Pinned);
+        try
+        {
+            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), info.RowBytes);
+            using var image = SKImage.FromPixelCopy(pixmap);
+            var r = sprite.Rect;
+            var source = SKRect.Create(r.X, t.Height - r.YMax, r.Width, r.Height);
+            var top = run.Baseline - run.Size * 0.8f;
+            paint.Color = SKColors.White;
+            canvas.DrawImage(image, source, SKRect.Create(run.X, top, run.Size, run.Size), new SKSamplingOptions(SKFilterMode.Linear), paint);
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    private static SKColor ToSk(Color c) => new(To8(c.r), To8(c.g), To8(c.b), To8(c.a));
+
+    private static byte To8(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Text;
+
+namespace Engine.Tests.Text;
+
+public class TextLayoutTests
+{
+    private static TextSettings Settings(float width = 1000f, float height = 1000f) => new()
+    {
+        FontSize = 20f,
+        Size = new Vector2(width, height),
+        VerticalOverflow = VerticalWrapMode.Overflow,
+    };
+
+    private static float Width(string text, bool rich = true) =>
+        TextLayout.Measure(text, Settings() with { RichText = rich }).X;
+
+    [Theory]
+    [InlineData("hello world", "hello w", new[] { 0, 6 })]
+    [InlineData("one two three", "one two ", new[] { 0, 8 })]
+    [InlineData("hello   hello", "hello", new[] { 0, 8 })]
+    [InlineData("abcdefghij", "abcd", new[] { 0, 4, 8 })]
+    [InlineData("go abcdefghij", "abcd", new[] { 0, 3, 7, 11 })]
+    [InlineData("ab\ncd", "abcdef", new[] { 0, 3 })]
+    [InlineData("ab\n\ncd", "abcdef", new[] { 0, 3, 4 })]
+    [InlineData("a\U0001D400b\U0001F600", null, new[] { 0, 1, 3, 4 })]
+    [InlineData("e\u0301e\u0301x", null, new[] { 0, 2, 4 })]
+    [InlineData("a\u0e01\u0e34b", null, new[] { 0, 1, 3 })]
+    [InlineData("\U0001F468\u200D\U0001F469\u200D\U0001F467!", null, new[] { 0, 8 })]
+    [InlineData("<b>ab</b>", null, new[] { 0, 4 })]
+    public void Lines_break_at_spaces_then_between_grapheme_clusters(string text, string? fits, int[] starts)
+    {
+        _ = new HeadlessHost();
+        var width = fits is null ? 1f : Width(fits) + 0.5f;
+
+        var layout = new TextLayout(text, Settings(width));
+
+        Assert.Equal(starts, layout.Lines.Select(l => l.StartCharIndex).ToArray());
+    }
+
+    [Theory]
+    [InlineData("<color=red>hello</color>", "hello")]
+    [InlineData("<color=#00FF0080>hello</color>", "hello")]
+    [InlineData("<size=20>hello</size>", "hello")]
+    [InlineData("<material=1>hello</material>", "hello")]
+    [InlineData("he<i></i>llo", "hello")]
+    public void Tags_take_no_room(string rich, string plain)
+    {
+        _ = new HeadlessHost();
+        Assert.Equal(Width(plain), Width(rich), 3);
+    }
+
+    [Theory]
+    [InlineData("<color=nope>hi</color>")]
+    [InlineData("<b>hi")]
+    [InlineData("hi</b>")]
+    [InlineData("<u>hi</u>")]
+    [InlineData("<size=big>hi</size>")]
+    [InlineData("<sprite=x>")]
+    [InlineData("a < b > c")]
+    [InlineData("<b=1>hi</b>")]
+    public void Unknown_malformed_and_unmatched_tags_stay_literal(string text)
+    {
+        _ = new HeadlessHost();
+        Assert.Equal(Width(text, rich: false), Width(text), 3);
+        Assert.True(Width(text) > 0f);
+    }
+
+    [Fact]
+    public void Style_and_size_tags_apply_and_a_sprite_takes_one_em()
+    {
+        _ = new HeadlessHost();
+        Assert.Equal(FontStyle.BoldAndItalic, new TextLayout("<b><i>x</i></b>", Settings()).Runs[0].Style);
+        Assert.Equal(2f * Width("hello"), Width("<size=40>hello</size>"), 2);
+        Assert.Equal(Width("ab") + 20f, Width("a<sprite=3>b"), 3);
+        var layout = new TextLayout("a<sprite=3>", Settings());
+        Assert.Contains(layout.Runs, r => r.Sprite == 3);
+    }
+
+    [Fact]
+    public void Colour_tags_colour_their_runs_and_nest()
+    {
+        _ = new HeadlessHost();
+        var layout = new TextLayout("a<color=blue>b<color=#FF000080>c</color>d</color>e", Settings());
+
+        var colours = layout.Runs.Select(r => (layout.Text.Substring(r.Start, r.Length), r.Color)).ToArray();
+
+        Assert.Equal(new[]
+        {
+            ("a", Color.black), ("b", Color.blue), ("c", new Color(1, 0, 0, 128 / 255f)), ("d", Color.blue), ("e", Color.black),
+        }, colours);
+    }
+
+    [Theory]
+    [InlineData("blue", 0f, 0f, 1f, 1f)]
+    [InlineData("Orange", 1f, 165 / 255f, 0f, 1f)]
+    [InlineData("#336699", 0.2f, 0.4f, 0.6f, 1f)]
+    [InlineData("#33669900", 0.2f, 0.4f, 0.6f, 0f)]
+    public void Colours_parse_from_names_and_hex(string text, float r, float g, float b, float a)
+    {
+        Assert.True(HtmlColors.TryParse(text, out var c));
+        Assert.Equal(new Color(r, g, b, a), c);
+    }
+
+    [Theory]
+    [InlineData("nope")]
+    [InlineData("#12345")]
+    [InlineData("")]
+    [InlineData("336699")]
+    public void Unknown_colours_do_not_parse(string text) => Assert.False(HtmlColors.TryParse(text, out _));
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 0.5f, 0.5f)]
+    [InlineData(TextAnchor.LowerRight, 1f, 1f)]
+    [InlineData(TextAnchor.UpperCenter, 0.5f, 0f)]
+    public void Alignment_places_lines_in_the_rectangle(TextAnchor anchor, float fx, float fy)
+    {
+        _ = new HeadlessHost();
+        var layout = new TextLayout("hi", Settings(300f, 200f) with { Alignment = anchor });
+
+        var line = layout.Lines[0];
+
+        Assert.Equal((300f - line.Width) * fx, line.X, 3);
+        Assert.Equal((200f - line.Height) * fy, line.Top, 3);
+    }
+
+    [Fact]
+    public void Truncation_keeps_whole_lines_that_fit_and_preferred_sizes_ignore_it()
+    {
+        _ = new HeadlessHost();
+        var full = new TextLayout("one\ntwo\nthree", Settings());
+        var lineHeight = full.Lines[0].Height;
+
+        var cut = new TextLayout("one\ntwo\nthree", Settings(1000f, lineHeight * 2.5f) with { VerticalOverflow = VerticalWrapMode.Truncate });
+        var spaced = new TextLayout("one\ntwo\nthree", Settings() with { LineSpacing = 2f });
+
+        Assert.Equal(2, cut.Lines.Count);
+        Assert.Equal(3, cut.TotalLineCount);
+        Assert.Equal("one\ntwo\n".Length, cut.VisibleCharacterCount);
+        Assert.Equal(3f * lineHeight, cut.PreferredHeight, 3);
+        Assert.Equal(Width("three"), cut.PreferredWidth, 3);
+        Assert.Equal(2f * full.PreferredHeight, spaced.PreferredHeight, 3);
+        Assert.Equal(full.PreferredHeight, TextLayout.GetPreferredHeight("one two three", Settings(), Width("three") + 1f), 3);
+    }
+
+    [Fact]
+    public void Advances_sum_to_the_width_with_nothing_for_tags_and_cluster_tails()
+    {
+        _ = new HeadlessHost();
+        var layout = new TextLayout("<b>a</b>e\u0301", Settings());
+
+        var advances = layout.Advances.ToArray();
+
+        Assert.Equal(layout.PreferredWidth, advances.Sum(), 3);
+        Assert.Equal(new[] { 0f, 0f, 0f }, advances[..3]);
+        Assert.True(advances[3] > 0f);
+        Assert.Equal(0f, advances[^1]);
+        Assert.Equal(layout.CharacterX[3] + advances[3], layout.CharacterX[8], 3);
+    }
+
+    [Fact]
+    public void Rasterised_text_has_ink_in_its_colour_and_is_cached()
+    {
+        _ = new HeadlessHost();
+        var settings = Settings(200f, 40f) with { Color = Color.red };
+
+        var bitmap = TextBitmapCache.Current.Get("Hello", settings, 2f);
+
+        var t = bitmap.Texture;
+        Assert.True(bitmap.Area.XMin <= 0f && bitmap.Area.YMin <= 0f && bitmap.Area.XMax >= 200f && bitmap.Area.YMax >= 40f);
+        Assert.Equal(((int)(bitmap.Area.Width * 2f), (int)(bitmap.Area.Height * 2f)), (t.Width, t.Height));
+        var inked = 0;
+        for (var i = 0; i < t.Pixels.Length; i += 4)
+        {
+            if (t.Pixels[i + 3] == 255 && t.Pixels[i] == 255 && t.Pixels[i + 1] == 0) inked++;
+        }
+
+        Assert.True(inked > 50, $"{inked} solid red pixels");
+        Assert.Same(bitmap, TextBitmapCache.Current.Get("Hello", settings, 2f));
+    }
+}
