@@ -1,0 +1,8 @@
+namespace Engine.Tests.Templates;
+
+public enum Mood
+{
+    Calm,
+    Happy,
+    Grumpy = 7,
+}
