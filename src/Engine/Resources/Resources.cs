@@ -52,6 +52,46 @@ public static class Resources
         return result;
     }
 
+    /// <summary>
+    /// A configuration asset ("Config/PuzzleTransitionConfig"): the JSON file at the path read as a
+    /// plain record; members left out keep their constructor defaults. Null, with a warning, when the
+    /// file is missing or is not such a record.
+    /// </summary>
+    public static T? LoadConfig<T>(string path) where T : class
+    {
+        var refusal = ResourcePath.Refusal(path);
+        if (refusal is not null)
+        {
+            Log.Warning($"Resources: refused path \"{path}\": {refusal}.");
+            return null;
+        }
+
+        var cache = ResourceCache.Current;
+        if (cache.TryGet(typeof(T), path, out var hit)) return (T)hit;
+        var file = ResourcePath.FindFile(_root, path + ".json");
+        if (file is null)
+        {
+            Log.Warning($"Resources: no config at \"{path}\".");
+            return null;
+        }
+
+        if (cache.TryGetFile(typeof(T), file, out hit))
+        {
+            cache.Add(typeof(T), path, file, hit);
+            return (T)hit;
+        }
+
+        var parsed = Json.Json.FromJson<T>(File.ReadAllText(file));
+        if (!parsed.Ok || parsed.Value is null)
+        {
+            Log.Warning($"Resources: config \"{path}\" is not a valid {typeof(T).Name}: {parsed.Error}");
+            return null;
+        }
+
+        cache.Add(typeof(T), path, file, parsed.Value);
+        return parsed.Value;
+    }
+
     /// <summary>Assets stay cached for the whole run: nothing to release.</summary>
     public static void UnloadUnusedAssets()
     {

@@ -75,5 +75,23 @@ public class ResourcesTests : IDisposable
         Assert.Same(blob, Res.Load<Blob>("Data/one"));
     }
 
+    [Fact]
+    public void Config_assets_read_into_records_keeping_defaults_for_left_out_members()
+    {
+        _content.Write("Config/Transition.json", "{\"speed\": 2.5, \"unknown\": true}");
+        _content.Write("Config/Torn.json", "{\"speed\": ");
+        var config = Res.LoadConfig<TransitionConfig>("Config/Transition")!;
+        Assert.Equal((2.5f, "fade"), (config.speed, config.mode));
+        Assert.Same(config, Res.LoadConfig<TransitionConfig>("Config/Transition"));
+        Assert.Null(Res.LoadConfig<TransitionConfig>("Config/Torn"));
+        Assert.True(_content.LogLines.Contains("config \"Config/Torn\"", LogLevel.Warning));
+    }
+
+    public sealed class TransitionConfig
+    {
+        public float speed = 1f;
+        public string mode = "fade";
+    }
+
     public sealed record Blob(string Path, string Content);
 }
