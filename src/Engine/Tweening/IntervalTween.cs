@@ -1,0 +1,15 @@
+namespace Engine.Tweening;
+
+/// <summary>A tween that only lets time pass.</summary>
+internal sealed class IntervalTween : Tween
+{
+    public IntervalTween(float duration)
+    {
+        _duration = MathF.Max(0f, duration);
+        _ease = Ease.Linear;
+    }
+
+    internal override void ReadStartValues() { }
+
+    internal override void Render(int loop, float fraction) { }
+}
