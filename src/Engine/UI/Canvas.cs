@@ -1,0 +1,207 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The root of a drawn UI tree. A root canvas in a screen-space mode sizes its rectangle to
+/// the logical screen over its scale factor; nested canvases draw inside their root's order
+/// unless they override the sorting. Graphics belong to their nearest canvas.
+/// </summary>
+public class Canvas : Component
+{
+    private readonly List<Graphic> _graphics = new();
+    private int _graphicsVersion = -1;
+    private float _scaleFactor = 1f;
+    private string _sortingLayerName = "Default";
+
+    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>The camera of a camera canvas (none = drawn as an overlay), or the event camera of a world canvas.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>Distance from the camera at which a camera canvas stands.</summary>
+    public float PlaneDistance { get; set; } = 100f;
+
+    public bool OverrideSorting { get; set; }
+
+    public string SortingLayerName
+    {
+        get => OwnSorting || ParentCanvas is not { } p ? _sortingLayerName : p.SortingLayerName;
+        set => _sortingLayerName = string.IsNullOrEmpty(value) ? "Default" : value;
+    }
+
+    public int SortingLayerValue => SortingLayers.GetLayerValue(SortingLayerName);
+
+    private int _sortingOrder;
+
+    public int SortingOrder
+    {
+        get => OwnSorting || ParentCanvas is not { } p ? _sortingOrder : p.SortingOrder;
+        set => _sortingOrder = value;
+    }
+
+    public float ReferencePixelsPerUnit { get; set; } = 100f;
+
+    /// <summary>Pixels of the screen per canvas unit (set by a scaler on a root canvas).</summary>
+    public float ScaleFactor
+    {
+        get => IsRootCanvas ? _scaleFactor : RootCanvas.ScaleFactor;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                Logging.Log.Warning($"Canvas scale factor {value} is not positive on {DescribePath()}; keeping {_scaleFactor}.");
+                return;
+            }
+
+            if (_scaleFactor == value) return;
+            _scaleFactor = value;
+            UpdateRootRect();
+        }
+    }
+
+    private bool OwnSorting => OverrideSorting || IsRootCanvas;
+
+    public RectTransform RectTransform => (RectTransform)Transform;
+
+    public Canvas? ParentCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                var c = t.SceneObject.GetComponent<Canvas>();
+                if (c is not null && c.IsActiveAndEnabled) return c;
+            }
+
+            return null;
+        }
+    }
+
+    public bool IsRootCanvas => ParentCanvas is null;
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var c = this;
+            while (c.ParentCanvas is { } p) c = p;
+            return c;
+        }
+    }
+
+    /// <summary>The render mode of the root canvas (nested canvases follow it).</summary>
+    public RenderMode EffectiveRenderMode => RootCanvas.RenderMode;
+
+    /// <summary>The camera that screen points go through: none for overlays and camera canvases without one.</summary>
+    public Camera? EventCamera
+    {
+        get
+        {
+            var root = RootCanvas;
+            return root.RenderMode switch
+            {
+                RenderMode.ScreenSpaceOverlay => null,
+                RenderMode.ScreenSpaceCamera => root.WorldCamera is { } cam && EngineObject.IsAlive(cam) ? cam : null,
+                _ => root.WorldCamera is { } w && EngineObject.IsAlive(w) ? w : Camera.Main,
+            };
+        }
+    }
+
+    /// <summary>True when drawn as a screen overlay (an overlay, or a camera canvas without a camera).</summary>
+    public bool IsOverlay => EffectiveRenderMode != RenderMode.WorldSpace && EventCamera is null;
+
+    /// <summary>Lays out every canvas now: scalers, root rectangles and dirty layouts.</summary>
+    public static void ForceUpdateCanvases() => UiSystem.Instance.UpdateCanvases();
+
+    /// <summary>The graphics this canvas draws, in drawing order (nested canvases draw their own).</summary>
+    public IReadOnlyList<Graphic> Graphics
+    {
+        get
+        {
+            RefreshGraphics();
+            return _graphics;
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        SceneObject.AddComponent<RectTransform>();
+    }
+
+    protected internal override void OnEnable()
+    {
+        var ui = UiSystem.Instance;
+        ui.Canvases.Add(this);
+        UiSystem.HierarchyChanged();
+        UpdateRootRect();
+    }
+
+    protected internal override void OnDisable()
+    {
+        UiSystem.Instance.Canvases.Remove(this);
+        UiSystem.HierarchyChanged();
+    }
+
+    internal void RefreshGraphics()
+    {
+        var version = UiSystem.Instance.HierarchyVersion;
+        if (_graphicsVersion == version) return;
+        _graphicsVersion = version;
+        for (var i = 0; i < _graphics.Count; i++) _graphics[i].Depth = -1;
+        _graphics.Clear();
+        if (IsActiveAndEnabled) Collect(Transform, true);
+    }
+
+    private void Collect(Transform t, bool self)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy) return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!self && c is Canvas { Enabled: true }) return;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { Enabled: true } g) continue;
+            g.Depth = _graphics.Count;
+            g.DrawnBy = this;
+            _graphics.Add(g);
+        }
+
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), false);
+    }
+
+    /// <summary>Fits a root screen-space canvas to the screen over its scale factor.</summary>
+    internal void UpdateRootRect()
+    {
+        if (!IsActiveAndEnabled || !IsRootCanvas || RenderMode == RenderMode.WorldSpace) return;
+        if (Transform is not RectTransform rt) return;
+        var screen = UiScreen.Size;
+        var s = _scaleFactor;
+        rt.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), rt.AnchoredPosition, screen / s);
+        var camera = RenderMode == RenderMode.ScreenSpaceCamera && WorldCamera is { } c && EngineObject.IsAlive(c) ? c : null;
+        float worldScale;
+        if (camera is null)
+        {
+            rt.Rotation = Quaternion.Identity;
+            rt.Position = new Vector3(screen * 0.5f, 0f);
+            worldScale = s;
+        }
+        else
+        {
+            var ct = camera.Transform;
+            rt.Rotation = ct.Rotation;
+            rt.Position = ct.Position + ct.Forward * PlaneDistance;
+            worldScale = CameraMath.ViewHeightAt(camera, PlaneDistance) / screen.Y * s;
+        }
+
+        var parentScale = rt.Parent?.LossyScale ?? Vector3.One;
+        rt.LocalScale = new Vector3(worldScale / parentScale.X, worldScale / parentScale.Y, worldScale / parentScale.Z);
+    }
+}

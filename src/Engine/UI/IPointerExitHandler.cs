@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>The pointer left this object and everything beneath it.</summary>
+public interface IPointerExitHandler : IEventSystemHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

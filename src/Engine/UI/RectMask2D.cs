@@ -1,0 +1,11 @@
+using Engine.Scene;
+
+namespace Engine.UI;
+
+/// <summary>Clips the drawing and the hits of its subtree to its rectangle.</summary>
+public class RectMask2D : Component, IClipper
+{
+    public bool IsClipping => IsActiveAndEnabled;
+
+    protected internal override void Awake() => SceneObject.AddComponent<RectTransform>();
+}

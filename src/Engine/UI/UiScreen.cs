@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The logical screen canvases lay out on: 1080 x 1920 pixels, from the bottom-left, y up,
+/// whatever the window's size. Tests may set another size for the running world.
+/// </summary>
+public static class UiScreen
+{
+    public const float DefaultWidth = 1080f;
+    public const float DefaultHeight = 1920f;
+
+    public static Vector2 Size
+    {
+        get => UiSystem.Instance.ScreenSize;
+        set => UiSystem.Instance.ScreenSize = value;
+    }
+
+    public static float Width => Size.X;
+
+    public static float Height => Size.Y;
+}
