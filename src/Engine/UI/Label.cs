@@ -1,17 +1,18 @@
 using System.Numerics;
+using Engine.Text;
 
 namespace Engine.UI;
 
-/// <summary>A string drawn in the rectangle, with size, style, alignment, line spacing, wrapping and rich text.</summary>
+/// <summary>
+/// A string drawn in the rectangle with the text module's layout: font, size, style,
+/// alignment, line spacing, wrap and overflow modes, rich text. Preferred sizes are measured
+/// by the same layout that draws it.
+/// </summary>
 public class Label : Graphic, ILayoutElement
 {
+    private readonly TextLayout _layout = new();
     private string _text = "";
-    private int _fontSize = 14;
-    private FontStyle _fontStyle;
-    private float _lineSpacing = 1f;
-    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
-    private bool _richText = true;
-    private string? _font;
+    private TextSettings _settings = new() { Color = Mathematics.Color.white };
 
     public string Text
     {
@@ -25,56 +26,100 @@ public class Label : Graphic, ILayoutElement
         }
     }
 
-    /// <summary>Name of the font; none uses the default font.</summary>
+    /// <summary>Font family or file in the font folder; none uses the default font.</summary>
     public string? Font
     {
-        get => _font;
-        set { _font = value; SetLayoutDirty(); }
+        get => _settings.Font;
+        set { _settings.Font = value; SetLayoutDirty(); }
     }
 
     public int FontSize
     {
-        get => _fontSize;
-        set { _fontSize = Math.Max(0, value); SetLayoutDirty(); }
+        get => (int)_settings.FontSize;
+        set { _settings.FontSize = Math.Max(0, value); SetLayoutDirty(); }
     }
 
     public FontStyle FontStyle
     {
-        get => _fontStyle;
-        set { _fontStyle = value; SetLayoutDirty(); }
+        get => _settings.Style;
+        set { _settings.Style = value; SetLayoutDirty(); }
     }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment
+    {
+        get => _settings.Alignment;
+        set => _settings.Alignment = value;
+    }
 
     public float LineSpacing
     {
-        get => _lineSpacing;
-        set { _lineSpacing = value; SetLayoutDirty(); }
+        get => _settings.LineSpacing;
+        set { _settings.LineSpacing = value; SetLayoutDirty(); }
     }
 
     public HorizontalWrapMode HorizontalOverflow
     {
-        get => _horizontalOverflow;
-        set { _horizontalOverflow = value; SetLayoutDirty(); }
+        get => _settings.HorizontalOverflow;
+        set { _settings.HorizontalOverflow = value; SetLayoutDirty(); }
     }
 
-    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+    public VerticalWrapMode VerticalOverflow
+    {
+        get => _settings.VerticalOverflow;
+        set => _settings.VerticalOverflow = value;
+    }
 
     public bool SupportRichText
     {
-        get => _richText;
-        set { _richText = value; SetLayoutDirty(); }
+        get => _settings.RichText;
+        set { _settings.RichText = value; SetLayoutDirty(); }
     }
 
-    /// <summary>Width of the string on one line per paragraph (no wrapping).</summary>
-    public float PreferredWidth => TextMeasurement.Current.Measure(this, float.PositiveInfinity).X;
+    /// <summary>Screen pixels per canvas unit (the canvas scale factor).</summary>
+    public float PixelsPerUnit => Canvas?.ScaleFactor ?? 1f;
 
-    /// <summary>Height of the string wrapped at the rectangle's width (when wrapping).</summary>
-    public float PreferredHeight => GetPreferredHeight(_horizontalOverflow == HorizontalWrapMode.Wrap ? RectTransform.Rect.Width : float.PositiveInfinity);
+    /// <summary>The settings the text is laid out and drawn with: the rectangle's size and the colour with tint and group alpha.</summary>
+    public TextSettings Settings
+    {
+        get
+        {
+            var s = _settings;
+            s.Size = RectTransform.Rect.Size;
+            var c = Color * TintColor;
+            c.a *= InheritedGroupAlpha;
+            s.Color = c;
+            return s;
+        }
+    }
 
-    public float GetPreferredHeight(float width) => TextMeasurement.Current.Measure(this, width).Y;
+    /// <summary>The current layout in the rectangle: lines (first character, height), advances.</summary>
+    public TextLayout Layout
+    {
+        get
+        {
+            _layout.Layout(_text, Settings);
+            return _layout;
+        }
+    }
 
-    public Vector2 GetPreferredSize(float wrapWidth) => TextMeasurement.Current.Measure(this, wrapWidth);
+    /// <summary>Width of the text on one line per paragraph (no wrapping).</summary>
+    public float PreferredWidth => GetPreferredSize(float.PositiveInfinity).X;
+
+    /// <summary>Height of the text wrapped at the rectangle's width (when wrapping).</summary>
+    public float PreferredHeight => GetPreferredHeight(RectTransform.Rect.Width);
+
+    public float GetPreferredHeight(float width) => GetPreferredSize(width).Y;
+
+    /// <summary>Size of the text laid out at a width (infinity: unwrapped).</summary>
+    public Vector2 GetPreferredSize(float width)
+    {
+        var s = _settings;
+        if (float.IsPositiveInfinity(width)) s.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        s.VerticalOverflow = VerticalWrapMode.Overflow;
+        s.Size = new Vector2(float.IsPositiveInfinity(width) ? 1e6f : width, 1e6f);
+        _layout.Layout(_text, s);
+        return new Vector2(_layout.PreferredWidth, _layout.PreferredHeight);
+    }
 
     public virtual void CalculateLayoutInputHorizontal()
     {

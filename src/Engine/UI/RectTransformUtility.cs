@@ -18,7 +18,9 @@ public static class RectTransformUtility
         }
         else
         {
-            CameraMath.ScreenPointToRay(camera, screenPoint, out origin, out direction);
+            var ray = camera.ScreenPointToRay(screenPoint);
+            origin = ray.Origin;
+            direction = ray.Direction;
         }
 
         var normal = rect.Forward;
@@ -47,7 +49,7 @@ public static class RectTransformUtility
     public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 worldPoint)
     {
         if (camera is null) return new Vector2(worldPoint.X, worldPoint.Y);
-        var s = CameraMath.WorldToScreenPoint(camera, worldPoint);
+        var s = camera.WorldToScreenPoint(worldPoint);
         return new Vector2(s.X, s.Y);
     }
 }

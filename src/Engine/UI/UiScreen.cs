@@ -8,8 +8,8 @@ namespace Engine.UI;
 /// </summary>
 public static class UiScreen
 {
-    public const float DefaultWidth = 1080f;
-    public const float DefaultHeight = 1920f;
+    public const float DefaultWidth = Engine.Rendering.Screen.Width;
+    public const float DefaultHeight = Engine.Rendering.Screen.Height;
 
     public static Vector2 Size
     {

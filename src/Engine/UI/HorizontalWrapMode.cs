@@ -1,7 +1,0 @@
-namespace Engine.UI;
-
-public enum HorizontalWrapMode
-{
-    Wrap,
-    Overflow,
-}
