@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Engine.Logging;
 using Engine.Resources;
 using Engine.Scene;
 
@@ -42,7 +43,7 @@ internal static class ObjectCopier
         map[source] = copy;
 
         var from = source.Transform;
-        if (from.GetType() != typeof(Transform)) copy.AddComponent(Create(from.GetType()));
+        if (from.GetType() != typeof(Transform) && Create(from, source) is { } transform) copy.AddComponent(transform);
         var to = copy.Transform;
         to.SetLocalPositionAndRotation(from.LocalPosition, from.LocalRotation);
         to.LocalScale = from.LocalScale;
@@ -53,7 +54,7 @@ internal static class ObjectCopier
         foreach (var component in source.Components)
         {
             if (component is Transform || !EngineObject.IsAlive(component)) continue;
-            var made = Create(component.GetType());
+            if (Create(component, source) is not { } made) continue;
             made.Enabled = component.Enabled;
             copy.AddComponent(made);
             map[component] = made;
@@ -71,7 +72,20 @@ internal static class ObjectCopier
         return copy;
     }
 
-    private static Component Create(Type type) => (Component)Activator.CreateInstance(type, nonPublic: true)!;
+    /// <summary>A fresh instance of the component's type, or null (logged) when the type cannot be made.</summary>
+    private static Component? Create(Component component, SceneObject source)
+    {
+        try
+        {
+            return (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
+        }
+        catch (Exception e)
+        {
+            var cause = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+            Log.Error($"Instantiate: {component.GetType().Name} of {source.DescribePath()} could not be copied: {cause.Message}");
+            return null;
+        }
+    }
 
     private static void CopyFields(object from, object to, Dictionary<EngineObject, EngineObject> map)
     {
