@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EColor = Engine.Mathematics.Color;
+using Material = Raylib_cs.Material;
 
 namespace Engine.Raylib.Drawing;
 
