@@ -12,23 +12,40 @@ public sealed class RenderTexture : Texture
     {
     }
 
-    /// <summary>Reads a render-texture asset: JSON with "width" and "height" (256 x 256 when absent or bad).</summary>
+    /// <summary>
+    /// Reads a render-texture asset: a JSON object with "width" and "height" in pixels. Other JSON
+    /// files are not render textures (null); a bad size is logged and made 256.
+    /// </summary>
     public static RenderTexture? FromDescriptor(string fullPath, string resourcePath)
     {
-        int width = 256, height = 256;
+        const int fallback = 256;
+        int width = fallback, height = fallback;
+        var found = false;
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(fullPath));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.NameEquals("width") && p.Value.TryGetInt32(out var w) && w > 0) width = w;
-                else if (p.NameEquals("height") && p.Value.TryGetInt32(out var h) && h > 0) height = h;
+                if (!p.NameEquals("width") && !p.NameEquals("height")) continue;
+                found = true;
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v) && v is > 0 and <= 4096)
+                {
+                    if (p.NameEquals("width")) width = v;
+                    else height = v;
+                }
+                else
+                {
+                    Log.Warning($"Render texture \"{resourcePath}\": bad {p.Name} {p.Value.GetRawText()}; using {fallback}.");
+                }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Render texture \"{resourcePath}\" could not be read ({e.Message}); using {width}x{height}.");
+            return null;
         }
+
+        if (!found) return null;
 
         var slash = resourcePath.LastIndexOf('/');
         return new RenderTexture(width, height, slash >= 0 ? resourcePath[(slash + 1)..] : resourcePath);

@@ -16,6 +16,7 @@ public static class ResourceLoaders
         Register(new[] { ".txt", ".tsv", ".json", ".csv" },
             (full, _) => new TextAsset(Path.GetFileNameWithoutExtension(full), File.ReadAllBytes(full)));
         Register(new[] { ".json" }, TemplateLoader.Load);
+        Sprites.SpriteResourceKinds.Register();
     }
 
     /// <summary>

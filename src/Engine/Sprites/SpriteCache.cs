@@ -31,6 +31,8 @@ public sealed class SpriteCache
         return sprite;
     }
 
+    public bool HasPlaceholder(string resourcePath) => _placeholders.ContainsKey(resourcePath);
+
     /// <summary>The placeholder for a missing sprite; the first request per path logs a warning.</summary>
     public Sprite Placeholder(string resourcePath, string reason = "not found")
     {

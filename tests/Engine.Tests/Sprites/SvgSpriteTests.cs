@@ -1,7 +1,11 @@
+using System.Numerics;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Sprites;
+using Engine.Tests.Resources;
+using Res = Engine.Resources.Resources;
 
 namespace Engine.Tests.Sprites;
 
@@ -11,65 +15,64 @@ public sealed class SvgSpriteTests : IDisposable
         "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"20\" viewBox=\"0 0 40 20\">" +
         "<rect x=\"0\" y=\"0\" width=\"20\" height=\"20\" fill=\"#FF0000\"/></svg>";
 
-    private readonly string _dir = Directory.CreateTempSubdirectory("sprites").FullName;
-    private readonly CaptureLogSink _log = new();
+    private readonly ContentFolder _content = new();
 
-    public SvgSpriteTests()
-    {
-        _ = new HeadlessHost();
-        Log.AddSink(_log);
-    }
+    public SvgSpriteTests() => _ = new HeadlessHost();
 
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        Directory.Delete(_dir, true);
-    }
-
-    private string Write(string name, string text)
-    {
-        var path = Path.Combine(_dir, name);
-        File.WriteAllText(path, text);
-        return path;
-    }
+    public void Dispose() => _content.Dispose();
 
     [Theory]
     [InlineData(1f, 40, 20)]
     [InlineData(2f, 80, 40)]
     public void Svg_rasterises_to_its_size_times_the_scale_with_visible_pixels(float scale, int width, int height)
     {
-        var path = Write("red.svg", RedSquare);
+        _content.Write("Atlas/UI/red.svg", RedSquare);
 
-        var sprite = SpriteCache.Current.Get(path, "Atlas/UI/red", scale);
+        var sprite = SpriteCache.Current.Get(Path.Combine(_content.Root, "Atlas/UI/red.svg"), "Atlas/UI/red", scale);
 
         Assert.False(sprite.IsPlaceholder);
         Assert.Equal("red", sprite.Name);
         Assert.Equal((width, height), (sprite.Texture.Width, sprite.Texture.Height));
-        Assert.Equal(new System.Numerics.Vector2(0.4f, 0.2f), sprite.WorldSize);
-        Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), sprite.Pivot);
+        Assert.Equal(new Vector2(0.4f, 0.2f), sprite.WorldSize);
+        Assert.Equal(new Vector2(0.5f, 0.5f), sprite.Pivot);
         Assert.Equal(Color.red, sprite.Texture.GetPixel(width / 4, height / 2));
         Assert.Equal(0f, sprite.Texture.GetPixel(width * 3 / 4, height / 2).a);
-        Assert.Same(sprite, SpriteCache.Current.Get(path, "Atlas/UI/red", scale));
+    }
+
+    [Fact]
+    public void Resources_load_svg_files_as_sprites_and_textures_and_json_descriptors_as_render_textures()
+    {
+        _content.Write("Atlas/UI/red.svg", RedSquare).Write("Atlas/CatScreen_Small.json", "{\"width\": 320, \"height\": 180}");
+
+        var sprite = Res.Load<Sprite>("Atlas/UI/red");
+        var texture = Res.Load<Texture>("Atlas/UI/red");
+        var target = Res.Load<RenderTexture>("Atlas/CatScreen_Small");
+
+        Assert.NotNull(sprite);
+        Assert.Same(sprite!.Texture, texture);
+        Assert.Same(sprite, SpriteAssets.Load("Atlas/UI/red"));
+        Assert.Equal((320, 180), (target!.Width, target.Height));
+        Assert.Same(target, Res.Load<Texture>("Atlas/CatScreen_Small"));
     }
 
     [Fact]
     public void Missing_and_broken_sprites_draw_a_checker_and_warn_once_per_path()
     {
-        var broken = Write("broken.svg", "<svg this is not xml");
+        _content.Write("Atlas/UI/broken.svg", "<svg this is not xml");
 
-        var a = SpriteCache.Current.Get(Path.Combine(_dir, "none.svg"), "Atlas/UI/none");
-        var b = SpriteCache.Current.Get(Path.Combine(_dir, "none.svg"), "Atlas/UI/none");
-        var c = SpriteCache.Current.Get(broken, "Atlas/UI/broken");
-        SpriteCache.Current.Get(broken, "Atlas/UI/broken");
+        var a = SpriteAssets.Load("Atlas/UI/none");
+        var b = SpriteAssets.Load("Atlas/UI/none");
+        var c = SpriteAssets.Load("Atlas/UI/broken");
+        SpriteAssets.Load("Atlas/UI/broken");
 
         Assert.True(a.IsPlaceholder && c.IsPlaceholder);
         Assert.Same(a, b);
         var corners = new[] { a.Texture.GetPixel(0, 0), a.Texture.GetPixel(MissingSprite.Size / 4, 0) };
         Assert.Contains(new Color(1, 0, 1, 1), corners);
         Assert.Contains(Color.black, corners);
-        Assert.Equal(2, _log.Count(LogLevel.Warning));
-        Assert.True(_log.Contains("\"Atlas/UI/none\""));
-        Assert.True(_log.Contains("\"Atlas/UI/broken\""));
+        Assert.Equal(2, _content.LogLines.Count(LogLevel.Warning));
+        Assert.True(_content.LogLines.Contains("\"Atlas/UI/none\""));
+        Assert.True(_content.LogLines.Contains("\"Atlas/UI/broken\""));
     }
 
     [Fact]
@@ -77,8 +80,8 @@ public sealed class SvgSpriteTests : IDisposable
     {
         var texture = new Texture(100, 50, name: "sheet");
 
-        var inside = Sprite.Create(texture, new Rect(10, 10, 20, 30), new System.Numerics.Vector2(0.5f, 0.5f));
-        var over = Sprite.Create(texture, new Rect(90, 40, 20, 30), new System.Numerics.Vector2(0.5f, 0.5f));
+        var inside = Sprite.Create(texture, new Rect(10, 10, 20, 30), new Vector2(0.5f, 0.5f));
+        var over = Sprite.Create(texture, new Rect(90, 40, 20, 30), new Vector2(0.5f, 0.5f));
 
         Assert.Equal(new Rect(0.1f, 0.2f, 0.2f, 0.6f), inside.UvRect);
         Assert.Equal(new Rect(90, 40, 10, 10), over.Rect);
