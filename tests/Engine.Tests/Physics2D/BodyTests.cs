@@ -1,0 +1,121 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Physics2D;
+using Engine.Scene;
+
+namespace Engine.Tests.Physics2D;
+
+public class BodyTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_body_falls_by_its_gravity_scale(float scale)
+    {
+        var host = new HeadlessHost();
+        var ball = Bodies.Ball(new Vector2(0, 10));
+        ball.GravityScale = scale;
+        Assert.Equal(1f, ball.Mass);
+        Bodies.Steps(host, 50);
+
+        // Semi-implicit Euler: after n steps of h the fall is g * s * h^2 * n (n + 1) / 2.
+        var expected = 9.81f * scale * Bodies.Step * Bodies.Step * 50 * 51 / 2f;
+        Assert.Equal(10f - expected, ball.Transform.Position.Y, 3);
+        Assert.Equal(-9.81f * scale, ball.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void Mass_is_one_whatever_the_size_and_a_force_acts_at_the_centre_of_mass()
+    {
+        var host = new HeadlessHost();
+        var plank = Bodies.Plank(new Vector2(0, 5), new Vector2(3, 0.4f));
+        plank.GravityScale = 0f;
+        var offCentre = plank.SceneObject.AddComponent<CircleCollider2D>();
+        offCentre.Offset = new Vector2(1.5f, 0);
+        Assert.Equal(1f, plank.Mass);
+        plank.AddForce(new Vector2(50, 0));
+        host.Step(Bodies.Step);
+        Assert.Equal(1f, plank.Velocity.X, 4);
+        Assert.Equal(0f, plank.AngularVelocity, 4);
+    }
+
+    [Fact]
+    public void Nothing_steps_at_time_scale_zero()
+    {
+        var host = new HeadlessHost();
+        var ball = Bodies.Ball(new Vector2(0, 10));
+        host.Runtime.Time.TimeScale = 0f;
+        Bodies.Steps(host, 10);
+        Assert.Equal(10f, ball.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void Sleepers_stay_asleep_whatever_their_gravity_scale()
+    {
+        var host = new HeadlessHost();
+        var floating = Bodies.Ball(new Vector2(-3, 5), name: "floating");
+        floating.GravityScale = 2f;
+        floating.Sleep();
+        var resting = Bodies.Plank(new Vector2(3, 0.2f), new Vector2(1, 0.4f), "resting");
+        resting.GravityScale = 6f;
+        Bodies.Ground();
+
+        Assert.True(host.StepUntil(() => !resting.IsAwake(), 600, Bodies.Step));
+        var restY = resting.Transform.Position.Y;
+        Bodies.Steps(host, 100);
+        Assert.False(resting.IsAwake());
+        Assert.Equal(restY, resting.Transform.Position.Y);
+        Assert.False(floating.IsAwake());
+        Assert.Equal(5f, floating.Transform.Position.Y);
+
+        floating.WakeUp();
+        host.Step(Bodies.Step);
+        Assert.True(floating.Transform.Position.Y < 5f);
+    }
+
+    [Fact]
+    public void Moved_transforms_move_their_bodies_and_poses_write_back_in_degrees()
+    {
+        var host = new HeadlessHost();
+        var plank = Bodies.Plank(new Vector2(0, 0), new Vector2(2, 0.2f));
+        plank.GravityScale = 0f;
+        plank.Transform.Position = new Vector3(4, 1, 0);
+        plank.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        host.Step(Bodies.Step);
+        Assert.Equal(new Vector2(4, 1), plank.Position);
+        Assert.Equal(30f, plank.Rotation, 3);
+
+        plank.AngularDrag = 0f;
+        plank.AngularVelocity = 90f;
+        Bodies.Steps(host, 10);
+        Assert.Equal(90f, plank.AngularVelocity, 3);
+        Assert.Equal(48f, plank.Transform.LocalEulerAngles.Z, 2);
+
+        plank.SetPose(new Vector2(-2, 3), 350f);
+        Assert.Equal(new Vector3(-2, 3, 0), plank.Transform.Position);
+        Assert.Equal(350f, plank.Transform.LocalEulerAngles.Z, 2);
+        plank.ResetMotion();
+        host.Step(Bodies.Step);
+        Assert.Equal(350f, plank.Transform.LocalEulerAngles.Z, 2);
+    }
+
+    [Fact]
+    public void Own_physics_scene_steps_only_on_simulate_and_dispatches_before_returning()
+    {
+        var host = new HeadlessHost();
+        var scene = host.Runtime.Scenes.Create("demo", ownPhysics2D: true);
+        Bodies.Ground(0f, scene: scene);
+        var ball = Bodies.Ball(new Vector2(0, 0.3f), scene: scene);
+        var log = ball.SceneObject.AddComponent<ContactLog>();
+        Bodies.Steps(host, 20);
+        Assert.Equal(0.3f, ball.Transform.Position.Y);
+
+        var world = PhysicsWorld2D.Of(scene);
+        Assert.True(world.Simulate(Bodies.Step));
+        Assert.True(ball.Transform.Position.Y < 0.3f);
+        for (var i = 0; i < 10 && log.Entries.Count == 0; i++) world.Simulate(Bodies.Step);
+        Assert.Equal("enter:ground", log.Entries[0]);
+        Assert.False(PhysicsWorld2D.Of(host.Runtime.Scenes.Active).Simulate(Bodies.Step));
+    }
+}
