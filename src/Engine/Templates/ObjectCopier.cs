@@ -25,13 +25,18 @@ internal static class ObjectCopier
     /// Builds an inactive copy of <paramref name="source"/> named <paramref name="name"/> at the root of
     /// <paramref name="scene"/> (the caller parents and activates it). The root keeps the source's local pose.
     /// </summary>
-    public static SceneObject CopyTree(SceneObject source, string name, Scene.Scene scene)
+    public static SceneObject CopyTree(SceneObject source, string name, Scene.Scene scene) =>
+        CopyTrees(new[] { source }, new[] { name }, scene)[0];
+
+    /// <summary>Copies several subtrees as one: references between them are remapped too.</summary>
+    public static SceneObject[] CopyTrees(IReadOnlyList<SceneObject> sources, IReadOnlyList<string> names, Scene.Scene scene)
     {
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Source, Component Copy)>();
-        var copy = CopyNode(source, name, null, scene, map, pairs);
+        var copies = new SceneObject[sources.Count];
+        for (var i = 0; i < copies.Length; i++) copies[i] = CopyNode(sources[i], names[i], null, scene, map, pairs);
         foreach (var (from, to) in pairs) CopyFields(from, to, map);
-        return copy;
+        return copies;
     }
 
     private static SceneObject CopyNode(SceneObject source, string name, Transform? parent, Scene.Scene scene,

@@ -35,5 +35,27 @@ public sealed class Template
     public SceneObject? Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Objects.Instantiate(Root, position, rotation, parent);
 
+    /// <summary>
+    /// Loads a scene template: each child of the root becomes a root object of <paramref name="scene"/>
+    /// (the active scene by default) under its own name, references between them intact; they are all
+    /// built first and then wake in template order.
+    /// </summary>
+    public IReadOnlyList<SceneObject> InstantiateScene(Scene.Scene? scene = null)
+    {
+        scene ??= Runtime.Current.Scenes.Active;
+        var sources = new List<SceneObject>();
+        var names = new List<string>();
+        for (var i = 0; i < Root.Transform.ChildCount; i++)
+        {
+            var child = Root.Transform.GetChild(i).SceneObject;
+            sources.Add(child);
+            names.Add(child.Name);
+        }
+
+        var roots = ObjectCopier.CopyTrees(sources, names, scene);
+        for (var i = 0; i < roots.Length; i++) roots[i].SetActive(sources[i].ActiveSelf);
+        return roots;
+    }
+
     public override string ToString() => Path;
 }

@@ -177,6 +177,25 @@ public class TemplateTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_template_gives_named_roots_wired_to_each_other_that_wake_in_order()
+    {
+        _content.Write("Scene/Main.json", """
+            {
+              "template": 1,
+              "root": { "children": [
+                { "name": "Launch", "components": [ { "type": "Probe", "label": "launch", "partner": { "ref": "UIRoot/Camera" } } ] },
+                { "name": "UIRoot", "children": [ { "name": "Camera", "components": [ { "type": "Probe", "label": "camera" } ] } ] }
+              ] }
+            }
+            """);
+        var roots = Res.Load<Template>("Scene/Main")!.InstantiateScene();
+        Assert.Equal(new[] { "Launch", "UIRoot" }, roots.Select(r => r.Name));
+        Assert.Equal(roots, _host.Runtime.Scenes.Active.Roots.Where(r => roots.Contains(r)));
+        Assert.Same(roots[1].Transform.Find("Camera")!.SceneObject.GetComponent<Probe>(), roots[0].GetComponent<Probe>()!.partner);
+        Assert.Equal(new[] { "Launch:Awake:launch", "Launch:OnEnable", "Camera:Awake:camera", "Camera:OnEnable" }, Probe.Journal);
+    }
+
+    [Fact]
     public void A_template_that_nests_itself_is_an_error_not_a_hang()
     {
         _content.Write("Prefab/Loop.json", """{ "template": 1, "root": { "children": [ { "template": "Prefab/Loop" } ] } }""");
