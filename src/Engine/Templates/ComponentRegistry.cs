@@ -5,8 +5,10 @@ using Engine.Scene;
 namespace Engine.Templates;
 
 /// <summary>
-/// Component types by the names templates give them. Register each type, or each assembly once
-/// at start-up (its types marked <see cref="RegisteredComponentAttribute"/>); loads only look names up.
+/// Component types by the names templates give them. The engine's own public components are
+/// registered under their class names (or their attribute's name); game code registers each type,
+/// or each assembly once at start-up (its types marked <see cref="RegisteredComponentAttribute"/>).
+/// Loads only look names up.
 /// </summary>
 public static class ComponentRegistry
 {
@@ -16,8 +18,14 @@ public static class ComponentRegistry
 
     static ComponentRegistry()
     {
-        Register(typeof(Transform), "Transform");
-        RegisterAssembly(typeof(ComponentRegistry).Assembly);
+        var engine = typeof(ComponentRegistry).Assembly;
+        Scanned.Add(engine);
+        foreach (var type in engine.GetExportedTypes())
+        {
+            if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.IsGenericTypeDefinition) continue;
+            if (type.GetConstructor(Type.EmptyTypes) is null) continue;
+            Register(type, type.GetCustomAttribute<RegisteredComponentAttribute>()?.Name ?? type.Name);
+        }
     }
 
     public static void Register<T>(string name) where T : Component, new() => Register(typeof(T), name);

@@ -6,6 +6,7 @@ using Engine.Resources;
 using Engine.Scene;
 using Engine.Templates;
 using Engine.Tests.Resources;
+using Engine.UI;
 using Res = Engine.Resources.Resources;
 
 namespace Engine.Tests.Templates;
@@ -193,6 +194,29 @@ public class TemplateTests : IDisposable
         Assert.Equal(roots, _host.Runtime.Scenes.Active.Roots.Where(r => roots.Contains(r)));
         Assert.Same(roots[1].Transform.Find("Camera")!.SceneObject.GetComponent<Probe>(), roots[0].GetComponent<Probe>()!.partner);
         Assert.Equal(new[] { "Launch:Awake:launch", "Launch:OnEnable", "Camera:Awake:camera", "Camera:OnEnable" }, Probe.Journal);
+    }
+
+    [Fact]
+    public void Engine_components_go_by_class_name_and_a_rect_transform_block_lays_out_the_copy()
+    {
+        _content.Write("ui/Bar.json", """
+            {
+              "template": 1,
+              "root": {
+                "transform": { "type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 0], "SizeDelta": [0, 80], "AnchoredPosition": [0, 40] },
+                "children": [ { "name": "Icon", "transform": { "type": "RectTransform", "SizeDelta": [32, 32] } } ]
+              }
+            }
+            """);
+        var template = Res.Load<Template>("ui/Bar")!;
+        Assert.Empty(template.Errors);
+        var screen = new SceneObject("Screen").AddComponent<RectTransform>();
+        screen.SizeDelta = new Vector2(1080, 1920);
+        var bar = (RectTransform)template.Instantiate(screen)!.Transform;
+        Assert.Equal((new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 80), new Vector2(0, 40)),
+            (bar.AnchorMin, bar.AnchorMax, bar.SizeDelta, bar.AnchoredPosition));
+        Assert.Equal(new Vector2(1080, 80), bar.Rect.Size);
+        Assert.Equal(new Vector2(32, 32), ((RectTransform)bar.Find("Icon")!).Rect.Size);
     }
 
     [Fact]
