@@ -171,23 +171,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception e) when (IsDamage(e))
         {
             Log.Error($"Preferences: \"{Path}\" cannot be read ({e.Message})");
-            Disconnect();
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             // Locked, read-only, full or missing folder: the file may be fine, so it is left alone.
             Log.Error($"Preferences: \"{Path}\" cannot be opened ({e.Message}); this session's preferences are kept in memory only");
-            Disconnect();
-            _values.Clear();
-            _unreadKeys.Clear();
+            StartInMemory();
             return;
         }
 
-        _values.Clear();
-        _unreadKeys.Clear();
-        if (!MoveAside())
+        // Copied before the connection closes, since closing may fold the journal into the file.
+        var copied = CopyAside();
+        StartInMemory();
+        if (!copied || !RemoveDamaged())
         {
-            Log.Error($"Preferences: \"{Path}\" is left untouched; this session's preferences are kept in memory only");
+            Log.Error($"Preferences: \"{Path}\" is left in place; this session's preferences are kept in memory only");
             return;
         }
         try
@@ -197,10 +195,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Error($"Preferences: a new store cannot be made at \"{Path}\" ({e.Message}); preferences are kept in memory only");
-            Disconnect();
-            _values.Clear();
-            _unreadKeys.Clear();
+            StartInMemory();
         }
+    }
+
+    private void StartInMemory()
+    {
+        _connection?.Dispose();
+        _connection = null;
+        _values.Clear();
+        _unreadKeys.Clear();
     }
 
     /// <summary>Errors that say the file itself is damaged or foreign, as opposed to out of reach for now.</summary>
@@ -272,8 +276,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>Copies the unreadable file (and its journal) aside, then removes it so a fresh store can start.</summary>
-    private bool MoveAside()
+    /// <summary>Copies the unreadable file and its journal aside, byte for byte.</summary>
+    private bool CopyAside()
     {
         if (!File.Exists(Path)) return true;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -282,8 +286,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             File.Copy(Path, aside);
-            foreach (var suffix in new[] { "-wal", "-shm" })
-                if (File.Exists(Path + suffix)) File.Copy(Path + suffix, aside + suffix);
+            if (File.Exists(Path + "-wal")) File.Copy(Path + "-wal", aside + "-wal");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -292,6 +295,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         CorruptCopyPath = aside;
         Log.Error($"Preferences: the unreadable \"{Path}\" was copied to \"{aside}\"; starting with empty preferences");
+        return true;
+    }
+
+    private bool RemoveDamaged()
+    {
         try
         {
             foreach (var suffix in new[] { "", "-wal", "-shm" })
@@ -310,11 +318,5 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         using var command = _connection!.CreateCommand();
         command.CommandText = sql;
         return command.ExecuteScalar();
-    }
-
-    private void Disconnect()
-    {
-        _connection?.Dispose();
-        _connection = null;
     }
 }

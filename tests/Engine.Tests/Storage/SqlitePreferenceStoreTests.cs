@@ -191,6 +191,22 @@ public class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(1, Open().GetInt("fresh"));
     }
 
+    [Fact]
+    public void APathThatCannotBeOpenedIsLeftAloneAndTheStoreKeepsValuesInMemory()
+    {
+        Directory.CreateDirectory(DbPath);
+
+        var store = Open();
+        store.SetInt("k", 1);
+        store.Save();
+
+        Assert.False(store.IsPersistent);
+        Assert.Null(store.CorruptCopyPath);
+        Assert.Equal(1, store.GetInt("k"));
+        Assert.True(Directory.Exists(DbPath));
+        Assert.True(_log.Contains(DbPath, LogLevel.Error));
+    }
+
     private void MakeDamagedFile(string damage)
     {
         switch (damage)
