@@ -1,0 +1,48 @@
+namespace Plankfall;
+
+/// <summary>Coins earned per screw in one run, in the order the screws first earned.</summary>
+public sealed class PigIncomeLedger
+{
+    private readonly OrderedDictionary<int, double> m_incomeByNail = new();
+
+    public double Total { get; private set; }
+
+    /// <summary>Records what a screw earned (NaN, infinities and negatives count as 0) and returns it.</summary>
+    public double RecordDrop(int nailId, double income)
+    {
+        double amount = double.IsFinite(income) ? Math.Max(0d, income) : 0d;
+        m_incomeByNail.TryGetValue(nailId, out double current);
+        m_incomeByNail[nailId] = current + amount;
+        Total += amount;
+        return amount;
+    }
+
+    public List<PigSavedIncome> Capture()
+    {
+        List<PigSavedIncome> rows = new(m_incomeByNail.Count);
+        foreach (KeyValuePair<int, double> entry in m_incomeByNail)
+        {
+            rows.Add(new PigSavedIncome { nailId = entry.Key, amount = entry.Value });
+        }
+
+        return rows;
+    }
+
+    public void Restore(List<PigSavedIncome>? rows)
+    {
+        m_incomeByNail.Clear();
+        Total = 0d;
+        if (rows == null)
+        {
+            return;
+        }
+
+        foreach (PigSavedIncome row in rows)
+        {
+            if (row != null)
+            {
+                RecordDrop(row.nailId, row.amount);
+            }
+        }
+    }
+}
