@@ -1,3 +1,4 @@
 // The game's subsystems call each other by the names of their classes, so every game namespace
 // is visible in every file of the project. Each subsystem adds its namespace here when it lands.
 global using Purrwick.Core;
+global using Plankfall;

@@ -6,7 +6,11 @@ namespace Game.Tests.Puzzle;
 
 public class PigLevelGeneratorTests
 {
-    public PigLevelGeneratorTests() => PigTables.LoadShipped();
+    public PigLevelGeneratorTests()
+    {
+        _ = new Engine.Hosting.HeadlessHost();
+        PigTables.LoadShipped();
+    }
 
     private static PigLevelInfo Generate(int level) => new PigLevelGenerator().GenerateCampaignLevel(level);
 

@@ -5,7 +5,7 @@ using Engine.Logging;
 namespace Plankfall;
 
 /// <summary>A row of the level table "Plankfall/Data/PigLevelConfig".</summary>
-public sealed class RefPigLevelConfig
+public sealed class RefPigLevelConfig : RefBase
 {
     public const char LIST_SEPARATOR = ';';
 
@@ -24,6 +24,26 @@ public sealed class RefPigLevelConfig
     public int HighColorLimit;
     public string WoodTypePoolRaw = string.Empty;
     public List<int> WoodTypePoolList = new();
+
+    public override string GetFirstKeyName() => "Level";
+
+    public override void LoadByLine(Dictionary<string, string> row, int line)
+    {
+        base.LoadByLine(row, line);
+        Level = GetInt("Level");
+        OverrideNailNum = GetInt("OverrideNailNum");
+        OverrideMaxNailType = GetInt("OverrideMaxNailType");
+        OverrideMaxWoodType = GetInt("OverrideMaxWoodType");
+        OverrideOneLayerNum = GetInt("OverrideOneLayerNum");
+        LowRatio = ParseRatio(GetString("LowRatio"));
+        MidRatio = ParseRatio(GetString("MidRatio"));
+        HighRatio = ParseRatio(GetString("HighRatio"));
+        LowColorLimit = GetInt("LowColorLimit");
+        MidColorLimit = GetInt("MidColorLimit");
+        HighColorLimit = GetInt("HighColorLimit");
+        WoodTypePoolRaw = GetString("WoodTypePool");
+        WoodTypePoolList = ParseWoodTypePool(WoodTypePoolRaw);
+    }
 
     public static bool TryGetRef(int level, [NotNullWhen(true)] out RefPigLevelConfig? row) =>
         cacheMap.TryGetValue(level, out row);

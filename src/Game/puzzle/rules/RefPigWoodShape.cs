@@ -6,7 +6,7 @@ using Engine.Logging;
 namespace Plankfall;
 
 /// <summary>A row of the plank shape table "Plankfall/Data/PigWoodShape".</summary>
-public sealed class RefPigWoodShape
+public sealed class RefPigWoodShape : RefBase
 {
     public const char VECTOR_SEPARATOR = ';';
     public const char COMPONENT_SEPARATOR = ',';
@@ -19,6 +19,19 @@ public sealed class RefPigWoodShape
     public float Height;
     public List<Vector2> NailLocalPosList = new();
     public List<Vector2> ColliderPointList = new();
+
+    public override string GetFirstKeyName() => "WoodType";
+
+    public override void LoadByLine(Dictionary<string, string> row, int line)
+    {
+        base.LoadByLine(row, line);
+        WoodType = GetInt("WoodType");
+        SpritePath = GetString("SpritePath");
+        Width = GetFloat("Width");
+        Height = GetFloat("Height");
+        NailLocalPosList = ParseVector2List(GetString("NailLocalPosList"));
+        ColliderPointList = ParseVector2List(GetString("ColliderPointList"));
+    }
 
     public static bool TryGetRef(int woodType, [NotNullWhen(true)] out RefPigWoodShape? row) =>
         cacheMap.TryGetValue(woodType, out row);

@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Quillfen;
+
+/// <summary>
+/// The A/B groups of the publisher kit: the install's group and its parameters. Until the group
+/// assignment has finished, game reads must use their own defaults.
+/// </summary>
+public sealed class ABManager
+{
+    private static ABManager? s_instance;
+
+    private bool _isInitialized;
+    private string _currentGroup = "default";
+    private Dictionary<string, object?> _params = new(StringComparer.Ordinal);
+
+    public static ABManager Instance => s_instance ??= new ABManager();
+
+    public bool IsInitialized() => _isInitialized;
+
+    public string GetCurrentGroup() => _currentGroup;
+
+    /// <summary>The parameter converted to T, or the default when it is absent or does not convert.</summary>
+    public T Get<T>(string key, T defaultValue)
+    {
+        if (!_params.TryGetValue(key, out object? value) || value == null)
+        {
+            return defaultValue;
+        }
+
+        if (value is T typed)
+        {
+            return typed;
+        }
+
+        try
+        {
+            return (T)Convert.ChangeType(value, typeof(T), CultureInfo.InvariantCulture);
+        }
+        catch (Exception)
+        {
+            return defaultValue;
+        }
+    }
+
+    /// <summary>The end of every assignment path: the group and its merged parameters become current.</summary>
+    internal void CompleteAssignment(string group, Dictionary<string, object?> parameters)
+    {
+        _currentGroup = string.IsNullOrEmpty(group) ? "default" : group;
+        _params = new Dictionary<string, object?>(parameters, StringComparer.Ordinal);
+        _isInitialized = true;
+    }
+}
