@@ -128,9 +128,9 @@ public sealed class EventSystem
         data.PointerCurrentRaycast = _results.Count > 0 ? _results[0] : default;
         var current = data.PointerCurrentRaycast.GameObject;
 
+        HandleEnterExit(data, current);
         if (input.PointerDown) Press(data, current);
         if (input.PointerUp) Release(data, current);
-        HandleEnterExit(data, current);
         if (input.PointerHeld && !input.PointerDown) Drag(data);
         if (data.IsScrolling && current is not null)
         {

@@ -1,0 +1,10 @@
+namespace Engine.UI;
+
+/// <summary>One mapping of an event trigger: an event kind and its callbacks.</summary>
+[Serializable]
+public sealed class EventTriggerEntry
+{
+    public EventTriggerType EventId;
+
+    public UiEvent<PointerEventData> Callback = new();
+}

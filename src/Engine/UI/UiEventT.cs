@@ -1,0 +1,47 @@
+namespace Engine.UI;
+
+/// <summary>
+/// Listeners of one argument called in the order they were added; an exception in one is
+/// logged and the rest still run. Copies of an object start without listeners.
+/// </summary>
+[Serializable]
+public class UiEvent<T>
+{
+    [NonSerialized]
+    private Action<T>[] _listeners = Array.Empty<Action<T>>();
+
+    public int ListenerCount => _listeners.Length;
+
+    public void AddListener(Action<T> listener)
+    {
+        if (listener is null) return;
+        var next = new Action<T>[_listeners.Length + 1];
+        _listeners.CopyTo(next, 0);
+        next[^1] = listener;
+        _listeners = next;
+    }
+
+    public void RemoveListener(Action<T> listener)
+    {
+        if (listener is null || Array.IndexOf(_listeners, listener) < 0) return;
+        _listeners = Array.FindAll(_listeners, l => l != listener);
+    }
+
+    public void RemoveAllListeners() => _listeners = Array.Empty<Action<T>>();
+
+    public void Invoke(T value)
+    {
+        var listeners = _listeners;
+        for (var i = 0; i < listeners.Length; i++)
+        {
+            try
+            {
+                listeners[i](value);
+            }
+            catch (Exception e)
+            {
+                Runtime.Current.Fault($"UI listener {listeners[i].Method.DeclaringType?.Name}.{listeners[i].Method.Name}", e);
+            }
+        }
+    }
+}
