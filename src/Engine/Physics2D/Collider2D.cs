@@ -108,6 +108,9 @@ public abstract class Collider2D : Component
 
     internal List<Fixture> Fixtures => _fixtures;
 
+    /// <summary>The transform changed since the shapes were last checked against it.</summary>
+    internal bool Moved => Transform.PoseVersion != _seenVersion;
+
     /// <summary>Appends the shapes, in the body's frame, through <paramref name="toBody"/>.</summary>
     private protected abstract void BuildShapes(in Affine2 toBody, List<Shape> shapes);
 

@@ -83,6 +83,14 @@ public sealed class PhysicsWorld2D
         {
             var c = _colliders[i];
             if (c._layer != c.SceneObject.Layer) LayerChanged(c);
+            if (c.Moved && !ReferenceEquals(FindBody(c), c._attached))
+            {
+                // Reparented under another body (or away from one).
+                c.Detach();
+                Attach(c);
+                continue;
+            }
+
             c.SyncIfChanged();
         }
     }

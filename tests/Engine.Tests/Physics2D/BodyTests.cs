@@ -118,4 +118,36 @@ public class BodyTests
         Assert.Equal("enter:ground", log.Entries[0]);
         Assert.False(PhysicsWorld2D.Of(host.Runtime.Scenes.Active).Simulate(Bodies.Step));
     }
+
+    [Fact]
+    public void Colliders_join_the_nearest_body_above_them_whenever_it_comes_and_goes()
+    {
+        var host = new HeadlessHost();
+        var root = new SceneObject("root");
+        root.Transform.Position = new Vector3(0, 10, 0);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(root.Transform, false);
+        child.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var circle = child.AddComponent<CircleCollider2D>();
+        Assert.Null(circle.AttachedRigidbody);
+
+        var rb = root.AddComponent<Rigidbody2D>();
+        Assert.Same(rb, circle.AttachedRigidbody);
+        Assert.Equal(1f, rb.Mass);
+        Assert.Equal(2f, rb.WorldCenterOfMass.X, 4);
+        Bodies.Steps(host, 10);
+        Assert.True(child.Transform.Position.Y < 10f);
+
+        EngineObject.DestroyImmediate(rb);
+        Assert.Null(circle.AttachedRigidbody);
+        var y = child.Transform.Position.Y;
+        Bodies.Steps(host, 10);
+        Assert.Equal(y, child.Transform.Position.Y);
+        Assert.True(circle.OverlapPoint(new Vector2(2, y)));
+
+        var other = Bodies.Ball(new Vector2(-5, 0), name: "other");
+        child.Transform.SetParent(other.Transform, true);
+        host.Step(Bodies.Step);
+        Assert.Same(other, circle.AttachedRigidbody);
+    }
 }
