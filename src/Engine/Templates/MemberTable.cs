@@ -24,7 +24,7 @@ internal sealed class MemberTable
         {
             foreach (var f in t.GetFields(Declared))
             {
-                if (f.IsDefined(typeof(NonSerializedAttribute)) || f.IsInitOnly && !f.IsPublic) continue;
+                if (f.IsDefined(typeof(NonSerializedAttribute))) continue;
                 if (f.IsPublic || f.IsDefined(typeof(Json.SerializeFieldAttribute))) Add(new BoundMember(f));
             }
 

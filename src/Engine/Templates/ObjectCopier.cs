@@ -16,6 +16,7 @@ namespace Engine.Templates;
 internal static class ObjectCopier
 {
     private const int MaxRecordDepth = 16;
+    private static readonly Dictionary<Type, bool> OwnedRecords = new();
 
     private static readonly Func<object, object> Clone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
@@ -115,7 +116,6 @@ internal static class ObjectCopier
         }
 
         var type = value.GetType();
-        if (type.IsValueType) return value;
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var source = (IList)value;
@@ -124,14 +124,19 @@ internal static class ObjectCopier
             return copiedList;
         }
 
-        if (!IsOwnedRecord(type) || depth >= MaxRecordDepth) return value;
-        var record = Clone(value);
+        if (type.IsPrimitive || type.IsEnum || !IsOwnedRecord(type) || depth >= MaxRecordDepth) return value;
+        var record = Clone(value); // for a struct this copies the box
         foreach (var field in CopyPlan.For(type))
             field.SetValue(record, CopyValue(field.GetValue(value), map, depth + 1));
         return record;
     }
 
     /// <summary>A plain data record the component owns, as opposed to a shared service, asset or library object.</summary>
-    private static bool IsOwnedRecord(Type type) =>
-        type.IsDefined(typeof(SerializableAttribute), false) && type.Assembly != typeof(object).Assembly && !ResourceLoaders.Handles(type);
+    private static bool IsOwnedRecord(Type type)
+    {
+        if (OwnedRecords.TryGetValue(type, out var owned)) return owned;
+        owned = type.IsDefined(typeof(SerializableAttribute), false) && type.Assembly != typeof(object).Assembly && !ResourceLoaders.Handles(type);
+        OwnedRecords[type] = owned;
+        return owned;
+    }
 }

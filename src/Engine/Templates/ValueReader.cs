@@ -67,7 +67,7 @@ internal sealed class ValueReader
 
         type = underlying ?? type;
         var ok = ReadValue(e, type, objectPath, where, out value, out var problem);
-        return ok || Fail(objectPath, where, problem ?? $"{Describe(e)} is not a {Name(type)}");
+        return ok || Fail(objectPath, where, problem ?? $"{Describe(e)} is not a valid {Name(type)}");
     }
 
     private bool Fail(string objectPath, string where, string problem)

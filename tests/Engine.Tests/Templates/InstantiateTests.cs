@@ -32,6 +32,7 @@ public class InstantiateTests
         row.anchor = icon.Transform;
         row.friends.AddRange(new[] { icon, outside });
         row.settings.members.Add(icon);
+        row.settings.slot = new ProbeSlot { occupant = icon, index = 3 };
         row.settings.key = "shared?";
         row.numbers.Add(1);
         icon.partner = row;
@@ -49,6 +50,7 @@ public class InstantiateTests
         Assert.Same(outside.SceneObject, rowCopy.target);
         Assert.Equal(new[] { iconCopy, outside }, rowCopy.friends);
         Assert.Equal(new Probe[] { iconCopy }, rowCopy.settings.members);
+        Assert.Equal((iconCopy, 3), (rowCopy.settings.slot.occupant, rowCopy.settings.slot.index));
         Assert.Equal(0, rowCopy.scratch); // [NonSerialized] keeps its initial value
 
         // Lists and records are the copy's own: changing them leaves the source alone.

@@ -7,4 +7,5 @@ public sealed class ProbeSettings
     public float weight;
     public string key = "";
     public List<Probe> members = new();
+    public ProbeSlot slot;
 }

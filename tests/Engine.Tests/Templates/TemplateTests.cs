@@ -155,7 +155,7 @@ public class TemplateTests : IDisposable
             "Template \"Prefab/Broken\", object \"Broken/Child\": unknown key \"colour\".",
             "Template \"Prefab/Broken\", object \"Broken/Hole\": no template at \"Prefab/Absent\"; an empty object stands in.",
             "Template \"Prefab/Broken\", object \"Broken\": Probe has no field \"bogus\".",
-            "Template \"Prefab/Broken\", object \"Broken\": Probe.count: \"many\" is not a Int32.",
+            "Template \"Prefab/Broken\", object \"Broken\": Probe.count: \"many\" is not a valid Int32.",
             "Template \"Prefab/Broken\", object \"Broken/Child\": Probe.partner: no object at \"Missing/Node\".",
         }, template.Errors);
         Assert.Equal(template.Errors.Count, _content.LogLines.Count(LogLevel.Error));
