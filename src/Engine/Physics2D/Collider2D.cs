@@ -17,22 +17,34 @@ public abstract class Collider2D : Component
 {
     private static readonly PhysicsMaterial2D DefaultMaterial = new("Default");
 
+    [NonSerialized]
     private readonly List<Fixture> _fixtures = new();
+    [NonSerialized]
     private readonly List<Shape> _shapes = new();
     private Vector2 _offset;
     private bool _isTrigger;
     private PhysicsMaterial2D? _material;
+    [NonSerialized]
     private int _materialVersion;
+    [NonSerialized]
     private Affine2 _affine;
+    [NonSerialized]
     private long _seenVersion = -1;
+    [NonSerialized]
     private Body? _ownBody;
+    [NonSerialized]
     internal PhysicsWorld2D? _world;
+    [NonSerialized]
     internal Rigidbody2D? _attached;
+    [NonSerialized]
     internal Body? _body;
+    [NonSerialized]
     internal int _layer;
+    [NonSerialized]
     internal int _ignoreCount;
 
     /// <summary>Grows whenever the collider's shapes leave the world, so stale queued events are skipped.</summary>
+    [NonSerialized]
     internal int Generation;
 
     public Vector2 Offset

@@ -15,9 +15,12 @@ public sealed class HingeJoint2D : Component
     private Vector2 _anchor;
     private Vector2 _connectedAnchor;
     private bool _autoConfigure = true;
+    [NonSerialized]
     private bool _autoDone;
     private bool _enableCollision;
+    [NonSerialized]
     private PhysicsWorld2D? _world;
+    [NonSerialized]
     private RevoluteJoint? _joint;
 
     /// <summary>The other body, or none to pin to <see cref="ConnectedAnchor"/> in world space.</summary>

@@ -13,8 +13,11 @@ namespace Engine.Physics2D;
 public sealed class PolygonCollider2D : Collider2D
 {
     private readonly List<NVector2[]> _paths = new() { Array.Empty<NVector2>() };
+    [NonSerialized]
     private readonly List<NVector2[]> _pieces = new();
+    [NonSerialized]
     private bool _piecesDirty = true;
+    [NonSerialized]
     private NVector2 _offsetOfPieces;
 
     public int PathCount

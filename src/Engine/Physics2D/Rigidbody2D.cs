@@ -21,10 +21,15 @@ public sealed class Rigidbody2D : Component
     private bool _fixedRotation;
     private bool _continuous;
     private float _mass = 1f;
+    [NonSerialized]
     private long _seenVersion = -1;
+    [NonSerialized]
     private AVector2 _pulledPosition;
+    [NonSerialized]
     private float _pulledAngle;
+    [NonSerialized]
     internal PhysicsWorld2D? _world;
+    [NonSerialized]
     internal Body? _body;
 
     public RigidbodyType2D BodyType
