@@ -1,0 +1,204 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Json;
+using Engine.Logging;
+using Plankfall;
+using Purrwick.Core;
+
+namespace Game.Tests.Puzzle;
+
+public class PigPuzzleSaveStorageTests
+{
+    public PigPuzzleSaveStorageTests() => _ = new HeadlessHost();
+
+    /// <summary>A run with screws 1..4 on two planks; balls 5 (gap) and 6 (falling) came from plank 1.</summary>
+    private static PigSessionSnapshot ValidSnapshot()
+    {
+        PigLevelInfo level = PigSessionFixture.Build((1, new[] { 1, 2 }), (2, new[] { 3, 4 }));
+        return new PigSessionSnapshot
+        {
+            level = level,
+            animalName = "Piggy",
+            stackCapacity = 5,
+            usedReviveCount = 0,
+            woods = { new PigSavedWood { woodId = 1, position = new Vector3(1, 2, 0), angle = 30 } },
+            balls =
+            {
+                new PigSavedBall { nailId = 5, nailType = 1, isInGap = true, scale = Vector3.One },
+                new PigSavedBall { nailId = 6, nailType = 2, scale = Vector3.One },
+            },
+            income = { new PigSavedIncome { nailId = 5, amount = 1.5 } },
+            reviveNails =
+            {
+                new PigSavedReviveNail { woodId = 1, nail = new PigNailInfo { nailId = 5, nailType = 1, slotIndex = 2 } },
+                new PigSavedReviveNail { woodId = 1, nail = new PigNailInfo { nailId = 6, nailType = 2, slotIndex = 3 } },
+            },
+            activeGroups = { 1, 2 },
+            stackBallIds = { 5 },
+            pendingBallIds = { 6 },
+        };
+    }
+
+    [Fact]
+    public void A_saved_run_round_trips_with_its_fields_in_order()
+    {
+        PigPuzzleSave save = new() { nextLevel = 7, session = ValidSnapshot() };
+        save.difficulty!.offset = -1;
+        PigPuzzleSaveStorage.Write(save);
+
+        PigPuzzleSave read = PigPuzzleSaveStorage.Read();
+        string json = LocalSave.GetString(PigPuzzleSaveStorage.SAVE_KEY, string.Empty);
+
+        Assert.Equal(json, PigPuzzleSaveStorage.Serialize(read));
+        Assert.True(read.hasSession);
+        Assert.Equal((7, -1, "Piggy"), (read.nextLevel, read.difficulty!.offset, read.session!.animalName));
+        AssertOrder(json, "\"version\":2", "\"nextLevel\"", "\"hasSession\":true", "\"session\"", "\"difficulty\"");
+        AssertOrder(json, "\"animalName\"", "\"stackCapacity\"", "\"usedReviveCount\"", "\"woods\"", "\"balls\"", "\"income\"",
+            "\"reviveNails\"", "\"activeGroups\"", "\"stackBallIds\"", "\"pendingBallIds\"");
+        AssertOrder(json, "\"woodId\"", "\"renderSortOrder\"", "\"woodType\"", "\"woodColor\"", "\"woodAspectScale\"", "\"woodSize\"",
+            "\"woodPos\"", "\"woodAngle\"", "\"runtimeWoodPos\"", "\"runtimeWoodAngle\"", "\"woodGroupIndex\"", "\"holeCount\"",
+            "\"isRemoved\"", "\"isDropFinished\"", "\"lastRemovedSlotIndex\"", "\"nailInfoList\"");
+        AssertOrder(json, "\"offset\"", "\"cleanStreak\"", "\"retryStreak\"", "\"retryTrack\"", "\"level\"", "\"failCount\"", "\"isDirty\"");
+    }
+
+    private static void AssertOrder(string json, params string[] keys)
+    {
+        int at = -1;
+        foreach (string key in keys)
+        {
+            int next = json.IndexOf(key, at + 1, StringComparison.Ordinal);
+            Assert.True(next > at, $"{key} after position {at}");
+            at = next;
+        }
+    }
+
+    [Fact]
+    public void A_level_record_keeps_its_runtime_pose_and_last_slot()
+    {
+        PigLevelInfo level = PigSessionFixture.Build((1, new[] { 1 }));
+        level.woodInfoList[0].runtimeWoodPos = new Vector2(12.5f, -3f);
+        level.woodInfoList[0].lastRemovedSlotIndex = 1;
+
+        PigLevelInfo copy = Json.DeepCopy(level);
+        Assert.Equal((new Vector2(12.5f, -3f), 1), (copy.woodInfoList[0].runtimeWoodPos, copy.woodInfoList[0].lastRemovedSlotIndex));
+    }
+
+    public static IEnumerable<object[]> Rejections()
+    {
+        yield return Case("capacity 3", s => s.stackCapacity = 3, "解谜槽位容量无效");
+        yield return Case("capacity 7", s => s.stackCapacity = 7, "解谜槽位容量无效");
+        yield return Case("no animal", s => s.animalName = "", "解谜会话存档不完整");
+        yield return Case("no planks", s => s.level!.woodInfoList.Clear(), "解谜会话存档不完整");
+        yield return Case("plank twice", s => s.level!.woodInfoList[1].woodId = 1, "解谜木板存档无效");
+        yield return Case("plank at infinity", s => s.level!.woodInfoList[0].woodAngle = float.PositiveInfinity, "解谜木板存档无效");
+        yield return Case("pose NaN", s => s.woods[0].velocity = new Vector2(float.NaN, 0), "解谜木板存档无效");
+        yield return Case("screw twice", s => s.level!.woodInfoList[1].nailInfoList[0].nailId = 1, "解谜钉子身份重复");
+        yield return Case("ball on a plank", s => s.balls[0].nailId = 1, "解谜掉落钉子存档无效");
+        yield return Case("ball NaN", s => s.balls[1].position = new Vector3(0, float.NaN, 0), "解谜掉落钉子存档无效");
+        yield return Case("gap twice", s => s.stackBallIds.Add(5), "解谜槽位存档无效");
+        yield return Case("gap over capacity", s =>
+        {
+            s.stackCapacity = 4;
+            for (int id = 7; id <= 10; id++)
+            {
+                s.balls.Add(new PigSavedBall { nailId = id, scale = Vector3.One });
+                s.reviveNails.Add(new PigSavedReviveNail { woodId = 2, nail = new PigNailInfo { nailId = id } });
+                s.stackBallIds.Add(id);
+            }
+        }, "解谜槽位存档无效");
+        yield return Case("unknown gap ball", s => s.stackBallIds.Add(99), "解谜槽位存档无效");
+        yield return Case("pending twice", s => s.pendingBallIds.Add(6), "解谜等待钉子存档无效");
+        yield return Case("pending and in gap", s => s.pendingBallIds.Add(5), "解谜等待钉子存档无效");
+        yield return Case("revive for no plank", s => s.reviveNails[0].woodId = 9, "解谜复活记录存档无效");
+        yield return Case("revive twice", s => s.reviveNails[1].nail!.nailId = 5, "解谜复活记录存档无效");
+        yield return Case("revive missing", s => s.reviveNails.RemoveAt(1), "解谜复活记录不完整");
+    }
+
+    private static object[] Case(string name, Action<PigSessionSnapshot> spoil, string message) => new object[] { name, spoil, message };
+
+    [Theory]
+    [MemberData(nameof(Rejections))]
+    public void Validation_rejects_a_spoilt_run(string name, Action<PigSessionSnapshot> spoil, string message)
+    {
+        PigSessionSnapshot snapshot = ValidSnapshot();
+        PigPuzzleSaveStorage.Validate(snapshot);
+        spoil(snapshot);
+
+        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => PigPuzzleSaveStorage.Validate(snapshot));
+        Assert.True(message == error.Message, $"{name}: {error.Message}");
+    }
+
+    [Theory]
+    [InlineData("{\"version\":3,\"nextLevel\":4}")]
+    [InlineData("{\"version\":2,\"nextLevel\":0}")]
+    [InlineData("not json")]
+    public void An_unreadable_document_gives_a_fresh_save_with_a_warning(string json)
+    {
+        CaptureLogSink log = new();
+        Log.AddSink(log);
+        LocalSave.SetString(PigPuzzleSaveStorage.SAVE_KEY, json);
+        PigPuzzleSave save = PigPuzzleSaveStorage.Read();
+        Log.RemoveSink(log);
+
+        Assert.Equal(1, save.nextLevel);
+        Assert.False(save.hasSession);
+        Assert.True(log.Contains("[Plankfall] 无法恢复存档：", LogLevel.Warning));
+        Assert.Equal(json, LocalSave.GetString(PigPuzzleSaveStorage.SAVE_KEY, string.Empty));
+    }
+
+    [Fact]
+    public void A_bad_saved_run_keeps_the_level_and_the_difficulty()
+    {
+        PigPuzzleSave save = new() { nextLevel = 12, session = ValidSnapshot() };
+        save.difficulty!.offset = -2;
+        string json = PigPuzzleSaveStorage.Serialize(save).Replace("\"animalName\":\"Piggy\"", "\"animalName\":\"\"");
+        LocalSave.SetString(PigPuzzleSaveStorage.SAVE_KEY, json);
+
+        PigPuzzleSave read = PigPuzzleSaveStorage.Read();
+        Assert.Equal((12, -2, false), (read.nextLevel, read.difficulty!.offset, read.hasSession));
+        Assert.Null(read.session);
+    }
+
+    [Fact]
+    public void Version_one_and_has_session_rules()
+    {
+        string emptyV1 = "{\"version\":1,\"nextLevel\":3,\"session\":{\"level\":{\"level\":0},\"animalName\":\"\"}}";
+        PigPuzzleSave v1 = PigPuzzleSaveStorage.Deserialize(emptyV1);
+        Assert.Null(v1.session);
+        Assert.Equal(2, v1.version);
+
+        string onePlank = "{\"version\":1,\"nextLevel\":3,\"session\":{\"level\":{\"level\":0,\"woodInfoList\":[{\"woodId\":1}]},\"animalName\":\"\"}}";
+        Assert.Throws<InvalidOperationException>(() => PigPuzzleSaveStorage.Deserialize(onePlank));
+
+        PigPuzzleSave full = new() { nextLevel = 2, session = ValidSnapshot() };
+        string off = PigPuzzleSaveStorage.Serialize(full).Replace("\"hasSession\":true", "\"hasSession\":false");
+        Assert.Null(PigPuzzleSaveStorage.Deserialize(off).session);
+
+        InvalidOperationException missing = Assert.Throws<InvalidOperationException>(() =>
+            PigPuzzleSaveStorage.Deserialize("{\"version\":2,\"nextLevel\":2,\"hasSession\":true,\"session\":null}"));
+        Assert.Equal("解谜续玩存档缺失", missing.Message);
+    }
+
+    [Fact]
+    public void Writing_an_invalid_run_raises_and_stores_nothing()
+    {
+        PigSessionSnapshot bad = ValidSnapshot();
+        bad.stackCapacity = 9;
+
+        Assert.Throws<InvalidOperationException>(() => PigPuzzleSaveStorage.Write(new PigPuzzleSave { session = bad }));
+        Assert.False(LocalSave.HasKey(PigPuzzleSaveStorage.SAVE_KEY));
+    }
+
+    [Fact]
+    public void The_ledger_counts_bad_amounts_as_zero_and_adds_repeats()
+    {
+        PigIncomeLedger ledger = new();
+        Assert.Equal(0d, ledger.RecordDrop(1, -3));
+        Assert.Equal(0d, ledger.RecordDrop(2, double.NaN));
+        Assert.Equal(0d, ledger.RecordDrop(3, double.PositiveInfinity));
+
+        ledger.Restore(new List<PigSavedIncome> { new() { nailId = 4, amount = 2 }, new() { nailId = 4, amount = 3 } });
+        Assert.Equal(5d, ledger.Total);
+        Assert.Equal(5d, Assert.Single(ledger.Capture()).amount);
+    }
+}
