@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scene;
+using Engine.Templates;
 
 namespace Engine.UI;
 
@@ -8,6 +9,7 @@ namespace Engine.UI;
 /// interactable and active, and no enclosing scroll drag took the pointer. An optional press
 /// scale shrinks (or grows) it while held.
 /// </summary>
+[RegisteredComponent("Button")]
 public class Button : Selectable, IPointerClickHandler
 {
     [NonSerialized]
@@ -15,6 +17,7 @@ public class Button : Selectable, IPointerClickHandler
     [NonSerialized]
     private bool _scaled;
 
+    [field: NonSerialized]
     public UiEvent OnClick { get; set; } = new();
 
     /// <summary>Scale multiplier while pressed; 1 leaves the scale alone.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.Templates;
 
 namespace Engine.UI;
 
@@ -9,10 +10,11 @@ namespace Engine.UI;
 /// the logical screen over its scale factor; nested canvases draw inside their root's order
 /// unless they override the sorting. Graphics belong to their nearest canvas.
 /// </summary>
+[RegisteredComponent("Canvas")]
 public class Canvas : Component
 {
-    private readonly List<Graphic> _graphics = new();
-    private int _graphicsVersion = -1;
+    [NonSerialized] private readonly List<Graphic> _graphics = new();
+    [NonSerialized] private int _graphicsVersion = -1;
     private float _scaleFactor = 1f;
     private string _sortingLayerName = "Default";
 
@@ -170,7 +172,6 @@ public class Canvas : Component
         {
             if (components[i] is not Graphic { Enabled: true } g) continue;
             g.Depth = _graphics.Count;
-            g.DrawnBy = this;
             _graphics.Add(g);
         }
 

@@ -1,8 +1,10 @@
 using Engine.Scene;
+using Engine.Templates;
 
 namespace Engine.UI;
 
 /// <summary>Alpha, interactivity and hit blocking for a whole subtree.</summary>
+[RegisteredComponent("CanvasGroup")]
 public class CanvasGroup : Component
 {
     private float _alpha = 1f;

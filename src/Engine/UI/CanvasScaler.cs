@@ -1,9 +1,11 @@
 using System.Numerics;
 using Engine.Scene;
+using Engine.Templates;
 
 namespace Engine.UI;
 
 /// <summary>Sets the scale factor of the root canvas on its object from the logical screen size.</summary>
+[RegisteredComponent("CanvasScaler")]
 public class CanvasScaler : Component
 {
     private ScaleMode _mode = ScaleMode.ConstantPixelSize;

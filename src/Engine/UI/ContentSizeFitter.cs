@@ -1,8 +1,10 @@
 using Engine.Scene;
+using Engine.Templates;
 
 namespace Engine.UI;
 
 /// <summary>Sizes its own rectangle to the minimum or preferred size of the layout elements on it.</summary>
+[RegisteredComponent("ContentSizeFitter")]
 public class ContentSizeFitter : Component, ILayoutSelfController
 {
     private FitMode _horizontal;

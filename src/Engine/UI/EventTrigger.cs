@@ -1,11 +1,14 @@
 using Engine.Scene;
+using Engine.Templates;
 
 namespace Engine.UI;
 
 /// <summary>Maps pointer events on its object to callbacks, entry by entry in list order.</summary>
+[RegisteredComponent("EventTrigger")]
 public class EventTrigger : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
     IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    [field: NonSerialized]
     public List<EventTriggerEntry> Triggers { get; set; } = new();
 
     /// <summary>Adds a callback for an event kind (a new entry).</summary>

@@ -1,7 +1,6 @@
 namespace Engine.UI;
 
 /// <summary>One mapping of an event trigger: an event kind and its callbacks.</summary>
-[Serializable]
 public sealed class EventTriggerEntry
 {
     public EventTriggerType EventId;

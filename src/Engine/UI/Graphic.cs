@@ -35,9 +35,8 @@ public abstract class Graphic : Component
     public RectTransform RectTransform => (RectTransform)Transform;
 
     /// <summary>Drawing index in its canvas, -1 when not drawn.</summary>
+    [field: NonSerialized]
     public int Depth { get; internal set; } = -1;
-
-    internal Canvas? DrawnBy { get; set; }
 
     /// <summary>The nearest enabled canvas above (or on) this object.</summary>
     public Canvas? Canvas

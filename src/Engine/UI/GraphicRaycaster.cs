@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.Templates;
 
 namespace Engine.UI;
 
@@ -10,9 +11,10 @@ namespace Engine.UI;
 /// depth) first; <see cref="SelectHits"/> decides which of them count. Never blocked by
 /// physics; world-space canvases give no hits (they are tapped through colliders).
 /// </summary>
+[RegisteredComponent("GraphicRaycaster")]
 public class GraphicRaycaster : Component
 {
-    private readonly List<RaycastResult> _candidates = new();
+    [NonSerialized] private readonly List<RaycastResult> _candidates = new();
 
     /// <summary>Skips graphics facing away from the event camera.</summary>
     public bool IgnoreReversedGraphics { get; set; } = true;

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Engine.Templates;
 
 namespace Engine.UI;
 
 /// <summary>Children in cells of one size, filled row by row (or column by column) from a corner.</summary>
+[RegisteredComponent("GridLayoutGroup")]
 public class GridLayoutGroup : LayoutGroup
 {
     private Vector2 _cellSize = new(100f, 100f);

@@ -1,6 +1,9 @@
+using Engine.Templates;
+
 namespace Engine.UI;
 
 /// <summary>Lines the children up left to right.</summary>
+[RegisteredComponent("HorizontalLayoutGroup")]
 public class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
 {
     public override void CalculateLayoutInputHorizontal()

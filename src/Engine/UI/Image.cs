@@ -1,10 +1,12 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Sprites;
+using Engine.Templates;
 
 namespace Engine.UI;
 
 /// <summary>A sprite (or a plain colour without one), drawn simple, sliced or filled.</summary>
+[RegisteredComponent("Image")]
 public class Image : Graphic, ILayoutElement
 {
     private float _fillAmount = 1f;

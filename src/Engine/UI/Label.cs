@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Text;
+using Engine.Templates;
 
 namespace Engine.UI;
 
@@ -8,9 +9,10 @@ namespace Engine.UI;
 /// alignment, line spacing, wrap and overflow modes, rich text. Preferred sizes are measured
 /// by the same layout that draws it.
 /// </summary>
+[RegisteredComponent("Label")]
 public class Label : Graphic, ILayoutElement
 {
-    private readonly TextLayout _layout = new();
+    [NonSerialized] private readonly TextLayout _layout = new();
     private string _text = "";
     private TextSettings _settings = new() { Color = Mathematics.Color.white };
 

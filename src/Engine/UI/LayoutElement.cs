@@ -1,8 +1,10 @@
 using Engine.Scene;
+using Engine.Templates;
 
 namespace Engine.UI;
 
 /// <summary>Overrides the sizes a layout reads for its object (-1 = no override), or keeps it out of layouts.</summary>
+[RegisteredComponent("LayoutElement")]
 public class LayoutElement : Component, ILayoutElement, ILayoutIgnorer
 {
     private bool _ignore;

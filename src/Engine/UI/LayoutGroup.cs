@@ -10,12 +10,13 @@ namespace Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
 {
-    private readonly float[] _totalMin = new float[2];
-    private readonly float[] _totalPreferred = new float[2];
-    private readonly float[] _totalFlexible = new float[2];
+    [NonSerialized] private readonly float[] _totalMin = new float[2];
+    [NonSerialized] private readonly float[] _totalPreferred = new float[2];
+    [NonSerialized] private readonly float[] _totalFlexible = new float[2];
     private RectOffset _padding = new();
     private TextAnchor _childAlignment = TextAnchor.UpperLeft;
 
+    [field: NonSerialized]
     protected List<RectTransform> RectChildren { get; } = new();
 
     public RectOffset Padding

@@ -1,4 +1,5 @@
 using Engine.Scene;
+using Engine.Templates;
 
 namespace Engine.UI;
 
@@ -6,6 +7,7 @@ namespace Engine.UI;
 /// Clips the drawing and the hits of its subtree to the rectangle of the graphic on its object;
 /// <see cref="ShowMaskGraphic"/> false hides that graphic itself.
 /// </summary>
+[RegisteredComponent("Mask")]
 public class Mask : Component, IClipper
 {
     public bool ShowMaskGraphic { get; set; } = true;

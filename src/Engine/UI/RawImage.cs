@@ -1,9 +1,11 @@
 using Engine.Mathematics;
 using Engine.Sprites;
+using Engine.Templates;
 
 namespace Engine.UI;
 
 /// <summary>A texture drawn through a UV rectangle.</summary>
+[RegisteredComponent("RawImage")]
 public class RawImage : Graphic
 {
     /// <summary>The texture (render textures too); none draws the plain colour.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Scene;
+using Engine.Templates;
 
 namespace Engine.UI;
 
@@ -10,6 +11,7 @@ namespace Engine.UI;
 /// anchor reference) and a size delta (size beyond the anchors' span). The local position
 /// follows these values at once; writing the local position moves the anchored position.
 /// </summary>
+[RegisteredComponent("RectTransform")]
 public class RectTransform : Transform
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
@@ -18,10 +20,10 @@ public class RectTransform : Transform
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
     private Vector2 _written;
-    private Rect _rect;
-    private bool _rectValid;
     private bool _synced;
-    private bool _applying;
+    [NonSerialized] private Rect _rect;
+    [NonSerialized] private bool _rectValid;
+    [NonSerialized] private bool _applying;
 
     public Vector2 AnchorMin
     {

@@ -11,6 +11,7 @@ namespace Engine.UI;
 /// top-left; the content is sized to the rows. A cell coming into view is filled through the
 /// callback with (cell object, number from 1); a failing callback spoils only its cell.
 /// </summary>
+[RegisteredComponent("RecyclingList")]
 public class RecyclingList : Component
 {
     [NonSerialized] private readonly List<SceneObject> _cells = new();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Scene;
+using Engine.Templates;
 
 namespace Engine.UI;
 
@@ -9,6 +10,7 @@ namespace Engine.UI;
 /// vertically, elastic or clamped at the edges, with inertia after a release. Normalised
 /// positions run 0..1; vertical 1 is the top. Moves on unscaled time.
 /// </summary>
+[RegisteredComponent("ScrollRect")]
 public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private static readonly Vector3[] Corners = new Vector3[4];
@@ -46,6 +48,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Canvas units moved per wheel notch.</summary>
     public float ScrollSensitivity { get; set; } = 1f;
 
+    [field: NonSerialized]
     public UiEvent<Vector2> OnValueChanged { get; set; } = new();
 
     public Vector2 Velocity

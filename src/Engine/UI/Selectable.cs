@@ -1,5 +1,6 @@
 using Engine.Mathematics;
 using Engine.Scene;
+using Engine.Templates;
 
 namespace Engine.UI;
 
@@ -7,6 +8,7 @@ namespace Engine.UI;
 /// Base of the widgets the pointer works: interactable (and every enclosing canvas group
 /// interactable), hovered and pressed states tinting the target graphic.
 /// </summary>
+[RegisteredComponent("Selectable")]
 public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private bool _interactable = true;

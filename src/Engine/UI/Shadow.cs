@@ -1,10 +1,12 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Scene;
+using Engine.Templates;
 
 namespace Engine.UI;
 
 /// <summary>Draws the graphic on its object once more, offset and in another colour, behind it.</summary>
+[RegisteredComponent("Shadow")]
 public class Shadow : Component
 {
     public Color EffectColor { get; set; } = new(0f, 0f, 0f, 0.5f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scene;
+using Engine.Templates;
 
 namespace Engine.UI;
 
@@ -7,6 +8,7 @@ namespace Engine.UI;
 /// A value between a minimum and a maximum shown by a fill rectangle and a handle, set by
 /// pressing or dragging along its direction.
 /// </summary>
+[RegisteredComponent("Slider")]
 public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
     private float _min;
@@ -22,6 +24,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
+    [field: NonSerialized]
     public UiEvent<float> OnValueChanged { get; set; } = new();
 
     public float MinValue

@@ -1,8 +1,10 @@
 using Engine.Scene;
+using Engine.Templates;
 
 namespace Engine.UI;
 
 /// <summary>An on/off switch flipped by a click; its graphic (the check mark) shows while on.</summary>
+[RegisteredComponent("Toggle")]
 public class Toggle : Selectable, IPointerClickHandler
 {
     private bool _isOn = true;
@@ -10,6 +12,7 @@ public class Toggle : Selectable, IPointerClickHandler
     /// <summary>Shown while on.</summary>
     public Graphic? Graphic { get; set; }
 
+    [field: NonSerialized]
     public UiEvent<bool> OnValueChanged { get; set; } = new();
 
     public bool IsOn

@@ -2,12 +2,10 @@ namespace Engine.UI;
 
 /// <summary>
 /// Listeners called in the order they were added; an exception in one is logged and the rest
-/// still run. Copies of an object start without listeners.
+/// still run.
 /// </summary>
-[Serializable]
 public class UiEvent
 {
-    [NonSerialized]
     private Action[] _listeners = Array.Empty<Action>();
 
     public int ListenerCount => _listeners.Length;

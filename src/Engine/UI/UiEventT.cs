@@ -2,12 +2,10 @@ namespace Engine.UI;
 
 /// <summary>
 /// Listeners of one argument called in the order they were added; an exception in one is
-/// logged and the rest still run. Copies of an object start without listeners.
+/// logged and the rest still run.
 /// </summary>
-[Serializable]
 public class UiEvent<T>
 {
-    [NonSerialized]
     private Action<T>[] _listeners = Array.Empty<Action<T>>();
 
     public int ListenerCount => _listeners.Length;

@@ -1,6 +1,9 @@
+using Engine.Templates;
+
 namespace Engine.UI;
 
 /// <summary>Stacks the children top to bottom.</summary>
+[RegisteredComponent("VerticalLayoutGroup")]
 public class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
 {
     public override void CalculateLayoutInputHorizontal()
