@@ -125,7 +125,10 @@ internal static class ObjectCopier
         }
 
         if (type.IsPrimitive || type.IsEnum || !IsOwnedRecord(type) || depth >= MaxRecordDepth) return value;
-        var record = Clone(value); // for a struct this copies the box
+        // A fresh instance, so fields marked [NonSerialized] keep their initial values.
+        var record = type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null
+            ? Clone(value)
+            : Activator.CreateInstance(type, nonPublic: true)!;
         foreach (var field in CopyPlan.For(type))
             field.SetValue(record, CopyValue(field.GetValue(value), map, depth + 1));
         return record;

@@ -37,6 +37,7 @@ public class InstantiateTests
         row.numbers.Add(1);
         icon.partner = row;
         row.scratch = 99;
+        row.settings.seen.Add("runtime only");
 
         var copy = Objects.Instantiate(row.SceneObject)!;
         var rowCopy = copy.GetComponent<Probe>()!;
@@ -51,7 +52,8 @@ public class InstantiateTests
         Assert.Equal(new[] { iconCopy, outside }, rowCopy.friends);
         Assert.Equal(new Probe[] { iconCopy }, rowCopy.settings.members);
         Assert.Equal((iconCopy, 3), (rowCopy.settings.slot.occupant, rowCopy.settings.slot.index));
-        Assert.Equal(0, rowCopy.scratch); // [NonSerialized] keeps its initial value
+        Assert.Equal(0, rowCopy.scratch); // [NonSerialized] keeps its initial value, in records too
+        Assert.Empty(rowCopy.settings.seen);
 
         // Lists and records are the copy's own: changing them leaves the source alone.
         rowCopy.numbers.Add(2);

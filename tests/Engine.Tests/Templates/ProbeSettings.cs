@@ -8,4 +8,6 @@ public sealed class ProbeSettings
     public string key = "";
     public List<Probe> members = new();
     public ProbeSlot slot;
+
+    [NonSerialized] public List<string> seen = new();
 }
