@@ -17,6 +17,7 @@ public static class ResourceLoaders
             (full, _) => new TextAsset(Path.GetFileNameWithoutExtension(full), File.ReadAllBytes(full)));
         Register(new[] { ".json" }, TemplateLoader.Load);
         Sprites.SpriteResourceKinds.Register();
+        Animation.AnimationAssets.Register();
     }
 
     /// <summary>

@@ -1,0 +1,9 @@
+namespace Engine.Animation;
+
+public enum AnimatorParameterType
+{
+    Bool,
+    Int,
+    Float,
+    Trigger,
+}
