@@ -2,3 +2,10 @@
 // is visible in every file of the project. Each subsystem adds its namespace here when it lands.
 global using Purrwick.Core;
 global using Plankfall;
+global using Purrwick.Economy;
+global using Purrwick.Modes;
+global using Purrwick.Story;
+global using Purrwick.StoryEvents;
+global using Purrwick.UI;
+global using Purrwick.House;
+global using Quillfen;

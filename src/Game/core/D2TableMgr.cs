@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Resources;
 
 namespace Purrwick.Core;
 
@@ -8,6 +9,10 @@ namespace Purrwick.Core;
 /// </summary>
 public static class D2TableMgr
 {
+    /// <summary>The parsed table of a text resource; an empty one when the resource is missing.</summary>
+    public static D2Table LoadTable(TextAsset? resource, int fieldLine, int contentLine) =>
+        resource is null ? new D2Table(string.Empty) : LoadTableByText(resource.Name, resource.Text, fieldLine, contentLine);
+
     public static D2Table LoadTableByText(string name, string text, int fieldLine, int contentLine)
     {
         var table = new D2Table(name);

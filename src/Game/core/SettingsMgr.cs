@@ -1,0 +1,9 @@
+namespace Purrwick.Core;
+
+/// <summary>The player's settings.</summary>
+public class SettingsMgr : Singleton<SettingsMgr>
+{
+    public void Init()
+    {
+    }
+}

@@ -1,0 +1,71 @@
+using Engine.Scene;
+using Engine.UI;
+
+namespace Purrwick.Core;
+
+/// <summary>Base of the tip windows: a title, an icon, a close and an OK button, and the tip shown.</summary>
+public class TipInfoWindow<T> : BaseWindow where T : TipInfoWindow<T>
+{
+    protected static T? instance_;
+
+    public Button? btnClose;
+    public Button? btnOK;
+    public Label? txtTitle;
+    public Label? txtBtn;
+    public Image? imgIcon;
+    public TipInfo? tipInfo;
+
+    public static T? Instance
+    {
+        get
+        {
+            if (instance_.IsAlive() && WindowMgr.Instance.allList.ContainsValue(instance_)) return instance_;
+            instance_ = WindowMgr.Instance.GetWindow(typeof(T).Name) as T;
+            return instance_;
+        }
+    }
+
+    protected override void InitCtrl()
+    {
+        btnClose = Child<Button>("Root/BG/btnClose");
+        btnOK = Child<Button>("Root/BG/btnOK");
+        txtTitle = Child<Label>("Root/BG/title");
+        txtBtn = Child<Label>("Root/BG/btnOK/Text");
+        imgIcon = Child<Image>("Root/BG/icon");
+    }
+
+    protected override void OnPreOpen() => Refresh();
+
+    protected override void InitMsg()
+    {
+        btnClose?.OnClick.AddListener(OnCloseClick);
+        btnOK?.OnClick.AddListener(OnOKClick);
+    }
+
+    protected override void ClearMsg()
+    {
+        btnClose?.OnClick.RemoveListener(OnCloseClick);
+        btnOK?.OnClick.RemoveListener(OnOKClick);
+    }
+
+    protected override void OnPreClose()
+    {
+        base.OnPreClose();
+        tipInfo?.Recycle();
+        tipInfo = null;
+    }
+
+    protected virtual void OnCloseClick()
+    {
+    }
+
+    protected virtual void OnOKClick()
+    {
+    }
+
+    protected virtual void Refresh()
+    {
+    }
+
+    private TC? Child<TC>(string path) where TC : Component => Transform.Find(path)?.SceneObject.GetComponent<TC>();
+}

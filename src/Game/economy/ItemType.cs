@@ -1,0 +1,7 @@
+namespace Purrwick.Economy;
+
+public enum ItemType
+{
+    TimeWarp = 0,
+    Boost = 1,
+}

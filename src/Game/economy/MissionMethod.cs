@@ -1,0 +1,7 @@
+namespace Purrwick.Economy;
+
+public enum MissionMethod
+{
+    Global = 0,
+    Single = 1,
+}

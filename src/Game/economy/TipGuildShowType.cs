@@ -1,0 +1,7 @@
+namespace Purrwick.Economy;
+
+public enum TipGuildShowType
+{
+    Sigle = 0,
+    Random = 1,
+}

@@ -1,0 +1,9 @@
+namespace Purrwick.Economy;
+
+/// <summary>The global upgrades.</summary>
+public class UpgradeMgr : Singleton<UpgradeMgr>
+{
+    public void Init()
+    {
+    }
+}

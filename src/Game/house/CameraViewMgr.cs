@@ -1,0 +1,13 @@
+namespace Purrwick.House;
+
+/// <summary>The camera of the house scene.</summary>
+public class CameraViewMgr : Singleton<CameraViewMgr>
+{
+    public void Init()
+    {
+    }
+
+    public void Update()
+    {
+    }
+}

@@ -1,0 +1,7 @@
+namespace Purrwick.Story;
+
+public enum StoryCaptureDialoguePhase
+{
+    Capture = 0,
+    AfterDeparture = 1,
+}

@@ -1,0 +1,8 @@
+namespace Purrwick.Story;
+
+public enum StoryNeighborCareSpeakerType
+{
+    None = 0,
+    Neighbor = 1,
+    Grandmother = 2,
+}

@@ -1,0 +1,9 @@
+using Engine.Templates;
+
+namespace Purrwick.UI;
+
+/// <summary>The home screen.</summary>
+[RegisteredComponent("MainWindow")]
+public sealed class MainWindow : BaseWindowWrapper<MainWindow>
+{
+}

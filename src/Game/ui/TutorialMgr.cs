@@ -1,0 +1,13 @@
+namespace Purrwick.UI;
+
+/// <summary>The tutorial.</summary>
+public class TutorialMgr : Singleton<TutorialMgr>
+{
+    public void Init()
+    {
+    }
+
+    public void Update()
+    {
+    }
+}

@@ -1,0 +1,60 @@
+using Engine.Hosting;
+using Engine.Logging;
+using Purrwick.Core;
+using Purrwick.Economy;
+using Purrwick.UI;
+
+namespace Game.Tests.Core;
+
+public class BootTests
+{
+    private static readonly string[] ExpectedInitOrder =
+    {
+        "LanguageMgr.Init", "SettingsMgr.Init", "ObjectPool.Init", "TimeMgr.Init", "GameTimeProxy.Init",
+        "ResetWorldMgr.Init", "BattleMgr.Init", "GradeMgr.Init", "CurrencyMgr.Init", "MissionMgr.Init",
+        "CEOMgr.Init", "UpgradeMgr.Init", "AchievementMgr.InitDic", "AchievementMgr.InitMsg", "BoostMgr.Init",
+        "SpinMgr.Init", "OfflineMgr.Init", "FactoryMgr.Init", "StoryMgr.Init", "GameModeFlow.Init",
+        "RateMgr.Init", "TipMgr.Init", "MyAdManager.Init", "ShopMgr.Init", "TutorialMgr.Init",
+        "DailyLightProxy.Init", "FactoryViewMgr.Init", "CameraViewMgr.Init", "GameStateMgr.SwitchState(Main)",
+    };
+
+    [Fact]
+    public void BootsFromLaunchToMainThroughTheGateAndSavesOnQuit()
+    {
+        var host = new HeadlessHost();
+        var cap = new CaptureLogSink();
+        Log.AddSink(cap);
+        try
+        {
+            var launch = GameBoot.Start(host.Runtime);
+            host.Step();
+            Assert.Equal(GameState.Loading, GameStateMgr.Instance.curState);
+            Assert.True(LoadingWindow.Instance!.hasOpen);
+            host.StepFrames(5);
+            Assert.Equal(0, launch.GatedFrames);
+            Assert.Empty(launch.InitOrder);
+
+            Assert.True(host.StepUntil(() => launch.IsInitialised, 400));
+            Assert.Equal(ExpectedInitOrder, launch.InitOrder);
+            Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+            Assert.False(LoadingWindow.Instance!.hasOpen);
+            Assert.True(MainWindow.Instance!.hasOpen);
+            Assert.True(TopDataWindow.Instance!.hasOpen);
+            Assert.False(FilmWindow.Instance!.hasOpen);
+            Assert.True(cap.Contains("RefDataMgr Init End!!!"));
+            Assert.NotEmpty(RefUnits.cacheMap);
+
+            host.Step();
+            Assert.True(launch.GatedFrames > 0);
+            host.Quit();
+            Assert.True(host.Runtime.Prefs.HasKey(GameTimeProxy.TOTAL_GAME_TIME));
+            Assert.True(host.Runtime.Prefs.HasKey(GameTimeProxy.PRE_GAME_TIME));
+            var errors = cap.Lines.Where(l => l.Level == LogLevel.Error && !l.Message.StartsWith("RefDataMgr: the table", StringComparison.Ordinal)).Select(l => l.Message).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+        }
+        finally
+        {
+            Log.RemoveSink(cap);
+        }
+    }
+}
