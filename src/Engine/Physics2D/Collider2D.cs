@@ -236,8 +236,11 @@ public abstract class Collider2D : Component
         if (!Affine2.Between(t, _attached?.Transform ?? t).ApproximatelyEquals(_affine)) Rebuild();
     }
 
-    /// <summary>Makes the library filter this collider's pairs again at its next step.</summary>
-    internal void Refilter()
+    /// <summary>
+    /// Makes the library filter this collider's pairs again at its next step. When pairs may have
+    /// become allowed the body wakes, so that a sleeper touching a shape begins its contact then.
+    /// </summary>
+    internal void Refilter(bool allowed)
     {
         foreach (var f in _fixtures)
         {
@@ -245,5 +248,7 @@ public abstract class Collider2D : Component
             f.CollisionGroup = (short)(group == short.MaxValue ? group - 1 : group + 1);
             f.CollisionGroup = group;
         }
+
+        if (allowed) WakeBody();
     }
 }

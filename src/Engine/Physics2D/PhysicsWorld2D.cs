@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Logging;
 using Engine.Scene;
-using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -29,6 +29,7 @@ public sealed class PhysicsWorld2D
     private readonly List<ContactEvent2D> _events = new();
     private readonly List<Component> _receivers = new();
     private readonly List<Collider2D> _scratch = new();
+    private Fixture? _probe;
     private int _stamp;
     private bool _dispatching;
     private bool _pairsDirty;
@@ -263,25 +264,42 @@ public sealed class PhysicsWorld2D
     {
         c._layer = c.SceneObject.Layer;
         EndFilteredPairs();
-        c.Refilter();
+        c.Refilter(true);
+        FindPairsAtNextStep();
+    }
+
+    /// <summary>
+    /// The library looks for new pairs at the start of a step only after a shape was added; adding
+    /// and removing a point on the ground raises that flag, so re-allowed pairs touch in the next step.
+    /// </summary>
+    internal void FindPairsAtNextStep()
+    {
+        _probe ??= new Fixture(new CircleShape(0.001f, 0f)) { IsSensor = true };
+        Ground.Add(_probe);
+        Ground.Remove(_probe);
     }
 
     /// <summary>After a matrix change: filtered pairs end now, and the library re-checks the layers' shapes.</summary>
     internal void LayersChanged(int layerA, int layerB)
     {
         EndFilteredPairs();
+        var allowed = Filter.LayersCollide(layerA, layerB);
         foreach (var c in _colliders)
         {
-            if (c._layer == layerA || c._layer == layerB) c.Refilter();
+            if (c._layer == layerA || c._layer == layerB) c.Refilter(allowed);
         }
+
+        if (allowed) FindPairsAtNextStep();
     }
 
     internal void IgnoreChanged(Collider2D a, Collider2D b)
     {
         if (!Filter.ShouldCollide(a, b) && _pairIndex.TryGetValue(CollisionFilter2D.Key(a, b), out var pair)) End(pair);
         CompactPairs();
-        a.Refilter();
-        b.Refilter();
+        var allowed = Filter.ShouldCollide(a, b);
+        a.Refilter(allowed);
+        b.Refilter(allowed);
+        if (allowed) FindPairsAtNextStep();
     }
 
     private void EndFilteredPairs()

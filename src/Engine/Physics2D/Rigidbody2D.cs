@@ -43,6 +43,7 @@ public sealed class Rigidbody2D : Component
             _body.BodyType = ToAether(value);
             RefreshMass();
             if (value != RigidbodyType2D.Static && _simulated) _body.Awake = true;
+            _world!.FindPairsAtNextStep();
         }
     }
 
@@ -57,7 +58,9 @@ public sealed class Rigidbody2D : Component
             if (_body is null) return;
             if (!value) _world!.EndBodyContacts(this);
             _body.Enabled = value;
-            if (value && _bodyType != RigidbodyType2D.Static) _body.Awake = true;
+            if (!value) return;
+            if (_bodyType != RigidbodyType2D.Static) _body.Awake = true;
+            _world!.FindPairsAtNextStep();
         }
     }
 

@@ -140,6 +140,9 @@ public class ContactTests
         ball.Simulated = false;
         host.Step(Bodies.Step);
         Assert.Equal("exit:ground", log.Entries[^1]);
+        ball.Simulated = true;
+        host.Step(Bodies.Step);
+        Assert.Equal("enter:ground", log.Entries[^1]);
     }
 
     [Fact]
@@ -156,5 +159,24 @@ public class ContactTests
         ball.GravityScale = 0f;
         Bodies.Steps(host, 2);
         Assert.Equal(new[] { "trigger-enter:ball", "trigger-stay:ball" }, zoneLog.Entries);
+    }
+
+    [Fact]
+    public void Allowing_a_layer_pair_again_begins_the_contact_of_a_sleeping_body()
+    {
+        var host = new HeadlessHost();
+        Physics2D.IgnoreLayerCollision(Layers.Default, Layers.PigPuzzle);
+        var zone = Bodies.Ground(0.5f, "zone");
+        zone.IsTrigger = true;
+        zone.SceneObject.Layer = Layers.PigPuzzle;
+        Bodies.Ground();
+        var ball = Bodies.Ball(new Vector2(0, 0.25f));
+        var log = ball.SceneObject.AddComponent<ContactLog>();
+        Assert.True(host.StepUntil(() => !ball.IsAwake(), 600, Bodies.Step));
+        Assert.DoesNotContain(log.Entries, e => e.StartsWith("trigger"));
+
+        Physics2D.IgnoreLayerCollision(Layers.Default, Layers.PigPuzzle, false);
+        host.Step(Bodies.Step);
+        Assert.Contains("trigger-enter:zone", log.Entries);
     }
 }
