@@ -16,7 +16,7 @@ namespace Engine.Templates;
 internal static class ObjectCopier
 {
     private const int MaxRecordDepth = 16;
-    private static readonly Dictionary<Type, bool> OwnedRecords = new();
+    private static readonly Dictionary<Type, RecordCopyKind> RecordKinds = new();
 
     private static readonly Func<object, object> Clone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
@@ -124,22 +124,28 @@ internal static class ObjectCopier
             return copiedList;
         }
 
-        if (type.IsPrimitive || type.IsEnum || !IsOwnedRecord(type) || depth >= MaxRecordDepth) return value;
-        // A fresh instance, so fields marked [NonSerialized] keep their initial values.
-        var record = type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null
-            ? Clone(value)
-            : Activator.CreateInstance(type, nonPublic: true)!;
+        if (type.IsPrimitive || type.IsEnum || depth >= MaxRecordDepth) return value;
+        var kind = CopyKindOf(type);
+        if (kind == RecordCopyKind.Shared) return value;
+        // A fresh instance where there is a constructor, so fields marked [NonSerialized] keep their initial values.
+        var record = kind == RecordCopyKind.Fresh ? Activator.CreateInstance(type, nonPublic: true)! : Clone(value);
         foreach (var field in CopyPlan.For(type))
             field.SetValue(record, CopyValue(field.GetValue(value), map, depth + 1));
         return record;
     }
 
-    /// <summary>A plain data record the component owns, as opposed to a shared service, asset or library object.</summary>
-    private static bool IsOwnedRecord(Type type)
+    /// <summary>
+    /// How a value of the type is copied: shared (services, assets, library objects), or as a record
+    /// the component owns (types marked [Serializable] outside the base library): made fresh, or cloned
+    /// when it has no constructor without parameters (structs always are).
+    /// </summary>
+    private static RecordCopyKind CopyKindOf(Type type)
     {
-        if (OwnedRecords.TryGetValue(type, out var owned)) return owned;
-        owned = type.IsDefined(typeof(SerializableAttribute), false) && type.Assembly != typeof(object).Assembly && !ResourceLoaders.Handles(type);
-        OwnedRecords[type] = owned;
-        return owned;
+        if (RecordKinds.TryGetValue(type, out var kind)) return kind;
+        var owned = type.IsDefined(typeof(SerializableAttribute), false) && type.Assembly != typeof(object).Assembly && !ResourceLoaders.Handles(type);
+        var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        kind = !owned ? RecordCopyKind.Shared : type.IsValueType || constructor is null ? RecordCopyKind.Clone : RecordCopyKind.Fresh;
+        RecordKinds[type] = kind;
+        return kind;
     }
 }

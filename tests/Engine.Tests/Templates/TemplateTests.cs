@@ -97,6 +97,11 @@ public class TemplateTests : IDisposable
         Assert.Same(label.Transform, panel.anchor);
         Assert.Same(Res.Load<Template>("Widgets/Button")!.Root, panel.prefab);
 
+        // Any node of a loaded template can be copied on its own, wired to its own inner nodes.
+        var loose = Objects.Instantiate(template.Find("Root/Close"))!;
+        Assert.Equal("Close(Clone)", loose.Name);
+        Assert.Same(loose.Transform.Find("Label")!.SceneObject.GetComponent<Probe>(), loose.GetComponent<Probe>()!.partner);
+
         // The nested template itself is untouched by the window's overrides.
         var plainButton = Res.Load<Template>("Widgets/Button")!.Instantiate()!;
         Assert.Equal("label", plainButton.Transform.Find("Label")!.SceneObject.GetComponent<Probe>()!.label);
