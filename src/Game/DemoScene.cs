@@ -29,6 +29,7 @@ public static class DemoScene
         Prim("Shade", PrimitiveMesh.Cone, new Vector3(2.5f, 2.3f, 2.5f), new Vector3(0.9f, 0.6f, 0.9f), new Color(0.98f, 0.95f, 0.7f));
         Prim("Grandma", PrimitiveMesh.Capsule, new Vector3(0.5f, 1, 0), new Vector3(0.7f, 0.9f, 0.7f), new Color(0.55f, 0.45f, 0.7f));
         Prim("Cat", PrimitiveMesh.Sphere, new Vector3(-1, 0.3f, -0.5f), new Vector3(0.8f, 0.6f, 1f), new Color(0.95f, 0.6f, 0.2f));
+        DemoSprites.Build();
     }
 
     private static void Prim(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)

@@ -216,6 +216,7 @@ public class ParticleSystem : Renderer
 
     protected internal override void OnEnable()
     {
+        base.OnEnable();
         if (!PlayOnAwake) return;
         RefreshChildren();
         PlaySelf();
@@ -223,6 +224,7 @@ public class ParticleSystem : Renderer
 
     protected internal override void OnDisable()
     {
+        base.OnDisable();
         _playing = _emitting = _paused = false;
         _count = 0;
         _stopReported = true;

@@ -75,6 +75,13 @@ public abstract class Renderer : Component
     /// <summary>The material of a slot without copying it, or none.</summary>
     public Material? GetSharedMaterial(int slot) => slot >= 0 && slot < _materials.Length ? _materials[slot] : null;
 
+    /// <summary>Enabled renderers on active objects of the current runtime, in creation order (for the window host).</summary>
+    internal static IReadOnlyList<Renderer> ActiveRenderers => RendererRegistry.Current.Enabled;
+
+    protected internal override void OnEnable() => RendererRegistry.Current.Add(this);
+
+    protected internal override void OnDisable() => RendererRegistry.Current.Remove(this);
+
     private Material Instance(int slot)
     {
         if (_materials.Length <= slot) Array.Resize(ref _materials, slot + 1);
