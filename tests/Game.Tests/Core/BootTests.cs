@@ -57,4 +57,24 @@ public class BootTests
             Log.RemoveSink(cap);
         }
     }
+
+    [Fact]
+    public void GoingAwaySavesTwiceAndComingBackSendsFocusOnOnce()
+    {
+        var host = new HeadlessHost();
+        var launch = GameBoot.Start(host.Runtime);
+        Assert.True(host.StepUntil(() => launch.IsInitialised, 400));
+        var saves = 0;
+        var focus = 0;
+        Send.RegisterMsg(SendType.SaveGame, _ => saves++);
+        Send.RegisterMsg(SendType.FocusOn, _ => focus++);
+        host.Runtime.App.GoAway();
+        host.Step();
+        Assert.Equal((2, 0), (saves, focus));
+        host.Runtime.App.ComeBack();
+        host.Step();
+        Assert.Equal((2, 1), (saves, focus));
+        host.Quit();
+        Assert.Equal(3, saves);
+    }
 }
