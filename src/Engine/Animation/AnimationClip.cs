@@ -8,8 +8,8 @@ public sealed class AnimationClip
         Name = name;
         Length = length;
         Loop = loop;
-        Curves = curves;
-        Events = events;
+        CurveArray = curves;
+        EventArray = events;
     }
 
     public string Name { get; }
@@ -19,10 +19,14 @@ public sealed class AnimationClip
 
     public bool Loop { get; }
 
-    public IReadOnlyList<ClipCurve> Curves { get; }
+    public IReadOnlyList<ClipCurve> Curves => CurveArray;
+
+    internal ClipCurve[] CurveArray { get; }
 
     /// <summary>In time order.</summary>
-    public IReadOnlyList<AnimationEvent> Events { get; }
+    public IReadOnlyList<AnimationEvent> Events => EventArray;
+
+    internal AnimationEvent[] EventArray { get; }
 
     /// <summary>The clip time shown at state time <paramref name="time"/>: wrapped when looping, else held at the ends.</summary>
     internal float ClipTime(float time)

@@ -57,7 +57,7 @@ public sealed class Animator : Component
     /// <summary>Layer 0 is blending into its next state (the source stays current until the end).</summary>
     public bool IsInTransition => _next >= 0;
 
-    public string CurrentStateName => _current >= 0 ? _controller!.States[_current].Name : "";
+    public string CurrentStateName => _current >= 0 ? _controller!.StateArray[_current].Name : "";
 
     /// <summary>A stable hash of a state or parameter name (32-bit FNV-1a over its characters).</summary>
     public static int StringToHash(string name)
@@ -113,7 +113,7 @@ public sealed class Animator : Component
     private AnimatorStateInfo Info(int state, float time)
     {
         if (state < 0) return default;
-        var s = _controller!.States[state];
+        var s = _controller!.StateArray[state];
         return new AnimatorStateInfo(s, time / EffectiveLength(s), StateSpeed(s));
     }
 
@@ -135,7 +135,7 @@ public sealed class Animator : Component
         var left = _current;
         _next = -1;
         _current = index;
-        _time = normalizedTime * EffectiveLength(_controller!.States[index]);
+        _time = normalizedTime * EffectiveLength(_controller!.StateArray[index]);
         _entering = true;
         if (left >= 0) CallExitHooks(left);
     }
@@ -164,7 +164,7 @@ public sealed class Animator : Component
         _current = _controller is { States.Count: > 0 } c ? c.DefaultState : -1;
         if (_current >= 0)
         {
-            _pose.Sample(_controller!.States[_current], 0f, sideB: false);
+            _pose.Sample(_controller!.StateArray[_current], 0f, sideB: false);
             _pose.Write(false, 0f);
         }
 
@@ -176,7 +176,7 @@ public sealed class Animator : Component
     internal void Tick(float delta)
     {
         if (_current < 0) return;
-        var states = _controller!.States;
+        var states = _controller!.StateArray;
         var dt = delta * Speed;
         var left = -1;
         _windowCount = 0;
@@ -229,12 +229,12 @@ public sealed class Animator : Component
 
     private AnimatorTransition? Pick(float before, float after)
     {
-        foreach (var t in _controller!.AnyStateTransitions)
+        foreach (var t in _controller!.AnyStateArray)
         {
             if (t.Target != _current && Allows(t, before, after)) return t;
         }
 
-        foreach (var t in _controller.States[_current].TransitionList)
+        foreach (var t in _controller.StateArray[_current].TransitionList)
         {
             if (Allows(t, before, after)) return t;
         }
@@ -251,7 +251,7 @@ public sealed class Animator : Component
             if (k < 0f || k + exit <= before) return false;
         }
 
-        foreach (var c in t.Conditions)
+        foreach (var c in t.ConditionArray)
         {
             if (!c.Holds(_parameters[c.Parameter])) return false;
         }
@@ -263,14 +263,14 @@ public sealed class Animator : Component
     private int Begin(AnimatorTransition t)
     {
         var parameters = _controller!.Parameters;
-        foreach (var c in t.Conditions)
+        foreach (var c in t.ConditionArray)
         {
             if (parameters[c.Parameter].Type == AnimatorParameterType.Trigger) _parameters.Consume(c.Parameter);
         }
 
-        var target = _controller.States[t.Target];
+        var target = _controller.StateArray[t.Target];
         var start = t.Offset * EffectiveLength(target);
-        var duration = t.NormalisedDuration ? t.Duration * _controller.States[_current].Length : t.Duration;
+        var duration = t.NormalisedDuration ? t.Duration * _controller.StateArray[_current].Length : t.Duration;
         AddWindow(t.Target, start, start, true);
         if (duration <= 0f)
         {
@@ -296,9 +296,9 @@ public sealed class Animator : Component
     /// <summary>Every event at a clip time in (from, to] (or [from, to] on entry), once per crossing, loops included.</summary>
     private void FireEvents((int State, float From, float To, bool Inclusive) w)
     {
-        var clip = _controller!.States[w.State].Clip;
-        if (clip is null || clip.Events.Count == 0 || w.To < w.From) return;
-        var events = clip.Events;
+        var clip = _controller!.StateArray[w.State].Clip;
+        if (clip is null || clip.EventArray.Length == 0 || w.To < w.From) return;
+        var events = clip.EventArray;
         if (!clip.Loop || clip.Length <= 0f)
         {
             foreach (var e in events)
@@ -343,7 +343,7 @@ public sealed class Animator : Component
 
     private void CallExitHooks(int state)
     {
-        var s = _controller!.States[state];
+        var s = _controller!.StateArray[state];
         if (s.ExitHooks.Count == 0 || !EngineObject.IsAlive(this)) return;
         var hooks = _exitHooks[state] ??= MakeHooks(s);
         foreach (var h in hooks)

@@ -14,9 +14,9 @@ public sealed class AnimatorController
     {
         Name = name;
         Parameters = parameters;
-        States = states;
+        StateArray = states;
         DefaultState = defaultState;
-        AnyStateTransitions = anyState;
+        AnyStateArray = anyState;
         Clips = clips;
         Bindings = bindings;
         _parameterIndex = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -29,12 +29,16 @@ public sealed class AnimatorController
 
     public IReadOnlyList<AnimatorParameter> Parameters { get; }
 
-    public IReadOnlyList<AnimatorState> States { get; }
+    public IReadOnlyList<AnimatorState> States => StateArray;
+
+    internal AnimatorState[] StateArray { get; }
 
     /// <summary>Index of the state the animator starts in.</summary>
     public int DefaultState { get; }
 
-    public IReadOnlyList<AnimatorTransition> AnyStateTransitions { get; }
+    public IReadOnlyList<AnimatorTransition> AnyStateTransitions => AnyStateArray;
+
+    internal AnimatorTransition[] AnyStateArray { get; }
 
     /// <summary>Every clip its states play, once each.</summary>
     public IReadOnlyList<AnimationClip> Clips { get; }

@@ -10,7 +10,7 @@ public sealed class AnimatorTransition
         float offset)
     {
         Target = target;
-        Conditions = conditions;
+        ConditionArray = conditions;
         ExitTime = exitTime;
         Duration = duration;
         NormalisedDuration = normalisedDuration;
@@ -20,7 +20,9 @@ public sealed class AnimatorTransition
     /// <summary>Index of the target state.</summary>
     public int Target { get; }
 
-    public IReadOnlyList<AnimatorCondition> Conditions { get; }
+    public IReadOnlyList<AnimatorCondition> Conditions => ConditionArray;
+
+    internal AnimatorCondition[] ConditionArray { get; }
 
     /// <summary>Normalised time of the source at which it may leave; none = whenever the conditions hold.</summary>
     public float? ExitTime { get; }

@@ -50,7 +50,7 @@ internal sealed class PoseBuffer
         var map = state.CurveBindings;
         for (var i = 0; i < map.Length; i++)
         {
-            values[map[i]] = clip.Curves[i].Sample(t);
+            values[map[i]] = clip.CurveArray[i].Sample(t);
             has[map[i]] = true;
         }
     }

@@ -54,13 +54,15 @@ public sealed class TweenManager
                 continue;
             }
 
-            if (t._update != kind || t._paused) continue;
+            if (t._update != kind) continue;
             if (t.TargetDied)
             {
                 t.KillNow();
                 dead++;
                 continue;
             }
+
+            if (t._paused) continue;
 
             if (t._timeScale <= 0f || (frozen && !t._unscaled)) continue;
             t.Advance((t._unscaled ? unscaled : scaled) * t._timeScale);

@@ -1,15 +1,20 @@
+using Engine.Animation;
 using Engine.Hosting;
 using Engine.Scene;
+using Engine.Tests.Animation;
 using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
-public class TweenAllocationTests
+public class SteadyFrameAllocationTests
 {
     [Fact]
-    public void Steady_frames_of_running_tweens_allocate_nothing()
+    public void Steady_frames_of_running_tweens_and_animators_allocate_nothing()
     {
         var host = new HeadlessHost();
+        var rig = new Rig();
+        rig.Animator.SetBool("walk", true);
+        rig.Events.Names.Capacity = 1000;
         for (var i = 0; i < 50; i++)
         {
             var t = new SceneObject("o" + i).Transform;
@@ -18,7 +23,7 @@ public class TweenAllocationTests
         }
 
         Tween.Sequence().Append(Tween.Interval(50f)).Append(Tween.To(() => 0f, _ => { }, 1f, 50f)).SetLoops(-1);
-        host.StepFrames(10);
+        host.StepFrames(60);
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.StepFrames(100);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
