@@ -113,15 +113,39 @@ public class PigLevelGeneratorTests
     }
 
     [Fact]
-    public void Every_level_up_to_500_is_complete()
+    public void Every_level_up_to_500_is_complete_and_passes_validation()
     {
         PigLevelGenerator generator = new();
+        List<PigLevelInfo> levels = new();
         for (int level = 1; level <= 500; level++)
         {
             PigLevelInfo info = generator.GenerateCampaignLevel(level);
             Assert.Equal(PigLevelGenerator.GetCampaignNailNum(level), info.totalNailCount);
             Assert.Equal(PigLevelGenerator.GetCampaignMaxNailType(level), info.maxNailType);
             AssertPlayable(info);
+            levels.Add(info);
+        }
+
+        // Every plank template and every plank sprite the content lists, and nothing more.
+        FakePigResources resources = new();
+        resources.AddEverything(new PigLevelInfo());
+        for (int type = 1; type <= 43; type++)
+        {
+            resources.AddPrefab("Wood/Wood_" + type);
+            foreach (string letter in new[] { "a", "b", "c", "d", "e", "f" })
+            {
+                resources.AddSprite($"tex_wood_{letter}_{letter}{type}");
+            }
+        }
+
+        PigAssets.Source = resources;
+        try
+        {
+            levels.ForEach(PigAssets.ValidateLevel);
+        }
+        finally
+        {
+            PigTables.LoadShipped();
         }
     }
 
@@ -151,6 +175,23 @@ public class PigLevelGeneratorTests
         rect = generator.GetLayerOccupancyRect();
         float height = 130f - (-20f);
         Assert.Equal(130f - 0.04f * height, rect.yMax, 3);
+    }
+
+    [Theory]
+    [InlineData(9, false, 100f)]
+    [InlineData(10, false, 150f)]
+    [InlineData(10, true, 130f)]
+    public void Bottom_planks_lie_at_their_height_and_clamp_into_a_playable_area(int level, bool withArea, float y)
+    {
+        PigLevelGenerator generator = new();
+        if (withArea)
+        {
+            generator.SetPlayableArea(new PigRect(-375f, -600f, 375f, 600f));
+        }
+
+        PigLevelInfo info = generator.GenerateCampaignLevel(level);
+        Assert.Equal(y, info.woodInfoList[0].woodPos.Y);
+        Assert.Equal(y, info.woodInfoList[1].woodPos.Y);
     }
 
     /// <summary>Every screw of the colour list is on a plank, ids unique, and every colour comes in pairs.</summary>
