@@ -29,9 +29,6 @@ public sealed class ColliderPointer
     /// </summary>
     public Func<Vector2, Ray?> PointerRay { get; set; } = static _ => null;
 
-    /// <summary>The object the pointer went down on, while the button is held.</summary>
-    public SceneObject? Pressed => EngineObject.IsAlive(_pressed) ? _pressed : null;
-
     internal static ColliderPointer Ensure(Runtime runtime) => runtime.Service(static r => new ColliderPointer(r));
 
     private void Tick()

@@ -47,12 +47,15 @@ public static class Physics
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (Eligible(c, layerMask, includeTriggers) && c.Raycast(ray, maxDistance, out var h)) hits.Add(h);
+            if (!Eligible(c, layerMask, includeTriggers) || !c.Raycast(ray, maxDistance, out var h)) continue;
+
+            // Stable by distance: equal distances keep creation order.
+            var at = hits.Count;
+            while (at > 0 && hits[at - 1].Distance > h.Distance) at--;
+            hits.Insert(at, h);
         }
 
-        var array = hits.ToArray();
-        Array.Sort(array, static (a, b) => a.Distance.CompareTo(b.Distance));
-        return array;
+        return hits.ToArray();
     }
 
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results,

@@ -1,7 +1,12 @@
+using Engine.Scene;
+
 namespace Engine.Physics2D;
 
-/// <summary>Surface of a collider: friction (mixed as the square root of the product) and bounciness (the larger wins).</summary>
-public sealed class PhysicsMaterial2D
+/// <summary>
+/// Surface of a collider: friction (mixed as the square root of the product) and bounciness (the
+/// larger wins). Destroying a material only marks it dead; colliders using it keep its values.
+/// </summary>
+public sealed class PhysicsMaterial2D : EngineObject
 {
     private float _friction = 0.4f;
     private float _bounciness;
@@ -17,8 +22,6 @@ public sealed class PhysicsMaterial2D
         Friction = friction;
         Bounciness = bounciness;
     }
-
-    public string Name { get; set; }
 
     public float Friction
     {
@@ -43,5 +46,7 @@ public sealed class PhysicsMaterial2D
     /// <summary>Grows on each change, so colliders using the material pick it up before the next step.</summary>
     internal int Version { get; private set; }
 
-    public override string ToString() => Name;
+    internal override void DestroyNow() => _destroyed = true;
+
+    public override string DescribePath() => Name;
 }

@@ -105,4 +105,25 @@ public class ShapeTests
         circle.Enabled = false;
         Assert.False(Physics2D.Distance(a, circle).IsValid);
     }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.9f, true)]
+    public void Bounciness_decides_whether_a_dropped_ball_rebounds(float bounciness, bool rebounds)
+    {
+        var host = new HeadlessHost();
+        Bodies.Ground();
+        var ball = Bodies.Ball(new Vector2(0, 3));
+        var circle = ball.GetComponent<Collider2D>()!;
+        Assert.Equal(0.4f, circle.Friction);
+        circle.SharedMaterial = new PhysicsMaterial2D("ball", 0.4f, bounciness);
+        var bounced = false;
+        for (var i = 0; i < 100; i++)
+        {
+            host.Step(Bodies.Step);
+            if (ball.Velocity.Y > 1f) bounced = true;
+        }
+
+        Assert.Equal(rebounds, bounced);
+    }
 }
