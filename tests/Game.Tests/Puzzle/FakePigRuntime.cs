@@ -17,6 +17,7 @@ internal sealed class FakePigRuntime : IPigSceneRuntime
     public bool CanSpawn = true;
     public bool CageCanStart;
     public bool CageComplete;
+    public bool CageThrows;
     public bool Paused;
     public bool SlotAnimating;
     public bool ThrowOnRevive;
@@ -91,7 +92,7 @@ internal sealed class FakePigRuntime : IPigSceneRuntime
 
     public void PlayNailActiveEffect(int nailId) => Calls.Add($"thaw {nailId}");
 
-    public bool BeginCageWin() => CageCanStart;
+    public bool BeginCageWin() => CageThrows ? throw new InvalidOperationException("cage broke") : CageCanStart;
 
     public bool IsCageAnimalWinComplete => CageComplete;
 

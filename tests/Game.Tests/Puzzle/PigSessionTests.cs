@@ -240,6 +240,22 @@ public class PigSessionTests
     }
 
     [Fact]
+    public void A_cage_that_throws_during_the_win_is_reported_not_left_hanging()
+    {
+        PigSessionFixture f = new((1, new[] { 1, 1 }));
+        f.Runtime.CageThrows = true;
+        f.PopToGap(1);
+        f.PopToGap(2);
+        f.Session.TryEliminateCollisionPair(1, 2, 1, 1);
+        f.Runtime.Recycle(f.Session, 1, eliminated: true);
+        f.Runtime.Recycle(f.Session, 2, eliminated: true);
+        f.StepSeconds(1f);
+
+        Assert.Equal("cage broke", Assert.Single(f.Errors).Message);
+        Assert.Equal(PigSessionPhase.GameOver, f.Session.state);
+    }
+
+    [Fact]
     public void One_revive_puts_the_screws_back_in_hole_order_and_keeps_the_coins()
     {
         PigSessionFixture f = FiveColours();

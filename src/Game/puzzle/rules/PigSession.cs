@@ -717,14 +717,13 @@ public sealed partial class PigSession
 
     private IEnumerator WinSettleRoutine()
     {
-        IPigSceneRuntime? runtime = Runtime;
-        if (runtime == null || !runtime.BeginCageWin())
+        if (!AskRuntime(runtime => runtime.BeginCageWin()))
         {
             yield return WaitGameplayTime(WIN_SETTLE_DELAY);
         }
         else
         {
-            while (!m_isClosed && !runtime.IsCageAnimalWinComplete)
+            while (!m_isClosed && state == PigSessionPhase.Pause && !AskRuntime(runtime => runtime.IsCageAnimalWinComplete))
             {
                 yield return null;
             }
@@ -839,6 +838,25 @@ public sealed partial class PigSession
         {
             Runtime?.StopRoutine(m_winRoutine);
             m_winRoutine = null;
+        }
+    }
+
+    /// <summary>A question to the scene from inside a timed routine; a scene that throws is reported and answers false.</summary>
+    private bool AskRuntime(Func<IPigSceneRuntime, bool> question)
+    {
+        if (Runtime == null || m_isClosed)
+        {
+            return false;
+        }
+
+        try
+        {
+            return question(Runtime);
+        }
+        catch (Exception e)
+        {
+            ReportError(e);
+            return false;
         }
     }
 
