@@ -2,31 +2,39 @@ using Engine.Mathematics;
 
 namespace Engine.Rendering;
 
-/// <summary>Colours keyed over 0..1, blended linearly between keys and held beyond the ends.</summary>
+/// <summary>Colours keyed over 0..1, blended linearly between keys and held beyond the ends (white without keys).</summary>
 public sealed class ColorGradient
 {
-    private readonly (float Time, Color Color)[] _keys;
+    private ColorKey[] _keys = Array.Empty<ColorKey>();
 
-    public ColorGradient(params (float Time, Color Color)[] keys)
+    public ColorGradient()
     {
-        _keys = keys.Length == 0 ? new[] { (0f, Color.white) } : keys.OrderBy(k => k.Time).ToArray();
     }
 
-    public static ColorGradient Between(Color start, Color end) => new((0f, start), (1f, end));
+    public ColorGradient(params ColorKey[] keys) => Keys = keys;
 
-    public IReadOnlyList<(float Time, Color Color)> Keys => _keys;
+    public static ColorGradient Between(Color start, Color end) => new(new ColorKey(0f, start), new ColorKey(1f, end));
+
+    /// <summary>The keys in time order.</summary>
+    public ColorKey[] Keys
+    {
+        get => _keys;
+        set => _keys = value is null ? Array.Empty<ColorKey>() : value.OrderBy(k => k.Time).ToArray();
+    }
 
     public Color Evaluate(float t)
     {
-        if (t <= _keys[0].Time) return _keys[0].Color;
-        for (var i = 1; i < _keys.Length; i++)
+        var keys = _keys;
+        if (keys.Length == 0) return Color.white;
+        if (t <= keys[0].Time) return keys[0].Color;
+        for (var i = 1; i < keys.Length; i++)
         {
-            if (t > _keys[i].Time) continue;
-            var (t0, c0) = _keys[i - 1];
-            var (t1, c1) = _keys[i];
-            return Color.Lerp(c0, c1, t1 > t0 ? (t - t0) / (t1 - t0) : 1f);
+            if (t > keys[i].Time) continue;
+            var a = keys[i - 1];
+            var b = keys[i];
+            return Color.Lerp(a.Color, b.Color, b.Time > a.Time ? (t - a.Time) / (b.Time - a.Time) : 1f);
         }
 
-        return _keys[^1].Color;
+        return keys[^1].Color;
     }
 }

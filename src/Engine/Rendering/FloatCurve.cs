@@ -1,30 +1,38 @@
 namespace Engine.Rendering;
 
-/// <summary>Values keyed over 0..1, interpolated linearly between keys and held beyond the ends.</summary>
+/// <summary>Values keyed over 0..1, interpolated linearly between keys and held beyond the ends (1 without keys).</summary>
 public sealed class FloatCurve
 {
-    private readonly (float Time, float Value)[] _keys;
+    private CurveKey[] _keys = Array.Empty<CurveKey>();
 
-    public FloatCurve(params (float Time, float Value)[] keys)
+    public FloatCurve()
     {
-        _keys = keys.Length == 0 ? new[] { (0f, 1f) } : keys.OrderBy(k => k.Time).ToArray();
     }
 
-    public static FloatCurve Linear(float start, float end) => new((0f, start), (1f, end));
+    public FloatCurve(params CurveKey[] keys) => Keys = keys;
 
-    public IReadOnlyList<(float Time, float Value)> Keys => _keys;
+    public static FloatCurve Linear(float start, float end) => new(new CurveKey(0f, start), new CurveKey(1f, end));
+
+    /// <summary>The keys in time order.</summary>
+    public CurveKey[] Keys
+    {
+        get => _keys;
+        set => _keys = value is null ? Array.Empty<CurveKey>() : value.OrderBy(k => k.Time).ToArray();
+    }
 
     public float Evaluate(float t)
     {
-        if (t <= _keys[0].Time) return _keys[0].Value;
-        for (var i = 1; i < _keys.Length; i++)
+        var keys = _keys;
+        if (keys.Length == 0) return 1f;
+        if (t <= keys[0].Time) return keys[0].Value;
+        for (var i = 1; i < keys.Length; i++)
         {
-            if (t > _keys[i].Time) continue;
-            var (t0, v0) = _keys[i - 1];
-            var (t1, v1) = _keys[i];
-            return t1 > t0 ? v0 + (v1 - v0) * (t - t0) / (t1 - t0) : v1;
+            if (t > keys[i].Time) continue;
+            var a = keys[i - 1];
+            var b = keys[i];
+            return b.Time > a.Time ? a.Value + (b.Value - a.Value) * (t - a.Time) / (b.Time - a.Time) : b.Value;
         }
 
-        return _keys[^1].Value;
+        return keys[^1].Value;
     }
 }

@@ -18,17 +18,19 @@ public class ParticleSystem : Renderer
 {
     public const float Gravity = -9.81f;
 
-    private Particle[] _particles = Array.Empty<Particle>();
-    private int _count;
-    private float _time;
-    private float _delayLeft;
-    private double _rateCarry;
-    private bool _playing;
-    private bool _emitting;
-    private bool _paused;
-    private bool _stopReported = true;
-    private readonly List<ParticleSystem> _children = new();
-    internal bool _simulated;
+    // Playback state: a copy of the system starts fresh.
+    [NonSerialized] private Particle[] _particles = Array.Empty<Particle>();
+    [NonSerialized] private int _count;
+    [NonSerialized] private float _time;
+    [NonSerialized] private float _delayLeft;
+    [NonSerialized] private double _rateCarry;
+    [NonSerialized] private bool _playing;
+    [NonSerialized] private bool _emitting;
+    [NonSerialized] private bool _paused;
+    [NonSerialized] private bool _stopReported = true;
+    [NonSerialized] private readonly List<ParticleSystem> _children = new();
+    [NonSerialized] internal bool _simulated;
+    private List<ParticleBurst> _bursts = new();
 
     // ---- main ---------------------------------------------------------------------------------
 
@@ -58,6 +60,7 @@ public class ParticleSystem : Renderer
     public ParticleStopAction StopAction { get; set; } = ParticleStopAction.None;
 
     /// <summary>Raised once each time the system and its children become stopped and empty.</summary>
+    [field: NonSerialized]
     public event Action<ParticleSystem>? Stopped;
 
     // ---- emission and shape -------------------------------------------------------------------
@@ -67,7 +70,11 @@ public class ParticleSystem : Renderer
     /// <summary>Particles per second while emitting.</summary>
     public FloatRange RateOverTime { get; set; } = 10f;
 
-    public List<ParticleBurst> Bursts { get; } = new();
+    public List<ParticleBurst> Bursts
+    {
+        get => _bursts;
+        set => _bursts = value ?? new List<ParticleBurst>();
+    }
 
     public ParticleShape Shape { get; set; } = ParticleShape.Cone;
 

@@ -87,7 +87,7 @@ public abstract class Renderer : Component
         if (_materials.Length <= slot) Array.Resize(ref _materials, slot + 1);
         var current = _materials[slot];
         if (current is not null && ReferenceEquals(current.Owner, this) && IsAlive(current)) return current;
-        var copy = current is not null && IsAlive(current) ? new Material(current, current.Name + " (Instance)") : new Material();
+        var copy = IsAlive(current) ? new Material(current, current.Owner is null ? current.Name + " (Instance)" : current.Name) : new Material();
         copy.Owner = this;
         _materials[slot] = copy;
         return copy;

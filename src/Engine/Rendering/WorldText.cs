@@ -11,7 +11,7 @@ namespace Engine.Rendering;
 /// </summary>
 public class WorldText : Renderer
 {
-    private readonly TextLayout _layout = new();
+    [NonSerialized] private readonly TextLayout _layout = new();
 
     public string Text { get; set; } = "";
 

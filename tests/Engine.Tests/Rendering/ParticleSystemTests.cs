@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.Templates;
 using Engine.Time;
 
 namespace Engine.Tests.Rendering;
@@ -130,5 +131,28 @@ public class ParticleSystemTests
         Assert.Equal(0, system.ParticleCount);
         host.StepFrames(2);
         Assert.False(owner.IsAlive());
+    }
+
+    [Fact]
+    public void A_copy_starts_fresh_and_simulates_on_its_own()
+    {
+        var host = new HeadlessHost();
+        var system = Make(loop: true, rate: 10f);
+        var heard = 0;
+        system.Stopped += _ => heard++;
+        system.SceneObject.SetActive(true);
+        host.StepFrames(30);
+
+        var copy = Objects.Instantiate(system.SceneObject)!.GetComponent<ParticleSystem>()!;
+        host.StepFrames(60);
+        var emitted = copy.ParticleCount;
+        copy.Stop(behavior: ParticleStopBehavior.StopEmittingAndClear);
+        host.StepFrames(2);
+
+        Assert.Equal(15, system.ParticleCount);
+        Assert.Equal(10, emitted);
+        Assert.Equal(0, copy.ParticleCount);
+        Assert.Equal(0, heard);
+        Assert.True(copy.IsStopped);
     }
 }
