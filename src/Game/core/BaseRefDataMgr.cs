@@ -11,11 +11,15 @@ public class BaseRefDataMgr<T> : Singleton<T> where T : class, new()
 {
     public static int pendings;
 
-    /// <summary>Loads one table as a routine step: the load itself, then waiting while any load is pending.</summary>
+    /// <summary>
+    /// Loads one table afresh as a routine step (a world booted again sees only its own files), then waits
+    /// while any load is pending.
+    /// </summary>
     public static IEnumerator Co_LoadGeneric<TKey, TValue>(Dictionary<TKey, TValue> map, string subDirectory)
         where TKey : notnull
         where TValue : RefBase, new()
     {
+        map.Clear();
         Load(map, subDirectory);
         while (pendings > 0) yield return null;
     }

@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Logging;
+using Engine.Resources;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
@@ -49,7 +50,7 @@ public class BootTests
             host.Quit();
             Assert.True(host.Runtime.Prefs.HasKey(GameTimeProxy.TOTAL_GAME_TIME));
             Assert.True(host.Runtime.Prefs.HasKey(GameTimeProxy.PRE_GAME_TIME));
-            var errors = cap.Lines.Where(l => l.Level == LogLevel.Error && !l.Message.StartsWith("RefDataMgr: the table", StringComparison.Ordinal)).Select(l => l.Message).ToList();
+            var errors = cap.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
             Assert.True(errors.Count == 0, string.Join("\n", errors));
         }
         finally
@@ -76,5 +77,46 @@ public class BootTests
         Assert.Equal((2, 1), (saves, focus));
         host.Quit();
         Assert.Equal(3, saves);
+    }
+
+    [Fact]
+    public void MissingOrEmptyCoreTablesAreLoggedAndTheGameStillReachesMain()
+    {
+        var host = new HeadlessHost();
+        var previous = Resources.Root;
+        var root = Path.Combine(Path.GetTempPath(), "purrwick-boot-" + Guid.NewGuid().ToString("N"));
+        foreach (var folder in new[] { "Scene", "ui", "refdata" }) CopyFolder(Path.Combine(previous, folder), Path.Combine(root, folder));
+        File.WriteAllText(Path.Combine(root, "refdata", "floor.tsv"), "floor\nFloorID\tFactory\n");
+        File.Delete(Path.Combine(root, "refdata", "world.tsv"));
+        var cap = new CaptureLogSink();
+        Log.AddSink(cap);
+        try
+        {
+            Resources.Root = root;
+            var launch = GameBoot.Start(host.Runtime);
+            Assert.True(host.StepUntil(() => launch.IsInitialised, 400));
+            Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
+            Assert.True(cap.Contains("Failed Load_RefData from refdata/world", LogLevel.Error));
+            Assert.True(cap.Contains("RefDataMgr: the table \"refdata/floor\" has no rows", LogLevel.Error));
+            Assert.True(cap.Contains("RefDataMgr: the table \"refdata/world\" has no rows", LogLevel.Error));
+            host.StepFrames(3);
+            Assert.True(launch.GatedFrames > 0);
+        }
+        finally
+        {
+            Log.RemoveSink(cap);
+            Resources.Root = previous;
+            Directory.Delete(root, true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 }
