@@ -14,23 +14,23 @@ public sealed class Animator : Component
 {
     public const string LayerName = "Base Layer";
 
-    private readonly AnimatorParameters _parameters;
-    private readonly PoseBuffer _pose = new();
-    private readonly List<IAnimationEventReceiver> _receivers = new();
-    private readonly (int State, float From, float To, bool Inclusive)[] _windows = new (int, float, float, bool)[3];
+    // Play state is the animator's own: copies made by Instantiate start fresh and restart when woken.
+    [NonSerialized] private readonly AnimatorParameters _parameters;
+    [NonSerialized] private readonly PoseBuffer _pose = new();
+    [NonSerialized] private readonly List<IAnimationEventReceiver> _receivers = new();
+    [NonSerialized] private readonly (int State, float From, float To, bool Inclusive)[] _windows = new (int, float, float, bool)[3];
+    [NonSerialized] private IStateExitHook?[]?[] _exitHooks = Array.Empty<IStateExitHook?[]?>();
+    [NonSerialized] private HashSet<string>? _warned;
+    [NonSerialized] private bool _running;
+    [NonSerialized] private int _windowCount;
+    [NonSerialized] private int _current = -1;
+    [NonSerialized] private float _time;
+    [NonSerialized] private bool _entering;
+    [NonSerialized] private int _next = -1;
+    [NonSerialized] private float _nextTime;
+    [NonSerialized] private float _blendElapsed;
+    [NonSerialized] private float _blendDuration;
     private AnimatorController? _controller;
-    private IStateExitHook?[]?[] _exitHooks = Array.Empty<IStateExitHook?[]?>();
-    private HashSet<string>? _warned;
-    private bool _running;
-    private int _windowCount;
-
-    private int _current = -1;
-    private float _time;
-    private bool _entering;
-    private int _next = -1;
-    private float _nextTime;
-    private float _blendElapsed;
-    private float _blendDuration;
 
     public Animator() => _parameters = new AnimatorParameters(this);
 
@@ -42,7 +42,7 @@ public sealed class Animator : Component
         {
             if (ReferenceEquals(_controller, value)) return;
             _controller = value;
-            _exitHooks = new IStateExitHook?[]?[value?.States.Count ?? 0];
+            _current = _next = -1;
             if (_running) Restart(callExitHooks: false);
         }
     }
@@ -156,6 +156,8 @@ public sealed class Animator : Component
     private void Restart(bool callExitHooks)
     {
         var left = _current;
+        if (left >= 0 && callExitHooks) CallExitHooks(left);
+        _exitHooks = new IStateExitHook?[]?[_controller?.States.Count ?? 0];
         _parameters.Reset(_controller);
         _pose.Bind(_controller, Transform);
         _next = -1;
@@ -167,8 +169,6 @@ public sealed class Animator : Component
             _pose.Sample(_controller!.StateArray[_current], 0f, sideB: false);
             _pose.Write(false, 0f);
         }
-
-        if (callExitHooks && left >= 0) CallExitHooks(left);
     }
 
     // ---- one frame -------------------------------------------------------------------------
@@ -270,7 +270,7 @@ public sealed class Animator : Component
 
         var target = _controller.StateArray[t.Target];
         var start = t.Offset * EffectiveLength(target);
-        var duration = t.NormalisedDuration ? t.Duration * _controller.StateArray[_current].Length : t.Duration;
+        var duration = t.NormalisedDuration ? t.Duration * EffectiveLength(_controller.StateArray[_current]) : t.Duration;
         AddWindow(t.Target, start, start, true);
         if (duration <= 0f)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Hosting;
 using Engine.Logging;
+using Engine.Templates;
 
 namespace Engine.Tests.Animation;
 
@@ -191,6 +192,23 @@ public class AnimatorTests
         A.SetBool("walk", true);
         Run(Frame);
         Assert.Equal(90f * 0.3f / 0.5f, _rig.Hand.LocalEulerAngles.Z, 2);
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_rig_plays_on_its_own()
+    {
+        A.SetBool("walk", true);
+        Run(0.6f);
+        var copy = Objects.Instantiate(_rig.Root)!;
+        var animator = copy.GetComponent<Animator>()!;
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.False(animator.GetBool("walk"));
+        animator.SetTrigger("jump");
+        Run(0.2f);
+        Assert.Equal("Walk", A.CurrentStateName);
+        Assert.Equal("Jump", animator.CurrentStateName);
+        Assert.Equal(Vector3.One, _rig.Body.LocalScale);
+        Assert.NotEqual(Vector3.One, copy.Transform.Find("body")!.LocalScale);
     }
 
     [Fact]
