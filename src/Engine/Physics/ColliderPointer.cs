@@ -24,10 +24,10 @@ public sealed class ColliderPointer
     public static ColliderPointer Current => Ensure(Runtime.Current);
 
     /// <summary>
-    /// The world ray under a logical screen point, or none. The camera module sets it to the main
-    /// camera's pointer ray; until then no press picks anything.
+    /// The world ray under a logical screen point, or none: the main camera's pointer ray unless
+    /// a caller puts another source in.
     /// </summary>
-    public Func<Vector2, Ray?> PointerRay { get; set; } = static _ => null;
+    public Func<Vector2, Ray?> PointerRay { get; set; } = static p => Rendering.Camera.Main?.ScreenPointToRay(p);
 
     internal static ColliderPointer Ensure(Runtime runtime) => runtime.Service(static r => new ColliderPointer(r));
 
