@@ -31,10 +31,15 @@ public class Canvas : Component
     public string SortingLayerName
     {
         get => OwnSorting || ParentCanvas is not { } p ? _sortingLayerName : p.SortingLayerName;
-        set => _sortingLayerName = string.IsNullOrEmpty(value) ? "Default" : value;
+        set
+        {
+            if (!SortingLayers.IsKnown(value))
+                Logging.Log.Warning($"Unknown sorting layer \"{value}\" on {DescribePath()}; drawing it on \"{SortingLayers.Default}\".");
+            _sortingLayerName = SortingLayers.IsKnown(value) ? value : SortingLayers.Default;
+        }
     }
 
-    public int SortingLayerValue => SortingLayers.GetLayerValue(SortingLayerName);
+    public int SortingLayerValue => SortingLayers.ValueOf(SortingLayerName);
 
     private int _sortingOrder;
 

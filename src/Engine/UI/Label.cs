@@ -80,16 +80,17 @@ public class Label : Graphic, ILayoutElement
     /// <summary>Screen pixels per canvas unit (the canvas scale factor).</summary>
     public float PixelsPerUnit => Canvas?.ScaleFactor ?? 1f;
 
-    /// <summary>The settings the text is laid out and drawn with: the rectangle's size and the colour with tint and group alpha.</summary>
+    /// <summary>
+    /// The settings the text is laid out and pictured with: the rectangle's size and the colour
+    /// at full alpha (alpha, tint and group fades apply when drawing, so fades reuse the picture).
+    /// </summary>
     public TextSettings Settings
     {
         get
         {
             var s = _settings;
             s.Size = RectTransform.Rect.Size;
-            var c = Color * TintColor;
-            c.a *= InheritedGroupAlpha;
-            s.Color = c;
+            s.Color = Color.WithAlpha(1f);
             return s;
         }
     }
