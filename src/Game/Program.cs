@@ -48,6 +48,7 @@ public static class Program
         GameSetup.Start(runtime, dataDir);
         using var host = new RaylibHost(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot });
         WorldDrawing.Install(host.Renderer);
+        host.Renderer.AddPass(new UiDrawer());
         host.Run(runtime);
         (runtime.Prefs as IDisposable)?.Dispose();
         return 0;

@@ -18,9 +18,9 @@ namespace Engine.Raylib.Drawing;
 /// hierarchy order. Images (plain colour, sprite, filled), raw images and labels (pictures from
 /// the text module); shadows and outlines first; masks become scissor rectangles.
 /// </summary>
-public sealed class UiDrawer : IRenderPass, IDisposable
+public sealed class UiDrawer : IRenderPass
 {
-    private readonly UiTextureCache _textures = new();
+    private readonly GpuTextures? _ownTextures;
     private readonly List<Canvas> _canvases = new();
     private readonly Vector2[] _points = new Vector2[4];
     private readonly Vector2[] _uvs = new Vector2[4];
@@ -28,6 +28,10 @@ public sealed class UiDrawer : IRenderPass, IDisposable
     private Camera? _camera;
     private Transform? _transform;
     private Rect? _scissor;
+    private GpuTextures _textures = WorldDrawing.Textures;
+
+    /// <summary>Draws with the given texture cache, or with the window's shared one (<see cref="WorldDrawing.Textures"/>).</summary>
+    public UiDrawer(GpuTextures? textures = null) => _ownTextures = textures;
 
     /// <summary>After the 3D scene and the world's sprites: the UI is drawn last.</summary>
     public int Order => 1000;
@@ -43,6 +47,7 @@ public sealed class UiDrawer : IRenderPass, IDisposable
         }
 
         SortCanvases();
+        _textures = _ownTextures ?? WorldDrawing.Textures;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         try
@@ -55,7 +60,6 @@ public sealed class UiDrawer : IRenderPass, IDisposable
             Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
-            _textures.EndFrame();
         }
     }
 
@@ -150,10 +154,11 @@ public sealed class UiDrawer : IRenderPass, IDisposable
                 DrawImage(image, offset, color);
                 break;
             case RawImage raw:
-                var rawTexture = raw.Texture is { } t ? _textures.Get(t) : null;
-                var uv = raw.UvRect;
+                var rawTexture = raw.Texture is { } t && (t.Pixels.Length > 0 || t is RenderTexture) ? _textures.Get(t) : (Texture2D?)null;
                 Bind(rawTexture);
-                QuadIn(Offset(raw.RectTransform.Rect, offset), rawTexture is null ? new Rect(0, 0, 1, 1) : Flip(uv), color);
+                // Render targets hold their rows bottom-up; uploaded pictures top-down.
+                var uv = rawTexture is null ? new Rect(0, 0, 1, 1) : raw.Texture is RenderTexture ? raw.UvRect : Flip(raw.UvRect);
+                QuadIn(Offset(raw.RectTransform.Rect, offset), uv, color);
                 break;
             case Label label:
                 DrawLabel(label, offset, color, textScale, effect);
@@ -165,7 +170,7 @@ public sealed class UiDrawer : IRenderPass, IDisposable
     {
         var rect = Offset(image.GetDrawingRect(), offset);
         var sprite = image.Sprite;
-        var gpu = sprite is null ? null : _textures.Get(sprite.Texture);
+        var gpu = sprite is null || sprite.Texture.Pixels.Length == 0 ? (Texture2D?)null : _textures.Get(sprite.Texture);
         var uv = gpu is null || sprite is null ? new Rect(0, 0, 1, 1) : Flip(sprite.UvRect);
         Bind(gpu);
         if (image.Type != ImageType.Filled)
@@ -194,8 +199,8 @@ public sealed class UiDrawer : IRenderPass, IDisposable
     {
         if (string.IsNullOrEmpty(label.Text)) return;
         var bitmap = TextBitmapCache.Current.Get(label.Text, label.Settings, textScale);
+        if (bitmap.Texture.Pixels.Length == 0) return;
         var gpu = _textures.Get(bitmap.Texture);
-        if (gpu is null) return;
         var r = label.RectTransform.Rect;
         var a = bitmap.Area;
         var local = Rect.MinMaxRect(r.XMin + a.X, r.YMax - a.Y - a.Height, r.XMin + a.X + a.Width, r.YMax - a.Y);
@@ -316,6 +321,4 @@ public sealed class UiDrawer : IRenderPass, IDisposable
         var top = (int)MathF.Floor(LogicalScreen.Height - r.YMax);
         BeginScissorMode(x, top, (int)MathF.Ceiling(r.XMax) - x, (int)MathF.Ceiling(LogicalScreen.Height - r.YMin) - top);
     }
-
-    public void Dispose() => _textures.Dispose();
 }

@@ -36,9 +36,9 @@ public class UiDrawerWindowTests
         label.Text = "Hello";
 
         using (var host = new RaylibHost(new WindowOptions { Frames = 3, ScreenshotPath = shot }))
-        using (var drawer = new UiDrawer())
+        using (var textures = new GpuTextures())
         {
-            host.Renderer.AddPass(drawer);
+            host.Renderer.AddPass(new UiDrawer(textures));
             host.Run(runtime);
         }
 
