@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Quillfen;
 
 /// <summary>
-/// The A/B groups of the publisher kit: the install's group and its parameters. Until the group
+/// The A/B groups of the publisher kit: the parameters of the install's group. Until the group
 /// assignment has finished, game reads must use their own defaults.
 /// </summary>
 public sealed class ABManager
@@ -11,14 +11,11 @@ public sealed class ABManager
     private static ABManager? s_instance;
 
     private bool _isInitialized;
-    private string _currentGroup = "default";
     private Dictionary<string, object?> _params = new(StringComparer.Ordinal);
 
     public static ABManager Instance => s_instance ??= new ABManager();
 
     public bool IsInitialized() => _isInitialized;
-
-    public string GetCurrentGroup() => _currentGroup;
 
     /// <summary>The parameter converted to T, or the default when it is absent or does not convert.</summary>
     public T Get<T>(string key, T defaultValue)
@@ -43,10 +40,9 @@ public sealed class ABManager
         }
     }
 
-    /// <summary>The end of every assignment path: the group and its merged parameters become current.</summary>
-    internal void CompleteAssignment(string group, Dictionary<string, object?> parameters)
+    /// <summary>The end of every assignment path: the group's merged parameters become current.</summary>
+    internal void CompleteAssignment(Dictionary<string, object?> parameters)
     {
-        _currentGroup = string.IsNullOrEmpty(group) ? "default" : group;
         _params = new Dictionary<string, object?>(parameters, StringComparer.Ordinal);
         _isInitialized = true;
     }

@@ -70,7 +70,7 @@ public class PigDynamicDifficultyTests
     public void A_b_parameters_override_the_defaults_with_their_limits()
     {
         _ = new Engine.Hosting.HeadlessHost();
-        ABManager.Instance.CompleteAssignment("groupB", new Dictionary<string, object?>
+        ABManager.Instance.CompleteAssignment(new Dictionary<string, object?>
         {
             ["pig_dyn_demote_fails"] = 0,
             ["pig_dyn_min_level"] = "1",
@@ -90,7 +90,7 @@ public class PigDynamicDifficultyTests
         }
         finally
         {
-            ABManager.Instance.CompleteAssignment("default", new Dictionary<string, object?>());
+            ABManager.Instance.CompleteAssignment(new Dictionary<string, object?>());
         }
     }
 

@@ -247,16 +247,6 @@ public static class PigBattleLayout
         return inside;
     }
 
-    public static bool IsPointInsideWood(Vector2[] outline, float width, float height, Vector2 point)
-    {
-        if (outline.Length > 2)
-        {
-            return IsPointInsidePolygon(point, outline);
-        }
-
-        return point.X >= -width / 2f && point.X <= width / 2f && point.Y >= -height / 2f && point.Y <= height / 2f;
-    }
-
     public static Vector2 Rotate(Vector2 point, float angle)
     {
         float a = angle * MathF.PI / 180f;

@@ -18,8 +18,6 @@ public readonly struct PigRect
         this.yMax = yMax;
     }
 
-    public static PigRect FromPositionSize(float x, float y, float width, float height) => new(x, y, x + width, y + height);
-
     public float width => xMax - xMin;
     public float height => yMax - yMin;
     public Vector2 center => new((xMin + xMax) * 0.5f, (yMin + yMax) * 0.5f);

@@ -48,21 +48,6 @@ public sealed class RefPigLevelConfig : RefBase
     public static bool TryGetRef(int level, [NotNullWhen(true)] out RefPigLevelConfig? row) =>
         cacheMap.TryGetValue(level, out row);
 
-    public static RefPigLevelConfig? GetRef(int level)
-    {
-        if (cacheMap.TryGetValue(level, out RefPigLevelConfig? row))
-        {
-            return row;
-        }
-
-        Log.Error("error RefPigLevelConfig key:" + level);
-        return null;
-    }
-
-    public bool HasCustomNailTierConfig() =>
-        LowRatio > 0f && MidRatio > 0f && HighRatio > 0f
-        && LowColorLimit > 0 && MidColorLimit > 0 && HighColorLimit > 0;
-
     /// <summary>A member-wise copy; it shares the wood type list with this row.</summary>
     public RefPigLevelConfig CloneRuntime() => (RefPigLevelConfig)MemberwiseClone();
 

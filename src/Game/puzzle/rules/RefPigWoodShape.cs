@@ -36,17 +36,6 @@ public sealed class RefPigWoodShape : RefBase
     public static bool TryGetRef(int woodType, [NotNullWhen(true)] out RefPigWoodShape? row) =>
         cacheMap.TryGetValue(woodType, out row);
 
-    public static RefPigWoodShape? GetRef(int woodType)
-    {
-        if (cacheMap.TryGetValue(woodType, out RefPigWoodShape? row))
-        {
-            return row;
-        }
-
-        Log.Error("error RefPigWoodShape key:" + woodType);
-        return null;
-    }
-
     /// <summary>Points "x,y;x,y": empty items skipped, a short item becomes (0, 0) with an error.</summary>
     public static List<Vector2> ParseVector2List(string text)
     {
