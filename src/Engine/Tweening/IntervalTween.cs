@@ -5,7 +5,7 @@ internal sealed class IntervalTween : Tween
 {
     public IntervalTween(float duration)
     {
-        _duration = MathF.Max(0f, duration);
+        _duration = Seconds(duration);
         _ease = Ease.Linear;
     }
 

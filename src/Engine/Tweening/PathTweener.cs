@@ -20,7 +20,7 @@ public sealed class PathTweener : Tweener
         _waypoints = (Vector3[])waypoints.Clone();
         _type = type;
         _resolution = resolution;
-        _duration = MathF.Max(0f, duration);
+        _duration = Seconds(duration);
     }
 
     /// <summary>Length of the path once the tween has started.</summary>

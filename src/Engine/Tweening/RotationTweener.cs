@@ -24,7 +24,7 @@ public sealed class RotationTweener : Tweener
         _euler = euler;
         _quaternion = quaternion;
         _mode = quaternion.HasValue ? RotateMode.Shortest : mode;
-        _duration = MathF.Max(0f, duration);
+        _duration = Seconds(duration);
     }
 
     public RotateMode Mode => _mode;

@@ -35,13 +35,13 @@ public sealed class Sequence : Tween
     /// <summary>Adds a tween starting at <paramref name="time"/> seconds.</summary>
     public Sequence Insert(float time, Tween tween)
     {
-        if (Adopt(tween)) Place(MathF.Max(0f, time), tween, null);
+        if (Adopt(tween)) Place(Seconds(time), tween, null);
         return this;
     }
 
     public Sequence AppendInterval(float seconds)
     {
-        if (CanEdit()) _duration += MathF.Max(0f, seconds);
+        if (CanEdit()) _duration += Seconds(seconds);
         return this;
     }
 
@@ -49,7 +49,7 @@ public sealed class Sequence : Tween
     public Sequence PrependInterval(float seconds)
     {
         if (!CanEdit()) return this;
-        seconds = MathF.Max(0f, seconds);
+        seconds = Seconds(seconds);
         foreach (var e in _entries) e.Start += seconds;
         _lastAppendedStart += seconds;
         _duration += seconds;
@@ -64,7 +64,7 @@ public sealed class Sequence : Tween
 
     public Sequence InsertCallback(float time, Action callback)
     {
-        if (CanEdit()) Place(MathF.Max(0f, time), null, callback);
+        if (CanEdit()) Place(Seconds(time), null, callback);
         return this;
     }
 

@@ -125,7 +125,7 @@ public abstract class Tween
     {
         if (_killed) return;
         _paused = !andPlay;
-        MoveTo(_delay + MathF.Max(0f, seconds));
+        MoveTo(_delay + (float.IsNaN(seconds) ? 0f : MathF.Max(0f, seconds)));
         if (_complete && !_killed && _parent is null) KillNow();
     }
 
@@ -138,6 +138,9 @@ public abstract class Tween
         MoveTo(_position + delta);
         if (_complete && !_killed) KillNow();
     }
+
+    /// <summary>A length or time from callers: negative, infinite and NaN values become 0.</summary>
+    internal static float Seconds(float value) => float.IsFinite(value) && value > 0f ? value : 0f;
 
     internal bool TargetDied => _target is EngineObject o && !EngineObject.IsAlive(o);
 

@@ -13,7 +13,7 @@ public static class TweenSettings
 
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {
-        tween._delay = float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f;
+        tween._delay = Tween.Seconds(seconds);
         return tween;
     }
 

@@ -15,7 +15,7 @@ public sealed class ValueTweener<T> : Tweener where T : struct
         _getter = getter;
         _setter = setter;
         _given = end;
-        _duration = MathF.Max(0f, duration);
+        _duration = Seconds(duration);
         _math = math;
     }
 

@@ -19,7 +19,7 @@ public sealed class VibrationTweener : Tweener
         _getter = getter;
         _setter = setter;
         _makeKeys = makeKeys;
-        _duration = MathF.Max(0f, duration);
+        _duration = Seconds(duration);
         _ease = Ease.Linear;
     }
 

@@ -35,6 +35,16 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Prepend_interval_moves_everything_later()
+    {
+        var s = Tween.Sequence().Append(Step("a", 0.25f)).InsertCallback(0.5f, () => _log.Add($"callback {FrameTime.Time:0.##}"))
+            .PrependInterval(0.5f);
+        Assert.Equal(1f, s.Duration);
+        _host.StepFrames(4, 0.25f);
+        Assert.Equal(new[] { "a start 0.5", "a end 0.75", "callback 1" }, _log);
+    }
+
+    [Fact]
     public void Chained_steps_read_their_start_when_reached()
     {
         var obj = new SceneObject("nail").Transform;
