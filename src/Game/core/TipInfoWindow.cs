@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Scene;
 using Engine.UI;
 
@@ -7,6 +8,7 @@ namespace Purrwick.Core;
 public class TipInfoWindow<T> : BaseWindow where T : TipInfoWindow<T>
 {
     protected static T? instance_;
+    private static Runtime? s_world;
 
     public Button? btnClose;
     public Button? btnOK;
@@ -19,7 +21,8 @@ public class TipInfoWindow<T> : BaseWindow where T : TipInfoWindow<T>
     {
         get
         {
-            if (instance_.IsAlive() && WindowMgr.Instance.allList.ContainsValue(instance_)) return instance_;
+            if (instance_.IsAlive() && ReferenceEquals(s_world, Runtime.Current)) return instance_;
+            s_world = Runtime.Current;
             instance_ = WindowMgr.Instance.GetWindow(typeof(T).Name) as T;
             return instance_;
         }
