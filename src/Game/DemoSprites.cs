@@ -23,6 +23,12 @@ public static class DemoSprites
         label.Transform.Position = new Vector3(0f, 3.6f, 3.85f);
         label.SortingLayerName = SortingLayers.Text;
 
+        var garland = new SceneObject("Garland").AddComponent<LineRenderer>();
+        garland.Positions = new[] { new Vector3(-3.5f, 3.4f, 3.8f), new Vector3(-1.8f, 3.0f, 3.8f), new Vector3(1.8f, 3.0f, 3.8f), new Vector3(3.5f, 3.4f, 3.8f) };
+        garland.Width = 0.06f;
+        garland.StartColor = new Color(0.9f, 0.3f, 0.4f);
+        garland.EndColor = new Color(0.3f, 0.5f, 0.9f);
+
         var sparkles = new SceneObject("Sparkles", active: false).AddComponent<ParticleSystem>();
         sparkles.Shape = ParticleShape.Circle;
         sparkles.ShapeRadius = 0.4f;

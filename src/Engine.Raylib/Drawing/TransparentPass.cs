@@ -60,6 +60,9 @@ public sealed class TransparentPass : IRenderPass
                 case ParticleSystem p:
                     DrawParticles(p, camera);
                     break;
+                case LineRenderer l:
+                    DrawLine(l, camera);
+                    break;
             }
         }
 
@@ -84,6 +87,7 @@ public sealed class TransparentPass : IRenderPass
                 SpriteRenderer s => s.Sprite is not null,
                 WorldText t => !string.IsNullOrEmpty(t.Text),
                 ParticleSystem p => p.ParticleCount > 0,
+                LineRenderer l => l.PositionCount > 1,
                 _ => false,
             };
             if (!drawable) continue;
@@ -152,13 +156,41 @@ public sealed class TransparentPass : IRenderPass
         }
     }
 
+    private void DrawLine(LineRenderer line, ECamera camera)
+    {
+        var eye = camera.Transform.Position;
+        var count = line.PositionCount;
+        var segments = line.Loop ? count : count - 1;
+        for (var i = 0; i < segments; i++)
+        {
+            var a = line.WorldPosition(i);
+            var b = line.WorldPosition((i + 1) % count);
+            var ta = (float)i / segments;
+            var tb = (float)(i + 1) / segments;
+            var along = b - a;
+            var toEye = camera.Orthographic ? -camera.Transform.Forward : eye - (a + b) * 0.5f;
+            var side = Vector3.Cross(along, toEye);
+            if (side.LengthSquared() < 1e-12f) continue;
+            side = Vector3.Normalize(side) * 0.5f;
+            var wa = side * (line.StartWidth + (line.EndWidth - line.StartWidth) * ta);
+            var wb = side * (line.StartWidth + (line.EndWidth - line.StartWidth) * tb);
+            var colour = EColor.Lerp(line.StartColor, line.EndColor, (ta + tb) * 0.5f);
+            Quad(Rlgl.GetTextureIdDefault(), colour,
+                Handedness.ToRaylib(a - wa), Handedness.ToRaylib(b - wb), Handedness.ToRaylib(b + wb), Handedness.ToRaylib(a + wa),
+                0.0f, 0.0f, 0.0f, 0.0f);
+        }
+    }
+
     private static Vector3 World(Vector3 local, Matrix4x4 localToWorld) => Handedness.ToRaylib(Vector3.Transform(local, localToWorld));
 
     /// <summary>One textured quad: corners bottom-left, bottom-right, top-right, top-left.</summary>
-    private static void Quad(Texture2D texture, EColor tint, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, float u0, float u1, float vTop, float vBottom)
+    private static void Quad(Texture2D texture, EColor tint, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, float u0, float u1, float vTop, float vBottom) =>
+        Quad(texture.Id, tint, bl, br, tr, tl, u0, u1, vTop, vBottom);
+
+    private static void Quad(uint texture, EColor tint, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, float u0, float u1, float vTop, float vBottom)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         var c = SceneRenderer.ToRaylib(tint);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
