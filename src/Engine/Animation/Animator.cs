@@ -43,6 +43,7 @@ public sealed class Animator : Component
             if (ReferenceEquals(_controller, value)) return;
             _controller = value;
             _current = _next = -1;
+            _parameters.Reset(value);
             if (_running) Restart(callExitHooks: false);
         }
     }

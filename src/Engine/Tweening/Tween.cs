@@ -149,10 +149,11 @@ public abstract class Tween
     {
         var span = Span;
         position = Math.Clamp(position, 0f, span);
+        var previous = _position;
         _position = position;
+        if (position < _delay && (!_started || previous <= _delay)) return; // waiting, or already showing the start
         if (!_started)
         {
-            if (position < _delay) return;
             _started = true;
             if (!StartValues()) return;
             Invoke(_onStart, "OnStart");
