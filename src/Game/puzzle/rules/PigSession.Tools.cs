@@ -34,6 +34,11 @@ public sealed partial class PigSession
         int index = m_unlockedSlotCount;
         m_unlockedSlotCount++;
         Raise(OnAssistanceUsed, "OnAssistanceUsed");
+        if (m_isClosed)
+        {
+            return true;
+        }
+
         CancelFullStackLose();
         Runtime?.PlaySlotUnlock(index);
         return true;
