@@ -96,6 +96,7 @@ internal sealed class ValueReader
         if (type.IsArray) return Array(e, type.GetElementType()!, objectPath, where, out value);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return List(e, type, objectPath, where, out value);
+        if (ResourceLoaders.Handles(type) && IsAssetValue(e)) return Asset(e, type, out value, out problem);
         if (typeof(EngineObject).IsAssignableFrom(type) || type.IsInterface) return SceneReference(e, type, out value, out problem);
         if (ResourceLoaders.Handles(type)) return Asset(e, type, out value, out problem);
         return Record(e, type, objectPath, where, out value, out problem);
@@ -297,6 +298,10 @@ internal sealed class ValueReader
         if (value is null) problem = $"{described} has no {Name(want)}";
         return value is not null;
     }
+
+    /// <summary>A path string or {"asset": path}: asset kinds that are engine objects too (materials) take these.</summary>
+    private static bool IsAssetValue(JsonElement e) =>
+        e.ValueKind == JsonValueKind.String || (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("asset", out _));
 
     private static bool Asset(JsonElement e, Type type, out object? value, out string? problem)
     {

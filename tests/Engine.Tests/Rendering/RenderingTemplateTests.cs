@@ -53,4 +53,24 @@ public sealed class RenderingTemplateTests : IDisposable
         host.StepFrames(90);
         Assert.False(Engine.Scene.EngineObject.IsAlive(fx));
     }
+
+    [Fact]
+    public void Mesh_renderers_take_material_assets_by_slot()
+    {
+        _ = new HeadlessHost();
+        _content.Write("Materials/Wall.json", """{ "material": 1, "colors": { "_BaseColor": "#336699" }, "floats": { "_Glossiness": 0.5 } }""")
+            .Write("Prefab/Siren.json", """
+                { "template": 1, "root": { "name": "Wall_Siren", "components": [
+                  { "type": "MeshRenderer", "Mesh": "Cylinder", "SharedMaterials": [ "Materials/Wall", { "asset": "Materials/Wall" } ] } ] } }
+                """);
+
+        var template = Res.Load<Template>("Prefab/Siren")!;
+        var renderer = template.Instantiate()!.GetComponent<MeshRenderer>()!;
+
+        Assert.Empty(template.Errors);
+        Assert.Equal(2, renderer.MaterialCount);
+        Assert.Same(Res.Load<Material>("Materials/Wall"), renderer.GetSharedMaterial(1));
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f), renderer.Color);
+        Assert.Equal(0.5f, renderer.GetSharedMaterial(0)!.GetFloat("_Glossiness"));
+    }
 }
