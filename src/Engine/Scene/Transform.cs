@@ -369,6 +369,9 @@ public class Transform : Component
 
     protected virtual void OnTransformParentChanged() { }
 
+    /// <summary>Called on a copy made by Instantiate once every copied field has been written.</summary>
+    internal virtual void OnCopied() { }
+
     protected virtual void OnTransformChildrenChanged() { }
 
     internal void TakeOver(Transform old)

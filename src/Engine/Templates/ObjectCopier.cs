@@ -37,6 +37,11 @@ internal static class ObjectCopier
         var copies = new SceneObject[sources.Count];
         for (var i = 0; i < copies.Length; i++) copies[i] = CopyNode(sources[i], names[i], null, scene, map, pairs);
         foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        foreach (var (_, to) in pairs)
+        {
+            if (to is Transform t) t.OnCopied();
+        }
+
         return copies;
     }
 

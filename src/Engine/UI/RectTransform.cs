@@ -247,6 +247,9 @@ public class RectTransform : Transform
         UiSystem.HierarchyChanged();
     }
 
+    /// <summary>Fields copied raw into a copy bypass the setters: measure the rectangle afresh.</summary>
+    internal override void OnCopied() => SizeChanged();
+
     protected override void OnTransformChildrenChanged()
     {
         UiSystem.HierarchyChanged();
