@@ -43,7 +43,7 @@ public sealed class UiDrawer : IRenderPass
         _canvases.Clear();
         foreach (var c in ui.Canvases)
         {
-            if (c.IsActiveAndEnabled) _canvases.Add(c);
+            if (c.IsActiveAndEnabled && ReferenceEquals(c.SortingRoot, c)) _canvases.Add(c);
         }
 
         SortCanvases();

@@ -17,6 +17,7 @@ public class Canvas : Component
     [NonSerialized] private int _graphicsVersion = -1;
     private float _scaleFactor = 1f;
     private string _sortingLayerName = "Default";
+    private bool _drivenAsRoot;
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
@@ -26,7 +27,19 @@ public class Canvas : Component
     /// <summary>Distance from the camera at which a camera canvas stands.</summary>
     public float PlaneDistance { get; set; } = 100f;
 
-    public bool OverrideSorting { get; set; }
+    private bool _overrideSorting;
+
+    /// <summary>A nested canvas with its own sorting layer and order instead of drawing inside its parent's.</summary>
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            if (_overrideSorting == value) return;
+            _overrideSorting = value;
+            UiSystem.HierarchyChanged();
+        }
+    }
 
     public string SortingLayerName
     {
@@ -123,13 +136,29 @@ public class Canvas : Component
     /// <summary>Lays out every canvas now: scalers, root rectangles and dirty layouts.</summary>
     public static void ForceUpdateCanvases() => UiSystem.Instance.UpdateCanvases();
 
-    /// <summary>The graphics this canvas draws, in drawing order (nested canvases draw their own).</summary>
+    /// <summary>The canvas whose sorting this one draws with: itself if it is a root or overrides sorting.</summary>
+    public Canvas SortingRoot
+    {
+        get
+        {
+            var c = this;
+            while (!c.OwnSorting && c.ParentCanvas is { } p) c = p;
+            return c;
+        }
+    }
+
+    /// <summary>
+    /// The graphics drawn with this canvas's sorting, in drawing order: its own and those of
+    /// nested canvases that do not override sorting (they draw in hierarchy order inside it).
+    /// A graphic's depth is its index here.
+    /// </summary>
     public IReadOnlyList<Graphic> Graphics
     {
         get
         {
-            RefreshGraphics();
-            return _graphics;
+            var root = SortingRoot;
+            root.RefreshGraphics();
+            return root._graphics;
         }
     }
 
@@ -152,42 +181,69 @@ public class Canvas : Component
         UiSystem.HierarchyChanged();
     }
 
-    internal void RefreshGraphics()
+    private void RefreshGraphics()
     {
         var version = UiSystem.Instance.HierarchyVersion;
         if (_graphicsVersion == version) return;
         _graphicsVersion = version;
         for (var i = 0; i < _graphics.Count; i++) _graphics[i].Depth = -1;
         _graphics.Clear();
-        if (IsActiveAndEnabled) Collect(Transform, true);
+        if (IsActiveAndEnabled) Collect(Transform, this);
     }
 
-    private void Collect(Transform t, bool self)
+    private void Collect(Transform t, Canvas owner)
     {
         var o = t.SceneObject;
         if (!o.ActiveInHierarchy) return;
         var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
+        if (!ReferenceEquals(owner.Transform, t))
         {
-            var c = components[i];
-            if (!self && c is Canvas { Enabled: true }) return;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Canvas { Enabled: true } nested) continue;
+                if (nested.OverrideSorting) return;
+                owner = nested;
+            }
         }
 
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic { Enabled: true } g) continue;
             g.Depth = _graphics.Count;
+            g.OwnerCanvas = owner;
             _graphics.Add(g);
         }
 
-        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), false);
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), owner);
+    }
+
+    /// <summary>
+    /// A canvas that was fitted to the screen as a root and is now nested (a window put under a
+    /// layer canvas) fills its parent instead, unscaled.
+    /// </summary>
+    private void ReleaseFromRoot(RectTransform rt)
+    {
+        _drivenAsRoot = false;
+        var half = new Vector2(0.5f, 0.5f);
+        rt.Set(Vector2.Zero, Vector2.One, half, Vector2.Zero, Vector2.Zero);
+        rt.LocalRotation = Quaternion.Identity;
+        rt.LocalScale = Vector3.One;
+        var local = rt.LocalPosition;
+        rt.LocalPosition = new Vector3(local.X, local.Y, 0f);
     }
 
     /// <summary>Fits a root screen-space canvas to the screen over its scale factor.</summary>
     internal void UpdateRootRect()
     {
-        if (!IsActiveAndEnabled || !IsRootCanvas || RenderMode == RenderMode.WorldSpace) return;
-        if (Transform is not RectTransform rt) return;
+        if (!IsActiveAndEnabled || Transform is not RectTransform rt) return;
+        if (!IsRootCanvas)
+        {
+            if (_drivenAsRoot) ReleaseFromRoot(rt);
+            return;
+        }
+
+        if (RenderMode == RenderMode.WorldSpace) return;
+        _drivenAsRoot = true;
         var screen = UiScreen.Size;
         var s = _scaleFactor;
         rt.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), rt.AnchoredPosition, screen / s);

@@ -34,9 +34,13 @@ public abstract class Graphic : Component
 
     public RectTransform RectTransform => (RectTransform)Transform;
 
-    /// <summary>Drawing index in its canvas, -1 when not drawn.</summary>
+    /// <summary>Drawing index in its sorting canvas (<see cref="Canvas.Graphics"/>), -1 when not drawn.</summary>
     [field: NonSerialized]
     public int Depth { get; internal set; } = -1;
+
+    /// <summary>The nearest canvas, as of the last drawing list of its sorting canvas.</summary>
+    [field: NonSerialized]
+    internal Canvas? OwnerCanvas { get; set; }
 
     /// <summary>The nearest enabled canvas above (or on) this object.</summary>
     public Canvas? Canvas

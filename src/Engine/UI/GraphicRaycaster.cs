@@ -41,7 +41,7 @@ public class GraphicRaycaster : Component
         for (var i = graphics.Count - 1; i >= 0; i--)
         {
             var g = graphics[i];
-            if (!g.RaycastTarget || g.Depth < 0 || !g.IsActiveAndEnabled) continue;
+            if (!ReferenceEquals(g.OwnerCanvas, canvas) || !g.RaycastTarget || g.Depth < 0 || !g.IsActiveAndEnabled) continue;
             var rect = g.RectTransform;
             var distance = 0f;
             Vector3 world;

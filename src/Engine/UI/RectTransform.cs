@@ -245,6 +245,7 @@ public class RectTransform : Transform
         ApplyPosition();
         SizeChanged();
         UiSystem.HierarchyChanged();
+        SceneObject.GetComponent<Canvas>()?.UpdateRootRect();
     }
 
     /// <summary>Fields copied raw into a copy bypass the setters: measure the rectangle afresh.</summary>
