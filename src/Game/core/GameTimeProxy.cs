@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 using Engine.Logging;
 
 namespace Purrwick.Core;
@@ -11,12 +12,13 @@ public static class GameTimeProxy
 
     private static float initGameTime = -1f;
     private static float curGameTime;
+    private static Runtime? s_world;
 
     public static void Init()
     {
+        EnsureWorld();
         curGameTime = 0f;
-        var saved = LocalSave.GetString(TOTAL_GAME_TIME, "0");
-        initGameTime = float.TryParse(saved, NumberStyles.Float, CultureInfo.InvariantCulture, out var total) ? total : 0f;
+        initGameTime = SavedTotal();
     }
 
     public static void Update()
@@ -32,7 +34,25 @@ public static class GameTimeProxy
 
     public static void SaveTime()
     {
+        EnsureWorld();
         LocalSave.SetString(PRE_GAME_TIME, TimeMgr.Instance.GetTimeStamp(true).ToString(CultureInfo.InvariantCulture));
-        LocalSave.SetString(TOTAL_GAME_TIME, ((long)(Math.Max(0f, initGameTime) + curGameTime)).ToString(CultureInfo.InvariantCulture));
+        // Quitting before Init ran keeps the stored total instead of writing 0 over it.
+        var start = initGameTime >= 0f ? initGameTime : SavedTotal();
+        LocalSave.SetString(TOTAL_GAME_TIME, ((long)(start + curGameTime)).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The clock belongs to its world: a fresh world starts from the class's initial values.</summary>
+    private static void EnsureWorld()
+    {
+        if (ReferenceEquals(s_world, Runtime.Current)) return;
+        s_world = Runtime.Current;
+        initGameTime = -1f;
+        curGameTime = 0f;
+    }
+
+    private static float SavedTotal()
+    {
+        var saved = LocalSave.GetString(TOTAL_GAME_TIME, "0");
+        return float.TryParse(saved, NumberStyles.Float, CultureInfo.InvariantCulture, out var total) && total >= 0f ? total : 0f;
     }
 }

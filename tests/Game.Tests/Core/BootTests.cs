@@ -110,6 +110,17 @@ public class BootTests
         }
     }
 
+    [Fact]
+    public void QuittingDuringLoadingKeepsTheStoredGameClock()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Prefs.SetString(GameTimeProxy.TOTAL_GAME_TIME, "5000");
+        GameBoot.Start(host.Runtime);
+        host.StepFrames(3);
+        host.Quit();
+        Assert.Equal("5000", host.Runtime.Prefs.GetString(GameTimeProxy.TOTAL_GAME_TIME));
+    }
+
     private static void CopyFolder(string from, string to)
     {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
