@@ -100,6 +100,16 @@ internal sealed class FontFaces : IDisposable
         return found;
     }
 
+    public bool HasGlyph(int codepoint)
+    {
+        foreach (var f in _families)
+        {
+            if (Has(f.Regular, codepoint)) return true;
+        }
+
+        return false;
+    }
+
     /// <summary>A font set up for a family, style and size; shared, so use it before asking for another.</summary>
     public SKFont Font(int family, FontStyle style, float size)
     {

@@ -31,6 +31,9 @@ public static class FontLibrary
     /// <summary>Family names of the loaded fonts, primary first.</summary>
     public static IReadOnlyList<string> Families => Faces.FamilyNames;
 
+    /// <summary>True when some loaded font has a glyph for the code point.</summary>
+    public static bool CanDraw(int codepoint) => Faces.HasGlyph(codepoint);
+
     internal static FontFaces Faces => _faces ??= Load();
 
     private static FontFaces Load()
