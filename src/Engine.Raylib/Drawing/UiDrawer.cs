@@ -22,6 +22,7 @@ public sealed class UiDrawer : IRenderPass
 {
     private readonly GpuTextures? _ownTextures;
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Camera> _cameras = new();
     private readonly Vector2[] _points = new Vector2[4];
     private readonly Vector2[] _uvs = new Vector2[4];
     private readonly float[] _angles = new float[8];
@@ -99,7 +100,7 @@ public sealed class UiDrawer : IRenderPass
 
     private void DrawCanvas(Canvas canvas)
     {
-        _camera = canvas.EffectiveRenderMode == RenderMode.WorldSpace ? canvas.WorldCamera ?? Camera.Main : canvas.EventCamera;
+        _camera = canvas.EffectiveRenderMode == RenderMode.WorldSpace ? WorldCanvasCamera(canvas) : canvas.EventCamera;
         if (canvas.EffectiveRenderMode == RenderMode.WorldSpace && _camera is null) return;
         var graphics = canvas.Graphics;
         var textScale = MathF.Max(0.25f, MathF.Round(canvas.ScaleFactor * 4f) / 4f);
@@ -116,6 +117,20 @@ public sealed class UiDrawer : IRenderPass
             color.a *= groupAlpha;
             DrawGraphic(g, Vector2.Zero, color, textScale, false);
         }
+    }
+
+    /// <summary>A world canvas shows through its own camera, else the first camera whose mask has its layer.</summary>
+    private Camera? WorldCanvasCamera(Canvas canvas)
+    {
+        if (canvas.WorldCamera is { } own && own.IsActiveAndEnabled) return own;
+        Camera.GetAllCameras(_cameras);
+        var bit = 1 << canvas.SceneObject.Layer;
+        foreach (var camera in _cameras)
+        {
+            if ((camera.CullingMask & bit) != 0) return camera;
+        }
+
+        return null;
     }
 
     private static bool HiddenMask(Graphic g) => g.SceneObject.GetComponent<Mask>() is { Enabled: true, ShowMaskGraphic: false };

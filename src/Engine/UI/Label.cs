@@ -77,6 +77,70 @@ public class Label : Graphic, ILayoutElement
         set { _settings.RichText = value; SetLayoutDirty(); }
     }
 
+    private bool _bestFit;
+    private int _bestFitMin = 10;
+    private int _bestFitMax = 40;
+    [NonSerialized] private (string Text, Vector2 Size, TextSettings Settings) _fitKey;
+    [NonSerialized] private float _fitSize = -1f;
+
+    /// <summary>Shrinks or grows the font between the best-fit sizes so the text fits the rectangle.</summary>
+    public bool ResizeTextForBestFit
+    {
+        get => _bestFit;
+        set { _bestFit = value; _fitSize = -1f; }
+    }
+
+    public int ResizeTextMinSize
+    {
+        get => _bestFitMin;
+        set { _bestFitMin = Math.Max(1, value); _fitSize = -1f; }
+    }
+
+    public int ResizeTextMaxSize
+    {
+        get => _bestFitMax;
+        set { _bestFitMax = Math.Max(1, value); _fitSize = -1f; }
+    }
+
+    /// <summary>The font size drawn: the set size, or the largest best-fit size whose text fits the rectangle.</summary>
+    public float EffectiveFontSize => _bestFit ? FitSize(RectTransform.Rect.Size) : _settings.FontSize;
+
+    private float FitSize(Vector2 size)
+    {
+        var key = (_text, size, _settings);
+        if (_fitSize >= 0f && key == _fitKey) return _fitSize;
+        var lo = Math.Min(_bestFitMin, _bestFitMax);
+        var hi = Math.Max(_bestFitMin, _bestFitMax);
+        var best = lo;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (Fits(mid, size))
+            {
+                best = mid;
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        _fitKey = key;
+        _fitSize = best;
+        return best;
+    }
+
+    private bool Fits(int fontSize, Vector2 size)
+    {
+        var s = _settings;
+        s.FontSize = fontSize;
+        s.Size = size;
+        s.VerticalOverflow = VerticalWrapMode.Overflow;
+        _layout.Layout(_text, s);
+        return _layout.PreferredHeight <= size.Y + 0.01f && _layout.PreferredWidth <= size.X + 0.01f;
+    }
+
     /// <summary>Screen pixels per canvas unit (the canvas scale factor).</summary>
     public float PixelsPerUnit => Canvas?.ScaleFactor ?? 1f;
 
@@ -90,6 +154,7 @@ public class Label : Graphic, ILayoutElement
         {
             var s = _settings;
             s.Size = RectTransform.Rect.Size;
+            if (_bestFit) s.FontSize = FitSize(s.Size);
             s.Color = Color.WithAlpha(1f);
             return s;
         }

@@ -128,4 +128,27 @@ public class LayoutGroupTests
         Canvas.ForceUpdateCanvases();
         Assert.True(rt.Rect.Width > before);
     }
+
+    [Fact]
+    public void Best_fit_picks_the_largest_size_that_fits_the_rectangle()
+    {
+        _ = new HeadlessHost();
+        var canvas = UiFixture.OverlayCanvas();
+        var label = UiFixture.Widget<Label>(canvas.Transform, "Title", 0, 0, 300, 60);
+        label.Text = "A long title that needs room";
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMinSize = 8;
+        label.ResizeTextMaxSize = 80;
+
+        var size = label.EffectiveFontSize;
+        Assert.InRange(size, 8, 79);
+        Assert.Equal(size, label.Settings.FontSize);
+        label.FontSize = (int)size;
+        label.ResizeTextForBestFit = false;
+        var fits = label.GetPreferredSize(300);
+        Assert.True(fits.X <= 300.01f && fits.Y <= 60.01f);
+        label.FontSize = (int)size + 1;
+        var larger = label.GetPreferredSize(300);
+        Assert.True(larger.X > 300 || larger.Y > 60);
+    }
 }
