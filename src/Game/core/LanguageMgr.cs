@@ -1,9 +1,44 @@
 namespace Purrwick.Core;
 
-/// <summary>The current interface language.</summary>
+/// <summary>The current interface language: chosen at start, saved, and announced with LangChange on every set.</summary>
 public class LanguageMgr : Singleton<LanguageMgr>
 {
+    public const string CUR_LANGUAGE_KEY = "CurLanguage";
+    public const int DEFAULT_LANGUAGE = 10;
+
+    private int curLang = DEFAULT_LANGUAGE;
+    public readonly Dictionary<int, string> languageDic = new();
+
+    public int CurLang
+    {
+        get => curLang;
+        set
+        {
+            curLang = value;
+            LocalSave.SetInt(CUR_LANGUAGE_KEY, value);
+            Send.SendMsg(SendType.LangChange, Send.NoArgs);
+        }
+    }
+
     public void Init()
+    {
+        LanguageList.Fill(languageDic);
+        CurLang = LanguageList.Choose(CUR_LANGUAGE_KEY, languageDic);
+    }
+
+    public void SwitchLanguage(int language) => CurLang = language;
+
+    public string GetLangDes() => languageDic.TryGetValue(curLang, out var name) ? name : languageDic.GetValueOrDefault(DEFAULT_LANGUAGE, "English");
+
+    public void InitMsg()
+    {
+    }
+
+    public void Clear()
+    {
+    }
+
+    public void ClearMsg()
     {
     }
 }

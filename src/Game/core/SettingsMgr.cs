@@ -1,9 +1,82 @@
+using Engine.Logging;
+
 namespace Purrwick.Core;
 
-/// <summary>The player's settings.</summary>
+/// <summary>The player's settings: the language (set through <see cref="LanguageMgr"/>), music and vibration switches, haptics.</summary>
 public class SettingsMgr : Singleton<SettingsMgr>
 {
+    public const string MUSIC_KEY = "OpenMusic";
+    public const string VIRATE_KEY = "OpenVirate";
+
+    private int curLang = LanguageMgr.DEFAULT_LANGUAGE;
+    private bool m_openMusic = true;
+    private bool m_OpenVirate = true;
+    public readonly Dictionary<int, string> languageDic = new();
+
+    public int CurLang
+    {
+        get => curLang;
+        set
+        {
+            curLang = value;
+            LanguageMgr.Instance.CurLang = value;
+            LocalSave.SetInt(LanguageMgr.CUR_LANGUAGE_KEY, value);
+        }
+    }
+
+    public bool OpenMusic
+    {
+        get => m_openMusic;
+        set
+        {
+            m_openMusic = value;
+            LocalSave.SetBool(MUSIC_KEY, value);
+        }
+    }
+
+    public bool OpenVirate
+    {
+        get => m_OpenVirate;
+        set
+        {
+            m_OpenVirate = value;
+            LocalSave.SetBool(VIRATE_KEY, value);
+        }
+    }
+
     public void Init()
+    {
+        m_OpenVirate = LocalSave.GetBool(VIRATE_KEY, true);
+        m_openMusic = LocalSave.GetBool(MUSIC_KEY, true);
+        LanguageList.Fill(languageDic);
+        CurLang = LanguageList.Choose(LanguageMgr.CUR_LANGUAGE_KEY, languageDic);
+    }
+
+    /// <summary>The display name of a language; Chinese counts as Chinese Simplified, an unknown code shows English.</summary>
+    public string GetLanguageDesc(int lang)
+    {
+        if (lang == DeviceLanguage.Chinese) lang = LanguageList.ChineseSimplified;
+        if (languageDic.Count == 0) LanguageList.Fill(languageDic);
+        return languageDic.TryGetValue(lang, out var name) ? name : languageDic[LanguageList.English];
+    }
+
+    /// <summary>Plays a haptic pattern while vibration is on.</summary>
+    public void PlayVibrate(HapticTypes hapticTypes)
+    {
+        if (!m_OpenVirate) return;
+        HapticPlayer.Play(hapticTypes);
+        Log.Info("PlayVibrate");
+    }
+
+    public void InitMsg()
+    {
+    }
+
+    public void Clear()
+    {
+    }
+
+    public void ClearMsg()
     {
     }
 }

@@ -22,4 +22,12 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
     {
         m_adTicket = LocalSave.GetInt(AD_TICKET, 0);
     }
+
+    public double Gold { get; set; }
+
+    public double Diamond { get; set; }
+
+    public void AddCoin(double amount) => Gold += amount;
+
+    public void AddDiamond(double amount) => Diamond += amount;
 }

@@ -15,4 +15,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
     private void SaveGame(object[] args)
     {
     }
+
+    /// <summary>The per-second income of all houses at the last recomputation.</summary>
+    public double FactorysPerSecondIncome;
 }

@@ -55,4 +55,11 @@ public sealed class RefCommitMsgLanguage : RefBase
         VI = GetString("VI");
         ZH_TW = GetString("ZH_TW");
     }
+
+    /// <summary>The cell of the language code.</summary>
+    public string Cell(int lang) => LangText.Pick(lang, Key, CN, DE, ES, FR, ID, IT, JA, KO, PT, RU, TH, TR, VI, ZH_TW);
+
+    /// <summary>The text of the key in the current language.</summary>
+    public static string GetValue(string? key, bool isFormat = false) =>
+        LangText.Resolve(key, key is not null && cacheMap.TryGetValue(key, out var row) ? row.Cell(LanguageMgr.Instance.CurLang) : null, true);
 }
