@@ -86,4 +86,18 @@ public sealed class SvgSpriteTests : IDisposable
         Assert.Equal(new Rect(0.1f, 0.2f, 0.2f, 0.6f), inside.UvRect);
         Assert.Equal(new Rect(90, 40, 10, 10), over.Rect);
     }
+
+    [Fact]
+    public void The_default_emoji_sheet_is_cut_into_square_cells_by_index()
+    {
+        _content.Write("Atlas/RichTextEmoji.svg",
+            "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"48\" height=\"16\"><rect x=\"16\" width=\"16\" height=\"16\" fill=\"#00FF00\"/></svg>");
+
+        var second = Engine.Text.RichTextSprites.Get(1);
+
+        Assert.NotNull(second);
+        Assert.Equal(new Rect(16, 0, 16, 16), second!.Rect);
+        Assert.Equal(Color.green, second.Texture.GetPixel(24, 8));
+        Assert.Null(Engine.Text.RichTextSprites.Get(3));
+    }
 }
