@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Raylib.Drawing;
 using Engine.Raylib.Host;
+using Engine.Rendering;
 using Engine.Randomness;
 using Engine.Time;
 using Engine.UI;
@@ -35,6 +36,18 @@ public class UiDrawerWindowTests
         label.FontSize = 120;
         label.Text = "Hello";
 
+        var camera = new Engine.Scene.SceneObject("UICamera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 9.6f;
+        camera.ClearFlags = CameraClear.SolidColor;
+        camera.BackgroundColor = Color.black;
+        var cameraCanvas = UiFixture.OverlayCanvas("CameraCanvas");
+        cameraCanvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        cameraCanvas.WorldCamera = camera;
+        Canvas.ForceUpdateCanvases();
+        UiFixture.Widget<Image>(cameraCanvas.Transform, "Yellow", 800, 300, 200, 200).Color = Color.yellow;
+        UiFixture.Widget<Image>(cameraCanvas.Transform, "UnderRed", 0, 0, 100, 100).Color = Color.green;
+
         using (var host = new RaylibHost(new WindowOptions { Frames = 3, ScreenshotPath = shot }))
         using (var textures = new GpuTextures())
         {
@@ -44,7 +57,9 @@ public class UiDrawerWindowTests
 
         using var picture = SKBitmap.Decode(shot);
         SKColor At(int x, int y) => picture.GetPixel(x, 1919 - y);
-        Assert.Equal(new SKColor(255, 0, 0), At(100, 100));
+        Assert.Equal(new SKColor(255, 0, 0), At(50, 50));
+        Assert.Equal(new SKColor(255, 235, 4), At(900, 400));
+        Assert.NotEqual(new SKColor(255, 235, 4), At(700, 400));
         Assert.Equal(new SKColor(0, 0, 255), At(1000, 1800));
         Assert.Equal(new SKColor(0, 255, 0), At(750, 1150));
         Assert.Equal(new SKColor(0, 255, 0), At(250, 1300));
