@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Sprites;
 using Engine.Text;
+using Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using ECamera = Engine.Rendering.Camera;
@@ -90,7 +91,8 @@ public sealed class TransparentPass : IRenderPass
                 LineRenderer l => l.PositionCount > 1,
                 _ => false,
             };
-            if (!drawable) continue;
+            // Under an overlay canvas, world positions are screen pixels: no camera shows them.
+            if (!drawable || r.GetComponentInParent<Canvas>() is { IsOverlay: true }) continue;
             var distance = Vector3.Dot(r.Transform.Position - eye, forward);
             _items.Add(new DrawItem(r, r.SortingLayerValue, r.SortingOrder, distance, i));
         }
