@@ -13,6 +13,6 @@ public static class GameSetup
     {
         Runtime.Current = runtime;
         runtime.Prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, StoreFile));
-        DemoScene.Build();
+        Core.GameBoot.Start(runtime);
     }
 }
