@@ -141,4 +141,19 @@ public class WindowMgrTests
         f.Windows.OpenWindow("Nowhere");
         Assert.Empty(f.Windows.openList);
     }
+
+    [Fact]
+    public void TheTapToCloseAreaSitsBehindTheContentAndClosesTheWindow()
+    {
+        using var f = new WindowFixture();
+        f.Write("ui/Prefab/WindowClose", """{ "template": 1, "root": { "name": "WindowClose", "components": [ { "type": "Button" } ] } }""");
+        f.Write("ui/Win_ProbeA", """{ "template": 1, "root": { "name": "ProbeA", "layer": "UI", "components": [ { "type": "ProbeA" }, { "type": "WindowInfo", "closeOnEmpty": true } ], "children": [ { "name": "Content" } ] } }""");
+        f.Windows.OpenWindow<ProbeA>();
+        var area = ProbeA.Instance!.emptyClose!;
+        Assert.Equal("EmptyClose", area.Name);
+        Assert.Equal(0, area.Transform.GetSiblingIndex());
+        Assert.Equal(Engine.Scene.Layers.NameToLayer("UI"), area.Layer);
+        area.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.False(ProbeA.Instance.hasOpen);
+    }
 }
