@@ -9,6 +9,19 @@ public class BattleMgr : Singleton<BattleMgr>
     {
     }
 
+    public void InitMsg()
+    {
+    }
+
+    public void Clear()
+    {
+    }
+
+    public void ClearMsg()
+    {
+    }
+
+    /// <summary>The game reaches its main state: offline accounting resumes, a due world reset runs, the gate opens.</summary>
     public void StartBattle()
     {
         OfflineMgr.Instance.OnPause(false);

@@ -3,6 +3,12 @@ namespace Purrwick.Modes;
 /// <summary>The home and puzzle mode phases.</summary>
 public class GameModeFlow : Singleton<GameModeFlow>
 {
+    /// <summary>The current mode phase.</summary>
+    public GameModePhase Phase { get; internal set; } = GameModePhase.HomeMixed;
+
+    /// <summary>True exactly while the puzzle runs: the house's income, auto-collect and the x2 boost wait.</summary>
+    public bool IsHomeAutoIncomeSuspended => Phase == GameModePhase.Puzzle;
+
     public void Init()
     {
         Send.RegisterMsg(SendType.SaveGame, SaveGame);

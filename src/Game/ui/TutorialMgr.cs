@@ -3,6 +3,14 @@ namespace Purrwick.UI;
 /// <summary>The tutorial.</summary>
 public class TutorialMgr : Singleton<TutorialMgr>
 {
+    /// <summary>The current step; None while no tutorial step runs.</summary>
+    public TutorialStatus status = TutorialStatus.None;
+
+    /// <summary>The id of the last finished tutorial step.</summary>
+    public int lastTutorialID;
+
+    public bool IsInTutorial() => status != TutorialStatus.None;
+
     public void Init()
     {
     }

@@ -1,0 +1,10 @@
+namespace Purrwick.Economy;
+
+/// <summary>A furniture item of the kind Car.</summary>
+public sealed class CarInfo : FloorInfoSubBase
+{
+    public CarInfo(FactoryInfo factoryInfo, RefFloor refFloor, RefFloorExpand refFloorExpand)
+        : base(factoryInfo, refFloor, refFloorExpand)
+    {
+    }
+}

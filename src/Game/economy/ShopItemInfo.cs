@@ -1,0 +1,130 @@
+using System.Globalization;
+using Engine.Logging;
+
+namespace Purrwick.Economy;
+
+/// <summary>One shop item: how it is paid or earned and what it gives.</summary>
+public class ShopItemInfo
+{
+    public const string UNLOCK_KEY = "UnLockItemId";
+    public const string NEW_ITEM_KEY = "NewItemId";
+
+    public readonly RefShop refShop;
+    public ShopItemState itemState;
+
+    public ShopItemInfo(RefShop refShop)
+    {
+        this.refShop = refShop;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        itemState = LocalSave.GetBool(UNLOCK_KEY + refShop.ItemId, false) ? ShopItemState.CanUse : ShopItemState.Lock;
+        if (ShopMgr.Instance.UseItemId == refShop.ItemId) itemState = ShopItemState.InUse;
+    }
+
+    public bool CanUnLock()
+    {
+        switch (refShop.UnLockType)
+        {
+            case UnLockType.None:
+                return true;
+            case UnLockType.Gold:
+                return CurrencyMgr.Instance.Gold >= refShop.Param;
+            case UnLockType.Diamond:
+                return CurrencyMgr.Instance.Diamond >= refShop.Param;
+            case UnLockType.Task:
+                return TaskMgr.Instance.TaskHasComplete(refShop.Param);
+            default:
+                Log.Error("not define type:" + refShop.UnLockType);
+                return false;
+        }
+    }
+
+    /// <summary>Pays a diamond item, then gives a time warp, a boost or the item itself.</summary>
+    public void UnLock()
+    {
+        if (refShop.UnLockType == UnLockType.Diamond) CurrencyMgr.Instance.Diamond -= refShop.Param;
+        switch (refShop.ItemType)
+        {
+            case ItemType.TimeWarp:
+            {
+                var coins = FactoryMgr.Instance.FactorysPerSecondIncome * refShop.Value;
+                CurrencyMgr.Instance.Gold += coins;
+                EconomyWindowHooks.Tip("Get {0} Money!", ToolMgr.Instance.ACNum(coins, false, 3));
+                break;
+            }
+            case ItemType.Boost:
+                BoostMgr.Instance.AddBoost(refShop.Value, true);
+                EconomyWindowHooks.Tip("Get {0} Boost!", refShop.Desc);
+                break;
+            default:
+                LocalSave.SetBool(UNLOCK_KEY + refShop.ItemId, true);
+                Refresh();
+                break;
+        }
+
+        Send.SendMsg(SendType.UnLockItemSuccess, new object[] { itemState });
+    }
+
+    /// <summary>0 when not locked, 1 when the condition fails, else asks the shop to unlock it and 2.</summary>
+    public int TryUnLockItem()
+    {
+        if (itemState != ShopItemState.Lock) return 0;
+        if (!CanUnLock()) return 1;
+        Send.SendMsg(SendType.TryUnLockItem, new object[] { refShop.ItemId });
+        return 2;
+    }
+
+    public bool HasNewItem() => itemState == ShopItemState.CanUse && LocalSave.GetBool(NEW_ITEM_KEY + refShop.ItemId, true);
+
+    public bool FindItem() => LocalSave.GetBool(NEW_ITEM_KEY + refShop.ItemId, false);
+
+    public string GetDesc()
+    {
+        switch (refShop.UnLockType)
+        {
+            case UnLockType.None:
+                return refShop.Desc;
+            case UnLockType.Gold:
+                return string.Format(CultureInfo.CurrentCulture, refShop.Desc, refShop.Param);
+            case UnLockType.Task:
+            {
+                var condition = RefTask.TryGetRef(refShop.Param, out var task) ? task.Condition : 0;
+                return string.Format(CultureInfo.CurrentCulture, refShop.Desc, condition);
+            }
+            case UnLockType.Diamond:
+                return string.Empty;
+            default:
+                Log.Error("not define type:" + refShop.UnLockType);
+                return string.Empty;
+        }
+    }
+
+    public string GetProgress()
+    {
+        switch (refShop.UnLockType)
+        {
+            case UnLockType.Gold:
+                return string.Format(CultureInfo.CurrentCulture, CanUnLock() ? "<color=#00FF00>{0}</color>/{1}" : "<color=#FF0000>{0}</color>/{1}", CurrencyMgr.Instance.Gold, refShop.Param);
+            case UnLockType.Task:
+            {
+                var task = TaskMgr.Instance.GetTaskInfo(refShop.Param);
+                if (task is null)
+                {
+                    Log.Error("taskinfo is null:" + refShop.Param);
+                    return string.Empty;
+                }
+
+                var format = CanUnLock() ? "<color=#00FF00>{0}</color>/{1}" : "<color=#FF0000>{0}</color>/{1}";
+                return string.Format(CultureInfo.CurrentCulture, format, task.CurValue, task.refTask.Condition);
+            }
+            case UnLockType.None:
+                return string.Empty;
+            default:
+                Log.Error("not define type:" + refShop.UnLockType);
+                return string.Empty;
+        }
+    }
+}

@@ -1,0 +1,13 @@
+using Engine.Logging;
+
+namespace Quillfen;
+
+/// <summary>The store's rating prompt.</summary>
+public static class QFRateMgr
+{
+    /// <summary>Starts the store's rating prompt (a local stand-in: the log).</summary>
+    public static void ShowRate()
+    {
+        Log.Info("[Rate] ShowRate");
+    }
+}

@@ -1,0 +1,15 @@
+namespace Purrwick.UI;
+
+/// <summary>The tutorial steps.</summary>
+public enum TutorialStatus
+{
+    None = 0,
+    ClickOpenSorting = 103,
+    ClickUnlockSofa = 104,
+    ClickCloseShowWindow = 105,
+    ClickGrandmotherIdea = 107,
+    ShowGainTipWindow = 112,
+    CloseUploadingWindow = 113,
+    FirstClickableBubble = 400,
+    PuzzleEntry = 500,
+}
