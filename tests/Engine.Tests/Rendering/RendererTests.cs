@@ -57,4 +57,24 @@ public class RendererTests
         Assert.True(Vector3.Distance(new Vector3(-1f, 0f, 0f), s.Center) < 1e-5f);
         Assert.True(Vector3.Distance(new Vector3(2f, 1f, 0f), s.Size) < 1e-5f);
     }
+
+    [Fact]
+    public void World_text_is_centred_on_its_object_at_its_pixels_per_unit_and_lines_bound_their_points()
+    {
+        _ = new HeadlessHost();
+        var text = new SceneObject("label").AddComponent<WorldText>();
+        text.Text = "x2";
+        text.Transform.Position = new Vector3(3f, 1f, 0f);
+        var line = new SceneObject("line").AddComponent<LineRenderer>();
+        line.Positions = new[] { new Vector3(0, 0, 0), new Vector3(2, 1, 0) };
+        line.Width = 0.2f;
+
+        var b = text.Bounds;
+        var width = text.PreferredWidth / text.PixelsPerUnit;
+
+        Assert.True(Vector3.Distance(new Vector3(3f, 1f, 0f), b.Center) < 1e-4f, b.ToString());
+        Assert.Equal(width, b.Size.X, 4);
+        Assert.Equal(text.PreferredHeight / text.PixelsPerUnit, b.Size.Y, 4);
+        Assert.True(Vector3.Distance(new Vector3(2.2f, 1.2f, 0.2f), line.Bounds.Size) < 1e-5f);
+    }
 }
