@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine;
 using Engine.Hosting;
 using Engine.Logging;
-using Engine.Raylib.Drawing;
 using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Time;
@@ -47,8 +46,6 @@ public static class Program
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(seed));
         GameSetup.Start(runtime, dataDir);
         using var host = new RaylibHost(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot });
-        WorldDrawing.Install(host.Renderer);
-        host.Renderer.AddPass(new UiDrawer());
         host.Run(runtime);
         (runtime.Prefs as IDisposable)?.Dispose();
         return 0;

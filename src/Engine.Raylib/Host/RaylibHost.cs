@@ -31,6 +31,8 @@ public sealed class RaylibHost : IDisposable
         _canvas = LoadRenderTexture(LogicalScreen.Width, LogicalScreen.Height);
         SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
         Renderer = new SceneRenderer();
+        WorldDrawing.Install(Renderer);
+        Renderer.AddPass(new UiDrawer());
     }
 
     /// <summary>True when a window could be opened (a display is present).</summary>

@@ -49,9 +49,7 @@ public class UiDrawerWindowTests
         UiFixture.Widget<Image>(cameraCanvas.Transform, "UnderRed", 0, 0, 100, 100).Color = Color.green;
 
         using (var host = new RaylibHost(new WindowOptions { Frames = 3, ScreenshotPath = shot }))
-        using (var textures = new GpuTextures())
         {
-            host.Renderer.AddPass(new UiDrawer(textures));
             host.Run(runtime);
         }
 
