@@ -18,6 +18,11 @@ public class ParticleSystem : Renderer
 {
     public const float Gravity = -9.81f;
 
+    /// <summary>The shortest cycle; shorter durations are read as this.</summary>
+    public const float MinDuration = 0.05f;
+
+    private const int MaxCyclesPerStep = 1000;
+
     // Playback state: a copy of the system starts fresh.
     [NonSerialized] private Particle[] _particles = Array.Empty<Particle>();
     [NonSerialized] private int _count;
@@ -176,7 +181,7 @@ public class ParticleSystem : Renderer
     /// <summary>Emits particles now, whether playing or not.</summary>
     public void Emit(int count)
     {
-        for (var i = 0; i < count; i++) EmitOne();
+        EmitMany(count);
         if (_count > 0) ParticleSimulation.Current.Add(this);
         if (_count > 0) _stopReported = false;
     }
@@ -269,8 +274,9 @@ public class ParticleSystem : Renderer
             _delayLeft = 0f;
         }
 
-        var duration = Duration > 0f ? Duration : 0.0001f;
-        while (dt > 0f && _emitting)
+        var duration = MathF.Max(MinDuration, Duration);
+        var cycles = 0;
+        while (dt > 0f && _emitting && cycles++ < MaxCyclesPerStep)
         {
             var step = MathF.Min(dt, duration - _time);
             EmitOver(_time, _time + step, step);
@@ -294,9 +300,9 @@ public class ParticleSystem : Renderer
     {
         if (!EmissionEnabled) return;
         _rateCarry += Math.Max(0f, RateOverTime.Evaluate()) * (double)seconds;
-        var n = (int)Math.Floor(_rateCarry + 1e-6);
+        var n = Math.Floor(_rateCarry + 1e-6);
         _rateCarry = Math.Max(0, _rateCarry - n);
-        for (var i = 0; i < n; i++) EmitOne();
+        EmitMany(n);
         for (var b = 0; b < Bursts.Count; b++)
         {
             var burst = Bursts[b];
@@ -304,10 +310,8 @@ public class ParticleSystem : Renderer
             for (var k = 0; k < cycles; k++)
             {
                 var at = burst.Time + k * MathF.Max(0.0001f, burst.Interval);
-                if (at >= from && at < to)
-                {
-                    for (var i = 0; i < burst.Count; i++) EmitOne();
-                }
+                if (at >= to) break;
+                if (at >= from) EmitMany(burst.Count);
             }
         }
     }
@@ -337,6 +341,13 @@ public class ParticleSystem : Renderer
             p.Size = sizes is null ? p.StartSize : p.StartSize * sizes.Evaluate(t);
             i++;
         }
+    }
+
+    private void EmitMany(double count)
+    {
+        var room = Math.Max(0, MaxParticles) - _count;
+        var n = (int)Math.Min(room, count);
+        for (var i = 0; i < n; i++) EmitOne();
     }
 
     private void EmitOne()

@@ -155,4 +155,19 @@ public class ParticleSystemTests
         Assert.Equal(0, heard);
         Assert.True(copy.IsStopped);
     }
+
+    [Fact]
+    public void Degenerate_settings_stay_bounded()
+    {
+        var host = new HeadlessHost();
+        var system = Make(loop: true, duration: 0f, rate: 1e9f);
+        system.MaxParticles = 50;
+        system.Bursts.Add(new ParticleBurst(0f, int.MaxValue, Cycles: int.MaxValue, Interval: 0f));
+        system.SceneObject.SetActive(true);
+
+        host.StepFrames(3);
+        system.Simulate(1e6f);
+
+        Assert.Equal(50, system.ParticleCount);
+    }
 }
