@@ -18,10 +18,6 @@ public class LocalAssetMgr : Singleton<LocalAssetMgr>
 
     public Template? Load_Prefab(string name) => Load<Template>("Prefab/" + name, "Failed Load_UIPrefab from ");
 
-    public Template? Load_Avatar(string name) => Load<Template>("Atlas/Avatar/" + name, "Failed Load_UIPrefab from ");
-
-    public Template? Load_Anim(string name) => Load<Template>("Atlas/Anim/" + name, "Failed Load_Anim from ");
-
     public Sprite? Load_UISprite(string pack, string name)
     {
         var path = string.Format("Atlas/{0}/{1}", pack, name);

@@ -19,14 +19,10 @@ public class Singleton<T> : ISingleton where T : class, new()
             if (_instance is null || !ReferenceEquals(_world, world))
             {
                 _world = world;
-                _instance = null;
                 _instance = new T();
             }
 
             return _instance;
         }
     }
-
-    /// <summary>Whether the instance of the current world exists already (asking does not make it).</summary>
-    public static bool HasInstance => _instance is not null && ReferenceEquals(_world, Runtime.HasCurrent ? Runtime.Current : null);
 }

@@ -152,8 +152,6 @@ public class WindowMgr : Singleton<WindowMgr>
         if (held.ShouldOpen) OpenWindow(name);
     }
 
-    public bool IsSuppressed(string name) => m_suppressedWindows.ContainsKey(name);
-
     /// <summary>A free dimming mask from the pool, or a new one; none when the mask template is missing.</summary>
     public MaskItemView? GetMaskView(Transform window)
     {
