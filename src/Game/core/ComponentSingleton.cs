@@ -33,6 +33,10 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
         }
     }
 
+    /// <summary>Whether a live instance exists in the current world (asking does not make one).</summary>
+    public static bool HasInstance =>
+        Runtime.HasCurrent && ((_Instance.IsAlive() && ReferenceEquals(_world, Runtime.Current)) || Runtime.Current.FindFirst<T>() is not null);
+
     protected override void Awake()
     {
         if (ReferenceEquals(Instance, this)) return;
