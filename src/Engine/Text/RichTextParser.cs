@@ -10,6 +10,9 @@ namespace Engine.Text;
 /// </summary>
 internal static class RichTextParser
 {
+    /// <summary>The largest size a &lt;size&gt; tag gives; bigger values are read as this.</summary>
+    public const float MaxSize = 1000f;
+
     /// <summary>Fills <paramref name="tags"/> with the real tags in source order.</summary>
     public static void FindTags(string text, List<RichTag> tags, List<int> openStack)
     {
@@ -98,7 +101,7 @@ internal static class RichTextParser
                 return true;
             case RichTagKind.Size:
                 if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var size) || !(size > 0f) || float.IsInfinity(size)) return false;
-                tag.Size = size;
+                tag.Size = MathF.Min(size, MaxSize);
                 return true;
             case RichTagKind.Material:
                 return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out _);
