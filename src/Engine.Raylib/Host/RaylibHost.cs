@@ -46,7 +46,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs frames until the window closes, the game quits or the frame budget ends.</summary>
     public void Run(Runtime runtime)
     {
-        runtime.Input.Source = _input;
+        runtime.Input.Source = _options.Input ?? _input;
         var frames = 0;
         while (!runtime.App.HasQuit)
         {

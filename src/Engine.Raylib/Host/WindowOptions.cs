@@ -13,4 +13,7 @@ public sealed class WindowOptions
 
     /// <summary>Save the logical canvas as PNG after the last frame of <see cref="Frames"/>.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Input to use instead of the mouse and keyboard (a scripted run).</summary>
+    public Engine.Input.IInputSource? Input { get; init; }
 }
