@@ -45,18 +45,14 @@ public static class TextRasterizer
         return new TextBitmap(texture, area, scale);
     }
 
-    /// <summary>The rectangle and everything drawn outside it, with room for overhanging glyphs.</summary>
+    /// <summary>The shown lines with room for overhanging glyphs (a pixel at the origin when nothing shows).</summary>
     private static Rect Area(TextLayout layout)
     {
-        var size = layout.Settings.Size;
+        if (layout.Lines.Count == 0) return new Rect(0, 0, 1, 1);
         var content = layout.ContentRect;
         var pad = 0f;
         foreach (var line in layout.Lines) pad = MathF.Max(pad, line.Height * 0.25f);
-        var xMin = MathF.Min(0f, content.XMin - pad);
-        var yMin = MathF.Min(0f, content.YMin - pad);
-        var xMax = MathF.Max(MathF.Max(1f, size.X), content.XMax + pad);
-        var yMax = MathF.Max(MathF.Max(1f, size.Y), content.YMax + pad);
-        return Rect.MinMaxRect(MathF.Floor(xMin), MathF.Floor(yMin), MathF.Ceiling(xMax), MathF.Ceiling(yMax));
+        return Rect.MinMaxRect(MathF.Floor(content.XMin - pad), MathF.Floor(content.YMin - pad), MathF.Ceiling(content.XMax + pad), MathF.Ceiling(content.YMax + pad));
     }
 
     private static void DrawSprite(SKCanvas canvas, in TextRun run, SKPaint paint)

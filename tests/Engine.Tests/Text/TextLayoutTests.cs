@@ -173,7 +173,9 @@ public class TextLayoutTests
         var bitmap = TextBitmapCache.Current.Get("Hello", settings, 2f);
 
         var t = bitmap.Texture;
-        Assert.True(bitmap.Area.XMin <= 0f && bitmap.Area.YMin <= 0f && bitmap.Area.XMax >= 200f && bitmap.Area.YMax >= 40f);
+        var content = new TextLayout("Hello", settings).ContentRect;
+        Assert.True(bitmap.Area.XMin <= content.XMin && bitmap.Area.YMin <= content.YMin && bitmap.Area.XMax >= content.XMax && bitmap.Area.YMax >= content.YMax);
+        Assert.True(bitmap.Area.Width < 200f);
         Assert.Equal(((int)(bitmap.Area.Width * 2f), (int)(bitmap.Area.Height * 2f)), (t.Width, t.Height));
         var inked = 0;
         for (var i = 0; i < t.Pixels.Length; i += 4)
