@@ -11,6 +11,7 @@ namespace Engine.Navigation;
 internal sealed class AvoidanceSolver
 {
     private const float Epsilon = 1e-5f;
+    private const float HeadOnTolerance = 0.01f;
 
     private AvoidanceBody[] _bodies = new AvoidanceBody[16];
     private int _count;
@@ -167,8 +168,11 @@ internal sealed class AvoidanceSolver
             ref var b = ref _bodies[_neighbours[n]];
             var share = Share(a, b);
             if (share <= 0f) continue;
+            // Against a stopped agent it may push, a mover gives way by its share of its own wish
+            // each step rather than of its last velocity, which would add up to giving way in full.
+            var own = b.Role == AvoidanceRole.Pushable && share < 1f ? a.Preferred : a.Velocity;
             var relativePosition = b.Position - a.Position;
-            var relativeVelocity = a.Velocity - b.Velocity;
+            var relativeVelocity = own - b.Velocity;
             var distanceSq = relativePosition.LengthSquared();
             var combinedRadius = a.Radius + b.Radius;
             var combinedRadiusSq = combinedRadius * combinedRadius;
@@ -179,7 +183,10 @@ internal sealed class AvoidanceSolver
                 var w = relativeVelocity - invHorizon * relativePosition;
                 var wLengthSq = w.LengthSquared();
                 var dot = Vector2.Dot(w, relativePosition);
-                if (dot < 0f && dot * dot > combinedRadiusSq * wLengthSq)
+                // Head on, the cut-off circle only slows both down, for ever; the legs make them step aside.
+                var headOn = Vector2.Dot(relativeVelocity, relativePosition) > 0f &&
+                             MathF.Abs(Det(relativePosition, w)) <= HeadOnTolerance * MathF.Sqrt(distanceSq * wLengthSq);
+                if (dot < 0f && dot * dot > combinedRadiusSq * wLengthSq && !headOn)
                 {
                     // Closest to the cut-off circle of the velocity obstacle.
                     var wLength = MathF.Sqrt(wLengthSq);
@@ -218,7 +225,7 @@ internal sealed class AvoidanceSolver
                 u = (combinedRadius * invStep - wLength) * unitW;
             }
 
-            line.Point = a.Velocity + share * u;
+            line.Point = own + share * u;
             _lines[lineCount++] = line;
         }
 
