@@ -234,9 +234,6 @@ public abstract class FloorInfo
         return Math.Pow(10, costId) * 4 * row.GrindRate * NEW_BALANCE_MUL * level * ceo * CurPrestigeProfit;
     }
 
-    /// <summary>Whether a price row exists for the cost id (an item without one is never upgradable).</summary>
-    protected static bool HasPriceRow(int costId) => RefFloor.cacheMap.ContainsKey(costId);
-
     public virtual double GetUpgradeTipsCost(int level) => 0;
 
     public virtual bool IsPrestigeMax() => true;

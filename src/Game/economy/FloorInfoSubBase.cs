@@ -82,8 +82,9 @@ public class FloorInfoSubBase : FloorInfo, IFloorInfoExpand
 
     public override bool CanUpgrade()
     {
-        if (CostID == -1 || IsMax() || !HasPriceRow(CostID)) return false;
-        return CurrencyMgr.Instance.Gold >= GetUpgradeCost();
+        if (CostID == -1 || IsMax()) return false;
+        var cost = GetUpgradeCost();
+        return !double.IsInfinity(cost) && CurrencyMgr.Instance.Gold >= cost;
     }
 
     public override double GetUpgradeCost() => CostID == -1 ? 0 : GetUpgradeCost(CostID, Level);
