@@ -21,9 +21,9 @@ public sealed class EconomyWorld : IDisposable
     public readonly CaptureLogSink Logs = new();
     public readonly List<(SendType type, object[] args)> Messages = new();
 
-    private EconomyWorld(IPreferenceStore? prefs, Action? tables)
+    private EconomyWorld(IPreferenceStore? prefs, Action? tables, DateTime? now = null)
     {
-        Clock = new ManualWallClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
+        Clock = new ManualWallClock(now ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
         Host = new HeadlessHost(Clock);
         Runtime.Current = Host.Runtime;
         if (prefs is not null) Host.Runtime.Prefs = prefs;
@@ -52,11 +52,11 @@ public sealed class EconomyWorld : IDisposable
     /// <summary>A fresh save; <paramref name="tables"/> may change the loaded rows before the managers start.</summary>
     public static EconomyWorld Start(Action? tables = null) => new(null, tables);
 
-    /// <summary>The same save in a new world, as after a restart.</summary>
+    /// <summary>The same save in a new world at the same wall-clock time, as after a restart.</summary>
     public EconomyWorld Restart()
     {
         Dispose();
-        return new EconomyWorld(Host.Runtime.Prefs, null);
+        return new EconomyWorld(Host.Runtime.Prefs, null, Clock.UtcNow);
     }
 
     public IPreferenceStore Prefs => Host.Runtime.Prefs;

@@ -1,0 +1,122 @@
+using Purrwick.Core;
+using Purrwick.Economy;
+
+namespace Game.Tests.Economy;
+
+public class SpinAndTipTests
+{
+    public static TheoryData<string> Orders => new()
+    {
+        "earn settle", "settle earn settle", "earn earn settle settle", "earn settle cancel settle", "cancel earn settle",
+        "earn cancel settle", "settle settle", "cancel settle earn settle",
+    };
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void ASpinPaysAtMostOnceWhateverTheOrder(string order)
+    {
+        using var world = EconomyWorld.Start();
+        var info = SpinMgr.Instance.GetSpinInfo(2)!;
+        Assert.Equal(RewardType.Diamond, info.refSpin.RewardType);
+        var paid = new List<double>();
+        var settlement = new SpinRewardSettlement(info, (_, value) => paid.Add(value));
+        string? firstResolution = null;
+        foreach (var step in order.Split(' '))
+        {
+            switch (step)
+            {
+                case "earn":
+                    if (settlement.TryEarn()) firstResolution ??= step;
+                    break;
+                case "cancel":
+                    if (settlement.TryCancel()) firstResolution ??= step;
+                    break;
+                default:
+                    settlement.TrySettle();
+                    break;
+            }
+        }
+
+        var expected = firstResolution == "earn" && order.LastIndexOf("settle", StringComparison.Ordinal) > order.IndexOf("earn", StringComparison.Ordinal) ? 1 : 0;
+        Assert.Equal(expected, paid.Count);
+        Assert.All(paid, v => Assert.Equal(info.refSpin.Value, v));
+    }
+
+    [Fact]
+    public void TheCoinPrizeIsFixedWhenTheSpinIsTappedAndPaysIntoTheWallet()
+    {
+        using var world = EconomyWorld.Start();
+        CurrencyMgr.Instance.Gold = 1e9;
+        Assert.True(EconomyWorld.Item(1).TryUnlock(false, false));
+        var coin = SpinMgr.Instance.infoList.First(i => i.refSpin.RewardType == RewardType.Coin);
+        var settlement = new SpinRewardSettlement(coin, SpinMgr.GrantReward);
+        var prize = coin.refSpin.Value * FactoryMgr.Instance.FactorysPerSecondIncome;
+        Assert.Equal(prize, settlement.Value);
+        CurrencyMgr.Instance.Gold = 1e9;
+        Assert.True(EconomyWorld.Item(2).TryUnlock(false, false));
+        CurrencyMgr.Instance.Gold = 0;
+        Assert.True(settlement.TryEarn());
+        Assert.True(settlement.TrySettle());
+        Assert.Equal(Math.Round(prize), CurrencyMgr.Instance.Gold);
+    }
+
+    [Fact]
+    public void TheWeightedDrawTakesTheRowWhoseRunningSumReachesTheDraw()
+    {
+        using var world = EconomyWorld.Start(() =>
+        {
+            RefSpin.cacheMap.Clear();
+            for (var i = 1; i <= 3; i++) RefSpin.cacheMap[i] = new RefSpin { Index = i, RewardType = RewardType.Diamond, Value = i, Probability = i == 3 ? 2 : 1 };
+        });
+        var counts = new int[4];
+        for (var i = 0; i < 4000; i++) counts[SpinMgr.Instance.GetSpinIndex()]++;
+        Assert.Equal(0, counts[0]);
+        Assert.InRange(counts[3], 1800, 2200);
+        Assert.InRange(counts[1], 850, 1150);
+    }
+
+    private static TipGift Gifts => TipMgr.Instance.tipGift;
+
+    [Fact]
+    public void GiftTipsComeAtTheirIntervalsWhileThePanelIsOpenAndFewerThanTwoShow()
+    {
+        using var world = EconomyWorld.Start(() => LocalSave.SetInt("8_1_UpgradeLv", 2));
+        Assert.Equal(0.2f, UpgradeMgr.Instance.GetProfit(ProfitType.GoldProduct), 5);
+        world.Record(SendType.ShowTip);
+        world.Run(200f);
+        Assert.Empty(world.Messages);
+
+        Gifts.SetPresentationAvailable(true);
+        world.Run(129.9f);
+        Assert.Empty(world.Messages);
+        world.Run(0.2f);
+        var first = (TipGiftInfo)Assert.Single(world.Messages).args[0];
+        Assert.Equal(TipGiftType.Cash, first.refTipGift.TipGiftType);
+        world.Run(50f);
+        var gold = (TipGiftInfo)world.Messages[^1].args[0];
+        Assert.Equal(TipGiftType.GoldProduct, gold.refTipGift.TipGiftType);
+        Assert.Equal(170f, Gifts.goldTime, 3);
+        Assert.Equal(2, Gifts.curShowCount);
+        world.Run(400f);
+        Assert.Equal(2, world.Messages.Count);
+
+        first.Recycle();
+        Assert.Equal(1, Gifts.curShowCount);
+        world.Run(119.9f);
+        Assert.Equal(2, world.Messages.Count);
+        world.Run(50.2f);
+        Assert.Equal(3, world.Messages.Count);
+    }
+
+    [Fact]
+    public void ALargeGoldBonusNeverTakesTheIntervalBelowFiveSeconds()
+    {
+        using var world = EconomyWorld.Start(() => LocalSave.SetInt("8_1_UpgradeLv", 10));
+        RefUpgrade.cacheMap[8].Profit = 1f;
+        Gifts.SetPresentationAvailable(true);
+        Gifts.RandomGold();
+        Assert.Equal(TipGift.MIN_GOLD_TIME, Gifts.goldTime);
+        var cash = Gifts.GetGiftTip(TipGiftType.Cash)!;
+        Assert.InRange(cash.GetRewardCount(), 0, 0);
+    }
+}
