@@ -120,6 +120,16 @@ public sealed class Runtime
         return null;
     }
 
+    /// <summary>Every T on an active object, by creation order, into a caller's list (no allocation).</summary>
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in _awake)
+        {
+            if (!c._destroyed && c._owner is not null && c._owner.ActiveInHierarchy && c is T t) results.Add(t);
+        }
+    }
+
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

@@ -13,6 +13,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly PrimitiveMeshes _meshes = new();
     private readonly List<IRenderPass> _passes = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Light> _lights = new();
     private Material _material;
 
     public SceneRenderer()
@@ -28,18 +30,56 @@ public sealed class SceneRenderer : IDisposable
         _passes.Sort((a, b) => a.Order.CompareTo(b.Order));
     }
 
+    /// <summary>Draws the cameras that target render textures; call outside the canvas' texture mode.</summary>
+    public void DrawOffscreen(Runtime runtime)
+    {
+        Camera.GetAllCameras(_cameras);
+        var lit = false;
+        foreach (var camera in _cameras)
+        {
+            if (camera.TargetTexture is not { } target) continue;
+            if (!lit)
+            {
+                ApplyLight(runtime);
+                lit = true;
+            }
+
+            BeginTextureMode(WorldDrawing.Textures.Target(target));
+            DrawCamera(camera);
+            EndTextureMode();
+        }
+    }
+
+    /// <summary>Draws the screen cameras by depth, then the 2D passes, into the current target.</summary>
     public void Draw(Runtime runtime)
     {
-        var cameras = Camera.AllCameras;
-        if (cameras.Count == 0) ClearBackground(Raylib_cs.Color.Black);
+        Camera.GetAllCameras(_cameras);
         ApplyLight(runtime);
-        foreach (var camera in cameras) DrawCamera(runtime, camera);
+        var drawn = 0;
+        foreach (var camera in _cameras)
+        {
+            if (camera.TargetTexture is not null) continue;
+            DrawCamera(camera);
+            drawn++;
+        }
+
+        if (drawn == 0) ClearBackground(Raylib_cs.Color.Black);
         foreach (var pass in _passes) pass.Draw(runtime);
     }
 
     private void ApplyLight(Runtime runtime)
     {
-        var sun = runtime.FindAll<Light>().FirstOrDefault(l => l.IsActiveAndEnabled && l.Kind == LightKind.Directional);
+        runtime.FindAll(_lights);
+        Light? sun = null;
+        foreach (var light in _lights)
+        {
+            if (light.IsActiveAndEnabled && light.Kind == LightKind.Directional)
+            {
+                sun = light;
+                break;
+            }
+        }
+
         var ambient = RenderSettings.Current.Ambient;
         if (sun is null)
         {
@@ -50,24 +90,18 @@ public sealed class SceneRenderer : IDisposable
         _shader.SetLight(Handedness.ToRaylib(sun.Transform.Forward), sun.Color, sun.Intensity, ambient);
     }
 
-    private void DrawCamera(Runtime runtime, Camera camera)
+    private void DrawCamera(Camera camera)
     {
         if (camera.ClearFlags == CameraClear.SolidColor) ClearBackground(ToRaylib(camera.BackgroundColor));
-        var t = camera.Transform;
-        var view = new Camera3D
-        {
-            Position = Handedness.ToRaylib(t.Position),
-            Target = Handedness.ToRaylib(t.Position + t.Forward),
-            Up = Handedness.ToRaylib(t.Up),
-            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
-            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
-        };
+        else if (camera.ClearFlags == CameraClear.DepthOnly) Rlgl.ClearScreenBuffers();
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        BeginMode3D(view);
-        foreach (var renderer in runtime.FindAll<MeshRenderer>())
+        BeginMode3D(CameraViews.ToRaylib(camera));
+        var renderers = Rendering.Renderer.ActiveRenderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            if (!renderer.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0) continue;
-            DrawRenderer(renderer);
+            if (renderers[i] is not MeshRenderer mesh || !mesh.IsActiveAndEnabled) continue;
+            if ((camera.CullingMask & (1 << mesh.SceneObject.Layer)) == 0) continue;
+            DrawRenderer(mesh);
         }
 
         EndMode3D();
@@ -75,10 +109,14 @@ public sealed class SceneRenderer : IDisposable
 
     private unsafe void DrawRenderer(MeshRenderer renderer)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(renderer.Color);
         var world = renderer.Transform.LocalToWorldMatrix;
-        foreach (var (mesh, local) in _meshes.Parts(renderer.Mesh))
-            DrawMesh(mesh, _material, Handedness.ToRaylib(local * world));
+        var parts = _meshes.Parts(renderer.Mesh);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            // Composite primitives (the capsule) are one sub-mesh: every part takes slot 0.
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(renderer.GetColor(0));
+            DrawMesh(parts[i].Mesh, _material, Handedness.ToRaylib(parts[i].Local * world));
+        }
     }
 
     internal static Raylib_cs.Color ToRaylib(EColor c) => new(

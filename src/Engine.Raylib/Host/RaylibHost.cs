@@ -97,6 +97,15 @@ public sealed class RaylibHost : IDisposable
 
     private void Render(Runtime runtime)
     {
+        try
+        {
+            Renderer.DrawOffscreen(runtime);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Drawing the render-texture cameras");
+        }
+
         BeginTextureMode(_canvas);
         try
         {
