@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Mathematics;
 using Engine.Physics;
+using Engine.Randomness;
 using Engine.Scene;
 
 namespace Engine.Navigation;
@@ -343,6 +344,33 @@ public sealed class GridGraph : Component
         best = new NearestNode(found, foundPoint);
         bestDistanceSq = foundDistance;
         return true;
+    }
+
+    /// <summary>
+    /// A uniformly random point on a random walkable node (of <paramref name="area"/> when it is
+    /// above 0), from the runtime's random source; false when there is none.
+    /// </summary>
+    public bool TryGetRandomWalkablePoint(out Vector3 point, int area = 0)
+    {
+        point = default;
+        var count = 0;
+        for (var i = 0; i < _nodes.Length; i++)
+        {
+            if (_nodes[i].Walkable && (area <= 0 || _nodes[i].Area == area)) count++;
+        }
+
+        if (count == 0) return false;
+        var pick = Rand.Range(0, count);
+        for (var i = 0; i < _nodes.Length; i++)
+        {
+            var n = _nodes[i];
+            if (!n.Walkable || (area > 0 && n.Area != area) || pick-- > 0) continue;
+            var half = _scannedNodeSize * 0.5f;
+            point = n.Position + new Vector3(Rand.Range(-half, half), 0f, Rand.Range(-half, half));
+            return true;
+        }
+
+        return false;
     }
 
     private void ClampedCell(Vector3 p, out int x, out int z)

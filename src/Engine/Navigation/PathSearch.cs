@@ -104,6 +104,8 @@ internal static class PathSearch
         s.Open.Push(start.Index, Vector3.Distance(start.Position, goalPosition));
         var nearest = start;
         var nearestDistance = float.PositiveInfinity;
+        var size = graph.ScannedNodeSize;
+        var diagonal = size * MathF.Sqrt(2f);
         while (s.Open.Count > 0)
         {
             var index = s.Open.Pop();
@@ -126,7 +128,9 @@ internal static class PathSearch
                 if ((tagMask & (1 << next.Tag)) == 0) continue;
                 var seen = s.Seen(ni);
                 if (seen && s.Closed[ni]) continue;
-                var g = cost + Vector3.Distance(node.Position, next.Position);
+                var rise = next.Position.Y - node.Position.Y;
+                var flat = dir < 4 ? size : diagonal;
+                var g = cost + (rise == 0f ? flat : MathF.Sqrt(flat * flat + rise * rise));
                 if (seen && g >= s.Cost[ni]) continue;
                 s.Touch(ni, g, index);
                 s.Open.Push(ni, g + Vector3.Distance(next.Position, goalPosition));

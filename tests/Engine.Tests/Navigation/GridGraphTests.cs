@@ -126,4 +126,38 @@ public class GridGraphTests
         Assert.Equal(4.9f, flat.Point.X, 4);
         Assert.Equal(0.3f, flat.Point.Y, 4);
     }
+
+    [Fact]
+    public void Random_walkable_points_lie_on_walkable_nodes_of_the_asked_area()
+    {
+        _ = new HeadlessHost();
+        NavWorld.Floor(2.5f, 1.5f, 5f, 3f);
+        NavWorld.Wall(2.5f, 1.5f, 1f, 3f);
+        var g = NavWorld.Graph(5, 3);
+
+        for (var i = 0; i < 50; i++)
+        {
+            Assert.True(g.TryGetRandomWalkablePoint(out var p, area: 2));
+            Assert.True(p.X >= 3f && NavWorld.OnWalkable(p), $"{p}");
+        }
+
+        Assert.False(g.TryGetRandomWalkablePoint(out _, area: 3));
+    }
+
+    [Fact]
+    public void Graph_masks_pick_graphs_by_their_order()
+    {
+        _ = new HeadlessHost();
+        var first = NavWorld.Room(4, 4);
+        var second = new Engine.Scene.SceneObject("graph 2").AddComponent<GridGraph>();
+        second.Width = 2;
+        second.Depth = 2;
+        second.Center = new Vector3(2f, 0f, 2f);
+        second.Scan();
+        var probe = new Vector3(2.2f, 0f, 2.2f);
+
+        Assert.Same(first, Pathfinder.GetNearestWalkable(probe).Node!.Graph); // a tie goes to the earlier graph
+        Assert.Same(second, Pathfinder.GetNearestWalkable(probe, graphMask: 1 << 1).Node!.Graph);
+        Assert.Same(second, Pathfinder.GetNearestNode(probe, graphMask: 1 << 1).Node!.Graph);
+    }
 }

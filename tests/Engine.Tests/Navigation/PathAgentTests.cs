@@ -132,4 +132,23 @@ public class PathAgentTests
         // Heading +X is 90 degrees; 31 walking frames at 60 degrees per second turn it 31.
         Assert.Equal(31f, agent.Transform.EulerAngles.Y, 2);
     }
+
+    [Fact]
+    public void A_failed_search_is_reported_once_and_clears_the_path()
+    {
+        var host = new HeadlessHost();
+        NavWorld.Room(4, 4);
+        var agent = NavWorld.Agent("walker", new Vector3(-5f, 0f, 1f));
+        agent.CanSearch = false;
+        var failures = 0;
+        agent.PathFailed += () => failures++;
+        agent.Destination = NavWorld.Cell(3, 3);
+        agent.SearchPath();
+        host.StepFrames(5);
+
+        Assert.Equal(1, failures);
+        Assert.True(agent.LastPathFailed);
+        Assert.False(agent.HasPath);
+        Assert.False(agent.PathPending);
+    }
 }

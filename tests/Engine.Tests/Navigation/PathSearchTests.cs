@@ -71,6 +71,24 @@ public class PathSearchTests
         Assert.Same(g.GetNode(4, 1), noEndNode.Nodes[^1]);
     }
 
+    [Fact]
+    public void Tags_left_out_of_the_mask_cut_the_way_and_make_the_path_partial()
+    {
+        _ = new HeadlessHost();
+        var g = NavWorld.Room(5, 3);
+        for (var z = 0; z < 3; z++) g.GetNode(2, z)!.Tag = 4;
+
+        var path = new NavPath { Start = NavWorld.Cell(0, 1), End = NavWorld.Cell(4, 1), TagMask = ~(1 << 4) };
+        Pathfinder.SearchNow(path);
+        Assert.True(path.IsPartial);
+        Assert.Same(g.GetNode(1, 1), path.Nodes[^1]);
+
+        path.TagMask = -1;
+        Pathfinder.SearchNow(path);
+        Assert.False(path.IsPartial);
+        Assert.Equal(NavWorld.Cell(4, 1), path.Points[^1]);
+    }
+
     private sealed class Recorder : Component
     {
         public List<string> Log { get; } = new();
