@@ -1,0 +1,7 @@
+namespace Purrwick.Core;
+
+public enum FxCoinType
+{
+    Coin = 0,
+    Diamond = 1,
+}

@@ -1,0 +1,10 @@
+namespace SafeAreaPlugin;
+
+public enum ResolutionAdaptMode
+{
+    MatchWidthOrHeight = 0,
+    MatchWidth = 1,
+    MatchHeight = 2,
+    Expand = 3,
+    Shrink = 4,
+}
