@@ -15,6 +15,7 @@ public sealed class RaylibHost : IDisposable
 {
     private readonly WindowOptions _options;
     private readonly RaylibInput _input = new();
+    private readonly Audio.RaylibAudioOutput _audio = new();
     private RenderTexture2D _canvas;
     private bool _focused = true;
     private bool _minimised;
@@ -33,6 +34,7 @@ public sealed class RaylibHost : IDisposable
         Renderer = new SceneRenderer();
         WorldDrawing.Install(Renderer);
         Renderer.AddPass(new UiDrawer());
+        Engine.Audio.AudioSource.Output = _audio;
     }
 
     /// <summary>True when a window could be opened (a display is present).</summary>
@@ -54,6 +56,7 @@ public sealed class RaylibHost : IDisposable
             PollWindow(runtime);
             _input.Screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
             runtime.Step(GetFrameTime());
+            _audio.Update();
             if (runtime.App.HasQuit) break;
             Render(runtime);
             frames++;
@@ -142,6 +145,8 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        Engine.Audio.AudioSource.Output = Engine.Audio.SilentAudioOutput.Instance;
+        _audio.Dispose();
         Renderer.Dispose();
         UnloadRenderTexture(_canvas);
         CloseWindow();

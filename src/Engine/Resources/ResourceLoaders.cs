@@ -18,6 +18,7 @@ public static class ResourceLoaders
         Register(new[] { ".json" }, TemplateLoader.Load);
         Sprites.SpriteResourceKinds.Register();
         Animation.AnimationAssets.Register();
+        Register(new[] { ".wav", ".ogg", ".mp3" }, Audio.AudioClip.Load);
     }
 
     /// <summary>
