@@ -20,7 +20,7 @@ public class SettingsWindowTests
     }
 
     [Fact]
-    public void ChoosingALanguageClosesThePickerAndUpdatesTheSettingsWindow()
+    public void TheMainScreenOpensSettingsWhereChoosingALanguageClosesThePickerAndUpdatesTheTexts()
     {
         var host = new HeadlessHost();
         var launch = GameBoot.Start(host.Runtime);
@@ -28,7 +28,7 @@ public class SettingsWindowTests
         var changes = 0;
         Send.RegisterMsg(SendType.LangChange, _ => changes++);
 
-        WindowMgr.Instance.OpenWindow<SettingWindow>();
+        Purrwick.UI.MainWindow.Instance!.btnSetting!.OnClick.Invoke();
         host.StepFrames(30);
         var settings = SettingWindow.Instance!;
         Assert.Equal("English", settings.txtBtnLanguage!.Text);
