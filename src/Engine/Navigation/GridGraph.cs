@@ -28,6 +28,7 @@ public sealed class GridGraph : Component
     private const float GroundClearance = 0.01f;
 
     private readonly List<Bounds> _pendingRegions = new();
+    private readonly ScanIndex _index = new();
     private GridNode[] _nodes = Array.Empty<GridNode>();
     private int[] _floodQueue = Array.Empty<int>();
     private int _scannedWidth;
@@ -97,7 +98,9 @@ public sealed class GridGraph : Component
     public void Scan()
     {
         Layout();
+        BuildIndex();
         for (var i = 0; i < _nodes.Length; i++) TestNode(_nodes[i]);
+        _index.Clear();
         for (var i = 0; i < _nodes.Length; i++) Link(_nodes[i]);
         Relabel();
         _pendingRegions.Clear();
@@ -121,7 +124,9 @@ public sealed class GridGraph : Component
             return;
         }
 
+        BuildIndex();
         for (var r = 0; r < _pendingRegions.Count; r++) ApplyRegion(_pendingRegions[r]);
+        _index.Clear();
         _pendingRegions.Clear();
     }
 
@@ -148,6 +153,25 @@ public sealed class GridGraph : Component
 
         Relabel();
         ChangeCount++;
+    }
+
+    private void BuildIndex() => _index.Build(this, GroundMask, ObstacleMask, MathF.Max(0f, CollisionRadius));
+
+    /// <summary>Cells whose squares a world box grown by <paramref name="grow"/> covers on the ground plane: x0, x1, z0, z1.</summary>
+    internal bool CellRect(Bounds bounds, float grow, Span<int> rect)
+    {
+        var min = bounds.Min;
+        var max = bounds.Max;
+        var x0 = (int)MathF.Floor(CellCoordinate(min.X - grow, _scannedCenter.X, _scannedWidth));
+        var x1 = (int)MathF.Floor(CellCoordinate(max.X + grow, _scannedCenter.X, _scannedWidth));
+        var z0 = (int)MathF.Floor(CellCoordinate(min.Z - grow, _scannedCenter.Z, _scannedDepth));
+        var z1 = (int)MathF.Floor(CellCoordinate(max.Z + grow, _scannedCenter.Z, _scannedDepth));
+        if (x1 < 0 || z1 < 0 || x0 >= _scannedWidth || z0 >= _scannedDepth) return false;
+        rect[0] = Math.Max(0, x0);
+        rect[1] = Math.Min(_scannedWidth - 1, x1);
+        rect[2] = Math.Max(0, z0);
+        rect[3] = Math.Min(_scannedDepth - 1, z1);
+        return true;
     }
 
     /// <summary>Grid coordinate (in nodes, 0 at the grid's low edge) of a world coordinate.</summary>
@@ -193,7 +217,7 @@ public sealed class GridGraph : Component
     {
         var center = CellCenter(node.X, node.Z);
         var origin = center + new Vector3(0f, RayHeight, 0f);
-        if (!Engine.Physics.Physics.Raycast(new Ray(origin, -Vector3.UnitY), out var hit, float.PositiveInfinity, GroundMask, false))
+        if (!_index.Raycast(node.Index, new Ray(origin, -Vector3.UnitY), out var hit))
         {
             node.Position = center;
             node.Walkable = false;
@@ -205,7 +229,7 @@ public sealed class GridGraph : Component
         var radius = MathF.Max(0f, CollisionRadius);
         var bottom = ground + new Vector3(0f, radius + GroundClearance, 0f);
         var top = ground + new Vector3(0f, MathF.Max(radius + GroundClearance, CollisionHeight - radius), 0f);
-        node.Walkable = ObstacleMask == 0 || !Engine.Physics.Physics.CheckCapsule(bottom, top, radius, ObstacleMask, false);
+        node.Walkable = !_index.Blocked(node.Index, bottom, top, radius);
     }
 
     private void Link(GridNode node)

@@ -59,6 +59,26 @@ public class GridGraphTests
     }
 
     [Fact]
+    public void A_turned_obstacle_blocks_the_nodes_under_its_shape_not_under_its_box()
+    {
+        _ = new HeadlessHost();
+        NavWorld.Floor(2.5f, 2.5f, 5f, 5f);
+        var plank = NavWorld.Wall(2.5f, 2.5f, 3f, 0.4f);
+        plank.Transform.Rotation = Engine.Mathematics.Rotations.Euler(0f, 45f, 0f);
+        var g = NavWorld.Graph(5, 5);
+
+        // Turning +X by 45 degrees about Y points it along (1, 0, -1).
+        Assert.False(g.GetNode(2, 2)!.Walkable);
+        Assert.False(g.GetNode(1, 3)!.Walkable);
+        Assert.False(g.GetNode(3, 1)!.Walkable);
+        Assert.True(g.GetNode(1, 1)!.Walkable);
+        Assert.True(g.GetNode(3, 3)!.Walkable);
+        var walkable = 0;
+        foreach (var node in g.Nodes) walkable += node.Walkable ? 1 : 0;
+        Assert.Equal(22, walkable);
+    }
+
+    [Fact]
     public void Region_updates_apply_at_the_next_navigation_step_and_relabel_areas()
     {
         var host = new HeadlessHost();
