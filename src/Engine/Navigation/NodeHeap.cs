@@ -2,12 +2,11 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// A binary min-heap of node indices by score; equal scores come out lower index first, and a
-/// node's score can be lowered in place.
+/// node's score can be lowered in place. Entries carry their score so comparisons stay local.
 /// </summary>
 internal sealed class NodeHeap
 {
-    private int[] _items = Array.Empty<int>();
-    private float[] _score = Array.Empty<float>();
+    private HeapEntry[] _items = Array.Empty<HeapEntry>();
     private int[] _slot = Array.Empty<int>();
     private int _count;
 
@@ -15,8 +14,7 @@ internal sealed class NodeHeap
 
     public void Resize(int nodes)
     {
-        _items = new int[nodes];
-        _score = new float[nodes];
+        _items = new HeapEntry[nodes];
         _slot = new int[nodes];
         Array.Fill(_slot, -1);
         _count = 0;
@@ -24,75 +22,63 @@ internal sealed class NodeHeap
 
     public void Clear()
     {
-        for (var i = 0; i < _count; i++) _slot[_items[i]] = -1;
+        for (var i = 0; i < _count; i++) _slot[_items[i].Node] = -1;
         _count = 0;
     }
 
     /// <summary>Adds the node, or lowers its score when it is already queued.</summary>
     public void Push(int node, float score)
     {
-        int i;
-        if (_slot[node] >= 0)
-        {
-            i = _slot[node];
-        }
-        else
-        {
-            i = _count++;
-            _items[i] = node;
-            _slot[node] = i;
-        }
-
-        _score[node] = score;
-        Up(i);
+        var i = _slot[node];
+        if (i < 0) i = _count++;
+        Up(i, new HeapEntry(score, node));
     }
 
     public int Pop()
     {
-        var top = _items[0];
+        var top = _items[0].Node;
         _slot[top] = -1;
         _count--;
-        if (_count > 0)
-        {
-            _items[0] = _items[_count];
-            _slot[_items[0]] = 0;
-            Down(0);
-        }
-
+        if (_count > 0) Down(_items[_count]);
         return top;
     }
 
-    private bool Less(int a, int b) => _score[a] < _score[b] || (_score[a] == _score[b] && a < b);
+    private static bool Less(in HeapEntry a, in HeapEntry b) => a.Score < b.Score || (a.Score == b.Score && a.Node < b.Node);
 
-    private void Up(int i)
+    /// <summary>Places the entry at slot i or above it.</summary>
+    private void Up(int i, HeapEntry entry)
     {
         while (i > 0)
         {
             var parent = (i - 1) >> 1;
-            if (!Less(_items[i], _items[parent])) break;
-            Swap(i, parent);
+            if (!Less(entry, _items[parent])) break;
+            Place(i, _items[parent]);
             i = parent;
         }
+
+        Place(i, entry);
     }
 
-    private void Down(int i)
+    /// <summary>Sinks the entry from the root.</summary>
+    private void Down(HeapEntry entry)
     {
+        var i = 0;
         while (true)
         {
-            var left = 2 * i + 1;
-            if (left >= _count) return;
-            var best = left;
-            if (left + 1 < _count && Less(_items[left + 1], _items[left])) best = left + 1;
-            if (!Less(_items[best], _items[i])) return;
-            Swap(i, best);
-            i = best;
+            var child = 2 * i + 1;
+            if (child >= _count) break;
+            if (child + 1 < _count && Less(_items[child + 1], _items[child])) child++;
+            if (!Less(_items[child], entry)) break;
+            Place(i, _items[child]);
+            i = child;
         }
+
+        Place(i, entry);
     }
 
-    private void Swap(int a, int b)
+    private void Place(int i, HeapEntry entry)
     {
-        (_items[a], _items[b]) = (_items[b], _items[a]);
-        _slot[_items[a]] = a;
-        _slot[_items[b]] = b;
+        _items[i] = entry;
+        _slot[entry.Node] = i;
     }
 }
