@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Scene;
 
 namespace Purrwick.Economy;
 
@@ -37,5 +38,28 @@ public static class FloorFormatProxy
         if (info is null)
             Log.Error($"RefFloor: furniture {row.FloorID} (line {row.line}) has the kind {(int)kindRow.UpgradeItemType} (row {kindRow.Index} of RefFloorExpand), which is not 1..12; the row is skipped.");
         return info;
+    }
+
+    /// <summary>A pooled model of the kind under <paramref name="parent"/>: the display model when <paramref name="showModel"/> is set.</summary>
+    public static SceneObject? GetUpgradeItemGO(UpgradeItemType type, Transform? parent, bool showModel)
+    {
+        var art = FactoryMgr.Instance.GetCurrentArtWorldType();
+        var name = type switch
+        {
+            UpgradeItemType.Sofa => "Sofa",
+            UpgradeItemType.CatFood => "catFood",
+            UpgradeItemType.Refrigerator => "Refrigerator",
+            UpgradeItemType.Bed => "Bed",
+            UpgradeItemType.CatBed => "Cat bed",
+            UpgradeItemType.FishTank => art == 2 ? "Fish Tank_2" : "Fish Tank_1",
+            UpgradeItemType.WaterDispenser => "Water dispenser",
+            UpgradeItemType.ScratchBoard => "scratchBoard",
+            UpgradeItemType.Garden => art == 2 ? "garden_World_2" : "garden",
+            UpgradeItemType.TV => "tv",
+            UpgradeItemType.RollWheel => "rollWheel",
+            UpgradeItemType.Car => "Car",
+            _ => "floor",
+        };
+        return ObjectPool.Instance.Get(showModel ? "upgrade/UpgradeShow" : "upgrade", name, parent, true);
     }
 }

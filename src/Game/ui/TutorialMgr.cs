@@ -11,6 +11,18 @@ public class TutorialMgr : Singleton<TutorialMgr>
 
     public bool IsInTutorial() => status != TutorialStatus.None;
 
+    /// <summary>Moves the tutorial on when <paramref name="expected"/> is the current step; any other call does nothing.</summary>
+    public void TryNextStatus(TutorialStatus expected)
+    {
+        if (status != expected || status == TutorialStatus.None) return;
+        status = TutorialStatus.None;
+    }
+
+    /// <summary>Starts the comic of a newly entered world once; nothing to show before the comics exist.</summary>
+    public void TryStartNewWorldComic(int factoryId)
+    {
+    }
+
     public void Init()
     {
     }

@@ -28,7 +28,7 @@ public class SettingsWindowTests
         var changes = 0;
         Send.RegisterMsg(SendType.LangChange, _ => changes++);
 
-        Purrwick.UI.MainWindow.Instance!.btnSetting!.OnClick.Invoke();
+        Purrwick.UI.MainWindow.Instance!.rightPanel!.btnSetting!.OnClick.Invoke();
         host.StepFrames(30);
         var settings = SettingWindow.Instance!;
         Assert.Equal("English", settings.txtBtnLanguage!.Text);

@@ -1,0 +1,90 @@
+using Engine.Scene;
+using Engine.UI;
+
+namespace Purrwick.Economy;
+
+public sealed partial class ChooseSkinWindow
+{
+    /// <summary>One offered skin: preview, choose (options 1 and 2) or watch an advertisement for it (option 3).</summary>
+    public sealed class ChooseSkinOptionView : ViewBase
+    {
+        private readonly ChooseSkinWindow m_window;
+
+        public Outline? outline;
+        public Button? btnPreview;
+        public Button? btnChoose;
+        public Button? btnAD;
+        public Image? imgIcon;
+        public RoomSkinType roomSkinType;
+        public int chooseIndex;
+        public int skinIndex;
+        public bool isSelect;
+
+        public ChooseSkinOptionView(SceneObject itemGO, ChooseSkinWindow window, int index) : base(itemGO)
+        {
+            m_window = window;
+            chooseIndex = index;
+            outline = itemGO.GetComponent<Outline>();
+            btnPreview = Util.GetChildControl<Button>(itemGO, "btnPreview");
+            btnChoose = Util.GetChildControl<Button>(itemGO, "btnConfirm");
+            btnAD = Util.GetChildControl<Button>(itemGO, "btnAD");
+            imgIcon = Util.GetChildControl<Image>(itemGO, "BG/imgIcon");
+        }
+
+        public void SetData(RoomSkinType type, int skin)
+        {
+            roomSkinType = type;
+            skinIndex = skin;
+            ItemGO.SetActive(true);
+            RemoveListeners();
+            btnPreview?.OnClick.AddListener(OnPreview);
+            btnChoose?.OnClick.AddListener(OnChoose);
+            btnAD?.OnClick.AddListener(OnAD);
+            var sprite = type switch
+            {
+                RoomSkinType.Plane => "Floor " + skin,
+                RoomSkinType.InterWall => "wallpaper " + (skin - 1),
+                _ => "Wall " + (skin - 1),
+            };
+            Util.SetSprite(imgIcon, sprite, "UI", false);
+            Refresh();
+        }
+
+        public void Refresh()
+        {
+            if (outline is not null) outline.Enabled = isSelect;
+            Util.SetExpandActive(btnChoose?.SceneObject, isSelect && chooseIndex != 3);
+            Util.SetExpandActive(btnAD?.SceneObject, isSelect && chooseIndex == 3);
+        }
+
+        public override void ClearData()
+        {
+            ItemGO.SetActive(false);
+            RemoveListeners();
+        }
+
+        private void RemoveListeners()
+        {
+            btnPreview?.OnClick.RemoveListener(OnPreview);
+            btnChoose?.OnClick.RemoveListener(OnChoose);
+            btnAD?.OnClick.RemoveListener(OnAD);
+        }
+
+        private void OnPreview()
+        {
+            Send.SendMsg(SendType.ChangeSkin, new object[] { roomSkinType, skinIndex, false });
+            m_window.BrowseSkin(roomSkinType, chooseIndex, skinIndex);
+        }
+
+        private void OnChoose() => Apply();
+
+        private void OnAD() => MyAdManager.Instance.ShowRewardAD(AdType.WallAndPlaneSkin, Apply, null, true);
+
+        private void Apply()
+        {
+            if (!m_window.hasOpen || m_window.IsClosing) return;
+            Send.SendMsg(SendType.ChangeSkin, new object[] { roomSkinType, skinIndex });
+            m_window.CloseWindow();
+        }
+    }
+}

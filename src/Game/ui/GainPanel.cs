@@ -1,0 +1,43 @@
+using System.Numerics;
+using Engine.Scene;
+
+namespace Purrwick.UI;
+
+/// <summary>The area of the main screen where income pop-ups show.</summary>
+public sealed class GainPanel : ViewBase
+{
+    public readonly List<CoinCountProxy> coinList = new();
+
+    public GainPanel(SceneObject itemGO) : base(itemGO)
+    {
+    }
+
+    public void InitMsg() => Send.RegisterMsg(SendType.ShowGain, ShowGain);
+
+    /// <summary>Clears every live pop-up, last first, and stops listening.</summary>
+    public override void ClearData()
+    {
+        Send.UnregisterMsg(SendType.ShowGain, ShowGain);
+        for (var i = coinList.Count - 1; i >= 0; i--)
+        {
+            if (i < coinList.Count) coinList[i].ClearData();
+        }
+
+        coinList.Clear();
+    }
+
+    public void ShowGain(object[] args)
+    {
+        if (args.Length < 2 || args[0] is not double income) return;
+        var mul = args[1] is float f ? f : 1f;
+        if (WindowMgr.Instance.allList.TryGetValue("ScreenWindow", out var screen) && screen.IsAlive() && screen.hasOpen) return;
+        var item = ObjectPool.Instance.Get("Particle", "CoinCount", Trans, false);
+        if (item is null) return;
+        item.Transform.LocalPosition = Vector3.Zero;
+        item.Transform.LocalScale = Vector3.One;
+        var proxy = Util.AddMissingComponent<CoinCountProxy>(item);
+        coinList.Add(proxy);
+        item.SetActive(true);
+        proxy.SetData(income, done => coinList.Remove(done), mul);
+    }
+}

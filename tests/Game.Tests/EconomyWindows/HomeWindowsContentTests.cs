@@ -1,0 +1,76 @@
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Resources;
+using Engine.Templates;
+using Purrwick.Core;
+using Purrwick.Economy;
+using Purrwick.UI;
+
+namespace Game.Tests.EconomyWindows;
+
+public class HomeWindowsContentTests
+{
+    public static readonly TheoryData<string> Templates = new()
+    {
+        "ui/Win_MainWindow", "ui/Win_TopDataWindow", "ui/Win_UpgradeItemWindow", "ui/Win_ChooseWindow",
+        "ui/Win_NewFloorWindow", "ui/Win_ChooseSkinWindow", "ui/Win_NewWorldWindow", "ui/Win_SpinWindow", "ui/Win_ShopWindow",
+        "Prefab/upgrade/UpgradeShow/Sofa", "Prefab/upgrade/UpgradeShow/Car",
+    };
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void TemplatesLoadCleanly(string path)
+    {
+        _ = new HeadlessHost();
+        GameBoot.RegisterComponents();
+        var template = Resources.Load<Template>(path);
+        Assert.NotNull(template);
+        Assert.Empty(template.Errors);
+    }
+
+    [Fact]
+    public void EveryHomeWindowOpensWithoutAMissingPathSpriteOrKey()
+    {
+        var host = new HeadlessHost();
+        var cap = new CaptureLogSink();
+        Log.AddSink(cap);
+        try
+        {
+            var launch = GameBoot.Start(host.Runtime);
+            Assert.True(host.StepUntil(() => launch.IsInitialised, 400));
+            var house = FactoryMgr.Instance.GetCurrentFactory()!;
+            var mgr = WindowMgr.Instance;
+            host.StepFrames(5);
+
+            var sofa = house.FloorList[0];
+            UpgradeItemWindow.Instance!.RefreshInfo(new List<FloorInfo> { sofa });
+            mgr.OpenWindow<UpgradeItemWindow>();
+            host.StepFrames(30);
+            mgr.OpenWindow<ChooseWindow>();
+            ChooseWindow.Instance!.SetPanel(house.GetUnlockFloorInfoList());
+            host.StepFrames(30);
+            mgr.OpenWindow<NewFloorWindow>();
+            NewFloorWindow.Instance!.SetData(sofa, false);
+            host.StepFrames(30);
+            mgr.OpenWindow<ChooseSkinWindow>();
+            ChooseSkinWindow.Instance!.SetPanel(Purrwick.House.RoomSkinType.InterWall);
+            host.StepFrames(30);
+            mgr.OpenWindow<NewWorldWindow>();
+            NewWorldWindow.Instance!.SetData(house);
+            host.StepFrames(30);
+            mgr.OpenWindow<SpinWindow>();
+            host.StepFrames(30);
+            mgr.OpenWindow<ShopWindow>();
+            host.StepFrames(30);
+            foreach (var name in new[] { "UpgradeItemWindow", "ChooseWindow", "NewFloorWindow", "ChooseSkinWindow", "NewWorldWindow", "SpinWindow", "ShopWindow" })
+                Assert.True(mgr.allList[name]!.hasOpen, name);
+            Assert.True(MainWindow.Instance!.hasOpen || ChooseSkinWindow.Instance!.hasOpen);
+            var problems = cap.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();
+            Assert.True(problems.Count == 0, string.Join("\n", problems));
+        }
+        finally
+        {
+            Log.RemoveSink(cap);
+        }
+    }
+}
