@@ -93,7 +93,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawCamera(Camera camera)
     {
         if (camera.ClearFlags == CameraClear.SolidColor) ClearBackground(ToRaylib(camera.BackgroundColor));
-        else if (camera.ClearFlags == CameraClear.DepthOnly) Rlgl.ClearScreenBuffers();
+        else if (camera.ClearFlags == CameraClear.DepthOnly) DepthClear.Clear();
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         BeginMode3D(CameraViews.ToRaylib(camera));
         var renderers = Rendering.Renderer.ActiveRenderers;
