@@ -27,7 +27,7 @@ public sealed class PathAgent : Component
     private float _remaining = float.PositiveInfinity;
     private double _lastRepath = double.NegativeInfinity;
     private Vector2 _velocity;
-    private bool _arrivalReported;
+    private bool _wasReached;
     private bool _hasAvoidedVelocity;
     private Vector2 _avoidedVelocity;
 
@@ -37,12 +37,7 @@ public sealed class PathAgent : Component
     public Vector3 Destination
     {
         get => _destination;
-        set
-        {
-            if (value == _destination) return;
-            _destination = value;
-            _arrivalReported = false;
-        }
+        set => _destination = value;
     }
 
     /// <summary>Stands still (the path is kept); as an avoidance agent it becomes an obstacle.</summary>
@@ -116,7 +111,7 @@ public sealed class PathAgent : Component
     /// <summary>Velocity of the last step on the ground plane.</summary>
     public Vector3 Velocity => new(_velocity.X, 0f, _velocity.Y);
 
-    /// <summary>Raised once per destination when <see cref="ReachedDestination"/> turns true, after the step's moves.</summary>
+    /// <summary>Raised when <see cref="ReachedDestination"/> turns true in a step, after the step's moves.</summary>
     public event Action? DestinationReached;
 
     /// <summary>Raised when a path comes back failed.</summary>
@@ -158,6 +153,7 @@ public sealed class PathAgent : Component
         _waypoint = 0;
         _remaining = float.PositiveInfinity;
         ReachedEndOfPath = false;
+        _wasReached = false;
         _lastRepath = double.NegativeInfinity;
     }
 
@@ -245,9 +241,10 @@ public sealed class PathAgent : Component
         }
 
         if (_hasPath) Progress(position);
-        if (_arrivalReported || !ReachedDestination) return false;
-        _arrivalReported = true;
-        return true;
+        var reached = ReachedDestination;
+        var arrived = reached && !_wasReached;
+        _wasReached = reached;
+        return arrived;
     }
 
     internal void NotifyArrived() => Raise(DestinationReached, "destination reached");
@@ -284,16 +281,16 @@ public sealed class PathAgent : Component
         while (_waypoint < last)
         {
             var w = points[_waypoint];
-            if (GroundDistance(position, w) < pick) { _waypoint++; continue; }
-            if (_waypoint > 0)
+            var passed = GroundDistance(position, w) < pick;
+            if (!passed && _waypoint > 0)
             {
                 // Already beyond the waypoint along its segment.
                 var from = points[_waypoint - 1];
-                var along = (position.X - w.X) * (w.X - from.X) + (position.Z - w.Z) * (w.Z - from.Z);
-                if (along > 0f) { _waypoint++; continue; }
+                passed = (position.X - w.X) * (w.X - from.X) + (position.Z - w.Z) * (w.Z - from.Z) > 0f;
             }
 
-            break;
+            if (!passed) break;
+            _waypoint++;
         }
 
         var remaining = GroundDistance(position, points[_waypoint]);

@@ -43,6 +43,13 @@ public class PathAgentTests
         host.StepFrames(60);
         Assert.Equal(1, reached);
         Assert.True(agent.ReachedDestination);
+
+        agent.Destination = NavWorld.Cell(1, 1);
+        Assert.True(host.StepUntil(() => agent.ReachedDestination));
+        agent.Destination = NavWorld.Cell(5, 1);
+        Assert.True(host.StepUntil(() => agent.ReachedDestination));
+        host.StepFrames(30);
+        Assert.Equal(3, reached);
     }
 
     [Fact]
