@@ -1,0 +1,147 @@
+using Engine.Hosting;
+using Purrwick.Core;
+using Purrwick.Economy;
+using Purrwick.UI;
+
+namespace Game.Tests.EconomyWindows;
+
+public class HomeWindowsTests
+{
+    private static HeadlessHost Boot()
+    {
+        var host = new HeadlessHost();
+        var launch = GameBoot.Start(host.Runtime);
+        Assert.True(host.StepUntil(() => launch.IsInitialised, 400));
+        host.StepFrames(5);
+        return host;
+    }
+
+    [Fact]
+    public void FreeSofaThenFurnitureListUpgradeThroughTheHud()
+    {
+        var host = Boot();
+        var main = MainWindow.Instance!;
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        var sofa = house.FloorList[0];
+        Assert.True(main.btnNewFur!.SceneObject.ActiveSelf);
+        Assert.Equal("Free", main.txtNewFurCost!.Text);
+
+        main.btnNewFur.OnClick.Invoke();
+        host.StepFrames(5);
+        Assert.True(sofa.Level > 0 || sofa.State != FloorState.Lock);
+        host.StepUntil(() => sofa.State == FloorState.Unlock, 6000);
+        Assert.Equal(FloorState.Unlock, sofa.State);
+
+        CurrencyMgr.Instance.Gold = 1_000_000;
+        main.sortingPanel!.btnSortClick!.OnClick.Invoke();
+        host.StepFrames(30);
+        var list = UpgradeItemWindow.Instance!;
+        Assert.True(list.hasOpen);
+        Assert.Null(list.infoList[0]);
+        Assert.Same(sofa, list.infoList[1]);
+        var row = list.itemDict[1];
+        var level = sofa.Level;
+        row.btnUpgrade!.OnClick.Invoke();
+        Assert.Equal(level + 1, sofa.Level);
+        Assert.True(CurrencyMgr.Instance.Gold < 1_000_000);
+        Assert.Equal(sofa.Level, host.Runtime.Prefs.GetInt(sofa.GetSaveKey(FloorInfo.FLOOR_LEVEL), 0));
+    }
+
+    [Fact]
+    public void ARecycledCellAnswersOnlyForTheEntryItShows()
+    {
+        var host = Boot();
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        var list = UpgradeItemWindow.Instance!;
+        list.RefreshInfo(new List<FloorInfo>(house.FloorList));
+        var cell = Engine.Templates.Objects.Instantiate(list.circularScroll!.CellTemplate!.SceneObject)!;
+        list.ScrollCallBack(cell, 1);
+        Assert.True(list.TryGetFirstItemUnlockRectTrans(out _));
+        list.ScrollCallBack(cell, 2);
+        Assert.False(list.TryGetFirstItemUnlockRectTrans(out _));
+        Assert.Single(list.itemDict);
+        host.Step();
+    }
+
+    [Fact]
+    public void TheNewFurnitureButtonIsHiddenAndRefusedDuringTheTutorial()
+    {
+        var host = Boot();
+        var main = MainWindow.Instance!;
+        var sofa = FactoryMgr.Instance.GetCurrentFactory()!.FloorList[0];
+        TutorialMgr.Instance.status = TutorialStatus.ClickOpenSorting;
+        Send.SendMsg(SendType.GoldChange, Send.NoArgs);
+        Assert.False(main.btnNewFur!.SceneObject.ActiveSelf);
+        main.OnBtnNewFurClick();
+        host.Step();
+        Assert.Equal(FloorState.Lock, sofa.State);
+        TutorialMgr.Instance.status = TutorialStatus.None;
+    }
+
+    [Fact]
+    public void NewFloorOkAtTheThirdItemOffersTheFloorSkinUsingTheItemItForgot()
+    {
+        var host = Boot();
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        for (var i = 0; i < 3; i++) house.FloorList[i].TryUnlock(true, true, null);
+        house.PlaneSkinIndex = 0;
+        WindowMgr.Instance.OpenWindow<NewFloorWindow>();
+        var window = NewFloorWindow.Instance!;
+        window.SetData(house.FloorList[2], true);
+        host.StepFrames(30);
+        Assert.NotNull(window.displayModel);
+        window.btnOK!.OnClick.Invoke();
+        host.StepFrames(30);
+        Assert.False(window.hasOpen);
+        Assert.Null(window.floorInfo);
+        Assert.Same(house, window.factoryInfo);
+        Assert.True(ChooseSkinWindow.Instance!.hasOpen);
+        Assert.Equal(Purrwick.House.RoomSkinType.Plane, ChooseSkinWindow.Instance.roomSkinType);
+        Assert.False(MainWindow.Instance!.hasOpen);
+    }
+
+    [Fact]
+    public void ASpinPaysOnceWhateverTheCallbacksDo()
+    {
+        var host = Boot();
+        CurrencyMgr.Instance.ADTicket = 1;
+        WindowMgr.Instance.OpenWindow<SpinWindow>();
+        host.StepFrames(30);
+        var spin = SpinWindow.Instance!;
+        var before = (CurrencyMgr.Instance.Gold, CurrencyMgr.Instance.Diamond);
+        spin.OnSpinClick();
+        Assert.True(SpinWindow.IsSpinning);
+        Assert.False(spin.btnClose!.Interactable);
+        spin.OnCloseClick();
+        Assert.True(spin.hasOpen);
+        host.StepFrames(240);
+        Assert.False(SpinWindow.IsSpinning);
+        var after = (CurrencyMgr.Instance.Gold, CurrencyMgr.Instance.Diamond);
+        Assert.NotEqual(before, after);
+        spin.OnCloseClick();
+        host.StepFrames(30);
+        Assert.False(spin.hasOpen);
+        Assert.Equal(after, (CurrencyMgr.Instance.Gold, CurrencyMgr.Instance.Diamond));
+    }
+
+    [Fact]
+    public void TheTopBarBackButtonFollowsTheShopAndTimeWarpPaysWithDiamonds()
+    {
+        var host = Boot();
+        var top = TopDataWindow.Instance!;
+        CurrencyMgr.Instance.Diamond = 100;
+        top.btnAddDiamond!.OnClick.Invoke();
+        host.StepFrames(30);
+        var shop = ShopWindow.Instance!;
+        Assert.True(shop.hasOpen);
+        Assert.True(top.btnClose!.SceneObject.ActiveSelf);
+        Assert.Equal("100", top.txtDiamond!.Text);
+        shop.timeWarpGroup!.viewList[0].button!.OnClick.Invoke();
+        Assert.Equal(80, CurrencyMgr.Instance.Diamond);
+        Assert.Equal("80", top.txtDiamond.Text);
+        top.btnClose.OnClick.Invoke();
+        host.StepFrames(40);
+        Assert.False(shop.hasOpen);
+        Assert.False(top.btnClose.SceneObject.ActiveSelf);
+    }
+}
