@@ -121,6 +121,7 @@ public class EffectsTests
     {
         var go = ObjectPool.Instance.Get(EffectMgr.EFFECT_PATH, "CoinCount")!;
         var label = go.GetComponent<CoinCountProxy>()!;
+        Assert.Single(label.anim!.Clips);
         var cleared = 0;
         label.SetData(1500, _ => cleared++, 2);
         Assert.Equal("+1.50K x2", label.txtMoney!.Text);
