@@ -3,6 +3,7 @@ using Engine.Mathematics;
 namespace Engine.Rendering;
 
 /// <summary>Colours keyed over 0..1, blended linearly between keys and held beyond the ends (white without keys).</summary>
+[Serializable]
 public sealed class ColorGradient
 {
     private ColorKey[] _keys = Array.Empty<ColorKey>();

@@ -1,6 +1,7 @@
 namespace Engine.Rendering;
 
 /// <summary>Values keyed over 0..1, interpolated linearly between keys and held beyond the ends (1 without keys).</summary>
+[Serializable]
 public sealed class FloatCurve
 {
     private CurveKey[] _keys = Array.Empty<CurveKey>();
