@@ -288,15 +288,19 @@ public sealed class RoutineScheduler
     {
         var owner = r.Owner is null ? "host" : r.Owner.DescribePath();
         Log.Exception(e, $"Routine {r.Iterator.GetType().Name} of {owner} failed");
+        EndWithWaiters(r);
+    }
+
+    /// <summary>Ends a failed routine and, all the way up, every routine waiting on it.</summary>
+    private void EndWithWaiters(Routine r)
+    {
         Dispose(r);
         var waiters = r.Waiters?.ToArray() ?? Array.Empty<Routine>();
         r.Waiters?.Clear();
         End(r, resumeWaiters: false);
         foreach (var w in waiters)
         {
-            if (w.IsDone || !ReferenceEquals(w.WaitingOn, r)) continue;
-            Dispose(w);
-            End(w, resumeWaiters: false);
+            if (!w.IsDone && ReferenceEquals(w.WaitingOn, r)) EndWithWaiters(w);
         }
     }
 

@@ -169,6 +169,23 @@ public class RoutineTests
         Assert.DoesNotContain("waiter resumed", _log);
     }
 
+    private IEnumerator WaitsOnNested(string name, IEnumerator nested)
+    {
+        yield return nested;
+        _log.Add(name + " resumed");
+    }
+
+    [Fact]
+    public void A_failure_deep_in_a_chain_ends_every_routine_above_it()
+    {
+        var top = HostRoutines.Start(WaitsOnNested("top", WaitsOnNested("middle", Throws())))!;
+        var outside = HostRoutines.Start(WaitsOn(top))!;
+        _host.StepFrames(3);
+        Assert.True(top.IsDone);
+        Assert.True(outside.IsDone);
+        Assert.DoesNotContain(_log, l => l.EndsWith("resumed"));
+    }
+
     [Fact]
     public void Delayed_calls_wait_at_least_a_frame_and_cancel_with_their_owner()
     {
