@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Raylib.Host;
 using Engine.Randomness;
+using Engine.Routines;
 using Engine.Time;
 
 namespace Purrwick;
@@ -45,6 +46,7 @@ public static class Program
 
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(seed));
         GameSetup.Start(runtime, dataDir);
+        if (options.OpenWindow is { } window) HostRoutines.Start(OpenWhenHome(window));
         using var host = new RaylibHost(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot });
         host.Run(runtime);
         (runtime.Prefs as IDisposable)?.Dispose();
@@ -61,5 +63,14 @@ public static class Program
         (host.Runtime.Prefs as IDisposable)?.Dispose();
         Log.Info($"Ran {options.Frames} frames headless.");
         return 0;
+    }
+
+    /// <summary>Waits for the home screen, then opens the window (the furniture list through its own button).</summary>
+    private static System.Collections.IEnumerator OpenWhenHome(string window)
+    {
+        while (GameStateMgr.Instance.curState != GameState.Main) yield return null;
+        yield return new WaitSeconds(0.5f);
+        if (window == "UpgradeItemWindow" && MainWindow.Instance?.sortingPanel is { } sorting) sorting.OnSortClick();
+        else WindowMgr.Instance.OpenWindow(window);
     }
 }
