@@ -61,11 +61,4 @@ public sealed class AnimatorController
     /// else from resources by path. Null, with warnings naming <paramref name="source"/>, when it is not one.
     /// </summary>
     public static AnimatorController? Parse(string json, string source) => ControllerReader.Read(json, source);
-
-    public static AnimatorController? LoadFile(string filePath)
-    {
-        if (File.Exists(filePath)) return Parse(File.ReadAllText(filePath), filePath);
-        Logging.Log.Warning($"Animator controller: no file at \"{filePath}\".");
-        return null;
-    }
 }

@@ -64,14 +64,6 @@ public sealed class AppEvents
         lock (_gate) return _queue.TryDequeue(out item);
     }
 
-    internal void RaiseFocus(bool value) => FocusChanged?.Invoke(value);
-
-    internal void RaisePause(bool value) => PauseChanged?.Invoke(value);
-
-    internal void RaiseQuitting() => Quitting?.Invoke();
-
-    internal void RaiseSave() => SaveRequested?.Invoke();
-
     internal Delegate[] Listeners(AppEventKind kind) => kind switch
     {
         AppEventKind.Focus => FocusChanged?.GetInvocationList() ?? Array.Empty<Delegate>(),

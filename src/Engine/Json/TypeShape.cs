@@ -62,8 +62,6 @@ internal sealed class TypeShape
     /// <summary>The saved fields of a record: base class fields first, each class in declaration order.</summary>
     public RecordField[] Fields => _fields ??= CollectFields(Type);
 
-    public bool CanCreate => Type.IsValueType || _constructor is not null;
-
     public static TypeShape Of(Type type) => Cache.GetOrAdd(type, static t => new TypeShape(t));
 
     public RecordField? FindField(string name)

@@ -32,8 +32,6 @@ public sealed class Scene
 
     public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    internal IEnumerable<object> Services => _services.Values;
-
     internal void AddRoot(SceneObject obj)
     {
         obj._scene = this;
