@@ -178,6 +178,7 @@ public sealed class SceneObject : EngineObject
 
     public Component? GetComponent(Type type)
     {
+        ThrowIfDestroyed();
         foreach (var c in _components)
         {
             if (!c._destroyed && type.IsInstanceOfType(c)) return c;
@@ -201,6 +202,7 @@ public sealed class SceneObject : EngineObject
 
     public void GetComponents<T>(List<T> results) where T : class
     {
+        ThrowIfDestroyed();
         results.Clear();
         foreach (var c in _components)
         {

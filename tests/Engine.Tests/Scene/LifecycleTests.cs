@@ -87,6 +87,30 @@ public class LifecycleTests
         EngineObject.Destroy(parent); // twice does nothing
     }
 
+    public static TheoryData<string, Action<SceneObject>> UsesOfADestroyedObject => new()
+    {
+        { "transform", o => _ = o.Transform },
+        { "activation", o => o.SetActive(false) },
+        { "component by type", o => o.GetComponent<Recorder>() },
+        { "component by runtime type", o => o.GetComponent(typeof(Recorder)) },
+        { "components into a list", o => o.GetComponents(new List<Recorder>()) },
+        { "adding a component", o => o.AddComponent<Recorder>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(UsesOfADestroyedObject))]
+    public void Using_a_destroyed_object_throws_the_destroyed_object_exception(string use, Action<SceneObject> act)
+    {
+        var host = new HeadlessHost();
+        var o = new SceneObject("gone");
+        o.AddComponent<Recorder>();
+        EngineObject.Destroy(o);
+        host.Step();
+
+        var e = Record.Exception(() => act(o));
+        Assert.True(e is DestroyedObjectException, $"{use}: {e?.GetType().Name ?? "no exception"}");
+    }
+
     [Fact]
     public void Component_added_during_awake_wakes_at_once()
     {
