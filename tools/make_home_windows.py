@@ -216,8 +216,9 @@ newfloor = window("NewFloorWindow", [node("Root", rt(**FULL), kids=[
     node("Panel", rt(size=(900, 1100)), [img(PANEL)], [
         text("Title", rt((0.5, 1), pos=(0, -80), size=(800, 90)), "New Furniture", 60, DARK, key=True)]),
     node("ModelRect", rt(pos=(0, 60), size=(760, 700)), [img("#CFE8F5", ray=False)], [
-        node("Model", rt(size=(0, 0)), kids=[node("ModelGroup", rt(size=(0, 0)))],
-             scale=[260, 260, 260], rotation=[20, -35, 0])]),
+        node("View", rt(**FULL), [{"type": "RawImage", "raycastTarget": False}]),
+        node("Model", rt(pos=(0, -120), size=(0, 0)), kids=[node("ModelGroup", rt(size=(0, 0)))],
+             scale=[200, 200, 200], rotation=[-20, 35, 0])]),
     button("btnOK", rt(pos=(0, -420), size=(380, 130)), GREEN, "OK", 56),
 ])])
 write(f"{UI}/Win_NewFloorWindow.json", newfloor)

@@ -65,12 +65,21 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Waits for the home screen, then opens the window (the furniture list through its own button).</summary>
+    /// <summary>Waits for the home screen, then opens the window (the furniture list through its own button, the new-furniture window with the house's first item).</summary>
     private static System.Collections.IEnumerator OpenWhenHome(string window)
     {
         while (GameStateMgr.Instance.curState != GameState.Main) yield return null;
         yield return new WaitSeconds(0.5f);
-        if (window == "UpgradeItemWindow" && MainWindow.Instance?.sortingPanel is { } sorting) sorting.OnSortClick();
-        else WindowMgr.Instance.OpenWindow(window);
+        WindowMgr.Instance.OpenWindow(window);
+        switch (window)
+        {
+            case nameof(UpgradeItemWindow):
+                WindowMgr.Instance.CloseWindow(window);
+                MainWindow.Instance?.sortingPanel?.OnSortClick();
+                break;
+            case nameof(NewFloorWindow):
+                NewFloorWindow.Instance?.SetData(FactoryMgr.Instance.GetCurrentFactory()?.FloorList[0], false);
+                break;
+        }
     }
 }

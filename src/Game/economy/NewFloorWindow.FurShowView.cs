@@ -25,6 +25,9 @@ public sealed partial class NewFloorWindow
             for (var i = 0; i < stepModelList.Count; i++) stepModelList[i].SetActive(i == shown);
         }
 
-        public override void ClearData() => ItemGO.SetActive(false);
+        public override void ClearData()
+        {
+            if (ItemGO.IsAlive()) ItemGO.SetActive(false);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Logging;
+using Engine.Rendering;
 using Engine.Scene;
 using Engine.Templates;
 using Engine.UI;
@@ -24,10 +25,40 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
     public FurShowView? displayModelView;
     public bool isUnlockVer;
 
+    private const int ModelTextureSize = 512;
+
     protected override void InitCtrl()
     {
         btnOK = Util.GetChildControl<Button>(SceneObject, "Root/btnOK");
         modelGroupTrans = Transform.Find("Root/ModelRect/Model/ModelGroup");
+        CreateModelCamera();
+    }
+
+    /// <summary>
+    /// The model lives on the "UI" layer inside the window; a camera of its own draws that layer into a
+    /// texture that the model rectangle shows, so the model sits in the window rather than behind it.
+    /// </summary>
+    private void CreateModelCamera()
+    {
+        var rect = Transform.Find("Root/ModelRect");
+        var view = Util.GetChildControl<RawImage>(SceneObject, "Root/ModelRect/View");
+        if (rect is null || view is null) return;
+        var texture = new RenderTexture(ModelTextureSize, ModelTextureSize, "NewFloorModel");
+        view.Texture = texture;
+        var holder = new SceneObject("ModelCamera");
+        holder.Layer = Layers.NameToLayer("UI");
+        holder.Transform.SetParent(rect, false);
+        holder.Transform.LocalPosition = new Vector3(0f, 0f, -1000f);
+        var camera = holder.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 3.6f;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 40f;
+        camera.Depth = -5f;
+        camera.CullingMask = Layers.GetMask("UI");
+        camera.ClearFlags = CameraClear.SolidColor;
+        camera.BackgroundColor = new Engine.Mathematics.Color(0.81f, 0.91f, 0.96f, 1f);
+        camera.TargetTexture = texture;
     }
 
     protected override void InitMsg() => btnOK?.OnClick.AddListener(OnOKClick);
