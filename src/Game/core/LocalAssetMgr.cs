@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Logging;
 using Engine.Resources;
 using Engine.Sprites;
@@ -17,6 +18,8 @@ public class LocalAssetMgr : Singleton<LocalAssetMgr>
     public Template? Load_UIPrefab(string name) => Load<Template>(basic_ui + "Prefab/" + name, "Failed Load_UIPrefab from ");
 
     public Template? Load_Prefab(string name) => Load<Template>("Prefab/" + name, "Failed Load_UIPrefab from ");
+
+    public AudioClip? Load_Music(string name) => Load<AudioClip>(basic_music + name, "Failed Load_Music from ");
 
     public Sprite? Load_UISprite(string pack, string name)
     {
