@@ -64,7 +64,7 @@ def write(path, data):
 def close_button(name="btnClose", pos=(430, 0), amin=(0.5, 1)):
     return button(name, rt(amin, pos=pos, size=(110, 110)), RED, "X", 56)
 
-# ---------------------------------------------------------------- top bar
+# ---------------------------------------------------------------- top bar (above the popups, so its back button stays reachable)
 def counter(name, x, sprite, add):
     kids = [icon("imgIcon", rt((0, 0.5), pos=(50, 0), size=(90, 90)), sprite),
             text("Text", rt((0, 0), (1, 1), pos=(10, 0), size=(-120, 0)), "0", 44, DARK)]
@@ -85,7 +85,7 @@ top = window("TopDataWindow", [node("Root", rt(**FULL), kids=[
         node("Time", rt((1, 0), pos=(-130, 50), size=(240, 60)), kids=[
             text("txtTime", rt(**FULL), "06:00", 36, DARK)]),
         button("btnClose", rt((0, 0), pos=(80, 40), size=(130, 70)), BROWN, "Back", 36, active=False),
-    ])])], wtype="Normal", mask=False, anim="None")
+    ])])], wtype="Tips", mask=False, anim="None")
 write(f"{UI}/Win_TopDataWindow.json", top)
 
 # ---------------------------------------------------------------- main window
