@@ -44,7 +44,7 @@ def text(name, t, value, size=40, color=DARK, align="MiddleCenter", key=False, a
 def button(name, t, color, caption=None, size=40, kids=(), sprite=None, active=True, caption_color=WHITE):
     children = list(kids)
     if caption is not None:
-        children.insert(0, text("Text", rt(**FULL), caption, size, caption_color, key=True))
+        children.insert(0, text("Text", rt(**FULL), caption, size, caption_color, key=len(caption) > 1))
     return node(name, t, [img(color, sprite), {"type": "Button"}], children, active)
 
 def icon(name, t, sprite, active=True):

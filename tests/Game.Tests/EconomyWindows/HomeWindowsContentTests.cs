@@ -64,7 +64,17 @@ public class HomeWindowsContentTests
             host.StepFrames(30);
             foreach (var name in new[] { "UpgradeItemWindow", "ChooseWindow", "NewFloorWindow", "ChooseSkinWindow", "NewWorldWindow", "SpinWindow", "ShopWindow" })
                 Assert.True(mgr.allList[name]!.hasOpen, name);
-            Assert.True(MainWindow.Instance!.hasOpen || ChooseSkinWindow.Instance!.hasOpen);
+            var missingKeys = new List<string>();
+            foreach (var name in new[] { "MainWindow", "TopDataWindow", "UpgradeItemWindow", "ChooseWindow", "NewFloorWindow", "ChooseSkinWindow", "NewWorldWindow", "SpinWindow", "ShopWindow" })
+            {
+                foreach (var proxy in mgr.allList[name]!.SceneObject.GetComponentsInChildren<LangProxy>(true))
+                {
+                    var key = proxy.langKey is { Length: > 0 } awake ? awake : proxy.key is { Length: > 0 } given ? given : proxy.SceneObject.GetComponent<Engine.UI.Label>()!.Text;
+                    if (!RefLanguage.cacheMap.ContainsKey(key)) missingKeys.Add(name + ": " + key);
+                }
+            }
+
+            Assert.Empty(missingKeys);
             var problems = cap.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();
             Assert.True(problems.Count == 0, string.Join("\n", problems));
         }
