@@ -89,7 +89,7 @@ public class Camera : Component
     {
         get
         {
-            var cameras = CameraRegistry.Current.Enabled;
+            var cameras = EnabledComponents<Camera>.Current.Enabled;
             for (var i = 0; i < cameras.Count; i++)
             {
                 var c = cameras[i];
@@ -111,13 +111,13 @@ public class Camera : Component
         }
     }
 
-    public static int AllCamerasCount => CameraRegistry.Current.Enabled.Count;
+    public static int AllCamerasCount => EnabledComponents<Camera>.Current.Enabled.Count;
 
     /// <summary>Fills <paramref name="results"/> with <see cref="AllCameras"/> without allocating.</summary>
     public static int GetAllCameras(List<Camera> results)
     {
         results.Clear();
-        var cameras = CameraRegistry.Current.Enabled;
+        var cameras = EnabledComponents<Camera>.Current.Enabled;
         for (var i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
@@ -130,9 +130,9 @@ public class Camera : Component
         return results.Count;
     }
 
-    protected internal override void OnEnable() => CameraRegistry.Current.Add(this);
+    protected internal override void OnEnable() => EnabledComponents<Camera>.Current.Add(this);
 
-    protected internal override void OnDisable() => CameraRegistry.Current.Remove(this);
+    protected internal override void OnDisable() => EnabledComponents<Camera>.Current.Remove(this);
 
     // ---- projections --------------------------------------------------------------------------
 

@@ -76,11 +76,11 @@ public abstract class Renderer : Component
     public Material? GetSharedMaterial(int slot) => slot >= 0 && slot < _materials.Length ? _materials[slot] : null;
 
     /// <summary>Enabled renderers on active objects of the current runtime, in creation order (for the window host).</summary>
-    internal static IReadOnlyList<Renderer> ActiveRenderers => RendererRegistry.Current.Enabled;
+    internal static IReadOnlyList<Renderer> ActiveRenderers => EnabledComponents<Renderer>.Current.Enabled;
 
-    protected internal override void OnEnable() => RendererRegistry.Current.Add(this);
+    protected internal override void OnEnable() => EnabledComponents<Renderer>.Current.Add(this);
 
-    protected internal override void OnDisable() => RendererRegistry.Current.Remove(this);
+    protected internal override void OnDisable() => EnabledComponents<Renderer>.Current.Remove(this);
 
     private Material Instance(int slot)
     {
