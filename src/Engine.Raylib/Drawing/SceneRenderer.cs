@@ -119,11 +119,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    internal static Raylib_cs.Color ToRaylib(EColor c) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
+    internal static Raylib_cs.Color ToRaylib(EColor c) => new(EColor.ToByte(c.r), EColor.ToByte(c.g), EColor.ToByte(c.b), EColor.ToByte(c.a));
 
     public void Dispose()
     {

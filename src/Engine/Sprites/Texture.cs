@@ -55,7 +55,7 @@ public class Texture
     {
         if (Pixels.Length == 0 || x < 0 || y < 0 || x >= Width || y >= Height) return Color.clear;
         var i = ((Height - 1 - y) * Width + x) * 4;
-        return new Color(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
     public override string ToString() => $"{Name} ({Width}x{Height})";

@@ -78,7 +78,5 @@ public static class TextRasterizer
         }
     }
 
-    private static SKColor ToSk(Color c) => new(To8(c.r), To8(c.g), To8(c.b), To8(c.a));
-
-    private static byte To8(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static SKColor ToSk(Color c) => new(Color.ToByte(c.r), Color.ToByte(c.g), Color.ToByte(c.b), Color.ToByte(c.a));
 }
