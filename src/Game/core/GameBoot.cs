@@ -21,6 +21,7 @@ public static class GameBoot
     {
         Runtime.Current = runtime;
         RegisterComponents();
+        EconomyWindowRoutes.Install(runtime);
         var scene = Resources.Load<Template>(StartScenePath);
         if (scene is null)
         {

@@ -1,0 +1,28 @@
+using Engine.Templates;
+using Engine.UI;
+
+namespace Purrwick.Economy;
+
+/// <summary>The developer path's battle window: a level text, a back and a replay button; nothing acts on them.</summary>
+[RegisteredComponent("BattleWindow")]
+public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
+{
+    public Label? txtLevel;
+    public Button? btnBack;
+    public Button? btnReplay;
+
+    protected override void InitCtrl()
+    {
+        txtLevel = Util.GetChildControl<Label>(SceneObject, "");
+        btnBack = Util.GetChildControl<Button>(SceneObject, "");
+        btnReplay = Util.GetChildControl<Button>(SceneObject, "");
+    }
+
+    protected override void InitMsg() => btnBack?.OnClick.AddListener(OnBackClick);
+
+    protected override void ClearMsg() => btnBack?.OnClick.RemoveListener(OnBackClick);
+
+    private static void OnBackClick()
+    {
+    }
+}

@@ -1,0 +1,25 @@
+using Engine.Templates;
+using Engine.UI;
+
+namespace Purrwick.Economy;
+
+/// <summary>Congratulates the player when the world resets and leads into the reset world.</summary>
+[RegisteredComponent("GameClearWindow")]
+public sealed class GameClearWindow : BaseWindowWrapper<GameClearWindow>
+{
+    public Button? btnGO;
+
+    protected override void InitCtrl() => btnGO = Util.GetChildControl<Button>(SceneObject, "Root/BG/btnYes");
+
+    protected override void InitMsg() => btnGO?.OnClick.AddListener(OnBtnGOClick);
+
+    protected override void ClearMsg() => btnGO?.OnClick.RemoveListener(OnBtnGOClick);
+
+    public void OnBtnGOClick()
+    {
+        if (!hasOpen) return;
+        CloseWindow();
+        FactoryMgr.Instance.EnterResetWorld();
+        Send.SendMsg(SendType.NewWorld, Send.NoArgs);
+    }
+}

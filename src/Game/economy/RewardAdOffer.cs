@@ -1,0 +1,55 @@
+namespace Purrwick.Economy;
+
+/// <summary>
+/// One reward offered for a rewarded advertisement. At most one advertisement is asked for at a time, and
+/// the reward is paid at most once per offer: a repeated answer, an answer to an earlier offer (the
+/// version moved on) or an answer after the offer was withdrawn pays nothing.
+/// </summary>
+public sealed class RewardAdOffer
+{
+    private int m_version;
+
+    public bool IsPending { get; private set; }
+
+    public bool IsSettled { get; private set; }
+
+    /// <summary>A fresh offer; any answer still on its way belongs to the old one.</summary>
+    public void Renew()
+    {
+        m_version++;
+        IsPending = false;
+        IsSettled = false;
+    }
+
+    /// <summary>Nothing is on offer any more (the window closed); later answers pay nothing.</summary>
+    public void Withdraw()
+    {
+        m_version++;
+        IsPending = false;
+        IsSettled = true;
+    }
+
+    /// <summary>
+    /// Asks for the advertisement (an ad ticket may pay for it) unless one is pending or the offer is settled;
+    /// <paramref name="pay"/> runs once on success; a failure ends the pending state.
+    /// </summary>
+    public bool Request(AdType adType, Action pay, Action? failed = null)
+    {
+        if (IsPending || IsSettled) return false;
+        IsPending = true;
+        var version = m_version;
+        MyAdManager.Instance.ShowRewardAD(adType, () =>
+        {
+            if (version != m_version || IsSettled) return;
+            IsPending = false;
+            IsSettled = true;
+            pay();
+        }, () =>
+        {
+            if (version != m_version || IsSettled) return;
+            IsPending = false;
+            failed?.Invoke();
+        }, true);
+        return true;
+    }
+}
