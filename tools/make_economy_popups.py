@@ -87,7 +87,7 @@ def close_button(pos=(-20, -20)):
 
 
 def fill_bar(name, pos, size, fill_color=GREEN, with_text=True):
-    kids = [node("fill", dict(FULL), [img(fill_color, raycast=False, type="Filled", fillMethod="Horizontal",
+    kids = [node("fill", dict(FULL), [img(fill_color, raycast=False, Type="Filled", fillMethod="Horizontal",
                                               fillAmount=0.0)])]
     if with_text:
         kids.append(node("Text", dict(FULL), label("0/0", 36, BROWN)))

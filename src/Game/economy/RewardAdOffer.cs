@@ -7,6 +7,10 @@ namespace Purrwick.Economy;
 /// </summary>
 public sealed class RewardAdOffer
 {
+    /// <summary>Asks for a rewarded advertisement (tickets allowed): (placement, on success, on failure).</summary>
+    internal static Action<AdType, Action, Action> Requester = static (adType, done, failed) =>
+        MyAdManager.Instance.ShowRewardAD(adType, done, failed, true);
+
     private int m_version;
 
     public bool IsPending { get; private set; }
@@ -38,7 +42,7 @@ public sealed class RewardAdOffer
         if (IsPending || IsSettled) return false;
         IsPending = true;
         var version = m_version;
-        MyAdManager.Instance.ShowRewardAD(adType, () =>
+        Requester(adType, () =>
         {
             if (version != m_version || IsSettled) return;
             IsPending = false;
@@ -49,7 +53,7 @@ public sealed class RewardAdOffer
             if (version != m_version || IsSettled) return;
             IsPending = false;
             failed?.Invoke();
-        }, true);
+        });
         return true;
     }
 }
