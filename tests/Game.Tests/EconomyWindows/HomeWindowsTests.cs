@@ -144,4 +144,59 @@ public class HomeWindowsTests
         Assert.False(shop.hasOpen);
         Assert.False(top.btnClose.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void ChoosingASkinStoresItAndEndsTheChainWhilePreviewStoresNothing()
+    {
+        var host = Boot();
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        for (var i = 0; i < 3; i++) house.FloorList[i].TryUnlock(true, true, null);
+        house.PlaneSkinIndex = 0;
+        WindowMgr.Instance.OpenWindow<ChooseSkinWindow>();
+        var skin = ChooseSkinWindow.Instance!;
+        skin.SetPanel(Purrwick.House.RoomSkinType.Plane);
+        host.StepFrames(30);
+        Assert.False(MainWindow.Instance!.hasOpen);
+        var second = skin.chooseOptionViews[1]!;
+        second.btnPreview!.OnClick.Invoke();
+        Assert.Equal(0, house.PlaneSkinIndex);
+        Assert.True(second.btnChoose!.SceneObject.ActiveSelf);
+        second.btnChoose.OnClick.Invoke();
+        host.StepFrames(30);
+        Assert.Equal(second.skinIndex, house.PlaneSkinIndex);
+        Assert.False(skin.hasOpen);
+        Assert.True(MainWindow.Instance.hasOpen);
+        Assert.True(TopDataWindow.Instance!.hasOpen);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(20, 20)]
+    public void FlyingCoinsMakeOneIconEach(int count, int icons)
+    {
+        var host = Boot();
+        var canvas = UIRootTwoD.Instance.systemCanvas!;
+        var before = canvas.ChildCount;
+        Send.SendMsg(SendType.ShowFlyCoin, new object[] { CurrencyType.Cash, System.Numerics.Vector3.Zero, count });
+        Assert.Equal(before + icons, canvas.ChildCount);
+        host.Step();
+    }
+
+    [Fact]
+    public void TheFurnitureListOrdersNewestFirstAndLeadsWithTheNewSlotOnlyOnceSomethingIsPlaced()
+    {
+        var host = Boot();
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        var list = UpgradeItemWindow.Instance!;
+        list.RefreshInfo(new List<FloorInfo> { house.FloorList[0] });
+        Assert.Single(list.infoList);
+        Assert.Same(house.FloorList[0], list.infoList[0]);
+        ((FloorInfoSubBase)house.FloorList[0]).TryUnlock(true, true);
+        ((FloorInfoSubBase)house.FloorList[1]).TryUnlock(true, true);
+        list.RefreshInfo(new List<FloorInfo> { house.FloorList[0], house.FloorList[1] });
+        Assert.Null(list.infoList[0]);
+        Assert.Same(house.FloorList[1], list.infoList[1]);
+        Assert.Same(house.FloorList[0], list.infoList[2]);
+        host.Step();
+    }
 }
