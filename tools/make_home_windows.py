@@ -123,7 +123,11 @@ main = window("MainWindow", [node("MainWindow", rt(**FULL), kids=[node("Root", r
              [{"type": "GridLayoutGroup", "cellSize": [300, 70], "spacing": [0, 10]}],
              [timer_row("AutoCollect", "Bonus_5B"), timer_row("Boost", "energy")]),
         node("Tip", rt((0, 0), (1, 0), pos=(0, 120), size=(0, 200)),
-             [{"type": "GridLayoutGroup", "cellSize": [140, 140], "spacing": [10, 10]}])]),
+             [{"type": "GridLayoutGroup", "cellSize": [140, 140], "spacing": [10, 10]}], [
+            node("tip", rt(size=(140, 140)), kids=[
+                button("BtnInformation", rt(**FULL), "#FFFFFF00", kids=[icon("icon", rt(**FULL), "chest_16")])], active=False),
+            node("tip_Type2", rt(size=(140, 140)), kids=[
+                button("BtnInformation", rt(**FULL), "#FFFFFF00", kids=[icon("icon", rt(**FULL), "Upgrade_Treasure")])], active=False)])]),
     node("RightPanel", rt((1, 1), pos=(-110, -420), size=(180, 400)), kids=[
         button("btnSpin", rt((0.5, 1), pos=(0, -90), size=(150, 150)), PURPLE, kids=[
             icon("icon", rt(size=(120, 120)), "btn_spin")]),

@@ -241,7 +241,8 @@ public sealed class UpgradeItemView : Component
     public void OnBtnResetClick()
     {
         if (floorInfo is null || IsHouseLocked()) return;
-        WindowMgr.Instance.OpenWindow("ResetFloorWindow");
+        WindowMgr.Instance.OpenWindow<ResetFloorWindow>();
+        ResetFloorWindow.Instance?.SetData(floorInfo);
     }
 
     public void OnBtnMaxClick()

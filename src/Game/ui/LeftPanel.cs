@@ -2,12 +2,13 @@ using Engine.Scene;
 
 namespace Purrwick.UI;
 
-/// <summary>The main screen's left panel: the running timers.</summary>
+/// <summary>The main screen's left panel: the running timers and the tip buttons.</summary>
 public sealed class LeftPanel
 {
     public SceneObject ItemGO;
     public Transform Trans;
     public TimePanelProxy? timePanelProxy;
+    public TipPanelProxy? tipPanelProxy;
 
     public LeftPanel(SceneObject itemGO)
     {
@@ -15,11 +16,21 @@ public sealed class LeftPanel
         Trans = itemGO.Transform;
         var time = Trans.Find("TimeProgress");
         if (time is not null) timePanelProxy = new TimePanelProxy(time.SceneObject);
+        var tip = Trans.Find("Tip");
+        if (tip is not null) tipPanelProxy = new TipPanelProxy(tip.SceneObject);
     }
 
-    public void OnOpen() => timePanelProxy?.SetData();
+    public void OnOpen()
+    {
+        tipPanelProxy?.SetData();
+        timePanelProxy?.SetData();
+    }
 
-    public void OnClose() => timePanelProxy?.ClearData();
+    public void OnClose()
+    {
+        tipPanelProxy?.ClearData();
+        timePanelProxy?.ClearData();
+    }
 
     public void Update() => timePanelProxy?.Update();
 }

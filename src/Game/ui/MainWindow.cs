@@ -19,6 +19,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public LeftPanel? leftPanel;
     public RightPanel? rightPanel;
     public SortingPanel? sortingPanel;
+    public FlyRewardProxy? flyRewardProxy;
     public GainPanel? gainPanel;
     public Button? btnNewFur;
     public SceneObject? inActiveNewFurTrans;
@@ -35,6 +36,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         leftPanel = Find("MainWindow/Root/LeftPanel") is { } left ? new LeftPanel(left) : null;
         rightPanel = Find("MainWindow/Root/RightPanel") is { } right ? new RightPanel(right) : null;
         sortingPanel = Find("MainWindow/Root/Sorting") is { } sorting ? new SortingPanel(sorting) : null;
+        flyRewardProxy = Find("MainWindow/Root/FlyReward") is { } fly ? new FlyRewardProxy(fly) : null;
         gainPanel = Find("MainWindow/Root/GainPanel") is { } gain ? new GainPanel(gain) : null;
         btnNewFur = Util.GetChildControl<Button>(SceneObject, "MainWindow/Root/btnNewFur");
         inActiveNewFurTrans = Find("MainWindow/Root/btnNewFur/inActive");
@@ -55,6 +57,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     {
         leftPanel?.OnOpen();
         rightPanel?.RefreshBoost();
+        flyRewardProxy?.OnOpen();
     }
 
     protected override void InitMsg()
@@ -93,11 +96,16 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     {
         base.OnClose();
         leftPanel?.OnClose();
+        flyRewardProxy?.OnClose();
         StopPulse(ref newFurTween, btnNewFur?.Transform, Vector3.One);
         StopPulse(ref m_purchaseAnAlarmTween, m_btnPurchaseAnAlarm?.Transform, m_purchaseAnAlarmDefaultScale);
     }
 
-    protected override void Update() => leftPanel?.Update();
+    protected override void Update()
+    {
+        leftPanel?.Update();
+        flyRewardProxy?.Update();
+    }
 
     /// <summary>Hides (true) or shows (false) the shop, spin, research, achievement and task buttons.</summary>
     public void SetOpenShowModel(bool isActive)
