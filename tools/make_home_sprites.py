@@ -45,6 +45,9 @@ svg("btn_spin", '<circle cx="64" cy="64" r="54" fill="#FFD54A" stroke="#8E5BD0" 
     '<circle cx="64" cy="64" r="10" fill="#5A3B22"/>')
 svg("btn_setting", '<circle cx="64" cy="64" r="40" fill="none" stroke="#DDDDDD" stroke-width="22" stroke-dasharray="20 11"/>'
     '<circle cx="64" cy="64" r="30" fill="#BBBBBB"/><circle cx="64" cy="64" r="12" fill="#5A3B22"/>')
+svg("btn_puzzle", '<rect x="14" y="30" width="100" height="22" rx="6" fill="#C8A165" stroke="#5A3B22" stroke-width="4"/>'
+    '<rect x="22" y="70" width="84" height="22" rx="6" fill="#D9B27C" stroke="#5A3B22" stroke-width="4"/>'
+    '<circle cx="32" cy="41" r="7" fill="#E0483E"/><circle cx="96" cy="41" r="7" fill="#3D8FD6"/><circle cx="64" cy="81" r="7" fill="#4CAF50"/>')
 svg("tip_up", '<circle cx="64" cy="64" r="56" fill="#4CAF50"/><polygon points="64,22 100,70 76,70 76,104 52,104 52,70 28,70" fill="#FFFFFF"/>')
 svg("tip!03", '<circle cx="64" cy="64" r="56" fill="#E0483E"/>' + label("!", 92, 84, "#FFFFFF", "#FFFFFF"))
 # head-up timers and fly reward

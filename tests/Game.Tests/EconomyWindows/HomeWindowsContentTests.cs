@@ -75,6 +75,11 @@ public class HomeWindowsContentTests
             }
 
             Assert.Empty(missingKeys);
+            var unbound = new List<string>();
+            foreach (var name in new[] { "MainWindow", "TopDataWindow", "UpgradeItemWindow", "ChooseWindow", "NewFloorWindow", "ChooseSkinWindow", "NewWorldWindow", "SpinWindow", "ShopWindow" })
+                unbound.AddRange(BoundFields.Missing(mgr.allList[name]!));
+            foreach (var row in UpgradeItemWindow.Instance!.itemDict.Values) unbound.AddRange(BoundFields.Missing(row));
+            Assert.Empty(unbound);
             var problems = cap.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();
             Assert.True(problems.Count == 0, string.Join("\n", problems));
         }
