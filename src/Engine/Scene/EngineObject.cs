@@ -50,7 +50,7 @@ public abstract class EngineObject
 
     protected void ThrowIfDestroyed()
     {
-        if (_destroyed) throw new DestroyedObjectException(GetType().Name, _name);
+        if (_destroyed) throw new DestroyedObjectException(GetType().Name, Name);
     }
 
     public override string ToString() => $"{_name} ({GetType().Name})";

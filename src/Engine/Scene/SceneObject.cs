@@ -309,7 +309,8 @@ public sealed class SceneObject : EngineObject
     public override string DescribePath()
     {
         var parent = _transform.Parent;
-        return parent is null || parent._owner is null ? Name : parent.SceneObject.DescribePath() + "/" + Name;
+        // Unchecked: objects of a destroyed subtree still name themselves in log lines.
+        return parent?._owner is not { } owner ? Name : owner.DescribePath() + "/" + Name;
     }
 
     public static SceneObject? Find(string path) => Runtime.Current.Scenes.FindObject(path);

@@ -112,6 +112,34 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Objects_of_a_destroyed_subtree_still_describe_their_path_for_log_lines()
+    {
+        var host = new HeadlessHost();
+        var parent = new SceneObject("Room");
+        var child = new SceneObject("Lamp");
+        child.Transform.SetParent(parent.Transform);
+        var part = child.AddComponent<Recorder>();
+        EngineObject.Destroy(parent);
+        host.Step();
+
+        var cap = new CaptureLogSink();
+        Log.AddSink(cap);
+        try
+        {
+            Log.Warning("gone", child);
+        }
+        finally
+        {
+            Log.RemoveSink(cap);
+        }
+
+        Assert.Equal("Room/Lamp", child.DescribePath());
+        Assert.Equal("Room/Lamp [Recorder]", part.DescribePath());
+        Assert.True(cap.Contains("gone (at Room/Lamp)"));
+        Assert.Contains("'Lamp'", Assert.Throws<DestroyedObjectException>(() => part.Transform).Message);
+    }
+
+    [Fact]
     public void Component_added_during_awake_wakes_at_once()
     {
         var host = new HeadlessHost();
