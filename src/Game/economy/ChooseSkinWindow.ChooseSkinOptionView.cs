@@ -20,6 +20,9 @@ public sealed partial class ChooseSkinWindow
         public int skinIndex;
         public bool isSelect;
 
+        private bool m_adPending;
+        private int m_adVersion;
+
         public ChooseSkinOptionView(SceneObject itemGO, ChooseSkinWindow window, int index) : base(itemGO)
         {
             m_window = window;
@@ -61,6 +64,8 @@ public sealed partial class ChooseSkinWindow
         {
             ItemGO.SetActive(false);
             RemoveListeners();
+            m_adPending = false;
+            m_adVersion++;
         }
 
         private void RemoveListeners()
@@ -76,14 +81,34 @@ public sealed partial class ChooseSkinWindow
             m_window.BrowseSkin(roomSkinType, chooseIndex, skinIndex);
         }
 
-        private void OnChoose() => Apply();
+        private void OnChoose() => Apply(roomSkinType, skinIndex);
 
-        private void OnAD() => MyAdManager.Instance.ShowRewardAD(AdType.WallAndPlaneSkin, Apply, null, true);
+        /// <summary>
+        /// One advertisement at a time; its reward counts once, and only for the offer it was asked for:
+        /// a repeated or late callback (after the option was cleared or refilled) applies nothing.
+        /// </summary>
+        private void OnAD()
+        {
+            if (m_adPending) return;
+            m_adPending = true;
+            var version = ++m_adVersion;
+            var type = roomSkinType;
+            var skin = skinIndex;
+            MyAdManager.Instance.ShowRewardAD(AdType.WallAndPlaneSkin, () =>
+            {
+                if (!m_adPending || version != m_adVersion) return;
+                m_adPending = false;
+                Apply(type, skin);
+            }, () =>
+            {
+                if (version == m_adVersion) m_adPending = false;
+            }, true);
+        }
 
-        private void Apply()
+        private void Apply(RoomSkinType type, int skin)
         {
             if (!m_window.hasOpen || m_window.IsClosing) return;
-            Send.SendMsg(SendType.ChangeSkin, new object[] { roomSkinType, skinIndex });
+            Send.SendMsg(SendType.ChangeSkin, new object[] { type, skin });
             m_window.CloseWindow();
         }
     }

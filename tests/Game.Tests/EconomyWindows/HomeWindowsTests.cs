@@ -199,4 +199,28 @@ public class HomeWindowsTests
         Assert.Same(house.FloorList[0], list.infoList[2]);
         host.Step();
     }
+
+    [Fact]
+    public void TheAdvertisedSkinIsAppliedOnceForTheOfferItWasAskedFor()
+    {
+        var host = Boot();
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        for (var i = 0; i < 3; i++) house.FloorList[i].TryUnlock(true, true, null);
+        house.PlaneSkinIndex = 0;
+        CurrencyMgr.Instance.ADTicket = 0;
+        WindowMgr.Instance.OpenWindow<ChooseSkinWindow>();
+        var skin = ChooseSkinWindow.Instance!;
+        skin.SetPanel(Purrwick.House.RoomSkinType.Plane);
+        host.StepFrames(30);
+        var third = skin.chooseOptionViews[2]!;
+        third.btnPreview!.OnClick.Invoke();
+        var changes = 0;
+        Send.RegisterMsg(SendType.ChangeSkin, args => { if (args.Length == 2) changes++; });
+        third.btnAD!.OnClick.Invoke();
+        third.btnAD.OnClick.Invoke();
+        host.StepFrames(180);
+        Assert.Equal(1, changes);
+        Assert.Equal(4, house.PlaneSkinIndex);
+        Assert.False(skin.hasOpen);
+    }
 }
