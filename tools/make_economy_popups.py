@@ -286,7 +286,8 @@ def achievement_window():
             button("btnOK", (0, -190), (420, 130), GREEN, "OK"),
         ], name="Panel"),
     ], active=False)
-    return window("AchievementWindow", [bg, complete])
+    # Lists measure their rows in world space: fade them in rather than scale them from zero.
+    return window("AchievementWindow", [bg, complete], anim="Alpha")
 
 
 def upgrade_list(name, prefix):
@@ -332,7 +333,7 @@ def upgrade_window():
         upgrade_list("Epic", "Root/BG/Epic"),
         close_button(),
     ])
-    return window("UpgradeWindow", [bg])
+    return window("UpgradeWindow", [bg], anim="Alpha")
 
 
 def rate_window():

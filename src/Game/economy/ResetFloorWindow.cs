@@ -53,6 +53,7 @@ public sealed class ResetFloorWindow : BaseWindowWrapper<ResetFloorWindow>
     {
         PadScale.Apply(bgTrans);
         m_offer.Renew();
+        Refresh();
     }
 
     protected override void InitMsg()

@@ -74,7 +74,7 @@ public sealed class TipGiftWindow : TipInfoWindow<TipGiftWindow>
         PadScale.Apply(Transform.Find("Root"));
         Util.SetExpandActive(btnOK?.SceneObject, false);
         StopDelay();
-        coDelay = StartRoutine(CoShowOK());
+        coDelay = CoDelegator.Coroutine(CoShowOK());
     }
 
     protected override void Refresh()
@@ -131,8 +131,7 @@ public sealed class TipGiftWindow : TipInfoWindow<TipGiftWindow>
 
     private void StopDelay()
     {
-        if (coDelay is null) return;
-        StopRoutine(coDelay);
+        CoDelegator.StopCoroutineEx(coDelay);
         coDelay = null;
     }
 
