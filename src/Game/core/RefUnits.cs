@@ -1,25 +1,10 @@
-using System.Diagnostics.CodeAnalysis;
-using Engine.Logging;
-
 namespace Purrwick.Core;
 
 /// <summary>A row of the table "refdata/units", keyed by "UnitsID".</summary>
-public sealed class RefUnits : RefBase
+public sealed class RefUnits : RefRow<int, RefUnits>
 {
-    public static readonly Dictionary<int, RefUnits> cacheMap = new();
-
     public int UnitsID;
     public string Part = string.Empty;
-
-    public static bool TryGetRef(int key, [NotNullWhen(true)] out RefUnits? row) => cacheMap.TryGetValue(key, out row);
-
-    /// <summary>The row of the key; none, with an error naming the key, when the table has no such row.</summary>
-    public static RefUnits? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Log.Error("error RefUnits key:" + key);
-        return null;
-    }
 
     public override string GetFirstKeyName() => "UnitsID";
 

@@ -162,4 +162,25 @@ public class LanguageTests : IDisposable
             Log.RemoveSink(cap);
         }
     }
+
+    [Fact]
+    public void EachLanguageTableKeepsItsOwnRowsAndNamesItselfOnAMiss()
+    {
+        RefStoryLanguage.cacheMap.Clear();
+        D2TableMgr.LoadByTable(RefStoryLanguage.cacheMap, D2TableMgr.LoadTableByText("storylanguage",
+            "free\nKey\tCN\tDE\tES\tFR\tID\tIT\tJA\tKO\tPT\tRU\tTH\tTR\tVI\tZH_TW\nMoon\t月\t\t\t\t\t\t月だ\n", 2, 3));
+        Assert.Equal("月だ", RefStoryLanguage.cacheMap["Moon"].Cell(22));
+        Assert.False(RefLanguage.TryGetRef("Moon", out _));
+        var cap = new CaptureLogSink();
+        Log.AddSink(cap);
+        try
+        {
+            Assert.Null(RefStoryLanguage.GetRef("Sun"));
+            Assert.True(cap.Contains("error RefStoryLanguage key:Sun"));
+        }
+        finally
+        {
+            Log.RemoveSink(cap);
+        }
+    }
 }
