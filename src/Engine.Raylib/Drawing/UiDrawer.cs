@@ -199,10 +199,11 @@ public sealed class UiDrawer : IRenderPass
         switch (image.FillMethod)
         {
             case FillMethod.Horizontal:
-                QuadIn(Part(rect, 0, f, image.FillOrigin == 1), PartUv(uv, 0, f, image.FillOrigin == 1), color);
+                QuadIn(Part(rect, 0, f, image.FillOrigin == 1), Part(uv, 0, f, image.FillOrigin == 1), color);
                 break;
             case FillMethod.Vertical:
-                QuadIn(Part(rect, 1, f, image.FillOrigin == 1), PartUv(uv, 1, f, image.FillOrigin != 1), color);
+                // Texture V runs downwards: a fill from the bottom takes the high end of the V range.
+                QuadIn(Part(rect, 1, f, image.FillOrigin == 1), Part(uv, 1, f, image.FillOrigin != 1), color);
                 break;
             default:
                 Radial(rect, uv, f, image.FillOrigin, image.FillClockwise, color);
@@ -230,6 +231,7 @@ public sealed class UiDrawer : IRenderPass
     /// <summary>Turns a bottom-left-origin UV rectangle into top-left-origin texture coordinates.</summary>
     private static Rect Flip(Rect uv) => new(uv.X, 1f - uv.Y - uv.Height, uv.Width, uv.Height);
 
+    /// <summary>The fraction <paramref name="f"/> of a rectangle along an axis, from its start or its end.</summary>
     private static Rect Part(Rect r, int axis, float f, bool fromEnd)
     {
         if (axis == 0)
@@ -240,19 +242,6 @@ public sealed class UiDrawer : IRenderPass
 
         var h = r.Height * f;
         return fromEnd ? new Rect(r.X, r.YMax - h, r.Width, h) : new Rect(r.X, r.Y, r.Width, h);
-    }
-
-    // Texture V runs downwards, so a fill from the bottom takes the lower part of the V range.
-    private static Rect PartUv(Rect uv, int axis, float f, bool fromHighV)
-    {
-        if (axis == 0)
-        {
-            var w = uv.Width * f;
-            return fromHighV ? new Rect(uv.XMax - w, uv.Y, w, uv.Height) : new Rect(uv.X, uv.Y, w, uv.Height);
-        }
-
-        var h = uv.Height * f;
-        return fromHighV ? new Rect(uv.X, uv.YMax - h, uv.Width, h) : new Rect(uv.X, uv.Y, uv.Width, h);
     }
 
     private void Bind(Texture2D? texture) => UiQuads.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
