@@ -10,20 +10,10 @@ public class UiEvent<T>
 
     public int ListenerCount => _listeners.Length;
 
-    public void AddListener(Action<T> listener)
-    {
-        if (listener is null) return;
-        var next = new Action<T>[_listeners.Length + 1];
-        _listeners.CopyTo(next, 0);
-        next[^1] = listener;
-        _listeners = next;
-    }
+    public void AddListener(Action<T> listener) => _listeners = Listeners.Add(_listeners, listener);
 
-    public void RemoveListener(Action<T> listener)
-    {
-        if (listener is null || Array.IndexOf(_listeners, listener) < 0) return;
-        _listeners = Array.FindAll(_listeners, l => l != listener);
-    }
+    /// <summary>Removes every registration of the listener.</summary>
+    public void RemoveListener(Action<T> listener) => _listeners = Listeners.Remove(_listeners, listener);
 
     public void RemoveAllListeners() => _listeners = Array.Empty<Action<T>>();
 
@@ -38,7 +28,7 @@ public class UiEvent<T>
             }
             catch (Exception e)
             {
-                Runtime.Current.Fault($"UI listener {listeners[i].Method.DeclaringType?.Name}.{listeners[i].Method.Name}", e);
+                Listeners.Fault(listeners[i], e);
             }
         }
     }
