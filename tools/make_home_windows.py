@@ -295,9 +295,9 @@ shop_item = node("item", rt(size=(320, 420)), kids=[
     node("BG", rt(**FULL), [img(CREAM, ray=False)], [
         node("bg", rt((0.5, 1), pos=(0, -130), size=(240, 200)), [img(PANEL, ray=False)], [
             icon("icon (1)", rt(pos=(0, 10), size=(150, 150)), "timewarp"),
-            text("txtMul", rt((0, 0), (1, 0), pos=(0, 20), size=(0, 40)), "", 26, BROWN)]),
-        icon("coinIcon", rt((0, 0.5), pos=(50, -10), size=(56, 56)), "coin_02"),
-        text("txtCount", rt((0.5, 0.5), pos=(30, -10), size=(220, 60)), "0", 40, DARK),
+            text("txtMul", rt((0, 0), (1, 0), pos=(0, 18), size=(0, 36)), "", 24, BROWN)]),
+        icon("coinIcon", rt((0, 0.5), pos=(50, -55), size=(56, 56)), "coin_02"),
+        text("txtCount", rt((0.5, 0.5), pos=(30, -55), size=(220, 60)), "0", 40, DARK),
         button("btnBuy", rt((0.5, 0), pos=(0, 70), size=(260, 100)), BLUE, kids=[
             icon("diamond", rt((0, 0.5), pos=(50, 0), size=(56, 56)), "diamond_11"),
             text("txtCount", rt((0, 0), (1, 1), pos=(30, 0), size=(-80, 0)), "0", 40, WHITE)])])], active=False)
