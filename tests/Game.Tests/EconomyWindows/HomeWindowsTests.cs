@@ -223,4 +223,37 @@ public class HomeWindowsTests
         Assert.Equal(4, house.PlaneSkinIndex);
         Assert.False(skin.hasOpen);
     }
+
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(1, false, true)]
+    public void AnItemAtTheTopLevelOffersPrestigeUntilItsLimitThenShowsTheMaxBadge(int prestige, bool reset, bool max)
+    {
+        var host = Boot();
+        var sofa = (FloorInfoSubBase)FactoryMgr.Instance.GetCurrentFactory()!.FloorList[0];
+        sofa.TryUnlock(true, true);
+        sofa.Level = 25;
+        sofa.PrestigeLv = prestige;
+        var list = UpgradeItemWindow.Instance!;
+        list.RefreshInfo(new List<FloorInfo> { sofa });
+        WindowMgr.Instance.OpenWindow<UpgradeItemWindow>();
+        host.StepFrames(30);
+        var row = list.itemDict[1];
+        Assert.Equal((reset, max, false, false), (row.btnReset!.SceneObject.ActiveSelf, row.btnMax!.SceneObject.ActiveSelf,
+            row.btnUpgrade!.SceneObject.ActiveSelf, row.btnUnlock!.SceneObject.ActiveSelf));
+        Assert.Equal(prestige > 0, row.imgPlv!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AdvertisementButtonsShowTheTicketWhileThePlayerHoldsOne()
+    {
+        var host = Boot();
+        WindowMgr.Instance.OpenWindow<SpinWindow>();
+        host.StepFrames(30);
+        var proxy = SpinWindow.Instance!.btnSpin!.SceneObject.GetComponent<RewardPlusBtnProxy>()!;
+        CurrencyMgr.Instance.ADTicket = 1;
+        Assert.Equal("Advertising coupons1", proxy.imgAD!.Sprite!.Name);
+        CurrencyMgr.Instance.ADTicket = 0;
+        Assert.Equal("ads06", proxy.imgAD.Sprite!.Name);
+    }
 }
