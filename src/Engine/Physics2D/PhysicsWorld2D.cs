@@ -366,7 +366,7 @@ public sealed class PhysicsWorld2D
                 p.Begun = true;
                 _events.Add(new ContactEvent2D(ContactEventKind.Enter, p));
             }
-            else if (AnyAwake(p))
+            else
             {
                 _events.Add(new ContactEvent2D(ContactEventKind.Stay, p));
             }
@@ -374,10 +374,6 @@ public sealed class PhysicsWorld2D
 
         CompactPairs();
     }
-
-    private static bool AnyAwake(ContactPair2D p) => Awake(p.A) || Awake(p.B);
-
-    private static bool Awake(Collider2D c) => c._body is { } b && b.BodyType != BodyType.Static && b.Awake;
 
     private static void ReadManifold(Contact c, ContactPair2D pair, bool aIsFixtureA)
     {

@@ -179,4 +179,20 @@ public class ContactTests
         host.Step(Bodies.Step);
         Assert.Contains("trigger-enter:zone", log.Entries);
     }
+
+    [Fact]
+    public void A_touching_pair_gets_a_stay_every_step_even_once_its_body_sleeps()
+    {
+        var host = new HeadlessHost();
+        Bodies.Ground();
+        var ball = Bodies.Ball(new Vector2(0, 0.25f));
+        var log = ball.SceneObject.AddComponent<ContactLog>();
+        Assert.True(host.StepUntil(() => !ball.IsAwake(), 600, Bodies.Step));
+        log.Entries.Clear();
+
+        Bodies.Steps(host, 5);
+
+        Assert.False(ball.IsAwake());
+        Assert.Equal(Enumerable.Repeat("stay:ground", 5), log.Entries);
+    }
 }
