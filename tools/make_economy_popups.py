@@ -280,11 +280,10 @@ def achievement_window():
         close_button(),
     ])
     complete = node("Complete", dict(FULL), [img([0, 0, 0, 0.6])], [
-        panel((820, 560), [
-            icon("imgIcon", "achievement_done", (0, 130), (200, 200)),
-            text("txtTip", "", (0, -40), (760, 120), 42),
-            button("btnOK", (0, -190), (420, 130), GREEN, "OK"),
-        ], name="Panel"),
+        node("Panel", rect((0, 0), (820, 560)), [img(CREAM)]),
+        icon("imgIcon", "achievement_done", (0, 130), (200, 200)),
+        text("txtTip", "", (0, -40), (760, 120), 42),
+        button("btnOK", (0, -190), (420, 130), GREEN, "OK"),
     ], active=False)
     # Lists measure their rows in world space: fade them in rather than scale them from zero.
     return window("AchievementWindow", [bg, complete], anim="Alpha")
