@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Logging;
 using Engine.Scene;
 using Engine.Tweening;
@@ -31,6 +32,18 @@ public class BaseWindow : Component
 
     /// <summary>The name the window is known by: its class name.</summary>
     public string WindowName => GetType().Name;
+
+    /// <summary>
+    /// The static accessor of a window class: the cached window while it lives in the current world, else
+    /// the manager's window of the class (made hidden, not opened), which is then cached.
+    /// </summary>
+    protected static T? CachedWindow<T>(ref T? cache, ref Runtime? world) where T : BaseWindow
+    {
+        if (cache.IsAlive() && ReferenceEquals(world, Runtime.Current)) return cache;
+        world = Runtime.Current;
+        cache = WindowMgr.Instance.GetWindow(typeof(T).Name) as T;
+        return cache;
+    }
 
     protected virtual void InitCtrl()
     {

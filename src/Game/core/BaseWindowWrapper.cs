@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Scene;
 
 namespace Purrwick.Core;
 
@@ -9,14 +8,5 @@ public class BaseWindowWrapper<T> : BaseWindow where T : BaseWindowWrapper<T>
     protected static T? instance_;
     private static Runtime? s_world;
 
-    public static T? Instance
-    {
-        get
-        {
-            if (instance_.IsAlive() && ReferenceEquals(s_world, Runtime.Current)) return instance_;
-            s_world = Runtime.Current;
-            instance_ = WindowMgr.Instance.GetWindow(typeof(T).Name) as T;
-            return instance_;
-        }
-    }
+    public static T? Instance => CachedWindow(ref instance_, ref s_world);
 }

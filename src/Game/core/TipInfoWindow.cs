@@ -17,16 +17,7 @@ public class TipInfoWindow<T> : BaseWindow where T : TipInfoWindow<T>
     public Image? imgIcon;
     public TipInfo? tipInfo;
 
-    public static T? Instance
-    {
-        get
-        {
-            if (instance_.IsAlive() && ReferenceEquals(s_world, Runtime.Current)) return instance_;
-            s_world = Runtime.Current;
-            instance_ = WindowMgr.Instance.GetWindow(typeof(T).Name) as T;
-            return instance_;
-        }
-    }
+    public static T? Instance => CachedWindow(ref instance_, ref s_world);
 
     protected override void InitCtrl()
     {
