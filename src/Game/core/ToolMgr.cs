@@ -15,7 +15,8 @@ namespace Purrwick.Core;
 /// <summary>The money format and the small stateless helpers beside it.</summary>
 public class ToolMgr : Singleton<ToolMgr>
 {
-    private static bool s_loggedNonFinite;
+    /// <summary>Whether this world has warned about an amount that is not a number (once is enough).</summary>
+    private bool m_loggedNonFinite;
 
     /// <summary>
     /// The money format: below the threshold a whole number, from it on divided by 1000 per step, cut to
@@ -240,9 +241,10 @@ public class ToolMgr : Singleton<ToolMgr>
 
     private static string NonFinite(double num)
     {
-        if (!s_loggedNonFinite)
+        var tool = Instance;
+        if (!tool.m_loggedNonFinite)
         {
-            s_loggedNonFinite = true;
+            tool.m_loggedNonFinite = true;
             Log.Warning("ToolMgr: an amount that is not a finite number (" + num.ToString(CultureInfo.InvariantCulture) + ") shows as 0.");
         }
 

@@ -28,6 +28,26 @@ public class ToolMgrTests
     public void ACNumCutsInDecimalAndGuardsNonFiniteValues(double num, string expected) =>
         Assert.Equal(expected, ToolMgr.Instance.ACNum(num, false, 3));
 
+    [Fact]
+    public void EachWorldWarnsOnceAboutAnAmountThatIsNotANumber()
+    {
+        var cap = new CaptureLogSink();
+        Log.AddSink(cap);
+        try
+        {
+            ToolMgr.Instance.ACNum(double.NaN, false, 3);
+            ToolMgr.Instance.ACNum(double.NaN, false, 3);
+            Assert.Equal(1, cap.Lines.Count(e => e.Message.Contains("not a finite number")));
+            _ = new HeadlessHost();
+            ToolMgr.Instance.ACNum(double.PositiveInfinity, false, 3);
+            Assert.Equal(2, cap.Lines.Count(e => e.Message.Contains("not a finite number")));
+        }
+        finally
+        {
+            Log.RemoveSink(cap);
+        }
+    }
+
     [Theory]
     [InlineData(1999.99, "2.00K")]
     [InlineData(1150, "1.15K")]
