@@ -130,6 +130,19 @@ public class PigAssetsTests : IDisposable
         Assert.Equal("Plankfall 缺少必需资源：Atlas/UI/nothing", error.Message);
     }
 
+    [Fact]
+    public void A_new_world_loads_the_packed_sprites_again()
+    {
+        var first = FakePigResources.MakeSprite("screw_03");
+        m_resources.Packed.Add(first);
+        Assert.Same(first, PigAssets.LoadSprite("screw_03"));
+
+        _ = new HeadlessHost();
+        var second = FakePigResources.MakeSprite("screw_03");
+        m_resources.Packed[0] = second;
+        Assert.Same(second, PigAssets.LoadSprite("screw_03"));
+    }
+
     [Theory]
     [InlineData("PigLabel_7")]
     [InlineData("Fx_iron box")]

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Logging;
 using Engine.Scene;
 using Engine.Sprites;
@@ -30,6 +31,9 @@ public static class PigAssets
     private static Dictionary<string, Sprite>? s_packedSprites;
     private static bool s_isDataLoaded;
 
+    /// <summary>The world the packed sprites and the tables were loaded in; another world loads them again.</summary>
+    private static Runtime? s_world;
+
     /// <summary>Where the resources come from; setting it forgets what was loaded from the previous one.</summary>
     public static IPigResources Source
     {
@@ -59,6 +63,7 @@ public static class PigAssets
 
     private static Dictionary<string, Sprite> GetPackedSprites()
     {
+        ForgetOtherWorld();
         if (s_packedSprites != null)
         {
             return s_packedSprites;
@@ -77,11 +82,25 @@ public static class PigAssets
         return map;
     }
 
+    private static void ForgetOtherWorld()
+    {
+        Runtime? world = Runtime.HasCurrent ? Runtime.Current : null;
+        if (ReferenceEquals(world, s_world))
+        {
+            return;
+        }
+
+        s_world = world;
+        s_packedSprites = null;
+        s_isDataLoaded = false;
+    }
+
     public static T Require<T>(T? asset, string path) where T : class =>
         asset ?? throw new InvalidOperationException(MISSING_RESOURCE + path);
 
     public static void EnsureDataLoaded()
     {
+        ForgetOtherWorld();
         if (s_isDataLoaded)
         {
             return;
