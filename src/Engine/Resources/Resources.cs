@@ -59,12 +59,7 @@ public static class Resources
     /// </summary>
     public static T? LoadConfig<T>(string path) where T : class
     {
-        var refusal = ResourcePath.Refusal(path);
-        if (refusal is not null)
-        {
-            Log.Warning($"Resources: refused path \"{path}\": {refusal}.");
-            return null;
-        }
+        if (Refused(path)) return null;
 
         var cache = ResourceCache.Current;
         if (cache.TryGet(typeof(T), path, out var hit)) return (T)hit;
@@ -97,14 +92,18 @@ public static class Resources
     {
     }
 
-    private static object? Load(Type type, string path, bool warnOnMiss)
+    /// <summary>True, with a warning naming the path, when the path may not be loaded.</summary>
+    private static bool Refused(string path)
     {
         var refusal = ResourcePath.Refusal(path);
-        if (refusal is not null)
-        {
-            Log.Warning($"Resources: refused path \"{path}\": {refusal}.");
-            return null;
-        }
+        if (refusal is null) return false;
+        Log.Warning($"Resources: refused path \"{path}\": {refusal}.");
+        return true;
+    }
+
+    private static object? Load(Type type, string path, bool warnOnMiss)
+    {
+        if (Refused(path)) return null;
 
         var cache = ResourceCache.Current;
         if (cache.TryGet(type, path, out var hit)) return hit;
