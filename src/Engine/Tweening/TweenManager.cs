@@ -94,30 +94,29 @@ public sealed class TweenManager
         return n;
     }
 
-    internal int SetPaused(object target, bool paused)
+    internal int SetPaused(object target, bool paused) => SetPausedIn(_tweens, target, paused) + SetPausedIn(_added, target, paused);
+
+    private static int SetPausedIn(List<Tween> list, object target, bool paused)
     {
         var n = 0;
-        foreach (var list in new[] { _tweens, _added })
+        foreach (var t in list)
         {
-            foreach (var t in list)
-            {
-                if (!IsLive(t) || !Equals(t._target, target)) continue;
-                t._paused = paused;
-                n++;
-            }
+            if (!IsLive(t) || !Equals(t._target, target)) continue;
+            t._paused = paused;
+            n++;
         }
 
         return n;
     }
 
-    internal bool IsTweening(object target, bool playingOnly)
+    internal bool IsTweening(object target, bool playingOnly) =>
+        IsTweeningIn(_tweens, target, playingOnly) || IsTweeningIn(_added, target, playingOnly);
+
+    private static bool IsTweeningIn(List<Tween> list, object target, bool playingOnly)
     {
-        foreach (var list in new[] { _tweens, _added })
+        foreach (var t in list)
         {
-            foreach (var t in list)
-            {
-                if (IsLive(t) && Equals(t._target, target) && (!playingOnly || !t._paused)) return true;
-            }
+            if (IsLive(t) && Equals(t._target, target) && (!playingOnly || !t._paused)) return true;
         }
 
         return false;

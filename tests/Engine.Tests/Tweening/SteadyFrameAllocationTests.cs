@@ -9,15 +9,17 @@ namespace Engine.Tests.Tweening;
 public class SteadyFrameAllocationTests
 {
     [Fact]
-    public void Steady_frames_of_running_tweens_and_animators_allocate_nothing()
+    public void Steady_frames_of_running_tweens_and_animators_and_tween_queries_allocate_nothing()
     {
         var host = new HeadlessHost();
         var rig = new Rig();
         rig.Animator.SetBool("walk", true);
         rig.Events.Names.Capacity = 1000;
+        Transform? first = null;
         for (var i = 0; i < 50; i++)
         {
             var t = new SceneObject("o" + i).Transform;
+            first ??= t;
             t.TweenLocalMove(new System.Numerics.Vector3(i, 1f, 0f), 100f).SetLoops(-1, LoopType.Yoyo);
             t.TweenLocalRotate(new System.Numerics.Vector3(0f, 0f, 720f), 100f, RotateMode.Beyond360);
         }
@@ -25,7 +27,13 @@ public class SteadyFrameAllocationTests
         Tween.Sequence().Append(Tween.Interval(50f)).Append(Tween.To(() => 0f, _ => { }, 1f, 50f)).SetLoops(-1);
         host.StepFrames(60);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(100);
+        for (var i = 0; i < 100; i++)
+        {
+            host.Step();
+            Assert.True(Tween.IsTweening(first!));
+            Tween.PlayAll(first!);
+        }
+
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
