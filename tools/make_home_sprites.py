@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Writes the placeholder sprites of the home screen and the economy windows under Atlas/UI: each has its
-own shape and colour and, where it helps, a short label. Run from the repository root; output is committed."""
+own shape and colour, a count of marks where the number matters (the sprite text labels
+are kept for renderers that draw SVG text). Run from the repository root; output is committed."""
 import os
 
 OUT = "src/Game/Content/Atlas/UI"
@@ -63,8 +64,9 @@ svg("upgrade 0", '<rect x="10" y="10" width="108" height="108" rx="18" fill="#4C
 svg("star", '<polygon points="64,8 80,46 122,48 89,74 100,116 64,92 28,116 39,74 6,48 48,46" fill="#FFFFFF" stroke="#8A6D00" stroke-width="5"/>')
 rank_colors = ["#CD7F32", "#C0C0C0", "#FFD700", "#50C878", "#0F52BA", "#9966CC", "#E0115F", "#FF8C00", "#00CED1", "#222222"]
 for i, c in enumerate(rank_colors, 1):
+    pips = "".join(f'<circle cx="{64 + 16 * (k % 5) - 32}" cy="{52 + 24 * (k // 5)}" r="6" fill="#FFFFFF"/>' for k in range(i))
     svg(f"ranking{i}", f'<polygon points="64,6 116,34 116,94 64,122 12,94 12,34" fill="{c}" stroke="#3A2A1A" stroke-width="5"/>'
-        + label(str(i), 84, 52))
+        + pips + label(str(i), 84, 52))
 icons = {
     "icon_sofa": ("#E74C3C", '<rect x="20" y="58" width="88" height="30" rx="8" fill="{c}"/><rect x="20" y="34" width="88" height="30" rx="8" fill="{c}" opacity="0.8"/>', "Sofa"),
     "icon_catfood": ("#A0522D", '<ellipse cx="64" cy="74" rx="44" ry="20" fill="#6FA8DC"/><ellipse cx="64" cy="64" rx="34" ry="10" fill="{c}"/>', "Food"),
@@ -85,16 +87,17 @@ for name, (c, shape, t) in icons.items():
 floor_colors = ["#C8A165", "#8B5A2B", "#D9D9D9", "#6FA8DC", "#B6D7A8"]
 for i, c in enumerate(floor_colors, 1):
     svg(f"Floor {i}", f'<rect width="128" height="128" fill="{c}"/>'
-        + "".join(f'<line x1="0" y1="{y}" x2="128" y2="{y}" stroke="#00000040" stroke-width="3"/>' for y in (32, 64, 96))
+        + "".join(f'<line x1="0" y1="{128 * (k + 1) // (i + 1)}" x2="128" y2="{128 * (k + 1) // (i + 1)}" stroke="#00000060" stroke-width="4"/>' for k in range(i))
         + label(f"Floor {i}", 118, 20))
 for i, c in enumerate(["#F4CCCC", "#D9EAD3", "#CFE2F3"], 1):
     svg(f"wallpaper {i}", f'<rect width="128" height="128" fill="{c}"/>'
-        + "".join(f'<circle cx="{x}" cy="{y}" r="8" fill="#FFFFFF"/>' for x in (24, 64, 104) for y in (24, 64))
+        + "".join(f'<circle cx="{24 + 40 * k}" cy="{28 + 36 * r}" r="10" fill="#FFFFFF"/>' for k in range(3) for r in range(i))
         + label(f"Paper {i}", 118, 20))
 for i, c in enumerate(["#B45F06", "#999999", "#FFF2CC"], 1):
     svg(f"Wall {i}", f'<rect width="128" height="128" fill="{c}"/>'
         + "".join(f'<rect x="{x}" y="{y}" width="40" height="18" fill="none" stroke="#00000050" stroke-width="3"/>'
                   for y in (8, 30, 52, 74) for x in ((4, 46, 88) if y % 44 == 8 else (-16, 26, 68, 110)))
+        + "".join(f'<rect x="{10 + 22 * k}" y="96" width="16" height="16" fill="#FFFFFF" stroke="#3A2A1A" stroke-width="2"/>' for k in range(i))
         + label(f"Wall {i}", 118, 20))
 for i, (wall, roof) in enumerate([("#F6B26B", "#CC0000"), ("#9FC5E8", "#3D85C6"), ("#B6D7A8", "#38761D")], 1):
     svg(f"World_{i}", f'<rect width="128" height="128" fill="#DDF0FF"/><rect x="28" y="56" width="72" height="56" fill="{wall}"/>'

@@ -65,12 +65,13 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Waits for the home screen, then opens the window (the furniture list through its own button, the new-furniture window with the house's first item).</summary>
+    /// <summary>Waits for the home screen, then opens the window (the furniture list through its own button; the windows that show an item, a surface or a house get the current house's).</summary>
     private static System.Collections.IEnumerator OpenWhenHome(string window)
     {
         while (GameStateMgr.Instance.curState != GameState.Main) yield return null;
         yield return new WaitSeconds(0.5f);
         WindowMgr.Instance.OpenWindow(window);
+        var house = FactoryMgr.Instance.GetCurrentFactory();
         switch (window)
         {
             case nameof(UpgradeItemWindow):
@@ -78,7 +79,16 @@ public static class Program
                 MainWindow.Instance?.sortingPanel?.OnSortClick();
                 break;
             case nameof(NewFloorWindow):
-                NewFloorWindow.Instance?.SetData(FactoryMgr.Instance.GetCurrentFactory()?.FloorList[0], false);
+                NewFloorWindow.Instance?.SetData(house?.FloorList[0], false);
+                break;
+            case nameof(ChooseWindow) when house is not null:
+                ChooseWindow.Instance?.SetPanel(house.GetUnlockFloorInfoList());
+                break;
+            case nameof(ChooseSkinWindow):
+                ChooseSkinWindow.Instance?.SetPanel(RoomSkinType.Plane);
+                break;
+            case nameof(NewWorldWindow):
+                NewWorldWindow.Instance?.SetData(house);
                 break;
         }
     }
