@@ -5,6 +5,8 @@ namespace Quillfen;
 /// <summary>The game's door to advertisements: rewarded ones by placement, with the ad-ticket rule, and interstitials.</summary>
 public class MyAdManager : Singleton<MyAdManager>
 {
+    public const string NOT_READY_TIP = "Not AD Ready,Please Wait!";
+
     private Action? m_interstitialDone;
     private int m_interstitialVersion;
 
@@ -16,7 +18,7 @@ public class MyAdManager : Singleton<MyAdManager>
 
     /// <summary>
     /// With tickets allowed and one in the wallet, takes the ticket and calls <paramref name="done"/> at once;
-    /// otherwise shows a rewarded advertisement: <paramref name="done"/> after one watched to the end, <paramref name="failed"/> else.
+    /// otherwise shows a rewarded advertisement (with the wait tip first when none is loaded): <paramref name="done"/> after one watched to the end, <paramref name="failed"/> else.
     /// </summary>
     public void ShowRewardAD(AdType adType, Action done, Action? failed, bool allowAdTicket)
     {
@@ -29,7 +31,7 @@ public class MyAdManager : Singleton<MyAdManager>
         }
 
         var ads = LocalAdService.Current;
-        if (!ads.IsRewardedReady) Log.Warning("Not AD Ready,Please Wait!");
+        if (!ads.IsRewardedReady) QFMsgTipWindow.ShowTip(NOT_READY_TIP, Array.Empty<object>());
         ads.ShowRewarded(adType.ToString(), watched =>
         {
             if (watched) Invoke(done, "reward");

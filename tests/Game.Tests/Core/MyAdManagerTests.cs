@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Game.Tests.EconomyPopups;
 using Purrwick.Economy;
 using Quillfen;
 
@@ -21,6 +22,16 @@ public class MyAdManagerTests
         host.StepFrames(90);
         Assert.Equal(new[] { outcome }, calls);
         Assert.False(MyAdManager.Instance.IsPlayingAD);
+    }
+
+    [Fact]
+    public void ARewardedRequestWithNothingLoadedShowsTheWaitTip()
+    {
+        using var world = new PopupWorld();
+        LocalAdService.Current.Setting = LocalAdSetting.NotReady;
+        Assert.False(QFMsgTipWindow.Instance!.hasOpen);
+        MyAdManager.Instance.ShowRewardAD(AdType.Spin, () => { }, null, false);
+        Assert.True(QFMsgTipWindow.Instance!.hasOpen);
     }
 
     [Fact]
