@@ -30,9 +30,10 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
     {
         get
         {
-            var window = instance_;
-            if (!window.IsAlive()) return false;
-            return window!.m_spinTween is { IsActive: true } || window.m_pendingSpin is { IsEarned: true, IsSettled: false };
+            // Asking never creates the window: one that was never made is not spinning.
+            if (!WindowMgr.Instance.allList.TryGetValue(nameof(SpinWindow), out var made) || made is not SpinWindow window || !window.IsAlive())
+                return false;
+            return window.m_spinTween is { IsActive: true } || window.m_pendingSpin is { IsEarned: true, IsSettled: false };
         }
     }
 

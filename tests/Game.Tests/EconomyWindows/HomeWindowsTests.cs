@@ -105,6 +105,8 @@ public class HomeWindowsTests
     {
         var host = Boot();
         CurrencyMgr.Instance.ADTicket = 1;
+        Assert.False(SpinWindow.IsSpinning);
+        Assert.False(WindowMgr.Instance.allList.ContainsKey(nameof(SpinWindow)));
         WindowMgr.Instance.OpenWindow<SpinWindow>();
         host.StepFrames(30);
         var spin = SpinWindow.Instance!;
