@@ -64,6 +64,13 @@ def label(text, size=44, color=BROWN, align="MiddleCenter", static=False):
     return comps
 
 
+def fit(comps, smallest=18):
+    """Lets the first text widget shrink to fit its box (code may write longer texts than the template's)."""
+    comps[0].update({"resizeTextForBestFit": True, "resizeTextMinSize": smallest,
+                     "resizeTextMaxSize": comps[0]["fontSize"]})
+    return comps
+
+
 def text(name, value, pos, size, font=44, color=BROWN, align="MiddleCenter", static=False, amin=(0.5, 0.5)):
     return node(name, rect(pos, size, amin), label(value, font, color, align, static))
 
@@ -98,7 +105,7 @@ def ad_button(name, pos, size, ad_type, caption="Watch", first_skip=False, kids=
     """A rewarded-advertisement button with its ad or ticket icon, caption and time text."""
     children = [
         node("Image", rect((-size[0] / 2 + 55, 0), (70, 70)), [img(WHITE, "ads06", raycast=False)]),
-        node("Text", rect((30, 0), (size[0] - 120, size[1])), label(caption, 42, WHITE, static=True)),
+        node("Text", rect((30, 0), (size[0] - 120, size[1] - 10)), fit(label(caption, 42, WHITE, static=True))),
         node("txtTime", rect((30, -size[1] / 2 - 25), (size[0], 40)), label("", 30, WHITE), active=False),
     ] + (kids or [])
     proxy = {"type": "RewardPlusBtnProxy", "AdType": ad_type, "firstSkip": first_skip}
@@ -224,7 +231,8 @@ def gold_item_window():
 
 
 def mission_window():
-    row = node("mission", rect((0, 0), (860, 230), (0.5, 1), pivot=(0.5, 1)), None, [
+    # Centre pivot: the slide puts "BG" back at the row's local origin.
+    row = node("mission", rect((0, 0), (860, 230), (0.5, 1)), None, [
         node("BG", rect((0, 0), (860, 220)), [img(PAPER)], [
             text("Text", "", (-110, 45), (600, 100), 38, align="MiddleLeft"),
             fill_bar("fillBg", (-110, -55), (600, 40), with_text=False),
