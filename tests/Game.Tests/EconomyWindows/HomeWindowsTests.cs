@@ -145,6 +145,13 @@ public class HomeWindowsTests
         host.StepFrames(40);
         Assert.False(shop.hasOpen);
         Assert.False(top.btnClose.SceneObject.ActiveSelf);
+
+        WindowMgr.Instance.OpenWindow<ShopWindow>();
+        host.StepFrames(30);
+        Assert.True(top.btnClose.SceneObject.ActiveSelf);
+        WindowMgr.Instance.CloseAllOpenWindowsExcept(true, new[] { nameof(TopDataWindow), nameof(MainWindow) });
+        host.StepFrames(31);
+        Assert.False(top.btnClose.SceneObject.ActiveSelf);
     }
 
     [Fact]
