@@ -1,13 +1,8 @@
-using System.Diagnostics.CodeAnalysis;
-using Engine.Logging;
-
 namespace Purrwick.Modes;
 
 /// <summary>A row of the table "refdata/RefPigPuzzle/pigpuzzledialogue", keyed by "LineID".</summary>
-public sealed class RefPigPuzzleDialogue : RefBase
+public sealed class RefPigPuzzleDialogue : RefRow<int, RefPigPuzzleDialogue>
 {
-    public static readonly Dictionary<int, RefPigPuzzleDialogue> cacheMap = new();
-
     public int LineID;
     public PigPuzzleDialoguePhase Phase;
     public int Order;
@@ -15,16 +10,6 @@ public sealed class RefPigPuzzleDialogue : RefBase
     public string IconName = string.Empty;
     public string Content = string.Empty;
     public int GroupID;
-
-    public static bool TryGetRef(int key, [NotNullWhen(true)] out RefPigPuzzleDialogue? row) => cacheMap.TryGetValue(key, out row);
-
-    /// <summary>The row of the key; none, with an error naming the key, when the table has no such row.</summary>
-    public static RefPigPuzzleDialogue? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Log.Error("error RefPigPuzzleDialogue key:" + key);
-        return null;
-    }
 
     public override string GetFirstKeyName() => "LineID";
 

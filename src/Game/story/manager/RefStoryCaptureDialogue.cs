@@ -1,13 +1,8 @@
-using System.Diagnostics.CodeAnalysis;
-using Engine.Logging;
-
 namespace Purrwick.Story;
 
 /// <summary>A row of the table "refdata/RefStory/storycapturedialogue", keyed by "LineID".</summary>
-public sealed class RefStoryCaptureDialogue : RefBase
+public sealed class RefStoryCaptureDialogue : RefRow<int, RefStoryCaptureDialogue>
 {
-    public static readonly Dictionary<int, RefStoryCaptureDialogue> cacheMap = new();
-
     public int LineID;
     public int EventID;
     public StoryCaptureDialoguePhase Phase;
@@ -15,16 +10,6 @@ public sealed class RefStoryCaptureDialogue : RefBase
     public StoryCaptureSpeakerType SpeakerType;
     public string Content = string.Empty;
     public string GrandmaIconType = string.Empty;
-
-    public static bool TryGetRef(int key, [NotNullWhen(true)] out RefStoryCaptureDialogue? row) => cacheMap.TryGetValue(key, out row);
-
-    /// <summary>The row of the key; none, with an error naming the key, when the table has no such row.</summary>
-    public static RefStoryCaptureDialogue? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Log.Error("error RefStoryCaptureDialogue key:" + key);
-        return null;
-    }
 
     public override string GetFirstKeyName() => "LineID";
 

@@ -1,13 +1,8 @@
-using System.Diagnostics.CodeAnalysis;
-using Engine.Logging;
-
 namespace Purrwick.Story;
 
 /// <summary>A row of the table "refdata/RefStory/storydestructiveattack", keyed by "ResourceID".</summary>
-public sealed class RefStoryDestructiveAttack : RefBase
+public sealed class RefStoryDestructiveAttack : RefRow<int, RefStoryDestructiveAttack>
 {
-    public static readonly Dictionary<int, RefStoryDestructiveAttack> cacheMap = new();
-
     public int ResourceID;
     public string ResourceTag = string.Empty;
     public int WorldID;
@@ -17,16 +12,6 @@ public sealed class RefStoryDestructiveAttack : RefBase
     public string GrandmotherMonologue = string.Empty;
     public string GrandmaIconType = string.Empty;
     public string Description = string.Empty;
-
-    public static bool TryGetRef(int key, [NotNullWhen(true)] out RefStoryDestructiveAttack? row) => cacheMap.TryGetValue(key, out row);
-
-    /// <summary>The row of the key; none, with an error naming the key, when the table has no such row.</summary>
-    public static RefStoryDestructiveAttack? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Log.Error("error RefStoryDestructiveAttack key:" + key);
-        return null;
-    }
 
     public override string GetFirstKeyName() => "ResourceID";
 

@@ -1,13 +1,8 @@
-using System.Diagnostics.CodeAnalysis;
-using Engine.Logging;
-
 namespace Purrwick.Story;
 
 /// <summary>A row of the table "refdata/RefStory/storyevent", keyed by "EventID".</summary>
-public sealed class RefStoryEvent : RefBase
+public sealed class RefStoryEvent : RefRow<int, RefStoryEvent>
 {
-    public static readonly Dictionary<int, RefStoryEvent> cacheMap = new();
-
     public int EventID;
     public StoryEventType EventType;
     public StoryEventSelectionMode SelectionMode;
@@ -20,16 +15,6 @@ public sealed class RefStoryEvent : RefBase
     public int MaxTriggerCount;
     public List<string> ResourceTags = new();
     public string Description = string.Empty;
-
-    public static bool TryGetRef(int key, [NotNullWhen(true)] out RefStoryEvent? row) => cacheMap.TryGetValue(key, out row);
-
-    /// <summary>The row of the key; none, with an error naming the key, when the table has no such row.</summary>
-    public static RefStoryEvent? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Log.Error("error RefStoryEvent key:" + key);
-        return null;
-    }
 
     public override string GetFirstKeyName() => "EventID";
 

@@ -1,13 +1,8 @@
-using System.Diagnostics.CodeAnalysis;
-using Engine.Logging;
-
 namespace Purrwick.Story;
 
 /// <summary>A row of the table "refdata/RefStory/storyeventsettings", keyed by "SettingsID".</summary>
-public sealed class RefStoryEventSettings : RefBase
+public sealed class RefStoryEventSettings : RefRow<int, RefStoryEventSettings>
 {
-    public static readonly Dictionary<int, RefStoryEventSettings> cacheMap = new();
-
     public int SettingsID;
     public float FirstEventIntervalSeconds;
     public float UntriggeredEventIntervalSeconds;
@@ -18,16 +13,6 @@ public sealed class RefStoryEventSettings : RefBase
     public float DestructiveAttackAutoHandleSeconds;
     public float NeighborCareWaitSeconds;
     public string Description = string.Empty;
-
-    public static bool TryGetRef(int key, [NotNullWhen(true)] out RefStoryEventSettings? row) => cacheMap.TryGetValue(key, out row);
-
-    /// <summary>The row of the key; none, with an error naming the key, when the table has no such row.</summary>
-    public static RefStoryEventSettings? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Log.Error("error RefStoryEventSettings key:" + key);
-        return null;
-    }
 
     public override string GetFirstKeyName() => "SettingsID";
 

@@ -1,27 +1,12 @@
-using System.Diagnostics.CodeAnalysis;
-using Engine.Logging;
-
 namespace Purrwick.Story;
 
 /// <summary>A row of the table "refdata/RefStory/storyfanchatuser", keyed by "UserID".</summary>
-public sealed class RefStoryFanChatUser : RefBase
+public sealed class RefStoryFanChatUser : RefRow<int, RefStoryFanChatUser>
 {
-    public static readonly Dictionary<int, RefStoryFanChatUser> cacheMap = new();
-
     public int UserID;
     public string UserName = string.Empty;
     public string NPCIcon = string.Empty;
     public string Description = string.Empty;
-
-    public static bool TryGetRef(int key, [NotNullWhen(true)] out RefStoryFanChatUser? row) => cacheMap.TryGetValue(key, out row);
-
-    /// <summary>The row of the key; none, with an error naming the key, when the table has no such row.</summary>
-    public static RefStoryFanChatUser? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Log.Error("error RefStoryFanChatUser key:" + key);
-        return null;
-    }
 
     public override string GetFirstKeyName() => "UserID";
 

@@ -1,29 +1,14 @@
-using System.Diagnostics.CodeAnalysis;
-using Engine.Logging;
-
 namespace Purrwick.Story;
 
 /// <summary>A row of the table "refdata/RefStory/storyneighborcare", keyed by "ResourceID".</summary>
-public sealed class RefStoryNeighborCare : RefBase
+public sealed class RefStoryNeighborCare : RefRow<int, RefStoryNeighborCare>
 {
-    public static readonly Dictionary<int, RefStoryNeighborCare> cacheMap = new();
-
     public int ResourceID;
     public string ResourceTag = string.Empty;
     public int WorldID;
     public float Weight;
     public string CareTag = string.Empty;
     public string Description = string.Empty;
-
-    public static bool TryGetRef(int key, [NotNullWhen(true)] out RefStoryNeighborCare? row) => cacheMap.TryGetValue(key, out row);
-
-    /// <summary>The row of the key; none, with an error naming the key, when the table has no such row.</summary>
-    public static RefStoryNeighborCare? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Log.Error("error RefStoryNeighborCare key:" + key);
-        return null;
-    }
 
     public override string GetFirstKeyName() => "ResourceID";
 

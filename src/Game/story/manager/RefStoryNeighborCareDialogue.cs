@@ -1,13 +1,8 @@
-using System.Diagnostics.CodeAnalysis;
-using Engine.Logging;
-
 namespace Purrwick.Story;
 
 /// <summary>A row of the table "refdata/RefStory/storyneighborcaredialogue", keyed by "LineID".</summary>
-public sealed class RefStoryNeighborCareDialogue : RefBase
+public sealed class RefStoryNeighborCareDialogue : RefRow<int, RefStoryNeighborCareDialogue>
 {
-    public static readonly Dictionary<int, RefStoryNeighborCareDialogue> cacheMap = new();
-
     public int LineID;
     public int ResourceID;
     public int Order;
@@ -15,16 +10,6 @@ public sealed class RefStoryNeighborCareDialogue : RefBase
     public string Content = string.Empty;
     public string GrandmaIconType = string.Empty;
     public string Description = string.Empty;
-
-    public static bool TryGetRef(int key, [NotNullWhen(true)] out RefStoryNeighborCareDialogue? row) => cacheMap.TryGetValue(key, out row);
-
-    /// <summary>The row of the key; none, with an error naming the key, when the table has no such row.</summary>
-    public static RefStoryNeighborCareDialogue? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Log.Error("error RefStoryNeighborCareDialogue key:" + key);
-        return null;
-    }
 
     public override string GetFirstKeyName() => "LineID";
 

@@ -1,13 +1,8 @@
-using System.Diagnostics.CodeAnalysis;
-using Engine.Logging;
-
 namespace Purrwick.Story;
 
 /// <summary>A row of the table "refdata/RefStory/storysmstext", keyed by "TextID".</summary>
-public sealed class RefStorySmsText : RefBase
+public sealed class RefStorySmsText : RefRow<int, RefStorySmsText>
 {
-    public static readonly Dictionary<int, RefStorySmsText> cacheMap = new();
-
     public int TextID;
     public int UserID;
     public string ResourceTag = string.Empty;
@@ -17,16 +12,6 @@ public sealed class RefStorySmsText : RefBase
     public string GrandmotherMonologue = string.Empty;
     public string GrandmaIconType = string.Empty;
     public string Description = string.Empty;
-
-    public static bool TryGetRef(int key, [NotNullWhen(true)] out RefStorySmsText? row) => cacheMap.TryGetValue(key, out row);
-
-    /// <summary>The row of the key; none, with an error naming the key, when the table has no such row.</summary>
-    public static RefStorySmsText? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Log.Error("error RefStorySmsText key:" + key);
-        return null;
-    }
 
     public override string GetFirstKeyName() => "TextID";
 
