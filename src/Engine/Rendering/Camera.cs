@@ -201,6 +201,10 @@ public class Camera : Component
         return new Ray(near, near - Transform.Position);
     }
 
+    /// <summary>Height of the view in world units at a distance along forward (the distance is ignored orthographically).</summary>
+    internal float ViewHeightAt(float distance) =>
+        Orthographic ? 2f * OrthographicSize : 2f * distance * MathF.Tan(FieldOfView * 0.5f * Rotations.Deg2Rad);
+
     /// <summary>Half width and height of the view at a depth (the depth is ignored orthographically).</summary>
     private (float HalfWidth, float HalfHeight) HalfExtentsAt(float depth)
     {
@@ -212,7 +216,7 @@ public class Camera : Component
         else
         {
             var d = MathF.Abs(depth) < 1e-6f ? (depth < 0f ? -1e-6f : 1e-6f) : depth;
-            halfH = d * MathF.Tan(FieldOfView * 0.5f * Rotations.Deg2Rad);
+            halfH = ViewHeightAt(d) * 0.5f;
         }
 
         if (MathF.Abs(halfH) < 1e-12f) halfH = 1e-12f;

@@ -260,7 +260,7 @@ public class Canvas : Component
             var ct = camera.Transform;
             rt.Rotation = ct.Rotation;
             rt.Position = ct.Position + ct.Forward * PlaneDistance;
-            worldScale = CameraMath.ViewHeightAt(camera, PlaneDistance) / screen.Y * s;
+            worldScale = camera.ViewHeightAt(PlaneDistance) / screen.Y * s;
         }
 
         var parentScale = rt.Parent?.LossyScale ?? Vector3.One;
