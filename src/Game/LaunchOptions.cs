@@ -14,7 +14,6 @@ public sealed class LaunchOptions
           --data-dir DIR     keep saves and logs in DIR instead of the user data folder
           --screenshot FILE  save the screen as PNG after the last frame (windowed)
           --seed N           seed the shared random source (default: the clock)
-          --open WINDOW      open a home window (class name) once the home screen shows
           --help             show this text
         """;
 
@@ -30,7 +29,6 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
-    public string? OpenWindow { get; private set; }
 
     /// <summary>Parses the arguments; a bad argument gives an error text and no options.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
@@ -78,15 +76,6 @@ public sealed class LaunchOptions
                     if (string.IsNullOrWhiteSpace(o.DataDir))
                     {
                         error = "--data-dir needs a folder";
-                        return null;
-                    }
-
-                    break;
-                case "--open":
-                    o.OpenWindow = Value();
-                    if (string.IsNullOrWhiteSpace(o.OpenWindow))
-                    {
-                        error = "--open needs a window class name";
                         return null;
                     }
 

@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Raylib.Host;
 using Engine.Randomness;
-using Engine.Routines;
 using Engine.Time;
 
 namespace Purrwick;
@@ -46,7 +45,6 @@ public static class Program
 
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(seed));
         GameSetup.Start(runtime, dataDir);
-        if (options.OpenWindow is { } window) HostRoutines.Start(OpenWhenHome(window));
         using var host = new RaylibHost(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot });
         host.Run(runtime);
         (runtime.Prefs as IDisposable)?.Dispose();
@@ -63,33 +61,5 @@ public static class Program
         (host.Runtime.Prefs as IDisposable)?.Dispose();
         Log.Info($"Ran {options.Frames} frames headless.");
         return 0;
-    }
-
-    /// <summary>Waits for the home screen, then opens the window (the furniture list through its own button; the windows that show an item, a surface or a house get the current house's).</summary>
-    private static System.Collections.IEnumerator OpenWhenHome(string window)
-    {
-        while (GameStateMgr.Instance.curState != GameState.Main) yield return null;
-        yield return new WaitSeconds(0.5f);
-        WindowMgr.Instance.OpenWindow(window);
-        var house = FactoryMgr.Instance.GetCurrentFactory();
-        switch (window)
-        {
-            case nameof(UpgradeItemWindow):
-                WindowMgr.Instance.CloseWindow(window);
-                MainWindow.Instance?.sortingPanel?.OnSortClick();
-                break;
-            case nameof(NewFloorWindow):
-                NewFloorWindow.Instance?.SetData(house?.FloorList[0], false);
-                break;
-            case nameof(ChooseWindow) when house is not null:
-                ChooseWindow.Instance?.SetPanel(house.GetUnlockFloorInfoList());
-                break;
-            case nameof(ChooseSkinWindow):
-                ChooseSkinWindow.Instance?.SetPanel(RoomSkinType.Plane);
-                break;
-            case nameof(NewWorldWindow):
-                NewWorldWindow.Instance?.SetData(house);
-                break;
-        }
     }
 }
