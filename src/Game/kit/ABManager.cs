@@ -4,16 +4,13 @@ namespace Quillfen;
 
 /// <summary>
 /// The A/B groups of the publisher kit: the parameters of the install's group. Until the group
-/// assignment has finished, game reads must use their own defaults.
+/// assignment has finished, game reads must use their own defaults. The groups belong to the world
+/// that received them.
 /// </summary>
-public sealed class ABManager
+public sealed class ABManager : Singleton<ABManager>
 {
-    private static ABManager? s_instance;
-
     private bool _isInitialized;
     private Dictionary<string, object?> _params = new(StringComparer.Ordinal);
-
-    public static ABManager Instance => s_instance ??= new ABManager();
 
     public bool IsInitialized() => _isInitialized;
 

@@ -78,20 +78,25 @@ public class PigDynamicDifficultyTests
             ["pig_dyn_tiers"] = "  ",
             ["pig_dyn_recover_wins"] = "abc",
         });
-        try
-        {
-            PigDifficultySettings settings = PigDynamicDifficulty.ReadSettings();
-            Assert.Equal((1, 2, true, "1:10,2:20,3:30", 2),
-                (settings.demoteFails, settings.minLevel, settings.isRecoveryEnabled, settings.tiers, settings.recoverWins));
+        PigDifficultySettings settings = PigDynamicDifficulty.ReadSettings();
+        Assert.Equal((1, 2, true, "1:10,2:20,3:30", 2),
+            (settings.demoteFails, settings.minLevel, settings.isRecoveryEnabled, settings.tiers, settings.recoverWins));
 
-            PigDifficultyProgress progress = new();
-            WinAfter(progress, 5, 1, settings);
-            Assert.Equal(-1, progress.offset);
-        }
-        finally
-        {
-            ABManager.Instance.CompleteAssignment(new Dictionary<string, object?>());
-        }
+        PigDifficultyProgress progress = new();
+        WinAfter(progress, 5, 1, settings);
+        Assert.Equal(-1, progress.offset);
+    }
+
+    [Fact]
+    public void A_b_parameters_belong_to_the_world_that_received_them()
+    {
+        _ = new Engine.Hosting.HeadlessHost();
+        ABManager.Instance.CompleteAssignment(new Dictionary<string, object?> { ["pig_dyn_min_level"] = 1 });
+        Assert.Equal(1, PigDynamicDifficulty.ReadAb("pig_dyn_min_level", 7));
+
+        _ = new Engine.Hosting.HeadlessHost();
+        Assert.False(ABManager.Instance.IsInitialized());
+        Assert.Equal(7, PigDynamicDifficulty.ReadAb("pig_dyn_min_level", 7));
     }
 
     [Fact]
