@@ -49,8 +49,8 @@ public sealed class TipGuideWindow : TipInfoWindow<TipGuideWindow>
     private static string? GoWindow(TipGuideInfo guide) => guide.refTipGuide.TipGuideType switch
     {
         TipGuideType.Research => nameof(UpgradeWindow),
-        TipGuideType.Shop => "ShopWindow",
-        TipGuideType.Spin => "SpinWindow",
+        TipGuideType.Shop => nameof(ShopWindow),
+        TipGuideType.Spin => nameof(SpinWindow),
         _ => null,
     };
 }

@@ -122,4 +122,30 @@ public class SmallWindowsTests
         Assert.Equal(UpgradeType.Epic, window.upgradeType);
         Assert.True(window.epic.ItemGO.ActiveSelf);
     }
+
+    [Fact]
+    public void AResearchGuideTipSaysGOAndOpensTheResearchWindow()
+    {
+        using var world = new PopupWorld();
+        RefTipGuide.cacheMap[1] = new RefTipGuide { Index = 1, TipGuideType = TipGuideType.Research, IconStr = "tip!03", Desc = "Research" };
+        try
+        {
+            var guides = new TipGuide();
+            guides.InitDic();
+            var window = TipGuideWindow.Instance!;
+            window.SetData(guides.infoList[0]);
+            WindowMgr.Instance.OpenWindow<TipGuideWindow>();
+            world.Run(0.5f);
+            Assert.Equal("GO", window.txtBtn!.Text);
+            world.Tap(window.btnOK);
+            world.Run(0.5f);
+            Assert.False(window.hasOpen);
+            Assert.True(UpgradeWindow.Instance!.hasOpen);
+            Assert.Empty(world.Problems());
+        }
+        finally
+        {
+            RefTipGuide.cacheMap.Remove(1);
+        }
+    }
 }
