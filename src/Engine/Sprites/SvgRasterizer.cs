@@ -13,7 +13,7 @@ public static class SvgRasterizer
     {
         try
         {
-            using var svg = new SKSvg();
+            using var svg = NewSvg();
             using var stream = File.OpenRead(fullPath);
             return Render(svg.Load(stream), scale, name, out error);
         }
@@ -33,7 +33,7 @@ public static class SvgRasterizer
     {
         try
         {
-            using var svg = new SKSvg();
+            using var svg = NewSvg();
             return Render(svg.FromSvg(svgText), scale, name, out error);
         }
         catch (Exception e)
@@ -41,6 +41,13 @@ public static class SvgRasterizer
             error = "not a readable SVG: " + e.Message;
             return null;
         }
+    }
+
+    private static SKSvg NewSvg()
+    {
+        var svg = new SKSvg();
+        svg.Settings.TypefaceProviders?.Insert(0, ShippedFontProvider.Instance);
+        return svg;
     }
 
     private static Texture? Render(SKPicture? picture, float scale, string name, out string error)

@@ -121,6 +121,9 @@ internal sealed class FontFaces : IDisposable
         return _font;
     }
 
+    /// <summary>The face that draws a family in a style (synthetic styles fall back to the nearest real face).</summary>
+    public SKTypeface Typeface(int family, FontStyle style) => Styled(family, style).Face;
+
     public float Measure(int family, FontStyle style, float size, ReadOnlySpan<char> text) => Font(family, style, size).MeasureText(text);
 
     private (SKTypeface Face, bool SynthBold, bool SynthItalic) Styled(int family, FontStyle style)

@@ -100,4 +100,27 @@ public sealed class SvgSpriteTests : IDisposable
         Assert.Equal(Color.green, second.Texture.GetPixel(24, 8));
         Assert.Null(Engine.Text.RichTextSprites.Get(3));
     }
+
+    [Theory]
+    [InlineData("DejaVu Sans", "normal")]
+    [InlineData("Arial, sans-serif", "bold")]
+    public void Svg_text_labels_draw_with_the_shipped_fonts_whatever_family_they_name(string family, string weight)
+    {
+        var svg = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"40\">" +
+                  $"<text x=\"5\" y=\"30\" font-family=\"{family}\" font-weight=\"{weight}\" font-size=\"28\" fill=\"black\">Hi</text></svg>";
+
+        var texture = SvgRasterizer.FromSvg(svg, 1f, "label", out var error);
+
+        Assert.Equal("", error);
+        var ink = 0;
+        for (var y = 0; y < texture!.Height; y++)
+        {
+            for (var x = 0; x < texture.Width; x++)
+            {
+                if (texture.GetPixel(x, y).a > 0.5f) ink++;
+            }
+        }
+
+        Assert.True(ink > 50, $"the label drew {ink} pixels");
+    }
 }
