@@ -167,18 +167,7 @@ public sealed partial class PigSession
 
         StopWinRoutine();
         StopLoseRoutine();
-        Action<bool>? finished = m_onFinished;
-        if (finished != null)
-        {
-            try
-            {
-                finished(m_resultType == BattleResultType.Win);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "PigSession on-finished");
-            }
-        }
+        Raise(m_onFinished, m_resultType == BattleResultType.Win, "on-finished");
     }
 
     public void ReportError(Exception exception)
@@ -198,14 +187,7 @@ public sealed partial class PigSession
             return;
         }
 
-        try
-        {
-            onError(exception);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "PigSession on-error");
-        }
+        Raise(onError, exception, "on-error");
     }
 
     /// <summary>Percent of the board cleared, in steps of 5 from 5 to 100, for the result window.</summary>
@@ -242,14 +224,7 @@ public sealed partial class PigSession
             return;
         }
 
-        try
-        {
-            ready(EnterGame);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "PigSession OnLevelIntroReady");
-        }
+        Raise(ready, EnterGame, "OnLevelIntroReady");
     }
 
     private void EnterGame()
@@ -345,7 +320,7 @@ public sealed partial class PigSession
 
         runtime.RefreshNailPopRuntime(woodId);
         runtime.ActivateWoodGroup(wood.woodGroupIndex);
-        RaiseEvent(NailPopped, nailId, "NailPopped");
+        Raise(NailPopped, nailId, "NailPopped");
         return true;
     }
 
@@ -452,7 +427,7 @@ public sealed partial class PigSession
     {
         if (!m_isClosed)
         {
-            RaiseEvent(NailEliminated, ballId, "NailEliminated");
+            Raise(NailEliminated, ballId, "NailEliminated");
         }
     }
 
@@ -899,16 +874,16 @@ public sealed partial class PigSession
         }
     }
 
-    private static void RaiseEvent(Action<int>? handler, int id, string name)
+    private static void Raise<T>(Action<T>? callback, T argument, string name)
     {
-        if (handler == null)
+        if (callback == null)
         {
             return;
         }
 
         try
         {
-            handler(id);
+            callback(argument);
         }
         catch (Exception e)
         {
