@@ -148,4 +148,31 @@ public class SmallWindowsTests
             RefTipGuide.cacheMap.Remove(1);
         }
     }
+
+    [Fact]
+    public void TheFirstHireIsFreeAndTheHireAreaGoesOnceEveryCEOIsHired()
+    {
+        using var world = new PopupWorld();
+        RefCEO.cacheMap[903] = new RefCEO { Index = 903, Name = "CEO", Cost = 10, Icon = "ceo_portrait", Probability = 1 };
+        try
+        {
+            CEOMgr.Instance.Init();
+            CurrencyMgr.Instance.Diamond = 0;
+            WindowMgr.Instance.OpenWindow<CEOWindow>();
+            world.Run(0.5f);
+            var window = CEOWindow.Instance!;
+            Assert.Equal("Free", window.txtHireCost!.Text);
+            world.Tap(window.btnHire);
+            Assert.Equal(1, CEOMgr.Instance.GetInfo(903)!.Lv);
+            Assert.Equal(0, CurrencyMgr.Instance.Diamond);
+            Assert.False(window.hireArea!.ActiveSelf);
+            Assert.Equal("Lv 1", window.viewList[0].txtLv!.Text);
+        }
+        finally
+        {
+            RefCEO.cacheMap.Remove(903);
+            CEOMgr.Instance.Reset();
+            CEOMgr.Instance.Init();
+        }
+    }
 }
