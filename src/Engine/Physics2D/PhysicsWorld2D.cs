@@ -503,9 +503,10 @@ public sealed class PhysicsWorld2D
     private void Collect(SceneObject o)
     {
         if (!o.ActiveInHierarchy) return;
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is ICollisionHandler2D or ITriggerHandler2D) _receivers.Add(c);
+            if (components[i] is ICollisionHandler2D or ITriggerHandler2D) _receivers.Add(components[i]);
         }
     }
 }
