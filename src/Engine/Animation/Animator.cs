@@ -95,9 +95,10 @@ public sealed class Animator : Component
     /// <summary>Seconds of the named clip; 0, with a warning once, when the controller has none by that name.</summary>
     public float GetClipLength(string clipName)
     {
-        foreach (var c in Clips)
+        var clips = Clips;
+        for (var i = 0; i < clips.Count; i++)
         {
-            if (c.Name == clipName) return c.Length;
+            if (clips[i].Name == clipName) return clips[i].Length;
         }
 
         WarnOnce("clip:" + clipName, $"Animator on {DescribePath()}: no clip \"{clipName}\".");

@@ -9,7 +9,7 @@ namespace Engine.Tests.Tweening;
 public class SteadyFrameAllocationTests
 {
     [Fact]
-    public void Steady_frames_of_running_tweens_and_animators_and_tween_queries_allocate_nothing()
+    public void Steady_frames_of_running_tweens_and_animators_and_their_queries_allocate_nothing()
     {
         var host = new HeadlessHost();
         var rig = new Rig();
@@ -26,14 +26,19 @@ public class SteadyFrameAllocationTests
 
         Tween.Sequence().Append(Tween.Interval(50f)).Append(Tween.To(() => 0f, _ => { }, 1f, 50f)).SetLoops(-1);
         host.StepFrames(60);
+        var tweening = 0;
+        var clipTime = 0f;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
         {
             host.Step();
-            Assert.True(Tween.IsTweening(first!));
+            if (Tween.IsTweening(first!)) tweening++;
+            clipTime += rig.Animator.GetClipLength("walk");
             Tween.PlayAll(first!);
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(100, tweening);
+        Assert.Equal(50f, clipTime, 3);
     }
 }
