@@ -40,6 +40,8 @@ public class RenderTextureWindowTests
         var canvas = UiFixture.OverlayCanvas();
         UiFixture.Widget<RawImage>(canvas.Transform, "View", 540, 960, 400, 400).Texture = target;
 
+        runtime.App.RunInBackground = true; // another test's window may hold the focus; frames must still step
+
         using (var host = new RaylibHost(new WindowOptions { Frames = 3, ScreenshotPath = shot }))
         {
             host.Run(runtime);

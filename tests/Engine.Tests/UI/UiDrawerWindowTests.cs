@@ -48,6 +48,8 @@ public class UiDrawerWindowTests
         UiFixture.Widget<Image>(cameraCanvas.Transform, "Yellow", 800, 300, 200, 200).Color = Color.yellow;
         UiFixture.Widget<Image>(cameraCanvas.Transform, "UnderRed", 0, 0, 100, 100).Color = Color.green;
 
+        runtime.App.RunInBackground = true; // another test's window may hold the focus; frames must still step
+
         using (var host = new RaylibHost(new WindowOptions { Frames = 3, ScreenshotPath = shot }))
         {
             host.Run(runtime);

@@ -72,6 +72,8 @@ public class SampleWindowSmokeTests
         script.Input = input;
         script.At = new Vector2(540, 1920 * 0.15f);
 
+        runtime.App.RunInBackground = true; // another test's window may hold the focus; frames must still step
+
         using (var host = new RaylibHost(new WindowOptions { Frames = 40, ScreenshotPath = shot, Input = input }))
         {
             HostDelay(runtime, () => list.ScrollRect!.VerticalNormalizedPosition = 0.5f, 20);
