@@ -1,13 +1,8 @@
-using System.Diagnostics.CodeAnalysis;
-using Engine.Logging;
-
 namespace Purrwick.Economy;
 
 /// <summary>A row of the table "refdata/achievement", keyed by "Index".</summary>
-public sealed class RefAchievement : RefBase
+public sealed class RefAchievement : RefRow<int, RefAchievement>
 {
-    public static readonly Dictionary<int, RefAchievement> cacheMap = new();
-
     public int Index;
     public int WorldID;
     public AchievementType AchievementType;
@@ -16,16 +11,6 @@ public sealed class RefAchievement : RefBase
     public int Condition;
     public float Profit;
     public float Difficulty;
-
-    public static bool TryGetRef(int key, [NotNullWhen(true)] out RefAchievement? row) => cacheMap.TryGetValue(key, out row);
-
-    /// <summary>The row of the key; none, with an error naming the key, when the table has no such row.</summary>
-    public static RefAchievement? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Log.Error("error RefAchievement key:" + key);
-        return null;
-    }
 
     public override string GetFirstKeyName() => "Index";
 

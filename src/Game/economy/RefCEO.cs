@@ -1,13 +1,8 @@
-using System.Diagnostics.CodeAnalysis;
-using Engine.Logging;
-
 namespace Purrwick.Economy;
 
 /// <summary>A row of the table "refdata/ceo", keyed by "Index".</summary>
-public sealed class RefCEO : RefBase
+public sealed class RefCEO : RefRow<int, RefCEO>
 {
-    public static readonly Dictionary<int, RefCEO> cacheMap = new();
-
     public int Index;
     public string Name = string.Empty;
     public string Skills = string.Empty;
@@ -17,16 +12,6 @@ public sealed class RefCEO : RefBase
     public string Desc = string.Empty;
     public int BuildingID;
     public string BuildingName = string.Empty;
-
-    public static bool TryGetRef(int key, [NotNullWhen(true)] out RefCEO? row) => cacheMap.TryGetValue(key, out row);
-
-    /// <summary>The row of the key; none, with an error naming the key, when the table has no such row.</summary>
-    public static RefCEO? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Log.Error("error RefCEO key:" + key);
-        return null;
-    }
 
     public override string GetFirstKeyName() => "Index";
 

@@ -1,27 +1,12 @@
-using System.Diagnostics.CodeAnalysis;
-using Engine.Logging;
-
 namespace Purrwick.Economy;
 
 /// <summary>A row of the table "refdata/ceoskill", keyed by "Index".</summary>
-public sealed class RefCEOSkill : RefBase
+public sealed class RefCEOSkill : RefRow<int, RefCEOSkill>
 {
-    public static readonly Dictionary<int, RefCEOSkill> cacheMap = new();
-
     public int Index;
     public CEOSkillType CEOSkillType;
     public string Desc = string.Empty;
     public float Add;
-
-    public static bool TryGetRef(int key, [NotNullWhen(true)] out RefCEOSkill? row) => cacheMap.TryGetValue(key, out row);
-
-    /// <summary>The row of the key; none, with an error naming the key, when the table has no such row.</summary>
-    public static RefCEOSkill? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Log.Error("error RefCEOSkill key:" + key);
-        return null;
-    }
 
     public override string GetFirstKeyName() => "Index";
 

@@ -1,13 +1,8 @@
-using System.Diagnostics.CodeAnalysis;
-using Engine.Logging;
-
 namespace Purrwick.Economy;
 
 /// <summary>A row of the table "refdata/floor", keyed by "FloorID".</summary>
-public sealed class RefFloor : RefBase
+public sealed class RefFloor : RefRow<int, RefFloor>
 {
-    public static readonly Dictionary<int, RefFloor> cacheMap = new();
-
     public int FloorID;
     public int Factory;
     public int GrindRate;
@@ -17,16 +12,6 @@ public sealed class RefFloor : RefBase
     public LineProductType ProductType;
     public int TipModel;
     public int ExInfoIndex;
-
-    public static bool TryGetRef(int key, [NotNullWhen(true)] out RefFloor? row) => cacheMap.TryGetValue(key, out row);
-
-    /// <summary>The row of the key; none, with an error naming the key, when the table has no such row.</summary>
-    public static RefFloor? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Log.Error("error RefFloor key:" + key);
-        return null;
-    }
 
     public override string GetFirstKeyName() => "FloorID";
 

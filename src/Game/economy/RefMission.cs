@@ -1,13 +1,8 @@
-using System.Diagnostics.CodeAnalysis;
-using Engine.Logging;
-
 namespace Purrwick.Economy;
 
 /// <summary>A row of the table "refdata/mission", keyed by "MissionId".</summary>
-public sealed class RefMission : RefBase
+public sealed class RefMission : RefRow<int, RefMission>
 {
-    public static readonly Dictionary<int, RefMission> cacheMap = new();
-
     public int MissionId;
     public MissionType MissionType;
     public MissionMethod MissionMethod;
@@ -16,16 +11,6 @@ public sealed class RefMission : RefBase
     public string Desc = string.Empty;
     public RewardType RewardType;
     public int RewardValue;
-
-    public static bool TryGetRef(int key, [NotNullWhen(true)] out RefMission? row) => cacheMap.TryGetValue(key, out row);
-
-    /// <summary>The row of the key; none, with an error naming the key, when the table has no such row.</summary>
-    public static RefMission? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Log.Error("error RefMission key:" + key);
-        return null;
-    }
 
     public override string GetFirstKeyName() => "MissionId";
 

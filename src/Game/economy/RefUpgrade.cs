@@ -1,13 +1,8 @@
-using System.Diagnostics.CodeAnalysis;
-using Engine.Logging;
-
 namespace Purrwick.Economy;
 
 /// <summary>A row of the table "refdata/upgrade", keyed by "Index".</summary>
-public sealed class RefUpgrade : RefBase
+public sealed class RefUpgrade : RefRow<int, RefUpgrade>
 {
-    public static readonly Dictionary<int, RefUpgrade> cacheMap = new();
-
     public int Index;
     public int WorldID;
     public UpgradeType UpgradeType;
@@ -19,16 +14,6 @@ public sealed class RefUpgrade : RefBase
     public ProfitType ProfitType;
     public int Max;
     public float GrindRate;
-
-    public static bool TryGetRef(int key, [NotNullWhen(true)] out RefUpgrade? row) => cacheMap.TryGetValue(key, out row);
-
-    /// <summary>The row of the key; none, with an error naming the key, when the table has no such row.</summary>
-    public static RefUpgrade? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Log.Error("error RefUpgrade key:" + key);
-        return null;
-    }
 
     public override string GetFirstKeyName() => "Index";
 
