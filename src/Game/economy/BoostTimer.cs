@@ -27,6 +27,9 @@ public class BoostTimer
     private readonly string m_totalTimeKey;
     private readonly string m_lastTimeKey;
 
+    /// <summary>The saved end did not read as a number: it stays as it is until the boost is given time.</summary>
+    private bool m_keepSavedTotalText;
+
     public BoostTimer(BoostType type)
     {
         this.type = type;
@@ -40,8 +43,8 @@ public class BoostTimer
 
         m_totalTimeKey = TOTAL_TIME_KEY + type;
         m_lastTimeKey = LAST_TIME_KEY + type;
-        m_totalTime = ReadStamp(m_totalTimeKey);
-        m_lastTime = ReadStamp(m_lastTimeKey);
+        m_keepSavedTotalText = !TryReadStamp(m_totalTimeKey, out m_totalTime);
+        TryReadStamp(m_lastTimeKey, out m_lastTime);
         CountTime();
     }
 
@@ -54,6 +57,7 @@ public class BoostTimer
         set
         {
             m_totalTime = m_isHomeIncomePaused ? value - Math.Max(0, Now - m_homeIncomePauseStartedAt) : value;
+            m_keepSavedTotalText = false;
             WriteStamp(m_totalTimeKey, m_totalTime);
         }
     }
@@ -122,7 +126,7 @@ public class BoostTimer
 
     public void QuitGame()
     {
-        if (type == BoostType.Boost_x2) WriteStamp(m_totalTimeKey, TotalTime);
+        if (type == BoostType.Boost_x2 && !m_keepSavedTotalText) WriteStamp(m_totalTimeKey, TotalTime);
         LastTime = Now;
     }
 
@@ -139,17 +143,18 @@ public class BoostTimer
         }
 
         m_totalTime += Math.Max(0, now - m_homeIncomePauseStartedAt);
-        WriteStamp(m_totalTimeKey, m_totalTime);
+        if (!m_keepSavedTotalText) WriteStamp(m_totalTimeKey, m_totalTime);
         m_isHomeIncomePaused = false;
     }
 
     /// <summary>A stamp saved as text; a text that is not a number reads as 0 (logged) and stays saved until rewritten.</summary>
-    private static long ReadStamp(string key)
+    private static bool TryReadStamp(string key, out long value)
     {
         var text = LocalSave.GetString(key, "0");
-        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
         Log.Error($"BoostTimer: the stamp \"{text}\" under \"{key}\" is not a number; reading it as 0.");
-        return 0;
+        value = 0;
+        return false;
     }
 
     private static void WriteStamp(string key, long value) => LocalSave.SetString(key, value.ToString(CultureInfo.InvariantCulture));

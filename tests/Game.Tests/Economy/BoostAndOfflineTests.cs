@@ -165,4 +165,19 @@ public class BoostAndOfflineTests
         Boosts.AddTime(BoostType.Boost_x2, 10);
         Assert.Equal((Now + 10).ToString(System.Globalization.CultureInfo.InvariantCulture), LocalSave.GetString("BoostTotalTime_Boost_x2", ""));
     }
+
+    [Fact]
+    public void AnUnreadableBoostStampSurvivesSavesAndPuzzlePausesUntilTheBoostIsBought()
+    {
+        using var world = Start(() => LocalSave.SetString("BoostTotalTime_Boost_x2", "soon"));
+        GameModeFlow.Instance.Phase = GameModePhase.Puzzle;
+        world.Run(2f);
+        GameModeFlow.Instance.Phase = GameModePhase.HomeMixed;
+        world.Run(2f);
+        Send.SendMsg(SendType.SaveGame, Send.NoArgs);
+        Assert.Equal("soon", LocalSave.GetString("BoostTotalTime_Boost_x2", ""));
+        Boosts.AddTime(BoostType.Boost_x2, 10);
+        Send.SendMsg(SendType.SaveGame, Send.NoArgs);
+        Assert.Equal((Now + 10).ToString(System.Globalization.CultureInfo.InvariantCulture), LocalSave.GetString("BoostTotalTime_Boost_x2", ""));
+    }
 }
