@@ -1,19 +1,6 @@
 namespace Purrwick.UI;
 
 /// <summary>A row of the table "refdata/commitmsg", keyed by "Index".</summary>
-public sealed class RefCommitMsg : RefRow<int, RefCommitMsg>
+public sealed class RefCommitMsg : CatMessageRow<RefCommitMsg>
 {
-    public int Index;
-    public CatBarrageBehaviorType CatBarrageBehaviorType;
-    public string Message = string.Empty;
-
-    public override string GetFirstKeyName() => "Index";
-
-    public override void LoadByLine(Dictionary<string, string> row, int line)
-    {
-        base.LoadByLine(row, line);
-        Index = GetInt("Index");
-        CatBarrageBehaviorType = GetEnum<CatBarrageBehaviorType>("CatBarrageBehaviorType");
-        Message = GetString("Message");
-    }
 }
