@@ -10,13 +10,29 @@ internal sealed class RaylibInput : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
 
+    private bool _tapPending;
+
     public LogicalScreen Screen { get; set; }
 
     public void Sample(InputSnapshot snapshot)
     {
         snapshot.PointerPosition = Screen.FromWindow(GetMousePosition(), out var onScreen);
         snapshot.PointerOnScreen = onScreen;
-        snapshot.PointerHeld = IsMouseButtonDown(MouseButton.Left);
+        // A tap whose press and release fall in one frame is held for this frame and let go
+        // in the next, so the game sees both.
+        var held = IsMouseButtonDown(MouseButton.Left);
+        if (_tapPending)
+        {
+            held = false;
+            _tapPending = false;
+        }
+        else if (!held && IsMouseButtonPressed(MouseButton.Left))
+        {
+            held = true;
+            _tapPending = true;
+        }
+
+        snapshot.PointerHeld = held;
         snapshot.WheelNotches = GetMouseWheelMove();
         snapshot.KeysHeld.Clear();
         foreach (var (key, raylib) in KeyMap)
