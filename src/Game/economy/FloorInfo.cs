@@ -365,9 +365,9 @@ public abstract class FloorInfo
             Send.SendMsg(SendType.UnlockFloorSuccess, new object[] { RefFloor.FloorID, State });
             var local = GetFloorID();
             if (local == 1) Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.UnlockFactory, (double)houseId, houseId });
-            Send.SendMsg(SendType.ShowNewFloor, new object[] { this });
             Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.ReachFloorAny, (double)RefFloor.FloorID, 0 });
             Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.ReachFloor, (double)local, houseId });
+            Send.SendMsg(SendType.ShowNewFloor, new object[] { this });
         }
         else
         {

@@ -69,7 +69,7 @@ public class FurnitureTests
         Assert.Equal(new[]
         {
             SendType.GoldChange, SendType.MissionValueAdd, SendType.TrySetTotalSecondIncome, SendType.FloorUpgrade, SendType.ShowNextWorld,
-            SendType.UnlockFloorSuccess, SendType.MissionValueAdd, SendType.ShowNewFloor, SendType.MissionValueAdd, SendType.MissionValueAdd,
+            SendType.UnlockFloorSuccess, SendType.MissionValueAdd, SendType.MissionValueAdd, SendType.MissionValueAdd, SendType.ShowNewFloor,
             SendType.ShowRate, SendType.FloorUnlock,
         }, world.RecordedTypes());
         var missions = world.Messages.Where(m => m.type == SendType.MissionValueAdd).Select(m => (MissionType)m.args[0]).ToList();
