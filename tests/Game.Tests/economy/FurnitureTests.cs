@@ -66,14 +66,13 @@ public class FurnitureTests
 
         Assert.True(Item(1).TryUnlock(false, false));
 
+        // A mission count names its kind, so the order pins which count comes before the new item shows.
+        var sequence = world.Messages.Select(m => m.type == SendType.MissionValueAdd ? "Mission." + (MissionType)m.args[0] : m.type.ToString());
         Assert.Equal(new[]
         {
-            SendType.GoldChange, SendType.MissionValueAdd, SendType.TrySetTotalSecondIncome, SendType.FloorUpgrade, SendType.ShowNextWorld,
-            SendType.UnlockFloorSuccess, SendType.MissionValueAdd, SendType.MissionValueAdd, SendType.MissionValueAdd, SendType.ShowNewFloor,
-            SendType.ShowRate, SendType.FloorUnlock,
-        }, world.RecordedTypes());
-        var missions = world.Messages.Where(m => m.type == SendType.MissionValueAdd).Select(m => (MissionType)m.args[0]).ToList();
-        Assert.Equal(new[] { MissionType.Spend, MissionType.UnlockFactory, MissionType.ReachFloorAny, MissionType.ReachFloor }, missions);
+            "GoldChange", "Mission.Spend", "TrySetTotalSecondIncome", "FloorUpgrade", "ShowNextWorld", "UnlockFloorSuccess",
+            "Mission.UnlockFactory", "ShowNewFloor", "Mission.ReachFloorAny", "Mission.ReachFloor", "ShowRate", "FloorUnlock",
+        }, sequence);
         Assert.Equal(1, costIdAtLevelUp);
         Assert.Equal(1, Item(1).Level);
         Assert.True(FactoryMgr.Instance.ShowNextWorld);
@@ -153,6 +152,8 @@ public class FurnitureTests
         world.Record(SendType.MissionValueAdd);
         Assert.False(second.TryUnlock(false, false));
         Assert.Equal(FloorState.WaitCutDown, second.State);
+        Assert.False(second.TryUnlock(false, false));
+        Assert.Equal((FloorState.WaitCutDown, 0), (second.State, second.Level));
         world.Run(61f);
         Assert.Equal(FloorState.CompleteCutDown, second.State);
         Wallet.Gold = 0;
@@ -266,6 +267,19 @@ public class FurnitureTests
         Assert.Equal(0.0, Wallet.Gold);
         Assert.Equal(1, ResetWorldMgr.Instance.ResetWorldLevel);
         Assert.Equal(0.0, House(1).FloorsPerSecondIncome);
+    }
+
+    [Fact]
+    public void AfterAWorldResetANewlyPlacedItemTakesACostIdNoKeptItemHolds()
+    {
+        using var world = Start();
+        Buy(1, 2, 3);
+        ResetWorldMgr.Instance.Reset();
+        Buy(5, 2);
+        var ids = House(1).FloorList.Where(f => f.Level > 0).Select(f => ((FloorInfoSubBase)f).CostID).ToList();
+        Assert.Equal(4, Item(5).CostID);
+        Assert.Equal(2, Item(2).CostID);
+        Assert.Equal(ids.Count, ids.Distinct().Count());
     }
 
     [Fact]

@@ -36,6 +36,19 @@ public class WalletUpgradeAndStaffTests
         Assert.True(world.Prefs.HasKey("2_0_UpgradeLv"));
     }
 
+    [Theory]
+    [InlineData(40, "+1 分钟")]
+    [InlineData(LanguageMgr.DEFAULT_LANGUAGE, "+1 min")]
+    public void TheMinutesOfTimeUpgradesAreInThePlayersLanguage(int language, string expected)
+    {
+        using var world = EconomyWorld.Start();
+        RefLanguage.cacheMap.Clear();
+        RefDataMgr.LoadGeneric(RefLanguage.cacheMap, string.Empty);
+        LanguageMgr.Instance.SwitchLanguage(language);
+        var autoCollect = UpgradeMgr.Instance.GetTypeList(UpgradeType.Common).First(u => u.refUpgrade.ProfitType == ProfitType.AutoCollectTime);
+        Assert.Equal(expected, autoCollect.GetProfitStr(1));
+    }
+
     [Fact]
     public void AResearchDiscountOfOneOrMoreMakesPricesFreeNeverNegative()
     {

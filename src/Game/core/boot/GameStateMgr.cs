@@ -10,6 +10,8 @@ public class GameStateMgr : Singleton<GameStateMgr>
     public GameState curState = GameState.None;
     public GameState preState = GameState.None;
 
+    private readonly HashSet<string> m_reportedMissing = new();
+
     public void Init()
     {
     }
@@ -43,11 +45,23 @@ public class GameStateMgr : Singleton<GameStateMgr>
                 windows.OpenWindow("BattleWindow");
                 break;
             case GameState.GameOver:
-                windows.OpenWindow("GameOverWindow");
+                OpenStateWindow(windows, "GameOverWindow");
                 break;
             default:
                 Log.Error("Undefined:" + state);
                 break;
         }
+    }
+
+    /// <summary>Opens a state's window; one the game does not ship yet is reported once, as missing.</summary>
+    private void OpenStateWindow(WindowMgr windows, string name)
+    {
+        if (windows.HasWindow(name))
+        {
+            windows.OpenWindow(name);
+            return;
+        }
+
+        if (m_reportedMissing.Add(name)) Log.Warning("GameStateMgr: the window " + name + " is not in the game yet; its state opens no window.");
     }
 }

@@ -144,6 +144,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
     {
         RefreshProfit();
         GetCurrentFactory()?.RefreshSecondIncome();
+        RefreshTotalPerSecondIncome();
     }
 
     private void OnOfflineTimeGain(object[] args)
@@ -169,6 +170,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
     {
         RefreshProfit();
         GetCurrentFactory()?.RefreshSecondIncome();
+        RefreshTotalPerSecondIncome();
     }
 
     private void OnFactoryChange(object[] args) => RefreshProfit();
