@@ -19,7 +19,14 @@ public sealed class Launch : ComponentSingleton<Launch>
     public SceneObject? mainDirLight;
     public SceneObject? indoorLight;
 
+    /// <summary>
+    /// Real seconds between the saves made while playing. No desktop system announces that it is about
+    /// to end the game the way a phone pauses it, so a kill loses at most this much play.
+    /// </summary>
+    public float saveInterval = 30f;
+
     private readonly List<string> m_initOrder = new();
+    private double m_nextSave = double.NaN;
 
     /// <summary>The start-up calls in the order they were made.</summary>
     internal IReadOnlyList<string> InitOrder => m_initOrder;
@@ -74,6 +81,7 @@ public sealed class Launch : ComponentSingleton<Launch>
         RunAll(plan.Clock);
         if (!plan.Gate()) return;
         GatedFrames++;
+        SaveOnInterval();
         RunAll(plan.Frame);
         UpdateView(plan);
         RunAll(plan.AfterView);
@@ -114,7 +122,20 @@ public sealed class Launch : ComponentSingleton<Launch>
     }
 
     /// <summary>Asks every manager that owns state to write its keys.</summary>
-    public void SaveData() => Send.SendMsg(SendType.SaveGame, Send.NoArgs);
+    public void SaveData()
+    {
+        m_nextSave = FrameTime.RealtimeSinceStartup + saveInterval;
+        Send.SendMsg(SendType.SaveGame, Send.NoArgs);
+    }
+
+    private void SaveOnInterval()
+    {
+        double now = FrameTime.RealtimeSinceStartup;
+        if (double.IsNaN(m_nextSave)) m_nextSave = now + saveInterval;
+        if (now < m_nextSave) return;
+        SaveData();
+        LocalSave.SaveAll();
+    }
 
     private void Call(ManagerStep step)
     {
