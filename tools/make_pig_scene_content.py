@@ -372,7 +372,7 @@ def write_battle_scene():
                          ui("cry", "Plankfall/Sprites/pig_cry", (0, 10), (120, 60)),
                          ui("door_closed", "Plankfall/Sprites/pig_cage_closed", (0, 0), (200, 200)),
                          ui("door_open", "Plankfall/Sprites/pig_cage_open", (0, 0), (200, 200), active=False),
-                         ui("lock", "Plankfall/Sprites/pig_cage_lock", (0, -70), (60, 70))]}
+                         ui("lock", "Plankfall/Sprites/pig_cage_lock", (0, -100), (54, 63))]}
     canvas = {"name": "WorldDecorationCanvas", "layer": LAYER, "position": [0, 5.3, 0], "scale": [0.01, 0.01, 1],
               "transform": {"type": "RectTransform", "sizeDelta": [200, 200]},
               "components": [{"type": "Canvas", "RenderMode": "WorldSpace", "SortingOrder": 1}],

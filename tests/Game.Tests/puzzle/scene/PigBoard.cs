@@ -51,46 +51,68 @@ internal sealed class PigBoard
     /// <summary>Taps the screw's picture through the pointer and the puzzle camera.</summary>
     public void Tap(int nailId)
     {
-        Assert.True(Runtime.TryGetNailRuntimeWorldPos(nailId, out Vector2 world));
-        Vector3 screen = Runtime.BattleScene!.GameCamera!.WorldToScreenPoint(new Vector3(world, 0f));
-        Host.Input.Press(new Vector2(screen.X, screen.Y));
+        Host.Input.Press(ScreenPointOf(Runtime, nailId));
         Step();
         Host.Input.Release();
         Step();
     }
 
-    public bool CanPop(int nailId) =>
-        Runtime.TryGetNailRuntime(nailId, out PigSceneRuntime.NailRuntime nail) && Session.CanPopNailDirect(nail.woodId, nailId);
+    public static bool CanPop(PigSession session, PigSceneRuntime runtime, int nailId) =>
+        runtime.TryGetNailRuntime(nailId, out PigSceneRuntime.NailRuntime nail) && session.CanPopNailDirect(nail.woodId, nailId);
 
-    public List<PigSceneRuntime.NailRuntime> PoppableNails() =>
-        Level.woodInfoList.SelectMany(w => w.nailInfoList).Where(n => CanPop(n.nailId))
-            .Select(n => { Runtime.TryGetNailRuntime(n.nailId, out PigSceneRuntime.NailRuntime r); return r; }).ToList();
-
-    /// <summary>Waits until the balls have settled and the board takes taps again, or the run is over.</summary>
-    public void Settle(int maxFrames = 900) =>
-        Host.StepUntil(() => Session.state != PigSessionPhase.Game
-            || (Session.PendingBallCount == 0 && !Runtime.DroppedBalls.Values.Any(b => b.isEliminating || b.ballBody.IsAwake())), maxFrames);
-
-    /// <summary>Plays sensibly: pairs a colour already waiting in the tray, else pops two free screws of one colour.</summary>
-    public bool PlayOneMove()
+    public static List<PigSceneRuntime.NailRuntime> PoppableNails(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
     {
-        List<PigSceneRuntime.NailRuntime> free = PoppableNails();
+        List<PigSceneRuntime.NailRuntime> list = new();
+        foreach (PigNailInfo nail in level.woodInfoList.SelectMany(w => w.nailInfoList))
+        {
+            if (CanPop(session, runtime, nail.nailId) && runtime.TryGetNailRuntime(nail.nailId, out PigSceneRuntime.NailRuntime record))
+            {
+                list.Add(record);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>Plays sensibly: a colour already waiting in the tray, else one of two free screws of a colour, else any; 0 for none.</summary>
+    public static int ChooseMove(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
+    {
+        List<PigSceneRuntime.NailRuntime> free = PoppableNails(session, runtime, level);
         if (free.Count == 0)
         {
-            return false;
+            return 0;
         }
 
-        HashSet<int> waiting = Runtime.DroppedBalls.Values.Where(b => !b.isEliminating).Select(b => b.nailType).ToHashSet();
+        HashSet<int> waiting = runtime.DroppedBalls.Values.Where(b => !b.isEliminating).Select(b => b.nailType).ToHashSet();
         PigSceneRuntime.NailRuntime? match = free.FirstOrDefault(n => waiting.Contains(n.nailInfo.nailType));
-        if (match != null)
+        IGrouping<int, PigSceneRuntime.NailRuntime>? pair = free.GroupBy(n => n.nailInfo.nailType).FirstOrDefault(g => g.Count() >= 2);
+        return (match ?? pair?.First() ?? free[0]).nailInfo.nailId;
+    }
+
+    /// <summary>True once the balls lie still and the board takes taps again (or play has stopped).</summary>
+    public static bool IsSettled(PigSession session, PigSceneRuntime runtime) =>
+        session.state != PigSessionPhase.Game
+        || (session.PendingBallCount == 0 && !runtime.DroppedBalls.Values.Any(b => b.isEliminating || b.ballBody.IsAwake()));
+
+    public static Vector2 ScreenPointOf(PigSceneRuntime runtime, int nailId)
+    {
+        Assert.True(runtime.TryGetNailRuntimeWorldPos(nailId, out Vector2 world));
+        Vector3 screen = runtime.BattleScene!.GameCamera!.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>Waits until the balls have settled and the board takes taps again, or the run is over.</summary>
+    public void Settle(int maxFrames = 900) => Host.StepUntil(() => IsSettled(Session, Runtime), maxFrames);
+
+    public bool PlayOneMove()
+    {
+        int nailId = ChooseMove(Session, Runtime, Level);
+        if (nailId > 0)
         {
-            Tap(match.nailInfo.nailId);
-            return true;
+            Tap(nailId);
         }
 
-        IGrouping<int, PigSceneRuntime.NailRuntime>? pair = free.GroupBy(n => n.nailInfo.nailType).FirstOrDefault(g => g.Count() >= 2);
-        Tap((pair?.First() ?? free[0]).nailInfo.nailId);
-        return true;
+        return nailId > 0;
     }
 
     public void PlayUntilOver(int maxMoves = 400)
