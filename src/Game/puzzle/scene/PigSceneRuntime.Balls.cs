@@ -503,16 +503,7 @@ public sealed partial class PigSceneRuntime
         }
 
         m_droppedBallMap.Remove(ballId);
-        ball.popSequence?.Kill();
-        ball.popSequence = null;
-        UnregisterNailFixedGraphic(ball.lightRenderer);
-        UnregisterNailFixedGraphic(ball.boxRenderer);
-        if (IsAlive(ball.ballGo))
-        {
-            ball.ballTrans.KillTweens();
-            ball.ballGo.SetActive(false);
-            Engine.Scene.EngineObject.Destroy(ball.ballGo);
-        }
+        DestroyDroppedBallObject(ball);
 
         if (notifyManager && m_session != null)
         {
@@ -530,6 +521,21 @@ public sealed partial class PigSceneRuntime
         }
 
         m_needResolveBattleState = true;
+    }
+
+    /// <summary>Stops the ball's pop and tweens, takes its graphics out of upright keeping and destroys its object.</summary>
+    private void DestroyDroppedBallObject(DroppedBallRuntime ball)
+    {
+        ball.popSequence?.Kill();
+        ball.popSequence = null;
+        UnregisterNailFixedGraphic(ball.lightRenderer);
+        UnregisterNailFixedGraphic(ball.boxRenderer);
+        if (IsAlive(ball.ballGo))
+        {
+            ball.ballTrans.KillTweens();
+            ball.ballGo.SetActive(false);
+            Engine.Scene.EngineObject.Destroy(ball.ballGo);
+        }
     }
 
     private bool TryResolveLastBoardNailClear()

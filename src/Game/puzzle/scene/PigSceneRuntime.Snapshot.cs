@@ -332,15 +332,7 @@ public sealed partial class PigSceneRuntime
                 continue;
             }
 
-            ball.popSequence?.Kill();
-            UnregisterNailFixedGraphic(ball.lightRenderer);
-            UnregisterNailFixedGraphic(ball.boxRenderer);
-            if (IsAlive(ball.ballGo))
-            {
-                ball.ballTrans.KillTweens();
-                ball.ballGo.SetActive(false);
-                Engine.Scene.EngineObject.Destroy(ball.ballGo);
-            }
+            DestroyDroppedBallObject(ball);
         }
 
         m_droppedBallUpdateIdList.Clear();
