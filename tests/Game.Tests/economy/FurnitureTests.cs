@@ -50,6 +50,15 @@ public class FurnitureTests
         Assert.Equal(house.FloorsPerSecondIncome * 2, (double)gain.args[0]);
         Assert.Equal(1f, (float)gain.args[1]);
         Assert.Equal(Math.Round(house.FloorsPerSecondIncome * 2), Wallet.Gold);
+
+        // The same tick while a x2 boost runs pays twice as much and says so.
+        world.Messages.Clear();
+        BoostMgr.Instance.AddTime(BoostType.Boost_x2, 100);
+        CurrencyMgr.Instance.Gold = 0;
+        world.Run(2.05f, 0.05f);
+        gain = Assert.Single(world.Messages);
+        Assert.Equal(2f, (float)gain.args[1]);
+        Assert.Equal(Math.Round(house.FloorsPerSecondIncome * 2 * 2), Wallet.Gold);
     }
 
     [Fact]
@@ -66,14 +75,13 @@ public class FurnitureTests
 
         Assert.True(Item(1).TryUnlock(false, false));
 
+        // A mission count names its kind, so the order pins which count comes before the new item shows.
+        var sequence = world.Messages.Select(m => m.type == SendType.MissionValueAdd ? "Mission." + (MissionType)m.args[0] : m.type.ToString());
         Assert.Equal(new[]
         {
-            SendType.GoldChange, SendType.MissionValueAdd, SendType.TrySetTotalSecondIncome, SendType.FloorUpgrade, SendType.ShowNextWorld,
-            SendType.UnlockFloorSuccess, SendType.MissionValueAdd, SendType.MissionValueAdd, SendType.MissionValueAdd, SendType.ShowNewFloor,
-            SendType.ShowRate, SendType.FloorUnlock,
-        }, world.RecordedTypes());
-        var missions = world.Messages.Where(m => m.type == SendType.MissionValueAdd).Select(m => (MissionType)m.args[0]).ToList();
-        Assert.Equal(new[] { MissionType.Spend, MissionType.UnlockFactory, MissionType.ReachFloorAny, MissionType.ReachFloor }, missions);
+            "GoldChange", "Mission.Spend", "TrySetTotalSecondIncome", "FloorUpgrade", "ShowNextWorld", "UnlockFloorSuccess",
+            "Mission.UnlockFactory", "ShowNewFloor", "Mission.ReachFloorAny", "Mission.ReachFloor", "ShowRate", "FloorUnlock",
+        }, sequence);
         Assert.Equal(1, costIdAtLevelUp);
         Assert.Equal(1, Item(1).Level);
         Assert.True(FactoryMgr.Instance.ShowNextWorld);
@@ -153,6 +161,8 @@ public class FurnitureTests
         world.Record(SendType.MissionValueAdd);
         Assert.False(second.TryUnlock(false, false));
         Assert.Equal(FloorState.WaitCutDown, second.State);
+        Assert.False(second.TryUnlock(false, false));
+        Assert.Equal((FloorState.WaitCutDown, 0), (second.State, second.Level));
         world.Run(61f);
         Assert.Equal(FloorState.CompleteCutDown, second.State);
         Wallet.Gold = 0;
@@ -259,13 +269,41 @@ public class FurnitureTests
         var item = Item(3);
         item.achieveProfit = 3f;
         House(1).Coin = 500;
+        Wallet.Diamond = 77;
+        Wallet.ADTicket = 4;
+        House(1).InterWallSkinIndex = 2;
+        CEOMgr.Instance.RandomHire(true);
+        var research = UpgradeMgr.Instance.GetTypeList(UpgradeType.Common)[0];
+        research.Upgrade(true);
+        var achievement = AchievementMgr.Instance.infoDic[1].dataList[0];
+        achievement.CurValue = 1;
+        BoostMgr.Instance.AddTime(BoostType.Boost_x2, 100);
+        Assert.Contains(CEOMgr.Instance.infoList, c => c.Lv > 0);
         ResetWorldMgr.Instance.Reset();
+        Assert.All(CEOMgr.Instance.infoList, c => Assert.Equal(0, c.Lv));
+        Assert.Equal(0, CEOMgr.Instance.HireCount);
+        Assert.All(UpgradeMgr.Instance.GetTypeList(UpgradeType.Common), u => Assert.Equal(0, u.Lv));
+        Assert.Equal(0, achievement.CurValue);
+        Assert.Equal((77.0, 4, 2, 2f), (Wallet.Diamond, Wallet.ADTicket, House(1).InterWallSkinIndex, BoostMgr.Instance.TotalMul));
         Assert.Equal(1f, item.achieveProfit);
         Assert.Equal((0, 0, FloorState.Lock, 3), (item.Level, item.PrestigeLv, item.State, item.CostID));
         Assert.Equal(0.0, House(1).Coin);
         Assert.Equal(0.0, Wallet.Gold);
         Assert.Equal(1, ResetWorldMgr.Instance.ResetWorldLevel);
         Assert.Equal(0.0, House(1).FloorsPerSecondIncome);
+    }
+
+    [Fact]
+    public void AfterAWorldResetANewlyPlacedItemTakesACostIdNoKeptItemHolds()
+    {
+        using var world = Start();
+        Buy(1, 2, 3);
+        ResetWorldMgr.Instance.Reset();
+        Buy(5, 2);
+        var ids = House(1).FloorList.Where(f => f.Level > 0).Select(f => ((FloorInfoSubBase)f).CostID).ToList();
+        Assert.Equal(4, Item(5).CostID);
+        Assert.Equal(2, Item(2).CostID);
+        Assert.Equal(ids.Count, ids.Distinct().Count());
     }
 
     [Fact]

@@ -36,6 +36,19 @@ public class WalletUpgradeAndStaffTests
         Assert.True(world.Prefs.HasKey("2_0_UpgradeLv"));
     }
 
+    [Theory]
+    [InlineData(40, "+1 分钟")]
+    [InlineData(LanguageMgr.DEFAULT_LANGUAGE, "+1 min")]
+    public void TheMinutesOfTimeUpgradesAreInThePlayersLanguage(int language, string expected)
+    {
+        using var world = EconomyWorld.Start();
+        RefLanguage.cacheMap.Clear();
+        RefDataMgr.LoadGeneric(RefLanguage.cacheMap, string.Empty);
+        LanguageMgr.Instance.SwitchLanguage(language);
+        var autoCollect = UpgradeMgr.Instance.GetTypeList(UpgradeType.Common).First(u => u.refUpgrade.ProfitType == ProfitType.AutoCollectTime);
+        Assert.Equal(expected, autoCollect.GetProfitStr(1));
+    }
+
     [Fact]
     public void AResearchDiscountOfOneOrMoreMakesPricesFreeNeverNegative()
     {
@@ -92,6 +105,7 @@ public class WalletUpgradeAndStaffTests
         using var world = EconomyWorld.Start(() =>
         {
             RefCEOSkill.cacheMap[1] = new RefCEOSkill { Index = 1, CEOSkillType = CEOSkillType.Profits, Add = 0.05f };
+            RefCEO.cacheMap.Clear();
             for (var i = 1; i <= 3; i++) RefCEO.cacheMap[i] = new RefCEO { Index = i, Skills = "1", Probability = 1, Cost = 10 };
             LocalSave.SetInt(CEOInfo.CEO_LV_KEY + 1, 2);
         });

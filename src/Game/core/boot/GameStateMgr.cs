@@ -10,6 +10,8 @@ public class GameStateMgr : Singleton<GameStateMgr>
     public GameState curState = GameState.None;
     public GameState preState = GameState.None;
 
+    private readonly HashSet<string> m_reportedMissing = new();
+
     public void Init()
     {
     }
@@ -33,21 +35,29 @@ public class GameStateMgr : Singleton<GameStateMgr>
                 windows.OpenWindow<LoadingWindow>();
                 break;
             case GameState.Main:
-                windows.OpenWindow<MainWindow>();
-                windows.OpenWindow<TopDataWindow>();
-                windows.OpenWindow<FilmWindow>();
-                windows.CloseWindow<FilmWindow>();
-                BattleMgr.Instance.StartBattle();
+                CoreHooks.EnterMain();
                 break;
             case GameState.Battle:
                 windows.OpenWindow("BattleWindow");
                 break;
             case GameState.GameOver:
-                windows.OpenWindow("GameOverWindow");
+                OpenStateWindow(windows, "GameOverWindow");
                 break;
             default:
                 Log.Error("Undefined:" + state);
                 break;
         }
+    }
+
+    /// <summary>Opens a state's window; one the game does not ship yet is reported once, as missing.</summary>
+    private void OpenStateWindow(WindowMgr windows, string name)
+    {
+        if (windows.HasWindow(name))
+        {
+            windows.OpenWindow(name);
+            return;
+        }
+
+        if (m_reportedMissing.Add(name)) Log.Warning("GameStateMgr: the window " + name + " is not in the game yet; its state opens no window.");
     }
 }

@@ -6,7 +6,7 @@ namespace Purrwick.Core;
 
 /// <summary>Keeps a text widget in the current language: it re-renders its key (and format arguments) on every LangChange.</summary>
 [RegisteredComponent("LangProxy")]
-public sealed class LangProxy : Component
+public sealed class LangProxy : ListeningComponent
 {
     public string key = string.Empty;
     public LangTableType tableType = LangTableType.Language;
@@ -17,7 +17,6 @@ public sealed class LangProxy : Component
     public Label? txt;
 
     private bool m_ignoreLanguageChange;
-    private bool m_listening;
 
     protected override void Awake()
     {
@@ -30,14 +29,7 @@ public sealed class LangProxy : Component
             RefreshText();
         }
 
-        Send.RegisterMsg(SendType.LangChange, OnLangChange);
-        m_listening = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (m_listening) Send.UnregisterMsg(SendType.LangChange, OnLangChange);
-        m_listening = false;
+        Subscriptions.Listen(SendType.LangChange, OnLangChange);
     }
 
     public void SetLanguageRefreshEnabled(bool isEnabled) => m_ignoreLanguageChange = !isEnabled;

@@ -9,8 +9,8 @@ public class SettingsMgr : Singleton<SettingsMgr>
     public const string VIRATE_KEY = "OpenVirate";
 
     private int curLang = LanguageMgr.DEFAULT_LANGUAGE;
-    private bool m_openMusic = true;
-    private bool m_OpenVirate = true;
+    private readonly Saved<bool> m_openMusic = SavedValue.Bool(MUSIC_KEY, true);
+    private readonly Saved<bool> m_OpenVirate = SavedValue.Bool(VIRATE_KEY, true);
     public readonly Dictionary<int, string> languageDic = new();
 
     public int CurLang
@@ -26,28 +26,20 @@ public class SettingsMgr : Singleton<SettingsMgr>
 
     public bool OpenMusic
     {
-        get => m_openMusic;
-        set
-        {
-            m_openMusic = value;
-            LocalSave.SetBool(MUSIC_KEY, value);
-        }
+        get => m_openMusic.Value;
+        set => m_openMusic.Value = value;
     }
 
     public bool OpenVirate
     {
-        get => m_OpenVirate;
-        set
-        {
-            m_OpenVirate = value;
-            LocalSave.SetBool(VIRATE_KEY, value);
-        }
+        get => m_OpenVirate.Value;
+        set => m_OpenVirate.Value = value;
     }
 
     public void Init()
     {
-        m_OpenVirate = LocalSave.GetBool(VIRATE_KEY, true);
-        m_openMusic = LocalSave.GetBool(MUSIC_KEY, true);
+        m_OpenVirate.Load();
+        m_openMusic.Load();
         LanguageList.Fill(languageDic);
         CurLang = LanguageList.Choose(LanguageMgr.CUR_LANGUAGE_KEY, languageDic);
     }
@@ -63,7 +55,7 @@ public class SettingsMgr : Singleton<SettingsMgr>
     /// <summary>Plays a haptic pattern while vibration is on.</summary>
     public void PlayVibrate(HapticTypes hapticTypes)
     {
-        if (!m_OpenVirate) return;
+        if (!m_OpenVirate.Value) return;
         HapticPlayer.Play(hapticTypes);
         Log.Info("PlayVibrate");
     }

@@ -15,6 +15,12 @@ namespace Purrwick.Core;
 /// <summary>The money format and the small stateless helpers beside it.</summary>
 public class ToolMgr : Singleton<ToolMgr>
 {
+    /// <summary>Amounts from here on are formatted in binary: they would leave the decimal range.</summary>
+    private const double MaxDecimalMoney = 1e27;
+
+    /// <summary>Half a unit in the last place of a double, as a share of the value.</summary>
+    private const double UlpShare = 1.2e-16;
+
     /// <summary>Whether this world has warned about an amount that is not a number (once is enough).</summary>
     private bool m_loggedNonFinite;
 
@@ -219,6 +225,39 @@ public class ToolMgr : Singleton<ToolMgr>
         if (!double.IsFinite(num)) return NonFinite(num);
         var threshold = unitCount == 3 ? 1000.0 : Math.Pow(10, unitCount);
         if (num < threshold) return num.ToString(getFloat ? "#0.0" : "#0", CultureInfo.CurrentCulture);
+        return num < MaxDecimalMoney
+            ? FormatDivided((decimal)num, (decimal)threshold, roundHalfUp)
+            : FormatDivided(num, threshold, roundHalfUp);
+    }
+
+    /// <summary>
+    /// The divided format in decimal. The amount is taken as the decimal it prints as (which absorbs only
+    /// its binary representation error) and divided exactly, so 1150 cuts to 1.15 and 999999.99999999 to
+    /// 999.99. A cut that reaches the threshold takes the next step.
+    /// </summary>
+    private static string FormatDivided(decimal num, decimal threshold, bool roundHalfUp)
+    {
+        var steps = 0;
+        do
+        {
+            num /= 1000m;
+            steps++;
+        }
+        while (num >= threshold);
+
+        var cut = Cut(num, roundHalfUp);
+        if (cut >= threshold)
+        {
+            cut = Cut(num / 1000m, roundHalfUp);
+            steps++;
+        }
+
+        return cut.ToString("#0.00", CultureInfo.CurrentCulture) + UnitSuffix(steps);
+    }
+
+    /// <summary>The same format in binary, for amounts beyond the decimal range.</summary>
+    private static string FormatDivided(double num, double threshold, bool roundHalfUp)
+    {
         var steps = 0;
         do
         {
@@ -227,10 +266,24 @@ public class ToolMgr : Singleton<ToolMgr>
         }
         while (num >= threshold);
 
-        // The divided value is taken as the decimal it prints as, so 1150 / 1000 cuts to 1.15, not 1.14.
-        var value = (decimal)num * 100m;
-        var cut = roundHalfUp ? Math.Floor(value + 0.5m) : Math.Floor(value + 0.000001m);
-        return (cut / 100m).ToString("#0.00", CultureInfo.CurrentCulture) + UnitSuffix(steps);
+        // Each division may lose up to half a unit in the last place: the cut forgives that much and no more.
+        var cut = Cut(num, steps, roundHalfUp);
+        if (cut >= threshold)
+        {
+            cut = Cut(num / 1000, steps + 1, roundHalfUp);
+            steps++;
+        }
+
+        return cut.ToString("#0.00", CultureInfo.CurrentCulture) + UnitSuffix(steps);
+    }
+
+    private static decimal Cut(decimal value, bool roundHalfUp) => (roundHalfUp ? Math.Floor(value * 100m + 0.5m) : Math.Floor(value * 100m)) / 100m;
+
+    private static double Cut(double value, int divisions, bool roundHalfUp)
+    {
+        var hundredths = value * 100;
+        hundredths += Math.Abs(hundredths) * (divisions + 1) * UlpShare;
+        return (roundHalfUp ? Math.Floor(hundredths + 0.5) : Math.Floor(hundredths)) / 100;
     }
 
     private static string UnitSuffix(int steps)

@@ -1,7 +1,8 @@
+using System.Globalization;
 using System.Numerics;
+using Engine.Logging;
 using Engine.Scene;
 using Engine.Tweening;
-using Purrwick.Economy;
 
 namespace Purrwick.Core;
 
@@ -16,6 +17,12 @@ public static class ZKEasyMethod
         float size, Func<bool>? canCreditIncome)
     {
         var coinType = (FxCoinType)(int)type;
+        if (coinType is not (FxCoinType.Coin or FxCoinType.Diamond))
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "ZKEasyMethod: flying icons credit only coins and diamonds; {0} {1} shown flying are not credited.", goldValue, type));
+        }
+
         if (count <= 0)
         {
             FxCoinProxy.Credit(coinType, goldValue);

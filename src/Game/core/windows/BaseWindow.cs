@@ -11,8 +11,10 @@ namespace Purrwick.Core;
 /// A screen-space window made from a template "ui/Win_" + class name. <see cref="WindowMgr"/> creates it
 /// hidden, opens it (OnPreOpen, InitMsg, show, open animation, OnOpen) and closes it (ClearMsg, OnPreClose,
 /// close animation, OnClose). Animations run on unscaled time. Hook failures are logged and contained.
+/// What InitMsg listens to through <see cref="WhileOpen"/> is released right after ClearMsg; what the window
+/// listens to for its whole life (from InitCtrl) goes through <see cref="ListeningComponent.Subscriptions"/>.
 /// </summary>
-public class BaseWindow : Component
+public class BaseWindow : ListeningComponent
 {
     public SceneObject? emptyClose;
     public MaskItemView? mask;
@@ -25,10 +27,14 @@ public class BaseWindow : Component
     private WindowInfo? m_windowInfo;
     private Tween? m_fade;
     private bool m_created;
+    private Subscriptions? m_whileOpen;
 
     public WindowInfo windowInfo => m_windowInfo ??= SceneObject.GetOrAddComponent<WindowInfo>();
 
     public bool IsClosing => m_isClosing;
+
+    /// <summary>The subscriptions of one opening: listed in InitMsg, released when the window closes or is destroyed.</summary>
+    protected Subscriptions WhileOpen => m_whileOpen ??= new Subscriptions();
 
     /// <summary>The name the window is known by: its class name.</summary>
     public string WindowName => GetType().Name;
@@ -91,7 +97,12 @@ public class BaseWindow : Component
 
     protected override void Awake() => EnsureCreated();
 
-    protected override void OnDestroy() => Hook(DestroyUI, nameof(DestroyUI));
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        m_whileOpen?.ReleaseAll();
+        Hook(DestroyUI, nameof(DestroyUI));
+    }
 
     /// <summary>The creation step: tap-to-close area, controls, opacity. Runs once, when the window is made.</summary>
     internal void EnsureCreated()
@@ -128,6 +139,7 @@ public class BaseWindow : Component
             m_isClosing = true;
             if (!needPlay) StopAnimations();
             Hook(ClearMsg, nameof(ClearMsg));
+            m_whileOpen?.ReleaseAll();
             Hook(OnPreClose, nameof(OnPreClose));
             if (needPlay) PlayClose(windowInfo);
             else Hook(OnClose, nameof(OnClose));

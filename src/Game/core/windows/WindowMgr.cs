@@ -1,5 +1,7 @@
 using Engine.Logging;
+using Engine.Resources;
 using Engine.Scene;
+using Engine.Templates;
 
 namespace Purrwick.Core;
 
@@ -45,6 +47,10 @@ public class WindowMgr : Singleton<WindowMgr>
         allList[name] = window;
         return window;
     }
+
+    /// <summary>Whether a window of that class name exists or its template ships, so that it can be opened.</summary>
+    public bool HasWindow(string name) =>
+        allList.TryGetValue(name, out var known) ? known.IsAlive() : Resources.Exists<Template>(LocalAssetMgr.basic_ui + "Win_" + name);
 
     public void OpenWindow(string winName)
     {

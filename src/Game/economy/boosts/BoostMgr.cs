@@ -16,7 +16,6 @@ public class BoostMgr : Singleton<BoostMgr>
     public bool IsShowFly;
     public float TotalMul;
     public float curShowFlyTime;
-    private bool m_msgRegistered;
 
     public void Init()
     {
@@ -27,19 +26,11 @@ public class BoostMgr : Singleton<BoostMgr>
 
     public void InitMsg()
     {
-        if (m_msgRegistered) return;
-        m_msgRegistered = true;
-        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
-        Send.RegisterMsg(SendType.HideFlyReward, OnHideFlyReward);
+        Subscriptions.Listen(SendType.SaveGame, OnSaveGame);
+        Subscriptions.Listen(SendType.HideFlyReward, OnHideFlyReward);
     }
 
-    public void ClearMsg()
-    {
-        if (!m_msgRegistered) return;
-        m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.SaveGame, OnSaveGame);
-        Send.UnregisterMsg(SendType.HideFlyReward, OnHideFlyReward);
-    }
+    public void ClearMsg() => Subscriptions.ReleaseAll();
 
     public void Clear() => ClearMsg();
 

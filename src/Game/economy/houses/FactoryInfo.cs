@@ -167,6 +167,14 @@ public class FactoryInfo
         return null;
     }
 
+    /// <summary>Whether an item of this house carries that (global) cost id.</summary>
+    public bool HoldsCostID(int costId)
+    {
+        foreach (var floor in m_floorList)
+            if (floor is FloorInfoSubBase sub && sub.CostID == costId) return true;
+        return false;
+    }
+
     public int GetUnlockFloorCount()
     {
         var count = 0;

@@ -278,6 +278,9 @@ public abstract class FloorInfo
     public bool TryUnlock(bool skipWait, bool byAd, Action? success)
     {
         if (State == FloorState.Unlock || IsMax()) return false;
+
+        // A running build wait is ended by its own completion or by a skip, never by asking again.
+        if (State == FloorState.WaitCutDown && !skipWait && GetUnlockTimeProgress() < 1f) return false;
         var alreadyPaid = State is FloorState.WaitCutDown or FloorState.CompleteCutDown;
         if (!alreadyPaid && !CanUnlock(!byAd)) return false;
         if (!alreadyPaid && !byAd) CurrencyMgr.Instance.MinusCoin(GetUnlockCost());
@@ -365,9 +368,9 @@ public abstract class FloorInfo
             Send.SendMsg(SendType.UnlockFloorSuccess, new object[] { RefFloor.FloorID, State });
             var local = GetFloorID();
             if (local == 1) Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.UnlockFactory, (double)houseId, houseId });
+            Send.SendMsg(SendType.ShowNewFloor, new object[] { this });
             Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.ReachFloorAny, (double)RefFloor.FloorID, 0 });
             Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.ReachFloor, (double)local, houseId });
-            Send.SendMsg(SendType.ShowNewFloor, new object[] { this });
         }
         else
         {

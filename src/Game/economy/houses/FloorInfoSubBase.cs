@@ -34,11 +34,22 @@ public class FloorInfoSubBase : FloorInfo, IFloorInfoExpand
     /// <summary>Sets the cost id without saving it (the house's price carrier).</summary>
     public void ChangeCostID(int costId) => m_costID = costId;
 
-    /// <summary>The item's cost id, or the one the next purchase in its house will get.</summary>
+    /// <summary>
+    /// The item's cost id, or the one the next purchase in its house will get: the purchase order, moved on
+    /// past any id an item of the house already holds (after a world reset the items keep theirs).
+    /// </summary>
     public int GetFixedCostID()
     {
         if (CostID != -1) return CostID;
-        return FactoryInfo.GetUnlockFloorCount() + MAX_FLOOR_COUNT * FactoryInfo.FactoryID - 11;
+        var first = MAX_FLOOR_COUNT * (FactoryInfo.FactoryID - 1) + 1;
+        var next = FactoryInfo.GetUnlockFloorCount() + first;
+        for (var i = 0; i < MAX_FLOOR_COUNT; i++)
+        {
+            var candidate = first + (next - first + i) % MAX_FLOOR_COUNT;
+            if (!FactoryInfo.HoldsCostID(candidate)) return candidate;
+        }
+
+        return next;
     }
 
     public int GetLocalCostID() => (CostID - 1) % MAX_FLOOR_COUNT + 1;

@@ -80,7 +80,7 @@ public class UpgradeInfo
         {
             ProfitType.ProCamera or ProfitType.FastEditing or ProfitType.SmartStreaming or ProfitType.PremiumFans or ProfitType.GoldProduct =>
                 "+" + (p * 100).ToString("0", culture) + "%",
-            ProfitType.AutoCollectTime or ProfitType.BoostTime => "+" + p.ToString(culture) + " min",
+            ProfitType.AutoCollectTime or ProfitType.BoostTime => "+" + p.ToString(culture) + " " + RefLanguage.GetValue("min"),
             ProfitType.ResearchCost => "-" + (p * 100).ToString(culture) + "%",
             ProfitType.FreeCash => "+" + (p * 100).ToString(culture) + "%",
             _ => string.Empty,

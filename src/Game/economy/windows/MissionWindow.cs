@@ -34,16 +34,9 @@ public sealed class MissionWindow : BaseWindowWrapper<MissionWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(OnCloseClick);
-        Send.RegisterMsg(SendType.MissionValueChange, OnMissionValueChange);
-        Send.RegisterMsg(SendType.MissionComplete, MissionComplete);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
-        Send.UnregisterMsg(SendType.MissionValueChange, OnMissionValueChange);
-        Send.UnregisterMsg(SendType.MissionComplete, MissionComplete);
+        WhileOpen.Listen(btnClose?.OnClick, OnCloseClick);
+        WhileOpen.Listen(SendType.MissionValueChange, OnMissionValueChange);
+        WhileOpen.Listen(SendType.MissionComplete, MissionComplete);
     }
 
     public void RefreshList()

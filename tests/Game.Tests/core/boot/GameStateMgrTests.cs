@@ -32,4 +32,28 @@ public class GameStateMgrTests
             Log.RemoveSink(cap);
         }
     }
+
+    [Fact]
+    public void AStateWhoseWindowDoesNotShipYetIsReportedOnceWithoutErrors()
+    {
+        _ = new HeadlessHost();
+        GameBoot.RegisterComponents();
+        var cap = new CaptureLogSink();
+        Log.AddSink(cap);
+        try
+        {
+            var states = GameStateMgr.Instance;
+            states.SwitchState(GameState.Loading);
+            states.SwitchState(GameState.GameOver);
+            states.SwitchState(GameState.Loading);
+            states.SwitchState(GameState.GameOver);
+            Assert.DoesNotContain(cap.Lines, l => l.Level >= LogLevel.Error);
+            Assert.Single(cap.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("GameOverWindow"));
+            Assert.Equal(GameState.GameOver, states.curState);
+        }
+        finally
+        {
+            Log.RemoveSink(cap);
+        }
+    }
 }

@@ -110,6 +110,25 @@ public class EffectsTests
     }
 
     [Fact]
+    public void FlyingTicketsCreditNothingAndWarnOncePerCall()
+    {
+        var cap = new CaptureLogSink();
+        Log.AddSink(cap);
+        try
+        {
+            var tickets = CurrencyMgr.Instance.ADTicket;
+            ZKEasyMethod.ShowFlyEffect(CurrencyType.ADTicket, Vector3.Zero, new Vector3(3, 2, 0), 3, 3, false, false, 1f, null);
+            _host.StepFrames(90);
+            Assert.Equal(tickets, CurrencyMgr.Instance.ADTicket);
+            Assert.Single(cap.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("not credited"));
+        }
+        finally
+        {
+            Log.RemoveSink(cap);
+        }
+    }
+
+    [Fact]
     public void NoCoinsToFlyCreditsTheAmountAtOnce()
     {
         ZKEasyMethod.ShowFlyEffect(CurrencyType.Cash, Vector3.Zero, Vector3.One, 0, 500, false, false, 1f, null);

@@ -23,10 +23,21 @@ public class ToolMgrTests
     [InlineData(1234567, "1.23M")]
     [InlineData(-5000, "-5000")]
     [InlineData(1e12, "1.00")]
+    [InlineData(999999.99999999, "999.99K")]
+    [InlineData(1999.99999999, "1.99K")]
+    [InlineData(999999999.999, "999.99M")]
+    [InlineData(999999.9999999999, "1.00M")]
     [InlineData(double.PositiveInfinity, "0")]
     [InlineData(double.NaN, "0")]
     public void ACNumCutsInDecimalAndGuardsNonFiniteValues(double num, string expected) =>
         Assert.Equal(expected, ToolMgr.Instance.ACNum(num, false, 3));
+
+    [Theory]
+    [InlineData(1e30, 29, "1000000000000000000000000000.00K")]
+    [InlineData(5e300, 3, "5.00")]
+    [InlineData(1e5, 0, "0.10M")]
+    public void ACNumNeverThrowsForLargeUnitCounts(double num, int unitCount, string expected) =>
+        Assert.Equal(expected, ToolMgr.Instance.ACNum(num, false, unitCount));
 
     [Fact]
     public void EachWorldWarnsOnceAboutAnAmountThatIsNotANumber()

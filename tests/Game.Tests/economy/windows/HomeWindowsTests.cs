@@ -7,19 +7,11 @@ namespace Game.Tests.EconomyWindows;
 
 public class HomeWindowsTests
 {
-    private static HeadlessHost Boot()
-    {
-        var host = new HeadlessHost();
-        var launch = GameBoot.Start(host.Runtime);
-        Assert.True(host.StepUntil(() => launch.IsInitialised, 400));
-        host.StepFrames(5);
-        return host;
-    }
-
     [Fact]
     public void FreeSofaThenFurnitureListUpgradeThroughTheHud()
     {
-        var host = Boot();
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
         var main = MainWindow.Instance!;
         var house = FactoryMgr.Instance.GetCurrentFactory()!;
         var sofa = house.FloorList[0];
@@ -50,7 +42,8 @@ public class HomeWindowsTests
     [Fact]
     public void ARecycledCellAnswersOnlyForTheEntryItShows()
     {
-        var host = Boot();
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
         var house = FactoryMgr.Instance.GetCurrentFactory()!;
         var list = UpgradeItemWindow.Instance!;
         list.RefreshInfo(new List<FloorInfo>(house.FloorList));
@@ -66,7 +59,8 @@ public class HomeWindowsTests
     [Fact]
     public void TheNewFurnitureButtonIsHiddenAndRefusedDuringTheTutorial()
     {
-        var host = Boot();
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
         var main = MainWindow.Instance!;
         var sofa = FactoryMgr.Instance.GetCurrentFactory()!.FloorList[0];
         TutorialMgr.Instance.status = TutorialStatus.ClickOpenSorting;
@@ -81,7 +75,8 @@ public class HomeWindowsTests
     [Fact]
     public void NewFloorOkAtTheThirdItemOffersTheFloorSkinUsingTheItemItForgot()
     {
-        var host = Boot();
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
         var house = FactoryMgr.Instance.GetCurrentFactory()!;
         for (var i = 0; i < 3; i++) house.FloorList[i].TryUnlock(true, true, null);
         house.PlaneSkinIndex = 0;
@@ -103,7 +98,8 @@ public class HomeWindowsTests
     [Fact]
     public void ASpinPaysOnceWhateverTheCallbacksDo()
     {
-        var host = Boot();
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
         CurrencyMgr.Instance.ADTicket = 1;
         Assert.False(SpinWindow.IsSpinning);
         Assert.False(WindowMgr.Instance.allList.ContainsKey(nameof(SpinWindow)));
@@ -129,7 +125,8 @@ public class HomeWindowsTests
     [Fact]
     public void TheTopBarBackButtonFollowsTheShopAndTimeWarpPaysWithDiamonds()
     {
-        var host = Boot();
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
         var top = TopDataWindow.Instance!;
         CurrencyMgr.Instance.Diamond = 100;
         top.btnAddDiamond!.OnClick.Invoke();
@@ -157,7 +154,8 @@ public class HomeWindowsTests
     [Fact]
     public void ChoosingASkinStoresItAndEndsTheChainWhilePreviewStoresNothing()
     {
-        var host = Boot();
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
         var house = FactoryMgr.Instance.GetCurrentFactory()!;
         for (var i = 0; i < 3; i++) house.FloorList[i].TryUnlock(true, true, null);
         house.PlaneSkinIndex = 0;
@@ -183,7 +181,8 @@ public class HomeWindowsTests
     [InlineData(20, 20)]
     public void FlyingCoinsMakeOneIconEach(int count, int icons)
     {
-        var host = Boot();
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
         var canvas = UIRootTwoD.Instance.systemCanvas!;
         var before = canvas.ChildCount;
         Send.SendMsg(SendType.ShowFlyCoin, new object[] { CurrencyType.Cash, System.Numerics.Vector3.Zero, count });
@@ -194,7 +193,8 @@ public class HomeWindowsTests
     [Fact]
     public void TheFurnitureListOrdersNewestFirstAndLeadsWithTheNewSlotOnlyOnceSomethingIsPlaced()
     {
-        var host = Boot();
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
         var house = FactoryMgr.Instance.GetCurrentFactory()!;
         var list = UpgradeItemWindow.Instance!;
         list.RefreshInfo(new List<FloorInfo> { house.FloorList[0] });
@@ -212,7 +212,8 @@ public class HomeWindowsTests
     [Fact]
     public void TheAdvertisedSkinIsAppliedOnceForTheOfferItWasAskedFor()
     {
-        var host = Boot();
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
         var house = FactoryMgr.Instance.GetCurrentFactory()!;
         for (var i = 0; i < 3; i++) house.FloorList[i].TryUnlock(true, true, null);
         house.PlaneSkinIndex = 0;
@@ -238,7 +239,8 @@ public class HomeWindowsTests
     [InlineData(1, false, true)]
     public void AnItemAtTheTopLevelOffersPrestigeUntilItsLimitThenShowsTheMaxBadge(int prestige, bool reset, bool max)
     {
-        var host = Boot();
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
         var sofa = (FloorInfoSubBase)FactoryMgr.Instance.GetCurrentFactory()!.FloorList[0];
         sofa.TryUnlock(true, true);
         sofa.Level = 25;
@@ -256,7 +258,8 @@ public class HomeWindowsTests
     [Fact]
     public void AdvertisementButtonsShowTheTicketWhileThePlayerHoldsOne()
     {
-        var host = Boot();
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
         WindowMgr.Instance.OpenWindow<SpinWindow>();
         host.StepFrames(30);
         var proxy = SpinWindow.Instance!.btnSpin!.SceneObject.GetComponent<RewardPlusBtnProxy>()!;

@@ -1,38 +1,30 @@
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Scene;
-using Game.Tests.EconomyWindows;
-using Purrwick.Core;
 using Quillfen;
 
 namespace Game.Tests.EconomyPopups;
 
-/// <summary>The real game booted headless to its main state, with a log capture; taps go through the pointer.</summary>
+/// <summary>The real game booted headless to its main state, with ads answering at once; taps go through the pointer.</summary>
 public sealed class PopupWorld : IDisposable
 {
-    public readonly HeadlessHost Host = new();
-    public readonly CaptureLogSink Logs = new();
+    private readonly GameFixture m_game = new();
 
     public PopupWorld()
     {
-        Log.AddSink(Logs);
-        var launch = GameBoot.Start(Host.Runtime);
-        Assert.True(Host.StepUntil(() => launch.IsInitialised, 400));
-        Host.StepFrames(5);
+        m_game.BootToMain();
         LocalAdService.Current.Setting = LocalAdSetting.Ready;
     }
 
-    public void Tap(Component? widget)
-    {
-        Assert.NotNull(widget);
-        Assert.True(widget!.SceneObject.ActiveInHierarchy, widget.SceneObject.DescribePath() + " is not shown");
-        Pointer.Tap(Host, widget);
-    }
+    public HeadlessHost Host => m_game.Host;
 
-    public void Run(float seconds) => Host.StepFrames((int)MathF.Ceiling(seconds * 60f));
+    public CaptureLogSink Logs => m_game.Logs;
 
-    public List<string> Problems() =>
-        Logs.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();
+    public void Tap(Component? widget) => m_game.Tap(widget);
 
-    public void Dispose() => Log.RemoveSink(Logs);
+    public void Run(float seconds) => m_game.AdvanceGameSeconds(seconds);
+
+    public List<string> Problems() => m_game.Problems();
+
+    public void Dispose() => m_game.Dispose();
 }

@@ -50,6 +50,20 @@ public class PigSessionSnapshotTests
     }
 
     [Fact]
+    public void A_closed_run_ignores_a_snapshot()
+    {
+        PigSessionFixture f = new((1, new[] { 1, 2 }));
+        PigSessionSnapshot snapshot = f.Session.CaptureSnapshot("Piggy");
+        snapshot.usedReviveCount = 1;
+        f.Session.Close();
+        f.Runtime.Calls.Clear();
+
+        f.Session.RestoreSnapshot(snapshot);
+        Assert.Empty(f.Runtime.Calls);
+        Assert.Equal(0, f.Session.UsedReviveCount);
+    }
+
+    [Fact]
     public void Capacity_zero_restores_the_level_slots()
     {
         PigSessionFixture f = new((1, new[] { 1, 2 }));

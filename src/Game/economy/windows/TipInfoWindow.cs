@@ -2,7 +2,7 @@ using Engine;
 using Engine.Scene;
 using Engine.UI;
 
-namespace Purrwick.Core;
+namespace Purrwick.Economy;
 
 /// <summary>Base of the tip windows: a title, an icon, a close and an OK button, and the tip shown.</summary>
 public class TipInfoWindow<T> : BaseWindow where T : TipInfoWindow<T>
@@ -32,14 +32,8 @@ public class TipInfoWindow<T> : BaseWindow where T : TipInfoWindow<T>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(OnCloseClick);
-        btnOK?.OnClick.AddListener(OnOKClick);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
-        btnOK?.OnClick.RemoveListener(OnOKClick);
+        WhileOpen.Listen(btnClose?.OnClick, OnCloseClick);
+        WhileOpen.Listen(btnOK?.OnClick, OnOKClick);
     }
 
     protected override void OnPreClose()
