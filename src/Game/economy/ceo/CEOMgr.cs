@@ -10,7 +10,6 @@ public class CEOMgr : Singleton<CEOMgr>
     private int m_hireCount;
     public readonly List<CEOInfo> infoList = new();
     private readonly Dictionary<CEOSkillType, float> additionDic = new();
-    private bool m_msgRegistered;
 
     public int HireCount
     {
@@ -38,16 +37,12 @@ public class CEOMgr : Singleton<CEOMgr>
 
     public void InitMsg()
     {
-        if (m_msgRegistered) return;
-        m_msgRegistered = true;
-        Send.RegisterMsg(SendType.CEOUpgrade, CEOUpgrade);
+        Subscriptions.Listen(SendType.CEOUpgrade, CEOUpgrade);
     }
 
     public void ClearMsg()
     {
-        if (!m_msgRegistered) return;
-        m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.CEOUpgrade, CEOUpgrade);
+        Subscriptions.ReleaseAll();
     }
 
     public void Clear() => ClearMsg();

@@ -31,7 +31,6 @@ public class FactoryMgr : Singleton<FactoryMgr>
     public float extraAutoTime;
     public float extraBoostTime;
     private readonly Dictionary<int, FactoryInfo> factoryDic = new();
-    private bool m_msgRegistered;
 
     public int CurFactoryID
     {
@@ -95,34 +94,21 @@ public class FactoryMgr : Singleton<FactoryMgr>
 
     public void InitMsg()
     {
-        if (m_msgRegistered) return;
-        m_msgRegistered = true;
-        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
-        Send.RegisterMsg(SendType.OpenBoost, OnOpenBoost);
-        Send.RegisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
-        Send.RegisterMsg(SendType.ResearchRefresh, OnResearchRefresh);
-        Send.RegisterMsg(SendType.OfflineTimeGain, OnOfflineTimeGain);
-        Send.RegisterMsg(SendType.OpenAutoCollect, OnOpenAutoCollect);
-        Send.RegisterMsg(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
-        Send.RegisterMsg(SendType.AchievementProfitChange, OnAchievementProfitChange);
-        Send.RegisterMsg(SendType.AchievementProfitChange, OnAchievementProfitChangeIncome);
-        Send.RegisterMsg(SendType.FactoryChange, OnFactoryChange);
+        Subscriptions.Listen(SendType.SaveGame, OnSaveGame);
+        Subscriptions.Listen(SendType.OpenBoost, OnOpenBoost);
+        Subscriptions.Listen(SendType.CEOUpgrade, OnCEOUpgrade);
+        Subscriptions.Listen(SendType.ResearchRefresh, OnResearchRefresh);
+        Subscriptions.Listen(SendType.OfflineTimeGain, OnOfflineTimeGain);
+        Subscriptions.Listen(SendType.OpenAutoCollect, OnOpenAutoCollect);
+        Subscriptions.Listen(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
+        Subscriptions.Listen(SendType.AchievementProfitChange, OnAchievementProfitChange);
+        Subscriptions.Listen(SendType.AchievementProfitChange, OnAchievementProfitChangeIncome);
+        Subscriptions.Listen(SendType.FactoryChange, OnFactoryChange);
     }
 
     public void ClearMsg()
     {
-        if (!m_msgRegistered) return;
-        m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.SaveGame, OnSaveGame);
-        Send.UnregisterMsg(SendType.OpenBoost, OnOpenBoost);
-        Send.UnregisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
-        Send.UnregisterMsg(SendType.ResearchRefresh, OnResearchRefresh);
-        Send.UnregisterMsg(SendType.OfflineTimeGain, OnOfflineTimeGain);
-        Send.UnregisterMsg(SendType.OpenAutoCollect, OnOpenAutoCollect);
-        Send.UnregisterMsg(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
-        Send.UnregisterMsg(SendType.AchievementProfitChange, OnAchievementProfitChange);
-        Send.UnregisterMsg(SendType.AchievementProfitChange, OnAchievementProfitChangeIncome);
-        Send.UnregisterMsg(SendType.FactoryChange, OnFactoryChange);
+        Subscriptions.ReleaseAll();
     }
 
     public void Clear() => ClearMsg();

@@ -32,7 +32,7 @@ public class ResetWorldMgr : Singleton<ResetWorldMgr>
 
         if (m_msgRegistered) return;
         m_msgRegistered = true;
-        Send.RegisterMsg(SendType.TryResetWorld, OnTryResetWorld);
+        Subscriptions.Listen(SendType.TryResetWorld, OnTryResetWorld);
     }
 
     private void OnTryResetWorld(object[] args) => Reset();
