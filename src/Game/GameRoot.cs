@@ -121,6 +121,7 @@ public static class GameRoot
         FocusLost = new ManagerStep[] { new("OfflineMgr.OnPause", static () => OfflineMgr.Instance.OnPause(true)) },
         Quit = new ManagerStep[]
         {
+            new("OfflineMgr.PayOffer", static () => OfflineMgr.Instance.PayOffer()),
             new("OfflineMgr.OnPause", static () => OfflineMgr.Instance.OnPause(true)),
             new("GameTimeProxy.GameExit", static () => GameTimeProxy.GameExit()),
         },
