@@ -37,12 +37,7 @@ public class OfflineMgr : Singleton<OfflineMgr>
     /// <summary>Reads the last stamp; a text that is not a number reads as 0 (logged) and stays saved until the next stamp.</summary>
     public void Init()
     {
-        var text = LocalSave.GetString(OFFLINE_DATE_KEY, "0");
-        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out m_offlineDate))
-        {
-            Log.Error($"OfflineMgr: the stamp \"{text}\" under \"{OFFLINE_DATE_KEY}\" is not a number; reading it as 0.");
-            m_offlineDate = 0;
-        }
+        m_offlineDate = SavedRead.Long(OFFLINE_DATE_KEY, 0, 0, GameTimeProxy.MaxStamp);
 
         m_wasIncomeSuspendedOnPause = LocalSave.GetBool(OFFLINE_INCOME_SUSPENDED_KEY, false);
         hasInit = true;
