@@ -331,7 +331,7 @@ def model(name, build):
 def grow(i):
     return 1 + 0.12 * i
 
-PAL = ["#B0B0B0", "#6FA8DC", "#F6B26B", "#E06666"]
+PAL = ["#C98B5E", "#6FA8DC", "#F6B26B", "#E06666"]
 model("Sofa", lambda i: [part("seat", "Box", PAL[i], (0, 0.25, 0), (1.6 * grow(i), 0.4, 0.7)),
                          part("back", "Box", PAL[i], (0, 0.65, 0.3), (1.6 * grow(i), 0.5, 0.15))])
 model("catFood", lambda i: [part("bowl", "Cylinder", PAL[i], (0, 0.1, 0), (0.7 * grow(i), 0.1, 0.7 * grow(i))),
