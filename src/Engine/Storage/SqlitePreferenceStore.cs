@@ -450,7 +450,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 _values.Clear();
                 _unreadKeys.Clear();
-                Log.Warning($"Preferences: reading \"{Path}\" without writing failed ({e.Message})");
+                if (source == uri) Log.Warning($"Preferences: reading \"{Path}\" without writing failed ({e.Message})");
             }
         }
     }
