@@ -31,13 +31,15 @@ public class PigBoardWindowSmokeTests
         public readonly List<string> Shots = new();
         public int Moves;
         private int m_wait;
-        private int m_winFrames;
+        private bool m_hasIntroShot;
+        private bool m_hasWinShot;
         private bool m_released = true;
 
         protected override void Update()
         {
-            if (FrameTime.FrameCount == 40)
+            if (!m_hasIntroShot && (FrameTime.Time >= 0.7f || !Runtime.IsIntroPlaying))
             {
+                m_hasIntroShot = true;
                 Save("PuzzleIntro.png");
             }
 
@@ -50,8 +52,9 @@ public class PigBoardWindowSmokeTests
 
             if (Session.state == PigSessionPhase.Pause || Session.ResultType == BattleResultType.Win)
             {
-                if (++m_winFrames == 50)
+                if (!m_hasWinShot && Runtime.IsCageAnimalWinComplete)
                 {
+                    m_hasWinShot = true;
                     Save("PuzzleWin.png");
                 }
 
@@ -115,7 +118,7 @@ public class PigBoardWindowSmokeTests
             (player.Host, player.Input, player.Session, player.Runtime, player.Level, player.Folder) = (host, input, session, scene, level, folder);
             session.Start(scene, level, null, null, win => { result = win; runtime.QuitNow(); }, e => m_output.WriteLine(e.ToString()));
             host.Run(runtime);
-            m_output.WriteLine($"moves {player.Moves}; screenshots: {string.Join(", ", player.Shots)}");
+            m_output.WriteLine($"result {result} {session.state} {session.ResultType} stack [{string.Join(",", session.StackTypes)}] moves {player.Moves}; screenshots: {string.Join(", ", player.Shots)}");
             Assert.Equal(3, player.Shots.Count);
             foreach (string shot in player.Shots)
             {
