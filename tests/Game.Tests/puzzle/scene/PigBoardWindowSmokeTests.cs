@@ -9,6 +9,7 @@ using Game.Tests.Puzzle;
 using Plankfall;
 using Purrwick.Core;
 using Purrwick.Modes;
+using Purrwick.Tests.Smoke;
 using Xunit.Abstractions;
 
 namespace Game.Tests.PuzzleScene;
@@ -33,6 +34,7 @@ public class PigBoardWindowSmokeTests
         private int m_wait;
         private bool m_hasIntroShot;
         private bool m_hasWinShot;
+        private bool m_hasPlayShot;
         private bool m_released = true;
 
         protected override void Update()
@@ -73,8 +75,9 @@ public class PigBoardWindowSmokeTests
                 return;
             }
 
-            if (Moves == 4)
+            if (!m_hasPlayShot && Moves >= 3 && Runtime.DroppedBalls.Count > 0)
             {
+                m_hasPlayShot = true;
                 Save("PuzzlePlay.png");
             }
 
@@ -91,14 +94,10 @@ public class PigBoardWindowSmokeTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void Level_one_plays_to_a_win_in_a_real_window()
     {
-        if (!RaylibHost.CanOpenWindow)
-        {
-            m_output.WriteLine("SKIPPED: no display for the puzzle board window");
-            return;
-        }
+        WindowFactAttribute.RequireWindow();
 
         string folder = Directory.CreateTempSubdirectory("purrwick-board").FullName;
         Runtime runtime = new(new ManualWallClock(DateTime.UtcNow), new SeededRandom(5));
