@@ -8,4 +8,6 @@ global using Purrwick.Story;
 global using Purrwick.StoryEvents;
 global using Purrwick.UI;
 global using Purrwick.House;
+global using Purrwick.Characters;
+global using Quillfen.QFCamera;
 global using Quillfen;

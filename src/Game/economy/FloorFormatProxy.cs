@@ -3,7 +3,7 @@ using Engine.Scene;
 
 namespace Purrwick.Economy;
 
-/// <summary>Maps a furniture kind to its item class.</summary>
+/// <summary>Maps a furniture kind to its item class, its view class and its display model.</summary>
 public static class FloorFormatProxy
 {
     /// <summary>
@@ -62,4 +62,50 @@ public static class FloorFormatProxy
         };
         return ObjectPool.Instance.Get(showModel ? "upgrade/UpgradeShow" : "upgrade", name, parent, true);
     }
+
+    /// <summary>The furniture view of the item's kind over its anchor; a plain view for an item of no known kind.</summary>
+    public static FloorView GetFloorView(SceneObject itemGO, FloorInfo floorInfo, RoomType roomType, FactoryView factoryView, out UpgradeItemType type)
+    {
+        type = floorInfo is FloorInfoSubBase sub ? sub.GetUpgradeItemType() : default;
+        var house = floorInfo.FactoryType;
+        return type switch
+        {
+            UpgradeItemType.Sofa => new SofaView(itemGO, house, roomType, factoryView),
+            UpgradeItemType.CatFood => new CatFoodView(itemGO, house, roomType, factoryView),
+            UpgradeItemType.Refrigerator => new RefrigeratorView(itemGO, house, roomType, factoryView),
+            UpgradeItemType.Bed => new BedView(itemGO, house, roomType, factoryView),
+            UpgradeItemType.CatBed => new CatBedView(itemGO, house, roomType, factoryView),
+            UpgradeItemType.FishTank => new FishTankView(itemGO, house, roomType, factoryView),
+            UpgradeItemType.WaterDispenser => new WaterDispenserView(itemGO, house, roomType, factoryView),
+            UpgradeItemType.ScratchBoard => new ScratchBoardView(itemGO, house, roomType, factoryView),
+            UpgradeItemType.Garden => new GardenView(itemGO, house, roomType, factoryView),
+            UpgradeItemType.TV => new TVView(itemGO, house, roomType, factoryView),
+            UpgradeItemType.RollWheel => new RollWheelView(itemGO, house, roomType, factoryView),
+            UpgradeItemType.Car => new CarView(itemGO, house, roomType, factoryView),
+            _ => new FloorView(itemGO, house),
+        };
+    }
+
+    /// <summary>The view is of the kind's view class (false for no view or a kind outside 1..12).</summary>
+    public static bool IsViewTypeMatch(FloorView? view, UpgradeItemType type) => type switch
+    {
+        UpgradeItemType.Sofa => view is SofaView,
+        UpgradeItemType.CatFood => view is CatFoodView,
+        UpgradeItemType.Refrigerator => view is RefrigeratorView,
+        UpgradeItemType.Bed => view is BedView,
+        UpgradeItemType.CatBed => view is CatBedView,
+        UpgradeItemType.FishTank => view is FishTankView,
+        UpgradeItemType.WaterDispenser => view is WaterDispenserView,
+        UpgradeItemType.ScratchBoard => view is ScratchBoardView,
+        UpgradeItemType.Garden => view is GardenView,
+        UpgradeItemType.TV => view is TVView,
+        UpgradeItemType.RollWheel => view is RollWheelView,
+        UpgradeItemType.Car => view is CarView,
+        _ => false,
+    };
+
+    /// <summary>A view the characters may walk to: of the kind's class, in use, with its model, over an unlocked item of that kind.</summary>
+    public static bool IsValidInteractionView(FloorView? view, UpgradeItemType type) =>
+        IsViewTypeMatch(view, type) && view!.State == ItemState.InUse && view.ItemGO.IsAlive() &&
+        view.FloorInfo is FloorInfoSubBase { State: FloorState.Unlock } item && item.GetUpgradeItemType() == type;
 }
