@@ -34,52 +34,41 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
         if (view is not null) currentFactoryView = view;
     }
 
+    private (SendType type, BroadcastCallBack handler)[]? m_handlers;
+
+    /// <summary>The messages heard, each with its handler: registered together and unregistered together.</summary>
+    private (SendType type, BroadcastCallBack handler)[] Handlers => m_handlers ??= new (SendType, BroadcastCallBack)[]
+    {
+        (SendType.GoldChange, OnRefreshUI),
+        (SendType.FactoryChange, OnFactoryChange),
+        (SendType.FloorEarnCoin, OnFloorEarnCoin),
+        (SendType.DiamondChange, OnRefreshUI),
+        (SendType.FloorUnlock, OnFloorUnlock),
+        (SendType.FloorUpgrade, OnRefreshFloor),
+        (SendType.TakeFloorViewShake, OnTakeFloorViewShake),
+        (SendType.CheckUnlockTimeChange, OnNothing),
+        (SendType.FactoryCoinChange, OnNothing),
+        (SendType.SpeedBoostOpen, OnSpeedBoostOpen),
+        (SendType.WorldChange, OnWorldChange),
+        (SendType.NextFactory, OnNextFactory),
+        (SendType.PreFactory, OnPreFactory),
+        (SendType.ShowNewFloor, OnShowNewFloor),
+        (SendType.RefreshFloorView, OnRefreshUI),
+        (SendType.UnlockFloorSuccess, OnNothing),
+        (SendType.UnlockAllView, OnUnlockAllView),
+        (SendType.FloorPrestigeUpgrade, OnRefreshFloor),
+        (SendType.RefreshAllFloorGain, OnRefreshAllFloorGain),
+        (SendType.ChangeSkin, OnChangeSkin),
+    };
+
     public void InitMsg()
     {
-        Send.RegisterMsg(SendType.GoldChange, OnRefreshUI);
-        Send.RegisterMsg(SendType.FactoryChange, OnFactoryChange);
-        Send.RegisterMsg(SendType.FloorEarnCoin, OnFloorEarnCoin);
-        Send.RegisterMsg(SendType.DiamondChange, OnRefreshUI);
-        Send.RegisterMsg(SendType.FloorUnlock, OnFloorUnlock);
-        Send.RegisterMsg(SendType.FloorUpgrade, OnRefreshFloor);
-        Send.RegisterMsg(SendType.TakeFloorViewShake, OnTakeFloorViewShake);
-        Send.RegisterMsg(SendType.CheckUnlockTimeChange, OnNothing);
-        Send.RegisterMsg(SendType.FactoryCoinChange, OnNothing);
-        Send.RegisterMsg(SendType.SpeedBoostOpen, OnSpeedBoostOpen);
-        Send.RegisterMsg(SendType.WorldChange, OnWorldChange);
-        Send.RegisterMsg(SendType.NextFactory, OnNextFactory);
-        Send.RegisterMsg(SendType.PreFactory, OnPreFactory);
-        Send.RegisterMsg(SendType.ShowNewFloor, OnShowNewFloor);
-        Send.RegisterMsg(SendType.RefreshFloorView, OnRefreshUI);
-        Send.RegisterMsg(SendType.UnlockFloorSuccess, OnNothing);
-        Send.RegisterMsg(SendType.UnlockAllView, OnUnlockAllView);
-        Send.RegisterMsg(SendType.FloorPrestigeUpgrade, OnRefreshFloor);
-        Send.RegisterMsg(SendType.RefreshAllFloorGain, OnRefreshAllFloorGain);
-        Send.RegisterMsg(SendType.ChangeSkin, OnChangeSkin);
+        foreach (var (type, handler) in Handlers) Send.RegisterMsg(type, handler);
     }
 
     public void ClearMsg()
     {
-        Send.UnregisterMsg(SendType.GoldChange, OnRefreshUI);
-        Send.UnregisterMsg(SendType.FactoryChange, OnFactoryChange);
-        Send.UnregisterMsg(SendType.FloorEarnCoin, OnFloorEarnCoin);
-        Send.UnregisterMsg(SendType.DiamondChange, OnRefreshUI);
-        Send.UnregisterMsg(SendType.FloorUnlock, OnFloorUnlock);
-        Send.UnregisterMsg(SendType.FloorUpgrade, OnRefreshFloor);
-        Send.UnregisterMsg(SendType.TakeFloorViewShake, OnTakeFloorViewShake);
-        Send.UnregisterMsg(SendType.CheckUnlockTimeChange, OnNothing);
-        Send.UnregisterMsg(SendType.FactoryCoinChange, OnNothing);
-        Send.UnregisterMsg(SendType.SpeedBoostOpen, OnSpeedBoostOpen);
-        Send.UnregisterMsg(SendType.WorldChange, OnWorldChange);
-        Send.UnregisterMsg(SendType.NextFactory, OnNextFactory);
-        Send.UnregisterMsg(SendType.PreFactory, OnPreFactory);
-        Send.UnregisterMsg(SendType.ShowNewFloor, OnShowNewFloor);
-        Send.UnregisterMsg(SendType.RefreshFloorView, OnRefreshUI);
-        Send.UnregisterMsg(SendType.UnlockFloorSuccess, OnNothing);
-        Send.UnregisterMsg(SendType.UnlockAllView, OnUnlockAllView);
-        Send.UnregisterMsg(SendType.FloorPrestigeUpgrade, OnRefreshFloor);
-        Send.UnregisterMsg(SendType.RefreshAllFloorGain, OnRefreshAllFloorGain);
-        Send.UnregisterMsg(SendType.ChangeSkin, OnChangeSkin);
+        foreach (var (type, handler) in Handlers) Send.UnregisterMsg(type, handler);
     }
 
     public void Clear() => ClearMsg();
