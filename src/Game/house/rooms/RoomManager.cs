@@ -16,7 +16,6 @@ public class RoomManager : ViewBase
     public readonly Dictionary<RoomType, RoomViewBase> roomViewDic = new();
     public MainRoomView? mainRoomView;
     public KitchenRoomView? kitchenRoomView;
-    private bool m_registered;
 
     public RoomManager(SceneObject roomBase, FactoryView factoryView) : base(roomBase)
     {
@@ -53,17 +52,13 @@ public class RoomManager : ViewBase
     {
         this.factoryInfo = factoryInfo;
         foreach (var room in roomViewList) room.SetData(factoryInfo);
-        if (m_registered) return;
-        Send.RegisterMsg(SendType.RoomUnlock, ReceiveRoomUnlock);
-        m_registered = true;
+        Subscriptions.Listen(SendType.RoomUnlock, ReceiveRoomUnlock);
     }
 
     public override void ClearData()
     {
         foreach (var room in roomViewList) room.ClearData();
-        if (!m_registered) return;
-        Send.UnregisterMsg(SendType.RoomUnlock, ReceiveRoomUnlock);
-        m_registered = false;
+        Subscriptions.ReleaseAll();
     }
 
     public void ReceiveRoomUnlock(object[] args)

@@ -24,7 +24,9 @@ public class FactoryView
     public readonly WorldView worldView;
     public readonly CharacterManager characterManager;
     public readonly FactoryWorldPlaneLightProxy worldPlaneLightProxy;
-    public int setDataVersion;
+
+    /// <summary>Taken by every set-up and clear: the next-frame grid rebuild and character spawn run only while current.</summary>
+    public readonly VersionGuard setDataVersion = new();
 
     // Kinds whose view failed the interaction test, each logged once.
     private readonly HashSet<UpgradeItemType> m_droppedKinds = new();
@@ -42,7 +44,7 @@ public class FactoryView
     /// <summary>Shows the house record: tint, rooms, furniture, then the model; the grid and the characters follow on the next frame.</summary>
     public void SetData(FactoryInfo factoryInfo, bool showAnim, bool isRight, Action? action)
     {
-        var version = ++setDataVersion;
+        var version = setDataVersion.Take();
         FactoryInfo = factoryInfo;
         State = ItemState.InUse;
         m_droppedKinds.Clear();
@@ -53,7 +55,7 @@ public class FactoryView
         ItemGO.SetActive(true);
         ToolMgr.Instance.DelayCallBack(() =>
         {
-            if (version != setDataVersion || State != ItemState.InUse || !ItemGO.ActiveInHierarchy) return;
+            if (!setDataVersion.IsCurrent(version) || State != ItemState.InUse || !ItemGO.ActiveInHierarchy) return;
             AStarBuildProxy.RebuildAllMap();
             characterManager.SetData();
         }, 0f);
@@ -62,7 +64,7 @@ public class FactoryView
     /// <summary>Hides the house; its furniture views wait in the cache for the next show.</summary>
     public void ClearData()
     {
-        setDataVersion++;
+        setDataVersion.Cancel();
         moveTW?.Kill();
         moveTW = null;
         State = ItemState.None;

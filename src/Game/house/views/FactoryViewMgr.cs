@@ -34,42 +34,32 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
         if (view is not null) currentFactoryView = view;
     }
 
-    private (SendType type, BroadcastCallBack handler)[]? m_handlers;
-
-    /// <summary>The messages heard, each with its handler: registered together and unregistered together.</summary>
-    private (SendType type, BroadcastCallBack handler)[] Handlers => m_handlers ??= new (SendType, BroadcastCallBack)[]
-    {
-        (SendType.GoldChange, OnRefreshUI),
-        (SendType.FactoryChange, OnFactoryChange),
-        (SendType.FloorEarnCoin, OnFloorEarnCoin),
-        (SendType.DiamondChange, OnRefreshUI),
-        (SendType.FloorUnlock, OnFloorUnlock),
-        (SendType.FloorUpgrade, OnRefreshFloor),
-        (SendType.TakeFloorViewShake, OnTakeFloorViewShake),
-        (SendType.CheckUnlockTimeChange, OnNothing),
-        (SendType.FactoryCoinChange, OnNothing),
-        (SendType.SpeedBoostOpen, OnSpeedBoostOpen),
-        (SendType.WorldChange, OnWorldChange),
-        (SendType.NextFactory, OnNextFactory),
-        (SendType.PreFactory, OnPreFactory),
-        (SendType.ShowNewFloor, OnShowNewFloor),
-        (SendType.RefreshFloorView, OnRefreshUI),
-        (SendType.UnlockFloorSuccess, OnNothing),
-        (SendType.UnlockAllView, OnUnlockAllView),
-        (SendType.FloorPrestigeUpgrade, OnRefreshFloor),
-        (SendType.RefreshAllFloorGain, OnRefreshAllFloorGain),
-        (SendType.ChangeSkin, OnChangeSkin),
-    };
-
+    /// <summary>The messages heard, each with its handler; released together by <see cref="ClearMsg"/>.</summary>
     public void InitMsg()
     {
-        foreach (var (type, handler) in Handlers) Send.RegisterMsg(type, handler);
+        Subscriptions.Listen(SendType.GoldChange, OnRefreshUI);
+        Subscriptions.Listen(SendType.FactoryChange, OnFactoryChange);
+        Subscriptions.Listen(SendType.FloorEarnCoin, OnFloorEarnCoin);
+        Subscriptions.Listen(SendType.DiamondChange, OnRefreshUI);
+        Subscriptions.Listen(SendType.FloorUnlock, OnFloorUnlock);
+        Subscriptions.Listen(SendType.FloorUpgrade, OnRefreshFloor);
+        Subscriptions.Listen(SendType.TakeFloorViewShake, OnTakeFloorViewShake);
+        Subscriptions.Listen(SendType.CheckUnlockTimeChange, OnNothing);
+        Subscriptions.Listen(SendType.FactoryCoinChange, OnNothing);
+        Subscriptions.Listen(SendType.SpeedBoostOpen, OnSpeedBoostOpen);
+        Subscriptions.Listen(SendType.WorldChange, OnWorldChange);
+        Subscriptions.Listen(SendType.NextFactory, OnNextFactory);
+        Subscriptions.Listen(SendType.PreFactory, OnPreFactory);
+        Subscriptions.Listen(SendType.ShowNewFloor, OnShowNewFloor);
+        Subscriptions.Listen(SendType.RefreshFloorView, OnRefreshUI);
+        Subscriptions.Listen(SendType.UnlockFloorSuccess, OnNothing);
+        Subscriptions.Listen(SendType.UnlockAllView, OnUnlockAllView);
+        Subscriptions.Listen(SendType.FloorPrestigeUpgrade, OnRefreshFloor);
+        Subscriptions.Listen(SendType.RefreshAllFloorGain, OnRefreshAllFloorGain);
+        Subscriptions.Listen(SendType.ChangeSkin, OnChangeSkin);
     }
 
-    public void ClearMsg()
-    {
-        foreach (var (type, handler) in Handlers) Send.UnregisterMsg(type, handler);
-    }
+    public void ClearMsg() => Subscriptions.ReleaseAll();
 
     public void Clear() => ClearMsg();
 

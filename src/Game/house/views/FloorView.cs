@@ -18,7 +18,9 @@ public class FloorView
     public readonly FactoryType FactoryMapType;
     public FloorInfo? FloorInfo;
     public ItemState State;
-    public int refreshVersion;
+
+    /// <summary>Taken by every set-up and clear; the next-frame refresh runs only while its token is current.</summary>
+    public readonly VersionGuard refreshVersion = new();
 
     public FloorView(SceneObject itemGO, FactoryType factoryMapType)
     {
@@ -30,18 +32,18 @@ public class FloorView
     public virtual void SetData(FloorInfo floorInfo, float heigh)
     {
         FloorInfo = floorInfo;
-        var version = ++refreshVersion;
+        var version = refreshVersion.Take();
         State = ItemState.InUse;
         ItemGO.SetActive(true);
         ToolMgr.Instance.DelayCallBack(() =>
         {
-            if (version == refreshVersion && State == ItemState.InUse && FloorInfo is not null && ItemGO.ActiveInHierarchy) Refresh(false);
+            if (refreshVersion.IsCurrent(version) && State == ItemState.InUse && FloorInfo is not null && ItemGO.ActiveInHierarchy) Refresh(false);
         }, 0f);
     }
 
     public virtual void ClearData()
     {
-        refreshVersion++;
+        refreshVersion.Cancel();
         FloorInfo = null;
         State = ItemState.None;
         ItemGO.SetActive(false);

@@ -23,7 +23,7 @@ public abstract class FloorViewSubBase : FloorView
     public readonly ParticleSystem? upgradeFX;
     public bool isChangeStep;
     public readonly FloorViewUpdatePosProxy? floorViewUpdatePosProxy;
-    private bool m_posHandlerRegistered;
+    private readonly Subscriptions m_subscriptions = new();
 
     /// <summary>Raised whenever the item's points may have moved; the cat's behaviours refetch their cached points on a change.</summary>
     public int CatPresetPosVersion { get; private set; }
@@ -65,17 +65,13 @@ public abstract class FloorViewSubBase : FloorView
         if (roomType is RoomType.GardenArea or RoomType.GarageRoom) Send.SendMsg(SendType.RoomUnlock, new object[] { roomType });
         ShowStepModel(false);
         floorViewUpdatePosProxy?.SetData();
-        if (m_posHandlerRegistered) return;
-        Send.RegisterMsg(SendType.RefreshFloorViewPos, OnRefreshFloorViewPos);
-        m_posHandlerRegistered = true;
+        m_subscriptions.Listen(SendType.RefreshFloorViewPos, OnRefreshFloorViewPos);
     }
 
     public override void ClearData()
     {
         base.ClearData();
-        if (!m_posHandlerRegistered) return;
-        Send.UnregisterMsg(SendType.RefreshFloorViewPos, OnRefreshFloorViewPos);
-        m_posHandlerRegistered = false;
+        m_subscriptions.ReleaseAll();
     }
 
     /// <summary>Shows the model of the item's step, at once or by growing it (the old one shrinks).</summary>

@@ -1,0 +1,36 @@
+using System.Globalization;
+
+namespace Purrwick.Core;
+
+/// <summary>
+/// Makes <see cref="Saved{T}"/> values in the formats the save uses: integers, booleans as 1 and 0, floats,
+/// texts, enums as their integer, whole numbers as integer text, time stamps as invariant integer text.
+/// </summary>
+public static class SavedValue
+{
+    /// <summary>An int; a saved one outside [min, max] (or of another kind) is logged and read as the default.</summary>
+    public static Saved<int> Int(string key, int defaultValue = 0, int min = int.MinValue, int max = int.MaxValue) =>
+        new(key, defaultValue, (k, d) => SavedRead.Int(k, d, min, max), static (k, v) => LocalSave.SetInt(k, v));
+
+    public static Saved<bool> Bool(string key, bool defaultValue = false) =>
+        new(key, defaultValue, static (k, d) => LocalSave.GetBool(k, d), static (k, v) => LocalSave.SetBool(k, v));
+
+    public static Saved<float> Float(string key, float defaultValue = 0f) =>
+        new(key, defaultValue, static (k, d) => LocalSave.GetFloat(k, d), static (k, v) => LocalSave.SetFloat(k, v));
+
+    public static Saved<string> Text(string key, string defaultValue = "") =>
+        new(key, defaultValue, static (k, d) => LocalSave.GetString(k, d), static (k, v) => LocalSave.SetString(k, v));
+
+    /// <summary>An enum saved as its integer; a saved integer that names none is logged and read as the default.</summary>
+    public static Saved<TEnum> Enum<TEnum>(string key, TEnum defaultValue) where TEnum : struct, Enum =>
+        new(key, defaultValue,
+            static (k, d) => SavedRead.Enum(k, d),
+            static (k, v) => LocalSave.SetInt(k, (int)(object)v));
+
+    /// <summary>A whole number (coins, counters) saved as integer text ("0" format); a text that is no finite,
+    /// non-negative number is logged with its key and reads as 0.</summary>
+    public static Saved<double> Whole(string key) =>
+        new(key, 0d,
+            static (k, d) => SavedRead.TryAmount(k, out var v) ? v : d,
+            static (k, v) => LocalSave.SetString(k, v.ToString("0", CultureInfo.InvariantCulture)));
+}

@@ -1,0 +1,32 @@
+namespace Purrwick.Economy;
+
+/// <summary>The saved state of one mission row.</summary>
+public class MissionData
+{
+    public const string MISSION_STATE = "MissionState_";
+
+    public readonly RefMission refMission;
+    private MissionState m_state;
+    private readonly string m_stateKey;
+
+    public MissionData(RefMission refMission)
+    {
+        this.refMission = refMission;
+        m_stateKey = MISSION_STATE + refMission.MissionId;
+        m_state = SavedRead.Enum(m_stateKey, MissionState.Idle);
+    }
+
+    public MissionState MissionState
+    {
+        get => m_state;
+        set
+        {
+            m_state = value;
+            LocalSave.SetInt(m_stateKey, (int)value);
+        }
+    }
+
+    public void Complete() => MissionState = MissionState.Complete;
+
+    public void Reset() => MissionState = MissionState.Idle;
+}

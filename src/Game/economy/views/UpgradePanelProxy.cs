@@ -1,0 +1,64 @@
+using System.Collections;
+using Engine.Scene;
+using Engine.UI;
+
+namespace Purrwick.Economy;
+
+/// <summary>One tab of the global-upgrade window: its list object, tab button and recycling list of rows.</summary>
+public class UpgradePanelProxy
+{
+    private Subscriptions Subscriptions { get; } = new();
+
+    public readonly SceneObject ItemGO;
+    public readonly Transform Trans;
+    public readonly SceneObject? upgradePrefab;
+    public readonly UpgradeType upgradeType;
+    public readonly Button? btnTitle;
+    public readonly RecyclingList? circularScroll;
+    public readonly ScrollRect? SR;
+    public List<UpgradeInfo> infoList = new();
+
+    private readonly UpgradeWindow m_window;
+
+    public UpgradePanelProxy(SceneObject itemGO, UpgradeType type, Button? title, UpgradeWindow window)
+    {
+        ItemGO = itemGO;
+        Trans = itemGO.Transform;
+        upgradeType = type;
+        btnTitle = title;
+        m_window = window;
+        circularScroll = Util.GetChildControl<RecyclingList>(itemGO, "panel");
+        SR = Util.GetChildControl<ScrollRect>(itemGO, "panel");
+        upgradePrefab = Trans.Find("panel/upgrades/upgrade")?.SceneObject;
+        Util.SetExpandActive(upgradePrefab, false);
+        if (circularScroll is not null) circularScroll.OnFillCell = ScrollCallBack;
+    }
+
+    public void SetData()
+    {
+        infoList = UpgradeMgr.Instance.GetTypeList(upgradeType);
+        circularScroll?.SetCount(infoList.Count);
+        Subscriptions.Listen(btnTitle?.OnClick, OnTitleClick);
+        CoDelegator.Coroutine(CoDelay());
+    }
+
+    public void ClearData() => Subscriptions.ReleaseAll();
+
+    public void Show(UpgradeType type) => Util.SetExpandActive(ItemGO, type == upgradeType);
+
+    public void RefreshList() => circularScroll?.RefreshVisible();
+
+    public void ScrollCallBack(SceneObject row, int index)
+    {
+        if (index < 1 || index > infoList.Count) return;
+        Util.AddMissingComponent<UpgradeView>(row).SetData(row, infoList[index - 1]);
+    }
+
+    public void OnTitleClick() => m_window.ChangeUpgradeType(upgradeType);
+
+    private IEnumerator CoDelay()
+    {
+        yield return null;
+        if (SR is not null && SR.IsAlive()) SR.VerticalNormalizedPosition = 1f;
+    }
+}
