@@ -23,7 +23,7 @@ public class CEOMgr : Singleton<CEOMgr>
 
     public void Init()
     {
-        m_hireCount = LocalSave.GetInt(HIRE_CEO_COUNT_KEY, 0);
+        m_hireCount = SavedRead.Int(HIRE_CEO_COUNT_KEY, 0, 0, int.MaxValue);
         InitList();
         InitMsg();
     }

@@ -68,9 +68,11 @@ public class FactoryMgr : Singleton<FactoryMgr>
 
     public void Init()
     {
-        m_curFactoryID = LocalSave.GetInt(CURRENT_FACTORY_ID_KEY, 1);
-        m_curWorldID = LocalSave.GetInt(CUR_WORLD_ID_KEY, 100);
+        m_curFactoryID = SavedRead.Int(CURRENT_FACTORY_ID_KEY, 1, 1, int.MaxValue);
+        m_curWorldID = SavedRead.Int(CUR_WORLD_ID_KEY, 100, 0, int.MaxValue);
         m_showNextWorld = LocalSave.GetInt(SHOW_NEXT_WORLD, 0) == 1;
+        if (!RefWorld.TryGetRef(m_curWorldID, out _) && RefWorld.TryGetRef(100, out _))
+            m_curWorldID = SavedRead.Unusable(CUR_WORLD_ID_KEY, m_curWorldID, "names no world", 100);
         RefWorld = RefWorld.GetRef(m_curWorldID);
         maxWorldID = 0;
         foreach (var world in RefWorld.cacheMap.Values) maxWorldID = world.Index;
@@ -83,6 +85,8 @@ public class FactoryMgr : Singleton<FactoryMgr>
         }
 
         foreach (var (id, rows) in groups) factoryDic[id] = new FactoryInfo(id, rows);
+        if (!factoryDic.ContainsKey(m_curFactoryID) && factoryDic.ContainsKey(1))
+            m_curFactoryID = SavedRead.Unusable(CURRENT_FACTORY_ID_KEY, m_curFactoryID, "names no house", 1);
         RefreshTotalPerSecondIncome();
         RefreshProfit();
         InitMsg();

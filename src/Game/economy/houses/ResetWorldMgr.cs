@@ -23,7 +23,7 @@ public class ResetWorldMgr : Singleton<ResetWorldMgr>
 
     public void Init()
     {
-        m_resetWorldLevel = LocalSave.GetInt(RESET_WORLD_LEVEL, 0);
+        m_resetWorldLevel = SavedRead.Int(RESET_WORLD_LEVEL, 0, 0, int.MaxValue);
         if (LocalSave.GetInt(CUR_WORLD_ID_KEY, 1) >= 105)
         {
             IsReset = true;
