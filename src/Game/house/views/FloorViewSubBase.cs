@@ -28,6 +28,12 @@ public abstract class FloorViewSubBase : FloorView
     /// <summary>Raised whenever the item's points may have moved; the cat's behaviours refetch their cached points on a change.</summary>
     public int CatPresetPosVersion { get; private set; }
 
+    /// <summary>The cat registered as using this item, or none.</summary>
+    public CatView? catView;
+
+    /// <summary>Records (true) or clears (none, false) the cat as the user of this item.</summary>
+    public virtual void RegCat(CatView? view, bool isReg) => catView = isReg ? view : null;
+
     protected FloorViewSubBase(SceneObject itemGO, FactoryType factoryMapType, RoomType roomType, FactoryView factoryView)
         : base(itemGO, factoryMapType)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Scene;
 using Purrwick.Characters;
 using Purrwick.Core;
+using Purrwick.Household;
 using ZKCharacterBehavior;
 
 namespace Game.Tests.Characters.Framework;
@@ -21,6 +22,7 @@ public class HouseScenarioTests
         Assert.True(world.RunUntil(() => owner.IsReady, 1f), "the characters were not spawned");
         var grandmother = owner.GetGrandMotherView()!;
         var cat = owner.GetCatView()!;
+        cat.stateComponent.TakeExternalControlImmediately(); // the test moves the cat itself
 
         // Both walk to a piece of furniture across the room, round the table and the sofa.
         var arrivals = new List<string>();
@@ -40,7 +42,7 @@ public class HouseScenarioTests
         var frozen = cat.Trans.Position;
         world.Run(2f);
         Assert.Equal(frozen, cat.Trans.Position);
-        Assert.False(cat.animationComponent!.animator!.GetBool("IsWalking"));
+        Assert.False(cat.animationComponent!.animator!.GetBool(cat.animationComponent.ANIM_WALK));
         GamePauseManager.IsPaused = false;
         Assert.True(world.RunUntil(() => catDone, 10f), "the cat did not reach the table after the pause");
 

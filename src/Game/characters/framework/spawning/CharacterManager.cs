@@ -28,7 +28,7 @@ public class CharacterManager : ViewBase
 
     // The household's own characters take these slots when they arrive; until then plain characters stand in.
     public readonly PlainCharacterManager grandmotherManager;
-    public readonly PlainCharacterManager catManager;
+    public readonly CatManager catManager;
 
     // The spawning managers in set-up, frame and clear order.
     private readonly ICharacterUnitManager[] m_managers;
@@ -43,7 +43,7 @@ public class CharacterManager : ViewBase
     {
         m_worldTrans = worldTrans;
         grandmotherManager = new PlainCharacterManager(PlainCharacterManager.PlainCharacterFolder);
-        catManager = new PlainCharacterManager(PlainCharacterManager.PlainCharacterFolder);
+        catManager = new CatManager(CatManager.RESOURCE_PATH);
         m_managers = new ICharacterUnitManager[] { grandmotherManager, catManager };
     }
 
@@ -89,7 +89,7 @@ public class CharacterManager : ViewBase
 
     public PlainCharacterView? GetGrandMotherView() => grandmotherManager.TryGetUnitByIndex(0, out var view) ? view : null;
 
-    public PlainCharacterView? GetCatView() => catManager.GetUnitByIndex(0);
+    public CatView? GetCatView() => catManager.GetUnitByIndex(0);
 
     public Vector3 GetNpcSpawnPosition() => m_npcSpawnTrans.IsAlive() ? m_npcSpawnTrans.Position : DEFAULT_NPC_SPAWN_POSITION;
 
@@ -141,10 +141,10 @@ public class CharacterManager : ViewBase
         var grandmotherAt = FactoryMgr.Instance.GetCurrentArtWorldType() == 3 ? new Vector3(2f, 0f, 0f) : new Vector3(-2f, 0f, 0f);
         var grandmother = grandmotherManager.SpawnUnit(grandmotherAt, PlainCreateStatus.Normal);
         if (grandmother is null) return;
-        var cat = catManager.SpawnUnit(new Vector3(2f, 0f, 0f), PlainCreateStatus.Normal);
+        var cat = catManager.SpawnUnit(new Vector3(2f, 0f, 0f), CatCreateStatus.Normal);
         if (cat is null || !m_spawnVersion.IsCurrent(version)) return;
         grandmother.characterManager = this;
-        cat.characterManager = this;
+        cat.InitCharacterManager(this);
         IsReady = true;
     }
 }

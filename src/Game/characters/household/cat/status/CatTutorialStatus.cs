@@ -1,0 +1,7 @@
+namespace Purrwick.Household;
+
+public enum CatTutorialStatus
+{
+    None = 0,
+    IdleMove = 1,
+}
