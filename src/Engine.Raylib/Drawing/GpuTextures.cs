@@ -8,8 +8,9 @@ namespace Engine.Raylib.Drawing;
 /// <summary>
 /// The GPU copies of engine textures: uploaded on first use, again when a texture's version
 /// moves on, and released when unused for a while (text pictures come and go). Render
-/// textures get a render target of their size. Pixels are straight-alpha RGBA, drawn with
-/// Raylib's default alpha blending.
+/// textures get a render target of their size. Textures the engine releases (evicted text
+/// pictures, released render textures) are freed at the next frame. Pixels are straight-alpha
+/// RGBA, drawn with Raylib's default alpha blending.
 /// </summary>
 public sealed class GpuTextures : IDisposable
 {
@@ -19,7 +20,10 @@ public sealed class GpuTextures : IDisposable
     private readonly Dictionary<long, Entry> _textures = new();
     private readonly Dictionary<long, (RenderTexture2D Target, long LastUsed)> _targets = new();
     private readonly List<long> _expired = new();
+    private readonly Action<long> _release;
     private long _frame;
+
+    public GpuTextures() => _release = Release;
 
     private struct Entry
     {
@@ -70,6 +74,7 @@ public sealed class GpuTextures : IDisposable
     public void NextFrame()
     {
         _frame++;
+        Sprites.TextureReleases.Drain(_release);
         if (_frame % 60 != 0) return;
         _expired.Clear();
         foreach (var (id, e) in _textures)
@@ -85,6 +90,25 @@ public sealed class GpuTextures : IDisposable
     }
 
     public int Count => _textures.Count + _targets.Count;
+
+    /// <summary>Bytes of GPU pixels held (colour only; render targets count their depth buffer too).</summary>
+    public long Bytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var e in _textures.Values) total += (long)e.Texture.Width * e.Texture.Height * 4;
+            foreach (var t in _targets.Values) total += (long)t.Target.Texture.Width * t.Target.Texture.Height * 8;
+            return total;
+        }
+    }
+
+    /// <summary>Frees the GPU copy of a texture or render target, if it has one.</summary>
+    public void Release(long id)
+    {
+        if (_textures.Remove(id, out var e)) UnloadTexture(e.Texture);
+        if (_targets.Remove(id, out var t)) UnloadRenderTexture(t.Target);
+    }
 
     private static unsafe void Upload(ETexture texture, ref Entry e)
     {

@@ -7,16 +7,22 @@ using static Raylib_cs.Raylib;
 namespace Engine.Raylib.Host;
 
 /// <summary>
-/// The windowed host: a resizable portrait window showing the 1080 x 1920 logical canvas
-/// letterboxed, paced frames, mouse and keyboard, and window focus, minimise and close
-/// mapped to the application's focus, pause and quit.
+/// The windowed host: a resizable portrait window showing the 1080 x 1920 logical screen
+/// letterboxed, drawn at the window's own resolution (at the logical one when a screenshot is
+/// asked for), paced frames, mouse and keyboard, and window focus, minimise and close mapped to
+/// the application's focus, pause and quit. While the game is paused or unfocused the window
+/// only shows the last frame again, a few times a second, and sleeps in between.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
+    /// <summary>Frames a second while the game is paused or unfocused (the last frame shown again).</summary>
+    public const int IdleFrameRate = 10;
+
     private readonly WindowOptions _options;
     private readonly RaylibInput _input = new();
     private readonly Audio.RaylibAudioOutput _audio = new();
     private RenderTexture2D _canvas;
+    private bool _drawn;
     private bool _focused = true;
     private bool _minimised;
     private int _pacedTo = -2;
@@ -25,15 +31,12 @@ public sealed class RaylibHost : IDisposable
     {
         _options = options;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the window only receives one scaled quad of the canvas.
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.Width, options.Height, options.Title);
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null); // Esc is the back button, not quit
-        _canvas = LoadRenderTexture(LogicalScreen.Width, LogicalScreen.Height);
-        SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
         Renderer = new SceneRenderer();
-        WorldDrawing.Install(Renderer);
-        Renderer.AddPass(new UiDrawer());
         Engine.Audio.AudioSource.Output = _audio;
     }
 
@@ -58,7 +61,8 @@ public sealed class RaylibHost : IDisposable
             runtime.Step(GetFrameTime());
             _audio.Update();
             if (runtime.App.HasQuit) break;
-            Render(runtime);
+            if (runtime.Suspended && _drawn) Present();
+            else Render(runtime);
             frames++;
             if (_options.Frames > 0 && frames >= _options.Frames)
             {
@@ -74,6 +78,7 @@ public sealed class RaylibHost : IDisposable
         var refresh = GetMonitorRefreshRate(GetCurrentMonitor());
         if (refresh <= 0) refresh = 60;
         var fps = target > 0 ? Math.Min(target, refresh) : refresh;
+        if (runtime.Suspended && _drawn) fps = Math.Min(fps, IdleFrameRate);
         if (fps == _pacedTo) return;
         _pacedTo = fps;
         SetTargetFPS(fps);
@@ -100,34 +105,65 @@ public sealed class RaylibHost : IDisposable
 
     private void Render(Runtime runtime)
     {
+        var surface = CanvasSurface();
         try
         {
-            Renderer.DrawOffscreen(runtime);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "Drawing the render-texture cameras");
-        }
-
-        BeginTextureMode(_canvas);
-        try
-        {
-            Renderer.Draw(runtime);
+            Renderer.DrawFrame(runtime, _canvas, surface);
         }
         catch (Exception e)
         {
             Log.Exception(e, "Drawing the frame");
+            EndTextureMode();
         }
 
-        EndTextureMode();
+        _drawn = true;
+        Present();
+    }
 
+    /// <summary>Shows the canvas letterboxed in the window (nothing while minimised).</summary>
+    private void Present()
+    {
         BeginDrawing();
-        ClearBackground(Color.Black);
-        var screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
-        var source = new Rectangle(0, 0, LogicalScreen.Width, -LogicalScreen.Height);
-        var dest = new Rectangle(screen.OffsetX, screen.OffsetY, LogicalScreen.Width * screen.Scale, LogicalScreen.Height * screen.Scale);
-        DrawTexturePro(_canvas.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, Color.White);
+        if (!_minimised)
+        {
+            ClearBackground(Color.Black);
+            var screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
+            var source = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height);
+            var dest = new Rectangle(MathF.Round(screen.OffsetX), MathF.Round(screen.OffsetY), _canvas.Texture.Width, _canvas.Texture.Height);
+            if (_options.ScreenshotPath is not null)
+                dest = new Rectangle(screen.OffsetX, screen.OffsetY, LogicalScreen.Width * screen.Scale, LogicalScreen.Height * screen.Scale);
+            DrawTexturePro(_canvas.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, Color.White);
+        }
+
         EndDrawing();
+    }
+
+    /// <summary>
+    /// The canvas for this frame: the logical screen's part of the window at the window's
+    /// resolution (or the logical 1080 x 1920 for screenshots), made again when that size changes.
+    /// </summary>
+    private DrawSurface CanvasSurface()
+    {
+        int width, height;
+        if (_options.ScreenshotPath is not null)
+        {
+            (width, height) = (LogicalScreen.Width, LogicalScreen.Height);
+        }
+        else
+        {
+            var scale = new LogicalScreen(GetScreenWidth(), GetScreenHeight()).Scale;
+            width = Math.Max(1, (int)MathF.Round(LogicalScreen.Width * scale));
+            height = Math.Max(1, (int)MathF.Round(LogicalScreen.Height * scale));
+        }
+
+        if (_canvas.Texture.Width != width || _canvas.Texture.Height != height)
+        {
+            if (_canvas.Id != 0) UnloadRenderTexture(_canvas);
+            _canvas = LoadRenderTexture(width, height);
+            SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+        }
+
+        return DrawSurface.Canvas(width, height);
     }
 
     /// <summary>Writes the logical canvas of the last frame as a PNG.</summary>
@@ -148,7 +184,7 @@ public sealed class RaylibHost : IDisposable
         Engine.Audio.AudioSource.Output = Engine.Audio.SilentAudioOutput.Instance;
         _audio.Dispose();
         Renderer.Dispose();
-        UnloadRenderTexture(_canvas);
+        if (_canvas.Id != 0) UnloadRenderTexture(_canvas);
         CloseWindow();
     }
 }

@@ -9,32 +9,17 @@ public static class SvgRasterizer
     /// <summary>The largest side a raster may have; bigger documents are scaled down to it.</summary>
     public const int MaxSide = 4096;
 
-    public static Texture? FromFile(string fullPath, float scale, string name, out string error)
-    {
-        try
-        {
-            using var svg = NewSvg();
-            using var stream = File.OpenRead(fullPath);
-            return Render(svg.Load(stream), scale, name, out error);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-            return null;
-        }
-        catch (Exception e)
-        {
-            error = "not a readable SVG: " + e.Message;
-            return null;
-        }
-    }
+    public static Texture? FromSvg(string svgText, float scale, string name, out string error) =>
+        FromSvg(svgText, scale, name, out error, out _);
 
-    public static Texture? FromSvg(string svgText, float scale, string name, out string error)
+    /// <summary>As above; <paramref name="appliedScale"/> is the scale drawn at (smaller when the raster had to shrink).</summary>
+    public static Texture? FromSvg(string svgText, float scale, string name, out string error, out float appliedScale)
     {
+        appliedScale = scale;
         try
         {
             using var svg = NewSvg();
-            return Render(svg.FromSvg(svgText), scale, name, out error);
+            return Render(svg.FromSvg(svgText), ref appliedScale, name, out error);
         }
         catch (Exception e)
         {
@@ -50,7 +35,7 @@ public static class SvgRasterizer
         return svg;
     }
 
-    private static Texture? Render(SKPicture? picture, float scale, string name, out string error)
+    private static Texture? Render(SKPicture? picture, ref float scale, string name, out string error)
     {
         if (picture is null)
         {

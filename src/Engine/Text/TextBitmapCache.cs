@@ -1,29 +1,70 @@
 namespace Engine.Text;
 
 /// <summary>
-/// Pictures of text blocks for the window host, by string, settings and scale. A changed text
-/// makes a new entry; when the cache grows past its limit it starts over.
+/// Pictures of text blocks for the window host, by string, settings and scale, kept by use: the
+/// least recently used go first once their pixels pass <see cref="ByteBudget"/>. Text without
+/// colour or sprite tags is pictured in white, so its colour (and any colour or alpha tween)
+/// is a tint and never a new picture.
 /// </summary>
 public sealed class TextBitmapCache
 {
-    public const int Limit = 512;
+    public const long DefaultByteBudget = 32L * 1024 * 1024;
 
-    private readonly Dictionary<(string Text, TextSettings Settings, float Scale), TextBitmap> _bitmaps = new();
+    private readonly Dictionary<(string Text, TextSettings Settings, float Scale), LinkedListNode<Entry>> _bitmaps = new();
+    private readonly LinkedList<Entry> _byUse = new();
     private readonly TextLayout _layout = new();
+
+    private readonly record struct Entry((string Text, TextSettings Settings, float Scale) Key, TextBitmap Bitmap, long Bytes);
 
     public static TextBitmapCache Current => Runtime.Current.Service(_ => new TextBitmapCache());
 
+    /// <summary>Pixel bytes the cache may hold before it drops the least recently used pictures.</summary>
+    public long ByteBudget { get; set; } = DefaultByteBudget;
+
     public int Count => _bitmaps.Count;
+
+    /// <summary>Pixel bytes held now.</summary>
+    public long Bytes { get; private set; }
 
     public TextBitmap Get(string? text, TextSettings settings, float scale = 1f)
     {
         text ??= "";
+        var white = !HasOwnColours(text, settings);
+        if (white) settings.Color = Mathematics.Color.white;
         var key = (text, settings, scale);
-        if (_bitmaps.TryGetValue(key, out var bitmap)) return bitmap;
-        if (_bitmaps.Count >= Limit) _bitmaps.Clear();
+        if (_bitmaps.TryGetValue(key, out var node))
+        {
+            if (!ReferenceEquals(_byUse.First, node))
+            {
+                _byUse.Remove(node);
+                _byUse.AddFirst(node);
+            }
+
+            return node.Value.Bitmap;
+        }
+
         _layout.Layout(text, settings);
-        bitmap = TextRasterizer.Render(_layout, scale);
-        _bitmaps[key] = bitmap;
+        var bitmap = TextRasterizer.Render(_layout, scale) with { White = white };
+        var bytes = (long)bitmap.Texture.Pixels.Length;
+        _bitmaps[key] = _byUse.AddFirst(new Entry(key, bitmap, bytes));
+        Bytes += bytes;
+        Trim();
         return bitmap;
     }
+
+    private void Trim()
+    {
+        while (Bytes > ByteBudget && _byUse.Count > 1)
+        {
+            var last = _byUse.Last!;
+            _byUse.RemoveLast();
+            _bitmaps.Remove(last.Value.Key);
+            Bytes -= last.Value.Bytes;
+            Sprites.TextureReleases.Add(last.Value.Bitmap.Texture.Id);
+        }
+    }
+
+    /// <summary>Colour and sprite tags draw colours of their own, which a tint would change.</summary>
+    private static bool HasOwnColours(string text, in TextSettings settings) =>
+        settings.RichText && (text.Contains("<color", StringComparison.OrdinalIgnoreCase) || text.Contains("<sprite", StringComparison.OrdinalIgnoreCase));
 }

@@ -164,26 +164,31 @@ public class TextLayoutTests
         Assert.Equal(layout.CharacterX[3] + advances[3], layout.CharacterX[8], 3);
     }
 
-    [Fact]
-    public void Rasterised_text_has_ink_in_its_colour_and_is_cached()
+    [Theory]
+    [InlineData("Hello", true, 255, 255)]
+    [InlineData("<color=red>Hello</color>", false, 255, 0)]
+    public void Rasterised_text_has_ink_white_for_a_tint_or_in_its_tagged_colour_and_is_cached(string text, bool white, int red, int green)
     {
         _ = new HeadlessHost();
-        var settings = Settings(200f, 40f) with { Color = Color.red };
+        var settings = Settings(200f, 40f) with { Color = Color.blue };
 
-        var bitmap = TextBitmapCache.Current.Get("Hello", settings, 2f);
+        var bitmap = TextBitmapCache.Current.Get(text, settings, 2f);
 
         var t = bitmap.Texture;
-        var content = new TextLayout("Hello", settings).ContentRect;
+        var content = new TextLayout(text, settings).ContentRect;
         Assert.True(bitmap.Area.XMin <= content.XMin && bitmap.Area.YMin <= content.YMin && bitmap.Area.XMax >= content.XMax && bitmap.Area.YMax >= content.YMax);
         Assert.True(bitmap.Area.Width < 200f);
         Assert.Equal(((int)(bitmap.Area.Width * 2f), (int)(bitmap.Area.Height * 2f)), (t.Width, t.Height));
+        Assert.Equal(white, bitmap.White);
         var inked = 0;
         for (var i = 0; i < t.Pixels.Length; i += 4)
         {
-            if (t.Pixels[i + 3] == 255 && t.Pixels[i] == 255 && t.Pixels[i + 1] == 0) inked++;
+            if (t.Pixels[i + 3] == 255 && t.Pixels[i] == red && t.Pixels[i + 1] == green) inked++;
         }
 
-        Assert.True(inked > 50, $"{inked} solid red pixels");
-        Assert.Same(bitmap, TextBitmapCache.Current.Get("Hello", settings, 2f));
+        Assert.True(inked > 50, $"{inked} solid pixels of ({red}, {green})");
+        Assert.Same(bitmap, TextBitmapCache.Current.Get(text, settings, 2f));
+        // The colour of plain text is a tint: another colour is the same picture.
+        Assert.Equal(white, ReferenceEquals(bitmap, TextBitmapCache.Current.Get(text, settings with { Color = Color.green }, 2f)));
     }
 }
