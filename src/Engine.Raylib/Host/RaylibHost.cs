@@ -18,6 +18,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frames a second while the game is paused or unfocused (the last frame shown again).</summary>
     public const int IdleFrameRate = 10;
 
+    private const int MinimisedPollMs = 100;
+
     private readonly WindowOptions _options;
     private readonly RaylibInput _input = new();
     private readonly Audio.RaylibAudioOutput _audio = new();
@@ -31,11 +33,14 @@ public sealed class RaylibHost : IDisposable
     {
         _options = options;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: the window only receives one scaled quad of the canvas.
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Always-run: raylib would otherwise block inside its frame calls while minimised, and
+        // the game would never hear of the pause; the loop sleeps by itself instead (Run).
+        // No multisampling: the window only receives one quad of the canvas.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         InitWindow(options.Width, options.Height, options.Title);
+        MouseButtonEdges.Install();
         SetWindowMinSize(180, 320);
-        SetExitKey(KeyboardKey.Null); // Esc is the back button, not quit
+        SetExitKey(KeyboardKey.Null); // Esc does not close the window; only the close button quits
         Renderer = new SceneRenderer();
         Engine.Audio.AudioSource.Output = _audio;
     }
@@ -61,9 +66,16 @@ public sealed class RaylibHost : IDisposable
             runtime.Step(GetFrameTime());
             _audio.Update();
             if (runtime.App.HasQuit) break;
+            if (_minimised)
+            {
+                SleepMinimised();
+                continue;
+            }
+
             if (runtime.Suspended && _drawn) Present();
             else Render(runtime);
             frames++;
+            _options.AfterFrame?.Invoke(frames);
             if (_options.Frames > 0 && frames >= _options.Frames)
             {
                 if (_options.ScreenshotPath is { } path) SaveCanvas(path);
@@ -79,6 +91,7 @@ public sealed class RaylibHost : IDisposable
         if (refresh <= 0) refresh = 60;
         var fps = target > 0 ? Math.Min(target, refresh) : refresh;
         if (runtime.Suspended && _drawn) fps = Math.Min(fps, IdleFrameRate);
+        else if (_options.Unpaced) fps = 0;
         if (fps == _pacedTo) return;
         _pacedTo = fps;
         SetTargetFPS(fps);
@@ -103,6 +116,16 @@ public sealed class RaylibHost : IDisposable
         _minimised = minimised;
     }
 
+    /// <summary>
+    /// While minimised nothing is drawn and no frame steps: the loop wakes a few times a second
+    /// only to hear of the restore, a close or a quit signal.
+    /// </summary>
+    private static void SleepMinimised()
+    {
+        Thread.Sleep(MinimisedPollMs);
+        PollInputEvents();
+    }
+
     private void Render(Runtime runtime)
     {
         var surface = CanvasSurface();
@@ -120,21 +143,17 @@ public sealed class RaylibHost : IDisposable
         Present();
     }
 
-    /// <summary>Shows the canvas letterboxed in the window (nothing while minimised).</summary>
+    /// <summary>Shows the canvas letterboxed in the window.</summary>
     private void Present()
     {
         BeginDrawing();
-        if (!_minimised)
-        {
-            ClearBackground(Color.Black);
-            var screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
-            var source = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height);
-            var dest = new Rectangle(MathF.Round(screen.OffsetX), MathF.Round(screen.OffsetY), _canvas.Texture.Width, _canvas.Texture.Height);
-            if (_options.ScreenshotPath is not null)
-                dest = new Rectangle(screen.OffsetX, screen.OffsetY, LogicalScreen.Width * screen.Scale, LogicalScreen.Height * screen.Scale);
-            DrawTexturePro(_canvas.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, Color.White);
-        }
-
+        ClearBackground(Color.Black);
+        var screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
+        var source = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height);
+        var dest = _options.ScreenshotPath is null
+            ? new Rectangle(MathF.Round(screen.OffsetX), MathF.Round(screen.OffsetY), _canvas.Texture.Width, _canvas.Texture.Height)
+            : new Rectangle(screen.OffsetX, screen.OffsetY, LogicalScreen.Width * screen.Scale, LogicalScreen.Height * screen.Scale);
+        DrawTexturePro(_canvas.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, Color.White);
         EndDrawing();
     }
 

@@ -1,0 +1,172 @@
+using System.Globalization;
+using Engine;
+using Engine.Logging;
+
+namespace Purrwick.Core;
+
+/// <summary>
+/// The game clock: a day of 900 game seconds cut into parts of the day. It advances by the pause-aware
+/// frame time, three times as fast at night, times the running income boosts, and by one game second per
+/// real second while the app is closed.
+/// </summary>
+public static class GameTimeProxy
+{
+    public const string PRE_GAME_TIME = "preGameTime";
+    public const string TOTAL_GAME_TIME = "totalGameTime";
+    public const long DayDurationInSeconds = 900;
+    public const long DefaultTotalGameTime = 360;
+
+    /// <summary>Start of each part of the day, in ten-thousandths of a day.</summary>
+    public static readonly IReadOnlyDictionary<DailyRange, long> dailyRangeTimeDict = new Dictionary<DailyRange, long>
+    {
+        [DailyRange.Morning] = 3900,
+        [DailyRange.Lunch] = 6200,
+        [DailyRange.Evening] = 8800,
+        [DailyRange.Night] = 9800,
+    };
+
+    private static GameTimeState State => Runtime.Current.Service(static _ => new GameTimeState());
+
+    public static long initGameTime => State.initGameTime;
+
+    public static long preGameTime => State.preGameTime;
+
+    public static long fixedCheatTime => State.fixedCheatTime;
+
+    public static double curGameTime => State.curGameTime;
+
+    /// <summary>Restores the clock: the saved total plus the real seconds the app was closed (never less than 0).</summary>
+    public static void Init()
+    {
+        var state = State;
+        var now = TimeMgr.Instance.GetTimeStamp(true);
+        state.preGameTime = ReadLong(PRE_GAME_TIME, now);
+        var total = ReadLong(TOTAL_GAME_TIME, DefaultTotalGameTime);
+        var away = TimeMgr.Instance.GetTimeStamp(true) - state.preGameTime;
+        if (away < 0)
+        {
+            Log.Warning($"GameTimeProxy: the clock stands {-away} s before the last save; no offline time is added.");
+            away = 0;
+        }
+
+        state.initGameTime = total + away;
+        state.curGameTime = 0;
+        state.initialised = true;
+        Log.Info("【时间系统】游戏初始化，总游戏时间：" + state.initGameTime + " 世界时间：" + TimeMgr.Instance.GetTimeStamp(true));
+    }
+
+    public static void Update()
+    {
+        var state = State;
+        var speed = GetDailyRange() == DailyRange.Night ? 3.0 : 1.0;
+        state.curGameTime += speed * GamePauseManager.DeltaTime * CoreHooks.GameTimeScale();
+    }
+
+    /// <summary>Writes the clock; before <see cref="Init"/> there is no clock to write and the saved one is kept.</summary>
+    public static void SaveTime()
+    {
+        var state = State;
+        if (!state.initialised) return;
+        LocalSave.SetString(PRE_GAME_TIME, TimeMgr.Instance.GetTimeStamp(true).ToString(CultureInfo.InvariantCulture));
+        LocalSave.SetString(TOTAL_GAME_TIME, ((long)(state.initGameTime + state.curGameTime)).ToString(CultureInfo.InvariantCulture));
+    }
+
+    public static void GameExit() => SaveWithLog("【时间系统】游戏退出，总游戏时间：");
+
+    public static void AutoSaveTime() => SaveWithLog("【时间系统】自动保存，总游戏时间：");
+
+    public static float GetDayProgress() => (float)DayProgress();
+
+    public static DailyRange GetDailyRange()
+    {
+        var progress = DayProgress();
+        if (progress < dailyRangeTimeDict[DailyRange.Morning] / 10000.0) return DailyRange.Night;
+        if (progress < dailyRangeTimeDict[DailyRange.Lunch] / 10000.0) return DailyRange.Morning;
+        if (progress < dailyRangeTimeDict[DailyRange.Evening] / 10000.0) return DailyRange.Lunch;
+        if (progress < dailyRangeTimeDict[DailyRange.Night] / 10000.0) return DailyRange.Evening;
+        return DailyRange.Night;
+    }
+
+    public static long GetDayTime()
+    {
+        var state = State;
+        var total = state.initGameTime + state.fixedCheatTime + (long)state.curGameTime;
+        return Mod(total, DayDurationInSeconds);
+    }
+
+    public static float GetDayTimeFloat() => (float)DayTime();
+
+    /// <summary>The 12-hour clock text; day time 0 is 9 PM and one clock hour is 37.5 game seconds.</summary>
+    public static string GetFormattedTime()
+    {
+        double t = GetDayTimeFloat();
+        var hour24 = ((int)Math.Floor(t / 37.5) + 21) % 24;
+        var minute = Math.Clamp((int)Math.Floor(t % 37.5 * 60.0 / 37.5), 0, 59);
+        var hour12 = hour24 % 12;
+        if (hour12 == 0) hour12 = 12;
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}{2}", hour12, minute, hour24 < 12 ? " AM" : " PM");
+    }
+
+    public static long GetGameDayIndex() => (long)Math.Floor(GetTotalGameTime() / DayDurationInSeconds);
+
+    public static double GetTotalGameTime()
+    {
+        var state = State;
+        return state.initGameTime + state.curGameTime + state.fixedCheatTime;
+    }
+
+    public static double GetNextMorningStartTime(double gameTime) => NextStart(DailyRange.Morning, gameTime);
+
+    public static double GetNextNightStartTime(double gameTime) => NextStart(DailyRange.Night, gameTime);
+
+    /// <summary>The developer jump to the next start of a part of the day; lost at the next start.</summary>
+    public static void ChangeWorldTime(DailyRange range)
+    {
+        if (!dailyRangeTimeDict.ContainsKey(range))
+        {
+            Log.Error("GameTimeProxy.ChangeWorldTime: " + range + " has no start in the day.");
+            return;
+        }
+
+        var total = GetTotalGameTime();
+        State.fixedCheatTime += (long)Math.Ceiling(NextStart(range, total) - total);
+    }
+
+    private static double NextStart(DailyRange range, double gameTime)
+    {
+        var start = dailyRangeTimeDict[range] * (double)DayDurationInSeconds / 10000.0;
+        return start + (Math.Floor((gameTime - start) / DayDurationInSeconds) + 1) * DayDurationInSeconds;
+    }
+
+    private static double DayTime()
+    {
+        var t = GetTotalGameTime() % DayDurationInSeconds;
+        return t < 0 ? t + DayDurationInSeconds : t;
+    }
+
+    private static double DayProgress() => DayTime() / DayDurationInSeconds;
+
+    private static long Mod(long value, long m)
+    {
+        var r = value % m;
+        return r < 0 ? r + m : r;
+    }
+
+    private static void SaveWithLog(string text)
+    {
+        var state = State;
+        if (!state.initialised) return;
+        SaveTime();
+        Log.Info(text + (float)(state.curGameTime + state.initGameTime) + " 世界时间：" + TimeMgr.Instance.GetTimeStamp(true));
+    }
+
+    /// <summary>A saved whole number; a missing key or an unreadable text gives the default (the latter logged, the text kept).</summary>
+    private static long ReadLong(string key, long defaultValue)
+    {
+        if (!LocalSave.HasKey(key)) return defaultValue;
+        var text = LocalSave.GetString(key, string.Empty);
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
+        Log.Error($"GameTimeProxy: saved \"{key}\" = \"{text}\" is not a whole number; using {defaultValue}.");
+        return defaultValue;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using Engine.Logging;
+using Engine.Time;
+
+namespace Purrwick.Core;
+
+/// <summary>
+/// Real (wall-clock) time: Unix timestamps for every saved timer, the daily reset, a tick once per real
+/// second with the time left until the next local midnight, and the minutes played while the home earns.
+/// It ticks from the very first frame, before <see cref="Init"/>.
+/// </summary>
+public class TimeMgr : Singleton<TimeMgr>
+{
+    public const string COUNT_MINUTE_KEY = "CountMinute";
+    public const string LAST_DATE_TIME = "LAST_DATE_TIME";
+
+    private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0);
+
+    private int m_countMinute;
+    private DateTime m_lastDateTime = DateTime.MinValue;
+    private float secondTime = 1f;
+    private float countTime;
+
+    public int CountMinute
+    {
+        get => m_countMinute;
+        set
+        {
+            m_countMinute = value;
+            LocalSave.SetInt(COUNT_MINUTE_KEY, value);
+        }
+    }
+
+    public DateTime LastDateTime
+    {
+        get => m_lastDateTime;
+        set
+        {
+            m_lastDateTime = value;
+            LocalSave.SetString(LAST_DATE_TIME, value.ToString(CultureInfo.CurrentCulture));
+        }
+    }
+
+    /// <summary>Whole days between the last recorded day and today at the last check.</summary>
+    public int DayInterval { get; set; }
+
+    public void Init()
+    {
+        m_countMinute = LocalSave.GetInt(COUNT_MINUTE_KEY, 0);
+        var yesterday = WallClock.LocalNow.Date.AddDays(-1);
+        m_lastDateTime = ReadDate(yesterday);
+        DayInterval = WholeDaysSinceLastDate();
+    }
+
+    public void Update()
+    {
+        var delta = FrameTime.DeltaTime;
+        secondTime += delta;
+        if (secondTime >= 1f)
+        {
+            secondTime = 0f;
+            Send.SendMsg(SendType.RefreshSecondTime, new object[] { GetNexDayIntervalDes() });
+        }
+
+        if (!CoreHooks.HasIncome()) return;
+        countTime += delta;
+        if (countTime < 60f) return;
+        countTime = 0f;
+        CountMinute = m_countMinute + 1;
+        CoreHooks.PlayedMinute();
+    }
+
+    public void Clear()
+    {
+    }
+
+    /// <summary>The current Unix time in seconds or milliseconds, rounded half to even.</summary>
+    public long GetTimeStamp(bool isSeconds) => GetTimeStamp(WallClock.UtcNow, isSeconds);
+
+    /// <summary>The Unix time of a date-time, measured from 1970-01-01 00:00:00 without time-zone conversion.</summary>
+    public long GetTimeStamp(DateTime time, bool isSeconds)
+    {
+        var span = new DateTime(time.Ticks, DateTimeKind.Unspecified) - Epoch;
+        return (long)Math.Round(isSeconds ? span.TotalSeconds : span.TotalMilliseconds);
+    }
+
+    public DateTime TimeSpanToDateTime(long seconds) => Epoch.AddSeconds(seconds);
+
+    public string GetTimeDesc() => WallClock.LocalNow.ToString(CultureInfo.CurrentCulture);
+
+    /// <summary>The countdown to the next daily reset, as hours, minutes and seconds.</summary>
+    public string GetNexDayIntervalDes()
+    {
+        if (DayInterval >= 1 || IsDayInterval()) return "00:00:00";
+        var span = m_lastDateTime.AddDays(1) - WallClock.LocalNow;
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", span.Hours, span.Minutes, span.Seconds);
+    }
+
+    /// <summary>Records a new day when the local date has changed since the last recorded one.</summary>
+    public bool IsDayInterval()
+    {
+        DayInterval = WholeDaysSinceLastDate();
+        if (DayInterval < 1) return false;
+        Send.SendMsg(SendType.RefreshDaily, Send.NoArgs);
+        LastDateTime = WallClock.LocalNow.Date;
+        DayInterval = 0;
+        return true;
+    }
+
+    private int WholeDaysSinceLastDate() => (WallClock.LocalNow.Date - m_lastDateTime).Days;
+
+    /// <summary>The saved date; an unreadable text is logged and the default used, the text kept until a new day is recorded.</summary>
+    private static DateTime ReadDate(DateTime defaultValue)
+    {
+        if (!LocalSave.HasKey(LAST_DATE_TIME)) return defaultValue;
+        var text = LocalSave.GetString(LAST_DATE_TIME, string.Empty);
+        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var date)) return date;
+        Log.Error($"TimeMgr: saved \"{LAST_DATE_TIME}\" = \"{text}\" is not a date; using {defaultValue.ToString(CultureInfo.CurrentCulture)}.");
+        return defaultValue;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Purrwick.Economy;
+
+/// <summary>The score of a run and the saved best score.</summary>
+public class ScoreMgr : Singleton<ScoreMgr>
+{
+    private int m_score;
+    private int m_bestScore;
+
+    public int Score
+    {
+        get => m_score;
+        set
+        {
+            var delta = value - m_score;
+            m_score = value;
+            if (value > m_bestScore) BestScore = value;
+            Send.SendMsg(SendType.ScoreChange, new object[] { delta, value });
+        }
+    }
+
+    public int BestScore
+    {
+        get => m_bestScore;
+        set
+        {
+            m_bestScore = value;
+            LocalSave.SetInt(TaskType.BestScore, value);
+            Send.SendMsg(SendType.TaskValueChange, new object[] { TaskType.BestScore });
+        }
+    }
+
+    public void Init() => m_bestScore = LocalSave.GetInt(TaskType.BestScore, 0);
+}
