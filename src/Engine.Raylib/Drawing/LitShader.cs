@@ -8,7 +8,9 @@ namespace Engine.Raylib.Drawing;
 /// <summary>
 /// Lambert shading of textured meshes: one directional sun, up to <see cref="MaxPointLights"/>
 /// point lights with a smooth falloff to zero at their range, and an ambient term. Which lights
-/// fall on a mesh is a per-draw mask (bit i: point light i; bit 8: the sun).
+/// fall on a mesh is a per-draw mask (bit i: point light i; bit 8: the sun). One program per
+/// number of point lights, its loop of fixed length: software drivers shade a loop over a
+/// uniform count several times slower, and most frames have none.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -36,7 +38,6 @@ internal sealed class LitShader : IDisposable
         """;
 
     private const string Fragment = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -45,10 +46,9 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform int pointCount;
-        uniform vec3 pointPosition[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
+        uniform vec3 pointPosition[POINTS + 1];
+        uniform vec3 pointColor[POINTS + 1];
+        uniform float pointRange[POINTS + 1];
         uniform int lightMask;
         uniform int flipV;
         out vec4 finalColor;
@@ -59,9 +59,8 @@ internal sealed class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
             if ((lightMask & 256) != 0) light += lightColor * max(dot(n, -lightDir), 0.0);
-            for (int i = 0; i < 8; i++)
+            for (int i = 0; i < POINTS; i++)
             {
-                if (i >= pointCount) break;
                 if ((lightMask & (1 << i)) == 0) continue;
                 vec3 d = pointPosition[i] - fragPosition;
                 float dist = length(d);
@@ -73,42 +72,23 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _lightDir;
-    private readonly int _lightColor;
-    private readonly int _ambient;
-    private readonly int _pointCount;
-    private readonly int _pointPosition;
-    private readonly int _pointColor;
-    private readonly int _pointRange;
-    private readonly int _lightMask;
-    private readonly int _flipV;
-    private readonly Vector3[] _positions = new Vector3[MaxPointLights];
-    private readonly Vector3[] _colors = new Vector3[MaxPointLights];
+    private readonly Program?[] _programs = new Program?[MaxPointLights + 1];
+    private readonly System.Numerics.Vector3[] _positions = new System.Numerics.Vector3[MaxPointLights];
+    private readonly System.Numerics.Vector3[] _colors = new System.Numerics.Vector3[MaxPointLights];
     private readonly float[] _ranges = new float[MaxPointLights];
-    private int _mask = -1;
-    private int _flip = -1;
+    private Program _current;
 
-    public LitShader()
-    {
-        Shader = LoadShaderFromMemory(Vertex, Fragment);
-        _lightDir = GetShaderLocation(Shader, "lightDir");
-        _lightColor = GetShaderLocation(Shader, "lightColor");
-        _ambient = GetShaderLocation(Shader, "ambient");
-        _pointCount = GetShaderLocation(Shader, "pointCount");
-        _pointPosition = GetShaderLocation(Shader, "pointPosition");
-        _pointColor = GetShaderLocation(Shader, "pointColor");
-        _pointRange = GetShaderLocation(Shader, "pointRange");
-        _lightMask = GetShaderLocation(Shader, "lightMask");
-        _flipV = GetShaderLocation(Shader, "flipV");
-    }
+    public LitShader() => _current = ProgramFor(0);
 
-    public Shader Shader { get; }
+    /// <summary>The program of this frame's point lights (after <see cref="CommitPointLights"/>).</summary>
+    public Shader Shader => _current.Shader;
 
+    /// <summary>The sun and ambient, for every program.</summary>
     public void SetSun(Vector3 directionRaylib, Color color, float intensity, Color ambient)
     {
-        SetShaderValue(Shader, _lightDir, Vector3.Normalize(directionRaylib), ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _lightColor, new Vector3(color.r, color.g, color.b) * intensity, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _ambient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
+        _sunDirection = Vector3.Normalize(directionRaylib);
+        _sunColor = new Vector3(color.r, color.g, color.b) * intensity;
+        _ambient = new Vector3(ambient.r, ambient.g, ambient.b);
     }
 
     /// <summary>Point light <paramref name="index"/> (below <see cref="MaxPointLights"/>) for the next <see cref="CommitPointLights"/>.</summary>
@@ -119,29 +99,77 @@ internal sealed class LitShader : IDisposable
         _ranges[index] = MathF.Max(range, 1e-3f);
     }
 
+    /// <summary>Picks the program for <paramref name="count"/> point lights and gives it this frame's lights.</summary>
     public void CommitPointLights(int count)
     {
-        SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
+        _current = ProgramFor(Math.Clamp(count, 0, MaxPointLights));
+        var p = _current;
+        SetShaderValue(p.Shader, p.LightDir, _sunDirection, ShaderUniformDataType.Vec3);
+        SetShaderValue(p.Shader, p.LightColor, _sunColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(p.Shader, p.Ambient, _ambient, ShaderUniformDataType.Vec3);
         if (count == 0) return;
-        SetShaderValueV(Shader, _pointPosition, _positions, ShaderUniformDataType.Vec3, count);
-        SetShaderValueV(Shader, _pointColor, _colors, ShaderUniformDataType.Vec3, count);
-        SetShaderValueV(Shader, _pointRange, _ranges, ShaderUniformDataType.Float, count);
+        SetShaderValueV(p.Shader, p.PointPosition, _positions, ShaderUniformDataType.Vec3, count);
+        SetShaderValueV(p.Shader, p.PointColor, _colors, ShaderUniformDataType.Vec3, count);
+        SetShaderValueV(p.Shader, p.PointRange, _ranges, ShaderUniformDataType.Float, count);
     }
 
     /// <summary>The lights of the next draws, and whether their texture holds its rows bottom-up.</summary>
     public void SetDraw(int lightMask, bool flipV)
     {
-        if (lightMask != _mask)
+        var p = _current;
+        if (lightMask != p.Mask)
         {
-            _mask = lightMask;
-            SetShaderValue(Shader, _lightMask, lightMask, ShaderUniformDataType.Int);
+            p.Mask = lightMask;
+            SetShaderValue(p.Shader, p.LightMask, lightMask, ShaderUniformDataType.Int);
         }
 
         var flip = flipV ? 1 : 0;
-        if (flip == _flip) return;
-        _flip = flip;
-        SetShaderValue(Shader, _flipV, flip, ShaderUniformDataType.Int);
+        if (flip == p.Flip) return;
+        p.Flip = flip;
+        SetShaderValue(p.Shader, p.FlipV, flip, ShaderUniformDataType.Int);
     }
 
-    public void Dispose() => UnloadShader(Shader);
+    private Vector3 _sunDirection = new(0, -1, 0);
+    private Vector3 _sunColor;
+    private Vector3 _ambient;
+
+    private Program ProgramFor(int points) =>
+        _programs[points] ??= new Program(LoadShaderFromMemory(Vertex, $"#version 330\n#define POINTS {points}\n" + Fragment));
+
+    /// <summary>One compiled program with its uniform locations and the per-draw values it holds.</summary>
+    private sealed class Program
+    {
+        public Program(Shader shader)
+        {
+            Shader = shader;
+            LightDir = GetShaderLocation(shader, "lightDir");
+            LightColor = GetShaderLocation(shader, "lightColor");
+            Ambient = GetShaderLocation(shader, "ambient");
+            PointPosition = GetShaderLocation(shader, "pointPosition");
+            PointColor = GetShaderLocation(shader, "pointColor");
+            PointRange = GetShaderLocation(shader, "pointRange");
+            LightMask = GetShaderLocation(shader, "lightMask");
+            FlipV = GetShaderLocation(shader, "flipV");
+        }
+
+        public Shader Shader { get; }
+        public int LightDir { get; }
+        public int LightColor { get; }
+        public int Ambient { get; }
+        public int PointPosition { get; }
+        public int PointColor { get; }
+        public int PointRange { get; }
+        public int LightMask { get; }
+        public int FlipV { get; }
+        public int Mask { get; set; } = -1;
+        public int Flip { get; set; } = -1;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _programs)
+        {
+            if (p is not null) UnloadShader(p.Shader);
+        }
+    }
 }

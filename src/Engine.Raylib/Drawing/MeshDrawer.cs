@@ -26,7 +26,6 @@ internal sealed class MeshDrawer : IDisposable
     {
         _textures = textures;
         _material = LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
     }
 
     /// <summary>Takes this frame's sun (the first active directional light), point lights and ambient.</summary>
@@ -49,11 +48,12 @@ internal sealed class MeshDrawer : IDisposable
             }
         }
 
-        _shader.CommitPointLights(_pointCount);
         var ambient = RenderSettings.Current.Ambient;
         _sunMask = sun?.CullingMask ?? 0;
         if (sun is null) _shader.SetSun(new System.Numerics.Vector3(0, -1, 0), Mathematics.Color.black, 0f, ambient);
         else _shader.SetSun(Handedness.ToRaylib(sun.Transform.Forward), sun.Color, sun.Intensity, ambient);
+        _shader.CommitPointLights(_pointCount);
+        _material.Shader = _shader.Shader;
     }
 
     public unsafe void Draw(MeshRenderer renderer)

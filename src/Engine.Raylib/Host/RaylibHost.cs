@@ -20,6 +20,9 @@ public sealed class RaylibHost : IDisposable
 
     private const int MinimisedPollMs = 100;
 
+    /// <summary>Frames go unpaced for this long after one read a content file.</summary>
+    private const double LoadingSeconds = 0.1;
+
     private readonly WindowOptions _options;
     private readonly RaylibInput _input = new();
     private readonly Audio.RaylibAudioOutput _audio = new();
@@ -28,6 +31,7 @@ public sealed class RaylibHost : IDisposable
     private bool _focused = true;
     private bool _minimised;
     private int _pacedTo = -2;
+    private double _lastRead = double.NegativeInfinity;
 
     public RaylibHost(WindowOptions options)
     {
@@ -63,7 +67,10 @@ public sealed class RaylibHost : IDisposable
             Pace(runtime);
             PollWindow(runtime);
             _input.Screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
+            var filesRead = Engine.Resources.Resources.FilesRead;
             runtime.Step(GetFrameTime());
+            if (Engine.Resources.Resources.FilesRead != filesRead) _lastRead = GetTime();
+            if (GetTime() - _lastRead < LoadingSeconds) Unpace();
             _audio.Update();
             if (runtime.App.HasQuit) break;
             if (_minimised)
@@ -95,6 +102,14 @@ public sealed class RaylibHost : IDisposable
         if (fps == _pacedTo) return;
         _pacedTo = fps;
         SetTargetFPS(fps);
+    }
+
+    /// <summary>While content is being read (start-up's tables, a window's first opening) frames do not wait for the frame rate.</summary>
+    private void Unpace()
+    {
+        if (_pacedTo == 0) return;
+        _pacedTo = 0;
+        SetTargetFPS(0);
     }
 
     private void PollWindow(Runtime runtime)
