@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Engine.Mathematics;
 using Engine.Sprites;
 using SkiaSharp;
+using SkiaSharp.HarfBuzz;
 
 namespace Engine.Text;
 
@@ -35,14 +36,32 @@ public static class TextRasterizer
                     continue;
                 }
 
-                var font = faces.Font(run.Family, run.Style, run.Size);
                 paint.Color = ToSk(run.Color);
-                canvas.DrawText(text.Substring(run.Start, run.Length), run.X, run.Baseline, SKTextAlign.Left, font, paint);
+                if (run.Shaped) DrawShaped(canvas, layout, run, paint);
+                else canvas.DrawText(text.Substring(run.Start, run.Length), run.X, run.Baseline, SKTextAlign.Left, faces.Font(run.Family, run.Style, run.Size), paint);
             }
         }
 
         var texture = new Texture(width, height, SkiaPixels.ToStraightRgba(bitmap), "Text");
         return new TextBitmap(texture, area, scale);
+    }
+
+    /// <summary>A run with shaped clusters, cluster by cluster at the layout's pen positions (the shaper places each cluster's marks).</summary>
+    private static void DrawShaped(SKCanvas canvas, TextLayout layout, in TextRun run, SKPaint paint)
+    {
+        var faces = FontLibrary.Faces;
+        var clusters = layout.Clusters;
+        var end = run.Start + run.Length;
+        for (var i = run.FirstCluster; i < clusters.Count && clusters[i].Start < end; i++)
+        {
+            var c = clusters[i];
+            if (c.Kind != TextClusterKind.Glyph) continue;
+            var text = layout.Text.Substring(c.Start, c.Length);
+            var x = layout.CharacterX[c.Start];
+            var font = faces.Font(c.Family, c.Style, c.Size);
+            if (c.Shaped) canvas.DrawShapedText(faces.Shaper(c.Family, c.Style), text, x, run.Baseline, SKTextAlign.Left, font, paint);
+            else canvas.DrawText(text, x, run.Baseline, SKTextAlign.Left, font, paint);
+        }
     }
 
     /// <summary>The shown lines with room for overhanging glyphs (a pixel at the origin when nothing shows).</summary>
