@@ -69,7 +69,7 @@ public static class CameraView
     /// <summary>The whole surface as the logical 1080 x 1920 screen, top-left origin.</summary>
     public static void Screen2D(DrawSurface surface)
     {
-        Rlgl.Viewport(0, 0, surface.Width, surface.Height);
+        Rlgl.Viewport(surface.X, surface.Y, surface.Width, surface.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, LogicalScreen.Width, LogicalScreen.Height, 0, 0, 1);

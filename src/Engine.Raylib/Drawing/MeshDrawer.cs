@@ -20,6 +20,7 @@ internal sealed class MeshDrawer : IDisposable
     private readonly int[] _pointMasks = new int[LitShader.MaxPointLights];
     private int _pointCount;
     private int _sunMask;
+    private readonly Texture2D _white = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     private Material _material;
 
     public MeshDrawer(GpuTextures textures)
@@ -52,8 +53,7 @@ internal sealed class MeshDrawer : IDisposable
         _sunMask = sun?.CullingMask ?? 0;
         if (sun is null) _shader.SetSun(new System.Numerics.Vector3(0, -1, 0), Mathematics.Color.black, 0f, ambient);
         else _shader.SetSun(Handedness.ToRaylib(sun.Transform.Forward), sun.Color, sun.Intensity, ambient);
-        _shader.CommitPointLights(_pointCount);
-        _material.Shader = _shader.Shader;
+        _shader.SetPointCount(_pointCount);
     }
 
     public unsafe void Draw(MeshRenderer renderer)
@@ -69,10 +69,10 @@ internal sealed class MeshDrawer : IDisposable
         var material = renderer.GetSharedMaterial(0);
         var texture = Engine.Scene.EngineObject.IsAlive(material) ? material!.MainTexture : null;
         var hasTexture = texture is not null && (texture.Pixels.Length > 0 || texture is ERenderTexture);
-        _shader.SetDraw(mask, hasTexture && texture is ERenderTexture);
+        _material.Shader = _shader.Use(mask, hasTexture, hasTexture && texture is ERenderTexture);
         var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = SceneRenderer.ToRaylib(renderer.GetColor(0));
-        albedo->Texture = hasTexture ? _textures.Get(texture!) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        albedo->Texture = hasTexture ? _textures.Get(texture!) : _white;
         var world = renderer.Transform.LocalToWorldMatrix;
         var parts = _meshes.Parts(renderer.Mesh);
         for (var i = 0; i < parts.Length; i++) DrawMesh(parts[i].Mesh, _material, Handedness.ToRaylib(parts[i].Local * world));

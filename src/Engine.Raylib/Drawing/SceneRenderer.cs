@@ -7,8 +7,8 @@ namespace Engine.Raylib.Drawing;
 
 /// <summary>
 /// Draws a frame: the cameras with target textures first, each into its texture; then the
-/// screen cameras by depth onto the canvas (each in its pixel rect: clear, opaque meshes with
-/// depth, then its transparent items and canvases); then the overlay canvases and the debug labels.
+/// screen cameras by depth (each in its pixel rect: clear, opaque meshes with depth, then its
+/// transparent items and canvases); then the overlay canvases and the debug labels.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -29,8 +29,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The GPU copies of the engine's textures and render targets for this window.</summary>
     public GpuTextures Textures { get; } = new();
 
-    /// <summary>Draws the frame into <paramref name="canvas"/>, whose size <paramref name="surface"/> describes.</summary>
-    public void DrawFrame(Runtime runtime, RenderTexture2D canvas, DrawSurface surface)
+    /// <summary>
+    /// Starts a frame and draws the cameras that target render textures, each into its texture;
+    /// call outside any texture mode, before <see cref="DrawScreen"/>.
+    /// </summary>
+    public void DrawOffscreen(Runtime runtime)
     {
         Textures.NextFrame();
         _meshes.ApplyLights(runtime);
@@ -43,14 +46,17 @@ public sealed class SceneRenderer : IDisposable
             DrawCamera(camera, new DrawSurface(target.Width, target.Height, 1f));
             EndTextureMode();
         }
+    }
 
-        BeginTextureMode(canvas);
+    /// <summary>Draws the screen cameras, overlays and debug labels into the current target, in <paramref name="surface"/>.</summary>
+    public void DrawScreen(Runtime runtime, DrawSurface surface)
+    {
         CameraView.Screen2D(surface);
         var drawn = 0;
         foreach (var camera in _cameras)
         {
             if (camera.TargetTexture is not null) continue;
-            if (drawn++ == 0) ClearBackground(Color.Black); // outside every camera's rect
+            if (drawn++ == 0 && !Covers(camera)) ClearBackground(Color.Black); // outside the first camera's rect
             DrawCamera(camera, surface);
         }
 
@@ -58,8 +64,10 @@ public sealed class SceneRenderer : IDisposable
         _ui.DrawOverlays(surface);
         _labels.Draw(runtime);
         Rlgl.DrawRenderBatchActive();
-        EndTextureMode();
     }
+
+    private static bool Covers(Camera camera) =>
+        camera.ClearFlags == CameraClear.SolidColor && camera.Rect is { X: <= 0f, Y: <= 0f } r && r.XMax >= 1f && r.YMax >= 1f;
 
     private void DrawCamera(Camera camera, DrawSurface surface)
     {

@@ -9,9 +9,10 @@ namespace Engine.Raylib.Host;
 /// <summary>
 /// The windowed host: a resizable portrait window showing the 1080 x 1920 logical screen
 /// letterboxed, drawn at the window's own resolution (at the logical one when a screenshot is
-/// asked for), paced frames, mouse and keyboard, and window focus, minimise and close mapped to
-/// the application's focus, pause and quit. While the game is paused or unfocused the window
-/// only shows the last frame again, a few times a second, and sleeps in between.
+/// asked for, through a canvas texture), paced frames, mouse and keyboard, and window focus,
+/// minimise and close mapped to the application's focus, pause and quit. While the game is paused
+/// or unfocused the window only shows its last frame again from the canvas, a few times a second,
+/// and sleeps in between.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -27,7 +28,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibInput _input = new();
     private readonly Audio.RaylibAudioOutput _audio = new();
     private RenderTexture2D _canvas;
-    private bool _drawn;
+    private bool _canvasHolds;
     private bool _focused = true;
     private bool _minimised;
     private int _pacedTo = -2;
@@ -79,8 +80,9 @@ public sealed class RaylibHost : IDisposable
                 continue;
             }
 
-            if (runtime.Suspended && _drawn) Present();
-            else Render(runtime);
+            if (_options.ScreenshotPath is not null || (runtime.Suspended && !_canvasHolds)) RenderToCanvas(runtime);
+            else if (!runtime.Suspended) RenderToWindow(runtime);
+            else Present();
             frames++;
             _options.AfterFrame?.Invoke(frames);
             if (_options.Frames > 0 && frames >= _options.Frames)
@@ -97,7 +99,7 @@ public sealed class RaylibHost : IDisposable
         var refresh = GetMonitorRefreshRate(GetCurrentMonitor());
         if (refresh <= 0) refresh = 60;
         var fps = target > 0 ? Math.Min(target, refresh) : refresh;
-        if (runtime.Suspended && _drawn) fps = Math.Min(fps, IdleFrameRate);
+        if (runtime.Suspended && _canvasHolds) fps = Math.Min(fps, IdleFrameRate);
         else if (_options.Unpaced) fps = 0;
         if (fps == _pacedTo) return;
         _pacedTo = fps;
@@ -141,21 +143,60 @@ public sealed class RaylibHost : IDisposable
         PollInputEvents();
     }
 
-    private void Render(Runtime runtime)
+    /// <summary>Draws the frame straight into the window, in the logical screen's letterboxed part.</summary>
+    private void RenderToWindow(Runtime runtime)
+    {
+        _canvasHolds = false;
+        var screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
+        var width = Math.Max(1, (int)MathF.Round(LogicalScreen.Width * screen.Scale));
+        var height = Math.Max(1, (int)MathF.Round(LogicalScreen.Height * screen.Scale));
+        var surface = new DrawSurface(width, height, width / (float)LogicalScreen.Width, (int)MathF.Round(screen.OffsetX), (int)MathF.Round(screen.OffsetY));
+        Draw(runtime, toCanvas: false, surface);
+        EndDrawing();
+    }
+
+    /// <summary>
+    /// Draws the frame into the canvas texture: every frame for screenshots, else once when the
+    /// game stops running, so the window can show that frame again without drawing it.
+    /// </summary>
+    private void RenderToCanvas(Runtime runtime)
     {
         var surface = CanvasSurface();
+        Draw(runtime, toCanvas: true, surface);
+        EndTextureMode();
+        _canvasHolds = true;
+        Present();
+    }
+
+    private void Draw(Runtime runtime, bool toCanvas, DrawSurface surface)
+    {
         try
         {
-            Renderer.DrawFrame(runtime, _canvas, surface);
+            Renderer.DrawOffscreen(runtime);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Drawing the render-texture cameras");
+        }
+
+        if (toCanvas)
+        {
+            BeginTextureMode(_canvas);
+        }
+        else
+        {
+            BeginDrawing();
+            ClearBackground(Color.Black);
+        }
+
+        try
+        {
+            Renderer.DrawScreen(runtime, surface);
         }
         catch (Exception e)
         {
             Log.Exception(e, "Drawing the frame");
-            EndTextureMode();
         }
-
-        _drawn = true;
-        Present();
     }
 
     /// <summary>Shows the canvas letterboxed in the window.</summary>
