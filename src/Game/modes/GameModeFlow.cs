@@ -11,16 +11,21 @@ public class GameModeFlow : Singleton<GameModeFlow>
 
     public void Init()
     {
-        Send.RegisterMsg(SendType.SaveGame, SaveGame);
+        Subscriptions.Listen(SendType.SaveGame, SaveGame);
     }
 
     public void Update()
     {
     }
 
+    /// <summary>A house's characters are about to go; nothing of the puzzle depends on them yet.</summary>
+    public void OnCharactersClearing(CharacterManager characterManager)
+    {
+    }
+
     public void Clear()
     {
-        Send.UnregisterMsg(SendType.SaveGame, SaveGame);
+        Subscriptions.ReleaseAll();
     }
 
     private void SaveGame(object[] args)

@@ -30,9 +30,14 @@ public class StoryMgr : Singleton<StoryMgr>
 
     private readonly HashSet<int> m_completedWorlds = new();
 
+    /// <summary>A house's characters are about to go; no story event holds them yet.</summary>
+    public void OnCharactersClearing(CharacterManager characterManager)
+    {
+    }
+
     public void Init()
     {
-        Send.RegisterMsg(SendType.SaveGame, SaveGame);
+        Subscriptions.Listen(SendType.SaveGame, SaveGame);
     }
 
     public void Update()
