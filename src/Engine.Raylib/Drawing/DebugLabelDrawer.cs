@@ -36,7 +36,7 @@ internal sealed class DebugLabelDrawer
             var a = bitmap.Area;
             var x = label.ScreenRect.X + a.X;
             var y = label.ScreenRect.Y + a.Y;
-            WorldQuads.Quad(_textures.Get(bitmap.Texture).Id, bitmap.White ? label.Style.Color : Mathematics.Color.white,
+            WorldQuads.Quad(_textures.Image(bitmap.Texture), bitmap.White ? label.Style.Color : Mathematics.Color.white,
                 new Vector3(x, y + a.Height, 0f), new Vector3(x + a.Width, y + a.Height, 0f),
                 new Vector3(x + a.Width, y, 0f), new Vector3(x, y, 0f), 0f, 1f, 0f, 1f);
         }

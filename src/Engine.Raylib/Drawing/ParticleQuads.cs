@@ -16,7 +16,7 @@ internal static class ParticleQuads
     public static void Draw(GpuTextures textures, ParticleSystem system, Vector3 right, Vector3 up, bool screen)
     {
         var sprite = system.Sprite;
-        var texture = textures.Get(sprite?.Texture ?? Dot);
+        var texture = textures.Image(sprite?.Texture ?? Dot);
         float u0 = 0f, u1 = 1f, vTop = 0f, vBottom = 1f;
         if (sprite is not null)
         {
@@ -34,7 +34,7 @@ internal static class ParticleQuads
             var center = local ? Vector3.Transform(p.Position, m) : p.Position;
             var r = right * p.Size * scale;
             var u = up * p.Size * scale;
-            WorldQuads.Quad(texture.Id, p.Color,
+            WorldQuads.Quad(texture, p.Color,
                 To(center - r - u, screen), To(center + r - u, screen), To(center + r + u, screen), To(center - r + u, screen),
                 u0, u1, vTop, vBottom);
         }

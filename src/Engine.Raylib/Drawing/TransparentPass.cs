@@ -105,7 +105,7 @@ internal sealed class TransparentPass
         float u0 = uv.XMin, u1 = uv.XMax, vTop = 1f - uv.YMax, vBottom = 1f - uv.YMin;
         if (renderer.FlipX) (u0, u1) = (u1, u0);
         if (renderer.FlipY) (vTop, vBottom) = (vBottom, vTop);
-        WorldQuads.Quad(_textures.Get(sprite.Texture).Id, renderer.Color,
+        WorldQuads.Quad(_textures.Image(sprite.Texture), renderer.Color,
             World(new Vector3(min.X, min.Y, 0f), m), World(new Vector3(max.X, min.Y, 0f), m),
             World(new Vector3(max.X, max.Y, 0f), m), World(new Vector3(min.X, max.Y, 0f), m),
             u0, u1, vTop, vBottom);
@@ -118,14 +118,15 @@ internal sealed class TransparentPass
         var m = text.Transform.LocalToWorldMatrix;
         var topLeft = text.LayoutToLocal(new Vector2(a.XMin, a.YMin));
         var bottomRight = text.LayoutToLocal(new Vector2(a.XMax, a.YMax));
-        WorldQuads.Quad(_textures.Get(bitmap.Texture).Id, bitmap.White ? text.Color : EColor.white,
+        WorldQuads.Quad(_textures.Image(bitmap.Texture), bitmap.White ? text.Color : EColor.white,
             World(new Vector3(topLeft.X, bottomRight.Y, 0f), m), World(bottomRight, m),
             World(new Vector3(bottomRight.X, topLeft.Y, 0f), m), World(topLeft, m),
             0f, 1f, 0f, 1f);
     }
 
-    private static void DrawLine(LineRenderer line, ECamera camera)
+    private void DrawLine(LineRenderer line, ECamera camera)
     {
+        var white = _textures.White;
         var eye = camera.Transform.Position;
         var count = line.PositionCount;
         var segments = line.Loop ? count : count - 1;
@@ -143,7 +144,7 @@ internal sealed class TransparentPass
             var wa = side * (line.StartWidth + (line.EndWidth - line.StartWidth) * ta);
             var wb = side * (line.StartWidth + (line.EndWidth - line.StartWidth) * tb);
             var colour = EColor.Lerp(line.StartColor, line.EndColor, (ta + tb) * 0.5f);
-            WorldQuads.Quad(Rlgl.GetTextureIdDefault(), colour,
+            WorldQuads.Quad(white, colour,
                 Handedness.ToRaylib(a - wa), Handedness.ToRaylib(b - wb), Handedness.ToRaylib(b + wb), Handedness.ToRaylib(a + wa),
                 0.0f, 0.0f, 0.0f, 0.0f);
         }

@@ -33,6 +33,7 @@ internal sealed class UiDrawer
     private Transform? _transform;
     private DrawSurface _surface;
     private Rect? _scissor;
+    private GpuImage _image;
 
     public UiDrawer(GpuTextures textures, MeshDrawer meshes)
     {
@@ -231,10 +232,10 @@ internal sealed class UiDrawer
                 DrawImage(image, offset, color);
                 break;
             case RawImage raw:
-                var rawTexture = raw.Texture is { } t && (t.Pixels.Length > 0 || t is Rendering.RenderTexture) ? _textures.Get(t) : (Texture2D?)null;
-                Bind(rawTexture);
+                var shown = raw.Texture is { } t && (t.Pixels.Length > 0 || t is Rendering.RenderTexture);
+                Bind(shown ? _textures.Image(raw.Texture!) : _textures.White);
                 // Render targets hold their rows bottom-up; uploaded pictures top-down.
-                var uv = rawTexture is null ? new Rect(0, 0, 1, 1) : raw.Texture is Rendering.RenderTexture ? raw.UvRect : Flip(raw.UvRect);
+                var uv = !shown ? new Rect(0, 0, 1, 1) : raw.Texture is Rendering.RenderTexture ? raw.UvRect : Flip(raw.UvRect);
                 QuadIn(Offset(raw.RectTransform.Rect, offset), uv, color);
                 break;
             case Label label:
@@ -247,12 +248,12 @@ internal sealed class UiDrawer
     {
         var rect = Offset(image.GetDrawingRect(), offset);
         var sprite = image.Sprite;
-        var gpu = sprite is null || sprite.Texture.Pixels.Length == 0 ? (Texture2D?)null : _textures.Get(sprite.Texture);
-        var uv = gpu is null || sprite is null ? new Rect(0, 0, 1, 1) : Flip(sprite.UvRect);
-        Bind(gpu);
+        var pictured = sprite is not null && sprite.Texture.Pixels.Length > 0;
+        var uv = pictured ? Flip(sprite!.UvRect) : new Rect(0, 0, 1, 1);
+        Bind(pictured ? _textures.Image(sprite!.Texture) : _textures.White);
         switch (image.Type)
         {
-            case ImageType.Sliced when gpu is not null && sprite!.Border != Vector4.Zero:
+            case ImageType.Sliced when pictured && sprite!.Border != Vector4.Zero:
                 Sliced(rect, uv, sprite, image.FillCenter, color);
                 return;
             case ImageType.Filled:
@@ -326,11 +327,10 @@ internal sealed class UiDrawer
         if (string.IsNullOrEmpty(label.Text)) return;
         var bitmap = TextBitmapCache.Current.Get(label.Text, label.Settings, textScale);
         if (bitmap.Texture.Pixels.Length == 0) return;
-        var gpu = _textures.Get(bitmap.Texture);
         var r = label.RectTransform.Rect;
         var a = bitmap.Area;
         var local = Rect.MinMaxRect(r.XMin + a.X, r.YMax - a.Y - a.Height, r.XMin + a.X + a.Width, r.YMax - a.Y);
-        Bind(gpu);
+        Bind(_textures.Image(bitmap.Texture));
         // A white picture takes the label's colour as its tint; a picture of several colours keeps them.
         var tint = effect || bitmap.White ? color : label.TintColor.WithAlpha(color.a);
         QuadIn(Offset(local, offset), new Rect(0, 0, 1, 1), tint);
@@ -354,7 +354,11 @@ internal sealed class UiDrawer
         return fromEnd ? new Rect(r.X, r.YMax - h, r.Width, h) : new Rect(r.X, r.Y, r.Width, h);
     }
 
-    private static void Bind(Texture2D? texture) => UiQuads.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+    private void Bind(GpuImage image)
+    {
+        _image = image;
+        UiQuads.SetTexture(image.Id);
+    }
 
     /// <summary>A local rectangle of the current graphic with its texture rectangle (top-left origin).</summary>
     private void QuadIn(Rect local, Rect uv, EColor color)
@@ -363,10 +367,10 @@ internal sealed class UiDrawer
         _points[1] = ToTarget(new Vector2(local.XMin, local.YMax));
         _points[2] = ToTarget(new Vector2(local.XMax, local.YMax));
         _points[3] = ToTarget(new Vector2(local.XMax, local.YMin));
-        _uvs[0] = new Vector2(uv.XMin, uv.YMax);
-        _uvs[1] = new Vector2(uv.XMin, uv.YMin);
-        _uvs[2] = new Vector2(uv.XMax, uv.YMin);
-        _uvs[3] = new Vector2(uv.XMax, uv.YMax);
+        _uvs[0] = _image.Map(uv.XMin, uv.YMax);
+        _uvs[1] = _image.Map(uv.XMin, uv.YMin);
+        _uvs[2] = _image.Map(uv.XMax, uv.YMin);
+        _uvs[3] = _image.Map(uv.XMax, uv.YMax);
         UiQuads.Quad(_points, _uvs, color);
     }
 
@@ -410,11 +414,11 @@ internal sealed class UiDrawer
         return r.Center + d * MathF.Min(tx, ty);
     }
 
-    private static Vector2 UvAt(Rect r, Rect uv, Vector2 p)
+    private Vector2 UvAt(Rect r, Rect uv, Vector2 p)
     {
         var fx = r.Width > 0 ? (p.X - r.XMin) / r.Width : 0f;
         var fy = r.Height > 0 ? (p.Y - r.YMin) / r.Height : 0f;
-        return new Vector2(uv.XMin + fx * uv.Width, uv.YMax - fy * uv.Height);
+        return _image.Map(uv.XMin + fx * uv.Width, uv.YMax - fy * uv.Height);
     }
 
     /// <summary>A local point of the current graphic in the projection's space: Raylib's world through a camera, else the logical screen (y down).</summary>

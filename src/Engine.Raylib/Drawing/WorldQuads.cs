@@ -7,11 +7,12 @@ namespace Engine.Raylib.Drawing;
 /// <summary>One textured quad in the current projection's space through rlgl's batch.</summary>
 internal static class WorldQuads
 {
-    /// <summary>Corners bottom-left, bottom-right, top-right, top-left; V runs from the texture's top.</summary>
-    public static void Quad(uint texture, EColor tint, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, float u0, float u1, float vTop, float vBottom)
+    /// <summary>Corners bottom-left, bottom-right, top-right, top-left; U and V (from the picture's top) over the picture.</summary>
+    public static void Quad(GpuImage image, EColor tint, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, float u0, float u1, float vTop, float vBottom)
     {
+        (u0, u1, vTop, vBottom) = (image.MapU(u0), image.MapU(u1), image.MapV(vTop), image.MapV(vBottom));
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
+        Rlgl.SetTexture(image.Id);
         Rlgl.Begin(DrawMode.Quads);
         var c = SceneRenderer.ToRaylib(tint);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
