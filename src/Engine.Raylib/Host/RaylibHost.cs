@@ -29,6 +29,7 @@ public sealed class RaylibHost : IDisposable
     private readonly Audio.RaylibAudioOutput _audio = new();
     private RenderTexture2D _canvas;
     private bool _canvasHolds;
+    private Runtime? _runtime;
     private bool _focused = true;
     private bool _minimised;
     private int _pacedTo = -2;
@@ -62,6 +63,7 @@ public sealed class RaylibHost : IDisposable
     public void Run(Runtime runtime)
     {
         runtime.Input.Source = _options.Input ?? _input;
+        _runtime = runtime;
         var frames = 0;
         while (!runtime.App.HasQuit)
         {
@@ -151,7 +153,7 @@ public sealed class RaylibHost : IDisposable
         var width = Math.Max(1, (int)MathF.Round(LogicalScreen.Width * screen.Scale));
         var height = Math.Max(1, (int)MathF.Round(LogicalScreen.Height * screen.Scale));
         var surface = new DrawSurface(width, height, width / (float)LogicalScreen.Width, (int)MathF.Round(screen.OffsetX), (int)MathF.Round(screen.OffsetY));
-        Draw(runtime, toCanvas: false, surface);
+        Draw(runtime, null, surface);
         EndDrawing();
     }
 
@@ -162,13 +164,14 @@ public sealed class RaylibHost : IDisposable
     private void RenderToCanvas(Runtime runtime)
     {
         var surface = CanvasSurface();
-        Draw(runtime, toCanvas: true, surface);
+        Draw(runtime, _canvas, surface);
         EndTextureMode();
         _canvasHolds = true;
         Present();
     }
 
-    private void Draw(Runtime runtime, bool toCanvas, DrawSurface surface)
+    /// <summary>Draws the frame into <paramref name="target"/> (left in its texture mode), or into the window when none.</summary>
+    private void Draw(Runtime runtime, RenderTexture2D? target, DrawSurface surface)
     {
         try
         {
@@ -179,9 +182,9 @@ public sealed class RaylibHost : IDisposable
             Log.Exception(e, "Drawing the render-texture cameras");
         }
 
-        if (toCanvas)
+        if (target is { } t)
         {
-            BeginTextureMode(_canvas);
+            BeginTextureMode(t);
         }
         else
         {
@@ -241,13 +244,24 @@ public sealed class RaylibHost : IDisposable
         return DrawSurface.Canvas(width, height);
     }
 
-    /// <summary>Writes the logical canvas of the last frame as a PNG.</summary>
+    /// <summary>Writes the logical screen as a PNG: the last frame when screenshots were asked for, else the scene drawn now.</summary>
     public void SaveCanvas(string path)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var image = LoadImageFromTexture(_canvas.Texture);
+        var shot = _canvas;
+        var own = _options.ScreenshotPath is null && _runtime is not null;
+        if (own)
+        {
+            // Frames go straight to the window: draw the scene as it stands at the logical size.
+            shot = LoadRenderTexture(LogicalScreen.Width, LogicalScreen.Height);
+            Draw(_runtime!, shot, new DrawSurface(LogicalScreen.Width, LogicalScreen.Height, 1f));
+            EndTextureMode();
+        }
+
+        var image = LoadImageFromTexture(shot.Texture);
+        if (own) UnloadRenderTexture(shot);
         ImageFlipVertical(ref image);
         if (!ExportImage(image, full)) Log.Error($"Could not write the screenshot {full}");
         else Log.Info($"Screenshot written to {full} after frame {FrameTime.FrameCount}");
