@@ -235,7 +235,7 @@ internal sealed class UiDrawer
                 var shown = raw.Texture is { } t && (t.Pixels.Length > 0 || t is Rendering.RenderTexture);
                 Bind(shown ? _textures.Image(raw.Texture!) : _textures.White);
                 // Render targets hold their rows bottom-up; uploaded pictures top-down.
-                var uv = !shown ? new Rect(0, 0, 1, 1) : raw.Texture is Rendering.RenderTexture ? raw.UvRect : Flip(raw.UvRect);
+                var uv = !shown ? new Rect(0, 0, 1, 1) : raw.Texture is Rendering.RenderTexture ? BottomUp(raw.UvRect) : Flip(raw.UvRect);
                 QuadIn(Offset(raw.RectTransform.Rect, offset), uv, color);
                 break;
             case Label label:
@@ -340,6 +340,12 @@ internal sealed class UiDrawer
 
     /// <summary>Turns a bottom-left-origin UV rectangle into top-left-origin texture coordinates.</summary>
     private static Rect Flip(Rect uv) => new(uv.X, 1f - uv.Y - uv.Height, uv.Width, uv.Height);
+
+    /// <summary>
+    /// A bottom-left-origin UV rectangle for a texture whose rows run bottom-up (a render target):
+    /// its V grows upwards, so the quad's bottom takes the rectangle's bottom.
+    /// </summary>
+    private static Rect BottomUp(Rect uv) => new(uv.X, uv.YMax, uv.Width, -uv.Height);
 
     /// <summary>The fraction <paramref name="f"/> of a rectangle along an axis, from its start or its end.</summary>
     private static Rect Part(Rect r, int axis, float f, bool fromEnd)

@@ -9,6 +9,7 @@ public static class SvgRasterizer
     /// <summary>The largest side a raster may have; bigger documents are scaled down to it.</summary>
     public const int MaxSide = 4096;
 
+    /// <summary>Draws SVG text; one that refers to any file or URL is refused.</summary>
     public static Texture? FromSvg(string svgText, float scale, string name, out string error) =>
         FromSvg(svgText, scale, name, out error, out _);
 
@@ -18,6 +19,7 @@ public static class SvgRasterizer
         appliedScale = scale;
         try
         {
+            if (Refuses(svgText, out error)) return null;
             using var svg = NewSvg();
             return Render(svg.FromSvg(svgText), ref appliedScale, name, out error);
         }
@@ -26,6 +28,13 @@ public static class SvgRasterizer
             error = "not a readable SVG: " + e.Message;
             return null;
         }
+    }
+
+    private static bool Refuses(string svgText, out string error)
+    {
+        var refused = SvgReferenceGuard.FindRefused(svgText);
+        error = refused is null ? "" : $"it refers outside the game to {Logging.LogText.Quote(refused)}, which is refused";
+        return refused is not null;
     }
 
     private static SKSvg NewSvg()
