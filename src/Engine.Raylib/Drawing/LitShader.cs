@@ -46,16 +46,20 @@ internal sealed class LitShader : IDisposable
         """;
 
     private const string Fragment = """
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec3 fragLight;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 pointPosition[POINTS + 1];
-        uniform vec3 pointColor[POINTS + 1];
-        uniform float pointRange[POINTS + 1];
+        #if TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
+        #if POINTS > 0
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec3 pointPosition[POINTS];
+        uniform vec3 pointColor[POINTS];
+        uniform float pointRange[POINTS];
         uniform int lightMask;
+        #endif
         out vec4 finalColor;
         void main()
         {

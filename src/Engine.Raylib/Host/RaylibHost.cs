@@ -21,8 +21,8 @@ public sealed class RaylibHost : IDisposable
 
     private const int MinimisedPollMs = 100;
 
-    /// <summary>Frames go unpaced for this long after one read a content file.</summary>
-    private const double LoadingSeconds = 0.1;
+    /// <summary>A frame that read a content file and the one after it go unpaced (start-up reads a table every other frame).</summary>
+    private const int LoadingFrames = 2;
 
     private readonly WindowOptions _options;
     private readonly RaylibInput _input = new();
@@ -33,7 +33,10 @@ public sealed class RaylibHost : IDisposable
     private bool _focused = true;
     private bool _minimised;
     private int _pacedTo = -2;
-    private double _lastRead = double.NegativeInfinity;
+    private int _loadingFrames;
+    private double _lastShown = double.NegativeInfinity;
+    private double _lastStep;
+    private int _refresh = 60;
 
     public RaylibHost(WindowOptions options)
     {
@@ -64,6 +67,7 @@ public sealed class RaylibHost : IDisposable
     {
         runtime.Input.Source = _options.Input ?? _input;
         _runtime = runtime;
+        _lastStep = GetTime();
         var frames = 0;
         while (!runtime.App.HasQuit)
         {
@@ -71,9 +75,12 @@ public sealed class RaylibHost : IDisposable
             PollWindow(runtime);
             _input.Screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
             var filesRead = Engine.Resources.Resources.FilesRead;
-            runtime.Step(GetFrameTime());
-            if (Engine.Resources.Resources.FilesRead != filesRead) _lastRead = GetTime();
-            if (GetTime() - _lastRead < LoadingSeconds) Unpace();
+            var now = GetTime();
+            runtime.Step((float)(now - _lastStep));
+            _lastStep = now;
+            _loadingFrames = Engine.Resources.Resources.FilesRead != filesRead ? LoadingFrames : Math.Max(0, _loadingFrames - 1);
+            var loading = _loadingFrames > 0;
+            if (loading) Unpace();
             _audio.Update();
             if (runtime.App.HasQuit) break;
             if (_minimised)
@@ -82,9 +89,18 @@ public sealed class RaylibHost : IDisposable
                 continue;
             }
 
-            if (_options.ScreenshotPath is not null || (runtime.Suspended && !_canvasHolds)) RenderToCanvas(runtime);
-            else if (!runtime.Suspended) RenderToWindow(runtime);
-            else Present();
+            // Loading frames step as fast as they come; the window shows them at its refresh rate only.
+            if (!loading || _options.ScreenshotPath is not null || GetTime() - _lastShown >= 1.0 / _refresh)
+            {
+                _lastShown = GetTime();
+                if (_options.ScreenshotPath is not null || (runtime.Suspended && !_canvasHolds)) RenderToCanvas(runtime);
+                else if (!runtime.Suspended) RenderToWindow(runtime);
+                else Present();
+            }
+            else
+            {
+                PollInputEvents();
+            }
             frames++;
             _options.AfterFrame?.Invoke(frames);
             if (_options.Frames > 0 && frames >= _options.Frames)
@@ -100,6 +116,7 @@ public sealed class RaylibHost : IDisposable
         var target = runtime.Time.TargetFrameRate;
         var refresh = GetMonitorRefreshRate(GetCurrentMonitor());
         if (refresh <= 0) refresh = 60;
+        _refresh = refresh;
         var fps = target > 0 ? Math.Min(target, refresh) : refresh;
         if (runtime.Suspended && _canvasHolds) fps = Math.Min(fps, IdleFrameRate);
         else if (_options.Unpaced) fps = 0;
@@ -108,7 +125,10 @@ public sealed class RaylibHost : IDisposable
         SetTargetFPS(fps);
     }
 
-    /// <summary>While content is being read (start-up's tables, a window's first opening) frames do not wait for the frame rate.</summary>
+    /// <summary>
+    /// While content is being read (start-up's tables, a window's first opening) frames do not
+    /// wait for the frame rate, and only those due at the refresh rate are drawn.
+    /// </summary>
     private void Unpace()
     {
         if (_pacedTo == 0) return;

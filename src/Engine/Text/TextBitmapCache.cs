@@ -4,7 +4,8 @@ namespace Engine.Text;
 /// Pictures of text blocks for the window host, by string, settings and scale, kept by use: the
 /// least recently used go first once their pixels pass <see cref="ByteBudget"/>. Text without
 /// colour or sprite tags is pictured in white, so its colour (and any colour or alpha tween)
-/// is a tint and never a new picture.
+/// is a tint and never a new picture. The pixels of dropped pictures serve the next pictures of
+/// their size.
 /// </summary>
 public sealed class TextBitmapCache
 {
@@ -13,6 +14,7 @@ public sealed class TextBitmapCache
     private readonly Dictionary<(string Text, TextSettings Settings, float Scale), LinkedListNode<Entry>> _bitmaps = new();
     private readonly LinkedList<Entry> _byUse = new();
     private readonly TextLayout _layout = new();
+    private readonly Sprites.PixelPool _pixels = new(DefaultByteBudget / 4);
 
     private readonly record struct Entry((string Text, TextSettings Settings, float Scale) Key, TextBitmap Bitmap, long Bytes);
 
@@ -44,7 +46,7 @@ public sealed class TextBitmapCache
         }
 
         _layout.Layout(text, settings);
-        var bitmap = TextRasterizer.Render(_layout, scale) with { White = white };
+        var bitmap = TextRasterizer.Render(_layout, scale, _pixels) with { White = white };
         var bytes = (long)bitmap.Texture.Pixels.Length;
         _bitmaps[key] = _byUse.AddFirst(new Entry(key, bitmap, bytes));
         Bytes += bytes;
@@ -61,6 +63,7 @@ public sealed class TextBitmapCache
             _bitmaps.Remove(last.Value.Key);
             Bytes -= last.Value.Bytes;
             Sprites.TextureReleases.Add(last.Value.Bitmap.Texture.Id);
+            _pixels.Return(last.Value.Bitmap.Texture.Pixels);
         }
     }
 

@@ -191,4 +191,24 @@ public class TextLayoutTests
         // The colour of plain text is a tint: another colour is the same picture.
         Assert.Equal(white, ReferenceEquals(bitmap, TextBitmapCache.Current.Get(text, settings with { Color = Color.green }, 2f)));
     }
+
+    [Fact]
+    public void Pictures_dropped_past_the_byte_budget_lend_their_pixels_to_the_next_of_their_size_drawn_afresh()
+    {
+        _ = new HeadlessHost();
+        var cache = TextBitmapCache.Current;
+        var settings = Settings(200f, 40f);
+        var first = cache.Get("1234", settings);
+        cache.ByteBudget = first.Texture.Pixels.Length; // room for one picture
+        var firstPixels = first.Texture.Pixels;
+
+        cache.Get("5678", settings); // drops "1234" (digits share one width)
+        var third = cache.Get("9012", settings);
+
+        Assert.Equal(1, cache.Count);
+        Assert.Equal(firstPixels.Length, third.Texture.Pixels.Length);
+        Assert.Same(firstPixels, third.Texture.Pixels);
+        var fresh = TextRasterizer.Render(new TextLayout("9012", settings with { Color = Color.white }));
+        Assert.Equal(fresh.Texture.Pixels, third.Texture.Pixels);
+    }
 }
