@@ -211,4 +211,23 @@ public class TextLayoutTests
         var fresh = TextRasterizer.Render(new TextLayout("9012", settings with { Color = Color.white }));
         Assert.Equal(fresh.Texture.Pixels, third.Texture.Pixels);
     }
+
+    [Fact]
+    public void Pictures_not_drawn_for_a_while_are_dropped_when_a_new_one_is_made()
+    {
+        var host = new HeadlessHost();
+        var cache = TextBitmapCache.Current;
+        var settings = Settings(200f, 40f);
+        var old = cache.Get("06:36 AM", settings);
+        for (var i = 0; i <= TextBitmapCache.KeepFrames; i++)
+        {
+            cache.Get("Coins", settings); // drawn every frame
+            host.Step();
+        }
+
+        cache.Get("06:37 AM", settings);
+
+        Assert.Equal(2, cache.Count);
+        Assert.NotSame(old, cache.Get("06:36 AM", settings)); // made again
+    }
 }
