@@ -18,7 +18,7 @@ internal sealed class PigBoard
     public bool? Result;
     public Exception? Error;
 
-    public PigBoard(bool skipIntro = false, IPigResources? resources = null)
+    public PigBoard(bool skipIntro = false, IPigResources? resources = null, IPigMotionSensor? sensor = null)
     {
         Host = new HeadlessHost();
         Host.Runtime.App.RunInBackground = true;
@@ -32,6 +32,7 @@ internal sealed class PigBoard
 
         Session.SkipLevelIntro = skipIntro;
         Runtime = new SceneObject("PlankfallSession").AddComponent<PigSceneRuntime>();
+        Runtime.MotionSensor = sensor ?? PigNoMotionSensor.Instance;
         Runtime.Initialize(Session, null, new RefPigPuzzleAnimal { ID = 1, Name = "Piglet", IconName = "pig" });
     }
 
