@@ -9,7 +9,7 @@ public class PigBoardIntroTests
     [Fact]
     public void The_intro_grows_the_layers_in_turn_and_only_then_lets_play_begin()
     {
-        PigBoard board = new();
+        using PigBoard board = new();
         PigLevelInfo level = PigBoard.Generate(board.Runtime, 1);
         board.Session.Start(board.Runtime, level, null, null, null, null);
         Assert.True(board.Runtime.IsIntroPlaying);
@@ -30,7 +30,7 @@ public class PigBoardIntroTests
     [Fact]
     public void A_cleared_intro_never_reports_completion()
     {
-        PigBoard board = new();
+        using PigBoard board = new();
         board.Session.Start(board.Runtime, PigBoard.Generate(board.Runtime, 1), null, null, null, null);
         board.Step(5);
 
@@ -44,7 +44,7 @@ public class PigBoardIntroTests
     [Fact]
     public void A_nested_routine_runs_to_its_end_first_and_an_error_ends_the_run_once()
     {
-        PigBoard board = new PigBoard(skipIntro: true).Start(1);
+        using PigBoard board = new PigBoard(skipIntro: true).Start(1);
         List<string> steps = new();
 
         IEnumerator Inner()
