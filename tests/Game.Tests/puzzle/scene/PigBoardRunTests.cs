@@ -131,6 +131,24 @@ public class PigBoardRunTests
     }
 
     [Fact]
+    public void A_run_saved_while_suspended_keeps_its_paused_planks_awake()
+    {
+        using PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
+        board.Tap(PigBoard.ChooseMove(board.Session, board.Runtime, board.Level));
+        board.Settle();
+        HashSet<int> awake = board.Level.woodInfoList
+            .Where(w => board.Runtime.TryGetWoodRuntime(w.woodId, out PigSceneRuntime.WoodRuntime r) && r.woodBody.Simulated)
+            .Select(w => w.woodId).ToHashSet();
+        Assert.NotEmpty(awake);
+
+        board.Session.IsSuspended = true;
+        board.Runtime.RefreshSuspension();
+        PigSessionSnapshot snapshot = board.Session.CaptureSnapshot("Piglet");
+
+        Assert.Equal(awake, snapshot.woods.Where(w => w.isActive).Select(w => w.woodId).ToHashSet());
+    }
+
+    [Fact]
     public void A_suspension_freezes_bodies_and_tweens_and_the_resume_wakes_only_those()
     {
         using PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
