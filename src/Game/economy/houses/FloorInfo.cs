@@ -67,7 +67,7 @@ public abstract class FloorInfo
         m_prestigeKey = GetSaveKey(FLOOR_PRESTIGE_LEVEL);
         m_level = SavedRead.Int(m_levelKey, 0, 0, MAX_LEVEL);
         m_prestigeLv = SavedRead.Int(m_prestigeKey, 0, 0, MAX_PRESTIGE_LEVEL);
-        m_unlockTime = SavedRead.Long(m_unlockTimeKey, 0, 0, long.MaxValue);
+        m_unlockTime = SavedRead.Long(m_unlockTimeKey, 0, 0, GameTimeProxy.MaxStamp);
 
         if (m_level > 0) State = FloorState.Unlock;
         else if (m_unlockTime >= 1) State = FloorState.WaitCutDown;
