@@ -44,31 +44,6 @@ def cone(name, pos, d, h, color, rot=None):
 def point(name, pos, yaw=0.0):
     return node(name, pos, (0, yaw, 0))
 
-# A collision box matching each primitive's unit mesh (cylinders and capsules are 2 tall; spheres get their box).
-SOLID_SIZE = {"Box": None, "Sphere": None, "Cylinder": [1, 2, 1], "Capsule": [1, 2, 1]}
-
-def solid(n):
-    """Gives every primitive in the tree a collision box, so the navigation grid sees it: floors and low mats as
-    ground, walls and furniture as obstacles (the grid's ground ray starts below furniture tops)."""
-    n = json.loads(json.dumps(n))
-    def visit(d):
-        for c in d.get("components", []):
-            if c.get("type") == "MeshRenderer" and c.get("mesh") in SOLID_SIZE:
-                size = SOLID_SIZE[c["mesh"]]
-                d["components"].append({"type": "BoxCollider", **({"Size": size} if size else {})})
-                break
-        for k in d.get("children", []):
-            if "template" not in k: visit(k)
-    visit(n)
-    return n
-
-def ground(n):
-    """A piece of ground: its collision box is on the ground layer, which the grid's ground ray lands on but its
-    obstacle test ignores, so floors, mats, paths and grass of slightly different heights never block each other."""
-    n = solid(n)
-    n["layer"] = "Ignore Raycast"
-    return n
-
 def particle(name, color, count=12, size=(0.15, 0.3), speed=(0.6, 1.4), life=(0.5, 1.0), loop=False, rate=0.0,
              gravity=0.0, shape="Sphere", radius=0.4, pos=None):
     return node(name, pos, comps=[{
@@ -96,9 +71,31 @@ GOLD = "#F2C14E"; BLACK = "#2B2B2B"; STEEL = "#B8C4CC"; GLASS = "#A8DDF0"; LEAF 
 def level_up():
     return node("FX", kids=[particle("Level_up", GOLD, count=18, size=(0.12, 0.28), speed=(1.0, 2.2), gravity=-0.2, pos=(0, 0.6, 0))])
 
+def footprint(parts):
+    """A box around a step's parts that stand up from the floor (rugs and mats are walked over)."""
+    lo, hi = [1e9, 1e9], [-1e9, -1e9]
+    top = 0.0
+    for p in parts:
+        if "position" not in p or "scale" not in p: continue
+        (x, y, z), (sx, sy, sz) = p["position"], p["scale"]
+        kind = p.get("components", [{}])[0].get("mesh", "Box")
+        hy = sy if kind in ("Cylinder", "Capsule") else sy / 2
+        if y + hy < 0.06: continue
+        lo = [min(lo[0], x - sx / 2), min(lo[1], z - sz / 2)]
+        hi = [max(hi[0], x + sx / 2), max(hi[1], z + sz / 2)]
+        top = max(top, y + hy)
+    if lo[0] > hi[0]: return None
+    h = min(top, 1.2)
+    return {"type": "BoxCollider", "Center": [round((lo[0] + hi[0]) / 2, 3), round(h / 2 + 0.02, 3), round((lo[1] + hi[1]) / 2, 3)],
+            "Size": [round(hi[0] - lo[0], 3), round(h, 3), round(hi[1] - lo[1], 3)]}
+
 def steps(*models):
-    # Hidden until the item is bought: its view shows the step of its level.
-    return node("Model", kids=[solid(node(f"Step{i + 1}", kids=m, active=False)) for i, m in enumerate(models)])
+    # Hidden until the item is bought: its view shows the step of its level; the shown step blocks the grid.
+    out = []
+    for i, m in enumerate(models):
+        c = footprint(m)
+        out.append(node(f"Step{i + 1}", kids=m, active=False, comps=[c] if c else (), **({"layer": OBSTACLE_LAYER} if c else {})))
+    return node("Model", kids=out)
 
 def furniture(name, models, points, extra=()):
     return node(name, kids=[steps(*models), node("PresetPos", kids=points), level_up(), *extra])
@@ -380,20 +377,30 @@ def walls(prefix, x0, x1, z0, z1, col, front=0.45, gap=None, sides=("back", "lef
             out.append(box(f"{prefix}FrontR", ((g1 + x1) / 2, front / 2, z0), (x1 - g1, front, T), col))
         else:
             out.append(box(f"{prefix}Front", (cx, front / 2, z0), (w + T, front, T), col))
-    return out
+    return [solid(wall) for wall in out]
+
+# The navigation grid's layers: the ground it stands on, and what blocks it (walls and the shown furniture).
+GROUND_LAYER = 0
+OBSTACLE_LAYER = 12
+
+def solid(n, layer=OBSTACLE_LAYER):
+    """The node's box also collides: an obstacle on the navigation grid, or (on the ground layer) walkable ground."""
+    n["components"].append({"type": "BoxCollider"})
+    if layer != GROUND_LAYER: n["layer"] = layer
+    return n
 
 def floor(x0, x1, z0, z1, col, y=0.0):
-    return box("Plane", ((x0 + x1) / 2, y - 0.05, (z0 + z1) / 2), (x1 - x0, 0.1, z1 - z0), col)
+    return solid(box("Plane", ((x0 + x1) / 2, y - 0.05, (z0 + z1) / 2), (x1 - x0, 0.1, z1 - z0), col), GROUND_LAYER)
 
 def room(name, rtype, x0, x1, z0, z1, floor_col, inner, outer, kids=(), sides=("back", "left", "right", "front"), gap=None):
     cx, cz = (x0 + x1) / 2, (z0 + z1) / 2
     roofline = [box("Roofline", ((x0 + x1) / 2, WALL_H + 0.05, z1), (x1 - x0 + 0.3, 0.1, 0.3), outer)] if "back" in sides else []
     inner_walls = [shift(k, -cx, -cz) for k in walls(name, x0, x1, z0, z1, inner, gap=gap, sides=sides)]
     return node(name, (cx, 0, cz), comps=[{"type": "RoomInfoMono", "roomType": rtype}], kids=[
-        ground(shift(floor(x0, x1, z0, z1, floor_col), -cx, -cz)),
-        node("InterWall", kids=[solid(w) for w in inner_walls]),
+        shift(floor(x0, x1, z0, z1, floor_col), -cx, -cz),
+        node("InterWall", kids=inner_walls),
         node("ExterWall", kids=[shift(k, -cx, -cz) for k in roofline]),
-        *[solid(shift(k, -cx, -cz)) for k in kids]])
+        *[shift(k, -cx, -cz) for k in kids]])
 
 def shift(n, dx, dz):
     n = json.loads(json.dumps(n))
@@ -406,7 +413,7 @@ PLACES = {
     "Sofa": ((-1.5, 3.1, 0), "MainRoom"),
     "catFood": ((-0.9, -1.2, 0), "MainRoom"),
     "Refrigerator": ((3.3, 3.35, 0), "MainRoom"),
-    "Bed": ((2.9, 0.7, 90), "MainRoom"),
+    "Bed": ((2.8, 2.0, 90), "MainRoom"),
     "Cat bed": ((1.6, -1.25, 0), "MainRoom"),
     "tank": ((-3.35, 0.1, 90), "MainRoom"),
     "Water dispenser": ((1.2, 3.45, 0), "MainRoom"),
@@ -434,16 +441,16 @@ def anchors(art):
     return node("UpgradeItem", kids=kids), node("Places", kids=places)
 
 def door_leaves():
-    # The closed gate blocks the grid: characters cross the threshold by a straight walk, not by path-finding.
-    return solid(node("MainDoor", (0, 0, -2.0), kids=[
+    gate = {"type": "GateOpenProxyMono"}
+    return node("MainDoor", (0, 0, -2.0), comps=[gate], kids=[
         node("Door L", (-0.7, 0, 0), kids=[box("leaf", (0.35, 0.25, 0), (0.68, 0.5, 0.05), WOOD_LIGHT)]),
         node("Door R", (0.7, 0, 0), kids=[box("leaf", (-0.35, 0.25, 0), (0.68, 0.5, 0.05), WOOD_LIGHT)]),
         box("postL", (-0.78, 0.35, 0), (0.12, 0.7, 0.12), WOOD_DARK), box("postR", (0.78, 0.35, 0), (0.12, 0.7, 0.12), WOOD_DARK),
-        node("PresetPos", kids=[point("EnterPos", (0, 0, -1.0), 0), point("ExitPos", (0, 0, 1.0), 180)])]))
+        node("PresetPos", kids=[point("EnterPos", (0, 0, -1.0), 0), point("ExitPos", (0, 0, 1.0), 180)])])
 
 def decor(art, t):
-    out = [ground(box("Street", (0, -0.04, -15), (40, 0.06, 5), art["street"])), ground(box("Kerb", (0, 0.0, -12.4), (40, 0.1, 0.2), "#DADADA")),
-           ground(box("Path", (0, -0.03, -7.2), (1.4, 0.05, 10.3), "#E8DCC0"))]
+    out = [box("Street", (0, -0.04, -15), (40, 0.06, 5), art["street"]), box("Kerb", (0, 0.0, -12.4), (40, 0.1, 0.2), "#DADADA"),
+           box("Path", (0, -0.03, -7.2), (1.4, 0.05, 10.3), "#E8DCC0")]
     for i, x in enumerate((-10, -7.5, 7.5, 10, -12, 12)):
         z = -10 + (i % 3) * 5
         out.append(node(f"Tree{i}", (x, 0, z + (8 if abs(x) > 11 else 0)), kids=[cyl("trunk", (0, 0.6, 0), 0.3, 1.2, WOOD_DARK),
@@ -458,7 +465,7 @@ def decor(art, t):
         out.append(cyl("FountainWater", (5.5, 0.42, -8), 1.1, 0.04, GLASS))
     if t == 3:
         out += [sph(f"Snow{i}", (x, 0.1, z), (1.2, 0.3, 0.9), "#FFFFFF") for i, (x, z) in enumerate(((-6, -4), (7.5, 3), (-8, 6), (4, -9)))]
-    return [n if n.get("layer") else solid(n) for n in out]
+    return out
 
 def house(t):
     art = ART[t]
@@ -466,15 +473,15 @@ def house(t):
     # The trash shows only in a house with few items; the main room's view decides, so it starts hidden.
     trash = node("Trash", kids=[box(f"trash{i}", (x, 0.15, z), (0.35, 0.3, 0.3), c, rot=(0, 20 * i, 0), active=False) for i, (x, z, c) in
                                enumerate(((-2.6, -0.6, "#9B8B73"), (0.9, 0.3, "#8C7B6B"), (-0.2, 2.6, "#A89479"), (2.2, -0.5, "#7F705E")))])
-    other = solid(node("OtherRoomWall", kids=[
-        box("KitchenDoorWall", (-4, WALL_H / 2, 1), (T, WALL_H, 6), art["inner"]),
-        box("BedDoorWall", (-1, WALL_H / 2, 4), (6, WALL_H, T), art["inner"]),
-        box("GarageDoorWall", (4, 0.45 / 2, -1.5), (T, 0.45, 1), art["inner"])]))
+    other = node("OtherRoomWall", kids=[
+        solid(box("KitchenDoorWall", (-4, WALL_H / 2, 1), (T, WALL_H, 6), art["inner"])),
+        solid(box("BedDoorWall", (-1, WALL_H / 2, 4), (6, WALL_H, T), art["inner"])),
+        solid(box("GarageDoorWall", (4, 0.45 / 2, -1.5), (T, 0.45, 1), art["inner"]))])
     main = room("MainRoom", "MainRoom", -4, 4, -2, 4, art["floor"], art["inner"], art["outer"], gap=(-0.8, 0.8),
-                sides=("right", "front"), kids=[ground(box("Rug", (0, 0.005, 0.6), (3.0, 0.02, 2.0), "#F2B880")), box("BackWallR", (3, WALL_H / 2, 4), (2 + T, WALL_H, T), art["inner"]),
-                                               box("LeftWallB", (-4, WALL_H / 2, 3.5), (T, WALL_H, 1 + T), art["inner"]),
+                sides=("right", "front"), kids=[box("Rug", (0, 0.005, 0.6), (3.0, 0.02, 2.0), "#F2B880"), solid(box("BackWallR", (3, WALL_H / 2, 4), (2 + T, WALL_H, T), art["inner"])),
+                                               solid(box("LeftWallB", (-4, WALL_H / 2, 3.5), (T, WALL_H, 1 + T), art["inner"])),
                                                sph("Lamp", (2.2, 2.0, 3.7), 0.3, "#FFE08A")])
-    # The gate and the inner walls are placed in house coordinates: shift them into the room like the trash.
+    # Placed in house coordinates: the room's pivot stands at its floor centre (0, 0, 1).
     main["children"] += [shift(door_leaves(), 0, -1), shift(other, 0, -1), shift(trash, 0, -1)]
     bath = room("BathRoom", "BathRoom", 4, 7, 1, 4, art["bath"], art["bath"], art["outer"], sides=("back", "right", "front"), kids=[
         cap("Tub", (5.7, 0.3, 3.2), 0.9, 1.6, WHITE, rot=(90, 90, 0)), box("Sink", (6.5, 0.45, 1.6), (0.5, 0.9, 0.45), WHITE),
@@ -485,7 +492,7 @@ def house(t):
         node("TopMat", kids=[box("kitchen 4", (-5.5, WALL_H + 0.02, 1), (3, 0.04, 6), art["roof"])]),
         node("Prop", kids=[node("kitchen", kids=[node("Model", kids=[cyl("pot", (-6.6, 1.05, 0.2), 0.3, 0.25, STEEL), sph("fruit", (-6.6, 1.0, -0.2), 0.25, "#FF8C00"), box("shelf", (-6.9, 1.6, 1.5), (0.3, 0.05, 1.2), WOOD)])])])])
     bedroom = room("BedRoom", "BedRoom", -4, 2, 4, 10, art["bedroom"], art["bedroom"], art["outer"], sides=("back", "left", "right"), kids=[
-        box("Wardrobe", (1.4, 0.9, 9.5), (1.0, 1.8, 0.6), WOOD_DARK), ground(box("BedRug", (-1, 0.005, 7.2), (2.4, 0.02, 2.4), "#C9A0DC"))])
+        box("Wardrobe", (1.4, 0.9, 9.5), (1.0, 1.8, 0.6), WOOD_DARK), box("BedRug", (-1, 0.005, 7.2), (2.4, 0.02, 2.4), "#C9A0DC")])
     garden_area = room("GardenArea", "GardenArea", -7, -1.2, -10, -3.5, art["grass"], art["fence"], art["outer"], sides=(), kids=[
         node("destroy", kids=[box(f"garbage{i}", (x, 0.15, z), (0.5, 0.3, 0.4), "#6B6B5B", active=False) for i, (x, z) in enumerate(((-5.5, -5), (-2.2, -8.6), (-6.2, -9)))]),
         node("Pots", kids=[node(f"Pot{i}", (x, 0, z), kids=[cyl("pot", (0, 0.2, 0), 0.4, 0.4, "#C8553D"), sph("plant", (0, 0.55, 0), 0.45, LEAF)],
@@ -497,16 +504,13 @@ def house(t):
         node("Public walls", kids=[box("garageFront", (6, 0.15, -4.5), (4, 0.3, T), art["garage"])]),
         box("Shelf", (7.6, 0.8, -1.5), (0.4, 1.6, 1.8), WOOD)])
     garage["children"][2]["children"].append(node("garage Wall", kids=[box("wall", (2, WALL_H / 2, 3.5), (T, WALL_H, 1), art["outer"])]))
-    world_plane = node("WorldBackGround", kids=[node("WorldPlane", (0, -0.12, 0), scale=(6, 1, 6), layer="Ignore Raycast",
-                                                  comps=[mesh("Plane", art["grass"]), {"type": "BoxCollider", "Center": [0, -0.01, 0], "Size": [10, 0.02, 10]}]), *decor(art, t)])
+    # The ground's collider tops out at y = 0 like the room floors, so no floor edge blocks the grid beside it.
+    world_plane = node("WorldBackGround", kids=[node("WorldPlane", (0, -0.12, 0), scale=(6, 1, 6), comps=[mesh("Plane", art["grass"]), {"type": "BoxCollider", "Size": [10, 0.01, 10], "Center": [0, 0.115, 0]}]), *decor(art, t)])
     npc = node("NPCPresetPos", kids=[point("SpawnPos", (0, 0, -12)), point("CloseSpawnPos", (0.6, 0, -4.5)), point("ExitPos", (0, 0, -18)),
                                       point("PigExitPos", (1.2, 0, -5.0), 180), point("GarbagePos", (2.6, 0, -5.5))])
-    # The grid covers the house, the garden and the street down to z = -20 (visitors spawn at -12 and leave at -18).
-    # Its ground ray starts 0.5 above the floor, inside anything taller, so furniture and walls block instead of
-    # being taken for ground; a climb of 0.2 takes the kerb and the steps between floors and grass.
-    nav = node("NavGrid", (0, 0, -5), comps=[{"type": "GridGraph", "Width": 116, "Depth": 124, "NodeSize": 0.25, "Center": [0, 0, -5],
-                                              "GroundMask": 5, "ObstacleMask": 1, "CollisionRadius": 0.2, "CollisionHeight": 1.6,
-                                              "MaxClimb": 0.2, "RayHeight": 0.5}])
+    # The grid covers the house, the garden and the street down to z = -20.
+    nav = node("NavGrid", comps=[{"type": "GridGraph", "Width": 76, "Depth": 124, "NodeSize": 0.25, "Center": [0, 0, -5.5],
+                                              "GroundMask": 1 << GROUND_LAYER, "ObstacleMask": 1 << OBSTACLE_LAYER, "CollisionRadius": 0.2, "CollisionHeight": 1.6, "MaxClimb": 0.3}])
     root = node(f"World_{t}_1", comps=[{"type": "WorldInfoMono", "m_lockedGardenFlowerPots": [
         {"ref": "HouseBase/GardenArea/Pots/Pot0", "component": "FlowerPotInfoMono"}, {"ref": "HouseBase/GardenArea/Pots/Pot1", "component": "FlowerPotInfoMono"}]}],
         kids=[node("CharacterGroup"), world_plane, nav, npc, upgrade, places,

@@ -19,7 +19,7 @@ public class HouseGridTests
     private static Vector3 At(FactoryView house, string path) => house.ItemGO.Transform.Find(path)!.Position;
 
     [Fact]
-    public void Floors_are_walkable_walls_block_and_the_closed_gate_parts_the_house_from_the_street()
+    public void Floors_are_walkable_walls_block_and_the_house_opens_through_its_gate_onto_the_street()
     {
         var (game, house, owner) = Boot();
         using var _ = game;
@@ -30,7 +30,7 @@ public class HouseGridTests
         Assert.True(AStarBuildProxy.IsReachable(grandmother, owner.GetCatView()!.Trans.Position));
         Assert.True(AStarBuildProxy.IsReachable(grandmother, inner));
         Assert.False(AStarBuildProxy.IsPositionOnWalkableMap(new Vector3(0f, 0f, 4f), 0.3f)); // the main room's back wall
-        Assert.False(AStarBuildProxy.IsReachable(inner, outer));
+        Assert.True(AStarBuildProxy.IsReachable(inner, outer));
         Assert.True(AStarBuildProxy.IsReachable(outer, owner.GetNpcSpawnPosition()));
         Assert.True(AStarBuildProxy.IsReachable(owner.GetNpcSpawnPosition(), owner.GetNpcExitPosition()));
     }
