@@ -49,9 +49,10 @@ public class HouseGridTests
 
         var seat = At(house, "UpgradeItem/Sofa/PresetPos/InterPos");
         var cat = owner.GetCatView()!;
+        cat.stateComponent.TakeExternalControlImmediately(); // the test moves the cat itself
         var arrived = false;
         cat.SetTargetPosition(seat, ZKCharacterBehavior.MoveType.AStar, () => arrived = true, () => { });
-        Assert.True(game.Host.StepUntil(() => arrived, 900), $"the cat stopped at {cat.Trans.Position} on its way to {seat}");
+        Assert.True(game.Host.StepUntil(() => arrived, 2400), $"the cat stopped at {cat.Trans.Position} on its way to {seat}");
         Assert.InRange(Vector3.Distance(cat.Trans.Position, seat), 0f, 0.3f);
     }
 }

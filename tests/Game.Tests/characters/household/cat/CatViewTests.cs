@@ -8,6 +8,7 @@ public class CatViewTests
     [Fact]
     public void Models_are_the_numbered_cat_children_in_number_order_and_each_house_shows_its_own_wrapping_round()
     {
+        using var rig = new CatRig();
         var children = new[] { "cat_3", "cat_1", "cat_x", "dog_2", "cat_" }.Select(n => new SceneObject(n)).ToList();
         Assert.Equal(new[] { "cat_1", "cat_3" }, CatView.ModelOrder(children).Select(m => m.Name));
 

@@ -21,6 +21,9 @@ public sealed class ScriptedRandom : IRandomSource
 
     public Vector2 InsideUnitCircle => new(Fixed, 0f);
 
+    /// <summary>The scripted draws not taken yet.</summary>
+    public IReadOnlyCollection<int> Left => m_ints;
+
     public void Queue(params int[] ints)
     {
         foreach (var v in ints) m_ints.Enqueue(v);

@@ -13,5 +13,6 @@ public static class CatClock
     /// <summary>Whether <paramref name="moment"/>, set at most <paramref name="span"/> seconds ahead, has come.</summary>
     public static bool HasCome(double moment, double span) => HasComeAt(moment, span, Now);
 
-    public static bool HasComeAt(double moment, double span, double now) => now >= moment || moment - now > span;
+    /// <summary>A second of slack keeps a moment set just now (rounded in single precision) from reading as one from before the clock went back.</summary>
+    public static bool HasComeAt(double moment, double span, double now) => now >= moment || moment - now > span + 1.0;
 }

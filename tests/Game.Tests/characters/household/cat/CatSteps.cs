@@ -1,0 +1,34 @@
+using Purrwick.Economy;
+using Purrwick.House;
+using Purrwick.Household;
+
+namespace Game.Tests.Characters.Household.Cat;
+
+/// <summary>Named steps of the cat's tests on the game fixture.</summary>
+public static class CatSteps
+{
+    /// <summary>Every furniture kind the cat uses.</summary>
+    public static readonly UpgradeItemType[] CatFurniture =
+    {
+        UpgradeItemType.Sofa, UpgradeItemType.CatFood, UpgradeItemType.Refrigerator, UpgradeItemType.Bed, UpgradeItemType.CatBed,
+        UpgradeItemType.FishTank, UpgradeItemType.ScratchBoard, UpgradeItemType.RollWheel,
+    };
+
+    /// <summary>The house's cat, with the run's random source replaced by a script.</summary>
+    public static (CatView cat, ScriptedRandom random) ScriptedCat(this GameFixture game)
+    {
+        var owner = FactoryViewMgr.Instance.currentFactoryView!.characterManager;
+        game.StepUntil(() => owner.IsReady, "the cat was not spawned");
+        var random = new ScriptedRandom();
+        Engine.Runtime.Current.Random = random;
+        return (owner.GetCatView()!, random);
+    }
+
+    /// <summary>Makes the cat choose its next behaviour now, having just left <paramref name="previous"/>.</summary>
+    public static void Search(this CatView cat, FloorViewSubBase? previous = null)
+    {
+        cat.stateComponent.ChangeMainState(CatMainStatus.Idle);
+        if (previous is null) cat.stateComponent.ChangeIdleStatus(CatIdleStatus.SearchNewBehavior);
+        else cat.stateComponent.ChangeIdleStatus(CatIdleStatus.SearchNewBehavior, previous);
+    }
+}
