@@ -64,9 +64,9 @@ def coat(name, c, active):
     body = pivot("body", [
         mesh("torso", "Sphere", c["coat"], (0, 0, 0), (0.2, 0.17, 0.42)),
         mesh("chest", "Sphere", c["belly"], (0, -0.015, 0.13), (0.15, 0.14, 0.16)),
-        mesh("stripe_1", "Box", c["stripe"], (0, 0.082, 0.05), (0.12, 0.012, 0.03)),
-        mesh("stripe_2", "Box", c["stripe"], (0, 0.085, -0.04), (0.13, 0.012, 0.03)),
-        mesh("stripe_3", "Box", c["stripe"], (0, 0.078, -0.12), (0.11, 0.012, 0.03)),
+        mesh("stripe_1", "Sphere", c["stripe"], (0, 0.074, 0.05), (0.13, 0.03, 0.035)),
+        mesh("stripe_2", "Sphere", c["stripe"], (0, 0.076, -0.04), (0.14, 0.03, 0.035)),
+        mesh("stripe_3", "Sphere", c["stripe"], (0, 0.07, -0.12), (0.12, 0.03, 0.035)),
     ], REST["body"][0])
     tail = pivot("tail", [
         mesh("tail_1", "Capsule", c["coat"], (0, 0.05, -0.025), (0.04, 0.06, 0.04), (-25, 0, 0)),
