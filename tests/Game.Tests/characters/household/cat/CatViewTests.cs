@@ -1,5 +1,6 @@
 using Engine.Scene;
 using Purrwick.Household;
+using Purrwick.UI;
 
 namespace Game.Tests.Characters.Household.Cat;
 
