@@ -151,4 +151,29 @@ public class CatStateComponentTests
         Assert.True(rig.Cat.ForceEnterPerformanceAction()); // already performing: yes, without a new trick state
         Assert.False(states.IsCanEnterPerformanceAction());
     }
+
+    [Fact]
+    public void A_cat_made_during_the_new_world_comic_waits_for_the_tutorial_to_complete_then_starts_its_search()
+    {
+        using var rig = new CatRig();
+        var tutorial = Purrwick.UI.TutorialMgr.Instance;
+        tutorial.status = Purrwick.UI.TutorialStatus.NewWorldComic;
+        try
+        {
+            rig.States.ChangeMainState(CatMainStatus.Creating);
+            rig.States.CreateStatus(CatCreateStatus.Normal);
+            Assert.IsType<Cat_Create_Normal>(rig.CurrentState);
+            rig.World.Run(1f);
+            Assert.Equal(CatMainStatus.Creating, rig.States.currentMainStatus);
+
+            tutorial.status = Purrwick.UI.TutorialStatus.None;
+            Purrwick.Core.Send.SendMsg(Purrwick.Core.SendType.TutorialComplete, Purrwick.Core.Send.NoArgs);
+            Assert.NotEqual(CatMainStatus.Creating, rig.States.currentMainStatus);
+            Assert.NotEqual(CatMainStatus.None, rig.States.currentMainStatus);
+        }
+        finally
+        {
+            tutorial.status = Purrwick.UI.TutorialStatus.None;
+        }
+    }
 }
