@@ -26,6 +26,22 @@ public static class Resources
 
     public static object? Load(Type type, string path) => Load(type, path, warnOnMiss: true);
 
+    /// <summary>Whether a <typeparamref name="T"/> could be loaded from the path (loaded already, or a file of its kind is there), without a warning.</summary>
+    public static bool Exists<T>(string path) where T : class
+    {
+        if (ResourcePath.Refusal(path) is not null) return false;
+        if (ResourceCache.Current.TryGet(typeof(T), path, out _)) return true;
+        foreach (var loader in ResourceLoaders.For(typeof(T)))
+        {
+            foreach (var extension in loader.Extensions)
+            {
+                if (ResourcePath.FindFile(_root, path + extension) is not null) return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Every <typeparamref name="T"/> directly in <paramref name="folder"/>, by ordinal file name.</summary>
     public static List<T> LoadAll<T>(string folder) where T : class
     {

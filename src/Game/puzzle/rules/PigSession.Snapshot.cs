@@ -65,6 +65,7 @@ public sealed partial class PigSession
     /// <summary>Applies a validated snapshot to a run just started from a copy of its saved level.</summary>
     public void RestoreSnapshot(PigSessionSnapshot snapshot)
     {
+        if (m_isClosed) return;
         m_usedReviveCount = Math.Clamp(snapshot.usedReviveCount, 0, MAX_REVIVE_COUNT);
         int slotCount = m_curLevelInfo?.slotCount ?? snapshot.level?.slotCount ?? PigBattleLayout.DEFAULT_STACK_CAPACITY;
         m_unlockedSlotCount = PigPuzzleSaveStorage.EffectiveCapacity(snapshot.stackCapacity, slotCount)

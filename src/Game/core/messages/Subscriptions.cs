@@ -1,0 +1,65 @@
+using Engine.Logging;
+using Engine.UI;
+
+namespace Purrwick.Core;
+
+/// <summary>
+/// One owner's bus and UI subscriptions, each listed once when it is made and all released together by
+/// <see cref="ReleaseAll"/> (the owner's close, clear or destroy). Listening twice to the same pair is a no-op.
+/// </summary>
+public sealed class Subscriptions
+{
+    private readonly List<(SendType type, BroadcastCallBack callback)> m_messages = new();
+    private readonly List<Action> m_releases = new();
+
+    /// <summary>Whether anything is held.</summary>
+    public bool IsEmpty => m_messages.Count == 0 && m_releases.Count == 0;
+
+    /// <summary>Registers the handler on the bus until the next release.</summary>
+    public void Listen(SendType type, BroadcastCallBack callback)
+    {
+        foreach (var held in m_messages)
+            if (held.type == type && held.callback == callback) return;
+        Send.RegisterMsg(type, callback);
+        m_messages.Add((type, callback));
+    }
+
+    /// <summary>Adds the listener to a button's or control's event until the next release; a missing control is skipped.</summary>
+    public void Listen(UiEvent? uiEvent, Action listener)
+    {
+        if (uiEvent is null) return;
+        uiEvent.AddListener(listener);
+        m_releases.Add(() => uiEvent.RemoveListener(listener));
+    }
+
+    /// <summary>Adds the listener to a valued control event (toggle, slider) until the next release.</summary>
+    public void Listen<T>(UiEvent<T>? uiEvent, Action<T> listener)
+    {
+        if (uiEvent is null) return;
+        uiEvent.AddListener(listener);
+        m_releases.Add(() => uiEvent.RemoveListener(listener));
+    }
+
+    /// <summary>Any other undo step (an event of a plain C# object), run at the next release.</summary>
+    public void OnRelease(Action release) => m_releases.Add(release);
+
+    /// <summary>Releases everything held, the latest first; a failing release is logged and the rest still run.</summary>
+    public void ReleaseAll()
+    {
+        for (var i = m_messages.Count - 1; i >= 0; i--) Send.UnregisterMsg(m_messages[i].type, m_messages[i].callback);
+        m_messages.Clear();
+        for (var i = m_releases.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                m_releases[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Subscriptions.ReleaseAll");
+            }
+        }
+
+        m_releases.Clear();
+    }
+}

@@ -1,0 +1,34 @@
+using System.Globalization;
+
+namespace Purrwick.Core;
+
+/// <summary>
+/// Makes <see cref="Saved{T}"/> values in the formats the save uses: integers, booleans as 1 and 0, floats,
+/// texts, enums as their integer, whole numbers as integer text, time stamps as invariant integer text.
+/// </summary>
+public static class SavedValue
+{
+    public static Saved<int> Int(string key, int defaultValue = 0) =>
+        new(key, defaultValue, static (k, d) => LocalSave.GetInt(k, d), static (k, v) => LocalSave.SetInt(k, v));
+
+    public static Saved<bool> Bool(string key, bool defaultValue = false) =>
+        new(key, defaultValue, static (k, d) => LocalSave.GetBool(k, d), static (k, v) => LocalSave.SetBool(k, v));
+
+    public static Saved<float> Float(string key, float defaultValue = 0f) =>
+        new(key, defaultValue, static (k, d) => LocalSave.GetFloat(k, d), static (k, v) => LocalSave.SetFloat(k, v));
+
+    public static Saved<string> Text(string key, string defaultValue = "") =>
+        new(key, defaultValue, static (k, d) => LocalSave.GetString(k, d), static (k, v) => LocalSave.SetString(k, v));
+
+    /// <summary>An enum saved as its integer.</summary>
+    public static Saved<TEnum> Enum<TEnum>(string key, TEnum defaultValue) where TEnum : struct, Enum =>
+        new(key, defaultValue,
+            static (k, d) => (TEnum)(object)LocalSave.GetInt(k, (int)(object)d),
+            static (k, v) => LocalSave.SetInt(k, (int)(object)v));
+
+    /// <summary>A whole number (coins, counters) saved as integer text ("0" format); a text that is no number reads as 0.</summary>
+    public static Saved<double> Whole(string key) =>
+        new(key, 0d,
+            static (k, d) => Util.TryDoubleParse(LocalSave.GetString(k, "0"), out var v) ? v : d,
+            static (k, v) => LocalSave.SetString(k, v.ToString("0", CultureInfo.InvariantCulture)));
+}

@@ -1,0 +1,418 @@
+using System.Globalization;
+using Engine.Logging;
+using Engine.Randomness;
+using Engine.Time;
+
+namespace Purrwick.Economy;
+
+/// <summary>One house: its twelve furniture items, its store of uncollected coins, its skins and its play time.</summary>
+public class FactoryInfo
+{
+    public const int MAX_FLOOR_LEVEL = 25;
+    public const float GAIN_TIME = 2.0f;
+    public const string FACTORY_COIN_KEY = "FACTORY_COIN_KEY";
+    public const int UPGRADE_TIPS_CONTINUOUS_LEVEL = 3;
+    public const int FIRST_FLOOR_UPGRADE_TIPS_LEVEL = 1;
+
+    private double m_coin;
+    private int m_sid;
+    private bool m_isUnlock;
+    public readonly int FactoryID;
+    public readonly int MAX_FLOOR_COUNT = 12;
+    public ItemState State;
+    public double FloorsPerSecondIncome;
+    private readonly Dictionary<int, FloorInfo> floorDic = new();
+    private readonly List<FloorInfo> m_floorList = new();
+    public readonly FloorInfoSubBase? emptyFloorInfo;
+    private int planeSkinIndex;
+    private int interWallSkinIndex;
+    private int exterWallSkinIndex;
+    public float lockTime;
+    public float fansBoostMul = 1f;
+    public float fastEditingMul = 1f;
+    public float smartStreamingMul = 1f;
+    private float totalGameTime;
+    public float autoSaveTime;
+    private readonly Dictionary<string, string> m_saveKeyCache = new();
+    private readonly string m_saveKeyTotalGameTime;
+    private readonly string m_coinKey;
+    public float gainTime;
+
+    /// <summary>The saved coin text did not read as a number: it stays as it is until the coins change.</summary>
+    private bool m_keepSavedCoinText;
+
+    public FactoryInfo(int id, List<RefFloor> rows)
+    {
+        FactoryID = id;
+        m_saveKeyTotalGameTime = GetSaveKey_ZkVer("totalGameTime");
+        m_coinKey = GetSaveKey(FACTORY_COIN_KEY);
+        m_keepSavedCoinText = !Util.TryDoubleParse(LocalSave.GetString(m_coinKey, "0"), out m_coin);
+        IsFactoryUnlock = LocalSave.GetInt(GetSaveKey_ZkVer("IsUnlock"), 0) == 1;
+        totalGameTime = LocalSave.GetFloat(m_saveKeyTotalGameTime, 0f);
+        if (id == 1) IsFactoryUnlock = true;
+        PlaneSkinIndex = LocalSave.GetInt(GetSaveKey_ZkVer("PlaneSkinIndex"), 0);
+        InterWallSkinIndex = LocalSave.GetInt(GetSaveKey_ZkVer("InterWallSkinIndex"), 0);
+        ExterWallSkinIndex = LocalSave.GetInt(GetSaveKey_ZkVer("ExterWallSkinIndex"), 0);
+        foreach (var row in rows)
+        {
+            var info = FloorFormatProxy.GetFloorInfo(this, row);
+            if (info is null) continue;
+            floorDic[row.FloorID] = info;
+            m_floorList.Add(info);
+        }
+
+        if (rows.Count > 0)
+        {
+            var carrierRow = rows[Math.Min(1, rows.Count - 1)];
+            if (RefFloorExpand.TryGetRef(carrierRow.ExInfoIndex, out var kindRow))
+            {
+                emptyFloorInfo = new FloorInfoSubBase(this, carrierRow, kindRow);
+                emptyFloorInfo.ChangeCostID(-1);
+            }
+        }
+
+        RefreshSecondIncome();
+    }
+
+    /// <summary>Uncollected coins; kept whole (halves to even).</summary>
+    public double Coin
+    {
+        get => m_coin;
+        set
+        {
+            m_coin = Math.Round(value);
+            m_keepSavedCoinText = false;
+            if (IsCurrntChooseFactory()) Send.SendMsg(SendType.FactoryCoinChange, new object[] { FactoryID });
+        }
+    }
+
+    public int SID
+    {
+        get => m_sid;
+        set => m_sid = value == int.MaxValue ? 0 : value;
+    }
+
+    public bool IsFactoryUnlock
+    {
+        get => m_isUnlock;
+        set
+        {
+            m_isUnlock = value;
+            LocalSave.SetInt(GetSaveKey_ZkVer("IsUnlock"), value ? 1 : 0);
+        }
+    }
+
+    public Dictionary<int, FloorInfo> FloorDic => floorDic;
+
+    /// <summary>The items in table order.</summary>
+    public IReadOnlyList<FloorInfo> FloorList => m_floorList;
+
+    public int MaxFloorLevel => MAX_FLOOR_LEVEL;
+
+    public float TotalGameTime => totalGameTime;
+
+    public int PlaneSkinIndex
+    {
+        get => planeSkinIndex;
+        set
+        {
+            planeSkinIndex = value;
+            LocalSave.SetInt(GetSaveKey_ZkVer("PlaneSkinIndex"), value);
+        }
+    }
+
+    public int InterWallSkinIndex
+    {
+        get => interWallSkinIndex;
+        set
+        {
+            interWallSkinIndex = value;
+            LocalSave.SetInt(GetSaveKey_ZkVer("InterWallSkinIndex"), value);
+        }
+    }
+
+    public int ExterWallSkinIndex
+    {
+        get => exterWallSkinIndex;
+        set
+        {
+            exterWallSkinIndex = value;
+            LocalSave.SetInt(GetSaveKey_ZkVer("ExterWallSkinIndex"), value);
+        }
+    }
+
+    /// <summary>The house's key of a value, "Factory_{name}_{house id}", built once per name.</summary>
+    public string GetSaveKey_ZkVer(string name)
+    {
+        if (m_saveKeyCache.TryGetValue(name, out var key)) return key;
+        key = string.Format(CultureInfo.InvariantCulture, "Factory_{0}_{1}", name, FactoryID);
+        m_saveKeyCache[name] = key;
+        return key;
+    }
+
+    /// <summary>The coin key: "Factory_" + the name followed by the house id.</summary>
+    public string GetSaveKey(string name) => string.Format(CultureInfo.InvariantCulture, "Factory_{0}", name + FactoryID);
+
+    public bool IsCurrntChooseFactory() => FactoryMgr.Instance.CurFactoryID == FactoryID;
+
+    public FloorInfo? GetFloorInfoFromID(int floorId) => floorDic.GetValueOrDefault(floorId);
+
+    public FloorInfo? GetFloorInfoFromLocalID(int localId) => GetFloorInfoFromID(localId + MAX_FLOOR_COUNT * (FactoryID - 1));
+
+    public FloorInfo? GetFloorInfoFromCostID(int costId)
+    {
+        var wanted = costId + MAX_FLOOR_COUNT * (FactoryID - 1);
+        foreach (var floor in m_floorList)
+            if (floor is FloorInfoSubBase sub && sub.CostID == wanted) return floor;
+        return null;
+    }
+
+    /// <summary>Whether an item of this house carries that (global) cost id.</summary>
+    public bool HoldsCostID(int costId)
+    {
+        foreach (var floor in m_floorList)
+            if (floor is FloorInfoSubBase sub && sub.CostID == costId) return true;
+        return false;
+    }
+
+    public int GetUnlockFloorCount()
+    {
+        var count = 0;
+        foreach (var floor in m_floorList)
+            if (floor.Level > 0) count++;
+        return count;
+    }
+
+    public FloorInfo? GetLastFloor(bool unlocked)
+    {
+        if (unlocked)
+        {
+            for (var i = m_floorList.Count - 1; i >= 0; i--)
+                if (m_floorList[i].State == FloorState.Unlock) return m_floorList[i];
+            return null;
+        }
+
+        foreach (var floor in m_floorList)
+            if (floor.State != FloorState.Unlock) return floor;
+        return null;
+    }
+
+    public List<FloorInfo> GetUnlockFloorInfoList()
+    {
+        var list = new List<FloorInfo>();
+        foreach (var floor in m_floorList)
+            if (floor.State == FloorState.Lock) list.Add(floor);
+        return list;
+    }
+
+    /// <summary>The price of the next purchase in this house.</summary>
+    public double GetUnlockCost()
+    {
+        if (emptyFloorInfo is null) return 0;
+        emptyFloorInfo.ChangeCostID(-1);
+        return emptyFloorInfo.GetUnlockCost();
+    }
+
+    /// <summary>The price of the next purchase, by the count of built items; the flag tells that all twelve are bought.</summary>
+    public double GetNewUnlockCost(out bool isMax)
+    {
+        var costId = GetUnlockFloorCount() + MAX_FLOOR_COUNT * FactoryID - 11;
+        isMax = costId > MAX_FLOOR_COUNT * FactoryID;
+        return emptyFloorInfo?.GetUnlockCost(costId) ?? 0;
+    }
+
+    public bool HasItemCanUnlock()
+    {
+        var cost = GetNewUnlockCost(out var isMax);
+        return !isMax && cost <= CurrencyMgr.Instance.Gold;
+    }
+
+    public bool HasItemCanShowUpgradeTips()
+    {
+        foreach (var floor in m_floorList)
+            if (floor.CanShowUpgradeTips(1)) return true;
+        return false;
+    }
+
+    public bool HasItemCanUpgrade()
+    {
+        foreach (var floor in m_floorList)
+            if (floor.CanUpgrade()) return true;
+        return false;
+    }
+
+    public int GetCanUpgradeCount()
+    {
+        var count = 0;
+        foreach (var floor in m_floorList)
+            if (floor.Level < MAX_FLOOR_LEVEL && (floor.CanUnlock(true) || floor.CanUpgrade())) count++;
+        return count;
+    }
+
+    public bool IsUnlock()
+    {
+        if (m_floorList.Count == 0)
+        {
+            Log.Error("floorDic count is Error!");
+            return false;
+        }
+
+        return m_floorList[0].Level > 0;
+    }
+
+    public bool IsCompleted()
+    {
+        foreach (var floor in m_floorList)
+            if (floor.Level <= 0) return false;
+        return true;
+    }
+
+    public bool IsFinished() => m_floorList.Count == 0 || m_floorList[^1].Level > 0;
+
+    public void CollectCoin()
+    {
+        CurrencyMgr.Instance.AddCoin(Coin);
+        Coin = 0;
+    }
+
+    /// <summary>Adds coins to the store, times the running boost multiplier.</summary>
+    public void AddCoin(double amount)
+    {
+        var mul = BoostMgr.Instance.TotalMul;
+        Coin += amount * (mul > 0f ? mul : 1f);
+    }
+
+    /// <summary>The house's share of its income for an absence of the given seconds.</summary>
+    public void OffTimeGain(long seconds)
+    {
+        if (seconds <= 0 || FloorsPerSecondIncome <= 0) return;
+        var offline = OfflineMgr.Instance;
+        AddCoin(offline.CountBoostReward(FloorsPerSecondIncome, seconds) * offline.GetOffTimeRewardMul());
+    }
+
+    public void RefreshSecondIncome()
+    {
+        double sum = 0;
+        foreach (var floor in m_floorList)
+            if (floor.Level > 0) sum += floor.GetPerSecondIncome();
+        FloorsPerSecondIncome = sum;
+    }
+
+    public void RefreshProfit()
+    {
+        foreach (var floor in m_floorList) floor.RefreshProfit();
+        var upgrades = UpgradeMgr.Instance;
+        fansBoostMul = upgrades.GetProfit(ProfitType.PremiumFans);
+        fastEditingMul = 1f + upgrades.GetProfit(ProfitType.FastEditing);
+        smartStreamingMul = upgrades.GetProfit(ProfitType.SmartStreaming);
+    }
+
+    public void RefreshFloorData()
+    {
+        foreach (var floor in m_floorList) floor.RefreshData();
+    }
+
+    /// <summary>The current house's frame: build waits, the income tick and the play time.</summary>
+    public void Update(float speed)
+    {
+        if (GamePauseManager.IsPaused) return;
+        foreach (var floor in m_floorList) floor.Update();
+        UpdateGain();
+        var delta = GamePauseManager.DeltaTime;
+        totalGameTime += delta * speed;
+        if (totalGameTime >= 600f)
+        {
+            totalGameTime -= 600f;
+            Send.SendMsg(SendType.AddAchievement, new object[] { AchievementType.StayTime, 0, 1, FactoryID });
+            AutoSaveTimeData();
+        }
+
+        autoSaveTime += delta;
+        if (autoSaveTime >= 5f)
+        {
+            autoSaveTime = 0f;
+            AutoSaveTimeData();
+        }
+    }
+
+    /// <summary>The two-second income tick of the current house, paid straight into the wallet.</summary>
+    public void UpdateGain()
+    {
+        if (GameModeFlow.Instance.IsHomeAutoIncomeSuspended) return;
+        var tutorial = TutorialMgr.Instance;
+        if (tutorial.IsInTutorial() && tutorial.lastTutorialID < 113) return;
+        if (GetUnlockFloorCount() == 0) return;
+        var factoryMgr = FactoryMgr.Instance;
+        gainTime += GamePauseManager.DeltaTime * (factoryMgr.BoostOpen ? factoryMgr.BoostMul : 1f);
+        if (gainTime <= GAIN_TIME) return;
+        gainTime = 0f;
+        var threshold = (int)(fansBoostMul * 100f);
+        var factor = Rand.Range(0, 100) < threshold ? 2 : 1;
+        var amount = FloorsPerSecondIncome * 2;
+        var totalMul = BoostMgr.Instance.TotalMul;
+        var m = totalMul > 0f ? totalMul : 1f;
+        CurrencyMgr.Instance.AddCoin(amount * m * factor);
+        Send.SendMsg(SendType.ShowGain, new object[] { amount, m * factor });
+    }
+
+    public void AutoSaveTimeData() => LocalSave.SetFloat(m_saveKeyTotalGameTime, totalGameTime);
+
+    /// <summary>Writes the house's coins.</summary>
+    public void SaveData()
+    {
+        if (m_keepSavedCoinText) return;
+        LocalSave.SetString(m_coinKey, Coin.ToString("0", CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The world reset: no coins, every item unbuilt without prestige (cost ids stay).</summary>
+    public void Reset()
+    {
+        Coin = 0;
+        foreach (var floor in m_floorList) floor.Reset();
+        RefreshSecondIncome();
+    }
+
+    public void UnlockFactory()
+    {
+        IsFactoryUnlock = true;
+        MyEventManager.Instance.TrackCustomEvent("FactoryUnlock", new object[] { FactoryID });
+    }
+
+    /// <summary>Gives the walls their first decoration; skins the player chose already stay.</summary>
+    public void UnlockWallDecoration()
+    {
+        if (InterWallSkinIndex == 0) InterWallSkinIndex = 1;
+        if (ExterWallSkinIndex == 0) ExterWallSkinIndex = 1;
+        LocalSave.SaveAll();
+        if (!IsCurrntChooseFactory()) return;
+        Send.SendMsg(SendType.ChangeSkin, new object[] { RoomSkinType.InterWall, InterWallSkinIndex, false });
+        Send.SendMsg(SendType.ChangeSkin, new object[] { RoomSkinType.ExterWall, ExterWallSkinIndex, false });
+    }
+
+    public void LockUpgrade(float seconds) => lockTime = FrameTime.Time + seconds;
+
+    public bool IsLockUpgrade() => FrameTime.Time < lockTime;
+
+    /// <summary>Developer unlock: every unbuilt item is placed.</summary>
+    public void UnlockAll()
+    {
+        foreach (var floor in m_floorList)
+            if (floor.Level <= 0) floor.UpgradeSuccess();
+        Send.SendMsg(SendType.UnlockAllView, Send.NoArgs);
+    }
+
+    /// <summary>Developer unlock: every item at level 25 with its local id as prestige.</summary>
+    public void UnlockAllAndMax()
+    {
+        foreach (var floor in m_floorList)
+        {
+            floor.State = FloorState.Unlock;
+            floor.Level = MAX_FLOOR_LEVEL;
+            floor.PrestigeLv = floor.GetFloorID();
+            floor.RefreshData();
+        }
+
+        RefreshSecondIncome();
+        Send.SendMsg(SendType.UnlockAllView, Send.NoArgs);
+    }
+}

@@ -1,0 +1,271 @@
+using Engine.Hosting;
+using Purrwick.Core;
+using Purrwick.Economy;
+using Purrwick.UI;
+
+namespace Game.Tests.EconomyWindows;
+
+public class HomeWindowsTests
+{
+    [Fact]
+    public void FreeSofaThenFurnitureListUpgradeThroughTheHud()
+    {
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
+        var main = MainWindow.Instance!;
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        var sofa = house.FloorList[0];
+        Assert.True(main.btnNewFur!.SceneObject.ActiveSelf);
+        Assert.Equal("Free", main.txtNewFurCost!.Text);
+
+        main.btnNewFur.OnClick.Invoke();
+        host.StepFrames(5);
+        Assert.True(sofa.Level > 0 || sofa.State != FloorState.Lock);
+        host.StepUntil(() => sofa.State == FloorState.Unlock, 6000);
+        Assert.Equal(FloorState.Unlock, sofa.State);
+
+        CurrencyMgr.Instance.Gold = 1_000_000;
+        main.sortingPanel!.btnSortClick!.OnClick.Invoke();
+        host.StepFrames(30);
+        var list = UpgradeItemWindow.Instance!;
+        Assert.True(list.hasOpen);
+        Assert.Null(list.infoList[0]);
+        Assert.Same(sofa, list.infoList[1]);
+        var row = list.itemDict[1];
+        var level = sofa.Level;
+        row.btnUpgrade!.OnClick.Invoke();
+        Assert.Equal(level + 1, sofa.Level);
+        Assert.True(CurrencyMgr.Instance.Gold < 1_000_000);
+        Assert.Equal(sofa.Level, host.Runtime.Prefs.GetInt(sofa.GetSaveKey(FloorInfo.FLOOR_LEVEL), 0));
+    }
+
+    [Fact]
+    public void ARecycledCellAnswersOnlyForTheEntryItShows()
+    {
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        var list = UpgradeItemWindow.Instance!;
+        list.RefreshInfo(new List<FloorInfo>(house.FloorList));
+        var cell = Engine.Templates.Objects.Instantiate(list.circularScroll!.CellTemplate!.SceneObject)!;
+        list.ScrollCallBack(cell, 1);
+        Assert.True(list.TryGetFirstItemUnlockRectTrans(out _));
+        list.ScrollCallBack(cell, 2);
+        Assert.False(list.TryGetFirstItemUnlockRectTrans(out _));
+        Assert.Single(list.itemDict);
+        host.Step();
+    }
+
+    [Fact]
+    public void TheNewFurnitureButtonIsHiddenAndRefusedDuringTheTutorial()
+    {
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
+        var main = MainWindow.Instance!;
+        var sofa = FactoryMgr.Instance.GetCurrentFactory()!.FloorList[0];
+        TutorialMgr.Instance.status = TutorialStatus.ClickOpenSorting;
+        Send.SendMsg(SendType.GoldChange, Send.NoArgs);
+        Assert.False(main.btnNewFur!.SceneObject.ActiveSelf);
+        main.OnBtnNewFurClick();
+        host.Step();
+        Assert.Equal(FloorState.Lock, sofa.State);
+        TutorialMgr.Instance.status = TutorialStatus.None;
+    }
+
+    [Fact]
+    public void NewFloorOkAtTheThirdItemOffersTheFloorSkinUsingTheItemItForgot()
+    {
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        for (var i = 0; i < 3; i++) house.FloorList[i].TryUnlock(true, true, null);
+        house.PlaneSkinIndex = 0;
+        WindowMgr.Instance.OpenWindow<NewFloorWindow>();
+        var window = NewFloorWindow.Instance!;
+        window.SetData(house.FloorList[2], true);
+        host.StepFrames(30);
+        Assert.NotNull(window.displayModel);
+        window.btnOK!.OnClick.Invoke();
+        host.StepFrames(30);
+        Assert.False(window.hasOpen);
+        Assert.Null(window.floorInfo);
+        Assert.Same(house, window.factoryInfo);
+        Assert.True(ChooseSkinWindow.Instance!.hasOpen);
+        Assert.Equal(Purrwick.House.RoomSkinType.Plane, ChooseSkinWindow.Instance.roomSkinType);
+        Assert.False(MainWindow.Instance!.hasOpen);
+    }
+
+    [Fact]
+    public void ASpinPaysOnceWhateverTheCallbacksDo()
+    {
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
+        CurrencyMgr.Instance.ADTicket = 1;
+        Assert.False(SpinWindow.IsSpinning);
+        Assert.False(WindowMgr.Instance.allList.ContainsKey(nameof(SpinWindow)));
+        WindowMgr.Instance.OpenWindow<SpinWindow>();
+        host.StepFrames(30);
+        var spin = SpinWindow.Instance!;
+        var before = (CurrencyMgr.Instance.Gold, CurrencyMgr.Instance.Diamond);
+        spin.OnSpinClick();
+        Assert.True(SpinWindow.IsSpinning);
+        Assert.False(spin.btnClose!.Interactable);
+        spin.OnCloseClick();
+        Assert.True(spin.hasOpen);
+        host.StepFrames(240);
+        Assert.False(SpinWindow.IsSpinning);
+        var after = (CurrencyMgr.Instance.Gold, CurrencyMgr.Instance.Diamond);
+        Assert.NotEqual(before, after);
+        spin.OnCloseClick();
+        host.StepFrames(30);
+        Assert.False(spin.hasOpen);
+        Assert.Equal(after, (CurrencyMgr.Instance.Gold, CurrencyMgr.Instance.Diamond));
+    }
+
+    [Fact]
+    public void TheTopBarBackButtonFollowsTheShopAndTimeWarpPaysWithDiamonds()
+    {
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
+        var top = TopDataWindow.Instance!;
+        CurrencyMgr.Instance.Diamond = 100;
+        top.btnAddDiamond!.OnClick.Invoke();
+        host.StepFrames(30);
+        var shop = ShopWindow.Instance!;
+        Assert.True(shop.hasOpen);
+        Assert.True(top.btnClose!.SceneObject.ActiveSelf);
+        Assert.Equal("100", top.txtDiamond!.Text);
+        shop.timeWarpGroup!.viewList[0].button!.OnClick.Invoke();
+        Assert.Equal(80, CurrencyMgr.Instance.Diamond);
+        Assert.Equal("80", top.txtDiamond.Text);
+        top.btnClose.OnClick.Invoke();
+        host.StepFrames(40);
+        Assert.False(shop.hasOpen);
+        Assert.False(top.btnClose.SceneObject.ActiveSelf);
+
+        WindowMgr.Instance.OpenWindow<ShopWindow>();
+        host.StepFrames(30);
+        Assert.True(top.btnClose.SceneObject.ActiveSelf);
+        WindowMgr.Instance.CloseAllOpenWindowsExcept(true, new[] { nameof(TopDataWindow), nameof(MainWindow) });
+        host.StepFrames(31);
+        Assert.False(top.btnClose.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ChoosingASkinStoresItAndEndsTheChainWhilePreviewStoresNothing()
+    {
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        for (var i = 0; i < 3; i++) house.FloorList[i].TryUnlock(true, true, null);
+        house.PlaneSkinIndex = 0;
+        WindowMgr.Instance.OpenWindow<ChooseSkinWindow>();
+        var skin = ChooseSkinWindow.Instance!;
+        skin.SetPanel(Purrwick.House.RoomSkinType.Plane);
+        host.StepFrames(30);
+        Assert.False(MainWindow.Instance!.hasOpen);
+        var second = skin.chooseOptionViews[1]!;
+        second.btnPreview!.OnClick.Invoke();
+        Assert.Equal(0, house.PlaneSkinIndex);
+        Assert.True(second.btnChoose!.SceneObject.ActiveSelf);
+        second.btnChoose.OnClick.Invoke();
+        host.StepFrames(30);
+        Assert.Equal(second.skinIndex, house.PlaneSkinIndex);
+        Assert.False(skin.hasOpen);
+        Assert.True(MainWindow.Instance.hasOpen);
+        Assert.True(TopDataWindow.Instance!.hasOpen);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(20, 20)]
+    public void FlyingCoinsMakeOneIconEach(int count, int icons)
+    {
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
+        var canvas = UIRootTwoD.Instance.systemCanvas!;
+        var before = canvas.ChildCount;
+        Send.SendMsg(SendType.ShowFlyCoin, new object[] { CurrencyType.Cash, System.Numerics.Vector3.Zero, count });
+        Assert.Equal(before + icons, canvas.ChildCount);
+        host.Step();
+    }
+
+    [Fact]
+    public void TheFurnitureListOrdersNewestFirstAndLeadsWithTheNewSlotOnlyOnceSomethingIsPlaced()
+    {
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        var list = UpgradeItemWindow.Instance!;
+        list.RefreshInfo(new List<FloorInfo> { house.FloorList[0] });
+        Assert.Single(list.infoList);
+        Assert.Same(house.FloorList[0], list.infoList[0]);
+        ((FloorInfoSubBase)house.FloorList[0]).TryUnlock(true, true);
+        ((FloorInfoSubBase)house.FloorList[1]).TryUnlock(true, true);
+        list.RefreshInfo(new List<FloorInfo> { house.FloorList[0], house.FloorList[1] });
+        Assert.Null(list.infoList[0]);
+        Assert.Same(house.FloorList[1], list.infoList[1]);
+        Assert.Same(house.FloorList[0], list.infoList[2]);
+        host.Step();
+    }
+
+    [Fact]
+    public void TheAdvertisedSkinIsAppliedOnceForTheOfferItWasAskedFor()
+    {
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        for (var i = 0; i < 3; i++) house.FloorList[i].TryUnlock(true, true, null);
+        house.PlaneSkinIndex = 0;
+        CurrencyMgr.Instance.ADTicket = 0;
+        WindowMgr.Instance.OpenWindow<ChooseSkinWindow>();
+        var skin = ChooseSkinWindow.Instance!;
+        skin.SetPanel(Purrwick.House.RoomSkinType.Plane);
+        host.StepFrames(30);
+        var third = skin.chooseOptionViews[2]!;
+        third.btnPreview!.OnClick.Invoke();
+        var changes = 0;
+        Send.RegisterMsg(SendType.ChangeSkin, args => { if (args.Length == 2) changes++; });
+        third.btnAD!.OnClick.Invoke();
+        third.btnAD.OnClick.Invoke();
+        host.StepFrames(180);
+        Assert.Equal(1, changes);
+        Assert.Equal(4, house.PlaneSkinIndex);
+        Assert.False(skin.hasOpen);
+    }
+
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(1, false, true)]
+    public void AnItemAtTheTopLevelOffersPrestigeUntilItsLimitThenShowsTheMaxBadge(int prestige, bool reset, bool max)
+    {
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
+        var sofa = (FloorInfoSubBase)FactoryMgr.Instance.GetCurrentFactory()!.FloorList[0];
+        sofa.TryUnlock(true, true);
+        sofa.Level = 25;
+        sofa.PrestigeLv = prestige;
+        var list = UpgradeItemWindow.Instance!;
+        list.RefreshInfo(new List<FloorInfo> { sofa });
+        WindowMgr.Instance.OpenWindow<UpgradeItemWindow>();
+        host.StepFrames(30);
+        var row = list.itemDict[1];
+        Assert.Equal((reset, max, false, false), (row.btnReset!.SceneObject.ActiveSelf, row.btnMax!.SceneObject.ActiveSelf,
+            row.btnUpgrade!.SceneObject.ActiveSelf, row.btnUnlock!.SceneObject.ActiveSelf));
+        Assert.Equal(prestige > 0, row.imgPlv!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AdvertisementButtonsShowTheTicketWhileThePlayerHoldsOne()
+    {
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
+        WindowMgr.Instance.OpenWindow<SpinWindow>();
+        host.StepFrames(30);
+        var proxy = SpinWindow.Instance!.btnSpin!.SceneObject.GetComponent<RewardPlusBtnProxy>()!;
+        CurrencyMgr.Instance.ADTicket = 1;
+        Assert.Equal("Advertising coupons1", proxy.imgAD!.Sprite!.Name);
+        CurrencyMgr.Instance.ADTicket = 0;
+        Assert.Equal("ads06", proxy.imgAD.Sprite!.Name);
+    }
+}
