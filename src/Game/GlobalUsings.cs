@@ -9,3 +9,6 @@ global using Purrwick.StoryEvents;
 global using Purrwick.UI;
 global using Purrwick.House;
 global using Quillfen;
+global using Purrwick.Characters;
+global using ZKCharacterBehavior;
+global using ZKCharacterBehavior.States;

@@ -44,10 +44,15 @@ public static class Program
         }
 
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(seed));
+        using var signals = new QuitSignals(runtime.App);
         GameSetup.Start(runtime, dataDir);
-        using var host = new RaylibHost(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot });
-        host.Run(runtime);
+        using (var host = new RaylibHost(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot }))
+        {
+            host.Run(runtime);
+        }
+
         (runtime.Prefs as IDisposable)?.Dispose();
+        LogExit(signals);
         return 0;
     }
 
@@ -55,11 +60,16 @@ public static class Program
     {
         if (options.Screenshot is not null) Log.Warning("--screenshot needs the window; ignored with --headless.");
         var host = new HeadlessHost(new SystemWallClock(), new SeededRandom(seed));
+        using var signals = new QuitSignals(host.Runtime.App);
         GameSetup.Start(host.Runtime, dataDir);
         host.StepFrames(options.Frames);
         if (!host.Runtime.App.HasQuit) host.Quit();
         (host.Runtime.Prefs as IDisposable)?.Dispose();
-        Log.Info($"Ran {options.Frames} frames headless.");
+        Log.Info($"Ran {host.Runtime.Time.FrameCount} frames headless.");
+        LogExit(signals);
         return 0;
     }
+
+    private static void LogExit(QuitSignals signals) =>
+        Log.Info(signals.Received is { } signal ? $"Purrwick quit on {signal}; progress saved" : "Purrwick quit; progress saved");
 }

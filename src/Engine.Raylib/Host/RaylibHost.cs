@@ -13,6 +13,8 @@ namespace Engine.Raylib.Host;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
+    private const int MinimisedPollMs = 100;
+
     private readonly WindowOptions _options;
     private readonly RaylibInput _input = new();
     private readonly Audio.RaylibAudioOutput _audio = new();
@@ -25,10 +27,13 @@ public sealed class RaylibHost : IDisposable
     {
         _options = options;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Always-run: raylib would otherwise block inside its frame calls while minimised, and
+        // the game would never hear of the pause; the loop sleeps by itself instead (Run).
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         InitWindow(options.Width, options.Height, options.Title);
+        MouseButtonEdges.Install();
         SetWindowMinSize(180, 320);
-        SetExitKey(KeyboardKey.Null); // Esc is the back button, not quit
+        SetExitKey(KeyboardKey.Null); // Esc does not close the window; only the close button quits
         _canvas = LoadRenderTexture(LogicalScreen.Width, LogicalScreen.Height);
         SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
         Renderer = new SceneRenderer();
@@ -58,6 +63,12 @@ public sealed class RaylibHost : IDisposable
             runtime.Step(GetFrameTime());
             _audio.Update();
             if (runtime.App.HasQuit) break;
+            if (_minimised)
+            {
+                SleepMinimised();
+                continue;
+            }
+
             Render(runtime);
             frames++;
             if (_options.Frames > 0 && frames >= _options.Frames)
@@ -96,6 +107,16 @@ public sealed class RaylibHost : IDisposable
         if (focused && !_focused) runtime.App.Focus(true);
         _focused = focused;
         _minimised = minimised;
+    }
+
+    /// <summary>
+    /// While minimised nothing is drawn and no frame steps: the loop wakes a few times a second
+    /// only to hear of the restore, a close or a quit signal.
+    /// </summary>
+    private static void SleepMinimised()
+    {
+        Thread.Sleep(MinimisedPollMs);
+        PollInputEvents();
     }
 
     private void Render(Runtime runtime)

@@ -10,28 +10,15 @@ internal sealed class RaylibInput : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
 
-    private bool _tapPending;
-
     public LogicalScreen Screen { get; set; }
 
     public void Sample(InputSnapshot snapshot)
     {
         snapshot.PointerPosition = Screen.FromWindow(GetMousePosition(), out var onScreen);
         snapshot.PointerOnScreen = onScreen;
-        // A tap whose press and release fall in one frame is held for this frame and let go
-        // in the next, so the game sees both.
-        var held = IsMouseButtonDown(MouseButton.Left);
-        if (_tapPending)
-        {
-            held = false;
-            _tapPending = false;
-        }
-        else if (!held && IsMouseButtonPressed(MouseButton.Left))
-        {
-            held = true;
-            _tapPending = true;
-        }
-
+        // Each press and release is shown for a frame of its own, so a click shorter than a
+        // frame still reaches the game as a press and a release.
+        var held = MouseButtonEdges.Next(IsMouseButtonDown(MouseButton.Left));
         snapshot.PointerHeld = held;
         snapshot.WheelNotches = GetMouseWheelMove();
         snapshot.KeysHeld.Clear();

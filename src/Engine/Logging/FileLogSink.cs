@@ -2,10 +2,15 @@ using System.Text;
 
 namespace Engine.Logging;
 
-/// <summary>One UTF-8 log file per run; the previous run's file is kept beside it as "*.prev.log".</summary>
+/// <summary>
+/// One UTF-8 log file per run; the previous run's file is kept beside it as "*.prev.log".
+/// Only the constructor throws: once a write fails (a full disk, a vanished folder) the sink
+/// says so on the console and stays quiet, and closing it never throws.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
+    private bool _broken;
 
     public FileLogSink(string path)
     {
@@ -29,12 +34,32 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_writer)
         {
-            _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Log.Format(level, message)}");
+            if (_broken) return;
+            try
+            {
+                _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Log.Format(level, message)}");
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                _broken = true;
+                Console.Error.WriteLine($"[error] The log file \"{Path}\" cannot be written ({e.Message}); logging to the console only.");
+            }
         }
     }
 
     public void Dispose()
     {
-        lock (_writer) _writer.Dispose();
+        lock (_writer)
+        {
+            try
+            {
+                _writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // What could not be written is lost; the file handle is closed all the same.
+            }
+            _broken = true;
+        }
     }
 }

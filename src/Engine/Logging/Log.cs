@@ -3,8 +3,9 @@ using Engine.Scene;
 namespace Engine.Logging;
 
 /// <summary>
-/// The one log of the process. Messages pass verbatim to every sink; a context object is
-/// logged as its scene path after the message.
+/// The one log of the process. Messages pass to every sink as written, except that control
+/// characters are escaped and very long text is cut (<see cref="LogText"/>); a context object
+/// is logged as its scene path after the message. Exceptions keep their lines, indented.
 /// </summary>
 public static class Log
 {
@@ -38,13 +39,16 @@ public static class Log
     public static void Exception(Exception exception, string? source = null, EngineObject? context = null)
     {
         var text = source is null ? exception.ToString() : $"{source}: {exception}";
-        Write(LogLevel.Error, text, context);
+        Send(LogLevel.Error, LogText.Clean(text, LogText.MessageLimit, keepLines: true), context);
     }
 
-    public static void Write(LogLevel level, string message, EngineObject? context = null)
+    public static void Write(LogLevel level, string message, EngineObject? context = null) =>
+        Send(level, LogText.Clean(message, LogText.MessageLimit, keepLines: false), context);
+
+    private static void Send(LogLevel level, string message, EngineObject? context)
     {
         if (level < MinimumLevel) return;
-        if (context is not null) message = $"{message} (at {context.DescribePath()})";
+        if (context is not null) message = $"{message} (at {LogText.Clean(context.DescribePath(), LogText.ValueLimit, keepLines: false)})";
         ILogSink[] sinks;
         lock (Gate) sinks = Sinks.ToArray();
         foreach (var sink in sinks)

@@ -8,7 +8,10 @@ namespace Engine.Storage;
 /// The preference store kept in one SQLite table (WAL journal). The whole table is read into memory
 /// at open; writes change memory at once and are remembered as pending; <see cref="Save"/> commits
 /// every pending change in one transaction, so a kill at any moment keeps the last commit.
-/// A file that cannot be read is copied aside untouched and the store starts empty.
+/// A file that cannot be read is copied aside untouched and the store starts empty; a file that
+/// reads but turns out damaged when saved is copied aside and rebuilt from the values read.
+/// A file out of reach (locked, read-only, a full disk) is never treated as damage: what could be
+/// read is kept, in memory if need be. Every member may be called from any thread.
 /// Disposing closes the file without saving.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
@@ -17,10 +20,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     // SQLite primary result codes.
     private const int SqliteError = 1;
-    private const int SqliteIoError = 10;
     private const int SqliteCorrupt = 11;
     private const int SqliteFormat = 24;
     private const int SqliteNotADatabase = 26;
+
+    /// <summary>How long a statement waits for a lock held by another connection, in seconds.</summary>
+    private const int BusyWaitSeconds = 1;
+
+    private readonly object _gate = new();
 
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
 
@@ -33,16 +40,30 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private SqliteConnection? _connection;
     private bool _deleteAllPending;
 
+    /// <summary>The file was out of reach at open but its values were read (or it did not exist yet): saves try it again.</summary>
+    private bool _retryConnect;
+
+    /// <summary>The last save failed; the next failure in a row is not logged again.</summary>
+    private bool _saveFailing;
+
     private SqlitePreferenceStore(string path) => Path = path;
 
     /// <summary>The database file.</summary>
     public string Path { get; }
 
     /// <summary>False when the file could be neither read nor replaced: values then live in memory only.</summary>
-    public bool IsPersistent => _connection is not null;
+    public bool IsPersistent
+    {
+        get { lock (_gate) return _connection is not null; }
+    }
 
     /// <summary>Where an unreadable file was copied at open; null when the file was fine.</summary>
-    public string? CorruptCopyPath { get; private set; }
+    public string? CorruptCopyPath
+    {
+        get { lock (_gate) return _corruptCopyPath; }
+    }
+
+    private string? _corruptCopyPath;
 
     /// <summary>Opens (or creates) the store at the path. Never throws.</summary>
     public static SqlitePreferenceStore Open(string path)
@@ -52,16 +73,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return store;
     }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        lock (_gate) return _values.ContainsKey(key);
+    }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Number : defaultValue;
+        TryGet(key, PreferenceKind.Int, out var v) ? v.Number : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+        TryGet(key, PreferenceKind.Float, out var v) ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
+        TryGet(key, PreferenceKind.String, out var v) ? v.Text! : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
@@ -71,68 +95,174 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public void DeleteKey(string key)
     {
-        var known = _values.Remove(key);
-        if (known || _unreadKeys.Remove(key) || _pending.ContainsKey(key)) _pending[key] = null;
+        lock (_gate)
+        {
+            var known = _values.Remove(key);
+            if (known || _unreadKeys.Remove(key) || _pending.ContainsKey(key)) _pending[key] = null;
+        }
     }
 
     public void DeleteAll()
     {
-        _values.Clear();
-        _pending.Clear();
-        _unreadKeys.Clear();
-        _deleteAllPending = true;
+        lock (_gate)
+        {
+            _values.Clear();
+            _pending.Clear();
+            _unreadKeys.Clear();
+            _deleteAllPending = true;
+        }
     }
 
     /// <summary>Commits every pending change in one transaction; nothing happens when none are pending.
-    /// A failed commit is logged and its changes stay pending for the next save.</summary>
+    /// A failed commit is logged and its changes stay pending for the next save; a commit refused
+    /// because the file is damaged sets the file aside and writes a new one from the values held.</summary>
     public void Save()
     {
-        if (_pending.Count == 0 && !_deleteAllPending) return;
-        if (_connection is null)
+        lock (_gate)
         {
-            _pending.Clear();
-            _deleteAllPending = false;
-            return;
-        }
-        try
-        {
-            using var transaction = _connection.BeginTransaction();
-            if (_deleteAllPending)
+            if (_pending.Count == 0 && !_deleteAllPending) return;
+            if (_connection is null && !_retryConnect)
             {
-                using var clear = _connection.CreateCommand();
-                clear.Transaction = transaction;
-                clear.CommandText = $"DELETE FROM {Table}";
-                clear.ExecuteNonQuery();
+                _pending.Clear();
+                _deleteAllPending = false;
+                return;
             }
-            if (_pending.Count > 0) WritePending(transaction);
-            transaction.Commit();
-            _pending.Clear();
-            _deleteAllPending = false;
-        }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
-        {
-            Log.Error($"Preferences: saving {_pending.Count} change(s) to \"{Path}\" failed: {e.Message}; they stay pending");
+            try
+            {
+                if (_connection is null) Reconnect();
+                Commit();
+                _saveFailing = false;
+            }
+            catch (SqliteException e) when (IsDamageOnWrite(e))
+            {
+                Log.Error($"Preferences: saving to \"{Path}\" found the file damaged ({e.Message}); it is set aside and rebuilt from the {_values.Count} value(s) held");
+                Rebuild();
+            }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                if (!_saveFailing) Log.Error($"Preferences: saving {_pending.Count} change(s) to \"{Path}\" failed: {e.Message}; they stay pending");
+                _saveFailing = true;
+            }
         }
     }
 
     public void Dispose()
     {
-        _connection?.Dispose();
-        _connection = null;
+        lock (_gate)
+        {
+            _connection?.Dispose();
+            _connection = null;
+        }
+    }
+
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        lock (_gate) return _values.TryGetValue(key, out value) && value.Kind == kind;
     }
 
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == value) return;
-        _values[key] = value;
-        _unreadKeys.Remove(key);
-        _pending[key] = value;
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var old) && old == value) return;
+            _values[key] = value;
+            _unreadKeys.Remove(key);
+            _pending[key] = value;
+        }
     }
 
-    private void WritePending(SqliteTransaction transaction)
+    private void Commit()
     {
-        using var upsert = _connection!.CreateCommand();
+        using var transaction = _connection!.BeginTransaction();
+        if (_deleteAllPending)
+        {
+            using var clear = _connection.CreateCommand();
+            clear.Transaction = transaction;
+            clear.CommandText = $"DELETE FROM {Table}";
+            clear.ExecuteNonQuery();
+        }
+        if (_pending.Count > 0) Write(_connection, transaction, _pending);
+        transaction.Commit();
+        _pending.Clear();
+        _deleteAllPending = false;
+    }
+
+    /// <summary>
+    /// Copies the damaged file aside, writes every value held into a new file beside it and puts
+    /// that in its place. Until the new file is complete the old one stays where it is, so a kill
+    /// or a failure on the way leaves the changes pending and the old file as it was.
+    /// </summary>
+    private void Rebuild()
+    {
+        if (!CopyAside()) return;
+        var fresh = Path + ".rebuild";
+        try
+        {
+            RemoveFiles(fresh, "-journal");
+            using (var connection = OpenConnection(fresh))
+            {
+                Execute(connection, CreateTable);
+                using var transaction = connection.BeginTransaction();
+                var all = new Dictionary<string, PreferenceValue?>(_values.Count, StringComparer.Ordinal);
+                foreach (var (key, value) in _values) all[key] = value;
+                Write(connection, transaction, all);
+                transaction.Commit();
+            }
+            _connection!.Dispose();
+            _connection = null;
+            RemoveFiles(Path, "-wal", "-shm");
+            File.Move(fresh, Path, overwrite: true);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences: rebuilding \"{Path}\" failed ({e.Message}); the changes stay pending");
+            TryRemoveFiles(fresh, "-journal");
+            if (_connection is null) ReconnectOrKeepInMemory();
+            return;
+        }
+        _pending.Clear();
+        _unreadKeys.Clear();
+        _deleteAllPending = false;
+        ReconnectOrKeepInMemory();
+        if (_connection is not null) Log.Info($"Preferences: \"{Path}\" was rebuilt with {_values.Count} value(s)");
+    }
+
+    /// <summary>Opens the file again for a save; a failure leaves the store in memory, changes pending.</summary>
+    private void Reconnect()
+    {
+        try
+        {
+            Connect();
+        }
+        catch
+        {
+            _connection?.Dispose();
+            _connection = null;
+            throw;
+        }
+        _retryConnect = false;
+        Log.Info($"Preferences: \"{Path}\" can be saved to again");
+    }
+
+    private void ReconnectOrKeepInMemory()
+    {
+        try
+        {
+            Connect();
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error($"Preferences: \"{Path}\" cannot be opened again ({e.Message}); this session's preferences are kept in memory and each save tries the file again");
+            _connection?.Dispose();
+            _connection = null;
+            _retryConnect = true;
+        }
+    }
+
+    private static void Write(SqliteConnection connection, SqliteTransaction transaction, Dictionary<string, PreferenceValue?> changes)
+    {
+        using var upsert = connection.CreateCommand();
         upsert.Transaction = transaction;
         upsert.CommandText = $"INSERT OR REPLACE INTO {Table} (key, kind, number, text) VALUES ($key, $kind, $number, $text)";
         var upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
@@ -140,12 +270,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         var number = upsert.Parameters.Add("$number", SqliteType.Integer);
         var text = upsert.Parameters.Add("$text", SqliteType.Text);
 
-        using var delete = _connection.CreateCommand();
+        using var delete = connection.CreateCommand();
         delete.Transaction = transaction;
         delete.CommandText = $"DELETE FROM {Table} WHERE key = $key";
         var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
 
-        foreach (var (key, change) in _pending)
+        foreach (var (key, change) in changes)
         {
             if (change is not { } value)
             {
@@ -163,6 +293,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private void OpenFile()
     {
+        if (File.Exists(Path) && new FileInfo(Path).Length == 0)
+            Log.Warning($"Preferences: \"{Path}\" is empty (0 bytes); a new store is made in it");
         try
         {
             Connect();
@@ -174,16 +306,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            // Locked, read-only, full or missing folder: the file may be fine, so it is left alone.
-            Log.Error($"Preferences: \"{Path}\" cannot be opened ({e.Message}); this session's preferences are kept in memory only");
-            StartInMemory();
+            // Locked, read-only, full or missing folder: the file may be fine, so it is left alone
+            // and whatever could be read of it plays on in memory.
+            _connection?.Dispose();
+            _connection = null;
+            if (_values.Count == 0 && _unreadKeys.Count == 0) ReadWithoutWriting();
+            // A file whose values could not be read is never written from a new game's values.
+            _retryConnect = _values.Count > 0 || _unreadKeys.Count > 0 || !File.Exists(Path);
+            Log.Error($"Preferences: \"{Path}\" cannot be opened for saving ({e.Message}); this session's preferences are kept in memory, starting from the {_values.Count} value(s) read{(_retryConnect ? "; each save tries the file again" : "; the file is left as it is")}");
             return;
         }
 
         // Copied before the connection closes, since closing may fold the journal into the file.
         var copied = CopyAside();
-        StartInMemory();
-        if (!copied || !RemoveDamaged())
+        StartEmptyInMemory();
+        if (copied) Log.Error($"Preferences: starting with empty preferences in place of the unreadable \"{Path}\"");
+        if (!copied || !TryRemoveFiles(Path, "-wal", "-shm"))
         {
             Log.Error($"Preferences: \"{Path}\" is left in place; this session's preferences are kept in memory only");
             return;
@@ -195,11 +333,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Error($"Preferences: a new store cannot be made at \"{Path}\" ({e.Message}); preferences are kept in memory only");
-            StartInMemory();
+            StartEmptyInMemory();
         }
     }
 
-    private void StartInMemory()
+    private void StartEmptyInMemory()
     {
         _connection?.Dispose();
         _connection = null;
@@ -207,47 +345,109 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _unreadKeys.Clear();
     }
 
-    /// <summary>Errors that say the file itself is damaged or foreign, as opposed to out of reach for now.</summary>
+    /// <summary>Errors that say the file itself is damaged or foreign, as opposed to out of reach for now.
+    /// An I/O error is never damage: a full disk or a vanished folder says nothing of the file.</summary>
     private static bool IsDamage(Exception e) => e switch
     {
         InvalidDataException => true,
-        SqliteException sql => (sql.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase or SqliteError or SqliteIoError or SqliteFormat,
+        SqliteException sql => (sql.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase or SqliteError or SqliteFormat,
         _ => false,
     };
+
+    /// <summary>A write refused because the file's pages do not agree (an index that lost step with its table).</summary>
+    private static bool IsDamageOnWrite(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+
+    private const string CreateTable = $"CREATE TABLE IF NOT EXISTS {Table} (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, number INTEGER, text TEXT)";
+
+    private static SqliteConnection OpenConnection(string dataSource, SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = dataSource,
+            Mode = mode,
+            Pooling = false,
+            DefaultTimeout = BusyWaitSeconds,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            // Another process holding the file makes a statement wait this long, then fail.
+            Execute(connection, $"PRAGMA busy_timeout = {BusyWaitSeconds * 1000}");
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        return connection;
+    }
 
     private void Connect()
     {
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = Path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        };
-        _connection = new SqliteConnection(builder.ToString());
-        _connection.Open();
+        _connection = OpenConnection(Path);
 
         // Everything is read and checked before anything is written, so a file that fails stays as it was.
-        var verdict = Scalar("PRAGMA quick_check") as string;
-        if (verdict != "ok") throw new InvalidDataException($"integrity check says: {verdict}");
-        if (Scalar($"SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = '{Table}'") is > 0L) Load();
+        ReadAll(_connection);
 
-        Scalar("PRAGMA journal_mode=WAL");
-        Scalar("PRAGMA synchronous=FULL");
-        Scalar($"CREATE TABLE IF NOT EXISTS {Table} (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, number INTEGER, text TEXT)");
+        Execute(_connection, "PRAGMA journal_mode=WAL");
+        Execute(_connection, "PRAGMA synchronous=FULL");
+        Execute(_connection, CreateTable);
     }
 
-    private void Load()
+    /// <summary>Checks the file and reads every row into memory.</summary>
+    private void ReadAll(SqliteConnection connection)
     {
-        using var select = _connection!.CreateCommand();
+        var verdict = Execute(connection, "PRAGMA quick_check") as string;
+        if (verdict != "ok") throw new InvalidDataException($"integrity check says: {verdict}");
+        if (Execute(connection, $"SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = '{Table}'") is > 0L)
+        {
+            Load(connection);
+            return;
+        }
+        if (Execute(connection, "SELECT group_concat(name, ', ') FROM sqlite_master WHERE type = 'table'") is string tables)
+            Log.Warning($"Preferences: \"{Path}\" is a database of something else (its tables: {LogText.Quote(tables)}); the preferences table is added to it");
+    }
+
+    /// <summary>
+    /// Reads a file that cannot be opened for writing (a read-only folder): first as SQLite reads a
+    /// read-only file, then as a file nothing else changes, which needs no journal beside it.
+    /// </summary>
+    private void ReadWithoutWriting()
+    {
+        if (!File.Exists(Path)) return;
+        var uri = "file:" + System.IO.Path.GetFullPath(Path).Replace("%", "%25").Replace("?", "%3f").Replace("#", "%23") + "?immutable=1";
+        foreach (var source in new[] { Path, uri })
+        {
+            try
+            {
+                using var connection = OpenConnection(source, SqliteOpenMode.ReadOnly);
+                ReadAll(connection);
+                return;
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                _values.Clear();
+                _unreadKeys.Clear();
+                Log.Warning($"Preferences: reading \"{Path}\" without writing failed ({e.Message})");
+            }
+        }
+    }
+
+    private void Load(SqliteConnection connection)
+    {
+        using var select = connection.CreateCommand();
         select.CommandText = $"SELECT key, kind, number, text FROM {Table}";
         using var rows = select.ExecuteReader();
         while (rows.Read())
         {
             if (rows.IsDBNull(0)) continue;
             var key = rows.GetString(0);
+            // Read again for a save (after a failed rebuild, or once the file is in reach): what is held is newer.
+            if (_deleteAllPending || _values.ContainsKey(key) || _pending.ContainsKey(key)) continue;
             var value = ReadRow(rows, key);
             if (value is { } v) _values[key] = v;
             else _unreadKeys.Add(key);
@@ -268,15 +468,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             case (long)PreferenceKind.String when text is not null:
                 return PreferenceValue.Of(text);
             case (long)PreferenceKind.Int or (long)PreferenceKind.Float or (long)PreferenceKind.String:
-                Log.Warning($"Preferences: the row \"{key}\" in \"{Path}\" has no usable value; it is skipped");
+                Log.Warning($"Preferences: the row {LogText.Quote(key)} in \"{Path}\" has no usable value; it is skipped");
                 return null;
             default:
-                Log.Warning($"Preferences: the row \"{key}\" in \"{Path}\" has the unknown kind {kind}; it is skipped");
+                Log.Warning($"Preferences: the row {LogText.Quote(key)} in \"{Path}\" has the unknown kind {kind}; it is skipped");
                 return null;
         }
     }
 
-    /// <summary>Copies the unreadable file and its journal aside, byte for byte.</summary>
+    /// <summary>Copies the file and its journal aside, byte for byte; a copy that does not fit is removed.</summary>
     private bool CopyAside()
     {
         if (!File.Exists(Path)) return true;
@@ -291,31 +491,37 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Preferences: copying \"{Path}\" aside failed ({e.Message})");
+            TryRemoveFiles(aside, "-wal");
             return false;
         }
-        CorruptCopyPath = aside;
-        Log.Error($"Preferences: the unreadable \"{Path}\" was copied to \"{aside}\"; starting with empty preferences");
+        _corruptCopyPath = aside;
+        Log.Error($"Preferences: \"{Path}\" was copied to \"{aside}\"");
         return true;
     }
 
-    private bool RemoveDamaged()
+    private static void RemoveFiles(string path, params string[] suffixes)
+    {
+        File.Delete(path);
+        foreach (var suffix in suffixes) File.Delete(path + suffix);
+    }
+
+    private static bool TryRemoveFiles(string path, params string[] suffixes)
     {
         try
         {
-            foreach (var suffix in new[] { "", "-wal", "-shm" })
-                File.Delete(Path + suffix);
+            RemoveFiles(path, suffixes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences: removing the unreadable \"{Path}\" failed ({e.Message})");
+            Log.Error($"Preferences: removing \"{path}\" failed ({e.Message})");
             return false;
         }
     }
 
-    private object? Scalar(string sql)
+    private static object? Execute(SqliteConnection connection, string sql)
     {
-        using var command = _connection!.CreateCommand();
+        using var command = connection.CreateCommand();
         command.CommandText = sql;
         return command.ExecuteScalar();
     }

@@ -18,6 +18,11 @@ public class GameModeFlow : Singleton<GameModeFlow>
     {
     }
 
+    /// <summary>A house's characters are about to go; nothing of the puzzle depends on them yet.</summary>
+    public void OnCharactersClearing(CharacterManager characterManager)
+    {
+    }
+
     public void Clear()
     {
         Send.UnregisterMsg(SendType.SaveGame, SaveGame);

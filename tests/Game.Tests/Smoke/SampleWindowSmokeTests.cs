@@ -30,10 +30,10 @@ public class SampleWindowSmokeTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void Sample_window_scrolls_its_list_and_its_button_takes_a_simulated_click_over_a_lit_scene()
     {
-        if (!RaylibHost.CanOpenWindow) return; // needs a display (CI runs this under xvfb)
+        WindowFactAttribute.RequireWindow();
         var shot = Path.Combine(Directory.CreateTempSubdirectory("purrwick-sample").FullName, "sample.png");
         var runtime = new Runtime(new ManualWallClock(DateTime.UtcNow), new SeededRandom(3));
         Runtime.Current = runtime;

@@ -8,10 +8,10 @@ namespace Purrwick.Tests.Smoke;
 public class WindowSmokeTests
 {
     /// <summary>Opens the real window, runs the game for a moment and checks the canvas is not blank.</summary>
-    [Fact]
+    [WindowFact]
     public void Game_runs_in_a_real_window_and_draws_something()
     {
-        if (!RaylibHost.CanOpenWindow) return; // needs a display (CI runs this under xvfb)
+        WindowFactAttribute.RequireWindow();
         var dataDir = Directory.CreateTempSubdirectory("purrwick-smoke").FullName;
         var shot = Path.Combine(dataDir, "shot.png");
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(7));

@@ -35,7 +35,8 @@ public class CoreContentTests
         {
             var lines = File.ReadAllLines(file);
             Assert.True(lines.Length >= 2, file);
-            Assert.Contains('\t', lines[1] + "\t");
+            var columns = lines[1].Split('\t');
+            Assert.True(columns.Length >= 2 && columns.All(c => c.Length > 0), file + ": line 2 must name the columns, tab-separated");
         }
     }
 }

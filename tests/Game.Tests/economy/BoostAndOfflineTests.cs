@@ -116,6 +116,29 @@ public class BoostAndOfflineTests
     }
 
     [Fact]
+    public void AnAbsenceWithABoostStillRunningPaysTheBoostedStretchAndTheBoostOnTop()
+    {
+        using var world = Start();
+        EconomyWindowHooks.OpenOfflineWindow = _ => { };
+        try
+        {
+            CurrencyMgr.Instance.Gold = 1e9;
+            Assert.True(Item(1).TryUnlock(false, false));
+            var income = House(1).FloorsPerSecondIncome;
+            Boosts.AddTime(BoostType.Boost_x2, 200);
+            OfflineMgr.Instance.OnPause(true);
+            world.Clock.Advance(TimeSpan.FromSeconds(60));
+            OfflineMgr.Instance.OnPause(false);
+            Assert.Equal(2f, Boosts.TotalMul);
+            Assert.Equal(Math.Round(income * 60 * 2 * 0.1f * 2), House(1).Coin);
+        }
+        finally
+        {
+            EconomyWindowHooks.OpenOfflineWindow = null;
+        }
+    }
+
+    [Fact]
     public void TheCeosAwayTimeRaisesTheCap()
     {
         using var world = Start(() =>

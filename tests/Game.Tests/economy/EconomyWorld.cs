@@ -5,13 +5,14 @@ using Engine.Scene;
 using Engine.Storage;
 using Engine.Time;
 using Purrwick.Core;
+using Purrwick;
 using Purrwick.Economy;
 
 namespace Game.Tests.Economy;
 
 /// <summary>
-/// The economy on a headless host: the shipped economy tables (changeable before the managers start),
-/// the managers initialised in start-up order, a driver calling their frame steps, a manual clock, a log
+/// The economy on a headless host: the shipped tables (changeable before the managers start), the
+/// economy's managers initialised in the game's start-up order, a driver calling their frame steps, a manual clock, a log
 /// capture and a recorder of bus messages.
 /// </summary>
 public sealed class EconomyWorld : IDisposable
@@ -31,21 +32,8 @@ public sealed class EconomyWorld : IDisposable
         LoadTables();
         tables?.Invoke();
         GamePauseManager.IsPaused = false;
-        ResetWorldMgr.Instance.Init();
-        BattleMgr.Instance.Init();
-        CurrencyMgr.Instance.Init();
-        MissionMgr.Instance.Init();
-        CEOMgr.Instance.Init();
-        UpgradeMgr.Instance.Init();
-        AchievementMgr.Instance.InitDic();
-        AchievementMgr.Instance.InitMsg();
-        BoostMgr.Instance.Init();
-        SpinMgr.Instance.Init();
-        OfflineMgr.Instance.Init();
-        FactoryMgr.Instance.Init();
-        RateMgr.Instance.Init();
-        TipMgr.Instance.Init();
-        ShopMgr.Instance.Init();
+        foreach (var step in GameRoot.Plan.Logic)
+            if (IsEconomyStep(step)) step.Call();
         new SceneObject("EconomyDriver").AddComponent<EconomyDriver>();
     }
 
@@ -89,28 +77,13 @@ public sealed class EconomyWorld : IDisposable
 
     private static void LoadTables()
     {
-        Load(RefFloor.cacheMap);
-        Load(RefProduct.cacheMap);
-        Load(RefWorld.cacheMap);
-        Load(RefMap.cacheMap);
-        Load(RefCEO.cacheMap);
-        Load(RefCEOSkill.cacheMap);
-        Load(RefBoost.cacheMap);
-        Load(RefShop.cacheMap);
-        Load(RefMission.cacheMap);
-        Load(RefSpin.cacheMap);
-        Load(RefUpgrade.cacheMap);
-        Load(RefAchievement.cacheMap);
-        Load(RefTipGift.cacheMap);
-        Load(RefTipGuide.cacheMap);
-        Load(RefFloorExpand.cacheMap);
+        foreach (var table in GameRoot.Plan.Tables) table.LoadNow();
     }
 
-    private static void Load<TKey, TValue>(Dictionary<TKey, TValue> map)
-        where TKey : notnull
-        where TValue : RefBase, new()
+    /// <summary>A start-up step of one of the economy's own managers ("CurrencyMgr.Init").</summary>
+    internal static bool IsEconomyStep(ManagerStep step)
     {
-        map.Clear();
-        RefDataMgr.LoadGeneric(map, string.Empty);
+        var owner = step.Name[..step.Name.IndexOf('.')];
+        return typeof(GameRoot).Assembly.GetType("Purrwick.Economy." + owner) is not null;
     }
 }

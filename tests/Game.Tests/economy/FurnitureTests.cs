@@ -50,6 +50,15 @@ public class FurnitureTests
         Assert.Equal(house.FloorsPerSecondIncome * 2, (double)gain.args[0]);
         Assert.Equal(1f, (float)gain.args[1]);
         Assert.Equal(Math.Round(house.FloorsPerSecondIncome * 2), Wallet.Gold);
+
+        // The same tick while a x2 boost runs pays twice as much and says so.
+        world.Messages.Clear();
+        BoostMgr.Instance.AddTime(BoostType.Boost_x2, 100);
+        CurrencyMgr.Instance.Gold = 0;
+        world.Run(2.05f, 0.05f);
+        gain = Assert.Single(world.Messages);
+        Assert.Equal(2f, (float)gain.args[1]);
+        Assert.Equal(Math.Round(house.FloorsPerSecondIncome * 2 * 2), Wallet.Gold);
     }
 
     [Fact]
@@ -260,7 +269,22 @@ public class FurnitureTests
         var item = Item(3);
         item.achieveProfit = 3f;
         House(1).Coin = 500;
+        Wallet.Diamond = 77;
+        Wallet.ADTicket = 4;
+        House(1).InterWallSkinIndex = 2;
+        CEOMgr.Instance.RandomHire(true);
+        var research = UpgradeMgr.Instance.GetTypeList(UpgradeType.Common)[0];
+        research.Upgrade(true);
+        var achievement = AchievementMgr.Instance.infoDic[1].dataList[0];
+        achievement.CurValue = 1;
+        BoostMgr.Instance.AddTime(BoostType.Boost_x2, 100);
+        Assert.Contains(CEOMgr.Instance.infoList, c => c.Lv > 0);
         ResetWorldMgr.Instance.Reset();
+        Assert.All(CEOMgr.Instance.infoList, c => Assert.Equal(0, c.Lv));
+        Assert.Equal(0, CEOMgr.Instance.HireCount);
+        Assert.All(UpgradeMgr.Instance.GetTypeList(UpgradeType.Common), u => Assert.Equal(0, u.Lv));
+        Assert.Equal(0, achievement.CurValue);
+        Assert.Equal((77.0, 4, 2, 2f), (Wallet.Diamond, Wallet.ADTicket, House(1).InterWallSkinIndex, BoostMgr.Instance.TotalMul));
         Assert.Equal(1f, item.achieveProfit);
         Assert.Equal((0, 0, FloorState.Lock, 3), (item.Level, item.PrestigeLv, item.State, item.CostID));
         Assert.Equal(0.0, House(1).Coin);

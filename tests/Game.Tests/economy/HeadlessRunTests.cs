@@ -50,6 +50,7 @@ public class HeadlessRunTests
             var before = Take();
             var now = ((ManualWallClock)host.Runtime.Clock).UtcNow;
             var keys = SavedEconomy(prefs);
+            AssertSavedUnderTheirDocumentedKeys(prefs);
 
             var (again, _) = Boot(prefs, now);
             Assert.Equal(before, Take());
@@ -64,6 +65,31 @@ public class HeadlessRunTests
         {
             Log.RemoveSink(cap);
         }
+    }
+
+    /// <summary>
+    /// The values just saved are found under the key names the save format documents (a restart reads back
+    /// whatever name the code wrote, so only literal names catch a renamed key).
+    /// </summary>
+    private static void AssertSavedUnderTheirDocumentedKeys(IPreferenceStore prefs)
+    {
+        var bought = 0;
+        foreach (var house in FactoryMgr.Instance.FactoryDic.Values)
+        {
+            Assert.Equal(house.Coin.ToString("0", System.Globalization.CultureInfo.InvariantCulture), prefs.GetString("Factory_FACTORY_COIN_KEY" + house.FactoryID, "~"));
+            foreach (var item in house.FloorList)
+            {
+                if (item.Level == 0) continue;
+                var suffix = $"_{item.RefFloor.FloorID}_{house.FactoryID}";
+                Assert.Equal(item.Level, prefs.GetInt("FLOOR_LEVEL" + suffix, -1));
+                Assert.Equal(item.PrestigeLv, prefs.GetInt("FLOOR_PRESTIGE_LEVEL" + suffix, 0));
+                Assert.Equal(((FloorInfoSubBase)item).CostID, prefs.GetInt("FLOOR_COST_ID" + suffix, -1));
+                bought++;
+            }
+        }
+
+        Assert.True(bought >= 2);
+        Assert.Equal(CurrencyMgr.Instance.Diamond.ToString("0", System.Globalization.CultureInfo.InvariantCulture), prefs.GetString("Diamond", "0"));
     }
 
     /// <summary>The economy's saved values (wall-clock stamps aside), each as "key=int|text".</summary>

@@ -105,6 +105,7 @@ public class WalletUpgradeAndStaffTests
         using var world = EconomyWorld.Start(() =>
         {
             RefCEOSkill.cacheMap[1] = new RefCEOSkill { Index = 1, CEOSkillType = CEOSkillType.Profits, Add = 0.05f };
+            RefCEO.cacheMap.Clear();
             for (var i = 1; i <= 3; i++) RefCEO.cacheMap[i] = new RefCEO { Index = i, Skills = "1", Probability = 1, Cost = 10 };
             LocalSave.SetInt(CEOInfo.CEO_LV_KEY + 1, 2);
         });

@@ -21,7 +21,7 @@ public static class GameBoot
     {
         Runtime.Current = runtime;
         RegisterComponents();
-        EconomyWindowRoutes.Install(runtime);
+        CoreHooks.WorldBooted(runtime);
         var scene = Resources.Load<Template>(StartScenePath);
         if (scene is null)
         {

@@ -35,11 +35,7 @@ public class GameStateMgr : Singleton<GameStateMgr>
                 windows.OpenWindow<LoadingWindow>();
                 break;
             case GameState.Main:
-                windows.OpenWindow<MainWindow>();
-                windows.OpenWindow<TopDataWindow>();
-                windows.OpenWindow<FilmWindow>();
-                windows.CloseWindow<FilmWindow>();
-                BattleMgr.Instance.StartBattle();
+                CoreHooks.EnterMain();
                 break;
             case GameState.Battle:
                 windows.OpenWindow("BattleWindow");

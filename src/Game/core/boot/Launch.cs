@@ -11,6 +11,7 @@ namespace Purrwick.Core;
 /// Boots the game and drives it: loads the tables, initialises the managers in a fixed order, enters
 /// the main state, then calls the managers' per-frame steps in a fixed order and turns focus, pause and
 /// quit into a save. Beyond the real-time clock, the frame loop runs only once the battle state is Game.
+/// The orders are the game's <see cref="GamePlan"/>, which the composition root installs.
 /// </summary>
 [RegisteredComponent("Launch")]
 public sealed class Launch : ComponentSingleton<Launch>
@@ -18,7 +19,14 @@ public sealed class Launch : ComponentSingleton<Launch>
     public SceneObject? mainDirLight;
     public SceneObject? indoorLight;
 
+    /// <summary>
+    /// Real seconds between the saves made while playing. No desktop system announces that it is about
+    /// to end the game the way a phone pauses it, so a kill loses at most this much play.
+    /// </summary>
+    public float saveInterval = 30f;
+
     private readonly List<string> m_initOrder = new();
+    private double m_nextSave = double.NaN;
 
     /// <summary>The start-up calls in the order they were made.</summary>
     internal IReadOnlyList<string> InitOrder => m_initOrder;
@@ -55,73 +63,39 @@ public sealed class Launch : ComponentSingleton<Launch>
 
     private void InitLogic()
     {
-        Call("LanguageMgr.Init", static () => LanguageMgr.Instance.Init());
-        Call("SettingsMgr.Init", static () => SettingsMgr.Instance.Init());
-        Call("ObjectPool.Init", static () => ObjectPool.Instance.Init());
-        Call("TimeMgr.Init", static () => TimeMgr.Instance.Init());
-        Call("GameTimeProxy.Init", static () => GameTimeProxy.Init());
-        Call("ResetWorldMgr.Init", static () => ResetWorldMgr.Instance.Init());
-        Call("BattleMgr.Init", static () => BattleMgr.Instance.Init());
-        Call("GradeMgr.Init", static () => GradeMgr.Instance.Init());
-        Call("CurrencyMgr.Init", static () => CurrencyMgr.Instance.Init());
-        Call("MissionMgr.Init", static () => MissionMgr.Instance.Init());
-        Call("CEOMgr.Init", static () => CEOMgr.Instance.Init());
-        Call("UpgradeMgr.Init", static () => UpgradeMgr.Instance.Init());
-        Call("AchievementMgr.InitDic", static () => AchievementMgr.Instance.InitDic());
-        Call("AchievementMgr.InitMsg", static () => AchievementMgr.Instance.InitMsg());
-        Call("BoostMgr.Init", static () => BoostMgr.Instance.Init());
-        Call("SpinMgr.Init", static () => SpinMgr.Instance.Init());
-        Call("OfflineMgr.Init", static () => OfflineMgr.Instance.Init());
-        Call("FactoryMgr.Init", static () => FactoryMgr.Instance.Init());
-        Call("StoryMgr.Init", static () => StoryMgr.Instance.Init());
-        Call("GameModeFlow.Init", static () => GameModeFlow.Instance.Init());
-        Call("RateMgr.Init", static () => RateMgr.Instance.Init());
-        Call("TipMgr.Init", static () => TipMgr.Instance.Init());
-        Call("MyAdManager.Init", static () => MyAdManager.Instance.Init());
-        Call("ShopMgr.Init", static () => ShopMgr.Instance.Init());
-        Call("TutorialMgr.Init", static () => TutorialMgr.Instance.Init());
-        Call("DailyLightProxy.Init", static () => DailyLightProxy.Instance.Init());
-        InitView();
-        Call("GameStateMgr.SwitchState(Main)", static () => GameStateMgr.Instance.SwitchState(GameState.Main));
+        var plan = GamePlan.Current;
+        foreach (var step in plan.Logic) Call(step);
+        InitView(plan);
+        Call(new ManagerStep("GameStateMgr.SwitchState(Main)", static () => GameStateMgr.Instance.SwitchState(GameState.Main)));
         IsInitialised = true;
     }
 
-    private void InitView()
+    private void InitView(GamePlan plan)
     {
-        Call("FactoryViewMgr.Init", static () => FactoryViewMgr.Instance.Init());
-        Call("CameraViewMgr.Init", static () => CameraViewMgr.Instance.Init());
+        foreach (var step in plan.View) Call(step);
     }
 
     protected override void Update()
     {
-        Run(static () => TimeMgr.Instance.Update(), "TimeMgr.Update");
-        if (BattleMgr.Instance.state != BattleState.Game) return;
+        var plan = GamePlan.Current;
+        RunAll(plan.Clock);
+        if (!plan.Gate()) return;
         GatedFrames++;
-        Run(static () => TutorialMgr.Instance.Update(), "TutorialMgr.Update");
-        Run(static () => FactoryMgr.Instance.Update(), "FactoryMgr.Update");
-        Run(static () => BoostMgr.Instance.Update(), "BoostMgr.Update");
-        Run(static () => TipMgr.Instance.Update(), "TipMgr.Update");
-        Run(static () => GameModeFlow.Instance.Update(), "GameModeFlow.Update");
-        Run(static () => StoryMgr.Instance.Update(), "StoryMgr.Update");
-        Run(static () => GameTimeProxy.Update(), "GameTimeProxy.Update");
-        UpdateView();
-        Run(static () => DailyLightProxy.Instance.OnUpdateLight(), "DailyLightProxy.OnUpdateLight");
+        SaveOnInterval();
+        RunAll(plan.Frame);
+        UpdateView(plan);
+        RunAll(plan.AfterView);
     }
 
-    private static void UpdateView()
-    {
-        Run(static () => FactoryViewMgr.Instance.Update(), "FactoryViewMgr.Update");
-        Run(static () => CameraViewMgr.Instance.Update(), "CameraViewMgr.Update");
-    }
+    private static void UpdateView(GamePlan plan) => RunAll(plan.ViewFrame);
 
-    protected override void LateUpdate() => Run(static () => FactoryViewMgr.Instance.LateUpdate(), "FactoryViewMgr.LateUpdate");
+    protected override void LateUpdate() => RunAll(GamePlan.Current.Late);
 
-    protected override void OnDestroy() => Run(static () => GameModeFlow.Instance.Clear(), "GameModeFlow.Clear");
+    protected override void OnDestroy() => RunAll(GamePlan.Current.Destroy);
 
     protected override void OnApplicationQuit()
     {
-        Run(static () => OfflineMgr.Instance.OnPause(true), "OfflineMgr.OnPause");
-        Run(static () => GameTimeProxy.GameExit(), "GameTimeProxy.GameExit");
+        RunAll(GamePlan.Current.Quit);
         SaveData();
         LocalSave.SaveAll();
     }
@@ -130,12 +104,12 @@ public sealed class Launch : ComponentSingleton<Launch>
     {
         if (hasFocus)
         {
-            Run(static () => OfflineMgr.Instance.OnPause(false), "OfflineMgr.OnPause");
+            RunAll(GamePlan.Current.FocusGained);
             Send.SendMsg(SendType.FocusOn, Send.NoArgs);
             return;
         }
 
-        Run(static () => OfflineMgr.Instance.OnPause(true), "OfflineMgr.OnPause");
+        RunAll(GamePlan.Current.FocusLost);
         SaveData();
         LocalSave.SaveAll();
     }
@@ -148,24 +122,42 @@ public sealed class Launch : ComponentSingleton<Launch>
     }
 
     /// <summary>Asks every manager that owns state to write its keys.</summary>
-    public void SaveData() => Send.SendMsg(SendType.SaveGame, Send.NoArgs);
-
-    private void Call(string name, Action call)
+    public void SaveData()
     {
-        m_initOrder.Add(name);
-        Run(call, name);
+        m_nextSave = FrameTime.RealtimeSinceStartup + saveInterval;
+        Send.SendMsg(SendType.SaveGame, Send.NoArgs);
+    }
+
+    private void SaveOnInterval()
+    {
+        double now = FrameTime.RealtimeSinceStartup;
+        if (double.IsNaN(m_nextSave)) m_nextSave = now + saveInterval;
+        if (now < m_nextSave) return;
+        SaveData();
+        LocalSave.SaveAll();
+    }
+
+    private void Call(ManagerStep step)
+    {
+        m_initOrder.Add(step.Name);
+        Run(step);
+    }
+
+    private static void RunAll(IReadOnlyList<ManagerStep> steps)
+    {
+        for (var i = 0; i < steps.Count; i++) Run(steps[i]);
     }
 
     /// <summary>One manager's failure is logged and does not keep the others from their turn.</summary>
-    private static void Run(Action call, string name)
+    private static void Run(ManagerStep step)
     {
         try
         {
-            call();
+            step.Call();
         }
         catch (Exception e)
         {
-            Log.Exception(e, "Launch: " + name);
+            Log.Exception(e, "Launch: " + step.Name);
         }
     }
 }

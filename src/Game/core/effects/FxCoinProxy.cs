@@ -5,8 +5,6 @@ using Engine.Scene;
 using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI;
-using Purrwick.Economy;
-using Purrwick.House;
 
 namespace Purrwick.Core;
 
@@ -120,15 +118,7 @@ public sealed class FxCoinProxy : Component
 
     internal static void Credit(FxCoinType type, double value)
     {
-        switch (type)
-        {
-            case FxCoinType.Coin:
-                CurrencyMgr.Instance.AddCoin(value);
-                break;
-            case FxCoinType.Diamond:
-                CurrencyMgr.Instance.AddDiamond(value);
-                break;
-        }
+        CoreHooks.CreditCoins(type, value);
     }
 
     private void Bind(string? icon)
@@ -146,7 +136,7 @@ public sealed class FxCoinProxy : Component
         var parent = Transform.Parent;
         if (camera is null || parent is not RectTransform parentRect) return world;
         var screen = camera.WorldToScreenPoint(world);
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(parentRect, new Vector2(screen.X, screen.Y), CameraViewMgr.Instance.UICamera, out var local);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(parentRect, new Vector2(screen.X, screen.Y), CoreHooks.UICamera(), out var local);
         var scale = parent.LossyScale;
         return new Vector3(local.X * scale.X, local.Y * scale.Y, 0f);
     }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine;
 using Engine.Logging;
-using Purrwick.Economy;
 
 namespace Purrwick.Core;
 
@@ -60,7 +59,7 @@ public static class GameTimeProxy
     {
         var state = State;
         var speed = GetDailyRange() == DailyRange.Night ? 3.0 : 1.0;
-        state.curGameTime += speed * GamePauseManager.DeltaTime * BoostMgr.Instance.GetTotalMul();
+        state.curGameTime += speed * GamePauseManager.DeltaTime * CoreHooks.GameTimeScale();
     }
 
     /// <summary>Writes the clock; before <see cref="Init"/> there is no clock to write and the saved one is kept.</summary>

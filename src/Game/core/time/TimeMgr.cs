@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Logging;
 using Engine.Time;
-using Purrwick.Economy;
 
 namespace Purrwick.Core;
 
@@ -63,12 +62,12 @@ public class TimeMgr : Singleton<TimeMgr>
             Send.SendMsg(SendType.RefreshSecondTime, new object[] { GetNexDayIntervalDes() });
         }
 
-        if (FactoryMgr.Instance.FactorysPerSecondIncome == 0) return;
+        if (!CoreHooks.HasIncome()) return;
         countTime += delta;
         if (countTime < 60f) return;
         countTime = 0f;
         CountMinute = m_countMinute + 1;
-        Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.PlayTime, 1.0, 0 });
+        CoreHooks.PlayedMinute();
     }
 
     public void Clear()

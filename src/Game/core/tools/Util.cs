@@ -54,14 +54,7 @@ public static class Util
         return false;
     }
 
-    public static string GetLangValue(string? str, LangTableType tableType) => tableType switch
-    {
-        LangTableType.CommitMsgLanguage => RefCommitMsgLanguage.GetValue(str),
-        LangTableType.BarrageLanguage => RefBarrageLanguage.GetValue(str),
-        LangTableType.StoryLanguage => RefStoryLanguage.GetValue(str),
-        LangTableType.PigPuzzleLanguage => RefPigPuzzleLanguage.GetValue(str),
-        _ => RefLanguage.GetValue(str),
-    };
+    public static string GetLangValue(string? str, LangTableType tableType) => LangTables.GetValue(str, tableType);
 
     /// <summary>The text of the first table in order that holds the key; else the key with line breaks expanded.</summary>
     public static string GetLangValue(string? str, IReadOnlyList<LangTableType>? tableTypes)
@@ -82,14 +75,7 @@ public static class Util
     {
         value = string.Empty;
         if (str is null) return false;
-        var found = tableType switch
-        {
-            LangTableType.CommitMsgLanguage => RefCommitMsgLanguage.cacheMap.ContainsKey(str),
-            LangTableType.BarrageLanguage => RefBarrageLanguage.cacheMap.ContainsKey(str),
-            LangTableType.StoryLanguage => RefStoryLanguage.cacheMap.ContainsKey(str),
-            LangTableType.PigPuzzleLanguage => RefPigPuzzleLanguage.cacheMap.ContainsKey(str),
-            _ => RefLanguage.cacheMap.ContainsKey(str),
-        };
+        var found = LangTables.Has(str, tableType);
         if (found) value = GetLangValue(str, tableType);
         return found;
     }

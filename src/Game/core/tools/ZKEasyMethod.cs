@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Scene;
 using Engine.Tweening;
-using Purrwick.Economy;
 
 namespace Purrwick.Core;
 

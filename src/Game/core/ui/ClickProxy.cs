@@ -4,8 +4,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.Templates;
-using Purrwick.House;
-using Purrwick.UI;
 using ZKFramework;
 
 namespace Purrwick.Core;
@@ -33,7 +31,7 @@ public sealed class ClickProxy : Component, IColliderPointerHandler
 
     public void OnPointerPress()
     {
-        if (!TutorialMgr.Instance.CanClickDuringBubbleTutorial(SceneObject)) return;
+        if (!CoreHooks.CanClick(SceneObject)) return;
         if (ignoreUI && ZKTools.IsPointerOverUI()) return;
         var pointer = PlayerInput.PointerPosition;
         ClickPos = new Vector3(pointer, 0f);
@@ -49,14 +47,14 @@ public sealed class ClickProxy : Component, IColliderPointerHandler
 
     public void OnPointerHold()
     {
-        if (TutorialMgr.Instance.CanClickDuringBubbleTutorial(SceneObject)) OnMouseHold?.Invoke();
+        if (CoreHooks.CanClick(SceneObject)) OnMouseHold?.Invoke();
     }
 
     public void OnPointerRelease()
     {
-        if (!TutorialMgr.Instance.CanClickDuringBubbleTutorial(SceneObject)) return;
+        if (!CoreHooks.CanClick(SceneObject)) return;
         if (ignoreUI && ZKTools.IsPointerOverUI()) return;
-        if (CameraViewMgr.Instance.IsDragDistanceExceeded) return;
+        if (CoreHooks.IsDragging()) return;
         OnMouseUpAsButtonEvent?.Invoke();
         click = SceneObject;
         var travel = Vector2.Distance(new Vector2(ClickPos.X, ClickPos.Y), PlayerInput.PointerPosition);

@@ -30,6 +30,11 @@ public class StoryMgr : Singleton<StoryMgr>
 
     private readonly HashSet<int> m_completedWorlds = new();
 
+    /// <summary>A house's characters are about to go; no story event holds them yet.</summary>
+    public void OnCharactersClearing(CharacterManager characterManager)
+    {
+    }
+
     public void Init()
     {
         Send.RegisterMsg(SendType.SaveGame, SaveGame);

@@ -86,25 +86,28 @@ public class SendTests
     }
 
     [Fact]
-    public void SendingATypeNobodyListensToDoesNothing()
+    public void AnUnregisteredHandlerIsNotCalledAndATypeNobodyListensToCallsNothing()
     {
         _ = new HeadlessHost();
+        var calls = 0;
         Send.SendMsg(SendType.RefreshDaily, Send.NoArgs);
-        BroadcastCallBack h = _ => { };
+        BroadcastCallBack h = _ => calls++;
         Send.RegisterMsg(SendType.RefreshDaily, h);
+        Send.RegisterMsg(SendType.RefreshDaily, h);
+        Send.SendMsg(SendType.RefreshDaily, Send.NoArgs);
+        Assert.Equal(1, calls);
         Send.UnregisterMsg(SendType.RefreshDaily, h);
         Send.SendMsg(SendType.RefreshDaily, Send.NoArgs);
+        Assert.Equal(1, calls);
+        Assert.Empty(Send.Instance.broadcastTable[SendType.RefreshDaily]);
     }
 
     [Fact]
-    public void CatalogueHas112NumberedValues()
+    public void EveryMessageHasANumberOfItsOwn()
     {
+        // Two names on one number would deliver one message to the other's handlers.
         var values = Enum.GetValues<SendType>();
-        Assert.Equal(112, values.Length);
-        Assert.Equal(1, (int)SendType.TimeUpdate);
-        Assert.Equal(43, (int)SendType.SaveGame);
-        Assert.Equal(65, (int)SendType.LangChange);
-        Assert.Equal(78, (int)SendType.FocusOn);
-        Assert.Equal(112, (int)SendType.TutorialComplete);
+        Assert.Equal(values.Length, values.Select(v => (int)v).Distinct().Count());
+        Assert.All(values, v => Assert.InRange((int)v, 1, 112));
     }
 }

@@ -74,6 +74,13 @@ public class RewardedWindowsTests
         ads.Requests[0].done();
         Assert.Equal(type == FlyRewardType.Coin ? gold + 500 : gold, CurrencyMgr.Instance.Gold);
         Assert.Equal(type == FlyRewardType.Coin ? 0 : 1, paid.Count);
+        if (type == FlyRewardType.Boost)
+        {
+            Assert.Equal(2f, BoostMgr.Instance.TotalMul);
+            Assert.True(BoostMgr.Instance.GetTimer(BoostType.Boost_x2)!.inUse);
+        }
+
+        if (type == FlyRewardType.AutoCollect) Assert.True(FactoryMgr.Instance.AutoCollect);
         world.Run(0.5f);
         Assert.False(window.hasOpen);
 

@@ -28,6 +28,22 @@ public class SmallWindowsTests
     }
 
     [Fact]
+    public void AFreshGameOffersStaffToHireAndTheFirstHireIsFree()
+    {
+        using var world = new PopupWorld();
+        WindowMgr.Instance.OpenWindow<CEOWindow>();
+        world.Run(0.5f);
+        var window = CEOWindow.Instance!;
+        Assert.True(CEOMgr.Instance.infoList.Count >= 3);
+        Assert.Equal(CEOMgr.Instance.infoList.Count, window.viewList.Count(v => v.ItemGO.ActiveSelf));
+        Assert.All(CEOMgr.Instance.infoList, c => Assert.NotEmpty(c.skillList));
+        world.Tap(window.btnHire);
+        Assert.Equal(1, CEOMgr.Instance.infoList.Count(c => c.Lv == 1));
+        Assert.Equal(0.0, CurrencyMgr.Instance.Diamond);
+        Assert.Empty(world.Problems());
+    }
+
+    [Fact]
     public void TheGameClearButtonEntersTheResetWorldAndAnnouncesItOnce()
     {
         using var world = new PopupWorld();
@@ -153,6 +169,7 @@ public class SmallWindowsTests
     public void TheFirstHireIsFreeAndTheHireAreaGoesOnceEveryCEOIsHired()
     {
         using var world = new PopupWorld();
+        RefCEO.cacheMap.Clear();
         RefCEO.cacheMap[903] = new RefCEO { Index = 903, Name = "CEO", Cost = 10, Icon = "ceo_portrait", Probability = 1 };
         try
         {

@@ -64,4 +64,47 @@ public class PigListSortTests
 
         Assert.Equal(expected, mine);
     }
+
+    /// <summary>
+    /// A comparison that fixes values only as it is asked (the classic quicksort adversary) drives every
+    /// partition to its worst case, so the sort runs out of depth and finishes by heap sort; both sorts
+    /// must ask the same questions in the same order and end in the same order.
+    /// </summary>
+    [Fact]
+    public void A_worst_case_input_takes_the_heap_sort_branch_like_the_list_sort()
+    {
+        const int n = 2000;
+        (List<int> order, List<(int, int)> asked) Run(Action<List<int>, Comparison<int>> sort)
+        {
+            int gas = n, solid = 0, candidate = -1;
+            int[] value = Enumerable.Repeat(gas, n).ToArray();
+            List<(int, int)> asked = new();
+            int Compare(int x, int y)
+            {
+                asked.Add((x, y));
+                if (value[x] == gas && value[y] == gas)
+                {
+                    value[x == candidate ? x : y] = solid++;
+                }
+
+                if (value[x] == gas) candidate = x;
+                else if (value[y] == gas) candidate = y;
+                return value[x].CompareTo(value[y]);
+            }
+
+            List<int> ids = Enumerable.Range(0, n).ToList();
+            sort(ids, Compare);
+            return (ids, asked);
+        }
+
+        var mine = Run((list, cmp) => PigListSort.Sort(list, cmp));
+        var expected = Run((list, cmp) => list.Sort(cmp));
+
+        Assert.Equal(expected.asked.Count, mine.asked.Count);
+        Assert.Equal(expected.asked, mine.asked);
+        Assert.Equal(expected.order, mine.order);
+
+        // Without the heap sort the adversary would cost on the order of n * n / 2 comparisons.
+        Assert.InRange(mine.asked.Count, n, n * n / 8);
+    }
 }

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Scene;
 using Engine.UI;
 
-namespace Purrwick.Core;
+namespace Purrwick.Economy;
 
 /// <summary>Base of the tip windows: a title, an icon, a close and an OK button, and the tip shown.</summary>
 public class TipInfoWindow<T> : BaseWindow where T : TipInfoWindow<T>

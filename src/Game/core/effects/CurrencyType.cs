@@ -1,4 +1,4 @@
-namespace Purrwick.Economy;
+namespace Purrwick.Core;
 
 /// <summary>The wallet's currencies.</summary>
 public enum CurrencyType

@@ -1,6 +1,4 @@
-using Purrwick.Economy;
-
-namespace Purrwick.Core;
+namespace Purrwick.Economy;
 
 /// <summary>The score of a run and the saved best score.</summary>
 public class ScoreMgr : Singleton<ScoreMgr>

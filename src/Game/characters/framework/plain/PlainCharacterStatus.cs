@@ -1,0 +1,8 @@
+namespace Purrwick.Characters;
+
+/// <summary>Main status of the plain character.</summary>
+public enum PlainCharacterStatus
+{
+    None = 0,
+    Idle = 1,
+}

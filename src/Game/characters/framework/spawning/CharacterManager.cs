@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine.Logging;
+using Engine.Scene;
+
+namespace ZKCharacterBehavior;
+
+/// <summary>
+/// The owner of one house's characters, over the house's "CharacterGroup" object: it owns the spawning
+/// managers, knows the house's preset points for visitors, spawns the grandmother and the cat one frame
+/// after its set-up, ticks every character and clears them when the house goes away.
+/// </summary>
+public class CharacterManager : ViewBase
+{
+    public static readonly Vector3 DEFAULT_NPC_SPAWN_POSITION = new(0f, 0f, -12f);
+    public static readonly Vector3 DEFAULT_NPC_EXIT_POSITION = new(0f, 0f, -18f);
+
+    private const string SpawnPath = "NPCPresetPos/SpawnPos";
+    private const string CloseSpawnPath = "NPCPresetPos/CloseSpawnPos";
+    private const string PigExitPath = "NPCPresetPos/PigExitPos";
+    private const string ExitPath = "NPCPresetPos/ExitPos";
+
+    private readonly Transform? m_worldTrans;
+    private Transform? m_npcSpawnTrans;
+    private Transform? m_npcCloseSpawnTrans;
+    private Transform? m_pigExitTrans;
+    private Transform? m_npcExitTrans;
+
+    // The household's own characters take these slots when they arrive; until then plain characters stand in.
+    public readonly PlainCharacterManager grandmotherManager;
+    public readonly PlainCharacterManager catManager;
+
+    // The spawning managers in set-up, frame and clear order.
+    private readonly ICharacterUnitManager[] m_managers;
+
+    private int m_spawnVersion;
+
+    /// <summary>The grandmother and the cat of this house are spawned and linked.</summary>
+    public bool IsReady { get; private set; }
+
+    public CharacterManager(SceneObject itemGO, Transform? worldTrans, params IViewFeature[] features) : base(itemGO, features)
+    {
+        m_worldTrans = worldTrans;
+        grandmotherManager = new PlainCharacterManager(PlainCharacterManager.PlainCharacterFolder);
+        catManager = new PlainCharacterManager(PlainCharacterManager.PlainCharacterFolder);
+        m_managers = new ICharacterUnitManager[] { grandmotherManager, catManager };
+    }
+
+    public void SetData()
+    {
+        IsReady = false;
+        FindPresetPoints();
+        var version = ++m_spawnVersion;
+        foreach (var manager in m_managers) manager.SetData(Trans);
+        ToolMgr.Instance.DelayCallBack(() => SpawnHousehold(version), 0f);
+    }
+
+    public override void ClearData()
+    {
+        IsReady = false;
+        GameModeFlow.Instance.OnCharactersClearing(this);
+        StoryMgr.Instance.OnCharactersClearing(this);
+        m_spawnVersion++;
+        foreach (var manager in m_managers) manager.ClearData();
+        m_npcSpawnTrans = null;
+        m_npcCloseSpawnTrans = null;
+        m_pigExitTrans = null;
+        m_npcExitTrans = null;
+    }
+
+    public void Update()
+    {
+        for (var i = 0; i < m_managers.Length; i++) m_managers[i].Update();
+    }
+
+    public void LateUpdate()
+    {
+        for (var i = 0; i < m_managers.Length; i++) m_managers[i].LateUpdate();
+    }
+
+    /// <summary>Every character of the house goes, and the grandmother and the cat come back.</summary>
+    public void ResetAllCharacter()
+    {
+        StoryMgr.Instance.OnCharactersClearing(this);
+        ClearData();
+        SetData();
+    }
+
+    public PlainCharacterView? GetGrandMotherView() => grandmotherManager.TryGetUnitByIndex(0, out var view) ? view : null;
+
+    public PlainCharacterView? GetCatView() => catManager.GetUnitByIndex(0);
+
+    public Vector3 GetNpcSpawnPosition() => m_npcSpawnTrans.IsAlive() ? m_npcSpawnTrans.Position : DEFAULT_NPC_SPAWN_POSITION;
+
+    public Vector3 GetNpcExitPosition() => m_npcExitTrans.IsAlive() ? m_npcExitTrans.Position : DEFAULT_NPC_EXIT_POSITION;
+
+    public bool TryGetNpcCloseSpawnPosition(out Vector3 position) => TryGetPose(m_npcCloseSpawnTrans, out position, out _);
+
+    public bool TryGetNpcCloseSpawnPose(out Vector3 position, out Quaternion rotation) =>
+        TryGetPose(m_npcCloseSpawnTrans, out position, out rotation);
+
+    /// <summary>Where the grandmother and the cat come back after the puzzle; false when the house has no such point.</summary>
+    public bool TryGetPigExitPose(out Vector3 position, out Quaternion rotation) => TryGetPose(m_pigExitTrans, out position, out rotation);
+
+    private static bool TryGetPose(Transform? point, out Vector3 position, out Quaternion rotation)
+    {
+        if (point.IsAlive())
+        {
+            position = point.Position;
+            rotation = point.Rotation;
+            return true;
+        }
+
+        position = Vector3.Zero;
+        rotation = Quaternion.Identity;
+        return false;
+    }
+
+    private void FindPresetPoints()
+    {
+        var world = m_worldTrans.IsAlive() ? m_worldTrans : null;
+        m_npcSpawnTrans = world?.Find(SpawnPath);
+        m_npcCloseSpawnTrans = world?.Find(CloseSpawnPath);
+        m_pigExitTrans = world?.Find(PigExitPath);
+        m_npcExitTrans = world?.Find(ExitPath);
+        if (m_npcSpawnTrans is null || m_npcExitTrans is null)
+            Log.Error("世界 " + (world?.Name ?? "(none)") + " 缺少 NPCPresetPos/SpawnPos 或 ExitPos，缺失节点暂用默认位置。");
+    }
+
+    /// <summary>The delayed half of the set-up: only while no later set-up or clear has come in between.</summary>
+    private void SpawnHousehold(int version)
+    {
+        if (version != m_spawnVersion) return;
+        var grandmotherAt = FactoryMgr.Instance.GetCurrentArtWorldType() == 3 ? new Vector3(2f, 0f, 0f) : new Vector3(-2f, 0f, 0f);
+        var grandmother = grandmotherManager.SpawnUnit(grandmotherAt, PlainCreateStatus.Normal);
+        if (grandmother is null) return;
+        var cat = catManager.SpawnUnit(new Vector3(2f, 0f, 0f), PlainCreateStatus.Normal);
+        if (cat is null || version != m_spawnVersion) return;
+        grandmother.characterManager = this;
+        cat.characterManager = this;
+        IsReady = true;
+    }
+}

@@ -1,0 +1,33 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Purrwick.Tests.Lifecycle;
+
+/// <summary>A program beside the tests (the game or the kill probe) run as a child process.</summary>
+internal static class ChildGame
+{
+    public static Process Start(string dll, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        return Process.Start(info)!;
+    }
+
+    /// <summary>Sends a signal the way a terminal or a system shutting down does.</summary>
+    public static void Signal(Process process, int signal) => Assert.Equal(0, Kill(process.Id, signal));
+
+    /// <summary>Reads lines until one starts with <paramref name="prefix"/>; null at the end of the output.</summary>
+    public static string? WaitFor(Process process, string prefix)
+    {
+        for (var line = process.StandardOutput.ReadLine(); line is not null; line = process.StandardOutput.ReadLine())
+        {
+            if (line.StartsWith(prefix, StringComparison.Ordinal)) return line;
+        }
+
+        return null;
+    }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+}

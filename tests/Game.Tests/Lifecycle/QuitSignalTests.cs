@@ -1,0 +1,27 @@
+using Engine.Storage;
+
+namespace Purrwick.Tests.Lifecycle;
+
+public class QuitSignalTests
+{
+    /// <summary>Ctrl+C, a polite kill and a closed terminal each end the game through its quit path.</summary>
+    [Theory]
+    [InlineData(2, "SIGINT")]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(1, "SIGHUP")]
+    public void A_quit_signal_saves_flushes_and_exits_cleanly(int signal, string name)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("purrwick-signal").FullName;
+        using var game = ChildGame.Start("Purrwick.dll", "--headless", "--frames", "100000000", "--data-dir", dataDir);
+        Assert.NotNull(ChildGame.WaitFor(game, "[info] OffTime")); // the game has entered its main state
+        Thread.Sleep(300);
+        ChildGame.Signal(game, signal);
+        Assert.True(game.WaitForExit(20_000), "the game did not quit");
+
+        Assert.Equal(0, game.ExitCode);
+        var log = File.ReadAllText(Path.Combine(dataDir, "Purrwick.log"));
+        Assert.Contains($"Purrwick quit on {name}", log);
+        using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, GameSetup.StoreFile));
+        Assert.True(store.HasKey("Factory_FACTORY_COIN_KEY1"), "the house was not saved at quit");
+    }
+}

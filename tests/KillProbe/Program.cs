@@ -1,0 +1,51 @@
+using Engine.Hosting;
+using Engine.Randomness;
+using Engine.Time;
+using Purrwick;
+using Purrwick.Core;
+using Purrwick.Economy;
+
+// The game as a player runs it, for the kill tests: frames at about 60 a second on the real
+// clock, with the saves the game makes by itself.
+//   KillProbe play DIR INTERVAL  buys an upgrade every quarter second and prints
+//                                "bought <unix ms> <sum of levels>" after each, until killed;
+//   KillProbe saved DIR          starts the game on DIR and prints "saved <sum of levels>".
+if (args.Length < 2) return 2;
+Engine.Logging.Log.RemoveConsole();
+var play = args[0] == "play";
+var host = new HeadlessHost(new SystemWallClock(), new SeededRandom(1));
+GameSetup.Start(host.Runtime, args[1]);
+var launch = Launch.Instance;
+if (play) launch.saveInterval = float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
+if (!host.StepUntil(() => launch.IsInitialised, 10_000)) return 3;
+if (!play)
+{
+    Console.WriteLine($"saved {LevelSum()}");
+    return 0;
+}
+
+CurrencyMgr.Instance.AddCoin(1e30);
+Console.WriteLine("ready");
+var clock = System.Diagnostics.Stopwatch.StartNew();
+var nextBuy = 0.0;
+while (true)
+{
+    host.Step();
+    if (clock.Elapsed.TotalSeconds >= nextBuy)
+    {
+        nextBuy += 0.25;
+        if (Buy()) Console.WriteLine($"bought {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} {LevelSum()}");
+    }
+
+    Thread.Sleep(15);
+}
+
+static bool Buy()
+{
+    var house = FactoryMgr.Instance.GetCurrentFactory();
+    if (house is null) return false;
+    if (house.HasItemCanUnlock() && house.GetLastFloor(false) is FloorInfoSubBase next && next.TryUnlock(false, false)) return true;
+    return house.FloorList.Any(item => item.TryUpgrade());
+}
+
+static int LevelSum() => FactoryMgr.Instance.FactoryDic.Values.SelectMany(h => h.FloorList).Sum(f => f.Level);
