@@ -123,19 +123,10 @@ def eye_of(bones):
 
 # ---------------------------------------------------------------- model
 
-def mesh(name, shape, color, pos, scale, rot=(0, 0, 0), children=None, active=True):
-    node = {"name": name, "position": r3(pos), "rotation": list(rot), "scale": r3(scale),
-            "components": [{"type": "MeshRenderer", "mesh": shape, "color": color}]}
-    if not active:
-        node["active"] = False
-    if children:
-        node["children"] = children
-    return node
-
-def group(name, pos=(0, 0, 0), children=None, active=True, rot=(0, 0, 0), components=None, scale=None):
-    node = {"name": name, "position": r3(pos), "rotation": list(rot)}
+def extras(node, scale=None, active=True, components=None, children=None):
+    """The optional parts of a template node, in the order the loader reads them."""
     if scale is not None:
-        node["scale"] = r3(scale)
+        node["scale"] = scale
     if not active:
         node["active"] = False
     if components:
@@ -143,6 +134,13 @@ def group(name, pos=(0, 0, 0), children=None, active=True, rot=(0, 0, 0), compon
     if children:
         node["children"] = children
     return node
+
+def mesh(name, shape, color, pos, scale, rot=(0, 0, 0), children=None, active=True):
+    return extras({"name": name, "position": r3(pos), "rotation": list(rot)}, r3(scale), active,
+                  [{"type": "MeshRenderer", "mesh": shape, "color": color}], children)
+
+def group(name, pos=(0, 0, 0), children=None, active=True, rot=(0, 0, 0), components=None, scale=None):
+    return extras({"name": name, "position": r3(pos), "rotation": list(rot)}, None if scale is None else r3(scale), active, components, children)
 
 SKIN, HAIR, CARDIGAN, SKIRT, APRON, SHOE = "#F2C7A5", "#EDEDF2", "#9C7BC4", "#5E7FB8", "#FFF4DC", "#6B4A34"
 
@@ -224,15 +222,7 @@ def left_hand_items():
 def ui_rect(name, size, pos=(0, 0), components=None, children=None, active=True, scale=None):
     node = {"name": name, "layer": "UI", "transform": {"type": "RectTransform", "anchorMin": [0.5, 0.5], "anchorMax": [0.5, 0.5],
                                                        "anchoredPosition": list(pos), "sizeDelta": list(size), "pivot": [0.5, 0.5]}}
-    if scale is not None:
-        node["scale"] = list(scale)
-    if not active:
-        node["active"] = False
-    if components:
-        node["components"] = components
-    if children:
-        node["children"] = children
-    return node
+    return extras(node, None if scale is None else list(scale), active, components, children)
 
 def image(sprite=None, color=None, raycast=False, **extra):
     c = {"type": "Image", "raycastTarget": raycast, "preserveAspect": True}

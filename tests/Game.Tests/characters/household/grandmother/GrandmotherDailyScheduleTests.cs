@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Randomness;
 using Purrwick.Core;
 using Purrwick.Economy;
+using Purrwick.House;
 using Purrwick.Household;
 
 namespace Game.Tests.Characters.Household;
@@ -11,10 +12,15 @@ public class GrandmotherDailyScheduleTests
     private static readonly NormalBehaviorType[] MorningChores =
         { NormalBehaviorType.AddCatFood_Morning, NormalBehaviorType.UseBathroom_Morning, NormalBehaviorType.EatBreakfast_Morning };
 
-    private static GrandmotherDailyBehaviorProxy Schedule(FakeHouse house, int seed = 7)
+    public GrandmotherDailyScheduleTests() => _ = new HeadlessHost(random: new SeededRandom(7));
+
+    private static GrandmotherDailyBehaviorProxy Schedule(FakeHouse house) => new(null!, house);
+
+    /// <summary>A furnished house's schedule on a fresh runtime seeded so.</summary>
+    private static GrandmotherDailyBehaviorProxy Seeded(int seed)
     {
         _ = new HeadlessHost(random: new SeededRandom(seed));
-        return new GrandmotherDailyBehaviorProxy(null!, house);
+        return Schedule(FakeHouse.Furnished());
     }
 
     /// <summary>Asks and marks done, as her idle state does.</summary>
@@ -90,19 +96,21 @@ public class GrandmotherDailyScheduleTests
     }
 
     [Fact]
-    public void When_only_the_furniture_just_used_is_left_it_is_offered_again()
+    public void A_used_up_rotation_starts_again_and_when_only_the_furniture_just_used_is_usable_it_is_offered_again()
     {
         var house = new FakeHouse();
         var sofa = house.Build(UpgradeItemType.Sofa);
-        var schedule = Schedule(house);
-        var group = schedule.normalBehaviorGroup_Evening;
+        var group = new NormalBehaviorGroup(new List<NormalBehavior>
+        {
+            new(NormalBehaviorType.SitInSofa_Evening, UpgradeItemType.Sofa, house),
+            new(NormalBehaviorType.DrinkWater_Evening, UpgradeItemType.WaterDispenser, house), // no dispenser in this house
+        });
         foreach (var b in group.normalBehaviorList) b.FinishBehavior();
-        foreach (var b in schedule.normalBehaviorList_Evening) b.FinishBehavior();
-        // Left: the sofa (just used) and filming the cat; once filming is done too, the sofa comes back.
+
         var next = group.GetRandomBehavior(sofa, UpgradeItemType.None)!;
-        Assert.Equal(NormalBehaviorType.ShotCat_Evening, next.BehaviorType);
-        foreach (var b in group.normalBehaviorList.Where(b => b.BehaviorType != NormalBehaviorType.SitInSofa_Evening)) b.FinishBehavior();
-        Assert.Equal(NormalBehaviorType.SitInSofa_Evening, group.GetRandomBehavior(sofa, UpgradeItemType.None)!.BehaviorType);
+        Assert.Equal(NormalBehaviorType.SitInSofa_Evening, next.BehaviorType);
+        Assert.All(group.normalBehaviorList, b => Assert.False(b.isFinished)); // the cycle was reset first
+        Assert.Null(new NormalBehaviorGroup(new List<NormalBehavior>()).GetRandomBehavior(null, UpgradeItemType.None));
     }
 
     [Fact]
@@ -155,10 +163,10 @@ public class GrandmotherDailyScheduleTests
             s.normalBehaviorGroup_Morning.normalBehaviorList, s.normalBehaviorGroup_Lunch.normalBehaviorList,
         }.Select(l => string.Join(",", l.Select(b => (int)b.BehaviorType % 8))));
 
-        var orders = Enumerable.Range(1, 12).Select(seed => Orders(Schedule(FakeHouse.Furnished(), seed))).ToList();
+        var orders = Enumerable.Range(1, 12).Select(seed => Orders(Seeded(seed))).ToList();
         // The morning and lunch rotations hold the same five pastimes: drawn from one source they differ in most runs.
         Assert.True(orders.Count(o => o.Split('|')[0] != o.Split('|')[1]) >= 8, string.Join(Environment.NewLine, orders));
-        Assert.Equal(Orders(Schedule(FakeHouse.Furnished(), 5)), Orders(Schedule(FakeHouse.Furnished(), 5)));
+        Assert.Equal(Orders(Seeded(5)), Orders(Seeded(5)));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Engine.Animation;
 using Engine.Logging;
+using Engine.Randomness;
 using Engine.Scene;
 
 namespace Purrwick.Household;

@@ -97,7 +97,7 @@ public sealed class GMTakeItemExComponents : CharacterExComponentsBase<GrandMoth
 
     public void SetRemoteControlFX()
     {
-        if (remoteControlFX.IsAlive()) remoteControlFX.Play();
+        if (remoteControlFX is not null && remoteControlFX.IsAlive()) remoteControlFX.Play();
     }
 
     public SceneObject? GetItemGO(string path, string name) => characterView.Trans.Find(path + "/" + name)?.SceneObject;

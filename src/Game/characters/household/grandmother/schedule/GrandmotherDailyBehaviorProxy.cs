@@ -1,3 +1,5 @@
+using ZKFramework;
+
 namespace Purrwick.Household;
 
 /// <summary>

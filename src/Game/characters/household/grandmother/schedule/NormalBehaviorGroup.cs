@@ -1,3 +1,5 @@
+using ZKFramework;
+
 namespace Purrwick.Household;
 
 /// <summary>An endless rotation of optional behaviours: each at most once per cycle, in a shuffled order.</summary>

@@ -1,3 +1,4 @@
+using Engine.Randomness;
 using Engine.Tweening;
 
 namespace Purrwick.Household;

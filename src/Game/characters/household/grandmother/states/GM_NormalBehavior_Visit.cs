@@ -32,7 +32,7 @@ public sealed class GM_NormalBehavior_Visit : GrandmotherStateLogic
     {
         base.OnEnter();
         if (floorView is not null && floorView.TryGetPresetTrans(INTER_POS, out var point) && point is not null)
-            unitView.SetTargetPosition(point.position, MoveType.AStar, Arrive, Finish, point.rotation, -1f);
+            unitView.SetTargetPosition(point.position, MoveType.AStar, Arrive, Finish);
         else Arrive();
     }
 

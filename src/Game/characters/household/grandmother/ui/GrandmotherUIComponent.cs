@@ -1,3 +1,4 @@
+using Engine.Randomness;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.Sprites;

@@ -50,7 +50,7 @@ public sealed class GrandMotherView : CharacterViewBase<GrandMotherMainStatus>
 
     public GrandMotherView(SceneObject itemGO) : base(itemGO)
     {
-        catProvider = () => characterManager?.GetCatView() as IGrandmotherCat;
+        catProvider = () => (object?)characterManager?.GetCatView() as IGrandmotherCat;
         shadowGO = Trans.Find("Shadow")?.SceneObject;
         dustFlyingFX = Trans.Find("Fx_Dust flying")?.SceneObject;
         dustFlyingFX?.SetActive(false);
@@ -198,7 +198,7 @@ public sealed class GrandMotherView : CharacterViewBase<GrandMotherMainStatus>
     /// A walk that stopped making headway: story, tutorial and outside control get the move's own error callback;
     /// her daily routine takes up the schedule again.
     /// </summary>
-    private void OnWalkStalled(Action? pathErrorCallBack)
+    internal void OnWalkStalled(Action? pathErrorCallBack)
     {
         var status = stateComponent.currentMainStatus;
         if (status is GrandMotherMainStatus.StoryEvent or GrandMotherMainStatus.ExternalControl or GrandMotherMainStatus.Tutorial)

@@ -1,5 +1,6 @@
-using System.Numerics;
+using Engine.Randomness;
 using Engine.Scene;
+using System.Numerics;
 
 namespace Purrwick.Household;
 
