@@ -11,7 +11,7 @@ public class GameModeFlow : Singleton<GameModeFlow>
 
     public void Init()
     {
-        Send.RegisterMsg(SendType.SaveGame, SaveGame);
+        Subscriptions.Listen(SendType.SaveGame, SaveGame);
     }
 
     public void Update()
@@ -25,7 +25,7 @@ public class GameModeFlow : Singleton<GameModeFlow>
 
     public void Clear()
     {
-        Send.UnregisterMsg(SendType.SaveGame, SaveGame);
+        Subscriptions.ReleaseAll();
     }
 
     private void SaveGame(object[] args)

@@ -12,12 +12,12 @@ public sealed class GainPanel : ViewBase
     {
     }
 
-    public void InitMsg() => Send.RegisterMsg(SendType.ShowGain, ShowGain);
+    public void InitMsg() => Subscriptions.Listen(SendType.ShowGain, ShowGain);
 
     /// <summary>Clears every live pop-up, last first, and stops listening.</summary>
     public override void ClearData()
     {
-        Send.UnregisterMsg(SendType.ShowGain, ShowGain);
+        Subscriptions.ReleaseAll();
         for (var i = coinList.Count - 1; i >= 0; i--)
         {
             if (i < coinList.Count) coinList[i].ClearData();

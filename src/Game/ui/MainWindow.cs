@@ -67,14 +67,15 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         gainPanel?.InitMsg();
         RefreshNewFur();
         RefreshNewFurCost();
-        Send.RegisterMsg(SendType.GoldChange, OnGoldChange);
-        Send.RegisterMsg(SendType.NextFactory, OnFactoryChange);
-        Send.RegisterMsg(SendType.PreFactory, OnFactoryChange);
-        Send.RegisterMsg(SendType.FloorUnlock, OnFloorUnlock);
-        Send.RegisterMsg(SendType.LangChange, OnLangChange);
-        btnNewFur?.OnClick.AddListener(OnBtnNewFurClick);
-        m_btnPurchaseAnAlarm?.OnClick.AddListener(OnPurchaseAnAlarmClick);
+        WhileOpen.Listen(SendType.GoldChange, OnGoldChange);
+        WhileOpen.Listen(SendType.NextFactory, OnFactoryChange);
+        WhileOpen.Listen(SendType.PreFactory, OnFactoryChange);
+        WhileOpen.Listen(SendType.FloorUnlock, OnFloorUnlock);
+        WhileOpen.Listen(SendType.LangChange, OnLangChange);
+        WhileOpen.Listen(btnNewFur?.OnClick, OnBtnNewFurClick);
+        WhileOpen.Listen(m_btnPurchaseAnAlarm?.OnClick, OnPurchaseAnAlarmClick);
         StoryMgr.Instance.ProgressChanged += OnStoryProgressChanged;
+        WhileOpen.OnRelease(() => StoryMgr.Instance.ProgressChanged -= OnStoryProgressChanged);
     }
 
     protected override void ClearMsg()
@@ -82,14 +83,6 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         rightPanel?.ClearMsg();
         sortingPanel?.ClearMsg();
         gainPanel?.ClearData();
-        Send.UnregisterMsg(SendType.GoldChange, OnGoldChange);
-        Send.UnregisterMsg(SendType.NextFactory, OnFactoryChange);
-        Send.UnregisterMsg(SendType.PreFactory, OnFactoryChange);
-        Send.UnregisterMsg(SendType.FloorUnlock, OnFloorUnlock);
-        Send.UnregisterMsg(SendType.LangChange, OnLangChange);
-        btnNewFur?.OnClick.RemoveListener(OnBtnNewFurClick);
-        m_btnPurchaseAnAlarm?.OnClick.RemoveListener(OnPurchaseAnAlarmClick);
-        StoryMgr.Instance.ProgressChanged -= OnStoryProgressChanged;
     }
 
     protected override void OnClose()

@@ -6,6 +6,8 @@ namespace Purrwick.UI;
 /// <summary>The main screen's right panel: the reward wheel, the settings and the (hidden) boost label.</summary>
 public sealed class RightPanel
 {
+    private Subscriptions Subscriptions { get; } = new();
+
     public SceneObject ItemGO;
     public Transform Trans;
     public Button? btnSpin;
@@ -25,16 +27,14 @@ public sealed class RightPanel
 
     public void InitMsg()
     {
-        btnSpin?.OnClick.AddListener(OnSpinClick);
-        btnSetting?.OnClick.AddListener(OnSettingClick);
-        Send.RegisterMsg(SendType.TotalBoostMulChange, OnBoostChange);
+        Subscriptions.Listen(btnSpin?.OnClick, OnSpinClick);
+        Subscriptions.Listen(btnSetting?.OnClick, OnSettingClick);
+        Subscriptions.Listen(SendType.TotalBoostMulChange, OnBoostChange);
     }
 
     public void ClearMsg()
     {
-        btnSpin?.OnClick.RemoveListener(OnSpinClick);
-        btnSetting?.OnClick.RemoveListener(OnSettingClick);
-        Send.UnregisterMsg(SendType.TotalBoostMulChange, OnBoostChange);
+        Subscriptions.ReleaseAll();
     }
 
     /// <summary>The multiplier label; its button stays hidden.</summary>

@@ -11,6 +11,8 @@ namespace Purrwick.UI;
 /// </summary>
 public sealed class SortingPanel
 {
+    private Subscriptions Subscriptions { get; } = new();
+
     public const float NEXT_FACTORY_PULSE_MIN_SCALE = 0.9f;
     public const float NEXT_FACTORY_PULSE_MAX_SCALE = 1.1f;
     public const float NEXT_FACTORY_PULSE_DURATION = 0.4f;
@@ -53,24 +55,18 @@ public sealed class SortingPanel
 
     public void InitMsg()
     {
-        btnSortClick?.OnClick.AddListener(OnSortClick);
-        btnShop?.OnClick.AddListener(OnShopClick);
-        btnResearch?.OnClick.AddListener(OnResearchClick);
-        btnAchievement?.OnClick.AddListener(OnAchievementClick);
-        btnTask?.OnClick.AddListener(OnTaskClick);
-        btnNextFactory?.OnClick.AddListener(OnNextFactoryClick);
-        btnPrevFactory?.OnClick.AddListener(OnPrevFactoryClick);
+        Subscriptions.Listen(btnSortClick?.OnClick, OnSortClick);
+        Subscriptions.Listen(btnShop?.OnClick, OnShopClick);
+        Subscriptions.Listen(btnResearch?.OnClick, OnResearchClick);
+        Subscriptions.Listen(btnAchievement?.OnClick, OnAchievementClick);
+        Subscriptions.Listen(btnTask?.OnClick, OnTaskClick);
+        Subscriptions.Listen(btnNextFactory?.OnClick, OnNextFactoryClick);
+        Subscriptions.Listen(btnPrevFactory?.OnClick, OnPrevFactoryClick);
     }
 
     public void ClearMsg()
     {
-        btnSortClick?.OnClick.RemoveListener(OnSortClick);
-        btnShop?.OnClick.RemoveListener(OnShopClick);
-        btnResearch?.OnClick.RemoveListener(OnResearchClick);
-        btnAchievement?.OnClick.RemoveListener(OnAchievementClick);
-        btnTask?.OnClick.RemoveListener(OnTaskClick);
-        btnNextFactory?.OnClick.RemoveListener(OnNextFactoryClick);
-        btnPrevFactory?.OnClick.RemoveListener(OnPrevFactoryClick);
+        Subscriptions.ReleaseAll();
         StopNextFactoryPulse();
     }
 

@@ -17,11 +17,11 @@ public static class LanguageList
         (20, "Bahasa Indonesia"),
         (21, "Italiano"),
         (22, "日本語"),
-        (23, "한국인"),
+        (23, "한국어"),
         (28, "português"),
         (30, "русский"),
         (36, "ไทย"),
-        (37, "Türk"),
+        (37, "Türkçe"),
         (39, "Tiếng Việt"),
     };
 
@@ -34,7 +34,11 @@ public static class LanguageList
     /// <summary>The language at start: the saved one when there is one, else the device's when the game knows it, else English.</summary>
     public static int Choose(string savedKey, Dictionary<int, string> map)
     {
-        if (LocalSave.HasKey(savedKey)) return LocalSave.GetInt(savedKey, English);
+        if (LocalSave.HasKey(savedKey))
+        {
+            var saved = SavedRead.Int(savedKey, English, int.MinValue, int.MaxValue);
+            return map.ContainsKey(saved) ? saved : SavedRead.Unusable(savedKey, saved, "is no language of the game", English);
+        }
         var system = DeviceLanguage.Current.SystemLanguage;
         if (system == DeviceLanguage.Chinese) system = ChineseSimplified;
         return map.ContainsKey(system) ? system : English;

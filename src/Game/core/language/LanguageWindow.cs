@@ -31,9 +31,7 @@ public sealed class LanguageWindow : BaseWindowWrapper<LanguageWindow>
 
     protected override void OnPreOpen() => Refresh();
 
-    protected override void InitMsg() => btnClose?.OnClick.AddListener(OnCloseClick);
-
-    protected override void ClearMsg() => btnClose?.OnClick.RemoveListener(OnCloseClick);
+    protected override void InitMsg() => WhileOpen.Listen(btnClose?.OnClick, OnCloseClick);
 
     public void OnCloseClick() => WindowMgr.Instance.CloseWindow<LanguageWindow>();
 

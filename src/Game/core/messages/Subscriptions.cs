@@ -5,12 +5,13 @@ namespace Purrwick.Core;
 
 /// <summary>
 /// One owner's bus and UI subscriptions, each listed once when it is made and all released together by
-/// <see cref="ReleaseAll"/> (the owner's close, clear or destroy). Listening twice to the same pair is a no-op.
+/// <see cref="ReleaseAll"/> (the owner's close, clear or destroy). Listening twice to the same pair is a no-op,
+/// so a view that sets its data again may list its subscriptions again.
 /// </summary>
 public sealed class Subscriptions
 {
     private readonly List<(SendType type, BroadcastCallBack callback)> m_messages = new();
-    private readonly List<Action> m_releases = new();
+    private readonly List<(object source, Delegate listener, Action release)> m_releases = new();
 
     /// <summary>Whether anything is held.</summary>
     public bool IsEmpty => m_messages.Count == 0 && m_releases.Count == 0;
@@ -27,21 +28,21 @@ public sealed class Subscriptions
     /// <summary>Adds the listener to a button's or control's event until the next release; a missing control is skipped.</summary>
     public void Listen(UiEvent? uiEvent, Action listener)
     {
-        if (uiEvent is null) return;
+        if (uiEvent is null || Holds(uiEvent, listener)) return;
         uiEvent.AddListener(listener);
-        m_releases.Add(() => uiEvent.RemoveListener(listener));
+        m_releases.Add((uiEvent, listener, () => uiEvent.RemoveListener(listener)));
     }
 
     /// <summary>Adds the listener to a valued control event (toggle, slider) until the next release.</summary>
     public void Listen<T>(UiEvent<T>? uiEvent, Action<T> listener)
     {
-        if (uiEvent is null) return;
+        if (uiEvent is null || Holds(uiEvent, listener)) return;
         uiEvent.AddListener(listener);
-        m_releases.Add(() => uiEvent.RemoveListener(listener));
+        m_releases.Add((uiEvent, listener, () => uiEvent.RemoveListener(listener)));
     }
 
     /// <summary>Any other undo step (an event of a plain C# object), run at the next release.</summary>
-    public void OnRelease(Action release) => m_releases.Add(release);
+    public void OnRelease(Action release) => m_releases.Add((this, release, release));
 
     /// <summary>Releases everything held, the latest first; a failing release is logged and the rest still run.</summary>
     public void ReleaseAll()
@@ -52,7 +53,7 @@ public sealed class Subscriptions
         {
             try
             {
-                m_releases[i]();
+                m_releases[i].release();
             }
             catch (Exception e)
             {
@@ -61,5 +62,12 @@ public sealed class Subscriptions
         }
 
         m_releases.Clear();
+    }
+
+    private bool Holds(object source, Delegate listener)
+    {
+        foreach (var held in m_releases)
+            if (ReferenceEquals(held.source, source) && held.listener.Equals(listener)) return true;
+        return false;
     }
 }

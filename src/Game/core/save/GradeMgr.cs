@@ -45,7 +45,7 @@ public class GradeMgr : Singleton<GradeMgr>
 
     public void Init()
     {
-        m_curGrade = LocalSave.GetInt(GRADE, 1);
+        m_curGrade = SavedRead.Int(GRADE, 1, 1, int.MaxValue);
         MaxExpCalculation();
         m_curExp = 0;
     }

@@ -12,9 +12,7 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 
     protected override void InitCtrl() => m_fill = Transform.Find("Root/Progress/Fill") as RectTransform;
 
-    protected override void InitMsg() => Send.RegisterMsg(SendType.LoadingProgress, OnLoadingProgress);
-
-    protected override void ClearMsg() => Send.UnregisterMsg(SendType.LoadingProgress, OnLoadingProgress);
+    protected override void InitMsg() => WhileOpen.Listen(SendType.LoadingProgress, OnLoadingProgress);
 
     private void OnLoadingProgress(object[] args)
     {

@@ -26,16 +26,9 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(OnBtnCloseClick);
-        btnLanguage?.OnClick.AddListener(OnBtnLanguageClick);
-        Send.RegisterMsg(SendType.LangChange, LangChange);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnClose?.OnClick.RemoveListener(OnBtnCloseClick);
-        btnLanguage?.OnClick.RemoveListener(OnBtnLanguageClick);
-        Send.UnregisterMsg(SendType.LangChange, LangChange);
+        WhileOpen.Listen(btnClose?.OnClick, OnBtnCloseClick);
+        WhileOpen.Listen(btnLanguage?.OnClick, OnBtnLanguageClick);
+        WhileOpen.Listen(SendType.LangChange, LangChange);
     }
 
     public void OnBtnCloseClick() => WindowMgr.Instance.CloseWindow<SettingWindow>();

@@ -22,8 +22,8 @@ public class AchievementData
         this.refAchievement = refAchievement;
         m_curValueKey = string.Format(CultureInfo.InvariantCulture, ACHIEVEMENT_CUR_VALUE_KEY, refAchievement.Index, achInfo.FactoryID);
         m_stateKey = string.Format(CultureInfo.InvariantCulture, ACHIEVEMENT_STATE_KEY, refAchievement.Index, achInfo.FactoryID);
-        m_curValue = LocalSave.GetInt(m_curValueKey, 0);
-        m_state = (AchievementState)LocalSave.GetInt(m_stateKey, (int)AchievementState.Doing);
+        m_curValue = SavedRead.Int(m_curValueKey, 0, 0, int.MaxValue);
+        m_state = SavedRead.Enum(m_stateKey, AchievementState.Doing);
     }
 
     public int CurValue

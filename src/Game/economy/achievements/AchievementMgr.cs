@@ -6,7 +6,6 @@ namespace Purrwick.Economy;
 public class AchievementMgr : Singleton<AchievementMgr>
 {
     public readonly Dictionary<int, AchievementInfo> infoDic = new();
-    private bool m_msgRegistered;
 
     public void Init()
     {
@@ -36,18 +35,13 @@ public class AchievementMgr : Singleton<AchievementMgr>
 
     public void InitMsg()
     {
-        if (m_msgRegistered) return;
-        m_msgRegistered = true;
-        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
-        Send.RegisterMsg(SendType.AddAchievement, OnAddAchievement);
+        Subscriptions.Listen(SendType.SaveGame, OnSaveGame);
+        Subscriptions.Listen(SendType.AddAchievement, OnAddAchievement);
     }
 
     public void ClearMsg()
     {
-        if (!m_msgRegistered) return;
-        m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.SaveGame, OnSaveGame);
-        Send.UnregisterMsg(SendType.AddAchievement, OnAddAchievement);
+        Subscriptions.ReleaseAll();
     }
 
     public void Clear() => ClearMsg();

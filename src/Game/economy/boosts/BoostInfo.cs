@@ -14,7 +14,7 @@ public class BoostInfo
     {
         this.refBoost = refBoost;
         index = refBoost.Index;
-        m_boostBackpack = LocalSave.GetInt(BOOST_BACKPACK_KEY + index, 0);
+        m_boostBackpack = SavedRead.Int(BOOST_BACKPACK_KEY + index, 0, 0, int.MaxValue);
     }
 
     public int BoostBackpack

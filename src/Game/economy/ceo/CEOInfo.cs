@@ -12,7 +12,7 @@ public class CEOInfo
     public CEOInfo(RefCEO refCEO)
     {
         this.refCEO = refCEO;
-        m_lv = LocalSave.GetInt(CEO_LV_KEY + refCEO.Index, 0);
+        m_lv = SavedRead.Int(CEO_LV_KEY + refCEO.Index, 0, 0, 5);
         foreach (var piece in refCEO.Skills.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (int.TryParse(piece, out var id) && RefCEOSkill.GetRef(id) is { } skill) skillList.Add(skill);

@@ -10,7 +10,6 @@ public class CEOMgr : Singleton<CEOMgr>
     private int m_hireCount;
     public readonly List<CEOInfo> infoList = new();
     private readonly Dictionary<CEOSkillType, float> additionDic = new();
-    private bool m_msgRegistered;
 
     public int HireCount
     {
@@ -24,7 +23,7 @@ public class CEOMgr : Singleton<CEOMgr>
 
     public void Init()
     {
-        m_hireCount = LocalSave.GetInt(HIRE_CEO_COUNT_KEY, 0);
+        m_hireCount = SavedRead.Int(HIRE_CEO_COUNT_KEY, 0, 0, int.MaxValue);
         InitList();
         InitMsg();
     }
@@ -38,16 +37,12 @@ public class CEOMgr : Singleton<CEOMgr>
 
     public void InitMsg()
     {
-        if (m_msgRegistered) return;
-        m_msgRegistered = true;
-        Send.RegisterMsg(SendType.CEOUpgrade, CEOUpgrade);
+        Subscriptions.Listen(SendType.CEOUpgrade, CEOUpgrade);
     }
 
     public void ClearMsg()
     {
-        if (!m_msgRegistered) return;
-        m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.CEOUpgrade, CEOUpgrade);
+        Subscriptions.ReleaseAll();
     }
 
     public void Clear() => ClearMsg();

@@ -14,15 +14,20 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
     private double m_diamond;
     private int m_adTicket;
 
+    /// <summary>The saved balance did not read: its text is kept aside before the first new balance is saved.</summary>
+    private bool m_goldUnread;
+    private bool m_diamondUnread;
+
     /// <summary>Coins, kept whole (halves to even); a change reports the delta before rounding and the new balance.</summary>
     public double Gold
     {
         get => m_gold;
         set
         {
+            if (!IsUsable(GOLD, value)) return;
             var delta = value - m_gold;
             m_gold = Math.Round(value);
-            LocalSave.SetString(GOLD, m_gold.ToString("0", CultureInfo.InvariantCulture));
+            WriteBalance(GOLD, m_gold, ref m_goldUnread);
             Send.SendMsg(SendType.GoldChange, new object[] { delta, m_gold });
         }
     }
@@ -32,8 +37,9 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
         get => m_diamond;
         set
         {
+            if (!IsUsable(DIAMOND_KEY, value)) return;
             m_diamond = Math.Round(value);
-            LocalSave.SetString(DIAMOND_KEY, m_diamond.ToString("0", CultureInfo.InvariantCulture));
+            WriteBalance(DIAMOND_KEY, m_diamond, ref m_diamondUnread);
             Send.SendMsg(SendType.DiamondChange, Send.NoArgs);
         }
     }
@@ -49,12 +55,28 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
         }
     }
 
-    /// <summary>Reads the balances; a saved text that is not a number reads as 0 and stays saved until the balance changes.</summary>
+    /// <summary>Reads the balances; a saved text that is not a usable amount reads as 0 (logged with its key) and is
+    /// kept under its backup key when the balance changes.</summary>
     public void Init()
     {
-        Util.TryDoubleParse(LocalSave.GetString(GOLD, "0"), out m_gold);
-        Util.TryDoubleParse(LocalSave.GetString(DIAMOND_KEY, "0"), out m_diamond);
-        m_adTicket = LocalSave.GetInt(AD_TICKET, 0);
+        m_goldUnread = !SavedRead.TryAmount(GOLD, out m_gold);
+        m_diamondUnread = !SavedRead.TryAmount(DIAMOND_KEY, out m_diamond);
+        m_adTicket = SavedRead.Int(AD_TICKET, 0, 0, int.MaxValue);
+    }
+
+    /// <summary>A balance must stay a finite number: anything else keeps the old balance, with a log line.</summary>
+    private static bool IsUsable(string key, double value)
+    {
+        if (double.IsFinite(value)) return true;
+        Log.Error($"CurrencyMgr: refused to set \"{key}\" to {value.ToString(CultureInfo.InvariantCulture)}; the balance stays as it was.");
+        return false;
+    }
+
+    private static void WriteBalance(string key, double value, ref bool unread)
+    {
+        if (unread) SavedRead.KeepAside(key);
+        unread = false;
+        LocalSave.SetString(key, value.ToString("0", CultureInfo.InvariantCulture));
     }
 
     public void InitMsg()

@@ -46,13 +46,13 @@ public class FactoryInfo
         FactoryID = id;
         m_saveKeyTotalGameTime = GetSaveKey_ZkVer("totalGameTime");
         m_coinKey = GetSaveKey(FACTORY_COIN_KEY);
-        m_keepSavedCoinText = !Util.TryDoubleParse(LocalSave.GetString(m_coinKey, "0"), out m_coin);
+        m_keepSavedCoinText = !SavedRead.TryAmount(m_coinKey, out m_coin);
         IsFactoryUnlock = LocalSave.GetInt(GetSaveKey_ZkVer("IsUnlock"), 0) == 1;
-        totalGameTime = LocalSave.GetFloat(m_saveKeyTotalGameTime, 0f);
+        totalGameTime = SavedRead.Float(m_saveKeyTotalGameTime, 0f, 0f, 600f);
         if (id == 1) IsFactoryUnlock = true;
-        PlaneSkinIndex = LocalSave.GetInt(GetSaveKey_ZkVer("PlaneSkinIndex"), 0);
-        InterWallSkinIndex = LocalSave.GetInt(GetSaveKey_ZkVer("InterWallSkinIndex"), 0);
-        ExterWallSkinIndex = LocalSave.GetInt(GetSaveKey_ZkVer("ExterWallSkinIndex"), 0);
+        PlaneSkinIndex = SavedRead.Int(GetSaveKey_ZkVer("PlaneSkinIndex"), 0, 0, int.MaxValue);
+        InterWallSkinIndex = SavedRead.Int(GetSaveKey_ZkVer("InterWallSkinIndex"), 0, 0, int.MaxValue);
+        ExterWallSkinIndex = SavedRead.Int(GetSaveKey_ZkVer("ExterWallSkinIndex"), 0, 0, int.MaxValue);
         foreach (var row in rows)
         {
             var info = FloorFormatProxy.GetFloorInfo(this, row);

@@ -31,7 +31,6 @@ public class FactoryMgr : Singleton<FactoryMgr>
     public float extraAutoTime;
     public float extraBoostTime;
     private readonly Dictionary<int, FactoryInfo> factoryDic = new();
-    private bool m_msgRegistered;
 
     public int CurFactoryID
     {
@@ -69,9 +68,11 @@ public class FactoryMgr : Singleton<FactoryMgr>
 
     public void Init()
     {
-        m_curFactoryID = LocalSave.GetInt(CURRENT_FACTORY_ID_KEY, 1);
-        m_curWorldID = LocalSave.GetInt(CUR_WORLD_ID_KEY, 100);
+        m_curFactoryID = SavedRead.Int(CURRENT_FACTORY_ID_KEY, 1, 1, int.MaxValue);
+        m_curWorldID = SavedRead.Int(CUR_WORLD_ID_KEY, 100, 0, int.MaxValue);
         m_showNextWorld = LocalSave.GetInt(SHOW_NEXT_WORLD, 0) == 1;
+        if (!RefWorld.TryGetRef(m_curWorldID, out _) && RefWorld.TryGetRef(100, out _))
+            m_curWorldID = SavedRead.Unusable(CUR_WORLD_ID_KEY, m_curWorldID, "names no world", 100);
         RefWorld = RefWorld.GetRef(m_curWorldID);
         maxWorldID = 0;
         foreach (var world in RefWorld.cacheMap.Values) maxWorldID = world.Index;
@@ -84,6 +85,8 @@ public class FactoryMgr : Singleton<FactoryMgr>
         }
 
         foreach (var (id, rows) in groups) factoryDic[id] = new FactoryInfo(id, rows);
+        if (!factoryDic.ContainsKey(m_curFactoryID) && factoryDic.ContainsKey(1))
+            m_curFactoryID = SavedRead.Unusable(CURRENT_FACTORY_ID_KEY, m_curFactoryID, "names no house", 1);
         RefreshTotalPerSecondIncome();
         RefreshProfit();
         InitMsg();
@@ -91,34 +94,21 @@ public class FactoryMgr : Singleton<FactoryMgr>
 
     public void InitMsg()
     {
-        if (m_msgRegistered) return;
-        m_msgRegistered = true;
-        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
-        Send.RegisterMsg(SendType.OpenBoost, OnOpenBoost);
-        Send.RegisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
-        Send.RegisterMsg(SendType.ResearchRefresh, OnResearchRefresh);
-        Send.RegisterMsg(SendType.OfflineTimeGain, OnOfflineTimeGain);
-        Send.RegisterMsg(SendType.OpenAutoCollect, OnOpenAutoCollect);
-        Send.RegisterMsg(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
-        Send.RegisterMsg(SendType.AchievementProfitChange, OnAchievementProfitChange);
-        Send.RegisterMsg(SendType.AchievementProfitChange, OnAchievementProfitChangeIncome);
-        Send.RegisterMsg(SendType.FactoryChange, OnFactoryChange);
+        Subscriptions.Listen(SendType.SaveGame, OnSaveGame);
+        Subscriptions.Listen(SendType.OpenBoost, OnOpenBoost);
+        Subscriptions.Listen(SendType.CEOUpgrade, OnCEOUpgrade);
+        Subscriptions.Listen(SendType.ResearchRefresh, OnResearchRefresh);
+        Subscriptions.Listen(SendType.OfflineTimeGain, OnOfflineTimeGain);
+        Subscriptions.Listen(SendType.OpenAutoCollect, OnOpenAutoCollect);
+        Subscriptions.Listen(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
+        Subscriptions.Listen(SendType.AchievementProfitChange, OnAchievementProfitChange);
+        Subscriptions.Listen(SendType.AchievementProfitChange, OnAchievementProfitChangeIncome);
+        Subscriptions.Listen(SendType.FactoryChange, OnFactoryChange);
     }
 
     public void ClearMsg()
     {
-        if (!m_msgRegistered) return;
-        m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.SaveGame, OnSaveGame);
-        Send.UnregisterMsg(SendType.OpenBoost, OnOpenBoost);
-        Send.UnregisterMsg(SendType.CEOUpgrade, OnCEOUpgrade);
-        Send.UnregisterMsg(SendType.ResearchRefresh, OnResearchRefresh);
-        Send.UnregisterMsg(SendType.OfflineTimeGain, OnOfflineTimeGain);
-        Send.UnregisterMsg(SendType.OpenAutoCollect, OnOpenAutoCollect);
-        Send.UnregisterMsg(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome);
-        Send.UnregisterMsg(SendType.AchievementProfitChange, OnAchievementProfitChange);
-        Send.UnregisterMsg(SendType.AchievementProfitChange, OnAchievementProfitChangeIncome);
-        Send.UnregisterMsg(SendType.FactoryChange, OnFactoryChange);
+        Subscriptions.ReleaseAll();
     }
 
     public void Clear() => ClearMsg();

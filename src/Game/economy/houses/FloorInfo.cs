@@ -22,6 +22,12 @@ public abstract class FloorInfo
     public const float REFRESH_TIME = 1.0f;
     public const double NEW_BALANCE_MUL = 3.0;
     public const int LAST_STEP_Level = 15;
+
+    /// <summary>The highest level an item reaches (it is at its maximum above 24).</summary>
+    public const int MAX_LEVEL = 25;
+
+    /// <summary>The highest prestige: one more than the highest limit of nine.</summary>
+    public const int MAX_PRESTIGE_LEVEL = 10;
     public const string FLOOR_LEVEL = "FLOOR_LEVEL";
     public const string FLOOR_UNLOCK_TIME = "FLOOR_UNLOCK_TIME";
     public const string FLOOR_PRESTIGE_LEVEL = "FLOOR_PRESTIGE_LEVEL";
@@ -62,14 +68,9 @@ public abstract class FloorInfo
         m_levelKey = GetSaveKey(FLOOR_LEVEL);
         m_unlockTimeKey = GetSaveKey(FLOOR_UNLOCK_TIME);
         m_prestigeKey = GetSaveKey(FLOOR_PRESTIGE_LEVEL);
-        m_level = LocalSave.GetInt(m_levelKey, 0);
-        m_prestigeLv = LocalSave.GetInt(m_prestigeKey, 0);
-        var stamp = LocalSave.GetString(m_unlockTimeKey, "0");
-        if (!long.TryParse(stamp, NumberStyles.Integer, CultureInfo.InvariantCulture, out m_unlockTime))
-        {
-            Log.Error($"FloorInfo: the build stamp \"{stamp}\" under \"{m_unlockTimeKey}\" is not a number; reading it as 0.");
-            m_unlockTime = 0;
-        }
+        m_level = SavedRead.Int(m_levelKey, 0, 0, MAX_LEVEL);
+        m_prestigeLv = SavedRead.Int(m_prestigeKey, 0, 0, MAX_PRESTIGE_LEVEL);
+        m_unlockTime = SavedRead.Long(m_unlockTimeKey, 0, 0, long.MaxValue);
 
         if (m_level > 0) State = FloorState.Unlock;
         else if (m_unlockTime >= 1) State = FloorState.WaitCutDown;

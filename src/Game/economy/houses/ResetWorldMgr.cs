@@ -23,7 +23,7 @@ public class ResetWorldMgr : Singleton<ResetWorldMgr>
 
     public void Init()
     {
-        m_resetWorldLevel = LocalSave.GetInt(RESET_WORLD_LEVEL, 0);
+        m_resetWorldLevel = SavedRead.Int(RESET_WORLD_LEVEL, 0, 0, int.MaxValue);
         if (LocalSave.GetInt(CUR_WORLD_ID_KEY, 1) >= 105)
         {
             IsReset = true;
@@ -32,7 +32,7 @@ public class ResetWorldMgr : Singleton<ResetWorldMgr>
 
         if (m_msgRegistered) return;
         m_msgRegistered = true;
-        Send.RegisterMsg(SendType.TryResetWorld, OnTryResetWorld);
+        Subscriptions.Listen(SendType.TryResetWorld, OnTryResetWorld);
     }
 
     private void OnTryResetWorld(object[] args) => Reset();

@@ -13,7 +13,7 @@ public class MissionData
     {
         this.refMission = refMission;
         m_stateKey = MISSION_STATE + refMission.MissionId;
-        m_state = (MissionState)LocalSave.GetInt(m_stateKey, (int)MissionState.Idle);
+        m_state = SavedRead.Enum(m_stateKey, MissionState.Idle);
     }
 
     public MissionState MissionState

@@ -26,7 +26,7 @@ public class MissionInfo
         m_targetKey = "MissionTarget_" + index;
         m_rewardKey = "MissionReward_" + index;
         m_typeKey = "MissionType_" + index;
-        m_dataID = LocalSave.GetInt(m_dataIdKey, 0);
+        m_dataID = SavedRead.Int(m_dataIdKey, 0, 0, int.MaxValue);
         missionData = m_dataID == 0 ? null : MissionMgr.Instance.GetMissionData(m_dataID);
         RefreshData();
     }
@@ -95,10 +95,10 @@ public class MissionInfo
             return;
         }
 
-        Util.TryDoubleParse(LocalSave.GetString(m_targetKey, "0"), out m_targetValue);
-        m_reward = LocalSave.GetInt(m_rewardKey, 0);
-        m_type = (MissionType)LocalSave.GetInt(m_typeKey, 0);
-        Util.TryDoubleParse(LocalSave.GetString(m_curKey, "0"), out m_curValue);
+        SavedRead.TryAmount(m_targetKey, out m_targetValue);
+        m_reward = SavedRead.Int(m_rewardKey, 0, 0, int.MaxValue);
+        m_type = SavedRead.Enum(m_typeKey, MissionType.Null);
+        SavedRead.TryAmount(m_curKey, out m_curValue);
     }
 
     /// <summary>A made-up mission.</summary>

@@ -17,7 +17,6 @@ public class MissionMgr : Singleton<MissionMgr>
     public readonly List<MissionData> missionDataList = new();
     public readonly List<MissionType> randomTypeList = new() { MissionType.PlayTime, MissionType.Earn, MissionType.Spend };
     private static readonly Dictionary<MissionType, string> m_typeNameCache = new();
-    private bool m_msgRegistered;
 
     public List<MissionInfo> CurMissionList => missionList;
 
@@ -37,16 +36,12 @@ public class MissionMgr : Singleton<MissionMgr>
 
     public void InitMsg()
     {
-        if (m_msgRegistered) return;
-        m_msgRegistered = true;
-        Send.RegisterMsg(SendType.MissionValueAdd, MissionValueAdd);
+        Subscriptions.Listen(SendType.MissionValueAdd, MissionValueAdd);
     }
 
     public void ClearMsg()
     {
-        if (!m_msgRegistered) return;
-        m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.MissionValueAdd, MissionValueAdd);
+        Subscriptions.ReleaseAll();
     }
 
     public void Clear() => ClearMsg();
@@ -190,7 +185,7 @@ public class MissionMgr : Singleton<MissionMgr>
 
     public static double ReadCounter(string key)
     {
-        Util.TryDoubleParse(LocalSave.GetString(key, "0"), out var value);
+        SavedRead.TryAmount(key, out var value);
         return value;
     }
 

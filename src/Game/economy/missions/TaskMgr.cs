@@ -6,21 +6,16 @@ namespace Purrwick.Economy;
 public class TaskMgr : Singleton<TaskMgr>
 {
     public readonly List<TaskInfo> taskInfoList = new();
-    private bool m_msgRegistered;
 
     public void Init()
     {
         InitList();
-        if (m_msgRegistered) return;
-        m_msgRegistered = true;
-        Send.RegisterMsg(SendType.TaskValueChange, OnTaskValueChange);
+        Subscriptions.Listen(SendType.TaskValueChange, OnTaskValueChange);
     }
 
     public void Clear()
     {
-        if (!m_msgRegistered) return;
-        m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.TaskValueChange, OnTaskValueChange);
+        Subscriptions.ReleaseAll();
     }
 
     private void InitList()

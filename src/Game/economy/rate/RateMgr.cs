@@ -4,20 +4,15 @@ namespace Purrwick.Economy;
 public class RateMgr : Singleton<RateMgr>
 {
     public readonly Dictionary<int, int> floorLvDic = new() { { 1, 16 } };
-    private bool m_msgRegistered;
 
     public void Init()
     {
-        if (m_msgRegistered) return;
-        m_msgRegistered = true;
-        Send.RegisterMsg(SendType.ShowRate, OnShowRate);
+        Subscriptions.Listen(SendType.ShowRate, OnShowRate);
     }
 
     public void Clear()
     {
-        if (!m_msgRegistered) return;
-        m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.ShowRate, OnShowRate);
+        Subscriptions.ReleaseAll();
     }
 
     private void OnShowRate(object[] args)

@@ -8,7 +8,6 @@ public class ShopMgr : Singleton<ShopMgr>
     public const string USE_ITEM_ID = "UseItemID";
 
     private readonly Dictionary<ItemType, List<ShopItemInfo>> itemInfoDic = new();
-    private bool m_msgRegistered;
 
     public int UseItemId
     {
@@ -23,18 +22,13 @@ public class ShopMgr : Singleton<ShopMgr>
     public void Init()
     {
         InitList();
-        if (m_msgRegistered) return;
-        m_msgRegistered = true;
-        Send.RegisterMsg(SendType.TryUnLockItem, OnTryUnLockItem);
-        Send.RegisterMsg(SendType.TaskComplete, OnTaskComplete);
+        Subscriptions.Listen(SendType.TryUnLockItem, OnTryUnLockItem);
+        Subscriptions.Listen(SendType.TaskComplete, OnTaskComplete);
     }
 
     public void Clear()
     {
-        if (!m_msgRegistered) return;
-        m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.TryUnLockItem, OnTryUnLockItem);
-        Send.UnregisterMsg(SendType.TaskComplete, OnTaskComplete);
+        Subscriptions.ReleaseAll();
     }
 
     private void InitList()

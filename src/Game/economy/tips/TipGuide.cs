@@ -6,10 +6,11 @@ namespace Purrwick.Economy;
 /// <summary>The guide tips: every 120 s one usable hint whose condition holds is shown. Nothing in the game creates this group.</summary>
 public class TipGuide : TipGroup
 {
+    private Subscriptions Subscriptions { get; } = new();
+
     public float curRandomTime;
     public float randomTime = 120f;
     public TipGuideInfo? lastGuideInfo;
-    private bool m_msgRegistered;
 
     public override void InitDic()
     {
@@ -20,16 +21,12 @@ public class TipGuide : TipGroup
 
     public override void InitMsg()
     {
-        if (m_msgRegistered) return;
-        m_msgRegistered = true;
-        Send.RegisterMsg(SendType.TryResetTipGuide, OnTryResetTipGuide);
+        Subscriptions.Listen(SendType.TryResetTipGuide, OnTryResetTipGuide);
     }
 
     public override void ClearMsg()
     {
-        if (!m_msgRegistered) return;
-        m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.TryResetTipGuide, OnTryResetTipGuide);
+        Subscriptions.ReleaseAll();
     }
 
     public override void m_Update()

@@ -4,7 +4,6 @@ namespace Purrwick.Economy;
 public class TipMgr : Singleton<TipMgr>
 {
     public readonly TipGift tipGift = new();
-    private bool m_msgRegistered;
 
     public void Init()
     {
@@ -14,18 +13,13 @@ public class TipMgr : Singleton<TipMgr>
 
     public void InitMsg()
     {
-        if (m_msgRegistered) return;
-        m_msgRegistered = true;
-        Send.RegisterMsg(SendType.FloorUpgrade, OnRefresh);
-        Send.RegisterMsg(SendType.ResearchRefresh, OnRefresh);
+        Subscriptions.Listen(SendType.FloorUpgrade, OnRefresh);
+        Subscriptions.Listen(SendType.ResearchRefresh, OnRefresh);
     }
 
     public void ClearMsg()
     {
-        if (!m_msgRegistered) return;
-        m_msgRegistered = false;
-        Send.UnregisterMsg(SendType.FloorUpgrade, OnRefresh);
-        Send.UnregisterMsg(SendType.ResearchRefresh, OnRefresh);
+        Subscriptions.ReleaseAll();
     }
 
     public void Clear()

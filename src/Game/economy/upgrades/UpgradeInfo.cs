@@ -32,7 +32,7 @@ public class UpgradeInfo
         }
     }
 
-    private void InitData() => m_Lv = LocalSave.GetInt(m_lvKey, m_Lv);
+    private void InitData() => m_Lv = SavedRead.Int(m_lvKey, m_Lv, 0, Math.Max(m_Lv, refUpgrade.Max));
 
     public bool IsMax() => m_Lv >= refUpgrade.Max;
 

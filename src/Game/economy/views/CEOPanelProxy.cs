@@ -6,6 +6,8 @@ namespace Purrwick.Economy;
 /// <summary>The CEO button of a top bar; it opens the CEO roster.</summary>
 public class CEOPanelProxy
 {
+    private Subscriptions Subscriptions { get; } = new();
+
     public readonly SceneObject ItemGO;
     public readonly LayoutGroup? layout;
     public readonly Button? btnCEO;
@@ -20,13 +22,12 @@ public class CEOPanelProxy
     public void SetData()
     {
         Util.SetExpandActive(ItemGO, true);
-        btnCEO?.OnClick.RemoveListener(OnCEOClick);
-        btnCEO?.OnClick.AddListener(OnCEOClick);
+        Subscriptions.Listen(btnCEO?.OnClick, OnCEOClick);
     }
 
     public void ClearData()
     {
-        btnCEO?.OnClick.RemoveListener(OnCEOClick);
+        Subscriptions.ReleaseAll();
         Util.SetExpandActive(ItemGO, false);
     }
 

@@ -59,8 +59,8 @@ public class FlyRewardProxy : ViewBase
     {
         if (m_isOpen) return;
         m_isOpen = true;
-        btnReward?.OnClick.AddListener(OnRewardClick);
-        Send.RegisterMsg(SendType.ShowFlyReward, OnShowFlyReward);
+        Subscriptions.Listen(btnReward?.OnClick, OnRewardClick);
+        Subscriptions.Listen(SendType.ShowFlyReward, OnShowFlyReward);
         moveTW?.Play();
         repeTW?.Play();
     }
@@ -69,8 +69,7 @@ public class FlyRewardProxy : ViewBase
     {
         if (!m_isOpen) return;
         m_isOpen = false;
-        btnReward?.OnClick.RemoveListener(OnRewardClick);
-        Send.UnregisterMsg(SendType.ShowFlyReward, OnShowFlyReward);
+        Subscriptions.ReleaseAll();
         moveTW?.Pause();
         repeTW?.Pause();
     }

@@ -8,6 +8,8 @@ namespace Purrwick.Economy;
 /// <summary>One mission row: description, progress, diamond reward and collect button; a collected row slides out and its next mission slides in.</summary>
 public class MissionView
 {
+    private Subscriptions Subscriptions { get; } = new();
+
     public readonly SceneObject ItemGO;
     public readonly Transform? bg;
     public readonly Label? txtDesc;
@@ -58,8 +60,7 @@ public class MissionView
 
         missionInfo = info;
         Refresh();
-        btnComplete?.OnClick.RemoveListener(OnCompleteClick);
-        btnComplete?.OnClick.AddListener(OnCompleteClick);
+        Subscriptions.Listen(btnComplete?.OnClick, OnCompleteClick);
         Util.SetExpandActive(ItemGO, info.MissionType != MissionType.Null);
     }
 
@@ -113,7 +114,7 @@ public class MissionView
 
     public void ClearData()
     {
-        btnComplete?.OnClick.RemoveListener(OnCompleteClick);
+        Subscriptions.ReleaseAll();
         Util.SetExpandActive(ItemGO, false);
     }
 

@@ -12,7 +12,7 @@ namespace Purrwick.Economy;
 /// holds a ticket (the next advertisement is then paid with the ticket instead).
 /// </summary>
 [RegisteredComponent("RewardPlusBtnProxy")]
-public sealed class RewardPlusBtnProxy : Component
+public sealed class RewardPlusBtnProxy : ListeningComponent
 {
     public Image? imgAD;
     public SpriteRenderer? spriteAD;
@@ -23,8 +23,6 @@ public sealed class RewardPlusBtnProxy : Component
     public float rewardX;
     public bool ResetY;
     public bool firstSkip;
-
-    private bool m_listening;
 
     protected override void Awake()
     {
@@ -40,18 +38,13 @@ public sealed class RewardPlusBtnProxy : Component
     protected override void OnEnable()
     {
         Refresh(string.Empty);
-        if (m_listening) return;
-        m_listening = true;
-        Send.RegisterMsg(SendType.ADTicketChange, OnRefresh);
-        Send.RegisterMsg(SendType.RefreshSecondTime, OnRefresh);
+        Subscriptions.Listen(SendType.ADTicketChange, OnRefresh);
+        Subscriptions.Listen(SendType.RefreshSecondTime, OnRefresh);
     }
 
     protected override void OnDisable()
     {
-        if (!m_listening) return;
-        m_listening = false;
-        Send.UnregisterMsg(SendType.ADTicketChange, OnRefresh);
-        Send.UnregisterMsg(SendType.RefreshSecondTime, OnRefresh);
+        Subscriptions.ReleaseAll();
     }
 
     public void SetSkip(bool value) => firstSkip = value;

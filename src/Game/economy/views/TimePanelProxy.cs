@@ -35,18 +35,16 @@ public class TimePanelProxy : ViewBase
     public void SetData()
     {
         curTime = 0f;
-        Send.RegisterMsg(SendType.AutoCollectOpen, m_refreshTimers);
-        Send.RegisterMsg(SendType.SpeedBoostOpen, m_refreshTimers);
-        Send.RegisterMsg(SendType.OpenGainBoost, m_refreshTimers);
+        Subscriptions.Listen(SendType.AutoCollectOpen, m_refreshTimers);
+        Subscriptions.Listen(SendType.SpeedBoostOpen, m_refreshTimers);
+        Subscriptions.Listen(SendType.OpenGainBoost, m_refreshTimers);
         Refresh();
         ItemGO.SetActive(true);
     }
 
     public override void ClearData()
     {
-        Send.UnregisterMsg(SendType.AutoCollectOpen, m_refreshTimers);
-        Send.UnregisterMsg(SendType.SpeedBoostOpen, m_refreshTimers);
-        Send.UnregisterMsg(SendType.OpenGainBoost, m_refreshTimers);
+        Subscriptions.ReleaseAll();
         ItemGO.SetActive(false);
     }
 

@@ -18,8 +18,6 @@ public class TipPanelProxy : ViewBase
     public readonly List<TipBtnView> viewList = new();
     public int activeCount = -1;
 
-    private bool m_listening;
-
     public TipPanelProxy(SceneObject itemGO) : base(itemGO)
     {
         rectTr = Trans as RectTransform;
@@ -35,11 +33,7 @@ public class TipPanelProxy : ViewBase
     public void SetData()
     {
         RefreshHeight();
-        if (!m_listening)
-        {
-            m_listening = true;
-            Send.RegisterMsg(SendType.ShowTip, ShowTip);
-        }
+        Subscriptions.Listen(SendType.ShowTip, ShowTip);
 
         TipMgr.Instance.tipGift.SetPresentationAvailable(true);
     }
@@ -47,9 +41,7 @@ public class TipPanelProxy : ViewBase
     public override void ClearData()
     {
         TipMgr.Instance.tipGift.SetPresentationAvailable(false);
-        if (!m_listening) return;
-        m_listening = false;
-        Send.UnregisterMsg(SendType.ShowTip, ShowTip);
+        Subscriptions.ReleaseAll();
     }
 
     public void ShowTip(object[] args)

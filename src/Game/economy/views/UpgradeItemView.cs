@@ -10,7 +10,7 @@ namespace Purrwick.Economy;
 /// One row of the furniture list: an item with its level, stars, badge and income and its next action
 /// (buy, level up, prestige reset or done), or, without an item, the sale of the house's next slot.
 /// </summary>
-public sealed class UpgradeItemView : Component
+public sealed class UpgradeItemView : ListeningComponent
 {
     private static readonly Color StarOn = new(255f / 255f, 235f / 255f, 4f / 255f, 1f);
 
@@ -105,10 +105,10 @@ public sealed class UpgradeItemView : Component
         imgPlv = Util.GetChildControl<Image>(root, "imgPlv");
         incomeRoot = root.Transform.Find("imgIncome")?.SceneObject;
         txtIncome = Util.GetChildControl<Label>(root, "imgIncome/txtIncome");
-        btnUnlock?.OnClick.AddListener(OnBtnUnlockClick);
-        btnUpgrade?.OnClick.AddListener(OnBtnUpgradeClick);
-        btnReset?.OnClick.AddListener(OnBtnResetClick);
-        btnMax?.OnClick.AddListener(OnBtnMaxClick);
+        Subscriptions.Listen(btnUnlock?.OnClick, OnBtnUnlockClick);
+        Subscriptions.Listen(btnUpgrade?.OnClick, OnBtnUpgradeClick);
+        Subscriptions.Listen(btnReset?.OnClick, OnBtnResetClick);
+        Subscriptions.Listen(btnMax?.OnClick, OnBtnMaxClick);
     }
 
     public void RefreshView()
@@ -155,10 +155,7 @@ public sealed class UpgradeItemView : Component
     /// <summary>Unbinds the row: forgets the cell and the item and drops the button listeners.</summary>
     public void ClearData()
     {
-        btnUnlock?.OnClick.RemoveListener(OnBtnUnlockClick);
-        btnUpgrade?.OnClick.RemoveListener(OnBtnUpgradeClick);
-        btnReset?.OnClick.RemoveListener(OnBtnResetClick);
-        btnMax?.OnClick.RemoveListener(OnBtnMaxClick);
+        Subscriptions.ReleaseAll();
         ItemGO = null;
         Trans = null;
         floorInfo = null;

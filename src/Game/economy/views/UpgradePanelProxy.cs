@@ -7,6 +7,8 @@ namespace Purrwick.Economy;
 /// <summary>One tab of the global-upgrade window: its list object, tab button and recycling list of rows.</summary>
 public class UpgradePanelProxy
 {
+    private Subscriptions Subscriptions { get; } = new();
+
     public readonly SceneObject ItemGO;
     public readonly Transform Trans;
     public readonly SceneObject? upgradePrefab;
@@ -36,12 +38,11 @@ public class UpgradePanelProxy
     {
         infoList = UpgradeMgr.Instance.GetTypeList(upgradeType);
         circularScroll?.SetCount(infoList.Count);
-        btnTitle?.OnClick.RemoveListener(OnTitleClick);
-        btnTitle?.OnClick.AddListener(OnTitleClick);
+        Subscriptions.Listen(btnTitle?.OnClick, OnTitleClick);
         CoDelegator.Coroutine(CoDelay());
     }
 
-    public void ClearData() => btnTitle?.OnClick.RemoveListener(OnTitleClick);
+    public void ClearData() => Subscriptions.ReleaseAll();
 
     public void Show(UpgradeType type) => Util.SetExpandActive(ItemGO, type == upgradeType);
 

@@ -20,8 +20,6 @@ public sealed class AchievementWindow : BaseWindowWrapper<AchievementWindow>
     public Label? txtTip;
     public Button? btnOK;
 
-    private bool m_langRegistered;
-
     protected override void InitCtrl()
     {
         btnClose = Util.GetChildControl<Button>(SceneObject, "Root/BG/btnClose");
@@ -35,14 +33,7 @@ public sealed class AchievementWindow : BaseWindowWrapper<AchievementWindow>
         Util.SetExpandActive(completePanel, false);
         txtTip = Util.GetChildControl<Label>(SceneObject, "Root/Complete/txtTip");
         btnOK = Util.GetChildControl<Button>(SceneObject, "Root/Complete/btnOK");
-        Send.RegisterMsg(SendType.LangChange, OnLangChange);
-        m_langRegistered = true;
-    }
-
-    protected override void DestroyUI()
-    {
-        if (m_langRegistered) Send.UnregisterMsg(SendType.LangChange, OnLangChange);
-        m_langRegistered = false;
+        Subscriptions.Listen(SendType.LangChange, OnLangChange);
     }
 
     protected override void OnPreOpen() => PadScale.Apply(bgTrans);
@@ -56,14 +47,8 @@ public sealed class AchievementWindow : BaseWindowWrapper<AchievementWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(OnCloseClick);
-        btnOK?.OnClick.AddListener(OnOKClick);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
-        btnOK?.OnClick.RemoveListener(OnOKClick);
+        WhileOpen.Listen(btnClose?.OnClick, OnCloseClick);
+        WhileOpen.Listen(btnOK?.OnClick, OnOKClick);
     }
 
     public void OnCloseClick() => CloseWindow();

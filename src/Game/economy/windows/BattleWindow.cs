@@ -18,9 +18,7 @@ public sealed class BattleWindow : BaseWindowWrapper<BattleWindow>
         btnReplay = Util.GetChildControl<Button>(SceneObject, "");
     }
 
-    protected override void InitMsg() => btnBack?.OnClick.AddListener(OnBackClick);
-
-    protected override void ClearMsg() => btnBack?.OnClick.RemoveListener(OnBackClick);
+    protected override void InitMsg() => WhileOpen.Listen(btnBack?.OnClick, OnBackClick);
 
     private static void OnBackClick()
     {

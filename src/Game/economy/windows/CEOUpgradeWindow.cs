@@ -47,16 +47,9 @@ public sealed class CEOUpgradeWindow : BaseWindowWrapper<CEOUpgradeWindow>
 
     protected override void InitMsg()
     {
-        btnHire?.OnClick.AddListener(OnUpgradeClick);
-        btnClose?.OnClick.AddListener(OnCloseClick);
-        Send.RegisterMsg(SendType.CEOUpgrade, OnRefresh);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnHire?.OnClick.RemoveListener(OnUpgradeClick);
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
-        Send.UnregisterMsg(SendType.CEOUpgrade, OnRefresh);
+        WhileOpen.Listen(btnHire?.OnClick, OnUpgradeClick);
+        WhileOpen.Listen(btnClose?.OnClick, OnCloseClick);
+        WhileOpen.Listen(SendType.CEOUpgrade, OnRefresh);
     }
 
     public void OnUpgradeClick()

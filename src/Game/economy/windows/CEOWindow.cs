@@ -35,18 +35,10 @@ public sealed class CEOWindow : BaseWindowWrapper<CEOWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(OnCloseClick);
-        btnHire?.OnClick.AddListener(OnHireClick);
-        Send.RegisterMsg(SendType.CEOUpgrade, OnRefresh);
-        Send.RegisterMsg(SendType.DiamondChange, OnRefresh);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
-        btnHire?.OnClick.RemoveListener(OnHireClick);
-        Send.UnregisterMsg(SendType.CEOUpgrade, OnRefresh);
-        Send.UnregisterMsg(SendType.DiamondChange, OnRefresh);
+        WhileOpen.Listen(btnClose?.OnClick, OnCloseClick);
+        WhileOpen.Listen(btnHire?.OnClick, OnHireClick);
+        WhileOpen.Listen(SendType.CEOUpgrade, OnRefresh);
+        WhileOpen.Listen(SendType.DiamondChange, OnRefresh);
     }
 
     public void RefreshList()

@@ -39,10 +39,9 @@ public sealed partial class ChooseSkinWindow
             roomSkinType = type;
             skinIndex = skin;
             ItemGO.SetActive(true);
-            RemoveListeners();
-            btnPreview?.OnClick.AddListener(OnPreview);
-            btnChoose?.OnClick.AddListener(OnChoose);
-            btnAD?.OnClick.AddListener(OnAD);
+            Subscriptions.Listen(btnPreview?.OnClick, OnPreview);
+            Subscriptions.Listen(btnChoose?.OnClick, OnChoose);
+            Subscriptions.Listen(btnAD?.OnClick, OnAD);
             var sprite = type switch
             {
                 RoomSkinType.Plane => "Floor " + skin,
@@ -63,16 +62,9 @@ public sealed partial class ChooseSkinWindow
         public override void ClearData()
         {
             ItemGO.SetActive(false);
-            RemoveListeners();
+            Subscriptions.ReleaseAll();
             m_adPending = false;
             m_adVersion++;
-        }
-
-        private void RemoveListeners()
-        {
-            btnPreview?.OnClick.RemoveListener(OnPreview);
-            btnChoose?.OnClick.RemoveListener(OnChoose);
-            btnAD?.OnClick.RemoveListener(OnAD);
         }
 
         private void OnPreview()

@@ -30,15 +30,14 @@ public sealed partial class ChooseWindow
             floorInfoSubBase = item;
             Util.SetText(txtTitle, item.GetName());
             Util.SetSprite(imgIcon, item.GetIcon(), "UI", false);
-            btnChoose?.OnClick.RemoveListener(OnChoose);
-            btnChoose?.OnClick.AddListener(OnChoose);
+            Subscriptions.Listen(btnChoose?.OnClick, OnChoose);
         }
 
         public override void ClearData()
         {
             ItemGO.SetActive(false);
             floorInfoSubBase = null;
-            btnChoose?.OnClick.RemoveListener(OnChoose);
+            Subscriptions.ReleaseAll();
         }
 
         private void OnChoose()

@@ -109,18 +109,10 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(OnCloseClick);
-        btnCollect?.OnClick.AddListener(OnAdClick);
-        btnBoost?.OnClick.AddListener(OnAdClick);
-        btnAutoCollect?.OnClick.AddListener(OnAdClick);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
-        btnCollect?.OnClick.RemoveListener(OnAdClick);
-        btnBoost?.OnClick.RemoveListener(OnAdClick);
-        btnAutoCollect?.OnClick.RemoveListener(OnAdClick);
+        WhileOpen.Listen(btnClose?.OnClick, OnCloseClick);
+        WhileOpen.Listen(btnCollect?.OnClick, OnAdClick);
+        WhileOpen.Listen(btnBoost?.OnClick, OnAdClick);
+        WhileOpen.Listen(btnAutoCollect?.OnClick, OnAdClick);
     }
 
     protected override void OnPreClose()

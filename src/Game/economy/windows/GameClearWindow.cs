@@ -11,9 +11,7 @@ public sealed class GameClearWindow : BaseWindowWrapper<GameClearWindow>
 
     protected override void InitCtrl() => btnGO = Util.GetChildControl<Button>(SceneObject, "Root/BG/btnYes");
 
-    protected override void InitMsg() => btnGO?.OnClick.AddListener(OnBtnGOClick);
-
-    protected override void ClearMsg() => btnGO?.OnClick.RemoveListener(OnBtnGOClick);
+    protected override void InitMsg() => WhileOpen.Listen(btnGO?.OnClick, OnBtnGOClick);
 
     public void OnBtnGOClick()
     {

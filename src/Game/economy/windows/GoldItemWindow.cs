@@ -53,9 +53,7 @@ public sealed class GoldItemWindow : BaseWindowWrapper<GoldItemWindow>
         LayoutRebuilder.ForceRebuildLayoutImmediate(rootVerticalLayout.RectTransform);
     }
 
-    protected override void InitMsg() => btnSell?.OnClick.AddListener(OnSellClick);
-
-    protected override void ClearMsg() => btnSell?.OnClick.RemoveListener(OnSellClick);
+    protected override void InitMsg() => WhileOpen.Listen(btnSell?.OnClick, OnSellClick);
 
     protected override void OnPreClose()
     {

@@ -61,9 +61,7 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         camera.TargetTexture = texture;
     }
 
-    protected override void InitMsg() => btnOK?.OnClick.AddListener(OnOKClick);
-
-    protected override void ClearMsg() => btnOK?.OnClick.RemoveListener(OnOKClick);
+    protected override void InitMsg() => WhileOpen.Listen(btnOK?.OnClick, OnOKClick);
 
     protected override void OnPreClose() => ReleaseModel();
 

@@ -54,18 +54,11 @@ public sealed class NewWorldWindow : BaseWindowWrapper<NewWorldWindow>
 
     protected override void InitMsg()
     {
-        btnUnlock?.OnClick.AddListener(OnUnlockClick);
-        btnBack?.OnClick.AddListener(CloseWindow);
-        Send.RegisterMsg(SendType.GoldChange, OnGoldChange);
+        WhileOpen.Listen(btnUnlock?.OnClick, OnUnlockClick);
+        WhileOpen.Listen(btnBack?.OnClick, CloseWindow);
+        WhileOpen.Listen(SendType.GoldChange, OnGoldChange);
         StoryMgr.Instance.ProgressChanged += RefreshStoryCompletionState;
-    }
-
-    protected override void ClearMsg()
-    {
-        btnUnlock?.OnClick.RemoveListener(OnUnlockClick);
-        btnBack?.OnClick.RemoveListener(CloseWindow);
-        Send.UnregisterMsg(SendType.GoldChange, OnGoldChange);
-        StoryMgr.Instance.ProgressChanged -= RefreshStoryCompletionState;
+        WhileOpen.OnRelease(() => StoryMgr.Instance.ProgressChanged -= RefreshStoryCompletionState);
     }
 
     public void OnUnlockClick()

@@ -54,16 +54,9 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(OnCloseClick);
-        btnAD?.OnClick.AddListener(OnADClick);
-        btnDiamond?.OnClick.AddListener(OnDiamondClick);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
-        btnAD?.OnClick.RemoveListener(OnADClick);
-        btnDiamond?.OnClick.RemoveListener(OnDiamondClick);
+        WhileOpen.Listen(btnClose?.OnClick, OnCloseClick);
+        WhileOpen.Listen(btnAD?.OnClick, OnADClick);
+        WhileOpen.Listen(btnDiamond?.OnClick, OnDiamondClick);
     }
 
     protected override void OnPreClose()

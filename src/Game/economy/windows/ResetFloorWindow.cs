@@ -58,14 +58,8 @@ public sealed class ResetFloorWindow : BaseWindowWrapper<ResetFloorWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(OnCloseClick);
-        btnReset?.OnClick.AddListener(OnResetClick);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
-        btnReset?.OnClick.RemoveListener(OnResetClick);
+        WhileOpen.Listen(btnClose?.OnClick, OnCloseClick);
+        WhileOpen.Listen(btnReset?.OnClick, OnResetClick);
     }
 
     protected override void OnPreClose()

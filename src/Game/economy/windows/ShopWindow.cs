@@ -35,14 +35,8 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
 
     protected override void InitMsg()
     {
-        Send.RegisterMsg(SendType.UseItemChange, OnRefreshList);
-        Send.RegisterMsg(SendType.UnLockItemSuccess, OnRefreshList);
-    }
-
-    protected override void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.UseItemChange, OnRefreshList);
-        Send.UnregisterMsg(SendType.UnLockItemSuccess, OnRefreshList);
+        WhileOpen.Listen(SendType.UseItemChange, OnRefreshList);
+        WhileOpen.Listen(SendType.UnLockItemSuccess, OnRefreshList);
     }
 
     protected override void OnClose()

@@ -25,14 +25,8 @@ public sealed class SignWindow : BaseWindowWrapper<SignWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(OnCloseClick);
-        Send.RegisterMsg(SendType.SignDayChange, OnSignDayChange);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
-        Send.UnregisterMsg(SendType.SignDayChange, OnSignDayChange);
+        WhileOpen.Listen(btnClose?.OnClick, OnCloseClick);
+        WhileOpen.Listen(SendType.SignDayChange, OnSignDayChange);
     }
 
     public void RefreshList()

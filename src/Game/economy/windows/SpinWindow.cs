@@ -58,14 +58,8 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
 
     protected override void InitMsg()
     {
-        btnSpin?.OnClick.AddListener(OnSpinClick);
-        btnClose?.OnClick.AddListener(OnCloseClick);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnSpin?.OnClick.RemoveListener(OnSpinClick);
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
+        WhileOpen.Listen(btnSpin?.OnClick, OnSpinClick);
+        WhileOpen.Listen(btnClose?.OnClick, OnCloseClick);
     }
 
     protected override void OnPreClose() => FinishSpin(false);

@@ -32,14 +32,8 @@ public class TipInfoWindow<T> : BaseWindow where T : TipInfoWindow<T>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(OnCloseClick);
-        btnOK?.OnClick.AddListener(OnOKClick);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
-        btnOK?.OnClick.RemoveListener(OnOKClick);
+        WhileOpen.Listen(btnClose?.OnClick, OnCloseClick);
+        WhileOpen.Listen(btnOK?.OnClick, OnOKClick);
     }
 
     protected override void OnPreClose()

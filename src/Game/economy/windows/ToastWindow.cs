@@ -54,9 +54,7 @@ public abstract class ToastWindow<T> : BaseWindowWrapper<T> where T : ToastWindo
         coDelay = null;
     }
 
-    protected override void InitMsg() => btnClose?.OnClick.AddListener(OnCloseClick);
-
-    protected override void ClearMsg() => btnClose?.OnClick.RemoveListener(OnCloseClick);
+    protected override void InitMsg() => WhileOpen.Listen(btnClose?.OnClick, OnCloseClick);
 
     protected override void OnClose()
     {

@@ -53,26 +53,14 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
     protected override void InitMsg()
     {
-        btnAddMoney?.OnClick.AddListener(OnMoneyClick);
-        btnAddDiamond?.OnClick.AddListener(OnDiamondClick);
-        btnClose?.OnClick.AddListener(OnCloseClick);
-        Send.RegisterMsg(SendType.GoldChange, OnBalanceChange);
-        Send.RegisterMsg(SendType.DiamondChange, OnBalanceChange);
-        Send.RegisterMsg(SendType.ADTicketChange, OnBalanceChange);
-        Send.RegisterMsg(SendType.ShowTopClose, OnShowTopClose);
-        Send.RegisterMsg(SendType.ShowFlyCoin, OnShowFlyCoin);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnAddMoney?.OnClick.RemoveListener(OnMoneyClick);
-        btnAddDiamond?.OnClick.RemoveListener(OnDiamondClick);
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
-        Send.UnregisterMsg(SendType.GoldChange, OnBalanceChange);
-        Send.UnregisterMsg(SendType.DiamondChange, OnBalanceChange);
-        Send.UnregisterMsg(SendType.ADTicketChange, OnBalanceChange);
-        Send.UnregisterMsg(SendType.ShowTopClose, OnShowTopClose);
-        Send.UnregisterMsg(SendType.ShowFlyCoin, OnShowFlyCoin);
+        WhileOpen.Listen(btnAddMoney?.OnClick, OnMoneyClick);
+        WhileOpen.Listen(btnAddDiamond?.OnClick, OnDiamondClick);
+        WhileOpen.Listen(btnClose?.OnClick, OnCloseClick);
+        WhileOpen.Listen(SendType.GoldChange, OnBalanceChange);
+        WhileOpen.Listen(SendType.DiamondChange, OnBalanceChange);
+        WhileOpen.Listen(SendType.ADTicketChange, OnBalanceChange);
+        WhileOpen.Listen(SendType.ShowTopClose, OnShowTopClose);
+        WhileOpen.Listen(SendType.ShowFlyCoin, OnShowFlyCoin);
     }
 
     protected override void Update()

@@ -139,27 +139,15 @@ public sealed class UpgradeItemWindow : BaseWindowWrapper<UpgradeItemWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(OnBtnBackClick);
+        WhileOpen.Listen(btnClose?.OnClick, OnBtnBackClick);
         if (infoList.Count > 0) circularScroll?.SetCount(infoList.Count);
-        Send.RegisterMsg(SendType.UnlockFloorSuccess, RefreshUI);
-        Send.RegisterMsg(SendType.GoldChange, RefreshUI);
-        Send.RegisterMsg(SendType.RefreshFloorView, RefreshUI);
-        Send.RegisterMsg(SendType.LangChange, RefreshUI);
-        Send.RegisterMsg(SendType.FloorPrestigeUpgrade, OnPrestige);
-        Send.RegisterMsg(SendType.TrySetTotalSecondIncome, OnIncomeChange);
-        Send.RegisterMsg(SendType.FactoryChange, OnIncomeChange);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnClose?.OnClick.RemoveListener(OnBtnBackClick);
-        Send.UnregisterMsg(SendType.UnlockFloorSuccess, RefreshUI);
-        Send.UnregisterMsg(SendType.GoldChange, RefreshUI);
-        Send.UnregisterMsg(SendType.RefreshFloorView, RefreshUI);
-        Send.UnregisterMsg(SendType.LangChange, RefreshUI);
-        Send.UnregisterMsg(SendType.FloorPrestigeUpgrade, OnPrestige);
-        Send.UnregisterMsg(SendType.TrySetTotalSecondIncome, OnIncomeChange);
-        Send.UnregisterMsg(SendType.FactoryChange, OnIncomeChange);
+        WhileOpen.Listen(SendType.UnlockFloorSuccess, RefreshUI);
+        WhileOpen.Listen(SendType.GoldChange, RefreshUI);
+        WhileOpen.Listen(SendType.RefreshFloorView, RefreshUI);
+        WhileOpen.Listen(SendType.LangChange, RefreshUI);
+        WhileOpen.Listen(SendType.FloorPrestigeUpgrade, OnPrestige);
+        WhileOpen.Listen(SendType.TrySetTotalSecondIncome, OnIncomeChange);
+        WhileOpen.Listen(SendType.FactoryChange, OnIncomeChange);
     }
 
     protected override void OnClose()

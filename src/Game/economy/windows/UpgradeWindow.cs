@@ -46,18 +46,10 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(OnCloseClick);
-        Send.RegisterMsg(SendType.GoldChange, OnGoldChange);
-        Send.RegisterMsg(SendType.DiamondChange, OnDiamondChange);
-        Send.RegisterMsg(SendType.ResearchRefresh, OnResearchRefresh);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
-        Send.UnregisterMsg(SendType.GoldChange, OnGoldChange);
-        Send.UnregisterMsg(SendType.DiamondChange, OnDiamondChange);
-        Send.UnregisterMsg(SendType.ResearchRefresh, OnResearchRefresh);
+        WhileOpen.Listen(btnClose?.OnClick, OnCloseClick);
+        WhileOpen.Listen(SendType.GoldChange, OnGoldChange);
+        WhileOpen.Listen(SendType.DiamondChange, OnDiamondChange);
+        WhileOpen.Listen(SendType.ResearchRefresh, OnResearchRefresh);
     }
 
     public void OnCloseClick() => CloseWindow();

@@ -37,7 +37,7 @@ public class StoryMgr : Singleton<StoryMgr>
 
     public void Init()
     {
-        Send.RegisterMsg(SendType.SaveGame, SaveGame);
+        Subscriptions.Listen(SendType.SaveGame, SaveGame);
     }
 
     public void Update()
