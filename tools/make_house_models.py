@@ -24,8 +24,10 @@ def node(name, pos=None, rot=None, scale=None, kids=(), comps=(), active=None, *
 def mesh(kind, color):
     return {"type": "MeshRenderer", "mesh": kind, "color": color}
 
-def box(name, pos, size, color, rot=None, active=None):
-    return node(name, pos, rot, size, comps=[mesh("Box", color)], active=active)
+def box(name, pos, size, color, rot=None, active=None, solid=False):
+    """A coloured box; a solid one also carries a collider, so the navigation grid stands on it or goes round it."""
+    comps = [mesh("Box", color)] + ([{"type": "BoxCollider"}] if solid else [])
+    return node(name, pos, rot, size, comps=comps, active=active)
 
 def sph(name, pos, size, color, rot=None):
     s = size if isinstance(size, (list, tuple)) else (size, size, size)
@@ -345,20 +347,20 @@ def walls(prefix, x0, x1, z0, z1, col, front=0.45, gap=None, sides=("back", "lef
     """Back and side walls full height, the front (towards the camera, -z) low so the room stays readable."""
     out = []
     cx, cz, w, d = (x0 + x1) / 2, (z0 + z1) / 2, x1 - x0, z1 - z0
-    if "back" in sides: out.append(box(f"{prefix}Back", (cx, WALL_H / 2, z1), (w + T, WALL_H, T), col))
-    if "left" in sides: out.append(box(f"{prefix}Left", (x0, WALL_H / 2, cz), (T, WALL_H, d + T), col))
-    if "right" in sides: out.append(box(f"{prefix}Right", (x1, WALL_H / 2, cz), (T, WALL_H, d + T), col))
+    if "back" in sides: out.append(box(f"{prefix}Back", (cx, WALL_H / 2, z1), (w + T, WALL_H, T), col, solid=True))
+    if "left" in sides: out.append(box(f"{prefix}Left", (x0, WALL_H / 2, cz), (T, WALL_H, d + T), col, solid=True))
+    if "right" in sides: out.append(box(f"{prefix}Right", (x1, WALL_H / 2, cz), (T, WALL_H, d + T), col, solid=True))
     if "front" in sides:
         if gap:
             g0, g1 = gap
-            out.append(box(f"{prefix}FrontL", ((x0 + g0) / 2, front / 2, z0), (g0 - x0, front, T), col))
-            out.append(box(f"{prefix}FrontR", ((g1 + x1) / 2, front / 2, z0), (x1 - g1, front, T), col))
+            out.append(box(f"{prefix}FrontL", ((x0 + g0) / 2, front / 2, z0), (g0 - x0, front, T), col, solid=True))
+            out.append(box(f"{prefix}FrontR", ((g1 + x1) / 2, front / 2, z0), (x1 - g1, front, T), col, solid=True))
         else:
-            out.append(box(f"{prefix}Front", (cx, front / 2, z0), (w + T, front, T), col))
+            out.append(box(f"{prefix}Front", (cx, front / 2, z0), (w + T, front, T), col, solid=True))
     return out
 
 def floor(x0, x1, z0, z1, col, y=0.0):
-    return box("Plane", ((x0 + x1) / 2, y - 0.05, (z0 + z1) / 2), (x1 - x0, 0.1, z1 - z0), col)
+    return box("Plane", ((x0 + x1) / 2, y - 0.05, (z0 + z1) / 2), (x1 - x0, 0.1, z1 - z0), col, solid=True)
 
 def room(name, rtype, x0, x1, z0, z1, floor_col, inner, outer, kids=(), sides=("back", "left", "right", "front"), gap=None):
     cx, cz = (x0 + x1) / 2, (z0 + z1) / 2
@@ -470,7 +472,7 @@ def house(t):
         node("Public walls", kids=[box("garageFront", (6, 0.15, -4.5), (4, 0.3, T), art["garage"])]),
         box("Shelf", (7.6, 0.8, -1.5), (0.4, 1.6, 1.8), WOOD)])
     garage["children"][2]["children"].append(node("garage Wall", kids=[box("wall", (2, WALL_H / 2, 3.5), (T, WALL_H, 1), art["outer"])]))
-    world_plane = node("WorldBackGround", kids=[node("WorldPlane", (0, -0.12, 0), scale=(6, 1, 6), comps=[mesh("Plane", art["grass"])]), *decor(art, t)])
+    world_plane = node("WorldBackGround", kids=[node("WorldPlane", (0, -0.12, 0), scale=(6, 1, 6), comps=[mesh("Plane", art["grass"]), {"type": "BoxCollider", "size": [10, 0.02, 10]}]), *decor(art, t)])
     npc = node("NPCPresetPos", kids=[point("SpawnPos", (0, 0, -12)), point("CloseSpawnPos", (0.6, 0, -4.5)), point("ExitPos", (0, 0, -18)),
                                       point("PigExitPos", (1.2, 0, -5.0), 180), point("GarbagePos", (2.6, 0, -5.5))])
     nav = node("NavGrid", (0, 0, -4), comps=[{"type": "GridGraph", "Width": 64, "Depth": 60, "NodeSize": 0.25, "Center": [0, 0, -4],
