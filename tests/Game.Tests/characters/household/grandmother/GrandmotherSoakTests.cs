@@ -42,13 +42,13 @@ public class GrandmotherSoakTests
             game.Host.Step(delta);
             now += delta;
             ranges.Add(GameTimeProxy.GetDailyRange());
-            foreach (var (kind, point) in points)
-            {
-                if (Vector3.Distance(gm.Trans.Position with { Y = 0 }, point with { Y = 0 }) < 0.5f) reached.Add(kind);
-            }
-
             var current = gm.controlComponent.currentState;
             if (ReferenceEquals(current, state)) continue;
+            // A visit that ends with her beside its furniture: she walked there and stayed.
+            if (state is GM_NormalBehavior_Visit { floorView: { } furniture } &&
+                points.FirstOrDefault(p => house.TryGetFloorView(p.Key) == furniture) is { Value: var point } seen && point != default &&
+                Vector3.Distance(gm.Trans.Position with { Y = 0 }, point with { Y = 0 }) <= GM_NormalBehavior_Visit.APPROACH_RADIUS + 0.3f)
+                reached.Add(seen.Key);
             if (state is not null && now - since > longest)
             {
                 longest = now - since;

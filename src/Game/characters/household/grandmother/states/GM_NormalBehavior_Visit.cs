@@ -12,6 +12,7 @@ public sealed class GM_NormalBehavior_Visit : GrandmotherStateLogic
     public const string INTER_POS = "InterPos";
     public const float STAY_DURATION = 6f;
     public const float NIGHT_CHECK_INTERVAL = 1f;
+    public const float APPROACH_RADIUS = 1f;
 
     public readonly GrandMotherNormalBehaviorStatus status;
     public readonly FloorViewSubBase? floorView;
@@ -31,9 +32,16 @@ public sealed class GM_NormalBehavior_Visit : GrandmotherStateLogic
     public override void OnEnter()
     {
         base.OnEnter();
-        if (floorView is not null && floorView.TryGetPresetTrans(INTER_POS, out var point) && point is not null)
-            unitView.SetTargetPosition(point.position, MoveType.AStar, Arrive, Finish);
-        else Arrive();
+        if (floorView is null || !floorView.TryGetPresetTrans(INTER_POS, out var point) || point is null)
+        {
+            Arrive();
+            return;
+        }
+
+        // A point too close to a wall for the grid is approached as near as the grid allows.
+        if (AStarBuildProxy.TryGetNearestReachablePosition(unitView.Trans.Position, point.position, APPROACH_RADIUS, out var target))
+            unitView.SetTargetPosition(target, MoveType.AStar, Arrive, Finish);
+        else Finish();
     }
 
     private void Arrive()
