@@ -242,16 +242,17 @@ def head_up():
             ui_rect("imgIcon", (80, 80), (0, 12), components=[image("Atlas/UI/GrandmotherEmoji/smartphone 3")])]),
         {"name": "ClickCol", "position": [0, 0, 0], "components": [{"type": "BoxCollider", "size": [120, 120, 4]}]},
     ])
-    dialogue = ui_rect("DialogueParent", (300, 90), (0, 60), active=False, children=[
+    dialogue = ui_rect("DialogueParent", (300, 90), (0, 8), active=False, scale=(0.1, 0.1, 0.1), children=[
         ui_rect("Image", (300, 90), components=[image("Atlas/UI/bubble/bubble")], children=[
             ui_rect("txt", (260, 70), components=[{"type": "Label", "text": "", "fontSize": 28, "alignment": "MiddleCenter",
                                                     "color": [0.25, 0.18, 0.12, 1]}])])])
-    percent = ui_rect("PercentUI", (80, 80), (0, -40), active=False, children=[
+    percent = ui_rect("PercentUI", (80, 80), (0, -4), active=False, scale=(0.1, 0.1, 0.1), children=[
         ui_rect("percent", (80, 12), (0, -30), components=[image(color=[0.35, 0.75, 0.35, 1], Type="Filled", fillMethod="Horizontal", fillAmount=0)]),
         ui_rect("BG", (60, 60), children=[ui_rect("heartBG", (60, 60), children=[
             ui_rect("heart", (50, 50), components=[image("Atlas/UI/GrandmotherEmoji/Emoji 13")])])])])
-    return {"name": "GrandmotherUI", "layer": "UI", "position": [0, 1.78, 0], "scale": [0.01, 0.01, 0.01],
-            "transform": {"type": "RectTransform", "sizeDelta": [200, 200], "pivot": [0.5, 0.0]},
+    # The canvas: 1 unit = 5 cm; its centre, where the bubble sits, 2.1 above her feet; the bubble itself at scale 0.1.
+    return {"name": "GrandmotherUI", "layer": "UI", "position": [0, 1.6, 0], "scale": [0.05, 0.05, 0.05],
+            "transform": {"type": "RectTransform", "sizeDelta": [20, 20], "pivot": [0.5, 0.0]},
             "components": [{"type": "Canvas", "renderMode": "WorldSpace", "sortingOrder": 5}],
             "children": [bubble, dialogue, percent]}
 
