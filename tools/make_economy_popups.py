@@ -57,8 +57,10 @@ def img(color, sprite=None, raycast=True, **extra):
 
 def label(text, size=44, color=BROWN, align="MiddleCenter", static=False):
     """A text widget; static texts carry a LangProxy (their text is the language key)."""
+    # Every text shrinks to fit its box when a language (or a number) runs longer than the English.
     comps = [{"type": "Label", "text": text, "fontSize": size, "alignment": align, "color": color,
-              "raycastTarget": False}]
+              "raycastTarget": False, "resizeTextForBestFit": True, "resizeTextMinSize": max(12, size // 2),
+              "resizeTextMaxSize": size}]
     if static:
         comps.append({"type": "LangProxy"})
     return comps
@@ -297,7 +299,7 @@ def achievement_window():
     return window("AchievementWindow", [bg, complete], anim="Alpha")
 
 
-def upgrade_list(name, prefix):
+def upgrade_list(name, prefix, currency):
     row = node("upgrade", rect((0, 0), (0, 250), (0, 1), (1, 1), pivot=(0.5, 1)), None, [
         node("BG", rect((0, 0), (860, 240)), [img(PAPER)], [
             icon("icon", "upgrade_camera", (-340, 20), (150, 150)),
@@ -307,7 +309,7 @@ def upgrade_list(name, prefix):
             fill_bar("fillBg", (-40, -60), (420, 50), ORANGE),
             node("Btns", rect((310, 0), (220, 220)), None, [
                 node("btnUpgrade", rect((0, 0), (210, 130)), [img(GREEN), {"type": "Button"}], [
-                    icon("coin", "coin_02", (-70, 0), (60, 60)),
+                    icon("coin", currency, (-70, 0), (60, 60)),
                     text("txtCount", "0", (25, 0), (140, 80), 36, WHITE),
                     node("unactive", dict(FULL), [img(GREY, raycast=False)]),
                 ]),
@@ -336,8 +338,8 @@ def upgrade_window():
         text("title", "Research", (0, 575), (800, 100), 64, static=True),
         button("btnCommon", (-200, 450), (360, 110), ORANGE, "Common"),
         button("btnEpic", (200, 450), (360, 110), PURPLE, "Epic"),
-        upgrade_list("Common", "Root/BG/Common"),
-        upgrade_list("Epic", "Root/BG/Epic"),
+        upgrade_list("Common", "Root/BG/Common", "coin_02"),
+        upgrade_list("Epic", "Root/BG/Epic", "diamond_11"),  # epic research is paid in diamonds
         close_button(),
     ])
     return window("UpgradeWindow", [bg], anim="Alpha")

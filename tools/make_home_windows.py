@@ -34,7 +34,9 @@ def img(color=WHITE, sprite=None, ray=True, **kw):
     return c
 
 def label(text, size=40, color=DARK, align="MiddleCenter"):
-    return {"type": "Label", "text": text, "fontSize": size, "color": color, "alignment": align, "raycastTarget": False}
+    # Every text shrinks to fit its box when a language (or a number) runs longer than the English.
+    return {"type": "Label", "text": text, "fontSize": size, "color": color, "alignment": align, "raycastTarget": False,
+            "resizeTextForBestFit": True, "resizeTextMinSize": max(12, size // 2), "resizeTextMaxSize": size}
 
 def text(name, t, value, size=40, color=DARK, align="MiddleCenter", key=False, active=True):
     comps = [label(value, size, color, align)]
@@ -66,10 +68,13 @@ def close_button(name="btnClose", pos=(430, 0), amin=(0.5, 1)):
 
 # ---------------------------------------------------------------- top bar (above the popups, so its back button stays reachable)
 def counter(name, x, sprite, add):
-    kids = [icon("imgIcon", rt((0, 0.5), pos=(50, 0), size=(90, 90)), sprite),
-            text("Text", rt((0, 0), (1, 1), pos=(10, 0), size=(-120, 0)), "0", 44, DARK)]
+    # The number sits between the icon (5..85) and the add button (232..296), or the box's right edge.
+    right = 72 if add else 8
+    kids = [icon("imgIcon", rt((0, 0.5), pos=(45, 0), size=(80, 80)), sprite),
+            text("Text", rt((0, 0), (1, 1), pos=((92 - right) / 2, 0), size=(-92 - right, -10)), "0", 44, DARK)]
+    kids[1]["components"][0]["horizontalOverflow"] = "Overflow"  # a number stays on one line and shrinks instead
     if add:
-        kids.append(button("BtnAdd", rt((1, 0.5), pos=(-30, 0), size=(64, 64)), GREEN, "+", 50))
+        kids.append(button("BtnAdd", rt((1, 0.5), pos=(-36, 0), size=(64, 64)), GREEN, "+", 50))
     return node(name, rt((0, 0.5), pos=(x, 0), size=(300, 100)), [img(CREAM)], kids)
 
 top = window("TopDataWindow", [node("Root", rt(**FULL), kids=[
@@ -168,7 +173,7 @@ def row_button(name, x, color, caption, sprite=None, cost=True, active=True):
         kids.append(node("coin", rt((0, 0.25), pos=(34, 0), size=(36, 36)), [img(WHITE, "coin_02", ray=False)]))
         kids.append(text("txtCost", rt((0, 0), (1, 0.5), pos=(18, 0), size=(-36, 0)), "0", 32, WHITE))
         kids.append(node("btnUnactive", rt(**FULL), [img(GREY, ray=False)], active=False))
-    return node(name, rt((1, 0.5), pos=(x, 0), size=(220, 120)), [img(color, sprite), {"type": "Button"}], kids, active)
+    return node(name, rt((1, 0.5), pos=(x, -12), size=(220, 120)), [img(color, sprite), {"type": "Button"}], kids, active)
 
 cell = node("Upgrade Items Cell", rt((0, 1), pos=(0, 0), size=(1000, 200)), kids=[
     node("Upgrade Items", rt(**FULL), [img(CREAM)], [
@@ -180,7 +185,7 @@ cell = node("Upgrade Items Cell", rt((0, 1), pos=(0, 0), size=(1000, 200)), kids
         node("Image", rt((0, 0), pos=(400, 40), size=(360, 34)), [img("#D8C49A", ray=False)], [
             node(f"star{i}", rt((0, 0.5), pos=(36 + 72 * i, 0), size=(40, 40)), [img(WHITE, "star", ray=False)]) for i in range(5)]),
         node("imgPlv", rt((0, 1), pos=(40, -36), size=(60, 60)), [img(WHITE, "ranking1", ray=False)], active=False),
-        node("imgIncome", rt((1, 1), pos=(-120, -30), size=(220, 44)), [img(GOLD, ray=False)], [
+        node("imgIncome", rt((1, 1), pos=(-130, -24), size=(220, 40)), [img(GOLD, ray=False)], [
             text("txtIncome", rt(**FULL), "0/s", 28, DARK)], active=False),
         row_button("btnUnlock", -130, GREEN, "Unlock"),
         row_button("btnUpgrade", -130, ORANGE, "Upgrade", active=False),
@@ -235,10 +240,11 @@ write(f"{UI}/Win_NewFloorWindow.json", newfloor)
 # ---------------------------------------------------------------- skin choice
 skin = window("ChooseSkinWindow", [node("chooseWindow", rt(**FULL), kids=[node("Root", rt(**FULL), kids=[
     node("Mask", rt(**FULL), [img(CLEAR)]),
-    node("BG", rt((0.5, 0), pos=(0, 380), size=(1040, 620)), [img(PANEL)], [
-        text("Title", rt((0.5, 1), pos=(0, -60), size=(900, 80)), "Choose a style", 48, DARK, key=True),
+    node("BG", rt((0.5, 0), pos=(0, 400), size=(1040, 700)), [img(PANEL)], [
+        text("Title", rt((0.5, 1), pos=(0, -50), size=(900, 80)), "Choose a style", 48, DARK, key=True),
+        text("txtDesc", rt((0.5, 1), pos=(0, -125), size=(900, 50)), "Tap a style to try it in your house", 30, BROWN, key=True),
         node("Sorting", rt(**FULL), kids=[
-            node(str(i), rt(pos=(-335 + 335 * i, -20), size=(310, 460)), [img(CREAM), {"type": "Outline", "effectColor": GOLD, "effectDistance": [8, -8]}], [
+            node(str(i), rt(pos=(-335 + 335 * i, -50), size=(310, 460)), [img(CREAM), {"type": "Outline", "effectColor": GOLD, "effectDistance": [8, -8]}], [
                 node("BG", rt((0.5, 1), pos=(0, -140), size=(240, 240)), [img(PANEL, ray=False)], [
                     icon("imgIcon", rt(size=(220, 220)), "Floor 1")]),
                 button("btnPreview", rt((0.5, 1), pos=(0, -140), size=(240, 240)), CLEAR),
@@ -246,9 +252,11 @@ skin = window("ChooseSkinWindow", [node("chooseWindow", rt(**FULL), kids=[node("
                 button("btnAD", rt((0.5, 0), pos=(0, 70), size=(240, 100)), PURPLE, kids=[
                     node("Image", rt((0, 0.5), pos=(50, 0), size=(70, 70)), [img(WHITE, "ads06", ray=False)]),
                     text("Text", rt((0, 0), (1, 1), pos=(40, 0), size=(-90, 0)), "Free", 38, WHITE, key=True),
-                    text("txtTime", rt(**FULL), "", 30, WHITE, active=False)], active=False)]) for i in range(3)]),
+                    text("txtTime", rt(**FULL), "", 30, WHITE, active=False)], active=False)]
+                + ([icon("adBadge", rt((1, 1), pos=(-36, -36), size=(64, 64)), "ads06")] if i == 2 else [])) for i in range(3)]),
     ])])])], mask=False)
-skin["root"]["children"][0]["children"][0]["children"][1]["children"][1]["children"][2]["children"][3]["components"].append(
+# the third option is won by watching an advertisement: its badge says so before it is tapped
+skin["root"]["children"][0]["children"][0]["children"][1]["children"][2]["children"][2]["children"][3]["components"].append(
     {"type": "RewardPlusBtnProxy", "AdType": "WallAndPlaneSkin"})
 write(f"{UI}/Win_ChooseSkinWindow.json", skin)
 
