@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Logging;
 
 namespace Purrwick.Core;
 
@@ -31,4 +32,19 @@ public static class SavedValue
         new(key, 0d,
             static (k, d) => Util.TryDoubleParse(LocalSave.GetString(k, "0"), out var v) ? v : d,
             static (k, v) => LocalSave.SetString(k, v.ToString("0", CultureInfo.InvariantCulture)));
+
+    /// <summary>
+    /// A time stamp saved as invariant integer text; a text that is no number reads as 0 and is logged as
+    /// "{what} \"text\" under \"key\" is not a number; reading it as 0."
+    /// </summary>
+    public static Saved<long> Stamp(string key, string what) =>
+        new(key, 0L,
+            (k, d) =>
+            {
+                var text = LocalSave.GetString(k, "0");
+                if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
+                Log.Error($"{what} \"{text}\" under \"{k}\" is not a number; reading it as 0.");
+                return d;
+            },
+            static (k, v) => LocalSave.SetString(k, v.ToString(CultureInfo.InvariantCulture)));
 }

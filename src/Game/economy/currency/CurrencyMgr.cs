@@ -10,51 +10,49 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
     public const string DIAMOND_KEY = "Diamond";
     public const string AD_TICKET = "AD_TICKET";
 
-    private double m_gold;
-    private double m_diamond;
-    private int m_adTicket;
+    private readonly Saved<double> m_gold = SavedValue.Whole(GOLD);
+    private readonly Saved<double> m_diamond = SavedValue.Whole(DIAMOND_KEY);
+    private readonly Saved<int> m_adTicket = SavedValue.Int(AD_TICKET);
 
     /// <summary>Coins, kept whole (halves to even); a change reports the delta before rounding and the new balance.</summary>
     public double Gold
     {
-        get => m_gold;
+        get => m_gold.Value;
         set
         {
-            var delta = value - m_gold;
-            m_gold = Math.Round(value);
-            LocalSave.SetString(GOLD, m_gold.ToString("0", CultureInfo.InvariantCulture));
-            Send.SendMsg(SendType.GoldChange, new object[] { delta, m_gold });
+            var delta = value - m_gold.Value;
+            m_gold.Value = Math.Round(value);
+            Send.SendMsg(SendType.GoldChange, new object[] { delta, m_gold.Value });
         }
     }
 
     public double Diamond
     {
-        get => m_diamond;
+        get => m_diamond.Value;
         set
         {
-            m_diamond = Math.Round(value);
-            LocalSave.SetString(DIAMOND_KEY, m_diamond.ToString("0", CultureInfo.InvariantCulture));
+            m_diamond.Value = Math.Round(value);
             Send.SendMsg(SendType.DiamondChange, Send.NoArgs);
         }
     }
 
     public int ADTicket
     {
-        get => m_adTicket;
+        get => m_adTicket.Value;
         set
         {
-            m_adTicket = value;
+            m_adTicket.Hold(value);
             Send.SendMsg(SendType.ADTicketChange, Send.NoArgs);
-            LocalSave.SetInt(AD_TICKET, value);
+            m_adTicket.Save();
         }
     }
 
     /// <summary>Reads the balances; a saved text that is not a number reads as 0 and stays saved until the balance changes.</summary>
     public void Init()
     {
-        Util.TryDoubleParse(LocalSave.GetString(GOLD, "0"), out m_gold);
-        Util.TryDoubleParse(LocalSave.GetString(DIAMOND_KEY, "0"), out m_diamond);
-        m_adTicket = LocalSave.GetInt(AD_TICKET, 0);
+        m_gold.Load();
+        m_diamond.Load();
+        m_adTicket.Load();
     }
 
     public void InitMsg()

@@ -30,9 +30,9 @@ public abstract class FloorInfo
     /// <summary>The furniture views ship this many step models; the shown step never goes beyond them.</summary>
     public const int STEP_MODEL_COUNT = 4;
 
-    private int m_level;
-    private long m_unlockTime;
-    private int m_prestigeLv;
+    private readonly Saved<int> m_level;
+    private readonly Saved<long> m_unlockTime;
+    private readonly Saved<int> m_prestigeLv;
 
     public readonly RefFloor RefFloor;
     public readonly FactoryInfo FactoryInfo;
@@ -62,51 +62,40 @@ public abstract class FloorInfo
         m_levelKey = GetSaveKey(FLOOR_LEVEL);
         m_unlockTimeKey = GetSaveKey(FLOOR_UNLOCK_TIME);
         m_prestigeKey = GetSaveKey(FLOOR_PRESTIGE_LEVEL);
-        m_level = LocalSave.GetInt(m_levelKey, 0);
-        m_prestigeLv = LocalSave.GetInt(m_prestigeKey, 0);
-        var stamp = LocalSave.GetString(m_unlockTimeKey, "0");
-        if (!long.TryParse(stamp, NumberStyles.Integer, CultureInfo.InvariantCulture, out m_unlockTime))
-        {
-            Log.Error($"FloorInfo: the build stamp \"{stamp}\" under \"{m_unlockTimeKey}\" is not a number; reading it as 0.");
-            m_unlockTime = 0;
-        }
+        m_level = SavedValue.Int(m_levelKey);
+        m_prestigeLv = SavedValue.Int(m_prestigeKey);
+        m_unlockTime = SavedValue.Stamp(m_unlockTimeKey, "FloorInfo: the build stamp");
+        m_level.Load();
+        m_prestigeLv.Load();
+        m_unlockTime.Load();
 
-        if (m_level > 0) State = FloorState.Unlock;
-        else if (m_unlockTime >= 1) State = FloorState.WaitCutDown;
+        if (m_level.Value > 0) State = FloorState.Unlock;
+        else if (m_unlockTime.Value >= 1) State = FloorState.WaitCutDown;
         else State = FloorState.Lock;
         FactoryType = refFloor.FactoryType;
-        CurStepLevel = m_level % STEP_MUL + 1;
+        CurStepLevel = m_level.Value % STEP_MUL + 1;
     }
 
     public int Level
     {
-        get => m_level;
+        get => m_level.Value;
         set
         {
-            m_level = value;
+            m_level.Value = value;
             CurStepLevel = value % STEP_MUL + 1;
-            LocalSave.SetInt(m_levelKey, value);
         }
     }
 
     public long UnlockTime
     {
-        get => m_unlockTime;
-        set
-        {
-            m_unlockTime = value;
-            LocalSave.SetString(m_unlockTimeKey, value.ToString(CultureInfo.InvariantCulture));
-        }
+        get => m_unlockTime.Value;
+        set => m_unlockTime.Value = value;
     }
 
     public int PrestigeLv
     {
-        get => m_prestigeLv;
-        set
-        {
-            m_prestigeLv = value;
-            LocalSave.SetInt(m_prestigeKey, value);
-        }
+        get => m_prestigeLv.Value;
+        set => m_prestigeLv.Value = value;
     }
 
     /// <summary>The item's key of a value: name, furniture id and house id.</summary>

@@ -12,7 +12,7 @@ public class OfflineMgr : Singleton<OfflineMgr>
     public const string OFFLINE_DATE_KEY = "OfflineDate";
     public const string OFFLINE_INCOME_SUSPENDED_KEY = "OfflineIncomeSuspended";
 
-    private long m_offlineDate;
+    private readonly Saved<long> m_offlineDate = SavedValue.Stamp(OFFLINE_DATE_KEY, "OfflineMgr: the stamp");
     private bool m_wasIncomeSuspendedOnPause;
     private bool hasInit;
     public int maxOffTime = 300;
@@ -22,23 +22,14 @@ public class OfflineMgr : Singleton<OfflineMgr>
     /// <summary>The Unix second of the last stamp, 0 for none; setting it saves it.</summary>
     public long OfflineDate
     {
-        get => m_offlineDate;
-        set
-        {
-            m_offlineDate = value;
-            LocalSave.SetString(OFFLINE_DATE_KEY, value.ToString(CultureInfo.InvariantCulture));
-        }
+        get => m_offlineDate.Value;
+        set => m_offlineDate.Value = value;
     }
 
     /// <summary>Reads the last stamp; a text that is not a number reads as 0 (logged) and stays saved until the next stamp.</summary>
     public void Init()
     {
-        var text = LocalSave.GetString(OFFLINE_DATE_KEY, "0");
-        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out m_offlineDate))
-        {
-            Log.Error($"OfflineMgr: the stamp \"{text}\" under \"{OFFLINE_DATE_KEY}\" is not a number; reading it as 0.");
-            m_offlineDate = 0;
-        }
+        m_offlineDate.Load();
 
         m_wasIncomeSuspendedOnPause = LocalSave.GetBool(OFFLINE_INCOME_SUSPENDED_KEY, false);
         hasInit = true;
@@ -89,7 +80,7 @@ public class OfflineMgr : Singleton<OfflineMgr>
     /// <summary>The seconds away, capped by 300 plus a minute per unit of the CEO's away-time skill; never negative.</summary>
     public long CountOffTime()
     {
-        var elapsed = m_offlineDate == 0 ? 0 : TimeMgr.Instance.GetTimeStamp(true) - m_offlineDate;
+        var elapsed = m_offlineDate.Value == 0 ? 0 : TimeMgr.Instance.GetTimeStamp(true) - m_offlineDate.Value;
         if (elapsed < 0) elapsed = 0;
         var cap = (long)(60f * CEOMgr.Instance.GetTypeAddition(CEOSkillType.AwayTime) + maxOffTime);
         return Math.Min(elapsed, cap);
