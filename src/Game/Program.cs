@@ -29,10 +29,16 @@ public static class Program
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.GetCultureInfo("en-US");
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.GetCultureInfo("en-US");
         var dataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
-        using var logFile = new FileLogSink(Path.Combine(dataDir, "Purrwick.log"));
-        Log.AddSink(logFile);
+        using var folder = DataFolder.Open(dataDir);
+        if (folder.InUse)
+        {
+            Console.Error.WriteLine(folder.Problem);
+            return 1;
+        }
+
+        if (folder.LogSink is not null) Log.AddSink(folder.LogSink);
         CrashHook.Install();
+        if (folder.Problem is not null) Log.Error(folder.Problem);
 
         var seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Purrwick starting; data in {dataDir}; seed {seed}");

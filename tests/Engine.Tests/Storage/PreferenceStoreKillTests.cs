@@ -29,7 +29,9 @@ public class PreferenceStoreKillTests
             using var store = SqlitePreferenceStore.Open(path);
             Log.RemoveSink(log);
 
-            Assert.True(log.Lines.Count == 0, $"round {round}: {string.Join("; ", log.Lines)}");
+            // A kill while the very first open creates the file can leave it empty; nothing was saved then.
+            var lines = log.Lines.Where(l => !(lastSaved == 0 && l.Message.Contains("is empty (0 bytes)"))).ToList();
+            Assert.True(lines.Count == 0, $"round {round}: {string.Join("; ", lines)}");
             Assert.Null(store.CorruptCopyPath);
             var counter = store.GetInt("counter");
             Assert.True(counter >= lastSaved, $"round {round}: counter {counter} but {lastSaved} was saved");

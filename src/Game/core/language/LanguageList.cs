@@ -34,7 +34,11 @@ public static class LanguageList
     /// <summary>The language at start: the saved one when there is one, else the device's when the game knows it, else English.</summary>
     public static int Choose(string savedKey, Dictionary<int, string> map)
     {
-        if (LocalSave.HasKey(savedKey)) return LocalSave.GetInt(savedKey, English);
+        if (LocalSave.HasKey(savedKey))
+        {
+            var saved = SavedRead.Int(savedKey, English, int.MinValue, int.MaxValue);
+            return map.ContainsKey(saved) ? saved : SavedRead.Unusable(savedKey, saved, "is no language of the game", English);
+        }
         var system = DeviceLanguage.Current.SystemLanguage;
         if (system == DeviceLanguage.Chinese) system = ChineseSimplified;
         return map.ContainsKey(system) ? system : English;

@@ -44,7 +44,7 @@ public class GradeMgr : Singleton<GradeMgr>
 
     public void Init()
     {
-        m_curGrade.Load();
+        m_curGrade.Hold(SavedRead.Int(GRADE, 1, 1, int.MaxValue));
         MaxExpCalculation();
         m_curExp = 0;
     }

@@ -9,8 +9,9 @@ namespace Purrwick.Core;
 /// </summary>
 public static class SavedValue
 {
-    public static Saved<int> Int(string key, int defaultValue = 0) =>
-        new(key, defaultValue, static (k, d) => LocalSave.GetInt(k, d), static (k, v) => LocalSave.SetInt(k, v));
+    /// <summary>An int; a saved one outside [min, max] (or of another kind) is logged and read as the default.</summary>
+    public static Saved<int> Int(string key, int defaultValue = 0, int min = int.MinValue, int max = int.MaxValue) =>
+        new(key, defaultValue, (k, d) => SavedRead.Int(k, d, min, max), static (k, v) => LocalSave.SetInt(k, v));
 
     public static Saved<bool> Bool(string key, bool defaultValue = false) =>
         new(key, defaultValue, static (k, d) => LocalSave.GetBool(k, d), static (k, v) => LocalSave.SetBool(k, v));
@@ -21,16 +22,17 @@ public static class SavedValue
     public static Saved<string> Text(string key, string defaultValue = "") =>
         new(key, defaultValue, static (k, d) => LocalSave.GetString(k, d), static (k, v) => LocalSave.SetString(k, v));
 
-    /// <summary>An enum saved as its integer.</summary>
+    /// <summary>An enum saved as its integer; a saved integer that names none is logged and read as the default.</summary>
     public static Saved<TEnum> Enum<TEnum>(string key, TEnum defaultValue) where TEnum : struct, Enum =>
         new(key, defaultValue,
-            static (k, d) => (TEnum)(object)LocalSave.GetInt(k, (int)(object)d),
+            static (k, d) => SavedRead.Enum(k, d),
             static (k, v) => LocalSave.SetInt(k, (int)(object)v));
 
-    /// <summary>A whole number (coins, counters) saved as integer text ("0" format); a text that is no number reads as 0.</summary>
+    /// <summary>A whole number (coins, counters) saved as integer text ("0" format); a text that is no finite,
+    /// non-negative number is logged with its key and reads as 0.</summary>
     public static Saved<double> Whole(string key) =>
         new(key, 0d,
-            static (k, d) => Util.TryDoubleParse(LocalSave.GetString(k, "0"), out var v) ? v : d,
+            static (k, d) => SavedRead.TryAmount(k, out var v) ? v : d,
             static (k, v) => LocalSave.SetString(k, v.ToString("0", CultureInfo.InvariantCulture)));
 
     /// <summary>

@@ -16,6 +16,12 @@ public static class GameTimeProxy
     public const long DayDurationInSeconds = 900;
     public const long DefaultTotalGameTime = 360;
 
+    /// <summary>The last second of year 9999: no saved stamp lies later.</summary>
+    public const long MaxStamp = 253_402_300_799;
+
+    /// <summary>A game clock beyond this (some thirty million years of play) is no saved clock of this game.</summary>
+    public const long MaxTotalGameTime = 1_000_000_000_000_000;
+
     /// <summary>Start of each part of the day, in ten-thousandths of a day.</summary>
     public static readonly IReadOnlyDictionary<DailyRange, long> dailyRangeTimeDict = new Dictionary<DailyRange, long>
     {
@@ -40,8 +46,8 @@ public static class GameTimeProxy
     {
         var state = State;
         var now = TimeMgr.Instance.GetTimeStamp(true);
-        state.preGameTime = ReadLong(PRE_GAME_TIME, now);
-        var total = ReadLong(TOTAL_GAME_TIME, DefaultTotalGameTime);
+        state.preGameTime = SavedRead.Long(PRE_GAME_TIME, now, 0, MaxStamp);
+        var total = SavedRead.Long(TOTAL_GAME_TIME, DefaultTotalGameTime, 0, MaxTotalGameTime);
         var away = TimeMgr.Instance.GetTimeStamp(true) - state.preGameTime;
         if (away < 0)
         {
@@ -49,7 +55,7 @@ public static class GameTimeProxy
             away = 0;
         }
 
-        state.initGameTime = total + away;
+        state.initGameTime = total + Math.Min(away, MaxStamp);
         state.curGameTime = 0;
         state.initialised = true;
         Log.Info("【时间系统】游戏初始化，总游戏时间：" + state.initGameTime + " 世界时间：" + TimeMgr.Instance.GetTimeStamp(true));
@@ -158,15 +164,5 @@ public static class GameTimeProxy
         if (!state.initialised) return;
         SaveTime();
         Log.Info(text + (float)(state.curGameTime + state.initGameTime) + " 世界时间：" + TimeMgr.Instance.GetTimeStamp(true));
-    }
-
-    /// <summary>A saved whole number; a missing key or an unreadable text gives the default (the latter logged, the text kept).</summary>
-    private static long ReadLong(string key, long defaultValue)
-    {
-        if (!LocalSave.HasKey(key)) return defaultValue;
-        var text = LocalSave.GetString(key, string.Empty);
-        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
-        Log.Error($"GameTimeProxy: saved \"{key}\" = \"{text}\" is not a whole number; using {defaultValue}.");
-        return defaultValue;
     }
 }

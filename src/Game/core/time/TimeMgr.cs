@@ -42,8 +42,8 @@ public class TimeMgr : Singleton<TimeMgr>
 
     public void Init()
     {
-        m_countMinute.Load();
-        var yesterday = WallClock.LocalNow.Date.AddDays(-1);
+        m_countMinute.Hold(SavedRead.Int(COUNT_MINUTE_KEY, 0, 0, int.MaxValue));
+        var yesterday = AddDays(WallClock.LocalNow.Date, -1);
         m_lastDateTime = ReadDate(yesterday);
         DayInterval = WholeDaysSinceLastDate();
     }
@@ -80,7 +80,10 @@ public class TimeMgr : Singleton<TimeMgr>
         return (long)Math.Round(isSeconds ? span.TotalSeconds : span.TotalMilliseconds);
     }
 
-    public DateTime TimeSpanToDateTime(long seconds) => Epoch.AddSeconds(seconds);
+    public DateTime TimeSpanToDateTime(long seconds) =>
+        seconds > (DateTime.MaxValue - Epoch).TotalSeconds ? DateTime.MaxValue
+        : seconds < (DateTime.MinValue - Epoch).TotalSeconds ? DateTime.MinValue
+        : Epoch.AddSeconds(seconds);
 
     public string GetTimeDesc() => WallClock.LocalNow.ToString(CultureInfo.CurrentCulture);
 
@@ -88,7 +91,7 @@ public class TimeMgr : Singleton<TimeMgr>
     public string GetNexDayIntervalDes()
     {
         if (DayInterval >= 1 || IsDayInterval()) return "00:00:00";
-        var span = m_lastDateTime.AddDays(1) - WallClock.LocalNow;
+        var span = AddDays(m_lastDateTime, 1) - WallClock.LocalNow;
         return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", span.Hours, span.Minutes, span.Seconds);
     }
 
@@ -102,6 +105,12 @@ public class TimeMgr : Singleton<TimeMgr>
         DayInterval = 0;
         return true;
     }
+
+    /// <summary>Days added without leaving the calendar: at its ends (year 1, year 9999) the date stops there.</summary>
+    private static DateTime AddDays(DateTime date, int days) =>
+        days > 0 && (DateTime.MaxValue - date).TotalDays < days ? DateTime.MaxValue
+        : days < 0 && (date - DateTime.MinValue).TotalDays < -days ? DateTime.MinValue
+        : date.AddDays(days);
 
     private int WholeDaysSinceLastDate() => (WallClock.LocalNow.Date - m_lastDateTime).Days;
 

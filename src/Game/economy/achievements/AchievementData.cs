@@ -23,9 +23,9 @@ public class AchievementData
         m_curValueKey = string.Format(CultureInfo.InvariantCulture, ACHIEVEMENT_CUR_VALUE_KEY, refAchievement.Index, achInfo.FactoryID);
         m_stateKey = string.Format(CultureInfo.InvariantCulture, ACHIEVEMENT_STATE_KEY, refAchievement.Index, achInfo.FactoryID);
         m_curValue = SavedValue.Int(m_curValueKey);
-        m_curValue.Load();
+        m_curValue.Hold(SavedRead.Int(m_curValueKey, 0, 0, int.MaxValue));
         m_state = SavedValue.Enum(m_stateKey, AchievementState.Doing);
-        m_state.Load();
+        m_state.Hold(SavedRead.Enum(m_stateKey, AchievementState.Doing));
     }
 
     public int CurValue

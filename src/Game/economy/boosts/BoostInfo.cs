@@ -15,7 +15,7 @@ public class BoostInfo
         this.refBoost = refBoost;
         index = refBoost.Index;
         m_boostBackpack = SavedValue.Int(BOOST_BACKPACK_KEY + index);
-        m_boostBackpack.Load();
+        m_boostBackpack.Hold(SavedRead.Int(m_boostBackpack.Key, 0, 0, int.MaxValue));
     }
 
     public int BoostBackpack

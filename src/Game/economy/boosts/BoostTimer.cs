@@ -86,7 +86,8 @@ public class BoostTimer
     public void CountTime()
     {
         var now = Now;
-        if (TotalTime > now)
+        // An end of 0 or less is no boost, even on a clock set before 1970.
+        if (TotalTime > 0 && TotalTime > now)
         {
             inUse = true;
         }
@@ -97,7 +98,7 @@ public class BoostTimer
             Send.SendMsg(SendType.OpenGainBoost, new object[] { false });
         }
 
-        OffestTime = TotalTime - now;
+        OffestTime = TotalTime > 0 ? TotalTime - now : Math.Min(0, TotalTime - now);
         Send.SendMsg(SendType.BoostTime, new object[] { type, OffestTime, multiple });
     }
 
@@ -105,7 +106,7 @@ public class BoostTimer
     public void AddTime(long seconds)
     {
         var now = Now;
-        if (TotalTime <= now)
+        if (TotalTime <= now || TotalTime <= 0)
         {
             TotalTime = now;
             LastTime = now;

@@ -13,7 +13,7 @@ public class CEOInfo
     {
         this.refCEO = refCEO;
         m_lv = SavedValue.Int(CEO_LV_KEY + refCEO.Index);
-        m_lv.Load();
+        m_lv.Hold(SavedRead.Int(m_lv.Key, 0, 0, 5));
         foreach (var piece in refCEO.Skills.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (int.TryParse(piece, out var id) && RefCEOSkill.GetRef(id) is { } skill) skillList.Add(skill);

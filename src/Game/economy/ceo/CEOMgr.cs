@@ -19,7 +19,7 @@ public class CEOMgr : Singleton<CEOMgr>
 
     public void Init()
     {
-        m_hireCount.Load();
+        m_hireCount.Hold(SavedRead.Int(HIRE_CEO_COUNT_KEY, 0, 0, int.MaxValue));
         InitList();
         InitMsg();
     }

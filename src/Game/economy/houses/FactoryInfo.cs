@@ -46,17 +46,17 @@ public class FactoryInfo
         FactoryID = id;
         m_saveKeyTotalGameTime = GetSaveKey_ZkVer("totalGameTime");
         m_coinKey = GetSaveKey(FACTORY_COIN_KEY);
-        m_keepSavedCoinText = !Util.TryDoubleParse(LocalSave.GetString(m_coinKey, "0"), out m_coin);
+        m_keepSavedCoinText = !SavedRead.TryAmount(m_coinKey, out m_coin);
         m_isUnlock = SavedValue.Bool(GetSaveKey_ZkVer("IsUnlock"));
         planeSkinIndex = SavedValue.Int(GetSaveKey_ZkVer("PlaneSkinIndex"));
         interWallSkinIndex = SavedValue.Int(GetSaveKey_ZkVer("InterWallSkinIndex"));
         exterWallSkinIndex = SavedValue.Int(GetSaveKey_ZkVer("ExterWallSkinIndex"));
         IsFactoryUnlock = m_isUnlock.Load();
-        totalGameTime = LocalSave.GetFloat(m_saveKeyTotalGameTime, 0f);
+        totalGameTime = SavedRead.Float(m_saveKeyTotalGameTime, 0f, 0f, 600f);
         if (id == 1) IsFactoryUnlock = true;
-        PlaneSkinIndex = planeSkinIndex.Load();
-        InterWallSkinIndex = interWallSkinIndex.Load();
-        ExterWallSkinIndex = exterWallSkinIndex.Load();
+        PlaneSkinIndex = SavedRead.Int(planeSkinIndex.Key, 0, 0, int.MaxValue);
+        InterWallSkinIndex = SavedRead.Int(interWallSkinIndex.Key, 0, 0, int.MaxValue);
+        ExterWallSkinIndex = SavedRead.Int(exterWallSkinIndex.Key, 0, 0, int.MaxValue);
         foreach (var row in rows)
         {
             var info = FloorFormatProxy.GetFloorInfo(this, row);

@@ -62,9 +62,11 @@ public class FactoryMgr : Singleton<FactoryMgr>
 
     public void Init()
     {
-        m_curFactoryID.Load();
-        m_curWorldID.Load();
+        m_curFactoryID.Hold(SavedRead.Int(CURRENT_FACTORY_ID_KEY, 1, 1, int.MaxValue));
+        m_curWorldID.Hold(SavedRead.Int(CUR_WORLD_ID_KEY, 100, 0, int.MaxValue));
         m_showNextWorld.Load();
+        if (!RefWorld.TryGetRef(m_curWorldID.Value, out _) && RefWorld.TryGetRef(100, out _))
+            m_curWorldID.Hold(SavedRead.Unusable(CUR_WORLD_ID_KEY, m_curWorldID.Value, "names no world", 100));
         RefWorld = RefWorld.GetRef(m_curWorldID.Value);
         maxWorldID = 0;
         foreach (var world in RefWorld.cacheMap.Values) maxWorldID = world.Index;
@@ -77,6 +79,8 @@ public class FactoryMgr : Singleton<FactoryMgr>
         }
 
         foreach (var (id, rows) in groups) factoryDic[id] = new FactoryInfo(id, rows);
+        if (!factoryDic.ContainsKey(m_curFactoryID.Value) && factoryDic.ContainsKey(1))
+            m_curFactoryID.Hold(SavedRead.Unusable(CURRENT_FACTORY_ID_KEY, m_curFactoryID.Value, "names no house", 1));
         RefreshTotalPerSecondIncome();
         RefreshProfit();
         InitMsg();

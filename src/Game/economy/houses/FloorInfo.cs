@@ -22,6 +22,12 @@ public abstract class FloorInfo
     public const float REFRESH_TIME = 1.0f;
     public const double NEW_BALANCE_MUL = 3.0;
     public const int LAST_STEP_Level = 15;
+
+    /// <summary>The highest level an item reaches (it is at its maximum above 24).</summary>
+    public const int MAX_LEVEL = 25;
+
+    /// <summary>The highest prestige: one more than the highest limit of nine.</summary>
+    public const int MAX_PRESTIGE_LEVEL = 10;
     public const string FLOOR_LEVEL = "FLOOR_LEVEL";
     public const string FLOOR_UNLOCK_TIME = "FLOOR_UNLOCK_TIME";
     public const string FLOOR_PRESTIGE_LEVEL = "FLOOR_PRESTIGE_LEVEL";
@@ -65,9 +71,9 @@ public abstract class FloorInfo
         m_level = SavedValue.Int(m_levelKey);
         m_prestigeLv = SavedValue.Int(m_prestigeKey);
         m_unlockTime = SavedValue.Stamp(m_unlockTimeKey, "FloorInfo: the build stamp");
-        m_level.Load();
-        m_prestigeLv.Load();
-        m_unlockTime.Load();
+        m_level.Hold(SavedRead.Int(m_levelKey, 0, 0, MAX_LEVEL));
+        m_prestigeLv.Hold(SavedRead.Int(m_prestigeKey, 0, 0, MAX_PRESTIGE_LEVEL));
+        m_unlockTime.Hold(SavedRead.Long(m_unlockTimeKey, 0, 0, long.MaxValue));
 
         if (m_level.Value > 0) State = FloorState.Unlock;
         else if (m_unlockTime.Value >= 1) State = FloorState.WaitCutDown;

@@ -17,7 +17,7 @@ public class FloorInfoSubBase : FloorInfo, IFloorInfoExpand
         RefFloorExpand = refFloorExpand;
         m_costIdKey = GetSaveKey(FLOOR_COST_ID);
         m_costID = SavedValue.Int(m_costIdKey, -1);
-        m_costID.Load();
+        m_costID.Hold(ReadCostID());
         RefreshProfit();
     }
 
@@ -26,6 +26,14 @@ public class FloorInfoSubBase : FloorInfo, IFloorInfoExpand
     {
         get => m_costID.Value;
         set => m_costID.Value = value;
+    }
+
+    /// <summary>The saved cost id: -1 (not bought) or one of the house's twelve; any other is unusable and read as -1.</summary>
+    private int ReadCostID()
+    {
+        var first = MAX_FLOOR_COUNT * (FactoryInfo.FactoryID - 1) + 1;
+        var id = SavedRead.Int(m_costIdKey, -1, -1, first + MAX_FLOOR_COUNT - 1);
+        return id == -1 || id >= first ? id : SavedRead.Unusable(m_costIdKey, id, $"is not a cost id of house {FactoryInfo.FactoryID}", -1);
     }
 
     /// <summary>Sets the cost id without saving it (the house's price carrier).</summary>

@@ -21,7 +21,7 @@ public class ResetWorldMgr : Singleton<ResetWorldMgr>
 
     public void Init()
     {
-        m_resetWorldLevel.Load();
+        m_resetWorldLevel.Hold(SavedRead.Int(RESET_WORLD_LEVEL, 0, 0, int.MaxValue));
         if (LocalSave.GetInt(CUR_WORLD_ID_KEY, 1) >= 105)
         {
             IsReset = true;

@@ -14,7 +14,7 @@ public class MissionData
         this.refMission = refMission;
         m_stateKey = MISSION_STATE + refMission.MissionId;
         m_state = SavedValue.Enum(m_stateKey, MissionState.Idle);
-        m_state.Load();
+        m_state.Hold(SavedRead.Enum(m_stateKey, MissionState.Idle));
     }
 
     public MissionState MissionState

@@ -31,7 +31,7 @@ public class MissionInfo
         m_targetValue = SavedValue.Whole(m_targetKey);
         m_reward = SavedValue.Int(m_rewardKey);
         m_type = SavedValue.Enum(m_typeKey, MissionType.Null);
-        m_dataID.Load();
+        m_dataID.Hold(SavedRead.Int(m_dataIdKey, 0, 0, int.MaxValue));
         missionData = m_dataID.Value == 0 ? null : MissionMgr.Instance.GetMissionData(m_dataID.Value);
         RefreshData();
     }
@@ -84,10 +84,12 @@ public class MissionInfo
             return;
         }
 
-        m_targetValue.Load();
-        m_reward.Load();
-        m_type.Load();
-        m_curValue.Load();
+        SavedRead.TryAmount(m_targetKey, out var target);
+        m_targetValue.Hold(target);
+        m_reward.Hold(SavedRead.Int(m_rewardKey, 0, 0, int.MaxValue));
+        m_type.Hold(SavedRead.Enum(m_typeKey, MissionType.Null));
+        SavedRead.TryAmount(m_curKey, out var current);
+        m_curValue.Hold(current);
     }
 
     /// <summary>A made-up mission.</summary>

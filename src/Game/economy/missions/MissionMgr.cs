@@ -185,7 +185,7 @@ public class MissionMgr : Singleton<MissionMgr>
 
     public static double ReadCounter(string key)
     {
-        Util.TryDoubleParse(LocalSave.GetString(key, "0"), out var value);
+        SavedRead.TryAmount(key, out var value);
         return value;
     }
 

@@ -29,5 +29,5 @@ public class ScoreMgr : Singleton<ScoreMgr>
         }
     }
 
-    public void Init() => m_bestScore = LocalSave.GetInt(TaskType.BestScore, 0);
+    public void Init() => m_bestScore = SavedRead.Int(TaskType.BestScore.ToString(), 0, 0, int.MaxValue);
 }

@@ -28,7 +28,7 @@ public class TaskInfo
     public void Refresh()
     {
         taskState = LocalSave.GetBool(TASK_COMPLETE + refTask.TaskId, false) ? TaskState.Complete : TaskState.Doing;
-        CurValue = LocalSave.GetInt(refTask.TaskType.ToString(), 0);
+        CurValue = SavedRead.Int(refTask.TaskType.ToString(), 0, 0, int.MaxValue);
     }
 
     private void CompleteTask()

@@ -29,7 +29,7 @@ public class UpgradeInfo
         set => m_Lv.Value = value;
     }
 
-    private void InitData() => m_Lv.Load();
+    private void InitData() => m_Lv.Hold(SavedRead.Int(m_lvKey, m_Lv.Value, 0, Math.Max(m_Lv.Value, refUpgrade.Max)));
 
     public bool IsMax() => m_Lv.Value >= refUpgrade.Max;
 

@@ -287,6 +287,10 @@ public static class PigBattleLayout
         return name;
     }
 
+    /// <summary>The shape row's own sprite path; "" for a type without a row.</summary>
+    public static string GetWoodSpritePath(int type) =>
+        RefPigWoodShape.TryGetRef(type, out RefPigWoodShape? row) ? row.SpritePath : string.Empty;
+
     public static string GetWoodSpritePath(int type, int colour, int level, PigLevelModeInfo? modeInfo, int layer) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, WOOD_SPRITE_PATH_FORMAT,
             GetWoodColorName(colour, level, modeInfo, layer), type);

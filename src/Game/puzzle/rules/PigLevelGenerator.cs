@@ -128,6 +128,8 @@ public sealed partial class PigLevelGenerator
         Dictionary<int, int> layerColorMap = AddBottomWoods(info, source);
         FillLayers(info, source, working, layerColorMap);
         ApplyFreezeNail(info);
+        // A generation that runs out of room places fewer screws than asked; the run counts what is there.
+        info.totalNailCount = info.CountRemainingNails();
         return info;
     }
 

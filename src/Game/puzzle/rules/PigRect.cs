@@ -18,6 +18,16 @@ public readonly struct PigRect
         this.yMax = yMax;
     }
 
+    /// <summary>From a corner and a size, as areas are usually given.</summary>
+    public static PigRect FromPositionAndSize(float x, float y, float width, float height) => new(x, y, x + width, y + height);
+
+    /// <summary>A world-unit area (x min, y min, width, height) in design units, 100 to a world unit.</summary>
+    public static PigRect FromWorldArea(Engine.Mathematics.Rect area)
+    {
+        float k = 1f / PigBattleLayout.WORLD_SCALE;
+        return FromPositionAndSize(area.X * k, area.Y * k, area.Width * k, area.Height * k);
+    }
+
     public float width => xMax - xMin;
     public float height => yMax - yMin;
     public Vector2 center => new((xMin + xMax) * 0.5f, (yMin + yMax) * 0.5f);

@@ -20,6 +20,34 @@ public class PigBattleLayoutTests
         Assert.Equal(4, PigBattleLayout.GetRawWoodColliderPixelPoints(99, 2).Length);
     }
 
+    [Fact]
+    public void A_shape_row_names_its_own_sprite_and_a_type_without_a_row_names_none()
+    {
+        RefPigWoodShape.cacheMap[27] = new RefPigWoodShape { WoodType = 27, SpritePath = "Atlas/Battle/Wood/tex_wood_a_a27" };
+
+        Assert.Equal("Atlas/Battle/Wood/tex_wood_a_a27", PigBattleLayout.GetWoodSpritePath(27));
+        Assert.Equal("", PigBattleLayout.GetWoodSpritePath(99));
+        Assert.Equal("Atlas/Battle/Wood/tex_wood_c_c27", PigBattleLayout.GetWoodSpritePath(27, 3, 7, null, 1));
+    }
+
+    [Fact]
+    public void A_world_area_given_as_corner_and_size_becomes_design_corners()
+    {
+        PigRect rect = PigRect.FromWorldArea(new Engine.Mathematics.Rect(-3.6f, -2.5f, 7.2f, 6.8f));
+
+        Assert.Equal((-360f, -250f, 360f, 430f), (rect.xMin, rect.yMin, rect.xMax, rect.yMax), new RectComparer());
+        Assert.Equal(720f, PigRect.FromPositionAndSize(-360f, -250f, 720f, 680f).width);
+    }
+
+    private sealed class RectComparer : IEqualityComparer<(float, float, float, float)>
+    {
+        public bool Equals((float, float, float, float) a, (float, float, float, float) b) =>
+            MathF.Abs(a.Item1 - b.Item1) < 0.01f && MathF.Abs(a.Item2 - b.Item2) < 0.01f
+            && MathF.Abs(a.Item3 - b.Item3) < 0.01f && MathF.Abs(a.Item4 - b.Item4) < 0.01f;
+
+        public int GetHashCode((float, float, float, float) obj) => 0;
+    }
+
     [Theory]
     [InlineData(1080f, 2400f, 0.8004f)]
     [InlineData(1536f, 2048f, 1f)]

@@ -194,6 +194,19 @@ public class PigLevelGeneratorTests
         Assert.Equal(y, info.woodInfoList[1].woodPos.Y);
     }
 
+    [Fact]
+    public void The_screw_count_is_what_was_placed_even_when_the_board_runs_out_of_room()
+    {
+        PigLevelGenerator generator = new();
+        generator.SetPlayableArea(PigRect.FromPositionAndSize(-120f, -20f, 240f, 60f));
+        foreach (int level in new[] { 3, 12, 40, 75, 150 })
+        {
+            PigLevelInfo info = generator.GenerateCampaignLevel(level);
+            int placed = info.woodInfoList.Sum(w => w.nailInfoList.Count);
+            Assert.Equal(placed, info.totalNailCount);
+        }
+    }
+
     /// <summary>Every screw of the colour list is on a plank, ids unique, and every colour comes in pairs.</summary>
     internal static void AssertPlayable(PigLevelInfo info)
     {

@@ -64,6 +64,74 @@ public class PigSessionToolsTests
         Assert.Contains("visuals", f.Runtime.Calls);
     }
 
+    [Fact]
+    public void Shuffle_gives_the_top_plank_the_colours_the_planks_below_hold()
+    {
+        // Top plank (layer 2) holds colour 1, the plank below colour 2: the top takes the colour still
+        // waiting below, so the bottom is left with colour 1.
+        PigSessionFixture f = new((1, new[] { 2, 2 }), (2, new[] { 1, 1 }));
+        Assert.True(f.Session.UseShuffleTool());
+        Assert.Equal(new[] { 1, 1 }, f.Level.woodInfoList[0].nailInfoList.Select(n => n.nailType));
+        Assert.Equal(new[] { 2, 2 }, f.Level.woodInfoList[1].nailInfoList.Select(n => n.nailType));
+    }
+
+    [Fact]
+    public void Shuffle_deals_touchable_screws_first_and_rotates_when_the_deal_changes_nothing()
+    {
+        // Alone, a plank's colours are dealt by chance from its own counts; one colour each way cannot
+        // stay as it was without the rotation, which moves every colour one screw on.
+        PigSessionFixture f = new((1, new[] { 3, 4 }));
+        f.Runtime.Blocked.Add(1);
+        Assert.True(f.Session.UseShuffleTool());
+        Assert.NotEqual(new[] { 3, 4 }, f.Level.woodInfoList[0].nailInfoList.Select(n => n.nailType));
+        Assert.Equal(new[] { 3, 4 }, f.Level.woodInfoList[0].nailInfoList.Select(n => n.nailType).OrderBy(c => c));
+    }
+
+    [Fact]
+    public void Eliminate_ranks_pairs_by_their_gap_balls()
+    {
+        // Gap: colour 4, then two of colour 2. Board: one 4 and two 7s. The two-ball gap pair goes first,
+        // then the pair with one gap ball, and the board-only pair of 7s stays.
+        PigSessionFixture f = new((1, new[] { 4, 2, 2 }), (2, new[] { 4, 7, 7 }));
+        f.PopToGap(1);
+        f.PopToGap(2);
+        f.PopToGap(3);
+        Assert.True(f.Session.UseEliminateTool());
+        Assert.Empty(f.Session.StackBallIds);
+        Assert.Contains("tool balls 3,2,1", f.Runtime.Calls);
+        Assert.Contains("clear 4", f.Runtime.Calls);
+        Assert.Equal(new[] { 7, 7 }, f.Level.woodInfoList[1].nailInfoList.Select(n => n.nailType));
+    }
+
+    [Fact]
+    public void An_accepted_pair_thaws_one_layer_of_every_uncovered_ice_screw()
+    {
+        PigSessionFixture f = new((1, new[] { 5, 6, 6 }), (2, new[] { 3, 3, 5 }));
+        f.Level.modeInfo.isFreezeMode = true;
+        PigNailInfo open = f.Level.woodInfoList[0].nailInfoList[1];
+        PigNailInfo covered = f.Level.woodInfoList[0].nailInfoList[2];
+        foreach (PigNailInfo ice in new[] { open, covered })
+        {
+            ice.isIceNail = true;
+            ice.iceLayerCount = 2;
+        }
+
+        f.Runtime.Blocked.Add(covered.nailId);
+        f.PopToGap(4);
+        f.PopToGap(5);
+        Assert.True(f.Session.TryEliminateCollisionPair(4, 5, 3, 3));
+        Assert.Equal((true, 1), (open.isIceNail, open.iceLayerCount));
+        Assert.Equal((true, 2), (covered.iceLayerCount > 0, covered.iceLayerCount));
+        Assert.False(f.Session.CanPopNailDirect(1, open.nailId));
+
+        f.PopToGap(6);
+        f.PopToGap(1);
+        Assert.True(f.Session.TryEliminateCollisionPair(6, 1, 5, 5));
+        Assert.Equal((false, 0), (open.isIceNail, open.iceLayerCount));
+        Assert.Contains($"thaw {open.nailId}", f.Runtime.Calls);
+        Assert.Equal(2, covered.iceLayerCount);
+    }
+
     private static Dictionary<int, int> Counts(PigLevelInfo level) => level.woodInfoList.SelectMany(w => w.nailInfoList)
         .GroupBy(n => n.nailType).OrderBy(g => g.Key).ToDictionary(g => g.Key, g => g.Count());
 

@@ -16,7 +16,8 @@ public class CharacterDoorPassage<TMain> : IDisposable where TMain : struct, Enu
     private readonly GateOpenProxyMono? m_gate;
     private bool m_isDisposed;
     private bool m_isMoving;
-    private int m_moveVersion;
+    // Raised by every new move and every stop.
+    private readonly VersionGuard m_moveVersion = new();
 
     public CharacterDoorPassage(CharacterViewBase<TMain> character, GateOpenProxyMono? gate)
     {
@@ -86,7 +87,7 @@ public class CharacterDoorPassage<TMain> : IDisposable where TMain : struct, Enu
     public void Stop()
     {
         var wasMoving = m_isMoving;
-        m_moveVersion++;
+        m_moveVersion.Cancel();
         if (wasMoving && m_character.ItemGO.IsAlive()) m_character.StopMove();
         m_isMoving = false;
     }
@@ -122,14 +123,14 @@ public class CharacterDoorPassage<TMain> : IDisposable where TMain : struct, Enu
         }
 
         m_isMoving = true;
-        var version = ++m_moveVersion;
+        var version = m_moveVersion.Take();
         var onError = moveType == MoveType.AStar && pathFailed is not null ? pathFailed : failed;
         m_character.SetTargetPosition(position, moveType, () => Finish(version, completed), () => Finish(version, onError));
     }
 
     private void Finish(int version, Action? callback)
     {
-        if (m_isDisposed || version != m_moveVersion) return;
+        if (m_isDisposed || !m_moveVersion.IsCurrent(version)) return;
         m_isMoving = false;
         callback?.Invoke();
     }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine.Logging;
 using Engine.Scene;
@@ -32,7 +33,8 @@ public class CharacterManager : ViewBase
     // The spawning managers in set-up, frame and clear order.
     private readonly ICharacterUnitManager[] m_managers;
 
-    private int m_spawnVersion;
+    // Raised by every set-up and clear: a spawn still pending from before is dropped.
+    private readonly VersionGuard m_spawnVersion = new();
 
     /// <summary>The grandmother and the cat of this house are spawned and linked.</summary>
     public bool IsReady { get; private set; }
@@ -49,9 +51,9 @@ public class CharacterManager : ViewBase
     {
         IsReady = false;
         FindPresetPoints();
-        var version = ++m_spawnVersion;
+        var version = m_spawnVersion.Take();
         foreach (var manager in m_managers) manager.SetData(Trans);
-        ToolMgr.Instance.DelayCallBack(() => SpawnHousehold(version), 0f);
+        StartRoutine(SpawnNextFrame(version));
     }
 
     public override void ClearData()
@@ -59,7 +61,7 @@ public class CharacterManager : ViewBase
         IsReady = false;
         GameModeFlow.Instance.OnCharactersClearing(this);
         StoryMgr.Instance.OnCharactersClearing(this);
-        m_spawnVersion++;
+        m_spawnVersion.Cancel();
         foreach (var manager in m_managers) manager.ClearData();
         m_npcSpawnTrans = null;
         m_npcCloseSpawnTrans = null;
@@ -126,15 +128,21 @@ public class CharacterManager : ViewBase
             Log.Error("世界 " + (world?.Name ?? "(none)") + " 缺少 NPCPresetPos/SpawnPos 或 ExitPos，缺失节点暂用默认位置。");
     }
 
-    /// <summary>The delayed half of the set-up: only while no later set-up or clear has come in between.</summary>
+    /// <summary>The delayed half of the set-up, on the next frame: only while no later set-up or clear has come in between.</summary>
+    private IEnumerator SpawnNextFrame(int version)
+    {
+        yield return null;
+        SpawnHousehold(version);
+    }
+
     private void SpawnHousehold(int version)
     {
-        if (version != m_spawnVersion) return;
+        if (!m_spawnVersion.IsCurrent(version)) return;
         var grandmotherAt = FactoryMgr.Instance.GetCurrentArtWorldType() == 3 ? new Vector3(2f, 0f, 0f) : new Vector3(-2f, 0f, 0f);
         var grandmother = grandmotherManager.SpawnUnit(grandmotherAt, PlainCreateStatus.Normal);
         if (grandmother is null) return;
         var cat = catManager.SpawnUnit(new Vector3(2f, 0f, 0f), PlainCreateStatus.Normal);
-        if (cat is null || version != m_spawnVersion) return;
+        if (cat is null || !m_spawnVersion.IsCurrent(version)) return;
         grandmother.characterManager = this;
         cat.characterManager = this;
         IsReady = true;

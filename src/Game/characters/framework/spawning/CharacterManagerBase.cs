@@ -20,6 +20,8 @@ public abstract class CharacterManagerBase<TUnit, TMain, TCreateStatus> : IChara
     public readonly List<TUnit> activeUnits = new();
     public bool isClearingData;
 
+    // The speed-boost message, listened to from set-up to clear.
+    private readonly Subscriptions m_subscriptions = new();
     private readonly BroadcastCallBack m_refreshSpeed;
 
     // The units of the running tick, so that units removed or added meanwhile do not shift the walk.
@@ -40,8 +42,7 @@ public abstract class CharacterManagerBase<TUnit, TMain, TCreateStatus> : IChara
     public virtual void SetData(Transform parent)
     {
         unitParent = parent;
-        Send.UnregisterMsg(SendType.SpeedBoostOpen, m_refreshSpeed);
-        Send.RegisterMsg(SendType.SpeedBoostOpen, m_refreshSpeed);
+        m_subscriptions.Listen(SendType.SpeedBoostOpen, m_refreshSpeed);
     }
 
     public virtual void ClearData()
@@ -54,7 +55,7 @@ public abstract class CharacterManagerBase<TUnit, TMain, TCreateStatus> : IChara
             var units = activeUnits.ToArray();
             activeUnits.Clear();
             for (var i = units.Length - 1; i >= 0; i--) units[i].ClearData();
-            Send.UnregisterMsg(SendType.SpeedBoostOpen, m_refreshSpeed);
+            m_subscriptions.ReleaseAll();
         }
         finally
         {

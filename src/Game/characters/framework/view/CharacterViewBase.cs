@@ -77,11 +77,12 @@ public abstract class CharacterViewBase<TMain> : ViewBase where TMain : struct, 
     /// <summary>
     /// Clears every part (the control part leaves its sub-state), then destroys the scene object. The
     /// parts are cleared even when the object is already gone, so sub-state exits still release what
-    /// they hold.
+    /// they hold. The view's own subscriptions are released with them.
     /// </summary>
     public override void ClearData()
     {
         foreach (var component in m_setUpOrder) component.ClearData();
+        Subscriptions.ReleaseAll();
         if (ItemGO.IsAlive()) EngineObject.Destroy(ItemGO);
     }
 

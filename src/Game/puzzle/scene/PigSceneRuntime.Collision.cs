@@ -1,0 +1,473 @@
+using System.Numerics;
+using Engine.Logging;
+using Engine.Physics2D;
+using Engine.Time;
+
+namespace Plankfall;
+
+public sealed partial class PigSceneRuntime
+{
+    private readonly Dictionary<long, WoodOverlapPairRuntime> m_woodOverlapPairMap = new();
+    private readonly List<long> m_woodOverlapRemoveKeyList = new();
+    private readonly Dictionary<int, float> m_dropStillSince = new();
+    private bool m_isGyroscopeInitialized;
+    private bool m_isGyroscopeAvailable;
+    private bool m_isGyroscopeUserAccelerationAvailable;
+    private bool m_hasLastDeviceAcceleration;
+    private Vector3 m_lastDeviceAcceleration;
+    private float m_lastDeviceShakeDirection = 1f;
+
+    public int WoodOverlapPairCount => m_woodOverlapPairMap.Count;
+
+    public void RegisterWoodRuntimeCollider(WoodRuntime wood)
+    {
+        BattleRuntimeWoodCollisionProxy proxy = wood.woodGo.GetOrAddComponent<BattleRuntimeWoodCollisionProxy>();
+        proxy.Owner = this;
+        proxy.woodId = wood.woodInfo.woodId;
+    }
+
+    public void ConfigureBattleWoodLayerCollisionMatrix()
+    {
+        foreach (WoodRuntime wood in m_woodMap.Values)
+        {
+            RefreshWoodCollisionForRuntime(wood, true);
+        }
+    }
+
+    /// <summary>Planks meet only planks of their own layer (unless let apart), and never anchors, balls or the tray.</summary>
+    public void RefreshWoodCollisionForRuntime(WoodRuntime wood, bool isFullRefresh)
+    {
+        if (!IsWoodCollisionActive(wood))
+        {
+            return;
+        }
+
+        int id = wood.woodInfo.woodId;
+        foreach (WoodRuntime other in m_woodMap.Values)
+        {
+            if (other == wood || !IsWoodCollisionActive(other) || (isFullRefresh && other.woodInfo.woodId < id))
+            {
+                continue;
+            }
+
+            bool ignore = other.woodInfo.woodGroupIndex != wood.woodInfo.woodGroupIndex
+                || (m_woodOverlapPairMap.TryGetValue(PigSceneGeometry.GetWoodOverlapPairKey(id, other.woodInfo.woodId), out WoodOverlapPairRuntime? pair)
+                    && pair.isIgnoring);
+            Physics2D.IgnoreCollision(wood.woodCollider, other.woodCollider, ignore);
+        }
+
+        foreach (NailRuntime nail in m_nailMap.Values)
+        {
+            IgnoreIfEnabled(wood.woodCollider, nail.nailCollider);
+        }
+
+        foreach (DroppedBallRuntime ball in m_droppedBallMap.Values)
+        {
+            IgnoreIfEnabled(wood.woodCollider, ball.ballCollider);
+        }
+
+        foreach (Collider2D exit in m_exitColliderList)
+        {
+            IgnoreIfEnabled(wood.woodCollider, exit);
+        }
+    }
+
+    private static void IgnoreIfEnabled(Collider2D wood, Collider2D? other)
+    {
+        if (IsAlive(other) && other.Enabled)
+        {
+            Physics2D.IgnoreCollision(wood, other, true);
+        }
+    }
+
+    private bool IsAntiJitterOn =>
+        m_session != null && !m_session.IsSuspended && !m_isExiting && m_session.state == PigSessionPhase.Game && !m_isIntroPlaying;
+
+    public void OnWoodRuntimeCollisionEnter(int woodId, Collision2D contact)
+    {
+        if (IsAntiJitterOn)
+        {
+            RegisterWoodOverlapCollision(woodId, contact);
+        }
+    }
+
+    public void OnWoodRuntimeCollisionExit(int woodId, Collision2D contact)
+    {
+        if (TryFindWatchedPair(woodId, contact, out WoodRuntime first, out WoodRuntime second))
+        {
+            long key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
+            if (m_woodOverlapPairMap.TryGetValue(key, out WoodOverlapPairRuntime? pair) && !pair.isIgnoring)
+            {
+                m_woodOverlapPairMap.Remove(key);
+            }
+        }
+    }
+
+    private void RegisterWoodOverlapCollision(int sourceWoodId, Collision2D contact)
+    {
+        if (!TryFindWatchedPair(sourceWoodId, contact, out WoodRuntime first, out WoodRuntime second))
+        {
+            return;
+        }
+
+        long key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
+        m_woodOverlapPairMap.TryGetValue(key, out WoodOverlapPairRuntime? pair);
+        if (pair is { isIgnoring: true })
+        {
+            return;
+        }
+
+        ColliderDistance2D distance = first.woodCollider.Distance(second.woodCollider);
+        if (distance.IsOverlapped)
+        {
+            RefreshWoodOverlapPairRuntime(first, second, distance);
+        }
+        else if (pair == null)
+        {
+            m_woodOverlapPairMap[key] = new WoodOverlapPairRuntime { firstWoodId = first.woodInfo.woodId, secondWoodId = second.woodInfo.woodId };
+        }
+    }
+
+    private bool TryFindWatchedPair(int sourceWoodId, Collision2D contact, out WoodRuntime first, out WoodRuntime second)
+    {
+        first = second = null!;
+        if (!TryGetWoodRuntime(sourceWoodId, out WoodRuntime source))
+        {
+            return false;
+        }
+
+        WoodRuntime? other = FindWoodRuntimeByCollider(contact.Collider);
+        if (other == null || other == source)
+        {
+            other = FindWoodRuntimeByCollider(contact.OtherCollider);
+        }
+
+        if (other == null || other == source || !IsWoodPairWatched(source, other))
+        {
+            return false;
+        }
+
+        (first, second) = source.woodInfo.woodId < other.woodInfo.woodId ? (source, other) : (other, source);
+        return true;
+    }
+
+    public WoodRuntime? FindWoodRuntimeByCollider(Collider2D? collider)
+    {
+        foreach (WoodRuntime wood in m_woodMap.Values)
+        {
+            if (wood.woodCollider == collider)
+            {
+                return wood;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsWoodValid(WoodRuntime wood) => IsWoodCollisionActive(wood);
+
+    private static bool IsSwinging(WoodRuntime wood) => wood.woodInfo.nailInfoList.Count == 1 && wood.jointMap.Count == 1;
+
+    private static bool IsWoodPairWatched(WoodRuntime a, WoodRuntime b) =>
+        a != b && IsWoodValid(a) && IsWoodValid(b) && a.woodInfo.woodGroupIndex == b.woodInfo.woodGroupIndex
+        && !a.isDropping && !b.isDropping && (IsSwinging(a) || IsSwinging(b));
+
+    /// <summary>Counts one overlap of the pair; after more than three at a depth of 0.04 or more the pair is let through.</summary>
+    private void RefreshWoodOverlapPairRuntime(WoodRuntime first, WoodRuntime second, ColliderDistance2D distance)
+    {
+        long key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
+        if (!m_woodOverlapPairMap.TryGetValue(key, out WoodOverlapPairRuntime? pair))
+        {
+            pair = new WoodOverlapPairRuntime { firstWoodId = first.woodInfo.woodId, secondWoodId = second.woodInfo.woodId };
+            m_woodOverlapPairMap[key] = pair;
+        }
+
+        if (!distance.IsOverlapped)
+        {
+            m_woodOverlapPairMap.Remove(key);
+            return;
+        }
+
+        pair.overlapFrameCount++;
+        float depth = MathF.Max(-distance.Distance, 0f);
+        if (pair.overlapFrameCount >= WOOD_OVERLAP_IGNORE_FRAME_COUNT && depth >= WOOD_OVERLAP_IGNORE_MIN_PENETRATION)
+        {
+            pair.overlapFrameCount = 0;
+            pair.isIgnoring = true;
+            Physics2D.IgnoreCollision(first.woodCollider, second.woodCollider, true);
+        }
+    }
+
+    private void UpdateWoodOverlapPairList()
+    {
+        if (!IsAntiJitterOn)
+        {
+            ClearWoodAntiJitterState();
+            return;
+        }
+
+        m_woodOverlapRemoveKeyList.Clear();
+        foreach ((long key, WoodOverlapPairRuntime pair) in m_woodOverlapPairMap)
+        {
+            bool hasFirst = m_woodMap.TryGetValue(pair.firstWoodId, out WoodRuntime? first);
+            bool hasSecond = m_woodMap.TryGetValue(pair.secondWoodId, out WoodRuntime? second);
+            if (!hasFirst || !hasSecond || !IsWoodValid(first!) || !IsWoodValid(second!))
+            {
+                if (hasFirst && hasSecond)
+                {
+                    RestoreWoodOverlapPairCollision(first!, second!, pair);
+                }
+
+                m_woodOverlapRemoveKeyList.Add(key);
+                continue;
+            }
+
+            ColliderDistance2D distance = first!.woodCollider.Distance(second!.woodCollider);
+            if (pair.isIgnoring)
+            {
+                if (!(distance.IsOverlapped && distance.Distance < WOOD_OVERLAP_RESTORE_DISTANCE))
+                {
+                    RestoreWoodOverlapPairCollision(first, second, pair);
+                    m_woodOverlapRemoveKeyList.Add(key);
+                }
+            }
+            else if (distance.IsOverlapped)
+            {
+                pair.overlapFrameCount++;
+                if (pair.overlapFrameCount >= WOOD_OVERLAP_IGNORE_FRAME_COUNT && -distance.Distance >= WOOD_OVERLAP_IGNORE_MIN_PENETRATION)
+                {
+                    pair.overlapFrameCount = 0;
+                    pair.isIgnoring = true;
+                    Physics2D.IgnoreCollision(first.woodCollider, second.woodCollider, true);
+                }
+            }
+            else if (!distance.IsValid || distance.Distance > WOOD_OVERLAP_RESTORE_DISTANCE)
+            {
+                m_woodOverlapRemoveKeyList.Add(key);
+            }
+        }
+
+        foreach (long key in m_woodOverlapRemoveKeyList)
+        {
+            m_woodOverlapPairMap.Remove(key);
+        }
+
+        m_woodOverlapRemoveKeyList.Clear();
+    }
+
+    private static void RestoreWoodOverlapPairCollision(WoodRuntime first, WoodRuntime second, WoodOverlapPairRuntime pair)
+    {
+        if (IsAlive(first.woodCollider) && IsAlive(second.woodCollider))
+        {
+            Physics2D.IgnoreCollision(first.woodCollider, second.woodCollider,
+                first.woodInfo.woodGroupIndex != second.woodInfo.woodGroupIndex);
+        }
+
+        pair.isIgnoring = false;
+        pair.overlapFrameCount = 0;
+    }
+
+    public void ClearWoodAntiJitterState()
+    {
+        foreach (WoodOverlapPairRuntime pair in m_woodOverlapPairMap.Values)
+        {
+            if (pair.isIgnoring && m_woodMap.TryGetValue(pair.firstWoodId, out WoodRuntime? first)
+                && m_woodMap.TryGetValue(pair.secondWoodId, out WoodRuntime? second))
+            {
+                RestoreWoodOverlapPairCollision(first, second, pair);
+            }
+        }
+
+        m_woodOverlapPairMap.Clear();
+    }
+
+    // ---- falling planks ----
+
+    /// <summary>
+    /// Falling planks leave below the recycle line. One caught above it (on a collider the rules do not
+    /// foresee) that stops moving for a while is recycled anyway, so the run can still be won.
+    /// </summary>
+    private void UpdateDropState()
+    {
+        if (m_droppingWoodIdSet.Count == 0)
+        {
+            return;
+        }
+
+        m_recycleWoodIdList.Clear();
+        float now = FrameTime.Time;
+        foreach (int woodId in m_droppingWoodIdSet)
+        {
+            if (!m_woodMap.TryGetValue(woodId, out WoodRuntime? wood) || !wood.isDropping || !IsAlive(wood.woodTrans))
+            {
+                m_recycleWoodIdList.Add(woodId);
+                continue;
+            }
+
+            if (wood.woodTrans.Position.Y < m_woodRecycleY)
+            {
+                m_recycleWoodIdList.Add(woodId);
+                continue;
+            }
+
+            bool still = wood.woodBody.Velocity.LengthSquared() < 0.0001f && MathF.Abs(wood.woodBody.AngularVelocity) < 0.1f;
+            if (!still)
+            {
+                m_dropStillSince.Remove(woodId);
+            }
+            else if (!m_dropStillSince.TryGetValue(woodId, out float since))
+            {
+                m_dropStillSince[woodId] = now;
+            }
+            else if (now - since >= STUCK_DROP_RECYCLE_SECONDS)
+            {
+                Log.Warning("[Plankfall] 掉落木板卡在回收线上方，强制回收：" + woodId);
+                m_recycleWoodIdList.Add(woodId);
+            }
+        }
+
+        foreach (int woodId in m_recycleWoodIdList)
+        {
+            RecycleDroppedWoodRuntime(woodId);
+        }
+
+        m_recycleWoodIdList.Clear();
+    }
+
+    private void RecycleDroppedWoodRuntime(int woodId)
+    {
+        m_dropStillSince.Remove(woodId);
+        if (!m_woodMap.TryGetValue(woodId, out WoodRuntime? wood))
+        {
+            m_droppingWoodIdSet.Remove(woodId);
+            return;
+        }
+
+        SetWoodDropping(wood, false);
+        m_session?.CompleteWoodDrop(woodId);
+        RemoveAllJoints(wood);
+        if (IsAlive(wood.woodGo))
+        {
+            wood.woodGo.SetActive(false);
+            Engine.Scene.EngineObject.Destroy(wood.woodGo);
+        }
+
+        m_woodMap.Remove(woodId);
+    }
+
+    // ---- device shake ----
+
+    private void UpdateGyroscopeWoodMotion()
+    {
+        if (m_session == null || m_session.IsSuspended || m_isPaused || m_isApplicationPaused || m_isExiting
+            || m_session.state != PigSessionPhase.Game || m_isIntroPlaying)
+        {
+            PauseGyroscope();
+            return;
+        }
+
+        IPigMotionSensor sensor = MotionSensor;
+        if (!m_isGyroscopeInitialized)
+        {
+            m_isGyroscopeInitialized = true;
+            if (sensor.SupportsGyroscope && sensor.IsUserAccelerationAvailable)
+            {
+                m_isGyroscopeUserAccelerationAvailable = true;
+                m_isGyroscopeAvailable = true;
+                sensor.GyroEnabled = true;
+                sensor.GyroUpdateInterval = GYROSCOPE_UPDATE_INTERVAL;
+            }
+            else
+            {
+                m_isGyroscopeAvailable = sensor.SupportsAccelerometer;
+            }
+        }
+        else if (m_isGyroscopeUserAccelerationAvailable && !sensor.GyroEnabled)
+        {
+            sensor.GyroEnabled = true;
+            sensor.GyroUpdateInterval = GYROSCOPE_UPDATE_INTERVAL;
+        }
+
+        if (!m_isGyroscopeAvailable)
+        {
+            return;
+        }
+
+        float input = PigSceneGeometry.GetDeviceShakeInputX(GetDeviceShakeAcceleration(sensor), out m_lastDeviceShakeDirection);
+        Vector2 force = PigSceneGeometry.GetShakeForce(input);
+        if (force == Vector2.Zero)
+        {
+            return;
+        }
+
+        foreach (WoodRuntime wood in m_woodMap.Values)
+        {
+            if (CanDriveWood(wood))
+            {
+                wood.woodBody.AddForce(force);
+                wood.woodBody.WakeUp();
+            }
+        }
+    }
+
+    private Vector3 GetDeviceShakeAcceleration(IPigMotionSensor sensor)
+    {
+        Vector3 a = m_isGyroscopeUserAccelerationAvailable && sensor.GyroEnabled ? sensor.UserAcceleration : Vector3.Zero;
+        if (!sensor.SupportsAccelerometer)
+        {
+            return a;
+        }
+
+        Vector3 reading = sensor.Acceleration;
+        if (!m_hasLastDeviceAcceleration)
+        {
+            m_hasLastDeviceAcceleration = true;
+            m_lastDeviceAcceleration = reading;
+            return a;
+        }
+
+        Vector3 b = reading - m_lastDeviceAcceleration;
+        m_lastDeviceAcceleration = reading;
+        return b.LengthSquared() > a.LengthSquared() ? b : a;
+    }
+
+    private static bool CanDriveWood(WoodRuntime wood) =>
+        IsAlive(wood.woodBody) && wood.woodBody.Simulated && wood.woodBody.BodyType == RigidbodyType2D.Dynamic && !wood.isDropping
+        && wood.jointMap.Count == 1 && wood.woodInfo.nailInfoList.Count == 1;
+
+    private void SyncGyroscopeWoodPoseList()
+    {
+        foreach (WoodRuntime wood in m_woodMap.Values)
+        {
+            if (CanDriveWood(wood))
+            {
+                Vector3 p = wood.woodTrans.Position;
+                wood.woodInfo.runtimeWoodPos = new Vector2(p.X, p.Y) / WORLD_SCALE;
+                float angle = wood.woodTrans.LocalEulerAngles.Z % 360f;
+                wood.woodInfo.runtimeWoodAngle = angle < 0f ? angle + 360f : angle;
+            }
+        }
+    }
+
+    private void PauseGyroscope()
+    {
+        m_hasLastDeviceAcceleration = false;
+        m_lastDeviceShakeDirection = 1f;
+        if (m_isGyroscopeInitialized && MotionSensor.SupportsGyroscope && MotionSensor.GyroEnabled)
+        {
+            MotionSensor.GyroEnabled = false;
+        }
+    }
+
+    private void ResetGyroscopeRuntimeState()
+    {
+        if (m_isGyroscopeInitialized && MotionSensor.SupportsGyroscope)
+        {
+            MotionSensor.GyroEnabled = false;
+        }
+
+        m_isGyroscopeInitialized = m_isGyroscopeAvailable = m_isGyroscopeUserAccelerationAvailable = false;
+        m_hasLastDeviceAcceleration = false;
+        m_lastDeviceShakeDirection = 1f;
+    }
+}

@@ -1,0 +1,495 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Scene;
+using Engine.Tweening;
+
+namespace Plankfall;
+
+public sealed partial class PigSceneRuntime
+{
+    public const float WOOD_INTRO_LAYER_INTERVAL = 0f;
+    public const int INTRO_TARGET_VALIDATE_MAX_COUNT = 2;
+    public const float INTRO_OVERLAP_RESOLVE_PADDING = 0.08f;
+    public const float INTRO_BOUND_SCREEN_WIDTH_RATE = 0.9f;
+    public const float INTRO_BOUND_FALLBACK_MIN_X = -4f;
+    public const float INTRO_BOUND_FALLBACK_MAX_X = 4f;
+    public const float INTRO_BOUND_MAX_RANGE_MIN_X = -6f;
+    public const float INTRO_BOUND_MAX_RANGE_MAX_X = 6f;
+
+    private bool m_isIntroPlaying;
+    private Sequence? m_introSequence;
+    private Routine? m_introCoroutine;
+    private bool m_isIntroLayerTweenComplete;
+
+    private void PlayIntro(List<PigWoodInfo> planks)
+    {
+        StopIntroSequence();
+        if (planks.Count == 0)
+        {
+            BuildNailRuntimeAndJoints(planks, true);
+            DetachNailVisualFromWood(planks);
+            SetAllNailReadyLightVisible(true);
+            m_session?.CompleteLevelIntro();
+            return;
+        }
+
+        m_isIntroPlaying = true;
+        if (m_session?.SkipLevelIntro == true)
+        {
+            CompleteLevelIntroImmediately(planks);
+        }
+        else
+        {
+            m_introCoroutine = StartRoutine(RunGuarded(CoPlayIntroByLayer(planks)));
+        }
+    }
+
+    private void StopIntroSequence()
+    {
+        if (m_introCoroutine != null)
+        {
+            StopRoutine(m_introCoroutine);
+            m_introCoroutine = null;
+        }
+
+        Sequence? sequence = m_introSequence;
+        m_introSequence = null;
+        sequence?.Kill();
+        m_isIntroPlaying = false;
+    }
+
+    private static SortedDictionary<int, List<PigWoodInfo>> CreateLayerWoodInfoMap(List<PigWoodInfo> planks)
+    {
+        SortedDictionary<int, List<PigWoodInfo>> map = new();
+        foreach (PigWoodInfo wood in planks)
+        {
+            if (wood.IsGone)
+            {
+                continue;
+            }
+
+            if (!map.TryGetValue(wood.woodGroupIndex, out List<PigWoodInfo>? list))
+            {
+                list = new List<PigWoodInfo>();
+                map[wood.woodGroupIndex] = list;
+            }
+
+            list.Add(wood);
+        }
+
+        return map;
+    }
+
+    private List<WoodRuntime> BuildIntroWoodRuntimeList(List<PigWoodInfo> planks, bool isPrepareScale)
+    {
+        List<WoodRuntime> list = new();
+        foreach (PigWoodInfo info in planks)
+        {
+            if (!m_woodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+            {
+                wood = CreateWoodRuntime(info);
+                m_woodMap[info.woodId] = wood;
+            }
+
+            wood.woodTrans.LocalScale = isPrepareScale ? Vector3.Zero : wood.defaultLocalScale;
+            SetWoodPhysicsActive(wood, false);
+            list.Add(wood);
+        }
+
+        return list;
+    }
+
+    private IEnumerator CoPlayIntroByLayer(List<PigWoodInfo> planks)
+    {
+        foreach ((int _, List<PigWoodInfo> layer) in CreateLayerWoodInfoMap(planks))
+        {
+            List<WoodRuntime> woods = BuildIntroWoodRuntimeList(layer, true);
+            Dictionary<WoodRuntime, Vector2> targets = ResolveIntroLayerTargetPosMap(woods);
+            foreach (WoodRuntime wood in woods)
+            {
+                Vector2 start = GetClampedIntroWoodWorldPos(wood, AsVector2(wood.woodTrans.Position));
+                SetIntroWoodTransformPos(wood, start);
+                wood.woodTrans.LocalScale = Vector3.Zero;
+            }
+
+            BuildNailRuntimeAndJoints(layer, false);
+            yield return CoPlayIntroLayerTween(woods, targets);
+            if (!m_isIntroPlaying)
+            {
+                yield break;
+            }
+
+            foreach (WoodRuntime wood in woods)
+            {
+                ApplyIntroTargetPose(wood, targets[wood]);
+            }
+
+            SyncNailRuntimePose(layer);
+            BuildNailRuntimeAndJoints(layer, false);
+        }
+
+        if (!m_isIntroPlaying)
+        {
+            yield break;
+        }
+
+        FinishIntroPlacement(planks, false);
+        yield return CoPlaySlotIntro();
+        m_introCoroutine = null;
+        m_introSequence = null;
+        m_isIntroPlaying = false;
+        m_session?.CompleteLevelIntro();
+    }
+
+    private IEnumerator CoPlayIntroLayerTween(List<WoodRuntime> woods, Dictionary<WoodRuntime, Vector2> targets)
+    {
+        m_isIntroLayerTweenComplete = false;
+        Sequence sequence = Tween.Sequence().SetTarget(this);
+        foreach (WoodRuntime wood in woods)
+        {
+            Vector2 target = targets[wood];
+            Transform t = wood.woodTrans;
+            sequence.Insert(0f, t.TweenMove(new Vector3(target, t.Position.Z), WOOD_INTRO_SCALE_DURATION).SetEase(Ease.OutCubic));
+            sequence.Insert(0f, t.TweenScale(wood.defaultLocalScale, WOOD_INTRO_SCALE_DURATION).SetEase(Ease.OutBack));
+        }
+
+        sequence.OnComplete(() =>
+        {
+            m_isIntroLayerTweenComplete = true;
+            if (m_introSequence == sequence)
+            {
+                m_introSequence = null;
+            }
+        });
+        sequence.OnKill(() =>
+        {
+            if (!m_isIntroLayerTweenComplete && m_introSequence == sequence)
+            {
+                m_introSequence = null;
+                m_isIntroPlaying = false;
+            }
+        });
+        m_introSequence = sequence;
+        while (!m_isIntroLayerTweenComplete && m_introSequence == sequence)
+        {
+            yield return null;
+        }
+    }
+
+    private IEnumerator CoPlaySlotIntro()
+    {
+        PigBattlePresentation? presentation = m_scene?.Presentation;
+        presentation?.BeginIntro();
+        while (!m_isExiting && presentation != null && presentation.IsIntroPlaying)
+        {
+            yield return null;
+        }
+    }
+
+    private void CompleteLevelIntroImmediately(List<PigWoodInfo> planks)
+    {
+        m_scene?.Presentation?.SkipIntro();
+        foreach ((int _, List<PigWoodInfo> layer) in CreateLayerWoodInfoMap(planks))
+        {
+            List<WoodRuntime> woods = BuildIntroWoodRuntimeList(layer, false);
+            foreach ((WoodRuntime wood, Vector2 target) in ResolveIntroLayerTargetPosMap(woods))
+            {
+                ApplyIntroTargetPose(wood, target);
+            }
+        }
+
+        FinishIntroPlacement(planks, true);
+        m_isIntroPlaying = false;
+        m_session?.CompleteLevelIntro();
+    }
+
+    private void FinishIntroPlacement(List<PigWoodInfo> planks, bool isResetAll)
+    {
+        foreach (WoodRuntime wood in m_woodMap.Values)
+        {
+            RefreshWoodRuntimeCollider(wood, 1f);
+        }
+
+        BuildNailRuntimeAndJoints(planks, isResetAll);
+        DetachNailVisualFromWood(planks);
+        SyncNailRuntimePose(planks);
+        SetAllNailReadyLightVisible(true);
+    }
+
+    private void ApplyIntroTargetPose(WoodRuntime wood, Vector2 target)
+    {
+        SetIntroWoodTransformPos(wood, target);
+        wood.woodTrans.LocalScale = wood.defaultLocalScale;
+        wood.woodInfo.woodPos = target / WORLD_SCALE;
+        wood.woodInfo.runtimeWoodPos = wood.woodInfo.woodPos;
+    }
+
+    private static void SetIntroWoodTransformPos(WoodRuntime wood, Vector2 position)
+    {
+        wood.woodTrans.Position = new Vector3(position, wood.woodTrans.Position.Z);
+        wood.woodBody.SetPose(position, wood.woodTrans.EulerAngles.Z);
+        ResetRigidbodyMotion(wood.woodBody);
+    }
+
+    /// <summary>Moves each listed plank's screw anchors to their places on the plank.</summary>
+    private void SyncNailRuntimePose(List<PigWoodInfo> planks)
+    {
+        foreach (PigWoodInfo info in planks)
+        {
+            if (!m_woodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+            {
+                continue;
+            }
+
+            foreach (PigNailInfo nail in info.nailInfoList)
+            {
+                if (m_nailMap.TryGetValue(nail.nailId, out NailRuntime? record) && IsAlive(record.nailGo))
+                {
+                    Vector2 p = GetNailWorldPos(wood, nail);
+                    record.nailGo.Transform.Position = new Vector3(p, 0f);
+                    record.nailBody.SetPose(p, 0f);
+                    ResetRigidbodyMotion(record.nailBody);
+                    if (IsAlive(record.visualGo) && m_isNailVisualDetachedFromWood)
+                    {
+                        record.visualGo.Transform.Position = new Vector3(p, record.visualGo.Transform.Position.Z);
+                    }
+                }
+            }
+        }
+    }
+
+    // ---- placement ----
+
+    /// <summary>The plank's outline enlarged by 1.15 and turned by its angle: its largest |x| and |y|.</summary>
+    private static bool TryGetIntroWoodTargetExtents(WoodRuntime wood, float angle, out Vector2 extents)
+    {
+        extents = Vector2.Zero;
+        Vector2[] points = PigBattleLayout.GetWoodColliderLocalPoints(wood.woodInfo.woodType, wood.woodInfo.holeCount);
+        if (points.Length == 0)
+        {
+            return false;
+        }
+
+        foreach (Vector2 p in points)
+        {
+            Vector2 r = PigBattleLayout.Rotate(new Vector2(p.X * wood.defaultLocalScale.X, p.Y * wood.defaultLocalScale.Y) * WOOD_INTRO_COLLIDER_SCALE, angle);
+            extents = Vector2.Max(extents, Vector2.Abs(r));
+        }
+
+        return true;
+    }
+
+    private static float CurrentAngle(WoodRuntime wood) => IsAlive(wood.woodTrans) ? wood.woodTrans.EulerAngles.Z : wood.woodInfo.woodAngle;
+
+    /// <summary>The screen width the board may use: 90 % of what the camera sees at z 0, within −6..6.</summary>
+    public (float left, float right) GetIntroScreenWidthBounds()
+    {
+        Camera? camera = m_sceneCamera ?? Camera.Main;
+        if (camera == null || !TryGetCameraViewportWorldX(camera, 0f, out float x0) || !TryGetCameraViewportWorldX(camera, 1f, out float x1)
+            || x1 - x0 <= 0f)
+        {
+            return (INTRO_BOUND_FALLBACK_MIN_X, INTRO_BOUND_FALLBACK_MAX_X);
+        }
+
+        float centre = (x0 + x1) * 0.5f;
+        float half = (x1 - x0) * INTRO_BOUND_SCREEN_WIDTH_RATE * 0.5f;
+        float left = MathF.Max(centre - half, INTRO_BOUND_MAX_RANGE_MIN_X);
+        float right = MathF.Min(centre + half, INTRO_BOUND_MAX_RANGE_MAX_X);
+        if (left > right)
+        {
+            left = right = Math.Clamp(centre, INTRO_BOUND_MAX_RANGE_MIN_X, INTRO_BOUND_MAX_RANGE_MAX_X);
+        }
+
+        return (left, right);
+    }
+
+    private static bool TryGetCameraViewportWorldX(Camera camera, float viewportX, out float x)
+    {
+        x = 0f;
+        Ray ray = camera.ViewportPointToRay(new Vector3(viewportX, 0.5f, 0f));
+        if (MathF.Abs(ray.Direction.Z) <= 0.0001f)
+        {
+            return false;
+        }
+
+        float t = -ray.Origin.Z / ray.Direction.Z;
+        x = ray.Origin.X + ray.Direction.X * t;
+        return true;
+    }
+
+    /// <summary>The board area for a plank: screen width and playable area, shrunk by its extents.</summary>
+    private PigRect GetIntroWoodBounds(WoodRuntime? wood, Vector2? extentsOverride = null)
+    {
+        (float screenLeft, float screenRight) = GetIntroScreenWidthBounds();
+        Rect area = PlayableArea;
+        float left = MathF.Max(screenLeft, area.X), right = MathF.Min(screenRight, area.X + area.Width);
+        float bottom = area.Y, top = area.Y + area.Height;
+        Vector2 extents = Vector2.Zero;
+        bool hasExtents = extentsOverride.HasValue || (wood != null && TryGetIntroWoodTargetExtents(wood, CurrentAngle(wood), out extents));
+        if (extentsOverride.HasValue)
+        {
+            extents = extentsOverride.Value;
+        }
+
+        if (hasExtents)
+        {
+            left += extents.X;
+            right -= extents.X;
+            bottom += extents.Y;
+            top -= extents.Y;
+            if (left > right)
+            {
+                left = right = Math.Clamp((screenLeft + screenRight) * 0.5f, INTRO_BOUND_MAX_RANGE_MIN_X, INTRO_BOUND_MAX_RANGE_MAX_X);
+            }
+
+            if (top < bottom)
+            {
+                top = bottom = area.Y + area.Height * 0.5f;
+            }
+        }
+
+        return new PigRect(left, bottom, right, top);
+    }
+
+    public Vector2 GetClampedIntroWoodWorldPos(WoodRuntime wood, Vector2 p)
+    {
+        PigRect area = GetIntroWoodBounds(wood);
+        if (m_runtimeLevelInfo?.SourceLevel == 1 && wood.woodInfo.woodId <= 3
+            && TryGetIntroWoodTargetExtents(wood, CurrentAngle(wood), out Vector2 own))
+        {
+            area = ShrinkForFirstLevel(wood, area, own);
+        }
+
+        float x = p.X < area.xMin ? area.xMin : MathF.Min(p.X, area.xMax);
+        float y = p.Y < area.yMin ? area.yMin : MathF.Min(p.Y, area.yMax);
+        return new Vector2(x, y);
+    }
+
+    /// <summary>On the first level planks 1..3 of one kind share the area that fits the widest of them.</summary>
+    private PigRect ShrinkForFirstLevel(WoodRuntime wood, PigRect area, Vector2 own)
+    {
+        Vector2 largest = own;
+        foreach (PigWoodInfo info in m_runtimeLevelInfo!.woodInfoList)
+        {
+            if (info.woodId > 3)
+            {
+                continue;
+            }
+
+            if (info.woodType != wood.woodInfo.woodType || info.holeCount != wood.woodInfo.holeCount)
+            {
+                return area;
+            }
+
+            if (m_woodMap.TryGetValue(info.woodId, out WoodRuntime? other) && TryGetIntroWoodTargetExtents(other, info.woodAngle, out Vector2 e))
+            {
+                largest = Vector2.Max(largest, e);
+            }
+        }
+
+        Vector2 d = largest - own;
+        float left = area.xMin + d.X, right = area.xMax - d.X, bottom = area.yMin + d.Y, top = area.yMax - d.Y;
+        if (left > right) left = right = (left + right) * 0.5f;
+        if (bottom > top) bottom = top = (bottom + top) * 0.5f;
+        return new PigRect(left, bottom, right, top);
+    }
+
+    private bool TryGetIntroTargetBounds(WoodRuntime wood, Vector2 target, out PigRect bounds)
+    {
+        bounds = default;
+        if (!TryGetIntroWoodTargetExtents(wood, CurrentAngle(wood), out Vector2 e))
+        {
+            return false;
+        }
+
+        bounds = new PigRect(target.X - e.X, target.Y - e.Y, target.X + e.X, target.Y + e.Y);
+        return true;
+    }
+
+    private static bool HasIntroTargetOverlap(PigRect bounds, List<PigRect> placed)
+    {
+        foreach (PigRect other in placed)
+        {
+            if (bounds.xMin < other.xMax && bounds.xMax > other.xMin && bounds.yMin < other.yMax && bounds.yMax > other.yMin)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Each plank's place: its own clamped spot, else its grid cell pushed out of the planks already placed.</summary>
+    private Dictionary<WoodRuntime, Vector2> ResolveIntroLayerTargetPosMap(List<WoodRuntime> woods)
+    {
+        Dictionary<WoodRuntime, Vector2> targets = new();
+        List<PigRect> placed = new();
+        for (int i = 0; i < woods.Count; i++)
+        {
+            WoodRuntime wood = woods[i];
+            Vector2 start = GetClampedIntroWoodWorldPos(wood, AsVector2(wood.woodTrans.Position));
+            Vector2 target = GetClampedIntroWoodWorldPos(wood, start);
+            bool hasBounds = TryGetIntroTargetBounds(wood, target, out PigRect bounds);
+            if (!hasBounds || HasIntroTargetOverlap(bounds, placed))
+            {
+                target = GetIntroSecondTargetPos(wood, i, woods.Count, placed);
+                hasBounds = TryGetIntroTargetBounds(wood, target, out bounds);
+            }
+
+            targets[wood] = target;
+            if (hasBounds)
+            {
+                placed.Add(bounds);
+            }
+        }
+
+        return targets;
+    }
+
+    private Vector2 GetIntroSecondTargetPos(WoodRuntime wood, int index, int count, List<PigRect> placed)
+    {
+        int n = Math.Max(count, 1);
+        int columns = Math.Max((int)MathF.Ceiling(MathF.Sqrt(n)), 1);
+        int rows = Math.Max((int)MathF.Ceiling(n / (float)columns), 1);
+        PigRect area = GetIntroWoodBounds(wood);
+        Vector2 target = new(
+            area.xMin + (index % columns + 0.5f) * (area.xMax - area.xMin) / columns,
+            area.yMax - (index / columns + 0.5f) * (area.yMax - area.yMin) / rows);
+        target = GetClampedIntroWoodWorldPos(wood, target);
+        if (!TryGetIntroTargetBounds(wood, target, out PigRect bounds))
+        {
+            return target;
+        }
+
+        foreach (PigRect other in placed)
+        {
+            float w = MathF.Min(bounds.xMax, other.xMax) - MathF.Max(bounds.xMin, other.xMin);
+            float h = MathF.Min(bounds.yMax, other.yMax) - MathF.Max(bounds.yMin, other.yMin);
+            if (w <= 0f || h <= 0f)
+            {
+                continue;
+            }
+
+            Vector2 d = target - other.center;
+            if (d.LengthSquared() <= 0.0001f)
+            {
+                float a = (wood.woodInfo.woodId * 37 + 34) % 360 * MathF.PI / 180f;
+                d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            }
+
+            Vector2 moved = w <= h
+                ? target + new Vector2((w + INTRO_OVERLAP_RESOLVE_PADDING) * (d.X >= 0f ? 1f : -1f), 0f)
+                : target + new Vector2(0f, (h + INTRO_OVERLAP_RESOLVE_PADDING) * (d.Y >= 0f ? 1f : -1f));
+            moved = GetClampedIntroWoodWorldPos(wood, moved);
+            Vector2 shift = moved - target;
+            bounds = new PigRect(bounds.xMin + shift.X, bounds.yMin + shift.Y, bounds.xMax + shift.X, bounds.yMax + shift.Y);
+            target = moved;
+        }
+
+        return target;
+    }
+}

@@ -1,0 +1,539 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Logging;
+using Engine.Mathematics;
+using Engine.Physics2D;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.Sprites;
+using Engine.Tweening;
+
+namespace Plankfall;
+
+public sealed partial class PigSceneRuntime
+{
+    public const string NAIL_SCREW_CHILD_NAME = "s_screw";
+    public const string NAIL_COLOR_CHILD_NAME = "s_nail";
+    public const string NAIL_LIGHT_CHILD_NAME = "s_light";
+    public const string NAIL_BOX_CHILD_NAME = "s_box";
+    public const string NAIL_BG_LIGHT_CHILD_NAME = "s_bgLight";
+    public const string LOCK_NAIL_SPRITE_PATH = "Atlas/UI/screw_hide";
+    public const string ICE_NAIL_SPRITE_PATH = "Atlas/UI/screw_Ice";
+    public const string LOCK_NAIL_DISPLAY_TEXT = "?";
+    public const int LOCK_NAIL_DISPLAY_KEY = -1;
+    public const int ICE_NAIL_DISPLAY_KEY = -2;
+    public const string LABEL_SPRITE_CHILD_NAME = "PigLabelSprite";
+    public const float LABEL_SPRITE_SCALE = 0.78125f;
+    public const float NAIL_COLOR_CHANGE_DURATION = 0.48f;
+    public const float NAIL_COLOR_CHANGE_MIN_SCALE = 0.82f;
+    public const float NAIL_COLOR_CHANGE_MAX_SCALE = 1.12f;
+    public const float NAIL_COLOR_CHANGE_ROTATION = 10f;
+    public const float NAIL_TRANSFORM_POS_EPSILON = 0.0001f;
+    public const float NAIL_TRANSFORM_ROTATION_EPSILON = 0.01f;
+    public const int NAIL_ROOT_SORT_OFFSET = 0;
+    public const int NAIL_BG_LIGHT_SORT_OFFSET = 1;
+    public const int NAIL_SCREW_SORT_OFFSET = 2;
+    public const int NAIL_BOX_SORT_OFFSET = 3;
+    public const int NAIL_COLOR_SORT_OFFSET = 4;
+    public const int NAIL_LIGHT_SORT_OFFSET = 5;
+    public const int NAIL_TEXT_SORT_OFFSET = 6;
+
+    private readonly Dictionary<SpriteRenderer, FixedNailGraphicRuntime> m_fixedNailGraphicMap = new();
+    private readonly List<FixedNailGraphicRuntime> m_activeFixedNailGraphicList = new();
+    private readonly Dictionary<string, Sprite> m_nailSpriteMap = new(StringComparer.Ordinal);
+    private object? m_nailPrefab;
+
+    private object GetNailPrefab() => m_nailPrefab ??= PigAssets.LoadPrefab(NAIL_PREFAB_PATH);
+
+    // ---- keys and labels ----
+
+    /// <summary>−2 for ice with layers left, −1 for a hidden colour, else the colour type.</summary>
+    public static int GetNailDisplayKey(PigNailInfo? nail, int nailType) =>
+        nail == null ? nailType : nail.IsFrozen ? ICE_NAIL_DISPLAY_KEY : nail.isLockNail ? LOCK_NAIL_DISPLAY_KEY : nail.nailType;
+
+    /// <summary>The label a screw shows: its ice layers, "?" for a hidden colour, or nothing.</summary>
+    public static string? GetNailLabel(PigNailInfo? nail)
+    {
+        if (nail == null)
+        {
+            return null;
+        }
+
+        if (nail.IsFrozen)
+        {
+            return nail.iceLayerCount.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return nail.isLockNail ? LOCK_NAIL_DISPLAY_TEXT : null;
+    }
+
+    /// <summary>"PigLabel_question", "PigLabel_0".."PigLabel_9"; null when the value is drawn as text.</summary>
+    public static string? GetLabelSpriteName(string value) =>
+        value == LOCK_NAIL_DISPLAY_TEXT ? "PigLabel_question"
+        : value.Length == 1 && value[0] is >= '0' and <= '9' ? "PigLabel_" + value : null;
+
+    // ---- instances ----
+
+    public void EnsureNailVisualInstance(NailVisualRuntime? visual)
+    {
+        if (visual == null)
+        {
+            return;
+        }
+
+        if (visual.markerTrans != null && !IsAlive(visual.nailGo))
+        {
+            Transform parent = m_isNailVisualDetachedFromWood ? GetDetachedNailVisualParent() : visual.markerTrans;
+            SceneObject go = PigSceneObjects.Instantiate(GetNailPrefab(), parent);
+            go.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
+            go.Name = "Nail";
+            Vector3 templateScale = go.Transform.LocalScale;
+            go.Transform.LocalScale = GetLocalScaleForTargetWorldScale(go.Transform, templateScale);
+            if (m_isNailVisualDetachedFromWood)
+            {
+                go.Transform.SetPositionAndRotation(visual.markerTrans.Position, visual.markerTrans.Rotation);
+            }
+            else
+            {
+                go.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            }
+
+            visual.nailGo = go;
+            visual.defaultLocalScale = templateScale;
+            BindNailVisualRendererRefs(visual, go);
+        }
+        else if (IsAlive(visual.nailGo) && m_isNailVisualDetachedFromWood && visual.nailGo.Transform.Parent != GetDetachedNailVisualParent())
+        {
+            visual.nailGo.Transform.SetParent(GetDetachedNailVisualParent(), true);
+        }
+    }
+
+    public void BindNailVisualRendererRefs(NailVisualRuntime visual, SceneObject go)
+    {
+        Transform t = go.Transform;
+        visual.rootRenderer = go.GetComponent<SpriteRenderer>();
+        visual.screwRenderer = FindNailChildRenderer(t, NAIL_SCREW_CHILD_NAME);
+        visual.nailRenderer = FindNailChildRenderer(t, NAIL_COLOR_CHILD_NAME) ?? visual.rootRenderer;
+        visual.lightRenderer = FindNailChildRenderer(t, NAIL_LIGHT_CHILD_NAME);
+        visual.boxRenderer = FindNailChildRenderer(t, NAIL_BOX_CHILD_NAME);
+        visual.bgLightRenderer = FindNailChildRenderer(t, NAIL_BG_LIGHT_CHILD_NAME);
+        visual.lightBaseLocalPos = visual.lightRenderer?.Transform.LocalPosition ?? Vector3.Zero;
+        visual.boxBaseLocalPos = visual.boxRenderer?.Transform.LocalPosition ?? Vector3.Zero;
+        visual.nailText = go.GetComponentInChildren<WorldText>(true);
+        DisableNailVisualPhysics(go);
+        ApplyNailLightState(visual);
+        RefreshNailFixedGraphicTransform(visual.lightRenderer, visual.lightBaseLocalPos);
+        RefreshNailFixedGraphicTransform(visual.boxRenderer, visual.boxBaseLocalPos);
+    }
+
+    private static void DisableNailVisualPhysics(SceneObject go)
+    {
+        foreach (Rigidbody2D body in go.GetComponentsInChildren<Rigidbody2D>(true))
+        {
+            body.Simulated = false;
+        }
+
+        foreach (Collider2D collider in go.GetComponentsInChildren<Collider2D>(true))
+        {
+            collider.Enabled = false;
+        }
+    }
+
+    private static SpriteRenderer? FindNailChildRenderer(Transform? t, string name) =>
+        string.IsNullOrEmpty(name) ? null : t?.Find(name)?.SceneObject.GetComponent<SpriteRenderer>();
+
+    public void RefreshNailVisualSprite(PigWoodInfo? woodInfo, NailVisualRuntime visual, int slotIndex, PigNailInfo? nail)
+    {
+        int baseOrder = m_sortingOrderBase + (woodInfo?.renderSortOrder * 10 ?? 0) + 1;
+        int type = nail?.nailType ?? GetNailTypeBySlot(woodInfo, slotIndex);
+        int key = nail == null ? type : GetNailDisplayKey(nail, type);
+        if (visual.nailRenderer != null)
+        {
+            visual.nailRenderer.Sprite = GetNailDisplaySprite(nail, type);
+            visual.nailRenderer.Color = Color.white;
+        }
+
+        RefreshNailVisualText(visual, nail);
+        ApplyNailVisualSortingOrder(visual, baseOrder);
+        ApplyNailLightState(visual);
+        int previous = visual.displaySpriteKey;
+        visual.displaySpriteKey = key;
+        if (previous != 0 && previous != key)
+        {
+            PlayNailColorChangeAnim(visual);
+        }
+    }
+
+    private static int GetNailTypeBySlot(PigWoodInfo? wood, int slotIndex) => GetNailInfoBySlot(wood, slotIndex)?.nailType ?? 1;
+
+    private Sprite? GetNailDisplaySprite(PigNailInfo? nail, int nailType)
+    {
+        if (nail != null && nail.IsFrozen)
+        {
+            return GetCachedAtlasSprite(ICE_NAIL_SPRITE_PATH);
+        }
+
+        return nail != null && nail.isLockNail ? GetCachedAtlasSprite(LOCK_NAIL_SPRITE_PATH) : GetNailSprite(nailType);
+    }
+
+    public Sprite? GetNailSprite(int nailType)
+    {
+        string path = PigBattleLayout.GetNailSpritePath(nailType);
+        Sprite? sprite = GetCachedAtlasSprite(path);
+        if (sprite == null)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "PigSceneRuntime missing nail sprite:{0}", path));
+        }
+
+        return sprite;
+    }
+
+    private Sprite? GetCachedAtlasSprite(string path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+
+        if (!m_nailSpriteMap.TryGetValue(path, out Sprite? sprite))
+        {
+            sprite = PigAssets.LoadSprite(path);
+            m_nailSpriteMap[path] = sprite;
+        }
+
+        return sprite;
+    }
+
+    private void RefreshNailVisualText(NailVisualRuntime visual, PigNailInfo? nail)
+    {
+        WorldText? text = visual.nailText;
+        if (text == null)
+        {
+            return;
+        }
+
+        string? value = GetNailLabel(nail);
+        if (value == null)
+        {
+            SetTextIfChanged(text, "");
+            PigAssets.SetActiveIfChanged(text.SceneObject, false);
+            return;
+        }
+
+        PigAssets.SetActiveIfChanged(text.SceneObject, true);
+        text.Color = Color.white;
+        SetTextIfChanged(text, value);
+        RefreshNailLabelSprite(text, value);
+    }
+
+    private void RefreshNailLabelSprite(WorldText text, string value)
+    {
+        string? name = GetLabelSpriteName(value);
+        Transform? child = text.Transform.Find(LABEL_SPRITE_CHILD_NAME);
+        if (name == null)
+        {
+            if (child != null)
+            {
+                PigAssets.SetActiveIfChanged(child.SceneObject, false);
+            }
+
+            text.Enabled = true;
+            return;
+        }
+
+        if (child == null)
+        {
+            SceneObject go = new(LABEL_SPRITE_CHILD_NAME);
+            go.Layer = PigAssets.PHYSICS_LAYER;
+            go.Transform.SetParent(text.Transform, false);
+            go.Transform.LocalScale = new Vector3(LABEL_SPRITE_SCALE, LABEL_SPRITE_SCALE, 1f);
+            go.AddComponent<SpriteRenderer>();
+            child = go.Transform;
+        }
+
+        SpriteRenderer renderer = child.SceneObject.GetComponent<SpriteRenderer>()!;
+        renderer.Sprite = GetCachedAtlasSprite(name);
+        renderer.SortingLayerName = text.SortingLayerName;
+        renderer.SortingOrder = text.SortingOrder;
+        PigAssets.SetActiveIfChanged(child.SceneObject, true);
+        text.Enabled = false;
+    }
+
+    private static void SetTextIfChanged(WorldText text, string value)
+    {
+        if (text.Text != value)
+        {
+            text.Text = value;
+        }
+    }
+
+    public static void HideDroppedBallText(SceneObject? go)
+    {
+        if (go == null)
+        {
+            return;
+        }
+
+        foreach (WorldText text in go.GetComponentsInChildren<WorldText>(true))
+        {
+            text.Text = "";
+            text.Color = Color.white;
+            text.SceneObject.SetActive(false);
+        }
+    }
+
+    // ---- light and pop look ----
+
+    private void ApplyNailLightState(NailVisualRuntime visual)
+    {
+        SetNailGraphicVisible(visual.lightRenderer, m_isNailReadyLightVisible);
+        SetNailGraphicVisible(visual.boxRenderer, false);
+        SetNailGraphicVisible(visual.bgLightRenderer, false);
+    }
+
+    private static void SetNailGraphicVisible(SpriteRenderer? renderer, bool visible)
+    {
+        if (IsAlive(renderer))
+        {
+            PigAssets.SetActiveIfChanged(renderer.SceneObject, visible);
+        }
+    }
+
+    private static void SetNailPopBgLightVisible(NailVisualRuntime visual, bool visible)
+    {
+        SetNailGraphicVisible(visual.bgLightRenderer, visible);
+        SetNailGraphicVisible(visual.boxRenderer, visible);
+        SetNailGraphicVisible(visual.screwRenderer, !visible);
+    }
+
+    private void SetNailPopBgLightVisible(DroppedBallRuntime ball, bool visible)
+    {
+        SetNailGraphicVisible(ball.bgLightRenderer, visible);
+        SetNailGraphicVisible(ball.boxRenderer, visible);
+        if (ball.boxRenderer != null)
+        {
+            if (visible) RegisterNailFixedGraphic(ball.boxRenderer, ball.boxBaseLocalPos);
+            else UnregisterNailFixedGraphic(ball.boxRenderer);
+        }
+
+        SetNailGraphicVisible(ball.screwRenderer, !visible);
+        RefreshNailReadyLightTransform(ball);
+    }
+
+    // ---- animation ----
+
+    private void PlayNailColorChangeAnim(NailVisualRuntime visual)
+    {
+        if (!IsAlive(visual.nailGo))
+        {
+            return;
+        }
+
+        ResetNailVisualTransform(visual, true);
+        Transform t = visual.nailGo.Transform;
+        Vector3 rest = visual.defaultLocalScale;
+        Vector3 Local(float k) => GetLocalScaleForTargetWorldScale(t, new Vector3(rest.X * k, rest.Y * k, rest.Z));
+        float d = NAIL_COLOR_CHANGE_DURATION;
+        Sequence sequence = Tween.Sequence().SetTarget(t);
+        sequence.Append(t.TweenScale(Local(NAIL_COLOR_CHANGE_MIN_SCALE), d * 0.35f).SetEase(Ease.InQuad));
+        sequence.Append(t.TweenScale(Local(NAIL_COLOR_CHANGE_MAX_SCALE), d * 0.4f).SetEase(Ease.OutBack));
+        sequence.Append(t.TweenScale(Local(1f), d * 0.25f).SetEase(Ease.OutQuad));
+        sequence.Join(t.TweenPunchRotation(new Vector3(0f, 0f, NAIL_COLOR_CHANGE_ROTATION), d, 8, 0.7f).SetEase(Ease.OutQuad));
+        sequence.OnKill(() => ResetNailVisualTransform(visual, false));
+    }
+
+    private void ResetNailVisualTransform(NailVisualRuntime visual, bool isKillTween)
+    {
+        if (!IsAlive(visual.nailGo))
+        {
+            return;
+        }
+
+        Transform t = visual.nailGo.Transform;
+        if (isKillTween)
+        {
+            t.KillTweens();
+        }
+
+        t.LocalScale = GetLocalScaleForTargetWorldScale(t, visual.defaultLocalScale);
+        if (m_isNailVisualDetachedFromWood && IsAlive(visual.markerTrans))
+        {
+            t.SetPositionAndRotation(visual.markerTrans.Position, visual.markerTrans.Rotation);
+        }
+        else
+        {
+            t.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        }
+    }
+
+    // ---- sorting ----
+
+    private static void ApplyNailVisualSortingOrder(NailVisualRuntime visual, int baseOrder) =>
+        ApplySortingOrders(visual.rootRenderer, visual.bgLightRenderer, visual.screwRenderer, visual.boxRenderer, visual.nailRenderer,
+            visual.lightRenderer, visual.nailText, baseOrder);
+
+    private static void ApplyDroppedBallSortingOrder(DroppedBallRuntime ball, int baseOrder) =>
+        ApplySortingOrders(ball.rootRenderer, ball.bgLightRenderer, ball.screwRenderer, ball.boxRenderer, ball.ballRenderer,
+            ball.lightRenderer, ball.nailText, baseOrder);
+
+    private static void ApplySortingOrders(SpriteRenderer? root, SpriteRenderer? bgLight, SpriteRenderer? screw, SpriteRenderer? box,
+        SpriteRenderer? colour, SpriteRenderer? light, WorldText? text, int baseOrder)
+    {
+        SetOrder(root, baseOrder + NAIL_ROOT_SORT_OFFSET);
+        SetOrder(bgLight, baseOrder + NAIL_BG_LIGHT_SORT_OFFSET);
+        SetOrder(screw, baseOrder + NAIL_SCREW_SORT_OFFSET);
+        SetOrder(box, baseOrder + NAIL_BOX_SORT_OFFSET);
+        if (colour != root)
+        {
+            SetOrder(colour, baseOrder + NAIL_COLOR_SORT_OFFSET);
+        }
+
+        SetOrder(light, baseOrder + NAIL_LIGHT_SORT_OFFSET);
+        if (text != null)
+        {
+            SetOrder(text, baseOrder + NAIL_TEXT_SORT_OFFSET);
+            SetOrder(text.Transform.Find(LABEL_SPRITE_CHILD_NAME)?.SceneObject.GetComponent<SpriteRenderer>(), baseOrder + NAIL_TEXT_SORT_OFFSET);
+        }
+    }
+
+    private static void SetOrder(Renderer? renderer, int order)
+    {
+        if (renderer != null && renderer.SortingOrder != order)
+        {
+            renderer.SortingOrder = order;
+        }
+    }
+
+    // ---- upright light and box ----
+
+    private void RegisterNailFixedGraphic(SpriteRenderer? renderer, Vector3 baseLocalPos)
+    {
+        if (!IsAlive(renderer))
+        {
+            return;
+        }
+
+        if (!m_fixedNailGraphicMap.TryGetValue(renderer, out FixedNailGraphicRuntime? entry))
+        {
+            entry = new FixedNailGraphicRuntime { renderer = renderer };
+            m_fixedNailGraphicMap[renderer] = entry;
+        }
+
+        entry.targetTrans = renderer.Transform;
+        entry.parentTrans = renderer.Transform.Parent;
+        entry.baseLocalPos = baseLocalPos;
+        entry.hasLastParentRotation = false;
+        if (!entry.isActive)
+        {
+            entry.isActive = true;
+            m_activeFixedNailGraphicList.Add(entry);
+        }
+
+        RefreshNailFixedGraphicTransform(entry, true);
+    }
+
+    private void UnregisterNailFixedGraphic(SpriteRenderer? renderer)
+    {
+        if (renderer != null && m_fixedNailGraphicMap.Remove(renderer, out FixedNailGraphicRuntime? entry))
+        {
+            entry.isActive = false;
+        }
+    }
+
+    private static bool RefreshNailFixedGraphicTransform(FixedNailGraphicRuntime entry, bool force)
+    {
+        if (!IsAlive(entry.renderer) || !entry.renderer.SceneObject.ActiveSelf)
+        {
+            return false;
+        }
+
+        if (!entry.renderer.SceneObject.ActiveInHierarchy)
+        {
+            return true;
+        }
+
+        if (!IsAlive(entry.targetTrans) || !IsAlive(entry.parentTrans))
+        {
+            return false;
+        }
+
+        Quaternion parentRotation = entry.parentTrans.Rotation;
+        if (!force && entry.hasLastParentRotation && Angle(parentRotation, entry.lastParentRotation) <= NAIL_TRANSFORM_ROTATION_EPSILON
+            && Angle(entry.targetTrans.Rotation, Quaternion.Identity) <= NAIL_TRANSFORM_ROTATION_EPSILON)
+        {
+            return true;
+        }
+
+        KeepUpright(entry.targetTrans, parentRotation, entry.baseLocalPos);
+        entry.lastParentRotation = parentRotation;
+        entry.hasLastParentRotation = true;
+        return true;
+    }
+
+    private static void KeepUpright(Transform target, Quaternion parentRotation, Vector3 baseLocalPos)
+    {
+        Vector3 local = Vector3.Transform(baseLocalPos, Quaternion.Inverse(parentRotation));
+        if (Vector3.DistanceSquared(local, target.LocalPosition) > NAIL_TRANSFORM_POS_EPSILON)
+        {
+            target.LocalPosition = local;
+        }
+
+        if (Angle(target.Rotation, Quaternion.Identity) > NAIL_TRANSFORM_ROTATION_EPSILON)
+        {
+            target.Rotation = Quaternion.Identity;
+        }
+    }
+
+    private void RefreshNailFixedGraphicTransform(SpriteRenderer? renderer, Vector3 baseLocalPos)
+    {
+        if (!IsAlive(renderer))
+        {
+            return;
+        }
+
+        if (m_fixedNailGraphicMap.TryGetValue(renderer, out FixedNailGraphicRuntime? entry))
+        {
+            entry.baseLocalPos = baseLocalPos;
+            RefreshNailFixedGraphicTransform(entry, true);
+        }
+        else if (renderer.Transform.Parent is { } parent)
+        {
+            KeepUpright(renderer.Transform, parent.Rotation, baseLocalPos);
+        }
+    }
+
+    private void RefreshNailReadyLightTransform(DroppedBallRuntime ball)
+    {
+        RefreshNailFixedGraphicTransform(ball.lightRenderer, ball.lightBaseLocalPos);
+        RefreshNailFixedGraphicTransform(ball.boxRenderer, ball.boxBaseLocalPos);
+    }
+
+    /// <summary>Degrees between two rotations: twice the arc cosine of their absolute dot product.</summary>
+    private static float Angle(Quaternion a, Quaternion b)
+    {
+        float dot = MathF.Abs(Quaternion.Dot(a, b));
+        return dot > 0.999999f ? 0f : 2f * MathF.Acos(MathF.Min(dot, 1f)) * 180f / MathF.PI;
+    }
+
+    private void UpdateFixedNailGraphics()
+    {
+        for (int i = m_activeFixedNailGraphicList.Count - 1; i >= 0; i--)
+        {
+            FixedNailGraphicRuntime entry = m_activeFixedNailGraphicList[i];
+            if (entry.isActive && RefreshNailFixedGraphicTransform(entry, false))
+            {
+                continue;
+            }
+
+            entry.isActive = false;
+            if (m_fixedNailGraphicMap.TryGetValue(entry.renderer, out FixedNailGraphicRuntime? mapped) && mapped == entry)
+            {
+                m_fixedNailGraphicMap.Remove(entry.renderer);
+            }
+
+            int last = m_activeFixedNailGraphicList.Count - 1;
+            m_activeFixedNailGraphicList[i] = m_activeFixedNailGraphicList[last];
+            m_activeFixedNailGraphicList.RemoveAt(last);
+        }
+    }
+}

@@ -1,0 +1,655 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Physics2D;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.Sprites;
+using Engine.UI;
+
+namespace Plankfall;
+
+public sealed partial class PigSceneRuntime
+{
+    public const string WOOD_PHYSICS_MATERIAL_NAME = "BattleSceneWoodPhysics";
+
+    private readonly Dictionary<int, WoodRuntime> m_woodMap = new();
+    private readonly Dictionary<int, NailRuntime> m_nailMap = new();
+    private readonly HashSet<int> m_activeWoodGroupSet = new();
+    private readonly HashSet<int> m_droppingWoodIdSet = new();
+    private readonly List<int> m_recycleWoodIdList = new();
+    private readonly Dictionary<string, Sprite> m_woodSpriteMap = new(StringComparer.Ordinal);
+    private bool m_isNailReadyLightVisible;
+    private bool m_isNailVisualDetachedFromWood;
+
+    public IReadOnlyCollection<int> ActiveWoodGroups => m_activeWoodGroupSet;
+
+    public bool TryGetWoodRuntime(int woodId, out WoodRuntime wood)
+    {
+        wood = null!;
+        return woodId > 0 && m_woodMap.TryGetValue(woodId, out wood!);
+    }
+
+    public bool TryGetNailRuntime(int nailId, out NailRuntime nail)
+    {
+        nail = null!;
+        return nailId > 0 && m_nailMap.TryGetValue(nailId, out nail!);
+    }
+
+    private static string WoodPrefabPath(int woodType) =>
+        WOOD_PREFAB_DIR + "/" + string.Format(CultureInfo.InvariantCulture, WOOD_PREFAB_NAME_FORMAT, woodType);
+
+    private PhysicsMaterial2D WoodMaterial =>
+        m_woodPhysicsMaterial ??= new PhysicsMaterial2D(WOOD_PHYSICS_MATERIAL_NAME, WOOD_PHYSICS_FRICTION, WOOD_PHYSICS_BOUNCINESS);
+
+    public WoodRuntime CreateWoodRuntime(PigWoodInfo woodInfo)
+    {
+        EnsureArena();
+        SceneObject go = PigSceneObjects.Instantiate(PigAssets.LoadPrefab(WoodPrefabPath(woodInfo.woodType)), m_scene!.WoodRoot);
+        Vector3 defaultScale = go.Transform.LocalScale;
+        foreach (Graphic graphic in go.GetComponentsInChildren<Graphic>(true))
+        {
+            graphic.Enabled = false;
+            graphic.RaycastTarget = false;
+        }
+
+        Transform trans = go.Transform;
+        for (int i = 0; i < trans.ChildCount; i++)
+        {
+            Transform child = trans.GetChild(i);
+            if (child.SceneObject.Name.StartsWith("Nail", StringComparison.Ordinal) && child is RectTransform rect)
+            {
+                rect.LocalPosition = new Vector3(rect.AnchoredPosition * WORLD_SCALE, 0f);
+            }
+        }
+
+        go.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
+        trans.Position = new Vector3(woodInfo.woodPos * WORLD_SCALE, 0f);
+        trans.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, woodInfo.woodAngle * MathF.PI / 180f);
+        trans.LocalScale = defaultScale;
+
+        SpriteRenderer renderer = go.GetOrAddComponent<SpriteRenderer>();
+        renderer.Sprite = GetWoodSprite(woodInfo, renderer.Sprite);
+        renderer.Color = PigBattleLayout.GetWoodColor(woodInfo.woodColor, woodInfo.nailInfoList.Count > 0);
+        renderer.SortingOrder = m_sortingOrderBase + woodInfo.renderSortOrder * 10;
+
+        Rigidbody2D body = go.GetOrAddComponent<Rigidbody2D>();
+        body.GravityScale = GRAVITY_SCALE;
+        body.AngularDrag = WOOD_ANGULAR_DRAG;
+        body.Drag = WOOD_LINEAR_DRAG;
+        body.Interpolation = true;
+        body.BodyType = RigidbodyType2D.Static;
+        body.Simulated = false;
+
+        PolygonCollider2D collider = go.GetOrAddComponent<PolygonCollider2D>();
+        collider.SetPath(0, PigBattleLayout.GetWoodColliderLocalPoints(woodInfo.woodType, woodInfo.holeCount));
+        collider.SharedMaterial = WoodMaterial;
+        collider.Enabled = false;
+
+        WoodRuntime wood = new()
+        {
+            woodInfo = woodInfo, woodGo = go, woodTrans = trans, woodRenderer = renderer, woodBody = body,
+            woodCollider = collider, defaultLocalScale = defaultScale,
+        };
+        RegisterWoodRuntimeCollider(wood);
+        CacheColliderPaths(wood);
+        for (int i = 0; i < trans.ChildCount; i++)
+        {
+            Transform child = trans.GetChild(i);
+            if (child.SceneObject.Name.StartsWith("Nail", StringComparison.Ordinal))
+            {
+                wood.nailVisualList.Add(new NailVisualRuntime { markerTrans = child });
+            }
+        }
+
+        RefreshWoodNailVisual(wood);
+        return wood;
+    }
+
+    private static void CacheColliderPaths(WoodRuntime wood)
+    {
+        int count = wood.woodCollider.PathCount;
+        wood.colliderLocalPaths = new Vector2[count][];
+        wood.colliderWorldPaths = new Vector2[count][];
+        for (int i = 0; i < count; i++)
+        {
+            wood.colliderLocalPaths[i] = wood.woodCollider.GetPath(i);
+            wood.colliderWorldPaths[i] = new Vector2[wood.colliderLocalPaths[i].Length];
+        }
+
+        wood.hasColliderWorldMatrix = false;
+    }
+
+    public void RefreshWoodRuntimeCollider(WoodRuntime wood, float colliderScale)
+    {
+        Vector2[] points = PigBattleLayout.GetWoodColliderLocalPoints(wood.woodInfo.woodType, wood.woodInfo.holeCount);
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i] *= colliderScale;
+        }
+
+        wood.woodCollider.SetPath(0, points);
+        CacheColliderPaths(wood);
+    }
+
+    private Sprite? GetWoodSprite(PigWoodInfo? woodInfo, Sprite? fallback)
+    {
+        if (woodInfo == null)
+        {
+            return fallback;
+        }
+
+        int level = m_runtimeLevelInfo?.SourceLevel ?? m_level;
+        string path = PigBattleLayout.GetWoodSpritePath(woodInfo.woodType, woodInfo.woodColor, level, m_runtimeLevelInfo?.modeInfo,
+            woodInfo.woodGroupIndex);
+        if (!m_woodSpriteMap.TryGetValue(path, out Sprite? sprite))
+        {
+            sprite = PigAssets.LoadSprite(path);
+            m_woodSpriteMap[path] = sprite;
+        }
+
+        return sprite;
+    }
+
+    /// <summary>Anchors and joints for every screw of the listed planks; every plank ends frozen.</summary>
+    public void BuildNailRuntimeAndJoints(List<PigWoodInfo> woodInfoList, bool isResetAll)
+    {
+        if (isResetAll)
+        {
+            m_nailMap.Clear();
+        }
+
+        foreach (PigWoodInfo info in woodInfoList)
+        {
+            if (info.IsGone || !m_woodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+            {
+                continue;
+            }
+
+            foreach (PigNailInfo nail in info.nailInfoList)
+            {
+                if (!m_nailMap.ContainsKey(nail.nailId))
+                {
+                    m_nailMap[nail.nailId] = CreateNailRuntime(wood, nail);
+                }
+            }
+        }
+
+        foreach (PigWoodInfo info in woodInfoList)
+        {
+            RebuildWoodJoints(info);
+        }
+
+        m_activeWoodGroupSet.Clear();
+        foreach (WoodRuntime wood in m_woodMap.Values)
+        {
+            SetWoodPhysicsActive(wood, false);
+        }
+
+        ConfigureBattleWoodLayerCollisionMatrix();
+    }
+
+    public NailRuntime CreateNailRuntime(WoodRuntime wood, PigNailInfo nail)
+    {
+        SceneObject go = new("Nail_" + nail.nailId.ToString(CultureInfo.InvariantCulture));
+        go.Layer = PigAssets.PHYSICS_LAYER;
+        go.Transform.SetParent(GetDetachedNailVisualParent(), true);
+        go.Transform.Position = new Vector3(GetNailWorldPos(wood, nail), 0f);
+        go.Transform.LocalScale = Vector3.One;
+        Rigidbody2D body = go.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Static;
+        body.Simulated = false;
+        CircleCollider2D collider = go.AddComponent<CircleCollider2D>();
+        collider.IsTrigger = true;
+        collider.Radius = NAIL_COLLIDER_RADIUS;
+        collider.Enabled = false;
+        NailRuntime record = new()
+        {
+            nailInfo = nail, woodId = wood.woodInfo.woodId, sortOrder = m_sortingOrderBase + wood.woodInfo.renderSortOrder * 10 + 1,
+            nailGo = go, nailBody = body, nailCollider = collider,
+        };
+        NailVisualRuntime? visual = GetNailVisual(wood, nail.slotIndex);
+        if (visual?.nailGo != null)
+        {
+            record.visualGo = visual.nailGo;
+            record.rootRenderer = visual.rootRenderer;
+            record.screwRenderer = visual.screwRenderer;
+            record.nailRenderer = visual.nailRenderer;
+            record.lightRenderer = visual.lightRenderer;
+            record.boxRenderer = visual.boxRenderer;
+            record.lightBaseLocalPos = visual.lightBaseLocalPos;
+            record.boxBaseLocalPos = visual.boxBaseLocalPos;
+            record.bgLightRenderer = visual.bgLightRenderer;
+            record.nailText = visual.nailText;
+        }
+
+        return record;
+    }
+
+    public static NailVisualRuntime? GetNailVisual(WoodRuntime? wood, int slotIndex) =>
+        wood != null && slotIndex >= 0 && slotIndex < wood.nailVisualList.Count ? wood.nailVisualList[slotIndex] : null;
+
+    public static PigNailInfo? GetNailInfoBySlot(PigWoodInfo? wood, int slotIndex)
+    {
+        if (wood == null)
+        {
+            return null;
+        }
+
+        foreach (PigNailInfo nail in wood.nailInfoList)
+        {
+            if (nail.slotIndex == slotIndex)
+            {
+                return nail;
+            }
+        }
+
+        return null;
+    }
+
+    public Vector2 GetNailWorldPos(WoodRuntime wood, PigNailInfo nail)
+    {
+        NailVisualRuntime? visual = GetNailVisual(wood, nail.slotIndex);
+        if (visual?.markerTrans != null && IsAlive(visual.markerTrans))
+        {
+            return AsVector2(visual.markerTrans.Position);
+        }
+
+        if (IsAlive(visual?.nailGo) == true)
+        {
+            return AsVector2(visual.nailGo.Transform.Position);
+        }
+
+        Vector2 local = PigBattleLayout.Rotate(PigBattleLayout.GetNailLocalPos(wood.woodInfo, nail.slotIndex), wood.woodInfo.woodAngle);
+        return (wood.woodInfo.woodPos + local) * WORLD_SCALE;
+    }
+
+    private static Vector2 AsVector2(Vector3 v) => new(v.X, v.Y);
+
+    public void RebuildWoodJoints(PigWoodInfo woodInfo)
+    {
+        if (!m_woodMap.TryGetValue(woodInfo.woodId, out WoodRuntime? wood))
+        {
+            return;
+        }
+
+        RemoveAllJoints(wood);
+        int count = woodInfo.nailInfoList.Count;
+        if (count >= 2)
+        {
+            ResetRigidbodyMotion(wood.woodBody);
+        }
+
+        if (count >= 1)
+        {
+            foreach (PigNailInfo nail in woodInfo.nailInfoList)
+            {
+                if (m_nailMap.TryGetValue(nail.nailId, out NailRuntime? record))
+                {
+                    wood.jointMap[nail.nailId] = CreateFreeRotateJoint(wood, record);
+                }
+            }
+        }
+
+        SetWoodDropping(wood, count == 0);
+    }
+
+    private static HingeJoint2D CreateFreeRotateJoint(WoodRuntime wood, NailRuntime nail)
+    {
+        HingeJoint2D joint = wood.woodGo.AddComponent<HingeJoint2D>();
+        joint.AutoConfigureConnectedAnchor = false;
+        joint.EnableCollision = false;
+        Vector3 local = wood.woodTrans.InverseTransformPoint(nail.nailGo.Transform.Position);
+        joint.Anchor = new Vector2(local.X, local.Y);
+        joint.ConnectedAnchor = Vector2.Zero;
+        joint.ConnectedBody = nail.nailBody;
+        return joint;
+    }
+
+    public void RemoveAllJoints(WoodRuntime wood)
+    {
+        foreach (HingeJoint2D joint in wood.jointMap.Values)
+        {
+            DestroyJoint(joint);
+        }
+
+        wood.jointMap.Clear();
+    }
+
+    public void RemoveWoodJoint(WoodRuntime wood, int nailId)
+    {
+        if (wood.jointMap.Remove(nailId, out HingeJoint2D? joint))
+        {
+            DestroyJoint(joint);
+        }
+    }
+
+    private static void DestroyJoint(HingeJoint2D joint)
+    {
+        if (!IsAlive(joint))
+        {
+            return;
+        }
+
+        joint.Enabled = false;
+        joint.ConnectedBody = null;
+        Engine.Scene.EngineObject.DestroyImmediate(joint);
+    }
+
+    public void SetWoodPhysicsActive(WoodRuntime wood, bool isActive)
+    {
+        Rigidbody2D body = wood.woodBody;
+        if (!IsAlive(body))
+        {
+            return;
+        }
+
+        if (!isActive)
+        {
+            SetJointsEnabled(wood, false);
+            SetAnchorsActive(wood, false);
+            ResetRigidbodyMotion(body);
+            body.BodyType = RigidbodyType2D.Static;
+            body.Simulated = false;
+            wood.woodCollider.Enabled = false;
+            SetWoodDropping(wood, false);
+            return;
+        }
+
+        int count = wood.woodInfo.nailInfoList.Count;
+        if (count <= 1)
+        {
+            SetAnchorsActive(wood, true);
+            SetJointsEnabled(wood, true);
+            body.BodyType = RigidbodyType2D.Dynamic;
+        }
+        else
+        {
+            SetJointsEnabled(wood, false);
+            SetAnchorsActive(wood, false);
+            ResetRigidbodyMotion(body);
+            body.BodyType = RigidbodyType2D.Static;
+        }
+
+        body.Simulated = true;
+        wood.woodCollider.Enabled = true;
+        RefreshWoodCollisionForRuntime(wood, false);
+        SetWoodDropping(wood, count == 0);
+        if (body.BodyType == RigidbodyType2D.Dynamic)
+        {
+            body.WakeUp();
+        }
+    }
+
+    private static void SetJointsEnabled(WoodRuntime wood, bool enabled)
+    {
+        foreach (HingeJoint2D joint in wood.jointMap.Values)
+        {
+            if (IsAlive(joint))
+            {
+                joint.Enabled = enabled;
+            }
+        }
+    }
+
+    private void SetAnchorsActive(WoodRuntime wood, bool isActive)
+    {
+        foreach (int nailId in wood.jointMap.Keys)
+        {
+            if (m_nailMap.TryGetValue(nailId, out NailRuntime? nail) && IsAlive(nail.nailBody))
+            {
+                nail.nailCollider.Enabled = false;
+                if (!isActive)
+                {
+                    ResetRigidbodyMotion(nail.nailBody);
+                }
+
+                nail.nailBody.BodyType = RigidbodyType2D.Static;
+                nail.nailBody.Simulated = isActive;
+            }
+        }
+    }
+
+    private void SetWoodDropping(WoodRuntime wood, bool isDropping)
+    {
+        wood.isDropping = isDropping;
+        if (isDropping)
+        {
+            m_droppingWoodIdSet.Add(wood.woodInfo.woodId);
+        }
+        else
+        {
+            m_droppingWoodIdSet.Remove(wood.woodInfo.woodId);
+            m_dropStillSince.Remove(wood.woodInfo.woodId);
+        }
+    }
+
+    public void RefreshWoodJointState(WoodRuntime wood, PigWoodInfo woodInfo)
+    {
+        ResetRigidbodyMotion(wood.woodBody);
+        SetWoodDropping(wood, wood.woodBody.Simulated && woodInfo.nailInfoList.Count == 0);
+    }
+
+    public static void ResetRigidbodyMotion(Rigidbody2D? body)
+    {
+        if (IsAlive(body) && body.BodyType != RigidbodyType2D.Static)
+        {
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
+    }
+
+    private static bool IsWoodCollisionActive(WoodRuntime? wood) =>
+        wood != null && IsAlive(wood.woodCollider) && wood.woodCollider.Enabled && IsAlive(wood.woodBody) && wood.woodBody.Simulated;
+
+    public void ActivateWoodGroup(int woodGroupIndex)
+    {
+        if (woodGroupIndex <= 0 || m_isIntroPlaying)
+        {
+            return;
+        }
+
+        bool any = false;
+        foreach (WoodRuntime wood in m_woodMap.Values)
+        {
+            if (wood.woodInfo.woodGroupIndex != woodGroupIndex)
+            {
+                continue;
+            }
+
+            any = true;
+            int count = wood.woodInfo.nailInfoList.Count;
+            bool matches = count < 2 ? wood.woodBody.BodyType == RigidbodyType2D.Dynamic : wood.woodBody.BodyType == RigidbodyType2D.Static;
+            if (IsWoodCollisionActive(wood) && matches)
+            {
+                SetWoodDropping(wood, count == 0);
+            }
+            else
+            {
+                SetWoodPhysicsActive(wood, true);
+            }
+        }
+
+        if (any)
+        {
+            m_activeWoodGroupSet.Add(woodGroupIndex);
+        }
+    }
+
+    public void RefreshNailPopRuntime(int woodId)
+    {
+        if (TryGetWoodRuntime(woodId, out WoodRuntime wood))
+        {
+            SyncWoodRuntime(wood);
+        }
+    }
+
+    public bool TryGetNailRuntimeWorldPos(int nailId, out Vector2 worldPos)
+    {
+        worldPos = Vector2.Zero;
+        if (!TryGetNailRuntime(nailId, out NailRuntime nail))
+        {
+            return false;
+        }
+
+        if (IsAlive(nail.visualGo))
+        {
+            worldPos = AsVector2(nail.visualGo.Transform.Position);
+            return true;
+        }
+
+        if (IsAlive(nail.nailGo))
+        {
+            worldPos = AsVector2(nail.nailGo.Transform.Position);
+            return true;
+        }
+
+        return false;
+    }
+
+    public void RefreshAllNailVisualFromData()
+    {
+        foreach (WoodRuntime wood in m_woodMap.Values)
+        {
+            RefreshWoodNailVisual(wood);
+        }
+    }
+
+    public void SyncWoodRuntime(WoodRuntime wood)
+    {
+        bool removed = false;
+        m_recycleWoodIdList.Clear();
+        foreach (int nailId in wood.jointMap.Keys)
+        {
+            if (!wood.woodInfo.HasNail(nailId))
+            {
+                m_recycleWoodIdList.Add(nailId);
+            }
+        }
+
+        foreach (int nailId in m_recycleWoodIdList)
+        {
+            RemoveWoodJoint(wood, nailId);
+            if (m_nailMap.Remove(nailId, out NailRuntime? nail))
+            {
+                DisableNailRuntime(nail);
+                Engine.Scene.EngineObject.Destroy(nail.nailGo);
+            }
+
+            removed = true;
+        }
+
+        m_recycleWoodIdList.Clear();
+        if (removed)
+        {
+            RefreshWoodJointState(wood, wood.woodInfo);
+        }
+
+        wood.woodRenderer.Sprite = GetWoodSprite(wood.woodInfo, wood.woodRenderer.Sprite);
+        wood.woodRenderer.Color = PigBattleLayout.GetWoodColor(wood.woodInfo.woodColor, wood.woodInfo.nailInfoList.Count > 0);
+        RefreshWoodNailVisual(wood);
+    }
+
+    public void DisableNailRuntime(NailRuntime nail)
+    {
+        ClearBlockedNailFeedback(nail);
+        UnregisterNailFixedGraphic(nail.lightRenderer);
+        UnregisterNailFixedGraphic(nail.boxRenderer);
+        if (IsAlive(nail.nailCollider))
+        {
+            nail.nailCollider.Enabled = false;
+        }
+
+        if (IsAlive(nail.nailBody))
+        {
+            nail.nailBody.Simulated = false;
+        }
+    }
+
+    public void RefreshWoodNailVisual(WoodRuntime wood)
+    {
+        for (int slot = 0; slot < wood.nailVisualList.Count; slot++)
+        {
+            NailVisualRuntime visual = wood.nailVisualList[slot];
+            if (visual.markerTrans == null)
+            {
+                continue;
+            }
+
+            PigNailInfo? nail = GetNailInfoBySlot(wood.woodInfo, slot);
+            if (nail != null)
+            {
+                EnsureNailVisualInstance(visual);
+                visual.nailGo!.SetActive(true);
+                SetNailGraphicVisible(visual.lightRenderer, m_isNailReadyLightVisible);
+                RefreshNailVisualSprite(wood.woodInfo, visual, slot, nail);
+            }
+            else if (IsAlive(visual.nailGo))
+            {
+                ResetNailVisualTransform(visual, true);
+                SetNailGraphicVisible(visual.lightRenderer, false);
+                SetNailPopBgLightVisible(visual, false);
+                visual.displaySpriteKey = 0;
+                visual.nailGo.SetActive(false);
+            }
+        }
+    }
+
+    public void DetachNailVisualFromWood(List<PigWoodInfo> woodInfoList)
+    {
+        EnsureArena();
+        m_isNailVisualDetachedFromWood = true;
+        Transform parent = GetDetachedNailVisualParent();
+        foreach (PigWoodInfo info in woodInfoList)
+        {
+            if (!m_woodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+            {
+                continue;
+            }
+
+            for (int slot = 0; slot < wood.nailVisualList.Count; slot++)
+            {
+                NailVisualRuntime visual = wood.nailVisualList[slot];
+                if (visual.markerTrans == null || GetNailInfoBySlot(info, slot) == null)
+                {
+                    continue;
+                }
+
+                EnsureNailVisualInstance(visual);
+                if (visual.nailGo!.Transform.Parent != parent)
+                {
+                    visual.nailGo.Transform.SetParent(parent, true);
+                }
+            }
+        }
+    }
+
+    public void SetAllNailReadyLightVisible(bool isVisible)
+    {
+        m_isNailReadyLightVisible = isVisible;
+        foreach (WoodRuntime wood in m_woodMap.Values)
+        {
+            foreach (NailVisualRuntime visual in wood.nailVisualList)
+            {
+                SetNailGraphicVisible(visual.lightRenderer, isVisible);
+                SetNailGraphicVisible(visual.boxRenderer, false);
+                SetNailGraphicVisible(visual.bgLightRenderer, false);
+            }
+        }
+    }
+
+    public static Vector3 GetLocalScaleForTargetWorldScale(Transform? target, Vector3 targetWorldScale)
+    {
+        Transform? parent = target?.Parent;
+        if (parent == null)
+        {
+            return targetWorldScale;
+        }
+
+        Vector3 p = parent.LossyScale;
+        return new Vector3(
+            MathF.Abs(p.X) <= 0.0001f ? targetWorldScale.X : targetWorldScale.X / p.X,
+            MathF.Abs(p.Y) <= 0.0001f ? targetWorldScale.Y : targetWorldScale.Y / p.Y,
+            MathF.Abs(p.Z) <= 0.0001f ? targetWorldScale.Z : targetWorldScale.Z / p.Z);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Scene;
+using Game.Tests.Puzzle;
+using Plankfall;
+using Purrwick.Core;
+using Purrwick.Modes;
+
+namespace Game.Tests.PuzzleScene;
+
+/// <summary>A puzzle board on the headless host: a session, its scene runtime and a player who taps screws.</summary>
+internal sealed class PigBoard
+{
+    public readonly HeadlessHost Host;
+    public readonly PigSession Session = new();
+    public readonly PigSceneRuntime Runtime;
+    public PigLevelInfo Level = null!;
+    public bool? Result;
+    public Exception? Error;
+
+    public PigBoard(bool skipIntro = false)
+    {
+        Host = new HeadlessHost();
+        Host.Runtime.App.RunInBackground = true;
+        GameBoot.RegisterComponents();
+        PigTables.LoadShipped();
+        Session.SkipLevelIntro = skipIntro;
+        Runtime = new SceneObject("PlankfallSession").AddComponent<PigSceneRuntime>();
+        Runtime.Initialize(Session, null, new RefPigPuzzleAnimal { ID = 1, Name = "Piglet", IconName = "pig" });
+    }
+
+    public static PigLevelInfo Generate(PigSceneRuntime runtime, int level)
+    {
+        PigLevelGenerator generator = new();
+        generator.SetPlayableArea(runtime.PlayableDesignArea);
+        return generator.GenerateCampaignLevel(level);
+    }
+
+    public PigBoard Start(int level) => Start(Generate(Runtime, level));
+
+    public PigBoard Start(PigLevelInfo info)
+    {
+        Level = info;
+        Session.Start(Runtime, info, null, null, win => Result = win, e => Error = e);
+        Assert.True(Host.StepUntil(() => Session.state == PigSessionPhase.Game, 600), "the intro never ended");
+        return this;
+    }
+
+    public void Step(int frames = 1) => Host.StepFrames(frames);
+
+    /// <summary>Taps the screw's picture through the pointer and the puzzle camera.</summary>
+    public void Tap(int nailId)
+    {
+        Host.Input.Press(ScreenPointOf(Runtime, nailId));
+        Step();
+        Host.Input.Release();
+        Step();
+    }
+
+    public static bool CanPop(PigSession session, PigSceneRuntime runtime, int nailId) =>
+        runtime.TryGetNailRuntime(nailId, out PigSceneRuntime.NailRuntime nail) && session.CanPopNailDirect(nail.woodId, nailId);
+
+    public static List<PigSceneRuntime.NailRuntime> PoppableNails(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
+    {
+        List<PigSceneRuntime.NailRuntime> list = new();
+        foreach (PigNailInfo nail in level.woodInfoList.SelectMany(w => w.nailInfoList))
+        {
+            if (CanPop(session, runtime, nail.nailId) && runtime.TryGetNailRuntime(nail.nailId, out PigSceneRuntime.NailRuntime record))
+            {
+                list.Add(record);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>Plays sensibly: a colour already waiting in the tray, else one of two free screws of a colour, else any; 0 for none.</summary>
+    public static int ChooseMove(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
+    {
+        List<PigSceneRuntime.NailRuntime> free = PoppableNails(session, runtime, level);
+        if (free.Count == 0)
+        {
+            return 0;
+        }
+
+        HashSet<int> waiting = runtime.DroppedBalls.Values.Where(b => !b.isEliminating).Select(b => b.nailType).ToHashSet();
+        PigSceneRuntime.NailRuntime? match = free.FirstOrDefault(n => waiting.Contains(n.nailInfo.nailType));
+        IGrouping<int, PigSceneRuntime.NailRuntime>? pair = free.GroupBy(n => n.nailInfo.nailType).FirstOrDefault(g => g.Count() >= 2);
+        return (match ?? pair?.First() ?? free[0]).nailInfo.nailId;
+    }
+
+    /// <summary>True once the balls lie still and the board takes taps again (or play has stopped).</summary>
+    public static bool IsSettled(PigSession session, PigSceneRuntime runtime) =>
+        session.state != PigSessionPhase.Game
+        || (session.PendingBallCount == 0 && !runtime.DroppedBalls.Values.Any(b => b.isEliminating || b.ballBody.IsAwake()));
+
+    public static Vector2 ScreenPointOf(PigSceneRuntime runtime, int nailId)
+    {
+        Assert.True(runtime.TryGetNailRuntimeWorldPos(nailId, out Vector2 world));
+        Vector3 screen = runtime.BattleScene!.GameCamera!.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>Waits until the balls have settled and the board takes taps again, or the run is over.</summary>
+    public void Settle(int maxFrames = 900) => Host.StepUntil(() => IsSettled(Session, Runtime), maxFrames);
+
+    public bool PlayOneMove()
+    {
+        int nailId = ChooseMove(Session, Runtime, Level);
+        if (nailId > 0)
+        {
+            Tap(nailId);
+        }
+
+        return nailId > 0;
+    }
+
+    public void PlayUntilOver(int maxMoves = 400)
+    {
+        for (int i = 0; i < maxMoves && Result == null && Error == null; i++)
+        {
+            if (Session.state == PigSessionPhase.Game && !PlayOneMove())
+            {
+                Step(10);
+            }
+
+            Settle();
+        }
+
+        Host.StepUntil(() => Result != null || Error != null, 900);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Raylib.Host;
+using Engine.Randomness;
+using Engine.Scene;
+using Engine.Time;
+using Game.Tests.Puzzle;
+using Plankfall;
+using Purrwick.Core;
+using Purrwick.Modes;
+using Xunit.Abstractions;
+
+namespace Game.Tests.PuzzleScene;
+
+public class PigBoardWindowSmokeTests
+{
+    private readonly ITestOutputHelper m_output;
+
+    public PigBoardWindowSmokeTests(ITestOutputHelper output) => m_output = output;
+
+    /// <summary>Taps screws through the pointer frame by frame and saves the canvas at the intro, mid-play and the win.</summary>
+    private sealed class Player : Component
+    {
+        public RaylibHost Host = null!;
+        public ScriptedInput Input = null!;
+        public PigSession Session = null!;
+        public PigSceneRuntime Runtime = null!;
+        public PigLevelInfo Level = null!;
+        public string Folder = "";
+        public readonly List<string> Shots = new();
+        public int Moves;
+        private int m_wait;
+        private int m_winFrames;
+        private bool m_released = true;
+
+        protected override void Update()
+        {
+            if (FrameTime.FrameCount == 40)
+            {
+                Save("PuzzleIntro.png");
+            }
+
+            if (!m_released)
+            {
+                Input.Release();
+                m_released = true;
+                return;
+            }
+
+            if (Session.state == PigSessionPhase.Pause || Session.ResultType == BattleResultType.Win)
+            {
+                if (++m_winFrames == 50)
+                {
+                    Save("PuzzleWin.png");
+                }
+
+                return;
+            }
+
+            if (Session.state != PigSessionPhase.Game || !PigBoard.IsSettled(Session, Runtime) || ++m_wait < 8)
+            {
+                return;
+            }
+
+            m_wait = 0;
+            int nailId = PigBoard.ChooseMove(Session, Runtime, Level);
+            if (nailId <= 0)
+            {
+                return;
+            }
+
+            if (Moves == 4)
+            {
+                Save("PuzzlePlay.png");
+            }
+
+            Input.Press(PigBoard.ScreenPointOf(Runtime, nailId));
+            m_released = false;
+            Moves++;
+        }
+
+        private void Save(string name)
+        {
+            string path = Path.Combine(Folder, name);
+            Host.SaveCanvas(path);
+            Shots.Add(path);
+        }
+    }
+
+    [Fact]
+    public void Level_one_plays_to_a_win_in_a_real_window()
+    {
+        if (!RaylibHost.CanOpenWindow)
+        {
+            m_output.WriteLine("SKIPPED: no display for the puzzle board window");
+            return;
+        }
+
+        string folder = Directory.CreateTempSubdirectory("purrwick-board").FullName;
+        Runtime runtime = new(new ManualWallClock(DateTime.UtcNow), new SeededRandom(5));
+        Runtime.Current = runtime;
+        runtime.App.RunInBackground = true;
+        GameBoot.RegisterComponents();
+        PigTables.LoadShipped();
+        PigSession session = new();
+        bool? result = null;
+        PigSceneRuntime scene = new SceneObject("PlankfallSession").AddComponent<PigSceneRuntime>();
+        scene.Initialize(session, null, new RefPigPuzzleAnimal { ID = 1, Name = "Piglet", IconName = "pig" });
+        PigLevelInfo level = PigBoard.Generate(scene, 1);
+        ScriptedInput input = new();
+        using (RaylibHost host = new(new WindowOptions { Frames = 1500, Input = input }))
+        {
+            Player player = new SceneObject("Player").AddComponent<Player>();
+            (player.Host, player.Input, player.Session, player.Runtime, player.Level, player.Folder) = (host, input, session, scene, level, folder);
+            session.Start(scene, level, null, null, win => { result = win; runtime.QuitNow(); }, e => m_output.WriteLine(e.ToString()));
+            host.Run(runtime);
+            m_output.WriteLine($"moves {player.Moves}; screenshots: {string.Join(", ", player.Shots)}");
+            Assert.Equal(3, player.Shots.Count);
+            foreach (string shot in player.Shots)
+            {
+                Assert.True(new FileInfo(shot).Length > 10_000, shot + " looks blank");
+            }
+        }
+
+        Assert.True(result);
+    }
+}
