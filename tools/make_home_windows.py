@@ -98,15 +98,15 @@ def sort_button(name, x, sprite, caption, badge=None):
     return node(name, rt((0, 0.5), pos=(x, 0), size=(170, 170)), [img(BROWN), {"type": "Button"}], kids)
 
 sort_kids = [
-    node("btnSort", rt((0, 0.5), pos=(120, 0), size=(170, 170)), [img(ORANGE), {"type": "Button"}], [
+    node("btnSort", rt((0, 0.5), pos=(140, 0), size=(170, 170)), [img(ORANGE), {"type": "Button"}], [
         icon("icon", rt(pos=(0, 14), size=(110, 110)), "btn_furniture"),
         text("Label", rt((0, 0), (1, 0), pos=(0, 24), size=(0, 44)), "Furniture", 30, WHITE, key=True),
         node("newTips", rt((1, 1), pos=(-16, -16), size=(44, 44)), [img(GREEN, "tip_up", ray=False)], active=False),
         node("Tip", rt((0, 1), pos=(16, -16), size=(44, 44)), [img(RED, "tip!03", ray=False)], active=False)]),
-    sort_button("btnShop", 320, "btn_shop", "Shop"),
-    sort_button("btnResearch", 520, "btn_research", "Research"),
-    sort_button("btnAchievement", 720, "btn_achievement", "Awards", "count"),
-    sort_button("btnTask", 920, "btn_task", "Tasks", "count"),
+    sort_button("btnShop", 340, "btn_shop", "Shop"),
+    sort_button("btnResearch", 540, "btn_research", "Research"),
+    sort_button("btnAchievement", 740, "btn_achievement", "Awards", "count"),
+    sort_button("btnTask", 940, "btn_task", "Tasks", "count"),
     node("WorldChange", rt((0, 1), (1, 1), pos=(0, 90), size=(0, 100)), kids=[
         button("btnPre", rt((0, 0.5), pos=(70, 0), size=(100, 100)), BLUE, "<", 60, active=False),
         button("btnNext", rt((1, 0.5), pos=(-70, 0), size=(100, 100)), BLUE, ">", 60, active=False)]),
@@ -141,13 +141,13 @@ main = window("MainWindow", [node("MainWindow", rt(**FULL), kids=[node("Root", r
         button("btnSetting", rt((0.5, 0), pos=(0, 80), size=(120, 120)), BROWN, kids=[
             icon("icon", rt(size=(96, 96)), "btn_setting")]),
     ]),
-    node("Sorting", rt((0, 0), (1, 0), pos=(0, 130), size=(0, 220)), [img("#E9C98FE0")], sort_kids),
+    node("Sorting", rt((0, 0), (1, 0), pos=(0, 110), size=(0, 220)), [img("#E9C98FE0")], sort_kids),
     node("Flip Page", rt(size=(0, 0))),
     node("FlyReward", rt(size=(160, 160)), kids=[
         node("Button", rt(**FULL), [img(CLEAR), {"type": "Button"}], [
-            node("fly", rt(**FULL), kids=[icon("Bonus_1", rt(**FULL), "Money03"),
-                                          icon("Bonus_2", rt(**FULL), "Bonus_5B", False),
-                                          icon("Bonus_3", rt(**FULL), "energy", False)])])], active=False),
+            node("fly", rt(**FULL), kids=[icon("Bonus_1", rt(**FULL), "Bonus_5B", False),
+                                          icon("Bonus_2", rt(**FULL), "energy", False),
+                                          icon("Bonus_3", rt(**FULL), "Money03")])])], active=False),
     node("GainPanel", rt((0.5, 0), pos=(0, 520), size=(400, 100))),
     button("btnNewFur", rt((0.5, 0), pos=(0, 360), size=(420, 130)), GREEN, kids=[
         icon("icon", rt((0, 0.5), pos=(70, 0), size=(100, 100)), "upgrade 0"),
@@ -271,8 +271,8 @@ write(f"{UI}/Win_NewWorldWindow.json", world)
 SLOTS = 8
 wheel_colors = ["#FFD54A", "#8FD3F4", "#FFB36B", "#B9A5F2", "#FFE08A", "#9EE0C0", "#FF9E9E", "#C9E58B"]
 spin = window("SpinWindow", [node("Root", rt(**FULL), kids=[
-    node("BG", rt(size=(960, 1280)), [img(PANEL)], [
-        text("Title", rt((0.5, 1), pos=(0, -80), size=(800, 90)), "Lucky Wheel", 60, DARK, key=True),
+    node("BG", rt(size=(960, 1400)), [img(PANEL)], [
+        text("Title", rt((0.5, 1), pos=(0, -70), size=(800, 90)), "Lucky Wheel", 60, DARK, key=True),
         node("wheelRim", rt(pos=(0, 90), size=(820, 820)), [img(WHITE, "wheel_bg", ray=False)]),
         node("spinBg", rt(pos=(0, 90), size=(760, 760)), kids=[
             node(f"slot{i}", rt(size=(0, 0)), kids=[
@@ -331,7 +331,7 @@ def model(name, build):
 def grow(i):
     return 1 + 0.12 * i
 
-PAL = ["#B0B0B0", "#6FA8DC", "#F6B26B", "#E06666"]
+PAL = ["#C98B5E", "#6FA8DC", "#F6B26B", "#E06666"]
 model("Sofa", lambda i: [part("seat", "Box", PAL[i], (0, 0.25, 0), (1.6 * grow(i), 0.4, 0.7)),
                          part("back", "Box", PAL[i], (0, 0.65, 0.3), (1.6 * grow(i), 0.5, 0.15))])
 model("catFood", lambda i: [part("bowl", "Cylinder", PAL[i], (0, 0.1, 0), (0.7 * grow(i), 0.1, 0.7 * grow(i))),

@@ -200,21 +200,21 @@ def write_scene_sprites():
         '<stop offset="0.55" stop-color="#F3E6C8"/><stop offset="1" stop-color="#D9B98A"/></linearGradient></defs>'
         '<rect width="760" height="1340" fill="url(#b)"/>'
         + "".join('<rect x="0" y="%d" width="760" height="3" fill="#C9A46E" opacity="0.35"/>' % y for y in range(900, 1340, 60)))
-    svg(SPRITES + "/pig_tray.svg", 340, 110,
-        '<rect x="0" y="0" width="340" height="110" rx="14" fill="#5B6670" stroke="#363E46" stroke-width="6"/>'
-        '<rect x="15" y="10" width="310" height="88" rx="8" fill="#2F363D"/>'
-        + "".join('<circle cx="%d" cy="60" r="22" fill="#3C444C"/>' % x for x in range(40, 320, 52)))
+    svg(SPRITES + "/pig_tray.svg", 320, 100,
+        '<rect x="0" y="0" width="320" height="100" rx="14" fill="#5B6670" stroke="#363E46" stroke-width="6"/>'
+        '<rect x="9" y="8" width="302" height="82" rx="8" fill="#2F363D"/>'
+        + "".join('<circle cx="%d" cy="61" r="22" fill="#3C444C"/>' % (35 + 50 * k) for k in range(6)))
     svg(SPRITES + "/pig_funnel.svg", 240, 24, '<rect width="240" height="24" rx="8" fill="#7A858F" stroke="#4A535C" stroke-width="4"/>')
-    svg(SPRITES + "/pig_lock.svg", 50, 88,
-        '<rect x="2" y="2" width="46" height="84" rx="8" fill="#8C6A3E" stroke="#4E3A1F" stroke-width="4"/>'
-        '<rect x="10" y="44" width="30" height="24" rx="4" fill="#F2C14E" stroke="#8A6414" stroke-width="3"/>'
-        '<path d="M16 44 V36 A9 9 0 0 1 34 36 V44" fill="none" stroke="#8A6414" stroke-width="4"/>')
+    svg(SPRITES + "/pig_lock.svg", 48, 48,
+        '<rect x="2" y="2" width="44" height="44" rx="8" fill="#8C6A3E" stroke="#4E3A1F" stroke-width="4"/>'
+        '<rect x="11" y="22" width="26" height="19" rx="4" fill="#F2C14E" stroke="#8A6414" stroke-width="3"/>'
+        '<path d="M16 22 V16 A8 8 0 0 1 32 16 V22" fill="none" stroke="#8A6414" stroke-width="4"/>')
     svg(SPRITES + "/pig_ad.svg", 40, 30,
         '<rect x="1" y="1" width="38" height="28" rx="6" fill="#FF5A5F" stroke="#FFFFFF" stroke-width="2"/>'
         '<polygon points="15,8 28,15 15,22" fill="#FFFFFF"/>')
-    svg(SPRITES + "/pig_cleanblock.svg", 50, 80,
-        '<rect x="2" y="2" width="46" height="76" rx="6" fill="#9AA4AE" stroke="#59626B" stroke-width="4"/>'
-        '<path d="M6 6 L44 74 M44 6 L6 74" stroke="#59626B" stroke-width="4"/>')
+    svg(SPRITES + "/pig_cleanblock.svg", 48, 52,
+        '<rect x="2" y="2" width="44" height="48" rx="6" fill="#9AA4AE" stroke="#59626B" stroke-width="4"/>'
+        '<path d="M6 6 L42 46 M42 6 L6 46" stroke="#59626B" stroke-width="4"/>')
     svg(SPRITES + "/pig_particle.svg", 16, 16, '<circle cx="8" cy="8" r="7" fill="#FFFFFF"/>')
     svg(SPRITES + "/pig_cage_back.svg", 200, 200, '<rect x="10" y="20" width="180" height="170" rx="18" fill="#6B4A2B" opacity="0.55"/>')
     svg(SPRITES + "/pig_cage_closed.svg", 200, 200,
@@ -320,32 +320,35 @@ def wall(name, pos, size):
 
 
 def write_battle_scene():
-    tray_y, place = -4.6, 0.5          # tray floor (top face) and one place's width
-    half = 3 * place + 0.05            # six places and a little room
-    top = tray_y + 0.9
-    lock = lambda name, x: {
-        "name": name, "layer": LAYER, "position": [x, tray_y + 0.45, 0],
+    # The tray: six places in a row on a floor that leans down to the left. Both chutes deliver at its
+    # right end (the left chute roofs the row), so every ball rolls down against the last one in the row.
+    tray_y, place = -4.6, 0.5          # tray floor (top face at x = 0) and one place's width
+    half = 3 * place + 0.05
+    lean = math.tan(math.radians(TRAY_TILT))
+    centre = lambda i: -3 * place + place * (i + 0.5)
+    floor_at = lambda x: tray_y + lean * x
+    lock = lambda name, i: {
+        "name": name, "layer": LAYER, "position": [centre(i), floor_at(centre(i)) + 0.24, 0], "rotation": [0, 0, TRAY_TILT],
         "components": [{"type": "SpriteRenderer", "Sprite": "Plankfall/Sprites/pig_lock", "SortingOrder": 3},
-                       box_collider((place, 0.88))],
-        "children": [sprite_node("image", "pig_ad", pos=(0, 0.62, 0), order=4)]}
+                       box_collider((place - 0.02, 0.48))],
+        "children": [sprite_node("image", "pig_ad", pos=(0, 0.5, 0), order=4)]}
     exit_node = {
         "name": "exit", "layer": LAYER,
         "children": [
-            funnel("funnel_l", -3.9, -2.55, -half - 0.05, top + 0.05),
-            funnel("funnel_r", half + 0.05, top + 0.05, 3.9, -2.55),
-            # The floor leans a little to the left, so balls roll into one row and each newcomer meets the last.
+            funnel("funnel_l", -3.9, -2.4, 0.45, tray_y + 1.05),
+            funnel("funnel_r", half + 0.2, tray_y + 0.95, 3.9, -2.4),
             {"name": "floor", "layer": LAYER, "position": [0, tray_y - 0.15, 0], "rotation": [0, 0, TRAY_TILT],
              "components": [box_collider((2 * half + 0.4, 0.3))]},
-            wall("wall_l", (-half - 0.1, tray_y + 0.45, 0), (0.2, 0.9)),
-            wall("wall_r", (half + 0.1, tray_y + 0.45, 0), (0.2, 0.9)),
+            wall("wall_l", (-half - 0.1, tray_y + 0.35, 0), (0.2, 1.0)),
+            wall("wall_r", (half + 0.1, tray_y + 0.55, 0), (0.2, 0.9)),
             wall("edge_l", (-3.85, 0, 0), (0.2, 14)),
             wall("edge_r", (3.85, 0, 0), (0.2, 14)),
-            lock("lock_1", half - place / 2 - 0.025),
-            lock("lock_2", -half + place / 2 + 0.025),
+            lock("lock_1", 4),
+            lock("lock_2", 5),
         ]}
     blocks = {"name": "cleanblocks", "layer": LAYER, "active": False,
-              "children": [sprite_node("block_%d" % (i + 1), "pig_cleanblock", pos=((i - 1.5) * place, tray_y + 0.42, 0), order=6)
-                           for i in range(4)]}
+              "children": [dict(sprite_node("block_%d" % (i + 1), "pig_cleanblock", pos=(centre(i), floor_at(centre(i)) + 0.26, 0), order=6),
+                                rotation=[0, 0, TRAY_TILT]) for i in range(4)]}
 
     def ui(name, sprite, pos, size, active=True, extra=None):
         node = {"name": name, "layer": LAYER,
@@ -372,7 +375,7 @@ def write_battle_scene():
                          ui("cry", "Plankfall/Sprites/pig_cry", (0, 10), (120, 60)),
                          ui("door_closed", "Plankfall/Sprites/pig_cage_closed", (0, 0), (200, 200)),
                          ui("door_open", "Plankfall/Sprites/pig_cage_open", (0, 0), (200, 200), active=False),
-                         ui("lock", "Plankfall/Sprites/pig_cage_lock", (0, -100), (54, 63))]}
+                         ui("lock", "Plankfall/Sprites/pig_cage_lock", (72, -45), (54, 63))]}
     canvas = {"name": "WorldDecorationCanvas", "layer": LAYER, "position": [0, 5.3, 0], "scale": [0.01, 0.01, 1],
               "transform": {"type": "RectTransform", "sizeDelta": [200, 200]},
               "components": [{"type": "Canvas", "RenderMode": "WorldSpace", "SortingOrder": 1}],
@@ -391,7 +394,7 @@ def write_battle_scene():
              "components": [{"type": "Camera", "Orthographic": True, "OrthographicSize": 6.67, "Depth": 10,
                              "CullingMask": 1 << LAYER, "BackgroundColor": "#F3E6C8", "NearClipPlane": 0.1, "FarClipPlane": 100}]},
             sprite_node("Background", "pig_bg", pos=(0, 0, 5), order=-100),
-            dict(sprite_node("Tray", "pig_tray", pos=(0, tray_y + 0.38, 1), order=-6, scale=(0.98, 1.1, 1)), rotation=[0, 0, TRAY_TILT]),
+            dict(sprite_node("Tray", "pig_tray", pos=(0, tray_y + 0.35, 1), order=-6), rotation=[0, 0, TRAY_TILT]),
             {"name": "WoodRoot", "layer": LAYER},
             {"name": "NailRoot", "layer": LAYER},
             {"name": "BallRoot", "layer": LAYER},

@@ -20,7 +20,7 @@ public static class GameRoot
         {
             TableEntry.Of(RefFloor.cacheMap).Required("furniture"),
             TableEntry.Of(RefProduct.cacheMap),
-            TableEntry.Of(RefUnits.cacheMap),
+            TableEntry.Of(RefUnits.cacheMap).Required("the unit names of large amounts"),
             TableEntry.Of(RefWorld.cacheMap).Required("worlds"),
             TableEntry.Of(RefMap.cacheMap),
             TableEntry.Of(RefCEO.cacheMap),
@@ -121,6 +121,7 @@ public static class GameRoot
         FocusLost = new ManagerStep[] { new("OfflineMgr.OnPause", static () => OfflineMgr.Instance.OnPause(true)) },
         Quit = new ManagerStep[]
         {
+            new("OfflineMgr.PayOffer", static () => OfflineMgr.Instance.PayOffer()),
             new("OfflineMgr.OnPause", static () => OfflineMgr.Instance.OnPause(true)),
             new("GameTimeProxy.GameExit", static () => GameTimeProxy.GameExit()),
         },

@@ -8,6 +8,7 @@ global using Purrwick.Story;
 global using Purrwick.StoryEvents;
 global using Purrwick.UI;
 global using Purrwick.House;
+global using Quillfen.QFCamera;
 global using Quillfen;
 global using Purrwick.Characters;
 global using ZKCharacterBehavior;

@@ -172,7 +172,7 @@ public sealed class UiDrawer : IRenderPass
                 var rawTexture = raw.Texture is { } t && (t.Pixels.Length > 0 || t is RenderTexture) ? _textures.Get(t) : (Texture2D?)null;
                 Bind(rawTexture);
                 // Render targets hold their rows bottom-up; uploaded pictures top-down.
-                var uv = rawTexture is null ? new Rect(0, 0, 1, 1) : raw.Texture is RenderTexture ? raw.UvRect : Flip(raw.UvRect);
+                var uv = rawTexture is null ? new Rect(0, 0, 1, 1) : raw.Texture is RenderTexture ? BottomUp(raw.UvRect) : Flip(raw.UvRect);
                 QuadIn(Offset(raw.RectTransform.Rect, offset), uv, color);
                 break;
             case Label label:
@@ -230,6 +230,12 @@ public sealed class UiDrawer : IRenderPass
 
     /// <summary>Turns a bottom-left-origin UV rectangle into top-left-origin texture coordinates.</summary>
     private static Rect Flip(Rect uv) => new(uv.X, 1f - uv.Y - uv.Height, uv.Width, uv.Height);
+
+    /// <summary>
+    /// A bottom-left-origin UV rectangle for a texture whose rows run bottom-up (a render target):
+    /// its V grows upwards, so the quad's bottom takes the rectangle's bottom.
+    /// </summary>
+    private static Rect BottomUp(Rect uv) => new(uv.X, uv.YMax, uv.Width, -uv.Height);
 
     /// <summary>The fraction <paramref name="f"/> of a rectangle along an axis, from its start or its end.</summary>
     private static Rect Part(Rect r, int axis, float f, bool fromEnd)

@@ -9,13 +9,15 @@ public static class SvgRasterizer
     /// <summary>The largest side a raster may have; bigger documents are scaled down to it.</summary>
     public const int MaxSide = 4096;
 
+    /// <summary>Draws an SVG file; one that refers to any other file or URL is refused.</summary>
     public static Texture? FromFile(string fullPath, float scale, string name, out string error)
     {
         try
         {
+            var text = File.ReadAllText(fullPath);
+            if (Refuses(text, out error)) return null;
             using var svg = NewSvg();
-            using var stream = File.OpenRead(fullPath);
-            return Render(svg.Load(stream), scale, name, out error);
+            return Render(svg.FromSvg(text), scale, name, out error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -29,10 +31,12 @@ public static class SvgRasterizer
         }
     }
 
+    /// <summary>Draws SVG text; one that refers to any file or URL is refused.</summary>
     public static Texture? FromSvg(string svgText, float scale, string name, out string error)
     {
         try
         {
+            if (Refuses(svgText, out error)) return null;
             using var svg = NewSvg();
             return Render(svg.FromSvg(svgText), scale, name, out error);
         }
@@ -41,6 +45,13 @@ public static class SvgRasterizer
             error = "not a readable SVG: " + e.Message;
             return null;
         }
+    }
+
+    private static bool Refuses(string svgText, out string error)
+    {
+        var refused = SvgReferenceGuard.FindRefused(svgText);
+        error = refused is null ? "" : $"it refers outside the game to {Logging.LogText.Quote(refused)}, which is refused";
+        return refused is not null;
     }
 
     private static SKSvg NewSvg()

@@ -39,7 +39,7 @@ internal sealed class TemplateBuilder
         foreach (var p in top.EnumerateObject())
         {
             if (p.Name == "root") rootNode = p.Value;
-            else if (p.Name != TemplateLoader.Marker) _errors.Add("", $"unknown top-level key \"{p.Name}\".");
+            else if (p.Name != TemplateLoader.Marker && p.Name != TemplateLoader.Comment) _errors.Add("", $"unknown top-level key \"{p.Name}\".");
         }
 
         if (rootNode is not { ValueKind: JsonValueKind.Object } node)

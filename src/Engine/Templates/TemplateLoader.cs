@@ -5,12 +5,14 @@ namespace Engine.Templates;
 
 /// <summary>
 /// Reads template files. A template is a ".json" file whose top level is an object with the marker
-/// "template": 1 (the format version) and a "root" node; any other JSON file (a configuration
+/// "template": 1 (the format version) and a "root" node, optionally with a "comment" (a generated file
+/// names its generator there); any other JSON file (a configuration
 /// asset, a render-texture descriptor) is not a template and loads only as text or config.
 /// </summary>
 internal static class TemplateLoader
 {
     public const string Marker = "template";
+    public const string Comment = "comment";
     public const int Version = 1;
 
     private static readonly JsonDocumentOptions Options = new()

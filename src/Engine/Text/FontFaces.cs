@@ -1,3 +1,4 @@
+using Engine.Logging;
 using SkiaSharp;
 
 namespace Engine.Text;
@@ -24,7 +25,12 @@ internal sealed class FontFaces : IDisposable
         foreach (var file in files)
         {
             var face = SKTypeface.FromFile(file);
-            if (face is null || face.GlyphCount == 0) continue;
+            if (face is null || face.GlyphCount == 0)
+            {
+                Log.Error($"Fonts: \"{file}\" is not a readable font file; it is left out.");
+                face?.Dispose();
+                continue;
+            }
             loaded.Add((Path.GetFileName(file), face));
         }
 

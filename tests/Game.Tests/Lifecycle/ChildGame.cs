@@ -8,7 +8,7 @@ internal static class ChildGame
 {
     public static Process Start(string dll, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var arg in args) info.ArgumentList.Add(arg);
         return Process.Start(info)!;
@@ -27,6 +27,14 @@ internal static class ChildGame
 
         return null;
     }
+
+    /// <summary>Reads the rest of the output in the background, so a chatty child never blocks on a full pipe.</summary>
+    public static Task Drain(Process process) => Task.Run(() =>
+    {
+        while (process.StandardOutput.ReadLine() is not null)
+        {
+        }
+    });
 
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int Kill(int pid, int signal);

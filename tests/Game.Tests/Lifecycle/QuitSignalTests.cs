@@ -14,6 +14,7 @@ public class QuitSignalTests
         var dataDir = Directory.CreateTempSubdirectory("purrwick-signal").FullName;
         using var game = ChildGame.Start("Purrwick.dll", "--headless", "--frames", "100000000", "--data-dir", dataDir);
         Assert.NotNull(ChildGame.WaitFor(game, "[info] OffTime")); // the game has entered its main state
+        _ = ChildGame.Drain(game);
         Thread.Sleep(300);
         ChildGame.Signal(game, signal);
         Assert.True(game.WaitForExit(20_000), "the game did not quit");

@@ -196,8 +196,8 @@ public class FurnitureTests
     [InlineData(5, 2, 0f)]
     [InlineData(15, 4, 0f)]
     [InlineData(20, 4, 0.5f)]
-    [InlineData(25, 4, 1f)]
-    public void ShownStepStaysWithinTheStepModels(int level, int step, float progress)
+    [InlineData(25, 5, 1f)]
+    public void ShownStepFollowsTheLevel(int level, int step, float progress)
     {
         using var world = Start();
         var item = Item(1);

@@ -17,11 +17,11 @@ public static class LanguageList
         (20, "Bahasa Indonesia"),
         (21, "Italiano"),
         (22, "日本語"),
-        (23, "한국인"),
+        (23, "한국어"),
         (28, "português"),
         (30, "русский"),
         (36, "ไทย"),
-        (37, "Türk"),
+        (37, "Türkçe"),
         (39, "Tiếng Việt"),
     };
 

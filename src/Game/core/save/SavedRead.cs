@@ -42,7 +42,7 @@ public static class SavedRead
     {
         if (!LocalSave.HasKey(key)) return defaultValue;
         var text = LocalSave.GetString(key, string.Empty);
-        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return Unusable(key, text, "is not a whole number", defaultValue);
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return Unusable(key, text, "is not a number (a whole number belongs here)", defaultValue);
         return value >= min && value <= max ? value : Unusable(key, text, $"is outside {min}..{max}", defaultValue);
     }
 

@@ -25,24 +25,44 @@ public abstract class RefBase
 
     public static void ClearData() => lineValue = null;
 
+    /// <summary>The cell as a whole number; empty gives 0, a cell that is no whole number is logged and gives 0.</summary>
     protected int GetInt(string column)
     {
         if (!TryCell(column, out var cell)) return 0;
         if (cell.Length == 0) return 0;
-        return int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+        if (int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
+        CellError(column, cell);
+        return 0;
+    }
+
+    /// <summary>
+    /// A whole number the row cannot do without (it forms the row's place or its saved keys, like a house
+    /// number): a cell that is missing, empty or no whole number is logged and fails the row, which is left out.
+    /// </summary>
+    protected int GetKeyInt(string column)
+    {
+        if (!TryCell(column, out var cell)) throw new FormatException($"{GetType().Name}: line {line} has no column {column}; the row is left out.");
+        if (int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
+        CellError(column, cell);
+        throw new FormatException($"{GetType().Name}: line {line}, column {column}: \"{cell}\" is not a whole number; the row is left out.");
     }
 
     protected long GetLong(string column)
     {
         if (!TryCell(column, out var cell) || cell.Length == 0) return 0;
-        return long.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+        if (long.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
+        CellError(column, cell);
+        return 0;
     }
 
+    /// <summary>The cell as a finite number; empty gives 0, anything else that is no finite number is logged and gives 0.</summary>
     protected float GetFloat(string column)
     {
         if (!TryCell(column, out var cell)) return 0f;
         if (cell.Length == 0) return 0f;
-        return float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0f;
+        if (float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)) return value;
+        CellError(column, cell);
+        return 0f;
     }
 
     protected bool GetBool(string column)

@@ -148,12 +148,13 @@ public class BoostTimer
         m_isHomeIncomePaused = false;
     }
 
-    /// <summary>A stamp saved as text; a text that is not a number reads as 0 (logged) and stays saved until rewritten.</summary>
+    /// <summary>A stamp saved as text; a text that is not a number, or a stamp past year 9999, reads as 0 (logged)
+    /// and stays saved until rewritten.</summary>
     private static bool TryReadStamp(string key, out long value)
     {
-        var text = LocalSave.GetString(key, "0");
-        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
-        Log.Error($"BoostTimer: the stamp \"{text}\" under \"{key}\" is not a number; reading it as 0.");
+        const long Unusable = long.MinValue;
+        value = LocalSave.HasKey(key) ? SavedRead.Long(key, Unusable, Unusable + 1, GameTimeProxy.MaxStamp) : 0;
+        if (value != Unusable) return true;
         value = 0;
         return false;
     }

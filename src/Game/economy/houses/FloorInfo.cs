@@ -33,9 +33,6 @@ public abstract class FloorInfo
     public const string FLOOR_PRESTIGE_LEVEL = "FLOOR_PRESTIGE_LEVEL";
     public const int ProductMoveTime = 3;
 
-    /// <summary>The furniture views ship this many step models; the shown step never goes beyond them.</summary>
-    public const int STEP_MODEL_COUNT = 4;
-
     private readonly Saved<int> m_level;
     private readonly Saved<long> m_unlockTime;
     private readonly Saved<int> m_prestigeLv;
@@ -70,10 +67,10 @@ public abstract class FloorInfo
         m_prestigeKey = GetSaveKey(FLOOR_PRESTIGE_LEVEL);
         m_level = SavedValue.Int(m_levelKey);
         m_prestigeLv = SavedValue.Int(m_prestigeKey);
-        m_unlockTime = SavedValue.Stamp(m_unlockTimeKey, "FloorInfo: the build stamp");
+        m_unlockTime = SavedValue.Stamp(m_unlockTimeKey);
         m_level.Hold(SavedRead.Int(m_levelKey, 0, 0, MAX_LEVEL));
         m_prestigeLv.Hold(SavedRead.Int(m_prestigeKey, 0, 0, MAX_PRESTIGE_LEVEL));
-        m_unlockTime.Hold(SavedRead.Long(m_unlockTimeKey, 0, 0, long.MaxValue));
+        m_unlockTime.Hold(SavedRead.Long(m_unlockTimeKey, 0, 0, GameTimeProxy.MaxStamp));
 
         if (m_level.Value > 0) State = FloorState.Unlock;
         else if (m_unlockTime.Value >= 1) State = FloorState.WaitCutDown;
@@ -247,11 +244,8 @@ public abstract class FloorInfo
 
     public bool CanSkipUnlockTime() => CurrencyMgr.Instance.Diamond >= GetSkipUnlockTimeCost();
 
-    public int GetShowStep()
-    {
-        var step = Level <= LAST_STEP_Level ? Level / STEP_MUL + 1 : (Level - LAST_STEP_Level) / 10 + 4;
-        return Math.Min(step, STEP_MODEL_COUNT);
-    }
+    /// <summary>The 1-based look of the level (5 at level 25); the views clamp it to the step models they have.</summary>
+    public int GetShowStep() => Level <= LAST_STEP_Level ? Level / STEP_MUL + 1 : (Level - LAST_STEP_Level) / 10 + 4;
 
     public float GetStepProgress()
     {

@@ -5,15 +5,19 @@ namespace Purrwick.Economy;
 
 /// <summary>
 /// Measures how long the game was away and pays each house a share of its income for that time; a long
-/// absence is offered in full once through the offline window.
+/// absence is offered in full once through the offline window. The offer is saved the moment it is made
+/// and cleared in the same save as its payment, so a kill at any moment leaves the player either the
+/// payment or the offer, which the next start pays at 1x.
 /// </summary>
 public class OfflineMgr : Singleton<OfflineMgr>
 {
     public const string OFFLINE_DATE_KEY = "OfflineDate";
     public const string OFFLINE_INCOME_SUSPENDED_KEY = "OfflineIncomeSuspended";
+    public const string UNPAID_OFFER_KEY = "OfflineUnpaidOffer";
 
-    private readonly Saved<long> m_offlineDate = SavedValue.Stamp(OFFLINE_DATE_KEY, "OfflineMgr: the stamp");
+    private readonly Saved<long> m_offlineDate = SavedValue.Stamp(OFFLINE_DATE_KEY);
     private bool m_wasIncomeSuspendedOnPause;
+    private double m_unpaidOffer;
     private bool hasInit;
     public int maxOffTime = 300;
     public int showWindowTime = 300;
@@ -29,10 +33,49 @@ public class OfflineMgr : Singleton<OfflineMgr>
     /// <summary>Reads the last stamp; a text that is not a number reads as 0 (logged) and stays saved until the next stamp.</summary>
     public void Init()
     {
-        m_offlineDate.Load();
+        m_offlineDate.Hold(SavedRead.Long(OFFLINE_DATE_KEY, 0, 0, GameTimeProxy.MaxStamp));
 
         m_wasIncomeSuspendedOnPause = LocalSave.GetBool(OFFLINE_INCOME_SUSPENDED_KEY, false);
         hasInit = true;
+        PayOfferLeftUnpaid();
+    }
+
+    /// <summary>The coins of the offer on show, 0 when none is open.</summary>
+    public double UnpaidOffer => m_unpaidOffer;
+
+    /// <summary>Records an offer the player has not taken yet and commits it at once.</summary>
+    public void HoldOffer(double coins)
+    {
+        if (!(coins > 0) || !double.IsFinite(coins)) return;
+        m_unpaidOffer = coins;
+        LocalSave.SetString(UNPAID_OFFER_KEY, coins.ToString("R", CultureInfo.InvariantCulture));
+        LocalSave.SaveAll();
+    }
+
+    /// <summary>Takes the open offer to pay it: its coins (0 when none is open); the saved offer is cleared
+    /// with the payment's own changes, in the next save.</summary>
+    public double TakeOffer()
+    {
+        var coins = m_unpaidOffer;
+        m_unpaidOffer = 0;
+        if (coins > 0) LocalSave.SetString(UNPAID_OFFER_KEY, "0");
+        return coins;
+    }
+
+    /// <summary>Pays the open offer at 1x (quitting pays it before the windows go).</summary>
+    public void PayOffer()
+    {
+        var coins = TakeOffer();
+        if (coins > 0) CurrencyMgr.Instance.AddCoin(coins);
+    }
+
+    /// <summary>An offer saved by a run that ended before paying it is paid at 1x now.</summary>
+    private void PayOfferLeftUnpaid()
+    {
+        if (!SavedRead.TryAmount(UNPAID_OFFER_KEY, out var coins) || coins <= 0) return;
+        Log.Info($"OfflineMgr: the last run left an offline offer of {coins.ToString("0", CultureInfo.InvariantCulture)} coins unpaid; paying it at 1x.");
+        m_unpaidOffer = coins;
+        PayOffer();
     }
 
     public void InitMsg()

@@ -19,7 +19,7 @@ public sealed class RefFloor : RefRow<int, RefFloor>
     {
         base.LoadByLine(row, line);
         FloorID = GetInt("FloorID");
-        Factory = GetInt("Factory");
+        Factory = GetKeyInt("Factory");
         GrindRate = GetInt("GrindRate");
         UnlockTime = GetFloat("UnlockTime");
         FactoryType = GetEnum<FactoryType>("FactoryType");

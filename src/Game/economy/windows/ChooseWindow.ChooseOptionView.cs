@@ -45,6 +45,8 @@ public sealed partial class ChooseWindow
             var item = floorInfoSubBase;
             if (item is null || !item.CanUnlock(true)) return;
             if (!item.TryUnlock(false, false)) Log.Error("解锁失败？");
+            var view = FactoryViewMgr.Instance.currentFactoryView?.GetFloorViewWithInfo(item);
+            if (view is not null) CameraViewMgr.Instance.LookAtTarget(view.Trans.Position, true);
             m_window.CloseWindow();
         }
     }

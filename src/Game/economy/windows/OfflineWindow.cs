@@ -7,7 +7,8 @@ namespace Purrwick.Economy;
 
 /// <summary>
 /// Offers the full income of an absence once: 1x on closing, 2x after a rewarded advertisement, 3x for 50
-/// diamonds. An open offer is always paid at least once, and never twice.
+/// diamonds. An open offer is always paid at least once, and never twice: the offer itself is held (and
+/// saved) by <see cref="OfflineMgr"/>, and whoever takes it first pays it.
 /// </summary>
 [RegisteredComponent("OfflineWindow")]
 public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
@@ -35,6 +36,7 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         reward = FactoryMgr.Instance.FactorysPerSecondIncome * seconds;
         m_isCollected = reward <= 0;
         if (m_isCollected) return;
+        OfflineMgr.Instance.HoldOffer(reward);
         if (txtCount is not null) txtCount.Text = ToolMgr.Instance.ACNum(reward, false, 3);
         if (txtCost is not null) txtCost.Text = diamondCost.ToString(CultureInfo.CurrentCulture);
         WindowMgr.Instance.OpenWindow<OfflineWindow>();
@@ -110,8 +112,9 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         if (m_isCollected || reward <= 0) return false;
         m_isCollected = true;
         m_isAdPending = false;
-        var paid = reward;
         reward = 0;
+        var paid = OfflineMgr.Instance.TakeOffer();
+        if (paid <= 0) return false;
         CurrencyMgr.Instance.AddCoin(paid * multiplier);
         if (flyEffect && this.IsAlive() && hasOpen && !WindowMgr.Instance.IsClosingAllWindows)
             Send.SendMsg(SendType.ShowFlyCoin, new object[] { CurrencyType.Cash, Transform.Position, 20 });

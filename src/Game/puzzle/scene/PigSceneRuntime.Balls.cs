@@ -342,6 +342,18 @@ public sealed partial class PigSceneRuntime
 
     public void OnDroppedBallCollision(int ballId, Collision2D contact)
     {
+        try
+        {
+            ResolveDroppedBallContact(ballId, contact);
+        }
+        catch (Exception e)
+        {
+            ReportContained(e);
+        }
+    }
+
+    private void ResolveDroppedBallContact(int ballId, Collision2D contact)
+    {
         if (!m_droppedBallMap.TryGetValue(ballId, out DroppedBallRuntime? ball) || ball.isEliminating)
         {
             return;
@@ -479,7 +491,20 @@ public sealed partial class PigSceneRuntime
 
         ball.popSequence?.Kill();
         ball.ballTrans.KillTweens();
-        ball.ballTrans.TweenScale(Vector3.Zero, 0.2f).SetEase(Ease.InBack).OnComplete(() => RecycleDroppedBallRuntime(ballId, true));
+        ball.ballTrans.TweenScale(Vector3.Zero, 0.2f).SetEase(Ease.InBack).OnKill(() =>
+        {
+            try
+            {
+                if (m_droppedBallMap.TryGetValue(ballId, out DroppedBallRuntime? still) && still == ball)
+                {
+                    RecycleDroppedBallRuntime(ballId, true);
+                }
+            }
+            catch (Exception e)
+            {
+                ReportContained(e);
+            }
+        });
     }
 
     private void PlayEffectAt(string name, Vector3 position, SpriteRenderer? renderer, int nailType) =>

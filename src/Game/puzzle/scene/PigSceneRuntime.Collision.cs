@@ -83,17 +83,35 @@ public sealed partial class PigSceneRuntime
     private bool IsAntiJitterOn =>
         m_session != null && !m_session.IsSuspended && !m_isExiting && m_session.state == PigSessionPhase.Game && !m_isIntroPlaying;
 
-    public void OnWoodRuntimeCollisionEnter(int woodId, Collision2D contact)
+    /// <summary>How far apart two colliders are (negative inside each other); tests put their own here.</summary>
+    internal Func<Collider2D, Collider2D, ColliderDistance2D> DistanceQuery { get; set; } = Physics2D.Distance;
+
+    public void OnWoodRuntimeCollisionEnter(int woodId, Collision2D contact) =>
+        OnWoodRuntimeContact(woodId, contact.Collider, contact.OtherCollider);
+
+    public void OnWoodRuntimeCollisionExit(int woodId, Collision2D contact) =>
+        OnWoodRuntimeContactEnd(woodId, contact.Collider, contact.OtherCollider);
+
+    internal void OnWoodRuntimeContact(int woodId, Collider2D collider, Collider2D otherCollider)
     {
-        if (IsAntiJitterOn)
+        if (!IsAntiJitterOn)
         {
-            RegisterWoodOverlapCollision(woodId, contact);
+            return;
+        }
+
+        try
+        {
+            RegisterWoodOverlapCollision(woodId, collider, otherCollider);
+        }
+        catch (Exception e)
+        {
+            ReportContained(e);
         }
     }
 
-    public void OnWoodRuntimeCollisionExit(int woodId, Collision2D contact)
+    internal void OnWoodRuntimeContactEnd(int woodId, Collider2D collider, Collider2D otherCollider)
     {
-        if (TryFindWatchedPair(woodId, contact, out WoodRuntime first, out WoodRuntime second))
+        if (TryFindWatchedPair(woodId, collider, otherCollider, out WoodRuntime first, out WoodRuntime second))
         {
             long key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
             if (m_woodOverlapPairMap.TryGetValue(key, out WoodOverlapPairRuntime? pair) && !pair.isIgnoring)
@@ -103,9 +121,9 @@ public sealed partial class PigSceneRuntime
         }
     }
 
-    private void RegisterWoodOverlapCollision(int sourceWoodId, Collision2D contact)
+    private void RegisterWoodOverlapCollision(int sourceWoodId, Collider2D collider, Collider2D otherCollider)
     {
-        if (!TryFindWatchedPair(sourceWoodId, contact, out WoodRuntime first, out WoodRuntime second))
+        if (!TryFindWatchedPair(sourceWoodId, collider, otherCollider, out WoodRuntime first, out WoodRuntime second))
         {
             return;
         }
@@ -117,7 +135,7 @@ public sealed partial class PigSceneRuntime
             return;
         }
 
-        ColliderDistance2D distance = first.woodCollider.Distance(second.woodCollider);
+        ColliderDistance2D distance = DistanceQuery(first.woodCollider, second.woodCollider);
         if (distance.IsOverlapped)
         {
             RefreshWoodOverlapPairRuntime(first, second, distance);
@@ -128,7 +146,7 @@ public sealed partial class PigSceneRuntime
         }
     }
 
-    private bool TryFindWatchedPair(int sourceWoodId, Collision2D contact, out WoodRuntime first, out WoodRuntime second)
+    private bool TryFindWatchedPair(int sourceWoodId, Collider2D collider, Collider2D otherCollider, out WoodRuntime first, out WoodRuntime second)
     {
         first = second = null!;
         if (!TryGetWoodRuntime(sourceWoodId, out WoodRuntime source))
@@ -136,10 +154,10 @@ public sealed partial class PigSceneRuntime
             return false;
         }
 
-        WoodRuntime? other = FindWoodRuntimeByCollider(contact.Collider);
+        WoodRuntime? other = FindWoodRuntimeByCollider(collider);
         if (other == null || other == source)
         {
-            other = FindWoodRuntimeByCollider(contact.OtherCollider);
+            other = FindWoodRuntimeByCollider(otherCollider);
         }
 
         if (other == null || other == source || !IsWoodPairWatched(source, other))
@@ -222,7 +240,7 @@ public sealed partial class PigSceneRuntime
                 continue;
             }
 
-            ColliderDistance2D distance = first!.woodCollider.Distance(second!.woodCollider);
+            ColliderDistance2D distance = DistanceQuery(first!.woodCollider, second!.woodCollider);
             if (pair.isIgnoring)
             {
                 if (!(distance.IsOverlapped && distance.Distance < WOOD_OVERLAP_RESTORE_DISTANCE))
@@ -233,13 +251,7 @@ public sealed partial class PigSceneRuntime
             }
             else if (distance.IsOverlapped)
             {
-                pair.overlapFrameCount++;
-                if (pair.overlapFrameCount >= WOOD_OVERLAP_IGNORE_FRAME_COUNT && -distance.Distance >= WOOD_OVERLAP_IGNORE_MIN_PENETRATION)
-                {
-                    pair.overlapFrameCount = 0;
-                    pair.isIgnoring = true;
-                    Physics2D.IgnoreCollision(first.woodCollider, second.woodCollider, true);
-                }
+                RefreshWoodOverlapPairRuntime(first, second, distance);
             }
             else if (!distance.IsValid || distance.Distance > WOOD_OVERLAP_RESTORE_DISTANCE)
             {

@@ -264,16 +264,23 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             return;
         }
 
-        RunContained(HandlePointerInput);
-        if (m_isExiting)
+        try
         {
-            return;
-        }
+            HandlePointerInput();
+            if (m_isExiting)
+            {
+                return;
+            }
 
-        RunContained(UpdateDropState);
-        RunContained(UpdateDroppedBallState);
-        RunContained(UpdateFixedNailGraphics);
-        RunContained(UpdateWoodOverlapPairList);
+            UpdateDropState();
+            UpdateDroppedBallState();
+            UpdateFixedNailGraphics();
+            UpdateWoodOverlapPairList();
+        }
+        catch (Exception e)
+        {
+            ReportContained(e);
+        }
     }
 
     protected override void LateUpdate()
@@ -283,27 +290,41 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             return;
         }
 
-        bool suspended = m_session?.IsSuspended ?? false;
-        ApplyPause(suspended || m_isApplicationPaused || m_session?.state == PigSessionPhase.GameOver);
-        float delta = suspended || m_isApplicationPaused ? 0f : FrameTime.DeltaTime;
-        RunContained(() => m_scene?.TickCage(delta));
-        bool canInteract = m_session != null && m_session.CanHandleNailClick() && !m_session.IsNailTutorialActive
-            && !m_isPaused && !m_isApplicationPaused && !m_isIntroPlaying;
-        RunContained(() => m_scene?.Presentation?.Tick(delta, canInteract));
+        try
+        {
+            bool suspended = m_session?.IsSuspended ?? false;
+            ApplyPause(suspended || m_isApplicationPaused || m_session?.state == PigSessionPhase.GameOver);
+            float delta = suspended || m_isApplicationPaused ? 0f : FrameTime.DeltaTime;
+            m_scene?.TickCage(delta);
+            bool canInteract = m_session != null && m_session.CanHandleNailClick() && !m_session.IsNailTutorialActive
+                && !m_isPaused && !m_isApplicationPaused && !m_isIntroPlaying;
+            m_scene?.Presentation?.Tick(delta, canInteract);
+        }
+        catch (Exception e)
+        {
+            ReportContained(e);
+        }
     }
 
     protected override void FixedUpdate()
     {
-        if (m_session != null && !m_session.IsSuspended && !m_isPaused && !m_isApplicationPaused && !m_isExiting
-            && m_session.state is PigSessionPhase.Wait or PigSessionPhase.Game)
+        try
         {
-            RunContained(() => m_scene?.FixedTickCage(FrameTime.FixedDeltaTime));
-        }
+            if (m_session != null && !m_session.IsSuspended && !m_isPaused && !m_isApplicationPaused && !m_isExiting
+                && m_session.state is PigSessionPhase.Wait or PigSessionPhase.Game)
+            {
+                m_scene?.FixedTickCage(FrameTime.FixedDeltaTime);
+            }
 
-        RunContained(UpdateGyroscopeWoodMotion);
-        if (IsInPlay && !m_isIntroPlaying)
+            UpdateGyroscopeWoodMotion();
+            if (IsInPlay && !m_isIntroPlaying)
+            {
+                SyncGyroscopeWoodPoseList();
+            }
+        }
+        catch (Exception e)
         {
-            RunContained(SyncGyroscopeWoodPoseList);
+            ReportContained(e);
         }
     }
 
@@ -318,23 +339,16 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
     protected override void OnDestroy() => ReleaseHost();
 
-    /// <summary>Every scene callback runs contained: a failure goes to the session as the run's error, never out of the frame.</summary>
-    private void RunContained(Action step)
+    /// <summary>A scene callback that fails ends the run as an error instead of leaving the frame half done.</summary>
+    private void ReportContained(Exception e)
     {
-        try
+        if (m_session != null)
         {
-            step();
+            m_session.ReportError(e);
         }
-        catch (Exception e)
+        else
         {
-            if (m_session != null)
-            {
-                m_session.ReportError(e);
-            }
-            else
-            {
-                Engine.Logging.Log.Exception(e, "PigSceneRuntime");
-            }
+            Engine.Logging.Log.Exception(e, "PigSceneRuntime");
         }
     }
 

@@ -34,6 +34,22 @@ public class ClockAtTheEdgesTests
         Assert.Contains(game.Errors(), e => e.Contains($"\"{key}\" = "));
     }
 
+    [Theory]
+    [InlineData("BoostTotalTime_Boost_x2", "9223372036854775807")] // a boost for ever
+    [InlineData("OfflineDate", "-5")] // away since 1970
+    [InlineData("FLOOR_UNLOCK_TIME_2_1", "9223372036854775807")] // a build that never ends
+    public void AStampPastTheCalendarIsLoggedAndReadAsNone(string key, string text)
+    {
+        using var game = new GameFixture(prefs: Saved((key, text))).Record(SendType.OfflineTimeGain).BootToMain();
+
+        game.AdvanceGameSeconds(2);
+
+        Assert.Contains(game.Errors(), e => e.Contains($"\"{key}\" = \"{text}\""));
+        Assert.Equal(1f, BoostMgr.Instance.GetTotalMul());
+        Assert.All(game.Messages, m => Assert.Equal(0L, m.args[0]));
+        Assert.Equal(FloorState.Lock, FactoryMgr.Instance.FactoryDic[1].FloorDic[2].State);
+    }
+
     [Fact]
     public void AClockBefore1970RunsNoBoostFromEndsOfZero()
     {

@@ -38,6 +38,9 @@ public class SettingsWindowTests
         Assert.True(picker.hasOpen);
         Assert.Equal(15, picker.btnViewList.Count);
         Assert.Equal("日本語", picker.btnViewList[8].txtDesc!.Text);
+        Assert.Equal("한국어", picker.btnViewList.Single(v => v.lang == 23).txtDesc!.Text); // the languages' own names
+        Assert.Equal("Türkçe", picker.btnViewList.Single(v => v.lang == 37).txtDesc!.Text);
+        Assert.Equal(10, picker.btnViewList.Single(v => v.IsCurrent).lang);
         var title = picker.Transform.Find("Root/BG/Title")!.SceneObject.GetComponent<Engine.UI.Label>()!;
 
         picker.btnViewList[8].button!.OnClick.Invoke();
@@ -49,5 +52,8 @@ public class SettingsWindowTests
         Assert.Equal("言語", title.Text);
         Assert.Equal("English", picker.btnViewList[0].txtDesc!.Text);
         Assert.Equal(22, host.Runtime.Prefs.GetInt(LanguageMgr.CUR_LANGUAGE_KEY, 0));
+        var rowColor = (LangBtnView v) => v.go.GetComponent<Engine.UI.Image>()!.Color;
+        var marked = picker.btnViewList.Where(v => rowColor(v) != rowColor(picker.btnViewList[0])).ToList();
+        Assert.Equal(22, Assert.Single(marked).lang); // the language in use, and only it, is marked
     }
 }

@@ -77,4 +77,26 @@ public class FlyRewardBubbleTests
         Assert.True(FlyRewardWindow.Instance!.hasOpen);
         Assert.Equal(900, FlyRewardWindow.Instance.reward, 6);
     }
+
+    [Fact]
+    public void TheBubbleShowsThePictureOfTheOfferItsTapOpens()
+    {
+        using var world = new PopupWorld();
+        var bubble = Bubble(new List<SendType>());
+        FactoryMgr.Instance.FactorysPerSecondIncome = 3;
+        var offers = new HashSet<FlyRewardType>();
+        for (var i = 0; i < 64 && offers.Count < 2; i++)
+        {
+            bubble.Show();
+            var picture = bubble.rewardModelList.Single(m => m.ActiveSelf).GetComponent<Engine.UI.Image>()!.Sprite?.Name;
+            bubble.OnRewardClick();
+            var window = FlyRewardWindow.Instance!;
+            Assert.Equal(window.imgIcon!.Sprite?.Name, picture);
+            offers.Add(window.curRewardType);
+            window.OnCloseClick();
+            world.Run(0.5f);
+        }
+
+        Assert.Equal(2, offers.Count); // coins and the income boost were both offered
+    }
 }

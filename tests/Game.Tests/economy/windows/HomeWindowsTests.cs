@@ -98,7 +98,8 @@ public class HomeWindowsTests
     [Fact]
     public void ASpinPaysOnceWhateverTheCallbacksDo()
     {
-        using var game = new GameFixture().BootToMain();
+        // Coin slots pay minutes of income: with the free sofa bought every slot pays something.
+        using var game = new GameFixture().BootToMain().BuyFreeSofa();
         var host = game.Host;
         CurrencyMgr.Instance.ADTicket = 1;
         Assert.False(SpinWindow.IsSpinning);

@@ -18,12 +18,18 @@ internal sealed class PigBoard
     public bool? Result;
     public Exception? Error;
 
-    public PigBoard(bool skipIntro = false)
+    public PigBoard(bool skipIntro = false, IPigResources? resources = null)
     {
         Host = new HeadlessHost();
         Host.Runtime.App.RunInBackground = true;
         GameBoot.RegisterComponents();
         PigTables.LoadShipped();
+        if (resources != null)
+        {
+            PigAssets.Source = resources;
+            PigAssets.EnsureDataLoaded();
+        }
+
         Session.SkipLevelIntro = skipIntro;
         Runtime = new SceneObject("PlankfallSession").AddComponent<PigSceneRuntime>();
         Runtime.Initialize(Session, null, new RefPigPuzzleAnimal { ID = 1, Name = "Piglet", IconName = "pig" });
@@ -74,7 +80,10 @@ internal sealed class PigBoard
         return list;
     }
 
-    /// <summary>Plays sensibly: a colour already waiting in the tray, else one of two free screws of a colour, else any; 0 for none.</summary>
+    /// <summary>
+    /// Plays sensibly: a screw whose ball will meet a ball of its colour (balls from the left reach the first
+    /// ball of the tray row, from the right the last), else one of two free screws of a colour, else any; 0 for none.
+    /// </summary>
     public static int ChooseMove(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
     {
         List<PigSceneRuntime.NailRuntime> free = PoppableNails(session, runtime, level);
@@ -83,10 +92,20 @@ internal sealed class PigBoard
             return 0;
         }
 
-        HashSet<int> waiting = runtime.DroppedBalls.Values.Where(b => !b.isEliminating).Select(b => b.nailType).ToHashSet();
-        PigSceneRuntime.NailRuntime? match = free.FirstOrDefault(n => waiting.Contains(n.nailInfo.nailType));
+        List<PigSceneRuntime.DroppedBallRuntime> row = runtime.DroppedBalls.Values.Where(b => !b.isEliminating)
+            .OrderBy(b => b.ballTrans.Position.X).ToList();
+        PigSceneRuntime.NailRuntime? match = row.Count == 0 ? null : free.FirstOrDefault(n =>
+            n.nailInfo.nailType == (n.nailGo.Transform.Position.X < 0f ? row[0] : row[^1]).nailType);
         IGrouping<int, PigSceneRuntime.NailRuntime>? pair = free.GroupBy(n => n.nailInfo.nailType).FirstOrDefault(g => g.Count() >= 2);
         return (match ?? pair?.First() ?? free[0]).nailInfo.nailId;
+    }
+
+    /// <summary>Plays badly: a free screw of a colour not yet in the tray, so the tray fills up; 0 for none.</summary>
+    public static int ChooseLosingMove(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
+    {
+        HashSet<int> waiting = runtime.DroppedBalls.Values.Select(b => b.nailType).ToHashSet();
+        PigSceneRuntime.NailRuntime? odd = PoppableNails(session, runtime, level).FirstOrDefault(n => !waiting.Contains(n.nailInfo.nailType));
+        return odd?.nailInfo.nailId ?? 0;
     }
 
     /// <summary>True once the balls lie still and the board takes taps again (or play has stopped).</summary>
@@ -113,6 +132,24 @@ internal sealed class PigBoard
         }
 
         return nailId > 0;
+    }
+
+    /// <summary>Fills the tray with balls of different colours until the run is lost.</summary>
+    public void PlayToLoss(int maxMoves = 40)
+    {
+        for (int i = 0; i < maxMoves && Session.ResultType != BattleResultType.Lose; i++)
+        {
+            int nailId = Session.state == PigSessionPhase.Game ? ChooseLosingMove(Session, Runtime, Level) : 0;
+            if (nailId > 0)
+            {
+                Tap(nailId);
+            }
+
+            Settle();
+            Step(5);
+        }
+
+        Host.StepUntil(() => Session.ResultType == BattleResultType.Lose, 600);
     }
 
     public void PlayUntilOver(int maxMoves = 400)

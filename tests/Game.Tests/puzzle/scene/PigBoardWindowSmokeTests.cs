@@ -9,6 +9,7 @@ using Game.Tests.Puzzle;
 using Plankfall;
 using Purrwick.Core;
 using Purrwick.Modes;
+using Purrwick.Tests.Smoke;
 using Xunit.Abstractions;
 
 namespace Game.Tests.PuzzleScene;
@@ -31,13 +32,16 @@ public class PigBoardWindowSmokeTests
         public readonly List<string> Shots = new();
         public int Moves;
         private int m_wait;
-        private int m_winFrames;
+        private bool m_hasIntroShot;
+        private bool m_hasWinShot;
+        private bool m_hasPlayShot;
         private bool m_released = true;
 
         protected override void Update()
         {
-            if (FrameTime.FrameCount == 40)
+            if (!m_hasIntroShot && (FrameTime.Time >= 0.7f || !Runtime.IsIntroPlaying))
             {
+                m_hasIntroShot = true;
                 Save("PuzzleIntro.png");
             }
 
@@ -50,8 +54,9 @@ public class PigBoardWindowSmokeTests
 
             if (Session.state == PigSessionPhase.Pause || Session.ResultType == BattleResultType.Win)
             {
-                if (++m_winFrames == 50)
+                if (!m_hasWinShot && Runtime.IsCageAnimalWinComplete)
                 {
+                    m_hasWinShot = true;
                     Save("PuzzleWin.png");
                 }
 
@@ -70,8 +75,9 @@ public class PigBoardWindowSmokeTests
                 return;
             }
 
-            if (Moves == 4)
+            if (!m_hasPlayShot && Moves >= 3 && Runtime.DroppedBalls.Count > 0)
             {
+                m_hasPlayShot = true;
                 Save("PuzzlePlay.png");
             }
 
@@ -88,14 +94,10 @@ public class PigBoardWindowSmokeTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void Level_one_plays_to_a_win_in_a_real_window()
     {
-        if (!RaylibHost.CanOpenWindow)
-        {
-            m_output.WriteLine("SKIPPED: no display for the puzzle board window");
-            return;
-        }
+        WindowFactAttribute.RequireWindow();
 
         string folder = Directory.CreateTempSubdirectory("purrwick-board").FullName;
         Runtime runtime = new(new ManualWallClock(DateTime.UtcNow), new SeededRandom(5));
@@ -115,7 +117,7 @@ public class PigBoardWindowSmokeTests
             (player.Host, player.Input, player.Session, player.Runtime, player.Level, player.Folder) = (host, input, session, scene, level, folder);
             session.Start(scene, level, null, null, win => { result = win; runtime.QuitNow(); }, e => m_output.WriteLine(e.ToString()));
             host.Run(runtime);
-            m_output.WriteLine($"moves {player.Moves}; screenshots: {string.Join(", ", player.Shots)}");
+            m_output.WriteLine($"result {result} {session.state} {session.ResultType} stack [{string.Join(",", session.StackTypes)}] moves {player.Moves}; screenshots: {string.Join(", ", player.Shots)}");
             Assert.Equal(3, player.Shots.Count);
             foreach (string shot in player.Shots)
             {

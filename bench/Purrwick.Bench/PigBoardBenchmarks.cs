@@ -1,0 +1,109 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Hosting;
+using Engine.Scene;
+using Plankfall;
+using Purrwick.Core;
+using Purrwick.Modes;
+
+namespace Purrwick.Bench;
+
+/// <summary>
+/// The puzzle board headless: one frame (with its physics steps) of the busiest of levels 1..200 in play,
+/// with every layer awake and balls in the tray; and the whole animated intro of level 100.
+/// </summary>
+[MemoryDiagnoser]
+public class PigBoardBenchmarks
+{
+    private const float FRAME = 1f / 60f;
+    private HeadlessHost _host = null!;
+
+    /// <summary>The level of 1..200 with the most screws, the most planks on a tie.</summary>
+    public int BusiestLevel { get; private set; }
+
+    [GlobalSetup(Target = nameof(BusiestLevelFrame))]
+    public void SetupBusiest()
+    {
+        (PigSceneRuntime runtime, PigSession session) = NewBoard(skipIntro: true);
+        PigLevelGenerator generator = new();
+        generator.SetPlayableArea(runtime.PlayableDesignArea);
+        PigLevelInfo busiest = generator.GenerateCampaignLevel(1);
+        for (int level = 2; level <= 200; level++)
+        {
+            PigLevelInfo info = generator.GenerateCampaignLevel(level);
+            if (info.totalNailCount > busiest.totalNailCount
+                || (info.totalNailCount == busiest.totalNailCount && info.woodInfoList.Count > busiest.woodInfoList.Count))
+            {
+                busiest = info;
+            }
+        }
+
+        BusiestLevel = busiest.level;
+        session.Start(runtime, busiest, null, null, null, null);
+        _host.StepUntil(() => session.state == PigSessionPhase.Game);
+        int popped = 0;
+        foreach (PigWoodInfo wood in busiest.woodInfoList.ToList())
+        {
+            foreach (PigNailInfo nail in wood.nailInfoList.ToList())
+            {
+                if (popped < 3 && session.CanPopNailDirect(wood.woodId, nail.nailId) && session.PopNailDirect(wood.woodId, nail.nailId))
+                {
+                    popped++;
+                    _host.StepFrames(30, FRAME);
+                }
+            }
+        }
+
+        // Every layer awake, as late in a run: all plank colliders in the world, the one-screw planks swinging.
+        foreach (int layer in busiest.woodInfoList.Select(w => w.woodGroupIndex).Distinct())
+        {
+            runtime.ActivateWoodGroup(layer);
+        }
+
+        _host.StepFrames(30, FRAME);
+        int awake = runtime.SceneObject.GetComponentsInChildren<Engine.Physics2D.Rigidbody2D>().Count(b => b.IsAwake());
+        int simulated = runtime.SceneObject.GetComponentsInChildren<Engine.Physics2D.Rigidbody2D>().Count(b => b.Simulated);
+        Console.WriteLine($"// busiest level {BusiestLevel}: {busiest.totalNailCount} screws on {busiest.woodInfoList.Count} planks, "
+            + $"{popped} popped, phase {session.state}, {simulated} bodies simulated, {awake} awake, {runtime.DroppedBalls.Count} balls");
+    }
+
+    /// <summary>One 60 Hz frame of the busiest level in play.</summary>
+    [Benchmark]
+    public void BusiestLevelFrame() => _host.Step(FRAME);
+
+    [GlobalSetup(Target = nameof(IntroOfLevel100))]
+    public void SetupIntro() => _host = new HeadlessHost();
+
+    /// <summary>Building level 100 and its layer-by-layer intro, stepped at 60 Hz until play begins.</summary>
+    [Benchmark]
+    public int IntroOfLevel100()
+    {
+        (PigSceneRuntime runtime, PigSession session) = NewBoard(skipIntro: false);
+        PigLevelGenerator generator = new();
+        generator.SetPlayableArea(runtime.PlayableDesignArea);
+        session.Start(runtime, generator.GenerateCampaignLevel(100), null, null, null, null);
+        int frames = 0;
+        while (session.state != PigSessionPhase.Game && frames < 1200)
+        {
+            _host.Step(FRAME);
+            frames++;
+        }
+
+        runtime.Shutdown();
+        EngineObject.Destroy(runtime.SceneObject);
+        _host.Step(FRAME);
+        return frames;
+    }
+
+    private (PigSceneRuntime, PigSession) NewBoard(bool skipIntro)
+    {
+        _host ??= new HeadlessHost();
+        _host.Runtime.App.RunInBackground = true;
+        GameBoot.RegisterComponents();
+        PigAssets.Source = new PigEngineResources();
+        PigAssets.EnsureDataLoaded();
+        PigSession session = new() { SkipLevelIntro = skipIntro };
+        PigSceneRuntime runtime = new SceneObject("PlankfallSession").AddComponent<PigSceneRuntime>();
+        runtime.Initialize(session, null, new RefPigPuzzleAnimal { ID = 1, Name = "Piglet", IconName = "pig" });
+        return (runtime, session);
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Engine.Logging;
+
+namespace Purrwick.House;
+
+/// <summary>
+/// Owns the 3D house scene: one house view per house id, the current one shown, house switches on
+/// previous/next and on a world change, and the economy's messages turned into furniture view refreshes.
+/// </summary>
+public class FactoryViewMgr : Singleton<FactoryViewMgr>
+{
+    public const float FLOOR_HEIGHT = 2.4f;
+
+    public readonly Dictionary<int, FactoryView> factoryViewDic = new();
+    public FactoryView? currentFactoryView;
+    public FactoryInfo? lastFactoryInfo;
+    public bool inChange;
+
+    public bool IsChangingFactory => inChange;
+
+    public void Init()
+    {
+        InitFactory();
+        InitMsg();
+    }
+
+    /// <summary>Shows the current house record; a house still shown for another record is cleared first.</summary>
+    public void InitFactory()
+    {
+        var record = FactoryMgr.Instance.GetCurrentFactory();
+        if (record is null) return;
+        if (currentFactoryView is { State: ItemState.InUse } shown && !ReferenceEquals(record, lastFactoryInfo)) shown.ClearData();
+        var view = CreateView(record, FactoryMgr.Instance.CurFactoryID, false, false, null);
+        if (view is not null) currentFactoryView = view;
+    }
+
+    /// <summary>The messages heard, each with its handler; released together by <see cref="ClearMsg"/>.</summary>
+    public void InitMsg()
+    {
+        Subscriptions.Listen(SendType.GoldChange, OnRefreshUI);
+        Subscriptions.Listen(SendType.FactoryChange, OnFactoryChange);
+        Subscriptions.Listen(SendType.FloorEarnCoin, OnFloorEarnCoin);
+        Subscriptions.Listen(SendType.DiamondChange, OnRefreshUI);
+        Subscriptions.Listen(SendType.FloorUnlock, OnFloorUnlock);
+        Subscriptions.Listen(SendType.FloorUpgrade, OnRefreshFloor);
+        Subscriptions.Listen(SendType.TakeFloorViewShake, OnTakeFloorViewShake);
+        Subscriptions.Listen(SendType.CheckUnlockTimeChange, OnNothing);
+        Subscriptions.Listen(SendType.FactoryCoinChange, OnNothing);
+        Subscriptions.Listen(SendType.SpeedBoostOpen, OnSpeedBoostOpen);
+        Subscriptions.Listen(SendType.WorldChange, OnWorldChange);
+        Subscriptions.Listen(SendType.NextFactory, OnNextFactory);
+        Subscriptions.Listen(SendType.PreFactory, OnPreFactory);
+        Subscriptions.Listen(SendType.ShowNewFloor, OnShowNewFloor);
+        Subscriptions.Listen(SendType.RefreshFloorView, OnRefreshUI);
+        Subscriptions.Listen(SendType.UnlockFloorSuccess, OnNothing);
+        Subscriptions.Listen(SendType.UnlockAllView, OnUnlockAllView);
+        Subscriptions.Listen(SendType.FloorPrestigeUpgrade, OnRefreshFloor);
+        Subscriptions.Listen(SendType.RefreshAllFloorGain, OnRefreshAllFloorGain);
+        Subscriptions.Listen(SendType.ChangeSkin, OnChangeSkin);
+    }
+
+    public void ClearMsg() => Subscriptions.ReleaseAll();
+
+    public void Clear() => ClearMsg();
+
+    public void Update() => currentFactoryView?.Update();
+
+    public void LateUpdate() => currentFactoryView?.LateUpdate();
+
+    /// <summary>The view of the house record, made on its first show; none (and nothing done) for the record last passed.</summary>
+    public FactoryView? CreateView(FactoryInfo factoryInfo, int factoryID, bool isShowAnim, bool isRight, Action? action)
+    {
+        if (ReferenceEquals(factoryInfo, lastFactoryInfo)) return null;
+        lastFactoryInfo = factoryInfo;
+        var map = FactoryMgr.Instance.GetMapFromID(factoryID);
+        if (!factoryViewDic.TryGetValue(factoryInfo.FactoryID, out var view))
+        {
+            var model = ObjectPool.Instance.Get("World", map?.MapName ?? "World_1_1", false);
+            if (model is null) return null;
+            view = new FactoryView(model);
+            factoryViewDic[factoryInfo.FactoryID] = view;
+        }
+
+        view.SetData(factoryInfo, isShowAnim, isRight, action);
+        return view;
+    }
+
+    /// <summary>Switches to the next or the previous house, at once; the camera jumps home.</summary>
+    public void NextFactor(bool isNext)
+    {
+        if (inChange) return;
+        var target = FactoryMgr.Instance.GetNextFactory(isNext);
+        if (target is null || target.FactoryID == 0) return;
+        inChange = true;
+        var previous = currentFactoryView;
+        var previousInfo = previous?.FactoryInfo;
+        previous?.HideFactoryView(false, isNext);
+        var view = CreateView(target, target.FactoryID, false, isNext, () => inChange = false);
+        if (view is null)
+        {
+            inChange = false;
+            Log.Warning($"House view: house {target.FactoryID} could not be shown; house {previousInfo?.FactoryID} stays.");
+            if (previous is not null && previousInfo is not null) previous.SetData(previousInfo, false, isNext, null);
+            return;
+        }
+
+        currentFactoryView = view;
+        FactoryMgr.Instance.CurFactoryID = target.FactoryID;
+        CameraViewMgr.Instance.cameraController?.FocusMove(Vector3.Zero, false);
+    }
+
+    public FactoryView? GetCurrentFactoryView() => currentFactoryView;
+
+    public void RefreshUI() => currentFactoryView?.RefreshUI();
+
+    public void OnProductMoveComplete(object[] args)
+    {
+        if (args.Length > 2 && args[0] is int floorId && args[1] is string productSid) MoveComplete(floorId, productSid, args[2]);
+    }
+
+    public void MoveComplete(int FloorID, string ProductSID, object? productInfo)
+    {
+        if (currentFactoryView is null)
+        {
+            Log.Error("current Factory View is null!");
+            return;
+        }
+
+        currentFactoryView.GetFloorViewWithID(FloorID)?.ProductComplete(productInfo);
+    }
+
+    public void OnProductInfoChange(object[] args)
+    {
+        if (args.Length > 0 && args[0] is int floorId) currentFactoryView?.GetFloorViewWithID(floorId);
+    }
+
+    private void OnRefreshUI(object[] args) => RefreshUI();
+
+    private void OnFactoryChange(object[] args) => InitFactory();
+
+    private void OnFloorEarnCoin(object[] args)
+    {
+        if (args.Length > 1 && args[0] is int floorId && args[1] is double gain) currentFactoryView?.GetFloorViewWithID(floorId)?.ShowEarn(gain);
+    }
+
+    private void OnFloorUnlock(object[] args) => currentFactoryView?.CreateFloorView();
+
+    private void OnRefreshFloor(object[] args) => currentFactoryView?.RefreshFloor();
+
+    private void OnTakeFloorViewShake(object[] args)
+    {
+        if (args.Length > 0 && args[0] is int floorId) currentFactoryView?.GetFloorViewWithID(floorId)?.TakeScaleShake();
+    }
+
+    private static void OnNothing(object[] args)
+    {
+    }
+
+    private void OnSpeedBoostOpen(object[] args) => currentFactoryView?.RefreshSpeed();
+
+    /// <summary>The old world's house goes; the record last shown is forgotten so the new world's first house always shows.</summary>
+    private void OnWorldChange(object[] args)
+    {
+        foreach (var view in factoryViewDic.Values) view.ClearData();
+        lastFactoryInfo = null;
+        InitFactory();
+    }
+
+    private void OnNextFactory(object[] args) => NextFactor(true);
+
+    private void OnPreFactory(object[] args) => NextFactor(false);
+
+    private void OnUnlockAllView(object[] args)
+    {
+        currentFactoryView?.CreateFloorView();
+        currentFactoryView?.RefreshFloor();
+    }
+
+    private void OnRefreshAllFloorGain(object[] args) => currentFactoryView?.RefreshAllFloorIncome();
+
+    /// <summary>A furniture item was just bought: present it.</summary>
+    private void OnShowNewFloor(object[] args)
+    {
+        if (currentFactoryView is null || args.Length < 1 || args[0] is not FloorInfo item) return;
+        WindowMgr.Instance.OpenWindow<NewFloorWindow>();
+        NewFloorWindow.Instance?.SetData(item, true);
+    }
+
+    /// <summary>
+    /// A skin was chosen (surface, index) or previewed (surface, index, false): a chosen one is stored on the
+    /// current house, so the skin choice does not offer the same surface again.
+    /// </summary>
+    private static void OnChangeSkin(object[] args)
+    {
+        if (args.Length < 2 || args[0] is not RoomSkinType type || args[1] is not int index) return;
+        if (args.Length > 2 && args[2] is false) return;
+        var house = FactoryMgr.Instance.GetCurrentFactory();
+        if (house is null) return;
+        switch (type)
+        {
+            case RoomSkinType.Plane:
+                house.PlaneSkinIndex = index;
+                break;
+            case RoomSkinType.InterWall:
+                house.InterWallSkinIndex = index;
+                break;
+            case RoomSkinType.ExterWall:
+                house.ExterWallSkinIndex = index;
+                break;
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Raylib.Host;
+using Engine.Randomness;
+using Engine.Scene;
+using Engine.Time;
+
+namespace Purrwick.Tests.Smoke;
+
+public class MinimiseTests
+{
+    /// <summary>Records the pauses the game hears and the game loop's CPU time while paused.</summary>
+    private sealed class PauseWatch : Component
+    {
+        public readonly List<bool> Pauses = new();
+        public readonly List<double> CpuShareWhilePaused = new();
+        private TimeSpan _cpu;
+        private long _wall;
+
+        protected override void OnApplicationPause(bool isPaused)
+        {
+            Pauses.Add(isPaused);
+            var cpu = ThreadCpu();
+            if (isPaused)
+            {
+                (_cpu, _wall) = (cpu, Stopwatch.GetTimestamp());
+                return;
+            }
+
+            CpuShareWhilePaused.Add((cpu - _cpu).TotalSeconds / Stopwatch.GetElapsedTime(_wall).TotalSeconds);
+        }
+    }
+
+    [WindowFact("xdotool")]
+    public void Minimise_and_restore_reach_the_game_as_pause_and_resume_and_the_loop_sleeps_but_still_hears_a_quit()
+    {
+        WindowFactAttribute.RequireWindow("xdotool");
+        var title = "Purrwick minimise " + Environment.ProcessId;
+        var runtime = new Runtime(new SystemWallClock(), new SeededRandom(9));
+        Runtime.Current = runtime;
+        var watch = new SceneObject("Watch").AddComponent<PauseWatch>();
+        var saves = 0;
+        runtime.App.SaveRequested += () => saves++;
+        long quitAsked = 0;
+        var player = new Thread(() =>
+        {
+            var window = FindWindow(title);
+            Thread.Sleep(1000);
+            X11WindowState.SetMinimised(window, true);
+            Thread.Sleep(2000);
+            X11WindowState.SetMinimised(window, false);
+            Thread.Sleep(1000);
+            X11WindowState.SetMinimised(window, true);
+            Thread.Sleep(1000);
+            quitAsked = Stopwatch.GetTimestamp();
+            runtime.App.RequestQuit(); // what a quit signal does, from its own thread
+            Thread.Sleep(10_000);
+            X11WindowState.SetMinimised(window, false); // lets a loop stuck in the window layer out
+        }) { IsBackground = true };
+        player.Start();
+        using (var host = new RaylibHost(new WindowOptions { Title = title, Frames = 60 * 60 }))
+        {
+            host.Run(runtime);
+        }
+
+        var quitTook = Stopwatch.GetElapsedTime(quitAsked);
+        Assert.Equal(new[] { true, false, true }, watch.Pauses);
+        Assert.True(saves >= 3, $"saves: {saves}"); // each pause, then the quit
+        Assert.True(quitTook < TimeSpan.FromSeconds(2), $"the minimised game took {quitTook.TotalSeconds:0.0} s to quit");
+        Assert.True(watch.CpuShareWhilePaused[0] < 0.25, $"CPU while minimised: {watch.CpuShareWhilePaused[0]:P0}");
+    }
+
+    /// <summary>CPU time of the calling thread (the game loop's: the pause reaches the game on it).</summary>
+    private static TimeSpan ThreadCpu()
+    {
+        Assert.Equal(0, ClockGetTime(3, out var time)); // CLOCK_THREAD_CPUTIME_ID
+        return TimeSpan.FromSeconds(time.Seconds + time.Nanoseconds / 1e9);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    private static nint FindWindow(string title)
+    {
+        var search = Process.Start(new ProcessStartInfo("xdotool", ["search", "--sync", "--name", title]) { RedirectStandardOutput = true })!;
+        var id = search.StandardOutput.ReadLine();
+        search.WaitForExit();
+        return nint.Parse(id!);
+    }
+}

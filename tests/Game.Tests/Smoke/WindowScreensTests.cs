@@ -1,0 +1,87 @@
+using Engine;
+using Engine.Logging;
+using Engine.Raylib.Host;
+using Engine.Randomness;
+using Engine.Routines;
+using Engine.Time;
+using Purrwick.Core;
+using Purrwick.Economy;
+using Purrwick.UI;
+
+namespace Purrwick.Tests.Smoke;
+
+/// <summary>
+/// The home screen and its windows in a real window, in English and in Russian (long words):
+/// each opens without an error and draws. The pictures stay in the temporary folder
+/// "purrwick-screens/&lt;language&gt;" for a look.
+/// </summary>
+public class WindowScreensTests
+{
+    private static readonly (string Name, Action Open)[] Screens =
+    {
+        ("MainWindow", () => { }),
+        ("NewFloorWindow", () => MainWindow.Instance!.OnBtnNewFurClick()),
+        ("UpgradeItemWindow", () => MainWindow.Instance!.sortingPanel!.btnSortClick!.OnClick.Invoke()),
+        ("ShopWindow", () => WindowMgr.Instance.OpenWindow<ShopWindow>()),
+        ("SpinWindow", () => WindowMgr.Instance.OpenWindow<SpinWindow>()),
+        ("UpgradeWindow", () =>
+        {
+            WindowMgr.Instance.OpenWindow<UpgradeWindow>();
+            UpgradeWindow.Instance!.epic!.btnTitle!.OnClick.Invoke();
+        }),
+        ("LanguageWindow", () => WindowMgr.Instance.OpenWindow<LanguageWindow>()),
+    };
+
+    [WindowFact]
+    public void The_home_windows_open_and_draw_in_English_and_Russian()
+    {
+        WindowFactAttribute.RequireWindow();
+        foreach (var (language, code) in new[] { ("en", 10), ("ru", 30) })
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "purrwick-screens", language);
+            Directory.CreateDirectory(folder);
+            var dataDir = Directory.CreateTempSubdirectory("purrwick-screens").FullName;
+            var runtime = new Runtime(new SystemWallClock(), new SeededRandom(11));
+            var log = new CaptureLogSink();
+            Log.AddSink(log);
+            try
+            {
+                GameSetup.Start(runtime, dataDir);
+                runtime.Prefs.SetInt(LanguageMgr.CUR_LANGUAGE_KEY, code);
+                runtime.App.RunInBackground = true;
+                using var host = new RaylibHost(new WindowOptions { Frames = 60 * 60 });
+                runtime.Routines.Start(Visit(host, runtime, folder));
+                host.Run(runtime);
+            }
+            finally
+            {
+                Log.RemoveSink(log);
+            }
+
+            var errors = log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+            foreach (var (name, _) in Screens)
+            {
+                var shot = new FileInfo(Path.Combine(folder, name + ".png"));
+                Assert.True(shot.Exists && shot.Length > 10_000, $"{language}/{name}: the picture is missing or blank");
+            }
+        }
+    }
+
+    private static System.Collections.IEnumerator Visit(RaylibHost host, Runtime runtime, string folder)
+    {
+        while (Launch.Instance is not { IsInitialised: true }) yield return null;
+        CurrencyMgr.Instance.AddCoin(634_330); // a counter of seven characters ("634.33K")
+        CurrencyMgr.Instance.AddDiamond(12_345);
+        foreach (var (name, open) in Screens)
+        {
+            open();
+            yield return new WaitRealtime(1.2f);
+            host.SaveCanvas(Path.Combine(folder, name + ".png"));
+            WindowMgr.Instance.CloseAllOpenWindowsExcept(true, new[] { "MainWindow", "TopDataWindow" });
+            yield return null;
+        }
+
+        runtime.App.RequestQuit();
+    }
+}
