@@ -25,8 +25,16 @@ public class MyAdManager : Singleton<MyAdManager>
         var wallet = CurrencyMgr.Instance;
         if (allowAdTicket && wallet.ADTicket > 0)
         {
-            wallet.ADTicket -= 1;
-            Invoke(done, "reward");
+            try
+            {
+                Invoke(done, "reward");
+            }
+            finally
+            {
+                // Read the count now: the reward itself may have changed the wallet.
+                wallet.ADTicket = Math.Max(0, wallet.ADTicket - 1);
+            }
+
             return;
         }
 
