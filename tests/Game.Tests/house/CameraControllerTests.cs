@@ -44,6 +44,7 @@ public class CameraControllerTests
     [Fact]
     public void Outer_corners_are_pushed_away_from_the_opposite_corner()
     {
+        _ = new HeadlessHost();
         var area = Area("A", 1f);
         var outer = area.GetOuterPoints(false);
         var d = 2f / MathF.Sqrt(2f);
