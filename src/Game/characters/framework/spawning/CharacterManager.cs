@@ -26,8 +26,8 @@ public class CharacterManager : ViewBase
     private Transform? m_pigExitTrans;
     private Transform? m_npcExitTrans;
 
-    // The household's own characters take these slots when they arrive; until then plain characters stand in.
-    public readonly PlainCharacterManager grandmotherManager;
+    // The household's own characters.
+    public readonly GrandmotherManager grandmotherManager;
     public readonly CatManager catManager;
 
     // The spawning managers in set-up, frame and clear order.
@@ -42,7 +42,7 @@ public class CharacterManager : ViewBase
     public CharacterManager(SceneObject itemGO, Transform? worldTrans, params IViewFeature[] features) : base(itemGO, features)
     {
         m_worldTrans = worldTrans;
-        grandmotherManager = new PlainCharacterManager(PlainCharacterManager.PlainCharacterFolder);
+        grandmotherManager = new GrandmotherManager(GrandmotherManager.RESOURCE_PATH);
         catManager = new CatManager(CatManager.RESOURCE_PATH);
         m_managers = new ICharacterUnitManager[] { grandmotherManager, catManager };
     }
@@ -87,7 +87,7 @@ public class CharacterManager : ViewBase
         SetData();
     }
 
-    public PlainCharacterView? GetGrandMotherView() => grandmotherManager.TryGetUnitByIndex(0, out var view) ? view : null;
+    public GrandMotherView? GetGrandMotherView() => grandmotherManager.TryGetUnitByIndex(0, out var view) ? view : null;
 
     public CatView? GetCatView() => catManager.GetUnitByIndex(0);
 
@@ -139,11 +139,11 @@ public class CharacterManager : ViewBase
     {
         if (!m_spawnVersion.IsCurrent(version)) return;
         var grandmotherAt = FactoryMgr.Instance.GetCurrentArtWorldType() == 3 ? new Vector3(2f, 0f, 0f) : new Vector3(-2f, 0f, 0f);
-        var grandmother = grandmotherManager.SpawnUnit(grandmotherAt, PlainCreateStatus.Normal);
+        var grandmother = grandmotherManager.SpawnUnit(grandmotherAt, GrandMotherCreateStatus.Normal);
         if (grandmother is null) return;
         var cat = catManager.SpawnUnit(new Vector3(2f, 0f, 0f), CatCreateStatus.Normal);
         if (cat is null || !m_spawnVersion.IsCurrent(version)) return;
-        grandmother.characterManager = this;
+        grandmother.InitCharacterManager(this);
         cat.InitCharacterManager(this);
         IsReady = true;
     }
