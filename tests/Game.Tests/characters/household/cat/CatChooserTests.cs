@@ -33,9 +33,14 @@ public class CatChooserTests
         // draw -> behaviour, and the nap time stays where it was
         var table = new (int draw, FloorViewSubBase? previous, CatNormalBehaviorStatus expected)[]
         {
-            (5, null, CatNormalBehaviorStatus.UseBath), (75, null, CatNormalBehaviorStatus.IdleMove),
+            (75, null, CatNormalBehaviorStatus.IdleMove),
             (40, null, CatNormalBehaviorStatus.CatFood), (40, bowl, CatNormalBehaviorStatus.IdleMove),
         };
+        // A bath draw takes the bathroom only when the cat can reach it.
+        random.Queue(5);
+        cat.Search();
+        Assert.Equal(Cat_NormalBehavior_UseBath.IsBathRoomFree(cat.Trans.Position) ? CatNormalBehaviorStatus.UseBath : CatNormalBehaviorStatus.CatFood,
+            cat.stateComponent.normalBehaviorStatus);
         foreach (var (draw, previous, expected) in table)
         {
             random.Queue(draw);

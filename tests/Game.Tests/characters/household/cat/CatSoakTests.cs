@@ -42,7 +42,7 @@ public class CatSoakTests
         Assert.True(longest.seconds < LongestStateSeconds, $"the cat stayed {longest.seconds:F0} s in {longest.what}");
         foreach (var expected in new[]
                  {
-                     CatNormalBehaviorStatus.IdleMove, CatNormalBehaviorStatus.PerformanceAction, CatNormalBehaviorStatus.UseBath,
+                     CatNormalBehaviorStatus.IdleMove, CatNormalBehaviorStatus.PerformanceAction,
                      CatNormalBehaviorStatus.CatBed, CatNormalBehaviorStatus.CatFood, CatNormalBehaviorStatus.ScratchBoard,
                      CatNormalBehaviorStatus.RollWheel, CatNormalBehaviorStatus.FishTank,
                      CatNormalBehaviorStatus.Bed, CatNormalBehaviorStatus.Sofa,

@@ -153,7 +153,7 @@ public abstract class CatClimbBehaviorBase : CatStateLogic
         }
 
         phase = CatClimbPhase.Approach;
-        unitView.SetTargetPosition(startPosData!.position, MoveType.AStar, OnReachedStart);
+        unitView.SetTargetPosition(startPosData!.position, MoveType.AStar, OnReachedStart, OnWalkUnreachable);
     }
 
     protected virtual void OnReachedStart()

@@ -35,7 +35,7 @@ public abstract class Cat_NormalBehavior_FurnitureBase : CatStateLogic
             return;
         }
 
-        unitView.SetTargetPosition(targetTransData.position, MoveType.AStar, OnReachedApproach);
+        unitView.SetTargetPosition(targetTransData.position, MoveType.AStar, OnReachedApproach, OnWalkUnreachable);
     }
 
     public override void OnExit()

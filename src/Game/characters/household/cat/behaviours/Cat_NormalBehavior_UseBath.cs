@@ -39,8 +39,9 @@ public sealed class Cat_NormalBehavior_UseBath : CatStateLogic
 
     public static bool CanUseBath() => !IsInUseBathCd();
 
-    /// <summary>The house has a bathroom with its target point and nobody holds it.</summary>
-    public static bool IsBathRoomFree() => CurrentBathRoom() is { isInUse: false } room && room.targetPos.IsAlive();
+    /// <summary>The house has a bathroom whose target point the cat can reach from <paramref name="from"/>, and nobody holds it.</summary>
+    public static bool IsBathRoomFree(System.Numerics.Vector3 from) =>
+        CurrentBathRoom() is { isInUse: false } room && room.targetPos.IsAlive() && AStarBuildProxy.IsReachable(from, room.targetPos.Position);
 
     private static BathRoomView? CurrentBathRoom() => FactoryViewMgr.Instance.GetCurrentFactoryView()?.worldView.roomManager.GetBathRoomView();
 
@@ -70,7 +71,7 @@ public sealed class Cat_NormalBehavior_UseBath : CatStateLogic
 
         catAnimationComponent.ResetJumpDownLand();
         catAnimationComponent.SetToiletSitDown(false);
-        unitView.SetTargetPosition(bathRoomView.targetPos.Position, MoveType.AStar, OnArrived);
+        unitView.SetTargetPosition(bathRoomView.targetPos.Position, MoveType.AStar, OnArrived, OnWalkUnreachable);
         useBathState = CatUseBathState.MoveToBath;
     }
 

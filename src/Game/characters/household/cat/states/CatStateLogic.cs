@@ -77,6 +77,18 @@ public abstract class CatStateLogic : CharacterStateLogicBase<CatMainStatus>
         }));
     }
 
+    /// <summary>
+    /// A behaviour's walk found no path to its target: rather than wait for the stall watchdog, the cat
+    /// gives the plan up at once and wanders.
+    /// </summary>
+    protected void OnWalkUnreachable()
+    {
+        if (!IsCurrentState()) return;
+        Log.Info(string.Format("猫咪目标不可达，改为闲逛 {0}/{1}，目标: {2}", GetStateStr(), GetSubStateStr(), unitView.moveComponent.GetTargetPosition()));
+        catStateComponent.ChangeMainState(CatMainStatus.NormalBehavior);
+        catStateComponent.ChangeNormalBehaviorStatus(CatNormalBehaviorStatus.IdleMove);
+    }
+
     /// <summary>An arc to the point; the ease is the jump's own.</summary>
     protected Tween JumpTo(Vector3 end, float power, float duration, Ease ease) => ZKEasyMethod.DoJumpTo(unitView.ItemGO, end, power, duration, ease);
 
