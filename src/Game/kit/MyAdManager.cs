@@ -8,7 +8,7 @@ public class MyAdManager : Singleton<MyAdManager>
     public const string NOT_READY_TIP = "Not AD Ready,Please Wait!";
 
     private Action? m_interstitialDone;
-    private int m_interstitialVersion;
+    private readonly VersionGuard m_interstitial = new();
 
     public bool IsPlayingAD => LocalAdService.Current.IsShowing;
 
@@ -55,10 +55,10 @@ public class MyAdManager : Singleton<MyAdManager>
     {
         SettleInterstitial();
         m_interstitialDone = done;
-        var version = ++m_interstitialVersion;
+        var version = m_interstitial.Take();
         LocalAdService.Current.ShowInterstitial("interstitial", _ =>
         {
-            if (version == m_interstitialVersion) SettleInterstitial();
+            if (m_interstitial.IsCurrent(version)) SettleInterstitial();
         });
     }
 
