@@ -415,11 +415,11 @@ PLACES = {
     "Refrigerator": ((3.3, 3.35, 0), "MainRoom"),
     "Bed": ((2.8, 2.0, 90), "MainRoom"),
     "Cat bed": ((1.6, -1.25, 0), "MainRoom"),
-    "tank": ((-3.35, 0.1, 90), "MainRoom"),
+    "tank": ((-3.3, 0.0, 70), "MainRoom"),
     "Water dispenser": ((1.2, 3.45, 0), "MainRoom"),
     "scratchBoard": ((3.5, -1.3, 0), "MainRoom"),
     "garden": ((-3.6, -7.2, 0), "GardenArea"),
-    "tv": ((-3.45, 2.3, 90), "MainRoom"),
+    "tv": ((-3.3, 2.2, 120), "MainRoom"),
     "rollWheel": ((0.4, 1.9, 0), "MainRoom"),
     "Car": ((6.0, -2.6, 0), "GarageRoom"),
 }
