@@ -1,7 +1,7 @@
 namespace Purrwick.Story;
 
 /// <summary>A row of the table "refdata/RefStory/storydestructiveattack", keyed by "ResourceID".</summary>
-public sealed class RefStoryDestructiveAttack : RefRow<int, RefStoryDestructiveAttack>
+public sealed class RefStoryDestructiveAttack : RefRow<int, RefStoryDestructiveAttack>, IStoryPoolRow
 {
     public int ResourceID;
     public string ResourceTag = string.Empty;
@@ -21,11 +21,23 @@ public sealed class RefStoryDestructiveAttack : RefRow<int, RefStoryDestructiveA
         ResourceID = GetInt("ResourceID");
         ResourceTag = GetString("ResourceTag");
         WorldID = GetInt("WorldID");
-        Weight = GetFloat("Weight");
+        Weight = Math.Max(0f, GetFloat("Weight"));
         AttackType = GetEnum<StoryDestructiveAttackType>("AttackType");
         BehaviorTag = GetString("BehaviorTag");
-        GrandmotherMonologue = GetString("GrandmotherMonologue");
+        GrandmotherMonologue = LangText.ExpandLineBreaks(GetString("GrandmotherMonologue"));
         GrandmaIconType = GetString("GrandmaIconType");
         Description = GetString("Description");
     }
+
+    string IStoryPoolRow.ResourceTag => ResourceTag;
+
+    int IStoryPoolRow.WorldID => WorldID;
+
+    float IStoryPoolRow.Weight => Weight;
+
+    int IStoryPoolRow.ID => ResourceID;
+
+    /// <summary>An attack of the pool for the world, drawn by weight.</summary>
+    public static RefStoryDestructiveAttack? GetRandom(string? resourceTag, int worldID) =>
+        StoryPool.GetRandom(cacheMap.Values, resourceTag, worldID, "没有可用的破坏攻击资源: ResourceTag={0}, WorldID={1}");
 }

@@ -1,7 +1,7 @@
 namespace Purrwick.Story;
 
 /// <summary>A row of the table "refdata/RefStory/storyneighborcare", keyed by "ResourceID".</summary>
-public sealed class RefStoryNeighborCare : RefRow<int, RefStoryNeighborCare>
+public sealed class RefStoryNeighborCare : RefRow<int, RefStoryNeighborCare>, IStoryPoolRow
 {
     public int ResourceID;
     public string ResourceTag = string.Empty;
@@ -18,8 +18,20 @@ public sealed class RefStoryNeighborCare : RefRow<int, RefStoryNeighborCare>
         ResourceID = GetInt("ResourceID");
         ResourceTag = GetString("ResourceTag");
         WorldID = GetInt("WorldID");
-        Weight = GetFloat("Weight");
+        Weight = Math.Max(0f, GetFloat("Weight"));
         CareTag = GetString("CareTag");
         Description = GetString("Description");
     }
+
+    string IStoryPoolRow.ResourceTag => ResourceTag;
+
+    int IStoryPoolRow.WorldID => WorldID;
+
+    float IStoryPoolRow.Weight => Weight;
+
+    int IStoryPoolRow.ID => ResourceID;
+
+    /// <summary>A neighbour's care visit of the pool for the world, drawn by weight.</summary>
+    public static RefStoryNeighborCare? GetRandom(string? resourceTag, int worldID) =>
+        StoryPool.GetRandom(cacheMap.Values, resourceTag, worldID, "没有可用的邻居关心资源: ResourceTag={0}, WorldID={1}");
 }

@@ -20,8 +20,12 @@ public sealed class RefStoryNeighborCareDialogue : RefRow<int, RefStoryNeighborC
         ResourceID = GetInt("ResourceID");
         Order = GetInt("Order");
         SpeakerType = GetEnum<StoryNeighborCareSpeakerType>("SpeakerType");
-        Content = GetString("Content");
+        Content = LangText.ExpandLineBreaks(GetString("Content"));
         GrandmaIconType = GetString("GrandmaIconType");
         Description = GetString("Description");
     }
+
+    /// <summary>The lines of a care visit by ascending order.</summary>
+    public static List<RefStoryNeighborCareDialogue> GetOrderedDialogues(int resourceID) =>
+        StoryRows.Ordered(cacheMap.Values, d => d.ResourceID == resourceID, static (a, b) => a.Order.CompareTo(b.Order));
 }

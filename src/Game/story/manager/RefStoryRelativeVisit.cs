@@ -1,7 +1,7 @@
 namespace Purrwick.Story;
 
 /// <summary>A row of the table "refdata/RefStory/storyrelativevisit", keyed by "ResourceID".</summary>
-public sealed class RefStoryRelativeVisit : RefRow<int, RefStoryRelativeVisit>
+public sealed class RefStoryRelativeVisit : RefRow<int, RefStoryRelativeVisit>, IStoryPoolRow
 {
     public int ResourceID;
     public string ResourceTag = string.Empty;
@@ -18,8 +18,20 @@ public sealed class RefStoryRelativeVisit : RefRow<int, RefStoryRelativeVisit>
         ResourceID = GetInt("ResourceID");
         ResourceTag = GetString("ResourceTag");
         WorldID = GetInt("WorldID");
-        Weight = GetFloat("Weight");
+        Weight = Math.Max(0f, GetFloat("Weight"));
         VisitorTag = GetString("VisitorTag");
         Description = GetString("Description");
     }
+
+    string IStoryPoolRow.ResourceTag => ResourceTag;
+
+    int IStoryPoolRow.WorldID => WorldID;
+
+    float IStoryPoolRow.Weight => Weight;
+
+    int IStoryPoolRow.ID => ResourceID;
+
+    /// <summary>A relative's visit of the pool for the world, drawn by weight.</summary>
+    public static RefStoryRelativeVisit? GetRandom(string? resourceTag, int worldID) =>
+        StoryPool.GetRandom(cacheMap.Values, resourceTag, worldID, "没有可用的亲戚上门资源: ResourceTag={0}, WorldID={1}");
 }

@@ -19,7 +19,7 @@ public sealed class RefStoryStage : RefRow<int, RefStoryStage>
         SortOrder = GetInt("SortOrder");
         EntryUnlockFloorCount = GetInt("EntryUnlockFloorCount");
         RequiredEventIDs = GetList<int>("RequiredEventIDs");
-        RandomEventChance = GetFloat("RandomEventChance");
+        RandomEventChance = Math.Clamp(GetFloat("RandomEventChance"), 0f, 1f);
         Description = GetString("Description");
     }
 }
