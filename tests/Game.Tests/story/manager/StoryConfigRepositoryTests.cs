@@ -136,4 +136,24 @@ public class StoryConfigRepositoryTests : IDisposable
             Assert.Equal((StoryEventSelectionMode.Required, StoryEventRepeatMode.Once), (alarm.SelectionMode, alarm.RepeatMode));
         }
     }
+
+    [Fact]
+    public void EveryShippedStoryTextIsTranslatedIntoEveryLanguage()
+    {
+        StoryTables.LoadShipped();
+        var keys = RefStorySmsText.cacheMap.Values.SelectMany(r => new[] { r.SmsContent, r.GrandmotherMonologue })
+            .Concat(RefStorySmsUser.cacheMap.Values.Select(r => r.UserName))
+            .Concat(RefStoryFanChatUser.cacheMap.Values.Select(r => r.UserName))
+            .Concat(RefStoryFanChatMessage.cacheMap.Values.Select(r => r.Content))
+            .Concat(RefStoryRelativeVisitDialogue.cacheMap.Values.Select(r => r.Content))
+            .Concat(RefStoryNeighborCareDialogue.cacheMap.Values.Select(r => r.Content))
+            .Concat(RefStoryDestructiveAttack.cacheMap.Values.Select(r => r.GrandmotherMonologue))
+            .Concat(RefStoryCaptureDialogue.cacheMap.Values.Select(r => r.Content))
+            .Concat(RefStoryComic.cacheMap.Values.Select(r => r.Content))
+            .Where(k => k.Length > 0).Select(k => k.Replace("\n", "\\n")).Distinct().ToList();
+        Assert.True(keys.Count > 50);
+        var missing = keys.Where(k => !RefStoryLanguage.cacheMap.TryGetValue(k, out var row)
+            || new[] { row.CN, row.DE, row.ES, row.FR, row.ID, row.IT, row.JA, row.KO, row.PT, row.RU, row.TH, row.TR, row.VI, row.ZH_TW }.Any(c => c.Length == 0)).ToList();
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
 }
