@@ -71,9 +71,31 @@ GOLD = "#F2C14E"; BLACK = "#2B2B2B"; STEEL = "#B8C4CC"; GLASS = "#A8DDF0"; LEAF 
 def level_up():
     return node("FX", kids=[particle("Level_up", GOLD, count=18, size=(0.12, 0.28), speed=(1.0, 2.2), gravity=-0.2, pos=(0, 0.6, 0))])
 
+def footprint(parts):
+    """A box around a step's parts that stand up from the floor (rugs and mats are walked over)."""
+    lo, hi = [1e9, 1e9], [-1e9, -1e9]
+    top = 0.0
+    for p in parts:
+        if "position" not in p or "scale" not in p: continue
+        (x, y, z), (sx, sy, sz) = p["position"], p["scale"]
+        kind = p.get("components", [{}])[0].get("mesh", "Box")
+        hy = sy if kind in ("Cylinder", "Capsule") else sy / 2
+        if y + hy < 0.06: continue
+        lo = [min(lo[0], x - sx / 2), min(lo[1], z - sz / 2)]
+        hi = [max(hi[0], x + sx / 2), max(hi[1], z + sz / 2)]
+        top = max(top, y + hy)
+    if lo[0] > hi[0]: return None
+    h = min(top, 1.2)
+    return {"type": "BoxCollider", "Center": [round((lo[0] + hi[0]) / 2, 3), round(h / 2 + 0.02, 3), round((lo[1] + hi[1]) / 2, 3)],
+            "Size": [round(hi[0] - lo[0], 3), round(h, 3), round(hi[1] - lo[1], 3)]}
+
 def steps(*models):
-    # Hidden until the item is bought: its view shows the step of its level.
-    return node("Model", kids=[node(f"Step{i + 1}", kids=m, active=False) for i, m in enumerate(models)])
+    # Hidden until the item is bought: its view shows the step of its level; the shown step blocks the grid.
+    out = []
+    for i, m in enumerate(models):
+        c = footprint(m)
+        out.append(node(f"Step{i + 1}", kids=m, active=False, comps=[c] if c else (), **({"layer": OBSTACLE_LAYER} if c else {})))
+    return node("Model", kids=out)
 
 def furniture(name, models, points, extra=()):
     return node(name, kids=[steps(*models), node("PresetPos", kids=points), level_up(), *extra])
@@ -355,10 +377,20 @@ def walls(prefix, x0, x1, z0, z1, col, front=0.45, gap=None, sides=("back", "lef
             out.append(box(f"{prefix}FrontR", ((g1 + x1) / 2, front / 2, z0), (x1 - g1, front, T), col))
         else:
             out.append(box(f"{prefix}Front", (cx, front / 2, z0), (w + T, front, T), col))
-    return out
+    return [solid(wall) for wall in out]
+
+# The navigation grid's layers: the ground it stands on, and what blocks it (walls and the shown furniture).
+GROUND_LAYER = 0
+OBSTACLE_LAYER = 12
+
+def solid(n, layer=OBSTACLE_LAYER):
+    """The node's box also collides: an obstacle on the navigation grid, or (on the ground layer) walkable ground."""
+    n["components"].append({"type": "BoxCollider"})
+    if layer != GROUND_LAYER: n["layer"] = layer
+    return n
 
 def floor(x0, x1, z0, z1, col, y=0.0):
-    return box("Plane", ((x0 + x1) / 2, y - 0.05, (z0 + z1) / 2), (x1 - x0, 0.1, z1 - z0), col)
+    return solid(box("Plane", ((x0 + x1) / 2, y - 0.05, (z0 + z1) / 2), (x1 - x0, 0.1, z1 - z0), col), GROUND_LAYER)
 
 def room(name, rtype, x0, x1, z0, z1, floor_col, inner, outer, kids=(), sides=("back", "left", "right", "front"), gap=None):
     cx, cz = (x0 + x1) / 2, (z0 + z1) / 2
@@ -381,7 +413,7 @@ PLACES = {
     "Sofa": ((-1.5, 3.1, 0), "MainRoom"),
     "catFood": ((-0.9, -1.2, 0), "MainRoom"),
     "Refrigerator": ((3.3, 3.35, 0), "MainRoom"),
-    "Bed": ((2.9, 0.7, 90), "MainRoom"),
+    "Bed": ((2.8, 2.0, 90), "MainRoom"),
     "Cat bed": ((1.6, -1.25, 0), "MainRoom"),
     "tank": ((-3.35, 0.1, 90), "MainRoom"),
     "Water dispenser": ((1.2, 3.45, 0), "MainRoom"),
@@ -409,7 +441,8 @@ def anchors(art):
     return node("UpgradeItem", kids=kids), node("Places", kids=places)
 
 def door_leaves():
-    return node("MainDoor", (0, 0, -2.0), kids=[
+    gate = {"type": "GateOpenProxyMono"}
+    return node("MainDoor", (0, 0, -2.0), comps=[gate], kids=[
         node("Door L", (-0.7, 0, 0), kids=[box("leaf", (0.35, 0.25, 0), (0.68, 0.5, 0.05), WOOD_LIGHT)]),
         node("Door R", (0.7, 0, 0), kids=[box("leaf", (-0.35, 0.25, 0), (0.68, 0.5, 0.05), WOOD_LIGHT)]),
         box("postL", (-0.78, 0.35, 0), (0.12, 0.7, 0.12), WOOD_DARK), box("postR", (0.78, 0.35, 0), (0.12, 0.7, 0.12), WOOD_DARK),
@@ -441,14 +474,15 @@ def house(t):
     trash = node("Trash", kids=[box(f"trash{i}", (x, 0.15, z), (0.35, 0.3, 0.3), c, rot=(0, 20 * i, 0), active=False) for i, (x, z, c) in
                                enumerate(((-2.6, -0.6, "#9B8B73"), (0.9, 0.3, "#8C7B6B"), (-0.2, 2.6, "#A89479"), (2.2, -0.5, "#7F705E")))])
     other = node("OtherRoomWall", kids=[
-        box("KitchenDoorWall", (-4, WALL_H / 2, 1), (T, WALL_H, 6), art["inner"]),
-        box("BedDoorWall", (-1, WALL_H / 2, 4), (6, WALL_H, T), art["inner"]),
-        box("GarageDoorWall", (4, 0.45 / 2, -1.5), (T, 0.45, 1), art["inner"])])
+        solid(box("KitchenDoorWall", (-4, WALL_H / 2, 1), (T, WALL_H, 6), art["inner"])),
+        solid(box("BedDoorWall", (-1, WALL_H / 2, 4), (6, WALL_H, T), art["inner"])),
+        solid(box("GarageDoorWall", (4, 0.45 / 2, -1.5), (T, 0.45, 1), art["inner"]))])
     main = room("MainRoom", "MainRoom", -4, 4, -2, 4, art["floor"], art["inner"], art["outer"], gap=(-0.8, 0.8),
-                sides=("right", "front"), kids=[box("Rug", (0, 0.005, 0.6), (3.0, 0.02, 2.0), "#F2B880"), box("BackWallR", (3, WALL_H / 2, 4), (2 + T, WALL_H, T), art["inner"]),
-                                               box("LeftWallB", (-4, WALL_H / 2, 3.5), (T, WALL_H, 1 + T), art["inner"]),
+                sides=("right", "front"), kids=[box("Rug", (0, 0.005, 0.6), (3.0, 0.02, 2.0), "#F2B880"), solid(box("BackWallR", (3, WALL_H / 2, 4), (2 + T, WALL_H, T), art["inner"])),
+                                               solid(box("LeftWallB", (-4, WALL_H / 2, 3.5), (T, WALL_H, 1 + T), art["inner"])),
                                                sph("Lamp", (2.2, 2.0, 3.7), 0.3, "#FFE08A")])
-    main["children"] += [door_leaves(), other, shift(trash, 0, -1)]
+    # Placed in house coordinates: the room's pivot stands at its floor centre (0, 0, 1).
+    main["children"] += [shift(door_leaves(), 0, -1), shift(other, 0, -1), shift(trash, 0, -1)]
     bath = room("BathRoom", "BathRoom", 4, 7, 1, 4, art["bath"], art["bath"], art["outer"], sides=("back", "right", "front"), kids=[
         cap("Tub", (5.7, 0.3, 3.2), 0.9, 1.6, WHITE, rot=(90, 90, 0)), box("Sink", (6.5, 0.45, 1.6), (0.5, 0.9, 0.45), WHITE),
         box("Mask", (5.5, 0.6, 3.2), (1.8, 0.05, 1.0), "#BFE3F0", active=False),
@@ -470,11 +504,13 @@ def house(t):
         node("Public walls", kids=[box("garageFront", (6, 0.15, -4.5), (4, 0.3, T), art["garage"])]),
         box("Shelf", (7.6, 0.8, -1.5), (0.4, 1.6, 1.8), WOOD)])
     garage["children"][2]["children"].append(node("garage Wall", kids=[box("wall", (2, WALL_H / 2, 3.5), (T, WALL_H, 1), art["outer"])]))
-    world_plane = node("WorldBackGround", kids=[node("WorldPlane", (0, -0.12, 0), scale=(6, 1, 6), comps=[mesh("Plane", art["grass"])]), *decor(art, t)])
+    # The ground's collider tops out at y = 0 like the room floors, so no floor edge blocks the grid beside it.
+    world_plane = node("WorldBackGround", kids=[node("WorldPlane", (0, -0.12, 0), scale=(6, 1, 6), comps=[mesh("Plane", art["grass"]), {"type": "BoxCollider", "Size": [10, 0.01, 10], "Center": [0, 0.115, 0]}]), *decor(art, t)])
     npc = node("NPCPresetPos", kids=[point("SpawnPos", (0, 0, -12)), point("CloseSpawnPos", (0.6, 0, -4.5)), point("ExitPos", (0, 0, -18)),
                                       point("PigExitPos", (1.2, 0, -5.0), 180), point("GarbagePos", (2.6, 0, -5.5))])
-    nav = node("NavGrid", (0, 0, -4), comps=[{"type": "GridGraph", "Width": 64, "Depth": 60, "NodeSize": 0.25, "Center": [0, 0, -4],
-                                              "GroundMask": 1, "ObstacleMask": 1, "CollisionRadius": 0.2, "CollisionHeight": 1.6, "MaxClimb": 0.3}])
+    # The grid covers the house, the garden and the street down to z = -20.
+    nav = node("NavGrid", comps=[{"type": "GridGraph", "Width": 76, "Depth": 124, "NodeSize": 0.25, "Center": [0, 0, -5.5],
+                                              "GroundMask": 1 << GROUND_LAYER, "ObstacleMask": 1 << OBSTACLE_LAYER, "CollisionRadius": 0.2, "CollisionHeight": 1.6, "MaxClimb": 0.3}])
     root = node(f"World_{t}_1", comps=[{"type": "WorldInfoMono", "m_lockedGardenFlowerPots": [
         {"ref": "HouseBase/GardenArea/Pots/Pot0", "component": "FlowerPotInfoMono"}, {"ref": "HouseBase/GardenArea/Pots/Pot1", "component": "FlowerPotInfoMono"}]}],
         kids=[node("CharacterGroup"), world_plane, nav, npc, upgrade, places,

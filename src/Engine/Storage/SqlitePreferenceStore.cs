@@ -196,19 +196,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void Rebuild()
     {
         if (!CopyAside()) return;
-        var fresh = Path + ".rebuild";
         try
         {
-            RemoveFiles(fresh, "-journal");
-            using (var connection = OpenConnection(fresh))
-            {
-                Execute(connection, CreateTable);
-                using var transaction = connection.BeginTransaction();
-                var all = new Dictionary<string, PreferenceValue?>(_values.Count, StringComparer.Ordinal);
-                foreach (var (key, value) in _values) all[key] = value;
-                Write(connection, transaction, all);
-                transaction.Commit();
-            }
+            var fresh = WriteNewFile(_values);
             _connection!.Dispose();
             _connection = null;
             RemoveFiles(Path, "-wal", "-shm");
@@ -217,7 +207,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"Preferences: rebuilding \"{Path}\" failed ({e.Message}); the changes stay pending");
-            TryRemoveFiles(fresh, "-journal");
             if (_connection is null) ReconnectOrKeepInMemory();
             return;
         }
@@ -383,10 +372,39 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return connection;
     }
 
+    /// <summary>
+    /// Writes a complete store holding the values beside the file, as "*.new", and returns its path; the
+    /// caller moves it into place. A store is never made in place, so a kill while one is made leaves
+    /// no empty or half-made file under the store's name. A failure removes what was written, and throws.
+    /// </summary>
+    private string WriteNewFile(Dictionary<string, PreferenceValue> values)
+    {
+        var fresh = Path + ".new";
+        RemoveFiles(fresh, "-wal", "-shm", "-journal");
+        try
+        {
+            using var connection = OpenConnection(fresh);
+            Execute(connection, "PRAGMA journal_mode=WAL");
+            Execute(connection, CreateTable);
+            using var transaction = connection.BeginTransaction();
+            var all = new Dictionary<string, PreferenceValue?>(values.Count, StringComparer.Ordinal);
+            foreach (var (key, value) in values) all[key] = value;
+            Write(connection, transaction, all);
+            transaction.Commit();
+        }
+        catch
+        {
+            TryRemoveFiles(fresh, "-wal", "-shm", "-journal");
+            throw;
+        }
+        return fresh;
+    }
+
     private void Connect()
     {
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (!File.Exists(Path)) File.Move(WriteNewFile(new Dictionary<string, PreferenceValue>()), Path);
 
         _connection = OpenConnection(Path);
 
@@ -432,7 +450,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 _values.Clear();
                 _unreadKeys.Clear();
-                Log.Warning($"Preferences: reading \"{Path}\" without writing failed ({e.Message})");
+                if (source == uri) Log.Warning($"Preferences: reading \"{Path}\" without writing failed ({e.Message})");
             }
         }
     }

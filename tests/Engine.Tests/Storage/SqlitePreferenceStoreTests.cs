@@ -168,6 +168,23 @@ public class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(2L, Execute("SELECT COUNT(*) FROM prefs WHERE key IN ('future', 'broken')"));
     }
 
+    [Fact]
+    public void ANewStoreIsMadeBesideItsNameAndMovedInSoAKilledStartLeavesNoEmptyStore()
+    {
+        // What a start killed while making the store leaves behind.
+        File.WriteAllBytes(DbPath + ".new", []);
+        File.WriteAllText(DbPath + ".new-journal", "half");
+
+        var store = Open();
+        store.SetInt("k", 1);
+        store.Save();
+
+        Assert.Empty(_log.Lines);
+        Assert.False(File.Exists(DbPath + ".new"));
+        Assert.False(File.Exists(DbPath + ".new-journal"));
+        Assert.Equal(1, Open().GetInt("k"));
+    }
+
     public static TheoryData<string> Damages => new() { "garbage", "damaged pages", "foreign table" };
 
     [Theory]

@@ -125,6 +125,21 @@ public class DoorPassageTests
     }
 
     [Fact]
+    public void A_gate_without_its_outer_point_fails_the_walk_out_instead_of_sending_the_character_to_the_origin()
+    {
+        var (world, view, gate, passage) = Setup();
+        using var _ = world;
+        var calls = new List<string>();
+        EngineObject.DestroyImmediate(gate.enterTrans!.SceneObject);
+
+        passage.CrossToOutdoor(() => calls.Add("outside"), () => calls.Add("failed"));
+        passage.MoveToOutdoorGate(() => calls.Add("outside"), () => calls.Add("failed"), () => calls.Add("path failed"));
+
+        Assert.Equal(new[] { "failed", "failed" }, calls);
+        Assert.False(view.IsMoving());
+    }
+
+    [Fact]
     public void A_path_error_on_the_way_out_goes_to_the_path_failure_when_given_else_to_the_failure()
     {
         var (world, view, gate, passage) = Setup();

@@ -8,9 +8,10 @@ using Purrwick.Modes;
 
 namespace Game.Tests.PuzzleScene;
 
-/// <summary>A puzzle board on the headless host: a session, its scene runtime and a player who taps screws.</summary>
-internal sealed class PigBoard
+/// <summary>A puzzle board on the game fixture's headless world: a session, its scene runtime and a player who taps screws.</summary>
+internal sealed class PigBoard : IDisposable
 {
+    public readonly GameFixture Game = new();
     public readonly HeadlessHost Host;
     public readonly PigSession Session = new();
     public readonly PigSceneRuntime Runtime;
@@ -18,9 +19,9 @@ internal sealed class PigBoard
     public bool? Result;
     public Exception? Error;
 
-    public PigBoard(bool skipIntro = false, IPigResources? resources = null)
+    public PigBoard(bool skipIntro = false, IPigResources? resources = null, IPigMotionSensor? sensor = null)
     {
-        Host = new HeadlessHost();
+        Host = Game.Host;
         Host.Runtime.App.RunInBackground = true;
         GameBoot.RegisterComponents();
         PigTables.LoadShipped();
@@ -32,8 +33,11 @@ internal sealed class PigBoard
 
         Session.SkipLevelIntro = skipIntro;
         Runtime = new SceneObject("PlankfallSession").AddComponent<PigSceneRuntime>();
+        Runtime.MotionSensor = sensor ?? PigNoMotionSensor.Instance;
         Runtime.Initialize(Session, null, new RefPigPuzzleAnimal { ID = 1, Name = "Piglet", IconName = "pig" });
     }
+
+    public void Dispose() => Game.Dispose();
 
     public static PigLevelInfo Generate(PigSceneRuntime runtime, int level)
     {

@@ -13,62 +13,44 @@ public class PigBoardMendsTests
     [Fact]
     public void A_missing_clear_effect_is_logged_and_the_pairs_still_vanish_to_a_win()
     {
-        CaptureLogSink log = new();
-        Log.AddSink(log);
-        try
-        {
-            PigBoard board = new PigBoard(resources: new FailingEffectResources("Plankfall/Prefabs/Particle/ef_ScrewClear")).Start(1);
+        using PigBoard board = new PigBoard(resources: new FailingEffectResources("Plankfall/Prefabs/Particle/ef_ScrewClear")).Start(1);
 
-            board.PlayUntilOver();
+        board.PlayUntilOver();
 
-            Assert.Null(board.Error);
-            Assert.True(board.Result);
-            Assert.True(log.Contains("ef_ScrewClear", LogLevel.Warning));
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        Assert.Null(board.Error);
+        Assert.True(board.Result);
+        Assert.True(board.Game.Logs.Contains("ef_ScrewClear", LogLevel.Warning));
     }
 
     [Fact]
     public void A_falling_plank_caught_above_the_recycle_line_is_recycled_after_it_stops()
     {
-        CaptureLogSink log = new();
-        Log.AddSink(log);
-        try
-        {
-            PigBoard board = new(skipIntro: true);
-            PigLevelInfo level = PigSessionFixture.Build((1, new[] { 1 }), (2, new[] { 1 }));
-            level.woodInfoList[1].woodPos = new Vector2(150f, 250f);
-            board.Start(level);
-            SceneObject shelf = new("shelf") { Layer = PigAssets.PHYSICS_LAYER };
-            shelf.Transform.Position = new Vector3(0f, -1.5f, 0f);
-            shelf.AddComponent<BoxCollider2D>().Size = new Vector2(4f, 0.3f);
+        using PigBoard board = new(skipIntro: true);
+        PigLevelInfo level = PigSessionFixture.Build((1, new[] { 1 }), (2, new[] { 1 }));
+        level.woodInfoList[1].woodPos = new Vector2(150f, 250f);
+        board.Start(level);
+        SceneObject shelf = new("shelf") { Layer = PigAssets.PHYSICS_LAYER };
+        shelf.Transform.Position = new Vector3(0f, -1.5f, 0f);
+        shelf.AddComponent<BoxCollider2D>().Size = new Vector2(4f, 0.3f);
 
-            board.Tap(1);
-            Assert.True(board.Runtime.TryGetWoodRuntime(1, out PigSceneRuntime.WoodRuntime plank));
-            Assert.True(plank.isDropping);
-            board.Step(60);
-            Assert.True(board.Runtime.TryGetWoodRuntime(1, out _), "still lying on the shelf");
-            Assert.True(plank.woodTrans.Position.Y > -2f);
+        board.Tap(1);
+        Assert.True(board.Runtime.TryGetWoodRuntime(1, out PigSceneRuntime.WoodRuntime plank));
+        Assert.True(plank.isDropping);
+        board.Step(60);
+        Assert.True(board.Runtime.TryGetWoodRuntime(1, out _), "still lying on the shelf");
+        Assert.True(plank.woodTrans.Position.Y > -2f);
 
-            board.Step(240);
+        board.Step(240);
 
-            Assert.False(board.Runtime.TryGetWoodRuntime(1, out _));
-            Assert.True(level.woodInfoList[0].isDropFinished);
-            Assert.True(log.Contains("强制回收", LogLevel.Warning));
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        Assert.False(board.Runtime.TryGetWoodRuntime(1, out _));
+        Assert.True(level.woodInfoList[0].isDropFinished);
+        Assert.True(board.Game.Logs.Contains("强制回收", LogLevel.Warning));
     }
 
     [Fact]
     public void A_revive_without_planks_removes_the_balls_and_plays_on_at_once()
     {
-        PigBoard board = new PigBoard(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 1, 2 })));
+        using PigBoard board = new PigBoard(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 1, 2 })));
         board.Tap(1);
         board.Settle();
         List<int> balls = board.Runtime.DroppedBalls.Keys.ToList();

@@ -18,7 +18,7 @@ public class PigBoardRunTests
     [Fact]
     public void A_full_tray_loses_and_one_revive_brings_the_board_back_to_a_win()
     {
-        PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
+        using PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
         int screws = board.Level.CountRemainingNails();
 
         board.PlayToLoss();
@@ -47,7 +47,7 @@ public class PigBoardRunTests
     [Fact]
     public void A_second_loss_cannot_be_revived()
     {
-        PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
+        using PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
         board.PlayToLoss();
         Assert.True(board.Session.TryRevive());
         board.Host.StepUntil(() => board.Session.state == PigSessionPhase.Game, 300);
@@ -62,7 +62,7 @@ public class PigBoardRunTests
     [Fact]
     public void Revived_planks_hang_frozen_until_a_screw_of_their_layer_pops()
     {
-        PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
+        using PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
         board.PlayToLoss();
         Dictionary<int, int> before = board.Level.woodInfoList.ToDictionary(w => w.woodId, w => w.nailInfoList.Count);
         board.Session.TryRevive();
@@ -79,7 +79,7 @@ public class PigBoardRunTests
     [Fact]
     public void Shutting_down_during_the_revive_animation_never_completes_it_and_gives_the_host_back()
     {
-        PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
+        using PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
         board.PlayToLoss();
         Assert.True(board.Session.TryRevive());
         board.Step(10);
@@ -96,7 +96,7 @@ public class PigBoardRunTests
     [Fact]
     public void A_saved_run_comes_back_as_the_same_board()
     {
-        PigBoard first = new PigBoard().Start(GENERATED_LEVEL);
+        using PigBoard first = new PigBoard().Start(GENERATED_LEVEL);
         for (int i = 0; i < 3; i++)
         {
             first.Tap(PigBoard.ChooseLosingMove(first.Session, first.Runtime, first.Level));
@@ -108,7 +108,7 @@ public class PigBoardRunTests
         Assert.NotEmpty(snapshot.balls);
         Dictionary<int, Vector3> poses = snapshot.woods.ToDictionary(w => w.woodId, w => w.position);
 
-        PigBoard second = new(skipIntro: true);
+        using PigBoard second = new(skipIntro: true);
         second.Start(Engine.Json.Json.DeepCopy(snapshot.level)!);
         second.Session.RestoreSnapshot(snapshot);
 
@@ -131,9 +131,27 @@ public class PigBoardRunTests
     }
 
     [Fact]
+    public void A_run_saved_while_suspended_keeps_its_paused_planks_awake()
+    {
+        using PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
+        board.Tap(PigBoard.ChooseMove(board.Session, board.Runtime, board.Level));
+        board.Settle();
+        HashSet<int> awake = board.Level.woodInfoList
+            .Where(w => board.Runtime.TryGetWoodRuntime(w.woodId, out PigSceneRuntime.WoodRuntime r) && r.woodBody.Simulated)
+            .Select(w => w.woodId).ToHashSet();
+        Assert.NotEmpty(awake);
+
+        board.Session.IsSuspended = true;
+        board.Runtime.RefreshSuspension();
+        PigSessionSnapshot snapshot = board.Session.CaptureSnapshot("Piglet");
+
+        Assert.Equal(awake, snapshot.woods.Where(w => w.isActive).Select(w => w.woodId).ToHashSet());
+    }
+
+    [Fact]
     public void A_suspension_freezes_bodies_and_tweens_and_the_resume_wakes_only_those()
     {
-        PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
+        using PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
         board.Tap(PigBoard.ChooseMove(board.Session, board.Runtime, board.Level));
         board.Step(3);
         List<Rigidbody2D> running = board.Runtime.SceneObject.GetComponentsInChildren<Rigidbody2D>(true).Where(b => b.Simulated).ToList();

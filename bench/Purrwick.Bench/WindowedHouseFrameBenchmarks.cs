@@ -1,0 +1,46 @@
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Raylib.Host;
+using Engine.Randomness;
+using Engine.Time;
+using Purrwick.Core;
+using static Raylib_cs.Raylib;
+
+namespace Purrwick.Bench;
+
+/// <summary>
+/// One steady frame of the furnished home screen in a real window: the game's step and the drawing of the
+/// scene and its canvases (without the frame pacing). Needs a display; under CI run it with xvfb-run.
+/// </summary>
+[MemoryDiagnoser]
+public class WindowedHouseFrameBenchmarks
+{
+    private Runtime _runtime = null!;
+    private RaylibHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (!RaylibHost.CanOpenWindow) throw new InvalidOperationException("No display: run under xvfb-run.");
+        _runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
+        Runtime.Current = _runtime;
+        FurnishedSave.Write(_runtime.Prefs, 1);
+        _host = new RaylibHost(new WindowOptions());
+        var launch = GameBoot.Start(_runtime);
+        for (var i = 0; i < 600 && !launch.IsInitialised; i++) _runtime.Step(1f / 60f);
+        if (!launch.IsInitialised) throw new InvalidOperationException("The game did not reach its main state.");
+        for (var i = 0; i < 120; i++) WindowedFurnishedHomeFrame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void WindowedFurnishedHomeFrame()
+    {
+        _runtime.Step(1f / 60f);
+        BeginDrawing();
+        _host.Renderer.Draw(_runtime);
+        EndDrawing();
+    }
+}
