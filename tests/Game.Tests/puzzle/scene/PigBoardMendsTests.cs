@@ -70,4 +70,36 @@ public class PigBoardMendsTests
         Assert.False(board.Runtime.IsIntroPlaying);
         Assert.Equal(PigSessionPhase.Game, board.Session.state);
     }
+
+    [Fact]
+    public void A_ball_that_misses_the_tray_leaves_and_the_rules_hear_of_it()
+    {
+        using PigBoard board = new PigBoard(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 1, 2 })));
+        board.Tap(1);
+        PigSceneRuntime.DroppedBallRuntime ball = board.Runtime.DroppedBalls[1];
+        board.Host.StepUntil(() => ball.ballBody.Simulated, 60);
+        Assert.False(ball.isInGap);
+
+        ball.ballBody.SetPose(new Vector2(6f, -30f), 0f);
+        board.Step(2);
+
+        Assert.False(board.Runtime.HasDroppedBallRuntime());
+        Assert.DoesNotContain(1, board.Session.ActiveDropBallIds);
+        Assert.Equal(0, board.Session.PendingBallCount);
+    }
+
+    [Fact]
+    public void A_pop_cut_short_still_lets_the_ball_fall()
+    {
+        using PigBoard board = new PigBoard(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 })));
+        board.Tap(1);
+        PigSceneRuntime.DroppedBallRuntime ball = board.Runtime.DroppedBalls[1];
+        Assert.NotNull(ball.popSequence);
+
+        ball.popSequence!.Kill();
+
+        Assert.True(ball.ballBody.Simulated);
+        Assert.True(ball.ballCollider.Enabled);
+        Assert.False(ball.bgLightRenderer!.SceneObject.ActiveSelf);
+    }
 }
