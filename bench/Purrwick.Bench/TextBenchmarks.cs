@@ -35,6 +35,17 @@ public class TextBenchmarks
         return _layout.Lines.Count;
     }
 
+    private readonly Engine.Sprites.PixelPool _pool = new(64L * 1024 * 1024);
+
     [Benchmark]
     public int RasteriseParagraph() => TextRasterizer.Render(_layout).Texture.Width;
+
+    /// <summary>As the text picture cache draws: the pixels of a dropped picture of the same size serve the next one.</summary>
+    [Benchmark]
+    public int RasteriseParagraphReusingPixels()
+    {
+        var texture = TextRasterizer.Render(_layout, 1f, _pool).Texture;
+        _pool.Return(texture.Pixels);
+        return texture.Width;
+    }
 }

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Engine.Raylib.Drawing;
 using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Time;
@@ -15,6 +16,9 @@ namespace Purrwick.Bench;
 [MemoryDiagnoser]
 public class WindowedHouseFrameBenchmarks
 {
+    /// <summary>The default 540 x 960 window, all of it the logical screen.</summary>
+    private static readonly DrawSurface Surface = new(540, 960, 0.5f);
+
     private Runtime _runtime = null!;
     private RaylibHost _host = null!;
 
@@ -39,8 +43,10 @@ public class WindowedHouseFrameBenchmarks
     public void WindowedFurnishedHomeFrame()
     {
         _runtime.Step(1f / 60f);
+        _host.Renderer.DrawOffscreen(_runtime);
         BeginDrawing();
-        _host.Renderer.Draw(_runtime);
+        ClearBackground(Raylib_cs.Color.Black);
+        _host.Renderer.DrawScreen(_runtime, Surface);
         EndDrawing();
     }
 }

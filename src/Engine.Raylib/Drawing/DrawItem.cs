@@ -1,10 +1,11 @@
-using Engine.Rendering;
-
 namespace Engine.Raylib.Drawing;
 
-/// <summary>A transparent renderer queued for one camera, with its sort keys.</summary>
-internal readonly record struct DrawItem(Renderer Renderer, int Layer, int Order, float Distance, long Id)
+/// <summary>A transparent item queued for one camera (a renderer or a canvas), with its sort keys.</summary>
+internal readonly record struct DrawItem(object Item, int Layer, int Order, float Distance, long Id)
 {
+    /// <summary>Canvases tie-break after renderers of the same layer, order and distance.</summary>
+    public const long CanvasIds = 1L << 40;
+
     /// <summary>Sorting layer, then order, then far to near, then creation.</summary>
     public static readonly Comparison<DrawItem> Compare = (a, b) =>
     {

@@ -1,62 +1,194 @@
-using Color = Engine.Mathematics.Color;
+using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Color = Engine.Mathematics.Color;
 
 namespace Engine.Raylib.Drawing;
 
-/// <summary>Lambert shading with one directional light and an ambient term.</summary>
+/// <summary>
+/// Lambert shading of meshes: one directional sun and an ambient term (per vertex: the same on
+/// the primitives' flat faces), up to <see cref="MaxPointLights"/> point lights per pixel with a
+/// smooth falloff to zero at their range, times the main colour and, when there is one, the main
+/// texture. Which lights fall on a mesh is a per-draw mask (bit i: point light i; bit 8: the sun).
+/// One program per number of point lights and per textured or not, with loops of fixed length:
+/// software drivers shade general programs several times slower, and most frames have no point light.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
+    public const int MaxPointLights = 8;
+    public const int SunBit = 1 << 8;
+
     private const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform int lightMask;
+        uniform int flipV;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec3 fragLight;
         void main()
         {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vec2(vertexTexCoord.x, flipV != 0 ? 1.0 - vertexTexCoord.y : vertexTexCoord.y);
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLight = ambient;
+            if ((lightMask & 256) != 0) fragLight += lightColor * max(dot(fragNormal, -lightDir), 0.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Fragment = """
-        #version 330
-        in vec3 fragNormal;
+        in vec3 fragLight;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
+        #if TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
+        #if POINTS > 0
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec3 pointPosition[POINTS];
+        uniform vec3 pointColor[POINTS];
+        uniform float pointRange[POINTS];
+        uniform int lightMask;
+        #endif
         out vec4 finalColor;
         void main()
         {
-            float lambert = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * lambert);
-            finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
+        #if TEXTURED
+            vec4 base = colDiffuse * texture(texture0, fragTexCoord);
+        #else
+            vec4 base = colDiffuse;
+        #endif
+            vec3 light = fragLight;
+        #if POINTS > 0
+            vec3 n = normalize(fragNormal);
+            for (int i = 0; i < POINTS; i++)
+            {
+                if ((lightMask & (1 << i)) == 0) continue;
+                vec3 d = pointPosition[i] - fragPosition;
+                float dist = length(d);
+                float k = clamp(1.0 - (dist * dist) / (pointRange[i] * pointRange[i]), 0.0, 1.0);
+                light += pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * k * k;
+            }
+        #endif
+            finalColor = vec4(min(base.rgb * light, vec3(1.0)), base.a);
         }
         """;
 
-    private readonly int _lightDir;
-    private readonly int _lightColor;
-    private readonly int _ambient;
+    private readonly Program?[] _programs = new Program?[(MaxPointLights + 1) * 2];
+    private readonly Vector3[] _positions = new Vector3[MaxPointLights];
+    private readonly Vector3[] _colors = new Vector3[MaxPointLights];
+    private readonly float[] _ranges = new float[MaxPointLights];
+    private Vector3 _sunDirection = new(0, -1, 0);
+    private Vector3 _sunColor;
+    private Vector3 _ambient;
+    private int _pointCount;
+    private int _frame;
 
-    public LitShader()
+    /// <summary>This frame's sun and ambient.</summary>
+    public void SetSun(Vector3 directionRaylib, Color color, float intensity, Color ambient)
     {
-        Shader = LoadShaderFromMemory(Vertex, Fragment);
-        _lightDir = GetShaderLocation(Shader, "lightDir");
-        _lightColor = GetShaderLocation(Shader, "lightColor");
-        _ambient = GetShaderLocation(Shader, "ambient");
+        _sunDirection = Vector3.Normalize(directionRaylib);
+        _sunColor = new Vector3(color.r, color.g, color.b) * intensity;
+        _ambient = new Vector3(ambient.r, ambient.g, ambient.b);
+        _frame++;
     }
 
-    public Shader Shader { get; }
-
-    public void SetLight(System.Numerics.Vector3 directionRaylib, Color color, float intensity, Color ambient)
+    /// <summary>Point light <paramref name="index"/> (below <see cref="MaxPointLights"/>) of this frame.</summary>
+    public void SetPointLight(int index, Vector3 positionRaylib, Color color, float intensity, float range)
     {
-        SetShaderValue(Shader, _lightDir, System.Numerics.Vector3.Normalize(directionRaylib), ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _lightColor, new System.Numerics.Vector3(color.r, color.g, color.b) * intensity, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _ambient, new System.Numerics.Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
+        _positions[index] = positionRaylib;
+        _colors[index] = new Vector3(color.r, color.g, color.b) * intensity;
+        _ranges[index] = MathF.Max(range, 1e-3f);
     }
 
-    public void Dispose() => UnloadShader(Shader);
+    /// <summary>How many point lights this frame has (set after them).</summary>
+    public void SetPointCount(int count)
+    {
+        _pointCount = Math.Clamp(count, 0, MaxPointLights);
+        _frame++;
+    }
+
+    /// <summary>The program for the next draws with their light mask; a texture that holds its rows bottom-up is flipped.</summary>
+    public Shader Use(int lightMask, bool textured, bool flipV)
+    {
+        var index = _pointCount * 2 + (textured ? 1 : 0);
+        var p = _programs[index] ??= new Program(LoadShaderFromMemory(
+            "#version 330\n" + Vertex, $"#version 330\n#define POINTS {_pointCount}\n#define TEXTURED {(textured ? 1 : 0)}\n" + Fragment));
+        if (p.Frame != _frame)
+        {
+            p.Frame = _frame;
+            SetShaderValue(p.Shader, p.LightDir, _sunDirection, ShaderUniformDataType.Vec3);
+            SetShaderValue(p.Shader, p.LightColor, _sunColor, ShaderUniformDataType.Vec3);
+            SetShaderValue(p.Shader, p.Ambient, _ambient, ShaderUniformDataType.Vec3);
+            if (_pointCount > 0)
+            {
+                SetShaderValueV(p.Shader, p.PointPosition, _positions, ShaderUniformDataType.Vec3, _pointCount);
+                SetShaderValueV(p.Shader, p.PointColor, _colors, ShaderUniformDataType.Vec3, _pointCount);
+                SetShaderValueV(p.Shader, p.PointRange, _ranges, ShaderUniformDataType.Float, _pointCount);
+            }
+        }
+
+        if (lightMask != p.Mask)
+        {
+            p.Mask = lightMask;
+            SetShaderValue(p.Shader, p.LightMask, lightMask, ShaderUniformDataType.Int);
+        }
+
+        var flip = flipV ? 1 : 0;
+        if (flip != p.Flip)
+        {
+            p.Flip = flip;
+            SetShaderValue(p.Shader, p.FlipV, flip, ShaderUniformDataType.Int);
+        }
+
+        return p.Shader;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _programs)
+        {
+            if (p is not null) UnloadShader(p.Shader);
+        }
+    }
+
+    /// <summary>One compiled program with its uniform locations and the values it holds.</summary>
+    private sealed class Program
+    {
+        public Program(Shader shader)
+        {
+            Shader = shader;
+            LightDir = GetShaderLocation(shader, "lightDir");
+            LightColor = GetShaderLocation(shader, "lightColor");
+            Ambient = GetShaderLocation(shader, "ambient");
+            PointPosition = GetShaderLocation(shader, "pointPosition");
+            PointColor = GetShaderLocation(shader, "pointColor");
+            PointRange = GetShaderLocation(shader, "pointRange");
+            LightMask = GetShaderLocation(shader, "lightMask");
+            FlipV = GetShaderLocation(shader, "flipV");
+        }
+
+        public Shader Shader { get; }
+        public int LightDir { get; }
+        public int LightColor { get; }
+        public int Ambient { get; }
+        public int PointPosition { get; }
+        public int PointColor { get; }
+        public int PointRange { get; }
+        public int LightMask { get; }
+        public int FlipV { get; }
+        public int Frame { get; set; } = -1;
+        public int Mask { get; set; } = -1;
+        public int Flip { get; set; } = -1;
+    }
 }

@@ -1,129 +1,94 @@
-using System.Numerics;
 using Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EColor = Engine.Mathematics.Color;
-using Material = Raylib_cs.Material;
 
 namespace Engine.Raylib.Drawing;
 
-/// <summary>Draws the 3D scene through every enabled camera, by depth, onto the logical canvas.</summary>
+/// <summary>
+/// Draws a frame: the cameras with target textures first, each into its texture; then the
+/// screen cameras by depth (each in its pixel rect: clear, opaque meshes with depth, then its
+/// transparent items and canvases); then the overlay canvases and the debug labels.
+/// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private readonly LitShader _shader = new();
-    private readonly PrimitiveMeshes _meshes = new();
-    private readonly List<IRenderPass> _passes = new();
     private readonly List<Camera> _cameras = new();
-    private readonly List<Light> _lights = new();
-    private Material _material;
+    private readonly MeshDrawer _meshes;
+    private readonly UiDrawer _ui;
+    private readonly TransparentPass _transparent;
+    private readonly DebugLabelDrawer _labels;
 
     public SceneRenderer()
     {
-        _material = LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _meshes = new MeshDrawer(Textures);
+        _ui = new UiDrawer(Textures, _meshes);
+        _transparent = new TransparentPass(Textures, _ui);
+        _labels = new DebugLabelDrawer(Textures);
     }
 
-    /// <summary>Adds a 2D pass (sprites, text, canvases) drawn after the 3D scene.</summary>
-    public void AddPass(IRenderPass pass)
-    {
-        _passes.Add(pass);
-        _passes.Sort((a, b) => a.Order.CompareTo(b.Order));
-    }
+    /// <summary>The GPU copies of the engine's textures and render targets for this window.</summary>
+    public GpuTextures Textures { get; } = new();
 
-    /// <summary>Draws the cameras that target render textures; call outside the canvas' texture mode.</summary>
+    /// <summary>
+    /// Starts a frame and draws the cameras that target render textures, each into its texture;
+    /// call outside any texture mode, before <see cref="DrawScreen"/>.
+    /// </summary>
     public void DrawOffscreen(Runtime runtime)
     {
+        Textures.NextFrame();
+        _meshes.ApplyLights(runtime);
+        _ui.BeginFrame(runtime);
         Camera.GetAllCameras(_cameras);
-        var lit = false;
         foreach (var camera in _cameras)
         {
             if (camera.TargetTexture is not { } target) continue;
-            if (!lit)
-            {
-                ApplyLight(runtime);
-                lit = true;
-            }
-
-            BeginTextureMode(WorldDrawing.Textures.Target(target));
-            DrawCamera(camera);
+            BeginTextureMode(Textures.Target(target));
+            DrawCamera(camera, new DrawSurface(target.Width, target.Height, 1f));
             EndTextureMode();
         }
     }
 
-    /// <summary>Draws the screen cameras by depth, then the 2D passes, into the current target.</summary>
-    public void Draw(Runtime runtime)
+    /// <summary>Draws the screen cameras, overlays and debug labels into the current target, in <paramref name="surface"/>.</summary>
+    public void DrawScreen(Runtime runtime, DrawSurface surface)
     {
-        Camera.GetAllCameras(_cameras);
-        ApplyLight(runtime);
+        CameraView.Screen2D(surface);
         var drawn = 0;
         foreach (var camera in _cameras)
         {
             if (camera.TargetTexture is not null) continue;
-            DrawCamera(camera);
-            drawn++;
+            if (drawn++ == 0 && !Covers(camera)) ClearBackground(Color.Black); // outside the first camera's rect
+            DrawCamera(camera, surface);
         }
 
-        if (drawn == 0) ClearBackground(Raylib_cs.Color.Black);
-        foreach (var pass in _passes) pass.Draw(runtime);
+        if (drawn == 0) ClearBackground(Color.Black);
+        _ui.DrawOverlays(surface);
+        _labels.Draw(runtime);
+        Rlgl.DrawRenderBatchActive();
     }
 
-    private void ApplyLight(Runtime runtime)
+    private static bool Covers(Camera camera) =>
+        camera.ClearFlags == CameraClear.SolidColor && camera.Rect is { X: <= 0f, Y: <= 0f } r && r.XMax >= 1f && r.YMax >= 1f;
+
+    private void DrawCamera(Camera camera, DrawSurface surface)
     {
-        runtime.FindAll(_lights);
-        Light? sun = null;
-        foreach (var light in _lights)
-        {
-            if (light.IsActiveAndEnabled && light.Kind == LightKind.Directional)
-            {
-                sun = light;
-                break;
-            }
-        }
-
-        var ambient = RenderSettings.Current.Ambient;
-        if (sun is null)
-        {
-            _shader.SetLight(new Vector3(0, -1, 0), EColor.black, 0f, ambient);
-            return;
-        }
-
-        _shader.SetLight(Handedness.ToRaylib(sun.Transform.Forward), sun.Color, sun.Intensity, ambient);
-    }
-
-    private void DrawCamera(Camera camera)
-    {
-        if (camera.ClearFlags == CameraClear.SolidColor) ClearBackground(ToRaylib(camera.BackgroundColor));
-        else if (camera.ClearFlags == CameraClear.DepthOnly) DepthClear.Clear();
-        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        BeginMode3D(CameraViews.ToRaylib(camera));
-        var renderers = Rendering.Renderer.ActiveRenderers;
+        if (!CameraView.Begin(camera, surface)) return;
+        var renderers = Renderer.ActiveRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer mesh || !mesh.IsActiveAndEnabled) continue;
-            if ((camera.CullingMask & (1 << mesh.SceneObject.Layer)) == 0) continue;
-            DrawRenderer(mesh);
+            if ((camera.CullingMask & (1 << mesh.SceneObject.Layer)) == 0 || _ui.DrawnByCanvas(mesh)) continue;
+            _meshes.Draw(mesh);
         }
 
-        EndMode3D();
+        _transparent.Draw(camera, surface);
+        CameraView.End(surface);
     }
 
-    private unsafe void DrawRenderer(MeshRenderer renderer)
-    {
-        var world = renderer.Transform.LocalToWorldMatrix;
-        var parts = _meshes.Parts(renderer.Mesh);
-        for (var i = 0; i < parts.Length; i++)
-        {
-            // Composite primitives (the capsule) are one sub-mesh: every part takes slot 0.
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(renderer.GetColor(0));
-            DrawMesh(parts[i].Mesh, _material, Handedness.ToRaylib(parts[i].Local * world));
-        }
-    }
-
-    internal static Raylib_cs.Color ToRaylib(EColor c) => new(EColor.ToByte(c.r), EColor.ToByte(c.g), EColor.ToByte(c.b), EColor.ToByte(c.a));
+    internal static Color ToRaylib(EColor c) => new(EColor.ToByte(c.r), EColor.ToByte(c.g), EColor.ToByte(c.b), EColor.ToByte(c.a));
 
     public void Dispose()
     {
         _meshes.Dispose();
-        _shader.Dispose();
+        Textures.Dispose();
     }
 }

@@ -5,18 +5,17 @@ using EColor = Engine.Mathematics.Color;
 namespace Engine.Raylib.Drawing;
 
 /// <summary>
-/// Textured quads on the logical canvas through rlgl, in the batch's quad mode (a triangle is
-/// a quad with its last corner doubled), so the texture set before each one holds. Points come
-/// in logical screen pixels (bottom-left origin, y up); texture coordinates are 0..1 from the
-/// texture's top-left.
+/// Textured quads through rlgl, in the batch's quad mode (a triangle is a quad with its last
+/// corner doubled), so the texture set before each one holds and quads of one texture share a
+/// draw call. Points come already in the current projection's space: Raylib's world for a
+/// camera, or the logical screen with y down for overlays. Texture coordinates are 0..1 from
+/// the texture's top-left.
 /// </summary>
 internal static class UiQuads
 {
-    private static float Y(float y) => LogicalScreen.Height - y;
-
     public static void SetTexture(uint id) => Rlgl.SetTexture(id);
 
-    public static void Triangle(Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, EColor color)
+    public static void Triangle(Vector3 a, Vector2 ua, Vector3 b, Vector2 ub, Vector3 c, Vector2 uc, EColor color)
     {
         Begin(color);
         Vertex(a, ua);
@@ -27,7 +26,7 @@ internal static class UiQuads
     }
 
     /// <summary>A quad given by its bottom-left, top-left, top-right and bottom-right corners with their UVs.</summary>
-    public static void Quad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Vector2> uvs, EColor color)
+    public static void Quad(ReadOnlySpan<Vector3> corners, ReadOnlySpan<Vector2> uvs, EColor color)
     {
         Begin(color);
         Vertex(corners[1], uvs[1]);
@@ -40,13 +39,14 @@ internal static class UiQuads
     private static void Begin(EColor color)
     {
         var tint = SceneRenderer.ToRaylib(color);
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
     }
 
-    private static void Vertex(Vector2 p, Vector2 uv)
+    private static void Vertex(Vector3 p, Vector2 uv)
     {
         Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, Y(p.Y));
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 }

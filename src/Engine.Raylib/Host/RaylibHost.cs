@@ -7,21 +7,36 @@ using static Raylib_cs.Raylib;
 namespace Engine.Raylib.Host;
 
 /// <summary>
-/// The windowed host: a resizable portrait window showing the 1080 x 1920 logical canvas
-/// letterboxed, paced frames, mouse and keyboard, and window focus, minimise and close
-/// mapped to the application's focus, pause and quit.
+/// The windowed host: a resizable portrait window showing the 1080 x 1920 logical screen
+/// letterboxed, drawn at the window's own resolution (at the logical one when a screenshot is
+/// asked for, through a canvas texture), paced frames, mouse and keyboard, and window focus,
+/// minimise and close mapped to the application's focus, pause and quit. While the game is paused
+/// or unfocused the window only shows its last frame again from the canvas, a few times a second,
+/// and sleeps in between.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
+    /// <summary>Frames a second while the game is paused or unfocused (the last frame shown again).</summary>
+    public const int IdleFrameRate = 10;
+
     private const int MinimisedPollMs = 100;
+
+    /// <summary>A frame that read a content file and the one after it go unpaced (start-up reads a table every other frame).</summary>
+    private const int LoadingFrames = 2;
 
     private readonly WindowOptions _options;
     private readonly RaylibInput _input = new();
     private readonly Audio.RaylibAudioOutput _audio = new();
     private RenderTexture2D _canvas;
+    private bool _canvasHolds;
+    private Runtime? _runtime;
     private bool _focused = true;
     private bool _minimised;
     private int _pacedTo = -2;
+    private int _loadingFrames;
+    private double _lastShown = double.NegativeInfinity;
+    private double _lastStep;
+    private int _refresh = 60;
 
     public RaylibHost(WindowOptions options)
     {
@@ -29,16 +44,13 @@ public sealed class RaylibHost : IDisposable
         SetTraceLogLevel(TraceLogLevel.Warning);
         // Always-run: raylib would otherwise block inside its frame calls while minimised, and
         // the game would never hear of the pause; the loop sleeps by itself instead (Run).
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        // No multisampling: the window only receives one quad of the canvas.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         InitWindow(options.Width, options.Height, options.Title);
         MouseButtonEdges.Install();
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null); // Esc does not close the window; only the close button quits
-        _canvas = LoadRenderTexture(LogicalScreen.Width, LogicalScreen.Height);
-        SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
         Renderer = new SceneRenderer();
-        WorldDrawing.Install(Renderer);
-        Renderer.AddPass(new UiDrawer());
         Engine.Audio.AudioSource.Output = _audio;
     }
 
@@ -54,13 +66,21 @@ public sealed class RaylibHost : IDisposable
     public void Run(Runtime runtime)
     {
         runtime.Input.Source = _options.Input ?? _input;
+        _runtime = runtime;
+        _lastStep = GetTime();
         var frames = 0;
         while (!runtime.App.HasQuit)
         {
             Pace(runtime);
             PollWindow(runtime);
             _input.Screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
-            runtime.Step(GetFrameTime());
+            var filesRead = Engine.Resources.Resources.FilesRead;
+            var now = GetTime();
+            runtime.Step((float)(now - _lastStep));
+            _lastStep = now;
+            _loadingFrames = Engine.Resources.Resources.FilesRead != filesRead ? LoadingFrames : Math.Max(0, _loadingFrames - 1);
+            var loading = _loadingFrames > 0;
+            if (loading) Unpace();
             _audio.Update();
             if (runtime.App.HasQuit) break;
             if (_minimised)
@@ -69,8 +89,20 @@ public sealed class RaylibHost : IDisposable
                 continue;
             }
 
-            Render(runtime);
+            // Loading frames step as fast as they come; the window shows them at its refresh rate only.
+            if (!loading || _options.ScreenshotPath is not null || GetTime() - _lastShown >= 1.0 / _refresh)
+            {
+                _lastShown = GetTime();
+                if (_options.ScreenshotPath is not null || (runtime.Suspended && !_canvasHolds)) RenderToCanvas(runtime);
+                else if (!runtime.Suspended) RenderToWindow(runtime);
+                else Present();
+            }
+            else
+            {
+                PollInputEvents();
+            }
             frames++;
+            _options.AfterFrame?.Invoke(frames);
             if (_options.Frames > 0 && frames >= _options.Frames)
             {
                 if (_options.ScreenshotPath is { } path) SaveCanvas(path);
@@ -84,10 +116,24 @@ public sealed class RaylibHost : IDisposable
         var target = runtime.Time.TargetFrameRate;
         var refresh = GetMonitorRefreshRate(GetCurrentMonitor());
         if (refresh <= 0) refresh = 60;
+        _refresh = refresh;
         var fps = target > 0 ? Math.Min(target, refresh) : refresh;
+        if (runtime.Suspended && _canvasHolds) fps = Math.Min(fps, IdleFrameRate);
+        else if (_options.Unpaced) fps = 0;
         if (fps == _pacedTo) return;
         _pacedTo = fps;
         SetTargetFPS(fps);
+    }
+
+    /// <summary>
+    /// While content is being read (start-up's tables, a window's first opening) frames do not
+    /// wait for the frame rate, and only those due at the refresh rate are drawn.
+    /// </summary>
+    private void Unpace()
+    {
+        if (_pacedTo == 0) return;
+        _pacedTo = 0;
+        SetTargetFPS(0);
     }
 
     private void PollWindow(Runtime runtime)
@@ -119,7 +165,33 @@ public sealed class RaylibHost : IDisposable
         PollInputEvents();
     }
 
-    private void Render(Runtime runtime)
+    /// <summary>Draws the frame straight into the window, in the logical screen's letterboxed part.</summary>
+    private void RenderToWindow(Runtime runtime)
+    {
+        _canvasHolds = false;
+        var screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
+        var width = Math.Max(1, (int)MathF.Round(LogicalScreen.Width * screen.Scale));
+        var height = Math.Max(1, (int)MathF.Round(LogicalScreen.Height * screen.Scale));
+        var surface = new DrawSurface(width, height, width / (float)LogicalScreen.Width, (int)MathF.Round(screen.OffsetX), (int)MathF.Round(screen.OffsetY));
+        Draw(runtime, null, surface);
+        EndDrawing();
+    }
+
+    /// <summary>
+    /// Draws the frame into the canvas texture: every frame for screenshots, else once when the
+    /// game stops running, so the window can show that frame again without drawing it.
+    /// </summary>
+    private void RenderToCanvas(Runtime runtime)
+    {
+        var surface = CanvasSurface();
+        Draw(runtime, _canvas, surface);
+        EndTextureMode();
+        _canvasHolds = true;
+        Present();
+    }
+
+    /// <summary>Draws the frame into <paramref name="target"/> (left in its texture mode), or into the window when none.</summary>
+    private void Draw(Runtime runtime, RenderTexture2D? target, DrawSurface surface)
     {
         try
         {
@@ -130,34 +202,86 @@ public sealed class RaylibHost : IDisposable
             Log.Exception(e, "Drawing the render-texture cameras");
         }
 
-        BeginTextureMode(_canvas);
+        if (target is { } t)
+        {
+            BeginTextureMode(t);
+        }
+        else
+        {
+            BeginDrawing();
+            ClearBackground(Color.Black);
+        }
+
         try
         {
-            Renderer.Draw(runtime);
+            Renderer.DrawScreen(runtime, surface);
         }
         catch (Exception e)
         {
             Log.Exception(e, "Drawing the frame");
         }
+    }
 
-        EndTextureMode();
-
+    /// <summary>Shows the canvas letterboxed in the window.</summary>
+    private void Present()
+    {
         BeginDrawing();
         ClearBackground(Color.Black);
         var screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
-        var source = new Rectangle(0, 0, LogicalScreen.Width, -LogicalScreen.Height);
-        var dest = new Rectangle(screen.OffsetX, screen.OffsetY, LogicalScreen.Width * screen.Scale, LogicalScreen.Height * screen.Scale);
+        var source = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height);
+        var dest = _options.ScreenshotPath is null
+            ? new Rectangle(MathF.Round(screen.OffsetX), MathF.Round(screen.OffsetY), _canvas.Texture.Width, _canvas.Texture.Height)
+            : new Rectangle(screen.OffsetX, screen.OffsetY, LogicalScreen.Width * screen.Scale, LogicalScreen.Height * screen.Scale);
         DrawTexturePro(_canvas.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, Color.White);
         EndDrawing();
     }
 
-    /// <summary>Writes the logical canvas of the last frame as a PNG.</summary>
+    /// <summary>
+    /// The canvas for this frame: the logical screen's part of the window at the window's
+    /// resolution (or the logical 1080 x 1920 for screenshots), made again when that size changes.
+    /// </summary>
+    private DrawSurface CanvasSurface()
+    {
+        int width, height;
+        if (_options.ScreenshotPath is not null)
+        {
+            (width, height) = (LogicalScreen.Width, LogicalScreen.Height);
+        }
+        else
+        {
+            var scale = new LogicalScreen(GetScreenWidth(), GetScreenHeight()).Scale;
+            width = Math.Max(1, (int)MathF.Round(LogicalScreen.Width * scale));
+            height = Math.Max(1, (int)MathF.Round(LogicalScreen.Height * scale));
+        }
+
+        if (_canvas.Texture.Width != width || _canvas.Texture.Height != height)
+        {
+            if (_canvas.Id != 0) UnloadRenderTexture(_canvas);
+            _canvas = LoadRenderTexture(width, height);
+            SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+        }
+
+        return DrawSurface.Canvas(width, height);
+    }
+
+    /// <summary>Writes the logical screen as a PNG: the last frame when screenshots were asked for, else the scene drawn now.</summary>
     public void SaveCanvas(string path)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var image = LoadImageFromTexture(_canvas.Texture);
+        var shot = _canvas;
+        var own = _options.ScreenshotPath is null && _runtime is not null;
+        if (own)
+        {
+            // Frames go straight to the window: draw the scene as it stands at the logical size.
+            shot = LoadRenderTexture(LogicalScreen.Width, LogicalScreen.Height);
+            Draw(_runtime!, shot, new DrawSurface(LogicalScreen.Width, LogicalScreen.Height, 1f));
+            EndTextureMode();
+        }
+
+        var image = LoadImageFromTexture(shot.Texture);
+        if (own) UnloadRenderTexture(shot);
         ImageFlipVertical(ref image);
         if (!ExportImage(image, full)) Log.Error($"Could not write the screenshot {full}");
         else Log.Info($"Screenshot written to {full} after frame {FrameTime.FrameCount}");
@@ -169,7 +293,7 @@ public sealed class RaylibHost : IDisposable
         Engine.Audio.AudioSource.Output = Engine.Audio.SilentAudioOutput.Instance;
         _audio.Dispose();
         Renderer.Dispose();
-        UnloadRenderTexture(_canvas);
+        if (_canvas.Id != 0) UnloadRenderTexture(_canvas);
         CloseWindow();
     }
 }

@@ -14,6 +14,12 @@ public sealed class WindowOptions
     /// <summary>Save the logical canvas as PNG after the last frame of <see cref="Frames"/>.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Frames follow each other without waiting for the frame rate (measurements).</summary>
+    public bool Unpaced { get; init; }
+
+    /// <summary>Called after each frame is shown, with the number of frames run (measurements).</summary>
+    public Action<int>? AfterFrame { get; init; }
+
     /// <summary>Input to use instead of the mouse and keyboard (a scripted run).</summary>
     public Engine.Input.IInputSource? Input { get; init; }
 }

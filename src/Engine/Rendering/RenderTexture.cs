@@ -12,6 +12,9 @@ public sealed class RenderTexture : Texture
     {
     }
 
+    /// <summary>Frees the picture on the GPU; the next camera drawing into it or image showing it starts a blank one.</summary>
+    public void Release() => TextureReleases.Add(Id);
+
     /// <summary>
     /// Reads a render-texture asset: a JSON object with "width" and "height" in pixels. Other JSON
     /// files are not render textures (null); a bad size is logged and made 256.

@@ -78,9 +78,17 @@ public abstract class Renderer : Component
     /// <summary>Enabled renderers on active objects of the current runtime, in creation order (for the window host).</summary>
     internal static IReadOnlyList<Renderer> ActiveRenderers => EnabledComponents<Renderer>.Current.Enabled;
 
-    protected internal override void OnEnable() => EnabledComponents<Renderer>.Current.Add(this);
+    protected internal override void OnEnable()
+    {
+        EnabledComponents<Renderer>.Current.Add(this);
+        UI.UiSystem.HierarchyChanged(); // canvases draw some renderers in their own order
+    }
 
-    protected internal override void OnDisable() => EnabledComponents<Renderer>.Current.Remove(this);
+    protected internal override void OnDisable()
+    {
+        EnabledComponents<Renderer>.Current.Remove(this);
+        UI.UiSystem.HierarchyChanged();
+    }
 
     private Material Instance(int slot)
     {

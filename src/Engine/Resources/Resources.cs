@@ -22,6 +22,9 @@ public static class Resources
         }
     }
 
+    /// <summary>Content files read so far (the window does not wait for the frame rate in frames that read any).</summary>
+    public static long FilesRead { get; private set; }
+
     public static T? Load<T>(string path) where T : class => Load(typeof(T), path) as T;
 
     public static object? Load(Type type, string path) => Load(type, path, warnOnMiss: true);
@@ -79,9 +82,10 @@ public static class Resources
 
         var cache = ResourceCache.Current;
         if (cache.TryGet(typeof(T), path, out var hit)) return (T)hit;
-        var file = ResourcePath.FindFile(_root, path + ".json");
+        var file = cache.IsMissing(typeof(T), path) ? null : ResourcePath.FindFile(_root, path + ".json");
         if (file is null)
         {
+            cache.AddMissing(typeof(T), path);
             Log.Warning($"Resources: no config at \"{path}\".");
             return null;
         }
@@ -92,6 +96,7 @@ public static class Resources
             return (T)hit;
         }
 
+        FilesRead++;
         var parsed = Json.Json.FromJson<T>(File.ReadAllText(file));
         if (!parsed.Ok || parsed.Value is null)
         {
@@ -123,6 +128,12 @@ public static class Resources
 
         var cache = ResourceCache.Current;
         if (cache.TryGet(type, path, out var hit)) return hit;
+        if (cache.IsMissing(type, path))
+        {
+            if (warnOnMiss) Log.Warning($"Resources: no {type.Name} at \"{path}\".");
+            return null;
+        }
+
         var loaders = ResourceLoaders.For(type);
         if (loaders.Length == 0)
         {
@@ -149,12 +160,14 @@ public static class Resources
             }
         }
 
+        cache.AddMissing(type, path);
         if (warnOnMiss) Log.Warning($"Resources: no {type.Name} at \"{path}\".");
         return null;
     }
 
     private static object? Read(ResourceLoader loader, string file, string path)
     {
+        FilesRead++;
         try
         {
             return loader.Load(file, path);

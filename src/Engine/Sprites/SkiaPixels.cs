@@ -24,4 +24,17 @@ internal static class SkiaPixels
 
         return bytes;
     }
+
+    /// <summary>Premultiplied RGBA8 in place to straight alpha, as <see cref="ToStraightRgba"/> reads it.</summary>
+    public static void Unpremultiply(byte[] rgba)
+    {
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var a = rgba[i + 3];
+            if (a is 0 or 255) continue;
+            rgba[i] = (byte)Math.Min(255, (rgba[i] * 255 + a / 2) / a);
+            rgba[i + 1] = (byte)Math.Min(255, (rgba[i + 1] * 255 + a / 2) / a);
+            rgba[i + 2] = (byte)Math.Min(255, (rgba[i + 2] * 255 + a / 2) / a);
+        }
+    }
 }

@@ -5,28 +5,30 @@ namespace Engine.Sprites;
 
 /// <summary>
 /// A rectangle of a texture drawn as a picture: <see cref="Rect"/> in texture pixels from the
-/// bottom-left, a pivot normalised over the rect (centre by default) and pixels per world unit.
+/// bottom-left, a pivot normalised over the rect (centre by default), pixels per world unit and,
+/// for sliced images, the border widths that keep their size (left, bottom, right, top in pixels).
 /// </summary>
 public sealed class Sprite
 {
     public const float DefaultPixelsPerUnit = 100f;
 
-    public Sprite(string name, Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit)
+    public Sprite(string name, Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit, Vector4 border = default)
     {
         Name = name;
         Texture = texture;
         Rect = Clip(rect, texture);
         Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : DefaultPixelsPerUnit;
+        Border = Vector4.Clamp(border, Vector4.Zero, new Vector4(Rect.Width, Rect.Height, Rect.Width, Rect.Height));
     }
 
     /// <summary>A sprite cut from <paramref name="rect"/> of <paramref name="texture"/> (clipped to it).</summary>
-    public static Sprite Create(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit, string? name = null) =>
-        new(name ?? texture.Name, texture, rect, pivot, pixelsPerUnit);
+    public static Sprite Create(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit, string? name = null, Vector4 border = default) =>
+        new(name ?? texture.Name, texture, rect, pivot, pixelsPerUnit, border);
 
     /// <summary>A sprite over the whole texture, pivot at the centre.</summary>
-    public static Sprite Whole(Texture texture, float pixelsPerUnit = DefaultPixelsPerUnit) =>
-        new(texture.Name, texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
+    public static Sprite Whole(Texture texture, float pixelsPerUnit = DefaultPixelsPerUnit, Vector4 border = default) =>
+        new(texture.Name, texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, border);
 
     public string Name { get; set; }
 
@@ -41,6 +43,9 @@ public sealed class Sprite
     public Vector2 PivotPixels => new(Pivot.X * Rect.Width, Pivot.Y * Rect.Height);
 
     public float PixelsPerUnit { get; }
+
+    /// <summary>Border widths in texture pixels: x left, y bottom, z right, w top (zero: not sliced).</summary>
+    public Vector4 Border { get; }
 
     /// <summary>True for the stand-in drawn where a sprite is missing.</summary>
     public bool IsPlaceholder { get; internal init; }

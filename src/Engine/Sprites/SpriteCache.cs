@@ -22,13 +22,30 @@ public sealed class SpriteCache
         var key = (fullPath, scale);
         if (_sprites.TryGetValue(key, out var sprite)) return sprite;
         var name = NameOf(resourcePath);
-        var texture = File.Exists(fullPath)
-            ? SvgRasterizer.FromFile(fullPath, scale, name, out var error)
-            : Fail("the file does not exist", out error);
+        var text = Read(fullPath, out var error);
+        var applied = scale;
+        var texture = text is null ? null : SvgRasterizer.FromSvg(text, scale, name, out error, out applied);
         if (texture is null) return Placeholder(resourcePath, error);
-        sprite = Sprite.Whole(texture, Sprite.DefaultPixelsPerUnit * scale);
+        var border = SvgBorder.Read(text!, resourcePath) * applied;
+        sprite = Sprite.Whole(texture, Sprite.DefaultPixelsPerUnit * scale, border);
         _sprites[key] = sprite;
         return sprite;
+    }
+
+    private static string? Read(string fullPath, out string error)
+    {
+        error = "";
+        try
+        {
+            if (File.Exists(fullPath)) return File.ReadAllText(fullPath);
+            error = "the file does not exist";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+        }
+
+        return null;
     }
 
     public bool HasPlaceholder(string resourcePath) => _placeholders.ContainsKey(resourcePath);
@@ -41,12 +58,6 @@ public sealed class SpriteCache
         sprite = MissingSprite.For(NameOf(resourcePath));
         _placeholders[resourcePath] = sprite;
         return sprite;
-    }
-
-    private static Texture? Fail(string reason, out string error)
-    {
-        error = reason;
-        return null;
     }
 
     private static string NameOf(string resourcePath)

@@ -9,36 +9,19 @@ public static class SvgRasterizer
     /// <summary>The largest side a raster may have; bigger documents are scaled down to it.</summary>
     public const int MaxSide = 4096;
 
-    /// <summary>Draws an SVG file; one that refers to any other file or URL is refused.</summary>
-    public static Texture? FromFile(string fullPath, float scale, string name, out string error)
-    {
-        try
-        {
-            var text = File.ReadAllText(fullPath);
-            if (Refuses(text, out error)) return null;
-            using var svg = NewSvg();
-            return Render(svg.FromSvg(text), scale, name, out error);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-            return null;
-        }
-        catch (Exception e)
-        {
-            error = "not a readable SVG: " + e.Message;
-            return null;
-        }
-    }
-
     /// <summary>Draws SVG text; one that refers to any file or URL is refused.</summary>
-    public static Texture? FromSvg(string svgText, float scale, string name, out string error)
+    public static Texture? FromSvg(string svgText, float scale, string name, out string error) =>
+        FromSvg(svgText, scale, name, out error, out _);
+
+    /// <summary>As above; <paramref name="appliedScale"/> is the scale drawn at (smaller when the raster had to shrink).</summary>
+    public static Texture? FromSvg(string svgText, float scale, string name, out string error, out float appliedScale)
     {
+        appliedScale = scale;
         try
         {
             if (Refuses(svgText, out error)) return null;
             using var svg = NewSvg();
-            return Render(svg.FromSvg(svgText), scale, name, out error);
+            return Render(svg.FromSvg(svgText), ref appliedScale, name, out error);
         }
         catch (Exception e)
         {
@@ -61,7 +44,7 @@ public static class SvgRasterizer
         return svg;
     }
 
-    private static Texture? Render(SKPicture? picture, float scale, string name, out string error)
+    private static Texture? Render(SKPicture? picture, ref float scale, string name, out string error)
     {
         if (picture is null)
         {

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using SkiaSharp;
+using SkiaSharp.HarfBuzz;
 
 namespace Engine.Text;
 
@@ -10,10 +11,13 @@ namespace Engine.Text;
 internal sealed class FontFaces : IDisposable
 {
     private const string PreferredFile = "DejaVuSans.ttf";
+    private const int ShapedAdvanceLimit = 4096;
 
     private readonly List<Face> _families = new();
     private readonly Dictionary<(int Family, FontStyle Style), (SKTypeface Face, bool SynthBold, bool SynthItalic)> _styled = new();
     private readonly Dictionary<int, int> _fallbackByCodepoint = new();
+    private readonly Dictionary<SKTypeface, SKShaper> _shapers = new();
+    private readonly Dictionary<(int Family, FontStyle Style, float Size, string Text), float> _shapedAdvances = new();
     private readonly SKFont _font = new() { Subpixel = true, LinearMetrics = true, Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None };
 
     private sealed record Face(string Family, SKTypeface Regular, SKTypeface? Bold, SKTypeface? Italic, SKTypeface? BoldItalic);
@@ -132,6 +136,26 @@ internal sealed class FontFaces : IDisposable
 
     public float Measure(int family, FontStyle style, float size, ReadOnlySpan<char> text) => Font(family, style, size).MeasureText(text);
 
+    /// <summary>The HarfBuzz shaper of a family's face in a style (one per face).</summary>
+    public SKShaper Shaper(int family, FontStyle style)
+    {
+        var face = Typeface(family, style);
+        if (!_shapers.TryGetValue(face, out var shaper)) _shapers[face] = shaper = new SKShaper(face);
+        return shaper;
+    }
+
+    /// <summary>The advance of a cluster as HarfBuzz shapes it (marks placed by the script's rules take no room of their own).</summary>
+    public float MeasureShaped(int family, FontStyle style, float size, ReadOnlySpan<char> cluster)
+    {
+        var text = cluster.ToString();
+        var key = (family, style, size, text);
+        if (_shapedAdvances.TryGetValue(key, out var advance)) return advance;
+        advance = Shaper(family, style).Shape(text, Font(family, style, size)).Width;
+        if (_shapedAdvances.Count >= ShapedAdvanceLimit) _shapedAdvances.Clear();
+        _shapedAdvances[key] = advance;
+        return advance;
+    }
+
     private (SKTypeface Face, bool SynthBold, bool SynthItalic) Styled(int family, FontStyle style)
     {
         if (_styled.TryGetValue((family, style), out var s)) return s;
@@ -167,6 +191,7 @@ internal sealed class FontFaces : IDisposable
 
     public void Dispose()
     {
+        foreach (var shaper in _shapers.Values) shaper.Dispose();
         _font.Dispose();
     }
 }

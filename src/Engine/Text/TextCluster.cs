@@ -14,4 +14,7 @@ internal struct TextCluster
     public float Size;
     public Color Color;
     public int Sprite;
+
+    /// <summary>More than one code point (a base with marks, a sequence): measured and drawn through the shaper.</summary>
+    public bool Shaped;
 }

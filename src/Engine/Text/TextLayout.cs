@@ -6,7 +6,8 @@ namespace Engine.Text;
 
 /// <summary>
 /// Lays a (rich) text out in a rectangle with the shipped fonts, measured by Skia: grapheme
-/// clusters, wrapping at spaces (an overlong word breaks between clusters), hard line breaks,
+/// clusters (those of several code points, such as Thai bases with their marks, shaped by
+/// HarfBuzz by their script's rules), wrapping at spaces (an overlong word breaks between clusters), hard line breaks,
 /// alignment, line spacing and overflow. Indices are into the source string, tags included
 /// (tags have no advance). Reuse one instance per text element to avoid garbage.
 /// </summary>
@@ -42,6 +43,8 @@ public sealed class TextLayout
     public int TotalLineCount { get; private set; }
 
     public IReadOnlyList<TextRun> Runs => _runs;
+
+    internal IReadOnlyList<TextCluster> Clusters => _clusters;
 
     /// <summary>Advance of each source character (0 for tags and the rest of a cluster).</summary>
     public ReadOnlySpan<float> Advances => _advances.AsSpan(0, Text.Length);
@@ -219,7 +222,8 @@ public sealed class TextLayout
         var codepoint = char.IsHighSurrogate(first) && span.Length > 1 && char.IsLowSurrogate(span[1]) ? char.ConvertToUtf32(first, span[1]) : first;
         c.Family = faces.FamilyFor(family, codepoint);
         c.Kind = TextClusterKind.Glyph;
-        c.Advance = faces.Measure(c.Family, style, size, span);
+        c.Shaped = span.Length > (char.IsSurrogate(first) ? 2 : 1);
+        c.Advance = c.Shaped ? faces.MeasureShaped(c.Family, style, size, span) : faces.Measure(c.Family, style, size, span);
         return c;
     }
 
@@ -417,9 +421,18 @@ public sealed class TextLayout
         var head = _clusters[from];
         var last = _clusters[to - 1];
         var width = 0f;
-        for (var i = from; i < to; i++) width += _clusters[i].Advance;
+        var shaped = false;
+        for (var i = from; i < to; i++)
+        {
+            width += _clusters[i].Advance;
+            shaped |= _clusters[i].Shaped;
+        }
+
         var length = last.Start + last.Length - head.Start;
-        _runs.Add(new TextRun(head.Start, length, line, _x[head.Start], baseline, width, head.Size, head.Style, head.Color, -1) { Family = head.Family });
+        _runs.Add(new TextRun(head.Start, length, line, _x[head.Start], baseline, width, head.Size, head.Style, head.Color, -1)
+        {
+            Family = head.Family, FirstCluster = from, Shaped = shaped,
+        });
     }
 
     private static bool SameRun(in TextCluster a, in TextCluster b) =>

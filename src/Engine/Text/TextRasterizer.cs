@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Engine.Mathematics;
 using Engine.Sprites;
 using SkiaSharp;
+using SkiaSharp.HarfBuzz;
 
 namespace Engine.Text;
 
@@ -10,7 +11,8 @@ public static class TextRasterizer
 {
     private const int MaxSide = 4096;
 
-    public static TextBitmap Render(TextLayout layout, float scale = 1f)
+    /// <summary>Draws the layout at <paramref name="scale"/>; the picture's pixels come from <paramref name="pixels"/> when given.</summary>
+    public static TextBitmap Render(TextLayout layout, float scale = 1f, PixelPool? pixels = null)
     {
         if (!(scale > 0f) || float.IsInfinity(scale)) scale = 1f;
         var faces = FontLibrary.Faces;
@@ -19,11 +21,16 @@ public static class TextRasterizer
         if (longest > MaxSide) scale *= MaxSide / longest;
         var width = Math.Max(1, (int)MathF.Ceiling(area.Width * scale));
         var height = Math.Max(1, (int)MathF.Ceiling(area.Height * scale));
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        using (var paint = new SKPaint { IsAntialias = true })
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var bytes = pixels?.Rent(info.BytesSize) ?? new byte[info.BytesSize];
+        // Skia draws straight into the picture's own array: no second copy of a large picture.
+        var handle = GCHandle.Alloc(bytes, GCHandleType.Pinned);
+        try
         {
-            canvas.Clear(SKColors.Transparent);
+            using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject(), info.RowBytes)
+                ?? throw new InvalidOperationException("Could not draw into the text picture.");
+            var canvas = surface.Canvas;
+            using var paint = new SKPaint { IsAntialias = true };
             canvas.Scale(scale);
             canvas.Translate(-area.X, -area.Y);
             var text = layout.Text;
@@ -35,14 +42,38 @@ public static class TextRasterizer
                     continue;
                 }
 
-                var font = faces.Font(run.Family, run.Style, run.Size);
                 paint.Color = ToSk(run.Color);
-                canvas.DrawText(text.Substring(run.Start, run.Length), run.X, run.Baseline, SKTextAlign.Left, font, paint);
+                if (run.Shaped) DrawShaped(canvas, layout, run, paint);
+                else canvas.DrawText(text.Substring(run.Start, run.Length), run.X, run.Baseline, SKTextAlign.Left, faces.Font(run.Family, run.Style, run.Size), paint);
             }
+
+            canvas.Flush();
+        }
+        finally
+        {
+            handle.Free();
         }
 
-        var texture = new Texture(width, height, SkiaPixels.ToStraightRgba(bitmap), "Text");
-        return new TextBitmap(texture, area, scale);
+        SkiaPixels.Unpremultiply(bytes);
+        return new TextBitmap(new Texture(width, height, bytes, "Text"), area, scale);
+    }
+
+    /// <summary>A run with shaped clusters, cluster by cluster at the layout's pen positions (the shaper places each cluster's marks).</summary>
+    private static void DrawShaped(SKCanvas canvas, TextLayout layout, in TextRun run, SKPaint paint)
+    {
+        var faces = FontLibrary.Faces;
+        var clusters = layout.Clusters;
+        var end = run.Start + run.Length;
+        for (var i = run.FirstCluster; i < clusters.Count && clusters[i].Start < end; i++)
+        {
+            var c = clusters[i];
+            if (c.Kind != TextClusterKind.Glyph) continue;
+            var text = layout.Text.Substring(c.Start, c.Length);
+            var x = layout.CharacterX[c.Start];
+            var font = faces.Font(c.Family, c.Style, c.Size);
+            if (c.Shaped) canvas.DrawShapedText(faces.Shaper(c.Family, c.Style), text, x, run.Baseline, SKTextAlign.Left, font, paint);
+            else canvas.DrawText(text, x, run.Baseline, SKTextAlign.Left, font, paint);
+        }
     }
 
     /// <summary>The shown lines with room for overhanging glyphs (a pixel at the origin when nothing shows).</summary>

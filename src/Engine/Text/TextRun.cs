@@ -11,5 +11,11 @@ public readonly record struct TextRun(int Start, int Length, int Line, float X, 
 {
     internal int Family { get; init; }
 
+    /// <summary>Index of the run's first cluster in the layout.</summary>
+    internal int FirstCluster { get; init; }
+
+    /// <summary>The run holds clusters that the shaper places (drawn cluster by cluster).</summary>
+    internal bool Shaped { get; init; }
+
     public bool IsSprite => Sprite >= 0;
 }

@@ -14,6 +14,7 @@ namespace Engine.UI;
 public class Canvas : Component
 {
     [NonSerialized] private readonly List<Graphic> _graphics = new();
+    [NonSerialized] private readonly List<Component> _drawList = new();
     [NonSerialized] private int _graphicsVersion = -1;
     private float _scaleFactor = 1f;
     private string _sortingLayerName = "Default";
@@ -162,6 +163,20 @@ public class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// What this canvas draws, in hierarchy order: its <see cref="Graphics"/> and the renderers it
+    /// draws in its own order (meshes, UI particles); other renderers under it sort on their own.
+    /// </summary>
+    public IReadOnlyList<Component> DrawList
+    {
+        get
+        {
+            var root = SortingRoot;
+            root.RefreshGraphics();
+            return root._drawList;
+        }
+    }
+
     protected internal override void Awake()
     {
         SceneObject.AddComponent<RectTransform>();
@@ -188,6 +203,7 @@ public class Canvas : Component
         _graphicsVersion = version;
         for (var i = 0; i < _graphics.Count; i++) _graphics[i].Depth = -1;
         _graphics.Clear();
+        _drawList.Clear();
         if (IsActiveAndEnabled) Collect(Transform, this);
     }
 
@@ -208,10 +224,17 @@ public class Canvas : Component
 
         for (var i = 0; i < components.Count; i++)
         {
+            if (components[i] is MeshRenderer or UiParticleSystem)
+            {
+                if (components[i].Enabled) _drawList.Add(components[i]);
+                continue;
+            }
+
             if (components[i] is not Graphic { Enabled: true } g) continue;
             g.Depth = _graphics.Count;
             g.OwnerCanvas = owner;
             _graphics.Add(g);
+            _drawList.Add(g);
         }
 
         for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), owner);

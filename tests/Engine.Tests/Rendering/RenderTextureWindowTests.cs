@@ -14,10 +14,9 @@ namespace Engine.Tests.Rendering;
 public class RenderTextureWindowTests
 {
     /// <summary>A camera with a target texture draws only there, and a raw image shows it (needs a display).</summary>
-    [Fact]
+    [WindowFact]
     public void Camera_with_a_target_texture_draws_into_it_and_a_raw_image_shows_it()
     {
-        if (!RaylibHost.CanOpenWindow) return;
         var shot = Path.Combine(Directory.CreateTempSubdirectory("purrwick-rt").FullName, "rt.png");
         var runtime = new Runtime(new ManualWallClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)), new SeededRandom(1));
 

@@ -35,6 +35,20 @@ public class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_path_is_remembered_so_lookups_after_the_first_read_nothing_from_disk()
+    {
+        Assert.Null(Res.Load<TextAsset>("refdata/late"));
+        var read = Res.FilesRead;
+        _content.Write("refdata/late.tsv", "x");
+
+        Assert.Null(Res.Load<TextAsset>("refdata/late")); // still warned, not probed again
+        Assert.Equal(2, _content.LogLines.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("\"refdata/late\"")));
+        Res.Root = _content.Root; // a new content folder forgets what was missing
+        Assert.NotNull(Res.Load<TextAsset>("refdata/late"));
+        Assert.Equal(read + 1, Res.FilesRead);
+    }
+
+    [Fact]
     public void One_path_gives_one_instance_whatever_the_letter_case()
     {
         _content.Write("ui/Win_Guide.json", "{\"a\": 1}");

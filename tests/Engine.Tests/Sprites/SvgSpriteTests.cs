@@ -22,6 +22,23 @@ public sealed class SvgSpriteTests : IDisposable
     public void Dispose() => _content.Dispose();
 
     [Theory]
+    [InlineData(" data-border=\"4 2 6 8\"", 1f, 4f, 2f, 6f, 8f, false)]
+    [InlineData(" data-border=\"4 2 6 8\"", 2f, 8f, 4f, 12f, 16f, false)]
+    [InlineData("", 1f, 0f, 0f, 0f, 0f, false)]
+    [InlineData(" data-border=\"4 2 six\"", 1f, 0f, 0f, 0f, 0f, true)]
+    [InlineData(" data-border=\"-1 0 0 0\"", 1f, 0f, 0f, 0f, 0f, true)]
+    public void A_sprite_takes_its_slice_border_from_the_svg_root_in_texture_pixels(string attribute, float scale, float l, float b, float r, float t, bool warns)
+    {
+        _content.Write("Atlas/UI/panel.svg", RedSquare.Replace("<svg ", "<svg" + attribute + " "));
+
+        var sprite = SpriteCache.Current.Get(Path.Combine(_content.Root, "Atlas/UI/panel.svg"), "Atlas/UI/panel", scale);
+
+        Assert.False(sprite.IsPlaceholder);
+        Assert.Equal(new Vector4(l, b, r, t), sprite.Border);
+        Assert.Equal(warns, _content.LogLines.Contains("data-border"));
+    }
+
+    [Theory]
     [InlineData(1f, 40, 20)]
     [InlineData(2f, 80, 40)]
     public void Svg_rasterises_to_its_size_times_the_scale_with_visible_pixels(float scale, int width, int height)

@@ -164,26 +164,70 @@ public class TextLayoutTests
         Assert.Equal(layout.CharacterX[3] + advances[3], layout.CharacterX[8], 3);
     }
 
-    [Fact]
-    public void Rasterised_text_has_ink_in_its_colour_and_is_cached()
+    [Theory]
+    [InlineData("Hello", true, 255, 255)]
+    [InlineData("<color=red>Hello</color>", false, 255, 0)]
+    public void Rasterised_text_has_ink_white_for_a_tint_or_in_its_tagged_colour_and_is_cached(string text, bool white, int red, int green)
     {
         _ = new HeadlessHost();
-        var settings = Settings(200f, 40f) with { Color = Color.red };
+        var settings = Settings(200f, 40f) with { Color = Color.blue };
 
-        var bitmap = TextBitmapCache.Current.Get("Hello", settings, 2f);
+        var bitmap = TextBitmapCache.Current.Get(text, settings, 2f);
 
         var t = bitmap.Texture;
-        var content = new TextLayout("Hello", settings).ContentRect;
+        var content = new TextLayout(text, settings).ContentRect;
         Assert.True(bitmap.Area.XMin <= content.XMin && bitmap.Area.YMin <= content.YMin && bitmap.Area.XMax >= content.XMax && bitmap.Area.YMax >= content.YMax);
         Assert.True(bitmap.Area.Width < 200f);
         Assert.Equal(((int)(bitmap.Area.Width * 2f), (int)(bitmap.Area.Height * 2f)), (t.Width, t.Height));
+        Assert.Equal(white, bitmap.White);
         var inked = 0;
         for (var i = 0; i < t.Pixels.Length; i += 4)
         {
-            if (t.Pixels[i + 3] == 255 && t.Pixels[i] == 255 && t.Pixels[i + 1] == 0) inked++;
+            if (t.Pixels[i + 3] == 255 && t.Pixels[i] == red && t.Pixels[i + 1] == green) inked++;
         }
 
-        Assert.True(inked > 50, $"{inked} solid red pixels");
-        Assert.Same(bitmap, TextBitmapCache.Current.Get("Hello", settings, 2f));
+        Assert.True(inked > 50, $"{inked} solid pixels of ({red}, {green})");
+        Assert.Same(bitmap, TextBitmapCache.Current.Get(text, settings, 2f));
+        // The colour of plain text is a tint: another colour is the same picture.
+        Assert.Equal(white, ReferenceEquals(bitmap, TextBitmapCache.Current.Get(text, settings with { Color = Color.green }, 2f)));
+    }
+
+    [Fact]
+    public void Pictures_dropped_past_the_byte_budget_lend_their_pixels_to_the_next_of_their_size_drawn_afresh()
+    {
+        _ = new HeadlessHost();
+        var cache = TextBitmapCache.Current;
+        var settings = Settings(200f, 40f);
+        var first = cache.Get("1234", settings);
+        cache.ByteBudget = first.Texture.Pixels.Length; // room for one picture
+        var firstPixels = first.Texture.Pixels;
+
+        cache.Get("5678", settings); // drops "1234" (digits share one width)
+        var third = cache.Get("9012", settings);
+
+        Assert.Equal(1, cache.Count);
+        Assert.Equal(firstPixels.Length, third.Texture.Pixels.Length);
+        Assert.Same(firstPixels, third.Texture.Pixels);
+        var fresh = TextRasterizer.Render(new TextLayout("9012", settings with { Color = Color.white }));
+        Assert.Equal(fresh.Texture.Pixels, third.Texture.Pixels);
+    }
+
+    [Fact]
+    public void Pictures_not_drawn_for_a_while_are_dropped_when_a_new_one_is_made()
+    {
+        var host = new HeadlessHost();
+        var cache = TextBitmapCache.Current;
+        var settings = Settings(200f, 40f);
+        var old = cache.Get("06:36 AM", settings);
+        for (var i = 0; i <= TextBitmapCache.KeepFrames; i++)
+        {
+            cache.Get("Coins", settings); // drawn every frame
+            host.Step();
+        }
+
+        cache.Get("06:37 AM", settings);
+
+        Assert.Equal(2, cache.Count);
+        Assert.NotSame(old, cache.Get("06:36 AM", settings)); // made again
     }
 }

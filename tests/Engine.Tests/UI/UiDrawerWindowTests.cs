@@ -3,6 +3,7 @@ using Engine.Mathematics;
 using Engine.Raylib.Drawing;
 using Engine.Raylib.Host;
 using Engine.Rendering;
+using Engine.Tests.Rendering;
 using Engine.Randomness;
 using Engine.Time;
 using Engine.UI;
@@ -13,10 +14,9 @@ namespace Engine.Tests.UI;
 public class UiDrawerWindowTests
 {
     /// <summary>Draws a canvas in a real window and reads the picture back (needs a display; CI runs it under xvfb).</summary>
-    [Fact]
+    [WindowFact]
     public void Canvases_draw_images_fills_masks_and_labels_in_the_window()
     {
-        if (!RaylibHost.CanOpenWindow) return;
         var dir = Directory.CreateTempSubdirectory("purrwick-ui").FullName;
         var shot = Path.Combine(dir, "ui.png");
         var runtime = new Runtime(new ManualWallClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)), new SeededRandom(1));

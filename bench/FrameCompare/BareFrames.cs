@@ -1,0 +1,53 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Purrwick.FrameCompare;
+
+/// <summary>
+/// A plain Raylib-cs program the size of the home screen: each quad its own texture (as sprites
+/// loaded one by one), text lines in a loaded font, in the default window, unpaced.
+/// </summary>
+internal static class BareFrames
+{
+    private const int Warmup = 120;
+
+    public static unsafe void Run(int quads, int texts, int frames)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(540, 960, "bare");
+        SetTargetFPS(0);
+        var textures = new Texture2D[quads];
+        for (var i = 0; i < quads; i++)
+        {
+            var image = GenImageGradientLinear(64, 64, i * 15, new Color(200, 120 + i, 60, 255), new Color(250, 240, 200, 255));
+            textures[i] = LoadTextureFromImage(image);
+            SetTextureFilter(textures[i], TextureFilter.Bilinear);
+            UnloadImage(image);
+        }
+
+        var fontPath = Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "DejaVuSans.ttf");
+        var font = File.Exists(fontPath) ? LoadFontEx(fontPath, 32, null, 0) : GetFontDefault();
+        var clock = new FrameClock();
+        for (var frame = 0; frame < Warmup + frames && !WindowShouldClose(); frame++)
+        {
+            if (frame == Warmup) clock.Start();
+            BeginDrawing();
+            ClearBackground(new Color(60, 70, 50, 255));
+            for (var i = 0; i < quads; i++)
+            {
+                var x = i % 6 * 85 + 10;
+                var y = i / 6 * 85 + 10;
+                DrawTexturePro(textures[i], new Rectangle(0, 0, 64, 64), new Rectangle(x, y, 80, 80), Vector2.Zero, 0f, Color.White);
+            }
+
+            for (var i = 0; i < texts; i++) DrawTextEx(font, "New Furniture 1,234", new Vector2(20, 500 + i * 28), 24, 1, Color.DarkBrown);
+            EndDrawing();
+        }
+
+        clock.Report("bare", frames);
+        foreach (var t in textures) UnloadTexture(t);
+        CloseWindow();
+    }
+}

@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Hosting;
+using Engine.Raylib.Host;
+using Engine.Randomness;
+using Engine.Time;
+using Purrwick.Core;
+
+namespace Purrwick.FrameCompare;
+
+/// <summary>Seconds from building the start scene to the first frame of the main state, windowed (paced, window opening included) or headless.</summary>
+internal static class Boot
+{
+    public static void Run(bool headless)
+    {
+        var watch = Stopwatch.StartNew();
+        if (headless)
+        {
+            var host = new HeadlessHost();
+            var launch = GameBoot.Start(host.Runtime);
+            host.StepUntil(() => launch.IsInitialised, 1000);
+            Console.WriteLine(FormattableString.Invariant($"boot headless_s {watch.Elapsed.TotalSeconds:F3} frames {host.Runtime.Time.FrameCount}"));
+            return;
+        }
+
+        var runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
+        runtime.App.RunInBackground = true;
+        var game = GameBoot.Start(runtime);
+        Console.WriteLine($"before window {watch.Elapsed.TotalMilliseconds:F1}");
+        using var window = new RaylibHost(new WindowOptions
+        {
+            AfterFrame = n =>
+            {
+                if (Environment.GetEnvironmentVariable("PW_TRACE") is not null) Console.WriteLine($"frame {n} {watch.Elapsed.TotalMilliseconds:F1}");
+                if (!game.IsInitialised) return;
+                Console.WriteLine(FormattableString.Invariant($"boot windowed_s {watch.Elapsed.TotalSeconds:F3} frames {n}"));
+                runtime.QuitNow();
+            },
+        });
+        window.Run(runtime);
+    }
+}

@@ -1,0 +1,59 @@
+using Engine;
+using Engine.Raylib.Host;
+using Engine.Randomness;
+using Engine.Time;
+using Engine.UI;
+using Purrwick.Core;
+
+namespace Purrwick.FrameCompare;
+
+/// <summary>The game booted to its home screen in the default window, then measured idle and unpaced.</summary>
+internal static class GameFrames
+{
+    private const int Settle = 120;
+
+    public static void Run(int frames)
+    {
+        var runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
+        runtime.App.RunInBackground = true;
+        var launch = GameBoot.Start(runtime);
+        var clock = new FrameClock();
+        var start = -1;
+        using var host = new RaylibHost(new WindowOptions
+        {
+            Unpaced = true,
+            AfterFrame = n =>
+            {
+                if (start < 0 && launch.IsInitialised) start = n + Settle;
+                if (n == start)
+                {
+                    var (quads, texts) = Count(runtime);
+                    Console.WriteLine($"home quads {quads} texts {texts}");
+                    clock.Start();
+                }
+
+                if (start >= 0 && n == start + frames)
+                {
+                    clock.Report("game", frames);
+                    runtime.QuitNow();
+                }
+            },
+        });
+        host.Run(runtime);
+    }
+
+    /// <summary>The images and raw images the canvases draw, and the lines of their labels.</summary>
+    private static (int Quads, int Texts) Count(Runtime runtime)
+    {
+        var quads = 0;
+        var texts = 0;
+        foreach (var g in runtime.FindAll<Graphic>())
+        {
+            if (!g.IsActiveAndEnabled || g.Canvas is not { IsActiveAndEnabled: true } || g.Color.a <= 0f || g.InheritedGroupAlpha <= 0f) continue;
+            if (g is Label label) texts += string.IsNullOrEmpty(label.Text) ? 0 : label.Layout.Lines.Count;
+            else quads++;
+        }
+
+        return (quads, texts);
+    }
+}

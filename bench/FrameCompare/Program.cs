@@ -1,0 +1,37 @@
+namespace Purrwick.FrameCompare;
+
+/// <summary>
+/// Compares the game's windowed frame with a bare Raylib-cs program drawing as much, one process
+/// per side (run both under one display, see frame-compare.sh):
+///   game  [frames]            the idle home frame, unpaced; prints its quads and text lines
+///   bare  quads texts [frames] the same number of textured quads and text lines, unpaced
+///   boot  windowed|headless    seconds from the start scene to the first main frame
+///   soak  seconds              a paced windowed run; process and GPU memory every 10 seconds
+/// Each frame measurement prints "wall_ms cpu_ms" per frame (CPU of every thread, the driver's too).
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var mode = args.Length > 0 ? args[0] : "";
+        int Arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out var v) ? v : fallback;
+        switch (mode)
+        {
+            case "game":
+                GameFrames.Run(Arg(1, 600));
+                return 0;
+            case "bare":
+                BareFrames.Run(Arg(1, 40), Arg(2, 15), Arg(3, 600));
+                return 0;
+            case "boot":
+                Boot.Run(args.Length > 1 && args[1] == "headless");
+                return 0;
+            case "soak":
+                Soak.Run(Arg(1, 120));
+                return 0;
+            default:
+                Console.Error.WriteLine("usage: FrameCompare game [frames] | bare quads texts [frames] | boot windowed|headless | soak seconds");
+                return 2;
+        }
+    }
+}

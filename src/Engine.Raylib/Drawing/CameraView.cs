@@ -1,0 +1,94 @@
+using Engine.Mathematics;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Raylib.Drawing;
+
+/// <summary>
+/// Sets up drawing through a camera: its pixel rect as the viewport (and the clip of its clear),
+/// its projection at its own aspect, near and far planes, and its view; afterwards the logical
+/// screen's 2D projection over the whole surface.
+/// </summary>
+public static class CameraView
+{
+    /// <summary>Flushes, clears the camera's rect as it asks and enters its 3D view; false when the rect is empty.</summary>
+    public static bool Begin(Camera camera, DrawSurface surface)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var (x, y, w, h) = surface.Pixels(camera.PixelRect);
+        if (w <= 0 || h <= 0) return false;
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (camera.ClearFlags == CameraClear.SolidColor)
+        {
+            var c = SceneRenderer.ToRaylib(camera.BackgroundColor);
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+            Rlgl.ClearScreenBuffers();
+        }
+        else if (camera.ClearFlags == CameraClear.DepthOnly)
+        {
+            DepthClear.Clear();
+        }
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        var near = camera.NearClipPlane;
+        var far = camera.FarClipPlane;
+        if (camera.Orthographic)
+        {
+            var top = camera.OrthographicSize;
+            var right = top * camera.Aspect;
+            Rlgl.Ortho(-right, right, -top, top, near, far);
+        }
+        else
+        {
+            var top = near * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+            var right = top * camera.Aspect;
+            Rlgl.Frustum(-right, right, -top, top, near, far);
+        }
+
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var t = camera.Transform;
+        var eye = Handedness.ToRaylib(t.Position);
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(eye, Handedness.ToRaylib(t.Position + t.Forward), Handedness.ToRaylib(t.Up)));
+        Rlgl.EnableDepthTest();
+        return true;
+    }
+
+    /// <summary>Flushes and goes back to the logical screen in 2D (y down from the top, as Raylib's 2D calls) over the surface.</summary>
+    public static void End(DrawSurface surface)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        Screen2D(surface);
+    }
+
+    /// <summary>The whole surface as the logical 1080 x 1920 screen, top-left origin.</summary>
+    public static void Screen2D(DrawSurface surface)
+    {
+        Rlgl.Viewport(surface.X, surface.Y, surface.Width, surface.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, LogicalScreen.Width, LogicalScreen.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Clips drawing to a logical rectangle (bottom-left origin), or to the whole surface.</summary>
+    public static void Clip(DrawSurface surface, Rect? logical)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (logical is not { } r)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+
+        var (x, y, w, h) = surface.Pixels(r);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+    }
+}

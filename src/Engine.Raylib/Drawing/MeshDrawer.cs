@@ -1,0 +1,86 @@
+using Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using ERenderTexture = Engine.Rendering.RenderTexture;
+using Material = Raylib_cs.Material;
+
+namespace Engine.Raylib.Drawing;
+
+/// <summary>
+/// Draws mesh renderers lit by the scene's lights: each slot's main colour times its main
+/// texture ("_MainTex" or "_BaseMap"), the sun and the point lights whose culling masks hold the
+/// renderer's layer.
+/// </summary>
+internal sealed class MeshDrawer : IDisposable
+{
+    private readonly LitShader _shader = new();
+    private readonly PrimitiveMeshes _meshes = new();
+    private readonly GpuTextures _textures;
+    private readonly List<Light> _lights = new();
+    private readonly int[] _pointMasks = new int[LitShader.MaxPointLights];
+    private int _pointCount;
+    private int _sunMask;
+    private readonly Texture2D _white = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    private Material _material;
+
+    public MeshDrawer(GpuTextures textures)
+    {
+        _textures = textures;
+        _material = LoadMaterialDefault();
+    }
+
+    /// <summary>Takes this frame's sun (the first active directional light), point lights and ambient.</summary>
+    public void ApplyLights(Runtime runtime)
+    {
+        runtime.FindAll(_lights);
+        Light? sun = null;
+        _pointCount = 0;
+        foreach (var light in _lights)
+        {
+            if (!light.IsActiveAndEnabled) continue;
+            if (light.Kind == LightKind.Directional)
+            {
+                sun ??= light;
+            }
+            else if (_pointCount < LitShader.MaxPointLights)
+            {
+                _shader.SetPointLight(_pointCount, Handedness.ToRaylib(light.Transform.Position), light.Color, light.Intensity, light.Range);
+                _pointMasks[_pointCount++] = light.CullingMask;
+            }
+        }
+
+        var ambient = RenderSettings.Current.Ambient;
+        _sunMask = sun?.CullingMask ?? 0;
+        if (sun is null) _shader.SetSun(new System.Numerics.Vector3(0, -1, 0), Mathematics.Color.black, 0f, ambient);
+        else _shader.SetSun(Handedness.ToRaylib(sun.Transform.Forward), sun.Color, sun.Intensity, ambient);
+        _shader.SetPointCount(_pointCount);
+    }
+
+    public unsafe void Draw(MeshRenderer renderer)
+    {
+        var layer = 1 << renderer.SceneObject.Layer;
+        var mask = (_sunMask & layer) != 0 ? LitShader.SunBit : 0;
+        for (var i = 0; i < _pointCount; i++)
+        {
+            if ((_pointMasks[i] & layer) != 0) mask |= 1 << i;
+        }
+
+        // Composite primitives (the capsule) are one sub-mesh: every part takes slot 0.
+        var material = renderer.GetSharedMaterial(0);
+        var texture = Engine.Scene.EngineObject.IsAlive(material) ? material!.MainTexture : null;
+        var hasTexture = texture is not null && (texture.Pixels.Length > 0 || texture is ERenderTexture);
+        _material.Shader = _shader.Use(mask, hasTexture, hasTexture && texture is ERenderTexture);
+        var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        albedo->Color = SceneRenderer.ToRaylib(renderer.GetColor(0));
+        albedo->Texture = hasTexture ? _textures.Get(texture!) : _white;
+        var world = renderer.Transform.LocalToWorldMatrix;
+        var parts = _meshes.Parts(renderer.Mesh);
+        for (var i = 0; i < parts.Length; i++) DrawMesh(parts[i].Mesh, _material, Handedness.ToRaylib(parts[i].Local * world));
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}
