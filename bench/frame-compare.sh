@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# The game's idle home frame against a bare Raylib-cs program drawing as many textured quads and
-# text lines, both unpaced in the default window, under one Xvfb display, interleaved rounds of
-# fresh processes; then the windowed and headless boots. Prints medians and the ratios.
+# The game's idle home frame (a new game, then the first house bought and furnished) against a
+# bare Raylib-cs program drawing as many textured quads, text lines and boxes (one per mesh of
+# the house), all unpaced in the default window, under one Xvfb display, interleaved
+# rounds of fresh processes; then the windowed and headless boots. Prints medians and ratios.
 #   bench/frame-compare.sh [rounds] [frames]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -12,12 +13,14 @@ bin=bench/FrameCompare/bin/Release/net10.0/FrameCompare.dll
 xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
   set -euo pipefail
   bin=$1; rounds=$2; frames=$3
-  counts=$(dotnet "$bin" game 60 | grep "^home")
-  quads=$(echo "$counts" | awk "{print \$3}"); texts=$(echo "$counts" | awk "{print \$5}")
-  echo "idle home frame: $quads quads, $texts text lines"
+  read -r _ _ hq _ ht _ hm < <(dotnet "$bin" game 60 | grep "^home")
+  read -r _ _ fq _ ft _ fm < <(dotnet "$bin" house 60 | grep "^house")
+  echo "idle home frame: $hq quads, $ht text lines, $hm meshes; furnished house: $fq quads, $ft text lines, $fm meshes"
   for i in $(seq "$rounds"); do
     dotnet "$bin" game "$frames" | grep "^game"
-    dotnet "$bin" bare "$quads" "$texts" "$frames" | grep "^bare"
+    dotnet "$bin" bare "$hq" "$ht" "$hm" "$frames" | grep "^bare" | sed "s/^bare/bare-home/"
+    dotnet "$bin" house "$frames" | grep "^house wall"
+    dotnet "$bin" bare "$fq" "$ft" "$fm" "$frames" | grep "^bare" | sed "s/^bare/bare-house/"
     dotnet "$bin" boot windowed | grep "^boot"
     dotnet "$bin" boot headless | grep "^boot"
   done
@@ -25,13 +28,13 @@ xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
   function median(a, n,   i, j, t) { for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] < a[i]) { t = a[i]; a[i] = a[j]; a[j] = t }
                                      return n % 2 ? a[(n + 1) / 2] : (a[n / 2] + a[n / 2 + 1]) / 2 }
   $1 == "game" { gw[++g] = $3; gc[g] = $5 }
-  $1 == "bare" { bw[++b] = $3; bc[b] = $5 }
+  $1 == "bare-home" { bw[++b] = $3; bc[b] = $5 }
+  $1 == "house" { hw[++h] = $3; hc[h] = $5 }
+  $1 == "bare-house" { xw[++x] = $3; xc[x] = $5 }
   $2 == "windowed_s" { ws[++w] = $3 }
-  $2 == "headless_s" { hs[++h] = $3 }
+  $2 == "headless_s" { ls[++l] = $3 }
   END {
-    mgw = median(gw, g); mgc = median(gc, g); mbw = median(bw, b); mbc = median(bc, b)
-    printf "median per frame: game wall %.3f ms cpu %.3f ms; bare wall %.3f ms cpu %.3f ms\n", mgw, mgc, mbw, mbc
-    printf "ratio game/bare: wall %.2f, cpu %.2f (target <= 1.0)\n", mgw / mbw, mgc / mbc
-    mws = median(ws, w); mhs = median(hs, h)
-    printf "boot to the first main frame: windowed %.3f s, headless %.3f s, ratio %.2f (target <= 1.3)\n", mws, mhs, mws / mhs
+    printf "home: game wall %.3f ms cpu %.3f ms; bare wall %.3f ms cpu %.3f ms; ratio wall %.2f cpu %.2f (target <= 1.0)\n", median(gw, g), median(gc, g), median(bw, b), median(bc, b), median(gw, g) / median(bw, b), median(gc, g) / median(bc, b)
+    printf "furnished house: game wall %.3f ms cpu %.3f ms; bare wall %.3f ms cpu %.3f ms; ratio wall %.2f cpu %.2f\n", median(hw, h), median(hc, h), median(xw, x), median(xc, x), median(hw, h) / median(xw, x), median(hc, h) / median(xc, x)
+    printf "boot to the first main frame: windowed %.3f s, headless %.3f s, ratio %.2f (target <= 1.3)\n", median(ws, w), median(ls, l), median(ws, w) / median(ls, l)
   }'

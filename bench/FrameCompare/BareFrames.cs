@@ -6,13 +6,14 @@ namespace Purrwick.FrameCompare;
 
 /// <summary>
 /// A plain Raylib-cs program the size of the home screen: each quad its own texture (as sprites
-/// loaded one by one), text lines in a loaded font, in the default window, unpaced.
+/// loaded one by one), text lines in a loaded font, and for a furnished house as many boxes as it
+/// has meshes (raylib's default material, one draw each), in the default window, unpaced.
 /// </summary>
 internal static class BareFrames
 {
     private const int Warmup = 120;
 
-    public static unsafe void Run(int quads, int texts, int frames)
+    public static unsafe void Run(int quads, int texts, int meshes, int frames)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -29,12 +30,27 @@ internal static class BareFrames
 
         var fontPath = Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "DejaVuSans.ttf");
         var font = File.Exists(fontPath) ? LoadFontEx(fontPath, 32, null, 0) : GetFontDefault();
+        var box = GenMeshCube(1f, 1f, 1f);
+        var material = LoadMaterialDefault();
+        var camera = new Camera3D(new Vector3(0f, 12f, 16f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
         var clock = new FrameClock();
         for (var frame = 0; frame < Warmup + frames && !WindowShouldClose(); frame++)
         {
             if (frame == Warmup) clock.Start();
             BeginDrawing();
             ClearBackground(new Color(60, 70, 50, 255));
+            if (meshes > 0)
+            {
+                BeginMode3D(camera);
+                for (var i = 0; i < meshes; i++)
+                {
+                    material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(120 + i % 100, 90, 60, 255);
+                    DrawMesh(box, material, Matrix4x4.Transpose(Matrix4x4.CreateScale(0.9f) * Matrix4x4.CreateTranslation(i % 14 - 7f, 0f, i / 14 - 7f)));
+                }
+
+                EndMode3D();
+            }
+
             for (var i = 0; i < quads; i++)
             {
                 var x = i % 6 * 85 + 10;
@@ -48,6 +64,7 @@ internal static class BareFrames
 
         clock.Report("bare", frames);
         foreach (var t in textures) UnloadTexture(t);
+        UnloadMesh(box);
         CloseWindow();
     }
 }

@@ -7,15 +7,16 @@ using Purrwick.Core;
 
 namespace Purrwick.FrameCompare;
 
-/// <summary>The game booted to its home screen in the default window, then measured idle and unpaced.</summary>
+/// <summary>The game booted to its home screen in the default window (a new game, or a furnished house), then measured idle and unpaced.</summary>
 internal static class GameFrames
 {
     private const int Settle = 120;
 
-    public static void Run(int frames)
+    public static void Run(int frames, bool furnished)
     {
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
         runtime.App.RunInBackground = true;
+        if (furnished) Bench.FurnishedSave.Write(runtime.Prefs, 1);
         var launch = GameBoot.Start(runtime);
         var clock = new FrameClock();
         var start = -1;
@@ -28,18 +29,30 @@ internal static class GameFrames
                 if (n == start)
                 {
                     var (quads, texts) = Count(runtime);
-                    Console.WriteLine($"home quads {quads} texts {texts}");
+                    Console.WriteLine($"{(furnished ? "house" : "home")} quads {quads} texts {texts} meshes {Meshes(runtime)}");
                     clock.Start();
                 }
 
                 if (start >= 0 && n == start + frames)
                 {
-                    clock.Report("game", frames);
+                    clock.Report(furnished ? "house" : "game", frames);
                     runtime.QuitNow();
                 }
             },
         });
         host.Run(runtime);
+    }
+
+    /// <summary>Mesh renderers on active objects (each a draw call per part).</summary>
+    private static int Meshes(Runtime runtime)
+    {
+        var n = 0;
+        foreach (var m in runtime.FindAll<Engine.Rendering.MeshRenderer>())
+        {
+            if (m.IsActiveAndEnabled) n++;
+        }
+
+        return n;
     }
 
     /// <summary>The images and raw images the canvases draw, and the lines of their labels.</summary>

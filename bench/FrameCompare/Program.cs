@@ -4,7 +4,8 @@ namespace Purrwick.FrameCompare;
 /// Compares the game's windowed frame with a bare Raylib-cs program drawing as much, one process
 /// per side (run both under one display, see frame-compare.sh):
 ///   game  [frames]            the idle home frame, unpaced; prints its quads and text lines
-///   bare  quads texts [frames] the same number of textured quads and text lines, unpaced
+///   house [frames]            the same with the first house bought and furnished
+///   bare  quads texts meshes [frames] as many textured quads, text lines and boxes, unpaced
 ///   boot  windowed|headless    seconds from the start scene to the first main frame
 ///   soak  seconds              a paced windowed run; process and GPU memory every 10 seconds
 /// Each frame measurement prints "wall_ms cpu_ms" per frame (CPU of every thread, the driver's too).
@@ -18,10 +19,13 @@ public static class Program
         switch (mode)
         {
             case "game":
-                GameFrames.Run(Arg(1, 600));
+                GameFrames.Run(Arg(1, 600), furnished: false);
+                return 0;
+            case "house":
+                GameFrames.Run(Arg(1, 600), furnished: true);
                 return 0;
             case "bare":
-                BareFrames.Run(Arg(1, 40), Arg(2, 15), Arg(3, 600));
+                BareFrames.Run(Arg(1, 40), Arg(2, 15), Arg(3, 0), Arg(4, 600));
                 return 0;
             case "boot":
                 Boot.Run(args.Length > 1 && args[1] == "headless");
@@ -30,7 +34,7 @@ public static class Program
                 Soak.Run(Arg(1, 120));
                 return 0;
             default:
-                Console.Error.WriteLine("usage: FrameCompare game [frames] | bare quads texts [frames] | boot windowed|headless | soak seconds");
+                Console.Error.WriteLine("usage: FrameCompare game|house [frames] | bare quads texts meshes [frames] | boot windowed|headless | soak seconds");
                 return 2;
         }
     }

@@ -131,6 +131,7 @@ public static class GameRoot
     internal static void Install()
     {
         GamePlan.Current = Plan;
+        GameLayers.Register();
         CoreHooks.WorldBooted = EconomyWindowRoutes.Install;
         CoreHooks.EnterMain = EnterMain;
         CoreHooks.HasIncome = static () => FactoryMgr.Instance.FactorysPerSecondIncome != 0;

@@ -56,12 +56,12 @@ public sealed class GameFixture : IDisposable
 
     public Launch? Launch { get; private set; }
 
-    /// <summary>Boots the game as the executable does and steps until it is in its main state, plus a few frames.</summary>
-    public GameFixture BootToMain()
+    /// <summary>Boots the game as the executable does and steps until it is in its main state, then <paramref name="settleFrames"/> more.</summary>
+    public GameFixture BootToMain(int settleFrames = 5)
     {
         Launch = GameBoot.Start(Host.Runtime);
         Assert.True(Host.StepUntil(() => Launch.IsInitialised, 400), "the game did not reach its main state");
-        Host.StepFrames(5);
+        Host.StepFrames(settleFrames);
         return this;
     }
 

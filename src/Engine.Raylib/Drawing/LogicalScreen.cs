@@ -5,8 +5,8 @@ namespace Engine.Raylib.Drawing;
 /// <summary>The fixed portrait canvas everything draws to, letterboxed into the window.</summary>
 public readonly struct LogicalScreen
 {
-    public const int Width = 1080;
-    public const int Height = 1920;
+    public const int Width = Engine.Rendering.Screen.Width;
+    public const int Height = Engine.Rendering.Screen.Height;
 
     public LogicalScreen(int windowWidth, int windowHeight)
     {

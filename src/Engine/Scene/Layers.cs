@@ -1,6 +1,11 @@
+using Engine.Logging;
+
 namespace Engine.Scene;
 
-/// <summary>The project's table of the 32 object layers.</summary>
+/// <summary>
+/// The table of the 32 object layers: the built-in ones are named here, the others are named by the game
+/// that uses them (<see cref="Register"/>), before its templates are loaded.
+/// </summary>
 public static class Layers
 {
     public const int Default = 0;
@@ -8,11 +13,6 @@ public static class Layers
     public const int IgnoreRaycast = 2;
     public const int Water = 4;
     public const int UI = 5;
-    public const int WorldBubble = 7;
-    public const int MainPlayer = 8;
-    public const int Cat = 9;
-    public const int NPC = 10;
-    public const int PigPuzzle = 19;
 
     private static readonly string[] Names = CreateNames();
 
@@ -30,12 +30,21 @@ public static class Layers
         names[IgnoreRaycast] = "Ignore Raycast";
         names[Water] = "Water";
         names[UI] = "UI";
-        names[WorldBubble] = "WorldBubble";
-        names[MainPlayer] = "MainPlayer";
-        names[Cat] = "Cat";
-        names[NPC] = "NPC";
-        names[PigPuzzle] = "PigPuzzle";
         return names;
+    }
+
+    private static bool IsBuiltIn(int layer) => layer is Default or TransparentFX or IgnoreRaycast or Water or UI;
+
+    /// <summary>Names a layer that is not built in; a built-in layer, a number out of range or an empty name is refused with a warning.</summary>
+    public static void Register(int layer, string name)
+    {
+        if (layer is < 0 or >= 32 || IsBuiltIn(layer) || string.IsNullOrEmpty(name))
+        {
+            Log.Warning($"Layers: cannot name layer {layer} \"{name}\"; built-in layers keep their names and a name is needed.");
+            return;
+        }
+
+        Names[layer] = name;
     }
 
     /// <summary>The number of a named layer, or -1.</summary>

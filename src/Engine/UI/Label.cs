@@ -138,7 +138,15 @@ public class Label : Graphic, ILayoutElement
         s.Size = size;
         s.VerticalOverflow = VerticalWrapMode.Overflow;
         _layout.Layout(_text, s);
-        return _layout.PreferredHeight <= size.Y + 0.01f && _layout.PreferredWidth <= size.X + 0.01f;
+        return _layout.PreferredHeight <= size.Y + 0.01f && WidestLine(_layout) <= size.X + 0.01f;
+    }
+
+    /// <summary>The widest laid-out line: a wrapped text fits by its lines, not by its unwrapped width.</summary>
+    public static float WidestLine(TextLayout layout)
+    {
+        var widest = 0f;
+        foreach (var line in layout.Lines) widest = MathF.Max(widest, line.Width);
+        return widest;
     }
 
     /// <summary>Screen pixels per canvas unit (the canvas scale factor).</summary>

@@ -14,6 +14,9 @@ public sealed class ABManager : Singleton<ABManager>
 
     public bool IsInitialized() => _isInitialized;
 
+    /// <summary>The install's group in remote mode; "default" until one is assigned.</summary>
+    public string CurrentGroup { get; private set; } = "default";
+
     /// <summary>The parameter converted to T, or the default when it is absent or does not convert.</summary>
     public T Get<T>(string key, T defaultValue)
     {

@@ -11,7 +11,7 @@ namespace Quillfen;
 /// </summary>
 public sealed class LocalAdService
 {
-    private int m_version;
+    private readonly VersionGuard m_show = new();
 
     public static LocalAdService Current => Runtime.Current.Service(_ => new LocalAdService());
 
@@ -33,13 +33,13 @@ public sealed class LocalAdService
     private void Show(string format, string placement, Action<bool> result)
     {
         var setting = Setting;
-        var version = ++m_version;
+        var version = m_show.Take();
         var shows = setting != LocalAdSetting.NotReady;
         if (shows) IsShowing = true;
         Log.Info($"[LocalAds] {format} \"{placement}\": {setting}");
         HostRoutines.DelayUnscaled(() =>
         {
-            if (version == m_version) IsShowing = false;
+            if (m_show.IsCurrent(version)) IsShowing = false;
             result(setting == LocalAdSetting.Ready);
         }, shows ? ShowSeconds : 0f);
     }

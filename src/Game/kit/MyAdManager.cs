@@ -8,7 +8,7 @@ public class MyAdManager : Singleton<MyAdManager>
     public const string NOT_READY_TIP = "Not AD Ready,Please Wait!";
 
     private Action? m_interstitialDone;
-    private int m_interstitialVersion;
+    private readonly VersionGuard m_interstitial = new();
 
     public bool IsPlayingAD => LocalAdService.Current.IsShowing;
 
@@ -25,8 +25,16 @@ public class MyAdManager : Singleton<MyAdManager>
         var wallet = CurrencyMgr.Instance;
         if (allowAdTicket && wallet.ADTicket > 0)
         {
-            wallet.ADTicket -= 1;
-            Invoke(done, "reward");
+            try
+            {
+                Invoke(done, "reward");
+            }
+            finally
+            {
+                // Read the count now: the reward itself may have changed the wallet.
+                wallet.ADTicket = Math.Max(0, wallet.ADTicket - 1);
+            }
+
             return;
         }
 
@@ -47,10 +55,10 @@ public class MyAdManager : Singleton<MyAdManager>
     {
         SettleInterstitial();
         m_interstitialDone = done;
-        var version = ++m_interstitialVersion;
+        var version = m_interstitial.Take();
         LocalAdService.Current.ShowInterstitial("interstitial", _ =>
         {
-            if (version == m_interstitialVersion) SettleInterstitial();
+            if (m_interstitial.IsCurrent(version)) SettleInterstitial();
         });
     }
 

@@ -31,6 +31,16 @@ public class TutorialMgr : Singleton<TutorialMgr>
     {
     }
 
+    /// <summary>Asks for the one-time guide that points at the first tappable story bubble; no guide runs yet.</summary>
+    public void TryStartFirstClickableBubbleTutorial(object owner, Engine.UI.RectTransform? bubbleRect)
+    {
+    }
+
+    /// <summary>Drops the owner's guide request and ends its guide; no guide runs yet.</summary>
+    public void EndFirstClickableBubbleTutorial(object owner)
+    {
+    }
+
     /// <summary>Whether a tap on the scene object is allowed by the running tutorial.</summary>
     public bool CanClickDuringBubbleTutorial(Engine.Scene.SceneObject? clickTarget) => true;
 }

@@ -10,6 +10,7 @@ public enum TutorialStatus
     ClickGrandmotherIdea = 107,
     ShowGainTipWindow = 112,
     CloseUploadingWindow = 113,
+    NewWorldComic = 300,
     FirstClickableBubble = 400,
     PuzzleEntry = 500,
 }

@@ -9,6 +9,8 @@ using Engine.Physics;
 
 public class OverlapTests
 {
+    private const int ProbeLayer = 10;
+
     private static T Place<T>(float x, int layer = Layers.Default) where T : Collider, new()
     {
         var o = new SceneObject("c" + x) { Layer = layer };
@@ -23,12 +25,13 @@ public class OverlapTests
         var b = Place<BoxCollider>(2f);
         var a = Place<SphereCollider>(0f);
         var c = Place<CapsuleCollider>(4f);
-        Place<SphereCollider>(1f, Layers.NPC);
+        Layers.Register(ProbeLayer, "Probe");
+        Place<SphereCollider>(1f, ProbeLayer);
         Place<BoxCollider>(50f);
 
         var buffer = new Collider[8];
         var count = Physics.OverlapBoxNonAlloc(new Vector3(2, 0, 0), new Vector3(2.2f, 0.1f, 0.1f), buffer, Quaternion.Identity,
-            ~Layers.GetMask("NPC"));
+            ~Layers.GetMask("Probe"));
         Assert.Equal(3, count);
         Assert.Equal(new Collider[] { b, a, c }, buffer.Take(count).ToArray());
 

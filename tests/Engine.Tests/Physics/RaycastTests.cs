@@ -9,6 +9,8 @@ using Engine.Physics;
 
 public class RaycastTests
 {
+    private const int CatLayer = 9;
+
     private static readonly Ray Forward = new(new Vector3(0, 0, -10), Vector3.UnitZ);
 
     private static T Place<T>(string name, Vector3 position, int layer = Layers.Default) where T : Collider, new()
@@ -27,7 +29,7 @@ public class RaycastTests
         disabled.Enabled = false;
         var inactive = Place<BoxCollider>("inactive", new Vector3(0, 0, -3));
         inactive.SceneObject.SetActive(false);
-        var cat = Place<BoxCollider>("cat", new Vector3(0, 0, 0), Layers.Cat);
+        var cat = Place<BoxCollider>("cat", new Vector3(0, 0, 0), CatLayer);
         var far = Place<SphereCollider>("far", new Vector3(0, 0, 5));
 
         Assert.True(Physics.Raycast(Forward, out var hit));
@@ -37,7 +39,7 @@ public class RaycastTests
         Assert.Equal(-Vector3.UnitZ, hit.Normal);
         Assert.Same(cat.Transform, hit.Transform);
 
-        Assert.True(Physics.Raycast(Forward, out hit, layerMask: Layers.DefaultRaycastMask & ~Layers.GetMask("Cat")));
+        Assert.True(Physics.Raycast(Forward, out hit, layerMask: Layers.DefaultRaycastMask & ~(1 << CatLayer)));
         Assert.Same(far, hit.Collider);
         Assert.False(Physics.Raycast(Forward, out _, maxDistance: 9f));
         Assert.True(Physics.Raycast(Forward, out hit, layerMask: Layers.AllMask));

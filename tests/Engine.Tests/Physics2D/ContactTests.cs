@@ -9,6 +9,8 @@ using Engine.Physics2D;
 
 public class ContactTests
 {
+    private const int PuzzleLayer = 19;
+
     [Fact]
     public void Contacts_begin_stay_and_end_in_order_for_both_colliders()
     {
@@ -78,22 +80,22 @@ public class ContactTests
     {
         var host = new HeadlessHost();
         var ground = Bodies.Ground();
-        ground.SceneObject.Layer = Layers.PigPuzzle;
+        ground.SceneObject.Layer = PuzzleLayer;
         var ball = Bodies.Ball(new Vector2(0, 0.24f));
         var log = ball.SceneObject.AddComponent<ContactLog>();
         var circle = ball.GetComponent<Collider2D>()!;
         Bodies.Steps(host, 3);
         Assert.True(Physics2D.IsTouching(circle, ground));
 
-        Physics2D.IgnoreLayerCollision(Layers.Default, Layers.PigPuzzle);
+        Physics2D.IgnoreLayerCollision(Layers.Default, PuzzleLayer);
         Assert.False(Physics2D.IsTouching(circle, ground));
-        Assert.True(Physics2D.GetIgnoreLayerCollision(Layers.PigPuzzle, Layers.Default));
-        Assert.Equal(~(1 << Layers.Default), Physics2D.GetLayerCollisionMask(Layers.PigPuzzle));
+        Assert.True(Physics2D.GetIgnoreLayerCollision(PuzzleLayer, Layers.Default));
+        Assert.Equal(~(1 << Layers.Default), Physics2D.GetLayerCollisionMask(PuzzleLayer));
         host.Step(Bodies.Step);
         Assert.Equal(new[] { "enter:ground", "stay:ground", "exit:ground" }, log.Folded());
         Assert.Equal("exit:ground", log.Entries[^1]);
 
-        Physics2D.IgnoreLayerCollision(Layers.Default, Layers.PigPuzzle, false);
+        Physics2D.IgnoreLayerCollision(Layers.Default, PuzzleLayer, false);
         host.Step(Bodies.Step);
         Assert.Equal("enter:ground", log.Entries[^1]);
         Assert.True(Physics2D.IsTouching(circle, ground));
@@ -165,17 +167,17 @@ public class ContactTests
     public void Allowing_a_layer_pair_again_begins_the_contact_of_a_sleeping_body()
     {
         var host = new HeadlessHost();
-        Physics2D.IgnoreLayerCollision(Layers.Default, Layers.PigPuzzle);
+        Physics2D.IgnoreLayerCollision(Layers.Default, PuzzleLayer);
         var zone = Bodies.Ground(0.5f, "zone");
         zone.IsTrigger = true;
-        zone.SceneObject.Layer = Layers.PigPuzzle;
+        zone.SceneObject.Layer = PuzzleLayer;
         Bodies.Ground();
         var ball = Bodies.Ball(new Vector2(0, 0.25f));
         var log = ball.SceneObject.AddComponent<ContactLog>();
         Assert.True(host.StepUntil(() => !ball.IsAwake(), 600, Bodies.Step));
         Assert.DoesNotContain(log.Entries, e => e.StartsWith("trigger"));
 
-        Physics2D.IgnoreLayerCollision(Layers.Default, Layers.PigPuzzle, false);
+        Physics2D.IgnoreLayerCollision(Layers.Default, PuzzleLayer, false);
         host.Step(Bodies.Step);
         Assert.Contains("trigger-enter:zone", log.Entries);
     }

@@ -205,7 +205,10 @@ public class LifecycleTests
     public void Layers_and_lookups()
     {
         _ = new HeadlessHost();
-        Assert.Equal(19, Layers.NameToLayer("PigPuzzle"));
+        Layers.Register(19, "Puzzle");
+        Assert.Equal(19, Layers.NameToLayer("Puzzle"));
+        Layers.Register(Layers.UI, "Menu");
+        Assert.Equal("UI", Layers.LayerToName(Layers.UI));
         Assert.Equal("Ignore Raycast", Layers.LayerToName(2));
         Assert.Equal(-1, Layers.NameToLayer("Nope"));
         var root = new SceneObject("root");

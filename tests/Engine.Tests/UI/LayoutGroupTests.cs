@@ -145,10 +145,10 @@ public class LayoutGroupTests
         Assert.Equal(size, label.Settings.FontSize);
         label.FontSize = (int)size;
         label.ResizeTextForBestFit = false;
-        var fits = label.GetPreferredSize(300);
-        Assert.True(fits.X <= 300.01f && fits.Y <= 60.01f);
+        // The text wraps: it fits by its lines' widths and their height.
+        bool Fits() => Label.WidestLine(label.Layout) <= 300.01f && label.GetPreferredHeight(300) <= 60.01f;
+        Assert.True(Fits());
         label.FontSize = (int)size + 1;
-        var larger = label.GetPreferredSize(300);
-        Assert.True(larger.X > 300 || larger.Y > 60);
+        Assert.False(Fits());
     }
 }

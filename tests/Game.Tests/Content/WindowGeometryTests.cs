@@ -3,6 +3,8 @@ namespace Game.Tests.Content;
 /// <summary>Where the home screen's parts land on the logical screen.</summary>
 public class WindowGeometryTests
 {
+    private const string Cell = "UpgradeWindow/Root/BG/UpgradeList/Content/Upgrade Items Cell/Upgrade Items/";
+
     [Fact]
     public void The_bottom_bar_is_centred_and_sits_on_the_screens_bottom_edge()
     {
@@ -19,6 +21,13 @@ public class WindowGeometryTests
     [Theory]
     [InlineData("Win_SpinWindow", "Root/BG/Title", "Root/BG/pointer")]
     [InlineData("Win_SpinWindow", "Root/BG/Title", "Root/BG/wheelRim")]
+    [InlineData("Win_TopDataWindow", "Root/up/BG/Coin/Text", "Root/up/BG/Coin/imgIcon")]
+    [InlineData("Win_TopDataWindow", "Root/up/BG/Coin/Text", "Root/up/BG/Coin/BtnAdd")]
+    [InlineData("Win_TopDataWindow", "Root/up/BG/Diamond/Text", "Root/up/BG/Diamond/imgIcon")]
+    [InlineData("Win_TopDataWindow", "Root/up/BG/Diamond/Text", "Root/up/BG/Diamond/BtnAdd")]
+    [InlineData("Win_TopDataWindow", "Root/up/BG/ADTicket/Text", "Root/up/BG/ADTicket/imgIcon")]
+    [InlineData("Win_UpgradeItemWindow", Cell + "imgIncome", Cell + "btnUpgrade")]
+    [InlineData("Win_ChooseSkinWindow", "chooseWindow/Root/BG/txtDesc", "chooseWindow/Root/BG/Sorting/0")]
     public void Parts_that_must_stay_apart_do_not_overlap(string template, string a, string b)
     {
         var window = new WindowLayout(template);

@@ -13,6 +13,7 @@ internal static class ChildGame
 
     public static Process Start(string dll, params string[] args)
     {
+        HearInterruptsAgain();
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var arg in args) info.ArgumentList.Add(arg);
@@ -60,6 +61,22 @@ internal static class ChildGame
         {
         }
     });
+
+    /// <summary>
+    /// A test run started in the background ignores SIGINT (the shell's rule for background jobs), and
+    /// children inherit an ignored signal; the game is to hear Ctrl+C as it would from its terminal.
+    /// </summary>
+    private static void HearInterruptsAgain()
+    {
+        const int sigint = 2;
+        var current = new byte[256]; // struct sigaction; its first field is the handler
+        Assert.Equal(0, SigAction(sigint, null, current));
+        if (BitConverter.ToInt64(current, 0) != 1) return; // not SIG_IGN: the child hears SIGINT already
+        Assert.Equal(0, SigAction(sigint, new byte[256], null)); // SIG_DFL, no flags, empty mask
+    }
+
+    [DllImport("libc", EntryPoint = "sigaction")]
+    private static extern int SigAction(int signal, byte[]? action, byte[]? previous);
 
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int Kill(int pid, int signal);

@@ -42,6 +42,7 @@ public class MinimiseTests
         var saves = 0;
         runtime.App.SaveRequested += () => saves++;
         long quitAsked = 0;
+        using var finished = new ManualResetEventSlim();
         var player = new Thread(() =>
         {
             var window = FindWindow(title);
@@ -54,13 +55,16 @@ public class MinimiseTests
             Thread.Sleep(1000);
             quitAsked = Stopwatch.GetTimestamp();
             runtime.App.RequestQuit(); // what a quit signal does, from its own thread
-            Thread.Sleep(10_000);
-            X11WindowState.SetMinimised(window, false); // lets a loop stuck in the window layer out
+            // A loop stuck in the window layer is let out by a restore; a closed window is left alone
+            // (touching it would be an X error, which ends the process).
+            if (!finished.Wait(10_000)) X11WindowState.SetMinimised(window, false);
         }) { IsBackground = true };
         player.Start();
         using (var host = new RaylibHost(new WindowOptions { Title = title, Frames = 60 * 60 }))
         {
             host.Run(runtime);
+            finished.Set();
+            player.Join();
         }
 
         var quitTook = Stopwatch.GetElapsedTime(quitAsked);

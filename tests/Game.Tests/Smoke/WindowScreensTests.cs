@@ -7,15 +7,16 @@ using Engine.Time;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
+using Xunit.Abstractions;
 
 namespace Purrwick.Tests.Smoke;
 
 /// <summary>
 /// The home screen and its windows in a real window, in English and in Russian (long words):
-/// each opens without an error and draws. The pictures stay in the temporary folder
-/// "purrwick-screens/&lt;language&gt;" for a look.
+/// each opens without an error and draws. The pictures stay in a temporary folder
+/// "purrwick-screens-*/&lt;language&gt;" (the test output names it) for a look.
 /// </summary>
-public class WindowScreensTests
+public class WindowScreensTests(ITestOutputHelper output)
 {
     private static readonly (string Name, Action Open)[] Screens =
     {
@@ -29,6 +30,11 @@ public class WindowScreensTests
             WindowMgr.Instance.OpenWindow<UpgradeWindow>();
             UpgradeWindow.Instance!.epic!.btnTitle!.OnClick.Invoke();
         }),
+        ("ChooseSkinWindow", () =>
+        {
+            WindowMgr.Instance.OpenWindow<ChooseSkinWindow>();
+            ChooseSkinWindow.Instance!.SetPanel(Purrwick.House.RoomSkinType.Plane);
+        }),
         ("LanguageWindow", () => WindowMgr.Instance.OpenWindow<LanguageWindow>()),
     };
 
@@ -36,9 +42,11 @@ public class WindowScreensTests
     public void The_home_windows_open_and_draw_in_English_and_Russian()
     {
         WindowFactAttribute.RequireWindow();
+        var pictures = Directory.CreateTempSubdirectory("purrwick-screens-").FullName;
+        output.WriteLine("pictures in " + pictures);
         foreach (var (language, code) in new[] { ("en", 10), ("ru", 30) })
         {
-            var folder = Path.Combine(Path.GetTempPath(), "purrwick-screens", language);
+            var folder = Path.Combine(pictures, language);
             Directory.CreateDirectory(folder);
             var dataDir = Directory.CreateTempSubdirectory("purrwick-screens").FullName;
             var runtime = new Runtime(new SystemWallClock(), new SeededRandom(11));

@@ -1,8 +1,12 @@
 using System.Text.RegularExpressions;
+using Purrwick.Core;
 
 namespace Game.Tests.Core;
 
-/// <summary>Core is the base the subsystems stand on: its code names none of their types (the composition root wires them in).</summary>
+/// <summary>
+/// Core is the base the subsystems stand on: its code names none of their types (the composition root wires
+/// them in); and the engine below it names none of the game's layers.
+/// </summary>
 public class CoreLayerTests
 {
     private static readonly Regex Declaration = new(@"^\s*(?:(?:public|internal|private|protected|sealed|static|abstract|partial|readonly)\s+)*(?:class|enum|interface|struct|record)\s+([A-Za-z_]\w*)", RegexOptions.Multiline);
@@ -30,5 +34,25 @@ public class CoreLayerTests
         }
 
         Assert.True(found.Count == 0, "core names other subsystems' types:\n" + string.Join("\n", found.Distinct()));
+    }
+
+    [Fact]
+    public void EngineSourcesNameNoGameLayer()
+    {
+        var layers = typeof(GameLayers).GetFields().Select(f => f.Name).ToList();
+        Assert.Contains("PigPuzzle", layers);
+        var found = new List<string>();
+        foreach (var project in new[] { "Engine", "Engine.Raylib" })
+        {
+            var folder = Path.Combine(SourceTree.Root, "src", project);
+            foreach (var file in Directory.GetFiles(folder, "*.cs", SearchOption.AllDirectories))
+            {
+                if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+                var code = File.ReadAllText(file);
+                found.AddRange(layers.Where(l => Regex.IsMatch(code, $@"\b{l}\b")).Select(l => Path.GetRelativePath(SourceTree.Root, file) + ": " + l));
+            }
+        }
+
+        Assert.True(found.Count == 0, "the engine names game layers:\n" + string.Join("\n", found));
     }
 }

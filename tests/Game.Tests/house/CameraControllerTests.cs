@@ -30,6 +30,7 @@ public class CameraControllerTests
     // A square of half side h around (0, -16), the camera's resting place.
     private static ViewableCameraArea Area(string name, float h)
     {
+        if (!Engine.Runtime.HasCurrent) _ = new HeadlessHost(); // run first, the test has no world yet
         var area = new SceneObject(name).AddComponent<ViewableCameraArea>();
         area.Transform.Position = new Vector3(0, 0, -16);
         area.EdgeRange = 2f;
@@ -43,6 +44,7 @@ public class CameraControllerTests
     [Fact]
     public void Outer_corners_are_pushed_away_from_the_opposite_corner()
     {
+        _ = new HeadlessHost();
         var area = Area("A", 1f);
         var outer = area.GetOuterPoints(false);
         var d = 2f / MathF.Sqrt(2f);

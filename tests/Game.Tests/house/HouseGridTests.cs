@@ -12,7 +12,7 @@ public class HouseGridTests
     public void A_furnished_house_leaves_the_spawn_gate_and_street_points_walkable_and_connected()
     {
         using var game = new GameFixture().BootToMain();
-        game.Furnish(12, Enum.GetValues<UpgradeItemType>());
+        game.Furnish(12, Enum.GetValues<UpgradeItemType>().Where(k => k != UpgradeItemType.None).ToArray());
         game.Host.StepFrames(3);
         var grid = AStarBuildProxy.gridGraph;
         Assert.NotNull(grid);

@@ -17,7 +17,7 @@ public class HouseViewTests
         Assert.Equal("World_1_1(Clone)", house.ItemGO.Name);
         Assert.True(house.ItemGO.ActiveInHierarchy);
         Assert.Empty(house.floorViewDic);
-        foreach (UpgradeItemType kind in Enum.GetValues<UpgradeItemType>())
+        foreach (var kind in Enum.GetValues<UpgradeItemType>().Where(k => k != UpgradeItemType.None))
             Assert.NotNull(house.worldView.GetUpgradeItemGO(kind));
         var rooms = house.worldView.roomManager;
         Assert.True(rooms.IsRoomUnlock(RoomType.MainRoom));

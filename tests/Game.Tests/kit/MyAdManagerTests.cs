@@ -59,4 +59,23 @@ public class MyAdManagerTests
         host.StepFrames(90);
         Assert.Equal(new[] { "first", "second" }, calls);
     }
+    [Theory]
+    [InlineData("throws", 1)]
+    [InlineData("sets five", 4)]
+    [InlineData("spends all", 0)]
+    public void TheTicketIsTakenAfterTheRewardFromTheCountAtThatTime(string reward, int left)
+    {
+        _ = new HeadlessHost();
+        var wallet = CurrencyMgr.Instance;
+        wallet.ADTicket = 2;
+        Action done = reward switch
+        {
+            "throws" => () => throw new InvalidOperationException("reward failed"),
+            "sets five" => () => wallet.ADTicket = 5,
+            _ => () => wallet.ADTicket = 0,
+        };
+        MyAdManager.Instance.ShowRewardAD(AdType.Offline, done, null, true);
+        Assert.Equal(left, wallet.ADTicket);
+        Assert.False(MyAdManager.Instance.IsPlayingAD);
+    }
 }

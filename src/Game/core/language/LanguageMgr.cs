@@ -6,16 +6,15 @@ public class LanguageMgr : Singleton<LanguageMgr>
     public const string CUR_LANGUAGE_KEY = "CurLanguage";
     public const int DEFAULT_LANGUAGE = 10;
 
-    private int curLang = DEFAULT_LANGUAGE;
+    private readonly Saved<int> curLang = SavedValue.Int(CUR_LANGUAGE_KEY, DEFAULT_LANGUAGE);
     public readonly Dictionary<int, string> languageDic = new();
 
     public int CurLang
     {
-        get => curLang;
+        get => curLang.Value;
         set
         {
-            curLang = value;
-            LocalSave.SetInt(CUR_LANGUAGE_KEY, value);
+            curLang.Value = value;
             Send.SendMsg(SendType.LangChange, Send.NoArgs);
         }
     }
@@ -28,7 +27,7 @@ public class LanguageMgr : Singleton<LanguageMgr>
 
     public void SwitchLanguage(int language) => CurLang = language;
 
-    public string GetLangDes() => languageDic.TryGetValue(curLang, out var name) ? name : languageDic.GetValueOrDefault(DEFAULT_LANGUAGE, "English");
+    public string GetLangDes() => languageDic.TryGetValue(curLang.Value, out var name) ? name : languageDic.GetValueOrDefault(DEFAULT_LANGUAGE, "English");
 
     public void InitMsg()
     {

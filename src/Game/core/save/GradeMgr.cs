@@ -7,18 +7,17 @@ public class GradeMgr : Singleton<GradeMgr>
     public const int GradeMaxExp = 100;
     public const string GRADE = "Grade";
 
-    private int m_curGrade;
+    private readonly Saved<int> m_curGrade = SavedValue.Int(GRADE, 1);
     private int m_maxExp;
     private int m_curExp;
 
     public int CurGrade
     {
-        get => m_curGrade;
+        get => m_curGrade.Value;
         set
         {
-            var delta = value - m_curGrade;
-            m_curGrade = value;
-            LocalSave.SetInt(GRADE, value);
+            var delta = value - m_curGrade.Value;
+            m_curGrade.Value = value;
             MaxExpCalculation();
             Send.SendMsg(SendType.GradeChange, new object[] { delta, value });
         }
@@ -34,7 +33,7 @@ public class GradeMgr : Singleton<GradeMgr>
             if (m_curExp >= m_maxExp)
             {
                 m_curExp -= m_maxExp;
-                CurGrade = m_curGrade + 1;
+                CurGrade = m_curGrade.Value + 1;
             }
 
             Send.SendMsg(SendType.ExpChange, new object[] { delta, m_curExp, m_maxExp });
@@ -45,7 +44,7 @@ public class GradeMgr : Singleton<GradeMgr>
 
     public void Init()
     {
-        m_curGrade = SavedRead.Int(GRADE, 1, 1, int.MaxValue);
+        m_curGrade.Hold(SavedRead.Int(GRADE, 1, 1, int.MaxValue));
         MaxExpCalculation();
         m_curExp = 0;
     }
@@ -54,7 +53,7 @@ public class GradeMgr : Singleton<GradeMgr>
     {
     }
 
-    public void MaxExpCalculation() => m_maxExp = m_curGrade * GradeMaxExp + DefaultMaxExp;
+    public void MaxExpCalculation() => m_maxExp = m_curGrade.Value * GradeMaxExp + DefaultMaxExp;
 
     /// <summary>Adds the experience of the first message argument.</summary>
     public void OnExpAdd(object[] objs)

@@ -5,6 +5,7 @@ namespace Purrwick.Core;
 /// <summary>
 /// Makes <see cref="Saved{T}"/> values in the formats the save uses: integers, booleans as 1 and 0, floats,
 /// texts, enums as their integer, whole numbers as integer text, time stamps as invariant integer text.
+/// Loads that must also check a range read through <see cref="SavedRead"/> and <see cref="Saved{T}.Hold"/> the result.
 /// </summary>
 public static class SavedValue
 {
@@ -33,4 +34,10 @@ public static class SavedValue
         new(key, 0d,
             static (k, d) => SavedRead.TryAmount(k, out var v) ? v : d,
             static (k, v) => LocalSave.SetString(k, v.ToString("0", CultureInfo.InvariantCulture)));
+
+    /// <summary>A time stamp saved as invariant integer text; a text that is no whole number is logged and reads as 0.</summary>
+    public static Saved<long> Stamp(string key) =>
+        new(key, 0L,
+            static (k, d) => SavedRead.Long(k, d, long.MinValue, long.MaxValue),
+            static (k, v) => LocalSave.SetString(k, v.ToString(CultureInfo.InvariantCulture)));
 }

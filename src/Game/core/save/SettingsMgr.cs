@@ -20,7 +20,6 @@ public class SettingsMgr : Singleton<SettingsMgr>
         {
             curLang = value;
             LanguageMgr.Instance.CurLang = value;
-            LocalSave.SetInt(LanguageMgr.CUR_LANGUAGE_KEY, value);
         }
     }
 

@@ -16,19 +16,15 @@ public class TimeMgr : Singleton<TimeMgr>
 
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0);
 
-    private int m_countMinute;
+    private readonly Saved<int> m_countMinute = SavedValue.Int(COUNT_MINUTE_KEY);
     private DateTime m_lastDateTime = DateTime.MinValue;
     private float secondTime = 1f;
     private float countTime;
 
     public int CountMinute
     {
-        get => m_countMinute;
-        set
-        {
-            m_countMinute = value;
-            LocalSave.SetInt(COUNT_MINUTE_KEY, value);
-        }
+        get => m_countMinute.Value;
+        set => m_countMinute.Value = value;
     }
 
     public DateTime LastDateTime
@@ -46,7 +42,7 @@ public class TimeMgr : Singleton<TimeMgr>
 
     public void Init()
     {
-        m_countMinute = SavedRead.Int(COUNT_MINUTE_KEY, 0, 0, int.MaxValue);
+        m_countMinute.Hold(SavedRead.Int(COUNT_MINUTE_KEY, 0, 0, int.MaxValue));
         var yesterday = AddDays(WallClock.LocalNow.Date, -1);
         m_lastDateTime = ReadDate(yesterday);
         DayInterval = WholeDaysSinceLastDate();
@@ -66,7 +62,7 @@ public class TimeMgr : Singleton<TimeMgr>
         countTime += delta;
         if (countTime < 60f) return;
         countTime = 0f;
-        CountMinute = m_countMinute + 1;
+        CountMinute = m_countMinute.Value + 1;
         CoreHooks.PlayedMinute();
     }
 

@@ -40,14 +40,14 @@ public sealed class CoinCountProxy : Component
         SceneObject.SetActive(true);
         m_isShown = true;
         // A label shown again starts its four seconds afresh.
-        CoDelegator.StopCoroutineEx(coDelay);
-        coDelay = CoDelegator.Coroutine(HideLater());
+        StopRoutine(coDelay);
+        coDelay = StartRoutine(HideLater());
     }
 
     /// <summary>Hides the label and gives it back to the pool; a second call does nothing.</summary>
     public void ClearData()
     {
-        CoDelegator.StopCoroutineEx(coDelay);
+        StopRoutine(coDelay);
         coDelay = null;
         if (!m_isShown) return;
         m_isShown = false;

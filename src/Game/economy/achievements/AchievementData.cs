@@ -10,8 +10,8 @@ public class AchievementData
 
     public readonly AchievementInfo achInfo;
     public readonly RefAchievement refAchievement;
-    private int m_curValue;
-    private AchievementState m_state;
+    private readonly Saved<int> m_curValue;
+    private readonly Saved<AchievementState> m_state;
     public bool IsLangChange;
     private readonly string m_curValueKey;
     private readonly string m_stateKey;
@@ -22,28 +22,22 @@ public class AchievementData
         this.refAchievement = refAchievement;
         m_curValueKey = string.Format(CultureInfo.InvariantCulture, ACHIEVEMENT_CUR_VALUE_KEY, refAchievement.Index, achInfo.FactoryID);
         m_stateKey = string.Format(CultureInfo.InvariantCulture, ACHIEVEMENT_STATE_KEY, refAchievement.Index, achInfo.FactoryID);
-        m_curValue = SavedRead.Int(m_curValueKey, 0, 0, int.MaxValue);
-        m_state = SavedRead.Enum(m_stateKey, AchievementState.Doing);
+        m_curValue = SavedValue.Int(m_curValueKey);
+        m_curValue.Hold(SavedRead.Int(m_curValueKey, 0, 0, int.MaxValue));
+        m_state = SavedValue.Enum(m_stateKey, AchievementState.Doing);
+        m_state.Hold(SavedRead.Enum(m_stateKey, AchievementState.Doing));
     }
 
     public int CurValue
     {
-        get => m_curValue;
-        set
-        {
-            m_curValue = value;
-            LocalSave.SetInt(m_curValueKey, value);
-        }
+        get => m_curValue.Value;
+        set => m_curValue.Value = value;
     }
 
     public AchievementState State
     {
-        get => m_state;
-        set
-        {
-            m_state = value;
-            LocalSave.SetInt(m_stateKey, (int)value);
-        }
+        get => m_state.Value;
+        set => m_state.Value = value;
     }
 
     /// <summary>The target in this house: a tenth of the base target more per house id above 1.</summary>
@@ -53,20 +47,20 @@ public class AchievementData
     {
         if (refAchievement.AchievementType != type) return;
         if (refAchievement.ProductID != productID && refAchievement.ProductID != 0) return;
-        if (m_state != AchievementState.Doing) return;
+        if (m_state.Value != AchievementState.Doing) return;
         var target = GetCondition();
-        if (m_curValue >= target) return;
-        m_curValue += count;
-        if (m_curValue >= target) Send.SendMsg(SendType.AchievementCanComplete, Send.NoArgs);
+        if (m_curValue.Value >= target) return;
+        m_curValue.Hold(m_curValue.Value + count);
+        if (m_curValue.Value >= target) Send.SendMsg(SendType.AchievementCanComplete, Send.NoArgs);
     }
 
-    public bool CanComplete() => m_state == AchievementState.Doing && m_curValue >= GetCondition();
+    public bool CanComplete() => m_state.Value == AchievementState.Doing && m_curValue.Value >= GetCondition();
 
     /// <summary>Progress as a share of the target; a target of 0 or less reads as done.</summary>
     public float GetProgress()
     {
         var target = GetCondition();
-        return target <= 0 ? 1f : m_curValue / (float)target;
+        return target <= 0 ? 1f : m_curValue.Value / (float)target;
     }
 
     public void Complete()
@@ -79,10 +73,10 @@ public class AchievementData
 
     public void Skip()
     {
-        if (m_state == AchievementState.Doing) State = AchievementState.Skip;
+        if (m_state.Value == AchievementState.Doing) State = AchievementState.Skip;
     }
 
-    public void SaveData() => LocalSave.SetInt(m_curValueKey, m_curValue);
+    public void SaveData() => m_curValue.Save();
 
     public void Reset()
     {

@@ -8,22 +8,22 @@ public class BoostInfo
     public readonly RefBoost refBoost;
     public readonly int index;
     public readonly string BOOST_BACKPACK_KEY = "BoostBackpack_";
-    private int m_boostBackpack;
+    private readonly Saved<int> m_boostBackpack;
 
     public BoostInfo(RefBoost refBoost)
     {
         this.refBoost = refBoost;
         index = refBoost.Index;
-        m_boostBackpack = SavedRead.Int(BOOST_BACKPACK_KEY + index, 0, 0, int.MaxValue);
+        m_boostBackpack = SavedValue.Int(BOOST_BACKPACK_KEY + index);
+        m_boostBackpack.Hold(SavedRead.Int(m_boostBackpack.Key, 0, 0, int.MaxValue));
     }
 
     public int BoostBackpack
     {
-        get => m_boostBackpack;
+        get => m_boostBackpack.Value;
         set
         {
-            m_boostBackpack = value;
-            LocalSave.SetInt(BOOST_BACKPACK_KEY + index, value);
+            m_boostBackpack.Value = value;
             Send.SendMsg(SendType.BoostBackpackChange, Send.NoArgs);
         }
     }
@@ -33,7 +33,7 @@ public class BoostInfo
     /// <summary>Spends charges: their time goes onto the timer of the row's boost type.</summary>
     public void Use(int count)
     {
-        if (m_boostBackpack < count)
+        if (m_boostBackpack.Value < count)
         {
             Log.Error("Not much boost_" + index);
             return;

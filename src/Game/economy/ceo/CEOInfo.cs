@@ -6,13 +6,14 @@ public class CEOInfo
     public const string CEO_LV_KEY = "CEOLv_";
 
     public readonly RefCEO refCEO;
-    private int m_lv;
+    private readonly Saved<int> m_lv;
     public readonly List<RefCEOSkill> skillList = new();
 
     public CEOInfo(RefCEO refCEO)
     {
         this.refCEO = refCEO;
-        m_lv = SavedRead.Int(CEO_LV_KEY + refCEO.Index, 0, 0, 5);
+        m_lv = SavedValue.Int(CEO_LV_KEY + refCEO.Index);
+        m_lv.Hold(SavedRead.Int(m_lv.Key, 0, 0, 5));
         foreach (var piece in refCEO.Skills.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (int.TryParse(piece, out var id) && RefCEOSkill.GetRef(id) is { } skill) skillList.Add(skill);
@@ -21,19 +22,15 @@ public class CEOInfo
 
     public int Lv
     {
-        get => m_lv;
-        set
-        {
-            m_lv = value;
-            LocalSave.SetInt(CEO_LV_KEY + refCEO.Index, value);
-        }
+        get => m_lv.Value;
+        set => m_lv.Value = value;
     }
 
-    public double GetCost() => refCEO.Cost + 2 * m_lv - 2;
+    public double GetCost() => refCEO.Cost + 2 * m_lv.Value - 2;
 
     public bool CanUpgrade() => CurrencyMgr.Instance.Diamond >= GetCost();
 
-    public bool IsMax() => m_lv > 4;
+    public bool IsMax() => m_lv.Value > 4;
 
     /// <summary>One level up, paid with diamonds unless free; refused at the highest level, also for a late free (advertised) reward.</summary>
     public void Upgrade(bool isFree)
@@ -41,11 +38,11 @@ public class CEOInfo
         if (IsMax()) return;
         if (!isFree && !CanUpgrade()) return;
         if (!isFree) CurrencyMgr.Instance.AddDiamond(-GetCost());
-        Lv = m_lv + 1;
+        Lv = m_lv.Value + 1;
         Send.SendMsg(SendType.CEOUpgrade, Send.NoArgs);
     }
 
-    public float GetSkillAddition(RefCEOSkill skill) => skill.Add * m_lv;
+    public float GetSkillAddition(RefCEOSkill skill) => skill.Add * m_lv.Value;
 
     public string GetName() => refCEO.Name;
 

@@ -7,23 +7,19 @@ public class CEOMgr : Singleton<CEOMgr>
 
     private static readonly CEOSkillType[] s_allSkillTypes = Enum.GetValues<CEOSkillType>();
 
-    private int m_hireCount;
+    private readonly Saved<int> m_hireCount = SavedValue.Int(HIRE_CEO_COUNT_KEY);
     public readonly List<CEOInfo> infoList = new();
     private readonly Dictionary<CEOSkillType, float> additionDic = new();
 
     public int HireCount
     {
-        get => m_hireCount;
-        set
-        {
-            m_hireCount = value;
-            LocalSave.SetInt(HIRE_CEO_COUNT_KEY, value);
-        }
+        get => m_hireCount.Value;
+        set => m_hireCount.Value = value;
     }
 
     public void Init()
     {
-        m_hireCount = SavedRead.Int(HIRE_CEO_COUNT_KEY, 0, 0, int.MaxValue);
+        m_hireCount.Hold(SavedRead.Int(HIRE_CEO_COUNT_KEY, 0, 0, int.MaxValue));
         InitList();
         InitMsg();
     }
@@ -65,7 +61,7 @@ public class CEOMgr : Singleton<CEOMgr>
 
     public float GetTypeAddition(CEOSkillType type) => additionDic.TryGetValue(type, out var value) ? value : 0f;
 
-    public double GetHireCost(int count) => 20.0 * (count == 0 ? m_hireCount : count);
+    public double GetHireCost(int count) => 20.0 * (count == 0 ? m_hireCount.Value : count);
 
     public bool CanHire(int count) => CurrencyMgr.Instance.Diamond >= GetHireCost(count);
 
@@ -96,11 +92,11 @@ public class CEOMgr : Singleton<CEOMgr>
         if (!isFree)
         {
             CurrencyMgr.Instance.AddDiamond(-GetHireCost(0));
-            HireCount = m_hireCount + 1;
+            HireCount = m_hireCount.Value + 1;
         }
 
         var chosen = unhired[0];
-        if (m_hireCount != 1 && weight > 0)
+        if (m_hireCount.Value != 1 && weight > 0)
         {
             var r = ToolMgr.Instance.RangeWithMax(1, weight);
             var running = 0;
@@ -118,7 +114,7 @@ public class CEOMgr : Singleton<CEOMgr>
 
     public void HireCEO(CEOInfo info)
     {
-        var count = info.refCEO.BuildingID == 0 ? m_hireCount : info.refCEO.BuildingID;
+        var count = info.refCEO.BuildingID == 0 ? m_hireCount.Value : info.refCEO.BuildingID;
         CurrencyMgr.Instance.AddDiamond(-20.0 * count);
         info.Upgrade(true);
     }

@@ -16,7 +16,7 @@ public class FactoryInfo
 
     private double m_coin;
     private int m_sid;
-    private bool m_isUnlock;
+    private readonly Saved<bool> m_isUnlock;
     public readonly int FactoryID;
     public readonly int MAX_FLOOR_COUNT = 12;
     public ItemState State;
@@ -24,9 +24,9 @@ public class FactoryInfo
     private readonly Dictionary<int, FloorInfo> floorDic = new();
     private readonly List<FloorInfo> m_floorList = new();
     public readonly FloorInfoSubBase? emptyFloorInfo;
-    private int planeSkinIndex;
-    private int interWallSkinIndex;
-    private int exterWallSkinIndex;
+    private readonly Saved<int> planeSkinIndex;
+    private readonly Saved<int> interWallSkinIndex;
+    private readonly Saved<int> exterWallSkinIndex;
     public float lockTime;
     public float fansBoostMul = 1f;
     public float fastEditingMul = 1f;
@@ -47,12 +47,16 @@ public class FactoryInfo
         m_saveKeyTotalGameTime = GetSaveKey_ZkVer("totalGameTime");
         m_coinKey = GetSaveKey(FACTORY_COIN_KEY);
         m_keepSavedCoinText = !SavedRead.TryAmount(m_coinKey, out m_coin);
-        IsFactoryUnlock = LocalSave.GetInt(GetSaveKey_ZkVer("IsUnlock"), 0) == 1;
+        m_isUnlock = SavedValue.Bool(GetSaveKey_ZkVer("IsUnlock"));
+        planeSkinIndex = SavedValue.Int(GetSaveKey_ZkVer("PlaneSkinIndex"));
+        interWallSkinIndex = SavedValue.Int(GetSaveKey_ZkVer("InterWallSkinIndex"));
+        exterWallSkinIndex = SavedValue.Int(GetSaveKey_ZkVer("ExterWallSkinIndex"));
+        IsFactoryUnlock = m_isUnlock.Load();
         totalGameTime = SavedRead.Float(m_saveKeyTotalGameTime, 0f, 0f, 600f);
         if (id == 1) IsFactoryUnlock = true;
-        PlaneSkinIndex = SavedRead.Int(GetSaveKey_ZkVer("PlaneSkinIndex"), 0, 0, int.MaxValue);
-        InterWallSkinIndex = SavedRead.Int(GetSaveKey_ZkVer("InterWallSkinIndex"), 0, 0, int.MaxValue);
-        ExterWallSkinIndex = SavedRead.Int(GetSaveKey_ZkVer("ExterWallSkinIndex"), 0, 0, int.MaxValue);
+        PlaneSkinIndex = SavedRead.Int(planeSkinIndex.Key, 0, 0, int.MaxValue);
+        InterWallSkinIndex = SavedRead.Int(interWallSkinIndex.Key, 0, 0, int.MaxValue);
+        ExterWallSkinIndex = SavedRead.Int(exterWallSkinIndex.Key, 0, 0, int.MaxValue);
         foreach (var row in rows)
         {
             var info = FloorFormatProxy.GetFloorInfo(this, row);
@@ -94,12 +98,8 @@ public class FactoryInfo
 
     public bool IsFactoryUnlock
     {
-        get => m_isUnlock;
-        set
-        {
-            m_isUnlock = value;
-            LocalSave.SetInt(GetSaveKey_ZkVer("IsUnlock"), value ? 1 : 0);
-        }
+        get => m_isUnlock.Value;
+        set => m_isUnlock.Value = value;
     }
 
     public Dictionary<int, FloorInfo> FloorDic => floorDic;
@@ -113,32 +113,20 @@ public class FactoryInfo
 
     public int PlaneSkinIndex
     {
-        get => planeSkinIndex;
-        set
-        {
-            planeSkinIndex = value;
-            LocalSave.SetInt(GetSaveKey_ZkVer("PlaneSkinIndex"), value);
-        }
+        get => planeSkinIndex.Value;
+        set => planeSkinIndex.Value = value;
     }
 
     public int InterWallSkinIndex
     {
-        get => interWallSkinIndex;
-        set
-        {
-            interWallSkinIndex = value;
-            LocalSave.SetInt(GetSaveKey_ZkVer("InterWallSkinIndex"), value);
-        }
+        get => interWallSkinIndex.Value;
+        set => interWallSkinIndex.Value = value;
     }
 
     public int ExterWallSkinIndex
     {
-        get => exterWallSkinIndex;
-        set
-        {
-            exterWallSkinIndex = value;
-            LocalSave.SetInt(GetSaveKey_ZkVer("ExterWallSkinIndex"), value);
-        }
+        get => exterWallSkinIndex.Value;
+        set => exterWallSkinIndex.Value = value;
     }
 
     /// <summary>The house's key of a value, "Factory_{name}_{house id}", built once per name.</summary>

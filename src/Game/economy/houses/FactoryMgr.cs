@@ -15,9 +15,9 @@ public class FactoryMgr : Singleton<FactoryMgr>
     public const float MAX_BOOST_TIME = 300f;
     public const float MAX_COLLEC_TIME = 600f;
 
-    private int m_curFactoryID = 1;
-    private int m_curWorldID = 100;
-    private bool m_showNextWorld;
+    private readonly Saved<int> m_curFactoryID = SavedValue.Int(CURRENT_FACTORY_ID_KEY, 1);
+    private readonly Saved<int> m_curWorldID = SavedValue.Int(CUR_WORLD_ID_KEY, 100);
+    private readonly Saved<bool> m_showNextWorld = SavedValue.Bool(SHOW_NEXT_WORLD);
     public float BoostMul = 3f;
     public bool BoostOpen;
     public bool AutoCollect;
@@ -34,32 +34,26 @@ public class FactoryMgr : Singleton<FactoryMgr>
 
     public int CurFactoryID
     {
-        get => m_curFactoryID;
+        get => m_curFactoryID.Value;
         set
         {
-            m_curFactoryID = value;
-            LocalSave.SetInt(CURRENT_FACTORY_ID_KEY, value);
+            m_curFactoryID.Value = value;
             Send.SendMsg(SendType.FactoryChange, Send.NoArgs);
         }
     }
 
     public int CurWorldID
     {
-        get => m_curWorldID;
-        set
-        {
-            m_curWorldID = value;
-            LocalSave.SetInt(CUR_WORLD_ID_KEY, value);
-        }
+        get => m_curWorldID.Value;
+        set => m_curWorldID.Value = value;
     }
 
     public bool ShowNextWorld
     {
-        get => m_showNextWorld;
+        get => m_showNextWorld.Value;
         set
         {
-            m_showNextWorld = value;
-            LocalSave.SetInt(SHOW_NEXT_WORLD, value ? 1 : 0);
+            m_showNextWorld.Value = value;
             Send.SendMsg(SendType.ShowNextWorld, Send.NoArgs);
         }
     }
@@ -68,12 +62,12 @@ public class FactoryMgr : Singleton<FactoryMgr>
 
     public void Init()
     {
-        m_curFactoryID = SavedRead.Int(CURRENT_FACTORY_ID_KEY, 1, 1, int.MaxValue);
-        m_curWorldID = SavedRead.Int(CUR_WORLD_ID_KEY, 100, 0, int.MaxValue);
-        m_showNextWorld = LocalSave.GetInt(SHOW_NEXT_WORLD, 0) == 1;
-        if (!RefWorld.TryGetRef(m_curWorldID, out _) && RefWorld.TryGetRef(100, out _))
-            m_curWorldID = SavedRead.Unusable(CUR_WORLD_ID_KEY, m_curWorldID, "names no world", 100);
-        RefWorld = RefWorld.GetRef(m_curWorldID);
+        m_curFactoryID.Hold(SavedRead.Int(CURRENT_FACTORY_ID_KEY, 1, 1, int.MaxValue));
+        m_curWorldID.Hold(SavedRead.Int(CUR_WORLD_ID_KEY, 100, 0, int.MaxValue));
+        m_showNextWorld.Load();
+        if (!RefWorld.TryGetRef(m_curWorldID.Value, out _) && RefWorld.TryGetRef(100, out _))
+            m_curWorldID.Hold(SavedRead.Unusable(CUR_WORLD_ID_KEY, m_curWorldID.Value, "names no world", 100));
+        RefWorld = RefWorld.GetRef(m_curWorldID.Value);
         maxWorldID = 0;
         foreach (var world in RefWorld.cacheMap.Values) maxWorldID = world.Index;
         factoryDic.Clear();
@@ -85,8 +79,8 @@ public class FactoryMgr : Singleton<FactoryMgr>
         }
 
         foreach (var (id, rows) in groups) factoryDic[id] = new FactoryInfo(id, rows);
-        if (!factoryDic.ContainsKey(m_curFactoryID) && factoryDic.ContainsKey(1))
-            m_curFactoryID = SavedRead.Unusable(CURRENT_FACTORY_ID_KEY, m_curFactoryID, "names no house", 1);
+        if (!factoryDic.ContainsKey(m_curFactoryID.Value) && factoryDic.ContainsKey(1))
+            m_curFactoryID.Hold(SavedRead.Unusable(CURRENT_FACTORY_ID_KEY, m_curFactoryID.Value, "names no house", 1));
         RefreshTotalPerSecondIncome();
         RefreshProfit();
         InitMsg();
@@ -182,7 +176,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
 
     public void Update()
     {
-        if (factoryDic.TryGetValue(m_curFactoryID, out var current)) current.Update(BoostOpen ? BoostMul : 1f);
+        if (factoryDic.TryGetValue(m_curFactoryID.Value, out var current)) current.Update(BoostOpen ? BoostMul : 1f);
         if (BoostOpen)
         {
             boostTime += FrameTime.DeltaTime;
@@ -222,10 +216,10 @@ public class FactoryMgr : Singleton<FactoryMgr>
             house.CollectCoin();
         }
 
-        Send.SendMsg(SendType.FactoryCoinChange, new object[] { m_curFactoryID });
+        Send.SendMsg(SendType.FactoryCoinChange, new object[] { m_curFactoryID.Value });
     }
 
-    public FactoryInfo? GetCurrentFactory() => GetFacotryInfoFromID(m_curFactoryID);
+    public FactoryInfo? GetCurrentFactory() => GetFacotryInfoFromID(m_curFactoryID.Value);
 
     public FactoryInfo? GetFacotryInfoFromID(int id)
     {
@@ -234,7 +228,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
         return null;
     }
 
-    public bool IsCurrntChooseFactory(int id) => id == m_curFactoryID;
+    public bool IsCurrntChooseFactory(int id) => id == m_curFactoryID.Value;
 
     /// <summary>The world id of a house: the first world (by last house) whose last house is at least the id.</summary>
     public int GetWorldIndex(int factoryId)
@@ -251,15 +245,15 @@ public class FactoryMgr : Singleton<FactoryMgr>
         return index;
     }
 
-    public int GetCurrentWorldIndex() => GetWorldIndex(m_curFactoryID);
+    public int GetCurrentWorldIndex() => GetWorldIndex(m_curFactoryID.Value);
 
     public static int GetArtWorldType(int factoryId) => factoryId < 1 ? 1 : (factoryId - 1) % 3 + 1;
 
-    public int GetCurrentArtWorldType() => GetArtWorldType(m_curFactoryID);
+    public int GetCurrentArtWorldType() => GetArtWorldType(m_curFactoryID.Value);
 
     public int GetNextFactoryID(bool next)
     {
-        var c = m_curFactoryID;
+        var c = m_curFactoryID.Value;
         if (next)
         {
             if (!factoryDic.ContainsKey(c + 1)) return 0;
@@ -290,7 +284,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
 
     public RefMap? GetMapFromID(int id) => RefMap.GetRef(id);
 
-    public RefMap? GetCurrentMap() => GetMapFromID(m_curFactoryID);
+    public RefMap? GetCurrentMap() => GetMapFromID(m_curFactoryID.Value);
 
     public int GetCollectTime() => (int)(extraAutoTime + MAX_COLLEC_TIME - collectTime);
 
@@ -322,10 +316,10 @@ public class FactoryMgr : Singleton<FactoryMgr>
         }
 
         if (IsShowNextWorld()) return false;
-        return m_curFactoryID == RefWorld.EndFactory && m_curWorldID < maxWorldID;
+        return m_curFactoryID.Value == RefWorld.EndFactory && m_curWorldID.Value < maxWorldID;
     }
 
-    public bool IsCanPortal() => RefWorld is not null && m_curWorldID < maxWorldID;
+    public bool IsCanPortal() => RefWorld is not null && m_curWorldID.Value < maxWorldID;
 
     public bool IsLastFloorCanUnlock()
     {
@@ -336,13 +330,13 @@ public class FactoryMgr : Singleton<FactoryMgr>
     /// <summary>Whether the current world is done; asks for the world reset when it is.</summary>
     public bool CheckAllComplete()
     {
-        if (m_curWorldID >= 105)
+        if (m_curWorldID.Value >= 105)
         {
             WorldLvUp();
             return true;
         }
 
-        if (m_curWorldID != 104 || RefWorld is null) return false;
+        if (m_curWorldID.Value != 104 || RefWorld is null) return false;
         var n = RefWorld.EndFactory - RefWorld.StartFactory + 1;
         for (var i = 0; i < n; i++)
         {
@@ -364,7 +358,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
 
     public void EnterResetWorld()
     {
-        RefWorld = RefWorld.GetRef(m_curWorldID);
+        RefWorld = RefWorld.GetRef(m_curWorldID.Value);
         if (RefWorld is null) return;
         Send.SendMsg(SendType.WorldChange, new object[] { RefWorld.StartFactory });
         CurFactoryID = RefWorld.StartFactory;
@@ -372,8 +366,8 @@ public class FactoryMgr : Singleton<FactoryMgr>
 
     public void EnterNextWorld()
     {
-        CurWorldID = m_curWorldID + 1;
-        RefWorld = RefWorld.GetRef(m_curWorldID);
+        CurWorldID = m_curWorldID.Value + 1;
+        RefWorld = RefWorld.GetRef(m_curWorldID.Value);
         if (RefWorld is null) return;
         Send.SendMsg(SendType.WorldChange, new object[] { RefWorld.StartFactory });
         CurFactoryID = RefWorld.StartFactory;
@@ -382,8 +376,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
     /// <summary>The world reset: house 1 of world 100, every house emptied.</summary>
     public void Reset()
     {
-        m_curFactoryID = 1;
-        LocalSave.SetInt(CURRENT_FACTORY_ID_KEY, 1);
+        m_curFactoryID.Value = 1;
         CurWorldID = 100;
         foreach (var house in factoryDic.Values) house.Reset();
         RefreshTotalPerSecondIncome();

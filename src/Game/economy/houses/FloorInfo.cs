@@ -33,9 +33,9 @@ public abstract class FloorInfo
     public const string FLOOR_PRESTIGE_LEVEL = "FLOOR_PRESTIGE_LEVEL";
     public const int ProductMoveTime = 3;
 
-    private int m_level;
-    private long m_unlockTime;
-    private int m_prestigeLv;
+    private readonly Saved<int> m_level;
+    private readonly Saved<long> m_unlockTime;
+    private readonly Saved<int> m_prestigeLv;
 
     public readonly RefFloor RefFloor;
     public readonly FactoryInfo FactoryInfo;
@@ -65,46 +65,40 @@ public abstract class FloorInfo
         m_levelKey = GetSaveKey(FLOOR_LEVEL);
         m_unlockTimeKey = GetSaveKey(FLOOR_UNLOCK_TIME);
         m_prestigeKey = GetSaveKey(FLOOR_PRESTIGE_LEVEL);
-        m_level = SavedRead.Int(m_levelKey, 0, 0, MAX_LEVEL);
-        m_prestigeLv = SavedRead.Int(m_prestigeKey, 0, 0, MAX_PRESTIGE_LEVEL);
-        m_unlockTime = SavedRead.Long(m_unlockTimeKey, 0, 0, GameTimeProxy.MaxStamp);
+        m_level = SavedValue.Int(m_levelKey);
+        m_prestigeLv = SavedValue.Int(m_prestigeKey);
+        m_unlockTime = SavedValue.Stamp(m_unlockTimeKey);
+        m_level.Hold(SavedRead.Int(m_levelKey, 0, 0, MAX_LEVEL));
+        m_prestigeLv.Hold(SavedRead.Int(m_prestigeKey, 0, 0, MAX_PRESTIGE_LEVEL));
+        m_unlockTime.Hold(SavedRead.Long(m_unlockTimeKey, 0, 0, GameTimeProxy.MaxStamp));
 
-        if (m_level > 0) State = FloorState.Unlock;
-        else if (m_unlockTime >= 1) State = FloorState.WaitCutDown;
+        if (m_level.Value > 0) State = FloorState.Unlock;
+        else if (m_unlockTime.Value >= 1) State = FloorState.WaitCutDown;
         else State = FloorState.Lock;
         FactoryType = refFloor.FactoryType;
-        CurStepLevel = m_level % STEP_MUL + 1;
+        CurStepLevel = m_level.Value % STEP_MUL + 1;
     }
 
     public int Level
     {
-        get => m_level;
+        get => m_level.Value;
         set
         {
-            m_level = value;
+            m_level.Value = value;
             CurStepLevel = value % STEP_MUL + 1;
-            LocalSave.SetInt(m_levelKey, value);
         }
     }
 
     public long UnlockTime
     {
-        get => m_unlockTime;
-        set
-        {
-            m_unlockTime = value;
-            LocalSave.SetString(m_unlockTimeKey, value.ToString(CultureInfo.InvariantCulture));
-        }
+        get => m_unlockTime.Value;
+        set => m_unlockTime.Value = value;
     }
 
     public int PrestigeLv
     {
-        get => m_prestigeLv;
-        set
-        {
-            m_prestigeLv = value;
-            LocalSave.SetInt(m_prestigeKey, value);
-        }
+        get => m_prestigeLv.Value;
+        set => m_prestigeLv.Value = value;
     }
 
     /// <summary>The item's key of a value: name, furniture id and house id.</summary>

@@ -8,7 +8,7 @@ public class FloorInfoSubBase : FloorInfo, IFloorInfoExpand
     public const string FLOOR_COST_ID = "FLOOR_COST_ID";
 
     public readonly RefFloorExpand RefFloorExpand;
-    private int m_costID;
+    private readonly Saved<int> m_costID;
     private readonly string m_costIdKey;
 
     public FloorInfoSubBase(FactoryInfo factoryInfo, RefFloor refFloor, RefFloorExpand refFloorExpand)
@@ -16,19 +16,16 @@ public class FloorInfoSubBase : FloorInfo, IFloorInfoExpand
     {
         RefFloorExpand = refFloorExpand;
         m_costIdKey = GetSaveKey(FLOOR_COST_ID);
-        m_costID = ReadCostID();
+        m_costID = SavedValue.Int(m_costIdKey, -1);
+        m_costID.Hold(ReadCostID());
         RefreshProfit();
     }
 
     /// <summary>The cost id, -1 until bought; setting it saves it.</summary>
     public int CostID
     {
-        get => m_costID;
-        set
-        {
-            m_costID = value;
-            LocalSave.SetInt(m_costIdKey, value);
-        }
+        get => m_costID.Value;
+        set => m_costID.Value = value;
     }
 
     /// <summary>The saved cost id: -1 (not bought) or one of the house's twelve; any other is unusable and read as -1.</summary>
@@ -40,7 +37,7 @@ public class FloorInfoSubBase : FloorInfo, IFloorInfoExpand
     }
 
     /// <summary>Sets the cost id without saving it (the house's price carrier).</summary>
-    public void ChangeCostID(int costId) => m_costID = costId;
+    public void ChangeCostID(int costId) => m_costID.Hold(costId);
 
     /// <summary>
     /// The item's cost id, or the one the next purchase in its house will get: the purchase order, moved on

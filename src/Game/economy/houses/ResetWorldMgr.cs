@@ -6,32 +6,28 @@ public class ResetWorldMgr : Singleton<ResetWorldMgr>
     public const string RESET_WORLD_LEVEL = "RESET_WORLD_LEVEL";
     public const string CUR_WORLD_ID_KEY = "CUR_WORLD_ID_KEY";
 
-    private int m_resetWorldLevel;
+    private readonly Saved<int> m_resetWorldLevel = SavedValue.Int(RESET_WORLD_LEVEL);
     public bool IsReset;
-    private bool m_msgRegistered;
 
     public int ResetWorldLevel
     {
-        get => m_resetWorldLevel;
+        get => m_resetWorldLevel.Value;
         set
         {
-            m_resetWorldLevel = value;
-            LocalSave.SetInt(RESET_WORLD_LEVEL, value);
+            m_resetWorldLevel.Value = value;
             Send.SendMsg(SendType.ResetWorldLevelChange, Send.NoArgs);
         }
     }
 
     public void Init()
     {
-        m_resetWorldLevel = SavedRead.Int(RESET_WORLD_LEVEL, 0, 0, int.MaxValue);
+        m_resetWorldLevel.Hold(SavedRead.Int(RESET_WORLD_LEVEL, 0, 0, int.MaxValue));
         if (LocalSave.GetInt(CUR_WORLD_ID_KEY, 1) >= 105)
         {
             IsReset = true;
             CurrencyMgr.Instance.Gold = 0;
         }
 
-        if (m_msgRegistered) return;
-        m_msgRegistered = true;
         Subscriptions.Listen(SendType.TryResetWorld, OnTryResetWorld);
     }
 

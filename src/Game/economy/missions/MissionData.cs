@@ -6,24 +6,21 @@ public class MissionData
     public const string MISSION_STATE = "MissionState_";
 
     public readonly RefMission refMission;
-    private MissionState m_state;
+    private readonly Saved<MissionState> m_state;
     private readonly string m_stateKey;
 
     public MissionData(RefMission refMission)
     {
         this.refMission = refMission;
         m_stateKey = MISSION_STATE + refMission.MissionId;
-        m_state = SavedRead.Enum(m_stateKey, MissionState.Idle);
+        m_state = SavedValue.Enum(m_stateKey, MissionState.Idle);
+        m_state.Hold(SavedRead.Enum(m_stateKey, MissionState.Idle));
     }
 
     public MissionState MissionState
     {
-        get => m_state;
-        set
-        {
-            m_state = value;
-            LocalSave.SetInt(m_stateKey, (int)value);
-        }
+        get => m_state.Value;
+        set => m_state.Value = value;
     }
 
     public void Complete() => MissionState = MissionState.Complete;

@@ -7,11 +7,11 @@ public class MissionInfo
 {
     public readonly int MissionIndex;
     public MissionData? missionData;
-    private int m_dataID;
-    private double m_curValue;
-    private double m_targetValue;
-    private int m_reward;
-    private MissionType m_type;
+    private readonly Saved<int> m_dataID;
+    private readonly Saved<double> m_curValue;
+    private readonly Saved<double> m_targetValue;
+    private readonly Saved<int> m_reward;
+    private readonly Saved<MissionType> m_type;
     private readonly string m_dataIdKey;
     private readonly string m_curKey;
     private readonly string m_targetKey;
@@ -26,61 +26,50 @@ public class MissionInfo
         m_targetKey = "MissionTarget_" + index;
         m_rewardKey = "MissionReward_" + index;
         m_typeKey = "MissionType_" + index;
-        m_dataID = SavedRead.Int(m_dataIdKey, 0, 0, int.MaxValue);
-        missionData = m_dataID == 0 ? null : MissionMgr.Instance.GetMissionData(m_dataID);
+        m_dataID = SavedValue.Int(m_dataIdKey);
+        m_curValue = SavedValue.Whole(m_curKey);
+        m_targetValue = SavedValue.Whole(m_targetKey);
+        m_reward = SavedValue.Int(m_rewardKey);
+        m_type = SavedValue.Enum(m_typeKey, MissionType.Null);
+        m_dataID.Hold(SavedRead.Int(m_dataIdKey, 0, 0, int.MaxValue));
+        missionData = m_dataID.Value == 0 ? null : MissionMgr.Instance.GetMissionData(m_dataID.Value);
         RefreshData();
     }
 
     public int DataID
     {
-        get => m_dataID;
-        set
-        {
-            m_dataID = value;
-            LocalSave.SetInt(m_dataIdKey, value);
-        }
+        get => m_dataID.Value;
+        set => m_dataID.Value = value;
     }
 
     /// <summary>Progress of a made-up mission, kept whole (halves to even); saved only without a table row.</summary>
     public double CurValue
     {
-        get => m_curValue;
+        get => m_curValue.Value;
         set
         {
-            m_curValue = Math.Round(value);
-            if (missionData is null) LocalSave.SetString(m_curKey, m_curValue.ToString("0", CultureInfo.InvariantCulture));
+            m_curValue.Hold(Math.Round(value));
+            if (missionData is null) m_curValue.Save();
         }
     }
 
     /// <summary>The target, kept whole; 0 marks an empty slot.</summary>
     public double TargetValue
     {
-        get => m_targetValue;
-        set
-        {
-            m_targetValue = Math.Round(value);
-            LocalSave.SetString(m_targetKey, m_targetValue.ToString("0", CultureInfo.InvariantCulture));
-        }
+        get => m_targetValue.Value;
+        set => m_targetValue.Value = Math.Round(value);
     }
 
     public int Reward
     {
-        get => m_reward;
-        set
-        {
-            m_reward = value;
-            LocalSave.SetInt(m_rewardKey, value);
-        }
+        get => m_reward.Value;
+        set => m_reward.Value = value;
     }
 
     public MissionType MissionType
     {
-        get => m_type;
-        set
-        {
-            m_type = value;
-            LocalSave.SetInt(m_typeKey, (int)value);
-        }
+        get => m_type.Value;
+        set => m_type.Value = value;
     }
 
     public void RefreshData()
@@ -88,17 +77,19 @@ public class MissionInfo
         if (missionData is not null)
         {
             var row = missionData.refMission;
-            m_targetValue = row.Condition;
-            m_reward = row.RewardValue;
-            m_type = row.MissionType;
-            m_curValue = MissionMgr.ReadCounter(MissionMgr.GetCounterKey(row.MissionType, row.FactorId));
+            m_targetValue.Hold(row.Condition);
+            m_reward.Hold(row.RewardValue);
+            m_type.Hold(row.MissionType);
+            m_curValue.Hold(MissionMgr.ReadCounter(MissionMgr.GetCounterKey(row.MissionType, row.FactorId)));
             return;
         }
 
-        SavedRead.TryAmount(m_targetKey, out m_targetValue);
-        m_reward = SavedRead.Int(m_rewardKey, 0, 0, int.MaxValue);
-        m_type = SavedRead.Enum(m_typeKey, MissionType.Null);
-        SavedRead.TryAmount(m_curKey, out m_curValue);
+        SavedRead.TryAmount(m_targetKey, out var target);
+        m_targetValue.Hold(target);
+        m_reward.Hold(SavedRead.Int(m_rewardKey, 0, 0, int.MaxValue));
+        m_type.Hold(SavedRead.Enum(m_typeKey, MissionType.Null));
+        SavedRead.TryAmount(m_curKey, out var current);
+        m_curValue.Hold(current);
     }
 
     /// <summary>A made-up mission.</summary>
@@ -118,7 +109,7 @@ public class MissionInfo
     {
         missionData = data;
         DataID = data.refMission.MissionId;
-        m_curValue = 0;
+        m_curValue.Hold(0);
         RefreshData();
     }
 
@@ -128,7 +119,7 @@ public class MissionInfo
         else CurValue = CurValue + value;
     }
 
-    public bool CanComplete() => m_curValue >= m_targetValue && m_targetValue > 0;
+    public bool CanComplete() => m_curValue.Value >= m_targetValue.Value && m_targetValue.Value > 0;
 
     /// <summary>Pays the reward in diamonds and frees the slot for the next mission.</summary>
     public void CompleteMission()
@@ -149,7 +140,7 @@ public class MissionInfo
     public string GetDesc()
     {
         if (missionData is not null) return missionData.refMission.Desc;
-        return m_type switch
+        return m_type.Value switch
         {
             MissionType.PlayTime => "Play for {0}m",
             MissionType.Earn => "Earn {0} money",

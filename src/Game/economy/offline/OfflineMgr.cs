@@ -15,7 +15,7 @@ public class OfflineMgr : Singleton<OfflineMgr>
     public const string OFFLINE_INCOME_SUSPENDED_KEY = "OfflineIncomeSuspended";
     public const string UNPAID_OFFER_KEY = "OfflineUnpaidOffer";
 
-    private long m_offlineDate;
+    private readonly Saved<long> m_offlineDate = SavedValue.Stamp(OFFLINE_DATE_KEY);
     private bool m_wasIncomeSuspendedOnPause;
     private double m_unpaidOffer;
     private bool hasInit;
@@ -26,18 +26,14 @@ public class OfflineMgr : Singleton<OfflineMgr>
     /// <summary>The Unix second of the last stamp, 0 for none; setting it saves it.</summary>
     public long OfflineDate
     {
-        get => m_offlineDate;
-        set
-        {
-            m_offlineDate = value;
-            LocalSave.SetString(OFFLINE_DATE_KEY, value.ToString(CultureInfo.InvariantCulture));
-        }
+        get => m_offlineDate.Value;
+        set => m_offlineDate.Value = value;
     }
 
     /// <summary>Reads the last stamp; a text that is not a number reads as 0 (logged) and stays saved until the next stamp.</summary>
     public void Init()
     {
-        m_offlineDate = SavedRead.Long(OFFLINE_DATE_KEY, 0, 0, GameTimeProxy.MaxStamp);
+        m_offlineDate.Hold(SavedRead.Long(OFFLINE_DATE_KEY, 0, 0, GameTimeProxy.MaxStamp));
 
         m_wasIncomeSuspendedOnPause = LocalSave.GetBool(OFFLINE_INCOME_SUSPENDED_KEY, false);
         hasInit = true;
@@ -127,7 +123,7 @@ public class OfflineMgr : Singleton<OfflineMgr>
     /// <summary>The seconds away, capped by 300 plus a minute per unit of the CEO's away-time skill; never negative.</summary>
     public long CountOffTime()
     {
-        var elapsed = m_offlineDate == 0 ? 0 : TimeMgr.Instance.GetTimeStamp(true) - m_offlineDate;
+        var elapsed = m_offlineDate.Value == 0 ? 0 : TimeMgr.Instance.GetTimeStamp(true) - m_offlineDate.Value;
         if (elapsed < 0) elapsed = 0;
         var cap = (long)(60f * CEOMgr.Instance.GetTypeAddition(CEOSkillType.AwayTime) + maxOffTime);
         return Math.Min(elapsed, cap);

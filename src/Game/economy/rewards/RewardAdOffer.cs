@@ -11,7 +11,7 @@ public sealed class RewardAdOffer
     internal static Action<AdType, Action, Action> Requester = static (adType, done, failed) =>
         MyAdManager.Instance.ShowRewardAD(adType, done, failed, true);
 
-    private int m_version;
+    private readonly VersionGuard m_version = new();
 
     public bool IsPending { get; private set; }
 
@@ -20,7 +20,7 @@ public sealed class RewardAdOffer
     /// <summary>A fresh offer; any answer still on its way belongs to the old one.</summary>
     public void Renew()
     {
-        m_version++;
+        m_version.Cancel();
         IsPending = false;
         IsSettled = false;
     }
@@ -28,7 +28,7 @@ public sealed class RewardAdOffer
     /// <summary>Nothing is on offer any more (the window closed); later answers pay nothing.</summary>
     public void Withdraw()
     {
-        m_version++;
+        m_version.Cancel();
         IsPending = false;
         IsSettled = true;
     }
@@ -41,16 +41,16 @@ public sealed class RewardAdOffer
     {
         if (IsPending || IsSettled) return false;
         IsPending = true;
-        var version = m_version;
+        var version = m_version.Current;
         Requester(adType, () =>
         {
-            if (version != m_version || IsSettled) return;
+            if (!m_version.IsCurrent(version) || IsSettled) return;
             IsPending = false;
             IsSettled = true;
             pay();
         }, () =>
         {
-            if (version != m_version || IsSettled) return;
+            if (!m_version.IsCurrent(version) || IsSettled) return;
             IsPending = false;
             failed?.Invoke();
         });

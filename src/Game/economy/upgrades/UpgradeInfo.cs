@@ -9,7 +9,7 @@ public class UpgradeInfo
 
     public readonly RefUpgrade refUpgrade;
     private readonly int m_facotryID;
-    private int m_Lv;
+    private readonly Saved<int> m_Lv;
     private readonly string m_lvKey;
 
     public UpgradeInfo(RefUpgrade refUpgrade, int factoryId)
@@ -17,6 +17,7 @@ public class UpgradeInfo
         this.refUpgrade = refUpgrade;
         m_facotryID = factoryId;
         m_lvKey = string.Format(CultureInfo.InvariantCulture, UPGRADE_LV_KEY, refUpgrade.Index, factoryId);
+        m_Lv = SavedValue.Int(m_lvKey);
         InitData();
     }
 
@@ -24,19 +25,15 @@ public class UpgradeInfo
 
     public int Lv
     {
-        get => m_Lv;
-        set
-        {
-            m_Lv = value;
-            LocalSave.SetInt(m_lvKey, value);
-        }
+        get => m_Lv.Value;
+        set => m_Lv.Value = value;
     }
 
-    private void InitData() => m_Lv = SavedRead.Int(m_lvKey, m_Lv, 0, Math.Max(m_Lv, refUpgrade.Max));
+    private void InitData() => m_Lv.Hold(SavedRead.Int(m_lvKey, m_Lv.Value, 0, Math.Max(m_Lv.Value, refUpgrade.Max)));
 
-    public bool IsMax() => m_Lv >= refUpgrade.Max;
+    public bool IsMax() => m_Lv.Value >= refUpgrade.Max;
 
-    public float GetLvProgress() => refUpgrade.Max <= 0 ? 1f : m_Lv / (float)refUpgrade.Max;
+    public float GetLvProgress() => refUpgrade.Max <= 0 ? 1f : m_Lv.Value / (float)refUpgrade.Max;
 
     public bool IsUnLock() => true;
 
@@ -47,13 +44,13 @@ public class UpgradeInfo
         {
             case UpgradeType.Common:
             {
-                var e = 2f * (refUpgrade.GrindRate * ((m_Lv + 1) * 0.43f));
+                var e = 2f * (refUpgrade.GrindRate * ((m_Lv.Value + 1) * 0.43f));
                 var research = UpgradeMgr.Instance.GetProfit(ProfitType.ResearchCost);
                 var price = Math.Pow(10, 12 * (m_facotryID - 1)) * refUpgrade.BaseCost * Math.Pow(10, Math.Truncate(e)) * (1 + e % 1f) * (1 - research);
                 return price < 0 ? 0 : price;
             }
             case UpgradeType.Epic:
-                return refUpgrade.GrindRate * m_Lv + refUpgrade.BaseCost;
+                return refUpgrade.GrindRate * m_Lv.Value + refUpgrade.BaseCost;
             default:
                 return 0;
         }
@@ -70,7 +67,7 @@ public class UpgradeInfo
         };
     }
 
-    public float GetProfit(int lv) => refUpgrade.Profit * (lv != 0 ? lv : m_Lv);
+    public float GetProfit(int lv) => refUpgrade.Profit * (lv != 0 ? lv : m_Lv.Value);
 
     public string GetProfitStr(int lv)
     {
@@ -97,7 +94,7 @@ public class UpgradeInfo
             else if (refUpgrade.UpgradeType == UpgradeType.Epic) CurrencyMgr.Instance.MinusDiamond(GetCost());
         }
 
-        Lv = m_Lv + 1;
+        Lv = m_Lv.Value + 1;
         Send.SendMsg(SendType.ResearchRefresh, Send.NoArgs);
     }
 

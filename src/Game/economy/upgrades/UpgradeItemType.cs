@@ -1,7 +1,9 @@
 namespace Purrwick.Economy;
 
+/// <summary>The furniture kinds; None stands for no furniture (a behaviour that needs none).</summary>
 public enum UpgradeItemType
 {
+    None = 0,
     Sofa = 1,
     CatFood = 2,
     Refrigerator = 3,

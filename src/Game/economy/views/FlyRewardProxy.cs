@@ -37,7 +37,7 @@ public class FlyRewardProxy : ViewBase
     public readonly List<SceneObject> rewardModelList = new();
     public readonly List<Vector3> posList = new() { new(2f, 3f, 99f), new(0f, 0f, 100f), new(2f, -3f, 99f) };
 
-    private int m_driftVersion;
+    private readonly VersionGuard m_driftVersion = new();
 
     public FlyRewardProxy(SceneObject itemGO) : base(itemGO)
     {
@@ -183,7 +183,7 @@ public class FlyRewardProxy : ViewBase
             if (ReferenceEquals(repeTW, drift)) repeTW = null;
         });
         StopWait();
-        coDelay = CoDelegator.Coroutine(CoWait(++m_driftVersion));
+        coDelay = CoDelegator.Coroutine(CoWait(m_driftVersion.Take()));
     }
 
     public Vector3[] GetMovePath(int count, Vector3 start, Vector3 end)
@@ -238,7 +238,7 @@ public class FlyRewardProxy : ViewBase
 
     private void StopWait()
     {
-        m_driftVersion++;
+        m_driftVersion.Cancel();
         CoDelegator.StopCoroutineEx(coDelay);
         coDelay = null;
     }
@@ -246,7 +246,7 @@ public class FlyRewardProxy : ViewBase
     private IEnumerator CoWait(int version)
     {
         var counted = 0f;
-        while (version == m_driftVersion)
+        while (m_driftVersion.IsCurrent(version))
         {
             var active = m_isOpen && ItemGO.ActiveInHierarchy;
             if (active) counted += GamePauseManager.DeltaTime;

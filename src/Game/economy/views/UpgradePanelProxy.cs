@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Mathematics;
 using Engine.Scene;
 using Engine.UI;
 
@@ -19,6 +20,11 @@ public class UpgradePanelProxy
     public List<UpgradeInfo> infoList = new();
 
     private readonly UpgradeWindow m_window;
+    private readonly Image? m_tabImage;
+    private readonly Color m_tabColor;
+
+    /// <summary>The tab of the list not shown is greyed, so the player sees which list is open.</summary>
+    private static readonly Color ClosedTabGrey = new(0.55f, 0.55f, 0.55f, 1f);
 
     public UpgradePanelProxy(SceneObject itemGO, UpgradeType type, Button? title, UpgradeWindow window)
     {
@@ -27,6 +33,8 @@ public class UpgradePanelProxy
         upgradeType = type;
         btnTitle = title;
         m_window = window;
+        m_tabImage = title?.SceneObject.GetComponent<Image>();
+        m_tabColor = m_tabImage?.Color ?? Color.white;
         circularScroll = Util.GetChildControl<RecyclingList>(itemGO, "panel");
         SR = Util.GetChildControl<ScrollRect>(itemGO, "panel");
         upgradePrefab = Trans.Find("panel/upgrades/upgrade")?.SceneObject;
@@ -44,7 +52,12 @@ public class UpgradePanelProxy
 
     public void ClearData() => Subscriptions.ReleaseAll();
 
-    public void Show(UpgradeType type) => Util.SetExpandActive(ItemGO, type == upgradeType);
+    public void Show(UpgradeType type)
+    {
+        var shown = type == upgradeType;
+        Util.SetExpandActive(ItemGO, shown);
+        if (m_tabImage is not null) m_tabImage.Color = shown ? m_tabColor : Color.Lerp(m_tabColor, ClosedTabGrey, 0.7f);
+    }
 
     public void RefreshList() => circularScroll?.RefreshVisible();
 

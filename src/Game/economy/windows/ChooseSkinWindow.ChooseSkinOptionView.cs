@@ -21,7 +21,7 @@ public sealed partial class ChooseSkinWindow
         public bool isSelect;
 
         private bool m_adPending;
-        private int m_adVersion;
+        private readonly VersionGuard m_adVersion = new();
 
         public ChooseSkinOptionView(SceneObject itemGO, ChooseSkinWindow window, int index) : base(itemGO)
         {
@@ -64,7 +64,7 @@ public sealed partial class ChooseSkinWindow
             ItemGO.SetActive(false);
             Subscriptions.ReleaseAll();
             m_adPending = false;
-            m_adVersion++;
+            m_adVersion.Cancel();
         }
 
         private void OnPreview()
@@ -83,17 +83,17 @@ public sealed partial class ChooseSkinWindow
         {
             if (m_adPending) return;
             m_adPending = true;
-            var version = ++m_adVersion;
+            var version = m_adVersion.Take();
             var type = roomSkinType;
             var skin = skinIndex;
             MyAdManager.Instance.ShowRewardAD(AdType.WallAndPlaneSkin, () =>
             {
-                if (!m_adPending || version != m_adVersion) return;
+                if (!m_adPending || !m_adVersion.IsCurrent(version)) return;
                 m_adPending = false;
                 Apply(type, skin);
             }, () =>
             {
-                if (version == m_adVersion) m_adPending = false;
+                if (m_adVersion.IsCurrent(version)) m_adPending = false;
             }, true);
         }
 

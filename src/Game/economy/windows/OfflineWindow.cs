@@ -22,7 +22,7 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
     public double reward;
     private bool m_isCollected = true;
     private bool m_isAdPending;
-    private int m_rewardVersion;
+    private readonly VersionGuard m_rewardVersion = new();
 
     public bool IsCollected => m_isCollected;
 
@@ -32,7 +32,7 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
     {
         Collect(1, false);
         m_isAdPending = false;
-        m_rewardVersion++;
+        m_rewardVersion.Cancel();
         reward = FactoryMgr.Instance.FactorysPerSecondIncome * seconds;
         m_isCollected = reward <= 0;
         if (m_isCollected) return;
@@ -80,14 +80,14 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         if (!hasOpen || m_isCollected || m_isAdPending) return;
         m_isAdPending = true;
         RefreshButtons();
-        var version = m_rewardVersion;
+        var version = m_rewardVersion.Current;
         MyAdManager.Instance.ShowRewardAD(AdType.Offline, () =>
         {
-            if (!this.IsAlive() || version != m_rewardVersion || m_isCollected) return;
+            if (!this.IsAlive() || !m_rewardVersion.IsCurrent(version) || m_isCollected) return;
             if (Collect(2, true)) CloseWindow();
         }, () =>
         {
-            if (!this.IsAlive() || version != m_rewardVersion || m_isCollected) return;
+            if (!this.IsAlive() || !m_rewardVersion.IsCurrent(version) || m_isCollected) return;
             m_isAdPending = false;
             RefreshButtons();
         }, true);

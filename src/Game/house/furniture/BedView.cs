@@ -55,8 +55,8 @@ public class BedView : FloorViewSubBase
         foreach (var pillow in pillowModelList) pillow.SceneObject.SetActive(true);
     }
 
-    // The cat may lie on the bed while no grandmother is registered in it; none is yet.
-    protected override bool IsCatCanInteractImpl() => true;
+    // The cat may lie on the bed while no grandmother is registered in it.
+    protected override bool IsCatCanInteractImpl() => grandmotherView is null;
 
     protected override bool IsGrandmotherCanInteractImpl() => true;
 

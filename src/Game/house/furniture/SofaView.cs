@@ -31,8 +31,20 @@ public class SofaView : FloorViewSubBase
 
     public void StopSleepFX() => sleepFX?.Stop();
 
-    // No grandmother is registered on the sofa yet, and the cat may use it then.
-    protected override bool IsCatCanInteractImpl() => true;
+    /// <summary>Registers (or with none clears) her on the sofa; lying down to sleep sends the cat off it.</summary>
+    public void RegGrandmother(GrandMotherView? view, bool isReg, bool isSleep)
+    {
+        RegGrandmother(view, isReg);
+        this.isSleep = isReg && isSleep;
+        if (isSleep) Send.SendMsg(SendType.GrandmotherSleepOnSofa, Array.Empty<object>());
+    }
+
+    public bool IsGrandmotherSleep() => grandmotherView is not null && isSleep;
+
+    public bool IsGrandmotherOnSofa() => grandmotherView is not null && !isSleep;
+
+    // With her on it, the cat may come only while nothing waits for her.
+    protected override bool IsCatCanInteractImpl() => grandmotherView is null || grandmotherView.stateComponent.IsCatSofaInteractionAllowed;
 
     protected override bool IsGrandmotherCanInteractImpl() => true;
 }

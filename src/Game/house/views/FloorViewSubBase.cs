@@ -201,6 +201,12 @@ public abstract class FloorViewSubBase : FloorView
     {
     }
 
+    /// <summary>The grandmother registered as using this item, or none.</summary>
+    public GrandMotherView? grandmotherView;
+
+    /// <summary>Records (true) or clears (none, false) the grandmother as the user of this item; the cat's rules read it.</summary>
+    public virtual void RegGrandmother(GrandMotherView? view, bool isReg) => grandmotherView = isReg ? view : null;
+
     protected abstract bool IsCatCanInteractImpl();
 
     protected abstract bool IsGrandmotherCanInteractImpl();

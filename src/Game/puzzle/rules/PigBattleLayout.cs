@@ -28,8 +28,8 @@ public static class PigBattleLayout
     public const string WOOD_SPRITE_PATH_FORMAT = "Atlas/Battle/Wood/tex_wood_{0}_{0}{1}";
 
     /// <summary>The game's fixed logical portrait screen: levels do not depend on the window's size.</summary>
-    public const float LOGICAL_SCREEN_WIDTH = 1080f;
-    public const float LOGICAL_SCREEN_HEIGHT = 1920f;
+    public const float LOGICAL_SCREEN_WIDTH = Engine.Rendering.Screen.Width;
+    public const float LOGICAL_SCREEN_HEIGHT = Engine.Rendering.Screen.Height;
 
     public static readonly Color NO_NAIL_WOOD_COLOR = new(138f / 255f, 138f / 255f, 138f / 255f, 1f);
     public static readonly string[] WOOD_COLOR_NAME_ARR = { "a", "b", "c", "d", "e" };

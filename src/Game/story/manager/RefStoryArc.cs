@@ -1,14 +1,9 @@
 namespace Purrwick.Story;
 
 /// <summary>A row of the table "refdata/RefStory/storyarc", keyed by "ArcID".</summary>
-public sealed class RefStoryArc : RefRow<int, RefStoryArc>
+public sealed class RefStoryArc : StoryUnlockRow<RefStoryArc>
 {
     public int ArcID;
-    public int StageID;
-    public int SortOrder;
-    public int EntryUnlockFloorCount;
-    public List<int> RequiredEventIDs = new();
-    public string Description = string.Empty;
 
     public override string GetFirstKeyName() => "ArcID";
 
@@ -16,10 +11,5 @@ public sealed class RefStoryArc : RefRow<int, RefStoryArc>
     {
         base.LoadByLine(row, line);
         ArcID = GetInt("ArcID");
-        StageID = GetInt("StageID");
-        SortOrder = GetInt("SortOrder");
-        EntryUnlockFloorCount = GetInt("EntryUnlockFloorCount");
-        RequiredEventIDs = GetList<int>("RequiredEventIDs");
-        Description = GetString("Description");
     }
 }

@@ -1,34 +1,8 @@
 namespace Purrwick.Story;
 
 /// <summary>A row of the table "refdata/RefStory/storyfanchat", keyed by "ResourceID".</summary>
-public sealed class RefStoryFanChat : RefRow<int, RefStoryFanChat>, IStoryPoolRow
+public sealed class RefStoryFanChat : StoryResourceRow<RefStoryFanChat>
 {
-    public int ResourceID;
-    public string ResourceTag = string.Empty;
-    public int WorldID;
-    public float Weight;
-    public string Description = string.Empty;
-
-    public override string GetFirstKeyName() => "ResourceID";
-
-    public override void LoadByLine(Dictionary<string, string> row, int line)
-    {
-        base.LoadByLine(row, line);
-        ResourceID = GetInt("ResourceID");
-        ResourceTag = GetString("ResourceTag");
-        WorldID = GetInt("WorldID");
-        Weight = Math.Max(0f, GetFloat("Weight"));
-        Description = GetString("Description");
-    }
-
-    string IStoryPoolRow.ResourceTag => ResourceTag;
-
-    int IStoryPoolRow.WorldID => WorldID;
-
-    float IStoryPoolRow.Weight => Weight;
-
-    int IStoryPoolRow.ID => ResourceID;
-
     public const int MIN_USER_ID = 1;
     public const int MAX_USER_ID = 16;
     public const int NPC_USER_COUNT = 16;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Scene;
 using Purrwick.Characters;
 using Purrwick.Core;
+using Purrwick.Household;
 using ZKCharacterBehavior;
 
 namespace Game.Tests.Characters.Framework;
@@ -45,7 +46,7 @@ public class HouseScenarioTests
         Assert.True(world.RunUntil(() => catDone, 10f), "the cat did not reach the table after the pause");
 
         // The grandmother leaves through the front gate and comes back in.
-        using var passage = new CharacterDoorPassage<PlainCharacterStatus>(grandmother, house.Gate);
+        using var passage = new CharacterDoorPassage<GrandMotherMainStatus>(grandmother, house.Gate);
         var steps = new List<string>();
         passage.MoveToIndoorGate(() => steps.Add("inside the gate"), () => steps.Add("failed"));
         Assert.True(world.RunUntil(() => steps.Count == 1, 15f));

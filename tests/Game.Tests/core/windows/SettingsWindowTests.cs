@@ -22,9 +22,8 @@ public class SettingsWindowTests
     [Fact]
     public void TheMainScreenOpensSettingsWhereChoosingALanguageClosesThePickerAndUpdatesTheTexts()
     {
-        var host = new HeadlessHost();
-        var launch = GameBoot.Start(host.Runtime);
-        Assert.True(host.StepUntil(() => launch.IsInitialised, 400));
+        using var game = new GameFixture().BootToMain(0);
+        var host = game.Host;
         var changes = 0;
         Send.RegisterMsg(SendType.LangChange, _ => changes++);
 

@@ -11,10 +11,8 @@ public class HomePathTests
     [Fact]
     public void BuyTheSofaUpgradeItThenShopAndSpin()
     {
-        var host = new HeadlessHost();
-        var launch = GameBoot.Start(host.Runtime);
-        Assert.True(host.StepUntil(() => launch.IsInitialised, 400));
-        host.StepFrames(10);
+        using var game = new GameFixture().BootToMain(10);
+        var host = game.Host;
         var main = MainWindow.Instance!;
         var house = FactoryMgr.Instance.GetCurrentFactory()!;
         var sofa = house.FloorList[0];

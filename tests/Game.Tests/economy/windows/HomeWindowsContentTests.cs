@@ -88,4 +88,26 @@ public class HomeWindowsContentTests
             Log.RemoveSink(cap);
         }
     }
+
+    [Fact]
+    public void TheStyleChoiceSaysWhatToDoAndMarksTheAdvertisementOptionBeforeAnyTap()
+    {
+        using var game = new GameFixture().BootToMain();
+        WindowMgr.Instance.OpenWindow<ChooseSkinWindow>();
+        var window = ChooseSkinWindow.Instance!;
+        window.SetPanel(Purrwick.House.RoomSkinType.Plane);
+        game.AdvanceGameSeconds(0.5f);
+        var hint = window.Transform.Find("chooseWindow/Root/BG/txtDesc")!.SceneObject;
+        Assert.True(hint.ActiveInHierarchy);
+        Assert.Equal("Tap a style to try it in your house", hint.GetComponent<Engine.UI.Label>()!.Text);
+        var options = window.chooseOptionViews.Select(v => v!).ToList();
+        Assert.True(options[2].ItemGO.Transform.Find("adBadge")!.SceneObject.ActiveInHierarchy);
+        Assert.All(options, o => Assert.False(o.btnChoose!.SceneObject.ActiveSelf || o.btnAD!.SceneObject.ActiveSelf));
+
+        options[0].btnPreview!.OnClick.Invoke();
+        Assert.True(options[0].btnChoose!.SceneObject.ActiveSelf);
+        options[2].btnPreview!.OnClick.Invoke();
+        Assert.True(options[2].btnAD!.SceneObject.ActiveSelf);
+        Assert.False(options[0].btnChoose!.SceneObject.ActiveSelf);
+    }
 }

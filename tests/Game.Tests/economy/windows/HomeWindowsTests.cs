@@ -269,4 +269,26 @@ public class HomeWindowsTests
         CurrencyMgr.Instance.ADTicket = 0;
         Assert.Equal("ads06", proxy.imgAD.Sprite!.Name);
     }
+
+    [Fact]
+    public void IncomePopUpsShownOneAfterAnotherStackWithoutCoveringEachOther()
+    {
+        using var game = new GameFixture().BootToMain();
+        var panel = MainWindow.Instance!.gainPanel!;
+        for (var i = 0; i < 3; i++)
+        {
+            panel.ShowGain(new object[] { 1234.0 * (i + 1), 1f });
+            game.AdvanceGameSeconds(0.6f);
+        }
+
+        game.AdvanceGameSeconds(1f); // every rise has ended
+        Assert.Equal(3, panel.coinList.Count);
+        var corners = new System.Numerics.Vector3[4];
+        var rows = panel.coinList.Select(p =>
+        {
+            ((Engine.UI.RectTransform)p.txtMoney!.Transform).GetWorldCorners(corners);
+            return (Bottom: corners[0].Y, Top: corners[1].Y);
+        }).OrderBy(r => r.Bottom).ToList();
+        for (var i = 1; i < rows.Count; i++) Assert.True(rows[i].Bottom >= rows[i - 1].Top - 0.5f, $"pop-ups {i - 1} and {i} overlap: {rows[i - 1]} {rows[i]}");
+    }
 }

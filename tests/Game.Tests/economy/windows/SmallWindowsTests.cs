@@ -140,6 +140,26 @@ public class SmallWindowsTests
     }
 
     [Fact]
+    public void TheResearchWindowMarksTheOpenTabAndPricesEachListInItsOwnCurrency()
+    {
+        using var world = new PopupWorld();
+        var window = UpgradeWindow.Instance!;
+        WindowMgr.Instance.OpenWindow<UpgradeWindow>();
+        world.Run(0.5f);
+        var common = window.Transform.Find("Root/BG/btnCommon")!.SceneObject.GetComponent<Engine.UI.Image>()!;
+        var epic = window.Transform.Find("Root/BG/btnEpic")!.SceneObject.GetComponent<Engine.UI.Image>()!;
+        var (commonOpen, epicClosed) = (common.Color, epic.Color);
+        world.Tap(window.Transform.Find("Root/BG/btnEpic")!.SceneObject.GetComponent<Engine.UI.Button>());
+        Assert.NotEqual(commonOpen, common.Color); // the tab closed is marked as closed
+        Assert.NotEqual(epicClosed, epic.Color); // the tab opened is marked as open
+
+        string Currency(string list) => window.Transform.Find($"Root/BG/{list}/panel/upgrades/upgrade/BG/Btns/btnUpgrade/coin")!
+            .SceneObject.GetComponent<Engine.UI.Image>()!.Sprite!.Name;
+        Assert.Equal("coin_02", Currency("Common"));
+        Assert.Equal("diamond_11", Currency("Epic"));
+    }
+
+    [Fact]
     public void AResearchGuideTipSaysGOAndOpensTheResearchWindow()
     {
         using var world = new PopupWorld();

@@ -27,7 +27,7 @@ public class CharacterManager : ViewBase
     private Transform? m_npcExitTrans;
 
     // The household's own characters take these slots when they arrive; until then plain characters stand in.
-    public readonly PlainCharacterManager grandmotherManager;
+    public readonly GrandmotherManager grandmotherManager;
     public readonly PlainCharacterManager catManager;
 
     // The spawning managers in set-up, frame and clear order.
@@ -42,7 +42,7 @@ public class CharacterManager : ViewBase
     public CharacterManager(SceneObject itemGO, Transform? worldTrans, params IViewFeature[] features) : base(itemGO, features)
     {
         m_worldTrans = worldTrans;
-        grandmotherManager = new PlainCharacterManager(PlainCharacterManager.PlainCharacterFolder);
+        grandmotherManager = new GrandmotherManager(GrandmotherManager.RESOURCE_PATH);
         catManager = new PlainCharacterManager(PlainCharacterManager.PlainCharacterFolder);
         m_managers = new ICharacterUnitManager[] { grandmotherManager, catManager };
     }
@@ -87,7 +87,7 @@ public class CharacterManager : ViewBase
         SetData();
     }
 
-    public PlainCharacterView? GetGrandMotherView() => grandmotherManager.TryGetUnitByIndex(0, out var view) ? view : null;
+    public GrandMotherView? GetGrandMotherView() => grandmotherManager.TryGetUnitByIndex(0, out var view) ? view : null;
 
     public PlainCharacterView? GetCatView() => catManager.GetUnitByIndex(0);
 
@@ -139,11 +139,11 @@ public class CharacterManager : ViewBase
     {
         if (!m_spawnVersion.IsCurrent(version)) return;
         var grandmotherAt = FactoryMgr.Instance.GetCurrentArtWorldType() == 3 ? new Vector3(2f, 0f, 0f) : new Vector3(-2f, 0f, 0f);
-        var grandmother = grandmotherManager.SpawnUnit(grandmotherAt, PlainCreateStatus.Normal);
+        var grandmother = grandmotherManager.SpawnUnit(grandmotherAt, GrandMotherCreateStatus.Normal);
         if (grandmother is null) return;
         var cat = catManager.SpawnUnit(new Vector3(2f, 0f, 0f), PlainCreateStatus.Normal);
         if (cat is null || !m_spawnVersion.IsCurrent(version)) return;
-        grandmother.characterManager = this;
+        grandmother.InitCharacterManager(this);
         cat.characterManager = this;
         IsReady = true;
     }

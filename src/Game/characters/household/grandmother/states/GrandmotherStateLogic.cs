@@ -1,0 +1,101 @@
+using Engine.Logging;
+using Engine.Tweening;
+
+namespace Purrwick.Household;
+
+/// <summary>
+/// Base of every grandmother state: caches her parts, owns the state's one tween and its door transition, and
+/// answers whether a queued story event may interrupt it (no, unless a state says so).
+/// </summary>
+public abstract class GrandmotherStateLogic : CharacterStateLogicBase<GrandMotherMainStatus>
+{
+    public readonly FactoryView? factoryView;
+    public readonly GrandMotherView grandMotherView;
+    public readonly GrandmotherAnimationComponent grandmotherAnimationComponent;
+    public readonly GrandmotherStateComponent grandmotherStateComponent;
+    public readonly GrandmotherDailyBehaviorProxy? dailyBehaviorProxy;
+    public readonly GMTakeItemExComponents? takeItemExComponents;
+    public readonly DailyRange dailyRange;
+    public Tween? curTween;
+    private GrandmotherDoorTransition? m_ownedDoorTransition;
+    private bool m_hideEmojiOnExit;
+
+    protected GrandmotherStateLogic(GrandMotherView view) : base(view)
+    {
+        grandMotherView = view;
+        factoryView = view.factoryView;
+        grandmotherAnimationComponent = view.grandmotherAnimationComponent;
+        grandmotherStateComponent = view.stateComponent;
+        dailyBehaviorProxy = view.GetExComponent<GrandmotherDailyBehaviorProxy>();
+        takeItemExComponents = view.GetExComponent<GMTakeItemExComponents>();
+        dailyRange = GameTimeProxy.GetDailyRange();
+    }
+
+    /// <summary>Set when a queued story event asked this state to finish.</summary>
+    public bool IsStoryEventFinishRequested { get; private set; }
+
+    /// <summary>Whether a queued story event may take her over now.</summary>
+    public virtual bool CanInterruptForStoryEvent => false;
+
+    public override void OnEnter()
+    {
+        grandMotherView.SetShotCatAStarPriority(false);
+        base.OnEnter();
+        Log.Info("GrandmotherStateLogic OnEnter");
+    }
+
+    public override void OnExit()
+    {
+        m_ownedDoorTransition?.Dispose();
+        m_ownedDoorTransition = null;
+        base.OnExit();
+        StopTween();
+        if (m_hideEmojiOnExit) HideEmoji();
+        grandMotherView.grandmotherUIComponent?.HidePersistentBehaviorIcon();
+    }
+
+    /// <summary>Asked once per state by the state component; states that can make way wind their behaviour down.</summary>
+    public virtual void RequestFinishForStoryEvent() => IsStoryEventFinishRequested = true;
+
+    /// <summary>Replaces the state's tween (the old one is killed, not completed); it runs at her speed factor.</summary>
+    public void LoadTween(Tween _tween)
+    {
+        curTween?.Kill();
+        curTween = _tween;
+        curTween.SetTimeScale(unitView.speedMul);
+    }
+
+    public void StopTween()
+    {
+        curTween?.Kill();
+        curTween = null;
+    }
+
+    public override void RefreshSpeed() => curTween?.SetTimeScale(unitView.speedMul);
+
+    /// <summary>An emoji for the duration; one longer than 3 s is taken down when the state exits.</summary>
+    public void ShowEmoji(GrandmotherEmojiType emojiType, float dur)
+    {
+        m_hideEmojiOnExit = dur > 3f;
+        grandMotherView.grandmotherUIComponent?.ShowTimedEmojiIcon(emojiType, dur);
+    }
+
+    public void HideEmoji() => grandMotherView.grandmotherUIComponent?.HideEmojiIcon();
+
+    public void ShowBehaviorIcon(GrandmotherBehaviorIconType behaviorType, bool isFixedDuration) =>
+        grandMotherView.grandmotherUIComponent?.ShowBehaviorIcon(behaviorType, isFixedDuration, false);
+
+    public void ShowFoodIcon(TakeItemType foodType) => grandMotherView.grandmotherUIComponent?.ShowFoodIcon(foodType, false);
+
+    public void HideBehaviorIcon() => grandMotherView.grandmotherUIComponent?.HideBehaviorIcon();
+
+    /// <summary>A new door transition owned by this state (the previous one is disposed); disposed when the state exits.</summary>
+    public GrandmotherDoorTransition CreateDoorTransition(GateOpenProxyMono? gate)
+    {
+        m_ownedDoorTransition?.Dispose();
+        m_ownedDoorTransition = new GrandmotherDoorTransition(grandMotherView, gate);
+        return m_ownedDoorTransition;
+    }
+
+    public string GetCurDailyRangeStr() => dailyRange.ToString();
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+using Engine;
+using Engine.Raylib.Host;
+using Engine.Randomness;
+using Engine.Storage;
+using Engine.Time;
+using Purrwick.Household;
+
+namespace Purrwick.Tests.Smoke;
+
+/// <summary>
+/// The grandmother in a furnished first house at three parts of the day, drawn in the real window at the portrait
+/// size. The pictures are left in PURRWICK_SHOTS (a temporary folder by default).
+/// </summary>
+public class GrandmotherWindowTests
+{
+    [WindowFact]
+    public void She_lives_her_day_in_the_drawn_house_at_morning_evening_and_night()
+    {
+        var outDir = Environment.GetEnvironmentVariable("PURRWICK_SHOTS") ?? Directory.CreateTempSubdirectory("purrwick-grandmother").FullName;
+        Directory.CreateDirectory(outDir);
+        // Total game seconds in a part of the day: the day is 900 s and starts at 9 PM.
+        foreach (var (label, gameSeconds) in new[] { ("Morning", 9450), ("Evening", 9830), ("Night", 9050) })
+        {
+            var dataDir = Directory.CreateTempSubdirectory("purrwick-grandmother-save").FullName;
+            Furnish(dataDir, gameSeconds);
+            var shot = Path.Combine(outDir, $"Grandmother{label}.png");
+            var runtime = new Runtime(new SystemWallClock(), new SeededRandom(5));
+            GameSetup.Start(runtime, dataDir);
+            runtime.App.RunInBackground = true;
+            using (var host = new RaylibHost(new WindowOptions { Frames = 420, ScreenshotPath = shot }))
+            {
+                host.Run(runtime);
+            }
+
+            var grandmother = House.FactoryViewMgr.Instance.currentFactoryView?.characterManager.GetGrandMotherView();
+            Assert.NotNull(grandmother);
+            Assert.NotEqual(GrandMotherMainStatus.None, grandmother!.stateComponent.currentMainStatus);
+            Assert.True(new FileInfo(shot).Length > 10_000, "the screenshot looks blank");
+        }
+    }
+
+    /// <summary>A save in which the first house is bought in full, at the given game time.</summary>
+    private static void Furnish(string dataDir, int gameSeconds)
+    {
+        using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, GameSetup.StoreFile));
+        store.SetInt(Economy.FactoryMgr.CURRENT_FACTORY_ID_KEY, 1);
+        store.SetInt("Factory_IsUnlock_1", 1);
+        for (var id = 1; id <= 12; id++)
+        {
+            store.SetInt($"FLOOR_LEVEL_{id}_1", 5);
+            store.SetInt($"FLOOR_COST_ID_{id}_1", id);
+        }
+
+        store.SetString("preGameTime", DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
+        store.SetString("totalGameTime", gameSeconds.ToString(CultureInfo.InvariantCulture));
+        store.Save();
+    }
+}
