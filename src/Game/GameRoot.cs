@@ -88,6 +88,7 @@ public static class GameRoot
             new("RateMgr.Init", static () => RateMgr.Instance.Init()),
             new("TipMgr.Init", static () => TipMgr.Instance.Init()),
             new("MyAdManager.Init", static () => MyAdManager.Instance.Init()),
+            new("QFSDKBundleBehaviour.StartKit", static () => QFSDKBundleBehaviour.StartKit()),
             new("ShopMgr.Init", static () => ShopMgr.Instance.Init()),
             new("TutorialMgr.Init", static () => TutorialMgr.Instance.Init()),
             new("DailyLightProxy.Init", static () => DailyLightProxy.Instance.Init()),

@@ -6,13 +6,38 @@ namespace Purrwick.Tests.Lifecycle;
 /// <summary>A program beside the tests (the game or the kill probe) run as a child process.</summary>
 internal static class ChildGame
 {
+    private static readonly List<Process> Started = new();
+
+    /// <summary>A child still running when the tests end (a test failed before it stopped it) is killed then, never left behind.</summary>
+    static ChildGame() => AppDomain.CurrentDomain.ProcessExit += (_, _) => KillSurvivors();
+
     public static Process Start(string dll, params string[] args)
     {
         HearInterruptsAgain();
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var arg in args) info.ArgumentList.Add(arg);
-        return Process.Start(info)!;
+        var process = Process.Start(info)!;
+        lock (Started) Started.Add(process);
+        return process;
+    }
+
+    private static void KillSurvivors()
+    {
+        lock (Started)
+        {
+            foreach (var process in Started)
+            {
+                try
+                {
+                    if (!process.HasExited) process.Kill(entireProcessTree: true);
+                }
+                catch (InvalidOperationException)
+                {
+                    // Already disposed or gone: nothing left to stop.
+                }
+            }
+        }
     }
 
     /// <summary>Sends a signal the way a terminal or a system shutting down does.</summary>

@@ -92,4 +92,22 @@ public class KitSettingsTests
         SDKBundle.BuildSuffix = suffix;
         Assert.Equal(expected, SDKBundle.GetCurrentABGroupIndex(9));
     }
+    [Theory]
+    [InlineData(new object[] { 3, "", "a" }, "FactoryUnlock:3:a", false)]
+    [InlineData(new object[] { 1, 2, 3, 4, 5 }, "FactoryUnlock:1:2:3:4:5", true)]
+    public void DesignEventsJoinTheirNonEmptyArgumentsAndMoreThanFourAreSentWithAnError(object[] args, string name, bool error)
+    {
+        var logs = new Engine.Logging.CaptureLogSink();
+        Engine.Logging.Log.AddSink(logs);
+        try
+        {
+            MyEventManager.Instance.TrackCustomEvent("FactoryUnlock", args);
+            Assert.True(logs.Contains("[Analytics] design " + name));
+            Assert.Equal(error, logs.Contains("More than  4 events count"));
+        }
+        finally
+        {
+            Engine.Logging.Log.RemoveSink(logs);
+        }
+    }
 }

@@ -21,7 +21,12 @@ public sealed class RefStoryCaptureDialogue : RefRow<int, RefStoryCaptureDialogu
         Phase = GetEnum<StoryCaptureDialoguePhase>("Phase");
         Order = GetInt("Order");
         SpeakerType = GetEnum<StoryCaptureSpeakerType>("SpeakerType");
-        Content = GetString("Content");
+        Content = LangText.ExpandLineBreaks(GetString("Content"));
         GrandmaIconType = GetString("GrandmaIconType");
     }
+
+    /// <summary>The lines of the capture event and phase by ascending order, then line id.</summary>
+    public static List<RefStoryCaptureDialogue> GetOrderedDialogues(int eventID, StoryCaptureDialoguePhase phase) =>
+        StoryRows.Ordered(cacheMap.Values, d => d.EventID == eventID && d.Phase == phase,
+            static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.LineID.CompareTo(b.LineID));
 }

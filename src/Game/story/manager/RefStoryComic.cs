@@ -19,7 +19,12 @@ public sealed class RefStoryComic : RefRow<int, RefStoryComic>
         GroupID = GetInt("GroupID");
         Order = GetInt("Order");
         ImagePath = GetString("ImagePath");
-        Content = GetString("Content");
+        Content = LangText.ExpandLineBreaks(GetString("Content"));
         Description = GetString("Description");
     }
+
+    /// <summary>The pages of a comic by ascending order, then page id.</summary>
+    public static List<RefStoryComic> GetOrderedPages(int groupID) =>
+        StoryRows.Ordered(cacheMap.Values, p => p.GroupID == groupID,
+            static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.ComicID.CompareTo(b.ComicID));
 }

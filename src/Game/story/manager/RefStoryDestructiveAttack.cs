@@ -13,7 +13,11 @@ public sealed class RefStoryDestructiveAttack : StoryResourceRow<RefStoryDestruc
         base.LoadByLine(row, line);
         AttackType = GetEnum<StoryDestructiveAttackType>("AttackType");
         BehaviorTag = GetString("BehaviorTag");
-        GrandmotherMonologue = GetString("GrandmotherMonologue");
+        GrandmotherMonologue = LangText.ExpandLineBreaks(GetString("GrandmotherMonologue"));
         GrandmaIconType = GetString("GrandmaIconType");
     }
+
+    /// <summary>An attack of the pool for the world, drawn by weight.</summary>
+    public static RefStoryDestructiveAttack? GetRandom(string? resourceTag, int worldID) =>
+        StoryPool.GetRandom(cacheMap.Values, resourceTag, worldID, "没有可用的破坏攻击资源: ResourceTag={0}, WorldID={1}");
 }

@@ -34,4 +34,7 @@ public sealed class RefStoryEvent : RefRow<int, RefStoryEvent>
         ResourceTags = GetList<string>("ResourceTags");
         Description = GetString("Description");
     }
+
+    /// <summary>The first resource tag, or "".</summary>
+    public string GetPrimaryResourceTag() => ResourceTags is { Count: > 0 } ? ResourceTags[0] : string.Empty;
 }

@@ -10,4 +10,8 @@ public sealed class RefStoryNeighborCare : StoryResourceRow<RefStoryNeighborCare
         base.LoadByLine(row, line);
         CareTag = GetString("CareTag");
     }
+
+    /// <summary>A neighbour's care visit of the pool for the world, drawn by weight.</summary>
+    public static RefStoryNeighborCare? GetRandom(string? resourceTag, int worldID) =>
+        StoryPool.GetRandom(cacheMap.Values, resourceTag, worldID, "没有可用的邻居关心资源: ResourceTag={0}, WorldID={1}");
 }

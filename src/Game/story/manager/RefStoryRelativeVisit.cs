@@ -10,4 +10,8 @@ public sealed class RefStoryRelativeVisit : StoryResourceRow<RefStoryRelativeVis
         base.LoadByLine(row, line);
         VisitorTag = GetString("VisitorTag");
     }
+
+    /// <summary>A relative's visit of the pool for the world, drawn by weight.</summary>
+    public static RefStoryRelativeVisit? GetRandom(string? resourceTag, int worldID) =>
+        StoryPool.GetRandom(cacheMap.Values, resourceTag, worldID, "没有可用的亲戚上门资源: ResourceTag={0}, WorldID={1}");
 }

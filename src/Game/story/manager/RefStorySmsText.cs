@@ -1,7 +1,7 @@
 namespace Purrwick.Story;
 
 /// <summary>A row of the table "refdata/RefStory/storysmstext", keyed by "TextID".</summary>
-public sealed class RefStorySmsText : RefRow<int, RefStorySmsText>
+public sealed class RefStorySmsText : RefRow<int, RefStorySmsText>, IStoryPoolRow
 {
     public int TextID;
     public int UserID;
@@ -22,10 +22,25 @@ public sealed class RefStorySmsText : RefRow<int, RefStorySmsText>
         UserID = GetInt("UserID");
         ResourceTag = GetString("ResourceTag");
         WorldID = GetInt("WorldID");
-        Weight = GetFloat("Weight");
-        SmsContent = GetString("SmsContent");
-        GrandmotherMonologue = GetString("GrandmotherMonologue");
+        Weight = Math.Max(0f, GetFloat("Weight"));
+        SmsContent = LangText.ExpandLineBreaks(GetString("SmsContent"));
+        GrandmotherMonologue = LangText.ExpandLineBreaks(GetString("GrandmotherMonologue"));
         GrandmaIconType = GetString("GrandmaIconType");
         Description = GetString("Description");
     }
+
+    string IStoryPoolRow.ResourceTag => ResourceTag;
+
+    int IStoryPoolRow.WorldID => WorldID;
+
+    float IStoryPoolRow.Weight => Weight;
+
+    int IStoryPoolRow.ID => TextID;
+
+    /// <summary>A text message of the pool for the world, drawn by weight.</summary>
+    public static RefStorySmsText? GetRandom(string? resourceTag, int worldID) =>
+        StoryPool.GetRandom(cacheMap.Values, resourceTag, worldID, "没有可用的短信文本: ResourceTag={0}, WorldID={1}");
+
+    /// <summary>The sender of the message, or none.</summary>
+    public RefStorySmsUser? GetUser() => RefStorySmsUser.cacheMap.GetValueOrDefault(UserID);
 }

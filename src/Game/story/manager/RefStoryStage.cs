@@ -10,6 +10,6 @@ public sealed class RefStoryStage : StoryUnlockRow<RefStoryStage>
     public override void LoadByLine(Dictionary<string, string> row, int line)
     {
         base.LoadByLine(row, line);
-        RandomEventChance = GetFloat("RandomEventChance");
+        RandomEventChance = Math.Clamp(GetFloat("RandomEventChance"), 0f, 1f);
     }
 }

@@ -22,8 +22,12 @@ public abstract class StoryDialogueRow<TSelf, TSpeaker> : RefRow<int, TSelf>
         ResourceID = GetInt("ResourceID");
         Order = GetInt("Order");
         SpeakerType = GetEnum<TSpeaker>("SpeakerType");
-        Content = GetString("Content");
+        Content = LangText.ExpandLineBreaks(GetString("Content"));
         GrandmaIconType = GetString("GrandmaIconType");
         Description = GetString("Description");
     }
+
+    /// <summary>The lines of one visit by ascending order.</summary>
+    public static List<TSelf> GetOrderedDialogues(int resourceID) =>
+        StoryRows.Ordered(cacheMap.Values, d => d.ResourceID == resourceID, static (a, b) => a.Order.CompareTo(b.Order));
 }

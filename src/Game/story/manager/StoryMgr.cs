@@ -23,6 +23,36 @@ public class StoryMgr : Singleton<StoryMgr>
         return false;
     }
 
+    /// <summary>Seconds of the current house's income the alarm costs.</summary>
+    public const double ALARM_PURCHASE_INCOME_SECONDS = 300;
+
+    /// <summary>
+    /// Whether the alarm's night attack may start now. It needs the world's loaded story progress and the
+    /// grandmother asleep since the attack's hour; until the director holds both, never.
+    /// </summary>
+    public bool CanStartAlarmTrigger => false;
+
+    /// <summary>
+    /// The alarm's price for the world: fixed at the first offer from the house's income and kept after.
+    /// A price that would be 0 or less (no income yet), or not a number, is not an offer and fixes nothing,
+    /// so a later offer is priced from the income then.
+    /// </summary>
+    public static bool TryFixAlarmPurchaseCost(StoryProgressData progress, FactoryInfo? house, out double cost)
+    {
+        cost = 0;
+        if (!progress.hasAlarmPurchaseCost)
+        {
+            if (house is null) return false;
+            var price = house.FloorsPerSecondIncome * ALARM_PURCHASE_INCOME_SECONDS;
+            if (!double.IsFinite(price) || price <= 0) return false;
+            progress.alarmPurchaseCost = price;
+            progress.hasAlarmPurchaseCost = true;
+        }
+
+        cost = progress.alarmPurchaseCost;
+        return true;
+    }
+
     /// <summary>Whether the story of the world was completed in this session.</summary>
     public bool HasStoryCompletionMarker(int worldIndex) => m_completedWorlds.Contains(worldIndex);
 

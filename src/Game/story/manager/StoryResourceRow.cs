@@ -1,7 +1,7 @@
 namespace Purrwick.Story;
 
 /// <summary>A row of one of the story's resource tables: keyed by "ResourceID", a tag, the world it plays in and its draw weight.</summary>
-public abstract class StoryResourceRow<TSelf> : RefRow<int, TSelf>
+public abstract class StoryResourceRow<TSelf> : RefRow<int, TSelf>, IStoryPoolRow
     where TSelf : StoryResourceRow<TSelf>
 {
     public int ResourceID;
@@ -18,7 +18,15 @@ public abstract class StoryResourceRow<TSelf> : RefRow<int, TSelf>
         ResourceID = GetInt("ResourceID");
         ResourceTag = GetString("ResourceTag");
         WorldID = GetInt("WorldID");
-        Weight = GetFloat("Weight");
+        Weight = Math.Max(0f, GetFloat("Weight"));
         Description = GetString("Description");
     }
+
+    int IStoryPoolRow.ID => ResourceID;
+
+    string IStoryPoolRow.ResourceTag => ResourceTag;
+
+    int IStoryPoolRow.WorldID => WorldID;
+
+    float IStoryPoolRow.Weight => Weight;
 }

@@ -15,7 +15,7 @@ public class BootTests
         "ResetWorldMgr.Init", "BattleMgr.Init", "GradeMgr.Init", "CurrencyMgr.Init", "MissionMgr.Init",
         "CEOMgr.Init", "UpgradeMgr.Init", "AchievementMgr.InitDic", "AchievementMgr.InitMsg", "BoostMgr.Init",
         "SpinMgr.Init", "OfflineMgr.Init", "FactoryMgr.Init", "StoryMgr.Init", "GameModeFlow.Init",
-        "RateMgr.Init", "TipMgr.Init", "MyAdManager.Init", "ShopMgr.Init", "TutorialMgr.Init",
+        "RateMgr.Init", "TipMgr.Init", "MyAdManager.Init", "QFSDKBundleBehaviour.StartKit", "ShopMgr.Init", "TutorialMgr.Init",
         "DailyLightProxy.Init", "FactoryViewMgr.Init", "CameraViewMgr.Init", "GameStateMgr.SwitchState(Main)",
     };
 

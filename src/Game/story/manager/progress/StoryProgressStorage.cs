@@ -1,0 +1,138 @@
+using System.Globalization;
+using Engine.Json;
+using Engine.Logging;
+
+namespace Purrwick.Story;
+
+/// <summary>
+/// Reads and writes the story progress of each world as JSON under its own key, and once migrates the
+/// completion counts of the older single record into the world current at the first start of this format.
+/// Text that cannot be used is copied aside under a backup key before a fresh record is saved over it.
+/// </summary>
+public static partial class StoryProgressStorage
+{
+    public const string STORY_PROGRESS_KEY = "STORY_PROGRESS_DATA";
+    public const string STORY_PROGRESS_MIGRATION_KEY = "STORY_PROGRESS_WORLD_MIGRATED";
+    public const int STORY_SCHEMA_VERSION = 1;
+    public const string BACKUP_KEY_SUFFIX = "_BAK";
+
+    public static string GetWorldProgressKey(int worldID) => string.Format(CultureInfo.InvariantCulture, "{0}_WORLD_{1}", STORY_PROGRESS_KEY, worldID);
+
+    /// <summary>Writes the record of the world and flushes the store; never throws.</summary>
+    public static void Save(int worldID, StoryProgressData? progress)
+    {
+        if (progress is null) return;
+        try
+        {
+            progress.worldID = worldID;
+            KeepFinite(progress);
+            LocalSave.SetString(GetWorldProgressKey(worldID), Json.ToJson(progress));
+            LocalSave.SaveAll();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "StoryProgressStorage.Save(world " + worldID + ")");
+        }
+    }
+
+    /// <summary>The world's record, normalised against the loaded tables; never null.</summary>
+    public static StoryProgressData Load(int worldID, bool allowLegacyMigration)
+    {
+        var key = GetWorldProgressKey(worldID);
+        var text = ChooseText(key, allowLegacyMigration, out var fromWorldKey);
+        var progress = Read(key, text, fromWorldKey, out var usable);
+        if (progress.worldID != 0 && progress.worldID != worldID)
+        {
+            Log.Warning(string.Format("Story progress owner mismatch. Key world: {0}, data world: {1}. Reset progress.", worldID, progress.worldID));
+            if (fromWorldKey) Backup(key, text);
+            progress = new StoryProgressData();
+            usable = false;
+        }
+
+        progress.worldID = worldID;
+        progress.eventProgressList ??= new List<StoryEventProgressData>();
+        MigrateLegacyCompletionCounts(usable ? text : string.Empty, progress);
+        progress.ClearPendingEvent();
+        var tablesLoaded = HasStoryTables();
+        StoryEventResourceResolver.Normalize(progress);
+        if (allowLegacyMigration) LocalSave.SetInt(STORY_PROGRESS_MIGRATION_KEY, 1);
+        if (tablesLoaded) Save(worldID, progress);
+        else Log.Warning("StoryProgressStorage: the story tables are not loaded; the progress of world " + worldID + " is kept as saved.");
+        return progress;
+    }
+
+    /// <summary>Whether the story tables are there to judge saved progress by; without them nothing saved is dropped.</summary>
+    public static bool HasStoryTables() => RefStoryStage.cacheMap.Count > 0 && RefStoryEvent.cacheMap.Count > 0;
+
+    private static string ChooseText(string key, bool allowLegacyMigration, out bool fromWorldKey)
+    {
+        fromWorldKey = LocalSave.HasKey(key);
+        if (fromWorldKey) return LocalSave.GetString(key, string.Empty);
+        if (allowLegacyMigration && LocalSave.GetInt(STORY_PROGRESS_MIGRATION_KEY, 0) == 0 && LocalSave.HasKey(STORY_PROGRESS_KEY))
+            return LocalSave.GetString(STORY_PROGRESS_KEY, string.Empty);
+        return string.Empty;
+    }
+
+    /// <summary>The record in the text; a fresh one for empty text, and for text that does not read or is of another format, which is copied aside.</summary>
+    private static StoryProgressData Read(string key, string text, bool fromWorldKey, out bool usable)
+    {
+        usable = false;
+        if (string.IsNullOrEmpty(text)) return new StoryProgressData();
+        var read = Json.FromJson<StoryProgressData>(text);
+        if (read.Ok && read.Value is { schemaVersion: STORY_SCHEMA_VERSION } record)
+        {
+            usable = true;
+            return record;
+        }
+
+        var why = read.Ok ? "its format version is " + (read.Value?.schemaVersion.ToString(CultureInfo.InvariantCulture) ?? "missing") : read.Error;
+        Log.Warning("StoryProgressStorage: the saved story progress under \"" + key + "\" cannot be used (" + why + "); it is kept under \"" + key + BACKUP_KEY_SUFFIX + "\" and a fresh record starts.");
+        if (fromWorldKey) Backup(key, text);
+        return new StoryProgressData();
+    }
+
+    private static void Backup(string key, string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        LocalSave.SetString(key + BACKUP_KEY_SUFFIX, text);
+    }
+
+    /// <summary>JSON holds only finite numbers: a value that is not one is saved as 0, and said so.</summary>
+    private static void KeepFinite(StoryProgressData progress)
+    {
+        progress.randomEventElapsedSeconds = Finite(progress.randomEventElapsedSeconds, "randomEventElapsedSeconds");
+        progress.alarmPurchaseCost = Finite(progress.alarmPurchaseCost, "alarmPurchaseCost");
+        progress.alarmInstallationGameTime = Finite(progress.alarmInstallationGameTime, "alarmInstallationGameTime");
+        progress.alarmTriggerNotBeforeGameTime = Finite(progress.alarmTriggerNotBeforeGameTime, "alarmTriggerNotBeforeGameTime");
+    }
+
+    private static float Finite(float value, string name) => (float)Finite((double)value, name);
+
+    private static double Finite(double value, string name)
+    {
+        if (double.IsFinite(value)) return value;
+        Log.Warning("StoryProgressStorage: " + name + " is " + value.ToString(CultureInfo.InvariantCulture) + "; it is saved as 0.");
+        return 0;
+    }
+
+    /// <summary>Takes the completion counts and the latest game-day hold of a record in the older format.</summary>
+    public static void MigrateLegacyCompletionCounts(string json, StoryProgressData progress)
+    {
+        if (string.IsNullOrEmpty(json)) return;
+        var read = Json.FromJson<LegacyStoryProgressData>(json);
+        if (!read.Ok || read.Value?.eventProgressList is not { } entries) return;
+        foreach (var entry in entries)
+        {
+            if (entry is null) continue;
+            if (entry.notBeforeGameDay > progress.scheduledEventNotBeforeGameDay)
+            {
+                progress.scheduledEventID = entry.eventID;
+                progress.scheduledEventNotBeforeGameDay = entry.notBeforeGameDay;
+            }
+
+            if (entry.triggerCount <= 0) continue;
+            var target = progress.GetEventProgress(entry.eventID, true)!;
+            target.completionCount = Math.Max(target.completionCount, entry.triggerCount);
+        }
+    }
+}
