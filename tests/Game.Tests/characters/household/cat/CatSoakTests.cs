@@ -6,8 +6,8 @@ namespace Game.Tests.Characters.Household.Cat;
 
 public class CatSoakTests
 {
-    /// <summary>The longest a cat stays in one behaviour state on its own: the nap (44 s) with its walk and jumps.</summary>
-    private const float LongestStateSeconds = 80f;
+    /// <summary>The longest a cat stays in one behaviour state on its own: three walks with their pauses of wandering, or the nap with its walk and jumps.</summary>
+    private const float LongestStateSeconds = 120f;
 
     [Fact]
     public void In_a_furnished_house_the_cat_uses_its_furniture_bathes_performs_and_never_stays_in_one_state_too_long()
