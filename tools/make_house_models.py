@@ -169,8 +169,8 @@ def refrigerator():
     s3 = body(1.0, 1.8, BODY, 2, [box("stripe", (0, 1.25, -0.34), (1.0, 0.05, 0.02), TRIM), sph("magnet", (-0.3, 1.5, -0.35), 0.08, "#E74C3C")])
     s4 = body(1.2, 2.0, BODY, 2, [box("stripe", (0, 1.35, -0.34), (1.2, 0.06, 0.02), TRIM), box("screen", (0.3, 1.6, -0.35), (0.25, 0.18, 0.02), GLASS),
                                   sph("magnet", (-0.35, 1.7, -0.35), 0.09, GOLD), box("ice", (-0.3, 1.0, -0.35), (0.2, 0.25, 0.03), STEEL)])
-    # The fixed food sits on the shelves inside, behind the doors.
-    foods = node("Foods", (0, 0, 0), kids=[sph("apple", (-0.15, 0.9, 0), 0.14, "#E74C3C"), box("box", (0.15, 0.6, 0), (0.2, 0.12, 0.15), "#F6B26B")])
+    # The fixed food sits on the shelves inside, behind the doors; it shows once the fridge has grown.
+    foods = node("Foods", (0, 0, 0), active=False, kids=[sph("apple", (-0.15, 0.9, 0), 0.14, "#E74C3C"), box("box", (0.15, 0.6, 0), (0.2, 0.12, 0.15), "#F6B26B")])
     pts = [point("InterPos", (0, 0, -1.0)), point("InterPos_Step2", (0, 0, -0.7))]
     return furniture("Refrigerator", [s1, s2, s3, s4], pts, [foods])
 
@@ -415,11 +415,11 @@ PLACES = {
     "Refrigerator": ((3.3, 3.35, 0), "MainRoom"),
     "Bed": ((2.8, 2.0, 90), "MainRoom"),
     "Cat bed": ((1.6, -1.25, 0), "MainRoom"),
-    "tank": ((-3.35, 0.1, 90), "MainRoom"),
+    "tank": ((-3.3, 0.0, 70), "MainRoom"),
     "Water dispenser": ((1.2, 3.45, 0), "MainRoom"),
     "scratchBoard": ((3.5, -1.3, 0), "MainRoom"),
     "garden": ((-3.6, -7.2, 0), "GardenArea"),
-    "tv": ((-3.45, 2.3, 90), "MainRoom"),
+    "tv": ((-3.3, 2.2, 120), "MainRoom"),
     "rollWheel": ((0.4, 1.9, 0), "MainRoom"),
     "Car": ((6.0, -2.6, 0), "GarageRoom"),
 }

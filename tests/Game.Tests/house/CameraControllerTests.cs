@@ -119,15 +119,16 @@ public class CameraControllerTests
     }
 
     [Fact]
-    public void A_zoom_either_way_pulls_a_target_outside_the_new_bounds_back_in()
+    public void A_wheel_zoom_in_also_pulls_a_target_outside_the_bounds_back_in()
     {
-        var (_, c) = Scene();
-        c.m_camera!.FieldOfView = 15f; // bounds: +-8
-        c.SetCameraView(15f, false);
+        var (host, c) = Scene();
+        c.m_camera!.FieldOfView = 40f; // widest: bounds of +-4
+        c.SetCameraView(40f, false);
         c.targetPos = new Vector3(7, 14, -16);
-        // Zooming in never widens these bounds, but the correction still runs after it.
-        c.m_camera.FieldOfView = 40f; // now +-4: the target lies outside
-        c.ApplyPinch(100f);
+        host.Input.Wheel(1f); // one notch closer
+        host.Step();
+        c.CustomUpdate();
+        Assert.Equal(36f, c.OrSize, 3);
         Assert.True(c.zoomLimitEasing);
         Assert.Equal(4f, c.targetPos.X, 3);
     }

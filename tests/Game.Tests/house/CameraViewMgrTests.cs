@@ -18,7 +18,7 @@ public class CameraViewMgrTests
     [Fact]
     public void The_lock_holds_while_any_owner_holds_it()
     {
-        using var _ = new HeadlessHostScope();
+        _ = new HeadlessHost();
         var camera = new CameraViewMgr();
         object story = new(), modeSwitch = new();
         camera.SetCameraControlLocked(story, true);
@@ -37,7 +37,7 @@ public class CameraViewMgrTests
     [Fact]
     public void A_follow_ends_only_for_its_own_owner()
     {
-        using var _ = new HeadlessHostScope();
+        _ = new HeadlessHost();
         var camera = new CameraViewMgr();
         var target = new Engine.Scene.SceneObject("Target").Transform;
         object story = new();
@@ -50,17 +50,5 @@ public class CameraViewMgrTests
         Assert.False(camera.isFollowingTarget);
         camera.StartFollowTarget(null, story);
         Assert.False(camera.isFollowingTarget);
-    }
-
-    /// <summary>A runtime for objects made outside a booted game.</summary>
-    private sealed class HeadlessHostScope : IDisposable
-    {
-        public HeadlessHostScope() => Host = new HeadlessHost();
-
-        public HeadlessHost Host { get; }
-
-        public void Dispose()
-        {
-        }
     }
 }

@@ -220,4 +220,19 @@ public class HouseViewTests
         Assert.NotNull(fridge.upgradeFX);
         Assert.Equal(new Vector3(1.5f), tank.UnlockEffectScale);
     }
+
+    [Fact]
+    public void A_house_cleared_in_the_frame_after_its_set_up_starts_no_characters()
+    {
+        using var game = new GameFixture().BootToMain();
+        var house = game.House();
+        game.Host.StepFrames(5);
+        Assert.True(house.characterManager.IsReady);
+        house.ClearData();
+        house.SetData(FactoryMgr.Instance.GetCurrentFactory()!, false, false, null);
+        house.ClearData();
+        game.Host.StepFrames(5);
+        Assert.False(house.characterManager.IsReady);
+        Assert.False(house.ItemGO.ActiveSelf);
+    }
 }
