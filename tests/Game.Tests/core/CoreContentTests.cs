@@ -16,13 +16,7 @@ public class CoreContentTests
     [Theory]
     [MemberData(nameof(CoreTemplates))]
     public void TemplatesLoadCleanly(string path)
-    {
-        _ = new HeadlessHost();
-        GameBoot.RegisterComponents();
-        var template = Resources.Load<Template>(path);
-        Assert.NotNull(template);
-        Assert.Empty(template.Errors);
-    }
+        => Game.Tests.Content.ShippedTemplate.AssertLoadsCleanly(path);
 
     [Fact]
     public void EveryTableShipsWithItsColumnLine()

@@ -20,13 +20,7 @@ public class HomeWindowsContentTests
     [Theory]
     [MemberData(nameof(Templates))]
     public void TemplatesLoadCleanly(string path)
-    {
-        _ = new HeadlessHost();
-        GameBoot.RegisterComponents();
-        var template = Resources.Load<Template>(path);
-        Assert.NotNull(template);
-        Assert.Empty(template.Errors);
-    }
+        => Game.Tests.Content.ShippedTemplate.AssertLoadsCleanly(path);
 
     [Fact]
     public void EveryHomeWindowOpensWithoutAMissingPathSpriteOrKey()
