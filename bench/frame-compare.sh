@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The game's idle home frame (a new game, then the first house bought and furnished) against a
-# bare Raylib-cs program drawing as many textured quads, text lines and boxes (one per mesh of
-# the house), all unpaced in the default window, under one Xvfb display, interleaved
+# bare Raylib-cs program drawing as many textured quads, text lines and Raylib meshes of each kind
+# (one draw per mesh part of the scene), all unpaced in the default window, under one Xvfb display, interleaved
 # rounds of fresh processes; then the windowed and headless boots. Prints medians and ratios.
 #   bench/frame-compare.sh [rounds] [frames]
 set -euo pipefail
@@ -13,14 +13,16 @@ bin=bench/FrameCompare/bin/Release/net10.0/FrameCompare.dll
 xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
   set -euo pipefail
   bin=$1; rounds=$2; frames=$3
-  read -r _ _ hq _ ht _ hm < <(dotnet "$bin" game 60 | grep "^home")
-  read -r _ _ fq _ ft _ fm < <(dotnet "$bin" house 60 | grep "^house")
-  echo "idle home frame: $hq quads, $ht text lines, $hm meshes; furnished house: $fq quads, $ft text lines, $fm meshes"
+  # "home quads Q texts T meshes M boxes B spheres S cylinders C cones K planes P"
+  read -r _ _ hq _ ht _ hm _ hb _ hs _ hc _ hk _ hp < <(dotnet "$bin" game 60 | grep "^home")
+  read -r _ _ fq _ ft _ fm _ fb _ fs _ fc _ fk _ fp < <(dotnet "$bin" house 60 | grep "^house")
+  echo "idle home frame: $hq quads, $ht text lines, $hm meshes ($hb boxes, $hs spheres, $hc cylinders, $hk cones, $hp planes drawn)"
+  echo "furnished house: $fq quads, $ft text lines, $fm meshes ($fb boxes, $fs spheres, $fc cylinders, $fk cones, $fp planes drawn)"
   for i in $(seq "$rounds"); do
     dotnet "$bin" game "$frames" | grep "^game"
-    dotnet "$bin" bare "$hq" "$ht" "$hm" "$frames" | grep "^bare" | sed "s/^bare/bare-home/"
+    dotnet "$bin" bare "$hq" "$ht" "$hb" "$hs" "$hc" "$hk" "$hp" "$frames" | grep "^bare" | sed "s/^bare/bare-home/"
     dotnet "$bin" house "$frames" | grep "^house wall"
-    dotnet "$bin" bare "$fq" "$ft" "$fm" "$frames" | grep "^bare" | sed "s/^bare/bare-house/"
+    dotnet "$bin" bare "$fq" "$ft" "$fb" "$fs" "$fc" "$fk" "$fp" "$frames" | grep "^bare" | sed "s/^bare/bare-house/"
     dotnet "$bin" boot windowed | grep "^boot"
     dotnet "$bin" boot headless | grep "^boot"
   done

@@ -6,14 +6,15 @@ namespace Purrwick.FrameCompare;
 
 /// <summary>
 /// A plain Raylib-cs program the size of the home screen: each quad its own texture (as sprites
-/// loaded one by one), text lines in a loaded font, and for a furnished house as many boxes as it
-/// has meshes (raylib's default material, one draw each), in the default window, unpaced.
+/// loaded one by one), text lines in a loaded font, and as many draws of Raylib's generated box,
+/// sphere, cylinder, cone and plane meshes as the game's scene has (made as the game makes them;
+/// Raylib's default material, one draw each, on a grid in view), in the default window, unpaced.
 /// </summary>
 internal static class BareFrames
 {
     private const int Warmup = 120;
 
-    public static unsafe void Run(int quads, int texts, int meshes, int frames)
+    public static unsafe void Run(int quads, int texts, int[] meshCounts, int frames)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -30,7 +31,11 @@ internal static class BareFrames
 
         var fontPath = Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "DejaVuSans.ttf");
         var font = File.Exists(fontPath) ? LoadFontEx(fontPath, 32, null, 0) : GetFontDefault();
-        var box = GenMeshCube(1f, 1f, 1f);
+        Mesh[] kinds = [GenMeshCube(1f, 1f, 1f), GenMeshSphere(0.5f, 16, 20), GenMeshCylinder(0.5f, 1f, 20), GenMeshCone(0.5f, 1f, 20), GenMeshPlane(1f, 1f, 1, 1)];
+        var draws = new List<Mesh>();
+        for (var k = 0; k < kinds.Length && k < meshCounts.Length; k++) draws.AddRange(Enumerable.Repeat(kinds[k], meshCounts[k]));
+        var side = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(draws.Count)));
+        var step = 14f / side;
         var material = LoadMaterialDefault();
         var camera = new Camera3D(new Vector3(0f, 12f, 16f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
         var clock = new FrameClock();
@@ -39,13 +44,14 @@ internal static class BareFrames
             if (frame == Warmup) clock.Start();
             BeginDrawing();
             ClearBackground(new Color(60, 70, 50, 255));
-            if (meshes > 0)
+            if (draws.Count > 0)
             {
                 BeginMode3D(camera);
-                for (var i = 0; i < meshes; i++)
+                for (var i = 0; i < draws.Count; i++)
                 {
                     material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(120 + i % 100, 90, 60, 255);
-                    DrawMesh(box, material, Matrix4x4.Transpose(Matrix4x4.CreateScale(0.9f) * Matrix4x4.CreateTranslation(i % 14 - 7f, 0f, i / 14 - 7f)));
+                    var at = Matrix4x4.CreateTranslation((i % side + 0.5f) * step - 7f, 0f, (i / side + 0.5f) * step - 7f);
+                    DrawMesh(draws[i], material, Matrix4x4.Transpose(Matrix4x4.CreateScale(0.9f * step) * at));
                 }
 
                 EndMode3D();
@@ -64,7 +70,7 @@ internal static class BareFrames
 
         clock.Report("bare", frames);
         foreach (var t in textures) UnloadTexture(t);
-        UnloadMesh(box);
+        foreach (var m in kinds) UnloadMesh(m);
         CloseWindow();
     }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
+using Engine.Rendering;
 using Engine.Time;
 using Engine.UI;
 using Purrwick.Core;
@@ -29,7 +30,7 @@ internal static class GameFrames
                 if (n == start)
                 {
                     var (quads, texts) = Count(runtime);
-                    Console.WriteLine($"{(furnished ? "house" : "home")} quads {quads} texts {texts} meshes {Meshes(runtime)}");
+                    Console.WriteLine($"{(furnished ? "house" : "home")} quads {quads} texts {texts} {Meshes(runtime)}");
                     clock.Start();
                 }
 
@@ -43,16 +44,29 @@ internal static class GameFrames
         host.Run(runtime);
     }
 
-    /// <summary>Mesh renderers on active objects (each a draw call per part).</summary>
-    private static int Meshes(Runtime runtime)
+    /// <summary>
+    /// The mesh draws of the active mesh renderers by Raylib mesh (a capsule is a cylinder and two
+    /// spheres, a quad a plane), as "meshes N boxes B spheres S cylinders C cones K planes P".
+    /// </summary>
+    private static string Meshes(Runtime runtime)
     {
-        var n = 0;
-        foreach (var m in runtime.FindAll<Engine.Rendering.MeshRenderer>())
+        int renderers = 0, boxes = 0, spheres = 0, cylinders = 0, cones = 0, planes = 0;
+        foreach (var m in runtime.FindAll<MeshRenderer>())
         {
-            if (m.IsActiveAndEnabled) n++;
+            if (!m.IsActiveAndEnabled) continue;
+            renderers++;
+            switch (m.Mesh)
+            {
+                case PrimitiveMesh.Box: boxes++; break;
+                case PrimitiveMesh.Sphere: spheres++; break;
+                case PrimitiveMesh.Capsule: cylinders++; spheres += 2; break;
+                case PrimitiveMesh.Cylinder: cylinders++; break;
+                case PrimitiveMesh.Cone: cones++; break;
+                default: planes++; break;
+            }
         }
 
-        return n;
+        return $"meshes {renderers} boxes {boxes} spheres {spheres} cylinders {cylinders} cones {cones} planes {planes}";
     }
 
     /// <summary>The images and raw images the canvases draw, and the lines of their labels.</summary>

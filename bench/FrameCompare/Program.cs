@@ -5,9 +5,10 @@ namespace Purrwick.FrameCompare;
 /// per side (run both under one display, see frame-compare.sh):
 ///   game  [frames]            the idle home frame, unpaced; prints its quads and text lines
 ///   house [frames]            the same with the first house bought and furnished
-///   bare  quads texts meshes [frames] as many textured quads, text lines and boxes, unpaced
+///   bare  quads texts boxes spheres cylinders cones planes [frames]
+///                             as many textured quads, text lines and mesh draws, unpaced
 ///   boot  windowed|headless    seconds from the start scene to the first main frame
-///   soak  seconds              a paced windowed run; process and GPU memory every 10 seconds
+///   soak  seconds [house]      a paced windowed run (at home, or in the furnished house); process and GPU memory every 10 seconds
 /// Each frame measurement prints "wall_ms cpu_ms" per frame (CPU of every thread, the driver's too).
 /// </summary>
 public static class Program
@@ -25,16 +26,16 @@ public static class Program
                 GameFrames.Run(Arg(1, 600), furnished: true);
                 return 0;
             case "bare":
-                BareFrames.Run(Arg(1, 40), Arg(2, 15), Arg(3, 0), Arg(4, 600));
+                BareFrames.Run(Arg(1, 40), Arg(2, 15), [Arg(3, 0), Arg(4, 0), Arg(5, 0), Arg(6, 0), Arg(7, 0)], Arg(8, 600));
                 return 0;
             case "boot":
                 Boot.Run(args.Length > 1 && args[1] == "headless");
                 return 0;
             case "soak":
-                Soak.Run(Arg(1, 120));
+                Soak.Run(Arg(1, 120), args.Length > 2 && args[2] == "house");
                 return 0;
             default:
-                Console.Error.WriteLine("usage: FrameCompare game|house [frames] | bare quads texts meshes [frames] | boot windowed|headless | soak seconds");
+                Console.Error.WriteLine("usage: FrameCompare game|house [frames] | bare quads texts boxes spheres cylinders cones planes [frames] | boot windowed|headless | soak seconds [house]");
                 return 2;
         }
     }

@@ -7,13 +7,14 @@ using Purrwick.Core;
 
 namespace Purrwick.FrameCompare;
 
-/// <summary>The game idle at home in its paced window; every 10 seconds the managed heap (and what a full collection leaves of it), the process's resident set and the GPU copies held.</summary>
+/// <summary>The game idle at home (a new game, or the first house bought and furnished) in its paced window; every 10 seconds the managed heap (and what a full collection leaves of it), the process's resident set and the GPU copies held.</summary>
 internal static class Soak
 {
-    public static void Run(int seconds)
+    public static void Run(int seconds, bool furnished)
     {
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
         runtime.App.RunInBackground = true;
+        if (furnished) Bench.FurnishedSave.Write(runtime.Prefs, 1);
         GameBoot.Start(runtime);
         var watch = Stopwatch.StartNew();
         var next = 0;

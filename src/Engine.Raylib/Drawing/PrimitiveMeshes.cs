@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Drawing;
 
-/// <summary>GPU meshes of the primitives, made once, with the offsets that centre them.</summary>
+/// <summary>GPU meshes of the primitives, made once (indexed), with the offsets that centre them.</summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
     private readonly List<Mesh> _owned = new();
@@ -38,8 +38,9 @@ internal sealed class PrimitiveMeshes : IDisposable
 
     public (Mesh Mesh, Matrix4x4 Local)[] Parts(PrimitiveMesh kind) => _parts[kind];
 
-    private Mesh Own(Mesh m)
+    private Mesh Own(Mesh generated)
     {
+        var m = MeshIndexer.Indexed(generated);
         _owned.Add(m);
         return m;
     }

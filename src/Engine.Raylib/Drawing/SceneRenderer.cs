@@ -7,8 +7,8 @@ namespace Engine.Raylib.Drawing;
 
 /// <summary>
 /// Draws a frame: the cameras with target textures first, each into its texture; then the
-/// screen cameras by depth (each in its pixel rect: clear, opaque meshes with depth, then its
-/// transparent items and canvases); then the overlay canvases and the debug labels.
+/// screen cameras by depth (each in its pixel rect: clear, the opaque meshes in its view with
+/// depth, then its transparent items and canvases); then the overlay canvases and the debug labels.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -72,12 +72,13 @@ public sealed class SceneRenderer : IDisposable
     private void DrawCamera(Camera camera, DrawSurface surface)
     {
         if (!CameraView.Begin(camera, surface)) return;
+        var frustum = Frustum.OfCurrentView();
         var renderers = Renderer.ActiveRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer mesh || !mesh.IsActiveAndEnabled) continue;
             if ((camera.CullingMask & (1 << mesh.SceneObject.Layer)) == 0 || _ui.DrawnByCanvas(mesh)) continue;
-            _meshes.Draw(mesh);
+            if (frustum.Sees(mesh.Bounds)) _meshes.Draw(mesh);
         }
 
         _transparent.Draw(camera, surface);

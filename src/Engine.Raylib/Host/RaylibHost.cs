@@ -41,6 +41,7 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(WindowOptions options)
     {
         _options = options;
+        NativeHeap.KeepFreedPages();
         SetTraceLogLevel(TraceLogLevel.Warning);
         // Always-run: raylib would otherwise block inside its frame calls while minimised, and
         // the game would never hear of the pause; the loop sleeps by itself instead (Run).
