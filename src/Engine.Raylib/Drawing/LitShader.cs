@@ -108,8 +108,11 @@ internal sealed class LitShader : IDisposable
     {
         _positions[index] = positionRaylib;
         _colors[index] = new Vector3(color.r, color.g, color.b) * intensity;
-        _ranges[index] = MathF.Max(range, 1e-3f);
+        _ranges[index] = Reach(range);
     }
+
+    /// <summary>The distance at which a point light of this range stops lighting (as the shader reads it).</summary>
+    public static float Reach(float range) => MathF.Max(range, 1e-3f);
 
     /// <summary>How many point lights this frame has (set after them).</summary>
     public void SetPointCount(int count)
@@ -118,23 +121,27 @@ internal sealed class LitShader : IDisposable
         _frame++;
     }
 
-    /// <summary>The program for the next draws with their light mask; a texture that holds its rows bottom-up is flipped.</summary>
+    /// <summary>
+    /// The program for the next draws with their light mask: one that loops up to the last point
+    /// light of the mask; a texture that holds its rows bottom-up is flipped.
+    /// </summary>
     public Shader Use(int lightMask, bool textured, bool flipV)
     {
-        var index = _pointCount * 2 + (textured ? 1 : 0);
-        var p = _programs[index] ??= new Program(LoadShaderFromMemory(
-            "#version 330\n" + Vertex, $"#version 330\n#define POINTS {_pointCount}\n#define TEXTURED {(textured ? 1 : 0)}\n" + Fragment));
+        var points = Math.Min(_pointCount, 32 - BitOperations.LeadingZeroCount((uint)(lightMask & (SunBit - 1))));
+        var index = points * 2 + (textured ? 1 : 0);
+        var p = _programs[index] ??= new Program(points, LoadShaderFromMemory(
+            "#version 330\n" + Vertex, $"#version 330\n#define POINTS {points}\n#define TEXTURED {(textured ? 1 : 0)}\n" + Fragment));
         if (p.Frame != _frame)
         {
             p.Frame = _frame;
             SetShaderValue(p.Shader, p.LightDir, _sunDirection, ShaderUniformDataType.Vec3);
             SetShaderValue(p.Shader, p.LightColor, _sunColor, ShaderUniformDataType.Vec3);
             SetShaderValue(p.Shader, p.Ambient, _ambient, ShaderUniformDataType.Vec3);
-            if (_pointCount > 0)
+            if (p.Points > 0)
             {
-                SetShaderValueV(p.Shader, p.PointPosition, _positions, ShaderUniformDataType.Vec3, _pointCount);
-                SetShaderValueV(p.Shader, p.PointColor, _colors, ShaderUniformDataType.Vec3, _pointCount);
-                SetShaderValueV(p.Shader, p.PointRange, _ranges, ShaderUniformDataType.Float, _pointCount);
+                SetShaderValueV(p.Shader, p.PointPosition, _positions, ShaderUniformDataType.Vec3, p.Points);
+                SetShaderValueV(p.Shader, p.PointColor, _colors, ShaderUniformDataType.Vec3, p.Points);
+                SetShaderValueV(p.Shader, p.PointRange, _ranges, ShaderUniformDataType.Float, p.Points);
             }
         }
 
@@ -165,8 +172,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>One compiled program with its uniform locations and the values it holds.</summary>
     private sealed class Program
     {
-        public Program(Shader shader)
+        public Program(int points, Shader shader)
         {
+            Points = points;
             Shader = shader;
             LightDir = GetShaderLocation(shader, "lightDir");
             LightColor = GetShaderLocation(shader, "lightColor");
@@ -178,6 +186,8 @@ internal sealed class LitShader : IDisposable
             FlipV = GetShaderLocation(shader, "flipV");
         }
 
+        /// <summary>The point lights it loops over (the first of the frame's).</summary>
+        public int Points { get; }
         public Shader Shader { get; }
         public int LightDir { get; }
         public int LightColor { get; }

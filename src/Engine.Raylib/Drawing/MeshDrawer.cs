@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine.Mathematics;
 using Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -18,6 +20,8 @@ internal sealed class MeshDrawer : IDisposable
     private readonly GpuTextures _textures;
     private readonly List<Light> _lights = new();
     private readonly int[] _pointMasks = new int[LitShader.MaxPointLights];
+    private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
+    private readonly float[] _pointReach = new float[LitShader.MaxPointLights];
     private int _pointCount;
     private int _sunMask;
     private readonly Texture2D _white = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -44,25 +48,35 @@ internal sealed class MeshDrawer : IDisposable
             }
             else if (_pointCount < LitShader.MaxPointLights)
             {
-                _shader.SetPointLight(_pointCount, Handedness.ToRaylib(light.Transform.Position), light.Color, light.Intensity, light.Range);
+                var position = light.Transform.Position;
+                _shader.SetPointLight(_pointCount, Handedness.ToRaylib(position), light.Color, light.Intensity, light.Range);
+                _pointPositions[_pointCount] = position;
+                _pointReach[_pointCount] = LitShader.Reach(light.Range);
                 _pointMasks[_pointCount++] = light.CullingMask;
             }
         }
 
         var ambient = RenderSettings.Current.Ambient;
         _sunMask = sun?.CullingMask ?? 0;
-        if (sun is null) _shader.SetSun(new System.Numerics.Vector3(0, -1, 0), Mathematics.Color.black, 0f, ambient);
+        if (sun is null) _shader.SetSun(new Vector3(0, -1, 0), Mathematics.Color.black, 0f, ambient);
         else _shader.SetSun(Handedness.ToRaylib(sun.Transform.Forward), sun.Color, sun.Intensity, ambient);
         _shader.SetPointCount(_pointCount);
     }
 
-    public unsafe void Draw(MeshRenderer renderer)
+    public void Draw(MeshRenderer renderer) => Draw(renderer, renderer.Bounds);
+
+    /// <summary>
+    /// Draws a mesh whose world box is <paramref name="bounds"/>. A point light whose range ends
+    /// short of the box adds exactly nothing to any of its pixels, so it is left out of the mesh's
+    /// light mask (and the program loops over fewer lights when the last ones are left out).
+    /// </summary>
+    public unsafe void Draw(MeshRenderer renderer, Bounds bounds)
     {
         var layer = 1 << renderer.SceneObject.Layer;
         var mask = (_sunMask & layer) != 0 ? LitShader.SunBit : 0;
         for (var i = 0; i < _pointCount; i++)
         {
-            if ((_pointMasks[i] & layer) != 0) mask |= 1 << i;
+            if ((_pointMasks[i] & layer) != 0 && Reaches(_pointPositions[i], _pointReach[i], bounds)) mask |= 1 << i;
         }
 
         // Composite primitives (the capsule) are one sub-mesh: every part takes slot 0.
@@ -76,6 +90,14 @@ internal sealed class MeshDrawer : IDisposable
         var world = renderer.Transform.LocalToWorldMatrix;
         var parts = _meshes.Parts(renderer.Mesh);
         for (var i = 0; i < parts.Length; i++) DrawMesh(parts[i].Mesh, _material, Handedness.ToRaylib(parts[i].Local * world));
+    }
+
+    /// <summary>True unless the box lies wholly beyond the given distance of the point (a little slack kept for rounding).</summary>
+    private static bool Reaches(Vector3 point, float reach, Bounds box)
+    {
+        var nearest = Vector3.Clamp(point, box.Min, box.Max);
+        var limit = reach * 1.001f + 1e-4f;
+        return Vector3.DistanceSquared(point, nearest) <= limit * limit;
     }
 
     public void Dispose()

@@ -78,7 +78,8 @@ public sealed class SceneRenderer : IDisposable
         {
             if (renderers[i] is not MeshRenderer mesh || !mesh.IsActiveAndEnabled) continue;
             if ((camera.CullingMask & (1 << mesh.SceneObject.Layer)) == 0 || _ui.DrawnByCanvas(mesh)) continue;
-            if (frustum.Sees(mesh.Bounds)) _meshes.Draw(mesh);
+            var bounds = mesh.Bounds;
+            if (frustum.Sees(bounds)) _meshes.Draw(mesh, bounds);
         }
 
         _transparent.Draw(camera, surface);

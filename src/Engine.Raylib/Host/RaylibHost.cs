@@ -21,8 +21,14 @@ public sealed class RaylibHost : IDisposable
 
     private const int MinimisedPollMs = 100;
 
+    /// <summary>Frames a second shown while content is being read (the frames between step unshown).</summary>
+    public const int LoadingFrameRate = 15;
+
     /// <summary>A frame that read a content file and the one after it go unpaced (start-up reads a table every other frame).</summary>
     private const int LoadingFrames = 2;
+
+    /// <summary>Seconds between two readings of the monitor's refresh rate (a round trip to the display server each).</summary>
+    private const double RefreshReadSeconds = 1.0;
 
     private readonly WindowOptions _options;
     private readonly RaylibInput _input = new();
@@ -37,6 +43,7 @@ public sealed class RaylibHost : IDisposable
     private double _lastShown = double.NegativeInfinity;
     private double _lastStep;
     private int _refresh = 60;
+    private double _refreshReadAt = double.NegativeInfinity;
 
     public RaylibHost(WindowOptions options)
     {
@@ -90,8 +97,8 @@ public sealed class RaylibHost : IDisposable
                 continue;
             }
 
-            // Loading frames step as fast as they come; the window shows them at its refresh rate only.
-            if (!loading || _options.ScreenshotPath is not null || GetTime() - _lastShown >= 1.0 / _refresh)
+            // Loading frames step as fast as they come; the window shows a few of them a second only.
+            if (!loading || _options.ScreenshotPath is not null || GetTime() - _lastShown >= 1.0 / LoadingFrameRate)
             {
                 _lastShown = GetTime();
                 if (_options.ScreenshotPath is not null || (runtime.Suspended && !_canvasHolds)) RenderToCanvas(runtime);
@@ -115,9 +122,7 @@ public sealed class RaylibHost : IDisposable
     private void Pace(Runtime runtime)
     {
         var target = runtime.Time.TargetFrameRate;
-        var refresh = GetMonitorRefreshRate(GetCurrentMonitor());
-        if (refresh <= 0) refresh = 60;
-        _refresh = refresh;
+        var refresh = Refresh();
         var fps = target > 0 ? Math.Min(target, refresh) : refresh;
         if (runtime.Suspended && _canvasHolds) fps = Math.Min(fps, IdleFrameRate);
         else if (_options.Unpaced) fps = 0;
@@ -126,9 +131,20 @@ public sealed class RaylibHost : IDisposable
         SetTargetFPS(fps);
     }
 
+    /// <summary>The refresh rate of the window's monitor, read again once a second (60 when unknown).</summary>
+    private int Refresh()
+    {
+        var now = GetTime();
+        if (now - _refreshReadAt < RefreshReadSeconds) return _refresh;
+        _refreshReadAt = now;
+        var refresh = GetMonitorRefreshRate(GetCurrentMonitor());
+        _refresh = refresh > 0 ? refresh : 60;
+        return _refresh;
+    }
+
     /// <summary>
     /// While content is being read (start-up's tables, a window's first opening) frames do not
-    /// wait for the frame rate, and only those due at the refresh rate are drawn.
+    /// wait for the frame rate, and only those due at <see cref="LoadingFrameRate"/> are drawn.
     /// </summary>
     private void Unpace()
     {

@@ -63,6 +63,39 @@ public class MeshWindowTests
     }
 
     [WindowFact]
+    public void A_point_light_by_the_edge_of_a_large_mesh_lights_it_and_lights_out_of_reach_change_no_pixel()
+    {
+        const float unit = 1920f / 10f;
+        float[] Spot(bool withFarLight)
+        {
+            var runtime = WindowShot.NewRuntime();
+            var camera = WindowShot.Camera(new Vector3(0, 10, 0), orthographic: true);
+            camera.Transform.EulerAngles = new Vector3(90, 0, 0); // looking down; world +Z is screen up
+            RenderSettings.Current.Ambient = Color.black;
+            if (withFarLight)
+            {
+                var far = new SceneObject("Far lamp").AddComponent<Light>(); // found first, out of the floor's reach
+                far.Kind = LightKind.Point;
+                far.Range = 3f;
+                far.Transform.Position = new Vector3(0, 1, -30);
+            }
+
+            new SceneObject("Floor").AddComponent<MeshRenderer>().Mesh = PrimitiveMesh.Plane;
+            var lamp = new SceneObject("Corner lamp").AddComponent<Light>();
+            lamp.Kind = LightKind.Point;
+            lamp.Range = 2f; // farther than that from the floor's centre, a metre above its surface
+            lamp.Transform.Position = new Vector3(2, 1, 4);
+            using var shot = WindowShot.Take(runtime);
+            return new[] { 0f, 0.5f, 1f, 1.5f, 2.5f }.Select(d => WindowShot.Brightness(shot.At(540 + 2 * unit - d * unit, 960 + 4 * unit - d * unit))).ToArray();
+        }
+
+        var alone = Spot(withFarLight: false);
+        Assert.True(alone[0] > alone[1] && alone[1] > alone[2] && alone[2] > 0, string.Join(", ", alone));
+        Assert.Equal(0f, alone[4]);
+        Assert.Equal(alone, Spot(withFarLight: true));
+    }
+
+    [WindowFact]
     public void A_mesh_in_a_camera_canvas_draws_lit_in_hierarchy_order_and_hides_the_canvas_behind_it()
     {
         var runtime = WindowShot.NewRuntime();
