@@ -14,11 +14,13 @@ internal static unsafe class MouseButtonEdges
     private static delegate* unmanaged<IntPtr, int, int, int, void> _raylibHandler;
     private static bool _lastQueued;
 
-    /// <summary>Puts the handler in front of raylib's on the window just opened.</summary>
-    public static void Install()
+    /// <summary>Looks up the window layer's functions (reading the library's symbol table, which can be done while the window opens).</summary>
+    public static IntPtr[]? FindWindowLayer() => NativeSymbols.Find("glfwGetCurrentContext", "glfwSetMouseButtonCallback");
+
+    /// <summary>Puts the handler in front of raylib's on the window just opened, through the functions <see cref="FindWindowLayer"/> found.</summary>
+    public static void Install(IntPtr[]? symbols)
     {
         Edges.Clear();
-        var symbols = NativeSymbols.Find("glfwGetCurrentContext", "glfwSetMouseButtonCallback");
         if (symbols is null)
         {
             Logging.Log.Warning("The window layer's button handler was not found: clicks shorter than a frame may be missed.");

@@ -54,8 +54,12 @@ public sealed class RaylibHost : IDisposable
         // the game would never hear of the pause; the loop sleeps by itself instead (Run).
         // No multisampling: the window only receives one quad of the canvas.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        // Work that needs no window is done beside its opening (a few hundred milliseconds on software drivers).
+        var warmUp = TextWarmUp.Start();
+        var windowLayer = Task.Run(MouseButtonEdges.FindWindowLayer);
         InitWindow(options.Width, options.Height, options.Title);
-        MouseButtonEdges.Install();
+        TextWarmUp.Finish(warmUp);
+        MouseButtonEdges.Install(windowLayer.Result);
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null); // Esc does not close the window; only the close button quits
         Renderer = new SceneRenderer();
