@@ -31,4 +31,12 @@ public static class CatSteps
         if (previous is null) cat.stateComponent.ChangeIdleStatus(CatIdleStatus.SearchNewBehavior);
         else cat.stateComponent.ChangeIdleStatus(CatIdleStatus.SearchNewBehavior, previous);
     }
+
+    /// <summary>Sends the cat to climb the furniture now.</summary>
+    public static CatClimbBehaviorBase StartClimb(this CatView cat, CatNormalBehaviorStatus status, FloorViewSubBase furniture)
+    {
+        cat.stateComponent.ChangeMainState(CatMainStatus.NormalBehavior);
+        cat.stateComponent.ChangeNormalBehaviorStatus(status, furniture);
+        return Assert.IsAssignableFrom<CatClimbBehaviorBase>(cat.controlComponent.currentState);
+    }
 }
