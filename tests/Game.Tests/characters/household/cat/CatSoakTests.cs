@@ -30,7 +30,8 @@ public class CatSoakTests
         // Until the house's bathroom can be walked into, bathing cannot be asked of the cat.
         var canBathe = Cat_NormalBehavior_UseBath.IsBathRoomFree(cat.Trans.Position);
 
-        var seen = new HashSet<CatNormalBehaviorStatus>();
+        // A behaviour counts once the cat is at it: in the phase of the behaviour's activity.
+        var used = new HashSet<CatNormalBehaviorStatus>();
         var wasOnLap = false;
         object? state = null;
         var since = 0f;
@@ -42,7 +43,9 @@ public class CatSoakTests
             game.Host.Step(delta);
             var now = cat.controlComponent.currentState;
             Assert.NotNull(now);
-            if (cat.stateComponent.currentMainStatus == CatMainStatus.NormalBehavior) seen.Add(cat.stateComponent.normalBehaviorStatus);
+            if (cat.stateComponent.currentMainStatus == CatMainStatus.NormalBehavior && now is CatStateLogic logic &&
+                ActivityPhases.TryGetValue(cat.stateComponent.normalBehaviorStatus, out var phase) && logic.GetSubStateStr() == phase)
+                used.Add(cat.stateComponent.normalBehaviorStatus);
             wasOnLap |= cat.IsOnGrandmother;
             if (!ReferenceEquals(now, state))
             {
@@ -55,19 +58,23 @@ public class CatSoakTests
             if (since > longest.seconds) longest = (since, (now as CatStateLogic)?.GetStateStr() + "/" + (now as CatStateLogic)?.GetSubStateStr());
         }
 
-        m_output.WriteLine($"longest in one state: {longest.seconds:F1} s ({longest.what}); behaviours: {string.Join(", ", seen)}; bathroom reachable: {canBathe}");
+        m_output.WriteLine($"longest in one state: {longest.seconds:F1} s ({longest.what}); used: {string.Join(", ", used)}; bathroom reachable: {canBathe}");
         Assert.True(longest.seconds < LongestStateSeconds, $"the cat stayed {longest.seconds:F0} s in {longest.what}");
         Assert.True(wasOnLap, "the cat never sat on her lap");
-        var expected = new List<CatNormalBehaviorStatus>
-        {
-            CatNormalBehaviorStatus.IdleMove, CatNormalBehaviorStatus.PerformanceAction, CatNormalBehaviorStatus.CatBed, CatNormalBehaviorStatus.CatFood,
-            CatNormalBehaviorStatus.ScratchBoard, CatNormalBehaviorStatus.RollWheel, CatNormalBehaviorStatus.FishTank, CatNormalBehaviorStatus.Bed,
-            CatNormalBehaviorStatus.Sofa, CatNormalBehaviorStatus.Refrigerator,
-        };
-        if (canBathe) expected.Add(CatNormalBehaviorStatus.UseBath);
-        foreach (var behaviour in expected)
-            Assert.True(seen.Contains(behaviour), behaviour + " never; seen: " + string.Join(", ", seen) + "; " + string.Join(" | ", game.Errors().Distinct()));
+        foreach (var behaviour in ActivityPhases.Keys)
+            if (behaviour != CatNormalBehaviorStatus.UseBath || canBathe)
+                Assert.True(used.Contains(behaviour), behaviour + " never; used: " + string.Join(", ", used) + "; " + string.Join(" | ", game.Problems().Distinct().Take(12)));
     }
+
+    /// <summary>Each behaviour the cat should get to, by the phase it is in once it is at it.</summary>
+    private static readonly Dictionary<CatNormalBehaviorStatus, string> ActivityPhases = new()
+    {
+        [CatNormalBehaviorStatus.IdleMove] = "MoveToTarget", [CatNormalBehaviorStatus.PerformanceAction] = "Playing",
+        [CatNormalBehaviorStatus.CatBed] = "Sleeping", [CatNormalBehaviorStatus.CatFood] = "Eating",
+        [CatNormalBehaviorStatus.ScratchBoard] = "Scratching", [CatNormalBehaviorStatus.RollWheel] = "Rolling",
+        [CatNormalBehaviorStatus.FishTank] = "SeeFish", [CatNormalBehaviorStatus.Bed] = "RollOver", [CatNormalBehaviorStatus.Sofa] = "Lie",
+        [CatNormalBehaviorStatus.Refrigerator] = "Sitting", [CatNormalBehaviorStatus.UseBath] = "UseBath",
+    };
 
     /// <summary>
     /// Stands in for her own sofa behaviour: every five game minutes she sits on the sofa awake for one, and once a
