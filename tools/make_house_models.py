@@ -151,8 +151,9 @@ def refrigerator():
     BODY = "#DDEEFF"; TRIM = "#6FA8DC"
     def food_group(h):
         return node("FoodGroup", (0, h, -0.32), kids=[point("milk", (-0.18, 0, 0)), point("a", (0.02, 0, 0)), point("b", (0.2, 0, 0))])
-    def cat_points(h):
-        return node("CatPersetPos", kids=[point("StartPos", (0.6, 0, -0.7)), point("ClimbPos", (0.55, 0.6, -0.2)), point("SitPos", (0, h + 0.02, 0))])
+    def cat_points(w, h):
+        # The cat takes off beside the left side: in the main room the bed stands in front of the fridge.
+        return node("CatPersetPos", kids=[point("StartPos", (-w / 2 - 0.5, 0, -0.1)), point("ClimbPos", (-w / 2 - 0.25, 0.6, -0.1)), point("SitPos", (0, h + 0.02, 0))])
     def body(w, h, col, doors, extra=()):
         parts = [box("body", (0, h / 2, 0), (w, h, 0.6), col), box("top", (0, h + 0.02, 0), (w + 0.04, 0.04, 0.64), TRIM)]
         if doors == 1:
@@ -163,7 +164,7 @@ def refrigerator():
             parts.append(node("Door2", (w / 2, 0, -0.31), kids=[box("leaf", (-w / 4, h / 2, 0), (w / 2 - 0.01, h - 0.06, 0.04), col)]))
             parts.append(box("handleL", (-0.06, h * 0.55, -0.35), (0.03, 0.35, 0.04), STEEL))
             parts.append(box("handleR", (0.06, h * 0.55, -0.35), (0.03, 0.35, 0.04), STEEL))
-        return parts + [food_group(h * 0.5), cat_points(h)] + list(extra)
+        return parts + [food_group(h * 0.5), cat_points(w, h)] + list(extra)
     s1 = body(0.7, 1.3, "#EEF3F6", 1)
     s2 = body(0.8, 1.6, BODY, 1, [box("freezerLine", (0, 1.1, -0.34), (0.8, 0.03, 0.02), TRIM)])
     s3 = body(1.0, 1.8, BODY, 2, [box("stripe", (0, 1.25, -0.34), (1.0, 0.05, 0.02), TRIM), sph("magnet", (-0.3, 1.5, -0.35), 0.08, "#E74C3C")])
