@@ -18,6 +18,9 @@ public class MissionMgr : Singleton<MissionMgr>
     public readonly List<MissionType> randomTypeList = new() { MissionType.PlayTime, MissionType.Earn, MissionType.Spend };
     private static readonly Dictionary<MissionType, string> m_typeNameCache = new();
 
+    /// <summary>The goal counters, saved under their counter keys as invariant number text.</summary>
+    private static readonly SavedFamily<double> Counters = SavedValue.Amount(string.Empty).Family();
+
     public List<MissionInfo> CurMissionList => missionList;
 
     public void Init()
@@ -188,13 +191,9 @@ public class MissionMgr : Singleton<MissionMgr>
     public static string GetCounterKey(MissionType type, int factor) =>
         factor == 0 ? GetTypeName(type) : string.Format(CultureInfo.InvariantCulture, "{0}_{1}", GetTypeName(type), factor);
 
-    public static double ReadCounter(string key)
-    {
-        SavedRead.TryAmount(key, out var value);
-        return value;
-    }
+    public static double ReadCounter(string key) => Counters.Read(key);
 
-    private static void WriteCounter(string key, double value) => LocalSave.SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    public static void WriteCounter(string key, double value) => Counters.Write(key, value);
 
     /// <summary>The world reset: the floor counters back to 0 (room counters stay) and every mission drawable again.</summary>
     public void Reset()
