@@ -21,14 +21,19 @@ public class CatSoakTests
     public void Over_three_game_days_with_the_grandmother_the_cat_uses_its_furniture_her_lap_bathes_performs_and_never_stays_in_one_state_too_long()
     {
         using var game = new GameFixture().BootToMain().Furnish(1, CatSteps.CatFurniture);
+        // In the main room the grandmother's bed stands before the bathroom's doorway; with the bedroom bought it stands there.
+        var bedroom = game.House().worldView.bedroomUnlockUI;
+        game.GiveGold(bedroom.unlockCost);
+        bedroom.OnClick_Unlock();
+        game.AdvanceGameSeconds(2f);
+        Assert.True(game.Rooms().IsRoomUnlock(RoomType.BedRoom), "the bedroom was not bought");
         var owner = FactoryViewMgr.Instance.currentFactoryView!.characterManager;
-        game.StepUntil(() => owner.IsReady, "the cat was not spawned");
+        game.StepUntil(() => owner.IsReady && owner.GetCatView()?.controlComponent.currentState is not null, "the cat was not spawned");
         var cat = owner.GetCatView()!;
         var (grandmother, sofa) = game.Sofa();
         var seat = new SofaSeating(grandmother, sofa);
         Cat_NormalBehavior_UseBath.s_nextCanUseBathTime = 0f;
-        // Until the house's bathroom can be walked into, bathing cannot be asked of the cat.
-        var canBathe = Cat_NormalBehavior_UseBath.IsBathRoomFree(cat.Trans.Position);
+        Assert.True(Cat_NormalBehavior_UseBath.IsBathRoomFree(cat.Trans.Position), "the cat cannot reach the bathroom");
 
         // A behaviour counts once the cat is at it: in the phase of the behaviour's activity.
         var used = new HashSet<CatNormalBehaviorStatus>();
@@ -58,12 +63,11 @@ public class CatSoakTests
             if (since > longest.seconds) longest = (since, (now as CatStateLogic)?.GetStateStr() + "/" + (now as CatStateLogic)?.GetSubStateStr());
         }
 
-        m_output.WriteLine($"longest in one state: {longest.seconds:F1} s ({longest.what}); used: {string.Join(", ", used)}; bathroom reachable: {canBathe}");
+        m_output.WriteLine($"longest in one state: {longest.seconds:F1} s ({longest.what}); used: {string.Join(", ", used)}");
         Assert.True(longest.seconds < LongestStateSeconds, $"the cat stayed {longest.seconds:F0} s in {longest.what}");
         Assert.True(wasOnLap, "the cat never sat on her lap");
         foreach (var behaviour in ActivityPhases.Keys)
-            if (behaviour != CatNormalBehaviorStatus.UseBath || canBathe)
-                Assert.True(used.Contains(behaviour), behaviour + " never; used: " + string.Join(", ", used) + "; " + string.Join(" | ", game.Problems().Distinct().Take(12)));
+            Assert.True(used.Contains(behaviour), behaviour + " never; used: " + string.Join(", ", used) + "; " + string.Join(" | ", game.Problems().Distinct().Take(12)));
     }
 
     /// <summary>Each behaviour the cat should get to, by the phase it is in once it is at it.</summary>
