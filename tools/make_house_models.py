@@ -4,6 +4,7 @@ step models "Prefab/World/Furniture/{name}" they nest (four steps per kind), the
 and the level-up effect. Everything is built from the engine's lit primitives.
 Run from the repository root: python3 tools/make_house_models.py (the output is committed)."""
 import json, math, os
+import house_decor
 
 OUT = "src/Game/Content/Prefab"
 HEADER = "Made by tools/make_house_models.py; run python3 tools/make_house_models.py from the repository root."
@@ -57,6 +58,7 @@ def particle(name, color, count=12, size=(0.15, 0.3), speed=(0.6, 1.4), life=(0.
     }])
 
 def write(path, root):
+    root = house_decor.dress(path, root)
     full = os.path.join(OUT, path + ".json")
     os.makedirs(os.path.dirname(full), exist_ok=True)
     with open(full, "w", encoding="utf-8") as f:
