@@ -28,7 +28,7 @@ public class GardenView : FloorViewSubBase
         sequence.AppendInterval(0.1f);
         sequence.AppendCallback(() =>
         {
-            if (targetIndex <= 0 || prestige != 0) ToolMgr.Instance.DelayCallBack(RefreshGrid, 0f);
+            if (targetIndex <= 0 || prestige != 0) ToolMgr.Instance.DelayCallBack(RefreshGrid, 0f, ItemGO);
             else PresentNewStep();
             aniTween = null;
         });
