@@ -32,7 +32,12 @@ public class MissionMgr : Singleton<MissionMgr>
     public void InitList()
     {
         missionDataList.Clear();
-        foreach (var row in RefMission.cacheMap.Values) missionDataList.Add(new MissionData(row));
+        foreach (var row in RefMission.cacheMap.Values)
+        {
+            var data = new MissionData(row);
+            if (!data.CanBeMet) Log.Error($"RefMission {row.MissionId}: {data.neverMetReason}; the row is never drawn.");
+            missionDataList.Add(data);
+        }
         InitCurMission();
         RefreshMissionTip();
     }
@@ -54,7 +59,7 @@ public class MissionMgr : Singleton<MissionMgr>
         for (var i = 0; i < maxSelectMission; i++)
         {
             var info = new MissionInfo(i);
-            if (info.TargetValue == 0) SetMissionInfo(info);
+            if (info.TargetValue == 0 || info.missionData is { CanBeMet: false }) SetMissionInfo(info);
             missionList.Add(info);
         }
 
@@ -72,7 +77,7 @@ public class MissionMgr : Singleton<MissionMgr>
     {
         foreach (var data in missionDataList)
         {
-            if (data.MissionState != MissionState.Idle) continue;
+            if (data.MissionState != MissionState.Idle || !data.CanBeMet) continue;
             if (!SlotHoldsType(data.refMission.MissionType))
             {
                 data.MissionState = MissionState.Doing;
