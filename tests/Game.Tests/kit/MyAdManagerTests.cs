@@ -1,5 +1,4 @@
 using Engine.Hosting;
-using Game.Tests.EconomyPopups;
 using Game.Tests.Kit;
 using Purrwick.Economy;
 using Quillfen;
@@ -37,10 +36,10 @@ public class MyAdManagerTests
     [Fact]
     public void ARewardedRequestWithNothingLoadedShowsTheWaitTip()
     {
-        using var world = new PopupWorld();
+        using var game = new GameFixture();
         LocalAdService.Current.Setting = LocalAdSetting.NotReady;
         LocalAdService.Current.InterstitialFill = false;
-        world.Run(70f);
+        game.BootToMain().AdvanceGameSeconds(2f);
         Assert.False(QFMsgTipWindow.Instance!.hasOpen);
         var calls = new List<string>();
         MyAdManager.Instance.ShowRewardAD(AdType.Spin, () => calls.Add("done"), () => calls.Add("failed"), false);

@@ -36,6 +36,9 @@ public sealed class LocalAdService
     /// <summary>Developer setting: whether interstitials fill; null follows <see cref="Setting"/>.</summary>
     public bool? InterstitialFill { get; set; }
 
+    /// <summary>Developer setting: this format fails to display (the setting <see cref="LocalAdSetting.Fail"/> fails both).</summary>
+    public LocalAdFormat? FailsToDisplay { get; set; }
+
     /// <summary>Developer setting: the overlay's countdown in real seconds before Close appears.</summary>
     public float ShowSeconds { get; set; } = 2.5f;
 
@@ -138,7 +141,7 @@ public sealed class LocalAdService
         var setting = Setting;
         Log.Info($"[LocalAds] show {format} \"{placement}\": {setting}");
         if (setting == LocalAdSetting.NeverShows) return;
-        if (info is null || setting == LocalAdSetting.Fail || IsShowing)
+        if (info is null || setting == LocalAdSetting.Fail || FailsToDisplay == format || IsShowing)
         {
             var failed = info ?? new LocalAdInfo { Format = format };
             failed.Placement = placement;
