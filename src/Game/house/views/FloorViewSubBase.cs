@@ -95,7 +95,7 @@ public abstract class FloorViewSubBase : FloorView
             {
                 model.SceneObject.SetActive(shown);
                 model.LocalScale = initScaleList[i];
-                if (shown && i == 0 && !wasActive) ToolMgr.Instance.DelayCallBack(RefreshGrid, 0f);
+                if (shown && i == 0 && !wasActive) ToolMgr.Instance.DelayCallBack(RefreshGrid, 0f, ItemGO);
             }
             else if (shown && !wasActive)
             {
@@ -132,7 +132,7 @@ public abstract class FloorViewSubBase : FloorView
             RefreshCatPresetPosCache();
             CatPresetPosVersion++;
             if (targetIndex > 0 && prestige == 0) PresentNewStep();
-            ToolMgr.Instance.DelayCallBack(RefreshGrid, 0.1f);
+            ToolMgr.Instance.DelayCallBack(RefreshGrid, 0.1f, ItemGO);
             aniTween = null;
         });
         aniTween = sequence;
@@ -264,8 +264,8 @@ public abstract class FloorViewSubBase : FloorView
         NewFloorWindow.Instance?.SetData(FloorInfo, false);
     }
 
-    /// <summary>The grid is rebuilt after the item grew.</summary>
-    protected static void RefreshGrid() => AStarBuildProxy.RebuildAllMap();
+    /// <summary>The grid is rescanned after the item grew: inside its box when it carries one, else whole.</summary>
+    protected void RefreshGrid() => BoundSetProxyMono.RefreshGridAround(ItemGO);
 
     private void OnRefreshFloorViewPos(object[] args) => floorViewUpdatePosProxy?.RefreshPos();
 }
