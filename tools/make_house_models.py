@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes the house scene's templates: the three house models "Prefab/World/World_{1,2,3}_1", the furniture
-step models "Prefab/World/Furniture/{name}" they nest (four steps per kind), the foods "Prefab/Food/{name}"
-and the level-up effect. Everything is built from the engine's lit primitives.
+step models "Prefab/World/Furniture/{name}" they nest (four steps per kind), the foods "Prefab/Food/{name}",
+the level-up effect and the room skin materials "Materials/{surface}/{surface}_{i}". Everything is built from the engine's lit primitives.
 Run from the repository root: python3 tools/make_house_models.py (the output is committed)."""
 import json, math, os
 
@@ -151,8 +151,9 @@ def refrigerator():
     BODY = "#DDEEFF"; TRIM = "#6FA8DC"
     def food_group(h):
         return node("FoodGroup", (0, h, -0.32), kids=[point("milk", (-0.18, 0, 0)), point("a", (0.02, 0, 0)), point("b", (0.2, 0, 0))])
-    def cat_points(h):
-        return node("CatPersetPos", kids=[point("StartPos", (0.6, 0, -0.7)), point("ClimbPos", (0.55, 0.6, -0.2)), point("SitPos", (0, h + 0.02, 0))])
+    def cat_points(w, h):
+        # The cat takes off beside the left side: in the main room the bed stands in front of the fridge.
+        return node("CatPersetPos", kids=[point("StartPos", (-w / 2 - 0.5, 0, -0.1)), point("ClimbPos", (-w / 2 - 0.25, 0.6, -0.1)), point("SitPos", (0, h + 0.02, 0))])
     def body(w, h, col, doors, extra=()):
         parts = [box("body", (0, h / 2, 0), (w, h, 0.6), col), box("top", (0, h + 0.02, 0), (w + 0.04, 0.04, 0.64), TRIM)]
         if doors == 1:
@@ -163,7 +164,7 @@ def refrigerator():
             parts.append(node("Door2", (w / 2, 0, -0.31), kids=[box("leaf", (-w / 4, h / 2, 0), (w / 2 - 0.01, h - 0.06, 0.04), col)]))
             parts.append(box("handleL", (-0.06, h * 0.55, -0.35), (0.03, 0.35, 0.04), STEEL))
             parts.append(box("handleR", (0.06, h * 0.55, -0.35), (0.03, 0.35, 0.04), STEEL))
-        return parts + [food_group(h * 0.5), cat_points(h)] + list(extra)
+        return parts + [food_group(h * 0.5), cat_points(w, h)] + list(extra)
     s1 = body(0.7, 1.3, "#EEF3F6", 1)
     s2 = body(0.8, 1.6, BODY, 1, [box("freezerLine", (0, 1.1, -0.34), (0.8, 0.03, 0.02), TRIM)])
     s3 = body(1.0, 1.8, BODY, 2, [box("stripe", (0, 1.25, -0.34), (1.0, 0.05, 0.02), TRIM), sph("magnet", (-0.3, 1.5, -0.35), 0.08, "#E74C3C")])
@@ -392,15 +393,32 @@ def solid(n, layer=OBSTACLE_LAYER):
 def floor(x0, x1, z0, z1, col, y=0.0):
     return solid(box("Plane", ((x0 + x1) / 2, y - 0.05, (z0 + z1) / 2), (x1 - x0, 0.1, z1 - z0), col), GROUND_LAYER)
 
-def room(name, rtype, x0, x1, z0, z1, floor_col, inner, outer, kids=(), sides=("back", "left", "right", "front"), gap=None):
+def room(name, rtype, x0, x1, z0, z1, floor_col, inner, outer, top, kids=(), sides=("back", "left", "right", "front"), gap=None,
+         inner_extra=(), outer_extra=(), top_extra=(), front_outside=True):
+    """A room on its floor-centre pivot with its four skinned surfaces: "Plane" (the floor), "InterWall" (the tall
+    walls), "ExterWall" (the low street-facing front, painted outside) and "TopMat" (a cap on every tall wall)."""
     cx, cz = (x0 + x1) / 2, (z0 + z1) / 2
-    roofline = [box("Roofline", ((x0 + x1) / 2, WALL_H + 0.05, z1), (x1 - x0 + 0.3, 0.1, 0.3), outer)] if "back" in sides else []
-    inner_walls = [shift(k, -cx, -cz) for k in walls(name, x0, x1, z0, z1, inner, gap=gap, sides=sides)]
+    built = walls(name, x0, x1, z0, z1, inner, gap=gap, sides=sides)
+    fronts = [w for w in built if w["name"].startswith(name + "Front")] if front_outside else []
+    for w in fronts: w["components"][0]["color"] = outer
+    tall = [w for w in built if w not in fronts] + list(inner_extra)
+    caps = [wall_cap(w, top) for w in tall if w["scale"][1] >= WALL_H]
+    here = lambda parts: [shift(k, -cx, -cz) for k in parts]
     return node(name, (cx, 0, cz), comps=[{"type": "RoomInfoMono", "roomType": rtype}], kids=[
         shift(floor(x0, x1, z0, z1, floor_col), -cx, -cz),
-        node("InterWall", kids=inner_walls),
-        node("ExterWall", kids=[shift(k, -cx, -cz) for k in roofline]),
-        *[shift(k, -cx, -cz) for k in kids]])
+        node("TopMat", kids=here(caps + list(top_extra))),
+        node("InterWall", kids=here(tall)),
+        node("ExterWall", kids=here(fronts + list(outer_extra))),
+        *here(kids)])
+
+def wall_cap(wall, col):
+    """A thin cap on top of a tall wall, so the cut walls read from above."""
+    (x, _, z), (sx, _, sz) = wall["position"], wall["scale"]
+    return box(wall["name"] + "Cap", (x, WALL_H + 0.03, z), (sx + 0.04, 0.06, sz + 0.04), col)
+
+def skinned(name, pos, size, material, layer=OBSTACLE_LAYER):
+    """A wall piece whose material is found by name ("InterWall" / "ExterWall") when the main room dresses its shared walls."""
+    return solid(node(name, pos, None, size, comps=[{"type": "MeshRenderer", "mesh": "Box", "SharedMaterial": material}]), layer)
 
 def shift(n, dx, dz):
     n = json.loads(json.dumps(n))
@@ -467,43 +485,78 @@ def decor(art, t):
         out += [sph(f"Snow{i}", (x, 0.1, z), (1.2, 0.3, 0.9), "#FFFFFF") for i, (x, z) in enumerate(((-6, -4), (7.5, 3), (-8, 6), (4, -9)))]
     return out
 
+def unlock_button(name, pos):
+    """The world-space button that buys a room: a card above the closed room with the price on a green button."""
+    def rt(size, pos=(0, 0)):
+        return {"type": "RectTransform", "anchorMin": [0.5, 0.5], "anchorMax": [0.5, 0.5], "anchoredPosition": list(pos), "sizeDelta": list(size), "pivot": [0.5, 0.5]}
+    cost = {"name": "txtCost", "layer": "UI", "transform": rt((170, 70), (24, 0)), "components": [
+        {"type": "Label", "text": "0", "fontSize": 48, "color": "#FFFFFF", "alignment": "MiddleCenter", "raycastTarget": False,
+         "resizeTextForBestFit": True, "resizeTextMinSize": 20, "resizeTextMaxSize": 48}]}
+    coin = {"name": "imgCoin", "layer": "UI", "transform": rt((60, 60), (-88, 0)), "components": [{"type": "Image", "raycastTarget": False, "preserveAspect": True, "sprite": "Atlas/UI/coin_02"}]}
+    button = {"name": "btnUnlock", "layer": "UI", "transform": rt((250, 90), (0, -28)), "components": [
+        {"type": "Image", "color": "#4CAF50"}, {"type": "Button"}, {"type": "ClickProxy"}, {"type": "BoxCollider", "Size": [250, 90, 10]}], "children": [coin, cost]}
+    lock = {"name": "imgLock", "layer": "UI", "transform": rt((70, 70), (0, 52)), "components": [{"type": "Image", "raycastTarget": False, "preserveAspect": True, "sprite": "Atlas/UI/ceo_lock"}]}
+    card = {"name": "Image", "layer": "UI", "transform": rt((280, 200)), "components": [{"type": "Image", "color": "#FBF1DCE6"}], "children": [lock, button]}
+    canvas = {"name": "UI_Lock", "layer": "UI", "position": [0, 1.3, 0], "rotation": [35, 0, 0], "scale": [0.01, 0.01, 0.01],
+              "transform": {"type": "RectTransform", "sizeDelta": [280, 200], "pivot": [0.5, 0.5]},
+              "components": [{"type": "Canvas", "renderMode": "WorldSpace", "sortingOrder": 4}], "children": [card]}
+    return node(name, pos, active=False, kids=[canvas])
+
 def house(t):
     art = ART[t]
     upgrade, places = anchors(art)
     # The trash shows only in a house with few items; the main room's view decides, so it starts hidden.
     trash = node("Trash", kids=[box(f"trash{i}", (x, 0.15, z), (0.35, 0.3, 0.3), c, rot=(0, 20 * i, 0), active=False) for i, (x, z, c) in
                                enumerate(((-2.6, -0.6, "#9B8B73"), (0.9, 0.3, "#8C7B6B"), (-0.2, 2.6, "#A89479"), (2.2, -0.5, "#7F705E")))])
-    other = node("OtherRoomWall", kids=[
-        solid(box("KitchenDoorWall", (-4, WALL_H / 2, 1), (T, WALL_H, 6), art["inner"])),
-        solid(box("BedDoorWall", (-1, WALL_H / 2, 4), (6, WALL_H, T), art["inner"])),
-        solid(box("GarageDoorWall", (4, 0.45 / 2, -1.5), (T, 0.45, 1), art["inner"]))])
-    main = room("MainRoom", "MainRoom", -4, 4, -2, 4, art["floor"], art["inner"], art["outer"], gap=(-0.8, 0.8),
-                sides=("right", "front"), kids=[box("Rug", (0, 0.005, 0.6), (3.0, 0.02, 2.0), "#F2B880"), solid(box("BackWallR", (3, WALL_H / 2, 4), (2 + T, WALL_H, T), art["inner"])),
-                                               solid(box("LeftWallB", (-4, WALL_H / 2, 3.5), (T, WALL_H, 1 + T), art["inner"])),
-                                               sph("Lamp", (2.2, 2.0, 3.7), 0.3, "#FFE08A")])
+    inner_mat, outer_mat = f"Materials/House/World_{t}_InterWall", f"Materials/House/World_{t}_ExterWall"
+    # The walls the main room shares with the rooms beside it: each stands while that room is closed.
+    shared = [skinned("KitchenDoorWall", (-4, WALL_H / 2, 1), (T, WALL_H, 6), inner_mat),
+              skinned("BedDoorWall", (-1, WALL_H / 2, 4), (6, WALL_H, T), inner_mat),
+              skinned("GarageDoorWall", (4, WALL_H / 2, -1.5), (T, WALL_H, 1), inner_mat)]
+    if t == 2:
+        # Outside cladding behind the back wall, seen from the open bedroom; a lintel over the bedroom opening.
+        shared += [skinned("ShareOutWall", (3, WALL_H / 2, 4.12), (2, WALL_H, 0.08), outer_mat),
+                   skinned("ShareTopWall", (-1, WALL_H - 0.15, 4), (6, 0.3, T + 0.04), outer_mat)]
+    if t == 3:
+        shared.append(skinned("ShareTopWall", (-4, WALL_H - 0.15, 0.5), (T + 0.04, 0.3, 5), outer_mat))
+    other = node("OtherRoomWall", kids=shared)
+    top = art["roof"]
+    # The main room's right wall leaves a doorway into the bathroom (z 1.9 to 2.9) and an opening to the garage behind its door wall.
+    main_walls = [solid(box("RightWallA", (4, WALL_H / 2, 0.45), (T, WALL_H, 2.9), art["inner"])),
+                  solid(box("RightWallB", (4, WALL_H / 2, 3.45), (T, WALL_H, 1.1 + T), art["inner"])),
+                  solid(box("BackWallR", (3, WALL_H / 2, 4), (2 + T, WALL_H, T), art["inner"])),
+                  solid(box("LeftWallB", (-4, WALL_H / 2, 3.5), (T, WALL_H, 1 + T), art["inner"]))]
+    main = room("MainRoom", "MainRoom", -4, 4, -2, 4, art["floor"], art["inner"], art["outer"], top, gap=(-0.8, 0.8),
+                sides=("front",), inner_extra=main_walls, kids=[box("Rug", (0, 0.005, 0.6), (3.0, 0.02, 2.0), "#F2B880"),
+                                                              sph("Lamp", (2.2, 2.0, 3.7), 0.3, "#FFE08A")])
     # Placed in house coordinates: the room's pivot stands at its floor centre (0, 0, 1).
     main["children"] += [shift(door_leaves(), 0, -1), shift(other, 0, -1), shift(trash, 0, -1)]
-    bath = room("BathRoom", "BathRoom", 4, 7, 1, 4, art["bath"], art["bath"], art["outer"], sides=("back", "right", "front"), kids=[
+    bath = room("BathRoom", "BathRoom", 4, 7, 1, 4, art["bath"], art["bath"], art["outer"], top, sides=("back", "right", "front"), front_outside=False, kids=[
         cap("Tub", (5.7, 0.3, 3.2), 0.9, 1.6, WHITE, rot=(90, 90, 0)), box("Sink", (6.5, 0.45, 1.6), (0.5, 0.9, 0.45), WHITE),
-        box("Mask", (5.5, 0.6, 3.2), (1.8, 0.05, 1.0), "#BFE3F0", active=False),
-        node("PresetPos", kids=[point("TargetPos", (5.5, 0.3, 3.2), 90), point("CatSitPos", (4.8, 0, 2.2)), point("ExitPos", (4.5, 0, 1.6))])])
-    kitchen = room("KitchenRoom", "KitchenRoom", -7, -4, -2, 4, art["kitchen"], art["kitchen"], art["outer"], sides=("back", "left", "front"), kids=[
+        box("BathMat", (5.0, 0.005, 2.4), (0.8, 0.01, 0.5), "#F6B26B"),
+        box("Mask", (5.7, 1.0, 3.2), (1.9, 2.0, 1.1), "#BFE3F0", active=False),
+        node("PresetPos", kids=[point("TargetPos", (5.5, 0.3, 3.2), 90), point("CatSitPos", (4.8, 0, 2.2)), point("ExitPos", (4.5, 0, 2.4), 270)])])
+    kitchen = room("KitchenRoom", "KitchenRoom", -7, -4, -2, 4, art["kitchen"], art["kitchen"], art["outer"], top, sides=("back", "left", "front"), front_outside=False,
+                   outer_extra=[box("Cladding", (-7.12, WALL_H / 2, 1), (0.06, WALL_H, 6.1), art["outer"])],
+                   top_extra=[box("kitchen 4", (-7.2, WALL_H + 0.1, 1), (0.5, 0.08, 6.4), top)], kids=[
         box("Counter", (-6.6, 0.45, 0.8), (0.7, 0.9, 2.6), WOOD_LIGHT), box("Stove", (-6.6, 0.92, 1.5), (0.6, 0.04, 0.6), BLACK),
-        node("TopMat", kids=[box("kitchen 4", (-5.5, WALL_H + 0.02, 1), (3, 0.04, 6), art["roof"])]),
+        box("KitchenRug", (-5.4, 0.005, 0.2), (1.4, 0.02, 2.2), "#E9A86B"),
         node("Prop", kids=[node("kitchen", kids=[node("Model", kids=[cyl("pot", (-6.6, 1.05, 0.2), 0.3, 0.25, STEEL), sph("fruit", (-6.6, 1.0, -0.2), 0.25, "#FF8C00"), box("shelf", (-6.9, 1.6, 1.5), (0.3, 0.05, 1.2), WOOD)])])])])
-    bedroom = room("BedRoom", "BedRoom", -4, 2, 4, 10, art["bedroom"], art["bedroom"], art["outer"], sides=("back", "left", "right"), kids=[
-        box("Wardrobe", (1.4, 0.9, 9.5), (1.0, 1.8, 0.6), WOOD_DARK), box("BedRug", (-1, 0.005, 7.2), (2.4, 0.02, 2.4), "#C9A0DC")])
-    garden_area = room("GardenArea", "GardenArea", -7, -1.2, -10, -3.5, art["grass"], art["fence"], art["outer"], sides=(), kids=[
+    bedroom = room("BedRoom", "BedRoom", -4, 2, 4, 10, art["bedroom"], art["bedroom"], art["outer"], top, sides=("back", "left", "right"), kids=[
+        box("Wardrobe", (1.4, 0.9, 9.5), (1.0, 1.8, 0.6), WOOD_DARK), box("BedRug", (-1, 0.005, 7.2), (2.4, 0.02, 2.4), "#C9A0DC"),
+        sph("BedLamp", (-3.4, 2.0, 9.6), 0.3, "#FFE08A")])
+    garden_area = room("GardenArea", "GardenArea", -7, -1.2, -10, -3.5, art["grass"], art["fence"], art["outer"], top, sides=(), kids=[
         node("destroy", kids=[box(f"garbage{i}", (x, 0.15, z), (0.5, 0.3, 0.4), "#6B6B5B", active=False) for i, (x, z) in enumerate(((-5.5, -5), (-2.2, -8.6), (-6.2, -9)))]),
         node("Pots", kids=[node(f"Pot{i}", (x, 0, z), kids=[cyl("pot", (0, 0.2, 0), 0.4, 0.4, "#C8553D"), sph("plant", (0, 0.55, 0), 0.45, LEAF)],
                                 comps=[{"type": "FlowerPotInfoMono"}]) for i, (x, z) in enumerate(((-6.4, -4.2), (-1.8, -4.2)))]),
         box("LowFenceL", (-7, 0.25, -6.75), (0.08, 0.5, 6.5), art["fence"]), box("LowFenceB", (-4.1, 0.25, -3.5), (5.8, 0.5, 0.08), art["fence"])])
     for pot in garden_area["children"][-3]["children"]:
         pot["components"][0].update(m_meshRenderer={"ref": f"HouseBase/GardenArea/Pots/{pot['name']}/pot", "component": "MeshRenderer"})
-    garage = room("GarageRoom", "GarageRoom", 4, 8, -4.5, 1, art["garage"], art["garage"], art["outer"], sides=("left", "right", "back"), kids=[
+    garage = room("GarageRoom", "GarageRoom", 4, 8, -4.5, 1, art["garage"], art["garage"], art["outer"], top, sides=("left", "right", "back"), kids=[
         node("Public walls", kids=[box("garageFront", (6, 0.15, -4.5), (4, 0.3, T), art["garage"])]),
-        box("Shelf", (7.6, 0.8, -1.5), (0.4, 1.6, 1.8), WOOD)])
-    garage["children"][2]["children"].append(node("garage Wall", kids=[box("wall", (2, WALL_H / 2, 3.5), (T, WALL_H, 1), art["outer"])]))
+        box("Shelf", (7.6, 0.8, -1.5), (0.4, 1.6, 1.8), WOOD)],
+        outer_extra=[node("garage Wall", kids=[box("wall", (8.1, WALL_H / 2, -1.75), (0.06, WALL_H, 5.5), art["outer"])])])
+    expand = node("ExpandArea", kids=[unlock_button("kitchen_Lock", (-5.5, 0, 1)), unlock_button("bedroom_Lock", (-1, 0, 7))])
     # The ground's collider tops out at y = 0 like the room floors, so no floor edge blocks the grid beside it.
     world_plane = node("WorldBackGround", kids=[node("WorldPlane", (0, -0.12, 0), scale=(6, 1, 6), comps=[mesh("Plane", art["grass"]), {"type": "BoxCollider", "Size": [10, 0.01, 10], "Center": [0, 0.115, 0]}]), *decor(art, t)])
     npc = node("NPCPresetPos", kids=[point("SpawnPos", (0, 0, -12)), point("CloseSpawnPos", (0.6, 0, -4.5)), point("ExitPos", (0, 0, -18)),
@@ -514,9 +567,37 @@ def house(t):
     root = node(f"World_{t}_1", comps=[{"type": "WorldInfoMono", "m_lockedGardenFlowerPots": [
         {"ref": "HouseBase/GardenArea/Pots/Pot0", "component": "FlowerPotInfoMono"}, {"ref": "HouseBase/GardenArea/Pots/Pot1", "component": "FlowerPotInfoMono"}]}],
         kids=[node("CharacterGroup"), world_plane, nav, npc, upgrade, places,
-              node("HouseBase", kids=[main, bath, kitchen, bedroom, garden_area, garage]),
+              node("HouseBase", kids=[main, bath, kitchen, bedroom, garden_area, garage]), expand,
               node("Story", kids=[node("PolicePath", kids=[point("EnterPos", (-14, 0, -15), 90), point("Stop", (-1.5, 0, -14.5), 90), point("ExitPos", (14, 0, -15), 90)])])])
     return root
+
+# ---------------------------------------------------------------- room skins
+
+# "Materials/{surface}/{surface}_{i}": index 0 is each house's own look (no file); the skin window offers floors
+# 1, 5, 4 (art type 1) or 2, 5, 3, inner walls 2, 4, 3 and outer walls 3, 4, 2; walls start at 1 once decorated.
+# The colours follow the window's icons ("Floor {i}", "wallpaper {i - 1}", "Wall {i - 1}").
+SKINS = {
+    "Plane": {1: "#C8A165", 2: "#9A6638", 3: "#DCD5CB", 4: "#8DB6DA", 5: "#B6D7A8"},
+    "InterWall": {1: "#F3E3C3", 2: "#F4CCCC", 3: "#D9EAD3", 4: "#CFE2F3"},
+    "ExterWall": {1: "#E3C9A0", 2: "#B5653A", 3: "#A8A29A", 4: "#FFF2CC"},
+    "TopMat": {1: "#7A5234", 2: "#5E6F82", 3: "#B7654A"},
+}
+
+def write_material(path, name, color):
+    full = os.path.join("src/Game/Content/Materials", path + ".json")
+    os.makedirs(os.path.dirname(full), exist_ok=True)
+    with open(full, "w", encoding="utf-8") as f:
+        json.dump({"comment": HEADER, "material": 1, "name": name, "colors": {"_Color": color}}, f, indent=1)
+        f.write("\n")
+
+def materials():
+    for surface, colors in SKINS.items():
+        for i, color in colors.items():
+            write_material(f"{surface}/{surface}_{i}", f"{surface}_{i}", color)
+    # Each house's own wall look, named so the main room finds the shared walls' inner and outer slots.
+    for t, art in ART.items():
+        write_material(f"House/World_{t}_InterWall", f"World_{t}_InterWall", art["inner"])
+        write_material(f"House/World_{t}_ExterWall", f"World_{t}_ExterWall", art["outer"])
 
 def main():
     for build in (sofa, cat_food, refrigerator, bed, cat_bed, water_dispenser, scratch_board, tv, roll_wheel, car):
@@ -530,6 +611,7 @@ def main():
         write(f"Food/{name}", node(name, kids=parts))
     for t in (1, 2, 3):
         write(f"World/World_{t}_1", house(t))
+    materials()
 
 if __name__ == "__main__":
     main()

@@ -36,6 +36,9 @@ public class Camera : Component
 
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
 
+    /// <summary>Whether the camera keeps a depth texture for effects that read it; the drawing host has none to offer.</summary>
+    public DepthTextureMode DepthTextureMode { get; set; }
+
     /// <summary>When set, the camera draws only into this texture, before the screen cameras.</summary>
     public RenderTexture? TargetTexture { get; set; }
 

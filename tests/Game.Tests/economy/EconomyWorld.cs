@@ -40,11 +40,11 @@ public sealed class EconomyWorld : IDisposable
     /// <summary>A fresh save; <paramref name="tables"/> may change the loaded rows before the managers start.</summary>
     public static EconomyWorld Start(Action? tables = null) => new(null, tables);
 
-    /// <summary>The same save in a new world at the same wall-clock time, as after a restart.</summary>
-    public EconomyWorld Restart()
+    /// <summary>The same save in a new world at the same wall-clock time, as after a restart; <paramref name="tables"/> as for <see cref="Start"/>.</summary>
+    public EconomyWorld Restart(Action? tables = null)
     {
         Dispose();
-        return new EconomyWorld(Host.Runtime.Prefs, null, Clock.UtcNow);
+        return new EconomyWorld(Host.Runtime.Prefs, tables, Clock.UtcNow);
     }
 
     public IPreferenceStore Prefs => Host.Runtime.Prefs;

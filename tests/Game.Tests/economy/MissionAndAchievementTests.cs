@@ -1,6 +1,7 @@
 using Purrwick.Core;
 using Purrwick.Economy;
 using static Game.Tests.Economy.EconomyWorld;
+using static Game.Tests.Economy.MissionRows;
 
 namespace Game.Tests.Economy;
 
@@ -20,7 +21,10 @@ public class MissionAndAchievementTests
     [Fact]
     public void TableMissionsFillTheSlotsInOrderAndSeeEarlierProgress()
     {
-        var world = Start();
+        static void Missions() => Table(
+            Row(1, MissionType.ReachFloor, 1, 3), Row(2, MissionType.UnlockFactory, 0, 2, 10), Row(3, MissionType.ReachFloorAny, 0, 6),
+            Row(4, MissionType.UnlockNewRoom, 1, 1), Row(5, MissionType.ReachFloor, 1, 6), Row(6, MissionType.ReachFloorAny, 0, 12));
+        var world = Start(Missions);
         Assert.Equal(new[] { 1, 2, 3 }, Slots.Select(s => s.DataID));
         world.Record(SendType.MissionTip, SendType.MissionComplete);
         Buy(1, 2, 3, 4, 5, 6);
@@ -42,7 +46,7 @@ public class MissionAndAchievementTests
         Assert.True(Slots[2].CanComplete());
         Assert.Equal(MissionState.Complete, MissionMgr.Instance.GetMissionData(1)!.MissionState);
 
-        using var again = world.Restart();
+        using var again = world.Restart(Missions);
         Assert.Equal(new[] { 4, 2, 5 }, Slots.Select(s => s.DataID));
         Assert.True(Slots[2].CanComplete());
     }

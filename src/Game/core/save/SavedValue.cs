@@ -32,12 +32,21 @@ public static class SavedValue
     /// non-negative number is logged with its key and reads as 0.</summary>
     public static Saved<double> Whole(string key) =>
         new(key, 0d,
-            static (k, d) => SavedRead.TryAmount(k, out var v) ? v : d,
+            ReadAmount,
             static (k, v) => LocalSave.SetString(k, v.ToString("0", CultureInfo.InvariantCulture)));
+
+    /// <summary>An amount (a goal counter) saved as its shortest invariant text, fractions kept; a text that is no
+    /// finite, non-negative number is logged with its key and reads as 0.</summary>
+    public static Saved<double> Amount(string key) =>
+        new(key, 0d,
+            ReadAmount,
+            static (k, v) => LocalSave.SetString(k, v.ToString(CultureInfo.InvariantCulture)));
 
     /// <summary>A time stamp saved as invariant integer text; a text that is no whole number is logged and reads as 0.</summary>
     public static Saved<long> Stamp(string key) =>
         new(key, 0L,
             static (k, d) => SavedRead.Long(k, d, long.MinValue, long.MaxValue),
             static (k, v) => LocalSave.SetString(k, v.ToString(CultureInfo.InvariantCulture)));
+
+    private static double ReadAmount(string key, double defaultValue) => SavedRead.TryAmount(key, out var value) ? value : defaultValue;
 }

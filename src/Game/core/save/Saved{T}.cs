@@ -20,10 +20,13 @@ public sealed class Saved<T>
         m_write = write;
     }
 
-    /// <summary>The key the value is saved under; a keyed family (per house, per item) sets it before loading.</summary>
-    public string Key { get; set; }
+    /// <summary>The key the value is saved under.</summary>
+    public string Key { get; }
 
     public T Default { get; }
+
+    /// <summary>Whether the store holds a value under the key.</summary>
+    public bool IsSaved => LocalSave.HasKey(Key);
 
     /// <summary>The value in memory; setting it saves it.</summary>
     public T Value
@@ -48,6 +51,14 @@ public sealed class Saved<T>
 
     /// <summary>Changes the value in memory only; the next <see cref="Save"/> or set writes it.</summary>
     public void Hold(T value) => m_value = value;
+
+    /// <summary>The values of this kind under this key followed by a member (a task id, an item id, a type).</summary>
+    public SavedFamily<T> Family() => new(this);
+
+    /// <summary>Reads the value of this kind under another key (a member of its family); nothing is kept.</summary>
+    internal T ReadAt(string key) => m_read(key, Default);
+
+    internal void WriteAt(string key, T value) => m_write(key, value);
 
     public override string ToString() => $"{Key}={m_value}";
 }

@@ -151,10 +151,7 @@ public class MissionInfo
 
     public void Reset()
     {
-        var progressKey = missionData is not null
-            ? MissionMgr.GetCounterKey(missionData.refMission.MissionType, missionData.refMission.FactorId)
-            : m_curKey;
-        LocalSave.SetString(progressKey, "0");
+        if (missionData is not null) MissionMgr.WriteCounter(MissionMgr.GetCounterKey(missionData.refMission.MissionType, missionData.refMission.FactorId), 0);
         TargetValue = 0;
         missionData = null;
         MissionType = MissionType.Null;

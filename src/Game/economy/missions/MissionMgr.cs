@@ -18,6 +18,9 @@ public class MissionMgr : Singleton<MissionMgr>
     public readonly List<MissionType> randomTypeList = new() { MissionType.PlayTime, MissionType.Earn, MissionType.Spend };
     private static readonly Dictionary<MissionType, string> m_typeNameCache = new();
 
+    /// <summary>The goal counters, saved under their counter keys as invariant number text.</summary>
+    private static readonly SavedFamily<double> Counters = SavedValue.Amount(string.Empty).Family();
+
     public List<MissionInfo> CurMissionList => missionList;
 
     public void Init()
@@ -29,7 +32,12 @@ public class MissionMgr : Singleton<MissionMgr>
     public void InitList()
     {
         missionDataList.Clear();
-        foreach (var row in RefMission.cacheMap.Values) missionDataList.Add(new MissionData(row));
+        foreach (var row in RefMission.cacheMap.Values)
+        {
+            var data = new MissionData(row);
+            if (!data.CanBeMet) Log.Error($"RefMission {row.MissionId}: {data.neverMetReason}; the row is never drawn.");
+            missionDataList.Add(data);
+        }
         InitCurMission();
         RefreshMissionTip();
     }
@@ -51,7 +59,7 @@ public class MissionMgr : Singleton<MissionMgr>
         for (var i = 0; i < maxSelectMission; i++)
         {
             var info = new MissionInfo(i);
-            if (info.TargetValue == 0) SetMissionInfo(info);
+            if (info.TargetValue == 0 || info.missionData is { CanBeMet: false }) SetMissionInfo(info);
             missionList.Add(info);
         }
 
@@ -69,7 +77,7 @@ public class MissionMgr : Singleton<MissionMgr>
     {
         foreach (var data in missionDataList)
         {
-            if (data.MissionState != MissionState.Idle) continue;
+            if (data.MissionState != MissionState.Idle || !data.CanBeMet) continue;
             if (!SlotHoldsType(data.refMission.MissionType))
             {
                 data.MissionState = MissionState.Doing;
@@ -183,13 +191,9 @@ public class MissionMgr : Singleton<MissionMgr>
     public static string GetCounterKey(MissionType type, int factor) =>
         factor == 0 ? GetTypeName(type) : string.Format(CultureInfo.InvariantCulture, "{0}_{1}", GetTypeName(type), factor);
 
-    public static double ReadCounter(string key)
-    {
-        SavedRead.TryAmount(key, out var value);
-        return value;
-    }
+    public static double ReadCounter(string key) => Counters.Read(key);
 
-    private static void WriteCounter(string key, double value) => LocalSave.SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    public static void WriteCounter(string key, double value) => Counters.Write(key, value);
 
     /// <summary>The world reset: the floor counters back to 0 (room counters stay) and every mission drawable again.</summary>
     public void Reset()

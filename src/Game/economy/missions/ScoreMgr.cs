@@ -24,10 +24,10 @@ public class ScoreMgr : Singleton<ScoreMgr>
         set
         {
             m_bestScore = value;
-            LocalSave.SetInt(TaskType.BestScore, value);
+            TaskMgr.Counters.Write(TaskType.BestScore, value);
             Send.SendMsg(SendType.TaskValueChange, new object[] { TaskType.BestScore });
         }
     }
 
-    public void Init() => m_bestScore = SavedRead.Int(TaskType.BestScore.ToString(), 0, 0, int.MaxValue);
+    public void Init() => m_bestScore = TaskMgr.Counters.Read(TaskType.BestScore);
 }

@@ -5,6 +5,9 @@ public class TaskInfo
 {
     public const string TASK_COMPLETE = "TaskComplete";
 
+    /// <summary>"TaskComplete" + the task id: 1 once the task is done.</summary>
+    private static readonly SavedFamily<bool> Completed = SavedValue.Bool(TASK_COMPLETE).Family();
+
     public readonly RefTask refTask;
     public TaskState taskState;
     private int m_curValue;
@@ -27,13 +30,13 @@ public class TaskInfo
 
     public void Refresh()
     {
-        taskState = LocalSave.GetBool(TASK_COMPLETE + refTask.TaskId, false) ? TaskState.Complete : TaskState.Doing;
-        CurValue = SavedRead.Int(refTask.TaskType.ToString(), 0, 0, int.MaxValue);
+        taskState = Completed.Read(refTask.TaskId) ? TaskState.Complete : TaskState.Doing;
+        CurValue = TaskMgr.Counters.Read(refTask.TaskType);
     }
 
     private void CompleteTask()
     {
-        LocalSave.SetBool(TASK_COMPLETE + refTask.TaskId, true);
+        Completed.Write(refTask.TaskId, true);
         Refresh();
         Send.SendMsg(SendType.TaskComplete, new object[] { refTask.TaskId });
     }

@@ -5,6 +5,9 @@ namespace Purrwick.Economy;
 /// <summary>Tasks by counter type; completing one unlocks the shop items waiting for it. Dormant: nothing starts it.</summary>
 public class TaskMgr : Singleton<TaskMgr>
 {
+    /// <summary>The task counters, saved under the counter type's name ("BestScore", "SignInDay").</summary>
+    public static readonly SavedFamily<int> Counters = SavedValue.Int(string.Empty, 0, 0, int.MaxValue).Family();
+
     public readonly List<TaskInfo> taskInfoList = new();
 
     public void Init()
@@ -26,7 +29,7 @@ public class TaskMgr : Singleton<TaskMgr>
 
     public void TaskValueChange(TaskType type, int value)
     {
-        LocalSave.SetInt(type.ToString(), value);
+        Counters.Write(type, value);
         Send.SendMsg(SendType.TaskValueChange, new object[] { type });
     }
 

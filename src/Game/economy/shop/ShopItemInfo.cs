@@ -9,6 +9,15 @@ public class ShopItemInfo
     public const string UNLOCK_KEY = "UnLockItemId";
     public const string NEW_ITEM_KEY = "NewItemId";
 
+    /// <summary>"UnLockItemId" + the item id: 1 once the item is the player's.</summary>
+    private static readonly SavedFamily<bool> Unlocked = SavedValue.Bool(UNLOCK_KEY).Family();
+
+    /// <summary>"NewItemId" + the item id: whether the item is still new to the player (absent reads as new).</summary>
+    private static readonly SavedFamily<bool> IsNew = SavedValue.Bool(NEW_ITEM_KEY, true).Family();
+
+    /// <summary>"NewItemId" + the item id: whether the player has found the item (absent reads as not found).</summary>
+    private static readonly SavedFamily<bool> Found = SavedValue.Bool(NEW_ITEM_KEY).Family();
+
     public readonly RefShop refShop;
     public ShopItemState itemState;
 
@@ -20,7 +29,7 @@ public class ShopItemInfo
 
     public void Refresh()
     {
-        itemState = LocalSave.GetBool(UNLOCK_KEY + refShop.ItemId, false) ? ShopItemState.CanUse : ShopItemState.Lock;
+        itemState = Unlocked.Read(refShop.ItemId) ? ShopItemState.CanUse : ShopItemState.Lock;
         if (ShopMgr.Instance.UseItemId == refShop.ItemId) itemState = ShopItemState.InUse;
     }
 
@@ -60,7 +69,7 @@ public class ShopItemInfo
                 EconomyWindowHooks.Tip("Get {0} Boost!", refShop.Desc);
                 break;
             default:
-                LocalSave.SetBool(UNLOCK_KEY + refShop.ItemId, true);
+                Unlocked.Write(refShop.ItemId, true);
                 Refresh();
                 break;
         }
@@ -77,9 +86,9 @@ public class ShopItemInfo
         return 2;
     }
 
-    public bool HasNewItem() => itemState == ShopItemState.CanUse && LocalSave.GetBool(NEW_ITEM_KEY + refShop.ItemId, true);
+    public bool HasNewItem() => itemState == ShopItemState.CanUse && IsNew.Read(refShop.ItemId);
 
-    public bool FindItem() => LocalSave.GetBool(NEW_ITEM_KEY + refShop.ItemId, false);
+    public bool FindItem() => Found.Read(refShop.ItemId);
 
     public string GetDesc()
     {

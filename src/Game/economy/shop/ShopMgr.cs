@@ -9,12 +9,15 @@ public class ShopMgr : Singleton<ShopMgr>
 
     private readonly Dictionary<ItemType, List<ShopItemInfo>> itemInfoDic = new();
 
+    private readonly Saved<int> m_useItemId = SavedValue.Int(USE_ITEM_ID);
+
+    /// <summary>The item in use, read from the save each time.</summary>
     public int UseItemId
     {
-        get => LocalSave.GetInt(USE_ITEM_ID, 0);
+        get => m_useItemId.Load();
         set
         {
-            LocalSave.SetInt(USE_ITEM_ID, value);
+            m_useItemId.Value = value;
             Send.SendMsg(SendType.UseItemChange, new object[] { value });
         }
     }

@@ -12,12 +12,15 @@ public class SignMgr : Singleton<SignMgr>
     public readonly List<SignInfo> signInfoList = new();
     public int dayInterval;
 
+    private readonly Saved<string> m_lastSignedTime = SavedValue.Text(LAST_SIGNED_TIME);
+
+    /// <summary>The days claimed so far: the task counter "SignInDay".</summary>
     public int SignDay
     {
-        get => LocalSave.GetInt(TaskType.SignInDay.ToString(), 0);
+        get => TaskMgr.Counters.Read(TaskType.SignInDay);
         set
         {
-            LocalSave.SetInt(TaskType.SignInDay.ToString(), value);
+            TaskMgr.Counters.Write(TaskType.SignInDay, value);
             Send.SendMsg(SendType.TaskValueChange, new object[] { TaskType.SignInDay });
             Send.SendMsg(SendType.SignDayChange, new object[] { value });
         }
@@ -26,8 +29,8 @@ public class SignMgr : Singleton<SignMgr>
     /// <summary>The date of the last claim as text; yesterday when absent.</summary>
     public string LastSignedTime
     {
-        get => LocalSave.HasKey(LAST_SIGNED_TIME) ? LocalSave.GetString(LAST_SIGNED_TIME, string.Empty) : Today.AddDays(-1).ToString(CultureInfo.CurrentCulture);
-        set => LocalSave.SetString(LAST_SIGNED_TIME, value);
+        get => m_lastSignedTime.IsSaved ? m_lastSignedTime.Load() : Today.AddDays(-1).ToString(CultureInfo.CurrentCulture);
+        set => m_lastSignedTime.Value = value;
     }
 
     private static DateTime Today => WallClock.LocalNow.Date;

@@ -12,29 +12,31 @@ public class TipGuideInfo : TipInfo
     public readonly TipGuide tipGuide;
     public readonly RefTipGuide refTipGuide;
     public float curTime;
-    private readonly string m_countKey;
-    private readonly string m_showKey;
+    private readonly Saved<int> m_showCount;
+    private readonly Saved<bool> m_isShowable;
 
     public TipGuideInfo(TipGuide tipGuide, RefTipGuide refTipGuide)
     {
         Init(TipType.Guide);
         this.tipGuide = tipGuide;
         this.refTipGuide = refTipGuide;
-        m_countKey = GetSaveKey(TIP_GUIDE_KEY, refTipGuide.Index);
-        m_showKey = GetSaveKey(SHOW_TIP_GUIDE_KEY, refTipGuide.Index);
+        m_showCount = SavedValue.Int(GetSaveKey(TIP_GUIDE_KEY, refTipGuide.Index));
+        m_isShowable = SavedValue.Bool(GetSaveKey(SHOW_TIP_GUIDE_KEY, refTipGuide.Index), true);
         canUse = false;
     }
 
+    /// <summary>How often the guide was clicked, read from the save each time.</summary>
     public int ShowCount
     {
-        get => LocalSave.GetInt(m_countKey, 0);
-        set => LocalSave.SetInt(m_countKey, value);
+        get => m_showCount.Load();
+        set => m_showCount.Value = value;
     }
 
+    /// <summary>Whether the guide may show, read from the save each time.</summary>
     public bool IsShowable
     {
-        get => LocalSave.GetBool(m_showKey, true);
-        set => LocalSave.SetBool(m_showKey, value);
+        get => m_isShowable.Load();
+        set => m_isShowable.Value = value;
     }
 
     public override void m_Update()

@@ -4,7 +4,7 @@ using Engine.Tweening;
 
 namespace Purrwick.House;
 
-/// <summary>The garden: it grows upward out of the ground, and a new step is presented without a grid refresh.</summary>
+/// <summary>The garden: it grows upward out of the ground, and the grid is refreshed after every growth, a presented new step included.</summary>
 public class GardenView : FloorViewSubBase
 {
     public GardenView(SceneObject itemGO, FactoryType factoryMapType, RoomType roomType, FactoryView factoryView)
@@ -28,8 +28,8 @@ public class GardenView : FloorViewSubBase
         sequence.AppendInterval(0.1f);
         sequence.AppendCallback(() =>
         {
-            if (targetIndex <= 0 || prestige != 0) ToolMgr.Instance.DelayCallBack(RefreshGrid, 0f);
-            else PresentNewStep();
+            if (targetIndex > 0 && prestige == 0) PresentNewStep();
+            ToolMgr.Instance.DelayCallBack(RefreshGrid, 0f);
             aniTween = null;
         });
         aniTween = sequence;

@@ -27,6 +27,8 @@ public class RefrigeratorView : FloorViewSubBase
     };
 
     public readonly Transform? foodsParent;
+    /// <summary>The door leaves; the grandmother opens and shuts them when she takes food.</summary>
+    public readonly RefrigeratorOpenProxyMono? refrigeratorOpenProxyMono;
     public readonly List<TransData?> catStartPosList = new();
     public readonly List<TransData?> catSitPosList = new();
     public readonly List<TransData?> catClimbPosList = new();
@@ -35,6 +37,8 @@ public class RefrigeratorView : FloorViewSubBase
     public RefrigeratorView(SceneObject itemGO, FactoryType factoryMapType, RoomType roomType, FactoryView factoryView)
         : base(itemGO, factoryMapType, roomType, factoryView)
     {
+        refrigeratorOpenProxyMono = itemGO.GetComponent<RefrigeratorOpenProxyMono>();
+        refrigeratorOpenProxyMono?.SetDoor(false);
         foodsParent = Trans.Find("Foods");
         RefreshCatPresetPosCache();
     }

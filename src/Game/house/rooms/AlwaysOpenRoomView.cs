@@ -12,6 +12,7 @@ public abstract class AlwaysOpenRoomView : RoomViewBase
     public override void SetData(FactoryInfo factoryInfo)
     {
         this.factoryInfo = factoryInfo;
+        setDataVersion.Take();
         IsUnlock = true;
         ItemGO.SetActive(true);
     }

@@ -1,12 +1,13 @@
+using System.Numerics;
 using Engine.Logging;
 using Engine.Scene;
 
 namespace Purrwick.House;
 
 /// <summary>
-/// The rooms of one house model, one view per child of "HouseBase" by its <see cref="RoomInfoMono"/>.
-/// The main room and the bathroom stand open; the garden area and the garage open when their furniture
-/// reports them (<see cref="SendType.RoomUnlock"/>).
+/// The rooms of one house model, one view per child of "HouseBase" by its <see cref="RoomInfoMono"/>: opens
+/// rooms as they are reported (<see cref="SendType.RoomUnlock"/>), keeps the walls between rooms matching
+/// which are open, and dresses every room with the house's skins (<see cref="SendType.ChangeSkin"/>).
 /// </summary>
 public class RoomManager : ViewBase
 {
@@ -16,6 +17,9 @@ public class RoomManager : ViewBase
     public readonly Dictionary<RoomType, RoomViewBase> roomViewDic = new();
     public MainRoomView? mainRoomView;
     public KitchenRoomView? kitchenRoomView;
+
+    /// <summary>Taken by every set-up and voided by every clear: the skin check runs only for the show it was scheduled in.</summary>
+    private readonly VersionGuard m_setDataVersion = new();
 
     public RoomManager(SceneObject roomBase, FactoryView factoryView) : base(roomBase)
     {
@@ -34,9 +38,9 @@ public class RoomManager : ViewBase
 
         RoomViewBase? view = info.roomType switch
         {
-            RoomType.MainRoom => mainRoomView = new MainRoomView(roomBase),
+            RoomType.MainRoom => mainRoomView = new MainRoomView(roomBase, this),
             RoomType.BathRoom => new BathRoomView(roomBase),
-            RoomType.KitchenRoom => kitchenRoomView = new KitchenRoomView(roomBase),
+            RoomType.KitchenRoom => kitchenRoomView = new KitchenRoomView(roomBase, this),
             RoomType.BedRoom => new BedRoomView(roomBase),
             RoomType.GardenArea => new GardenAreaView(roomBase),
             RoomType.GarageRoom => new GarageRoomView(roomBase),
@@ -48,15 +52,25 @@ public class RoomManager : ViewBase
         return view;
     }
 
+    /// <summary>Shows the house record's rooms and walls; the saved skins follow on the next frame.</summary>
     public void SetData(FactoryInfo factoryInfo)
     {
         this.factoryInfo = factoryInfo;
+        var version = m_setDataVersion.Take();
         foreach (var room in roomViewList) room.SetData(factoryInfo);
+        mainRoomView?.RefreshWall();
+        kitchenRoomView?.RefreshWall();
         Subscriptions.Listen(SendType.RoomUnlock, ReceiveRoomUnlock);
+        Subscriptions.Listen(SendType.ChangeSkin, RefreshSkin);
+        ToolMgr.Instance.DelayCallBack(() =>
+        {
+            if (m_setDataVersion.IsCurrent(version)) InitCheckSkin();
+        }, 0f);
     }
 
     public override void ClearData()
     {
+        m_setDataVersion.Cancel();
         foreach (var room in roomViewList) room.ClearData();
         Subscriptions.ReleaseAll();
     }
@@ -66,9 +80,87 @@ public class RoomManager : ViewBase
         if (args.Length > 0 && args[0] is RoomType type) RegRoomType(type, true);
     }
 
+    /// <summary>A room is reported open: it opens (animated the first time) and the walls between rooms follow.</summary>
     public void RegRoomType(RoomType roomType, bool autoRefresh)
     {
-        if (autoRefresh && roomViewDic.TryGetValue(roomType, out var room)) room.RefreshView(true, true);
+        if (autoRefresh && roomViewDic.TryGetValue(roomType, out var room))
+        {
+            room.RefreshView(true, true);
+            if (roomType is RoomType.KitchenRoom or RoomType.BedRoom or RoomType.GarageRoom)
+                (GetRoomView(RoomType.GarageRoom) as GarageRoomView)?.RefreshExWall();
+        }
+
+        mainRoomView?.RefreshWall();
+        if (roomType == RoomType.GarageRoom) kitchenRoomView?.RefreshWall();
+    }
+
+    /// <summary>Handles <see cref="SendType.ChangeSkin"/>: (surface, index[, save]); a chosen skin is shown with a camera move and a flash.</summary>
+    public void RefreshSkin(object[] args)
+    {
+        if (args.Length < 2 || args[0] is not RoomSkinType skinType || args[1] is not int index) return;
+        var needSave = args.Length < 3 || args[2] is not false;
+        SetRoomSkin(skinType, index, needSave);
+        if (skinType is RoomSkinType.InterWall or RoomSkinType.ExterWall && index == 1) return;
+        var (target, flash) = SkinFocus(skinType);
+        CameraViewMgr.Instance.LookAtTarget(target, true);
+        if (!needSave) return;
+        var effect = EffectMgr.Instance.PlayEffect("Flash_generic", null, 5f);
+        if (effect?.gameObject is { } flashGO) flashGO.Transform.Position = flash;
+    }
+
+    /// <summary>The camera target and the flash position of a surface's skin change.</summary>
+    public static (Vector3 target, Vector3 flash) SkinFocus(RoomSkinType skinType) => skinType switch
+    {
+        RoomSkinType.Plane => (Vector3.Zero, new Vector3(1f, 3f, -1f)),
+        RoomSkinType.InterWall => (new Vector3(0f, 0f, 3f), new Vector3(1f, 3f, 2f)),
+        RoomSkinType.ExterWall => (new Vector3(3f, 0f, -3f), new Vector3(4f, 3f, -4f)),
+        _ => (Vector3.Zero, Vector3.Zero),
+    };
+
+    /// <summary>Shows the skin on every room; with <paramref name="needSave"/> the house record keeps it.</summary>
+    public void SetRoomSkin(RoomSkinType skinType, int index, bool needSave)
+    {
+        switch (skinType)
+        {
+            case RoomSkinType.ExterWall:
+                foreach (var room in roomViewList) room.SetExterMatSkin(index);
+                if (needSave && factoryInfo is not null) factoryInfo.ExterWallSkinIndex = index;
+                break;
+            case RoomSkinType.InterWall:
+                foreach (var room in roomViewList) room.SetInterMatSkin(index);
+                if (needSave && factoryInfo is not null) factoryInfo.InterWallSkinIndex = index;
+                break;
+            case RoomSkinType.Plane:
+                foreach (var room in roomViewList) room.SetFloorMatSkin(index);
+                if (needSave && factoryInfo is not null) factoryInfo.PlaneSkinIndex = index;
+                break;
+        }
+    }
+
+    /// <summary>Offers the first surface the grown house has not dressed yet, then shows the saved skins.</summary>
+    public void InitCheckSkin()
+    {
+        if (factoryInfo is null) return;
+        if (SkinToPrompt(factoryInfo.GetUnlockFloorCount(), factoryInfo.PlaneSkinIndex, factoryInfo.InterWallSkinIndex, factoryInfo.ExterWallSkinIndex) is { } prompt)
+        {
+            WindowMgr.Instance.OpenWindow<ChooseSkinWindow>();
+            ChooseSkinWindow.Instance?.SetPanel(prompt);
+        }
+
+        SetRoomSkin(RoomSkinType.Plane, factoryInfo.PlaneSkinIndex, false);
+        SetRoomSkin(RoomSkinType.InterWall, factoryInfo.InterWallSkinIndex, false);
+        SetRoomSkin(RoomSkinType.ExterWall, factoryInfo.ExterWallSkinIndex, false);
+    }
+
+    /// <summary>From 3 items the floor while bare, else from 5 the inner walls while bare or starting, else from 8 the bare outer walls.</summary>
+    public static RoomSkinType? SkinToPrompt(int unlockedItems, int plane, int interWall, int exterWall)
+    {
+        if (unlockedItems < 3) return null;
+        if (plane == 0) return RoomSkinType.Plane;
+        if (unlockedItems < 5) return null;
+        if (interWall is 0 or 1) return RoomSkinType.InterWall;
+        if (unlockedItems >= 8 && exterWall == 0) return RoomSkinType.ExterWall;
+        return null;
     }
 
     public RoomViewBase? GetRoomView(RoomType type) => roomViewDic.GetValueOrDefault(type);

@@ -56,7 +56,6 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
         Subscriptions.Listen(SendType.UnlockAllView, OnUnlockAllView);
         Subscriptions.Listen(SendType.FloorPrestigeUpgrade, OnRefreshFloor);
         Subscriptions.Listen(SendType.RefreshAllFloorGain, OnRefreshAllFloorGain);
-        Subscriptions.Listen(SendType.ChangeSkin, OnChangeSkin);
     }
 
     public void ClearMsg() => Subscriptions.ReleaseAll();
@@ -184,29 +183,5 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
         if (currentFactoryView is null || args.Length < 1 || args[0] is not FloorInfo item) return;
         WindowMgr.Instance.OpenWindow<NewFloorWindow>();
         NewFloorWindow.Instance?.SetData(item, true);
-    }
-
-    /// <summary>
-    /// A skin was chosen (surface, index) or previewed (surface, index, false): a chosen one is stored on the
-    /// current house, so the skin choice does not offer the same surface again.
-    /// </summary>
-    private static void OnChangeSkin(object[] args)
-    {
-        if (args.Length < 2 || args[0] is not RoomSkinType type || args[1] is not int index) return;
-        if (args.Length > 2 && args[2] is false) return;
-        var house = FactoryMgr.Instance.GetCurrentFactory();
-        if (house is null) return;
-        switch (type)
-        {
-            case RoomSkinType.Plane:
-                house.PlaneSkinIndex = index;
-                break;
-            case RoomSkinType.InterWall:
-                house.InterWallSkinIndex = index;
-                break;
-            case RoomSkinType.ExterWall:
-                house.ExterWallSkinIndex = index;
-                break;
-        }
     }
 }

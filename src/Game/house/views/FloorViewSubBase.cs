@@ -264,8 +264,8 @@ public abstract class FloorViewSubBase : FloorView
         NewFloorWindow.Instance?.SetData(FloorInfo, false);
     }
 
-    /// <summary>The grid is rebuilt after the item grew.</summary>
-    protected static void RefreshGrid() => AStarBuildProxy.RebuildAllMap();
+    /// <summary>The grid is rescanned after the item grew: inside its box when it carries one, else whole.</summary>
+    protected void RefreshGrid() => BoundSetProxyMono.RefreshGridAround(ItemGO);
 
     private void OnRefreshFloorViewPos(object[] args) => floorViewUpdatePosProxy?.RefreshPos();
 }

@@ -64,6 +64,30 @@ public class CatChooserTests
     }
 
     [Fact]
+    public void The_lap_wins_while_she_sits_awake_and_a_sofa_she_sleeps_on_or_the_cat_just_left_is_skipped()
+    {
+        using var game = new GameFixture().BootToMain().Furnish(1, UpgradeItemType.Sofa);
+        var (cat, random) = game.ScriptedCat();
+        var (grandmother, sofa) = game.Sofa();
+        // where she is, the furniture just left, the draw -> the behaviour
+        var table = new (bool? asleep, FloorViewSubBase? previous, int draw, CatNormalBehaviorStatus expected)[]
+        {
+            (null, null, 40, CatNormalBehaviorStatus.Sofa),
+            (false, null, 40, CatNormalBehaviorStatus.Sofa),
+            (false, null, 75, CatNormalBehaviorStatus.IdleMove),
+            (false, sofa, 40, CatNormalBehaviorStatus.IdleMove),
+            (true, null, 40, CatNormalBehaviorStatus.IdleMove),
+        };
+        foreach (var (asleep, previous, draw, expected) in table)
+        {
+            sofa.RegGrandmother(asleep is null ? null : grandmother, asleep is not null, asleep == true);
+            random.Queue(draw);
+            cat.Search(previous);
+            Assert.Equal(expected, cat.stateComponent.normalBehaviorStatus);
+        }
+    }
+
+    [Fact]
     public void The_bath_cooldown_runs_a_minute_after_a_visit_and_a_clock_gone_back_never_blocks_it()
     {
         Cat_NormalBehavior_UseBath.s_nextCanUseBathTime = 0f;

@@ -1,3 +1,4 @@
+using Game.Tests.HouseScene;
 using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
@@ -30,5 +31,25 @@ public static class CatSteps
         cat.stateComponent.ChangeMainState(CatMainStatus.Idle);
         if (previous is null) cat.stateComponent.ChangeIdleStatus(CatIdleStatus.SearchNewBehavior);
         else cat.stateComponent.ChangeIdleStatus(CatIdleStatus.SearchNewBehavior, previous);
+    }
+
+    /// <summary>Sends the cat to climb the furniture now.</summary>
+    public static CatClimbBehaviorBase StartClimb(this CatView cat, CatNormalBehaviorStatus status, FloorViewSubBase furniture)
+    {
+        cat.stateComponent.ChangeMainState(CatMainStatus.NormalBehavior);
+        cat.stateComponent.ChangeNormalBehaviorStatus(status, furniture);
+        return Assert.IsAssignableFrom<CatClimbBehaviorBase>(cat.controlComponent.currentState);
+    }
+
+    /// <summary>The house's grandmother and its sofa.</summary>
+    public static (GrandMotherView grandmother, SofaView sofa) Sofa(this GameFixture game) =>
+        (game.House().characterManager.GetGrandMotherView()!, Assert.IsType<SofaView>(game.House().TryGetFloorView(UpgradeItemType.Sofa)));
+
+    /// <summary>Sends the cat to the sofa now.</summary>
+    public static Cat_NormalBehavior_Sofa StartSofa(this CatView cat, SofaView sofa)
+    {
+        cat.stateComponent.ChangeMainState(CatMainStatus.NormalBehavior);
+        cat.stateComponent.ChangeNormalBehaviorStatus(CatNormalBehaviorStatus.Sofa, sofa);
+        return Assert.IsType<Cat_NormalBehavior_Sofa>(cat.controlComponent.currentState);
     }
 }

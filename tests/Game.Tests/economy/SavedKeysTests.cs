@@ -1,0 +1,69 @@
+using Engine.Hosting;
+using Purrwick.Core;
+using Purrwick.Economy;
+
+namespace Game.Tests.Economy;
+
+/// <summary>The keys and formats the tasks, shop, sign-in, guide tips and goal counters save under: an old save must still read.</summary>
+public class SavedKeysTests
+{
+    private readonly HeadlessHost m_host = new();
+
+    private Engine.Storage.IPreferenceStore Prefs => m_host.Runtime.Prefs;
+
+    [Fact]
+    public void TaskCountersAndCompletionFlagsSitUnderTheTypeNameAndTaskId()
+    {
+        TaskMgr.Instance.TaskValueChange(TaskType.SignInDay, 4);
+        ScoreMgr.Instance.BestScore = 9;
+        Assert.Equal((4, 9), (Prefs.GetInt("SignInDay", 0), Prefs.GetInt("BestScore", 0)));
+        Assert.Equal(4, SignMgr.Instance.SignDay);
+
+        var task = new TaskInfo(new RefTask { TaskId = 7, TaskType = TaskType.BestScore, Condition = 9 });
+        Assert.Equal(TaskState.Complete, task.taskState);
+        Assert.Equal(1, Prefs.GetInt("TaskComplete7", 0));
+
+        Prefs.SetString("BestScore", "many");
+        Assert.Equal(0, new TaskInfo(new RefTask { TaskId = 8, TaskType = TaskType.BestScore, Condition = 20 }).CurValue);
+        Assert.Equal("many", Prefs.GetString("BestScore", ""));
+    }
+
+    [Fact]
+    public void ShopItemsKeepTheirUnlockNewAndInUseKeys()
+    {
+        var info = new ShopItemInfo(new RefShop { ItemId = 3, UnLockType = UnLockType.None, ItemType = (ItemType)2 }); // an item of its own, neither a time warp nor a boost
+        Assert.True(info.HasNewItem() is false && info.FindItem() is false);
+        info.UnLock();
+        Assert.Equal(1, Prefs.GetInt("UnLockItemId3", 0));
+        Assert.True(info.HasNewItem());
+        Prefs.SetInt("NewItemId3", 0);
+        Assert.False(info.HasNewItem());
+        Prefs.SetInt("NewItemId3", 1);
+        Assert.True(info.FindItem());
+
+        ShopMgr.Instance.UseItemId = 3;
+        Assert.Equal(3, Prefs.GetInt("UseItemID", 0));
+        Prefs.SetInt("UseItemID", 5);
+        Assert.Equal(5, ShopMgr.Instance.UseItemId);
+    }
+
+    [Fact]
+    public void TheSignDateGuideTipsAndGoalCountersKeepTheirKeysAndTexts()
+    {
+        var sign = SignMgr.Instance;
+        Assert.Equal(Engine.Time.WallClock.LocalNow.Date.AddDays(-1).ToString(System.Globalization.CultureInfo.CurrentCulture), sign.LastSignedTime);
+        sign.LastSignedTime = "the day";
+        Assert.Equal("the day", Prefs.GetString("LastSignedTime", ""));
+
+        var guide = new TipGuideInfo(new TipGuide(), new RefTipGuide { Index = 4 });
+        Assert.True(guide.IsShowable);
+        guide.Click();
+        Assert.Equal((0, 1), (Prefs.GetInt("SHOW_TIP_GUIDE_KEY_4", -1), Prefs.GetInt("TIP_GUIDE_KEY_4", 0)));
+        Prefs.SetInt("SHOW_TIP_GUIDE_KEY_4", 1);
+        Assert.True(guide.IsShowable);
+
+        MissionMgr.WriteCounter(MissionMgr.GetCounterKey(MissionType.UnlockNewRoom, 2), 2.5);
+        Assert.Equal("2.5", Prefs.GetString("UnlockNewRoom_2", ""));
+        Assert.Equal(2.5, MissionMgr.ReadCounter("UnlockNewRoom_2"));
+    }
+}
