@@ -11,7 +11,7 @@ public static class AnalyticsManager
 {
     public const string TAG = "QuillfenAnalytics";
 
-    private sealed class State
+    private sealed class AnalyticsState
     {
         public readonly List<CachedGameEvent> Cached = new();
         public bool GameEventsInitialized;
@@ -19,7 +19,7 @@ public static class AnalyticsManager
         public string? Build;
     }
 
-    private static State Current => Runtime.Current.Service(_ => new State());
+    private static AnalyticsState Current => Runtime.Current.Service(_ => new AnalyticsState());
 
     public static bool IsGameEventsReadyForUserValueEvent => Current.GameEventsInitialized;
 

@@ -16,7 +16,7 @@ public sealed class AttributionMgr : Singleton<AttributionMgr>
     {
         if (!IsConfigured)
         {
-            QFLog.LogW(TAG, "no API key or secret in the settings; attribution is off");
+            QFLog.Log(TAG, "no API key or secret in the settings; attribution is off");
             return;
         }
 

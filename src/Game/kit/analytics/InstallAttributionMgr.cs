@@ -25,7 +25,7 @@ public sealed class InstallAttributionMgr : Singleton<InstallAttributionMgr>
     {
         if (!IsConfigured)
         {
-            QFLog.LogW(TAG, "no developer key in the settings; install attribution is off");
+            QFLog.Log(TAG, "no developer key in the settings; install attribution is off");
             return;
         }
 

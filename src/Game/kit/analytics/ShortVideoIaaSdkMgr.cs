@@ -16,7 +16,7 @@ public sealed class ShortVideoIaaSdkMgr : Singleton<ShortVideoIaaSdkMgr>
         if (!SDKBundle.EnableAndroidShortVideoIaaSdk() || SDKBundle.GetAndroidShortVideoAppSecret().Length == 0
             || SDKBundle.GetAndroidShortVideoAppId().Length == 0 || SDKBundle.GetAndroidShortVideoNetworkAppId().Length == 0)
         {
-            QFLog.LogW(TAG, "not switched on or not configured; skipped");
+            QFLog.Log(TAG, "not switched on or not configured; skipped");
             return;
         }
 

@@ -24,12 +24,12 @@ public static class QFLtvTracker
         new("qf_ltv_1d_50", 0.50f, 1), new("qf_ltv_1d_60", 0.60f, 1), new("qf_ltv_2d_15", 0.15f, 2),
     ];
 
-    private sealed class State
+    private sealed class LtvState
     {
         public PendingLtvEvents? Pending;
     }
 
-    private static State Current => Runtime.Current.Service(_ => new State());
+    private static LtvState Current => Runtime.Current.Service(_ => new LtvState());
 
     public static void Init() => AdRevenueFeed.Current.Subscribe(OnPaid);
 

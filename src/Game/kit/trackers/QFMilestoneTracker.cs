@@ -31,7 +31,7 @@ public static class QFMilestoneTracker
 
     public static readonly IReadOnlyList<string> ALL_EVENT_NAMES = AllNames();
 
-    private sealed class State
+    private sealed class MilestoneState
     {
         public readonly HashSet<string> FullySent = new(StringComparer.Ordinal);
 
@@ -44,7 +44,7 @@ public static class QFMilestoneTracker
         ];
     }
 
-    private static State Current => Runtime.Current.Service(_ => new State());
+    private static MilestoneState Current => Runtime.Current.Service(_ => new MilestoneState());
 
     /// <summary>A won level: the 90-day series and every open window's level thresholds at or below it.</summary>
     public static void OnLevelPass(int level)

@@ -127,6 +127,25 @@ public class RemoteConfigTests
         }
     }
 
+    [Fact]
+    public void ThePerInstallIdBucketsButIsNeverLogged()
+    {
+        var logs = new CaptureLogSink();
+        Log.AddSink(logs);
+        try
+        {
+            var world = new KitWorld();
+            Run(Document);
+            var id = world.Prefs.GetString(ABManager.KEY_CUSTOM_DEVICE_ID);
+            Assert.True(Guid.TryParse(id, out _));
+            Assert.DoesNotContain(logs.Lines, l => l.Message.Contains(id, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(logs);
+        }
+    }
+
     [Theory]
     [InlineData("""{ "ab_config_android_v2": { "default_config": { "ab_user_ratio": 100 }, "ab_groups": { "groupB": { "ab_weight": 1, "params": { "pig_dyn_min_level": 9 } } } } }""", "groupB", 9)]
     [InlineData("""{ "ab_config_android_v2": { "default_config": { "ab_user_ratio": 100, "params": { "pig_dyn_min_level": -3, "pig_dyn_demote_fails": "1e9" } } } }""", "default", 2)]
