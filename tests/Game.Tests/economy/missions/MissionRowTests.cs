@@ -49,6 +49,27 @@ public class MissionRowTests
     }
 
     [Fact]
+    public void A_waiting_row_holds_back_later_rows_only_until_its_twin_pays_out()
+    {
+        using var world = Start(() => Table(
+            Row(1, MissionType.UnlockNewRoom, 1, 1), Row(2, MissionType.ReachFloor, 1, 1), Row(3, MissionType.ReachFloorAny, 0, 1),
+            Row(4, MissionType.UnlockNewRoom, 1, 2), Row(5, MissionType.ReachFloor, 1, 2)));
+        var slots = MissionMgr.Instance.missionList;
+        CurrencyMgr.Instance.Gold = 1e40;
+        Assert.True(Item(1).TryUnlock(false, false));
+        slots[1].CompleteMission();
+        Assert.Equal(0, slots[1].DataID);
+        Assert.Contains(slots[1].MissionType, MissionMgr.Instance.randomTypeList);
+        Assert.Equal(MissionState.Idle, MissionMgr.Instance.GetMissionData(5)!.MissionState);
+
+        Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.UnlockNewRoom, 1.0, 1 });
+        slots[0].CompleteMission();
+        Assert.Equal(4, slots[0].DataID);
+        slots[2].CompleteMission();
+        Assert.Equal(5, slots[2].DataID);
+    }
+
+    [Fact]
     public void A_saved_slot_on_a_row_that_can_no_longer_be_met_draws_again_at_start()
     {
         using var world = Start(() =>

@@ -1,5 +1,6 @@
 using Purrwick.Core;
 using Purrwick.Economy;
+using Purrwick.House;
 using Purrwick.UI;
 
 namespace Game.Tests.Economy;
@@ -129,22 +130,15 @@ internal sealed class ScriptedPlayer
         }
     }
 
-    private readonly HashSet<(int house, int required)> m_roomsBought = new();
-
-    /// <summary>Stands in for the rooms' unlock buttons: the bedroom from 7 items, the kitchen from 10, at half the price of that slot.</summary>
+    /// <summary>The bedroom and the kitchen through their buttons in the house, once they show and the coins cover them.</summary>
     private void BuyRooms()
     {
-        var house = FactoryMgr.Instance.GetCurrentFactory()!;
-        foreach (var (required, room) in new[] { (7, Purrwick.House.RoomType.BedRoom), (10, Purrwick.House.RoomType.KitchenRoom) })
+        var world = FactoryViewMgr.Instance.currentFactoryView!.worldView;
+        foreach (var room in new[] { world.bedroomUnlockUI, world.kitchenUnlockUI })
         {
-            if (house.GetUnlockFloorCount() < required || m_roomsBought.Contains((house.FactoryID, required))) continue;
-            house.emptyFloorInfo!.ChangeCostID(-1);
-            var cost = 0.5 * house.emptyFloorInfo.GetUnlockCost(required + 12 * house.FactoryID - 11);
-            if (CurrencyMgr.Instance.Gold < cost) continue;
-            m_roomsBought.Add((house.FactoryID, required));
-            CurrencyMgr.Instance.MinusCoin(cost);
-            Send.SendMsg(SendType.RoomUnlock, new object[] { room });
-            Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.UnlockNewRoom, 1.0, house.FactoryID });
+            if (!room.ItemGO.ActiveInHierarchy || CurrencyMgr.Instance.Gold < room.unlockCost) continue;
+            room.btnUnlock!.OnClick.Invoke();
+            Settle();
         }
     }
 

@@ -192,6 +192,25 @@ public class RoomTests
     }
 
     [Fact]
+    public void An_opening_room_grows_from_nothing_then_rescans_the_grid_inside_its_box()
+    {
+        using var game = new GameFixture().BootToMain();
+        game.Host.StepFrames(3);
+        var kitchen = game.Rooms().kitchenRoomView!;
+        var box = kitchen.ItemGO.GetComponent<BoundSetProxyMono>()!.GetWorldBounds();
+        Assert.True(box.Contains(new Vector3(-5.5f, 0.5f, 1f)) && !box.Contains(new Vector3(0f, 0.5f, 1f)), box.ToString());
+        var grid = AStarBuildProxy.gridGraph!;
+        var changes = grid.ChangeCount;
+        kitchen.RefreshView(true, true);
+        Assert.Equal(Vector3.Zero, kitchen.Trans.LocalScale);
+        game.AdvanceGameSeconds(0.5f);
+        Assert.Equal(changes, grid.ChangeCount);
+        game.AdvanceGameSeconds(0.5f);
+        Assert.Equal(Vector3.One, kitchen.Trans.LocalScale);
+        Assert.Equal(changes + 1, grid.ChangeCount);
+    }
+
+    [Fact]
     public void The_bathroom_points_are_reachable_from_the_main_room_and_it_takes_one_user()
     {
         using var game = new GameFixture().BootToMain();
