@@ -4,6 +4,7 @@ step models "Prefab/World/Furniture/{name}" they nest (four steps per kind), the
 the level-up effect and the room skin materials "Materials/{surface}/{surface}_{i}". Everything is built from the engine's lit primitives.
 Run from the repository root: python3 tools/make_house_models.py (the output is committed)."""
 import json, math, os
+import house_decor
 
 OUT = "src/Game/Content/Prefab"
 HEADER = "Made by tools/make_house_models.py; run python3 tools/make_house_models.py from the repository root."
@@ -57,6 +58,7 @@ def particle(name, color, count=12, size=(0.15, 0.3), speed=(0.6, 1.4), life=(0.
     }])
 
 def write(path, root):
+    root = house_decor.dress(path, root)
     full = os.path.join(OUT, path + ".json")
     os.makedirs(os.path.dirname(full), exist_ok=True)
     with open(full, "w", encoding="utf-8") as f:
@@ -192,8 +194,9 @@ def bed():
         box("canopyL", (-0.82, 1.0, 1.05), (0.08, 2.0, 0.08), GOLD), box("canopyR", (0.82, 1.0, 1.05), (0.08, 2.0, 0.08), GOLD),
         box("nightstand", (1.15, 0.25, 0.85), (0.45, 0.5, 0.4), WOOD_LIGHT), sph("lamp", (1.15, 0.65, 0.85), 0.25, "#FFE08A"),
         box("rug", (0, 0.01, -1.4), (1.8, 0.02, 0.6), "#F6B26B")]
-    pts = [point("InterPos", (1.0, 0, 0)), point("InterPos_2", (-1.0, 0, 0)), point("InterPos_P", (0.3, 0.55, 0.1), 180),
-           point("InterPos_2_P", (-0.3, 0.55, 0.1), 180), point("CatPos", (0, 0.55, -0.6))]
+    # "InterPos_P" and "InterPos_2_P": where one gets onto and off the bed, on the floor beside its right and left side.
+    pts = [point("InterPos", (1.0, 0, 0)), point("InterPos_2", (-1.0, 0, 0)), point("InterPos_P", (1.0, 0, -0.3), 270),
+           point("InterPos_2_P", (-1.0, 0, -0.3), 90), point("CatPos", (0, 0.55, -0.6))]
     return furniture("Bed", [s1, s2, s3, s4], pts, [node("FX", kids=[particle("Fx_z", "#9FB8FF", loop=True, rate=2, size=(0.2, 0.3), speed=(0.3, 0.5), pos=(0, 1.1, 0.6))])])
 
 def cat_bed():
@@ -208,7 +211,8 @@ def cat_bed():
               box("roofR", (0.28, 0.95, 0), (0.7, 0.06, 0.5), "#E0483E", rot=(0, 0, -40)),
               box("postL", (-0.45, 0.6, 0), (0.06, 0.7, 0.06), WOOD_DARK), box("postR", (0.45, 0.6, 0), (0.06, 0.7, 0.06), WOOD_DARK)]),
           sph("ball", (0.6, 0.1, -0.4), 0.18, "#4FB3A9")]
-    pts = [point("CatInterPos", (0, 0, -0.8)), point("CatInterPos_Step2", (0, 0.2, -0.3)), point("CatBedPos", (0, 0.3, 0), 180)]
+    # The bed stands close to the front wall: the cat comes from its right.
+    pts = [point("CatInterPos", (0.8, 0, -0.35), 270), point("CatInterPos_Step2", (0, 0.2, -0.3)), point("CatBedPos", (0, 0.3, 0), 180)]
     return furniture("Cat bed", [s1, s2, s3, s4], pts, [particle("Fx_z", "#9FB8FF", loop=True, rate=2, size=(0.15, 0.25), speed=(0.3, 0.5), pos=(0, 0.6, 0))])
 
 def fish_tank(name, water):
@@ -258,7 +262,8 @@ def scratch_board():
     s4 = [box("base", (0, 0.06, 0), (1.0, 0.12, 0.8), BROWN), cyl("post", (-0.3, 0.7, 0), 0.2, 1.3, SISAL), cyl("post2", (0.3, 0.45, 0), 0.18, 0.8, SISAL),
           cyl("shelf", (0.3, 0.88, 0), 0.5, 0.07, "#FFE4B5"), cyl("shelf2", (-0.3, 1.38, 0), 0.55, 0.07, "#FFE4B5"), box("house", (0.0, 0.3, 0.15), (0.45, 0.35, 0.4), "#F6B26B"),
           cyl("door", (0.0, 0.28, -0.06), 0.2, 0.02, BLACK, rot=(90, 0, 0)), sph("toy", (0.45, 0.95, -0.3), 0.12, "#4FB3A9"), cap("ropeToy", (-0.3, 1.05, -0.3), 0.05, 0.3, GOLD)]
-    pts = [point("CatInterPos", (0, 0, -0.8)), point("CatInterPos_Step2", (0, 0, -0.45))]
+    # The board stands close to the front wall: the cat comes from the front-left corner.
+    pts = [point("CatInterPos", (-0.75, 0, -0.35)), point("CatInterPos_Step2", (0, 0, -0.45))]
     return furniture("scratchBoard", [s1, s2, s3, s4], pts, [particle("EventFX", SISAL, count=10, size=(0.04, 0.08), speed=(0.6, 1.2), gravity=0.5, pos=(0, 0.4, -0.2))])
 
 def garden(name, flower, soil):

@@ -149,6 +149,24 @@ public class RoomTests
         Assert.Equal(1, game.Prefs.GetInt("KitchenRoomView_1", 0));
     }
 
+    [Fact]
+    public void A_tap_on_the_kitchen_button_in_the_scene_buys_the_kitchen()
+    {
+        using var game = new GameFixture().BootToMain().FurnishCount(10);
+        var button = game.House().worldView.kitchenUnlockUI;
+        game.GiveGold(button.unlockCost);
+        var centre = button.btnUnlock!.Transform.Position;
+        CameraViewMgr.Instance.LookAtTarget(centre, false);
+        game.Host.StepFrames(3);
+        var at = Engine.Rendering.Camera.Main!.WorldToScreenPoint(centre);
+        game.Host.Input.Press(new Vector2(at.X, at.Y));
+        game.Host.Step();
+        game.Host.Input.Release(new Vector2(at.X, at.Y));
+        game.Host.Step();
+        Assert.True(game.Rooms().IsRoomUnlock(RoomType.KitchenRoom));
+        Assert.Equal(0, CurrencyMgr.Instance.Gold);
+    }
+
     public static TheoryData<string> RefusedPurchases => new() { "puzzle phase", "house changing", "not enough coins", "too few items" };
 
     [Theory]
@@ -210,10 +228,13 @@ public class RoomTests
         Assert.Equal(changes + 1, grid.ChangeCount);
     }
 
-    [Fact]
-    public void The_bathroom_points_are_reachable_from_the_main_room_and_it_takes_one_user()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_bathroom_points_are_reachable_from_the_main_room_and_it_takes_one_user(int houseId)
     {
-        using var game = new GameFixture().BootToMain();
+        using var game = RoomSteps.InHouse(houseId).BootToMain();
         AStarBuildProxy.RebuildAllMap();
         var bath = game.Rooms().GetBathRoomView()!;
         foreach (var point in new[] { bath.GetTargetPos(), bath.GetCatSitPos(), bath.GetExitPos() })
