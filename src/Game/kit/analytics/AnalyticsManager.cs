@@ -30,6 +30,7 @@ public static class AnalyticsManager
     public static void Initialize(bool consent)
     {
         LocalAnalyticsSink.Current.Consent = consent;
+        MediationAnalyticsBridge.Hook();
         QFLog.Log(QFSDKBundleBehaviour.TAG, "analytics consent=" + consent);
         QFLog.Log(QFSDKBundleBehaviour.TAG, "AppAnalyticsMgr.Init");
         AppAnalyticsMgr.Instance.Init();
