@@ -15,6 +15,8 @@ internal static class ChildGame
     {
         HearInterruptsAgain();
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
+        // A killed runtime cannot remove its debugger pipes and diagnostics socket from the temp folder: it makes none.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var arg in args) info.ArgumentList.Add(arg);
         var process = Process.Start(info)!;

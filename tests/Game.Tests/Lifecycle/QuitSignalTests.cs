@@ -1,4 +1,5 @@
 using Engine.Storage;
+using Engine.Tests.Storage;
 
 namespace Purrwick.Tests.Lifecycle;
 
@@ -11,7 +12,8 @@ public class QuitSignalTests
     [InlineData(1, "SIGHUP")]
     public void A_quit_signal_saves_flushes_and_exits_cleanly(int signal, string name)
     {
-        var dataDir = Directory.CreateTempSubdirectory("purrwick-signal").FullName;
+        using var data = new TempFolder("purrwick-signal");
+        var dataDir = data.FullPath;
         using var game = ChildGame.Start("Purrwick.dll", "--headless", "--frames", "100000000", "--data-dir", dataDir);
         Assert.NotNull(ChildGame.WaitFor(game, "[info] OffTime")); // the game has entered its main state
         _ = ChildGame.Drain(game);
