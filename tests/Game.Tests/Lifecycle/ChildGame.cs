@@ -42,6 +42,13 @@ internal static class ChildGame
         }
     }
 
+    /// <summary>True when the process ignores the signal (SIG_IGN, as a child of a background job inherits SIGINT).</summary>
+    public static bool Ignores(Process process, int signal)
+    {
+        var mask = File.ReadLines($"/proc/{process.Id}/status").First(l => l.StartsWith("SigIgn:", StringComparison.Ordinal))[7..].Trim();
+        return ((ulong.Parse(mask, System.Globalization.NumberStyles.HexNumber) >> (signal - 1)) & 1) == 1;
+    }
+
     /// <summary>Sends a signal the way a terminal or a system shutting down does.</summary>
     public static void Signal(Process process, int signal) => Assert.Equal(0, Kill(process.Id, signal));
 
