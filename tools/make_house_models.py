@@ -4,6 +4,7 @@ step models "Prefab/World/Furniture/{name}" they nest (four steps per kind), the
 the level-up effect and the room skin materials "Materials/{surface}/{surface}_{i}". Everything is built from the engine's lit primitives.
 Run from the repository root: python3 tools/make_house_models.py (the output is committed)."""
 import json, math, os
+import house_decor
 
 OUT = "src/Game/Content/Prefab"
 HEADER = "Made by tools/make_house_models.py; run python3 tools/make_house_models.py from the repository root."
@@ -57,6 +58,7 @@ def particle(name, color, count=12, size=(0.15, 0.3), speed=(0.6, 1.4), life=(0.
     }])
 
 def write(path, root):
+    root = house_decor.dress(path, root)
     full = os.path.join(OUT, path + ".json")
     os.makedirs(os.path.dirname(full), exist_ok=True)
     with open(full, "w", encoding="utf-8") as f:
@@ -192,8 +194,9 @@ def bed():
         box("canopyL", (-0.82, 1.0, 1.05), (0.08, 2.0, 0.08), GOLD), box("canopyR", (0.82, 1.0, 1.05), (0.08, 2.0, 0.08), GOLD),
         box("nightstand", (1.15, 0.25, 0.85), (0.45, 0.5, 0.4), WOOD_LIGHT), sph("lamp", (1.15, 0.65, 0.85), 0.25, "#FFE08A"),
         box("rug", (0, 0.01, -1.4), (1.8, 0.02, 0.6), "#F6B26B")]
-    pts = [point("InterPos", (1.0, 0, 0)), point("InterPos_2", (-1.0, 0, 0)), point("InterPos_P", (0.3, 0.55, 0.1), 180),
-           point("InterPos_2_P", (-0.3, 0.55, 0.1), 180), point("CatPos", (0, 0.55, -0.6))]
+    # "InterPos_P" and "InterPos_2_P": where one gets onto and off the bed, on the floor beside its right and left side.
+    pts = [point("InterPos", (1.0, 0, 0)), point("InterPos_2", (-1.0, 0, 0)), point("InterPos_P", (1.0, 0, -0.3), 270),
+           point("InterPos_2_P", (-1.0, 0, -0.3), 90), point("CatPos", (0, 0.55, -0.6))]
     return furniture("Bed", [s1, s2, s3, s4], pts, [node("FX", kids=[particle("Fx_z", "#9FB8FF", loop=True, rate=2, size=(0.2, 0.3), speed=(0.3, 0.5), pos=(0, 1.1, 0.6))])])
 
 def cat_bed():
@@ -208,7 +211,8 @@ def cat_bed():
               box("roofR", (0.28, 0.95, 0), (0.7, 0.06, 0.5), "#E0483E", rot=(0, 0, -40)),
               box("postL", (-0.45, 0.6, 0), (0.06, 0.7, 0.06), WOOD_DARK), box("postR", (0.45, 0.6, 0), (0.06, 0.7, 0.06), WOOD_DARK)]),
           sph("ball", (0.6, 0.1, -0.4), 0.18, "#4FB3A9")]
-    pts = [point("CatInterPos", (0, 0, -0.8)), point("CatInterPos_Step2", (0, 0.2, -0.3)), point("CatBedPos", (0, 0.3, 0), 180)]
+    # The bed stands close to the front wall: the cat comes from its right.
+    pts = [point("CatInterPos", (0.8, 0, -0.35), 270), point("CatInterPos_Step2", (0, 0.2, -0.3)), point("CatBedPos", (0, 0.3, 0), 180)]
     return furniture("Cat bed", [s1, s2, s3, s4], pts, [particle("Fx_z", "#9FB8FF", loop=True, rate=2, size=(0.15, 0.25), speed=(0.3, 0.5), pos=(0, 0.6, 0))])
 
 def fish_tank(name, water):
@@ -258,7 +262,8 @@ def scratch_board():
     s4 = [box("base", (0, 0.06, 0), (1.0, 0.12, 0.8), BROWN), cyl("post", (-0.3, 0.7, 0), 0.2, 1.3, SISAL), cyl("post2", (0.3, 0.45, 0), 0.18, 0.8, SISAL),
           cyl("shelf", (0.3, 0.88, 0), 0.5, 0.07, "#FFE4B5"), cyl("shelf2", (-0.3, 1.38, 0), 0.55, 0.07, "#FFE4B5"), box("house", (0.0, 0.3, 0.15), (0.45, 0.35, 0.4), "#F6B26B"),
           cyl("door", (0.0, 0.28, -0.06), 0.2, 0.02, BLACK, rot=(90, 0, 0)), sph("toy", (0.45, 0.95, -0.3), 0.12, "#4FB3A9"), cap("ropeToy", (-0.3, 1.05, -0.3), 0.05, 0.3, GOLD)]
-    pts = [point("CatInterPos", (0, 0, -0.8)), point("CatInterPos_Step2", (0, 0, -0.45))]
+    # The board stands close to the front wall: the cat comes from the front-left corner.
+    pts = [point("CatInterPos", (-0.75, 0, -0.35)), point("CatInterPos_Step2", (0, 0, -0.45))]
     return furniture("scratchBoard", [s1, s2, s3, s4], pts, [particle("EventFX", SISAL, count=10, size=(0.04, 0.08), speed=(0.6, 1.2), gravity=0.5, pos=(0, 0.4, -0.2))])
 
 def garden(name, flower, soil):
@@ -394,18 +399,22 @@ def floor(x0, x1, z0, z1, col, y=0.0):
     return solid(box("Plane", ((x0 + x1) / 2, y - 0.05, (z0 + z1) / 2), (x1 - x0, 0.1, z1 - z0), col), GROUND_LAYER)
 
 def room(name, rtype, x0, x1, z0, z1, floor_col, inner, outer, top, kids=(), sides=("back", "left", "right", "front"), gap=None,
-         inner_extra=(), outer_extra=(), top_extra=(), front_outside=True):
+         inner_extra=(), outer_extra=(), top_extra=(), front_outside=True, floor_name="Plane"):
     """A room on its floor-centre pivot with its four skinned surfaces: "Plane" (the floor), "InterWall" (the tall
     walls), "ExterWall" (the low street-facing front, painted outside) and "TopMat" (a cap on every tall wall)."""
     cx, cz = (x0 + x1) / 2, (z0 + z1) / 2
     built = walls(name, x0, x1, z0, z1, inner, gap=gap, sides=sides)
+    ground = floor(x0, x1, z0, z1, floor_col)
+    ground["name"] = floor_name
     fronts = [w for w in built if w["name"].startswith(name + "Front")] if front_outside else []
     for w in fronts: w["components"][0]["color"] = outer
     tall = [w for w in built if w not in fronts] + list(inner_extra)
     caps = [wall_cap(w, top) for w in tall if w["scale"][1] >= WALL_H]
     here = lambda parts: [shift(k, -cx, -cz) for k in parts]
-    return node(name, (cx, 0, cz), comps=[{"type": "RoomInfoMono", "roomType": rtype}], kids=[
-        shift(floor(x0, x1, z0, z1, floor_col), -cx, -cz),
+    # The grid is rescanned inside this box when the room opens.
+    grid_box = {"type": "BoundSetProxyMono", "center": [0, 1.2, 0], "size": [round(x1 - x0 + 0.6, 3), 2.4, round(z1 - z0 + 0.6, 3)]}
+    return node(name, (cx, 0, cz), comps=[{"type": "RoomInfoMono", "roomType": rtype}, grid_box], kids=[
+        shift(ground, -cx, -cz),
         node("TopMat", kids=here(caps + list(top_extra))),
         node("InterWall", kids=here(tall)),
         node("ExterWall", kids=here(fronts + list(outer_extra))),
@@ -486,21 +495,22 @@ def decor(art, t):
     return out
 
 def unlock_button(name, pos):
-    """The world-space button that buys a room: a card above the closed room with the price on a green button."""
+    """The world-space button that buys a room: a card above the closed room with the price on a green button. It is
+    on the world-bubble layer: drawn by the house camera only, hit by taps, and no ground or obstacle to the grid."""
     def rt(size, pos=(0, 0)):
         return {"type": "RectTransform", "anchorMin": [0.5, 0.5], "anchorMax": [0.5, 0.5], "anchoredPosition": list(pos), "sizeDelta": list(size), "pivot": [0.5, 0.5]}
-    cost = {"name": "txtCost", "layer": "UI", "transform": rt((170, 70), (24, 0)), "components": [
+    cost = {"name": "txtCost", "layer": "WorldBubble", "transform": rt((170, 70), (24, 0)), "components": [
         {"type": "Label", "text": "0", "fontSize": 48, "color": "#FFFFFF", "alignment": "MiddleCenter", "raycastTarget": False,
          "resizeTextForBestFit": True, "resizeTextMinSize": 20, "resizeTextMaxSize": 48}]}
-    coin = {"name": "imgCoin", "layer": "UI", "transform": rt((60, 60), (-88, 0)), "components": [{"type": "Image", "raycastTarget": False, "preserveAspect": True, "sprite": "Atlas/UI/coin_02"}]}
-    button = {"name": "btnUnlock", "layer": "UI", "transform": rt((250, 90), (0, -28)), "components": [
+    coin = {"name": "imgCoin", "layer": "WorldBubble", "transform": rt((60, 60), (-88, 0)), "components": [{"type": "Image", "raycastTarget": False, "preserveAspect": True, "sprite": "Atlas/UI/coin_02"}]}
+    button = {"name": "btnUnlock", "layer": "WorldBubble", "transform": rt((250, 90), (0, -28)), "components": [
         {"type": "Image", "color": "#4CAF50"}, {"type": "Button"}, {"type": "ClickProxy"}, {"type": "BoxCollider", "Size": [250, 90, 10]}], "children": [coin, cost]}
-    lock = {"name": "imgLock", "layer": "UI", "transform": rt((70, 70), (0, 52)), "components": [{"type": "Image", "raycastTarget": False, "preserveAspect": True, "sprite": "Atlas/UI/ceo_lock"}]}
-    card = {"name": "Image", "layer": "UI", "transform": rt((280, 200)), "components": [{"type": "Image", "color": "#FBF1DCE6"}], "children": [lock, button]}
-    canvas = {"name": "UI_Lock", "layer": "UI", "position": [0, 1.3, 0], "rotation": [35, 0, 0], "scale": [0.01, 0.01, 0.01],
+    lock = {"name": "imgLock", "layer": "WorldBubble", "transform": rt((70, 70), (0, 52)), "components": [{"type": "Image", "raycastTarget": False, "preserveAspect": True, "sprite": "Atlas/UI/ceo_lock"}]}
+    card = {"name": "Image", "layer": "WorldBubble", "transform": rt((280, 200)), "components": [{"type": "Image", "color": "#FBF1DCE6"}], "children": [lock, button]}
+    canvas = {"name": "UI_Lock", "layer": "WorldBubble", "position": [0, 1.3, 0], "rotation": [35, 0, 0], "scale": [0.01, 0.01, 0.01],
               "transform": {"type": "RectTransform", "sizeDelta": [280, 200], "pivot": [0.5, 0.5]},
               "components": [{"type": "Canvas", "renderMode": "WorldSpace", "sortingOrder": 4}], "children": [card]}
-    return node(name, pos, active=False, kids=[canvas])
+    return node(name, pos, active=False, kids=[canvas], layer="WorldBubble")
 
 def house(t):
     art = ART[t]
@@ -545,14 +555,15 @@ def house(t):
     bedroom = room("BedRoom", "BedRoom", -4, 2, 4, 10, art["bedroom"], art["bedroom"], art["outer"], top, sides=("back", "left", "right"), kids=[
         box("Wardrobe", (1.4, 0.9, 9.5), (1.0, 1.8, 0.6), WOOD_DARK), box("BedRug", (-1, 0.005, 7.2), (2.4, 0.02, 2.4), "#C9A0DC"),
         sph("BedLamp", (-3.4, 2.0, 9.6), 0.3, "#FFE08A")])
-    garden_area = room("GardenArea", "GardenArea", -7, -1.2, -10, -3.5, art["grass"], art["fence"], art["outer"], top, sides=(), kids=[
+    # The lawn and the garage's concrete keep their look whatever floor skin the house has.
+    garden_area = room("GardenArea", "GardenArea", -7, -1.2, -10, -3.5, art["grass"], art["fence"], art["outer"], top, sides=(), floor_name="Lawn", kids=[
         node("destroy", kids=[box(f"garbage{i}", (x, 0.15, z), (0.5, 0.3, 0.4), "#6B6B5B", active=False) for i, (x, z) in enumerate(((-5.5, -5), (-2.2, -8.6), (-6.2, -9)))]),
         node("Pots", kids=[node(f"Pot{i}", (x, 0, z), kids=[cyl("pot", (0, 0.2, 0), 0.4, 0.4, "#C8553D"), sph("plant", (0, 0.55, 0), 0.45, LEAF)],
                                 comps=[{"type": "FlowerPotInfoMono"}]) for i, (x, z) in enumerate(((-6.4, -4.2), (-1.8, -4.2)))]),
         box("LowFenceL", (-7, 0.25, -6.75), (0.08, 0.5, 6.5), art["fence"]), box("LowFenceB", (-4.1, 0.25, -3.5), (5.8, 0.5, 0.08), art["fence"])])
     for pot in garden_area["children"][-3]["children"]:
         pot["components"][0].update(m_meshRenderer={"ref": f"HouseBase/GardenArea/Pots/{pot['name']}/pot", "component": "MeshRenderer"})
-    garage = room("GarageRoom", "GarageRoom", 4, 8, -4.5, 1, art["garage"], art["garage"], art["outer"], top, sides=("left", "right", "back"), kids=[
+    garage = room("GarageRoom", "GarageRoom", 4, 8, -4.5, 1, art["garage"], art["garage"], art["outer"], top, sides=("left", "right", "back"), floor_name="Concrete", kids=[
         node("Public walls", kids=[box("garageFront", (6, 0.15, -4.5), (4, 0.3, T), art["garage"])]),
         box("Shelf", (7.6, 0.8, -1.5), (0.4, 1.6, 1.8), WOOD)],
         outer_extra=[node("garage Wall", kids=[box("wall", (8.1, WALL_H / 2, -1.75), (0.06, WALL_H, 5.5), art["outer"])])])
@@ -577,9 +588,9 @@ def house(t):
 # 1, 5, 4 (art type 1) or 2, 5, 3, inner walls 2, 4, 3 and outer walls 3, 4, 2; walls start at 1 once decorated.
 # The colours follow the window's icons ("Floor {i}", "wallpaper {i - 1}", "Wall {i - 1}").
 SKINS = {
-    "Plane": {1: "#C8A165", 2: "#9A6638", 3: "#DCD5CB", 4: "#8DB6DA", 5: "#B6D7A8"},
-    "InterWall": {1: "#F3E3C3", 2: "#F4CCCC", 3: "#D9EAD3", 4: "#CFE2F3"},
-    "ExterWall": {1: "#E3C9A0", 2: "#B5653A", 3: "#A8A29A", 4: "#FFF2CC"},
+    "Plane": {1: "#C8A165", 2: "#8B5A2B", 3: "#A9A29A", 4: "#5E93C8", 5: "#8DBB7C"},
+    "InterWall": {1: "#EBD3A8", 2: "#E8A5A5", 3: "#A9CFA0", 4: "#9CC3E6"},
+    "ExterWall": {1: "#D9B483", 2: "#B5653A", 3: "#8F8A84", 4: "#F2D98A"},
     "TopMat": {1: "#7A5234", 2: "#5E6F82", 3: "#B7654A"},
 }
 

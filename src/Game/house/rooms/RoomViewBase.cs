@@ -89,8 +89,8 @@ public abstract partial class RoomViewBase : ViewBase
         });
     }
 
-    /// <summary>The grid is rescanned where the room stands.</summary>
-    protected virtual void RefreshGrid() => AStarBuildProxy.RebuildAllMap();
+    /// <summary>The grid is rescanned inside the room's box, or everywhere when it has none.</summary>
+    protected void RefreshGrid() => BoundSetProxyMono.RefreshGridAround(ItemGO);
 
     public void SetFloorMatSkin(int index) => SetSkin(MatType.Plane, floorMat_IsMatModule, floorMatList, floorMatPrefabList, index);
 

@@ -13,6 +13,7 @@ public sealed class QFSDKTime : ComponentSingleton<QFSDKTime>
     public const int ACTIVE_TIME_SAVE_INTERVAL_SECONDS = 300;
     public const string COUNT_MINUTE_KEY = "QFSDK_COUNT_MINUTE_KEY";
     public const string ACTIVE_PLAY_SECONDS_KEY = "QFSDK_ACTIVE_PLAY_SECONDS";
+    public const string FIRST_TIME_KEY = "QFSDK_FIRST_TIME_KEY";
 
     private double m_activePlaySeconds;
     private double m_sinceSave;
@@ -29,6 +30,18 @@ public sealed class QFSDKTime : ComponentSingleton<QFSDKTime>
         {
             EnsureLoaded();
             return m_activePlaySeconds;
+        }
+    }
+
+    /// <summary>Whole days from the first-open date (saved as an en-US date text; today when none is readable) to today's UTC date.</summary>
+    public int LivingDays
+    {
+        get
+        {
+            var today = Runtime.Current.Clock.UtcNow.Date;
+            var text = Runtime.Current.Prefs.GetString(FIRST_TIME_KEY, "");
+            var first = DateTime.TryParse(text, CultureInfo.GetCultureInfo("en-US"), DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var saved) ? saved.Date : today;
+            return (int)(today - first).TotalDays;
         }
     }
 

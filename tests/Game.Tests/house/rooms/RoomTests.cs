@@ -149,6 +149,24 @@ public class RoomTests
         Assert.Equal(1, game.Prefs.GetInt("KitchenRoomView_1", 0));
     }
 
+    [Fact]
+    public void A_tap_on_the_kitchen_button_in_the_scene_buys_the_kitchen()
+    {
+        using var game = new GameFixture().BootToMain().FurnishCount(10);
+        var button = game.House().worldView.kitchenUnlockUI;
+        game.GiveGold(button.unlockCost);
+        var centre = button.btnUnlock!.Transform.Position;
+        CameraViewMgr.Instance.LookAtTarget(centre, false);
+        game.Host.StepFrames(3);
+        var at = Engine.Rendering.Camera.Main!.WorldToScreenPoint(centre);
+        game.Host.Input.Press(new Vector2(at.X, at.Y));
+        game.Host.Step();
+        game.Host.Input.Release(new Vector2(at.X, at.Y));
+        game.Host.Step();
+        Assert.True(game.Rooms().IsRoomUnlock(RoomType.KitchenRoom));
+        Assert.Equal(0, CurrencyMgr.Instance.Gold);
+    }
+
     public static TheoryData<string> RefusedPurchases => new() { "puzzle phase", "house changing", "not enough coins", "too few items" };
 
     [Theory]
@@ -192,9 +210,31 @@ public class RoomTests
     }
 
     [Fact]
-    public void The_bathroom_points_are_reachable_from_the_main_room_and_it_takes_one_user()
+    public void An_opening_room_grows_from_nothing_then_rescans_the_grid_inside_its_box()
     {
         using var game = new GameFixture().BootToMain();
+        game.Host.StepFrames(3);
+        var kitchen = game.Rooms().kitchenRoomView!;
+        var box = kitchen.ItemGO.GetComponent<BoundSetProxyMono>()!.GetWorldBounds();
+        Assert.True(box.Contains(new Vector3(-5.5f, 0.5f, 1f)) && !box.Contains(new Vector3(0f, 0.5f, 1f)), box.ToString());
+        var grid = AStarBuildProxy.gridGraph!;
+        var changes = grid.ChangeCount;
+        kitchen.RefreshView(true, true);
+        Assert.Equal(Vector3.Zero, kitchen.Trans.LocalScale);
+        game.AdvanceGameSeconds(0.5f);
+        Assert.Equal(changes, grid.ChangeCount);
+        game.AdvanceGameSeconds(0.5f);
+        Assert.Equal(Vector3.One, kitchen.Trans.LocalScale);
+        Assert.Equal(changes + 1, grid.ChangeCount);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_bathroom_points_are_reachable_from_the_main_room_and_it_takes_one_user(int houseId)
+    {
+        using var game = RoomSteps.InHouse(houseId).BootToMain();
         AStarBuildProxy.RebuildAllMap();
         var bath = game.Rooms().GetBathRoomView()!;
         foreach (var point in new[] { bath.GetTargetPos(), bath.GetCatSitPos(), bath.GetExitPos() })

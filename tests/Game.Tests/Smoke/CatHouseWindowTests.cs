@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Raylib.Host;
+using Engine.Randomness;
+using Engine.Storage;
+using Engine.Time;
+using Purrwick.Economy;
+using Purrwick.House;
+using Purrwick.Household;
+
+namespace Purrwick.Tests.Smoke;
+
+/// <summary>
+/// The cat living in the furnished first house, drawn in the real window with the camera close on it: lying on the
+/// sofa, asleep in its bed and in the middle of a trick. The pictures are left in PURRWICK_SHOTS (a temporary folder
+/// by default).
+/// </summary>
+public class CatHouseWindowTests
+{
+    // The house is shown and the cat is about by then.
+    private const int FirstSetUpFrame = 240;
+    private const float CameraDistance = 6f;
+
+    [WindowFact]
+    public void The_cat_draws_in_the_house_on_the_sofa_in_its_bed_and_mid_trick()
+    {
+        var outDir = Environment.GetEnvironmentVariable("PURRWICK_SHOTS") ?? Directory.CreateTempSubdirectory("purrwick-cat-house").FullName;
+        Directory.CreateDirectory(outDir);
+        // picture -> what the cat is sent to do, how many frames later the picture is taken, and the behaviour it must be in then
+        var table = new (string shot, Action<CatView> start, int frames, CatNormalBehaviorStatus status)[]
+        {
+            ("CatOnSofa.png", cat => StartAt(cat, CatNormalBehaviorStatus.Sofa, UpgradeItemType.Sofa), 240, CatNormalBehaviorStatus.Sofa),
+            ("CatInBed.png", cat => StartAt(cat, CatNormalBehaviorStatus.CatBed, UpgradeItemType.CatBed), 200, CatNormalBehaviorStatus.CatBed),
+            ("CatMidTrick.png", StartTrick, 40, CatNormalBehaviorStatus.PerformanceAction),
+        };
+        var dataDir = Directory.CreateTempSubdirectory("purrwick-cat-house-save").FullName;
+        Furnish(dataDir);
+        var runtime = new Runtime(new SystemWallClock(), new SeededRandom(7));
+        GameSetup.Start(runtime, dataDir);
+        runtime.App.RunInBackground = true;
+        CatView? cat = null;
+        RaylibHost? host = null;
+        var shown = new List<(string shot, bool inBehaviour)>();
+        var next = 0;
+        var takeAt = FirstSetUpFrame;
+
+        // At each mark: the picture of the behaviour started at the last mark, then the next behaviour; the last picture is the run's own.
+        void AfterFrame(int frame)
+        {
+            cat ??= FactoryViewMgr.Instance.currentFactoryView?.characterManager.GetCatView();
+            if (cat is null) return;
+            if (frame == takeAt && next <= table.Length)
+            {
+                if (next > 0)
+                {
+                    var (shot, _, _, status) = table[next - 1];
+                    shown.Add((shot, cat.IsNormalBehaviorStatus(status)));
+                    if (next < table.Length) host!.SaveCanvas(Path.Combine(outDir, shot));
+                }
+
+                if (next < table.Length)
+                {
+                    table[next].start(cat);
+                    takeAt += table[next].frames;
+                }
+
+                next++;
+            }
+
+            LookAt(cat);
+        }
+
+        var options = new WindowOptions
+        {
+            Frames = FirstSetUpFrame + table.Sum(static c => c.frames), ScreenshotPath = Path.Combine(outDir, table[^1].shot), AfterFrame = AfterFrame,
+        };
+        try
+        {
+            using (host = new RaylibHost(options))
+            {
+                host.Run(runtime);
+            }
+        }
+        finally
+        {
+            runtime.Prefs.Save();
+            if (runtime.Prefs is IDisposable store) store.Dispose();
+            Directory.Delete(dataDir, true);
+        }
+
+        Assert.NotNull(cat);
+        Assert.Equal(table.Select(static c => (c.shot, true)), shown);
+        foreach (var (shot, _, _, _) in table) Assert.True(new FileInfo(Path.Combine(outDir, shot)).Length > 10_000, shot + " looks blank");
+    }
+
+    /// <summary>Puts the cat at the furniture's approach point and sends it there, so the walk is short.</summary>
+    private static void StartAt(CatView cat, CatNormalBehaviorStatus status, UpgradeItemType kind)
+    {
+        var furniture = FactoryViewMgr.Instance.currentFactoryView!.TryGetFloorView(kind)!;
+        Assert.True(furniture.TryGetPresetTrans("CatInterPos", out var approach));
+        Teleport(cat, approach!.position);
+        cat.stateComponent.ChangeMainState(CatMainStatus.NormalBehavior);
+        cat.stateComponent.ChangeNormalBehaviorStatus(status, furniture);
+    }
+
+    /// <summary>On the rug, facing the camera, playing with its ball.</summary>
+    private static void StartTrick(CatView cat)
+    {
+        Teleport(cat, new Vector3(-0.3f, 0f, 0.4f));
+        cat.Trans.EulerAngles = new Vector3(0f, 200f, 0f);
+        cat.stateComponent.ChangeMainState(CatMainStatus.NormalBehavior);
+        cat.stateComponent.ChangeNormalBehaviorStatus(CatNormalBehaviorStatus.PerformanceAction, false);
+        cat.catAnimationComponent.SetPerformanceAction(3);
+    }
+
+    private static void Teleport(CatView cat, Vector3 position)
+    {
+        cat.StopMove();
+        cat.Trans.Position = position;
+        cat.moveComponent.GetAIPath()?.Teleport(position);
+    }
+
+    /// <summary>The house camera, in its own direction, close on the cat.</summary>
+    private static void LookAt(CatView cat)
+    {
+        var manager = CameraViewMgr.Instance;
+        if (manager.cameraController is { } controller) controller.OpenCameraUpdate = false;
+        if (manager.m_camera is not { } camera) return;
+        camera.Transform.Position = cat.Trans.Position + new Vector3(0f, 0.2f, 0f) - camera.Transform.Forward * CameraDistance;
+    }
+
+    /// <summary>A save in which the first house is bought in full, at midday.</summary>
+    private static void Furnish(string dataDir)
+    {
+        using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, GameSetup.StoreFile));
+        store.SetInt(FactoryMgr.CURRENT_FACTORY_ID_KEY, 1);
+        store.SetInt("Factory_IsUnlock_1", 1);
+        for (var id = 1; id <= 12; id++)
+        {
+            store.SetInt($"FLOOR_LEVEL_{id}_1", 10);
+            store.SetInt($"FLOOR_COST_ID_{id}_1", id);
+        }
+
+        foreach (var skin in new[] { "PlaneSkinIndex", "InterWallSkinIndex", "ExterWallSkinIndex" }) store.SetInt($"Factory_{skin}_1", 2);
+        store.SetString("preGameTime", DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
+        store.SetString("totalGameTime", "9450");
+        store.Save();
+    }
+}
