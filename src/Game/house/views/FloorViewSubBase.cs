@@ -95,7 +95,7 @@ public abstract class FloorViewSubBase : FloorView
             {
                 model.SceneObject.SetActive(shown);
                 model.LocalScale = initScaleList[i];
-                if (shown && i == 0 && !wasActive) ToolMgr.Instance.DelayCallBack(RefreshGrid, 0f);
+                if (shown && i == 0 && !wasActive) ToolMgr.Instance.DelayCallBack(RefreshGrid, 0f, ItemGO);
             }
             else if (shown && !wasActive)
             {
@@ -132,7 +132,7 @@ public abstract class FloorViewSubBase : FloorView
             RefreshCatPresetPosCache();
             CatPresetPosVersion++;
             if (targetIndex > 0 && prestige == 0) PresentNewStep();
-            ToolMgr.Instance.DelayCallBack(RefreshGrid, 0.1f);
+            ToolMgr.Instance.DelayCallBack(RefreshGrid, 0.1f, ItemGO);
             aniTween = null;
         });
         aniTween = sequence;
