@@ -7,27 +7,29 @@ public class MyAdManager : Singleton<MyAdManager>
 {
     public const string NOT_READY_TIP = "Not AD Ready,Please Wait!";
 
-    private Action? m_interstitialDone;
-    private readonly VersionGuard m_interstitial = new();
+    private Action? interADDoneCallback;
 
-    public bool IsPlayingAD => LocalAdService.Current.IsShowing;
+    /// <summary>True from the start of any advertisement until it closes or fails to show.</summary>
+    public bool IsPlayingAD => AdManager.Instance.IsPlayingAD;
 
-    public void Init()
-    {
-    }
+    public void Init() => AdsHandler.Instance.OnInterCloseEvent += OnInterClose;
+
+    public bool IsRewardADReady() => AdManager.IsRewardADReady();
 
     /// <summary>
-    /// With tickets allowed and one in the wallet, takes the ticket and calls <paramref name="done"/> at once;
-    /// otherwise shows a rewarded advertisement (with the wait tip first when none is loaded): <paramref name="done"/> after one watched to the end, <paramref name="failed"/> else.
+    /// With tickets allowed and one in the wallet, pays at once and takes the ticket; otherwise shows a rewarded
+    /// advertisement (with the wait tip first when none is loaded): <paramref name="done"/> once the reward is
+    /// earned, <paramref name="failed"/> when nothing showed or it closed without a reward.
     /// </summary>
     public void ShowRewardAD(AdType adType, Action done, Action? failed, bool allowAdTicket)
     {
+        void Reward() => Invoke(done, "reward");
         var wallet = CurrencyMgr.Instance;
-        if (allowAdTicket && wallet.ADTicket > 0)
+        if (allowAdTicket && wallet.ADTicket >= 1)
         {
             try
             {
-                Invoke(done, "reward");
+                Reward();
             }
             finally
             {
@@ -38,34 +40,24 @@ public class MyAdManager : Singleton<MyAdManager>
             return;
         }
 
-        var ads = LocalAdService.Current;
-        if (!ads.IsRewardedReady) QFMsgTipWindow.ShowTip(NOT_READY_TIP, Array.Empty<object>());
-        ads.ShowRewarded(adType.ToString(), watched =>
-        {
-            if (watched) Invoke(done, "reward");
-            else if (failed is not null) Invoke(failed, "reward failure");
-        });
+        if (!IsRewardADReady()) QFMsgTipWindow.ShowTip(NOT_READY_TIP, Array.Empty<object>());
+        AdManager.Instance.ShowRewardAD(adType.ToString(), Reward, failed is null ? null : () => Invoke(failed, "reward failure"));
     }
 
     /// <summary>
-    /// Asks for an interstitial; <paramref name="done"/> runs exactly once when it closes, or on a later frame
-    /// when none is shown. A request made while one is pending settles the earlier one first.
+    /// Asks for an interstitial; <paramref name="done"/> is kept (replacing an earlier one) until an
+    /// interstitial closes. The kit may decline without a word (countdown, interval, nothing loaded).
     /// </summary>
     public void ShowInterstitialAD(Action? done)
     {
-        SettleInterstitial();
-        m_interstitialDone = done;
-        var version = m_interstitial.Take();
-        LocalAdService.Current.ShowInterstitial("interstitial", _ =>
-        {
-            if (m_interstitial.IsCurrent(version)) SettleInterstitial();
-        });
+        interADDoneCallback = done;
+        AdManager.Instance.ShowInterstitialAD("");
     }
 
-    private void SettleInterstitial()
+    private void OnInterClose()
     {
-        var pending = m_interstitialDone;
-        m_interstitialDone = null;
+        var pending = interADDoneCallback;
+        interADDoneCallback = null;
         if (pending is not null) Invoke(pending, "interstitial");
     }
 

@@ -48,6 +48,37 @@ public class SavedKeysTests
     }
 
     [Fact]
+    public void TheWalletOfflineOfferBoostTimersAndHousePlayTimeKeepTheirKeysAndTexts()
+    {
+        using var world = EconomyWorld.Start();
+        var prefs = world.Prefs;
+        CurrencyMgr.Instance.Gold = 12.4;
+        CurrencyMgr.Instance.Diamond = 7;
+        CurrencyMgr.Instance.ADTicket = 2;
+        Assert.Equal(("12", "7", 2), (prefs.GetString("Gold", ""), prefs.GetString("Diamond", ""), prefs.GetInt("AD_TICKET", 0)));
+
+        OfflineMgr.Instance.HoldOffer(1234.5678);
+        Assert.Equal(1234.5678.ToString("R", System.Globalization.CultureInfo.InvariantCulture), prefs.GetString("OfflineUnpaidOffer", ""));
+        OfflineMgr.Instance.PayOffer();
+        Assert.Equal("0", prefs.GetString("OfflineUnpaidOffer", ""));
+        OfflineMgr.Instance.OnPause(true);
+        var now = TimeMgr.Instance.GetTimeStamp(true);
+        Assert.Equal((now.ToString(System.Globalization.CultureInfo.InvariantCulture), 0), (prefs.GetString("OfflineDate", ""), prefs.GetInt("OfflineIncomeSuspended", -1)));
+
+        BoostMgr.Instance.AddTime(BoostType.Boost_x2, 60);
+        Assert.Equal((now + 60).ToString(System.Globalization.CultureInfo.InvariantCulture), prefs.GetString("BoostTotalTime_Boost_x2", ""));
+        Send.SendMsg(SendType.SaveGame, Send.NoArgs);
+        Assert.Equal(now.ToString(System.Globalization.CultureInfo.InvariantCulture), prefs.GetString("BoostLastTime_Boost_x2", ""));
+
+        world.Run(6f);
+        Assert.InRange(prefs.GetFloat("Factory_totalGameTime_1", -1f), 4f, 7f);
+        GameTimeProxy.Init();
+        GameTimeProxy.SaveTime();
+        Assert.Equal(TimeMgr.Instance.GetTimeStamp(true).ToString(System.Globalization.CultureInfo.InvariantCulture), prefs.GetString("preGameTime", ""));
+        Assert.True(long.TryParse(prefs.GetString("totalGameTime", ""), out _));
+    }
+
+    [Fact]
     public void TheSignDateGuideTipsAndGoalCountersKeepTheirKeysAndTexts()
     {
         var sign = SignMgr.Instance;

@@ -1,117 +1,138 @@
 using Engine.Hosting;
-using Engine.Scene;
 using Quillfen;
 
 namespace Game.Tests.Kit;
 
 public class AdManagerTests
 {
-    private static AdManager Start(HeadlessHost host, SDKBundleSettings settings)
-    {
-        SDKBundle.UseSettings(settings);
-        var ads = AdManager.Instance;
-        ads.Init();
-        host.Step();
-        return ads;
-    }
-
     [Fact]
     public void TheFirstLaunchWaitsItsOwnCountdownAndLaterLaunchesTheShorterOne()
     {
         var settings = new SDKBundleSettings { firstOpenInterstitialIntervalTime = 60, OpenInterstitialIntervalTime = 30, interstitialIntervalTime = 20 };
-        var host = new HeadlessHost();
-        var ads = Start(host, settings);
-        host.StepFrames(59 * 60);
-        Assert.False(ads.ShowInterstitialAD("home"));
-        Assert.Equal(-1, host.Runtime.Prefs.GetInt(AdManager.AD_IS_FIRST_OPEN));
-        host.StepFrames(21 * 60);
-        Assert.True(ads.ShowInterstitialAD("home"));
-        Assert.True(ads.IsPlayingAD);
+        using var world = new AdWorld(settings);
+        world.Seconds(58);
+        world.Ads.ShowInterstitialAD("home");
+        Assert.False(world.Ads.IsPlayingAD);
+        Assert.True(world.Logged("Skip Inter, CutDown Open Time"));
+        Assert.Equal(-1, world.Host.Runtime.Prefs.GetInt(AdManager.AD_IS_FIRST_OPEN));
+        world.Seconds(21);
+        world.Ads.ShowInterstitialAD("home");
+        Assert.True(world.Ads.IsPlayingAD);
 
-        var prefs = host.Runtime.Prefs;
+        var prefs = world.Host.Runtime.Prefs;
         var next = new HeadlessHost();
         next.Runtime.Prefs = prefs;
-        var later = Start(next, settings);
-        Assert.InRange(later.CutdownOpenTime, 29.9f, 30f);
+        SDKBundle.UseSettings(settings);
+        AdManager.Instance.Init();
+        Assert.Equal(30f, AdManager.Instance.CutdownOpenTime);
     }
 
     [Fact]
     public void WithoutACountdownTheFirstInterstitialShowsAndTheNextWaitsTheInterval()
     {
-        var host = new HeadlessHost();
-        var ads = Start(host, new SDKBundleSettings { enableOpenIntervalTime = false, interstitialIntervalTime = 10 });
-        Assert.True(ads.ShowInterstitialAD("home"));
-        Assert.False(ads.ShowInterstitialAD("home"));
-        host.StepFrames(12 * 60);
-        Assert.False(ads.IsPlayingAD);
-        Assert.True(ads.ShowInterstitialAD("home"));
-        Assert.Equal(2, ads.InterstitialAdCount);
+        using var world = new AdWorld(new SDKBundleSettings { enableOpenIntervalTime = false, interstitialIntervalTime = 10 }, s => s.AutoClose = true);
+        world.Ads.ShowInterstitialAD("home");
+        Assert.True(world.Ads.IsPlayingAD);
+        world.WatchToTheEnd();
+        Assert.False(world.Ads.IsPlayingAD);
+        world.Ads.ShowInterstitialAD("home");
+        Assert.False(world.Ads.IsPlayingAD);
+        world.Seconds(10);
+        world.Ads.ShowInterstitialAD("home");
+        Assert.True(world.Ads.IsPlayingAD);
+        Assert.Equal(2, world.Ads.InterstitialAdCount);
     }
 
     [Theory]
     [InlineData(true, true, 0.003, 0.004, "InterAsReward(HighEcpm)")]
-    [InlineData(true, true, 0.003, 0.003, "-> Reward")]
-    [InlineData(true, true, null, 0.004, "-> Reward")]
-    [InlineData(false, true, null, null, "InterAsReward(NotReady)")]
-    [InlineData(false, false, null, null, "Failed, nothing ready")]
-    public void TheRewardChoiceFollowsWhatIsLoadedAndWhatPaysMore(bool rewarded, bool inter, double? rewardedRevenue, double? interRevenue, string choice)
+    [InlineData(true, true, 0.003, 0.003, "Reward")]
+    [InlineData(true, true, -1.0, 0.004, "Reward")]
+    [InlineData(false, true, 0.003, 0.002, "InterAsReward(NotReady)")]
+    [InlineData(false, false, 0.003, 0.002, "Failed, nothing ready")]
+    public void TheRewardChoiceFollowsWhatIsLoadedAndWhatPaysMore(bool rewarded, bool inter, double rewardedRevenue, double interRevenue, string choice)
     {
-        var host = new HeadlessHost();
-        var logs = new Engine.Logging.CaptureLogSink();
-        Engine.Logging.Log.AddSink(logs);
-        try
+        using var world = new AdWorld(configure: s =>
         {
-            var ads = Start(host, new SDKBundleSettings());
-            var service = LocalAdService.Current;
-            service.Setting = rewarded ? LocalAdSetting.Ready : LocalAdSetting.NotReady;
-            service.InterstitialLoaded = inter;
-            service.RewardedRevenue = rewardedRevenue;
-            service.InterstitialRevenue = interRevenue;
-            var calls = new List<string>();
-            ads.ShowRewardAD("spin", () => calls.Add("done"), () => calls.Add("failed"));
-            Assert.True(logs.Contains("ShowRewardAD " + (choice.StartsWith("-", StringComparison.Ordinal) ? "" : "-> ") + choice));
-            host.StepFrames(120);
-            Assert.Equal(new[] { rewarded || inter ? "done" : "failed" }, calls);
-        }
-        finally
-        {
-            Engine.Logging.Log.RemoveSink(logs);
-        }
+            s.Setting = rewarded ? LocalAdSetting.Ready : LocalAdSetting.NotReady;
+            s.InterstitialFill = inter;
+            s.RewardedRevenue = rewardedRevenue;
+            s.InterstitialRevenue = interRevenue;
+            s.AutoClose = true;
+        });
+        var calls = new List<string>();
+        world.Ads.ShowRewardAD("spin", () => calls.Add("done"), () => calls.Add("failed"));
+        Assert.True(world.Logged("ShowRewardAD -> " + choice));
+        world.WatchToTheEnd().Seconds(0.5f);
+        Assert.Equal(new[] { rewarded || inter ? "done" : "failed" }, calls);
     }
 
     [Fact]
     public void InterstitialsMayNotStandInWhenTheSettingIsOff()
     {
-        var host = new HeadlessHost();
-        var ads = Start(host, new SDKBundleSettings { enableAndroidInterstitialAsReward = false });
-        LocalAdService.Current.Setting = LocalAdSetting.NotReady;
-        LocalAdService.Current.InterstitialLoaded = true;
+        using var world = new AdWorld(new SDKBundleSettings { enableOpenIntervalTime = false, enableAndroidInterstitialAsReward = false }, s =>
+        {
+            s.Setting = LocalAdSetting.NotReady;
+            s.InterstitialFill = true;
+        });
+        Assert.True(AdManager.IsInterstitialADReady());
+        Assert.False(AdManager.IsRewardADReady());
         var failed = 0;
-        ads.ShowRewardAD("spin", null, () => failed++);
+        world.Ads.ShowRewardAD("spin", null, () => failed++);
         Assert.Equal(1, failed);
-        Assert.False(ads.IsPlayingAD);
+        Assert.False(world.Ads.IsPlayingAD);
+        Assert.True(world.Logged("ShowRewardAD -> Failed, nothing ready"));
     }
 
     [Fact]
-    public void AWatchedAdPaysOnceATenthOfASecondLaterAndAFailedOneCallsFailedOnce()
+    public void AWatchedAdPaysOnceATenthOfASecondAfterTheRewardAndASkippedOneCallsFailedOnce()
     {
-        var host = new HeadlessHost();
-        var ads = Start(host, new SDKBundleSettings());
-        var service = LocalAdService.Current;
-        service.ShowSeconds = 0.5f;
+        using var world = new AdWorld();
         var calls = new List<string>();
-        ads.ShowRewardAD("spin", () => calls.Add("done"), () => calls.Add("failed"));
-        host.StepFrames(32);
+        world.Ads.ShowRewardAD("spin", () => calls.Add("done"), () => calls.Add("failed"));
+        world.WatchToTheEnd().Tap(o => o.btnClose);
+        Assert.False(world.Ads.IsPlayingAD);
         Assert.Empty(calls);
-        Assert.False(ads.IsPlayingAD);
-        host.StepFrames(8);
+        world.Seconds(0.12f);
         Assert.Equal(new[] { "done" }, calls);
-        Assert.Equal(1, ads.RewardAdCount);
+        Assert.Equal(1, world.Ads.RewardAdCount);
+        Assert.True(world.Logged("ad_Reward_Count_1"));
 
-        service.Setting = LocalAdSetting.Fail;
-        ads.ShowRewardAD("spin", () => calls.Add("done"), () => calls.Add("failed"));
-        host.StepFrames(60);
+        world.Seconds(1f);
+        world.Ads.ShowRewardAD("spin", () => calls.Add("done"), () => calls.Add("failed"));
+        world.Frames(2).Tap(o => o.btnSkip).Seconds(0.5f);
         Assert.Equal(new[] { "done", "failed" }, calls);
-        Assert.Equal(1, ads.RewardAdCount);
+        Assert.Equal(1, world.Ads.RewardAdCount);
+    }
+
+    [Theory]
+    [InlineData(LocalAdSetting.LateReward, "done")]
+    [InlineData(LocalAdSetting.ClosedWithoutReward, "failed")]
+    [InlineData(LocalAdSetting.DuplicateCallbacks, "done")]
+    public void ACloseWithoutARewardWaitsAMomentForALateOneBeforeItFails(LocalAdSetting setting, string outcome)
+    {
+        using var world = new AdWorld(configure: s => s.Setting = setting);
+        var calls = new List<string>();
+        world.Ads.ShowRewardAD("spin", () => calls.Add("done"), () => calls.Add("failed"));
+        world.WatchToTheEnd().Tap(o => o.btnClose);
+        Assert.Empty(calls);
+        world.Seconds(0.5f);
+        Assert.Equal(new[] { outcome }, calls);
+        Assert.Equal(outcome == "done" ? 1 : 0, world.Ads.RewardAdCount);
+    }
+
+    [Theory]
+    [InlineData(4, "ad_Reward_Count_5")]
+    [InlineData(5, null)]
+    [InlineData(19, "ad_Reward_Count_20")]
+    [InlineData(20, null)]
+    public void CountMilestonesAreSentAtTheirCountsOnly(int before, string? milestone)
+    {
+        using var world = new AdWorld(configure: s => s.AutoClose = true);
+        world.Host.Runtime.Prefs.SetInt(AdManager.REWARD_AD_COUNT, before);
+        world.Ads.ShowRewardAD("spin", () => { }, null);
+        world.WatchToTheEnd();
+        Assert.Equal(before + 1, world.Ads.RewardAdCount);
+        Assert.Equal(milestone is not null, world.Logged("_Count_"));
+        if (milestone is not null) Assert.True(world.Logged(milestone));
     }
 }

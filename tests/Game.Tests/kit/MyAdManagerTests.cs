@@ -1,5 +1,5 @@
 using Engine.Hosting;
-using Game.Tests.EconomyPopups;
+using Game.Tests.Kit;
 using Purrwick.Economy;
 using Quillfen;
 
@@ -13,13 +13,22 @@ public class MyAdManagerTests
     [InlineData(LocalAdSetting.NotReady, "failed")]
     public void RewardedAnswersOnALaterFrame(LocalAdSetting setting, string outcome)
     {
-        var host = new HeadlessHost();
-        LocalAdService.Current.Setting = setting;
+        using var world = new AdWorld(configure: s =>
+        {
+            s.Setting = setting;
+            s.InterstitialFill = setting == LocalAdSetting.NotReady ? false : null;
+            s.AutoClose = true;
+        });
         var calls = new List<string>();
-        MyAdManager.Instance.ShowRewardAD(AdType.Spin, () => calls.Add("done"), () => calls.Add("failed"), false);
-        Assert.Empty(calls);
-        Assert.Equal(setting != LocalAdSetting.NotReady, MyAdManager.Instance.IsPlayingAD);
-        host.StepFrames(90);
+        MyAdManager.Instance.ShowRewardAD(AdType.PuzzleEntrySkip, () => calls.Add("done"), () => calls.Add("failed"), false);
+        if (setting != LocalAdSetting.NotReady)
+        {
+            Assert.Empty(calls);
+            Assert.True(MyAdManager.Instance.IsPlayingAD);
+            Assert.True(world.Logged("ad_aa_Reward_Showed:ad_PuzzleEntrySkip_Reward_Showed"));
+        }
+
+        world.WatchToTheEnd().Seconds(0.5f);
         Assert.Equal(new[] { outcome }, calls);
         Assert.False(MyAdManager.Instance.IsPlayingAD);
     }
@@ -27,38 +36,55 @@ public class MyAdManagerTests
     [Fact]
     public void ARewardedRequestWithNothingLoadedShowsTheWaitTip()
     {
-        using var world = new PopupWorld();
+        using var game = new GameFixture();
         LocalAdService.Current.Setting = LocalAdSetting.NotReady;
+        LocalAdService.Current.InterstitialFill = false;
+        game.BootToMain().AdvanceGameSeconds(2f);
         Assert.False(QFMsgTipWindow.Instance!.hasOpen);
-        MyAdManager.Instance.ShowRewardAD(AdType.Spin, () => { }, null, false);
+        var calls = new List<string>();
+        MyAdManager.Instance.ShowRewardAD(AdType.Spin, () => calls.Add("done"), () => calls.Add("failed"), false);
         Assert.True(QFMsgTipWindow.Instance!.hasOpen);
+        Assert.Equal(new[] { "failed" }, calls);
     }
 
     [Fact]
     public void ATicketIsTakenInsteadOfAnAdvertisement()
     {
-        _ = new HeadlessHost();
-        CurrencyMgr.Instance.ADTicket = 2;
+        using var world = new AdWorld();
+        CurrencyMgr.Instance.ADTicket = 3;
         var done = 0;
         MyAdManager.Instance.ShowRewardAD(AdType.Offline, () => done++, null, true);
         Assert.Equal(1, done);
-        Assert.Equal(1, CurrencyMgr.Instance.ADTicket);
+        Assert.Equal(2, CurrencyMgr.Instance.ADTicket);
         Assert.False(MyAdManager.Instance.IsPlayingAD);
+
+        MyAdManager.Instance.ShowRewardAD(AdType.Offline, () => done++, null, false);
+        Assert.Equal(2, CurrencyMgr.Instance.ADTicket);
+        Assert.True(MyAdManager.Instance.IsPlayingAD);
     }
 
     [Fact]
-    public void EveryInterstitialRequestIsAnsweredOnceEvenWhenNothingShows()
+    public void ADeclinedInterstitialKeepsItsActionUntilALaterOneCloses()
     {
-        var host = new HeadlessHost();
-        LocalAdService.Current.Setting = LocalAdSetting.NotReady;
+        using var world = new AdWorld(new SDKBundleSettings { enableOpenIntervalTime = false, interstitialIntervalTime = 5 }, s => s.AutoClose = true);
+        MyAdManager.Instance.Init();
         var calls = new List<string>();
         MyAdManager.Instance.ShowInterstitialAD(() => calls.Add("first"));
-        Assert.Empty(calls);
-        MyAdManager.Instance.ShowInterstitialAD(() => calls.Add("second"));
+        world.WatchToTheEnd();
         Assert.Equal(new[] { "first" }, calls);
-        host.StepFrames(90);
-        Assert.Equal(new[] { "first", "second" }, calls);
+
+        MyAdManager.Instance.ShowInterstitialAD(() => calls.Add("declined"));
+        MyAdManager.Instance.ShowInterstitialAD(() => calls.Add("replacing"));
+        world.Seconds(1f);
+        Assert.Equal(new[] { "first" }, calls);
+        world.Seconds(5f);
+        MyAdManager.Instance.ShowInterstitialAD(null);
+        MyAdManager.Instance.ShowInterstitialAD(() => calls.Add("third"));
+        Assert.True(MyAdManager.Instance.IsPlayingAD);
+        world.WatchToTheEnd();
+        Assert.Equal(new[] { "first", "third" }, calls);
     }
+
     [Theory]
     [InlineData("throws", 1)]
     [InlineData("sets five", 4)]

@@ -28,8 +28,10 @@ public class EffectMgr : Singleton<EffectMgr>
         effectCache.Clear();
     }
 
+    /// <summary>Ends every effect and the waits that would recycle them.</summary>
     public void ClearData()
     {
+        Subscriptions.ReleaseAll();
         StopAllEffects();
         activeEffects.Clear();
         effectCache.Clear();
@@ -50,7 +52,7 @@ public class EffectMgr : Singleton<EffectMgr>
         var item = new EffectItem { gameObject = go, effectName = effectName, duration = duration, startTime = FrameTime.Time };
         m_owners[go] = item;
         activeEffects.Add(item);
-        if (duration > 0) CoDelegator.Coroutine(RecycleAfter(item, duration));
+        if (duration > 0) Subscriptions.Start(RecycleAfter(item, duration));
         return item;
     }
 

@@ -73,8 +73,8 @@ public static class GameTimeProxy
     {
         var state = State;
         if (!state.initialised) return;
-        LocalSave.SetString(PRE_GAME_TIME, TimeMgr.Instance.GetTimeStamp(true).ToString(CultureInfo.InvariantCulture));
-        LocalSave.SetString(TOTAL_GAME_TIME, ((long)(state.initGameTime + state.curGameTime)).ToString(CultureInfo.InvariantCulture));
+        state.savedPreGameTime.Value = TimeMgr.Instance.GetTimeStamp(true);
+        state.savedTotalGameTime.Value = (long)(state.initGameTime + state.curGameTime);
     }
 
     public static void GameExit() => SaveWithLog("【时间系统】游戏退出，总游戏时间：");

@@ -11,4 +11,9 @@ internal sealed class GameTimeState
     public double curGameTime;
 
     public bool initialised;
+
+    /// <summary>The clock as saved: the Unix second of the save and the whole game seconds played by then.</summary>
+    public readonly Saved<long> savedPreGameTime = SavedValue.Stamp(GameTimeProxy.PRE_GAME_TIME);
+
+    public readonly Saved<long> savedTotalGameTime = SavedValue.Stamp(GameTimeProxy.TOTAL_GAME_TIME);
 }

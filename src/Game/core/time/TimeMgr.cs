@@ -17,7 +17,7 @@ public class TimeMgr : Singleton<TimeMgr>
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0);
 
     private readonly Saved<int> m_countMinute = SavedValue.Int(COUNT_MINUTE_KEY);
-    private DateTime m_lastDateTime = DateTime.MinValue;
+    private readonly Saved<DateTime> m_lastDateTime = SavedValue.Date(LAST_DATE_TIME, DateTime.MinValue);
     private float secondTime = 1f;
     private float countTime;
 
@@ -29,12 +29,8 @@ public class TimeMgr : Singleton<TimeMgr>
 
     public DateTime LastDateTime
     {
-        get => m_lastDateTime;
-        set
-        {
-            m_lastDateTime = value;
-            LocalSave.SetString(LAST_DATE_TIME, value.ToString(CultureInfo.CurrentCulture));
-        }
+        get => m_lastDateTime.Value;
+        set => m_lastDateTime.Value = value;
     }
 
     /// <summary>Whole days between the last recorded day and today at the last check.</summary>
@@ -43,8 +39,9 @@ public class TimeMgr : Singleton<TimeMgr>
     public void Init()
     {
         m_countMinute.Hold(SavedRead.Int(COUNT_MINUTE_KEY, 0, 0, int.MaxValue));
-        var yesterday = AddDays(WallClock.LocalNow.Date, -1);
-        m_lastDateTime = ReadDate(yesterday);
+        // Absent or unreadable, the last day is yesterday (an unreadable text stays until a new day is recorded).
+        SavedRead.TryDate(LAST_DATE_TIME, AddDays(WallClock.LocalNow.Date, -1), out var lastDate);
+        m_lastDateTime.Hold(lastDate);
         DayInterval = WholeDaysSinceLastDate();
     }
 
@@ -91,7 +88,7 @@ public class TimeMgr : Singleton<TimeMgr>
     public string GetNexDayIntervalDes()
     {
         if (DayInterval >= 1 || IsDayInterval()) return "00:00:00";
-        var span = AddDays(m_lastDateTime, 1) - WallClock.LocalNow;
+        var span = AddDays(m_lastDateTime.Value, 1) - WallClock.LocalNow;
         return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", span.Hours, span.Minutes, span.Seconds);
     }
 
@@ -112,15 +109,5 @@ public class TimeMgr : Singleton<TimeMgr>
         : days < 0 && (date - DateTime.MinValue).TotalDays < -days ? DateTime.MinValue
         : date.AddDays(days);
 
-    private int WholeDaysSinceLastDate() => (WallClock.LocalNow.Date - m_lastDateTime).Days;
-
-    /// <summary>The saved date; an unreadable text is logged and the default used, the text kept until a new day is recorded.</summary>
-    private static DateTime ReadDate(DateTime defaultValue)
-    {
-        if (!LocalSave.HasKey(LAST_DATE_TIME)) return defaultValue;
-        var text = LocalSave.GetString(LAST_DATE_TIME, string.Empty);
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var date)) return date;
-        Log.Error($"TimeMgr: saved \"{LAST_DATE_TIME}\" = \"{text}\" is not a date; using {defaultValue.ToString(CultureInfo.CurrentCulture)}.");
-        return defaultValue;
-    }
+    private int WholeDaysSinceLastDate() => (WallClock.LocalNow.Date - m_lastDateTime.Value).Days;
 }

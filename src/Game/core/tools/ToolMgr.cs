@@ -80,6 +80,12 @@ public class ToolMgr : Singleton<ToolMgr>
     /// <summary>Calls back after the delay in engine time (a delay of 0 ends at the next frame).</summary>
     public void DelayCallBack(Action? callBack, float delayTime) => CoDelegator.Coroutine(CoDelayCallBack(callBack, delayTime));
 
+    /// <summary>The same delay owned by a scene object: destroying the object cancels the call (hiding it does not).</summary>
+    public void DelayCallBack(Action? callBack, float delayTime, SceneObject owner)
+    {
+        if (callBack is not null) owner.GetOrAddComponent<ViewRoutines>().Invoke(callBack, delayTime);
+    }
+
     public IEnumerator CoDelayCallBack(Action? callBack, float delayTime)
     {
         yield return new WaitSeconds(delayTime);

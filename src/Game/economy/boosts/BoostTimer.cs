@@ -14,21 +14,19 @@ public class BoostTimer
     public const string LAST_TIME_KEY = "BoostLastTime_";
 
     public readonly BoostType type;
+    /// <summary>The end without the pause under way; <see cref="m_savedTotal"/> is what the save holds.</summary>
     private long m_totalTime;
     private bool m_isHomeIncomePaused;
     private long m_homeIncomePauseStartedAt;
-    private long m_lastTime;
     public string iconStr = string.Empty;
     public long OffestTime;
     public float multiple = 1f;
     public float curTime;
     public float refreshTime = 1f;
     public bool inUse;
-    private readonly string m_totalTimeKey;
-    private readonly string m_lastTimeKey;
-
-    /// <summary>The saved end did not read as a number: it stays as it is until the boost is given time.</summary>
-    private bool m_keepSavedTotalText;
+    /// <summary>A saved end that did not read as a number (or lies past year 9999) reads as 0 and stays saved until the boost is given time.</summary>
+    private readonly Saved<long> m_savedTotal;
+    private readonly Saved<long> m_lastTime;
 
     public BoostTimer(BoostType type)
     {
@@ -41,10 +39,10 @@ public class BoostTimer
             break;
         }
 
-        m_totalTimeKey = TOTAL_TIME_KEY + type;
-        m_lastTimeKey = LAST_TIME_KEY + type;
-        m_keepSavedTotalText = !TryReadStamp(m_totalTimeKey, out m_totalTime);
-        TryReadStamp(m_lastTimeKey, out m_lastTime);
+        m_savedTotal = SavedValue.Stamp(TOTAL_TIME_KEY + type, long.MinValue + 1, GameTimeProxy.MaxStamp);
+        m_lastTime = SavedValue.Stamp(LAST_TIME_KEY + type, long.MinValue + 1, GameTimeProxy.MaxStamp);
+        m_totalTime = m_savedTotal.Load();
+        m_lastTime.Load();
         CountTime();
     }
 
@@ -57,20 +55,15 @@ public class BoostTimer
         set
         {
             m_totalTime = m_isHomeIncomePaused ? value - Math.Max(0, Now - m_homeIncomePauseStartedAt) : value;
-            m_keepSavedTotalText = false;
-            WriteStamp(m_totalTimeKey, m_totalTime);
+            m_savedTotal.Value = m_totalTime;
         }
     }
 
     /// <summary>The Unix second of the last save, 0 when never saved.</summary>
     public long LastTime
     {
-        get => m_lastTime;
-        set
-        {
-            m_lastTime = value;
-            WriteStamp(m_lastTimeKey, value);
-        }
+        get => m_lastTime.Value;
+        set => m_lastTime.Value = value;
     }
 
     public void Update()
@@ -127,7 +120,7 @@ public class BoostTimer
 
     public void QuitGame()
     {
-        if (type == BoostType.Boost_x2 && !m_keepSavedTotalText) WriteStamp(m_totalTimeKey, TotalTime);
+        if (type == BoostType.Boost_x2) SaveTotal(TotalTime);
         LastTime = Now;
     }
 
@@ -144,20 +137,14 @@ public class BoostTimer
         }
 
         m_totalTime += Math.Max(0, now - m_homeIncomePauseStartedAt);
-        if (!m_keepSavedTotalText) WriteStamp(m_totalTimeKey, m_totalTime);
+        SaveTotal(m_totalTime);
         m_isHomeIncomePaused = false;
     }
 
-    /// <summary>A stamp saved as text; a text that is not a number, or a stamp past year 9999, reads as 0 (logged)
-    /// and stays saved until rewritten.</summary>
-    private static bool TryReadStamp(string key, out long value)
+    /// <summary>Saves an end of the boost's own; a saved end that did not read stays until the boost is given time.</summary>
+    private void SaveTotal(long end)
     {
-        const long Unusable = long.MinValue;
-        value = LocalSave.HasKey(key) ? SavedRead.Long(key, Unusable, Unusable + 1, GameTimeProxy.MaxStamp) : 0;
-        if (value != Unusable) return true;
-        value = 0;
-        return false;
+        m_savedTotal.Hold(end);
+        m_savedTotal.Save();
     }
-
-    private static void WriteStamp(string key, long value) => LocalSave.SetString(key, value.ToString(CultureInfo.InvariantCulture));
 }

@@ -10,48 +10,42 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
     public const string DIAMOND_KEY = "Diamond";
     public const string AD_TICKET = "AD_TICKET";
 
-    private double m_gold;
-    private double m_diamond;
-    private int m_adTicket;
-
-    /// <summary>The saved balance did not read: its text is kept aside before the first new balance is saved.</summary>
-    private bool m_goldUnread;
-    private bool m_diamondUnread;
+    /// <summary>A saved balance that did not read is kept aside, under its backup key, before the first new balance is saved.</summary>
+    private readonly Saved<double> m_gold = SavedValue.Whole(GOLD).KeepsAside();
+    private readonly Saved<double> m_diamond = SavedValue.Whole(DIAMOND_KEY).KeepsAside();
+    private readonly Saved<int> m_adTicket = SavedValue.Int(AD_TICKET, 0, 0, int.MaxValue);
 
     /// <summary>Coins, kept whole (halves to even); a change reports the delta before rounding and the new balance.</summary>
     public double Gold
     {
-        get => m_gold;
+        get => m_gold.Value;
         set
         {
             if (!IsUsable(GOLD, value)) return;
-            var delta = value - m_gold;
-            m_gold = Math.Round(value);
-            WriteBalance(GOLD, m_gold, ref m_goldUnread);
-            Send.SendMsg(SendType.GoldChange, new object[] { delta, m_gold });
+            var delta = value - m_gold.Value;
+            m_gold.Value = Math.Round(value);
+            Send.SendMsg(SendType.GoldChange, new object[] { delta, m_gold.Value });
         }
     }
 
     public double Diamond
     {
-        get => m_diamond;
+        get => m_diamond.Value;
         set
         {
             if (!IsUsable(DIAMOND_KEY, value)) return;
-            m_diamond = Math.Round(value);
-            WriteBalance(DIAMOND_KEY, m_diamond, ref m_diamondUnread);
+            m_diamond.Value = Math.Round(value);
             Send.SendMsg(SendType.DiamondChange, Send.NoArgs);
         }
     }
 
     public int ADTicket
     {
-        get => m_adTicket;
+        get => m_adTicket.Value;
         set
         {
-            m_adTicket = value;
+            m_adTicket.Value = value;
             Send.SendMsg(SendType.ADTicketChange, Send.NoArgs);
-            LocalSave.SetInt(AD_TICKET, value);
         }
     }
 
@@ -59,9 +53,9 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
     /// kept under its backup key when the balance changes.</summary>
     public void Init()
     {
-        m_goldUnread = !SavedRead.TryAmount(GOLD, out m_gold);
-        m_diamondUnread = !SavedRead.TryAmount(DIAMOND_KEY, out m_diamond);
-        m_adTicket = SavedRead.Int(AD_TICKET, 0, 0, int.MaxValue);
+        m_gold.Load();
+        m_diamond.Load();
+        m_adTicket.Load();
     }
 
     /// <summary>A balance must stay a finite number: anything else keeps the old balance, with a log line.</summary>
@@ -70,13 +64,6 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
         if (double.IsFinite(value)) return true;
         Log.Error($"CurrencyMgr: refused to set \"{key}\" to {value.ToString(CultureInfo.InvariantCulture)}; the balance stays as it was.");
         return false;
-    }
-
-    private static void WriteBalance(string key, double value, ref bool unread)
-    {
-        if (unread) SavedRead.KeepAside(key);
-        unread = false;
-        LocalSave.SetString(key, value.ToString("0", CultureInfo.InvariantCulture));
     }
 
     public void InitMsg()

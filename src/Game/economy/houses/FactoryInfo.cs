@@ -14,7 +14,7 @@ public class FactoryInfo
     public const int UPGRADE_TIPS_CONTINUOUS_LEVEL = 3;
     public const int FIRST_FLOOR_UPGRADE_TIPS_LEVEL = 1;
 
-    private double m_coin;
+    private readonly Saved<double> m_coin;
     private int m_sid;
     private readonly Saved<bool> m_isUnlock;
     public readonly int FactoryID;
@@ -31,28 +31,23 @@ public class FactoryInfo
     public float fansBoostMul = 1f;
     public float fastEditingMul = 1f;
     public float smartStreamingMul = 1f;
-    private float totalGameTime;
+    private readonly Saved<float> totalGameTime;
     public float autoSaveTime;
     private readonly Dictionary<string, string> m_saveKeyCache = new();
-    private readonly string m_saveKeyTotalGameTime;
-    private readonly string m_coinKey;
     public float gainTime;
-
-    /// <summary>The saved coin text did not read as a number: it stays as it is until the coins change.</summary>
-    private bool m_keepSavedCoinText;
 
     public FactoryInfo(int id, List<RefFloor> rows)
     {
         FactoryID = id;
-        m_saveKeyTotalGameTime = GetSaveKey_ZkVer("totalGameTime");
-        m_coinKey = GetSaveKey(FACTORY_COIN_KEY);
-        m_keepSavedCoinText = !SavedRead.TryAmount(m_coinKey, out m_coin);
+        m_coin = SavedValue.Whole(GetSaveKey(FACTORY_COIN_KEY));
+        m_coin.Load();
+        totalGameTime = SavedValue.Float(GetSaveKey_ZkVer("totalGameTime"), 0f, 0f, 600f);
+        totalGameTime.Load();
         m_isUnlock = SavedValue.Bool(GetSaveKey_ZkVer("IsUnlock"));
         planeSkinIndex = SavedValue.Int(GetSaveKey_ZkVer("PlaneSkinIndex"));
         interWallSkinIndex = SavedValue.Int(GetSaveKey_ZkVer("InterWallSkinIndex"));
         exterWallSkinIndex = SavedValue.Int(GetSaveKey_ZkVer("ExterWallSkinIndex"));
         IsFactoryUnlock = m_isUnlock.Load();
-        totalGameTime = SavedRead.Float(m_saveKeyTotalGameTime, 0f, 0f, 600f);
         if (id == 1) IsFactoryUnlock = true;
         PlaneSkinIndex = SavedRead.Int(planeSkinIndex.Key, 0, 0, int.MaxValue);
         InterWallSkinIndex = SavedRead.Int(interWallSkinIndex.Key, 0, 0, int.MaxValue);
@@ -78,14 +73,14 @@ public class FactoryInfo
         RefreshSecondIncome();
     }
 
-    /// <summary>Uncollected coins; kept whole (halves to even).</summary>
+    /// <summary>Uncollected coins; kept whole (halves to even), saved by <see cref="SaveData"/>; a saved text that
+    /// did not read stays until the coins change.</summary>
     public double Coin
     {
-        get => m_coin;
+        get => m_coin.Value;
         set
         {
-            m_coin = Math.Round(value);
-            m_keepSavedCoinText = false;
+            m_coin.Change(Math.Round(value));
             if (IsCurrntChooseFactory()) Send.SendMsg(SendType.FactoryCoinChange, new object[] { FactoryID });
         }
     }
@@ -109,7 +104,7 @@ public class FactoryInfo
 
     public int MaxFloorLevel => MAX_FLOOR_LEVEL;
 
-    public float TotalGameTime => totalGameTime;
+    public float TotalGameTime => totalGameTime.Value;
 
     public int PlaneSkinIndex
     {
@@ -307,10 +302,10 @@ public class FactoryInfo
         foreach (var floor in m_floorList) floor.Update();
         UpdateGain();
         var delta = GamePauseManager.DeltaTime;
-        totalGameTime += delta * speed;
-        if (totalGameTime >= 600f)
+        totalGameTime.Change(totalGameTime.Value + delta * speed);
+        if (totalGameTime.Value >= 600f)
         {
-            totalGameTime -= 600f;
+            totalGameTime.Change(totalGameTime.Value - 600f);
             Send.SendMsg(SendType.AddAchievement, new object[] { AchievementType.StayTime, 0, 1, FactoryID });
             AutoSaveTimeData();
         }
@@ -343,14 +338,10 @@ public class FactoryInfo
         Send.SendMsg(SendType.ShowGain, new object[] { amount, m * factor });
     }
 
-    public void AutoSaveTimeData() => LocalSave.SetFloat(m_saveKeyTotalGameTime, totalGameTime);
+    public void AutoSaveTimeData() => totalGameTime.Save();
 
     /// <summary>Writes the house's coins.</summary>
-    public void SaveData()
-    {
-        if (m_keepSavedCoinText) return;
-        LocalSave.SetString(m_coinKey, Coin.ToString("0", CultureInfo.InvariantCulture));
-    }
+    public void SaveData() => m_coin.Save();
 
     /// <summary>The world reset: no coins, every item unbuilt without prestige (cost ids stay).</summary>
     public void Reset()

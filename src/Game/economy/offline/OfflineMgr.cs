@@ -15,9 +15,9 @@ public class OfflineMgr : Singleton<OfflineMgr>
     public const string OFFLINE_INCOME_SUSPENDED_KEY = "OfflineIncomeSuspended";
     public const string UNPAID_OFFER_KEY = "OfflineUnpaidOffer";
 
-    private readonly Saved<long> m_offlineDate = SavedValue.Stamp(OFFLINE_DATE_KEY);
-    private bool m_wasIncomeSuspendedOnPause;
-    private double m_unpaidOffer;
+    private readonly Saved<long> m_offlineDate = SavedValue.Stamp(OFFLINE_DATE_KEY, 0, GameTimeProxy.MaxStamp);
+    private readonly Saved<bool> m_wasIncomeSuspendedOnPause = SavedValue.Bool(OFFLINE_INCOME_SUSPENDED_KEY);
+    private readonly Saved<double> m_unpaidOffer = SavedValue.Amount(UNPAID_OFFER_KEY);
     private bool hasInit;
     public int maxOffTime = 300;
     public int showWindowTime = 300;
@@ -33,22 +33,20 @@ public class OfflineMgr : Singleton<OfflineMgr>
     /// <summary>Reads the last stamp; a text that is not a number reads as 0 (logged) and stays saved until the next stamp.</summary>
     public void Init()
     {
-        m_offlineDate.Hold(SavedRead.Long(OFFLINE_DATE_KEY, 0, 0, GameTimeProxy.MaxStamp));
-
-        m_wasIncomeSuspendedOnPause = LocalSave.GetBool(OFFLINE_INCOME_SUSPENDED_KEY, false);
+        m_offlineDate.Load();
+        m_wasIncomeSuspendedOnPause.Load();
         hasInit = true;
         PayOfferLeftUnpaid();
     }
 
     /// <summary>The coins of the offer on show, 0 when none is open.</summary>
-    public double UnpaidOffer => m_unpaidOffer;
+    public double UnpaidOffer => m_unpaidOffer.Value;
 
     /// <summary>Records an offer the player has not taken yet and commits it at once.</summary>
     public void HoldOffer(double coins)
     {
         if (!(coins > 0) || !double.IsFinite(coins)) return;
-        m_unpaidOffer = coins;
-        LocalSave.SetString(UNPAID_OFFER_KEY, coins.ToString("R", CultureInfo.InvariantCulture));
+        m_unpaidOffer.Value = coins;
         LocalSave.SaveAll();
     }
 
@@ -56,9 +54,8 @@ public class OfflineMgr : Singleton<OfflineMgr>
     /// with the payment's own changes, in the next save.</summary>
     public double TakeOffer()
     {
-        var coins = m_unpaidOffer;
-        m_unpaidOffer = 0;
-        if (coins > 0) LocalSave.SetString(UNPAID_OFFER_KEY, "0");
+        var coins = m_unpaidOffer.Value;
+        if (coins > 0) m_unpaidOffer.Value = 0;
         return coins;
     }
 
@@ -72,9 +69,9 @@ public class OfflineMgr : Singleton<OfflineMgr>
     /// <summary>An offer saved by a run that ended before paying it is paid at 1x now.</summary>
     private void PayOfferLeftUnpaid()
     {
-        if (!SavedRead.TryAmount(UNPAID_OFFER_KEY, out var coins) || coins <= 0) return;
+        var coins = m_unpaidOffer.Load();
+        if (coins <= 0) return;
         Log.Info($"OfflineMgr: the last run left an offline offer of {coins.ToString("0", CultureInfo.InvariantCulture)} coins unpaid; paying it at 1x.");
-        m_unpaidOffer = coins;
         PayOffer();
     }
 
@@ -99,16 +96,14 @@ public class OfflineMgr : Singleton<OfflineMgr>
         if (isPause)
         {
             OfflineDate = now;
-            m_wasIncomeSuspendedOnPause = inPuzzle;
-            LocalSave.SetBool(OFFLINE_INCOME_SUSPENDED_KEY, inPuzzle);
+            m_wasIncomeSuspendedOnPause.Value = inPuzzle;
             return;
         }
 
-        if (m_wasIncomeSuspendedOnPause || inPuzzle)
+        if (m_wasIncomeSuspendedOnPause.Value || inPuzzle)
         {
             OfflineDate = now;
-            m_wasIncomeSuspendedOnPause = false;
-            LocalSave.SetBool(OFFLINE_INCOME_SUSPENDED_KEY, false);
+            m_wasIncomeSuspendedOnPause.Value = false;
             LocalSave.SaveAll();
             return;
         }

@@ -11,7 +11,8 @@ namespace Purrwick.Economy;
 /// <summary>
 /// The reward bubble of the home screen: it floats in, drifts from side to side for up to 30 s of unpaused
 /// time and flies away; a tap opens its offer. The main window owns it, opens and closes it with itself
-/// and calls <see cref="Update"/> every frame.
+/// and calls <see cref="Update"/> every frame. The wait between drifts is stopped with the window's close
+/// and taken up again, where it stood, when the window opens.
 /// </summary>
 public class FlyRewardProxy : ViewBase
 {
@@ -39,6 +40,9 @@ public class FlyRewardProxy : ViewBase
 
     private readonly VersionGuard m_driftVersion = new();
 
+    /// <summary>The open, unpaused seconds counted since the current drift began.</summary>
+    private float m_driftWaited;
+
     public FlyRewardProxy(SceneObject itemGO) : base(itemGO)
     {
         var fly = Trans.Find("Button/fly");
@@ -63,6 +67,7 @@ public class FlyRewardProxy : ViewBase
         Subscriptions.Listen(SendType.ShowFlyReward, OnShowFlyReward);
         moveTW?.Play();
         repeTW?.Play();
+        if (coDelay is { IsDone: true }) coDelay = Subscriptions.Start(CoWait(m_driftVersion.Take()));
     }
 
     public void OnClose()
@@ -183,7 +188,8 @@ public class FlyRewardProxy : ViewBase
             if (ReferenceEquals(repeTW, drift)) repeTW = null;
         });
         StopWait();
-        coDelay = CoDelegator.Coroutine(CoWait(m_driftVersion.Take()));
+        m_driftWaited = 0f;
+        coDelay = Subscriptions.Start(CoWait(m_driftVersion.Take()));
     }
 
     public Vector3[] GetMovePath(int count, Vector3 start, Vector3 end)
@@ -239,18 +245,17 @@ public class FlyRewardProxy : ViewBase
     private void StopWait()
     {
         m_driftVersion.Cancel();
-        CoDelegator.StopCoroutineEx(coDelay);
+        Subscriptions.Stop(coDelay);
         coDelay = null;
     }
 
     private IEnumerator CoWait(int version)
     {
-        var counted = 0f;
         while (m_driftVersion.IsCurrent(version))
         {
             var active = m_isOpen && ItemGO.ActiveInHierarchy;
-            if (active) counted += GamePauseManager.DeltaTime;
-            if (counted >= ANIM_TIME + WAIT_TIME && active && !GamePauseManager.IsPaused)
+            if (active) m_driftWaited += GamePauseManager.DeltaTime;
+            if (m_driftWaited >= ANIM_TIME + WAIT_TIME && active && !GamePauseManager.IsPaused)
             {
                 coDelay = null;
                 RepeMove();

@@ -5,7 +5,8 @@ using Engine.UI;
 
 namespace Purrwick.Economy;
 
-/// <summary>One tab of the global-upgrade window: its list object, tab button and recycling list of rows.</summary>
+/// <summary>One tab of the global-upgrade window: its list object, tab button and recycling list of rows.
+/// What it listens to and starts is released when the window closes (ClearData).</summary>
 public class UpgradePanelProxy
 {
     private Subscriptions Subscriptions { get; } = new();
@@ -47,7 +48,7 @@ public class UpgradePanelProxy
         infoList = UpgradeMgr.Instance.GetTypeList(upgradeType);
         circularScroll?.SetCount(infoList.Count);
         Subscriptions.Listen(btnTitle?.OnClick, OnTitleClick);
-        CoDelegator.Coroutine(CoDelay());
+        Subscriptions.Start(CoDelay());
     }
 
     public void ClearData() => Subscriptions.ReleaseAll();

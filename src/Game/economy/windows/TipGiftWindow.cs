@@ -74,7 +74,7 @@ public sealed class TipGiftWindow : TipInfoWindow<TipGiftWindow>
         PadScale.Apply(Transform.Find("Root"));
         Util.SetExpandActive(btnOK?.SceneObject, false);
         StopDelay();
-        coDelay = CoDelegator.Coroutine(CoShowOK());
+        coDelay = WhileOpen.Start(CoShowOK());
     }
 
     protected override void Refresh()
@@ -125,7 +125,7 @@ public sealed class TipGiftWindow : TipInfoWindow<TipGiftWindow>
 
     private void StopDelay()
     {
-        CoDelegator.StopCoroutineEx(coDelay);
+        WhileOpen.Stop(coDelay);
         coDelay = null;
     }
 

@@ -29,7 +29,7 @@ public class GardenView : FloorViewSubBase
         sequence.AppendCallback(() =>
         {
             if (targetIndex > 0 && prestige == 0) PresentNewStep();
-            ToolMgr.Instance.DelayCallBack(RefreshGrid, 0f);
+            ToolMgr.Instance.DelayCallBack(RefreshGrid, 0f, ItemGO);
             aniTween = null;
         });
         aniTween = sequence;

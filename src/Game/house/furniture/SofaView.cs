@@ -17,7 +17,7 @@ public class SofaView : FloorViewSubBase
         : base(itemGO, factoryMapType, roomType, factoryView)
     {
         sleepFX = FindParticle(Trans, "FX/Fx_z");
-        ToolMgr.Instance.DelayCallBack(static () => Send.SendMsg(SendType.SofaBuild, Send.NoArgs), 0.5f);
+        ToolMgr.Instance.DelayCallBack(static () => Send.SendMsg(SendType.SofaBuild, Send.NoArgs), 0.5f, ItemGO);
     }
 
     /// <summary>The cat's seat: "CatSitPosLv1" below step 3, "CatSitPosLv3" from step 3 on.</summary>

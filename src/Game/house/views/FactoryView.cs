@@ -58,7 +58,7 @@ public class FactoryView
             if (!setDataVersion.IsCurrent(version) || State != ItemState.InUse || !ItemGO.ActiveInHierarchy) return;
             AStarBuildProxy.RebuildAllMap();
             characterManager.SetData();
-        }, 0f);
+        }, 0f, ItemGO);
     }
 
     /// <summary>Hides the house; its furniture views wait in the cache for the next show.</summary>

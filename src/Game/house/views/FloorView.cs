@@ -38,7 +38,7 @@ public class FloorView
         ToolMgr.Instance.DelayCallBack(() =>
         {
             if (refreshVersion.IsCurrent(version) && State == ItemState.InUse && FloorInfo is not null && ItemGO.ActiveInHierarchy) Refresh(false);
-        }, 0f);
+        }, 0f, ItemGO);
     }
 
     public virtual void ClearData()

@@ -95,7 +95,7 @@ public abstract class FloorViewSubBase : FloorView
             {
                 model.SceneObject.SetActive(shown);
                 model.LocalScale = initScaleList[i];
-                if (shown && i == 0 && !wasActive) ToolMgr.Instance.DelayCallBack(RefreshGrid, 0f);
+                if (shown && i == 0 && !wasActive) ToolMgr.Instance.DelayCallBack(RefreshGrid, 0f, ItemGO);
             }
             else if (shown && !wasActive)
             {
@@ -132,7 +132,7 @@ public abstract class FloorViewSubBase : FloorView
             RefreshCatPresetPosCache();
             CatPresetPosVersion++;
             if (targetIndex > 0 && prestige == 0) PresentNewStep();
-            ToolMgr.Instance.DelayCallBack(RefreshGrid, 0.1f);
+            ToolMgr.Instance.DelayCallBack(RefreshGrid, 0.1f, ItemGO);
             aniTween = null;
         });
         aniTween = sequence;
@@ -194,6 +194,12 @@ public abstract class FloorViewSubBase : FloorView
         RefreshCatPresetPosCache();
         CatPresetPosVersion++;
     }
+
+    /// <summary>On the tweens' next update the item's grid box is taken again where it now stands; no rescan.</summary>
+    public void RefreshMap() => Tween.Sequence().AppendCallback(() =>
+    {
+        if (ItemGO.IsAlive()) ItemGO.GetComponent<BoundSetProxyMono>()?.ResetWorldBounds();
+    });
 
     public virtual void AniStart()
     {

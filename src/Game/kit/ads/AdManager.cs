@@ -1,11 +1,13 @@
+using System.Collections;
 using Engine;
+using Engine.Routines;
 
 namespace Quillfen;
 
 /// <summary>
-/// The kit's advertisement rules: a start-up countdown and a repeating interval before interstitials, the
-/// choice between a rewarded advertisement and an interstitial in its place, the caller's actions held until
-/// the outcome, and the shown counts with their milestones.
+/// The kit's advertisement rules above <see cref="AdsHandler"/>: a start-up countdown and a repeating interval
+/// before interstitials, the choice between a rewarded advertisement and an interstitial in its place, the
+/// caller's actions held until the outcome, and the shown counts with their milestones.
 /// </summary>
 public sealed class AdManager : ComponentSingleton<AdManager>
 {
@@ -15,8 +17,15 @@ public sealed class AdManager : ComponentSingleton<AdManager>
     public const string INTERSTITIAL_AD_COUNT = "PLAYER_INTERSTITIAL_AD_COUNT";
     public const float delayRewardTime = 0.1f;
 
+    /// <summary>
+    /// Real seconds a close without a reward waits for a late reward before it counts as a failure: some
+    /// services report the reward just after the hide.
+    /// </summary>
+    public const float REWARD_AFTER_CLOSE_GRACE = 0.2f;
+
     private static readonly int[] adCountList = { 1, 5, 10, 15, 20 };
 
+    private readonly VersionGuard m_request = new();
     private float curInterTime;
     private bool isReadyInterTime;
     private Action? rewardDoneCallBack;
@@ -26,6 +35,9 @@ public sealed class AdManager : ComponentSingleton<AdManager>
     private bool m_initialized;
 
     public bool IsPlayingAD { get; private set; }
+
+    /// <summary>Placement of the rewarded request in progress, or null.</summary>
+    public string? AdName { get; private set; }
 
     public float CutdownOpenTime => cutdownOpenTime;
 
@@ -45,8 +57,20 @@ public sealed class AdManager : ComponentSingleton<AdManager>
 
     private static Engine.Storage.IPreferenceStore Prefs => Runtime.Current.Prefs;
 
+    private static AdsHandler Handler => AdsHandler.Instance;
+
+    private static bool Scoring => SDKBundle.IsEnableAdBehaviorScoreTiering();
+
+    /// <summary>Called once by the kit root after analytics: the countdown, the wrapper's events, then the wrapper itself.</summary>
     public void Init()
     {
+        if (m_initialized) return;
+        if (Scoring)
+        {
+            AdBehaviorScoreService.Instance.OnColdStart();
+            AdBehaviorLifecycleBridge.Instance.Init();
+        }
+
         if (SDKBundle.IsEnableOpenIntervalTime())
         {
             interIntervalTime = IsFirstOpen ? SDKBundle.GetFirstOpenInterIntervalTime() : SDKBundle.GetOpenInterIntervalTime();
@@ -61,18 +85,29 @@ public sealed class AdManager : ComponentSingleton<AdManager>
 
         curInterTime = interIntervalTime;
         m_initialized = true;
+        var handler = Handler;
+        handler.OnInterCloseEvent += OnInterClose;
+        handler.OnRVCloseEvent += OnRVClose;
+        handler.OnRVRewardUserEvent += OnRVRewardUser;
+        handler.OnRVFailedToShowEvent += OnRVFailedToShow;
+        handler.OnInterFailedToShowEvent += OnInterFailedToShow;
+        handler.Init();
     }
 
-    public static float GetCurrentInterstitialInterval() => SDKBundle.GetInterIntervalTime();
+    /// <summary>The scored cooldown when ad-behaviour scoring is on, else the interval setting.</summary>
+    public static float GetCurrentInterstitialInterval() =>
+        Scoring ? AdBehaviorScoreService.Instance.GetCurrentInterstitialCooldown() : SDKBundle.GetInterIntervalTime();
 
-    public static bool IsInterstitialADReady() => LocalAdService.Current.IsInterstitialReady;
+    public static bool IsInterstitialADReady() => Handler.IsInterstitialADReady();
 
-    public static bool IsRewardADReady() =>
-        LocalAdService.Current.IsRewardedReady || (SDKBundle.IsEnableInterstitialAsReward() && IsInterstitialADReady());
+    public static bool IsRewardADReady() => Handler.IsRewardADReady() || (SDKBundle.IsEnableInterstitialAsReward() && IsInterstitialADReady());
+
+    /// <summary>False while the countdown runs or before the interval has elapsed, else whether an interstitial is loaded.</summary>
+    public bool IsInterstitialCanShow() => cutdownOpenTime <= 0f && isReadyInterTime && IsInterstitialADReady();
 
     protected override void Update()
     {
-        if (!m_initialized || isReadyInterTime) return;
+        if (!m_initialized || !Handler.IsInitSuccess || isReadyInterTime) return;
         var delta = Runtime.Current.Time.DeltaTime;
         if (cutdownOpenTime > 0f)
         {
@@ -90,62 +125,58 @@ public sealed class AdManager : ComponentSingleton<AdManager>
         }
     }
 
-    /// <summary>Shows an interstitial when the countdown is over, the interval has passed and one is loaded; true when one started.</summary>
-    public bool ShowInterstitialAD(string placement)
+    /// <summary>Shows an interstitial when the countdown is over, the interval has passed and one is loaded.</summary>
+    public void ShowInterstitialAD(string placement)
     {
         if (cutdownOpenTime > 0f)
         {
             QFLog.Log(TAG, "Skip Inter, CutDown Open Time");
-            return false;
+            return;
         }
 
         if (!isReadyInterTime)
         {
             QFLog.Log(TAG, $"Skip Inter, interval {curInterTime:F1}/{interIntervalTime:F1}");
-            return false;
+            return;
         }
 
-        if (!IsInterstitialADReady()) return false;
-        if (!string.IsNullOrEmpty(placement)) SendEvent("ad_aa_Interstitial_Showed:ad_" + placement + "_Interstitial_Showed");
-        LocalAdService.Current.ShowInterstitial(placement, shown =>
-        {
-            IsPlayingAD = false;
-            RestartInterval();
-        });
+        if (!IsInterstitialADReady()) return;
+        if (!string.IsNullOrEmpty(placement)) SendTotal("ad_aa_Interstitial_Showed:ad_" + placement + "_Interstitial_Showed");
+        Handler.ShowInterstitialAD();
         InterstitialAdCount += 1;
-        RestartInterval();
+        ResetInterTime();
         IsPlayingAD = true;
-        return true;
     }
 
     /// <summary>
     /// Shows a rewarded advertisement, or an interstitial in its place (when none is loaded, or when the
-    /// interstitial pays more); <paramref name="failed"/> runs at once when nothing can be shown.
+    /// interstitial paid more); <paramref name="failed"/> runs at once when nothing can be shown.
     /// </summary>
     public void ShowRewardAD(string placement, Action? done, Action? failed)
     {
-        var ads = LocalAdService.Current;
-        var rewardedReady = ads.IsRewardedReady;
-        var interUsable = IsInterstitialADReady() && SDKBundle.IsEnableInterstitialAsReward();
+        var handler = Handler;
+        var rewardedReady = handler.IsRewardADReady();
+        var interUsable = handler.IsInterstitialADReady() && SDKBundle.IsEnableInterstitialAsReward();
+        m_request.Take();
+        AdName = placement;
         rewardDoneCallBack = done;
         rewardFailedCallBack = failed;
+        if ((rewardedReady || interUsable) && Scoring) AdBehaviorScoreService.Instance.AddLivingDaysAdRecord(LivingDaysAdActionType.ClickRewardAdBtn);
+        Action show;
         if (rewardedReady && interUsable && ShouldUseInterForHighEcpm())
         {
             QFLog.Log(TAG, "ShowRewardAD -> InterAsReward(HighEcpm)");
-            SendEvent("ad_aa_Reward_Showed:ad_" + placement + "_Reward_Showed");
-            ads.ShowInterstitial(placement, OnRewardOutcome);
+            show = () => handler.ShowInterstitialAsReward(RewardShowType.HighEcpm);
         }
         else if (rewardedReady)
         {
             QFLog.Log(TAG, "ShowRewardAD -> Reward");
-            SendEvent("ad_aa_Reward_Showed:ad_" + placement + "_Reward_Showed");
-            ads.ShowRewarded(placement, OnRewardOutcome);
+            show = handler.ShowRewardAD;
         }
         else if (interUsable)
         {
             QFLog.Log(TAG, "ShowRewardAD -> InterAsReward(NotReady)");
-            SendEvent("ad_aa_Reward_Showed:ad_" + placement + "_Reward_Showed");
-            ads.ShowInterstitial(placement, OnRewardOutcome);
+            show = () => handler.ShowInterstitialAsReward(RewardShowType.NotReady);
         }
         else
         {
@@ -155,66 +186,111 @@ public sealed class AdManager : ComponentSingleton<AdManager>
             return;
         }
 
+        SendTotal("ad_aa_Reward_Showed:ad_" + placement + "_Reward_Showed");
+        show();
         IsPlayingAD = true;
     }
 
     /// <summary>True when the last loaded interstitial pays strictly more than the last loaded rewarded advertisement.</summary>
     public static bool ShouldUseInterForHighEcpm()
     {
-        var ads = LocalAdService.Current;
-        return ads.RewardedRevenue is { } rewarded && ads.InterstitialRevenue is { } inter && rewarded >= 0 && inter >= 0 && inter > rewarded;
+        var handler = Handler;
+        return handler.HasValidRewardRevenue() && handler.HasValidInterstitialRevenue() && handler.GetInterstitialRevenue() > handler.GetRewardRevenue();
     }
 
-    /// <summary>The stand-in reports the reward before the close, so a watched advertisement always pays.</summary>
-    private void OnRewardOutcome(bool watched)
-    {
-        if (watched) OnRVRewardUser();
-        OnRVClose();
-    }
-
-    private void OnRVRewardUser()
-    {
-        RewardAdCount += 1;
-        var done = rewardDoneCallBack;
-        rewardDoneCallBack = null;
-        rewardFailedCallBack = null;
-        StartRoutine(PayLater(done));
-    }
-
-    private System.Collections.IEnumerator PayLater(Action? done)
-    {
-        yield return new Engine.Routines.WaitSeconds(delayRewardTime);
-        done?.Invoke();
-        RestartInterval();
-    }
-
-    private void OnRVClose()
-    {
-        IsPlayingAD = false;
-        var failed = rewardFailedCallBack;
-        ClearReward();
-        failed?.Invoke();
-    }
-
-    private void ClearReward()
-    {
-        rewardFailedCallBack = null;
-        rewardDoneCallBack = null;
-    }
-
-    private void RestartInterval()
+    /// <summary>Restarts the interstitial interval, as after a show.</summary>
+    public void ResetInterTime()
     {
         curInterTime = 0f;
         isReadyInterTime = false;
         interIntervalTime = GetCurrentInterstitialInterval();
     }
 
+    private void OnRVRewardUser()
+    {
+        RewardAdCount += 1;
+        AdName = null;
+        if (Scoring)
+        {
+            var score = AdBehaviorScoreService.Instance;
+            score.AddLivingDaysAdRecord(LivingDaysAdActionType.GainRewardAd);
+            score.RecordAdCompleted();
+        }
+
+        var done = rewardDoneCallBack;
+        ClearReward();
+        StartRoutine(PayLater(done));
+    }
+
+    private IEnumerator PayLater(Action? done)
+    {
+        yield return new WaitSeconds(delayRewardTime);
+        done?.Invoke();
+        ResetInterTime();
+    }
+
+    /// <summary>
+    /// A close without a reward so far: the failure waits <see cref="REWARD_AFTER_CLOSE_GRACE"/> for a late
+    /// reward, so a service that reports the hide first still pays the player.
+    /// </summary>
+    private void OnRVClose()
+    {
+        IsPlayingAD = false;
+        if (rewardFailedCallBack is null && rewardDoneCallBack is null) return;
+        StartRoutine(FailAfterGrace(m_request.Current));
+    }
+
+    private IEnumerator FailAfterGrace(int request)
+    {
+        yield return new WaitRealtime(REWARD_AFTER_CLOSE_GRACE);
+        if (m_request.IsCurrent(request)) Fail();
+    }
+
+    private void OnRVFailedToShow()
+    {
+        IsPlayingAD = false;
+        Fail();
+    }
+
+    private void Fail()
+    {
+        var failed = rewardFailedCallBack;
+        ClearReward();
+        failed?.Invoke();
+    }
+
+    private void OnInterClose()
+    {
+        IsPlayingAD = false;
+        if (Scoring)
+        {
+            var score = AdBehaviorScoreService.Instance;
+            score.AddLivingDaysAdRecord(LivingDaysAdActionType.ClosedInterAd);
+            score.RecordAdCompleted();
+        }
+
+        ResetInterTime();
+    }
+
+    private void OnInterFailedToShow()
+    {
+        IsPlayingAD = false;
+        ResetInterTime();
+    }
+
+    private void ClearReward()
+    {
+        rewardFailedCallBack = null;
+        rewardDoneCallBack = null;
+        AdName = null;
+    }
+
     private static void SetCount(string key, string kind, int value)
     {
         Prefs.SetInt(key, value);
         Prefs.Save();
-        if (Array.IndexOf(adCountList, value) >= 0) SendEvent($"ad_{kind}_Count_{value}");
+        if (Array.IndexOf(adCountList, value) >= 0) QFLog.Log("Analytics", $"ad_{kind}_Count_{value}");
     }
 
-    private static void SendEvent(string text) => QFLog.Log("Analytics", text);
+    private static void SendTotal(string argument) => SDKBundle.TrackCustomEvent(AdsHandler.AD_TOTAL_EVENT, argument);
 }

@@ -91,6 +91,20 @@ public sealed class QFSDKBundleBehaviour : Component
         }
     }
 
+    protected override void OnApplicationPause(bool paused)
+    {
+        var scoring = SDKBundle.IsEnableAdBehaviorScoreTiering();
+        if (paused)
+        {
+            if (scoring) AdBehaviorScoreService.Instance.OnAppPause();
+            return;
+        }
+
+        QFLog.Log(TAG, "应用恢复前台，触发Analytics恢复事件");
+        AnalyticsManager.OnApplicationResume();
+        if (scoring) AdBehaviorScoreService.Instance.OnForegroundReturn();
+    }
+
     private void SetupBaseComponents()
     {
         try
@@ -259,7 +273,7 @@ public sealed class QFSDKBundleBehaviour : Component
         QFLog.Log(TAG, "[UMP_ATT] sdk_init_start consentCompleted=" + _consentCompleted + ", attCompleted=" + _attCompleted + ", ageSignalsCompleted=" + _ageSignalsCompleted);
         try
         {
-            KitServices.Start(UserConsent);
+            KitServices.Start();
             _isInitialized = true;
             QFLog.Log(TAG, "=== SDK初始化完成 ===");
             QFLog.Log(TAG, "[UMP_ATT] sdk_init_complete success=true");

@@ -54,6 +54,20 @@ public class EffectsTests
     }
 
     [Fact]
+    public void ClearingTheManagerEndsItsEffectsAndTheWaitsThatWouldRecycleThem()
+    {
+        var idle = _host.Runtime.Routines.ActiveCount;
+        var item = EffectMgr.Instance.PlayEffect("Flash_generic", null, 5f)!;
+        var go = item.gameObject!;
+        EngineObject.DestroyImmediate(go.GetComponent<AutoRecycleFX>());
+        Assert.True(_host.Runtime.Routines.ActiveCount > idle);
+        EffectMgr.Instance.ClearData();
+        Assert.Equal(idle, _host.Runtime.Routines.ActiveCount);
+        Assert.False(go.ActiveSelf);
+        Assert.Empty(EffectMgr.Instance.activeEffects);
+    }
+
+    [Fact]
     public void AnEffectThatRecycledItselfIsNotRecycledAgainAtTheEndOfItsDuration()
     {
         var item = EffectMgr.Instance.PlayEffect("Flash_generic", null, 5f)!;

@@ -38,6 +38,35 @@ public class SubscriptionsTests
     }
 
     [Fact]
+    public void ARoutineStartedThroughTheSubscriptionsEndsAtTheReleaseOrWhenStopped()
+    {
+        var host = new HeadlessHost();
+        var subs = new Subscriptions();
+        var steps = new List<string>();
+        IEnumerator<object?> Count(string name)
+        {
+            for (var i = 0; ; i++)
+            {
+                steps.Add(name + i);
+                yield return null;
+            }
+        }
+
+        var kept = subs.Start(Count("a"))!;
+        var stopped = subs.Start(Count("b"))!;
+        Assert.True(subs.Start(Enumerable.Empty<object>().GetEnumerator())!.IsDone);
+        host.Step();
+        subs.Stop(stopped);
+        host.Step();
+        Assert.Equal(new[] { "a0", "b0", "a1", "b1", "a2" }, steps);
+        Assert.False(subs.IsEmpty);
+        subs.ReleaseAll();
+        host.Step();
+        Assert.True(kept.IsDone && stopped.IsDone && subs.IsEmpty);
+        Assert.Equal(5, steps.Count);
+    }
+
+    [Fact]
     public void AClosedWindowKeepsOnlyTheHandlersItHadBeforeOpening()
     {
         using var game = new GameFixture().BootToMain();

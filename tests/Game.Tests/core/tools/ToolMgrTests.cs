@@ -100,6 +100,23 @@ public class ToolMgrTests
     }
 
     [Fact]
+    public void ADelayOwnedByAnObjectRunsWhileItIsHiddenAndNeverAfterItIsDestroyed()
+    {
+        var host = new HeadlessHost();
+        var hidden = new Engine.Scene.SceneObject("hidden");
+        var gone = new Engine.Scene.SceneObject("gone");
+        hidden.SetActive(false);
+        var calls = new List<string>();
+        ToolMgr.Instance.DelayCallBack(() => calls.Add("hidden"), 0.5f, hidden);
+        ToolMgr.Instance.DelayCallBack(() => calls.Add("gone"), 0.2f, gone);
+        Engine.Scene.EngineObject.Destroy(gone);
+        host.StepFrames(3, 0.1f);
+        Assert.Empty(calls);
+        host.StepFrames(3, 0.1f);
+        Assert.Equal(new[] { "hidden" }, calls);
+    }
+
+    [Fact]
     public void AFailedParseGivesZeroFalseAndALogLine()
     {
         var cap = new CaptureLogSink();

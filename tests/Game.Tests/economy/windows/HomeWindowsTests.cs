@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Game.Tests.Kit;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
@@ -213,7 +214,7 @@ public class HomeWindowsTests
     [Fact]
     public void TheAdvertisedSkinIsAppliedOnceForTheOfferItWasAskedFor()
     {
-        using var game = new GameFixture().BootToMain();
+        using var game = new GameFixture().BootToMain().StepUntilAdsLoaded(autoClose: true);
         var host = game.Host;
         var house = FactoryMgr.Instance.GetCurrentFactory()!;
         for (var i = 0; i < 3; i++) house.FloorList[i].TryUnlock(true, true, null);

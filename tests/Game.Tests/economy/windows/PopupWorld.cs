@@ -1,19 +1,19 @@
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Scene;
+using Game.Tests.Kit;
 using Quillfen;
 
 namespace Game.Tests.EconomyPopups;
 
-/// <summary>The real game booted headless to its main state, with ads answering at once; taps go through the pointer.</summary>
+/// <summary>The real game booted headless to its main state, with ads loaded and closing themselves after their countdown; taps go through the pointer.</summary>
 public sealed class PopupWorld : IDisposable
 {
     private readonly GameFixture m_game = new();
 
     public PopupWorld()
     {
-        m_game.BootToMain();
-        LocalAdService.Current.Setting = LocalAdSetting.Ready;
+        m_game.BootToMain().StepUntilAdsLoaded(autoClose: true);
     }
 
     public HeadlessHost Host => m_game.Host;

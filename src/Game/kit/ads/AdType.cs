@@ -1,6 +1,6 @@
 namespace Quillfen;
 
-/// <summary>The placements of rewarded advertisements.</summary>
+/// <summary>The reasons for rewarded advertisements; a member's name is the placement handed to the kit.</summary>
 public enum AdType
 {
     None = 0,
@@ -15,4 +15,10 @@ public enum AdType
     fly_boost = 9,
     CEO = 10,
     WallAndPlaneSkin = 11,
+    PuzzleRevive = 12,
+    PuzzleWin = 13,
+    EliminateTool = 14,
+    ShuffleTool = 15,
+    UnlockSlot = 16,
+    PuzzleEntrySkip = 17,
 }
