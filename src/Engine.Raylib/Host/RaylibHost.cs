@@ -57,7 +57,7 @@ public sealed class RaylibHost : IDisposable
         // Work that needs no window is done beside its opening (a few hundred milliseconds on software drivers).
         var warmUp = TextWarmUp.Start();
         var windowLayer = Task.Run(MouseButtonEdges.FindWindowLayer);
-        InitWindow(options.Width, options.Height, options.Title);
+        using (DisplayConnection.Open()) InitWindow(options.Width, options.Height, options.Title);
         TextWarmUp.Finish(warmUp);
         MouseButtonEdges.Install(windowLayer.Result);
         SetWindowMinSize(180, 320);
