@@ -4,10 +4,10 @@ using Engine.Logging;
 using Engine.Scene;
 using Engine.Storage;
 using Engine.Time;
-using Game.Tests.EconomyWindows;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
+using Game.Tests.Economy.Windows;
 
 namespace Game.Tests;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Purrwick.Tests.Lifecycle;
+namespace Game.Tests.Lifecycle;
 
 public class KillTests
 {

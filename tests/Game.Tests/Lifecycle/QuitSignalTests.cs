@@ -1,6 +1,7 @@
 using Engine.Storage;
+using Purrwick;
 
-namespace Purrwick.Tests.Lifecycle;
+namespace Game.Tests.Lifecycle;
 
 public class QuitSignalTests
 {

@@ -9,7 +9,7 @@ using Engine.Scene;
 using Engine.Templates;
 using Engine.Time;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 /// <summary>
 /// The three coats of the cat drawn close up in a real window: lying on a sofa cushion, mid-trick with its

@@ -4,8 +4,9 @@ using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Storage;
 using Engine.Time;
+using Purrwick;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 /// <summary>
 /// Each art world type's house, furnished at mixed steps, drawn in a real window at the portrait size and

@@ -2,8 +2,9 @@ using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Time;
+using Purrwick;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 public class WindowSmokeTests
 {

@@ -3,7 +3,7 @@ using Engine.Resources;
 using Engine.Templates;
 using Purrwick.Core;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Core.Windows;
 
 /// <summary>A world with a content folder of probe window templates; restores the real content folder when disposed.</summary>
 public sealed class WindowFixture : IDisposable

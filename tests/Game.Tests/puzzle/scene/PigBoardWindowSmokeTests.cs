@@ -5,14 +5,14 @@ using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Scene;
 using Engine.Time;
-using Game.Tests.Puzzle;
 using Plankfall;
 using Purrwick.Core;
 using Purrwick.Modes;
-using Purrwick.Tests.Smoke;
 using Xunit.Abstractions;
+using Game.Tests.Puzzle.Rules;
+using Game.Tests.Smoke;
 
-namespace Game.Tests.PuzzleScene;
+namespace Game.Tests.Puzzle.Scene;
 
 public class PigBoardWindowSmokeTests
 {
