@@ -8,16 +8,14 @@ namespace Game.Tests;
 
 public class DataFolderTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "purrwick-folder-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("purrwick-folder-");
 
-    public DataFolderTests() => Directory.CreateDirectory(_root);
-
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void TheGameHoldsItsFolderAndASecondGameIsToldItIsInUseAndTouchesNothing()
     {
-        var path = Path.Combine(_root, "data");
+        var path = _folder.File("data");
         var lockFile = Path.Combine(path, DataFolder.LockFile);
         using (var game = DataFolder.Open(path))
         {
@@ -57,8 +55,8 @@ public class DataFolderTests : IDisposable
     [InlineData("a file/below", "cannot be made")]
     public void AFolderThatCannotBeMadeIsNamedAndTheGameStillRunsInMemory(string name, string says)
     {
-        File.WriteAllText(Path.Combine(_root, "a file"), "not a folder");
-        var path = Path.Combine(_root, name);
+        File.WriteAllText(_folder.File("a file"), "not a folder");
+        var path = _folder.File(name);
 
         using var folder = DataFolder.Open(path);
 
@@ -69,7 +67,7 @@ public class DataFolderTests : IDisposable
         using var store = SqlitePreferenceStore.Open(Path.Combine(path, GameSetup.StoreFile));
         Assert.False(store.IsPersistent);
         using var game = new GameFixture(prefs: store).BootToMain();
-        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(_root, "a file")));
+        Assert.Equal("not a folder", File.ReadAllText(_folder.File("a file")));
     }
 
     [Fact]

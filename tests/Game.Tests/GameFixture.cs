@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Scene;
 using Engine.Storage;
+using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Core;
 using Purrwick.Economy;
@@ -27,7 +28,7 @@ public sealed class GameFixture : IDisposable
     public readonly CaptureLogSink Logs = new();
     public readonly List<(SendType type, object[] args)> Messages = new();
 
-    private readonly string? m_dataDir;
+    private readonly TempFolder? m_data;
 
     /// <param name="now">The wall-clock time the world starts at.</param>
     /// <param name="prefs">A store to reuse (a restart keeps the save); a fresh in-memory store when absent.</param>
@@ -39,9 +40,8 @@ public sealed class GameFixture : IDisposable
         Runtime.Current = Host.Runtime;
         if (dataFolder)
         {
-            m_dataDir = Path.Combine(Path.GetTempPath(), "purrwick-game-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(m_dataDir);
-            prefs ??= SqlitePreferenceStore.Open(Path.Combine(m_dataDir, Purrwick.GameSetup.StoreFile));
+            m_data = new TempFolder("purrwick-game-");
+            prefs ??= SqlitePreferenceStore.Open(m_data.File(Purrwick.GameSetup.StoreFile));
         }
 
         if (prefs is not null) Host.Runtime.Prefs = prefs;
@@ -52,7 +52,7 @@ public sealed class GameFixture : IDisposable
     public IPreferenceStore Prefs => Host.Runtime.Prefs;
 
     /// <summary>The temporary data folder, when the fixture was made with one.</summary>
-    public string? DataDir => m_dataDir;
+    public string? DataDir => m_data?.FullPath;
 
     public Launch? Launch { get; private set; }
 
@@ -125,14 +125,8 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(Logs);
-        if (m_dataDir is null) return;
+        if (m_data is null) return;
         if (Prefs is IDisposable store) store.Dispose();
-        try
-        {
-            Directory.Delete(m_dataDir, true);
-        }
-        catch (IOException)
-        {
-        }
+        m_data.Dispose();
     }
 }

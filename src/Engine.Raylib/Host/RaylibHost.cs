@@ -46,7 +46,7 @@ public sealed class RaylibHost : IDisposable
         // the game would never hear of the pause; the loop sleeps by itself instead (Run).
         // No multisampling: the window only receives one quad of the canvas.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        InitWindow(options.Width, options.Height, options.Title);
+        using (DisplayConnection.Open()) InitWindow(options.Width, options.Height, options.Title);
         MouseButtonEdges.Install();
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null); // Esc does not close the window; only the close button quits

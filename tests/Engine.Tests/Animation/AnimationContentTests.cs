@@ -1,20 +1,21 @@
 using Engine.Animation;
 using Engine.Hosting;
 using Engine.Logging;
+using Engine.Tests.Storage;
 
 namespace Engine.Tests.Animation;
 
 public class AnimationContentTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "anim-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _root = new("purrwick-anim-");
     private readonly string _previousRoot = Engine.Resources.Resources.Root;
     private readonly CaptureLogSink _log = new();
 
     public AnimationContentTests()
     {
-        Directory.CreateDirectory(Path.Combine(_root, "Anim"));
-        Engine.Resources.Resources.Root = _root;
+        _root.Folder("Anim");
+        Engine.Resources.Resources.Root = _root.FullPath;
         Log.AddSink(_log);
     }
 
@@ -22,10 +23,10 @@ public class AnimationContentTests : IDisposable
     {
         Log.RemoveSink(_log);
         Engine.Resources.Resources.Root = _previousRoot;
-        Directory.Delete(_root, true);
+        _root.Dispose();
     }
 
-    private void Write(string path, string text) => File.WriteAllText(Path.Combine(_root, path), text);
+    private void Write(string path, string text) => File.WriteAllText(_root.File(path), text);
 
     [Fact]
     public void Controllers_load_from_resources_with_clips_by_path()

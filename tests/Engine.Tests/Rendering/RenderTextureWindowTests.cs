@@ -4,6 +4,7 @@ using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.Tests.Storage;
 using Engine.Tests.UI;
 using Engine.Time;
 using Engine.UI;
@@ -17,7 +18,8 @@ public class RenderTextureWindowTests
     [WindowFact]
     public void Camera_with_a_target_texture_draws_into_it_and_a_raw_image_shows_it()
     {
-        var shot = Path.Combine(Directory.CreateTempSubdirectory("purrwick-rt").FullName, "rt.png");
+        using var folder = new TempFolder("purrwick-rt");
+        var shot = folder.File("rt.png");
         var runtime = new Runtime(new ManualWallClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)), new SeededRandom(1));
 
         var screen = new SceneObject("Screen camera").AddComponent<Camera>();

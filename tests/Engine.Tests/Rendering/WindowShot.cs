@@ -4,6 +4,7 @@ using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.Tests.Storage;
 using Engine.Time;
 using SkiaSharp;
 
@@ -25,7 +26,8 @@ internal sealed class WindowShot : IDisposable
     /// <summary>Runs <paramref name="frames"/> windowed frames of the runtime and reads the last one.</summary>
     public static WindowShot Take(Runtime runtime, int frames = 3)
     {
-        var shot = Path.Combine(Directory.CreateTempSubdirectory("purrwick-draw").FullName, "shot.png");
+        using var folder = new TempFolder("purrwick-draw");
+        var shot = folder.File("shot.png");
         runtime.App.RunInBackground = true; // another test's window may hold the focus; frames must still step
         using (var host = new RaylibHost(new WindowOptions { Frames = frames, ScreenshotPath = shot }))
         {

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Tests.Storage;
 using Res = Engine.Resources.Resources;
 
 namespace Engine.Tests.Resources;
@@ -7,11 +8,11 @@ namespace Engine.Tests.Resources;
 public sealed class ContentFolder : IDisposable
 {
     private readonly string _previousRoot = Res.Root;
+    private readonly TempFolder _folder = new("purrwick-content-");
 
     public ContentFolder()
     {
-        Root = Path.Combine(Path.GetTempPath(), "purrwick-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
+        Root = _folder.FullPath;
         Res.Root = Root;
         Log.AddSink(LogLines);
     }
@@ -32,6 +33,6 @@ public sealed class ContentFolder : IDisposable
     {
         Log.RemoveSink(LogLines);
         Res.Root = _previousRoot;
-        Directory.Delete(Root, recursive: true);
+        _folder.Dispose();
     }
 }

@@ -54,6 +54,8 @@ public class PreferenceStoreKillTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // A killed runtime cannot remove its debugger pipes and diagnostics socket from the temp folder: it makes none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         start.ArgumentList.Add(typeof(TestProgram).Assembly.Location);
         start.ArgumentList.Add("prefs-writer");
         start.ArgumentList.Add(path);

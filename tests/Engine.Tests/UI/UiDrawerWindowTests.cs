@@ -4,6 +4,7 @@ using Engine.Raylib.Drawing;
 using Engine.Raylib.Host;
 using Engine.Rendering;
 using Engine.Tests.Rendering;
+using Engine.Tests.Storage;
 using Engine.Randomness;
 using Engine.Time;
 using Engine.UI;
@@ -17,8 +18,8 @@ public class UiDrawerWindowTests
     [WindowFact]
     public void Canvases_draw_images_fills_masks_and_labels_in_the_window()
     {
-        var dir = Directory.CreateTempSubdirectory("purrwick-ui").FullName;
-        var shot = Path.Combine(dir, "ui.png");
+        using var dir = new TempFolder("purrwick-ui");
+        var shot = dir.File("ui.png");
         var runtime = new Runtime(new ManualWallClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)), new SeededRandom(1));
         var canvas = UiFixture.OverlayCanvas();
         UiFixture.Widget<Image>(canvas.Transform, "Red", 0, 0, 540, 960).Color = Color.red;

@@ -15,6 +15,8 @@ internal static class ChildGame
     {
         HearInterruptsAgain();
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
+        // A killed runtime cannot remove its debugger pipes and diagnostics socket from the temp folder: it makes none.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var arg in args) info.ArgumentList.Add(arg);
         var process = Process.Start(info)!;
@@ -38,6 +40,13 @@ internal static class ChildGame
                 }
             }
         }
+    }
+
+    /// <summary>True when the process ignores the signal (SIG_IGN, as a child of a background job inherits SIGINT).</summary>
+    public static bool Ignores(Process process, int signal)
+    {
+        var mask = File.ReadLines($"/proc/{process.Id}/status").First(l => l.StartsWith("SigIgn:", StringComparison.Ordinal))[7..].Trim();
+        return ((ulong.Parse(mask, System.Globalization.NumberStyles.HexNumber) >> (signal - 1)) & 1) == 1;
     }
 
     /// <summary>Sends a signal the way a terminal or a system shutting down does.</summary>

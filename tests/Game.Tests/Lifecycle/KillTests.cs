@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine.Tests.Storage;
 
 namespace Game.Tests.Lifecycle;
 
@@ -28,7 +29,8 @@ public class KillTests
     /// <summary>Seconds of purchases the save missed: from the first purchase not saved to the kill.</summary>
     private static double KillOnce(double delay)
     {
-        var dataDir = Directory.CreateTempSubdirectory("purrwick-kill").FullName;
+        using var data = new TempFolder("purrwick-kill");
+        var dataDir = data.FullPath;
         var bought = new List<(long Ms, int Sum)>();
         long killedMs;
         using (var probe = ChildGame.Start("KillProbe.dll", "play", dataDir, Interval.ToString(CultureInfo.InvariantCulture)))

@@ -13,8 +13,8 @@ namespace Game.Tests.Smoke;
 
 /// <summary>
 /// A rewarded advertisement over the home screen in a real window: the overlay draws above every window
-/// layer with its countdown and Skip, then Close, and pays once closed. The pictures stay in a temporary
-/// folder "purrwick-ad-*" (the test output names it) for a look.
+/// layer with its countdown and Skip, then Close, and pays once closed. The pictures are kept in PURRWICK_SHOTS
+/// when it is set; otherwise they go to a temporary folder that is deleted afterwards.
 /// </summary>
 public class AdOverlayScreenTests(ITestOutputHelper output)
 {
@@ -22,7 +22,9 @@ public class AdOverlayScreenTests(ITestOutputHelper output)
     public void The_ad_overlay_draws_over_the_home_screen_and_pays_when_closed()
     {
         WindowFactAttribute.RequireWindow();
-        var folder = Directory.CreateTempSubdirectory("purrwick-ad-").FullName;
+        var keep = Environment.GetEnvironmentVariable("PURRWICK_SHOTS");
+        var folder = keep ?? Directory.CreateTempSubdirectory("purrwick-ad-").FullName;
+        Directory.CreateDirectory(folder);
         output.WriteLine("pictures in " + folder);
         var dataDir = Directory.CreateTempSubdirectory("purrwick-ad-data").FullName;
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(11));
@@ -43,13 +45,12 @@ public class AdOverlayScreenTests(ITestOutputHelper output)
             Directory.Delete(dataDir, true);
         }
 
+        var shots = new[] { "AdOverlayCountdown", "AdOverlayClose" }.Select(name => new FileInfo(Path.Combine(folder, name + ".png"))).ToList();
+        var sizes = shots.Select(shot => shot.Exists ? shot.Length : 0).ToList();
+        if (keep is null) Directory.Delete(folder, true);
         var errors = log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
-        foreach (var name in new[] { "AdOverlayCountdown", "AdOverlayClose" })
-        {
-            var shot = new FileInfo(Path.Combine(folder, name + ".png"));
-            Assert.True(shot.Exists && shot.Length > 10_000, name + ": the picture is missing or blank");
-        }
+        for (var i = 0; i < shots.Count; i++) Assert.True(sizes[i] > 10_000, shots[i].Name + ": the picture is missing or blank");
 
         Assert.Equal(1, paid);
     }

@@ -76,9 +76,18 @@ public class CatHouseWindowTests
         {
             Frames = FirstSetUpFrame + table.Sum(static c => c.frames), ScreenshotPath = Path.Combine(outDir, table[^1].shot), AfterFrame = AfterFrame,
         };
-        using (host = new RaylibHost(options))
+        try
         {
-            host.Run(runtime);
+            using (host = new RaylibHost(options))
+            {
+                host.Run(runtime);
+            }
+        }
+        finally
+        {
+            runtime.Prefs.Save();
+            if (runtime.Prefs is IDisposable store) store.Dispose();
+            Directory.Delete(dataDir, true);
         }
 
         Assert.NotNull(cat);

@@ -7,22 +7,22 @@ using Engine.Randomness;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.Templates;
+using Engine.Tests.Storage;
 using Engine.Time;
 
 namespace Game.Tests.Smoke;
 
 /// <summary>
 /// The three coats of the cat drawn close up in a real window: lying on a sofa cushion, mid-trick with its
-/// ball, and asleep in its bed. The picture is left in PURRWICK_SHOTS (a temporary folder by default).
+/// ball, and asleep in its bed. The picture is left in PURRWICK_SHOTS (by default a temporary folder, deleted after).
 /// </summary>
 public class CatWindowTests
 {
     [WindowFact]
     public void The_three_coats_draw_lying_mid_trick_and_asleep()
     {
-        var outDir = Environment.GetEnvironmentVariable("PURRWICK_SHOTS") ?? Directory.CreateTempSubdirectory("purrwick-cat").FullName;
-        Directory.CreateDirectory(outDir);
-        var shot = Path.Combine(outDir, "Cat.png");
+        using var outDir = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-cat");
+        var shot = outDir.File("Cat.png");
         var runtime = new Runtime(new ManualWallClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)), new SeededRandom(3));
         Runtime.Current = runtime;
         ComponentRegistry.RegisterAssembly(typeof(Purrwick.Program).Assembly);

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Storage;
+using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Household;
 using Purrwick;
@@ -11,21 +12,21 @@ namespace Game.Tests.Smoke;
 
 /// <summary>
 /// The grandmother in a furnished first house at three parts of the day, drawn in the real window at the portrait
-/// size. The pictures are left in PURRWICK_SHOTS (a temporary folder by default).
+/// size. The pictures are left in PURRWICK_SHOTS (by default a temporary folder, deleted after).
 /// </summary>
 public class GrandmotherWindowTests
 {
     [WindowFact]
     public void She_lives_her_day_in_the_drawn_house_at_morning_evening_and_night()
     {
-        var outDir = Environment.GetEnvironmentVariable("PURRWICK_SHOTS") ?? Directory.CreateTempSubdirectory("purrwick-grandmother").FullName;
-        Directory.CreateDirectory(outDir);
+        using var outDir = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-grandmother");
         // Total game seconds in a part of the day: the day is 900 s and starts at 9 PM.
         foreach (var (label, gameSeconds) in new[] { ("Morning", 9450), ("Evening", 9830), ("Night", 9050) })
         {
-            var dataDir = Directory.CreateTempSubdirectory("purrwick-grandmother-save").FullName;
+            using var data = new TempFolder("purrwick-grandmother-save");
+            var dataDir = data.FullPath;
             Furnish(dataDir, gameSeconds);
-            var shot = Path.Combine(outDir, $"Grandmother{label}.png");
+            var shot = outDir.File($"Grandmother{label}.png");
             var runtime = new Runtime(new SystemWallClock(), new SeededRandom(5));
             GameSetup.Start(runtime, dataDir);
             runtime.App.RunInBackground = true;

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Storage;
+using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick;
 
@@ -10,7 +11,7 @@ namespace Game.Tests.Smoke;
 
 /// <summary>
 /// Each art world type's house, furnished at mixed steps, drawn in a real window at the portrait size and
-/// at a wide size. The pictures are left in PURRWICK_SHOTS (a temporary folder by default).
+/// at a wide size. The pictures are left in PURRWICK_SHOTS (by default a temporary folder, deleted after).
 /// </summary>
 public class HouseWindowTests
 {
@@ -20,15 +21,15 @@ public class HouseWindowTests
     [WindowFact]
     public void Each_house_draws_furnished_at_portrait_and_wide_sizes()
     {
-        var outDir = Environment.GetEnvironmentVariable("PURRWICK_SHOTS") ?? Directory.CreateTempSubdirectory("purrwick-house").FullName;
-        Directory.CreateDirectory(outDir);
+        using var outDir = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-house");
         foreach (var house in new[] { 1, 2, 3 })
         {
             foreach (var (width, height, label) in new[] { (540, 960, "portrait"), (1280, 720, "wide") })
             {
-                var dataDir = Directory.CreateTempSubdirectory("purrwick-house-save").FullName;
+                using var data = new TempFolder("purrwick-house-save");
+                var dataDir = data.FullPath;
                 Furnish(dataDir, house);
-                var shot = Path.Combine(outDir, $"House{house}_{label}.png");
+                var shot = outDir.File($"House{house}_{label}.png");
                 var runtime = new Runtime(new SystemWallClock(), new SeededRandom(11));
                 GameSetup.Start(runtime, dataDir);
                 runtime.App.RunInBackground = true;

@@ -9,13 +9,23 @@ namespace Game.Tests.Smoke;
 
 public class MinimiseTests
 {
-    /// <summary>Records the pauses the game hears and the game loop's CPU time while paused.</summary>
+    /// <summary>Records the pauses the game hears, the game loop's CPU time while paused, and when it hears the quit.</summary>
     private sealed class PauseWatch : Component
     {
         public readonly List<bool> Pauses = new();
         public readonly List<double> CpuShareWhilePaused = new();
+
+        /// <summary>Held while the window is touched from outside; once the quit is heard the window may close at any moment.</summary>
+        public readonly object WindowGate = new();
+
+        public long QuitHeard;
         private TimeSpan _cpu;
         private long _wall;
+
+        protected override void OnApplicationQuit()
+        {
+            lock (WindowGate) QuitHeard = Stopwatch.GetTimestamp();
+        }
 
         protected override void OnApplicationPause(bool isPaused)
         {
@@ -55,9 +65,13 @@ public class MinimiseTests
             Thread.Sleep(1000);
             quitAsked = Stopwatch.GetTimestamp();
             runtime.App.RequestQuit(); // what a quit signal does, from its own thread
-            // A loop stuck in the window layer is let out by a restore; a closed window is left alone
-            // (touching it would be an X error, which ends the process).
-            if (!finished.Wait(10_000)) X11WindowState.SetMinimised(window, false);
+            // A loop stuck in the window layer is let out by a restore; a window that may be closing is left
+            // alone (touching a closed one would be an X error, which ends the process).
+            if (finished.Wait(10_000)) return;
+            lock (watch.WindowGate)
+            {
+                if (watch.QuitHeard == 0) X11WindowState.SetMinimised(window, false);
+            }
         }) { IsBackground = true };
         player.Start();
         using (var host = new RaylibHost(new WindowOptions { Title = title, Frames = 60 * 60 }))
@@ -67,10 +81,11 @@ public class MinimiseTests
             player.Join();
         }
 
-        var quitTook = Stopwatch.GetElapsedTime(quitAsked);
+        Assert.NotEqual(0, watch.QuitHeard);
+        var quitTook = Stopwatch.GetElapsedTime(quitAsked, watch.QuitHeard);
         Assert.Equal(new[] { true, false, true }, watch.Pauses);
         Assert.True(saves >= 3, $"saves: {saves}"); // each pause, then the quit
-        Assert.True(quitTook < TimeSpan.FromSeconds(2), $"the minimised game took {quitTook.TotalSeconds:0.0} s to quit");
+        Assert.True(quitTook < TimeSpan.FromSeconds(2), $"the minimised game took {quitTook.TotalSeconds:0.0} s to hear the quit");
         Assert.True(watch.CpuShareWhilePaused[0] < 0.25, $"CPU while minimised: {watch.CpuShareWhilePaused[0]:P0}");
     }
 

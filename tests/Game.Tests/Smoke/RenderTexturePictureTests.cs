@@ -5,6 +5,7 @@ using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.Tests.Storage;
 using Engine.Time;
 using Engine.UI;
 using SkiaSharp;
@@ -21,7 +22,8 @@ public class RenderTexturePictureTests
     public void A_render_texture_shows_its_scene_the_right_way_up_in_a_raw_image()
     {
         WindowFactAttribute.RequireWindow();
-        var shot = Path.Combine(Directory.CreateTempSubdirectory("purrwick-rt-up").FullName, "rt.png");
+        using var folder = new TempFolder("purrwick-rt-up");
+        var shot = folder.File("rt.png");
         var runtime = new Runtime(new ManualWallClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)), new SeededRandom(1));
         var target = new RenderTexture(256, 256, "picture");
         var camera = new SceneObject("Picture camera").AddComponent<Camera>();

@@ -9,6 +9,7 @@ using Engine.Resources;
 using Engine.Scene;
 using Engine.Sprites;
 using Engine.Templates;
+using Engine.Tests.Storage;
 using Engine.Time;
 using Engine.UI;
 using Purrwick.Core;
@@ -34,7 +35,8 @@ public class SampleWindowSmokeTests
     public void Sample_window_scrolls_its_list_and_its_button_takes_a_simulated_click_over_a_lit_scene()
     {
         WindowFactAttribute.RequireWindow();
-        var shot = Path.Combine(Directory.CreateTempSubdirectory("purrwick-sample").FullName, "sample.png");
+        using var folder = new TempFolder("purrwick-sample");
+        var shot = folder.File("sample.png");
         var runtime = new Runtime(new ManualWallClock(DateTime.UtcNow), new SeededRandom(3));
         Runtime.Current = runtime;
         GameBoot.RegisterComponents();

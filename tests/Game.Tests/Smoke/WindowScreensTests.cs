@@ -4,6 +4,7 @@ using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Routines;
 using Engine.Time;
+using Engine.Tests.Storage;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
@@ -14,8 +15,8 @@ namespace Game.Tests.Smoke;
 
 /// <summary>
 /// The home screen and its windows in a real window, in English and in Russian (long words):
-/// each opens without an error and draws. The pictures stay in a temporary folder
-/// "purrwick-screens-*/&lt;language&gt;" (the test output names it) for a look.
+/// each opens without an error and draws. The pictures are left in PURRWICK_SHOTS/&lt;language&gt; for a look
+/// (by default a temporary folder, deleted after).
 /// </summary>
 public class WindowScreensTests(ITestOutputHelper output)
 {
@@ -43,19 +44,18 @@ public class WindowScreensTests(ITestOutputHelper output)
     public void The_home_windows_open_and_draw_in_English_and_Russian()
     {
         WindowFactAttribute.RequireWindow();
-        var pictures = Directory.CreateTempSubdirectory("purrwick-screens-").FullName;
-        output.WriteLine("pictures in " + pictures);
+        using var pictures = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-screens-");
+        output.WriteLine("pictures in " + pictures.FullPath);
         foreach (var (language, code) in new[] { ("en", 10), ("ru", 30) })
         {
-            var folder = Path.Combine(pictures, language);
-            Directory.CreateDirectory(folder);
-            var dataDir = Directory.CreateTempSubdirectory("purrwick-screens").FullName;
+            var folder = pictures.Folder(language);
+            using var data = new TempFolder("purrwick-screens");
             var runtime = new Runtime(new SystemWallClock(), new SeededRandom(11));
             var log = new CaptureLogSink();
             Log.AddSink(log);
             try
             {
-                GameSetup.Start(runtime, dataDir);
+                GameSetup.Start(runtime, data.FullPath);
                 runtime.Prefs.SetInt(LanguageMgr.CUR_LANGUAGE_KEY, code);
                 runtime.App.RunInBackground = true;
                 using var host = new RaylibHost(new WindowOptions { Frames = 60 * 60 });

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
+using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick;
 
@@ -13,8 +14,9 @@ public class WindowSmokeTests
     public void Game_runs_in_a_real_window_and_draws_something()
     {
         WindowFactAttribute.RequireWindow();
-        var dataDir = Directory.CreateTempSubdirectory("purrwick-smoke").FullName;
-        var shot = Path.Combine(dataDir, "shot.png");
+        using var data = new TempFolder("purrwick-smoke");
+        var dataDir = data.FullPath;
+        var shot = data.File("shot.png");
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(7));
         GameSetup.Start(runtime, dataDir);
         runtime.App.RunInBackground = true; // another test's window may hold the focus; frames must still step

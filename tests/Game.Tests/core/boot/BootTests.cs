@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Resources;
+using Engine.Tests.Storage;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
@@ -84,15 +85,15 @@ public class BootTests
     {
         var host = new HeadlessHost();
         var previous = Resources.Root;
-        var root = Path.Combine(Path.GetTempPath(), "purrwick-boot-" + Guid.NewGuid().ToString("N"));
-        foreach (var folder in new[] { "Scene", "ui", "refdata" }) CopyFolder(Path.Combine(previous, folder), Path.Combine(root, folder));
-        File.WriteAllText(Path.Combine(root, "refdata", "floor.tsv"), "floor\nFloorID\tFactory\n");
-        File.Delete(Path.Combine(root, "refdata", "world.tsv"));
+        using var root = new TempFolder("purrwick-boot-");
+        foreach (var folder in new[] { "Scene", "ui", "refdata" }) CopyFolder(Path.Combine(previous, folder), root.File(folder));
+        File.WriteAllText(root.File("refdata/floor.tsv"), "floor\nFloorID\tFactory\n");
+        File.Delete(root.File("refdata/world.tsv"));
         var cap = new CaptureLogSink();
         Log.AddSink(cap);
         try
         {
-            Resources.Root = root;
+            Resources.Root = root.FullPath;
             var launch = GameBoot.Start(host.Runtime);
             Assert.True(host.StepUntil(() => launch.IsInitialised, 400));
             Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
@@ -106,7 +107,6 @@ public class BootTests
         {
             Log.RemoveSink(cap);
             Resources.Root = previous;
-            Directory.Delete(root, true);
         }
     }
 

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Resources;
 using Engine.Templates;
+using Engine.Tests.Storage;
 using Purrwick.Core;
 
 namespace Game.Tests.Core.Windows;
@@ -11,17 +12,16 @@ public sealed class WindowFixture : IDisposable
     public static readonly List<string> Calls = new();
 
     private readonly string _previousRoot;
-    private readonly string _root;
+    private readonly TempFolder _root = new("purrwick-win-");
 
     public WindowFixture()
     {
         Host = new HeadlessHost();
         Calls.Clear();
         _previousRoot = Resources.Root;
-        _root = Path.Combine(Path.GetTempPath(), "purrwick-win-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(_root, "ui", "Prefab"));
+        _root.Folder("ui/Prefab");
         Write("ui/Prefab/WindowMask", """{ "template": 1, "root": { "name": "WindowMask" } }""");
-        Resources.Root = _root;
+        Resources.Root = _root.FullPath;
         GameBoot.RegisterComponents();
         ComponentRegistry.RegisterAssembly(typeof(WindowFixture).Assembly);
     }
@@ -37,18 +37,12 @@ public sealed class WindowFixture : IDisposable
     public void Dispose()
     {
         Resources.Root = _previousRoot;
-        try
-        {
-            Directory.Delete(_root, true);
-        }
-        catch (IOException)
-        {
-        }
+        _root.Dispose();
     }
 
     public void Write(string path, string json)
     {
-        var file = Path.Combine(_root, path + ".json");
+        var file = _root.File(path + ".json");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, json);
     }

@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Scene;
+using Engine.Tests.Storage;
 using Engine.Time;
 using Plankfall;
 using Purrwick.Core;
@@ -99,7 +100,8 @@ public class PigBoardWindowSmokeTests
     {
         WindowFactAttribute.RequireWindow();
 
-        string folder = Directory.CreateTempSubdirectory("purrwick-board").FullName;
+        using TempFolder shots = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-board");
+        string folder = shots.FullPath;
         Runtime runtime = new(new ManualWallClock(DateTime.UtcNow), new SeededRandom(5));
         Runtime.Current = runtime;
         runtime.App.RunInBackground = true;
