@@ -3,6 +3,7 @@ using Engine.Logging;
 using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Routines;
+using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Core;
 using Quillfen;
@@ -12,8 +13,8 @@ namespace Purrwick.Tests.Smoke;
 
 /// <summary>
 /// A rewarded advertisement over the home screen in a real window: the overlay draws above every window
-/// layer with its countdown and Skip, then Close, and pays once closed. The pictures stay in a temporary
-/// folder "purrwick-ad-*" (the test output names it) for a look.
+/// layer with its countdown and Skip, then Close, and pays once closed. The pictures are left in
+/// PURRWICK_SHOTS for a look (by default a temporary folder, deleted after; the test output names it).
 /// </summary>
 public class AdOverlayScreenTests(ITestOutputHelper output)
 {
@@ -21,7 +22,8 @@ public class AdOverlayScreenTests(ITestOutputHelper output)
     public void The_ad_overlay_draws_over_the_home_screen_and_pays_when_closed()
     {
         WindowFactAttribute.RequireWindow();
-        var folder = Directory.CreateTempSubdirectory("purrwick-ad-").FullName;
+        using var pictures = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-ad-");
+        var folder = pictures.FullPath;
         output.WriteLine("pictures in " + folder);
         var dataDir = Directory.CreateTempSubdirectory("purrwick-ad-data").FullName;
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(11));
