@@ -1,4 +1,5 @@
-"""The moving parts of the house models, added by make_house_models.py to what it builds: the front gate's
+"""The moving parts of the house models, added by make_house_models.py to what it builds: each furniture
+item's grid box, the front gate's
 dressed leaves, the refrigerator's swinging doors, fish that swim in the tanks, butterflies over the garden,
 a garden gate that opens for whoever walks through, a mailbox whose flag rises when somebody passes, a
 pinwheel and a pulsing lantern. Nothing here is run on its own."""
@@ -15,6 +16,8 @@ WING_COLOURS = ["#FF9ECF", "#FFD54A", "#9FD8FF", "#C9A0FF", "#FFB36B"]
 def dress(path, root):
     """The model written at <path> with its moving parts added."""
     name = path.rsplit("/", 1)[-1]
+    if path.startswith("World/Furniture/"):
+        grid_box(root)
     if name == "Refrigerator":
         refrigerator(root)
     elif name.startswith("Fish Tank"):
@@ -26,6 +29,23 @@ def dress(path, root):
 
 def find(n, name):
     return next(k for k in n.get("children", []) if k["name"] == name)
+
+
+# ---------------------------------------------------------------- furniture
+
+GRID_MARGIN = 0.3
+
+
+def grid_box(root):
+    """The box in which the grid is rescanned after the item grows: around the blocking boxes of all its steps."""
+    boxes = [c for step in find(root, "Model")["children"] for c in step.get("components", []) if c["type"] == "BoxCollider"]
+    if not boxes: return
+    lo = [min(b["Center"][a] - b["Size"][a] / 2 for b in boxes) for a in range(3)]
+    hi = [max(b["Center"][a] + b["Size"][a] / 2 for b in boxes) for a in range(3)]
+    lo = [lo[0] - GRID_MARGIN, 0.0, lo[2] - GRID_MARGIN]
+    hi = [hi[0] + GRID_MARGIN, hi[1] + GRID_MARGIN, hi[2] + GRID_MARGIN]
+    root.setdefault("components", []).append({"type": "BoundSetProxyMono", "center": [round((l + u) / 2, 3) for l, u in zip(lo, hi)],
+                                              "size": [round(u - l, 3) for l, u in zip(lo, hi)]})
 
 
 # ---------------------------------------------------------------- refrigerator

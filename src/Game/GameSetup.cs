@@ -13,6 +13,8 @@ public static class GameSetup
     {
         Runtime.Current = runtime;
         runtime.Prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, StoreFile));
+        Quillfen.LocalAnalyticsSink.Current.FilePath = Path.Combine(dataDir, Quillfen.LocalAnalyticsSink.FILE_NAME);
+        Quillfen.LocalRemoteConfigService.Current.FilePath = Path.Combine(dataDir, Quillfen.LocalRemoteConfigService.FILE_NAME);
         Core.GameBoot.Start(runtime);
     }
 }

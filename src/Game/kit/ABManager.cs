@@ -1,28 +1,48 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine;
-using Engine.Logging;
 
 namespace Quillfen;
 
 /// <summary>
-/// The A/B groups of the publisher kit: the parameters of the install's group. Until the group
-/// assignment has finished, game reads must use their own defaults. The groups belong to the world
-/// that received them.
+/// The A/B groups of the publisher kit: places the install in a group of the remote document, keeps the choice
+/// and its parameters so that a later start without a document falls back to them, and reports the group. Until
+/// the assignment has finished, game reads must use their own defaults. The groups belong to the world that
+/// received them.
 /// </summary>
-public sealed class ABManager : Singleton<ABManager>
+public sealed partial class ABManager : Singleton<ABManager>
 {
     public const string TAG = "[QFAB]";
     public const string KEY_AB_GROUP = "AB_GROUP";
+    public const string KEY_AB_PARAMS_JSON = "AB_PARAMS_JSON";
     public const string KEY_CUSTOM_DEVICE_ID = "AB_CUSTOM_DEVICE_ID";
+    public const string DEFAULT_ANDROID_REMOTE_CONFIG_KEY = "ab_config_android_v2";
 
     private bool _isInitialized;
+    private string _currentGroup = "default";
     private Dictionary<string, object?> _params = new(StringComparer.Ordinal);
+    private string _currentConfigKey = DEFAULT_ANDROID_REMOTE_CONFIG_KEY;
+    private IRemoteConfigProvider? _configProvider;
+    private Action<bool>? _onInitCompleteCallback;
 
     public bool IsInitialized() => _isInitialized;
 
-    /// <summary>The install's group in remote mode; "default" until one is assigned.</summary>
-    public string CurrentGroup { get; private set; } = "default";
+    public string GetCurrentGroup() => _currentGroup;
+
+    public string GetCurrentConfigKey() => _currentConfigKey;
+
+    /// <summary>The build the game-analytics service reports for the current group.</summary>
+    public string GetResolvedBuildVersion()
+    {
+        var build = ABAllocation.BuildVersion(DeviceFacts.AppVersion, _currentGroup);
+        if (build.Length > 0) return build;
+        QFLog.LogW(TAG, "[AB] empty build version; using the app version");
+        return DeviceFacts.AppVersion;
+    }
+
+    public void SetConfigProvider(IRemoteConfigProvider provider) => _configProvider = provider;
+
+    public void SetConfigKey(string key) => _currentConfigKey = key;
 
     /// <summary>
     /// A random id made once per install and kept in the store; the platform's device id is never read,
@@ -36,69 +56,191 @@ public sealed class ABManager : Singleton<ABManager>
         id = Guid.NewGuid().ToString();
         prefs.SetString(KEY_CUSTOM_DEVICE_ID, id);
         prefs.Save();
+        QFLog.Log(TAG, "[AB] made a per-install id");
         return id;
     }
 
-    /// <summary>Assigns the group from a remote document; an unreadable or missing one keeps the defaults. True when a document was used.</summary>
-    public bool Initialize(string? documentText)
+    public void Initialize(Action<bool>? onComplete) => Initialize(_currentConfigKey, onComplete);
+
+    /// <summary>Fetches the document and assigns the group; <paramref name="onComplete"/> runs at the end of every path.</summary>
+    public void Initialize(string configKey, Action<bool>? onComplete)
     {
-        var prefs = Runtime.Current.Prefs;
-        if (string.IsNullOrWhiteSpace(documentText))
+        _currentConfigKey = configKey;
+        _onInitCompleteCallback = onComplete;
+        if (_configProvider is null)
         {
-            CompleteAssignment("default", new Dictionary<string, object?>());
-            return false;
+            QFLog.Log(TAG, "[AB] using the app remote-config provider");
+            _configProvider = new AppRemoteConfigProvider();
         }
 
+        var forced = LoadTestOverrides();
+        var prefs = Runtime.Current.Prefs;
+        var hasCache = prefs.HasKey(KEY_AB_GROUP) && prefs.HasKey(KEY_AB_PARAMS_JSON);
+        var cachedGroup = hasCache ? prefs.GetString(KEY_AB_GROUP, "default") : null;
+        if (forced is not null) QFLog.LogW(TAG, "[AB][TEST] 强制进组 override 生效: " + forced + "，跳过常规分组决策");
+        QFLog.Log(TAG, string.Format(CultureInfo.InvariantCulture, "[AB] 开始获取RemoteConfig: {0}, 有本地缓存: {1}, 缓存分组: {2}", configKey, hasCache, cachedGroup));
+        _configProvider.FetchConfig(configKey, answer =>
+        {
+            if (forced is not null) OnForcedAnswer(forced, answer);
+            else OnAnswer(answer, hasCache, cachedGroup);
+        });
+    }
+
+    private void OnAnswer(string answer, bool hasCache, string? cachedGroup)
+    {
+        if (string.IsNullOrEmpty(answer))
+        {
+            if (hasCache) FinishFromCache("[AB] 远程获取失败，使用本地缓存");
+            else FallbackToDefault("获取配置失败");
+            return;
+        }
+
+        JsonDocument doc;
         try
         {
-            using var doc = JsonDocument.Parse(documentText, new JsonDocumentOptions { MaxDepth = 16 });
-            var cached = prefs.HasKey(KEY_AB_GROUP) ? prefs.GetString(KEY_AB_GROUP) : null;
-            var (group, parameters) = ABAllocation.Allocate(doc.RootElement, cached, InstallId(), SDKBundle.FirstAppVersion);
-            prefs.SetString(KEY_AB_GROUP, group);
-            prefs.Save();
-            CompleteAssignment(group, parameters.ToDictionary(p => p.Key, p => Plain(p.Value), StringComparer.Ordinal));
-            Log.Info(TAG + " group " + group);
-            return true;
+            doc = JsonDocument.Parse(answer, new JsonDocumentOptions { MaxDepth = 16 });
         }
         catch (JsonException e)
         {
-            Log.Warning(TAG + " remote document unreadable: " + e.Message);
-            CompleteAssignment("default", new Dictionary<string, object?>());
-            return false;
+            QFLog.LogE(TAG, "[AB] 解析RemoteConfig失败: " + e.Message);
+            if (hasCache) FinishFromCache("[AB] 解析失败，使用本地缓存");
+            else FallbackToDefault("解析失败");
+            return;
+        }
+
+        using (doc)
+        {
+            var draw = SDKBundle.IsEnableDevMode() ? (Func<int, int>)(n => Runtime.Current.Random.Range(0, n)) : null;
+            var (group, parameters) = ABAllocation.Allocate(doc.RootElement, cachedGroup, InstallId(), EffectiveFirstVersion(), draw);
+            if (group != "default") QFLog.Log(TAG, "[AB] 进入AB组: " + group);
+            SaveAndFinish(group, parameters);
         }
     }
 
-    /// <summary>The parameter converted to T, or the default when it is absent, out of range or does not convert.</summary>
-    public T Get<T>(string key, T defaultValue)
+    private void OnForcedAnswer(string group, string answer)
     {
-        if (!_params.TryGetValue(key, out object? value) || value == null || !RemoteParamLimits.Accepts(key, value))
-        {
-            return defaultValue;
-        }
-
-        if (value is T typed)
-        {
-            return typed;
-        }
-
+        var parameters = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         try
         {
-            return (T)Convert.ChangeType(value, typeof(T), CultureInfo.InvariantCulture);
+            if (!string.IsNullOrEmpty(answer))
+            {
+                using var doc = JsonDocument.Parse(answer, new JsonDocumentOptions { MaxDepth = 16 });
+                parameters = ABAllocation.ForcedParams(doc.RootElement, group);
+            }
         }
-        catch (Exception)
+        catch (JsonException e)
         {
-            return defaultValue;
+            QFLog.LogE(TAG, "[AB] 解析RemoteConfig失败: " + e.Message);
         }
+
+        SaveAndFinish(group, parameters);
+    }
+
+    private void FallbackToDefault(string reason)
+    {
+        QFLog.LogW(TAG, "[AB] Fallback到Default: " + reason);
+        SaveAndFinish("default", new Dictionary<string, JsonElement>());
+    }
+
+    private void SaveAndFinish(string group, Dictionary<string, JsonElement> parameters)
+    {
+        var json = JsonSerializer.Serialize(parameters);
+        var prefs = Runtime.Current.Prefs;
+        prefs.SetString(KEY_AB_GROUP, group);
+        prefs.SetString(KEY_AB_PARAMS_JSON, json);
+        prefs.Save();
+        Complete(group, parameters.ToDictionary(p => p.Key, p => Plain(p.Value), StringComparer.Ordinal));
+        QFLog.Log(TAG, "[AB] 分配完成: Group=" + group + ", Params=" + json);
+        Finish(true);
+    }
+
+    private void FinishFromCache(string message)
+    {
+        QFLog.Log(TAG, message);
+        var prefs = Runtime.Current.Prefs;
+        var parameters = new Dictionary<string, object?>(StringComparer.Ordinal);
+        try
+        {
+            using var doc = JsonDocument.Parse(prefs.GetString(KEY_AB_PARAMS_JSON, "{}"), new JsonDocumentOptions { MaxDepth = 16 });
+            if (doc.RootElement.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var p in doc.RootElement.EnumerateObject()) parameters[p.Name] = Plain(p.Value);
+            }
+        }
+        catch (JsonException e)
+        {
+            QFLog.LogE(TAG, "[AB] 解析本地参数失败: " + e.Message);
+        }
+
+        Complete(prefs.GetString(KEY_AB_GROUP, "default"), parameters);
+        Finish(true);
     }
 
     /// <summary>The end of every assignment path: the group's merged parameters become current.</summary>
-    internal void CompleteAssignment(Dictionary<string, object?> parameters) => CompleteAssignment(CurrentGroup, parameters);
+    internal void CompleteAssignment(Dictionary<string, object?> parameters) => Complete(_currentGroup, parameters);
 
-    private void CompleteAssignment(string group, Dictionary<string, object?> parameters)
+    private void Complete(string group, Dictionary<string, object?> parameters)
     {
-        CurrentGroup = group;
+        _currentGroup = group;
         _params = new Dictionary<string, object?>(parameters, StringComparer.Ordinal);
         _isInitialized = true;
+    }
+
+    /// <summary>Build version, exposure, the facade's update event, then the caller's callback.</summary>
+    private void Finish(bool success)
+    {
+        var build = GetResolvedBuildVersion();
+        try
+        {
+            AnalyticsManager.SetGameEventsBuildNumber(build);
+        }
+        catch (Exception e)
+        {
+            QFLog.LogE(TAG, "[AB] build version failed: " + e.Message);
+            try
+            {
+                AnalyticsManager.SetGameEventsBuildNumber(DeviceFacts.AppVersion);
+            }
+            catch (Exception again)
+            {
+                QFLog.LogE(TAG, "[AB] app version as build failed too: " + again.Message);
+            }
+        }
+
+        ReportExposure();
+        try
+        {
+            SDKBundle.RemoteConfigUpdated();
+        }
+        catch (Exception e)
+        {
+            QFLog.LogE(TAG, "[AB] AB配置更新事件触发异常: " + e.Message);
+        }
+
+        var callback = _onInitCompleteCallback;
+        _onInitCompleteCallback = null;
+        callback?.Invoke(success);
+    }
+
+    private void ReportExposure()
+    {
+        try
+        {
+            var app = AppAnalyticsMgr.Instance;
+            if (string.IsNullOrEmpty(_currentGroup) || _currentGroup == "default")
+            {
+                app.SetUserProperty("ab_group", null);
+                return;
+            }
+
+            app.Log_Event("ab_exposure", "ab_group", _currentGroup);
+            app.SetUserProperty("ab_group", _currentGroup);
+            QFLog.Log(TAG, "[AB] 曝光上报: ab_group=" + _currentGroup);
+        }
+        catch (Exception e)
+        {
+            QFLog.LogE(TAG, "[AB] exposure failed: " + e.Message);
+        }
     }
 
     /// <summary>A JSON value as a plain number, flag or text; objects and arrays stay as their JSON text.</summary>

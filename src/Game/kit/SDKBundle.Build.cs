@@ -45,7 +45,7 @@ public static partial class SDKBundle
     /// <summary>The group the game plays: remote mode the A/B manager's, local mode the suffix ("default" when none), else the application version.</summary>
     public static string GetCurrentABGroup()
     {
-        if (IsRemoteBuildConfigEnabled()) return ABManager.Instance.CurrentGroup;
+        if (IsRemoteBuildConfigEnabled()) return ABManager.Instance.GetCurrentGroup();
         if (IsLocalBuildConfigEnabled())
         {
             var suffix = BuildSuffix;

@@ -150,10 +150,4 @@ public static partial class SDKBundle
         if (id.StartsWith("id", StringComparison.OrdinalIgnoreCase)) id = id[2..];
         return id.Trim();
     }
-
-    /// <summary>Sends the attribution event "level_Total_Count" (a local stand-in: the log).</summary>
-    public static void LevelTotalEvent()
-    {
-        Log.Info("[Attribution] level_Total_Count");
-    }
 }

@@ -13,8 +13,8 @@ namespace Purrwick.Tests.Smoke;
 
 /// <summary>
 /// A rewarded advertisement over the home screen in a real window: the overlay draws above every window
-/// layer with its countdown and Skip, then Close, and pays once closed. The pictures are left in
-/// PURRWICK_SHOTS for a look (by default a temporary folder, deleted after; the test output names it).
+/// layer with its countdown and Skip, then Close, and pays once closed. The pictures are kept in PURRWICK_SHOTS
+/// when it is set; otherwise they go to a temporary folder that is deleted afterwards.
 /// </summary>
 public class AdOverlayScreenTests(ITestOutputHelper output)
 {
@@ -44,13 +44,11 @@ public class AdOverlayScreenTests(ITestOutputHelper output)
             Directory.Delete(dataDir, true);
         }
 
+        var shots = new[] { "AdOverlayCountdown", "AdOverlayClose" }.Select(name => new FileInfo(Path.Combine(folder, name + ".png"))).ToList();
+        var sizes = shots.Select(shot => shot.Exists ? shot.Length : 0).ToList();
         var errors = log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
-        foreach (var name in new[] { "AdOverlayCountdown", "AdOverlayClose" })
-        {
-            var shot = new FileInfo(Path.Combine(folder, name + ".png"));
-            Assert.True(shot.Exists && shot.Length > 10_000, name + ": the picture is missing or blank");
-        }
+        for (var i = 0; i < shots.Count; i++) Assert.True(sizes[i] > 10_000, shots[i].Name + ": the picture is missing or blank");
 
         Assert.Equal(1, paid);
     }

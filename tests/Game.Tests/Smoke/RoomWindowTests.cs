@@ -62,6 +62,9 @@ public class RoomWindowTests
             host.Run(runtime);
         }
 
+        if (runtime.Prefs is IDisposable store) store.Dispose();
+        Directory.Delete(dataDir, true);
+
         var rooms = FactoryViewMgr.Instance.currentFactoryView!.worldView.roomManager;
         Assert.True(rooms.IsRoomUnlock(RoomType.KitchenRoom) && rooms.IsRoomUnlock(RoomType.BedRoom));
         Assert.Equal(8, shots.Count);

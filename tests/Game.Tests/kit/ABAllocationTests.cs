@@ -76,7 +76,8 @@ public class ABAllocationTests
     public void RemoteValuesAreTypedAndRangeCheckedBeforeThePuzzleReadsThem(string json, int expected)
     {
         _ = new HeadlessHost();
-        ABManager.Instance.Initialize(json);
+        ABManager.Instance.SetConfigProvider(new Game.Tests.Kit.AB.FixedRemoteConfig(json));
+        ABManager.Instance.Initialize(null);
         Assert.True(ABManager.Instance.IsInitialized());
         Assert.Equal(expected, PigDynamicDifficulty.ReadAb("pig_dyn_min_level", 7));
     }

@@ -101,8 +101,9 @@ public class KitSettingsTests
         Engine.Logging.Log.AddSink(logs);
         try
         {
+            _ = new HeadlessHost();
             MyEventManager.Instance.TrackCustomEvent("FactoryUnlock", args);
-            Assert.True(logs.Contains("[Analytics] design " + name));
+            Assert.True(logs.Contains("cached " + name));
             Assert.Equal(error, logs.Contains("More than  4 events count"));
         }
         finally

@@ -195,6 +195,12 @@ public abstract class FloorViewSubBase : FloorView
         CatPresetPosVersion++;
     }
 
+    /// <summary>On the tweens' next update the item's grid box is taken again where it now stands; no rescan.</summary>
+    public void RefreshMap() => Tween.Sequence().AppendCallback(() =>
+    {
+        if (ItemGO.IsAlive()) ItemGO.GetComponent<BoundSetProxyMono>()?.ResetWorldBounds();
+    });
+
     public virtual void AniStart()
     {
     }

@@ -45,6 +45,7 @@ public class FloorViewUpdatePosProxy
         if (place is not null) floorViewSubBase.Trans.SetPositionAndRotation(place.Position, place.Rotation);
         IsInBasePos = !open;
         floorViewSubBase.RefreshCatPresetPosCacheByFurniturePos();
+        floorViewSubBase.RefreshMap();
     }
 
     public void ClearData()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -15,23 +16,58 @@ public static class ABAllocation
         "ab_version", "ab_user_ratio", "ab_weight", "reassign_on_upgrade", "condition",
     };
 
-    /// <summary>The group and merged parameters for this install; ("default", base parameters) when it enters no group.</summary>
-    public static (string Group, Dictionary<string, JsonElement> Params) Allocate(JsonElement document, string? cachedGroup, string installId, string firstVersion)
+    /// <summary>
+    /// The group and merged parameters for this install; ("default", base parameters) when it enters no group.
+    /// <paramref name="randomDraw"/> (developer builds only) replaces the stable buckets with true random draws.
+    /// </summary>
+    public static (string Group, Dictionary<string, JsonElement> Params) Allocate(JsonElement document, string? cachedGroup, string installId, string firstVersion, Func<int, int>? randomDraw = null)
     {
         var defaults = Child(document, "default_config");
         var baseParams = Params(defaults);
         var groups = Child(document, "ab_groups");
-        if (!ConditionPasses(defaults, firstVersion)) return ("default", baseParams);
+        if (!ConditionPasses(defaults, firstVersion))
+        {
+            QFLog.Log(ABManager.TAG, "[AB] 不满足 default_config.condition，进 default");
+            return ("default", baseParams);
+        }
+
         if (!string.IsNullOrEmpty(cachedGroup) && cachedGroup != "default")
         {
             var kept = Child(groups, cachedGroup);
-            return kept.ValueKind == JsonValueKind.Object && ConditionPasses(kept, firstVersion)
-                ? (cachedGroup, Merge(baseParams, kept))
-                : ("default", baseParams);
+            if (kept.ValueKind == JsonValueKind.Object && ConditionPasses(kept, firstVersion))
+            {
+                QFLog.Log(ABManager.TAG, "[AB] 保持原分组: " + cachedGroup + "（condition 复校通过），更新参数");
+                return (cachedGroup, Merge(baseParams, kept));
+            }
+
+            QFLog.Log(ABManager.TAG, "[AB] 原分组 " + cachedGroup + " 已不存在或 condition 不再满足，切回default");
+            return ("default", baseParams);
         }
 
         var ratio = Int(defaults, "ab_user_ratio");
-        if (ratio <= 0 || StableBucket(installId, 100) >= ratio) return ("default", baseParams);
+        if (ratio <= 0)
+        {
+            QFLog.Log(ABManager.TAG, "[AB] 新用户不进入AB (ratio=0)");
+            return ("default", baseParams);
+        }
+
+        int bucket;
+        if (randomDraw is null)
+        {
+            bucket = StableBucket(installId, 100);
+        }
+        else
+        {
+            bucket = randomDraw(100);
+            QFLog.Log(ABManager.TAG, string.Format(CultureInfo.InvariantCulture, "[AB] 测试模式：使用真随机分桶，bucket={0}", bucket));
+        }
+
+        if (bucket >= ratio)
+        {
+            QFLog.Log(ABManager.TAG, string.Format(CultureInfo.InvariantCulture, "[AB] 未进入AB: bucket={0}, ratio={1}", bucket, ratio));
+            return ("default", baseParams);
+        }
+
         var eligible = new List<(string Name, JsonElement Group, int Weight)>();
         if (groups.ValueKind == JsonValueKind.Object)
         {
@@ -42,8 +78,23 @@ public static class ABAllocation
         }
 
         var total = eligible.Sum(e => (long)e.Weight);
-        if (eligible.Count == 0 || total == 0 || total > int.MaxValue) return ("default", baseParams);
-        var r = StableBucket(installId + "_group", (int)total);
+        if (eligible.Count == 0 || total == 0 || total > int.MaxValue)
+        {
+            QFLog.Log(ABManager.TAG, "[AB] AB组为空，fallback到default");
+            return ("default", baseParams);
+        }
+
+        int r;
+        if (randomDraw is null)
+        {
+            r = StableBucket(installId + "_group", (int)total);
+        }
+        else
+        {
+            r = randomDraw((int)total);
+            QFLog.Log(ABManager.TAG, string.Format(CultureInfo.InvariantCulture, "[AB] 测试模式：使用真随机选组，randomValue={0}, totalWeight={1}", r, total));
+        }
+
         var sum = 0;
         foreach (var e in eligible)
         {
@@ -81,9 +132,25 @@ public static class ABAllocation
     public static string BuildVersion(string appVersion, string? group) =>
         string.IsNullOrEmpty(group) || group == "default" ? appVersion : group.Contains('.') ? group : appVersion + group;
 
+    /// <summary>A developer's forced group: the base parameters overwritten by the group's, or only the base ones when the document lacks it.</summary>
+    public static Dictionary<string, JsonElement> ForcedParams(JsonElement document, string group)
+    {
+        var baseParams = Params(Child(document, "default_config"));
+        var forced = Child(Child(document, "ab_groups"), group);
+        if (forced.ValueKind == JsonValueKind.Object) return Merge(baseParams, forced);
+        QFLog.LogW(ABManager.TAG, "[AB][TEST] 强制组 " + group + " 在远程配置中不存在，仅用 default params");
+        return baseParams;
+    }
+
     private static bool ConditionPasses(JsonElement owner, string firstVersion)
     {
-        var range = Child(Child(owner, "condition"), "first_app_version");
+        var condition = Child(owner, "condition");
+        if (NonEmptyArray(Child(condition, "country")) || NonEmptyArray(Child(condition, "media_source")))
+        {
+            QFLog.LogW(ABManager.TAG, "[AB] condition.country / media_source 暂未接入数据源，配置被忽略（永远放行）");
+        }
+
+        var range = Child(condition, "first_app_version");
         if (range.ValueKind != JsonValueKind.Object || string.IsNullOrEmpty(firstVersion)) return true;
         var min = Text(range, "min");
         var max = Text(range, "max");
@@ -109,6 +176,8 @@ public static class ABAllocation
         foreach (var (k, v) in Params(group)) merged[k] = v;
         return merged;
     }
+
+    private static bool NonEmptyArray(JsonElement value) => value.ValueKind == JsonValueKind.Array && value.GetArrayLength() > 0;
 
     private static JsonElement Child(JsonElement owner, string name) =>
         owner.ValueKind == JsonValueKind.Object && owner.TryGetProperty(name, out var child) ? child : default;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Logging;
 
 namespace Quillfen;
@@ -22,11 +23,15 @@ public static class RemoteParamLimits
     {
         var ok = value switch
         {
-            double d => double.IsFinite(d) && (!Numbers.TryGetValue(key, out var range) || (d >= range.Min && d <= range.Max && Math.Floor(d) == d)),
+            double d => InRange(key, d),
+            string s when Numbers.ContainsKey(key) => !double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) || InRange(key, parsed),
             string s => s.Length <= MaxTextLength || !key.StartsWith("pig_dyn_", StringComparison.Ordinal),
             _ => true,
         };
         if (!ok) Log.Warning("[QFAB] remote value of \"" + key + "\" rejected: " + value);
         return ok;
     }
+
+    private static bool InRange(string key, double d) =>
+        double.IsFinite(d) && (!Numbers.TryGetValue(key, out var range) || (d >= range.Min && d <= range.Max && Math.Floor(d) == d));
 }

@@ -169,6 +169,8 @@ public sealed class AdsHandler : ComponentSingleton<AdsHandler>
 
     private void OnSdkInitialized()
     {
+        MediationEventTracker.Instance.OnMediationInitialized();
+        ShortVideoIaaSdkMgr.Instance.Init();
         QFLog.Log(TAG, "InitializeInterstitialAds");
         LoadInterstitial();
         QFLog.Log(TAG, "InitializeRewardedAds");

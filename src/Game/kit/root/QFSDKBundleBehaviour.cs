@@ -101,6 +101,7 @@ public sealed class QFSDKBundleBehaviour : Component
         }
 
         QFLog.Log(TAG, "应用恢复前台，触发Analytics恢复事件");
+        AnalyticsManager.OnApplicationResume();
         if (scoring) AdBehaviorScoreService.Instance.OnForegroundReturn();
     }
 

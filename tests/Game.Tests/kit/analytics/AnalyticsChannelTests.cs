@@ -1,0 +1,118 @@
+using Engine.Logging;
+using Quillfen;
+
+namespace Game.Tests.Kit.Analytics;
+
+public class AnalyticsChannelTests
+{
+    [Fact]
+    public void TheCappedShowEventsStopAtFiftyPerInstallAndOthersAreNotCapped()
+    {
+        var world = new KitWorld(KitWorld.Configured()).StartAnalytics();
+        var accepted = Enumerable.Range(0, 51).Select(_ => AttributionDispatcher.LogEvent(InstallAttributionMgr.LimitedRewardShowEvent, null)).ToList();
+        Assert.Equal(50, accepted.Count(a => a));
+        Assert.False(accepted[^1]);
+        Assert.True(AttributionDispatcher.LogEvent(InstallAttributionMgr.LimitedInterstitialShowEvent, null));
+        Assert.All(Enumerable.Range(0, 60), _ => Assert.True(AttributionDispatcher.LogEvent("level_done", null)));
+        Assert.Equal(50, world.Prefs.GetInt(InstallAttributionMgr.LimitedEventCountKeyPrefix + InstallAttributionMgr.LimitedRewardShowEvent));
+    }
+
+    [Fact]
+    public void AppEventsWaitForTheDependencyCheckAndAMapGivesOneEventPerEntry()
+    {
+        var world = new KitWorld();
+        AppAnalyticsMgr.Instance.Init();
+        Assert.True(AppAnalyticsMgr.Instance.TrackEvent("shop_open", new Dictionary<string, object?> { ["tab"] = "coins", ["slot"] = 2 }));
+        Assert.False(AppAnalyticsMgr.Instance.Log_Event("orphan", null, 3));
+        Assert.False(AppAnalyticsMgr.Instance.Log_Event("", null, null));
+        Assert.Empty(world.Sink.Recent);
+        world.Frames(1);
+        var sent = world.Events(LocalAnalyticsSink.APP).Where(e => e.Event == "shop_open").ToList();
+        Assert.Equal(2, sent.Count);
+        Assert.Equal("2", sent[1].Parameters["slot"]);
+    }
+
+    [Fact]
+    public void SocialEventsAreKeptBeforeItsStartUpToTheLimitThenSentInOrder()
+    {
+        var world = new KitWorld(KitWorld.Configured());
+        world.Sink.SocialNeverReady = true;
+        var social = SocialMgr.Instance;
+        social.InitializationRequested = true;
+        social.TryInitialize();
+        world.Frames(1);
+        Assert.False(social.IsReady);
+        var kept = Enumerable.Range(0, SocialMgr.MAX_STORED_EVENT_COUNT + 1).Select(i => social.LogEvent("e" + i, null)).ToList();
+        Assert.False(kept[^1]);
+        Assert.True(social.LogPurchase(0.02f, "USD"));
+        Assert.False(social.LogPurchase(0.02f, " "));
+
+        world.Sink.SocialNeverReady = false;
+        AnalyticsManager.OnApplicationResume();
+        world.Frames(1);
+        var names = world.Events(LocalAnalyticsSink.SOCIAL).Select(e => e.Event).ToList();
+        Assert.Equal(["advertiser_tracking_enabled", "activate_app", "purchase", "e0", "e1"], names.Take(5));
+        Assert.Equal(SocialMgr.MAX_STORED_EVENT_COUNT, names.Count(n => n.StartsWith('e')));
+    }
+
+    [Fact]
+    public void GameEventsWaitForTheirServiceAndCarryTheBuild()
+    {
+        var world = new KitWorld();
+        SDKBundle.TrackCustomEvent("FactoryUnlock", 3, "", "a");
+        SDKBundle.GameFailed(301);
+        SDKBundle.GameSuccess(3001);
+        Assert.Empty(world.Sink.Recent);
+        world.StartAnalytics();
+        MediationEventTracker.Instance.OnMediationInitialized();
+        var game = world.Events(LocalAnalyticsSink.GAME).ToList();
+        Assert.Equal("FactoryUnlock:3:a", game[0].Event);
+        Assert.Equal(DeviceFacts.AppVersion, game[0].Parameters["build"]);
+        Assert.DoesNotContain(game, e => e.Event.StartsWith("Progression", StringComparison.Ordinal));
+        Assert.Equal(1, world.Count(LocalAnalyticsSink.MEDIATION, "level_complete"));
+    }
+
+    [Fact]
+    public void WithoutConsentNothingIsRecordedOrLoggedAndKeysNeverReachTheLog()
+    {
+        var logs = new CaptureLogSink();
+        Log.AddSink(logs);
+        try
+        {
+            var settings = KitWorld.Configured();
+            settings.AttributionAPIkey = "attribution_key_0a1b2c3d";
+            settings.AttributionSecretkey = "0123456789abcdef0123456789abcdef";
+            var world = new KitWorld(settings);
+            AnalyticsManager.Initialize(false);
+            world.Frames(3).Paid(0.2);
+            SDKBundle.TrackCustomEvent("FactoryUnlock", 1);
+            Assert.Empty(world.Sink.Recent);
+            Assert.DoesNotContain(logs.Lines, l => l.Message.Contains("[Analytics] {", StringComparison.Ordinal));
+            Assert.DoesNotContain(logs.Lines, l => l.Message.Contains("install-key", StringComparison.Ordinal)
+                || l.Message.Contains("attribution_key_0a1b2c3d", StringComparison.Ordinal) || l.Message.Contains("0123456789abcdef", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(logs);
+        }
+    }
+
+    [Fact]
+    public void RecordsWithConsentAreAppendedAsJsonLines()
+    {
+        var world = new KitWorld();
+        var path = Path.Combine(Path.GetTempPath(), "purrwick-analytics-" + Guid.NewGuid() + ".jsonl");
+        try
+        {
+            world.Sink.FilePath = path;
+            world.Sink.Record(LocalAnalyticsSink.APP, "shop \"open\"", new Dictionary<string, object?> { ["value"] = 0.5, ["tab"] = "coins" });
+            using var line = System.Text.Json.JsonDocument.Parse(Assert.Single(File.ReadAllLines(path)));
+            Assert.Equal("shop \"open\"", line.RootElement.GetProperty("event").GetString());
+            Assert.Equal(0.5, line.RootElement.GetProperty("parameters").GetProperty("value").GetDouble());
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
