@@ -5,10 +5,10 @@ using Engine.Scene;
 using Engine.Storage;
 using Engine.Tests.Storage;
 using Engine.Time;
-using Game.Tests.EconomyWindows;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
+using Game.Tests.Economy.Windows;
 
 namespace Game.Tests;
 

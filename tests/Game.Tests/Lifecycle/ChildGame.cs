@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Purrwick.Tests.Lifecycle;
+namespace Game.Tests.Lifecycle;
 
 /// <summary>A program beside the tests (the game or the kill probe) run as a child process.</summary>
 internal static class ChildGame

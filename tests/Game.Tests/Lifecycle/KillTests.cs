@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine.Tests.Storage;
 
-namespace Purrwick.Tests.Lifecycle;
+namespace Game.Tests.Lifecycle;
 
 public class KillTests
 {

@@ -1,7 +1,7 @@
-using Game.Tests;
 using Purrwick.Core;
+using Purrwick;
 
-namespace Purrwick.Tests.Lifecycle;
+namespace Game.Tests.Lifecycle;
 
 public class PeriodicSaveTests
 {

@@ -1,7 +1,8 @@
 using Engine.Storage;
 using Engine.Tests.Storage;
+using Purrwick;
 
-namespace Purrwick.Tests.Lifecycle;
+namespace Game.Tests.Lifecycle;
 
 public class QuitSignalTests
 {

@@ -8,8 +8,9 @@ using Engine.Time;
 using Purrwick.Core;
 using Quillfen;
 using Xunit.Abstractions;
+using Purrwick;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 /// <summary>
 /// A rewarded advertisement over the home screen in a real window: the overlay draws above every window

@@ -9,8 +9,9 @@ using Engine.Time;
 using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
+using Purrwick;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 /// <summary>
 /// The cat living in the furnished first house, drawn in the real window with the camera close on it: lying on the

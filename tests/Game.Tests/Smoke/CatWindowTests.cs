@@ -10,7 +10,7 @@ using Engine.Templates;
 using Engine.Tests.Storage;
 using Engine.Time;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 /// <summary>
 /// The three coats of the cat drawn close up in a real window: lying on a sofa cushion, mid-trick with its

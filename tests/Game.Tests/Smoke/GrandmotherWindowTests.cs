@@ -6,8 +6,9 @@ using Engine.Storage;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Household;
+using Purrwick;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 /// <summary>
 /// The grandmother in a furnished first house at three parts of the day, drawn in the real window at the portrait
@@ -34,7 +35,7 @@ public class GrandmotherWindowTests
                 host.Run(runtime);
             }
 
-            var grandmother = House.FactoryViewMgr.Instance.currentFactoryView?.characterManager.GetGrandMotherView();
+            var grandmother = Purrwick.House.FactoryViewMgr.Instance.currentFactoryView?.characterManager.GetGrandMotherView();
             Assert.NotNull(grandmother);
             Assert.NotEqual(GrandMotherMainStatus.None, grandmother!.stateComponent.currentMainStatus);
             Assert.True(new FileInfo(shot).Length > 10_000, "the screenshot looks blank");
@@ -45,7 +46,7 @@ public class GrandmotherWindowTests
     private static void Furnish(string dataDir, int gameSeconds)
     {
         using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, GameSetup.StoreFile));
-        store.SetInt(Economy.FactoryMgr.CURRENT_FACTORY_ID_KEY, 1);
+        store.SetInt(Purrwick.Economy.FactoryMgr.CURRENT_FACTORY_ID_KEY, 1);
         store.SetInt("Factory_IsUnlock_1", 1);
         for (var id = 1; id <= 12; id++)
         {

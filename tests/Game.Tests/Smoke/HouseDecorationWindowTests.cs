@@ -8,8 +8,9 @@ using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.House;
 using Purrwick.Household;
+using Purrwick;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 /// <summary>
 /// The first house's moving parts drawn in a real window: the front gate held open, the garden with its
@@ -87,7 +88,7 @@ public class HouseDecorationWindowTests
     private static void Furnish(string dataDir)
     {
         using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, GameSetup.StoreFile));
-        store.SetInt(Economy.FactoryMgr.CURRENT_FACTORY_ID_KEY, 1);
+        store.SetInt(Purrwick.Economy.FactoryMgr.CURRENT_FACTORY_ID_KEY, 1);
         store.SetInt("Factory_IsUnlock_1", 1);
         for (var id = 1; id <= 12; id++)
         {

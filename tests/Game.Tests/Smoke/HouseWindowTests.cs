@@ -5,8 +5,9 @@ using Engine.Randomness;
 using Engine.Storage;
 using Engine.Tests.Storage;
 using Engine.Time;
+using Purrwick;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 /// <summary>
 /// Each art world type's house, furnished at mixed steps, drawn in a real window at the portrait size and

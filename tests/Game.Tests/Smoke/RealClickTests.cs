@@ -5,7 +5,7 @@ using Engine.Randomness;
 using Engine.Scene;
 using Engine.Time;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 public class RealClickTests
 {

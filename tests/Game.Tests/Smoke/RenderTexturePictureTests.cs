@@ -10,7 +10,7 @@ using Engine.Time;
 using Engine.UI;
 using SkiaSharp;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 public class RenderTexturePictureTests
 {

@@ -8,8 +8,9 @@ using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Economy;
 using Purrwick.House;
+using Purrwick;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 /// <summary>
 /// The first house in a real window: its kitchen and bedroom closed with their buttons, then bought and open,

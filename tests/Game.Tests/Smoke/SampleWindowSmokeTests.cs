@@ -14,7 +14,7 @@ using Engine.Time;
 using Engine.UI;
 using Purrwick.Core;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 public class SampleWindowSmokeTests
 {

@@ -1,6 +1,6 @@
 using Engine.Raylib.Host;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 /// <summary>
 /// A test that opens the real window: skipped (not passed) without a display or a tool it drives

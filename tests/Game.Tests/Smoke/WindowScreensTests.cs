@@ -9,8 +9,9 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
 using Xunit.Abstractions;
+using Purrwick;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 /// <summary>
 /// The home screen and its windows in a real window, in English and in Russian (long words):

@@ -3,8 +3,9 @@ using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Tests.Storage;
 using Engine.Time;
+using Purrwick;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 public class WindowSmokeTests
 {

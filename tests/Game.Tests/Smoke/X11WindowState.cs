@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Purrwick.Tests.Smoke;
+namespace Game.Tests.Smoke;
 
 /// <summary>
 /// Marks a window iconic or normal the way a window manager does (its WM_STATE property), for a

@@ -99,15 +99,15 @@ public class BoostAndOfflineTests
             CurrencyMgr.Instance.Gold = 1e9;
             Assert.True(Item(1).TryUnlock(false, false));
             Assert.True(Item(2).TryUnlock(false, false));
-            var income = House(1).FloorsPerSecondIncome;
+            var income = EconomyWorld.House(1).FloorsPerSecondIncome;
             Assert.True(income > 0);
             OfflineMgr.Instance.OnPause(true);
             world.Clock.Advance(TimeSpan.FromMinutes(10));
             OfflineMgr.Instance.OnPause(false);
             Assert.Equal(300L, (long)world.Messages[^1].args[0]);
             Assert.Equal(new[] { 300L }, offered);
-            Assert.Equal(Math.Round(300 * income * 0.1f), House(1).Coin);
-            Assert.Equal(0.0, House(2).Coin);
+            Assert.Equal(Math.Round(300 * income * 0.1f), EconomyWorld.House(1).Coin);
+            Assert.Equal(0.0, EconomyWorld.House(2).Coin);
         }
         finally
         {
@@ -124,13 +124,13 @@ public class BoostAndOfflineTests
         {
             CurrencyMgr.Instance.Gold = 1e9;
             Assert.True(Item(1).TryUnlock(false, false));
-            var income = House(1).FloorsPerSecondIncome;
+            var income = EconomyWorld.House(1).FloorsPerSecondIncome;
             Boosts.AddTime(BoostType.Boost_x2, 200);
             OfflineMgr.Instance.OnPause(true);
             world.Clock.Advance(TimeSpan.FromSeconds(60));
             OfflineMgr.Instance.OnPause(false);
             Assert.Equal(2f, Boosts.TotalMul);
-            Assert.Equal(Math.Round(income * 60 * 2 * 0.1f * 2), House(1).Coin);
+            Assert.Equal(Math.Round(income * 60 * 2 * 0.1f * 2), EconomyWorld.House(1).Coin);
         }
         finally
         {
@@ -168,7 +168,7 @@ public class BoostAndOfflineTests
         world.Record(SendType.OfflineTimeGain);
         OfflineMgr.Instance.OnPause(false);
         Assert.Empty(world.Messages);
-        Assert.Equal(0.0, House(1).Coin);
+        Assert.Equal(0.0, EconomyWorld.House(1).Coin);
     }
 
     [Fact]

@@ -39,10 +39,10 @@ public class FurnitureTests
         Assert.Equal(120.0, item.GetPerSecondIncome());
         var grind = RefFloor.GetRef(2)!.GrindRate;
         Assert.Equal(3600.0 * grind, item.GetUpgradeCost());
-        Assert.Equal(10000.0 * 2 * (3 * Math.Min(grind, 99) + 1), House(1).GetNewUnlockCost(out var isMax));
+        Assert.Equal(10000.0 * 2 * (3 * Math.Min(grind, 99) + 1), EconomyWorld.House(1).GetNewUnlockCost(out var isMax));
         Assert.False(isMax);
 
-        var house = House(1);
+        var house = EconomyWorld.House(1);
         world.Record(SendType.ShowGain);
         CurrencyMgr.Instance.Gold = 0;
         world.Run(2.05f, 0.05f);
@@ -65,7 +65,7 @@ public class FurnitureTests
     public void FirstPurchaseIsFreeAndSendsItsMessagesInOrder()
     {
         using var world = Start();
-        var house = House(1);
+        var house = EconomyWorld.House(1);
         Assert.Equal(0.0, house.GetNewUnlockCost(out _));
         Assert.All(house.FloorList, f => Assert.Equal(FloorState.Lock, f.State));
         world.Record(SendType.GoldChange, SendType.MissionValueAdd, SendType.TrySetTotalSecondIncome, SendType.FloorUpgrade,
@@ -226,7 +226,7 @@ public class FurnitureTests
     public void AFurnitureKindOutsideTheTwelveIsSkippedWithAnError()
     {
         using var world = Start(() => RefFloorExpand.cacheMap[5].UpgradeItemType = (UpgradeItemType)13);
-        var house = House(1);
+        var house = EconomyWorld.House(1);
         Assert.Equal(11, house.FloorDic.Count);
         Assert.False(house.FloorDic.ContainsKey(5));
         Assert.All(house.FloorDic.Values, Assert.NotNull);
@@ -242,15 +242,15 @@ public class FurnitureTests
     public void HouseCoinsAreKeptWhole(double set, double kept)
     {
         using var world = Start();
-        House(1).Coin = set;
-        Assert.Equal(kept, House(1).Coin);
+        EconomyWorld.House(1).Coin = set;
+        Assert.Equal(kept, EconomyWorld.House(1).Coin);
     }
 
     [Fact]
     public void TheWallDecorationKeepsSkinsThePlayerChose()
     {
         using var world = Start();
-        var house = House(1);
+        var house = EconomyWorld.House(1);
         Buy(1);
         house.InterWallSkinIndex = 3;
         world.Record(SendType.ChangeSkin);
@@ -268,10 +268,10 @@ public class FurnitureTests
         Buy(1, 2, 3);
         var item = Item(3);
         item.achieveProfit = 3f;
-        House(1).Coin = 500;
+        EconomyWorld.House(1).Coin = 500;
         Wallet.Diamond = 77;
         Wallet.ADTicket = 4;
-        House(1).InterWallSkinIndex = 2;
+        EconomyWorld.House(1).InterWallSkinIndex = 2;
         CEOMgr.Instance.RandomHire(true);
         var research = UpgradeMgr.Instance.GetTypeList(UpgradeType.Common)[0];
         research.Upgrade(true);
@@ -284,13 +284,13 @@ public class FurnitureTests
         Assert.Equal(0, CEOMgr.Instance.HireCount);
         Assert.All(UpgradeMgr.Instance.GetTypeList(UpgradeType.Common), u => Assert.Equal(0, u.Lv));
         Assert.Equal(0, achievement.CurValue);
-        Assert.Equal((77.0, 4, 2, 2f), (Wallet.Diamond, Wallet.ADTicket, House(1).InterWallSkinIndex, BoostMgr.Instance.TotalMul));
+        Assert.Equal((77.0, 4, 2, 2f), (Wallet.Diamond, Wallet.ADTicket, EconomyWorld.House(1).InterWallSkinIndex, BoostMgr.Instance.TotalMul));
         Assert.Equal(1f, item.achieveProfit);
         Assert.Equal((0, 0, FloorState.Lock, 3), (item.Level, item.PrestigeLv, item.State, item.CostID));
-        Assert.Equal(0.0, House(1).Coin);
+        Assert.Equal(0.0, EconomyWorld.House(1).Coin);
         Assert.Equal(0.0, Wallet.Gold);
         Assert.Equal(1, ResetWorldMgr.Instance.ResetWorldLevel);
-        Assert.Equal(0.0, House(1).FloorsPerSecondIncome);
+        Assert.Equal(0.0, EconomyWorld.House(1).FloorsPerSecondIncome);
     }
 
     [Fact]
@@ -300,7 +300,7 @@ public class FurnitureTests
         Buy(1, 2, 3);
         ResetWorldMgr.Instance.Reset();
         Buy(5, 2);
-        var ids = House(1).FloorList.Where(f => f.Level > 0).Select(f => ((FloorInfoSubBase)f).CostID).ToList();
+        var ids = EconomyWorld.House(1).FloorList.Where(f => f.Level > 0).Select(f => ((FloorInfoSubBase)f).CostID).ToList();
         Assert.Equal(4, Item(5).CostID);
         Assert.Equal(2, Item(2).CostID);
         Assert.Equal(ids.Count, ids.Distinct().Count());

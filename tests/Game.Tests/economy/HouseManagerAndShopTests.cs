@@ -26,8 +26,8 @@ public class HouseManagerAndShopTests
     {
         using var world = Start();
         var factory = FactoryMgr.Instance;
-        House(1).Coin = 100;
-        House(2).Coin = 50;
+        EconomyWorld.House(1).Coin = 100;
+        EconomyWorld.House(2).Coin = 50;
         Send.SendMsg(SendType.OpenAutoCollect, Send.NoArgs);
         Assert.Equal(150.0, CurrencyMgr.Instance.Gold);
         world.Run(300f);
@@ -36,7 +36,7 @@ public class HouseManagerAndShopTests
         GameModeFlow.Instance.Phase = GameModePhase.Puzzle;
         world.Run(700f);
         Assert.True(factory.AutoCollect);
-        House(3).Coin = 7;
+        EconomyWorld.House(3).Coin = 7;
         GameModeFlow.Instance.Phase = GameModePhase.HomeMixed;
         world.Run(1.05f, 0.05f);
         Assert.Equal(157.0, CurrencyMgr.Instance.Gold);

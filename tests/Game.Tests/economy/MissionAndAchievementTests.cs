@@ -1,7 +1,7 @@
 using Purrwick.Core;
 using Purrwick.Economy;
 using static Game.Tests.Economy.EconomyWorld;
-using static Game.Tests.Economy.MissionRows;
+using static Game.Tests.Economy.Missions.MissionRows;
 
 namespace Game.Tests.Economy;
 

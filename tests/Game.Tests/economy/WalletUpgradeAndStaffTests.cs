@@ -1,5 +1,6 @@
 using Purrwick.Core;
 using Purrwick.Economy;
+using Game.Tests.House;
 
 namespace Game.Tests.Economy;
 

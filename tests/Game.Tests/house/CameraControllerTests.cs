@@ -5,7 +5,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Quillfen.QFCamera;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House;
 
 /// <summary>The camera controller on a bare scene: bounds between two areas, focus moves, zoom and the late-frame ease.</summary>
 public class CameraControllerTests

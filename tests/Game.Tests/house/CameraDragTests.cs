@@ -2,7 +2,7 @@ using System.Numerics;
 using Purrwick.House;
 using Purrwick.UI;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House;
 
 /// <summary>The camera manager in the booted game: the drag measure, follows without an owner, the tutorial's presses.</summary>
 public class CameraDragTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillfen.QFCamera;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House;
 
 /// <summary>The ground-plane geometry the camera bounds rest on.</summary>
 public class CameraToolTests

@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Purrwick.House;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House;
 
 /// <summary>The camera manager's screen classes, control lock owners and follow owners.</summary>
 public class CameraViewMgrTests

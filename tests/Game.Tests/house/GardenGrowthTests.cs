@@ -3,7 +3,7 @@ using Purrwick.Economy;
 using Purrwick.House;
 using ZKCharacterBehavior;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House;
 
 /// <summary>The garden's growth to a new step.</summary>
 public class GardenGrowthTests

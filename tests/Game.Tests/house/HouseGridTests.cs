@@ -3,7 +3,7 @@ using ZKCharacterBehavior;
 using Purrwick.Economy;
 using Purrwick.House;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House;
 
 /// <summary>The navigation grid the house models carry: built when a house shows, walkable where the characters go.</summary>
 public class HouseGridTests

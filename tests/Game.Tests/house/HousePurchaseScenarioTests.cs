@@ -5,7 +5,7 @@ using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.UI;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House;
 
 /// <summary>From a fresh save, furniture bought and upgraded through the windows shows in the house.</summary>
 public class HousePurchaseScenarioTests

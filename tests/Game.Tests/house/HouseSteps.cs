@@ -2,7 +2,7 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House;
 
 /// <summary>The house scene's steps on the game fixture.</summary>
 internal static class HouseSteps

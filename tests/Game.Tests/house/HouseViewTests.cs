@@ -3,7 +3,7 @@ using Engine.Logging;
 using Purrwick.Economy;
 using Purrwick.House;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House;
 
 /// <summary>The house view manager and the furniture views on the real house models.</summary>
 public class HouseViewTests

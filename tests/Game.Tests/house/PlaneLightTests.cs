@@ -3,7 +3,7 @@ using Engine.Scene;
 using Engine.Hosting;
 using Purrwick.House;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House;
 
 /// <summary>The day tint of the house's background plane.</summary>
 public class PlaneLightTests

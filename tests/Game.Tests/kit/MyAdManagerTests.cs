@@ -1,9 +1,8 @@
 using Engine.Hosting;
-using Game.Tests.Kit;
 using Purrwick.Economy;
 using Quillfen;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Kit;
 
 public class MyAdManagerTests
 {

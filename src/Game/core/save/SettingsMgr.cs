@@ -23,17 +23,9 @@ public class SettingsMgr : Singleton<SettingsMgr>
         }
     }
 
-    public bool OpenMusic
-    {
-        get => m_openMusic.Value;
-        set => m_openMusic.Value = value;
-    }
+    public bool OpenMusic { get => m_openMusic.Value; set => m_openMusic.Value = value; }
 
-    public bool OpenVirate
-    {
-        get => m_OpenVirate.Value;
-        set => m_OpenVirate.Value = value;
-    }
+    public bool OpenVirate { get => m_OpenVirate.Value; set => m_OpenVirate.Value = value; }
 
     public void Init()
     {

@@ -21,17 +21,9 @@ public class TimeMgr : Singleton<TimeMgr>
     private float secondTime = 1f;
     private float countTime;
 
-    public int CountMinute
-    {
-        get => m_countMinute.Value;
-        set => m_countMinute.Value = value;
-    }
+    public int CountMinute { get => m_countMinute.Value; set => m_countMinute.Value = value; }
 
-    public DateTime LastDateTime
-    {
-        get => m_lastDateTime.Value;
-        set => m_lastDateTime.Value = value;
-    }
+    public DateTime LastDateTime { get => m_lastDateTime.Value; set => m_lastDateTime.Value = value; }
 
     /// <summary>Whole days between the last recorded day and today at the last check.</summary>
     public int DayInterval { get; set; }

@@ -28,17 +28,9 @@ public class AchievementData
         m_state.Hold(SavedRead.Enum(m_stateKey, AchievementState.Doing));
     }
 
-    public int CurValue
-    {
-        get => m_curValue.Value;
-        set => m_curValue.Value = value;
-    }
+    public int CurValue { get => m_curValue.Value; set => m_curValue.Value = value; }
 
-    public AchievementState State
-    {
-        get => m_state.Value;
-        set => m_state.Value = value;
-    }
+    public AchievementState State { get => m_state.Value; set => m_state.Value = value; }
 
     /// <summary>The target in this house: a tenth of the base target more per house id above 1.</summary>
     public int GetCondition() => (int)((refAchievement.Difficulty + 0.1f * (achInfo.FactoryID - 1)) * refAchievement.Condition);

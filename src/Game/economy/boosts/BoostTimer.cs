@@ -60,11 +60,7 @@ public class BoostTimer
     }
 
     /// <summary>The Unix second of the last save, 0 when never saved.</summary>
-    public long LastTime
-    {
-        get => m_lastTime.Value;
-        set => m_lastTime.Value = value;
-    }
+    public long LastTime { get => m_lastTime.Value; set => m_lastTime.Value = value; }
 
     public void Update()
     {

@@ -20,11 +20,7 @@ public class CEOInfo
         }
     }
 
-    public int Lv
-    {
-        get => m_lv.Value;
-        set => m_lv.Value = value;
-    }
+    public int Lv { get => m_lv.Value; set => m_lv.Value = value; }
 
     public double GetCost() => refCEO.Cost + 2 * m_lv.Value - 2;
 

@@ -11,11 +11,7 @@ public class CEOMgr : Singleton<CEOMgr>
     public readonly List<CEOInfo> infoList = new();
     private readonly Dictionary<CEOSkillType, float> additionDic = new();
 
-    public int HireCount
-    {
-        get => m_hireCount.Value;
-        set => m_hireCount.Value = value;
-    }
+    public int HireCount { get => m_hireCount.Value; set => m_hireCount.Value = value; }
 
     public void Init()
     {

@@ -91,11 +91,7 @@ public class FactoryInfo
         set => m_sid = value == int.MaxValue ? 0 : value;
     }
 
-    public bool IsFactoryUnlock
-    {
-        get => m_isUnlock.Value;
-        set => m_isUnlock.Value = value;
-    }
+    public bool IsFactoryUnlock { get => m_isUnlock.Value; set => m_isUnlock.Value = value; }
 
     public Dictionary<int, FloorInfo> FloorDic => floorDic;
 
@@ -106,23 +102,11 @@ public class FactoryInfo
 
     public float TotalGameTime => totalGameTime.Value;
 
-    public int PlaneSkinIndex
-    {
-        get => planeSkinIndex.Value;
-        set => planeSkinIndex.Value = value;
-    }
+    public int PlaneSkinIndex { get => planeSkinIndex.Value; set => planeSkinIndex.Value = value; }
 
-    public int InterWallSkinIndex
-    {
-        get => interWallSkinIndex.Value;
-        set => interWallSkinIndex.Value = value;
-    }
+    public int InterWallSkinIndex { get => interWallSkinIndex.Value; set => interWallSkinIndex.Value = value; }
 
-    public int ExterWallSkinIndex
-    {
-        get => exterWallSkinIndex.Value;
-        set => exterWallSkinIndex.Value = value;
-    }
+    public int ExterWallSkinIndex { get => exterWallSkinIndex.Value; set => exterWallSkinIndex.Value = value; }
 
     /// <summary>The house's key of a value, "Factory_{name}_{house id}", built once per name.</summary>
     public string GetSaveKey_ZkVer(string name)

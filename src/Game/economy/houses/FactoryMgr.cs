@@ -42,11 +42,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
         }
     }
 
-    public int CurWorldID
-    {
-        get => m_curWorldID.Value;
-        set => m_curWorldID.Value = value;
-    }
+    public int CurWorldID { get => m_curWorldID.Value; set => m_curWorldID.Value = value; }
 
     public bool ShowNextWorld
     {

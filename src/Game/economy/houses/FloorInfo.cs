@@ -89,17 +89,9 @@ public abstract class FloorInfo
         }
     }
 
-    public long UnlockTime
-    {
-        get => m_unlockTime.Value;
-        set => m_unlockTime.Value = value;
-    }
+    public long UnlockTime { get => m_unlockTime.Value; set => m_unlockTime.Value = value; }
 
-    public int PrestigeLv
-    {
-        get => m_prestigeLv.Value;
-        set => m_prestigeLv.Value = value;
-    }
+    public int PrestigeLv { get => m_prestigeLv.Value; set => m_prestigeLv.Value = value; }
 
     /// <summary>The item's key of a value: name, furniture id and house id.</summary>
     public string GetSaveKey(string key) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", key, RefFloor.FloorID, RefFloor.Factory);

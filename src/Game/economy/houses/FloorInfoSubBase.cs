@@ -22,11 +22,7 @@ public class FloorInfoSubBase : FloorInfo, IFloorInfoExpand
     }
 
     /// <summary>The cost id, -1 until bought; setting it saves it.</summary>
-    public int CostID
-    {
-        get => m_costID.Value;
-        set => m_costID.Value = value;
-    }
+    public int CostID { get => m_costID.Value; set => m_costID.Value = value; }
 
     /// <summary>The saved cost id: -1 (not bought) or one of the house's twelve; any other is unusable and read as -1.</summary>
     private int ReadCostID()

@@ -24,11 +24,7 @@ public class OfflineMgr : Singleton<OfflineMgr>
     public float rewardMul = 0.1f;
 
     /// <summary>The Unix second of the last stamp, 0 for none; setting it saves it.</summary>
-    public long OfflineDate
-    {
-        get => m_offlineDate.Value;
-        set => m_offlineDate.Value = value;
-    }
+    public long OfflineDate { get => m_offlineDate.Value; set => m_offlineDate.Value = value; }
 
     /// <summary>Reads the last stamp; a text that is not a number reads as 0 (logged) and stays saved until the next stamp.</summary>
     public void Init()

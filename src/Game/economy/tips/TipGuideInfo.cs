@@ -26,18 +26,10 @@ public class TipGuideInfo : TipInfo
     }
 
     /// <summary>How often the guide was clicked, read from the save each time.</summary>
-    public int ShowCount
-    {
-        get => m_showCount.Load();
-        set => m_showCount.Value = value;
-    }
+    public int ShowCount { get => m_showCount.Load(); set => m_showCount.Value = value; }
 
     /// <summary>Whether the guide may show, read from the save each time.</summary>
-    public bool IsShowable
-    {
-        get => m_isShowable.Load();
-        set => m_isShowable.Value = value;
-    }
+    public bool IsShowable { get => m_isShowable.Load(); set => m_isShowable.Value = value; }
 
     public override void m_Update()
     {

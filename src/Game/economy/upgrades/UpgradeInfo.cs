@@ -23,11 +23,7 @@ public class UpgradeInfo
 
     public int FactoryID => m_facotryID;
 
-    public int Lv
-    {
-        get => m_Lv.Value;
-        set => m_Lv.Value = value;
-    }
+    public int Lv { get => m_Lv.Value; set => m_Lv.Value = value; }
 
     private void InitData() => m_Lv.Hold(SavedRead.Int(m_lvKey, m_Lv.Value, 0, Math.Max(m_Lv.Value, refUpgrade.Max)));
 

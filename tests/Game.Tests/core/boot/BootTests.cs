@@ -6,7 +6,7 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Core.Boot;
 
 public class BootTests
 {

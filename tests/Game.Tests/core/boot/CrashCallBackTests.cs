@@ -3,7 +3,7 @@ using Engine.Logging;
 using Engine.Scene;
 using Purrwick.Core;
 
-namespace Game.Tests.Core2;
+namespace Game.Tests.Core.Boot;
 
 public class CrashCallBackTests
 {

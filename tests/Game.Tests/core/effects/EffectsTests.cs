@@ -4,8 +4,9 @@ using Engine.Logging;
 using Engine.Scene;
 using Purrwick.Core;
 using Purrwick.Economy;
+using Game.Tests.Core.Tools;
 
-namespace Game.Tests.Core2;
+namespace Game.Tests.Core.Effects;
 
 public class EffectsTests
 {

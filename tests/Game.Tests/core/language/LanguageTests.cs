@@ -6,7 +6,7 @@ using Engine.UI;
 using Purrwick.Core;
 using Purrwick.Story;
 
-namespace Game.Tests.Core2;
+namespace Game.Tests.Core.Language;
 
 public class LanguageTests : IDisposable
 {

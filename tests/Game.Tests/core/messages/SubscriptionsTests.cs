@@ -3,7 +3,7 @@ using Engine.UI;
 using Purrwick.Core;
 using Purrwick.Economy;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Core.Messages;
 
 public class SubscriptionsTests
 {

@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Purrwick.Core;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Core.Save;
 
 public class LocalSaveTests
 {

@@ -3,7 +3,7 @@ using Engine.Logging;
 using Engine.Scene;
 using Purrwick.Core;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Core.Singletons;
 
 public class SingletonTests
 {

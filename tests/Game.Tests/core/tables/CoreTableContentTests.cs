@@ -1,37 +1,19 @@
-using Engine.Hosting;
-using Engine.Logging;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.Modes;
 using Purrwick.Story;
 using Purrwick.UI;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Core.Tables;
 
 /// <summary>The shipped tables load without a row error and hold the rows the game cannot do without.</summary>
 public class CoreTableContentTests
 {
-    private static void LoadAll(CaptureLogSink cap)
-    {
-        var host = new HeadlessHost();
-        var launch = GameBoot.Start(host.Runtime);
-        Assert.True(host.StepUntil(() => launch.IsInitialised, 400));
-        Assert.DoesNotContain(cap.Lines, l => l.Level == LogLevel.Error);
-    }
-
     [Fact]
     public void RequiredRowsArePresent()
     {
-        var cap = new CaptureLogSink();
-        Log.AddSink(cap);
-        try
-        {
-            LoadAll(cap);
-        }
-        finally
-        {
-            Log.RemoveSink(cap);
-        }
+        using var game = new GameFixture().BootToMain(0);
+        Assert.Empty(game.Errors());
 
         var world = RefWorld.GetRef(100)!;
         Assert.Equal(1, world.StartFactory);
@@ -72,16 +54,8 @@ public class CoreTableContentTests
     [Fact]
     public void EveryStoryTagNamesAPool()
     {
-        var cap = new CaptureLogSink();
-        Log.AddSink(cap);
-        try
-        {
-            LoadAll(cap);
-        }
-        finally
-        {
-            Log.RemoveSink(cap);
-        }
+        using var game = new GameFixture().BootToMain(0);
+        Assert.Empty(game.Errors());
 
         foreach (var e in RefStoryEvent.cacheMap.Values)
         {

@@ -1,7 +1,8 @@
 using Engine.Logging;
 using Purrwick.Core;
+using Game.Tests.Core.Windows;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Core.Tables;
 
 public class RefDataLoadTests
 {

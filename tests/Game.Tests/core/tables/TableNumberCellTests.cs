@@ -3,7 +3,7 @@ using Engine.Logging;
 using Purrwick.Core;
 using Purrwick.Economy;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Core.Tables;
 
 public class TableNumberCellTests
 {

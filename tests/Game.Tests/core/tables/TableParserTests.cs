@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Purrwick.Core;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Core.Tables;
 
 public class TableParserTests
 {

@@ -3,7 +3,7 @@ using Engine.Storage;
 using Purrwick.Core;
 using Purrwick.Economy;
 
-namespace Game.Tests.Core2;
+namespace Game.Tests.Core.Time;
 
 /// <summary>Saved clocks out of range and wall clocks at the calendar's ends.</summary>
 public class ClockAtTheEdgesTests

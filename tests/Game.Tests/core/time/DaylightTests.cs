@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Purrwick.Core;
 
-namespace Game.Tests.Core2;
+namespace Game.Tests.Core.Time;
 
 public class DaylightTests
 {

@@ -4,7 +4,7 @@ using Engine.Logging;
 using Purrwick.Core;
 using Purrwick.Economy;
 
-namespace Game.Tests.Core2;
+namespace Game.Tests.Core.Time;
 
 public class GameClockTests
 {

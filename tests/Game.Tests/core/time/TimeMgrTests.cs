@@ -5,7 +5,7 @@ using Engine.Time;
 using Purrwick.Core;
 using Purrwick.Economy;
 
-namespace Game.Tests.Core2;
+namespace Game.Tests.Core.Time;
 
 public class TimeMgrTests
 {

@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Scene;
 using Purrwick.Core;
+using Game.Tests.Core.Windows;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Core.Tools;
 
 public class ObjectPoolTests
 {

@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Purrwick.Core;
 
-namespace Game.Tests.Core2;
+namespace Game.Tests.Core.Tools;
 
 public class ToolMgrTests
 {

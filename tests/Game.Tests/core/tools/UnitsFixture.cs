@@ -1,6 +1,6 @@
 using Purrwick.Core;
 
-namespace Game.Tests.Core2;
+namespace Game.Tests.Core.Tools;
 
 /// <summary>A units table of three suffixes and the spare row.</summary>
 public static class UnitsFixture

@@ -6,7 +6,7 @@ using Engine.Scene;
 using Purrwick.Core;
 using Purrwick.House;
 
-namespace Game.Tests.Core2;
+namespace Game.Tests.Core.UI;
 
 public class ClickProxyTests
 {

@@ -8,7 +8,7 @@ using Purrwick.Core;
 using SafeAreaPlugin;
 using ZKFramework;
 
-namespace Game.Tests.Core2;
+namespace Game.Tests.Core.UI;
 
 public class ScreenUtilityTests
 {

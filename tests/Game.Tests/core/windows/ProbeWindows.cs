@@ -1,7 +1,7 @@
 using Engine.Templates;
 using Purrwick.Core;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Core.Windows;
 
 /// <summary>A window that records its hooks in <see cref="WindowFixture.Calls"/>, prefixed with its name.</summary>
 public abstract class ProbeWindow<T> : BaseWindowWrapper<T> where T : ProbeWindow<T>

@@ -3,7 +3,7 @@ using Engine.Resources;
 using Engine.Templates;
 using Purrwick.Core;
 
-namespace Game.Tests.Core2;
+namespace Game.Tests.Core.Windows;
 
 public class SettingsWindowTests
 {

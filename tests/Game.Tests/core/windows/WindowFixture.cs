@@ -4,7 +4,7 @@ using Engine.Templates;
 using Engine.Tests.Storage;
 using Purrwick.Core;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Core.Windows;
 
 /// <summary>A world with a content folder of probe window templates; restores the real content folder when disposed.</summary>
 public sealed class WindowFixture : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Time;
 using Purrwick.Core;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Core.Windows;
 
 public class WindowMgrTests
 {

@@ -1,6 +1,6 @@
 using Purrwick.Economy;
 
-namespace Game.Tests.Economy;
+namespace Game.Tests.Economy.Missions;
 
 /// <summary>Two hours of play from a fresh save, buying as a player would, keep all three mission slots moving.</summary>
 public class MissionPlayTests

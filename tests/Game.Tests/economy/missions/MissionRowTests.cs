@@ -1,9 +1,9 @@
 using Purrwick.Core;
 using Purrwick.Economy;
 using static Game.Tests.Economy.EconomyWorld;
-using static Game.Tests.Economy.MissionRows;
+using static Game.Tests.Economy.Missions.MissionRows;
 
-namespace Game.Tests.Economy;
+namespace Game.Tests.Economy.Missions;
 
 /// <summary>Mission rows that can never be met with the shipped houses are passed over, so no slot waits on one for good.</summary>
 public class MissionRowTests

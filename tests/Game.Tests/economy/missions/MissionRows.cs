@@ -1,6 +1,6 @@
 using Purrwick.Economy;
 
-namespace Game.Tests.Economy;
+namespace Game.Tests.Economy.Missions;
 
 /// <summary>Small mission tables for tests, set up before the managers start.</summary>
 internal static class MissionRows

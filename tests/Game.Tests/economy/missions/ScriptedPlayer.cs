@@ -3,7 +3,7 @@ using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.UI;
 
-namespace Game.Tests.Economy;
+namespace Game.Tests.Economy.Missions;
 
 /// <summary>
 /// A player on the game fixture who, every few seconds of play, answers the popups the way a player taps

@@ -3,7 +3,7 @@ using System.Reflection;
 using Engine.Scene;
 using Engine.UI;
 
-namespace Game.Tests.EconomyWindows;
+namespace Game.Tests.Economy.Windows;
 
 /// <summary>
 /// Lists the widget fields a window or view left unbound: every public field of a widget type must hold

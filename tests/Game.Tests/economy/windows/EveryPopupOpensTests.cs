@@ -3,7 +3,7 @@ using Engine.Scene;
 using Purrwick.Core;
 using Purrwick.Economy;
 
-namespace Game.Tests.EconomyPopups;
+namespace Game.Tests.Economy.Windows;
 
 /// <summary>Opens every popup of the home economy once and checks that every bound widget, sprite and language key is there.</summary>
 public class EveryPopupOpensTests

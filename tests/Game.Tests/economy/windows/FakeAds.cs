@@ -1,7 +1,7 @@
 using Purrwick.Economy;
 using Quillfen;
 
-namespace Game.Tests.EconomyPopups;
+namespace Game.Tests.Economy.Windows;
 
 /// <summary>Holds every rewarded-advertisement request so a test can answer it late, twice or not at all.</summary>
 public sealed class FakeAds : IDisposable

@@ -3,7 +3,7 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
 
-namespace Game.Tests.EconomyPopups;
+namespace Game.Tests.Economy.Windows;
 
 /// <summary>The main window's bubble, which the main window opens with itself and updates every frame.</summary>
 public class FlyRewardBubbleTests

@@ -3,7 +3,7 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
 
-namespace Game.Tests.EconomyWindows;
+namespace Game.Tests.Economy.Windows;
 
 /// <summary>A fresh save played through taps on the real windows.</summary>
 public class HomePathTests

@@ -6,7 +6,7 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
 
-namespace Game.Tests.EconomyWindows;
+namespace Game.Tests.Economy.Windows;
 
 public class HomeWindowsContentTests
 {
@@ -25,62 +25,51 @@ public class HomeWindowsContentTests
     [Fact]
     public void EveryHomeWindowOpensWithoutAMissingPathSpriteOrKey()
     {
-        var host = new HeadlessHost();
-        var cap = new CaptureLogSink();
-        Log.AddSink(cap);
-        try
-        {
-            var launch = GameBoot.Start(host.Runtime);
-            Assert.True(host.StepUntil(() => launch.IsInitialised, 400));
-            var house = FactoryMgr.Instance.GetCurrentFactory()!;
-            var mgr = WindowMgr.Instance;
-            host.StepFrames(5);
+        using var game = new GameFixture().BootToMain();
+        var host = game.Host;
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        var mgr = WindowMgr.Instance;
 
-            var sofa = house.FloorList[0];
-            UpgradeItemWindow.Instance!.RefreshInfo(new List<FloorInfo> { sofa });
-            mgr.OpenWindow<UpgradeItemWindow>();
-            host.StepFrames(30);
-            mgr.OpenWindow<ChooseWindow>();
-            ChooseWindow.Instance!.SetPanel(house.GetUnlockFloorInfoList());
-            host.StepFrames(30);
-            mgr.OpenWindow<NewFloorWindow>();
-            NewFloorWindow.Instance!.SetData(sofa, false);
-            host.StepFrames(30);
-            mgr.OpenWindow<ChooseSkinWindow>();
-            ChooseSkinWindow.Instance!.SetPanel(Purrwick.House.RoomSkinType.InterWall);
-            host.StepFrames(30);
-            mgr.OpenWindow<NewWorldWindow>();
-            NewWorldWindow.Instance!.SetData(house);
-            host.StepFrames(30);
-            mgr.OpenWindow<SpinWindow>();
-            host.StepFrames(30);
-            mgr.OpenWindow<ShopWindow>();
-            host.StepFrames(30);
-            foreach (var name in new[] { "UpgradeItemWindow", "ChooseWindow", "NewFloorWindow", "ChooseSkinWindow", "NewWorldWindow", "SpinWindow", "ShopWindow" })
-                Assert.True(mgr.allList[name]!.hasOpen, name);
-            var missingKeys = new List<string>();
-            foreach (var name in new[] { "MainWindow", "TopDataWindow", "UpgradeItemWindow", "ChooseWindow", "NewFloorWindow", "ChooseSkinWindow", "NewWorldWindow", "SpinWindow", "ShopWindow" })
+        var sofa = house.FloorList[0];
+        UpgradeItemWindow.Instance!.RefreshInfo(new List<FloorInfo> { sofa });
+        mgr.OpenWindow<UpgradeItemWindow>();
+        host.StepFrames(30);
+        mgr.OpenWindow<ChooseWindow>();
+        ChooseWindow.Instance!.SetPanel(house.GetUnlockFloorInfoList());
+        host.StepFrames(30);
+        mgr.OpenWindow<NewFloorWindow>();
+        NewFloorWindow.Instance!.SetData(sofa, false);
+        host.StepFrames(30);
+        mgr.OpenWindow<ChooseSkinWindow>();
+        ChooseSkinWindow.Instance!.SetPanel(Purrwick.House.RoomSkinType.InterWall);
+        host.StepFrames(30);
+        mgr.OpenWindow<NewWorldWindow>();
+        NewWorldWindow.Instance!.SetData(house);
+        host.StepFrames(30);
+        mgr.OpenWindow<SpinWindow>();
+        host.StepFrames(30);
+        mgr.OpenWindow<ShopWindow>();
+        host.StepFrames(30);
+        foreach (var name in new[] { "UpgradeItemWindow", "ChooseWindow", "NewFloorWindow", "ChooseSkinWindow", "NewWorldWindow", "SpinWindow", "ShopWindow" })
+            Assert.True(mgr.allList[name]!.hasOpen, name);
+        var missingKeys = new List<string>();
+        foreach (var name in new[] { "MainWindow", "TopDataWindow", "UpgradeItemWindow", "ChooseWindow", "NewFloorWindow", "ChooseSkinWindow", "NewWorldWindow", "SpinWindow", "ShopWindow" })
+        {
+            foreach (var proxy in mgr.allList[name]!.SceneObject.GetComponentsInChildren<LangProxy>(true))
             {
-                foreach (var proxy in mgr.allList[name]!.SceneObject.GetComponentsInChildren<LangProxy>(true))
-                {
-                    var key = proxy.langKey is { Length: > 0 } awake ? awake : proxy.key is { Length: > 0 } given ? given : proxy.SceneObject.GetComponent<Engine.UI.Label>()!.Text;
-                    if (!RefLanguage.cacheMap.ContainsKey(key)) missingKeys.Add(name + ": " + key);
-                }
+                var key = proxy.langKey is { Length: > 0 } awake ? awake : proxy.key is { Length: > 0 } given ? given : proxy.SceneObject.GetComponent<Engine.UI.Label>()!.Text;
+                if (!RefLanguage.cacheMap.ContainsKey(key)) missingKeys.Add(name + ": " + key);
             }
+        }
 
-            Assert.Empty(missingKeys);
-            var unbound = new List<string>();
-            foreach (var name in new[] { "MainWindow", "TopDataWindow", "UpgradeItemWindow", "ChooseWindow", "NewFloorWindow", "ChooseSkinWindow", "NewWorldWindow", "SpinWindow", "ShopWindow" })
-                unbound.AddRange(BoundFields.Missing(mgr.allList[name]!));
-            foreach (var row in UpgradeItemWindow.Instance!.itemDict.Values) unbound.AddRange(BoundFields.Missing(row));
-            Assert.Empty(unbound);
-            var problems = cap.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();
-            Assert.True(problems.Count == 0, string.Join("\n", problems));
-        }
-        finally
-        {
-            Log.RemoveSink(cap);
-        }
+        Assert.Empty(missingKeys);
+        var unbound = new List<string>();
+        foreach (var name in new[] { "MainWindow", "TopDataWindow", "UpgradeItemWindow", "ChooseWindow", "NewFloorWindow", "ChooseSkinWindow", "NewWorldWindow", "SpinWindow", "ShopWindow" })
+            unbound.AddRange(BoundFields.Missing(mgr.allList[name]!));
+        foreach (var row in UpgradeItemWindow.Instance!.itemDict.Values) unbound.AddRange(BoundFields.Missing(row));
+        Assert.Empty(unbound);
+        var problems = game.Problems();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]

@@ -1,10 +1,10 @@
 using Engine.Hosting;
-using Game.Tests.Kit;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
+using Game.Tests.Kit;
 
-namespace Game.Tests.EconomyWindows;
+namespace Game.Tests.Economy.Windows;
 
 public class HomeWindowsTests
 {

@@ -1,7 +1,7 @@
 using Purrwick.Core;
 using Purrwick.Economy;
 
-namespace Game.Tests.EconomyPopups;
+namespace Game.Tests.Economy.Windows;
 
 /// <summary>What a research level or a collected achievement adds reaches every offer priced by the total income.</summary>
 public class IncomeAfterProfitChangeTests

@@ -1,7 +1,7 @@
 using Purrwick.Core;
 using Purrwick.Economy;
 
-namespace Game.Tests.EconomyPopups;
+namespace Game.Tests.Economy.Windows;
 
 public class MissionWindowTests
 {

@@ -4,7 +4,7 @@ using Engine.Scene;
 using Engine.UI;
 using Purrwick.Core;
 
-namespace Game.Tests.EconomyWindows;
+namespace Game.Tests.Economy.Windows;
 
 /// <summary>Taps a widget of a window through the pointer, at the centre of its rectangle on screen.</summary>
 internal static class Pointer

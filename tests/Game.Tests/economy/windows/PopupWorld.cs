@@ -1,10 +1,10 @@
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Scene;
-using Game.Tests.Kit;
 using Quillfen;
+using Game.Tests.Kit;
 
-namespace Game.Tests.EconomyPopups;
+namespace Game.Tests.Economy.Windows;
 
 /// <summary>The real game booted headless to its main state, with ads loaded and closing themselves after their countdown; taps go through the pointer.</summary>
 public sealed class PopupWorld : IDisposable

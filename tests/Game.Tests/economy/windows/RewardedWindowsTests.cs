@@ -3,7 +3,7 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Quillfen;
 
-namespace Game.Tests.EconomyPopups;
+namespace Game.Tests.Economy.Windows;
 
 /// <summary>Windows paid by a rewarded advertisement pay at most once: a second tap while the ad plays, a repeated answer or a late one pays nothing more.</summary>
 public class RewardedWindowsTests

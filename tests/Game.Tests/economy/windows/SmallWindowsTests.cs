@@ -2,7 +2,7 @@ using Engine.Time;
 using Purrwick.Core;
 using Purrwick.Economy;
 
-namespace Game.Tests.EconomyPopups;
+namespace Game.Tests.Economy.Windows;
 
 /// <summary>The smaller popups driven through their buttons.</summary>
 public class SmallWindowsTests

@@ -2,7 +2,7 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
 
-namespace Game.Tests.EconomyPopups;
+namespace Game.Tests.Economy.Windows;
 
 /// <summary>Gift tips on the main window's side panel, from the timers to the windows they open.</summary>
 public class TipPanelTests

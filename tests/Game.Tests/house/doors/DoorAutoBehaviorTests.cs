@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.Scene;
-using Game.Tests.HouseScene;
 using Purrwick.House;
+using Game.Tests.House.Scene;
 
-namespace Game.Tests.HouseScene.Doors;
+namespace Game.Tests.House.Doors;
 
 public class DoorAutoBehaviorTests
 {

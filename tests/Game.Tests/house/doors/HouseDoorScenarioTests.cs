@@ -1,10 +1,10 @@
 using System.Numerics;
-using Game.Tests.Characters.Household;
 using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
+using Game.Tests.Characters.Household.Grandmother;
 
-namespace Game.Tests.HouseScene.Doors;
+namespace Game.Tests.House.Doors;
 
 public class HouseDoorScenarioTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Scene;
-using Game.Tests.HouseScene;
 using Purrwick.House;
+using Game.Tests.House.Scene;
 
-namespace Game.Tests.HouseScene.Doors;
+namespace Game.Tests.House.Doors;
 
 public class RefrigeratorOpenProxyTests
 {

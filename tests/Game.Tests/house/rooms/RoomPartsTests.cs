@@ -3,7 +3,7 @@ using Engine.Scene;
 using Purrwick.Economy;
 using Purrwick.House;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House.Rooms;
 
 /// <summary>The bathroom's points and the garden area's garbage spots, on small rooms and on the real model.</summary>
 public class RoomPartsTests

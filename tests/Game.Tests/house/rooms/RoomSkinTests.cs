@@ -3,7 +3,7 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House.Rooms;
 
 /// <summary>Room skins on the real house models: the surfaces, the shared walls, the skin prompt and the skin messages.</summary>
 public class RoomSkinTests

@@ -3,7 +3,7 @@ using Engine.Storage;
 using Purrwick.Economy;
 using Purrwick.House;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House.Rooms;
 
 /// <summary>The rooms' steps on the game fixture.</summary>
 internal static class RoomSteps

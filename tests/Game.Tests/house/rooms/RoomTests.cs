@@ -5,7 +5,7 @@ using Purrwick.House;
 using Purrwick.Modes;
 using ZKCharacterBehavior;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House.Rooms;
 
 /// <summary>The rooms of the real house models: what stands open, the walls between rooms, trash and props, and buying a room.</summary>
 public class RoomTests

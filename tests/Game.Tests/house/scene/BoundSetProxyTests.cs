@@ -3,7 +3,7 @@ using Engine.Mathematics;
 using Engine.Scene;
 using Purrwick.House;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House.Scene;
 
 public class BoundSetProxyTests
 {

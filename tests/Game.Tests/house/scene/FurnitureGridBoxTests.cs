@@ -2,7 +2,7 @@ using System.Numerics;
 using Purrwick.Economy;
 using Purrwick.House;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House.Scene;
 
 public class FurnitureGridBoxTests
 {

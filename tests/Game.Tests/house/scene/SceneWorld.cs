@@ -6,7 +6,7 @@ using Engine.Scene;
 using Engine.Templates;
 using Purrwick.Core;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House.Scene;
 
 /// <summary>A bare headless world for the house's scene components, stepped at 60 frames a second.</summary>
 public sealed class SceneWorld

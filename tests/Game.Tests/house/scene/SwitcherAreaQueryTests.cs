@@ -1,7 +1,7 @@
 using System.Numerics;
 using Purrwick.House;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House.Scene;
 
 public class SwitcherAreaQueryTests
 {

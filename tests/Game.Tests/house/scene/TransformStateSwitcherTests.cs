@@ -5,7 +5,7 @@ using Purrwick.Core;
 using Purrwick.House;
 using State = Purrwick.House.TransformStateSwitcherBase.TransformState;
 
-namespace Game.Tests.HouseScene;
+namespace Game.Tests.House.Scene;
 
 public class TransformStateSwitcherTests
 {

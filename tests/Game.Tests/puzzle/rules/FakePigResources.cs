@@ -3,7 +3,7 @@ using Engine.Mathematics;
 using Engine.Sprites;
 using Plankfall;
 
-namespace Game.Tests.Puzzle;
+namespace Game.Tests.Puzzle.Rules;
 
 /// <summary>An in-memory resource folder: texts by path, templates by path with their direct children, sprites by path.</summary>
 internal sealed class FakePigResources : IPigResources

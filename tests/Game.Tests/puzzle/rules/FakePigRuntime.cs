@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine.Routines;
 using Plankfall;
 
-namespace Game.Tests.Puzzle;
+namespace Game.Tests.Puzzle.Rules;
 
 /// <summary>A scene stand-in: knows every screw of the level, covers the ones listed, records what it is asked.</summary>
 internal sealed class FakePigRuntime : IPigSceneRuntime

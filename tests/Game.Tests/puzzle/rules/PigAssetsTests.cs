@@ -4,7 +4,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Plankfall;
 
-namespace Game.Tests.Puzzle;
+namespace Game.Tests.Puzzle.Rules;
 
 public class PigAssetsTests : IDisposable
 {

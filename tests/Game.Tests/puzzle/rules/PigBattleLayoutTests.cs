@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plankfall;
 
-namespace Game.Tests.Puzzle;
+namespace Game.Tests.Puzzle.Rules;
 
 public class PigBattleLayoutTests
 {

@@ -1,7 +1,7 @@
 using Plankfall;
 using Quillfen;
 
-namespace Game.Tests.Puzzle;
+namespace Game.Tests.Puzzle.Rules;
 
 public class PigDynamicDifficultyTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Json;
 using Plankfall;
 
-namespace Game.Tests.Puzzle;
+namespace Game.Tests.Puzzle.Rules;
 
 public class PigLevelGeneratorTests
 {

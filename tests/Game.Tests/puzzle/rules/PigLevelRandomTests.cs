@@ -1,6 +1,6 @@
 using Plankfall;
 
-namespace Game.Tests.Puzzle;
+namespace Game.Tests.Puzzle.Rules;
 
 public class PigLevelRandomTests
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Plankfall;
 
-namespace Game.Tests.Puzzle;
+namespace Game.Tests.Puzzle.Rules;
 
 /// <summary>Generated levels equal a second reading of the recipe drawn from the platform's seeded random source.</summary>
 public class PigLevelRecipeReferenceTests

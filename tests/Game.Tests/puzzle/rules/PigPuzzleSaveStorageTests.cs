@@ -5,7 +5,7 @@ using Engine.Logging;
 using Plankfall;
 using Purrwick.Core;
 
-namespace Game.Tests.Puzzle;
+namespace Game.Tests.Puzzle.Rules;
 
 public class PigPuzzleSaveStorageTests
 {

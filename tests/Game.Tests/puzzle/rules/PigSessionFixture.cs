@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Plankfall;
 
-namespace Game.Tests.Puzzle;
+namespace Game.Tests.Puzzle.Rules;
 
 /// <summary>A run on a hand-made level against the fake scene, already in play.</summary>
 internal sealed class PigSessionFixture

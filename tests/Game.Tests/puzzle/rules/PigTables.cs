@@ -1,6 +1,6 @@
 using Plankfall;
 
-namespace Game.Tests.Puzzle;
+namespace Game.Tests.Puzzle.Rules;
 
 /// <summary>Loads the shipped puzzle tables through the puzzle's asset front (needs a current runtime).</summary>
 internal static class PigTables

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plankfall;
 
-namespace Game.Tests.Puzzle;
+namespace Game.Tests.Puzzle.Rules;
 
 /// <summary>
 /// A second, test-only reading of the campaign level recipe: every draw comes from the platform's own seeded

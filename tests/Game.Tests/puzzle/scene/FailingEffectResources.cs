@@ -1,7 +1,7 @@
 using Engine.Sprites;
 using Plankfall;
 
-namespace Game.Tests.PuzzleScene;
+namespace Game.Tests.Puzzle.Scene;
 
 /// <summary>The shipped puzzle resources with some templates missing, as a broken install would have them.</summary>
 internal sealed class FailingEffectResources : IPigResources

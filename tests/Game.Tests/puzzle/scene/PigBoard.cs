@@ -1,12 +1,12 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Scene;
-using Game.Tests.Puzzle;
 using Plankfall;
 using Purrwick.Core;
 using Purrwick.Modes;
+using Game.Tests.Puzzle.Rules;
 
-namespace Game.Tests.PuzzleScene;
+namespace Game.Tests.Puzzle.Scene;
 
 /// <summary>A puzzle board on the game fixture's headless world: a session, its scene runtime and a player who taps screws.</summary>
 internal sealed class PigBoard : IDisposable

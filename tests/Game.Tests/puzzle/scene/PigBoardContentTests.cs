@@ -2,11 +2,11 @@ using Engine.Resources;
 using Engine.Scene;
 using Engine.Sprites;
 using Engine.Templates;
-using Game.Tests.Puzzle;
 using Plankfall;
 using Purrwick.Modes;
+using Game.Tests.Puzzle.Rules;
 
-namespace Game.Tests.PuzzleScene;
+namespace Game.Tests.Puzzle.Scene;
 
 /// <summary>Every board resource the scene names ships: planks with their holes, the screw, sprites, effects and animals.</summary>
 public class PigBoardContentTests

@@ -1,7 +1,7 @@
 using System.Collections;
 using Plankfall;
 
-namespace Game.Tests.PuzzleScene;
+namespace Game.Tests.Puzzle.Scene;
 
 /// <summary>The animated intro and the guarded routine runner it runs on.</summary>
 public class PigBoardIntroTests

@@ -2,10 +2,10 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Physics2D;
 using Engine.Scene;
-using Game.Tests.Puzzle;
 using Plankfall;
+using Game.Tests.Puzzle.Rules;
 
-namespace Game.Tests.PuzzleScene;
+namespace Game.Tests.Puzzle.Scene;
 
 /// <summary>Failures the board survives: a broken effect, a plank caught above the recycle line, a revive with no planks.</summary>
 public class PigBoardMendsTests

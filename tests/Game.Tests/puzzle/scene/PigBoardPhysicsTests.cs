@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine.Physics2D;
 using Engine.Rendering;
-using Game.Tests.Puzzle;
 using Plankfall;
+using Game.Tests.Puzzle.Rules;
 
-namespace Game.Tests.PuzzleScene;
+namespace Game.Tests.Puzzle.Scene;
 
 /// <summary>Plank states, collision rules, the let-through of stuck planks, the intro's placement and tap picking.</summary>
 public class PigBoardPhysicsTests

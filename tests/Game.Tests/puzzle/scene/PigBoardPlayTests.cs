@@ -1,6 +1,6 @@
 using Plankfall;
 
-namespace Game.Tests.PuzzleScene;
+namespace Game.Tests.Puzzle.Scene;
 
 public class PigBoardPlayTests
 {

@@ -2,11 +2,11 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Scene;
 using Engine.Sprites;
-using Game.Tests.Puzzle;
 using Plankfall;
 using Purrwick.Modes;
+using Game.Tests.Puzzle.Rules;
 
-namespace Game.Tests.PuzzleScene;
+namespace Game.Tests.Puzzle.Scene;
 
 /// <summary>The tray's locks and clean blocks, the cage's win, the screw labels, tools and the shake.</summary>
 public class PigBoardPresentationTests

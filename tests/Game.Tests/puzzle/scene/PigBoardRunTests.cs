@@ -5,10 +5,10 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Sprites;
 using Engine.Tweening;
-using Game.Tests.Puzzle;
 using Plankfall;
+using Game.Tests.Puzzle.Rules;
 
-namespace Game.Tests.PuzzleScene;
+namespace Game.Tests.Puzzle.Scene;
 
 /// <summary>Whole runs on the headless board: losses, revives, saved runs, pauses and shut-down.</summary>
 public class PigBoardRunTests

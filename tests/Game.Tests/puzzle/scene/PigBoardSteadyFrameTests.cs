@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Physics2D;
 using Plankfall;
 
-namespace Game.Tests.PuzzleScene;
+namespace Game.Tests.Puzzle.Scene;
 
 public class PigBoardSteadyFrameTests
 {

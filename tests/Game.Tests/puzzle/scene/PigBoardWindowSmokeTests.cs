@@ -6,14 +6,14 @@ using Engine.Randomness;
 using Engine.Scene;
 using Engine.Tests.Storage;
 using Engine.Time;
-using Game.Tests.Puzzle;
 using Plankfall;
 using Purrwick.Core;
 using Purrwick.Modes;
-using Purrwick.Tests.Smoke;
 using Xunit.Abstractions;
+using Game.Tests.Puzzle.Rules;
+using Game.Tests.Smoke;
 
-namespace Game.Tests.PuzzleScene;
+namespace Game.Tests.Puzzle.Scene;
 
 public class PigBoardWindowSmokeTests
 {

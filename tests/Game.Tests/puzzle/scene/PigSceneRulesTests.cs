@@ -5,7 +5,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Plankfall;
 
-namespace Game.Tests.PuzzleScene;
+namespace Game.Tests.Puzzle.Scene;
 
 /// <summary>The board's plane tests, shake, curves, screw looks and effect tints.</summary>
 public class PigSceneRulesTests

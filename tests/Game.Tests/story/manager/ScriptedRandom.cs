@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Randomness;
 
-namespace Game.Tests.Story;
+namespace Game.Tests.Story.Manager;
 
 /// <summary>A random source that answers from scripted values (fractions of a range, or whole numbers), then from a seeded source.</summary>
 internal sealed class ScriptedRandom : IRandomSource

@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Purrwick.Story;
 
-namespace Game.Tests.Story;
+namespace Game.Tests.Story.Manager;
 
 public class StoryConfigRepositoryTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Engine.Logging;
 using Purrwick.Economy;
 using Purrwick.Story;
 
-namespace Game.Tests.Story;
+namespace Game.Tests.Story.Manager;
 
 public class StoryEventResourceResolverTests
 {

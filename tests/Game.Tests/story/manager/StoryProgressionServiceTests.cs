@@ -1,6 +1,7 @@
 using Purrwick.Story;
+using Game.Tests.House;
 
-namespace Game.Tests.Story;
+namespace Game.Tests.Story.Manager;
 
 public class StoryProgressionServiceTests
 {

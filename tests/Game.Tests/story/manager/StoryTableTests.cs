@@ -3,7 +3,7 @@ using Engine.Logging;
 using Purrwick.Core;
 using Purrwick.Story;
 
-namespace Game.Tests.Story;
+namespace Game.Tests.Story.Manager;
 
 public class StoryTableTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Purrwick.Core;
 using Purrwick.Story;
 
-namespace Game.Tests.Story;
+namespace Game.Tests.Story.Manager;
 
 /// <summary>Fills the story tables from small texts (line 1 free, line 2 the columns) or from the shipped files.</summary>
 internal static class StoryTables

@@ -1,9 +1,9 @@
 using Engine;
-using Game.Tests.Economy;
 using Purrwick.Economy;
 using Purrwick.Story;
+using Game.Tests.Economy;
 
-namespace Game.Tests.Story;
+namespace Game.Tests.Story.Manager;
 
 /// <summary>The economy's houses (so furniture counts and art worlds are real) with hand-made story tables and a scripted random source.</summary>
 internal sealed class StoryWorld : IDisposable

@@ -1,7 +1,7 @@
-using Game.Tests.HouseScene;
 using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
+using Game.Tests.House;
 
 namespace Game.Tests.Characters.Household.Cat;
 

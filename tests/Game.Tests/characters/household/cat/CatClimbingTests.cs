@@ -1,9 +1,9 @@
 using System.Numerics;
-using Game.Tests.HouseScene;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
+using Game.Tests.House;
 
 namespace Game.Tests.Characters.Household.Cat;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Game.Tests.HouseScene;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
 using Purrwick.UI;
+using Game.Tests.House;
 
 namespace Game.Tests.Characters.Household.Cat;
 

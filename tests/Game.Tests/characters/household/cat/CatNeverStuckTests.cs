@@ -1,10 +1,10 @@
 using Engine.Physics;
 using Engine.Scene;
-using Game.Tests.HouseScene;
 using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
 using ZKCharacterBehavior;
+using Game.Tests.House;
 
 namespace Game.Tests.Characters.Household.Cat;
 

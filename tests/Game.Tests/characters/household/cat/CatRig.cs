@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Scene;
-using Game.Tests.Characters.Framework;
 using Purrwick.Household;
+using Game.Tests.Characters.Framework;
 
 namespace Game.Tests.Characters.Household.Cat;
 

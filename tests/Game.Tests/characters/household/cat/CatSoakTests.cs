@@ -1,8 +1,9 @@
-using Game.Tests.HouseScene;
 using Purrwick.Core;
 using Purrwick.House;
 using Purrwick.Household;
 using Xunit.Abstractions;
+using Game.Tests.House;
+using Game.Tests.House.Rooms;
 
 namespace Game.Tests.Characters.Household.Cat;
 

@@ -3,7 +3,7 @@ using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
 
-namespace Game.Tests.Characters.Household;
+namespace Game.Tests.Characters.Household.Grandmother;
 
 /// <summary>A house for the schedule: furniture views by kind, each usable or not as the test says.</summary>
 public sealed class FakeHouse : IGrandmotherFurnitureLookup

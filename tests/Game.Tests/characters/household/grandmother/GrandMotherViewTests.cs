@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Scene;
 using Purrwick.Household;
 
-namespace Game.Tests.Characters.Household;
+namespace Game.Tests.Characters.Household.Grandmother;
 
 public class GrandMotherViewTests
 {

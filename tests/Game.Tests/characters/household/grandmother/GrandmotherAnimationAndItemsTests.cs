@@ -2,7 +2,7 @@ using Engine.Animation;
 using Purrwick.House;
 using Purrwick.Household;
 
-namespace Game.Tests.Characters.Household;
+namespace Game.Tests.Characters.Household.Grandmother;
 
 public class GrandmotherAnimationAndItemsTests
 {

@@ -7,7 +7,7 @@ using Engine.Templates;
 using Purrwick.Household;
 using Res = Engine.Resources.Resources;
 
-namespace Game.Tests.Characters.Household;
+namespace Game.Tests.Characters.Household.Grandmother;
 
 public class GrandmotherContentTests
 {

@@ -3,7 +3,7 @@ using Purrwick.Economy;
 using Purrwick.Household;
 using Purrwick.UI;
 
-namespace Game.Tests.Characters.Household;
+namespace Game.Tests.Characters.Household.Grandmother;
 
 public class GrandmotherCreateStateTests
 {

@@ -5,7 +5,7 @@ using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
 
-namespace Game.Tests.Characters.Household;
+namespace Game.Tests.Characters.Household.Grandmother;
 
 public class GrandmotherDailyScheduleTests
 {

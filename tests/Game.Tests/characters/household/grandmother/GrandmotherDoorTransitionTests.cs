@@ -3,7 +3,7 @@ using Engine.Scene;
 using Purrwick.House;
 using Purrwick.Household;
 
-namespace Game.Tests.Characters.Household;
+namespace Game.Tests.Characters.Household.Grandmother;
 
 public class GrandmotherDoorTransitionTests
 {

@@ -3,7 +3,7 @@ using Purrwick.House;
 using Purrwick.Household;
 using Res = Engine.Resources.Resources;
 
-namespace Game.Tests.Characters.Household;
+namespace Game.Tests.Characters.Household.Grandmother;
 
 public class GrandmotherHeadUpTests
 {

@@ -7,7 +7,7 @@ using Purrwick.Core;
 using Purrwick.Household;
 using Res = Engine.Resources.Resources;
 
-namespace Game.Tests.Characters.Household;
+namespace Game.Tests.Characters.Household.Grandmother;
 
 /// <summary>The grandmother alone on a headless host: her real template and view, no house, a fake cat, the clock at a day part.</summary>
 public sealed class GrandmotherRig : IDisposable

@@ -5,7 +5,7 @@ using Purrwick.House;
 using Purrwick.Household;
 using Xunit.Abstractions;
 
-namespace Game.Tests.Characters.Household;
+namespace Game.Tests.Characters.Household.Grandmother;
 
 public class GrandmotherSoakTests
 {

@@ -6,7 +6,7 @@ using Purrwick.Household;
 using ZKCharacterBehavior;
 using ZKCharacterBehavior.States;
 
-namespace Game.Tests.Characters.Household;
+namespace Game.Tests.Characters.Household.Grandmother;
 
 public class GrandmotherStateComponentTests
 {

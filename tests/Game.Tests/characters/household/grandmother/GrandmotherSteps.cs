@@ -2,7 +2,7 @@ using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
 
-namespace Game.Tests.Characters.Household;
+namespace Game.Tests.Characters.Household.Grandmother;
 
 /// <summary>Game-fixture steps for the grandmother's scene tests.</summary>
 public static class GrandmotherSteps
