@@ -3,6 +3,7 @@ using Engine.Logging;
 using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Routines;
+using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Core;
 using Quillfen;
@@ -22,9 +23,8 @@ public class AdOverlayScreenTests(ITestOutputHelper output)
     public void The_ad_overlay_draws_over_the_home_screen_and_pays_when_closed()
     {
         WindowFactAttribute.RequireWindow();
-        var keep = Environment.GetEnvironmentVariable("PURRWICK_SHOTS");
-        var folder = keep ?? Directory.CreateTempSubdirectory("purrwick-ad-").FullName;
-        Directory.CreateDirectory(folder);
+        using var pictures = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-ad-");
+        var folder = pictures.FullPath;
         output.WriteLine("pictures in " + folder);
         var dataDir = Directory.CreateTempSubdirectory("purrwick-ad-data").FullName;
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(11));
@@ -47,7 +47,6 @@ public class AdOverlayScreenTests(ITestOutputHelper output)
 
         var shots = new[] { "AdOverlayCountdown", "AdOverlayClose" }.Select(name => new FileInfo(Path.Combine(folder, name + ".png"))).ToList();
         var sizes = shots.Select(shot => shot.Exists ? shot.Length : 0).ToList();
-        if (keep is null) Directory.Delete(folder, true);
         var errors = log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
         for (var i = 0; i < shots.Count; i++) Assert.True(sizes[i] > 10_000, shots[i].Name + ": the picture is missing or blank");

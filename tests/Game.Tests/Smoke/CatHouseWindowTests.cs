@@ -4,6 +4,7 @@ using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Storage;
+using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Economy;
 using Purrwick.House;
@@ -14,8 +15,8 @@ namespace Game.Tests.Smoke;
 
 /// <summary>
 /// The cat living in the furnished first house, drawn in the real window with the camera close on it: lying on the
-/// sofa, asleep in its bed and in the middle of a trick. The pictures are left in PURRWICK_SHOTS (a temporary folder
-/// by default).
+/// sofa, asleep in its bed and in the middle of a trick. The pictures are left in PURRWICK_SHOTS (by default a temporary
+/// folder, deleted after).
 /// </summary>
 public class CatHouseWindowTests
 {
@@ -26,8 +27,8 @@ public class CatHouseWindowTests
     [WindowFact]
     public void The_cat_draws_in_the_house_on_the_sofa_in_its_bed_and_mid_trick()
     {
-        var outDir = Environment.GetEnvironmentVariable("PURRWICK_SHOTS") ?? Directory.CreateTempSubdirectory("purrwick-cat-house").FullName;
-        Directory.CreateDirectory(outDir);
+        using var shots = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-cat-house");
+        var outDir = shots.FullPath;
         // picture -> what the cat is sent to do, how many frames later the picture is taken, and the behaviour it must be in then
         var table = new (string shot, Action<CatView> start, int frames, CatNormalBehaviorStatus status)[]
         {

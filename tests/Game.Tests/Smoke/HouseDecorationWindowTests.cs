@@ -4,6 +4,7 @@ using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Storage;
+using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.House;
 using Purrwick.Household;
@@ -14,7 +15,7 @@ namespace Game.Tests.Smoke;
 /// <summary>
 /// The first house's moving parts drawn in a real window: the front gate held open, the garden with its
 /// butterflies, gate and pinwheel, and the fish swimming in the tank. The pictures are left in
-/// PURRWICK_SHOTS (a temporary folder by default).
+/// PURRWICK_SHOTS (by default a temporary folder, deleted after).
 /// </summary>
 public class HouseDecorationWindowTests
 {
@@ -30,11 +31,12 @@ public class HouseDecorationWindowTests
     [WindowFact]
     public void The_gate_swings_open_the_butterflies_fly_and_the_fish_swim()
     {
-        var outDir = Environment.GetEnvironmentVariable("PURRWICK_SHOTS") ?? Directory.CreateTempSubdirectory("purrwick-decor").FullName;
-        Directory.CreateDirectory(outDir);
+        using var shots = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-decor");
+        var outDir = shots.FullPath;
         foreach (var (label, focus, zoom) in new[] { ("GateOpen", new Vector3(0f, 0f, -2.4f), 16f), ("Garden", new Vector3(-3.4f, 0f, -7.0f), 26f), ("FishTank", new Vector3(-3.3f, 0.8f, 0f), 18f) })
         {
-            var dataDir = Directory.CreateTempSubdirectory("purrwick-decor-save").FullName;
+            using var data = new TempFolder("purrwick-decor-save");
+            var dataDir = data.FullPath;
             Furnish(dataDir);
             var shot = Path.Combine(outDir, label + ".png");
             var runtime = new Runtime(new SystemWallClock(), new SeededRandom(7));

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Storage;
+using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Economy;
 using Purrwick.House;
@@ -13,7 +14,7 @@ namespace Game.Tests.Smoke;
 
 /// <summary>
 /// The first house in a real window: its kitchen and bedroom closed with their buttons, then bought and open,
-/// then two skins of each surface. The pictures are left in PURRWICK_SHOTS (a temporary folder by default).
+/// then two skins of each surface. The pictures are left in PURRWICK_SHOTS (by default a temporary folder, deleted after).
 /// </summary>
 public class RoomWindowTests
 {
@@ -22,9 +23,10 @@ public class RoomWindowTests
     [WindowFact]
     public void The_rooms_draw_closed_open_and_in_two_skins_per_surface()
     {
-        var outDir = Environment.GetEnvironmentVariable("PURRWICK_SHOTS") ?? Directory.CreateTempSubdirectory("purrwick-rooms").FullName;
-        Directory.CreateDirectory(outDir);
-        var dataDir = Directory.CreateTempSubdirectory("purrwick-rooms-save").FullName;
+        using var pictures = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-rooms");
+        var outDir = pictures.FullPath;
+        using var data = new TempFolder("purrwick-rooms-save");
+        var dataDir = data.FullPath;
         Furnish(dataDir);
         // Frame, what to do, and the picture taken 40 frames later.
         var steps = new (int frame, Action act, string shot)[]

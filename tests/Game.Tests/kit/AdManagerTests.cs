@@ -95,7 +95,6 @@ public class AdManagerTests
         world.Seconds(0.12f);
         Assert.Equal(new[] { "done" }, calls);
         Assert.Equal(1, world.Ads.RewardAdCount);
-        Assert.True(world.Logged("ad_Reward_Count_1"));
 
         world.Seconds(1f);
         world.Ads.ShowRewardAD("spin", () => calls.Add("done"), () => calls.Add("failed"));
@@ -121,18 +120,21 @@ public class AdManagerTests
     }
 
     [Theory]
+    [InlineData(0, "ad_Reward_Count_1")]
     [InlineData(4, "ad_Reward_Count_5")]
     [InlineData(5, null)]
     [InlineData(19, "ad_Reward_Count_20")]
     [InlineData(20, null)]
     public void CountMilestonesAreSentAtTheirCountsOnly(int before, string? milestone)
     {
-        using var world = new AdWorld(configure: s => s.AutoClose = true);
+        using var world = new AdWorld(configure: s => s.AutoClose = true, start: false);
+        AnalyticsManager.Initialize(true);
+        world.Start();
         world.Host.Runtime.Prefs.SetInt(AdManager.REWARD_AD_COUNT, before);
         world.Ads.ShowRewardAD("spin", () => { }, null);
         world.WatchToTheEnd();
         Assert.Equal(before + 1, world.Ads.RewardAdCount);
-        Assert.Equal(milestone is not null, world.Logged("_Count_"));
-        if (milestone is not null) Assert.True(world.Logged(milestone));
+        var sent = LocalAnalyticsSink.Current.Recent.Where(r => r.Service == LocalAnalyticsSink.APP && r.Event.Contains("_Count_", StringComparison.Ordinal));
+        Assert.Equal(milestone is null ? [] : new[] { milestone }, sent.Select(r => r.Event));
     }
 }

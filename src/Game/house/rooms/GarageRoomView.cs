@@ -31,7 +31,7 @@ public class GarageRoomView : RoomViewBase
         ToolMgr.Instance.DelayCallBack(() =>
         {
             if (setDataVersion.IsCurrent(version)) ApplyExWall();
-        }, 0f);
+        }, 0f, ItemGO);
     }
 
     private void ApplyExWall()

@@ -65,7 +65,7 @@ public class RoomManager : ViewBase
         ToolMgr.Instance.DelayCallBack(() =>
         {
             if (m_setDataVersion.IsCurrent(version)) InitCheckSkin();
-        }, 0f);
+        }, 0f, ItemGO);
     }
 
     public override void ClearData()

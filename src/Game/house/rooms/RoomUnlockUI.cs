@@ -100,7 +100,7 @@ public class RoomUnlockUI : ViewBase
         ToolMgr.Instance.DelayCallBack(() =>
         {
             if (factoryView.setDataVersion.IsCurrent(version)) AStarBuildProxy.RebuildAllMap();
-        }, 0.1f);
+        }, 0.1f, ItemGO);
     }
 
     private bool IsOffered() => roomViewBase is not null && !roomViewBase.IsUnlock && IsEnoughItems();

@@ -16,6 +16,9 @@ public abstract partial class RoomViewBase : ViewBase
     /// <summary>The skin materials by surface and index, shared by every room of every house; misses are kept too.</summary>
     public static readonly Dictionary<MatType, Dictionary<int, Material?>> matDic = new();
 
+    /// <summary>The open state of every room, saved under the room's own key ("{View}_{FactoryID}").</summary>
+    private static readonly SavedFamily<bool> s_openState = SavedValue.Bool("").Family();
+
     public FactoryInfo? factoryInfo;
     public bool floorMat_IsMatModule;
     public readonly List<Renderer> floorMatList = new();
@@ -49,7 +52,7 @@ public abstract partial class RoomViewBase : ViewBase
         set
         {
             curActive = value;
-            LocalSave.SetBool(GetSaveKey(), value);
+            s_openState.Write(GetSaveKey(), value);
         }
     }
 
@@ -66,7 +69,7 @@ public abstract partial class RoomViewBase : ViewBase
     {
         this.factoryInfo = factoryInfo;
         setDataVersion.Take();
-        IsUnlock = LocalSave.GetBool(GetSaveKey(), false);
+        IsUnlock = s_openState.Read(GetSaveKey());
         ItemGO.SetActive(curActive);
     }
 

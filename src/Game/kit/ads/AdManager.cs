@@ -289,7 +289,10 @@ public sealed class AdManager : ComponentSingleton<AdManager>
     {
         Prefs.SetInt(key, value);
         Prefs.Save();
-        if (Array.IndexOf(adCountList, value) >= 0) QFLog.Log("Analytics", $"ad_{kind}_Count_{value}");
+        if (Array.IndexOf(adCountList, value) < 0) return;
+        var name = $"ad_{kind}_Count_{value}";
+        SDKBundle.TrackAppAnalyticsCustomEvent(name);
+        SDKBundle.TrackAttributionCustomEvent(name);
     }
 
     private static void SendTotal(string argument) => SDKBundle.TrackCustomEvent(AdsHandler.AD_TOTAL_EVENT, argument);

@@ -16,6 +16,8 @@ public sealed class AdsHandler : ComponentSingleton<AdsHandler>
 {
     public const string TAG = "[AdsHandler]";
     public const string SDK_NAME = LocalAdService.NETWORK_NAME;
+    public const string REWARDED_AD_TYPE = "rewarded video";
+    public const string INTERSTITIAL_AD_TYPE = "interstitial";
     public const string AD_TOTAL_EVENT = "ad_aa_Total_Event";
     public const int AD_PLAY_DURATION_CAP_SECONDS = 180;
     public const float AD_RELOAD_DELAY_AFTER_CLOSE = 0.3f;
@@ -241,13 +243,13 @@ public sealed class AdsHandler : ComponentSingleton<AdsHandler>
         if (format == LocalAdFormat.Rewarded)
         {
             Raise(OnRVShownEvent, nameof(OnRVShownEvent));
-            SendAdEvents("ad_Total_Reward_Showed");
+            SendAdEvents("ad_Total_Reward_Showed", REWARDED_AD_TYPE);
             QFLog.Log(TAG, "OnRewardedAdDisplayedEvent");
         }
         else if (_currentRewardShowType == RewardShowType.None)
         {
             Raise(OnInterShownEvent, nameof(OnInterShownEvent));
-            SendAdEvents("ad_Total_Interstitial_Showed");
+            SendAdEvents("ad_Total_Interstitial_Showed", INTERSTITIAL_AD_TYPE);
             if (Scoring) AdBehaviorScoreService.Instance.IncrementSessionInterstitialShown();
             QFLog.Log(TAG, "OnInterSucceedShownEvent");
         }
@@ -255,7 +257,7 @@ public sealed class AdsHandler : ComponentSingleton<AdsHandler>
         {
             _interAsRewardDisplayed = true;
             Raise(OnRVShownEvent, nameof(OnRVShownEvent));
-            SendAdEvents("ad_Total_Reward_Showed");
+            SendAdEvents("ad_Total_Reward_Showed", REWARDED_AD_TYPE);
             SDKBundle.TrackCustomEvent(AD_TOTAL_EVENT, "ad_Total_Replace_Rewarded_Showed", _currentRewardShowType == RewardShowType.NotReady ? "NotReady" : "HighEcpm");
             QFLog.Log(TAG, "InterAsReward DisplayedEvent, type=" + _currentRewardShowType);
         }
@@ -391,7 +393,16 @@ public sealed class AdsHandler : ComponentSingleton<AdsHandler>
         load();
     }
 
-    private static void SendAdEvents(string name) => SDKBundle.TrackCustomEvent(AD_TOTAL_EVENT, name);
+    /// <summary>The shown events of a name: the total event, the game-analytics ad event, and the same name to the
+    /// app-analytics, attribution and install-attribution services.</summary>
+    private static void SendAdEvents(string name, string adType)
+    {
+        SDKBundle.TrackCustomEvent(AD_TOTAL_EVENT, name);
+        AnalyticsManager.TrackAdEvent("show", adType, SDK_NAME, name);
+        SDKBundle.TrackAppAnalyticsCustomEvent(name);
+        SDKBundle.TrackAttributionCustomEvent(name);
+        SDKBundle.TrackInstallAttributionCustomEvent(name);
+    }
 
     private static void SendPlayDuration(string format, TimeSpan start, LocalAdInfo info) =>
         SDKBundle.TrackCustomEvent("ad_play_duration", format, info.NetworkName, PlayDurationValue((Now - start).TotalSeconds));

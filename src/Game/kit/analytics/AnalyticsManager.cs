@@ -109,6 +109,15 @@ public static class AnalyticsManager
     public static void TrackGameFinished(bool completed, int level, string? p2, string? p3, Dictionary<string, object>? fields, bool merge) =>
         Track(Progression(completed ? GameEventType.ProgressionComplete : GameEventType.ProgressionFail, level, p2, p3, fields, merge));
 
+    /// <summary>A game-analytics ad event: the action, the ad type, the ad network and the placement.</summary>
+    public static void TrackAdEvent(string action, string adType, string network, string placement) =>
+        Track(new CachedGameEvent(GameEventType.Ad, placement, CustomFields: new Dictionary<string, object>(StringComparer.Ordinal)
+        {
+            ["action"] = action,
+            ["ad_type"] = adType,
+            ["ad_network"] = network,
+        }));
+
     public static bool DispatchUserValueEventToGameEvents(string name) =>
         Current.GameEventsInitialized && SendGameEvent(new CachedGameEvent(GameEventType.Design, "user_value_achieved:" + name));
 
@@ -143,7 +152,11 @@ public static class AnalyticsManager
     private static bool SendGameEvent(CachedGameEvent e)
     {
         var fields = new Dictionary<string, object?>(StringComparer.Ordinal) { ["build"] = GameEventsBuild };
-        if (e.EventType != GameEventType.Design)
+        if (e.EventType == GameEventType.Ad)
+        {
+            foreach (var (key, value) in e.CustomFields!) fields[key] = value;
+        }
+        else if (e.EventType != GameEventType.Design)
         {
             fields["progression01"] = e.Progression01;
             if (e.Progression02.Length > 0) fields["progression02"] = e.Progression02;

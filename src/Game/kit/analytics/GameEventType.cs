@@ -9,4 +9,5 @@ public enum GameEventType
     Design = 3,
     DesignWithValue = 4,
     Business = 5,
+    Ad = 6,
 }
