@@ -26,12 +26,10 @@ internal static class Boot
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
         runtime.App.RunInBackground = true;
         var game = GameBoot.Start(runtime);
-        Console.WriteLine($"before window {watch.Elapsed.TotalMilliseconds:F1}");
         using var window = new RaylibHost(new WindowOptions
         {
             AfterFrame = n =>
             {
-                if (Environment.GetEnvironmentVariable("PW_TRACE") is not null) Console.WriteLine($"frame {n} {watch.Elapsed.TotalMilliseconds:F1}");
                 if (!game.IsInitialised) return;
                 Console.WriteLine(FormattableString.Invariant($"boot windowed_s {watch.Elapsed.TotalSeconds:F3} frames {n}"));
                 runtime.QuitNow();

@@ -52,7 +52,7 @@ public sealed class RaylibHost : IDisposable
         SetTraceLogLevel(TraceLogLevel.Warning);
         // Always-run: raylib would otherwise block inside its frame calls while minimised, and
         // the game would never hear of the pause; the loop sleeps by itself instead (Run).
-        // No multisampling: the window only receives one quad of the canvas.
+        // No multisampling: frames are drawn straight into the window, where it would cost a resolve every frame.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         // Work that needs no window is done beside its opening (a few hundred milliseconds on software drivers).
         var warmUp = TextWarmUp.Start();
