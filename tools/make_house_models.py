@@ -303,7 +303,19 @@ def tv():
     s4 = set_(1.7, 0.95, 0.5, [box("speakerL", (-1.15, 0.9, 0), (0.25, 0.8, 0.3), DARK), box("speakerR", (1.15, 0.9, 0), (0.25, 0.8, 0.3), DARK),
                               sph("plant", (-1.15, 1.45, 0), 0.35, LEAF), box("console", (0.4, 0.55, -0.1), (0.3, 0.08, 0.2), "#E74C3C"),
                               box("shelf", (0, 1.75, 0.1), (1.9, 0.06, 0.25), WOOD_LIGHT)])
-    return furniture("tv", [s1, s2, s3, s4], [])
+    model = furniture("tv", [s1, s2, s3, s4], [])
+    # Each step's animator lights its screen while "IsOpen" holds (the grandmother switches it on from the sofa).
+    for step in model["children"][0]["children"]:
+        step.setdefault("components", []).append({"type": "Animator", "Controller": {"asset": "Anim/TV/TV"}})
+    return model
+
+def tv_controller():
+    def screen(name, on):
+        return {"name": name, "length": 1.0, "loop": True, "curves": [{"path": "ScreenLight", "property": "active", "keys": [[0, on]]}]}
+    return {"name": "TV", "parameters": [{"name": "IsOpen", "type": "bool"}], "clips": [screen("off", 0), screen("on", 1)],
+            "defaultState": "Off", "states": [
+                {"name": "Off", "clip": "off", "transitions": [{"to": "On", "duration": 0, "conditions": [{"parameter": "IsOpen", "mode": "true"}]}]},
+                {"name": "On", "clip": "on", "transitions": [{"to": "Off", "duration": 0, "conditions": [{"parameter": "IsOpen", "mode": "false"}]}]}]}
 
 def roll_wheel():
     RIM = "#4FB3A9"; SPOKE = "#FBF1DC"
@@ -623,6 +635,10 @@ def main():
     for t in (1, 2, 3):
         write(f"World/World_{t}_1", house(t))
     materials()
+    os.makedirs("src/Game/Content/Anim/TV", exist_ok=True)
+    with open("src/Game/Content/Anim/TV/TV.json", "w", encoding="utf-8") as f:
+        json.dump(tv_controller(), f, indent=1)
+        f.write("\n")
 
 if __name__ == "__main__":
     main()

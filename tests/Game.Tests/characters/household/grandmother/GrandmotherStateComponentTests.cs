@@ -179,7 +179,7 @@ public class GrandmotherStateComponentTests
         rig.States.ChangeMainState(GrandMotherMainStatus.NormalBehavior);
         rig.States.ChangeNormalBehaviorStatus(GrandMotherNormalBehaviorStatus.AddCatFood, new object?[] { sofa });
         Assert.Contains(rig.Logs.Lines, l => l.Level == LogLevel.Error && l.Message == "奶奶行为家具无效: 行为=AddCatFood, 期望=CatFood, 实际=SofaView");
-        Assert.False(rig.Current is GM_NormalBehavior_Visit { status: GrandMotherNormalBehaviorStatus.AddCatFood });
+        Assert.False(rig.Current is GM_NormalBehavior_AddCatFood);
         Assert.NotNull(rig.Current); // a fresh choice runs
     }
 

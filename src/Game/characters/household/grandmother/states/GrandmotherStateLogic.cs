@@ -98,4 +98,21 @@ public abstract class GrandmotherStateLogic : CharacterStateLogicBase<GrandMothe
     }
 
     public string GetCurDailyRangeStr() => dailyRange.ToString();
+
+    /// <summary>This state still runs her: late callbacks of a state she has left do nothing.</summary>
+    protected bool IsCurrent => ReferenceEquals(unitView.controlComponent.currentState, this);
+
+    /// <summary>A step of the state's timeline after the delay, on the state's tween (a new step replaces it; leaving the state kills it).</summary>
+    protected void After(float seconds, Action step) => LoadTween(Tween.Interval(seconds).OnComplete(() =>
+    {
+        if (IsCurrent) step();
+    }));
+
+    /// <summary>Back to her schedule; the next choice avoids the furniture just used (a waiting story event or outside control goes first).</summary>
+    protected void ReturnToSchedule(FloorViewSubBase? furniture)
+    {
+        if (!IsCurrent) return;
+        grandmotherStateComponent.ChangeMainState(GrandMotherMainStatus.Idle);
+        grandmotherStateComponent.ChangeIdleStatus(GrandMotherIdleStatus.SearchNewBehavior, new object?[] { furniture });
+    }
 }
