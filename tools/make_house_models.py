@@ -145,7 +145,8 @@ def cat_food():
           cyl("food", (-0.22, 0.37, 0), 0.3, 0.04, FOOD), cyl("bowl2", (0.22, 0.3, 0), 0.38, 0.14, BOWL),
           cyl("water", (0.22, 0.37, 0), 0.3, 0.03, GLASS), sph("fish", (0, 0.5, 0.18), (0.3, 0.15, 0.06), "#FF8C00"),
           box("sign", (0, 0.4, 0.22), (0.7, 0.3, 0.04), "#FBE3C8")]
-    pts = [point("InterPos", (0, 0, -0.8)), point("InterPos_Step2", (0, 0, -0.55)),
+    # She comes to the bowl from its side: its front lies against the main room's front wall.
+    pts = [point("InterPos", (0.6, 0, -0.5)), point("InterPos_Step2", (0, 0, -0.55)),
            point("CatInterPos", (0.5, 0, -0.6), -30), point("CatInterPos_Step2", (0.1, 0, -0.35))]
     return furniture("catFood", [s1, s2, s3, s4], pts, [particle("EventFX", FOOD, count=8, size=(0.05, 0.1), speed=(0.5, 1), gravity=0.5, pos=(0, 0.2, 0))])
 
@@ -195,7 +196,8 @@ def bed():
         box("nightstand", (1.15, 0.25, 0.85), (0.45, 0.5, 0.4), WOOD_LIGHT), sph("lamp", (1.15, 0.65, 0.85), 0.25, "#FFE08A"),
         box("rug", (0, 0.01, -1.4), (1.8, 0.02, 0.6), "#F6B26B")]
     # "InterPos_P" and "InterPos_2_P": where one gets onto and off the bed, on the floor beside its right and left side.
-    pts = [point("InterPos", (1.0, 0, 0)), point("InterPos_2", (-1.0, 0, 0)), point("InterPos_P", (1.0, 0, -0.3), 270),
+    # "InterPos" and "InterPos_2": where she lies, on the right and left half of the mattress.
+    pts = [point("InterPos", (0.3, 0, 0.1), 90), point("InterPos_2", (-0.3, 0, 0.1), 90), point("InterPos_P", (1.0, 0, -0.3), 270),
            point("InterPos_2_P", (-1.0, 0, -0.3), 90), point("CatPos", (0, 0.55, -0.6))]
     return furniture("Bed", [s1, s2, s3, s4], pts, [node("FX", kids=[particle("Fx_z", "#9FB8FF", loop=True, rate=2, size=(0.2, 0.3), speed=(0.3, 0.5), pos=(0, 1.1, 0.6))])])
 

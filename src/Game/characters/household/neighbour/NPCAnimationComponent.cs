@@ -1,6 +1,6 @@
-using Engine.Scene;
 using Engine.Animation;
 using Engine.Randomness;
+using Engine.Scene;
 
 namespace Purrwick.Household;
 

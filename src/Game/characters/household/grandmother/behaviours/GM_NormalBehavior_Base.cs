@@ -31,7 +31,7 @@ public abstract class GM_NormalBehavior_Base : GrandmotherStateLogic
         ShowEnterBehaviorIcon();
         if (floorView is not null && targetTransData is not null)
         {
-            unitView.SetTargetPosition(targetTransData.position, MoveType.AStar, OnAstarMoveComplete, OnWalkFailed);
+            unitView.SetTargetPosition(Reachable(targetTransData.position), MoveType.AStar, OnAstarMoveComplete, OnWalkFailed);
             return;
         }
 

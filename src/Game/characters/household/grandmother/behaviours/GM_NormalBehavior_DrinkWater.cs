@@ -65,7 +65,7 @@ public sealed class GM_NormalBehavior_DrinkWater : GM_NormalBehavior_Base
             return;
         }
 
-        unitView.SetTargetPosition(point.position, MoveType.AStar, () =>
+        unitView.SetTargetPosition(Reachable(point.position), MoveType.AStar, () =>
         {
             if (!IsCurrent) return;
             waterDispenserState = WaterDispenserState.ReadyToSit;

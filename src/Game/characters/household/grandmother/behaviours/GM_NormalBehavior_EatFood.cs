@@ -131,7 +131,7 @@ public sealed class GM_NormalBehavior_EatFood : GM_NormalBehavior_Base
         }
 
         eatFoodState = EatFoodState.MoveToSofa;
-        unitView.SetTargetPosition(point.position, MoveType.AStar, () =>
+        unitView.SetTargetPosition(Reachable(point.position), MoveType.AStar, () =>
         {
             if (IsCurrent) StepOnto(sofaView, ReadySit);
         }, OnWalkFailed);

@@ -1,6 +1,6 @@
-using Engine.Scene;
 using Engine.Logging;
 using Engine.Randomness;
+using Engine.Scene;
 
 namespace Purrwick.Household;
 
@@ -44,6 +44,7 @@ public sealed class GM_NormalBehavior_Garden : GrandmotherStateLogic
     public float talkTime;
     public float talkTimeMax = 10f;
     public NPCView? npcView;
+    private System.Numerics.Vector3? m_talkFacing;
 
     public GM_NormalBehavior_Garden(GrandMotherView view, GardenView? gardenView, DailyRange range) : base(view)
     {
@@ -151,7 +152,7 @@ public sealed class GM_NormalBehavior_Garden : GrandmotherStateLogic
         }
 
         gardenState = GardenState.TakeARest;
-        unitView.SetTargetPosition(rest.position, MoveType.AStar, WhileCurrent(TakeARest), WhileCurrent(() => Fail("走不到休息点", indoors: false)));
+        unitView.SetTargetPosition(Reachable(rest.position), MoveType.AStar, WhileCurrent(TakeARest), WhileCurrent(() => Fail("走不到休息点", indoors: false)));
     }
 
     private void TakeARest()
@@ -178,7 +179,7 @@ public sealed class GM_NormalBehavior_Garden : GrandmotherStateLogic
             return;
         }
 
-        unitView.SetTargetPosition(point.position, MoveType.AStar, WhileCurrent(() =>
+        unitView.SetTargetPosition(Reachable(point.position), MoveType.AStar, WhileCurrent(() =>
         {
             HideBehaviorIcon();
             takeItemExComponents?.SetItem(TakeItemType.WateringCan);
@@ -211,9 +212,10 @@ public sealed class GM_NormalBehavior_Garden : GrandmotherStateLogic
 
         ShowBehaviorIcon(GrandmotherBehaviorIconType.Chat, false);
         gardenState = GardenState.MoveToTalkPos;
-        unitView.SetTargetPosition(talkPos.position, MoveType.AStar, WhileCurrent(() =>
+        unitView.SetTargetPosition(Reachable(talkPos.position), MoveType.AStar, WhileCurrent(() =>
         {
             HideBehaviorIcon();
+            m_talkFacing = talkPos.rotation;
             grandMotherView.isReadyToTalk = true;
             gardenState = GardenState.ReadyToTalk;
         }), WhileCurrent(() => Fail("走不到聊天点", indoors: false)));
@@ -232,6 +234,13 @@ public sealed class GM_NormalBehavior_Garden : GrandmotherStateLogic
                 else CrossIn();
                 break;
             case GardenState.ReadyToTalk:
+                if (m_talkFacing is { } facing)
+                {
+                    // The chat point's facing, once her walk has ended: toward the street, where the neighbour comes to talk.
+                    m_talkFacing = null;
+                    unitView.SetRotate(facing);
+                }
+
                 if (!IsThere(npcView))
                 {
                     // The neighbour is gone before the chat: nobody to wait for.

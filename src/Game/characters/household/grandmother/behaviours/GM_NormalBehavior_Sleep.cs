@@ -125,7 +125,7 @@ public sealed class GM_NormalBehavior_Sleep : GrandmotherStateLogic
             {
                 targetTransData = approach;
                 sleepState = SleepState.MoveToBed;
-                unitView.SetTargetPosition(approach.position, MoveType.AStar, WhileCurrent(StepOntoBed), WhileCurrent(StepOntoBed));
+                unitView.SetTargetPosition(Reachable(approach.position), MoveType.AStar, WhileCurrent(StepOntoBed), WhileCurrent(StepOntoBed));
                 return;
             }
 
@@ -139,7 +139,7 @@ public sealed class GM_NormalBehavior_Sleep : GrandmotherStateLogic
             sofaView.RegGrandmother(grandMotherView, true, true);
             sleepState = SleepState.MoveToSofa;
             targetTransData = sleepPos;
-            unitView.SetTargetPosition(sleepPos.position, MoveType.AStar, WhileCurrent(StepOntoTarget), WhileCurrent(StepOntoTarget));
+            unitView.SetTargetPosition(Reachable(sleepPos.position), MoveType.AStar, WhileCurrent(StepOntoTarget), WhileCurrent(StepOntoTarget));
             return;
         }
 
@@ -312,6 +312,8 @@ public sealed class GM_NormalBehavior_Sleep : GrandmotherStateLogic
     public override void OnExit()
     {
         unitView.StopMove();
+        // Taken from her bed before she got up (the house cleared, a forced switch): she does not go on lying in the next state.
+        if (m_hasEnteredSleepPose && sleepState != SleepState.Exiting) grandmotherAnimationComponent.ResetSleepAnimationToIdle();
         base.OnExit();
         DailyLightProxy.Instance.SetGrandmotherSleeping(false, false);
         StopTween();

@@ -53,7 +53,7 @@ public sealed class GM_NormalBehavior_UseBath : GrandmotherStateLogic
 
         ShowBehaviorIcon(GrandmotherBehaviorIconType.Toilet, false);
         grandmotherAnimationComponent.SetSitAni(false);
-        unitView.SetTargetPosition(target.Position, MoveType.AStar, OnArriveBath, () => ReturnToSchedule(null));
+        unitView.SetTargetPosition(Reachable(target.Position), MoveType.AStar, OnArriveBath, () => ReturnToSchedule(null));
         bathRoomState = BathRoomState.MoveToBath;
         useBathTimeMax = Rand.Range(8, 12);
     }
@@ -89,7 +89,7 @@ public sealed class GM_NormalBehavior_UseBath : GrandmotherStateLogic
             return;
         }
 
-        unitView.SetTargetPosition(exit.Position, MoveType.AStar, () => ReturnToSchedule(null), () => ReturnToSchedule(null));
+        unitView.SetTargetPosition(Reachable(exit.Position), MoveType.AStar, () => ReturnToSchedule(null), () => ReturnToSchedule(null));
     }
 
     public override void OnExit()

@@ -99,6 +99,16 @@ public abstract class GrandmotherStateLogic : CharacterStateLogicBase<GrandMothe
 
     public string GetCurDailyRangeStr() => dailyRange.ToString();
 
+    /// <summary>How far from a furniture point she may stop when the point itself lies off the walkable grid.</summary>
+    public const float POINT_APPROACH_RADIUS = 1f;
+
+    /// <summary>
+    /// Where a path-finding walk to a furniture or room point ends: the point, or where the grid lets her come
+    /// nearest to it within a step (a point drawn against a wall or another piece of furniture).
+    /// </summary>
+    protected System.Numerics.Vector3 Reachable(System.Numerics.Vector3 point) =>
+        AStarBuildProxy.TryGetNearestReachablePosition(unitView.Trans.Position, point, POINT_APPROACH_RADIUS, out var near) ? near : point;
+
     /// <summary>This state still runs her: late callbacks of a state she has left do nothing.</summary>
     protected bool IsCurrent => ReferenceEquals(unitView.controlComponent.currentState, this);
 

@@ -1,7 +1,7 @@
-using Engine.Scene;
 using System.Numerics;
 using Engine.Logging;
 using Engine.Rendering;
+using Engine.Scene;
 
 namespace Purrwick.Household;
 

@@ -16,7 +16,7 @@ public sealed class GM_Tutorial_SitInSofa : GrandmotherStateLogic
         base.OnEnter();
         Log.Info("GrandmotherNormalSitInSofa OnEnter");
         if (sofaView is null || !sofaView.TryGetPresetTrans(GM_NormalBehavior_Base.INTER_POS, out var point) || point is null) return;
-        unitView.SetTargetPosition(point.position, MoveType.AStar, () =>
+        unitView.SetTargetPosition(Reachable(point.position), MoveType.AStar, () =>
         {
             if (!IsCurrent) return;
             if (!sofaView.TryGetPresetTrans(GM_NormalBehavior_Base.INTER_POS_STEP2, out var seat) || seat is null) seat = point;
