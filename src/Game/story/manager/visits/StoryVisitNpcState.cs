@@ -1,6 +1,6 @@
 namespace Purrwick.Story;
 
-/// <summary>Where a story visitor stands in its visit.</summary>
+/// <summary>Where a story visitor at the front door stands with the player.</summary>
 public enum StoryVisitNpcState
 {
     Approaching = 0,
