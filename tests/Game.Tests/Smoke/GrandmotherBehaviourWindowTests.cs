@@ -40,7 +40,8 @@ public class GrandmotherBehaviourWindowTests
                 static (gm, _) => gm.Trans.Position),
             new Scene("GrandmotherAsleepInBed.png", StartSleep, static (gm, _) => gm.stateComponent.IsSleeping, static (gm, _) => gm.Trans.Position),
             new Scene("GrandmotherGardenNeighbour.png", StartGarden,
-                static (gm, _) => gm.controlComponent.currentState is GM_NormalBehavior_Garden { gardenState: GM_NormalBehavior_Garden.GardenState.TalkWithPeople },
+                static (gm, _) => gm.controlComponent.currentState is GM_NormalBehavior_Garden { gardenState: GM_NormalBehavior_Garden.GardenState.TalkWithPeople } garden &&
+                                  garden.talkTime > 0.5f,
                 static (gm, _) => (gm.Trans.Position + Neighbour()!.Trans.Position) / 2, 9f),
             new Scene("GrandmotherFilmingCat.png", StartFilming,
                 static (gm, _) => gm.controlComponent.currentState is GM_NormalBehavior_ShotCat { shotCatStatus: GM_NormalBehavior_ShotCat.ShotCatStatus.ShotCat } shot &&
