@@ -161,4 +161,28 @@ public class AnalyticsChannelTests
         Assert.Single(File.ReadAllLines(path));
         Assert.True(logs.Contains(other, LogLevel.Warning));
     }
+
+    [Fact]
+    public void A_value_event_without_an_app_id_is_said_once_at_info_and_a_blank_currency_is_an_error()
+    {
+        var world = new KitWorld().StartAnalytics();
+        var logs = new CaptureLogSink();
+        Log.AddSink(logs);
+        try
+        {
+            for (var i = 0; i < 26; i++) Assert.False(SocialMgr.Instance.LogPurchase(0.05f, "USD"));
+            Assert.Equal(0, logs.Count(LogLevel.Error));
+            Assert.Single(logs.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("no app id", StringComparison.Ordinal));
+
+            SDKBundle.UseSettings(KitWorld.Configured());
+            Assert.False(SocialMgr.Instance.LogPurchase(0.05f, " "));
+            Assert.Equal(1, logs.Count(LogLevel.Error));
+        }
+        finally
+        {
+            Log.RemoveSink(logs);
+        }
+
+        Assert.NotNull(world);
+    }
 }
