@@ -196,6 +196,28 @@ public class RemoteConfigTests
     }
 
     [Fact]
+    public void WithTheShippedSettingsAndNoLocalFileTheGroupIsDefaultWithoutAWarning()
+    {
+        _ = new Engine.Hosting.HeadlessHost();
+        var shipped = SDKBundle.SDKSettings;
+        var logs = new CaptureLogSink();
+        Log.AddSink(logs);
+        try
+        {
+            var world = new KitWorld(shipped);
+            world.StartAnalytics().Frames(30);
+            Assert.True(ABManager.Instance.IsInitialized());
+            Assert.Equal("default", ABManager.Instance.GetCurrentGroup());
+            Assert.DoesNotContain(logs.Lines, l => l.Level >= LogLevel.Warning && l.Message.Contains("[AB]", StringComparison.Ordinal));
+            Assert.True(logs.Contains(LocalRemoteConfigService.FILE_NAME, LogLevel.Info));
+        }
+        finally
+        {
+            Log.RemoveSink(logs);
+        }
+    }
+
+    [Fact]
     public void AFetchThatNeverAnswersFailsAtTheGuardAndTheGameStartsOnDefaults()
     {
         var world = new KitWorld(Remote);
