@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Input;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scene;
@@ -15,28 +14,67 @@ namespace Plankfall;
 /// </summary>
 internal sealed class PigSceneInput
 {
+    public const string SURFACE_NAME = "PigBoardSurface";
+
+    // Beneath every canvas of the interface drawn at the puzzle camera's depth.
+    public const int SURFACE_SORTING_ORDER = -30000;
+
     private readonly PigSceneBoard m_board;
 
     private readonly Dictionary<int, Tween> m_blockedNailShakeTweenMap = new();
     private readonly Dictionary<int, Vector3> m_blockedNailBaseLocalPosMap = new();
-    private readonly List<RaycastResult> m_uiHits = new();
     private readonly List<int> m_shakeClearScratch = new();
     private RectTransform? m_inputRoot;
-    private Camera? m_uiCamera;
+    private PointerSurface? m_surface;
 
     public PigSceneInput(PigSceneBoard board) => m_board = board;
 
-    /// <summary>Takes taps only over the puzzle window's input rectangle (anywhere without one).</summary>
+    /// <summary>
+    /// Lays the board's pointer surface: under the puzzle window's input rectangle, behind the window's own
+    /// widgets, or (without a window) on a canvas of the puzzle camera beneath the interface. Taps reach the
+    /// board through the pointer pass, so whatever the interface shows above the surface takes its own taps.
+    /// </summary>
     public void Bind(RectTransform? inputRoot)
     {
+        ReleaseSurface();
         m_inputRoot = inputRoot;
-        Canvas? canvas = inputRoot?.SceneObject.GetComponentInParent<Canvas>();
-        m_uiCamera = canvas != null && !canvas.IsOverlay ? canvas.EventCamera : null;
+        if (inputRoot != null)
+        {
+            m_surface = PointerSurface.Under(inputRoot, SURFACE_NAME);
+        }
+        else if (m_board.SceneCamera != null)
+        {
+            m_surface = PointerSurface.OnScreen(SURFACE_NAME, m_board.SceneCamera, SURFACE_SORTING_ORDER, m_board.Runtime.Transform);
+        }
+
+        if (m_surface != null)
+        {
+            m_surface.Pressed = OnSurfacePressed;
+        }
     }
 
-    internal void HandlePointerInput()
+    public void ReleaseSurface()
     {
-        if (!PlayerInput.PointerDown || m_board.SceneCamera == null || !IsPointerOnSurface(PlayerInput.PointerPosition))
+        if (m_surface == null)
+        {
+            return;
+        }
+
+        m_surface.Pressed = null;
+        SceneObject root = m_inputRoot != null ? m_surface.SceneObject : m_surface.Transform.Parent!.SceneObject;
+        if (IsAlive(root))
+        {
+            Destroy(root);
+        }
+
+        m_surface = null;
+    }
+
+    /// <summary>A press the surface took: in play, inside the puzzle camera's view and when the run takes taps, it is a tap on the board.</summary>
+    private void OnSurfacePressed(Vector2 screen)
+    {
+        if (!m_board.IsInPlay || !m_board.Runtime.IsActiveAndEnabled || m_board.SceneCamera == null
+            || !m_board.SceneCamera.PixelRect.Contains(screen))
         {
             return;
         }
@@ -46,9 +84,15 @@ internal sealed class PigSceneInput
             return;
         }
 
-        Vector2 screen = PlayerInput.PointerPosition;
-        Vector3 world = m_board.SceneCamera.ScreenToWorldPoint(new Vector3(screen, -m_board.SceneCamera.Transform.Position.Z));
-        HandleTap(new Vector2(world.X, world.Y));
+        try
+        {
+            Vector3 world = m_board.SceneCamera.ScreenToWorldPoint(new Vector3(screen, -m_board.SceneCamera.Transform.Position.Z));
+            HandleTap(new Vector2(world.X, world.Y));
+        }
+        catch (Exception e)
+        {
+            m_board.ReportContained(e);
+        }
     }
 
     /// <summary>A tap at a world point: a locked slot first, else the best screw under the finger pops or shakes.</summary>
@@ -111,29 +155,6 @@ internal sealed class PigSceneInput
         {
             ShakeNailVisual(target);
         }
-    }
-
-    private bool IsPointerOnSurface(Vector2 pointer)
-    {
-        if (m_board.SceneCamera == null || !m_board.SceneCamera.PixelRect.Contains(pointer))
-        {
-            return false;
-        }
-
-        if (m_inputRoot != null && !RectTransformUtility.RectangleContainsScreenPoint(m_inputRoot, pointer, m_uiCamera))
-        {
-            return false;
-        }
-
-        if (m_inputRoot == null)
-        {
-            return true;
-        }
-
-        EventSystem.Current.RaycastAll(pointer, m_uiHits);
-        bool onRoot = m_uiHits.Count == 0 || m_uiHits[0].GameObject == m_inputRoot.SceneObject;
-        m_uiHits.Clear();
-        return onRoot;
     }
 
     /// <summary>The click circle of a screw: its drawn parts' bounds, else its feedback transform with the anchor radius.</summary>

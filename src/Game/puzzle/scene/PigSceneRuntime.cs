@@ -74,8 +74,8 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
     // The state the parts share, and the parts themselves.
     private readonly PigSceneBoard m_board;
 
-    // Frame: taps first (a tap may end the run), then the falling planks, the balls, the upright screw
-    // pictures and the plank overlaps. A step that ends the run stops the frame.
+    // Frame (after the pointer pass has brought this frame's tap to the board): the falling planks, the balls,
+    // the upright screw pictures and the plank overlaps. A step that ends the run stops the frame.
     private readonly Action[] m_frameSteps;
 
     // Physics step: the tilt's push on the planks, then (in play, after the intro) their poses.
@@ -101,8 +101,8 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         m_board = new PigSceneBoard(this);
         m_frameSteps = new Action[]
         {
-            m_board.Input.HandlePointerInput, m_board.Collision.UpdateDropState, m_board.Balls.UpdateDroppedBallState,
-            m_board.NailVisuals.UpdateFixedNailGraphics, m_board.Collision.UpdateWoodOverlapPairList,
+            m_board.Collision.UpdateDropState, m_board.Balls.UpdateDroppedBallState, m_board.NailVisuals.UpdateFixedNailGraphics,
+            m_board.Collision.UpdateWoodOverlapPairList,
         };
         m_fixedSteps = new Action[] { m_board.Collision.UpdateGyroscopeWoodMotion, SyncPosesInPlay };
         m_clearSteps = new Action[]
@@ -143,7 +143,6 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         }
 
         m_board.Session = session;
-        m_board.Input.Bind(inputRoot);
 
         m_wasGyroEnabled = MotionSensor.GyroEnabled;
         m_previousGyroInterval = MotionSensor.GyroUpdateInterval;
@@ -168,6 +167,8 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         {
             m_board.SceneCamera.Enabled = true;
         }
+
+        m_board.Input.Bind(inputRoot);
     }
 
     public Vector2 WorldToScreenPoint(Vector2 worldPosition)
@@ -487,6 +488,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         }
 
         m_cameraMasks.Clear();
+        m_board.Input.ReleaseSurface();
         m_board.Woods.ReleaseMaterial();
         m_board.Balls.ReleaseMaterial();
         MotionSensor.GyroEnabled = m_wasGyroEnabled;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Scene;
+using Engine.UI;
 using Plankfall;
 using Purrwick.Core;
 using Purrwick.Modes;
@@ -25,7 +26,7 @@ internal sealed class PigBoard : IDisposable
     public bool? Result;
     public Exception? Error;
 
-    internal PigBoard(GameFixture game, bool skipIntro, IPigResources? resources, IPigMotionSensor? sensor)
+    internal PigBoard(GameFixture game, bool skipIntro, IPigResources? resources, IPigMotionSensor? sensor, RectTransform? inputRoot)
     {
         Game = game;
         Host = Game.Host;
@@ -39,7 +40,7 @@ internal sealed class PigBoard : IDisposable
         }
 
         Session.SkipLevelIntro = skipIntro;
-        Runtime = Mode.Enter(Session, null, Piglet, sensor);
+        Runtime = Mode.Enter(Session, inputRoot, Piglet, sensor);
     }
 
     public void Dispose()
