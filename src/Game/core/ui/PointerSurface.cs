@@ -71,6 +71,11 @@ public sealed class PointerSurface : Component, IPointerDownHandler
         var image = rect.SceneObject.AddComponent<Image>();
         image.Color = new Color(1f, 1f, 1f, 0f);
         image.RaycastTarget = true;
+
+        // Hit by the pointer, never drawn: a screen-sized quad of nothing costs a full fill every frame.
+        var group = rect.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = true;
         return rect.SceneObject.AddComponent<PointerSurface>();
     }
 }
