@@ -19,7 +19,7 @@ public sealed class PigEngineResources : IPigResources
         }
 
         Engine.Scene.Transform root = template.Root.Transform;
-        for (int i = 0; i < root.ChildCount; i++)
+        for (var i = 0; i < root.ChildCount; i++)
         {
             if (root.GetChild(i).SceneObject.Name == childName)
             {

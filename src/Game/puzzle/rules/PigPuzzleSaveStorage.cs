@@ -26,7 +26,7 @@ public static class PigPuzzleSaveStorage
     /// <summary>Never fails: a bad document logs a warning and gives a fresh save.</summary>
     public static PigPuzzleSave Read()
     {
-        string json = LocalSave.GetString(SAVE_KEY, string.Empty);
+        var json = LocalSave.GetString(SAVE_KEY, string.Empty);
         if (string.IsNullOrEmpty(json))
         {
             return new PigPuzzleSave();
@@ -43,7 +43,7 @@ public static class PigPuzzleSaveStorage
 
         // A bad saved run costs only the run: progress and difficulty stay when the root is sound.
         PigPuzzleSave? root = TryReadRoot(json);
-        if (root == null)
+        if (root is null)
         {
             return new PigPuzzleSave();
         }
@@ -57,7 +57,7 @@ public static class PigPuzzleSaveStorage
 
     public static void Write(PigPuzzleSave save)
     {
-        string json = Serialize(save);
+        var json = Serialize(save);
         LocalSave.SetString(SAVE_KEY, json);
         LocalSave.SaveAll();
     }
@@ -65,26 +65,26 @@ public static class PigPuzzleSaveStorage
     public static string Serialize(PigPuzzleSave save)
     {
         save.difficulty ??= new PigDifficultyProgress();
-        if (save.session != null)
+        if (save.session is not null)
         {
             Validate(save.session);
         }
 
         save.version = CURRENT_VERSION;
-        save.hasSession = save.session != null;
+        save.hasSession = save.session is not null;
         return Json.ToJson(save);
     }
 
     public static PigPuzzleSave Deserialize(string json)
     {
         PigPuzzleSave save = TryReadRoot(json) ?? throw new InvalidOperationException(ERROR_ROOT);
-        int version = save.version;
-        if (save.session != null && (version == CURRENT_VERSION ? !save.hasSession : IsEmptyVersionOneSession(save.session)))
+        var version = save.version;
+        if (save.session is not null && (version == CURRENT_VERSION ? !save.hasSession : IsEmptyVersionOneSession(save.session)))
         {
             save.session = null;
         }
 
-        if (save.session != null)
+        if (save.session is not null)
         {
             Validate(save.session);
         }
@@ -93,7 +93,7 @@ public static class PigPuzzleSaveStorage
             throw new InvalidOperationException(ERROR_SESSION_MISSING);
         }
 
-        save.hasSession = save.session != null;
+        save.hasSession = save.session is not null;
         save.version = CURRENT_VERSION;
         save.difficulty ??= new PigDifficultyProgress();
         return save;
@@ -104,7 +104,7 @@ public static class PigPuzzleSaveStorage
     {
         JsonResult<PigPuzzleSave> result = Json.FromJson<PigPuzzleSave>(json);
         PigPuzzleSave? save = result.Ok ? result.Value : null;
-        if (save == null || (save.version != 1 && save.version != CURRENT_VERSION) || save.nextLevel <= 0)
+        if (save is null || (save.version != 1 && save.version != CURRENT_VERSION) || save.nextLevel <= 0)
         {
             return null;
         }
@@ -115,32 +115,32 @@ public static class PigPuzzleSaveStorage
     /// <summary>Version 1 wrote a default session record for run-less saves.</summary>
     private static bool IsEmptyVersionOneSession(PigSessionSnapshot session) =>
         string.IsNullOrEmpty(session.animalName)
-        && (session.level == null || (session.level.level == 0
-            && (session.level.woodInfoList == null || session.level.woodInfoList.Count == 0)));
+        && (session.level is null || (session.level.level == 0
+            && (session.level.woodInfoList is null || session.level.woodInfoList.Count == 0)));
 
     public static void Validate(PigSessionSnapshot snapshot)
     {
-        int capacity = snapshot.stackCapacity;
+        var capacity = snapshot.stackCapacity;
         if (capacity != 0 && (capacity < PigBattleLayout.DEFAULT_STACK_CAPACITY || capacity > PigBattleLayout.MAX_STACK_CAPACITY))
         {
             Fail(ERROR_CAPACITY);
         }
 
         PigLevelInfo? level = snapshot.level;
-        if (level == null || level.level < 1 || level.woodInfoList == null || level.woodInfoList.Count == 0
-            || level.modeInfo == null || string.IsNullOrEmpty(snapshot.animalName)
-            || snapshot.balls == null || snapshot.woods == null || snapshot.income == null || snapshot.reviveNails == null
-            || snapshot.stackBallIds == null || snapshot.pendingBallIds == null || snapshot.activeGroups == null)
+        if (level is null || level.level < 1 || level.woodInfoList is null || level.woodInfoList.Count == 0
+            || level.modeInfo is null || string.IsNullOrEmpty(snapshot.animalName)
+            || snapshot.balls is null || snapshot.woods is null || snapshot.income is null || snapshot.reviveNails is null
+            || snapshot.stackBallIds is null || snapshot.pendingBallIds is null || snapshot.activeGroups is null)
         {
             Fail(ERROR_INCOMPLETE);
             return;
         }
 
-        HashSet<int> woodIds = new();
-        HashSet<int> boardNailIds = new();
+        var woodIds = new HashSet<int>();
+        var boardNailIds = new HashSet<int>();
         foreach (PigWoodInfo? wood in level.woodInfoList)
         {
-            if (wood == null || !woodIds.Add(wood.woodId) || wood.nailInfoList == null || !IsFinite(wood))
+            if (wood is null || !woodIds.Add(wood.woodId) || wood.nailInfoList is null || !IsFinite(wood))
             {
                 Fail(ERROR_WOOD);
                 return;
@@ -148,7 +148,7 @@ public static class PigPuzzleSaveStorage
 
             foreach (PigNailInfo? nail in wood.nailInfoList)
             {
-                if (nail == null || nail.nailId <= 0 || !boardNailIds.Add(nail.nailId))
+                if (nail is null || nail.nailId <= 0 || !boardNailIds.Add(nail.nailId))
                 {
                     Fail(ERROR_NAIL_ID);
                 }
@@ -157,30 +157,30 @@ public static class PigPuzzleSaveStorage
 
         foreach (PigSavedWood? saved in snapshot.woods)
         {
-            if (saved == null || !IsFinite(saved.position) || !float.IsFinite(saved.angle) || !IsFinite(saved.velocity)
+            if (saved is null || !IsFinite(saved.position) || !float.IsFinite(saved.angle) || !IsFinite(saved.velocity)
                 || !float.IsFinite(saved.angularVelocity))
             {
                 Fail(ERROR_WOOD);
             }
         }
 
-        HashSet<int> ballIds = new();
+        var ballIds = new HashSet<int>();
         foreach (PigSavedBall? ball in snapshot.balls)
         {
-            if (ball == null || ball.nailId <= 0 || !ballIds.Add(ball.nailId) || boardNailIds.Contains(ball.nailId)
+            if (ball is null || ball.nailId <= 0 || !ballIds.Add(ball.nailId) || boardNailIds.Contains(ball.nailId)
                 || !IsFinite(ball.position) || !IsFinite(ball.scale) || !IsFinite(ball.velocity))
             {
                 Fail(ERROR_BALL);
             }
         }
 
-        HashSet<int> queued = new();
+        var queued = new HashSet<int>();
         if (snapshot.stackBallIds.Count > EffectiveCapacity(capacity, level.slotCount))
         {
             Fail(ERROR_STACK);
         }
 
-        foreach (int id in snapshot.stackBallIds)
+        foreach (var id in snapshot.stackBallIds)
         {
             if (!ballIds.Contains(id) || !queued.Add(id))
             {
@@ -188,7 +188,7 @@ public static class PigPuzzleSaveStorage
             }
         }
 
-        foreach (int id in snapshot.pendingBallIds)
+        foreach (var id in snapshot.pendingBallIds)
         {
             if (!ballIds.Contains(id) || !queued.Add(id))
             {
@@ -196,10 +196,10 @@ public static class PigPuzzleSaveStorage
             }
         }
 
-        HashSet<int> revived = new();
+        var revived = new HashSet<int>();
         foreach (PigSavedReviveNail? record in snapshot.reviveNails)
         {
-            if (record == null || record.nail == null || !woodIds.Contains(record.woodId)
+            if (record is null || record.nail is null || !woodIds.Contains(record.woodId)
                 || !ballIds.Contains(record.nail.nailId) || !revived.Add(record.nail.nailId))
             {
                 Fail(ERROR_REVIVE);
@@ -215,7 +215,7 @@ public static class PigPuzzleSaveStorage
     /// <summary>The gap capacity a restore gives: the saved one, or the level's when 0, as 4 to 6 slots.</summary>
     public static int EffectiveCapacity(int stackCapacity, int slotCount)
     {
-        int c = Math.Min(stackCapacity == 0 ? slotCount : stackCapacity, PigBattleLayout.MAX_STACK_CAPACITY);
+        var c = Math.Min(stackCapacity == 0 ? slotCount : stackCapacity, PigBattleLayout.MAX_STACK_CAPACITY);
         return c < 5 ? PigBattleLayout.DEFAULT_STACK_CAPACITY : c;
     }
 

@@ -41,7 +41,7 @@ public sealed partial class PigBattlePresentation : Component
 
     public void Initialize()
     {
-        for (int i = 0; i < LOCK_COUNT; i++)
+        for (var i = 0; i < LOCK_COUNT; i++)
         {
             Transform? lockTrans = m_exitRoot?.Find("lock_" + (i + 1));
             m_locks[i] = lockTrans;
@@ -57,7 +57,7 @@ public sealed partial class PigBattlePresentation : Component
     public void SetUnlockedCount(int count)
     {
         m_unlockedCount = Math.Clamp(count, 0, LOCK_COUNT);
-        for (int i = 0; i < LOCK_COUNT; i++)
+        for (var i = 0; i < LOCK_COUNT; i++)
         {
             if (m_locks[i] is { } lockTrans && lockTrans.IsAlive())
             {
@@ -102,7 +102,7 @@ public sealed partial class PigBattlePresentation : Component
         if (m_cleanblockRoot.IsAlive())
         {
             m_cleanblockRoot.SceneObject.SetActive(true);
-            for (int i = 0; i < m_cleanblockRoot.ChildCount; i++)
+            for (var i = 0; i < m_cleanblockRoot.ChildCount; i++)
             {
                 Transform block = m_cleanblockRoot.GetChild(i);
                 m_blocks.Add(new BlockAnimation { Target = block, Scale = block.LocalScale, Elapsed = -i * m_blockInterval });
@@ -137,7 +137,7 @@ public sealed partial class PigBattlePresentation : Component
 
     private void TickBlocks(float deltaTime)
     {
-        for (int i = m_blocks.Count - 1; i >= 0; i--)
+        for (var i = m_blocks.Count - 1; i >= 0; i--)
         {
             BlockAnimation block = m_blocks[i];
             block.Elapsed += deltaTime;
@@ -158,7 +158,7 @@ public sealed partial class PigBattlePresentation : Component
                 PlayEffect(IRON_BOX_EFFECT, block.Target.Position, EFFECT_SORTING_ORDER, 0);
             }
 
-            float t = Math.Clamp(block.Elapsed / MathF.Max(m_blockShrinkDuration, 0.01f), 0f, 1f);
+            var t = Math.Clamp(block.Elapsed / MathF.Max(m_blockShrinkDuration, 0.01f), 0f, 1f);
             block.Target.LocalScale = block.Scale * PigSceneGeometry.GetBlockScale(t);
             if (t >= 1f)
             {
@@ -176,9 +176,9 @@ public sealed partial class PigBattlePresentation : Component
 
     private void RefreshIcons()
     {
-        for (int i = 0; i < LOCK_COUNT; i++)
+        for (var i = 0; i < LOCK_COUNT; i++)
         {
-            bool show = i == m_unlockedCount && m_canInteract && !m_isIntroPlaying && !IsAnimating;
+            var show = i == m_unlockedCount && m_canInteract && !m_isIntroPlaying && !IsAnimating;
             if (m_adImages[i].IsAlive())
             {
                 PigAssets.SetActiveIfChanged(m_adImages[i], show);
@@ -188,8 +188,8 @@ public sealed partial class PigBattlePresentation : Component
 
     private void TickEffects(float deltaTime)
     {
-        bool paused = deltaTime <= 0f;
-        for (int i = m_effects.Count - 1; i >= 0; i--)
+        var paused = deltaTime <= 0f;
+        for (var i = m_effects.Count - 1; i >= 0; i--)
         {
             Effect effect = m_effects[i];
             if (effect.IsPaused != paused)
@@ -271,7 +271,7 @@ public sealed partial class PigBattlePresentation : Component
 
     private Effect CreateEffect(string name)
     {
-        if (!m_effectPrefabs.TryGetValue(name, out object? prefab))
+        if (!m_effectPrefabs.TryGetValue(name, out var prefab))
         {
             prefab = PigAssets.LoadPrefab("Particle/" + name);
             m_effectPrefabs[name] = prefab;
@@ -280,7 +280,7 @@ public sealed partial class PigBattlePresentation : Component
         SceneObject root = PigSceneObjects.Instantiate(prefab, Transform);
         root.Name = name;
         root.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
-        Effect effect = new()
+        var effect = new Effect()
         {
             Name = name,
             Root = root,
@@ -289,7 +289,7 @@ public sealed partial class PigBattlePresentation : Component
             Color = root.GetComponent<ScrewClearEffectProxy>(),
             Scale = name == IRON_BOX_EFFECT ? root.Transform.LocalScale : Vector3.One,
         };
-        float duration = 1f;
+        var duration = 1f;
         foreach (ParticleSystem particles in effect.Particles)
         {
             duration = MathF.Max(duration, particles.StartDelay.Max + particles.Duration + particles.StartLifetime.Max);

@@ -22,7 +22,7 @@ internal sealed class PigSceneBallPairs
     public PigSceneBallPairs(PigSceneBoard board) => m_board = board;
 
     private static bool IsResolvable(DroppedBallRuntime? ball) =>
-        ball != null && !ball.isEliminating && IsAlive(ball.ballCollider) && ball.ballCollider.Enabled && IsAlive(ball.ballBody)
+        ball is not null && !ball.isEliminating && IsAlive(ball.ballCollider) && ball.ballCollider.Enabled && IsAlive(ball.ballBody)
         && ball.ballBody.Simulated;
 
     private DroppedBallRuntime? FindBallByCollider(Collider2D? collider, DroppedBallRuntime self)
@@ -84,7 +84,7 @@ internal sealed class PigSceneBallPairs
 
     private bool TryResolveDroppedBallPair(DroppedBallRuntime a, DroppedBallRuntime b)
     {
-        if (!IsResolvable(a) || !IsResolvable(b) || a.nailId == b.nailId || m_board.Session == null)
+        if (!IsResolvable(a) || !IsResolvable(b) || a.nailId == b.nailId || m_board.Session is null)
         {
             return false;
         }
@@ -122,7 +122,7 @@ internal sealed class PigSceneBallPairs
 
         m_droppedBallPairCheckList.Clear();
         m_droppedBallPairCheckList.AddRange(m_board.Balls.DroppedBalls.Values);
-        for (int i = 0; i < m_droppedBallPairCheckList.Count - 1; i++)
+        for (var i = 0; i < m_droppedBallPairCheckList.Count - 1; i++)
         {
             DroppedBallRuntime first = m_droppedBallPairCheckList[i];
             if (!IsResolvable(first))
@@ -131,7 +131,7 @@ internal sealed class PigSceneBallPairs
             }
 
             m_board.Balls.EnsureDroppedBallEnteredGap(first);
-            for (int j = i + 1; j < m_droppedBallPairCheckList.Count; j++)
+            for (var j = i + 1; j < m_droppedBallPairCheckList.Count; j++)
             {
                 DroppedBallRuntime second = m_droppedBallPairCheckList[j];
                 if (!IsResolvable(second))
@@ -153,7 +153,7 @@ internal sealed class PigSceneBallPairs
 
     private bool TryResolveLastBoardNailClear()
     {
-        if (m_board.Session == null || !m_board.Session.TryEliminateAllNailsByLastBoardNailCollision())
+        if (m_board.Session is null || !m_board.Session.TryEliminateAllNailsByLastBoardNailCollision())
         {
             return false;
         }

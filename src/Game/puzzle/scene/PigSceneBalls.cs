@@ -56,7 +56,7 @@ internal sealed class PigSceneBalls
         }
 
         NailVisualRuntime? visual = PigSceneWoods.GetNailVisual(wood, nail.nailInfo.slotIndex);
-        if (visual == null || !IsAlive(visual.nailGo))
+        if (visual is null || !IsAlive(visual.nailGo))
         {
             return false;
         }
@@ -105,7 +105,7 @@ internal sealed class PigSceneBalls
         Engine.Scene.EngineObject.Destroy(nail.nailGo);
         m_board.NailMap.Remove(nailId);
 
-        DroppedBallRuntime ball = new()
+        var ball = new DroppedBallRuntime()
         {
             nailId = nailId, nailType = nail.nailInfo.nailType, ballGo = go, ballTrans = go.Transform,
             rootRenderer = nail.rootRenderer, screwRenderer = nail.screwRenderer, ballRenderer = colour,
@@ -148,7 +148,7 @@ internal sealed class PigSceneBalls
     private void StartPop(DroppedBallRuntime ball)
     {
         Transform t = ball.ballTrans;
-        float rise = MathF.Max(ball.ballCollider.Bounds.Size.Y, ball.ballRenderer?.Bounds.Size.Y ?? 0f);
+        var rise = MathF.Max(ball.ballCollider.Bounds.Size.Y, ball.ballRenderer?.Bounds.Size.Y ?? 0f);
         Sequence sequence = Tween.Sequence().SetTarget(m_board.Runtime);
         sequence.Append(t.TweenMoveY(t.Position.Y + rise, DROP_BALL_POP_DURATION).SetEase(Ease.OutQuad));
         sequence.Join(t.TweenRotate(Vector3.Zero, DROP_BALL_POP_DURATION).SetEase(Ease.OutQuad));
@@ -215,7 +215,7 @@ internal sealed class PigSceneBalls
         }
 
         Bounds b = ball.ballCollider.Bounds;
-        bool inZone = false;
+        var inZone = false;
         foreach (Collider2D exit in m_board.ExitColliders)
         {
             if (IsAlive(exit) && exit.Enabled && exit.SceneObject.ActiveInHierarchy
@@ -247,7 +247,7 @@ internal sealed class PigSceneBalls
         }
 
         Rigidbody2D body = ball.ballBody;
-        float minY = DroppedNailMinY;
+        var minY = DroppedNailMinY;
         if (body.Position.Y < minY)
         {
             body.Position = new Vector2(body.Position.X, minY);
@@ -272,8 +272,8 @@ internal sealed class PigSceneBalls
             m_recycleBallIdList.Clear();
             m_droppedBallUpdateIdList.Clear();
             m_droppedBallUpdateIdList.AddRange(m_droppedBallMap.Keys);
-            float missY = MathF.Min(m_board.WoodRecycleY, DroppedNailMinY - BALL_MISS_BELOW_MIN_Y);
-            foreach (int id in m_droppedBallUpdateIdList)
+            var missY = MathF.Min(m_board.WoodRecycleY, DroppedNailMinY - BALL_MISS_BELOW_MIN_Y);
+            foreach (var id in m_droppedBallUpdateIdList)
             {
                 if (!m_droppedBallMap.TryGetValue(id, out DroppedBallRuntime? ball))
                 {
@@ -301,7 +301,7 @@ internal sealed class PigSceneBalls
 
             m_droppedBallUpdateIdList.Clear();
             m_board.BallPairs.TryResolveDroppedBallTouchingPair();
-            foreach (int id in m_recycleBallIdList)
+            foreach (var id in m_recycleBallIdList)
             {
                 RecycleDroppedBallRuntime(id, true);
             }
@@ -320,7 +320,7 @@ internal sealed class PigSceneBalls
     {
         foreach (DroppedBallRuntime ball in m_droppedBallMap.Values)
         {
-            if (ball.isEliminating || ball.popSequence != null
+            if (ball.isEliminating || ball.popSequence is not null
                 || (IsAlive(ball.ballBody) && ball.ballBody.BodyType == RigidbodyType2D.Dynamic && ball.ballBody.IsAwake()))
             {
                 return true;
@@ -385,7 +385,7 @@ internal sealed class PigSceneBalls
     }
 
     private void PlayEffectAt(string name, Vector3 position, SpriteRenderer? renderer, int nailType) =>
-        PlayEffect(name, position, renderer != null ? renderer.SortingOrder + DROP_BALL_SORT_ORDER_OFFSET : PigBattlePresentation.EFFECT_SORTING_ORDER,
+        PlayEffect(name, position, renderer is not null ? renderer.SortingOrder + DROP_BALL_SORT_ORDER_OFFSET : PigBattlePresentation.EFFECT_SORTING_ORDER,
             nailType);
 
     /// <summary>Effects are presentation only: a missing or broken one is logged by the presentation and skipped.</summary>
@@ -407,7 +407,7 @@ internal sealed class PigSceneBalls
         m_droppedBallMap.Remove(ballId);
         DestroyDroppedBallObject(ball);
 
-        if (notifyManager && m_board.Session != null)
+        if (notifyManager && m_board.Session is not null)
         {
             m_board.Session.NotifyDropBallResolved(ballId);
             if (ball.isEliminating)
@@ -442,7 +442,7 @@ internal sealed class PigSceneBalls
 
     public void ClearDroppedBallsByTool(List<int> ballIds)
     {
-        foreach (int id in ballIds)
+        foreach (var id in ballIds)
         {
             if (m_droppedBallMap.TryGetValue(id, out DroppedBallRuntime? ball) && IsAlive(ball.ballGo))
             {
@@ -477,7 +477,7 @@ internal sealed class PigSceneBalls
     {
         m_recycleBallIdList.Clear();
         m_recycleBallIdList.AddRange(m_droppedBallMap.Keys);
-        foreach (int id in m_recycleBallIdList)
+        foreach (var id in m_recycleBallIdList)
         {
             RecycleDroppedBallRuntime(id, false);
         }
@@ -501,9 +501,9 @@ internal sealed class PigSceneBalls
         go.Transform.Rotation = Quaternion.Identity;
         go.Transform.LocalScale = saved.scale;
         go.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
-        NailVisualRuntime parts = new();
+        var parts = new NailVisualRuntime();
         m_board.NailVisuals.BindNailVisualRendererRefs(parts, go);
-        if (parts.nailRenderer != null)
+        if (parts.nailRenderer is not null)
         {
             parts.nailRenderer.Sprite = m_board.NailVisuals.GetNailSprite(saved.nailType);
         }
@@ -514,7 +514,7 @@ internal sealed class PigSceneBalls
         CircleCollider2D collider = go.GetOrAddComponent<CircleCollider2D>();
         collider.SharedMaterial = GetDroppedBallPhysicsMaterial();
         collider.IsTrigger = false;
-        DroppedBallRuntime ball = new()
+        var ball = new DroppedBallRuntime()
         {
             nailId = saved.nailId, nailType = saved.nailType, ballGo = go, ballTrans = go.Transform, rootRenderer = parts.rootRenderer,
             screwRenderer = parts.screwRenderer, ballRenderer = parts.nailRenderer, lightRenderer = parts.lightRenderer,
@@ -535,7 +535,7 @@ internal sealed class PigSceneBalls
     /// <summary>The balls a revive takes back leave the board; the tray's pending work goes with them.</summary>
     public void RemoveRevivedBalls(List<int> ballIds)
     {
-        foreach (int id in ballIds)
+        foreach (var id in ballIds)
         {
             if (!m_droppedBallMap.Remove(id, out DroppedBallRuntime? ball))
             {

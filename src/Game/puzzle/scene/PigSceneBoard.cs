@@ -76,7 +76,7 @@ internal sealed class PigSceneBoard
 
     /// <summary>True while the run is being played: not suspended, paused, leaving or over.</summary>
     public bool IsInPlay =>
-        Session != null && !Session.IsSuspended && !IsPaused && !IsApplicationPaused && !IsExiting
+        Session is not null && !Session.IsSuspended && !IsPaused && !IsApplicationPaused && !IsExiting
         && Session.state == PigSessionPhase.Game;
 
     /// <summary>Builds the arena from its template once; its roots, catch colliders and gap are read from it.</summary>
@@ -152,7 +152,7 @@ internal sealed class PigSceneBoard
     /// <summary>A scene callback that fails ends the run as an error instead of leaving the frame half done.</summary>
     public void ReportContained(Exception e)
     {
-        if (Session != null)
+        if (Session is not null)
         {
             Session.ReportError(e);
         }

@@ -53,7 +53,7 @@ internal sealed class PigSceneCollision
             return;
         }
 
-        int id = wood.woodInfo.woodId;
+        var id = wood.woodInfo.woodId;
         foreach (WoodRuntime other in m_board.WoodMap.Values)
         {
             if (other == wood || !PigSceneWoods.IsWoodCollisionActive(other) || (isFullRefresh && other.woodInfo.woodId < id))
@@ -61,7 +61,7 @@ internal sealed class PigSceneCollision
                 continue;
             }
 
-            bool ignore = other.woodInfo.woodGroupIndex != wood.woodInfo.woodGroupIndex
+            var ignore = other.woodInfo.woodGroupIndex != wood.woodInfo.woodGroupIndex
                 || (m_woodOverlapPairMap.TryGetValue(PigSceneGeometry.GetWoodOverlapPairKey(id, other.woodInfo.woodId), out WoodOverlapPairRuntime? pair)
                     && pair.isIgnoring);
             Physics2D.IgnoreCollision(wood.woodCollider, other.woodCollider, ignore);
@@ -92,7 +92,7 @@ internal sealed class PigSceneCollision
     }
 
     private bool IsAntiJitterOn =>
-        m_board.Session != null && !m_board.Session.IsSuspended && !m_board.IsExiting && m_board.Session.state == PigSessionPhase.Game && !m_board.Intro.IsPlaying;
+        m_board.Session is not null && !m_board.Session.IsSuspended && !m_board.IsExiting && m_board.Session.state == PigSessionPhase.Game && !m_board.Intro.IsPlaying;
 
     /// <summary>How far apart two colliders are (negative inside each other); tests put their own here.</summary>
     internal Func<Collider2D, Collider2D, ColliderDistance2D> DistanceQuery { get; set; } = Physics2D.Distance;
@@ -124,7 +124,7 @@ internal sealed class PigSceneCollision
     {
         if (TryFindWatchedPair(woodId, collider, otherCollider, out WoodRuntime first, out WoodRuntime second))
         {
-            long key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
+            var key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
             if (m_woodOverlapPairMap.TryGetValue(key, out WoodOverlapPairRuntime? pair) && !pair.isIgnoring)
             {
                 m_woodOverlapPairMap.Remove(key);
@@ -139,7 +139,7 @@ internal sealed class PigSceneCollision
             return;
         }
 
-        long key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
+        var key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
         m_woodOverlapPairMap.TryGetValue(key, out WoodOverlapPairRuntime? pair);
         if (pair is { isIgnoring: true })
         {
@@ -151,7 +151,7 @@ internal sealed class PigSceneCollision
         {
             RefreshWoodOverlapPairRuntime(first, second, distance);
         }
-        else if (pair == null)
+        else if (pair is null)
         {
             m_woodOverlapPairMap[key] = new WoodOverlapPairRuntime { firstWoodId = first.woodInfo.woodId, secondWoodId = second.woodInfo.woodId };
         }
@@ -166,12 +166,12 @@ internal sealed class PigSceneCollision
         }
 
         WoodRuntime? other = FindWoodRuntimeByCollider(collider);
-        if (other == null || other == source)
+        if (other is null || other == source)
         {
             other = FindWoodRuntimeByCollider(otherCollider);
         }
 
-        if (other == null || other == source || !IsWoodPairWatched(source, other))
+        if (other is null || other == source || !IsWoodPairWatched(source, other))
         {
             return false;
         }
@@ -204,7 +204,7 @@ internal sealed class PigSceneCollision
     /// <summary>Counts one overlap of the pair; after more than three at a depth of 0.04 or more the pair is let through.</summary>
     private void RefreshWoodOverlapPairRuntime(WoodRuntime first, WoodRuntime second, ColliderDistance2D distance)
     {
-        long key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
+        var key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
         if (!m_woodOverlapPairMap.TryGetValue(key, out WoodOverlapPairRuntime? pair))
         {
             pair = new WoodOverlapPairRuntime { firstWoodId = first.woodInfo.woodId, secondWoodId = second.woodInfo.woodId };
@@ -218,7 +218,7 @@ internal sealed class PigSceneCollision
         }
 
         pair.overlapFrameCount++;
-        float depth = MathF.Max(-distance.Distance, 0f);
+        var depth = MathF.Max(-distance.Distance, 0f);
         if (pair.overlapFrameCount >= WOOD_OVERLAP_IGNORE_FRAME_COUNT && depth >= WOOD_OVERLAP_IGNORE_MIN_PENETRATION)
         {
             pair.overlapFrameCount = 0;
@@ -236,10 +236,10 @@ internal sealed class PigSceneCollision
         }
 
         m_woodOverlapRemoveKeyList.Clear();
-        foreach ((long key, WoodOverlapPairRuntime pair) in m_woodOverlapPairMap)
+        foreach ((var key, WoodOverlapPairRuntime pair) in m_woodOverlapPairMap)
         {
-            bool hasFirst = m_board.WoodMap.TryGetValue(pair.firstWoodId, out WoodRuntime? first);
-            bool hasSecond = m_board.WoodMap.TryGetValue(pair.secondWoodId, out WoodRuntime? second);
+            var hasFirst = m_board.WoodMap.TryGetValue(pair.firstWoodId, out WoodRuntime? first);
+            var hasSecond = m_board.WoodMap.TryGetValue(pair.secondWoodId, out WoodRuntime? second);
             if (!hasFirst || !hasSecond || !IsWoodValid(first!) || !IsWoodValid(second!))
             {
                 if (hasFirst && hasSecond)
@@ -270,7 +270,7 @@ internal sealed class PigSceneCollision
             }
         }
 
-        foreach (long key in m_woodOverlapRemoveKeyList)
+        foreach (var key in m_woodOverlapRemoveKeyList)
         {
             m_woodOverlapPairMap.Remove(key);
         }
@@ -318,8 +318,8 @@ internal sealed class PigSceneCollision
         }
 
         m_recycleWoodIdList.Clear();
-        float now = FrameTime.Time;
-        foreach (int woodId in m_board.DroppingWoodIds)
+        var now = FrameTime.Time;
+        foreach (var woodId in m_board.DroppingWoodIds)
         {
             if (!m_board.WoodMap.TryGetValue(woodId, out WoodRuntime? wood) || !wood.isDropping || !IsAlive(wood.woodTrans))
             {
@@ -333,12 +333,12 @@ internal sealed class PigSceneCollision
                 continue;
             }
 
-            bool still = wood.woodBody.Velocity.LengthSquared() < 0.0001f && MathF.Abs(wood.woodBody.AngularVelocity) < 0.1f;
+            var still = wood.woodBody.Velocity.LengthSquared() < 0.0001f && MathF.Abs(wood.woodBody.AngularVelocity) < 0.1f;
             if (!still)
             {
                 m_dropStillSince.Remove(woodId);
             }
-            else if (!m_dropStillSince.TryGetValue(woodId, out float since))
+            else if (!m_dropStillSince.TryGetValue(woodId, out var since))
             {
                 m_dropStillSince[woodId] = now;
             }
@@ -349,7 +349,7 @@ internal sealed class PigSceneCollision
             }
         }
 
-        foreach (int woodId in m_recycleWoodIdList)
+        foreach (var woodId in m_recycleWoodIdList)
         {
             RecycleDroppedWoodRuntime(woodId);
         }
@@ -382,7 +382,7 @@ internal sealed class PigSceneCollision
 
     internal void UpdateGyroscopeWoodMotion()
     {
-        if (m_board.Session == null || m_board.Session.IsSuspended || m_board.IsPaused || m_board.IsApplicationPaused || m_board.IsExiting
+        if (m_board.Session is null || m_board.Session.IsSuspended || m_board.IsPaused || m_board.IsApplicationPaused || m_board.IsExiting
             || m_board.Session.state != PigSessionPhase.Game || m_board.Intro.IsPlaying)
         {
             PauseGyroscope();
@@ -416,7 +416,7 @@ internal sealed class PigSceneCollision
             return;
         }
 
-        float input = PigSceneGeometry.GetDeviceShakeInputX(GetDeviceShakeAcceleration(sensor), out m_lastDeviceShakeDirection);
+        var input = PigSceneGeometry.GetDeviceShakeInputX(GetDeviceShakeAcceleration(sensor), out m_lastDeviceShakeDirection);
         Vector2 force = PigSceneGeometry.GetShakeForce(input);
         if (force == Vector2.Zero)
         {
@@ -466,7 +466,7 @@ internal sealed class PigSceneCollision
             {
                 Vector3 p = wood.woodTrans.Position;
                 wood.woodInfo.runtimeWoodPos = new Vector2(p.X, p.Y) / WORLD_SCALE;
-                float angle = wood.woodTrans.LocalEulerAngles.Z % 360f;
+                var angle = wood.woodTrans.LocalEulerAngles.Z % 360f;
                 wood.woodInfo.runtimeWoodAngle = angle < 0f ? angle + 360f : angle;
             }
         }

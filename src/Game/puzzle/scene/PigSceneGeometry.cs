@@ -11,7 +11,7 @@ public static class PigSceneGeometry
     /// <summary>The centre inside, or a vertex or an edge within the radius; touching counts.</summary>
     public static bool IsCircleIntersectPolygon(Vector2 centre, float radius, Vector2[]? points)
     {
-        if (points == null || points.Length < 3)
+        if (points is null || points.Length < 3)
         {
             return false;
         }
@@ -21,8 +21,8 @@ public static class PigSceneGeometry
             return true;
         }
 
-        float r2 = radius * radius;
-        for (int i = 0; i < points.Length; i++)
+        var r2 = radius * radius;
+        for (var i = 0; i < points.Length; i++)
         {
             if (Vector2.DistanceSquared(centre, points[i]) <= r2
                 || GetPointToSegmentDistanceSqr(centre, points[i], points[(i + 1) % points.Length]) <= r2)
@@ -37,11 +37,11 @@ public static class PigSceneGeometry
     /// <summary>Even-odd crossing test; a flat edge is tilted by a hair so it never divides by zero.</summary>
     public static bool IsPointInsidePolygon(Vector2 p, Vector2[] points)
     {
-        bool inside = false;
+        var inside = false;
         for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
         {
             Vector2 a = points[i], b = points[j];
-            float dy = b.Y - a.Y;
+            var dy = b.Y - a.Y;
             if (MathF.Abs(dy) < MIN_EDGE_DY)
             {
                 dy = dy < 0f ? -MIN_EDGE_DY : MIN_EDGE_DY;
@@ -59,21 +59,21 @@ public static class PigSceneGeometry
     public static float GetPointToSegmentDistanceSqr(Vector2 p, Vector2 a, Vector2 b)
     {
         Vector2 d = b - a;
-        float length = d.LengthSquared();
+        var length = d.LengthSquared();
         if (length <= MIN_SEGMENT_LENGTH_SQR)
         {
             return Vector2.DistanceSquared(p, a);
         }
 
-        float t = Math.Clamp(Vector2.Dot(p - a, d) / length, 0f, 1f);
+        var t = Math.Clamp(Vector2.Dot(p - a, d) / length, 0f, 1f);
         return Vector2.DistanceSquared(p, a + t * d);
     }
 
     /// <summary>The smaller id in the high half, the larger one as an unsigned value in the low half.</summary>
     public static long GetWoodOverlapPairKey(int firstWoodId, int secondWoodId)
     {
-        int low = Math.Min(firstWoodId, secondWoodId);
-        int high = Math.Max(firstWoodId, secondWoodId);
+        var low = Math.Min(firstWoodId, secondWoodId);
+        var high = Math.Max(firstWoodId, secondWoodId);
         return ((long)low << 32) | (uint)high;
     }
 
@@ -84,9 +84,9 @@ public static class PigSceneGeometry
     public static float GetDeviceShakeInputX(Vector3 shake, out float direction)
     {
         float ax = MathF.Abs(shake.X), ay = MathF.Abs(shake.Y), az = MathF.Abs(shake.Z);
-        float major = ax >= ay && ax >= az ? shake.X : ay >= az ? shake.Y : shake.Z;
+        var major = ax >= ay && ax >= az ? shake.X : ay >= az ? shake.Y : shake.Z;
         direction = major < 0f ? -1f : 1f;
-        float length = shake.Length();
+        var length = shake.Length();
         return length <= PigSceneRuntime.DEVICE_MOTION_EPSILON ? 0f : length * direction * PigSceneRuntime.DEVICE_SHAKE_TO_INPUT;
     }
 
@@ -98,7 +98,7 @@ public static class PigSceneGeometry
             return Vector2.Zero;
         }
 
-        float clamped = Math.Clamp(input, -PigSceneRuntime.GYROSCOPE_INPUT_MAX, PigSceneRuntime.GYROSCOPE_INPUT_MAX);
+        var clamped = Math.Clamp(input, -PigSceneRuntime.GYROSCOPE_INPUT_MAX, PigSceneRuntime.GYROSCOPE_INPUT_MAX);
         return new Vector2(-PigSceneRuntime.GYROSCOPE_WOOD_FORCE * clamped, 0f);
     }
 

@@ -38,16 +38,16 @@ internal sealed class PigSceneInput
     {
         ReleaseSurface();
         m_inputRoot = inputRoot;
-        if (inputRoot != null)
+        if (inputRoot is not null)
         {
             m_surface = PointerSurface.Under(inputRoot, SURFACE_NAME);
         }
-        else if (m_board.SceneCamera != null)
+        else if (m_board.SceneCamera is not null)
         {
             m_surface = PointerSurface.OnScreen(SURFACE_NAME, m_board.SceneCamera, SURFACE_SORTING_ORDER, m_board.Runtime.Transform);
         }
 
-        if (m_surface != null)
+        if (m_surface is not null)
         {
             m_surface.Pressed = OnSurfacePressed;
         }
@@ -55,13 +55,13 @@ internal sealed class PigSceneInput
 
     public void ReleaseSurface()
     {
-        if (m_surface == null)
+        if (m_surface is null)
         {
             return;
         }
 
         m_surface.Pressed = null;
-        SceneObject root = m_inputRoot != null ? m_surface.SceneObject : m_surface.Transform.Parent!.SceneObject;
+        SceneObject root = m_inputRoot is not null ? m_surface.SceneObject : m_surface.Transform.Parent!.SceneObject;
         if (IsAlive(root))
         {
             Destroy(root);
@@ -73,13 +73,13 @@ internal sealed class PigSceneInput
     /// <summary>A press the surface took: in play, inside the puzzle camera's view and when the run takes taps, it is a tap on the board.</summary>
     private void OnSurfacePressed(Vector2 screen)
     {
-        if (!m_board.IsInPlay || !m_board.Runtime.IsActiveAndEnabled || m_board.SceneCamera == null
+        if (!m_board.IsInPlay || !m_board.Runtime.IsActiveAndEnabled || m_board.SceneCamera is null
             || !m_board.SceneCamera.PixelRect.Contains(screen))
         {
             return;
         }
 
-        if (m_board.Session == null || !m_board.Session.CanHandleNailClick())
+        if (m_board.Session is null || !m_board.Session.CanHandleNailClick())
         {
             return;
         }
@@ -98,7 +98,7 @@ internal sealed class PigSceneInput
     /// <summary>A tap at a world point: a locked slot first, else the best screw under the finger pops or shakes.</summary>
     public void HandleTap(Vector2 point)
     {
-        if (m_board.Session == null)
+        if (m_board.Session is null)
         {
             return;
         }
@@ -115,23 +115,23 @@ internal sealed class PigSceneInput
         Func<int, bool>? filter = m_board.Session.TutorialClickFilter;
         foreach (NailRuntime nail in m_board.NailMap.Values)
         {
-            if ((filter != null && !filter(nail.nailInfo.nailId))
-                || !TryGetNailClickCircle(nail, NAIL_POINTER_CLICK_RADIUS_SCALE, out Vector2 centre, out float radius)
+            if ((filter is not null && !filter(nail.nailInfo.nailId))
+                || !TryGetNailClickCircle(nail, NAIL_POINTER_CLICK_RADIUS_SCALE, out Vector2 centre, out var radius)
                 || Vector2.DistanceSquared(point, centre) > radius * radius)
             {
                 continue;
             }
 
-            int order = nail.nailRenderer != null ? nail.nailRenderer.SortingOrder : nail.sortOrder;
+            var order = nail.nailRenderer is not null ? nail.nailRenderer.SortingOrder : nail.sortOrder;
             if (m_board.Session.CanPopNailDirect(nail.woodId, nail.nailInfo.nailId))
             {
-                if (bestPoppable == null || order > poppableOrder)
+                if (bestPoppable is null || order > poppableOrder)
                 {
                     bestPoppable = nail;
                     poppableOrder = order;
                 }
             }
-            else if (bestOther == null || order > otherOrder)
+            else if (bestOther is null || order > otherOrder)
             {
                 bestOther = nail;
                 otherOrder = order;
@@ -139,7 +139,7 @@ internal sealed class PigSceneInput
         }
 
         NailRuntime? target = bestPoppable ?? bestOther;
-        if (target == null)
+        if (target is null)
         {
             return;
         }
@@ -162,12 +162,12 @@ internal sealed class PigSceneInput
     {
         centre = Vector2.Zero;
         radius = 0f;
-        if (nail == null)
+        if (nail is null)
         {
             return false;
         }
 
-        bool hasBounds = false;
+        var hasBounds = false;
         Bounds bounds = default;
         Accumulate(nail.rootRenderer, ref bounds, ref hasBounds);
         Accumulate(nail.screwRenderer, ref bounds, ref hasBounds);
@@ -186,7 +186,7 @@ internal sealed class PigSceneInput
             }
 
             Transform? feedback = GetFeedbackTransform(nail);
-            if (feedback == null)
+            if (feedback is null)
             {
                 return false;
             }
@@ -202,7 +202,7 @@ internal sealed class PigSceneInput
 
     private static void Accumulate(SpriteRenderer? renderer, ref Bounds bounds, ref bool hasBounds)
     {
-        if (renderer == null || !IsAlive(renderer) || !renderer.Enabled || !renderer.SceneObject.ActiveInHierarchy || renderer.Sprite == null)
+        if (renderer is null || !IsAlive(renderer) || !renderer.Enabled || !renderer.SceneObject.ActiveInHierarchy || renderer.Sprite is null)
         {
             return;
         }
@@ -224,13 +224,13 @@ internal sealed class PigSceneInput
     /// <summary>Covered when a plank above the screw's own reaches into its circle at 0.6 of its size.</summary>
     public bool IsNailBlocked(NailRuntime? nail)
     {
-        if (nail == null || !IsAlive(nail.nailGo) || !IsAlive(nail.nailCollider))
+        if (nail is null || !IsAlive(nail.nailGo) || !IsAlive(nail.nailCollider))
         {
             return false;
         }
 
         m_board.WoodMap.TryGetValue(nail.woodId, out WoodRuntime? own);
-        if (own == null)
+        if (own is null)
         {
             return false;
         }
@@ -252,14 +252,14 @@ internal sealed class PigSceneInput
     }
 
     public static bool IsWoodHigherLayer(PigWoodInfo? own, PigWoodInfo? other) =>
-        own != null && other != null
+        own is not null && other is not null
         && (other.woodGroupIndex > own.woodGroupIndex
             || (other.woodGroupIndex == own.woodGroupIndex && other.renderSortOrder > own.renderSortOrder));
 
     private bool IsNailBlockedByWood(NailRuntime nail, WoodRuntime wood)
     {
         if (wood.colliderLocalPaths.Length == 0
-            || !TryGetNailClickCircle(nail, NAIL_BLOCK_CHECK_RADIUS_SCALE, out Vector2 centre, out float radius))
+            || !TryGetNailClickCircle(nail, NAIL_BLOCK_CHECK_RADIUS_SCALE, out Vector2 centre, out var radius))
         {
             return false;
         }
@@ -267,7 +267,7 @@ internal sealed class PigSceneInput
         Matrix4x4 matrix = wood.woodTrans.LocalToWorldMatrix;
         if (!wood.hasColliderWorldMatrix || matrix != wood.colliderWorldMatrix)
         {
-            for (int p = 0; p < wood.colliderLocalPaths.Length; p++)
+            for (var p = 0; p < wood.colliderLocalPaths.Length; p++)
             {
                 Vector2[] local = wood.colliderLocalPaths[p];
                 if (local.Length <= 2)
@@ -276,9 +276,9 @@ internal sealed class PigSceneInput
                 }
 
                 Vector2[] world = wood.colliderWorldPaths[p];
-                for (int i = 0; i < local.Length; i++)
+                for (var i = 0; i < local.Length; i++)
                 {
-                    Vector3 w = Vector3.Transform(new Vector3(local[i], 0f), matrix);
+                    var w = Vector3.Transform(new Vector3(local[i], 0f), matrix);
                     world[i] = new Vector2(w.X, w.Y);
                 }
             }
@@ -313,12 +313,12 @@ internal sealed class PigSceneInput
     private void ShakeNailVisual(NailRuntime nail)
     {
         Transform? feedback = GetFeedbackTransform(nail);
-        if (feedback == null)
+        if (feedback is null)
         {
             return;
         }
 
-        int id = nail.nailInfo.nailId;
+        var id = nail.nailInfo.nailId;
         ClearBlockedNailFeedback(id, feedback);
         m_blockedNailBaseLocalPosMap[id] = feedback.LocalPosition;
         Tween tween = feedback.TweenPunchPosition(
@@ -361,7 +361,7 @@ internal sealed class PigSceneInput
         m_shakeClearScratch.Clear();
         m_shakeClearScratch.AddRange(m_blockedNailShakeTweenMap.Keys);
         m_shakeClearScratch.AddRange(m_blockedNailBaseLocalPosMap.Keys);
-        foreach (int id in m_shakeClearScratch)
+        foreach (var id in m_shakeClearScratch)
         {
             ClearBlockedNailFeedback(id, m_board.NailMap.TryGetValue(id, out NailRuntime? nail) ? GetFeedbackTransform(nail) : null);
         }

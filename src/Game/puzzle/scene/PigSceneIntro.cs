@@ -52,7 +52,7 @@ internal sealed class PigSceneIntro
 
     private void StopIntroSequence()
     {
-        if (m_introCoroutine != null)
+        if (m_introCoroutine is not null)
         {
             m_board.Runtime.StopRoutine(m_introCoroutine);
             m_introCoroutine = null;
@@ -66,7 +66,7 @@ internal sealed class PigSceneIntro
 
     private static SortedDictionary<int, List<PigWoodInfo>> CreateLayerWoodInfoMap(List<PigWoodInfo> planks)
     {
-        SortedDictionary<int, List<PigWoodInfo>> map = new();
+        var map = new SortedDictionary<int, List<PigWoodInfo>>();
         foreach (PigWoodInfo wood in planks)
         {
             if (wood.IsGone)
@@ -88,7 +88,7 @@ internal sealed class PigSceneIntro
 
     private List<WoodRuntime> BuildIntroWoodRuntimeList(List<PigWoodInfo> planks, bool isPrepareScale)
     {
-        List<WoodRuntime> list = new();
+        var list = new List<WoodRuntime>();
         foreach (PigWoodInfo info in planks)
         {
             if (!m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
@@ -107,7 +107,7 @@ internal sealed class PigSceneIntro
 
     private IEnumerator CoPlayIntroByLayer(List<PigWoodInfo> planks)
     {
-        foreach ((int _, List<PigWoodInfo> layer) in CreateLayerWoodInfoMap(planks))
+        foreach ((var _, List<PigWoodInfo> layer) in CreateLayerWoodInfoMap(planks))
         {
             List<WoodRuntime> woods = BuildIntroWoodRuntimeList(layer, true);
             Dictionary<WoodRuntime, Vector2> targets = ResolveIntroLayerTargetPosMap(woods);
@@ -186,7 +186,7 @@ internal sealed class PigSceneIntro
     {
         PigBattlePresentation? presentation = m_board.Scene?.Presentation;
         presentation?.BeginIntro();
-        while (!m_board.IsExiting && presentation != null && presentation.IsIntroPlaying)
+        while (!m_board.IsExiting && presentation is not null && presentation.IsIntroPlaying)
         {
             yield return null;
         }
@@ -195,7 +195,7 @@ internal sealed class PigSceneIntro
     private void CompleteLevelIntroImmediately(List<PigWoodInfo> planks)
     {
         m_board.Scene?.Presentation?.SkipIntro();
-        foreach ((int _, List<PigWoodInfo> layer) in CreateLayerWoodInfoMap(planks))
+        foreach ((var _, List<PigWoodInfo> layer) in CreateLayerWoodInfoMap(planks))
         {
             List<WoodRuntime> woods = BuildIntroWoodRuntimeList(layer, false);
             foreach ((WoodRuntime wood, Vector2 target) in ResolveIntroLayerTargetPosMap(woods))
@@ -291,16 +291,16 @@ internal sealed class PigSceneIntro
     public (float left, float right) GetIntroScreenWidthBounds()
     {
         Camera? camera = m_board.SceneCamera ?? Camera.Main;
-        if (camera == null || !TryGetCameraViewportWorldX(camera, 0f, out float x0) || !TryGetCameraViewportWorldX(camera, 1f, out float x1)
+        if (camera is null || !TryGetCameraViewportWorldX(camera, 0f, out var x0) || !TryGetCameraViewportWorldX(camera, 1f, out var x1)
             || x1 - x0 <= 0f)
         {
             return (INTRO_BOUND_FALLBACK_MIN_X, INTRO_BOUND_FALLBACK_MAX_X);
         }
 
-        float centre = (x0 + x1) * 0.5f;
-        float half = (x1 - x0) * INTRO_BOUND_SCREEN_WIDTH_RATE * 0.5f;
-        float left = MathF.Max(centre - half, INTRO_BOUND_MAX_RANGE_MIN_X);
-        float right = MathF.Min(centre + half, INTRO_BOUND_MAX_RANGE_MAX_X);
+        var centre = (x0 + x1) * 0.5f;
+        var half = (x1 - x0) * INTRO_BOUND_SCREEN_WIDTH_RATE * 0.5f;
+        var left = MathF.Max(centre - half, INTRO_BOUND_MAX_RANGE_MIN_X);
+        var right = MathF.Min(centre + half, INTRO_BOUND_MAX_RANGE_MAX_X);
         if (left > right)
         {
             left = right = Math.Clamp(centre, INTRO_BOUND_MAX_RANGE_MIN_X, INTRO_BOUND_MAX_RANGE_MAX_X);
@@ -318,7 +318,7 @@ internal sealed class PigSceneIntro
             return false;
         }
 
-        float t = -ray.Origin.Z / ray.Direction.Z;
+        var t = -ray.Origin.Z / ray.Direction.Z;
         x = ray.Origin.X + ray.Direction.X * t;
         return true;
     }
@@ -326,12 +326,12 @@ internal sealed class PigSceneIntro
     /// <summary>The board area for a plank: screen width and playable area, shrunk by its extents.</summary>
     private PigRect GetIntroWoodBounds(WoodRuntime? wood, Vector2? extentsOverride = null)
     {
-        (float screenLeft, float screenRight) = GetIntroScreenWidthBounds();
+        (var screenLeft, var screenRight) = GetIntroScreenWidthBounds();
         Rect area = m_board.Runtime.PlayableArea;
         float left = MathF.Max(screenLeft, area.X), right = MathF.Min(screenRight, area.X + area.Width);
         float bottom = area.Y, top = area.Y + area.Height;
         Vector2 extents = Vector2.Zero;
-        bool hasExtents = extentsOverride.HasValue || (wood != null && TryGetIntroWoodTargetExtents(wood, CurrentAngle(wood), out extents));
+        var hasExtents = extentsOverride.HasValue || (wood is not null && TryGetIntroWoodTargetExtents(wood, CurrentAngle(wood), out extents));
         if (extentsOverride.HasValue)
         {
             extents = extentsOverride.Value;
@@ -366,8 +366,8 @@ internal sealed class PigSceneIntro
             area = ShrinkForFirstLevel(wood, area, own);
         }
 
-        float x = p.X < area.xMin ? area.xMin : MathF.Min(p.X, area.xMax);
-        float y = p.Y < area.yMin ? area.yMin : MathF.Min(p.Y, area.yMax);
+        var x = p.X < area.xMin ? area.xMin : MathF.Min(p.X, area.xMax);
+        var y = p.Y < area.yMin ? area.yMin : MathF.Min(p.Y, area.yMax);
         return new Vector2(x, y);
     }
 
@@ -428,14 +428,14 @@ internal sealed class PigSceneIntro
     /// <summary>Each plank's place: its own clamped spot, else its grid cell pushed out of the planks already placed.</summary>
     private Dictionary<WoodRuntime, Vector2> ResolveIntroLayerTargetPosMap(List<WoodRuntime> woods)
     {
-        Dictionary<WoodRuntime, Vector2> targets = new();
-        List<PigRect> placed = new();
-        for (int i = 0; i < woods.Count; i++)
+        var targets = new Dictionary<WoodRuntime, Vector2>();
+        var placed = new List<PigRect>();
+        for (var i = 0; i < woods.Count; i++)
         {
             WoodRuntime wood = woods[i];
             Vector2 start = GetClampedIntroWoodWorldPos(wood, PigSceneWoods.AsVector2(wood.woodTrans.Position));
             Vector2 target = GetClampedIntroWoodWorldPos(wood, start);
-            bool hasBounds = TryGetIntroTargetBounds(wood, target, out PigRect bounds);
+            var hasBounds = TryGetIntroTargetBounds(wood, target, out PigRect bounds);
             if (!hasBounds || HasIntroTargetOverlap(bounds, placed))
             {
                 target = GetIntroSecondTargetPos(wood, i, woods.Count, placed);
@@ -454,11 +454,11 @@ internal sealed class PigSceneIntro
 
     private Vector2 GetIntroSecondTargetPos(WoodRuntime wood, int index, int count, List<PigRect> placed)
     {
-        int n = Math.Max(count, 1);
-        int columns = Math.Max((int)MathF.Ceiling(MathF.Sqrt(n)), 1);
-        int rows = Math.Max((int)MathF.Ceiling(n / (float)columns), 1);
+        var n = Math.Max(count, 1);
+        var columns = Math.Max((int)MathF.Ceiling(MathF.Sqrt(n)), 1);
+        var rows = Math.Max((int)MathF.Ceiling(n / (float)columns), 1);
         PigRect area = GetIntroWoodBounds(wood);
-        Vector2 target = new(
+        var target = new Vector2(
             area.xMin + (index % columns + 0.5f) * (area.xMax - area.xMin) / columns,
             area.yMax - (index / columns + 0.5f) * (area.yMax - area.yMin) / rows);
         target = GetClampedIntroWoodWorldPos(wood, target);
@@ -469,8 +469,8 @@ internal sealed class PigSceneIntro
 
         foreach (PigRect other in placed)
         {
-            float w = MathF.Min(bounds.xMax, other.xMax) - MathF.Max(bounds.xMin, other.xMin);
-            float h = MathF.Min(bounds.yMax, other.yMax) - MathF.Max(bounds.yMin, other.yMin);
+            var w = MathF.Min(bounds.xMax, other.xMax) - MathF.Max(bounds.xMin, other.xMin);
+            var h = MathF.Min(bounds.yMax, other.yMax) - MathF.Max(bounds.yMin, other.yMin);
             if (w <= 0f || h <= 0f)
             {
                 continue;
@@ -479,7 +479,7 @@ internal sealed class PigSceneIntro
             Vector2 d = target - other.center;
             if (d.LengthSquared() <= 0.0001f)
             {
-                float a = (wood.woodInfo.woodId * 37 + 34) % 360 * MathF.PI / 180f;
+                var a = (wood.woodInfo.woodId * 37 + 34) % 360 * MathF.PI / 180f;
                 d = new Vector2(MathF.Cos(a), MathF.Sin(a));
             }
 

@@ -40,12 +40,12 @@ internal sealed class PigSceneNailVisuals
 
     /// <summary>−2 for ice with layers left, −1 for a hidden colour, else the colour type.</summary>
     public static int GetNailDisplayKey(PigNailInfo? nail, int nailType) =>
-        nail == null ? nailType : nail.IsFrozen ? ICE_NAIL_DISPLAY_KEY : nail.isLockNail ? LOCK_NAIL_DISPLAY_KEY : nail.nailType;
+        nail is null ? nailType : nail.IsFrozen ? ICE_NAIL_DISPLAY_KEY : nail.isLockNail ? LOCK_NAIL_DISPLAY_KEY : nail.nailType;
 
     /// <summary>The label a screw shows: its ice layers, "?" for a hidden colour, or nothing.</summary>
     public static string? GetNailLabel(PigNailInfo? nail)
     {
-        if (nail == null)
+        if (nail is null)
         {
             return null;
         }
@@ -67,12 +67,12 @@ internal sealed class PigSceneNailVisuals
 
     public void EnsureNailVisualInstance(NailVisualRuntime? visual)
     {
-        if (visual == null)
+        if (visual is null)
         {
             return;
         }
 
-        if (visual.markerTrans != null && !IsAlive(visual.nailGo))
+        if (visual.markerTrans is not null && !IsAlive(visual.nailGo))
         {
             Transform parent = IsNailVisualDetachedFromWood ? m_board.GetDetachedNailVisualParent() : visual.markerTrans;
             SceneObject go = PigSceneObjects.Instantiate(GetNailPrefab(), parent);
@@ -135,10 +135,10 @@ internal sealed class PigSceneNailVisuals
 
     public void RefreshNailVisualSprite(PigWoodInfo? woodInfo, NailVisualRuntime visual, int slotIndex, PigNailInfo? nail)
     {
-        int baseOrder = m_board.SortingOrderBase + (woodInfo?.renderSortOrder * 10 ?? 0) + 1;
-        int type = nail?.nailType ?? GetNailTypeBySlot(woodInfo, slotIndex);
-        int key = nail == null ? type : GetNailDisplayKey(nail, type);
-        if (visual.nailRenderer != null)
+        var baseOrder = m_board.SortingOrderBase + (woodInfo?.renderSortOrder * 10 ?? 0) + 1;
+        var type = nail?.nailType ?? GetNailTypeBySlot(woodInfo, slotIndex);
+        var key = nail is null ? type : GetNailDisplayKey(nail, type);
+        if (visual.nailRenderer is not null)
         {
             visual.nailRenderer.Sprite = GetNailDisplaySprite(nail, type);
             visual.nailRenderer.Color = Color.white;
@@ -147,7 +147,7 @@ internal sealed class PigSceneNailVisuals
         RefreshNailVisualText(visual, nail);
         ApplyNailVisualSortingOrder(visual, baseOrder);
         ApplyNailLightState(visual);
-        int previous = visual.displaySpriteKey;
+        var previous = visual.displaySpriteKey;
         visual.displaySpriteKey = key;
         if (previous != 0 && previous != key)
         {
@@ -159,19 +159,19 @@ internal sealed class PigSceneNailVisuals
 
     private Sprite? GetNailDisplaySprite(PigNailInfo? nail, int nailType)
     {
-        if (nail != null && nail.IsFrozen)
+        if (nail is not null && nail.IsFrozen)
         {
             return GetCachedAtlasSprite(ICE_NAIL_SPRITE_PATH);
         }
 
-        return nail != null && nail.isLockNail ? GetCachedAtlasSprite(LOCK_NAIL_SPRITE_PATH) : GetNailSprite(nailType);
+        return nail is not null && nail.isLockNail ? GetCachedAtlasSprite(LOCK_NAIL_SPRITE_PATH) : GetNailSprite(nailType);
     }
 
     public Sprite? GetNailSprite(int nailType)
     {
-        string path = PigBattleLayout.GetNailSpritePath(nailType);
+        var path = PigBattleLayout.GetNailSpritePath(nailType);
         Sprite? sprite = GetCachedAtlasSprite(path);
-        if (sprite == null)
+        if (sprite is null)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "PigSceneRuntime missing nail sprite:{0}", path));
         }
@@ -198,13 +198,13 @@ internal sealed class PigSceneNailVisuals
     private void RefreshNailVisualText(NailVisualRuntime visual, PigNailInfo? nail)
     {
         WorldText? text = visual.nailText;
-        if (text == null)
+        if (text is null)
         {
             return;
         }
 
-        string? value = GetNailLabel(nail);
-        if (value == null)
+        var value = GetNailLabel(nail);
+        if (value is null)
         {
             SetTextIfChanged(text, "");
             PigAssets.SetActiveIfChanged(text.SceneObject, false);
@@ -219,11 +219,11 @@ internal sealed class PigSceneNailVisuals
 
     private void RefreshNailLabelSprite(WorldText text, string value)
     {
-        string? name = GetLabelSpriteName(value);
+        var name = GetLabelSpriteName(value);
         Transform? child = text.Transform.Find(LABEL_SPRITE_CHILD_NAME);
-        if (name == null)
+        if (name is null)
         {
-            if (child != null)
+            if (child is not null)
             {
                 PigAssets.SetActiveIfChanged(child.SceneObject, false);
             }
@@ -232,9 +232,9 @@ internal sealed class PigSceneNailVisuals
             return;
         }
 
-        if (child == null)
+        if (child is null)
         {
-            SceneObject go = new(LABEL_SPRITE_CHILD_NAME);
+            var go = new SceneObject(LABEL_SPRITE_CHILD_NAME);
             go.Layer = PigAssets.PHYSICS_LAYER;
             go.Transform.SetParent(text.Transform, false);
             go.Transform.LocalScale = new Vector3(LABEL_SPRITE_SCALE, LABEL_SPRITE_SCALE, 1f);
@@ -260,7 +260,7 @@ internal sealed class PigSceneNailVisuals
 
     public static void HideDroppedBallText(SceneObject? go)
     {
-        if (go == null)
+        if (go is null)
         {
             return;
         }
@@ -301,7 +301,7 @@ internal sealed class PigSceneNailVisuals
     {
         SetNailGraphicVisible(ball.bgLightRenderer, visible);
         SetNailGraphicVisible(ball.boxRenderer, visible);
-        if (ball.boxRenderer != null)
+        if (ball.boxRenderer is not null)
         {
             if (visible) RegisterNailFixedGraphic(ball.boxRenderer, ball.boxBaseLocalPos);
             else UnregisterNailFixedGraphic(ball.boxRenderer);
@@ -324,7 +324,7 @@ internal sealed class PigSceneNailVisuals
         Transform t = visual.nailGo.Transform;
         Vector3 rest = visual.defaultLocalScale;
         Vector3 Local(float k) => PigSceneWoods.GetLocalScaleForTargetWorldScale(t, new Vector3(rest.X * k, rest.Y * k, rest.Z));
-        float d = NAIL_COLOR_CHANGE_DURATION;
+        var d = NAIL_COLOR_CHANGE_DURATION;
         Sequence sequence = Tween.Sequence().SetTarget(t);
         sequence.Append(t.TweenScale(Local(NAIL_COLOR_CHANGE_MIN_SCALE), d * 0.35f).SetEase(Ease.InQuad));
         sequence.Append(t.TweenScale(Local(NAIL_COLOR_CHANGE_MAX_SCALE), d * 0.4f).SetEase(Ease.OutBack));
@@ -380,7 +380,7 @@ internal sealed class PigSceneNailVisuals
         }
 
         SetOrder(light, baseOrder + NAIL_LIGHT_SORT_OFFSET);
-        if (text != null)
+        if (text is not null)
         {
             SetOrder(text, baseOrder + NAIL_TEXT_SORT_OFFSET);
             SetOrder(text.Transform.Find(LABEL_SPRITE_CHILD_NAME)?.SceneObject.GetComponent<SpriteRenderer>(), baseOrder + NAIL_TEXT_SORT_OFFSET);
@@ -389,7 +389,7 @@ internal sealed class PigSceneNailVisuals
 
     private static void SetOrder(Renderer? renderer, int order)
     {
-        if (renderer != null && renderer.SortingOrder != order)
+        if (renderer is not null && renderer.SortingOrder != order)
         {
             renderer.SortingOrder = order;
         }
@@ -425,7 +425,7 @@ internal sealed class PigSceneNailVisuals
 
     internal void UnregisterNailFixedGraphic(SpriteRenderer? renderer)
     {
-        if (renderer != null && m_fixedNailGraphicMap.Remove(renderer, out FixedNailGraphicRuntime? entry))
+        if (renderer is not null && m_fixedNailGraphicMap.Remove(renderer, out FixedNailGraphicRuntime? entry))
         {
             entry.isActive = false;
         }
@@ -463,7 +463,7 @@ internal sealed class PigSceneNailVisuals
 
     private static void KeepUpright(Transform target, Quaternion parentRotation, Vector3 baseLocalPos)
     {
-        Vector3 local = Vector3.Transform(baseLocalPos, Quaternion.Inverse(parentRotation));
+        var local = Vector3.Transform(baseLocalPos, Quaternion.Inverse(parentRotation));
         if (Vector3.DistanceSquared(local, target.LocalPosition) > NAIL_TRANSFORM_POS_EPSILON)
         {
             target.LocalPosition = local;
@@ -502,13 +502,13 @@ internal sealed class PigSceneNailVisuals
     /// <summary>Degrees between two rotations: twice the arc cosine of their absolute dot product.</summary>
     private static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Abs(Quaternion.Dot(a, b));
+        var dot = MathF.Abs(Quaternion.Dot(a, b));
         return dot > 0.999999f ? 0f : 2f * MathF.Acos(MathF.Min(dot, 1f)) * 180f / MathF.PI;
     }
 
     internal void UpdateFixedNailGraphics()
     {
-        for (int i = m_activeFixedNailGraphicList.Count - 1; i >= 0; i--)
+        for (var i = m_activeFixedNailGraphicList.Count - 1; i >= 0; i--)
         {
             FixedNailGraphicRuntime entry = m_activeFixedNailGraphicList[i];
             if (entry.isActive && RefreshNailFixedGraphicTransform(entry, false))
@@ -522,7 +522,7 @@ internal sealed class PigSceneNailVisuals
                 m_fixedNailGraphicMap.Remove(entry.renderer);
             }
 
-            int last = m_activeFixedNailGraphicList.Count - 1;
+            var last = m_activeFixedNailGraphicList.Count - 1;
             m_activeFixedNailGraphicList[i] = m_activeFixedNailGraphicList[last];
             m_activeFixedNailGraphicList.RemoveAt(last);
         }
@@ -538,16 +538,16 @@ internal sealed class PigSceneNailVisuals
 
     public void RefreshWoodNailVisual(WoodRuntime wood)
     {
-        for (int slot = 0; slot < wood.nailVisualList.Count; slot++)
+        for (var slot = 0; slot < wood.nailVisualList.Count; slot++)
         {
             NailVisualRuntime visual = wood.nailVisualList[slot];
-            if (visual.markerTrans == null)
+            if (visual.markerTrans is null)
             {
                 continue;
             }
 
             PigNailInfo? nail = PigSceneWoods.GetNailInfoBySlot(wood.woodInfo, slot);
-            if (nail != null)
+            if (nail is not null)
             {
                 EnsureNailVisualInstance(visual);
                 visual.nailGo!.SetActive(true);
@@ -577,10 +577,10 @@ internal sealed class PigSceneNailVisuals
                 continue;
             }
 
-            for (int slot = 0; slot < wood.nailVisualList.Count; slot++)
+            for (var slot = 0; slot < wood.nailVisualList.Count; slot++)
             {
                 NailVisualRuntime visual = wood.nailVisualList[slot];
-                if (visual.markerTrans == null || PigSceneWoods.GetNailInfoBySlot(info, slot) == null)
+                if (visual.markerTrans is null || PigSceneWoods.GetNailInfoBySlot(info, slot) is null)
                 {
                     continue;
                 }

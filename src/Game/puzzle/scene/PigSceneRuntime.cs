@@ -147,7 +147,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         m_wasGyroEnabled = MotionSensor.GyroEnabled;
         m_previousGyroInterval = MotionSensor.GyroUpdateInterval;
         m_hasHostState = true;
-        for (int i = 0; i < 32; i++)
+        for (var i = 0; i < 32; i++)
         {
             m_previousLayerCollisions[i] = Physics2D.GetIgnoreLayerCollision(PigAssets.PHYSICS_LAYER, i);
             Physics2D.IgnoreLayerCollision(PigAssets.PHYSICS_LAYER, i, i != PigAssets.PHYSICS_LAYER);
@@ -163,7 +163,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         m_board.EnsureArena();
         m_board.Scene!.SetAnimal(animal);
         m_board.SceneCamera = m_board.Scene.GameCamera;
-        if (m_board.SceneCamera != null)
+        if (m_board.SceneCamera is not null)
         {
             m_board.SceneCamera.Enabled = true;
         }
@@ -185,7 +185,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
     public void BuildOrSync(PigLevelInfo level)
     {
-        if (level == null || m_board.Snapshot.IsReviveRestorePlaying || m_board.IsExiting)
+        if (level is null || m_board.Snapshot.IsReviveRestorePlaying || m_board.IsExiting)
         {
             return;
         }
@@ -199,7 +199,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         m_board.Level = level.level;
         m_board.LevelInfo = level;
         m_board.EnsureArena();
-        List<PigWoodInfo> sorted = new(level.woodInfoList);
+        var sorted = new List<PigWoodInfo>(level.woodInfoList);
         PigListSort.Sort(sorted, (a, b) => a.renderSortOrder.CompareTo(b.renderSortOrder));
         m_board.Intro.PlayIntro(sorted);
     }
@@ -245,18 +245,18 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
     protected override void LateUpdate()
     {
-        if (m_board.IsExiting || m_board.SceneCamera == null)
+        if (m_board.IsExiting || m_board.SceneCamera is null)
         {
             return;
         }
 
         try
         {
-            bool suspended = m_board.Session?.IsSuspended ?? false;
+            var suspended = m_board.Session?.IsSuspended ?? false;
             ApplyPause(suspended || m_board.IsApplicationPaused || m_board.Session?.state == PigSessionPhase.GameOver);
-            float delta = suspended || m_board.IsApplicationPaused ? 0f : FrameTime.DeltaTime;
+            var delta = suspended || m_board.IsApplicationPaused ? 0f : FrameTime.DeltaTime;
             m_board.Scene?.TickCage(delta);
-            bool canInteract = m_board.Session != null && m_board.Session.CanHandleNailClick() && !m_board.Session.IsNailTutorialActive
+            var canInteract = m_board.Session is not null && m_board.Session.CanHandleNailClick() && !m_board.Session.IsNailTutorialActive
                 && !m_board.IsPaused && !m_board.IsApplicationPaused && !m_board.Intro.IsPlaying;
             m_board.Scene?.Presentation?.Tick(delta, canInteract);
         }
@@ -270,7 +270,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
     {
         try
         {
-            if (m_board.Session != null && !m_board.Session.IsSuspended && !m_board.IsPaused && !m_board.IsApplicationPaused && !m_board.IsExiting
+            if (m_board.Session is not null && !m_board.Session.IsSuspended && !m_board.IsPaused && !m_board.IsApplicationPaused && !m_board.IsExiting
                 && m_board.Session.state is PigSessionPhase.Wait or PigSessionPhase.Game)
             {
                 m_board.Scene?.FixedTickCage(FrameTime.FixedDeltaTime);
@@ -298,7 +298,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
     protected override void OnApplicationPause(bool paused)
     {
         m_board.IsApplicationPaused = paused;
-        if (m_board.Session != null)
+        if (m_board.Session is not null)
         {
             ApplyPause(m_board.Session.IsSuspended || m_board.IsApplicationPaused || m_board.Session.state == PigSessionPhase.GameOver);
         }
@@ -310,7 +310,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
     public void RefreshSuspension()
     {
-        if (m_board.Session == null)
+        if (m_board.Session is null)
         {
             return;
         }
@@ -379,7 +379,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
     /// <summary>Runs a frame-spanning routine with nested routines inline; waits while paused; an error is reported once and ends it.</summary>
     public IEnumerator RunGuarded(IEnumerator routine)
     {
-        Stack<IEnumerator> stack = new();
+        var stack = new Stack<IEnumerator>();
         stack.Push(routine);
         while (stack.Count > 0 && !m_board.IsExiting)
         {
@@ -473,13 +473,13 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             return;
         }
 
-        for (int i = 0; i < 32; i++)
+        for (var i = 0; i < 32; i++)
         {
             Physics2D.IgnoreLayerCollision(PigAssets.PHYSICS_LAYER, i, m_previousLayerCollisions[i]);
         }
 
         const int bit = 1 << PigAssets.PHYSICS_LAYER;
-        foreach ((Camera camera, int mask) in m_cameraMasks)
+        foreach ((Camera camera, var mask) in m_cameraMasks)
         {
             if (IsAlive(camera))
             {

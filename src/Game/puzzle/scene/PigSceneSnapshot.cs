@@ -137,8 +137,8 @@ internal sealed class PigSceneSnapshot
             return;
         }
 
-        List<DroppedBallRuntime> balls = new();
-        foreach (int id in ballIds)
+        var balls = new List<DroppedBallRuntime>();
+        foreach (var id in ballIds)
         {
             if (m_board.Balls.DroppedBalls.TryGetValue(id, out DroppedBallRuntime? ball))
             {
@@ -150,7 +150,7 @@ internal sealed class PigSceneSnapshot
 
         Sequence outer = Tween.Sequence().SetTarget(m_board.Runtime);
         Sequence planks = Tween.Sequence().SetTarget(m_board.Runtime);
-        HashSet<int> layers = new();
+        var layers = new HashSet<int>();
         foreach (PigWoodInfo info in woods)
         {
             layers.Add(info.woodGroupIndex);
@@ -186,7 +186,7 @@ internal sealed class PigSceneSnapshot
     private void CompleteRevive(Action onComplete)
     {
         onComplete();
-        if (m_board.Session != null && !m_board.IsExiting && !m_board.Intro.IsPlaying && m_board.Session.state == PigSessionPhase.Wait)
+        if (m_board.Session is not null && !m_board.IsExiting && !m_board.Intro.IsPlaying && m_board.Session.state == PigSessionPhase.Wait)
         {
             m_board.Session.state = PigSessionPhase.Game;
         }
@@ -202,7 +202,7 @@ internal sealed class PigSceneSnapshot
 
     private void RestoreReviveWoodRuntime(PigWoodInfo info, List<int> ballIds, Sequence planks)
     {
-        bool isNew = false;
+        var isNew = false;
         if (!m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
         {
             wood = m_board.Woods.CreateWoodRuntime(info);
@@ -214,7 +214,7 @@ internal sealed class PigSceneSnapshot
         m_board.Woods.SetWoodPhysicsActive(wood, false);
         wood.woodTrans.KillTweens();
         wood.woodGo.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
-        Vector3 home = new(info.woodPos * WORLD_SCALE, 0f);
+        var home = new Vector3(info.woodPos * WORLD_SCALE, 0f);
         if (isNew)
         {
             wood.woodTrans.Position = home + new Vector3(0f, REVIVE_RESTORE_NEW_WOOD_OFFSET_Y, 0f);
@@ -277,7 +277,7 @@ internal sealed class PigSceneSnapshot
         foreach (WoodRuntime wood in m_board.WoodMap.Values)
         {
             PigNailInfo? nail = wood.woodInfo.FindNail(nailId);
-            if (nail != null)
+            if (nail is not null)
             {
                 target = m_board.Woods.GetNailWorldPos(wood, nail);
                 return true;
@@ -335,7 +335,7 @@ internal sealed class PigSceneSnapshot
     private void ForceReviveNailVisualPose(WoodRuntime wood, PigNailInfo nail)
     {
         NailVisualRuntime? visual = PigSceneWoods.GetNailVisual(wood, nail.slotIndex);
-        if (visual == null)
+        if (visual is null)
         {
             return;
         }

@@ -55,7 +55,7 @@ internal sealed class PigSceneWoods
         }
 
         Transform trans = go.Transform;
-        for (int i = 0; i < trans.ChildCount; i++)
+        for (var i = 0; i < trans.ChildCount; i++)
         {
             Transform child = trans.GetChild(i);
             if (child.SceneObject.Name.StartsWith("Nail", StringComparison.Ordinal) && child is RectTransform rect)
@@ -87,14 +87,14 @@ internal sealed class PigSceneWoods
         collider.SharedMaterial = WoodMaterial;
         collider.Enabled = false;
 
-        WoodRuntime wood = new()
+        var wood = new WoodRuntime()
         {
             woodInfo = woodInfo, woodGo = go, woodTrans = trans, woodRenderer = renderer, woodBody = body,
             woodCollider = collider, defaultLocalScale = defaultScale,
         };
         m_board.Collision.RegisterWoodRuntimeCollider(wood);
         CacheColliderPaths(wood);
-        for (int i = 0; i < trans.ChildCount; i++)
+        for (var i = 0; i < trans.ChildCount; i++)
         {
             Transform child = trans.GetChild(i);
             if (child.SceneObject.Name.StartsWith("Nail", StringComparison.Ordinal))
@@ -109,10 +109,10 @@ internal sealed class PigSceneWoods
 
     private static void CacheColliderPaths(WoodRuntime wood)
     {
-        int count = wood.woodCollider.PathCount;
+        var count = wood.woodCollider.PathCount;
         wood.colliderLocalPaths = new Vector2[count][];
         wood.colliderWorldPaths = new Vector2[count][];
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
             wood.colliderLocalPaths[i] = wood.woodCollider.GetPath(i);
             wood.colliderWorldPaths[i] = new Vector2[wood.colliderLocalPaths[i].Length];
@@ -124,7 +124,7 @@ internal sealed class PigSceneWoods
     public void RefreshWoodRuntimeCollider(WoodRuntime wood, float colliderScale)
     {
         Vector2[] points = PigBattleLayout.GetWoodColliderLocalPoints(wood.woodInfo.woodType, wood.woodInfo.holeCount);
-        for (int i = 0; i < points.Length; i++)
+        for (var i = 0; i < points.Length; i++)
         {
             points[i] *= colliderScale;
         }
@@ -135,13 +135,13 @@ internal sealed class PigSceneWoods
 
     internal Sprite? GetWoodSprite(PigWoodInfo? woodInfo, Sprite? fallback)
     {
-        if (woodInfo == null)
+        if (woodInfo is null)
         {
             return fallback;
         }
 
-        int level = m_board.LevelInfo?.SourceLevel ?? m_board.Level;
-        string path = PigBattleLayout.GetWoodSpritePath(woodInfo.woodType, woodInfo.woodColor, level, m_board.LevelInfo?.modeInfo,
+        var level = m_board.LevelInfo?.SourceLevel ?? m_board.Level;
+        var path = PigBattleLayout.GetWoodSpritePath(woodInfo.woodType, woodInfo.woodColor, level, m_board.LevelInfo?.modeInfo,
             woodInfo.woodGroupIndex);
         if (!m_woodSpriteMap.TryGetValue(path, out Sprite? sprite))
         {
@@ -192,7 +192,7 @@ internal sealed class PigSceneWoods
 
     public NailRuntime CreateNailRuntime(WoodRuntime wood, PigNailInfo nail)
     {
-        SceneObject go = new("Nail_" + nail.nailId.ToString(CultureInfo.InvariantCulture));
+        var go = new SceneObject("Nail_" + nail.nailId.ToString(CultureInfo.InvariantCulture));
         go.Layer = PigAssets.PHYSICS_LAYER;
         go.Transform.SetParent(m_board.GetDetachedNailVisualParent(), true);
         go.Transform.Position = new Vector3(GetNailWorldPos(wood, nail), 0f);
@@ -204,13 +204,13 @@ internal sealed class PigSceneWoods
         collider.IsTrigger = true;
         collider.Radius = NAIL_COLLIDER_RADIUS;
         collider.Enabled = false;
-        NailRuntime record = new()
+        var record = new NailRuntime()
         {
             nailInfo = nail, woodId = wood.woodInfo.woodId, sortOrder = m_board.SortingOrderBase + wood.woodInfo.renderSortOrder * 10 + 1,
             nailGo = go, nailBody = body, nailCollider = collider,
         };
         NailVisualRuntime? visual = GetNailVisual(wood, nail.slotIndex);
-        if (visual?.nailGo != null)
+        if (visual?.nailGo is not null)
         {
             record.visualGo = visual.nailGo;
             record.rootRenderer = visual.rootRenderer;
@@ -228,11 +228,11 @@ internal sealed class PigSceneWoods
     }
 
     public static NailVisualRuntime? GetNailVisual(WoodRuntime? wood, int slotIndex) =>
-        wood != null && slotIndex >= 0 && slotIndex < wood.nailVisualList.Count ? wood.nailVisualList[slotIndex] : null;
+        wood is not null && slotIndex >= 0 && slotIndex < wood.nailVisualList.Count ? wood.nailVisualList[slotIndex] : null;
 
     public static PigNailInfo? GetNailInfoBySlot(PigWoodInfo? wood, int slotIndex)
     {
-        if (wood == null)
+        if (wood is null)
         {
             return null;
         }
@@ -251,7 +251,7 @@ internal sealed class PigSceneWoods
     public Vector2 GetNailWorldPos(WoodRuntime wood, PigNailInfo nail)
     {
         NailVisualRuntime? visual = GetNailVisual(wood, nail.slotIndex);
-        if (visual?.markerTrans != null && IsAlive(visual.markerTrans))
+        if (visual?.markerTrans is not null && IsAlive(visual.markerTrans))
         {
             return AsVector2(visual.markerTrans.Position);
         }
@@ -275,7 +275,7 @@ internal sealed class PigSceneWoods
         }
 
         RemoveAllJoints(wood);
-        int count = woodInfo.nailInfoList.Count;
+        var count = woodInfo.nailInfoList.Count;
         if (count >= 2)
         {
             ResetRigidbodyMotion(wood.woodBody);
@@ -357,7 +357,7 @@ internal sealed class PigSceneWoods
             return;
         }
 
-        int count = wood.woodInfo.nailInfoList.Count;
+        var count = wood.woodInfo.nailInfoList.Count;
         if (count <= 1)
         {
             SetAnchorsActive(wood, true);
@@ -395,7 +395,7 @@ internal sealed class PigSceneWoods
 
     private void SetAnchorsActive(WoodRuntime wood, bool isActive)
     {
-        foreach (int nailId in wood.jointMap.Keys)
+        foreach (var nailId in wood.jointMap.Keys)
         {
             if (m_board.NailMap.TryGetValue(nailId, out NailRuntime? nail) && IsAlive(nail.nailBody))
             {
@@ -441,7 +441,7 @@ internal sealed class PigSceneWoods
     }
 
     internal static bool IsWoodCollisionActive(WoodRuntime? wood) =>
-        wood != null && IsAlive(wood.woodCollider) && wood.woodCollider.Enabled && IsAlive(wood.woodBody) && wood.woodBody.Simulated;
+        wood is not null && IsAlive(wood.woodCollider) && wood.woodCollider.Enabled && IsAlive(wood.woodBody) && wood.woodBody.Simulated;
 
     public void ActivateWoodGroup(int woodGroupIndex)
     {
@@ -450,7 +450,7 @@ internal sealed class PigSceneWoods
             return;
         }
 
-        bool any = false;
+        var any = false;
         foreach (WoodRuntime wood in m_board.WoodMap.Values)
         {
             if (wood.woodInfo.woodGroupIndex != woodGroupIndex)
@@ -459,8 +459,8 @@ internal sealed class PigSceneWoods
             }
 
             any = true;
-            int count = wood.woodInfo.nailInfoList.Count;
-            bool matches = count < 2 ? wood.woodBody.BodyType == RigidbodyType2D.Dynamic : wood.woodBody.BodyType == RigidbodyType2D.Static;
+            var count = wood.woodInfo.nailInfoList.Count;
+            var matches = count < 2 ? wood.woodBody.BodyType == RigidbodyType2D.Dynamic : wood.woodBody.BodyType == RigidbodyType2D.Static;
             if (IsWoodCollisionActive(wood) && matches)
             {
                 SetWoodDropping(wood, count == 0);
@@ -510,9 +510,9 @@ internal sealed class PigSceneWoods
 
     public void SyncWoodRuntime(WoodRuntime wood)
     {
-        bool removed = false;
+        var removed = false;
         m_nailIdScratch.Clear();
-        foreach (int nailId in wood.jointMap.Keys)
+        foreach (var nailId in wood.jointMap.Keys)
         {
             if (!wood.woodInfo.HasNail(nailId))
             {
@@ -520,7 +520,7 @@ internal sealed class PigSceneWoods
             }
         }
 
-        foreach (int nailId in m_nailIdScratch)
+        foreach (var nailId in m_nailIdScratch)
         {
             RemoveWoodJoint(wood, nailId);
             if (m_board.NailMap.Remove(nailId, out NailRuntime? nail))
@@ -562,7 +562,7 @@ internal sealed class PigSceneWoods
     public static Vector3 GetLocalScaleForTargetWorldScale(Transform? target, Vector3 targetWorldScale)
     {
         Transform? parent = target?.Parent;
-        if (parent == null)
+        if (parent is null)
         {
             return targetWorldScale;
         }

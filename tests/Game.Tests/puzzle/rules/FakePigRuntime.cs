@@ -102,7 +102,7 @@ internal sealed class FakePigRuntime : IPigSceneRuntime
 
     public void CaptureSnapshot(PigSessionSnapshot snapshot)
     {
-        foreach (int id in Balls)
+        foreach (var id in Balls)
         {
             snapshot.balls.Add(new PigSavedBall { nailId = id, nailType = NailTypes.GetValueOrDefault(id), scale = Vector3.One });
         }

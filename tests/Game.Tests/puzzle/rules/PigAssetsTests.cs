@@ -46,7 +46,7 @@ public class PigAssetsTests : IDisposable
     [InlineData(43, false)]
     public void Incomplete_tables_fail_and_load_again_once_mended(int shapes, bool hasLevelTwo)
     {
-        string levels = LevelHeader + (hasLevelTwo ? "2\t0\n" : "3\t0\n");
+        var levels = LevelHeader + (hasLevelTwo ? "2\t0\n" : "3\t0\n");
 
         SetTables(levels, ShapeTable(Keys(shapes)));
         InvalidOperationException error = Assert.Throws<InvalidOperationException>(PigAssets.EnsureDataLoaded);

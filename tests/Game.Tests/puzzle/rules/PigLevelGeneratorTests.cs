@@ -24,7 +24,7 @@ public class PigLevelGeneratorTests
         float[] angles = { 40, -40, 0, 40, -40 };
         int[] colours = { 1, 2, 2, 1, 2 };
         Vector2[] positions = { new(0, 300), new(0, 300), new(0, 300), new(-160, 300), new(160, 300) };
-        for (int i = 0; i < 5; i++)
+        for (var i = 0; i < 5; i++)
         {
             PigWoodInfo wood = info.woodInfoList[i];
             Assert.Equal((i + 1, i + 1, 27, i + 1), (wood.woodId, wood.renderSortOrder, wood.woodType, wood.woodGroupIndex));
@@ -35,7 +35,7 @@ public class PigLevelGeneratorTests
         }
 
         int[][] firstColours = { new[] { 1, 1 }, new[] { 1, 1 }, new[] { 2, 2 } };
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             Assert.Equal(firstColours[i], info.woodInfoList[i].nailInfoList.Select(n => n.nailType));
         }
@@ -88,8 +88,8 @@ public class PigLevelGeneratorTests
         foreach (IGrouping<int, PigWoodInfo> layer in info.woodInfoList.Where(w => w.woodGroupIndex >= 10).GroupBy(w => w.woodGroupIndex))
         {
             PigNailInfo ice = Assert.Single(layer.SelectMany(w => w.nailInfoList), n => n.isIceNail);
-            int min = layer.Key >= 16 ? 7 : 5;
-            int max = layer.Key >= 16 ? 8 : layer.Key >= 12 ? 7 : 6;
+            var min = layer.Key >= 16 ? 7 : 5;
+            var max = layer.Key >= 16 ? 8 : layer.Key >= 12 ? 7 : 6;
             Assert.InRange(ice.iceLayerCount, min, max);
         }
     }
@@ -102,10 +102,10 @@ public class PigLevelGeneratorTests
     [InlineData(1000)]
     public void The_same_number_gives_the_same_level(int level)
     {
-        PigLevelGenerator generator = new();
-        string first = Json.ToJson(generator.GenerateCampaignLevel(level));
-        string again = Json.ToJson(generator.GenerateCampaignLevel(level));
-        string fresh = Json.ToJson(new PigLevelGenerator().GenerateCampaignLevel(level));
+        var generator = new PigLevelGenerator();
+        var first = Json.ToJson(generator.GenerateCampaignLevel(level));
+        var again = Json.ToJson(generator.GenerateCampaignLevel(level));
+        var fresh = Json.ToJson(new PigLevelGenerator().GenerateCampaignLevel(level));
 
         Assert.Equal(first, again);
         Assert.Equal(first, fresh);
@@ -115,9 +115,9 @@ public class PigLevelGeneratorTests
     [Fact]
     public void Every_level_up_to_500_is_complete_and_passes_validation()
     {
-        PigLevelGenerator generator = new();
-        List<PigLevelInfo> levels = new();
-        for (int level = 1; level <= 500; level++)
+        var generator = new PigLevelGenerator();
+        var levels = new List<PigLevelInfo>();
+        for (var level = 1; level <= 500; level++)
         {
             PigLevelInfo info = generator.GenerateCampaignLevel(level);
             Assert.Equal(PigLevelGenerator.GetCampaignNailNum(level), info.totalNailCount);
@@ -127,12 +127,12 @@ public class PigLevelGeneratorTests
         }
 
         // Every plank template and every plank sprite the content lists, and nothing more.
-        FakePigResources resources = new();
+        var resources = new FakePigResources();
         resources.AddEverything(new PigLevelInfo());
-        for (int type = 1; type <= 43; type++)
+        for (var type = 1; type <= 43; type++)
         {
             resources.AddPrefab("Wood/Wood_" + type);
-            foreach (string letter in new[] { "a", "b", "c", "d", "e", "f" })
+            foreach (var letter in new[] { "a", "b", "c", "d", "e", "f" })
             {
                 resources.AddSprite($"tex_wood_{letter}_{letter}{type}");
             }
@@ -167,13 +167,13 @@ public class PigLevelGeneratorTests
     [Fact]
     public void Placement_rectangle_defaults_and_the_larger_top()
     {
-        PigLevelGenerator generator = new();
+        var generator = new PigLevelGenerator();
         PigRect rect = generator.GetLayerOccupancyRect();
         Assert.Equal((-552f, -14f, 552f, 124f), (rect.xMin, rect.yMin, rect.xMax, rect.yMax));
 
         generator.SetPlayableArea(new PigRect(-300f, -200f, 300f, 100f));
         rect = generator.GetLayerOccupancyRect();
-        float height = 130f - (-20f);
+        var height = 130f - (-20f);
         Assert.Equal(130f - 0.04f * height, rect.yMax, 3);
     }
 
@@ -183,7 +183,7 @@ public class PigLevelGeneratorTests
     [InlineData(10, true, 130f)]
     public void Bottom_planks_lie_at_their_height_and_clamp_into_a_playable_area(int level, bool withArea, float y)
     {
-        PigLevelGenerator generator = new();
+        var generator = new PigLevelGenerator();
         if (withArea)
         {
             generator.SetPlayableArea(new PigRect(-375f, -600f, 375f, 600f));
@@ -197,12 +197,12 @@ public class PigLevelGeneratorTests
     [Fact]
     public void The_screw_count_is_what_was_placed_even_when_the_board_runs_out_of_room()
     {
-        PigLevelGenerator generator = new();
+        var generator = new PigLevelGenerator();
         generator.SetPlayableArea(PigRect.FromPositionAndSize(-120f, -20f, 240f, 60f));
-        foreach (int level in new[] { 3, 12, 40, 75, 150 })
+        foreach (var level in new[] { 3, 12, 40, 75, 150 })
         {
             PigLevelInfo info = generator.GenerateCampaignLevel(level);
-            int placed = info.woodInfoList.Sum(w => w.nailInfoList.Count);
+            var placed = info.woodInfoList.Sum(w => w.nailInfoList.Count);
             Assert.Equal(placed, info.totalNailCount);
         }
     }
@@ -210,7 +210,7 @@ public class PigLevelGeneratorTests
     /// <summary>Every screw of the colour list is on a plank, ids unique, and every colour comes in pairs.</summary>
     internal static void AssertPlayable(PigLevelInfo info)
     {
-        List<PigNailInfo> nails = info.woodInfoList.SelectMany(w => w.nailInfoList).ToList();
+        var nails = info.woodInfoList.SelectMany(w => w.nailInfoList).ToList();
         Assert.Equal(info.totalNailCount, nails.Count);
         Assert.Equal(nails.Count, nails.Select(n => n.nailId).Distinct().Count());
         Assert.Equal(info.woodInfoList.Count, info.woodInfoList.Select(w => w.woodId).Distinct().Count());

@@ -35,11 +35,11 @@ public class PigLevelRecipeReferenceTests
     [InlineData(418, false)]
     public void A_campaign_level_is_the_one_its_recipe_draws(int level, bool withArea)
     {
-        PigLevelGenerator generator = new();
-        ReferenceLevelRecipe reference = new();
+        var generator = new PigLevelGenerator();
+        var reference = new ReferenceLevelRecipe();
         if (withArea)
         {
-            PigRect area = new(-375f, -600f, 375f, 600f);
+            var area = new PigRect(-375f, -600f, 375f, 600f);
             generator.SetPlayableArea(area);
             reference.SetPlayableArea(area);
         }
@@ -54,7 +54,7 @@ public class PigLevelRecipeReferenceTests
     private static List<string> Describe(PigLevelInfo info)
     {
         PigLevelModeInfo m = info.modeInfo;
-        List<string> lines = new()
+        var lines = new List<string>()
         {
             $"level {info.level} source {info.sourceLevel} slots {info.slotCount} types {info.maxWoodType} colours {info.maxNailType} per layer {info.oneLayerNum}",
             $"modes {m.isLockMode} {m.isFreezeMode} {m.isSingleWoodTypeMode} {m.isSingleWoodColorMode} {m.isSnagMode} {m.isCombinationMode} {m.isTidyMode} {m.isRotateMode}",

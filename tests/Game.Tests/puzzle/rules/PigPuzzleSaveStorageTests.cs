@@ -42,12 +42,12 @@ public class PigPuzzleSaveStorageTests
     [Fact]
     public void A_saved_run_round_trips_with_its_fields_in_order()
     {
-        PigPuzzleSave save = new() { nextLevel = 7, session = ValidSnapshot() };
+        var save = new PigPuzzleSave() { nextLevel = 7, session = ValidSnapshot() };
         save.difficulty!.offset = -1;
         PigPuzzleSaveStorage.Write(save);
 
         PigPuzzleSave read = PigPuzzleSaveStorage.Read();
-        string json = LocalSave.GetString(PigPuzzleSaveStorage.SAVE_KEY, string.Empty);
+        var json = LocalSave.GetString(PigPuzzleSaveStorage.SAVE_KEY, string.Empty);
 
         Assert.Equal(json, PigPuzzleSaveStorage.Serialize(read));
         Assert.True(read.hasSession);
@@ -63,10 +63,10 @@ public class PigPuzzleSaveStorageTests
 
     private static void AssertOrder(string json, params string[] keys)
     {
-        int at = -1;
-        foreach (string key in keys)
+        var at = -1;
+        foreach (var key in keys)
         {
-            int next = json.IndexOf(key, at + 1, StringComparison.Ordinal);
+            var next = json.IndexOf(key, at + 1, StringComparison.Ordinal);
             Assert.True(next > at, $"{key} after position {at}");
             at = next;
         }
@@ -99,7 +99,7 @@ public class PigPuzzleSaveStorageTests
         yield return Case("gap over capacity", s =>
         {
             s.stackCapacity = 4;
-            for (int id = 7; id <= 10; id++)
+            for (var id = 7; id <= 10; id++)
             {
                 s.balls.Add(new PigSavedBall { nailId = id, scale = Vector3.One });
                 s.reviveNails.Add(new PigSavedReviveNail { woodId = 2, nail = new PigNailInfo { nailId = id } });
@@ -134,7 +134,7 @@ public class PigPuzzleSaveStorageTests
     [InlineData("not json")]
     public void An_unreadable_document_gives_a_fresh_save_with_a_warning(string json)
     {
-        CaptureLogSink log = new();
+        var log = new CaptureLogSink();
         Log.AddSink(log);
         LocalSave.SetString(PigPuzzleSaveStorage.SAVE_KEY, json);
         PigPuzzleSave save = PigPuzzleSaveStorage.Read();
@@ -149,9 +149,9 @@ public class PigPuzzleSaveStorageTests
     [Fact]
     public void A_bad_saved_run_keeps_the_level_and_the_difficulty()
     {
-        PigPuzzleSave save = new() { nextLevel = 12, session = ValidSnapshot() };
+        var save = new PigPuzzleSave() { nextLevel = 12, session = ValidSnapshot() };
         save.difficulty!.offset = -2;
-        string json = PigPuzzleSaveStorage.Serialize(save).Replace("\"animalName\":\"Piggy\"", "\"animalName\":\"\"");
+        var json = PigPuzzleSaveStorage.Serialize(save).Replace("\"animalName\":\"Piggy\"", "\"animalName\":\"\"");
         LocalSave.SetString(PigPuzzleSaveStorage.SAVE_KEY, json);
 
         PigPuzzleSave read = PigPuzzleSaveStorage.Read();
@@ -162,16 +162,16 @@ public class PigPuzzleSaveStorageTests
     [Fact]
     public void Version_one_and_has_session_rules()
     {
-        string emptyV1 = "{\"version\":1,\"nextLevel\":3,\"session\":{\"level\":{\"level\":0},\"animalName\":\"\"}}";
+        var emptyV1 = "{\"version\":1,\"nextLevel\":3,\"session\":{\"level\":{\"level\":0},\"animalName\":\"\"}}";
         PigPuzzleSave v1 = PigPuzzleSaveStorage.Deserialize(emptyV1);
         Assert.Null(v1.session);
         Assert.Equal(2, v1.version);
 
-        string onePlank = "{\"version\":1,\"nextLevel\":3,\"session\":{\"level\":{\"level\":0,\"woodInfoList\":[{\"woodId\":1}]},\"animalName\":\"\"}}";
+        var onePlank = "{\"version\":1,\"nextLevel\":3,\"session\":{\"level\":{\"level\":0,\"woodInfoList\":[{\"woodId\":1}]},\"animalName\":\"\"}}";
         Assert.Throws<InvalidOperationException>(() => PigPuzzleSaveStorage.Deserialize(onePlank));
 
-        PigPuzzleSave full = new() { nextLevel = 2, session = ValidSnapshot() };
-        string off = PigPuzzleSaveStorage.Serialize(full).Replace("\"hasSession\":true", "\"hasSession\":false");
+        var full = new PigPuzzleSave() { nextLevel = 2, session = ValidSnapshot() };
+        var off = PigPuzzleSaveStorage.Serialize(full).Replace("\"hasSession\":true", "\"hasSession\":false");
         Assert.Null(PigPuzzleSaveStorage.Deserialize(off).session);
 
         InvalidOperationException missing = Assert.Throws<InvalidOperationException>(() =>
@@ -192,7 +192,7 @@ public class PigPuzzleSaveStorageTests
     [Fact]
     public void The_ledger_counts_bad_amounts_as_zero_and_adds_repeats()
     {
-        PigIncomeLedger ledger = new();
+        var ledger = new PigIncomeLedger();
         Assert.Equal(0d, ledger.RecordDrop(1, -3));
         Assert.Equal(0d, ledger.RecordDrop(2, double.NaN));
         Assert.Equal(0d, ledger.RecordDrop(3, double.PositiveInfinity));

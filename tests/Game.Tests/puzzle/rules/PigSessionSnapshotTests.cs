@@ -7,7 +7,7 @@ public class PigSessionSnapshotTests
     [Fact]
     public void A_run_saved_in_play_restores_its_gap_balls_and_coins()
     {
-        PigSessionFixture f = new((1, new[] { 1, 2, 3 }), (2, new[] { 1, 2, 3 }));
+        var f = new PigSessionFixture((1, new[] { 1, 2, 3 }), (2, new[] { 1, 2, 3 }));
         f.Session.IncomeSource = () => 2;
         f.PopToGap(4);
         Assert.True(f.Pop(1));
@@ -21,8 +21,8 @@ public class PigSessionSnapshotTests
         Assert.Equal(5, snapshot.stackCapacity);
         Assert.NotSame(f.Level, snapshot.level);
 
-        PigSession restored = new();
-        FakePigRuntime runtime = new();
+        var restored = new PigSession();
+        var runtime = new FakePigRuntime();
         restored.Start(runtime, Engine.Json.Json.DeepCopy(snapshot.level!), null, null, null, null);
         restored.CompleteLevelIntro();
         snapshot.usedReviveCount = 5;
@@ -42,7 +42,7 @@ public class PigSessionSnapshotTests
     [Fact]
     public void A_run_cannot_be_saved_while_ending()
     {
-        PigSessionFixture f = new((1, new[] { 1, 2 }));
+        var f = new PigSessionFixture((1, new[] { 1, 2 }));
         f.Session.Finish(false);
 
         InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => f.Session.CaptureSnapshot("Piggy"));
@@ -52,7 +52,7 @@ public class PigSessionSnapshotTests
     [Fact]
     public void A_closed_run_ignores_a_snapshot()
     {
-        PigSessionFixture f = new((1, new[] { 1, 2 }));
+        var f = new PigSessionFixture((1, new[] { 1, 2 }));
         PigSessionSnapshot snapshot = f.Session.CaptureSnapshot("Piggy");
         snapshot.usedReviveCount = 1;
         f.Session.Close();
@@ -66,7 +66,7 @@ public class PigSessionSnapshotTests
     [Fact]
     public void Capacity_zero_restores_the_level_slots()
     {
-        PigSessionFixture f = new((1, new[] { 1, 2 }));
+        var f = new PigSessionFixture((1, new[] { 1, 2 }));
         PigSessionSnapshot snapshot = f.Session.CaptureSnapshot("Piggy");
         snapshot.stackCapacity = 0;
 

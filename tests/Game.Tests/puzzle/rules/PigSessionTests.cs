@@ -12,10 +12,10 @@ public class PigSessionTests
     public void Intro_hook_holds_the_run_until_its_continuation()
     {
         _ = new Engine.Hosting.HeadlessHost();
-        FakePigRuntime runtime = new();
-        PigSession session = new();
+        var runtime = new FakePigRuntime();
+        var session = new PigSession();
         Action? resume = null;
-        int entered = 0;
+        var entered = 0;
         session.OnLevelIntroReady = next => resume = next;
         session.OnGameEntered = () => entered++;
         session.Start(runtime, PigSessionFixture.Build((1, new[] { 1, 1 })), null, null, null, null);
@@ -33,11 +33,11 @@ public class PigSessionTests
     [Fact]
     public void Pop_takes_the_screw_off_and_registers_its_ball()
     {
-        PigSessionFixture f = new((1, new[] { 1, 2 }), (2, new[] { 1 }));
+        var f = new PigSessionFixture((1, new[] { 1, 2 }), (2, new[] { 1 }));
         List<(int id, double amount)> income = new();
         f.Session.IncomeSource = () => 2.5;
         f.Session.OnIncomeGained = (id, amount, _) => income.Add((id, amount));
-        List<int> popped = new();
+        var popped = new List<int>();
         f.Session.NailPopped += popped.Add;
 
         Assert.True(f.Pop(3));
@@ -61,7 +61,7 @@ public class PigSessionTests
     [InlineData("no interaction")]
     public void Pop_is_refused(string why)
     {
-        PigSessionFixture f = new((1, new[] { 1, 2 }));
+        var f = new PigSessionFixture((1, new[] { 1, 2 }));
         switch (why)
         {
             case "covered": f.Runtime.Blocked.Add(1); break;
@@ -73,7 +73,7 @@ public class PigSessionTests
 
         if (why == "no interaction")
         {
-            PigSession session = new();
+            var session = new PigSession();
             session.Start(f.Runtime, PigSessionFixture.Build((1, new[] { 1, 2 })), () => false, null, null, null);
             session.CompleteLevelIntro();
             Assert.False(session.PopNailDirect(1, 1));
@@ -88,7 +88,7 @@ public class PigSessionTests
     public void No_more_balls_in_flight_than_slots()
     {
         PigSessionFixture f = FiveColours();
-        foreach (int id in new[] { 1, 3, 5, 7 })
+        foreach (var id in new[] { 1, 3, 5, 7 })
         {
             Assert.True(f.Pop(id));
         }
@@ -129,7 +129,7 @@ public class PigSessionTests
     public void A_full_gap_touching_another_colour_loses_after_its_delays()
     {
         PigSessionFixture f = FiveColours();
-        foreach (int id in new[] { 1, 3, 5, 7 })
+        foreach (var id in new[] { 1, 3, 5, 7 })
         {
             f.PopToGap(id);
         }
@@ -153,7 +153,7 @@ public class PigSessionTests
     public void The_full_gap_loss_is_cancelled(string how)
     {
         PigSessionFixture f = FiveColours();
-        foreach (int id in new[] { 1, 3, 5, 7 })
+        foreach (var id in new[] { 1, 3, 5, 7 })
         {
             f.PopToGap(id);
         }
@@ -183,7 +183,7 @@ public class PigSessionTests
     public void Loss_time_stands_still_while_suspended_or_paused()
     {
         PigSessionFixture f = FiveColours();
-        foreach (int id in new[] { 1, 3, 5, 7 })
+        foreach (var id in new[] { 1, 3, 5, 7 })
         {
             f.PopToGap(id);
         }
@@ -204,7 +204,7 @@ public class PigSessionTests
     [Fact]
     public void The_last_board_screw_clears_everything_and_the_win_follows()
     {
-        PigSessionFixture f = new((1, new[] { 1, 2 }));
+        var f = new PigSessionFixture((1, new[] { 1, 2 }));
         f.PopToGap(1);
         Assert.True(f.Pop(2));
         Assert.Contains("spawn 2 last", f.Runtime.Calls);
@@ -224,7 +224,7 @@ public class PigSessionTests
     [Fact]
     public void The_win_waits_for_the_cage_animation_then_the_dialogue_delay()
     {
-        PigSessionFixture f = new((1, new[] { 1, 1 }));
+        var f = new PigSessionFixture((1, new[] { 1, 1 }));
         f.Runtime.CageCanStart = true;
         f.PopToGap(1);
         f.PopToGap(2);
@@ -242,7 +242,7 @@ public class PigSessionTests
     [Fact]
     public void A_cage_that_throws_during_the_win_is_reported_not_left_hanging()
     {
-        PigSessionFixture f = new((1, new[] { 1, 1 }));
+        var f = new PigSessionFixture((1, new[] { 1, 1 }));
         f.Runtime.CageThrows = true;
         f.PopToGap(1);
         f.PopToGap(2);
@@ -260,7 +260,7 @@ public class PigSessionTests
     {
         PigSessionFixture f = FiveColours();
         f.Session.IncomeSource = () => 1;
-        foreach (int id in new[] { 2, 1, 3, 5 })
+        foreach (var id in new[] { 2, 1, 3, 5 })
         {
             f.PopToGap(id);
         }
@@ -321,7 +321,7 @@ public class PigSessionTests
         _ = new Engine.Hosting.HeadlessHost();
         PigLevelInfo level = PigSessionFixture.Build((1, Enumerable.Repeat(1, total - gone).ToArray()));
         level.totalNailCount = total;
-        PigSession session = new();
+        var session = new PigSession();
         session.Start(new FakePigRuntime(), level, null, null, null, null);
 
         Assert.Equal(expected, session.GetFailProgress());

@@ -2,10 +2,10 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Scene;
 using Engine.UI;
+using Game.Tests.Puzzle.Rules;
 using Plankfall;
 using Purrwick.Core;
 using Purrwick.Modes;
-using Game.Tests.Puzzle.Rules;
 
 namespace Game.Tests.Puzzle.Scene;
 
@@ -33,7 +33,7 @@ internal sealed class PigBoard : IDisposable
         Host.Runtime.App.RunInBackground = true;
         GameBoot.RegisterComponents();
         PigTables.LoadShipped();
-        if (resources != null)
+        if (resources is not null)
         {
             PigAssets.Source = resources;
             PigAssets.EnsureDataLoaded();
@@ -51,7 +51,7 @@ internal sealed class PigBoard : IDisposable
 
     public static PigLevelInfo Generate(PigSceneRuntime runtime, int level)
     {
-        PigLevelGenerator generator = new();
+        var generator = new PigLevelGenerator();
         generator.SetPlayableArea(runtime.PlayableDesignArea);
         return generator.GenerateCampaignLevel(level);
     }
@@ -82,7 +82,7 @@ internal sealed class PigBoard : IDisposable
 
     public static List<PigSceneRuntime.NailRuntime> PoppableNails(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
     {
-        List<PigSceneRuntime.NailRuntime> list = new();
+        var list = new List<PigSceneRuntime.NailRuntime>();
         foreach (PigNailInfo nail in level.woodInfoList.SelectMany(w => w.nailInfoList))
         {
             if (CanPop(session, runtime, nail.nailId) && runtime.TryGetNailRuntime(nail.nailId, out PigSceneRuntime.NailRuntime record))
@@ -106,7 +106,7 @@ internal sealed class PigBoard : IDisposable
             return 0;
         }
 
-        List<PigSceneRuntime.DroppedBallRuntime> row = runtime.DroppedBalls.Values.Where(b => !b.isEliminating)
+        var row = runtime.DroppedBalls.Values.Where(b => !b.isEliminating)
             .OrderBy(b => b.ballTrans.Position.X).ToList();
         PigSceneRuntime.NailRuntime? match = row.Count == 0 ? null : free.FirstOrDefault(n =>
             n.nailInfo.nailType == (n.nailGo.Transform.Position.X < 0f ? row[0] : row[^1]).nailType);
@@ -117,7 +117,7 @@ internal sealed class PigBoard : IDisposable
     /// <summary>Plays badly: a free screw of a colour not yet in the tray, so the tray fills up; 0 for none.</summary>
     public static int ChooseLosingMove(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
     {
-        HashSet<int> waiting = runtime.DroppedBalls.Values.Select(b => b.nailType).ToHashSet();
+        var waiting = runtime.DroppedBalls.Values.Select(b => b.nailType).ToHashSet();
         PigSceneRuntime.NailRuntime? odd = PoppableNails(session, runtime, level).FirstOrDefault(n => !waiting.Contains(n.nailInfo.nailType));
         return odd?.nailInfo.nailId ?? 0;
     }
@@ -139,7 +139,7 @@ internal sealed class PigBoard : IDisposable
 
     public bool PlayOneMove()
     {
-        int nailId = ChooseMove(Session, Runtime, Level);
+        var nailId = ChooseMove(Session, Runtime, Level);
         if (nailId > 0)
         {
             Tap(nailId);
@@ -151,9 +151,9 @@ internal sealed class PigBoard : IDisposable
     /// <summary>Fills the tray with balls of different colours until the run is lost.</summary>
     public void PlayToLoss(int maxMoves = 40)
     {
-        for (int i = 0; i < maxMoves && Session.ResultType != BattleResultType.Lose; i++)
+        for (var i = 0; i < maxMoves && Session.ResultType != BattleResultType.Lose; i++)
         {
-            int nailId = Session.state == PigSessionPhase.Game ? ChooseLosingMove(Session, Runtime, Level) : 0;
+            var nailId = Session.state == PigSessionPhase.Game ? ChooseLosingMove(Session, Runtime, Level) : 0;
             if (nailId > 0)
             {
                 Tap(nailId);
@@ -168,7 +168,7 @@ internal sealed class PigBoard : IDisposable
 
     public void PlayUntilOver(int maxMoves = 400)
     {
-        for (int i = 0; i < maxMoves && Result == null && Error == null; i++)
+        for (var i = 0; i < maxMoves && Result is null && Error is null; i++)
         {
             if (Session.state == PigSessionPhase.Game && !PlayOneMove())
             {
@@ -178,6 +178,6 @@ internal sealed class PigBoard : IDisposable
             Settle();
         }
 
-        Host.StepUntil(() => Result != null || Error != null, 900);
+        Host.StepUntil(() => Result is not null || Error is not null, 900);
     }
 }

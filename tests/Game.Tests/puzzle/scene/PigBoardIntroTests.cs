@@ -14,7 +14,7 @@ public class PigBoardIntroTests
         board.Mode.Start(level, null, null, null, null);
         Assert.True(board.Runtime.IsIntroPlaying);
         board.Runtime.BuildOrSync(level);
-        int frames = 0;
+        var frames = 0;
         while (board.Session.state == PigSessionPhase.Wait && frames < 600)
         {
             board.Step();
@@ -45,7 +45,7 @@ public class PigBoardIntroTests
     public void A_nested_routine_runs_to_its_end_first_and_an_error_ends_the_run_once()
     {
         using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(1);
-        List<string> steps = new();
+        var steps = new List<string>();
 
         IEnumerator Inner()
         {

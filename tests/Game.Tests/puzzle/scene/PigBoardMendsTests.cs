@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Physics2D;
 using Engine.Scene;
-using Plankfall;
 using Game.Tests.Puzzle.Rules;
+using Plankfall;
 
 namespace Game.Tests.Puzzle.Scene;
 
@@ -29,7 +29,7 @@ public class PigBoardMendsTests
         PigLevelInfo level = PigSessionFixture.Build((1, new[] { 1 }), (2, new[] { 1 }));
         level.woodInfoList[1].woodPos = new Vector2(150f, 250f);
         board.Start(level);
-        SceneObject shelf = new("shelf") { Layer = PigAssets.PHYSICS_LAYER };
+        var shelf = new SceneObject("shelf") { Layer = PigAssets.PHYSICS_LAYER };
         shelf.Transform.Position = new Vector3(0f, -1.5f, 0f);
         shelf.AddComponent<BoxCollider2D>().Size = new Vector2(4f, 0.3f);
 
@@ -53,9 +53,9 @@ public class PigBoardMendsTests
         using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 1, 2 })));
         board.Tap(1);
         board.Settle();
-        List<int> balls = board.Runtime.DroppedBalls.Keys.ToList();
+        var balls = board.Runtime.DroppedBalls.Keys.ToList();
         Assert.NotEmpty(balls);
-        bool completed = false;
+        var completed = false;
         board.Session.state = PigSessionPhase.Reviving;
 
         board.Runtime.RestoreReviveState(balls, new List<PigWoodInfo>(), () =>

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Physics2D;
 using Engine.Rendering;
-using Plankfall;
 using Game.Tests.Puzzle.Rules;
+using Plankfall;
 
 namespace Game.Tests.Puzzle.Scene;
 
@@ -13,7 +13,7 @@ public class PigBoardPhysicsTests
     private static PigLevelInfo Apart(params (int layer, int[] colours)[] planks)
     {
         PigLevelInfo level = PigSessionFixture.Build(planks);
-        for (int i = 0; i < level.woodInfoList.Count; i++)
+        for (var i = 0; i < level.woodInfoList.Count; i++)
         {
             level.woodInfoList[i].woodPos = new Vector2(0f, 300f - 110f * i);
         }
@@ -33,7 +33,7 @@ public class PigBoardPhysicsTests
         using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(Apart(
             (1, new[] { 1, 2 }), (1, new[] { 3, 4 }), (1, new[] { 5 }), (2, new[] { 1, 3 })));
         Assert.All(board.Runtime.ActiveWoodGroups, _ => Assert.Fail("no layer is awake yet"));
-        for (int id = 1; id <= 4; id++)
+        for (var id = 1; id <= 4; id++)
         {
             Assert.False(Wood(board, id).woodBody.Simulated);
         }
@@ -74,10 +74,10 @@ public class PigBoardPhysicsTests
             (1, new[] { 1, 2 }), (1, new[] { 3, 4 }), (2, new[] { 1, 3 })));
         board.Tap(1);
         Collider2D a = Wood(board, 1).woodCollider, b = Wood(board, 2).woodCollider, other = Wood(board, 3).woodCollider;
-        ColliderDistance2D distance = new(-0.05f, Vector2.Zero, Vector2.Zero, Vector2.UnitX);
+        var distance = new ColliderDistance2D(-0.05f, Vector2.Zero, Vector2.Zero, Vector2.UnitX);
         board.Runtime.DistanceQuery = (_, _) => distance;
 
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             board.Runtime.OnWoodRuntimeContact(1, a, b);
         }
@@ -95,7 +95,7 @@ public class PigBoardPhysicsTests
         Assert.Equal(0, board.Runtime.WoodOverlapPairCount);
 
         distance = new ColliderDistance2D(-0.02f, Vector2.Zero, Vector2.Zero, Vector2.UnitX);
-        for (int i = 0; i < 10; i++)
+        for (var i = 0; i < 10; i++)
         {
             board.Runtime.OnWoodRuntimeContact(1, a, b);
         }
@@ -118,8 +118,8 @@ public class PigBoardPhysicsTests
         Vector3 upper = Wood(board, 3).woodTrans.Position, far = Wood(board, 4).woodTrans.Position;
         Assert.True(Vector3.Distance(first, second) > 0.5f, "the second plank of layer 1 was pushed aside");
         Assert.True(Vector3.Distance(first, upper) < 0.01f, "layer 2 may lie over layer 1");
-        (float left, float right) = board.Runtime.GetIntroScreenWidthBounds();
-        float half = PigBattleLayout.GetWoodColliderLocalPoints(27, 2).Max(p => MathF.Abs(p.X)) * PigSceneRuntime.WOOD_INTRO_COLLIDER_SCALE;
+        (var left, var right) = board.Runtime.GetIntroScreenWidthBounds();
+        var half = PigBattleLayout.GetWoodColliderLocalPoints(27, 2).Max(p => MathF.Abs(p.X)) * PigSceneRuntime.WOOD_INTRO_COLLIDER_SCALE;
         Assert.True(far.X + half <= right + 0.001f && left < 0f, $"{far.X} + {half} within {right}");
         Assert.Equal(far.X / PigBattleLayout.WORLD_SCALE, level.woodInfoList[3].woodPos.X, 2);
     }
@@ -131,8 +131,8 @@ public class PigBoardPhysicsTests
         level.woodInfoList[0].woodPos = Vector2.Zero;
         level.woodInfoList[1].woodPos = new Vector2(-94f, 0f);
         using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(level);
-        Assert.True(board.Runtime.TryGetNailBlockedState(1, out bool covered) && covered);
-        Assert.True(board.Runtime.TryGetNailBlockedState(2, out bool free) && !free);
+        Assert.True(board.Runtime.TryGetNailBlockedState(1, out var covered) && covered);
+        Assert.True(board.Runtime.TryGetNailBlockedState(2, out var free) && !free);
         Assert.False(board.Runtime.TryGetNailBlockedState(99, out _));
         board.Runtime.TryGetNailRuntime(1, out PigSceneRuntime.NailRuntime nail);
         Vector3 rest = nail.visualGo!.Transform.LocalPosition;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Scene;
 using Engine.Sprites;
+using Game.Tests.Puzzle.Rules;
 using Plankfall;
 using Purrwick.Modes;
-using Game.Tests.Puzzle.Rules;
 
 namespace Game.Tests.Puzzle.Scene;
 
@@ -24,9 +24,9 @@ public class PigBoardPresentationTests
         board.Step(2);
         Assert.True(firstIcon.ActiveSelf);
         Assert.False(secondIcon.ActiveSelf);
-        int requests = 0;
+        var requests = 0;
         board.Session.OnSlotUnlockRequested = () => requests++;
-        Vector2 lockPoint = new(Lock(board, 1).Position.X, Lock(board, 1).Position.Y);
+        var lockPoint = new Vector2(Lock(board, 1).Position.X, Lock(board, 1).Position.Y);
         board.Runtime.HandleTap(lockPoint);
         Assert.Equal(1, requests);
         Assert.Equal(4, board.Level.CountRemainingNails());
@@ -63,13 +63,13 @@ public class PigBoardPresentationTests
         PigBattlePresentation presentation = Presentation(board);
         Transform blocks = board.Runtime.BattleScene!.Transform.Find("Presentation/cleanblocks")!;
         presentation.BeginIntro();
-        List<float> started = new();
-        float time = 0f;
+        var started = new List<float>();
+        var time = 0f;
         while (presentation.IsIntroPlaying && time < 3f)
         {
             presentation.Tick(0.05f, false);
             time += 0.05f;
-            for (int i = started.Count; i < blocks.ChildCount; i++)
+            for (var i = started.Count; i < blocks.ChildCount; i++)
             {
                 if (blocks.GetChild(i).LocalScale != Vector3.One && started.Count == i)
                 {
@@ -94,7 +94,7 @@ public class PigBoardPresentationTests
         Assert.True(board.Runtime.BeginCageWin());
         Engine.Rendering.Camera camera = board.Runtime.BattleScene.GameCamera!;
 
-        float time = 0f;
+        var time = 0f;
         while (!cage.IsAnimalWinComplete && time < 2f)
         {
             cage.Tick(0.02f, camera);
@@ -103,7 +103,7 @@ public class PigBoardPresentationTests
 
         Assert.InRange(time, 0.79f, 0.83f);
         Assert.True(cage.IsLockFalling);
-        for (int i = 0; i < 200 && cage.IsLockFalling; i++)
+        for (var i = 0; i < 200 && cage.IsLockFalling; i++)
         {
             cage.Tick(0.02f, camera);
         }
@@ -158,7 +158,7 @@ public class PigBoardPresentationTests
     private static string? LabelSprite(PigBoard board, int nailId)
     {
         Transform? child = Label(board, nailId)?.Transform.Find(PigSceneRuntime.LABEL_SPRITE_CHILD_NAME);
-        return child != null && child.SceneObject.ActiveSelf ? child.SceneObject.GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite!.Name : null;
+        return child is not null && child.SceneObject.ActiveSelf ? child.SceneObject.GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite!.Name : null;
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public class PigBoardPresentationTests
         using PigBoard board = new GameFixture().EnterPuzzle().Start(5);
         board.Tap(PigBoard.ChooseLosingMove(board.Session, board.Runtime, board.Level));
         board.Settle();
-        int screws = board.Level.CountRemainingNails();
+        var screws = board.Level.CountRemainingNails();
 
         Assert.True(board.Session.UseShuffleTool());
         board.Step(40);
@@ -194,7 +194,7 @@ public class PigBoardPresentationTests
     [Fact]
     public void A_shake_pushes_only_swinging_planks_and_the_sensor_is_given_back_as_it_was()
     {
-        ShakenPhone phone = new();
+        var phone = new ShakenPhone();
         using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true, sensor: phone);
         PigLevelInfo level = PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 3, 4, 5 }));
         level.woodInfoList[0].woodPos = new Vector2(0f, 250f);
@@ -207,7 +207,7 @@ public class PigBoardPresentationTests
         Assert.True(board.Runtime.TryGetWoodRuntime(1, out PigSceneRuntime.WoodRuntime swinging));
         Assert.True(board.Runtime.TryGetWoodRuntime(2, out PigSceneRuntime.WoodRuntime held));
         Vector3 heldPose = held.woodTrans.Position;
-        float restX = swinging.woodTrans.Position.X;
+        var restX = swinging.woodTrans.Position.X;
 
         phone.UserAcceleration = new Vector3(1f, 0f, 0f);
         board.Step(5);

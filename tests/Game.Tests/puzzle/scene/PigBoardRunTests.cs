@@ -5,8 +5,8 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Sprites;
 using Engine.Tweening;
-using Plankfall;
 using Game.Tests.Puzzle.Rules;
+using Plankfall;
 
 namespace Game.Tests.Puzzle.Scene;
 
@@ -19,7 +19,7 @@ public class PigBoardRunTests
     public void A_full_tray_loses_and_one_revive_brings_the_board_back_to_a_win()
     {
         using PigBoard board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
-        int screws = board.Level.CountRemainingNails();
+        var screws = board.Level.CountRemainingNails();
 
         board.PlayToLoss();
         Assert.Equal(BattleResultType.Lose, board.Session.ResultType);
@@ -64,11 +64,11 @@ public class PigBoardRunTests
     {
         using PigBoard board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
         board.PlayToLoss();
-        Dictionary<int, int> before = board.Level.woodInfoList.ToDictionary(w => w.woodId, w => w.nailInfoList.Count);
+        var before = board.Level.woodInfoList.ToDictionary(w => w.woodId, w => w.nailInfoList.Count);
         board.Session.TryRevive();
         board.Host.StepUntil(() => board.Session.state == PigSessionPhase.Game, 300);
 
-        List<PigSceneRuntime.WoodRuntime> revived = board.Level.woodInfoList
+        var revived = board.Level.woodInfoList
             .Where(w => w.nailInfoList.Count > before[w.woodId])
             .Select(w => { board.Runtime.TryGetWoodRuntime(w.woodId, out PigSceneRuntime.WoodRuntime r); return r; }).ToList();
         Assert.NotEmpty(revived);
@@ -97,7 +97,7 @@ public class PigBoardRunTests
     public void A_saved_run_comes_back_as_the_same_board()
     {
         using PigBoard first = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             first.Tap(PigBoard.ChooseLosingMove(first.Session, first.Runtime, first.Level));
             first.Settle();
@@ -106,14 +106,14 @@ public class PigBoardRunTests
         first.Step(20);
         PigSessionSnapshot snapshot = first.Session.CaptureSnapshot("Piglet");
         Assert.NotEmpty(snapshot.balls);
-        Dictionary<int, Vector3> poses = snapshot.woods.ToDictionary(w => w.woodId, w => w.position);
+        var poses = snapshot.woods.ToDictionary(w => w.woodId, w => w.position);
 
         using PigBoard second = new GameFixture().EnterPuzzle(skipIntro: true);
         second.Start(Engine.Json.Json.DeepCopy(snapshot.level)!);
         second.Session.RestoreSnapshot(snapshot);
 
         Assert.Equal(snapshot.activeGroups.OrderBy(g => g), second.Runtime.ActiveWoodGroups.OrderBy(g => g));
-        foreach ((int woodId, Vector3 position) in poses)
+        foreach ((var woodId, Vector3 position) in poses)
         {
             Assert.True(second.Runtime.TryGetWoodRuntime(woodId, out PigSceneRuntime.WoodRuntime wood));
             Assert.True(Vector3.Distance(position, wood.woodTrans.Position) < 0.001f, $"plank {woodId}");
@@ -124,7 +124,7 @@ public class PigBoardRunTests
         Assert.Equal(first.Session.StackBallIds, second.Session.StackBallIds);
 
         second.Settle();
-        int screws = second.Level.CountRemainingNails();
+        var screws = second.Level.CountRemainingNails();
         second.Tap(PigBoard.ChooseMove(second.Session, second.Runtime, second.Level));
         Assert.Equal(screws - 1, second.Level.CountRemainingNails());
         Assert.Null(second.Error);
@@ -136,7 +136,7 @@ public class PigBoardRunTests
         using PigBoard board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
         board.Tap(PigBoard.ChooseMove(board.Session, board.Runtime, board.Level));
         board.Settle();
-        HashSet<int> awake = board.Level.woodInfoList
+        var awake = board.Level.woodInfoList
             .Where(w => board.Runtime.TryGetWoodRuntime(w.woodId, out PigSceneRuntime.WoodRuntime r) && r.woodBody.Simulated)
             .Select(w => w.woodId).ToHashSet();
         Assert.NotEmpty(awake);
@@ -154,7 +154,7 @@ public class PigBoardRunTests
         using PigBoard board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
         board.Tap(PigBoard.ChooseMove(board.Session, board.Runtime, board.Level));
         board.Step(3);
-        List<Rigidbody2D> running = board.Runtime.SceneObject.GetComponentsInChildren<Rigidbody2D>(true).Where(b => b.Simulated).ToList();
+        var running = board.Runtime.SceneObject.GetComponentsInChildren<Rigidbody2D>(true).Where(b => b.Simulated).ToList();
         Rigidbody2D asleep = board.Runtime.SceneObject.GetComponentsInChildren<Rigidbody2D>(true).First(b => !b.Simulated);
         Assert.NotEmpty(running);
 

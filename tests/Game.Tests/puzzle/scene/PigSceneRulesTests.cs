@@ -64,7 +64,7 @@ public class PigSceneRulesTests
     [InlineData(0f, 0f, 0f, 0f, 1f)]
     public void Shake_input_is_the_shake_length_signed_by_its_major_axis(float x, float y, float z, float input, float direction)
     {
-        Assert.Equal(input, PigSceneGeometry.GetDeviceShakeInputX(new Vector3(x, y, z), out float d), 3);
+        Assert.Equal(input, PigSceneGeometry.GetDeviceShakeInputX(new Vector3(x, y, z), out var d), 3);
         Assert.Equal(direction, d);
     }
 
@@ -94,7 +94,7 @@ public class PigSceneRulesTests
     [InlineData(3, false, true, 0, 3, null)]                                    // thawed: its colour again
     public void A_screw_shows_its_colour_a_hidden_cap_or_its_ice(int type, bool isLock, bool isIce, int layers, int key, string? label)
     {
-        PigNailInfo nail = new() { nailType = type, isLockNail = isLock, isIceNail = isIce, iceLayerCount = layers };
+        var nail = new PigNailInfo() { nailType = type, isLockNail = isLock, isIceNail = isIce, iceLayerCount = layers };
         Assert.Equal(key, PigSceneRuntime.GetNailDisplayKey(nail, type));
         Assert.Equal(label, PigSceneRuntime.GetNailLabel(nail));
     }
@@ -111,7 +111,7 @@ public class PigSceneRulesTests
     public void The_clear_effect_takes_the_screw_colour_and_keeps_each_system_alpha()
     {
         _ = new HeadlessHost();
-        SceneObject go = new("fx");
+        var go = new SceneObject("fx");
         ParticleSystem own = go.AddComponent<ParticleSystem>();
         own.StartColor = new Color(1f, 1f, 1f, 0.5f);
         ParticleSystem bare = new SceneObject("child").AddComponent<ParticleSystem>();
