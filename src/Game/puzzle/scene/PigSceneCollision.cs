@@ -32,14 +32,14 @@ internal sealed class PigSceneCollision
 
     public void RegisterWoodRuntimeCollider(WoodRuntime wood)
     {
-        BattleRuntimeWoodCollisionProxy proxy = wood.woodGo.GetOrAddComponent<BattleRuntimeWoodCollisionProxy>();
+        var proxy = wood.woodGo.GetOrAddComponent<BattleRuntimeWoodCollisionProxy>();
         proxy.Owner = m_board.Runtime;
         proxy.woodId = wood.woodInfo.woodId;
     }
 
     public void ConfigureBattleWoodLayerCollisionMatrix()
     {
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             RefreshWoodCollisionForRuntime(wood, true);
         }
@@ -53,31 +53,31 @@ internal sealed class PigSceneCollision
             return;
         }
 
-        var id = wood.woodInfo.woodId;
-        foreach (WoodRuntime other in m_board.WoodMap.Values)
+        int id = wood.woodInfo.woodId;
+        foreach (var other in m_board.WoodMap.Values)
         {
             if (other == wood || !PigSceneWoods.IsWoodCollisionActive(other) || (isFullRefresh && other.woodInfo.woodId < id))
             {
                 continue;
             }
 
-            var ignore = other.woodInfo.woodGroupIndex != wood.woodInfo.woodGroupIndex
-                || (m_woodOverlapPairMap.TryGetValue(PigSceneGeometry.GetWoodOverlapPairKey(id, other.woodInfo.woodId), out WoodOverlapPairRuntime? pair)
+            bool ignore = other.woodInfo.woodGroupIndex != wood.woodInfo.woodGroupIndex
+                || (m_woodOverlapPairMap.TryGetValue(PigSceneGeometry.GetWoodOverlapPairKey(id, other.woodInfo.woodId), out var pair)
                     && pair.isIgnoring);
             Physics2D.IgnoreCollision(wood.woodCollider, other.woodCollider, ignore);
         }
 
-        foreach (NailRuntime nail in m_board.NailMap.Values)
+        foreach (var nail in m_board.NailMap.Values)
         {
             IgnoreIfEnabled(wood.woodCollider, nail.nailCollider);
         }
 
-        foreach (DroppedBallRuntime ball in m_board.Balls.DroppedBalls.Values)
+        foreach (var ball in m_board.Balls.DroppedBalls.Values)
         {
             IgnoreIfEnabled(wood.woodCollider, ball.ballCollider);
         }
 
-        foreach (Collider2D exit in m_board.ExitColliders)
+        foreach (var exit in m_board.ExitColliders)
         {
             IgnoreIfEnabled(wood.woodCollider, exit);
         }
@@ -122,10 +122,10 @@ internal sealed class PigSceneCollision
 
     internal void OnWoodRuntimeContactEnd(int woodId, Collider2D collider, Collider2D otherCollider)
     {
-        if (TryFindWatchedPair(woodId, collider, otherCollider, out WoodRuntime first, out WoodRuntime second))
+        if (TryFindWatchedPair(woodId, collider, otherCollider, out var first, out var second))
         {
-            var key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
-            if (m_woodOverlapPairMap.TryGetValue(key, out WoodOverlapPairRuntime? pair) && !pair.isIgnoring)
+            long key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
+            if (m_woodOverlapPairMap.TryGetValue(key, out var pair) && !pair.isIgnoring)
             {
                 m_woodOverlapPairMap.Remove(key);
             }
@@ -134,19 +134,19 @@ internal sealed class PigSceneCollision
 
     private void RegisterWoodOverlapCollision(int sourceWoodId, Collider2D collider, Collider2D otherCollider)
     {
-        if (!TryFindWatchedPair(sourceWoodId, collider, otherCollider, out WoodRuntime first, out WoodRuntime second))
+        if (!TryFindWatchedPair(sourceWoodId, collider, otherCollider, out var first, out var second))
         {
             return;
         }
 
-        var key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
-        m_woodOverlapPairMap.TryGetValue(key, out WoodOverlapPairRuntime? pair);
+        long key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
+        m_woodOverlapPairMap.TryGetValue(key, out var pair);
         if (pair is { isIgnoring: true })
         {
             return;
         }
 
-        ColliderDistance2D distance = DistanceQuery(first.woodCollider, second.woodCollider);
+        var distance = DistanceQuery(first.woodCollider, second.woodCollider);
         if (distance.IsOverlapped)
         {
             RefreshWoodOverlapPairRuntime(first, second, distance);
@@ -160,12 +160,12 @@ internal sealed class PigSceneCollision
     private bool TryFindWatchedPair(int sourceWoodId, Collider2D collider, Collider2D otherCollider, out WoodRuntime first, out WoodRuntime second)
     {
         first = second = null!;
-        if (!m_board.Woods.TryGetWoodRuntime(sourceWoodId, out WoodRuntime source))
+        if (!m_board.Woods.TryGetWoodRuntime(sourceWoodId, out var source))
         {
             return false;
         }
 
-        WoodRuntime? other = FindWoodRuntimeByCollider(collider);
+        var other = FindWoodRuntimeByCollider(collider);
         if (other is null || other == source)
         {
             other = FindWoodRuntimeByCollider(otherCollider);
@@ -182,7 +182,7 @@ internal sealed class PigSceneCollision
 
     public WoodRuntime? FindWoodRuntimeByCollider(Collider2D? collider)
     {
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             if (wood.woodCollider == collider)
             {
@@ -204,8 +204,8 @@ internal sealed class PigSceneCollision
     /// <summary>Counts one overlap of the pair; after more than three at a depth of 0.04 or more the pair is let through.</summary>
     private void RefreshWoodOverlapPairRuntime(WoodRuntime first, WoodRuntime second, ColliderDistance2D distance)
     {
-        var key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
-        if (!m_woodOverlapPairMap.TryGetValue(key, out WoodOverlapPairRuntime? pair))
+        long key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
+        if (!m_woodOverlapPairMap.TryGetValue(key, out var pair))
         {
             pair = new WoodOverlapPairRuntime { firstWoodId = first.woodInfo.woodId, secondWoodId = second.woodInfo.woodId };
             m_woodOverlapPairMap[key] = pair;
@@ -218,7 +218,7 @@ internal sealed class PigSceneCollision
         }
 
         pair.overlapFrameCount++;
-        var depth = MathF.Max(-distance.Distance, 0f);
+        float depth = MathF.Max(-distance.Distance, 0f);
         if (pair.overlapFrameCount >= WOOD_OVERLAP_IGNORE_FRAME_COUNT && depth >= WOOD_OVERLAP_IGNORE_MIN_PENETRATION)
         {
             pair.overlapFrameCount = 0;
@@ -236,10 +236,10 @@ internal sealed class PigSceneCollision
         }
 
         m_woodOverlapRemoveKeyList.Clear();
-        foreach ((var key, WoodOverlapPairRuntime pair) in m_woodOverlapPairMap)
+        foreach ((long key, var pair) in m_woodOverlapPairMap)
         {
-            var hasFirst = m_board.WoodMap.TryGetValue(pair.firstWoodId, out WoodRuntime? first);
-            var hasSecond = m_board.WoodMap.TryGetValue(pair.secondWoodId, out WoodRuntime? second);
+            bool hasFirst = m_board.WoodMap.TryGetValue(pair.firstWoodId, out var first);
+            bool hasSecond = m_board.WoodMap.TryGetValue(pair.secondWoodId, out var second);
             if (!hasFirst || !hasSecond || !IsWoodValid(first!) || !IsWoodValid(second!))
             {
                 if (hasFirst && hasSecond)
@@ -251,7 +251,7 @@ internal sealed class PigSceneCollision
                 continue;
             }
 
-            ColliderDistance2D distance = DistanceQuery(first!.woodCollider, second!.woodCollider);
+            var distance = DistanceQuery(first!.woodCollider, second!.woodCollider);
             if (pair.isIgnoring)
             {
                 if (!(distance.IsOverlapped && distance.Distance < WOOD_OVERLAP_RESTORE_DISTANCE))
@@ -270,7 +270,7 @@ internal sealed class PigSceneCollision
             }
         }
 
-        foreach (var key in m_woodOverlapRemoveKeyList)
+        foreach (long key in m_woodOverlapRemoveKeyList)
         {
             m_woodOverlapPairMap.Remove(key);
         }
@@ -292,10 +292,10 @@ internal sealed class PigSceneCollision
 
     public void ClearWoodAntiJitterState()
     {
-        foreach (WoodOverlapPairRuntime pair in m_woodOverlapPairMap.Values)
+        foreach (var pair in m_woodOverlapPairMap.Values)
         {
-            if (pair.isIgnoring && m_board.WoodMap.TryGetValue(pair.firstWoodId, out WoodRuntime? first)
-                && m_board.WoodMap.TryGetValue(pair.secondWoodId, out WoodRuntime? second))
+            if (pair.isIgnoring && m_board.WoodMap.TryGetValue(pair.firstWoodId, out var first)
+                && m_board.WoodMap.TryGetValue(pair.secondWoodId, out var second))
             {
                 RestoreWoodOverlapPairCollision(first, second, pair);
             }
@@ -318,10 +318,10 @@ internal sealed class PigSceneCollision
         }
 
         m_recycleWoodIdList.Clear();
-        var now = FrameTime.Time;
-        foreach (var woodId in m_board.DroppingWoodIds)
+        float now = FrameTime.Time;
+        foreach (int woodId in m_board.DroppingWoodIds)
         {
-            if (!m_board.WoodMap.TryGetValue(woodId, out WoodRuntime? wood) || !wood.isDropping || !IsAlive(wood.woodTrans))
+            if (!m_board.WoodMap.TryGetValue(woodId, out var wood) || !wood.isDropping || !IsAlive(wood.woodTrans))
             {
                 m_recycleWoodIdList.Add(woodId);
                 continue;
@@ -333,12 +333,12 @@ internal sealed class PigSceneCollision
                 continue;
             }
 
-            var still = wood.woodBody.Velocity.LengthSquared() < 0.0001f && MathF.Abs(wood.woodBody.AngularVelocity) < 0.1f;
+            bool still = wood.woodBody.Velocity.LengthSquared() < 0.0001f && MathF.Abs(wood.woodBody.AngularVelocity) < 0.1f;
             if (!still)
             {
                 m_dropStillSince.Remove(woodId);
             }
-            else if (!m_dropStillSince.TryGetValue(woodId, out var since))
+            else if (!m_dropStillSince.TryGetValue(woodId, out float since))
             {
                 m_dropStillSince[woodId] = now;
             }
@@ -349,7 +349,7 @@ internal sealed class PigSceneCollision
             }
         }
 
-        foreach (var woodId in m_recycleWoodIdList)
+        foreach (int woodId in m_recycleWoodIdList)
         {
             RecycleDroppedWoodRuntime(woodId);
         }
@@ -360,7 +360,7 @@ internal sealed class PigSceneCollision
     private void RecycleDroppedWoodRuntime(int woodId)
     {
         m_dropStillSince.Remove(woodId);
-        if (!m_board.WoodMap.TryGetValue(woodId, out WoodRuntime? wood))
+        if (!m_board.WoodMap.TryGetValue(woodId, out var wood))
         {
             m_board.DroppingWoodIds.Remove(woodId);
             return;
@@ -389,7 +389,7 @@ internal sealed class PigSceneCollision
             return;
         }
 
-        IPigMotionSensor sensor = m_board.Runtime.MotionSensor;
+        var sensor = m_board.Runtime.MotionSensor;
         if (!m_isGyroscopeInitialized)
         {
             m_isGyroscopeInitialized = true;
@@ -416,14 +416,14 @@ internal sealed class PigSceneCollision
             return;
         }
 
-        var input = PigSceneGeometry.GetDeviceShakeInputX(GetDeviceShakeAcceleration(sensor), out m_lastDeviceShakeDirection);
-        Vector2 force = PigSceneGeometry.GetShakeForce(input);
+        float input = PigSceneGeometry.GetDeviceShakeInputX(GetDeviceShakeAcceleration(sensor), ref m_lastDeviceShakeDirection);
+        var force = PigSceneGeometry.GetShakeForce(input);
         if (force == Vector2.Zero)
         {
             return;
         }
 
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             if (CanDriveWood(wood))
             {
@@ -435,13 +435,13 @@ internal sealed class PigSceneCollision
 
     private Vector3 GetDeviceShakeAcceleration(IPigMotionSensor sensor)
     {
-        Vector3 a = m_isGyroscopeUserAccelerationAvailable && sensor.GyroEnabled ? sensor.UserAcceleration : Vector3.Zero;
+        var a = m_isGyroscopeUserAccelerationAvailable && sensor.GyroEnabled ? sensor.UserAcceleration : Vector3.Zero;
         if (!sensor.SupportsAccelerometer)
         {
             return a;
         }
 
-        Vector3 reading = sensor.Acceleration;
+        var reading = sensor.Acceleration;
         if (!m_hasLastDeviceAcceleration)
         {
             m_hasLastDeviceAcceleration = true;
@@ -449,7 +449,7 @@ internal sealed class PigSceneCollision
             return a;
         }
 
-        Vector3 b = reading - m_lastDeviceAcceleration;
+        var b = reading - m_lastDeviceAcceleration;
         m_lastDeviceAcceleration = reading;
         return b.LengthSquared() > a.LengthSquared() ? b : a;
     }
@@ -460,13 +460,13 @@ internal sealed class PigSceneCollision
 
     internal void SyncGyroscopeWoodPoseList()
     {
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             if (CanDriveWood(wood))
             {
-                Vector3 p = wood.woodTrans.Position;
+                var p = wood.woodTrans.Position;
                 wood.woodInfo.runtimeWoodPos = new Vector2(p.X, p.Y) / WORLD_SCALE;
-                var angle = wood.woodTrans.LocalEulerAngles.Z % 360f;
+                float angle = wood.woodTrans.LocalEulerAngles.Z % 360f;
                 wood.woodInfo.runtimeWoodAngle = angle < 0f ? angle + 360f : angle;
             }
         }

@@ -21,8 +21,8 @@ public static class PigSceneGeometry
             return true;
         }
 
-        var r2 = radius * radius;
-        for (var i = 0; i < points.Length; i++)
+        float r2 = radius * radius;
+        for (int i = 0; i < points.Length; i++)
         {
             if (Vector2.DistanceSquared(centre, points[i]) <= r2
                 || GetPointToSegmentDistanceSqr(centre, points[i], points[(i + 1) % points.Length]) <= r2)
@@ -37,11 +37,11 @@ public static class PigSceneGeometry
     /// <summary>Even-odd crossing test; a flat edge is tilted by a hair so it never divides by zero.</summary>
     public static bool IsPointInsidePolygon(Vector2 p, Vector2[] points)
     {
-        var inside = false;
+        bool inside = false;
         for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
         {
             Vector2 a = points[i], b = points[j];
-            var dy = b.Y - a.Y;
+            float dy = b.Y - a.Y;
             if (MathF.Abs(dy) < MIN_EDGE_DY)
             {
                 dy = dy < 0f ? -MIN_EDGE_DY : MIN_EDGE_DY;
@@ -58,36 +58,42 @@ public static class PigSceneGeometry
 
     public static float GetPointToSegmentDistanceSqr(Vector2 p, Vector2 a, Vector2 b)
     {
-        Vector2 d = b - a;
-        var length = d.LengthSquared();
+        var d = b - a;
+        float length = d.LengthSquared();
         if (length <= MIN_SEGMENT_LENGTH_SQR)
         {
             return Vector2.DistanceSquared(p, a);
         }
 
-        var t = Math.Clamp(Vector2.Dot(p - a, d) / length, 0f, 1f);
+        float t = Math.Clamp(Vector2.Dot(p - a, d) / length, 0f, 1f);
         return Vector2.DistanceSquared(p, a + t * d);
     }
 
     /// <summary>The smaller id in the high half, the larger one as an unsigned value in the low half.</summary>
     public static long GetWoodOverlapPairKey(int firstWoodId, int secondWoodId)
     {
-        var low = Math.Min(firstWoodId, secondWoodId);
-        var high = Math.Max(firstWoodId, secondWoodId);
+        int low = Math.Min(firstWoodId, secondWoodId);
+        int high = Math.Max(firstWoodId, secondWoodId);
         return ((long)low << 32) | (uint)high;
     }
 
     /// <summary>
     /// The push of a shake: its length times 4, signed by its largest component (0 counts as
-    /// positive); 0 for a length of 0.001 or less.
+    /// positive), and that sign becomes the stored direction; a length of 0.001 or less is no
+    /// shake: 0, and the stored direction stays as it was.
     /// </summary>
-    public static float GetDeviceShakeInputX(Vector3 shake, out float direction)
+    public static float GetDeviceShakeInputX(Vector3 shake, ref float direction)
     {
+        float length = shake.Length();
+        if (!(length > PigSceneRuntime.DEVICE_MOTION_EPSILON))
+        {
+            return 0f;
+        }
+
         float ax = MathF.Abs(shake.X), ay = MathF.Abs(shake.Y), az = MathF.Abs(shake.Z);
-        var major = ax >= ay && ax >= az ? shake.X : ay >= az ? shake.Y : shake.Z;
+        float major = ax >= ay && ax >= az ? shake.X : ay >= az ? shake.Y : shake.Z;
         direction = major < 0f ? -1f : 1f;
-        var length = shake.Length();
-        return length <= PigSceneRuntime.DEVICE_MOTION_EPSILON ? 0f : length * direction * PigSceneRuntime.DEVICE_SHAKE_TO_INPUT;
+        return length * direction * PigSceneRuntime.DEVICE_SHAKE_TO_INPUT;
     }
 
     /// <summary>The horizontal force on a swinging plank for a shake input; zero at or below the threshold.</summary>
@@ -98,7 +104,7 @@ public static class PigSceneGeometry
             return Vector2.Zero;
         }
 
-        var clamped = Math.Clamp(input, -PigSceneRuntime.GYROSCOPE_INPUT_MAX, PigSceneRuntime.GYROSCOPE_INPUT_MAX);
+        float clamped = Math.Clamp(input, -PigSceneRuntime.GYROSCOPE_INPUT_MAX, PigSceneRuntime.GYROSCOPE_INPUT_MAX);
         return new Vector2(-PigSceneRuntime.GYROSCOPE_WOOD_FORCE * clamped, 0f);
     }
 
