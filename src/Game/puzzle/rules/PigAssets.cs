@@ -53,7 +53,7 @@ public static class PigAssets
     {
         var slash = logicalPath.LastIndexOf('/');
         var name = slash >= 0 ? logicalPath[(slash + 1)..] : logicalPath;
-        if (GetPackedSprites().TryGetValue(name, out Sprite? packed))
+        if (GetPackedSprites().TryGetValue(name, out var packed))
         {
             return packed;
         }
@@ -70,7 +70,7 @@ public static class PigAssets
         }
 
         var map = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        foreach (Sprite sprite in s_source.LoadAllSprites(ROOT + "PackedSprites"))
+        foreach (var sprite in s_source.LoadAllSprites(ROOT + "PackedSprites"))
         {
             if (!map.TryAdd(sprite.Name, sprite))
             {
@@ -84,7 +84,7 @@ public static class PigAssets
 
     private static void ForgetOtherWorld()
     {
-        Runtime? world = Runtime.HasCurrent ? Runtime.Current : null;
+        var world = Runtime.HasCurrent ? Runtime.Current : null;
         if (ReferenceEquals(world, s_world))
         {
             return;
@@ -122,14 +122,14 @@ public static class PigAssets
     private static void LoadTable<T>(Dictionary<int, T> map, string name, Func<T, int> key) where T : RefBase, new()
     {
         var text = Require(s_source.LoadText(ROOT + "Data/" + name), name);
-        D2Table parsed = D2TableMgr.LoadTableByText(name, text, 2, 3);
+        var parsed = D2TableMgr.LoadTableByText(name, text, 2, 3);
         if (CountContentRows(text, parsed.Columns.Count) != parsed.Rows.Count)
         {
             throw new InvalidOperationException(INCOMPLETE_TABLES);
         }
 
         var line = 3;
-        foreach (D2TableRow row in parsed.Rows)
+        foreach (var row in parsed.Rows)
         {
             var item = new T();
             item.LoadByLine(row.Cells, line++);
@@ -195,7 +195,7 @@ public static class PigAssets
             LoadPrefab("Particle/" + effect);
         }
 
-        foreach (PigWoodInfo wood in level.woodInfoList)
+        foreach (var wood in level.woodInfoList)
         {
             LoadPrefab("Wood/Wood_" + wood.woodType);
             LoadSprite(PigBattleLayout.GetWoodSpritePath(wood.woodType, wood.woodColor, level.SourceLevel, level.modeInfo,

@@ -73,7 +73,7 @@ public static class PigBattleLayout
 
     public static Vector2 GetRawWoodSize(int type, int holeCount)
     {
-        if (RefPigWoodShape.TryGetRef(type, out RefPigWoodShape? shape))
+        if (RefPigWoodShape.TryGetRef(type, out var shape))
         {
             return new Vector2(shape.Width, shape.Height);
         }
@@ -104,7 +104,7 @@ public static class PigBattleLayout
 
     public static Vector2 GetRawNailLocalPos(int type, int holeCount, int slot)
     {
-        if (RefPigWoodShape.TryGetRef(type, out RefPigWoodShape? shape)
+        if (RefPigWoodShape.TryGetRef(type, out var shape)
             && slot >= 0 && slot < shape.NailLocalPosList.Count)
         {
             return shape.NailLocalPosList[slot];
@@ -144,7 +144,7 @@ public static class PigBattleLayout
     /// <summary>A screw's world position worked out from its plank's pose, for when the scene cannot say.</summary>
     public static Vector2 GetNailWorldPosFromData(PigWoodInfo wood, int slot)
     {
-        Vector2 local = Rotate(GetNailLocalPos(wood, slot), wood.woodAngle);
+        var local = Rotate(GetNailLocalPos(wood, slot), wood.woodAngle);
         return (wood.woodPos + local) * WORLD_SCALE;
     }
 
@@ -152,12 +152,12 @@ public static class PigBattleLayout
 
     public static Vector2[] GetRawWoodColliderPixelPoints(int type, int holeCount)
     {
-        if (RefPigWoodShape.TryGetRef(type, out RefPigWoodShape? shape) && shape.ColliderPointList.Count > 0)
+        if (RefPigWoodShape.TryGetRef(type, out var shape) && shape.ColliderPointList.Count > 0)
         {
             return shape.ColliderPointList.ToArray();
         }
 
-        Vector2 size = GetRawWoodSize(type, holeCount);
+        var size = GetRawWoodSize(type, holeCount);
         var w = size.X / 2f;
         var h = size.Y / 2f;
         return new[] { new Vector2(-w, h), new Vector2(-w, -h), new Vector2(w, -h), new Vector2(w, h) };
@@ -168,7 +168,7 @@ public static class PigBattleLayout
 
     public static Vector2[] GetWoodColliderPixelPoints(int type, int holeCount, float scale)
     {
-        Vector2[] points = GetRawWoodColliderPixelPoints(type, holeCount);
+        var points = GetRawWoodColliderPixelPoints(type, holeCount);
         var s = ClampScale(scale);
         for (var i = 0; i < points.Length; i++)
         {
@@ -190,7 +190,7 @@ public static class PigBattleLayout
 
     public static Vector2[] GetWoodColliderLocalPoints(int type, int holeCount)
     {
-        Vector2[] points = GetWoodColliderPixelPoints(type, holeCount);
+        var points = GetWoodColliderPixelPoints(type, holeCount);
         for (var i = 0; i < points.Length; i++)
         {
             points[i] /= 100f;
@@ -201,7 +201,7 @@ public static class PigBattleLayout
 
     public static float GetWoodCoverRadius(int type, int holeCount)
     {
-        Vector2 size = GetWoodSize(type, holeCount);
+        var size = GetWoodSize(type, holeCount);
         return GetWoodCoverRadius(GetWoodColliderPixelPoints(type, holeCount), size.X, size.Y);
     }
 
@@ -229,8 +229,8 @@ public static class PigBattleLayout
         var n = polygon.Length;
         for (int i = 0, j = n - 1; i < n; j = i++)
         {
-            Vector2 pi = polygon[i];
-            Vector2 pj = polygon[j];
+            var pi = polygon[i];
+            var pj = polygon[j];
             var dy = pj.Y - pi.Y;
             if (MathF.Abs(dy) < 0.0001f)
             {
@@ -289,7 +289,7 @@ public static class PigBattleLayout
 
     /// <summary>The shape row's own sprite path; "" for a type without a row.</summary>
     public static string GetWoodSpritePath(int type) =>
-        RefPigWoodShape.TryGetRef(type, out RefPigWoodShape? row) ? row.SpritePath : string.Empty;
+        RefPigWoodShape.TryGetRef(type, out var row) ? row.SpritePath : string.Empty;
 
     public static string GetWoodSpritePath(int type, int colour, int level, PigLevelModeInfo? modeInfo, int layer) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, WOOD_SPRITE_PATH_FORMAT,

@@ -37,7 +37,7 @@ public static class PigDynamicDifficulty
     {
         try
         {
-            ABManager ab = ABManager.Instance;
+            var ab = ABManager.Instance;
             return ab.IsInitialized() ? ab.Get(key, defaultValue) : defaultValue;
         }
         catch (Exception e)
@@ -209,7 +209,7 @@ public static class PigDynamicDifficulty
             return baseConfig;
         }
 
-        RefPigLevelConfig config = baseConfig?.CloneRuntime() ?? new RefPigLevelConfig { Level = level };
+        var config = baseConfig?.CloneRuntime() ?? new RefPigLevelConfig { Level = level };
         config.OverrideNailNum = nails;
         config.OverrideMaxNailType = colours;
         return config;

@@ -18,7 +18,7 @@ public sealed class PigEngineResources : IPigResources
             return false;
         }
 
-        Engine.Scene.Transform root = template.Root.Transform;
+        var root = template.Root.Transform;
         for (var i = 0; i < root.ChildCount; i++)
         {
             if (root.GetChild(i).SceneObject.Name == childName)

@@ -20,7 +20,7 @@ public sealed class PigIncomeLedger
     public List<PigSavedIncome> Capture()
     {
         var rows = new List<PigSavedIncome>(m_incomeByNail.Count);
-        foreach (KeyValuePair<int, double> entry in m_incomeByNail)
+        foreach (var entry in m_incomeByNail)
         {
             rows.Add(new PigSavedIncome { nailId = entry.Key, amount = entry.Value });
         }
@@ -37,7 +37,7 @@ public sealed class PigIncomeLedger
             return;
         }
 
-        foreach (PigSavedIncome row in rows)
+        foreach (var row in rows)
         {
             if (row is not null)
             {

@@ -62,9 +62,9 @@ public sealed partial class PigLevelGenerator
             return 0;
         }
 
-        PigRect rect = GetLayerOccupancyRect();
-        PigRect[] zones = CreateLayerZoneRectArr(rect);
-        List<PigLayerCandidateInfo> candidates = CreateLayerCandidateList(rect, groupIndex);
+        var rect = GetLayerOccupancyRect();
+        var zones = CreateLayerZoneRectArr(rect);
+        var candidates = CreateLayerCandidateList(rect, groupIndex);
 
         var order = new List<int>(planList.Count);
         for (var i = 0; i < planList.Count; i++)
@@ -74,12 +74,12 @@ public sealed partial class PigLevelGenerator
 
         PigListSort.Sort(order, (a, b) => LargerFirst(planList[a].sortRadius, planList[b].sortRadius));
 
-        List<PigPlacedWoodShapeInfo> placed = CreateLayerPlacedShapeList(levelInfo, groupIndex, zones);
+        var placed = CreateLayerPlacedShapeList(levelInfo, groupIndex, zones);
         var count = 0;
         foreach (var index in order)
         {
-            PigLayerWoodPlanInfo plan = planList[index];
-            PigPlacedWoodShapeInfo? shape = TryPlaceLayerWoodPlan(plan, candidates, placed, rect, zones, level);
+            var plan = planList[index];
+            var shape = TryPlaceLayerWoodPlan(plan, candidates, placed, rect, zones, level);
             if (shape is null)
             {
                 continue;
@@ -101,7 +101,7 @@ public sealed partial class PigLevelGenerator
         float yMin = FINAL_WOOD_POS_Y_MIN, yMax = FINAL_WOOD_POS_Y_MAX;
         if (m_hasPlayableArea)
         {
-            PigRect area = m_playableAreaRect;
+            var area = m_playableAreaRect;
             xMin = Math.Max(area.xMin + 20f, FINAL_WOOD_POS_X_MIN);
             xMax = Math.Min(area.xMax - 20f, FINAL_WOOD_POS_X_MAX);
             if (xMin > xMax)
@@ -146,7 +146,7 @@ public sealed partial class PigLevelGenerator
         var list = new List<PigLayerCandidateInfo>(LAYER_OCCUPANCY_GRID_X_COUNT * LAYER_OCCUPANCY_GRID_Y_COUNT);
         var width = rect.width;
         var height = rect.height;
-        Vector2 centre = rect.center;
+        var centre = rect.center;
         var half = Math.Max(width, height) * 0.5f;
         for (var row = 0; row < LAYER_OCCUPANCY_GRID_Y_COUNT; row++)
         {
@@ -160,7 +160,7 @@ public sealed partial class PigLevelGenerator
                 var fy = row / (float)(LAYER_OCCUPANCY_GRID_Y_COUNT - 1);
                 var x = rect.xMin + fx * (rect.xMax - rect.xMin) + jx * width * LAYER_OCCUPANCY_JITTER_RATIO;
                 var y = rect.yMin + fy * (rect.yMax - rect.yMin) + jy * height * LAYER_OCCUPANCY_JITTER_RATIO;
-                Vector2 pos = rect.Clamp(new Vector2(x, y));
+                var pos = rect.Clamp(new Vector2(x, y));
                 var zoneX = Math.Min((int)MathF.Floor(fx * LAYER_OCCUPANCY_ZONE_X_COUNT), LAYER_OCCUPANCY_ZONE_X_COUNT - 1);
                 var zoneY = Math.Min((int)MathF.Floor(fy * LAYER_OCCUPANCY_ZONE_Y_COUNT), LAYER_OCCUPANCY_ZONE_Y_COUNT - 1);
                 list.Add(new PigLayerCandidateInfo
@@ -178,7 +178,7 @@ public sealed partial class PigLevelGenerator
     private static List<PigPlacedWoodShapeInfo> CreateLayerPlacedShapeList(PigLevelInfo levelInfo, int groupIndex, PigRect[] zones)
     {
         var list = new List<PigPlacedWoodShapeInfo>();
-        foreach (PigWoodInfo wood in levelInfo.woodInfoList)
+        foreach (var wood in levelInfo.woodInfoList)
         {
             if (wood.woodGroupIndex != groupIndex)
             {
@@ -195,7 +195,7 @@ public sealed partial class PigLevelGenerator
 
     private static PigPlacedWoodShapeInfo CreateShape(int type, int holes, Vector2 pos, float angle, float radius, PigRect[] zones)
     {
-        Vector2[] points = GetWoodPointsInLevel(type, holes, pos, angle);
+        var points = GetWoodPointsInLevel(type, holes, pos, angle);
         var shape = new PigPlacedWoodShapeInfo()
         {
             pos = pos,
@@ -209,7 +209,7 @@ public sealed partial class PigLevelGenerator
 
     private static Vector2[] GetWoodPointsInLevel(int type, int holes, Vector2 pos, float angle)
     {
-        Vector2[] points = PigBattleLayout.GetWoodColliderPixelPoints(type, holes);
+        var points = PigBattleLayout.GetWoodColliderPixelPoints(type, holes);
         var a = angle * DEG_TO_RAD;
         var cos = MathF.Cos(a);
         var sin = MathF.Sin(a);
@@ -228,7 +228,7 @@ public sealed partial class PigLevelGenerator
         var mask = 0;
         for (var z = 0; z < zones.Length; z++)
         {
-            PigRect zone = zones[z];
+            var zone = zones[z];
             if (!shape.bounds.Overlaps(zone))
             {
                 continue;
@@ -252,9 +252,9 @@ public sealed partial class PigLevelGenerator
 
     private static void CarveLayerCandidateList(List<PigLayerCandidateInfo> candidates, PigPlacedWoodShapeInfo shape)
     {
-        PigRect box = shape.bounds.Expanded(LAYER_OCCUPANCY_CARVE_PADDING);
+        var box = shape.bounds.Expanded(LAYER_OCCUPANCY_CARVE_PADDING);
         var limit = LAYER_OCCUPANCY_CARVE_PADDING * LAYER_OCCUPANCY_CARVE_PADDING;
-        foreach (PigLayerCandidateInfo candidate in candidates)
+        foreach (var candidate in candidates)
         {
             if (!candidate.isAvailable || !box.Contains(candidate.pos))
             {
@@ -275,7 +275,7 @@ public sealed partial class PigLevelGenerator
         List<PigPlacedWoodShapeInfo> placed, PigRect rect, PigRect[] zones, int level)
     {
         var zoneCounts = new int[LAYER_OCCUPANCY_ZONE_COUNT];
-        foreach (PigPlacedWoodShapeInfo shape in placed)
+        foreach (var shape in placed)
         {
             for (var z = 0; z < LAYER_OCCUPANCY_ZONE_COUNT; z++)
             {
@@ -287,7 +287,7 @@ public sealed partial class PigLevelGenerator
         }
 
         var sorted = new List<PigLayerCandidateInfo>(candidates);
-        foreach (PigLayerCandidateInfo candidate in sorted)
+        foreach (var candidate in sorted)
         {
             candidate.scoreShapeInfo = candidate.isAvailable ? CreatePlanShape(plan, candidate.pos, zones) : null;
             candidate.score = GetLayerCandidateScore(candidate, placed, zoneCounts, rect, plan.woodGroupIndex);
@@ -295,7 +295,7 @@ public sealed partial class PigLevelGenerator
 
         PigListSort.Sort(sorted, (a, b) => LargerFirst(a.score, b.score));
 
-        foreach (PigLayerCandidateInfo candidate in sorted)
+        foreach (var candidate in sorted)
         {
             if (candidate.isAvailable && candidate.scoreShapeInfo is not null && IsShapeLegal(candidate.scoreShapeInfo, placed))
             {
@@ -303,23 +303,23 @@ public sealed partial class PigLevelGenerator
             }
         }
 
-        foreach (PigLayerCandidateInfo candidate in sorted)
+        foreach (var candidate in sorted)
         {
             if (candidate.isAvailable)
             {
                 continue;
             }
 
-            PigPlacedWoodShapeInfo shape = CreatePlanShape(plan, candidate.pos, zones);
+            var shape = CreatePlanShape(plan, candidate.pos, zones);
             if (IsShapeLegal(shape, placed))
             {
                 return shape;
             }
         }
 
-        foreach (PigLayerCandidateInfo candidate in sorted)
+        foreach (var candidate in sorted)
         {
-            PigPlacedWoodShapeInfo? shape = TryResolveLayerWoodPosBySat(plan, candidate.pos, placed, rect, zones);
+            var shape = TryResolveLayerWoodPosBySat(plan, candidate.pos, placed, rect, zones);
             if (shape is not null)
             {
                 return shape;
@@ -342,7 +342,7 @@ public sealed partial class PigLevelGenerator
 
     private static bool IsShapeLegal(PigPlacedWoodShapeInfo shape, List<PigPlacedWoodShapeInfo> placed)
     {
-        foreach (PigPlacedWoodShapeInfo other in placed)
+        foreach (var other in placed)
         {
             if (IsShapeOverlapping(shape, other))
             {
@@ -362,10 +362,10 @@ public sealed partial class PigLevelGenerator
         }
 
         var coverage = GetLayerCoverageScore(candidate.scoreShapeInfo.coveredZoneMask, zoneCounts);
-        Vector2 pos = candidate.pos;
+        var pos = candidate.pos;
         if (placed.Count == 0)
         {
-            Vector2 fraction = LAYER_OCCUPANCY_FIRST_ANCHOR_ARR[Math.Max(groupIndex - LAYER_OCCUPANCY_FIRST_DYNAMIC_GROUP_INDEX, 0)
+            var fraction = LAYER_OCCUPANCY_FIRST_ANCHOR_ARR[Math.Max(groupIndex - LAYER_OCCUPANCY_FIRST_DYNAMIC_GROUP_INDEX, 0)
                 % LAYER_OCCUPANCY_FIRST_ANCHOR_ARR.Length];
             var anchor = new Vector2(
                 rect.xMin + Math.Clamp(fraction.X, 0f, 1f) * rect.width,
@@ -374,7 +374,7 @@ public sealed partial class PigLevelGenerator
         }
 
         var nearest = float.MaxValue;
-        foreach (PigPlacedWoodShapeInfo shape in placed)
+        foreach (var shape in placed)
         {
             nearest = Math.Min(nearest, (pos - shape.pos).LengthSquared());
         }
@@ -429,13 +429,13 @@ public sealed partial class PigLevelGenerator
     private static PigPlacedWoodShapeInfo? TryResolveLayerWoodPosBySat(PigLayerWoodPlanInfo plan, Vector2 start,
         List<PigPlacedWoodShapeInfo> placed, PigRect rect, PigRect[] zones)
     {
-        Vector2 pos = rect.Clamp(start);
-        PigPlacedWoodShapeInfo shape = CreatePlanShape(plan, pos, zones);
+        var pos = rect.Clamp(start);
+        var shape = CreatePlanShape(plan, pos, zones);
         for (var i = 0; i < LAYER_OCCUPANCY_RESOLVE_MAX_ITERATION && !IsShapeLegal(shape, placed); i++)
         {
             Vector2? push = null;
             var pushLengthSq = 0f;
-            foreach (PigPlacedWoodShapeInfo other in placed)
+            foreach (var other in placed)
             {
                 var reach = shape.radius + other.radius;
                 if (Vector2.DistanceSquared(shape.pos, other.pos) > reach * reach || !shape.bounds.Overlaps(other.bounds))
@@ -443,7 +443,7 @@ public sealed partial class PigLevelGenerator
                     continue;
                 }
 
-                if (TryGetSeparationVector(shape.pointArr, other.pointArr, out Vector2 v)
+                if (TryGetSeparationVector(shape.pointArr, other.pointArr, out var v)
                     && (push is null || v.LengthSquared() > pushLengthSq))
                 {
                     push = v;
@@ -456,7 +456,7 @@ public sealed partial class PigLevelGenerator
                 return null;
             }
 
-            Vector2 next = rect.Clamp(pos + push.Value);
+            var next = rect.Clamp(pos + push.Value);
             if ((next - pos).LengthSquared() <= LAYER_OCCUPANCY_GEOMETRY_EPSILON)
             {
                 return null;
@@ -484,14 +484,14 @@ public sealed partial class PigLevelGenerator
         var bestCount = 0;
         var bestOverlap = 0f;
         var bestAvailable = false;
-        foreach (PigLayerCandidateInfo candidate in sorted)
+        foreach (var candidate in sorted)
         {
-            foreach (Vector2 offset in offsets)
+            foreach (var offset in offsets)
             {
-                PigPlacedWoodShapeInfo shape = CreatePlanShape(plan, rect.Clamp(candidate.pos + offset), zones);
+                var shape = CreatePlanShape(plan, rect.Clamp(candidate.pos + offset), zones);
                 var count = 0;
                 var overlap = 0f;
-                foreach (PigPlacedWoodShapeInfo other in placed)
+                foreach (var other in placed)
                 {
                     if (!IsShapeOverlapping(shape, other))
                     {
@@ -500,7 +500,7 @@ public sealed partial class PigLevelGenerator
 
                     count++;
                     overlap += shape.bounds.IntersectionArea(other.bounds);
-                    if (TryGetSeparationVector(shape.pointArr, other.pointArr, out Vector2 v))
+                    if (TryGetSeparationVector(shape.pointArr, other.pointArr, out var v))
                     {
                         overlap += LAYER_OCCUPANCY_FALLBACK_SEPARATION_WEIGHT * v.Length();
                     }
@@ -535,14 +535,14 @@ public sealed partial class PigLevelGenerator
     public Vector2 GetSeparatedWoodPos(PigLevelInfo levelInfo, int woodType, int holeCount, int woodGroupIndex,
         bool isClampToPlayableArea, Vector2 preferredPos, float woodAngle)
     {
-        Vector2 start = isClampToPlayableArea ? ClampWoodPosToPlayableArea(preferredPos, woodType, holeCount) : preferredPos;
+        var start = isClampToPlayableArea ? ClampWoodPosToPlayableArea(preferredPos, woodType, holeCount) : preferredPos;
         if (!TryGetWoodSeparateVector(levelInfo, woodType, holeCount, woodGroupIndex, start, woodAngle, out _))
         {
             return start;
         }
 
         if (TryResolveWoodPosBySat(levelInfo, woodType, holeCount, woodGroupIndex, isClampToPlayableArea, start, woodAngle,
-                out Vector2 resolved, out var bestScore))
+                out var resolved, out var bestScore))
         {
             return resolved;
         }
@@ -560,7 +560,7 @@ public sealed partial class PigLevelGenerator
             return pos;
         }
 
-        PigRect area = m_playableAreaRect;
+        var area = m_playableAreaRect;
         var r = PigBattleLayout.GetWoodCoverRadius(woodType, holeCount) + WOOD_POS_SEPARATION_PADDING;
         var xMin = Math.Max(area.xMin + r, FINAL_WOOD_POS_X_MIN);
         var xMax = Math.Min(area.xMax - r, FINAL_WOOD_POS_X_MAX);
@@ -577,7 +577,7 @@ public sealed partial class PigLevelGenerator
     {
         var radius = GetWoodDiagonalBlockRadius(woodType, holeCount);
         var score = float.MaxValue;
-        foreach (PigWoodInfo wood in levelInfo.woodInfoList)
+        foreach (var wood in levelInfo.woodInfoList)
         {
             if (wood.woodGroupIndex != woodGroupIndex || wood.isRemoved)
             {
@@ -596,16 +596,16 @@ public sealed partial class PigLevelGenerator
     {
         vector = Vector2.Zero;
         var found = false;
-        Vector2[] points = GetWoodPointsInLevel(woodType, holeCount, pos, woodAngle);
-        foreach (PigWoodInfo wood in levelInfo.woodInfoList)
+        var points = GetWoodPointsInLevel(woodType, holeCount, pos, woodAngle);
+        foreach (var wood in levelInfo.woodInfoList)
         {
             if (wood.woodGroupIndex != woodGroupIndex || wood.isRemoved)
             {
                 continue;
             }
 
-            Vector2[] other = GetWoodPointsInLevel(wood.woodType, wood.holeCount, wood.woodPos, wood.woodAngle);
-            if (TryGetSeparationVector(points, other, out Vector2 v) && (!found || v.LengthSquared() > vector.LengthSquared()))
+            var other = GetWoodPointsInLevel(wood.woodType, wood.holeCount, wood.woodPos, wood.woodAngle);
+            if (TryGetSeparationVector(points, other, out var v) && (!found || v.LengthSquared() > vector.LengthSquared()))
             {
                 vector = v;
                 found = true;
@@ -618,8 +618,8 @@ public sealed partial class PigLevelGenerator
     private bool TryResolveWoodPosBySat(PigLevelInfo levelInfo, int woodType, int holeCount, int woodGroupIndex, bool clamp,
         Vector2 start, float woodAngle, out Vector2 result, out float bestScore)
     {
-        Vector2 pos = start;
-        Vector2 bestPos = start;
+        var pos = start;
+        var bestPos = start;
         bestScore = float.MinValue;
         for (var i = 0; i < WOOD_POS_RESOLVE_MAX_ITERATION; i++)
         {
@@ -630,7 +630,7 @@ public sealed partial class PigLevelGenerator
                 bestPos = pos;
             }
 
-            if (!TryGetWoodSeparateVector(levelInfo, woodType, holeCount, woodGroupIndex, pos, woodAngle, out Vector2 v))
+            if (!TryGetWoodSeparateVector(levelInfo, woodType, holeCount, woodGroupIndex, pos, woodAngle, out var v))
             {
                 result = pos;
                 return true;
@@ -724,8 +724,8 @@ public sealed partial class PigLevelGenerator
 
         for (var i = 0; i < a.Length; i++)
         {
-            Vector2 a1 = a[i];
-            Vector2 a2 = a[(i + 1) % a.Length];
+            var a1 = a[i];
+            var a2 = a[(i + 1) % a.Length];
             for (var j = 0; j < b.Length; j++)
             {
                 if (IsSegmentIntersect(a1, a2, b[j], b[(j + 1) % b.Length]))
@@ -740,7 +740,7 @@ public sealed partial class PigLevelGenerator
 
     private static float GetPointSegmentDistanceSq(Vector2 p, Vector2 start, Vector2 end)
     {
-        Vector2 d = end - start;
+        var d = end - start;
         var lengthSq = d.LengthSquared();
         if (lengthSq <= LAYER_OCCUPANCY_GEOMETRY_EPSILON)
         {
@@ -771,7 +771,7 @@ public sealed partial class PigLevelGenerator
         }
 
         var smallest = float.MaxValue;
-        Vector2 bestAxis = Vector2.Zero;
+        var bestAxis = Vector2.Zero;
         var hasAxis = false;
         if (!TryFindSmallestOverlap(a, a, b, ref smallest, ref bestAxis, ref hasAxis)
             || !TryFindSmallestOverlap(b, a, b, ref smallest, ref bestAxis, ref hasAxis)
@@ -795,7 +795,7 @@ public sealed partial class PigLevelGenerator
     {
         for (var i = 0; i < edges.Length; i++)
         {
-            Vector2 d = edges[(i + 1) % edges.Length] - edges[i];
+            var d = edges[(i + 1) % edges.Length] - edges[i];
             var lengthSq = d.LengthSquared();
             if (lengthSq <= 0.0001f)
             {
@@ -803,7 +803,7 @@ public sealed partial class PigLevelGenerator
             }
 
             var length = MathF.Sqrt(lengthSq);
-            Vector2 axis = length <= 0.00001f ? Vector2.Zero : new Vector2(-d.Y, d.X) / length;
+            var axis = length <= 0.00001f ? Vector2.Zero : new Vector2(-d.Y, d.X) / length;
             Project(a, axis, out var minA, out var maxA);
             Project(b, axis, out var minB, out var maxB);
             var overlap = Math.Min(maxA, maxB) - Math.Max(minA, minB);
@@ -827,7 +827,7 @@ public sealed partial class PigLevelGenerator
     {
         min = float.MaxValue;
         max = float.MinValue;
-        foreach (Vector2 p in points)
+        foreach (var p in points)
         {
             var dot = Vector2.Dot(p, axis);
             min = Math.Min(min, dot);
@@ -837,8 +837,8 @@ public sealed partial class PigLevelGenerator
 
     private static Vector2 Centre(Vector2[] points)
     {
-        Vector2 sum = Vector2.Zero;
-        foreach (Vector2 p in points)
+        var sum = Vector2.Zero;
+        foreach (var p in points)
         {
             sum += p;
         }

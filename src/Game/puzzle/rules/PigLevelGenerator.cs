@@ -82,7 +82,7 @@ public sealed partial class PigLevelGenerator
     public PigLevelInfo GenerateCampaignLevel(int level)
     {
         var source = level == FIRST_LEVEL ? FIRST_LEVEL : Math.Max(level - 4, SECOND_LEVEL);
-        PigLevelInfo info = GenerateInternal(source, level);
+        var info = GenerateInternal(source, level);
         info.level = level;
         return info;
     }
@@ -106,10 +106,10 @@ public sealed partial class PigLevelGenerator
         m_random = new PigLevelRandom(source);
 
         var info = new PigLevelInfo() { sourceLevel = source, level = source, slotCount = DEFAULT_SLOT_COUNT };
-        RefPigLevelConfig.TryGetRef(source, out RefPigLevelConfig? row);
+        RefPigLevelConfig.TryGetRef(source, out var row);
         FillLevelModeInfo(info.modeInfo, source);
 
-        RefPigLevelConfig working = row?.CloneRuntime() ?? new RefPigLevelConfig { Level = source };
+        var working = row?.CloneRuntime() ?? new RefPigLevelConfig { Level = source };
         working.OverrideNailNum = GetCampaignNailNum(campaignLevel);
         working.OverrideMaxNailType = GetCampaignMaxNailType(campaignLevel);
 
@@ -125,7 +125,7 @@ public sealed partial class PigLevelGenerator
         m_nailTypeList = CreateCampaignNailTypeList(source, info.totalNailCount, info.maxNailType);
         m_nailTypeIndex = 0;
 
-        Dictionary<int, int> layerColorMap = AddBottomWoods(info, source);
+        var layerColorMap = AddBottomWoods(info, source);
         FillLayers(info, source, working, layerColorMap);
         ApplyFreezeNail(info);
         // A generation that runs out of room places fewer screws than asked; the run counts what is there.
@@ -267,7 +267,7 @@ public sealed partial class PigLevelGenerator
     private void AddWood(PigLevelInfo info, int type, int colour, int layer, Vector2 preferredPos, float angle, bool clamp)
     {
         var holes = GetHoleCountByWoodType(type);
-        Vector2 pos = GetSeparatedWoodPos(info, type, holes, layer, clamp, preferredPos, angle);
+        var pos = GetSeparatedWoodPos(info, type, holes, layer, clamp, preferredPos, angle);
         AddWoodAtPos(info, type, colour, angle, layer, pos);
     }
 
@@ -320,7 +320,7 @@ public sealed partial class PigLevelGenerator
 
     private void FillLayers(PigLevelInfo info, int source, RefPigLevelConfig working, Dictionary<int, int> layerColorMap)
     {
-        PigLevelModeInfo mode = info.modeInfo;
+        var mode = info.modeInfo;
         var fixedType = mode.isSingleWoodTypeMode ? GetRandWoodType(source, info.maxWoodType) : 0;
         if (mode.isTidyMode)
         {
@@ -337,7 +337,7 @@ public sealed partial class PigLevelGenerator
             var colour = GetGroupWoodColor(layerColorMap, group);
             var remain = m_nailTypeList.Count - m_nailTypeIndex;
 
-            List<PigLayerWoodPlanInfo> plans = CreateLayerWoodPlanList(
+            var plans = CreateLayerWoodPlanList(
                 source, info.maxWoodType, fixedType, mode, remain, wanted, working, group, colour);
             if (plans.Count == 0)
             {
@@ -357,7 +357,7 @@ public sealed partial class PigLevelGenerator
 
             for (var i = 0; i < plans.Count; i++)
             {
-                PigLayerWoodPlanInfo plan = plans[i];
+                var plan = plans[i];
                 if (plan.isPlaced)
                 {
                     AddWoodAtPos(info, plan.woodType, plan.woodColor, plan.woodAngle, plan.woodGroupIndex, plan.woodPos);
@@ -460,7 +460,7 @@ public sealed partial class PigLevelGenerator
 
     private static float GetWoodDiagonalBlockRadius(int type, int holes)
     {
-        Vector2 size = PigBattleLayout.GetWoodSize(type, holes);
+        var size = PigBattleLayout.GetWoodSize(type, holes);
         return MathF.Sqrt(size.X * size.X + size.Y * size.Y) * 0.5f;
     }
 
@@ -484,7 +484,7 @@ public sealed partial class PigLevelGenerator
     private int GetLoopWoodType(int source, int maxWoodType, int fixedType, PigLevelModeInfo mode, int left,
         RefPigLevelConfig working)
     {
-        List<int> pool = working.WoodTypePoolList;
+        var pool = working.WoodTypePoolList;
         if (pool.Count > 0)
         {
             return pool[m_random.Next(0, pool.Count)];
@@ -570,14 +570,14 @@ public sealed partial class PigLevelGenerator
 
         var layerOrder = new List<int>();
         var nailsByLayer = new Dictionary<int, List<PigNailInfo>>();
-        foreach (PigWoodInfo wood in info.woodInfoList)
+        foreach (var wood in info.woodInfoList)
         {
             if (wood.woodGroupIndex < FREEZE_MIN_GROUP_INDEX)
             {
                 continue;
             }
 
-            if (!nailsByLayer.TryGetValue(wood.woodGroupIndex, out List<PigNailInfo>? nails))
+            if (!nailsByLayer.TryGetValue(wood.woodGroupIndex, out var nails))
             {
                 nails = new List<PigNailInfo>();
                 nailsByLayer[wood.woodGroupIndex] = nails;
@@ -589,13 +589,13 @@ public sealed partial class PigLevelGenerator
 
         foreach (var layer in layerOrder)
         {
-            List<PigNailInfo> nails = nailsByLayer[layer];
+            var nails = nailsByLayer[layer];
             if (nails.Count == 0)
             {
                 continue;
             }
 
-            PigNailInfo nail = nails[m_random.Next(0, nails.Count)];
+            var nail = nails[m_random.Next(0, nails.Count)];
             nail.isIceNail = true;
             nail.iceLayerCount = layer >= FREEZE_DEEP_GROUP_INDEX
                 ? m_random.Next(FREEZE_BOTTOM_MIN_COUNT, FREEZE_BOTTOM_MAX_COUNT + 1)

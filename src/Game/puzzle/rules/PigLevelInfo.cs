@@ -36,7 +36,7 @@ public sealed class PigLevelInfo
         var count = 0;
         for (var i = 0; i < woodInfoList.Count; i++)
         {
-            PigWoodInfo wood = woodInfoList[i];
+            var wood = woodInfoList[i];
             if (!wood.isRemoved)
             {
                 count += wood.nailInfoList.Count;

@@ -85,7 +85,7 @@ public static class PigListSort
         SwapIfGreater(list, lo, mid, cmp);
         SwapIfGreater(list, lo, hi, cmp);
         SwapIfGreater(list, mid, hi, cmp);
-        T pivot = list[mid];
+        var pivot = list[mid];
         Swap(list, mid, hi - 1);
         var l = lo;
         var r = hi - 1;
@@ -115,7 +115,7 @@ public static class PigListSort
     {
         for (var i = lo; i < hi; i++)
         {
-            T t = list[i + 1];
+            var t = list[i + 1];
             var j = i;
             while (j >= lo && cmp(t, list[j]) < 0)
             {
@@ -144,7 +144,7 @@ public static class PigListSort
 
     private static void SiftDown<T>(List<T> list, int lo, int k, int m, Comparison<T> cmp)
     {
-        T d = list[lo + k - 1];
+        var d = list[lo + k - 1];
         while (k <= m / 2)
         {
             var c = 2 * k;

@@ -29,7 +29,7 @@ public sealed partial class PigSession
             m_activeDropBallIdList.IndexOf(a.nailId).CompareTo(m_activeDropBallIdList.IndexOf(b.nailId)));
 
         var saved = new HashSet<int>();
-        foreach (PigSavedBall ball in snapshot.balls)
+        foreach (var ball in snapshot.balls)
         {
             saved.Add(ball.nailId);
         }
@@ -50,7 +50,7 @@ public sealed partial class PigSession
             }
         }
 
-        foreach (KeyValuePair<int, ReviveNail> entry in m_reviveNails)
+        foreach (var entry in m_reviveNails)
         {
             if (saved.Contains(entry.Key))
             {
@@ -75,7 +75,7 @@ public sealed partial class PigSession
         ClearBallData();
         m_reviveNails.Clear();
 
-        foreach (PigSavedBall ball in snapshot.balls)
+        foreach (var ball in snapshot.balls)
         {
             if (!m_activeDropBallIdList.Contains(ball.nailId))
             {
@@ -96,7 +96,7 @@ public sealed partial class PigSession
             m_pendingBallIdSet.Add(id);
         }
 
-        foreach (PigSavedReviveNail record in snapshot.reviveNails)
+        foreach (var record in snapshot.reviveNails)
         {
             if (record.nail is not null)
             {

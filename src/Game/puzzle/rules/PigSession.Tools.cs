@@ -53,11 +53,11 @@ public sealed partial class PigSession
             return false;
         }
 
-        ToolTargets targets = BuildToolTargets();
+        var targets = BuildToolTargets();
         var pairs = new List<ToolNailPair>();
         for (var i = 0; i < ELIMINATE_TOOL_PAIR_COUNT; i++)
         {
-            ToolNailPair? pair = FindBestPair(targets);
+            var pair = FindBestPair(targets);
             if (pair is null)
             {
                 break;
@@ -81,7 +81,7 @@ public sealed partial class PigSession
 
         var stackTargets = new List<ToolNailTarget>();
         var boardTargets = new List<ToolNailTarget>();
-        foreach (ToolNailPair pair in pairs)
+        foreach (var pair in pairs)
         {
             (pair.firstTarget.isStackTarget ? stackTargets : boardTargets).Add(pair.firstTarget);
             (pair.secondTarget.isStackTarget ? stackTargets : boardTargets).Add(pair.secondTarget);
@@ -89,7 +89,7 @@ public sealed partial class PigSession
 
         PigListSort.Sort(stackTargets, (a, b) => b.stackIndex.CompareTo(a.stackIndex));
         var clearedBalls = new List<int>();
-        foreach (ToolNailTarget target in stackTargets)
+        foreach (var target in stackTargets)
         {
             var index = target.stackIndex;
             if (index >= 0 && index < m_stackTypeList.Count && m_stackTypeList[index] == target.nailType)
@@ -100,17 +100,17 @@ public sealed partial class PigSession
             }
         }
 
-        IPigSceneRuntime runtime = Runtime!;
+        var runtime = Runtime!;
         if (clearedBalls.Count > 0)
         {
             runtime.ClearDroppedBallsByTool(clearedBalls);
         }
 
         var layers = new List<int>();
-        foreach (ToolNailTarget target in boardTargets)
+        foreach (var target in boardTargets)
         {
-            PigWoodInfo wood = target.woodInfo!;
-            PigNailInfo nail = target.nailInfo!;
+            var wood = target.woodInfo!;
+            var nail = target.nailInfo!;
             EarnIncome(nail.nailId, target.nailWorldPos);
             if (m_isClosed)
             {
@@ -146,8 +146,8 @@ public sealed partial class PigSession
 
         public void Add(ToolNailTarget target)
         {
-            Dictionary<int, List<ToolNailTarget>> map = target.isStackTarget ? stackByColour : boardByColour;
-            if (!map.TryGetValue(target.nailType, out List<ToolNailTarget>? list))
+            var map = target.isStackTarget ? stackByColour : boardByColour;
+            if (!map.TryGetValue(target.nailType, out var list))
             {
                 list = new List<ToolNailTarget>();
                 map[target.nailType] = list;
@@ -162,18 +162,18 @@ public sealed partial class PigSession
 
         public void Remove(ToolNailTarget target)
         {
-            Dictionary<int, List<ToolNailTarget>> map = target.isStackTarget ? stackByColour : boardByColour;
-            if (map.TryGetValue(target.nailType, out List<ToolNailTarget>? list))
+            var map = target.isStackTarget ? stackByColour : boardByColour;
+            if (map.TryGetValue(target.nailType, out var list))
             {
                 list.Remove(target);
             }
         }
 
         public List<ToolNailTarget> Stack(int colour) =>
-            stackByColour.TryGetValue(colour, out List<ToolNailTarget>? list) ? list : Empty;
+            stackByColour.TryGetValue(colour, out var list) ? list : Empty;
 
         public List<ToolNailTarget> Board(int colour) =>
-            boardByColour.TryGetValue(colour, out List<ToolNailTarget>? list) ? list : Empty;
+            boardByColour.TryGetValue(colour, out var list) ? list : Empty;
 
         private static readonly List<ToolNailTarget> Empty = new();
     }
@@ -187,19 +187,19 @@ public sealed partial class PigSession
         }
 
         var board = new List<ToolNailTarget>();
-        PigLevelInfo? level = m_curLevelInfo;
+        var level = m_curLevelInfo;
         if (level is not null)
         {
-            foreach (PigWoodInfo wood in level.woodInfoList)
+            foreach (var wood in level.woodInfoList)
             {
                 if (wood.isRemoved)
                 {
                     continue;
                 }
 
-                foreach (PigNailInfo nail in wood.nailInfoList)
+                foreach (var nail in wood.nailInfoList)
                 {
-                    Vector2 pos = Runtime is not null && Runtime.TryGetNailRuntimeWorldPos(nail.nailId, out Vector2 p)
+                    var pos = Runtime is not null && Runtime.TryGetNailRuntimeWorldPos(nail.nailId, out var p)
                         ? p
                         : PigBattleLayout.GetNailWorldPosFromData(wood, nail.slotIndex);
                     board.Add(new ToolNailTarget
@@ -214,7 +214,7 @@ public sealed partial class PigSession
         }
 
         PigListSort.Sort(board, CompareBoardTargets);
-        foreach (ToolNailTarget target in board)
+        foreach (var target in board)
         {
             targets.Add(target);
         }
@@ -276,7 +276,7 @@ public sealed partial class PigSession
 
         foreach (var colour in colours)
         {
-            ToolNailPair? pair = MakePair(targets.Stack(colour), targets.Board(colour));
+            var pair = MakePair(targets.Stack(colour), targets.Board(colour));
             if (pair is not null && (best is null || IsBetterPair(pair, colour, best, bestColour)))
             {
                 best = pair;
@@ -376,7 +376,7 @@ public sealed partial class PigSession
     private static ToolNailTarget? BoardTarget(ToolNailPair pair, int n)
     {
         var seen = 0;
-        foreach (ToolNailTarget target in new[] { pair.firstTarget, pair.secondTarget })
+        foreach (var target in new[] { pair.firstTarget, pair.secondTarget })
         {
             if (!target.isStackTarget && seen++ == n)
             {
@@ -402,20 +402,20 @@ public sealed partial class PigSession
     private int CountBoardColours()
     {
         var colours = new HashSet<int>();
-        PigLevelInfo? level = m_curLevelInfo;
+        var level = m_curLevelInfo;
         if (level is null)
         {
             return 0;
         }
 
-        foreach (PigWoodInfo wood in level.woodInfoList)
+        foreach (var wood in level.woodInfoList)
         {
             if (wood.isRemoved)
             {
                 continue;
             }
 
-            foreach (PigNailInfo nail in wood.nailInfoList)
+            foreach (var nail in wood.nailInfoList)
             {
                 colours.Add(nail.nailType);
             }
@@ -431,7 +431,7 @@ public sealed partial class PigSession
             return false;
         }
 
-        List<(PigNailInfo nail, int colour)>? deal = CreateRedeal();
+        var deal = CreateRedeal();
         if (deal is null)
         {
             return false;
@@ -443,7 +443,7 @@ public sealed partial class PigSession
             return true;
         }
 
-        foreach ((PigNailInfo nail, var colour) in deal)
+        foreach ((var nail, var colour) in deal)
         {
             nail.nailType = colour;
         }
@@ -460,7 +460,7 @@ public sealed partial class PigSession
     private List<(PigNailInfo nail, int colour)>? CreateRedeal()
     {
         var woods = new List<PigWoodInfo>();
-        foreach (PigWoodInfo wood in m_curLevelInfo!.woodInfoList)
+        foreach (var wood in m_curLevelInfo!.woodInfoList)
         {
             if (!wood.isRemoved && wood.nailInfoList.Count > 0)
             {
@@ -481,9 +481,9 @@ public sealed partial class PigSession
 
         var colourOrder = new List<int>();
         var remaining = new Dictionary<int, int>();
-        foreach (PigWoodInfo wood in woods)
+        foreach (var wood in woods)
         {
-            foreach (PigNailInfo nail in wood.nailInfoList)
+            foreach (var nail in wood.nailInfoList)
             {
                 if (!remaining.TryGetValue(nail.nailType, out var count))
                 {
@@ -500,13 +500,13 @@ public sealed partial class PigSession
             var lower = new Dictionary<int, int>();
             for (var k = i + 1; k < woods.Count; k++)
             {
-                foreach (PigNailInfo nail in woods[k].nailInfoList)
+                foreach (var nail in woods[k].nailInfoList)
                 {
                     lower[nail.nailType] = lower.GetValueOrDefault(nail.nailType) + 1;
                 }
             }
 
-            foreach (PigNailInfo nail in DealOrder(woods[i]))
+            foreach (var nail in DealOrder(woods[i]))
             {
                 var colour = PreferredColour(lower, remaining);
                 if (colour > 0)
@@ -525,7 +525,7 @@ public sealed partial class PigSession
         }
 
         var changed = false;
-        foreach ((PigNailInfo nail, var colour) in deal)
+        foreach ((var nail, var colour) in deal)
         {
             changed |= nail.nailType != colour;
         }
@@ -562,7 +562,7 @@ public sealed partial class PigSession
         var best = 0;
         var bestLower = 0;
         var bestRemaining = 0;
-        foreach (KeyValuePair<int, int> entry in lower)
+        foreach (var entry in lower)
         {
             var colour = entry.Key;
             var low = entry.Value;

@@ -179,7 +179,7 @@ public sealed partial class PigSession
 
         m_isErrorReported = true;
         state = PigSessionPhase.GameOver;
-        Action<Exception>? onError = m_onError;
+        var onError = m_onError;
         m_onError = null;
         if (onError is null)
         {
@@ -193,7 +193,7 @@ public sealed partial class PigSession
     /// <summary>Percent of the board cleared, in steps of 5 from 5 to 100, for the result window.</summary>
     public int GetFailProgress()
     {
-        PigLevelInfo? level = m_curLevelInfo;
+        var level = m_curLevelInfo;
         if (level is null || level.totalNailCount <= 0)
         {
             return 5;
@@ -216,7 +216,7 @@ public sealed partial class PigSession
         }
 
         m_isIntroCompletionRequested = true;
-        Action<Action>? ready = OnLevelIntroReady;
+        var ready = OnLevelIntroReady;
         OnLevelIntroReady = null;
         if (ready is null)
         {
@@ -235,7 +235,7 @@ public sealed partial class PigSession
         }
 
         state = PigSessionPhase.Game;
-        Action? entered = OnGameEntered;
+        var entered = OnGameEntered;
         OnGameEntered = null;
         Raise(entered, "OnGameEntered");
     }
@@ -254,7 +254,7 @@ public sealed partial class PigSession
 
     public bool CanPopNailDirect(int woodId, int nailId)
     {
-        Func<int, bool>? filter = TutorialClickFilter;
+        var filter = TutorialClickFilter;
         if (filter is not null && !filter(nailId))
         {
             return false;
@@ -270,13 +270,13 @@ public sealed partial class PigSession
             return false;
         }
 
-        PigWoodInfo? wood = m_curLevelInfo!.FindWood(woodId);
+        var wood = m_curLevelInfo!.FindWood(woodId);
         if (wood is null || wood.IsGone)
         {
             return false;
         }
 
-        PigNailInfo? nail = wood.FindNail(nailId);
+        var nail = wood.FindNail(nailId);
         return nail is not null && CanTouchNail(nailId) && !nail.IsFrozen && m_activeDropBallIdList.Count < StackCapacity;
     }
 
@@ -294,12 +294,12 @@ public sealed partial class PigSession
             return false;
         }
 
-        IPigSceneRuntime runtime = Runtime!;
-        PigLevelInfo level = m_curLevelInfo!;
-        PigWoodInfo wood = level.FindWood(woodId)!;
-        PigNailInfo nail = wood.FindNail(nailId)!;
-        PigNailInfo clone = nail.Clone();
-        Vector2 worldPos = runtime.TryGetNailRuntimeWorldPos(nailId, out Vector2 p) ? p : Vector2.Zero;
+        var runtime = Runtime!;
+        var level = m_curLevelInfo!;
+        var wood = level.FindWood(woodId)!;
+        var nail = wood.FindNail(nailId)!;
+        var clone = nail.Clone();
+        var worldPos = runtime.TryGetNailRuntimeWorldPos(nailId, out var p) ? p : Vector2.Zero;
         var remainingBefore = level.CountRemainingNails();
 
         TakeNailOffWood(wood, nail);
@@ -367,7 +367,7 @@ public sealed partial class PigSession
         }
 
         var amount = m_income.RecordDrop(nailId, income);
-        Action<int, double, Vector2>? gained = OnIncomeGained;
+        var gained = OnIncomeGained;
         if (amount > 0d && gained is not null)
         {
             try
@@ -464,7 +464,7 @@ public sealed partial class PigSession
 
     public void CompleteWoodDrop(int woodId)
     {
-        PigWoodInfo? wood = m_curLevelInfo?.FindWood(woodId);
+        var wood = m_curLevelInfo?.FindWood(woodId);
         if (wood is not null)
         {
             wood.isDropFinished = true;
@@ -519,20 +519,20 @@ public sealed partial class PigSession
 
     private void ThawReachableIce()
     {
-        PigLevelInfo? level = m_curLevelInfo;
+        var level = m_curLevelInfo;
         if (level is null || !level.modeInfo.isFreezeMode || Runtime is null)
         {
             return;
         }
 
-        foreach (PigWoodInfo wood in level.woodInfoList)
+        foreach (var wood in level.woodInfoList)
         {
             if (wood.isRemoved)
             {
                 continue;
             }
 
-            foreach (PigNailInfo nail in wood.nailInfoList)
+            foreach (var nail in wood.nailInfoList)
             {
                 if (!nail.IsFrozen || !Runtime.TryGetNailBlockedState(nail.nailId, out var blocked) || blocked)
                 {
@@ -632,13 +632,13 @@ public sealed partial class PigSession
 
     public bool TryEliminateAllNailsByLastBoardNailCollision()
     {
-        PigLevelInfo? level = m_curLevelInfo;
+        var level = m_curLevelInfo;
         if (level is null || state != PigSessionPhase.Game || level.CountRemainingNails() > 0)
         {
             return false;
         }
 
-        foreach (PigWoodInfo wood in level.woodInfoList)
+        foreach (var wood in level.woodInfoList)
         {
             if (wood.nailInfoList.Count == 0)
             {
@@ -661,7 +661,7 @@ public sealed partial class PigSession
 
     private void TryResolveWin()
     {
-        PigLevelInfo? level = m_curLevelInfo;
+        var level = m_curLevelInfo;
         if (level is null || state != PigSessionPhase.Game || m_winRoutine is not null || m_isClosed)
         {
             return;
@@ -717,7 +717,7 @@ public sealed partial class PigSession
 
     public bool TryRevive()
     {
-        PigLevelInfo? level = m_curLevelInfo;
+        var level = m_curLevelInfo;
         if (!CanRevive || level is null || Runtime is null)
         {
             return false;
@@ -726,7 +726,7 @@ public sealed partial class PigSession
         var ballIds = new List<int>(m_activeDropBallIdList);
         foreach (var id in ballIds)
         {
-            if (!m_reviveNails.TryGetValue(id, out ReviveNail? record) || level.FindWood(record.WoodId) is null)
+            if (!m_reviveNails.TryGetValue(id, out var record) || level.FindWood(record.WoodId) is null)
             {
                 ReportError(new InvalidOperationException("Plankfall 复活缺少钉子记录：" + id));
                 return false;
@@ -742,8 +742,8 @@ public sealed partial class PigSession
         var restored = new List<PigWoodInfo>();
         foreach (var id in ballIds)
         {
-            ReviveNail record = m_reviveNails[id];
-            PigWoodInfo wood = level.FindWood(record.WoodId)!;
+            var record = m_reviveNails[id];
+            var wood = level.FindWood(record.WoodId)!;
             if (!wood.HasNail(record.Nail.nailId))
             {
                 wood.nailInfoList.Add(record.Nail.Clone());

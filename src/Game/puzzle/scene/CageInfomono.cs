@@ -76,8 +76,8 @@ public sealed class CageInfomono : Component
             return false;
         }
 
-        Sprite? cry = LoadAnimalSprite(animal.CrySpritePath);
-        Sprite? happy = LoadAnimalSprite(animal.HappySpritePath);
+        var cry = LoadAnimalSprite(animal.CrySpritePath);
+        var happy = LoadAnimalSprite(animal.HappySpritePath);
         if (cry is null || happy is null)
         {
             Log.Warning(WARN_SPRITES + animal.IconName);
@@ -101,7 +101,7 @@ public sealed class CageInfomono : Component
 
     private static Sprite? LoadAnimalSprite(string path)
     {
-        Sprite? sprite = Resources.Load<Sprite>(path);
+        var sprite = Resources.Load<Sprite>(path);
         return sprite is null || sprite.IsPlaceholder ? null : sprite;
     }
 
@@ -188,7 +188,7 @@ public sealed class CageInfomono : Component
         if (m_unlockedLock is RectTransform rect)
         {
             rect.GetWorldCorners(m_lockCorners);
-            foreach (Vector3 corner in m_lockCorners)
+            foreach (var corner in m_lockCorners)
             {
                 if (camera.WorldToViewportPoint(corner).Y >= 0f)
                 {

@@ -43,7 +43,7 @@ public sealed partial class PigBattlePresentation : Component
     {
         for (var i = 0; i < LOCK_COUNT; i++)
         {
-            Transform? lockTrans = m_exitRoot?.Find("lock_" + (i + 1));
+            var lockTrans = m_exitRoot?.Find("lock_" + (i + 1));
             m_locks[i] = lockTrans;
             m_adImages[i] = lockTrans?.Find("image")?.SceneObject;
             m_lockColliders[i] = lockTrans?.SceneObject.GetComponent<Collider2D>();
@@ -92,7 +92,7 @@ public sealed partial class PigBattlePresentation : Component
             return false;
         }
 
-        Collider2D? collider = m_lockColliders[m_unlockedCount];
+        var collider = m_lockColliders[m_unlockedCount];
         return collider.IsAlive() && collider.IsActiveAndEnabled && collider.OverlapPoint(worldPoint);
     }
 
@@ -104,7 +104,7 @@ public sealed partial class PigBattlePresentation : Component
             m_cleanblockRoot.SceneObject.SetActive(true);
             for (var i = 0; i < m_cleanblockRoot.ChildCount; i++)
             {
-                Transform block = m_cleanblockRoot.GetChild(i);
+                var block = m_cleanblockRoot.GetChild(i);
                 m_blocks.Add(new BlockAnimation { Target = block, Scale = block.LocalScale, Elapsed = -i * m_blockInterval });
             }
         }
@@ -139,7 +139,7 @@ public sealed partial class PigBattlePresentation : Component
     {
         for (var i = m_blocks.Count - 1; i >= 0; i--)
         {
-            BlockAnimation block = m_blocks[i];
+            var block = m_blocks[i];
             block.Elapsed += deltaTime;
             if (block.Elapsed < 0f)
             {
@@ -191,11 +191,11 @@ public sealed partial class PigBattlePresentation : Component
         var paused = deltaTime <= 0f;
         for (var i = m_effects.Count - 1; i >= 0; i--)
         {
-            Effect effect = m_effects[i];
+            var effect = m_effects[i];
             if (effect.IsPaused != paused)
             {
                 effect.IsPaused = paused;
-                foreach (ParticleSystem particles in effect.Particles)
+                foreach (var particles in effect.Particles)
                 {
                     if (paused) particles.Pause(false);
                     else particles.Play(false);
@@ -210,7 +210,7 @@ public sealed partial class PigBattlePresentation : Component
 
             if (effect.Root.IsAlive())
             {
-                foreach (ParticleSystem particles in effect.Particles)
+                foreach (var particles in effect.Particles)
                 {
                     particles.Stop(false, ParticleStopBehavior.StopEmittingAndClear);
                 }
@@ -229,7 +229,7 @@ public sealed partial class PigBattlePresentation : Component
         Effect? effect;
         try
         {
-            effect = PoolOf(name).TryPop(out Effect? idle) && idle.Root.IsAlive() ? idle : CreateEffect(name);
+            effect = PoolOf(name).TryPop(out var idle) && idle.Root.IsAlive() ? idle : CreateEffect(name);
         }
         catch (Exception e)
         {
@@ -240,7 +240,7 @@ public sealed partial class PigBattlePresentation : Component
         effect.Root.Transform.Position = position;
         effect.Root.Transform.Rotation = Quaternion.Identity;
         effect.Root.Transform.LocalScale = effect.Scale;
-        foreach (Renderer renderer in effect.Renderers)
+        foreach (var renderer in effect.Renderers)
         {
             renderer.SortingOrder = sortingOrder;
         }
@@ -249,7 +249,7 @@ public sealed partial class PigBattlePresentation : Component
         effect.Remaining = effect.Duration;
         effect.IsPaused = false;
         effect.Root.SetActive(true);
-        foreach (ParticleSystem particles in effect.Particles)
+        foreach (var particles in effect.Particles)
         {
             particles.Stop(false, ParticleStopBehavior.StopEmittingAndClear);
             particles.Play(false);
@@ -260,7 +260,7 @@ public sealed partial class PigBattlePresentation : Component
 
     private Stack<Effect> PoolOf(string name)
     {
-        if (!m_effectPool.TryGetValue(name, out Stack<Effect>? pool))
+        if (!m_effectPool.TryGetValue(name, out var pool))
         {
             pool = new Stack<Effect>();
             m_effectPool[name] = pool;
@@ -277,7 +277,7 @@ public sealed partial class PigBattlePresentation : Component
             m_effectPrefabs[name] = prefab;
         }
 
-        SceneObject root = PigSceneObjects.Instantiate(prefab, Transform);
+        var root = PigSceneObjects.Instantiate(prefab, Transform);
         root.Name = name;
         root.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
         var effect = new Effect()
@@ -290,7 +290,7 @@ public sealed partial class PigBattlePresentation : Component
             Scale = name == IRON_BOX_EFFECT ? root.Transform.LocalScale : Vector3.One,
         };
         var duration = 1f;
-        foreach (ParticleSystem particles in effect.Particles)
+        foreach (var particles in effect.Particles)
         {
             duration = MathF.Max(duration, particles.StartDelay.Max + particles.Duration + particles.StartLifetime.Max);
             particles.StopAction = ParticleStopAction.None;

@@ -55,7 +55,7 @@ public sealed class PigBattleScene : Component
     {
         get
         {
-            Bounds b = GetWorldBounds(m_playableArea);
+            var b = GetWorldBounds(m_playableArea);
             return new Rect(b.Min.X, b.Min.Y, b.Size.X, b.Size.Y);
         }
     }
@@ -68,8 +68,8 @@ public sealed class PigBattleScene : Component
             return default;
         }
 
-        Vector2 half = area.Size * 0.5f;
-        Matrix4x4 m = area.Transform.LocalToWorldMatrix;
+        var half = area.Size * 0.5f;
+        var m = area.Transform.LocalToWorldMatrix;
         var bounds = new Bounds(Vector3.Transform(new Vector3(area.Offset - half, 0f), m), Vector3.Zero);
         bounds.Encapsulate(Vector3.Transform(new Vector3(area.Offset.X + half.X, area.Offset.Y - half.Y, 0f), m));
         bounds.Encapsulate(Vector3.Transform(new Vector3(area.Offset.X - half.X, area.Offset.Y + half.Y, 0f), m));
@@ -118,7 +118,7 @@ public sealed class PigBattleScene : Component
             throw new InvalidOperationException(ERROR_NO_ANIMAL_IMAGE);
         }
 
-        Sprite? cry = Resources.Load<Sprite>(animal.CrySpritePath);
+        var cry = Resources.Load<Sprite>(animal.CrySpritePath);
         if (cry is null || cry.IsPlaceholder)
         {
             throw new InvalidOperationException(ERROR_NO_ANIMAL_SPRITE + animal.CrySpritePath);

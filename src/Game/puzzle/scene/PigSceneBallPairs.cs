@@ -27,7 +27,7 @@ internal sealed class PigSceneBallPairs
 
     private DroppedBallRuntime? FindBallByCollider(Collider2D? collider, DroppedBallRuntime self)
     {
-        foreach (DroppedBallRuntime ball in m_board.Balls.DroppedBalls.Values)
+        foreach (var ball in m_board.Balls.DroppedBalls.Values)
         {
             if (ball != self && ball.ballCollider == collider)
             {
@@ -52,12 +52,12 @@ internal sealed class PigSceneBallPairs
 
     private void ResolveDroppedBallContact(int ballId, Collision2D contact)
     {
-        if (!m_board.Balls.DroppedBalls.TryGetValue(ballId, out DroppedBallRuntime? ball) || ball.isEliminating)
+        if (!m_board.Balls.DroppedBalls.TryGetValue(ballId, out var ball) || ball.isEliminating)
         {
             return;
         }
 
-        DroppedBallRuntime? other = FindBallByCollider(contact.Collider, ball) ?? FindBallByCollider(contact.OtherCollider, ball);
+        var other = FindBallByCollider(contact.Collider, ball) ?? FindBallByCollider(contact.OtherCollider, ball);
         if (!IsResolvable(other))
         {
             return;
@@ -89,7 +89,7 @@ internal sealed class PigSceneBallPairs
             return false;
         }
 
-        (DroppedBallRuntime low, DroppedBallRuntime high) = a.nailId < b.nailId ? (a, b) : (b, a);
+        (var low, var high) = a.nailId < b.nailId ? (a, b) : (b, a);
         m_board.Balls.EnsureDroppedBallEnteredGap(low);
         m_board.Balls.EnsureDroppedBallEnteredGap(high);
         if ((low.isLastBoardNail || high.isLastBoardNail) && TryResolveLastBoardNailClear())
@@ -124,7 +124,7 @@ internal sealed class PigSceneBallPairs
         m_droppedBallPairCheckList.AddRange(m_board.Balls.DroppedBalls.Values);
         for (var i = 0; i < m_droppedBallPairCheckList.Count - 1; i++)
         {
-            DroppedBallRuntime first = m_droppedBallPairCheckList[i];
+            var first = m_droppedBallPairCheckList[i];
             if (!IsResolvable(first))
             {
                 continue;
@@ -133,7 +133,7 @@ internal sealed class PigSceneBallPairs
             m_board.Balls.EnsureDroppedBallEnteredGap(first);
             for (var j = i + 1; j < m_droppedBallPairCheckList.Count; j++)
             {
-                DroppedBallRuntime second = m_droppedBallPairCheckList[j];
+                var second = m_droppedBallPairCheckList[j];
                 if (!IsResolvable(second))
                 {
                     continue;
@@ -160,7 +160,7 @@ internal sealed class PigSceneBallPairs
 
         m_droppedBallPairCheckList.Clear();
         m_droppedBallPairCheckList.AddRange(m_board.Balls.DroppedBalls.Values);
-        foreach (DroppedBallRuntime ball in m_droppedBallPairCheckList)
+        foreach (var ball in m_droppedBallPairCheckList)
         {
             if (!ball.isEliminating)
             {

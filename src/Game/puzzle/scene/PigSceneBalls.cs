@@ -39,7 +39,7 @@ internal sealed class PigSceneBalls
 
     public bool SpawnDroppedBall(int woodId, int nailId, bool isLastBoardNail)
     {
-        if (!m_board.Woods.TryGetNailRuntime(nailId, out NailRuntime nail) || !m_board.Woods.TryGetWoodRuntime(woodId, out WoodRuntime wood))
+        if (!m_board.Woods.TryGetNailRuntime(nailId, out var nail) || !m_board.Woods.TryGetWoodRuntime(woodId, out var wood))
         {
             return false;
         }
@@ -55,7 +55,7 @@ internal sealed class PigSceneBalls
             return true;
         }
 
-        NailVisualRuntime? visual = PigSceneWoods.GetNailVisual(wood, nail.nailInfo.slotIndex);
+        var visual = PigSceneWoods.GetNailVisual(wood, nail.nailInfo.slotIndex);
         if (visual is null || !IsAlive(visual.nailGo))
         {
             return false;
@@ -63,10 +63,10 @@ internal sealed class PigSceneBalls
 
         m_board.Woods.RemoveWoodJoint(wood, nailId);
         m_board.Woods.RefreshWoodJointState(wood, wood.woodInfo);
-        SceneObject go = visual.nailGo;
+        var go = visual.nailGo;
         PigSceneNailVisuals.SetNailPopBgLightVisible(visual, true);
         PigSceneNailVisuals.HideDroppedBallText(go);
-        Vector3 defaultScale = visual.defaultLocalScale;
+        var defaultScale = visual.defaultLocalScale;
         m_board.NailVisuals.UnregisterNailFixedGraphic(visual.lightRenderer);
         m_board.NailVisuals.UnregisterNailFixedGraphic(visual.boxRenderer);
         visual.nailGo = null;
@@ -79,21 +79,21 @@ internal sealed class PigSceneBalls
         go.Transform.KillTweens();
         go.Transform.LocalScale = PigSceneWoods.GetLocalScaleForTargetWorldScale(go.Transform, defaultScale);
 
-        SpriteRenderer colour = nail.nailRenderer ?? go.GetComponent<SpriteRenderer>() ?? go.AddComponent<SpriteRenderer>();
+        var colour = nail.nailRenderer ?? go.GetComponent<SpriteRenderer>() ?? go.AddComponent<SpriteRenderer>();
         colour.Sprite = m_board.NailVisuals.GetNailSprite(nail.nailInfo.nailType);
         colour.Color = Color.white;
         go.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
-        CircleCollider2D collider = go.GetOrAddComponent<CircleCollider2D>();
+        var collider = go.GetOrAddComponent<CircleCollider2D>();
         collider.IsTrigger = false;
         collider.Enabled = false;
         collider.SharedMaterial = GetDroppedBallPhysicsMaterial();
-        Rigidbody2D body = go.GetOrAddComponent<Rigidbody2D>();
+        var body = go.GetOrAddComponent<Rigidbody2D>();
         ConfigureBallBody(body);
         body.Simulated = false;
-        BattleSceneBallProxy proxy = go.GetOrAddComponent<BattleSceneBallProxy>();
+        var proxy = go.GetOrAddComponent<BattleSceneBallProxy>();
         proxy.Owner = m_board.Runtime;
         proxy.ballId = nailId;
-        foreach (WoodRuntime other in m_board.WoodMap.Values)
+        foreach (var other in m_board.WoodMap.Values)
         {
             if (IsAlive(other.woodCollider))
             {
@@ -147,9 +147,9 @@ internal sealed class PigSceneBalls
 
     private void StartPop(DroppedBallRuntime ball)
     {
-        Transform t = ball.ballTrans;
+        var t = ball.ballTrans;
         var rise = MathF.Max(ball.ballCollider.Bounds.Size.Y, ball.ballRenderer?.Bounds.Size.Y ?? 0f);
-        Sequence sequence = Tween.Sequence().SetTarget(m_board.Runtime);
+        var sequence = Tween.Sequence().SetTarget(m_board.Runtime);
         sequence.Append(t.TweenMoveY(t.Position.Y + rise, DROP_BALL_POP_DURATION).SetEase(Ease.OutQuad));
         sequence.Join(t.TweenRotate(Vector3.Zero, DROP_BALL_POP_DURATION).SetEase(Ease.OutQuad));
         sequence.OnUpdate(() => m_board.NailVisuals.RefreshNailReadyLightTransform(ball));
@@ -187,12 +187,12 @@ internal sealed class PigSceneBalls
             return;
         }
 
-        Vector3 p = ball.ballTrans.Position;
+        var p = ball.ballTrans.Position;
         ball.ballTrans.Rotation = Quaternion.Identity;
         Physics2D.SyncTransforms();
         ball.ballCollider.Enabled = true;
         ball.ballBody.Simulated = true;
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             if (IsAlive(wood.woodCollider))
             {
@@ -214,9 +214,9 @@ internal sealed class PigSceneBalls
             return;
         }
 
-        Bounds b = ball.ballCollider.Bounds;
+        var b = ball.ballCollider.Bounds;
         var inZone = false;
-        foreach (Collider2D exit in m_board.ExitColliders)
+        foreach (var exit in m_board.ExitColliders)
         {
             if (IsAlive(exit) && exit.Enabled && exit.SceneObject.ActiveInHierarchy
                 && (ball.ballCollider.IsTouching(exit) || (ball.ballCollider.Enabled && b.Intersects(exit.Bounds))))
@@ -246,7 +246,7 @@ internal sealed class PigSceneBalls
             return;
         }
 
-        Rigidbody2D body = ball.ballBody;
+        var body = ball.ballBody;
         var minY = DroppedNailMinY;
         if (body.Position.Y < minY)
         {
@@ -275,7 +275,7 @@ internal sealed class PigSceneBalls
             var missY = MathF.Min(m_board.WoodRecycleY, DroppedNailMinY - BALL_MISS_BELOW_MIN_Y);
             foreach (var id in m_droppedBallUpdateIdList)
             {
-                if (!m_droppedBallMap.TryGetValue(id, out DroppedBallRuntime? ball))
+                if (!m_droppedBallMap.TryGetValue(id, out var ball))
                 {
                     continue;
                 }
@@ -318,7 +318,7 @@ internal sealed class PigSceneBalls
 
     private bool IsAnyBallInMotion()
     {
-        foreach (DroppedBallRuntime ball in m_droppedBallMap.Values)
+        foreach (var ball in m_droppedBallMap.Values)
         {
             if (ball.isEliminating || ball.popSequence is not null
                 || (IsAlive(ball.ballBody) && ball.ballBody.BodyType == RigidbodyType2D.Dynamic && ball.ballBody.IsAwake()))
@@ -333,7 +333,7 @@ internal sealed class PigSceneBalls
     /// <summary>Starts a ball's vanishing; the effect cannot stop it, so the ball is always recycled and reported.</summary>
     internal void EliminateDroppedBall(int ballId)
     {
-        if (!m_droppedBallMap.TryGetValue(ballId, out DroppedBallRuntime? ball) || ball.isEliminating)
+        if (!m_droppedBallMap.TryGetValue(ballId, out var ball) || ball.isEliminating)
         {
             return;
         }
@@ -372,7 +372,7 @@ internal sealed class PigSceneBalls
         {
             try
             {
-                if (m_droppedBallMap.TryGetValue(ballId, out DroppedBallRuntime? still) && still == ball)
+                if (m_droppedBallMap.TryGetValue(ballId, out var still) && still == ball)
                 {
                     RecycleDroppedBallRuntime(ballId, true);
                 }
@@ -394,7 +394,7 @@ internal sealed class PigSceneBalls
 
     public void RecycleDroppedBallRuntime(int ballId, bool notifyManager)
     {
-        if (!m_droppedBallMap.TryGetValue(ballId, out DroppedBallRuntime? ball))
+        if (!m_droppedBallMap.TryGetValue(ballId, out var ball))
         {
             if (notifyManager)
             {
@@ -444,7 +444,7 @@ internal sealed class PigSceneBalls
     {
         foreach (var id in ballIds)
         {
-            if (m_droppedBallMap.TryGetValue(id, out DroppedBallRuntime? ball) && IsAlive(ball.ballGo))
+            if (m_droppedBallMap.TryGetValue(id, out var ball) && IsAlive(ball.ballGo))
             {
                 PlayEffectAt(PROPS_CLEAR_EFFECT, ball.ballTrans.Position, ball.ballRenderer, 0);
             }
@@ -455,7 +455,7 @@ internal sealed class PigSceneBalls
 
     public void PlayDirectClearEffect(int nailId)
     {
-        if (m_board.Woods.TryGetNailRuntime(nailId, out NailRuntime nail) && m_board.Woods.TryGetNailRuntimeWorldPos(nailId, out Vector2 p))
+        if (m_board.Woods.TryGetNailRuntime(nailId, out var nail) && m_board.Woods.TryGetNailRuntimeWorldPos(nailId, out var p))
         {
             PlayEffect(PROPS_CLEAR_EFFECT, new Vector3(p, 0f), nail.sortOrder + DROP_BALL_SORT_ORDER_OFFSET, 0);
             if (IsAlive(nail.visualGo))
@@ -467,7 +467,7 @@ internal sealed class PigSceneBalls
 
     public void PlayNailActiveEffect(int nailId)
     {
-        if (m_board.Woods.TryGetNailRuntime(nailId, out NailRuntime nail) && m_board.Woods.TryGetNailRuntimeWorldPos(nailId, out Vector2 p))
+        if (m_board.Woods.TryGetNailRuntime(nailId, out var nail) && m_board.Woods.TryGetNailRuntimeWorldPos(nailId, out var p))
         {
             PlayEffect(NAIL_ACTIVE_EFFECT, new Vector3(p, 0f), nail.sortOrder + DROP_BALL_SORT_ORDER_OFFSET, 0);
         }
@@ -496,7 +496,7 @@ internal sealed class PigSceneBalls
             throw new InvalidOperationException(ERROR_RESTORE_BALL + saved.nailId.ToString(CultureInfo.InvariantCulture));
         }
 
-        SceneObject go = PigSceneObjects.Instantiate(m_board.NailVisuals.GetNailPrefab(), m_board.BallRoot);
+        var go = PigSceneObjects.Instantiate(m_board.NailVisuals.GetNailPrefab(), m_board.BallRoot);
         go.Transform.Position = saved.position;
         go.Transform.Rotation = Quaternion.Identity;
         go.Transform.LocalScale = saved.scale;
@@ -509,9 +509,9 @@ internal sealed class PigSceneBalls
         }
 
         PigSceneNailVisuals.HideDroppedBallText(go);
-        Rigidbody2D body = go.GetOrAddComponent<Rigidbody2D>();
+        var body = go.GetOrAddComponent<Rigidbody2D>();
         ConfigureBallBody(body);
-        CircleCollider2D collider = go.GetOrAddComponent<CircleCollider2D>();
+        var collider = go.GetOrAddComponent<CircleCollider2D>();
         collider.SharedMaterial = GetDroppedBallPhysicsMaterial();
         collider.IsTrigger = false;
         var ball = new DroppedBallRuntime()
@@ -522,7 +522,7 @@ internal sealed class PigSceneBalls
             bgLightRenderer = parts.bgLightRenderer, nailText = parts.nailText, defaultLocalScale = saved.scale, ballBody = body,
             ballCollider = collider, isInGap = saved.isInGap, isLastBoardNail = saved.isLastBoardNail, isPopCompleted = true,
         };
-        BattleSceneBallProxy proxy = go.GetOrAddComponent<BattleSceneBallProxy>();
+        var proxy = go.GetOrAddComponent<BattleSceneBallProxy>();
         proxy.Owner = m_board.Runtime;
         proxy.ballId = saved.nailId;
         m_droppedBallMap.Add(saved.nailId, ball);
@@ -537,7 +537,7 @@ internal sealed class PigSceneBalls
     {
         foreach (var id in ballIds)
         {
-            if (!m_droppedBallMap.Remove(id, out DroppedBallRuntime? ball))
+            if (!m_droppedBallMap.Remove(id, out var ball))
             {
                 continue;
             }

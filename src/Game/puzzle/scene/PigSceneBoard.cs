@@ -87,7 +87,7 @@ internal sealed class PigSceneBoard
             return;
         }
 
-        SceneObject instance = PigSceneObjects.Instantiate(PigAssets.LoadPrefab(BATTLE_SCENE_PREFAB), Runtime.Transform);
+        var instance = PigSceneObjects.Instantiate(PigAssets.LoadPrefab(BATTLE_SCENE_PREFAB), Runtime.Transform);
         instance.Name = BATTLE_SCENE_PREFAB;
         BattleSceneGo = instance;
         Scene = instance.GetComponent<PigBattleScene>() ?? throw new InvalidOperationException(ERROR_NO_SCENE_SCRIPT);
@@ -98,8 +98,8 @@ internal sealed class PigSceneBoard
         ExitRoot = Scene.CatchRoot;
         ExitColliders.Clear();
         ExitColliders.AddRange(ExitRoot!.SceneObject.GetComponentsInChildren<Collider2D>(true));
-        Transform exit = instance.Transform.Find("exit") ?? throw new InvalidOperationException(PigAssets.MISSING_RESOURCE + "BattleScene/exit");
-        foreach (Collider2D collider in exit.SceneObject.GetComponentsInChildren<Collider2D>(true))
+        var exit = instance.Transform.Find("exit") ?? throw new InvalidOperationException(PigAssets.MISSING_RESOURCE + "BattleScene/exit");
+        foreach (var collider in exit.SceneObject.GetComponentsInChildren<Collider2D>(true))
         {
             if (!ExitColliders.Contains(collider))
             {
@@ -133,12 +133,12 @@ internal sealed class PigSceneBoard
     /// <summary>Destroys every plank and screw object and forgets them.</summary>
     public void ClearWoodsAndNails()
     {
-        foreach (NailRuntime nail in NailMap.Values)
+        foreach (var nail in NailMap.Values)
         {
             Destroy(nail.nailGo);
         }
 
-        foreach (WoodRuntime wood in WoodMap.Values)
+        foreach (var wood in WoodMap.Values)
         {
             Destroy(wood.woodGo);
         }

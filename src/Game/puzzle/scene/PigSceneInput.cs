@@ -61,7 +61,7 @@ internal sealed class PigSceneInput
         }
 
         m_surface.Pressed = null;
-        SceneObject root = m_inputRoot is not null ? m_surface.SceneObject : m_surface.Transform.Parent!.SceneObject;
+        var root = m_inputRoot is not null ? m_surface.SceneObject : m_surface.Transform.Parent!.SceneObject;
         if (IsAlive(root))
         {
             Destroy(root);
@@ -86,7 +86,7 @@ internal sealed class PigSceneInput
 
         try
         {
-            Vector3 world = m_board.SceneCamera.ScreenToWorldPoint(new Vector3(screen, -m_board.SceneCamera.Transform.Position.Z));
+            var world = m_board.SceneCamera.ScreenToWorldPoint(new Vector3(screen, -m_board.SceneCamera.Transform.Position.Z));
             HandleTap(new Vector2(world.X, world.Y));
         }
         catch (Exception e)
@@ -112,11 +112,11 @@ internal sealed class PigSceneInput
 
         NailRuntime? bestPoppable = null, bestOther = null;
         int poppableOrder = int.MinValue, otherOrder = int.MinValue;
-        Func<int, bool>? filter = m_board.Session.TutorialClickFilter;
-        foreach (NailRuntime nail in m_board.NailMap.Values)
+        var filter = m_board.Session.TutorialClickFilter;
+        foreach (var nail in m_board.NailMap.Values)
         {
             if ((filter is not null && !filter(nail.nailInfo.nailId))
-                || !TryGetNailClickCircle(nail, NAIL_POINTER_CLICK_RADIUS_SCALE, out Vector2 centre, out var radius)
+                || !TryGetNailClickCircle(nail, NAIL_POINTER_CLICK_RADIUS_SCALE, out var centre, out var radius)
                 || Vector2.DistanceSquared(point, centre) > radius * radius)
             {
                 continue;
@@ -138,7 +138,7 @@ internal sealed class PigSceneInput
             }
         }
 
-        NailRuntime? target = bestPoppable ?? bestOther;
+        var target = bestPoppable ?? bestOther;
         if (target is null)
         {
             return;
@@ -185,14 +185,14 @@ internal sealed class PigSceneInput
                 return false;
             }
 
-            Transform? feedback = GetFeedbackTransform(nail);
+            var feedback = GetFeedbackTransform(nail);
             if (feedback is null)
             {
                 return false;
             }
 
             centre = PigSceneWoods.AsVector2(feedback.Position);
-            Vector3 scale = feedback.LossyScale;
+            var scale = feedback.LossyScale;
             baseRadius = NAIL_COLLIDER_RADIUS * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         }
 
@@ -229,13 +229,13 @@ internal sealed class PigSceneInput
             return false;
         }
 
-        m_board.WoodMap.TryGetValue(nail.woodId, out WoodRuntime? own);
+        m_board.WoodMap.TryGetValue(nail.woodId, out var own);
         if (own is null)
         {
             return false;
         }
 
-        foreach (WoodRuntime other in m_board.WoodMap.Values)
+        foreach (var other in m_board.WoodMap.Values)
         {
             if (other == own || !IsAlive(other.woodCollider) || !IsWoodHigherLayer(own.woodInfo, other.woodInfo))
             {
@@ -259,23 +259,23 @@ internal sealed class PigSceneInput
     private bool IsNailBlockedByWood(NailRuntime nail, WoodRuntime wood)
     {
         if (wood.colliderLocalPaths.Length == 0
-            || !TryGetNailClickCircle(nail, NAIL_BLOCK_CHECK_RADIUS_SCALE, out Vector2 centre, out var radius))
+            || !TryGetNailClickCircle(nail, NAIL_BLOCK_CHECK_RADIUS_SCALE, out var centre, out var radius))
         {
             return false;
         }
 
-        Matrix4x4 matrix = wood.woodTrans.LocalToWorldMatrix;
+        var matrix = wood.woodTrans.LocalToWorldMatrix;
         if (!wood.hasColliderWorldMatrix || matrix != wood.colliderWorldMatrix)
         {
             for (var p = 0; p < wood.colliderLocalPaths.Length; p++)
             {
-                Vector2[] local = wood.colliderLocalPaths[p];
+                var local = wood.colliderLocalPaths[p];
                 if (local.Length <= 2)
                 {
                     continue;
                 }
 
-                Vector2[] world = wood.colliderWorldPaths[p];
+                var world = wood.colliderWorldPaths[p];
                 for (var i = 0; i < local.Length; i++)
                 {
                     var w = Vector3.Transform(new Vector3(local[i], 0f), matrix);
@@ -287,7 +287,7 @@ internal sealed class PigSceneInput
             wood.hasColliderWorldMatrix = true;
         }
 
-        foreach (Vector2[] path in wood.colliderWorldPaths)
+        foreach (var path in wood.colliderWorldPaths)
         {
             if (PigSceneGeometry.IsCircleIntersectPolygon(centre, radius, path))
             {
@@ -301,7 +301,7 @@ internal sealed class PigSceneInput
     public bool TryGetNailBlockedState(int nailId, out bool blocked)
     {
         blocked = false;
-        if (!m_board.Woods.TryGetNailRuntime(nailId, out NailRuntime nail))
+        if (!m_board.Woods.TryGetNailRuntime(nailId, out var nail))
         {
             return false;
         }
@@ -312,7 +312,7 @@ internal sealed class PigSceneInput
 
     private void ShakeNailVisual(NailRuntime nail)
     {
-        Transform? feedback = GetFeedbackTransform(nail);
+        var feedback = GetFeedbackTransform(nail);
         if (feedback is null)
         {
             return;
@@ -326,7 +326,7 @@ internal sealed class PigSceneInput
                 NAIL_BLOCK_SHAKE_VIBRATO, NAIL_BLOCK_SHAKE_ELASTICITY)
             .OnKill(() =>
             {
-                if (m_blockedNailBaseLocalPosMap.Remove(id, out Vector3 rest) && IsAlive(feedback))
+                if (m_blockedNailBaseLocalPosMap.Remove(id, out var rest) && IsAlive(feedback))
                 {
                     feedback.LocalPosition = rest;
                 }
@@ -343,12 +343,12 @@ internal sealed class PigSceneInput
             return;
         }
 
-        if (m_blockedNailShakeTweenMap.Remove(nailId, out Tween? tween))
+        if (m_blockedNailShakeTweenMap.Remove(nailId, out var tween))
         {
             tween.Kill();
         }
 
-        if (m_blockedNailBaseLocalPosMap.Remove(nailId, out Vector3 rest) && IsAlive(transform))
+        if (m_blockedNailBaseLocalPosMap.Remove(nailId, out var rest) && IsAlive(transform))
         {
             transform.LocalPosition = rest;
         }
@@ -363,7 +363,7 @@ internal sealed class PigSceneInput
         m_shakeClearScratch.AddRange(m_blockedNailBaseLocalPosMap.Keys);
         foreach (var id in m_shakeClearScratch)
         {
-            ClearBlockedNailFeedback(id, m_board.NailMap.TryGetValue(id, out NailRuntime? nail) ? GetFeedbackTransform(nail) : null);
+            ClearBlockedNailFeedback(id, m_board.NailMap.TryGetValue(id, out var nail) ? GetFeedbackTransform(nail) : null);
         }
 
         m_shakeClearScratch.Clear();

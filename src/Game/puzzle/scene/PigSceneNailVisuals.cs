@@ -74,11 +74,11 @@ internal sealed class PigSceneNailVisuals
 
         if (visual.markerTrans is not null && !IsAlive(visual.nailGo))
         {
-            Transform parent = IsNailVisualDetachedFromWood ? m_board.GetDetachedNailVisualParent() : visual.markerTrans;
-            SceneObject go = PigSceneObjects.Instantiate(GetNailPrefab(), parent);
+            var parent = IsNailVisualDetachedFromWood ? m_board.GetDetachedNailVisualParent() : visual.markerTrans;
+            var go = PigSceneObjects.Instantiate(GetNailPrefab(), parent);
             go.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
             go.Name = "Nail";
-            Vector3 templateScale = go.Transform.LocalScale;
+            var templateScale = go.Transform.LocalScale;
             go.Transform.LocalScale = PigSceneWoods.GetLocalScaleForTargetWorldScale(go.Transform, templateScale);
             if (IsNailVisualDetachedFromWood)
             {
@@ -101,7 +101,7 @@ internal sealed class PigSceneNailVisuals
 
     public void BindNailVisualRendererRefs(NailVisualRuntime visual, SceneObject go)
     {
-        Transform t = go.Transform;
+        var t = go.Transform;
         visual.rootRenderer = go.GetComponent<SpriteRenderer>();
         visual.screwRenderer = FindNailChildRenderer(t, NAIL_SCREW_CHILD_NAME);
         visual.nailRenderer = FindNailChildRenderer(t, NAIL_COLOR_CHILD_NAME) ?? visual.rootRenderer;
@@ -119,12 +119,12 @@ internal sealed class PigSceneNailVisuals
 
     private static void DisableNailVisualPhysics(SceneObject go)
     {
-        foreach (Rigidbody2D body in go.GetComponentsInChildren<Rigidbody2D>(true))
+        foreach (var body in go.GetComponentsInChildren<Rigidbody2D>(true))
         {
             body.Simulated = false;
         }
 
-        foreach (Collider2D collider in go.GetComponentsInChildren<Collider2D>(true))
+        foreach (var collider in go.GetComponentsInChildren<Collider2D>(true))
         {
             collider.Enabled = false;
         }
@@ -170,7 +170,7 @@ internal sealed class PigSceneNailVisuals
     public Sprite? GetNailSprite(int nailType)
     {
         var path = PigBattleLayout.GetNailSpritePath(nailType);
-        Sprite? sprite = GetCachedAtlasSprite(path);
+        var sprite = GetCachedAtlasSprite(path);
         if (sprite is null)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "PigSceneRuntime missing nail sprite:{0}", path));
@@ -186,7 +186,7 @@ internal sealed class PigSceneNailVisuals
             return null;
         }
 
-        if (!m_nailSpriteMap.TryGetValue(path, out Sprite? sprite))
+        if (!m_nailSpriteMap.TryGetValue(path, out var sprite))
         {
             sprite = PigAssets.LoadSprite(path);
             m_nailSpriteMap[path] = sprite;
@@ -197,7 +197,7 @@ internal sealed class PigSceneNailVisuals
 
     private void RefreshNailVisualText(NailVisualRuntime visual, PigNailInfo? nail)
     {
-        WorldText? text = visual.nailText;
+        var text = visual.nailText;
         if (text is null)
         {
             return;
@@ -220,7 +220,7 @@ internal sealed class PigSceneNailVisuals
     private void RefreshNailLabelSprite(WorldText text, string value)
     {
         var name = GetLabelSpriteName(value);
-        Transform? child = text.Transform.Find(LABEL_SPRITE_CHILD_NAME);
+        var child = text.Transform.Find(LABEL_SPRITE_CHILD_NAME);
         if (name is null)
         {
             if (child is not null)
@@ -242,7 +242,7 @@ internal sealed class PigSceneNailVisuals
             child = go.Transform;
         }
 
-        SpriteRenderer renderer = child.SceneObject.GetComponent<SpriteRenderer>()!;
+        var renderer = child.SceneObject.GetComponent<SpriteRenderer>()!;
         renderer.Sprite = GetCachedAtlasSprite(name);
         renderer.SortingLayerName = text.SortingLayerName;
         renderer.SortingOrder = text.SortingOrder;
@@ -265,7 +265,7 @@ internal sealed class PigSceneNailVisuals
             return;
         }
 
-        foreach (WorldText text in go.GetComponentsInChildren<WorldText>(true))
+        foreach (var text in go.GetComponentsInChildren<WorldText>(true))
         {
             text.Text = "";
             text.Color = Color.white;
@@ -321,11 +321,11 @@ internal sealed class PigSceneNailVisuals
         }
 
         ResetNailVisualTransform(visual, true);
-        Transform t = visual.nailGo.Transform;
-        Vector3 rest = visual.defaultLocalScale;
+        var t = visual.nailGo.Transform;
+        var rest = visual.defaultLocalScale;
         Vector3 Local(float k) => PigSceneWoods.GetLocalScaleForTargetWorldScale(t, new Vector3(rest.X * k, rest.Y * k, rest.Z));
         var d = NAIL_COLOR_CHANGE_DURATION;
-        Sequence sequence = Tween.Sequence().SetTarget(t);
+        var sequence = Tween.Sequence().SetTarget(t);
         sequence.Append(t.TweenScale(Local(NAIL_COLOR_CHANGE_MIN_SCALE), d * 0.35f).SetEase(Ease.InQuad));
         sequence.Append(t.TweenScale(Local(NAIL_COLOR_CHANGE_MAX_SCALE), d * 0.4f).SetEase(Ease.OutBack));
         sequence.Append(t.TweenScale(Local(1f), d * 0.25f).SetEase(Ease.OutQuad));
@@ -340,7 +340,7 @@ internal sealed class PigSceneNailVisuals
             return;
         }
 
-        Transform t = visual.nailGo.Transform;
+        var t = visual.nailGo.Transform;
         if (isKillTween)
         {
             t.KillTweens();
@@ -404,7 +404,7 @@ internal sealed class PigSceneNailVisuals
             return;
         }
 
-        if (!m_fixedNailGraphicMap.TryGetValue(renderer, out FixedNailGraphicRuntime? entry))
+        if (!m_fixedNailGraphicMap.TryGetValue(renderer, out var entry))
         {
             entry = new FixedNailGraphicRuntime { renderer = renderer };
             m_fixedNailGraphicMap[renderer] = entry;
@@ -425,7 +425,7 @@ internal sealed class PigSceneNailVisuals
 
     internal void UnregisterNailFixedGraphic(SpriteRenderer? renderer)
     {
-        if (renderer is not null && m_fixedNailGraphicMap.Remove(renderer, out FixedNailGraphicRuntime? entry))
+        if (renderer is not null && m_fixedNailGraphicMap.Remove(renderer, out var entry))
         {
             entry.isActive = false;
         }
@@ -448,7 +448,7 @@ internal sealed class PigSceneNailVisuals
             return false;
         }
 
-        Quaternion parentRotation = entry.parentTrans.Rotation;
+        var parentRotation = entry.parentTrans.Rotation;
         if (!force && entry.hasLastParentRotation && Angle(parentRotation, entry.lastParentRotation) <= NAIL_TRANSFORM_ROTATION_EPSILON
             && Angle(entry.targetTrans.Rotation, Quaternion.Identity) <= NAIL_TRANSFORM_ROTATION_EPSILON)
         {
@@ -482,7 +482,7 @@ internal sealed class PigSceneNailVisuals
             return;
         }
 
-        if (m_fixedNailGraphicMap.TryGetValue(renderer, out FixedNailGraphicRuntime? entry))
+        if (m_fixedNailGraphicMap.TryGetValue(renderer, out var entry))
         {
             entry.baseLocalPos = baseLocalPos;
             RefreshNailFixedGraphicTransform(entry, true);
@@ -510,14 +510,14 @@ internal sealed class PigSceneNailVisuals
     {
         for (var i = m_activeFixedNailGraphicList.Count - 1; i >= 0; i--)
         {
-            FixedNailGraphicRuntime entry = m_activeFixedNailGraphicList[i];
+            var entry = m_activeFixedNailGraphicList[i];
             if (entry.isActive && RefreshNailFixedGraphicTransform(entry, false))
             {
                 continue;
             }
 
             entry.isActive = false;
-            if (m_fixedNailGraphicMap.TryGetValue(entry.renderer, out FixedNailGraphicRuntime? mapped) && mapped == entry)
+            if (m_fixedNailGraphicMap.TryGetValue(entry.renderer, out var mapped) && mapped == entry)
             {
                 m_fixedNailGraphicMap.Remove(entry.renderer);
             }
@@ -530,7 +530,7 @@ internal sealed class PigSceneNailVisuals
 
     public void RefreshAllNailVisualFromData()
     {
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             RefreshWoodNailVisual(wood);
         }
@@ -540,13 +540,13 @@ internal sealed class PigSceneNailVisuals
     {
         for (var slot = 0; slot < wood.nailVisualList.Count; slot++)
         {
-            NailVisualRuntime visual = wood.nailVisualList[slot];
+            var visual = wood.nailVisualList[slot];
             if (visual.markerTrans is null)
             {
                 continue;
             }
 
-            PigNailInfo? nail = PigSceneWoods.GetNailInfoBySlot(wood.woodInfo, slot);
+            var nail = PigSceneWoods.GetNailInfoBySlot(wood.woodInfo, slot);
             if (nail is not null)
             {
                 EnsureNailVisualInstance(visual);
@@ -569,17 +569,17 @@ internal sealed class PigSceneNailVisuals
     {
         m_board.EnsureArena();
         IsNailVisualDetachedFromWood = true;
-        Transform parent = m_board.GetDetachedNailVisualParent();
-        foreach (PigWoodInfo info in woodInfoList)
+        var parent = m_board.GetDetachedNailVisualParent();
+        foreach (var info in woodInfoList)
         {
-            if (!m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+            if (!m_board.WoodMap.TryGetValue(info.woodId, out var wood))
             {
                 continue;
             }
 
             for (var slot = 0; slot < wood.nailVisualList.Count; slot++)
             {
-                NailVisualRuntime visual = wood.nailVisualList[slot];
+                var visual = wood.nailVisualList[slot];
                 if (visual.markerTrans is null || PigSceneWoods.GetNailInfoBySlot(info, slot) is null)
                 {
                     continue;
@@ -597,9 +597,9 @@ internal sealed class PigSceneNailVisuals
     public void SetAllNailReadyLightVisible(bool isVisible)
     {
         m_isNailReadyLightVisible = isVisible;
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
-            foreach (NailVisualRuntime visual in wood.nailVisualList)
+            foreach (var visual in wood.nailVisualList)
             {
                 SetNailGraphicVisible(visual.lightRenderer, isVisible);
                 SetNailGraphicVisible(visual.boxRenderer, false);

@@ -154,7 +154,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         }
 
         Camera.GetAllCameras(m_cameraScratch);
-        foreach (Camera camera in m_cameraScratch)
+        foreach (var camera in m_cameraScratch)
         {
             m_cameraMasks[camera] = camera.CullingMask;
             camera.CullingMask &= ~(1 << PigAssets.PHYSICS_LAYER);
@@ -173,7 +173,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
     public Vector2 WorldToScreenPoint(Vector2 worldPosition)
     {
-        Vector3 screen = m_board.SceneCamera?.WorldToScreenPoint(new Vector3(worldPosition, 0f)) ?? Vector3.Zero;
+        var screen = m_board.SceneCamera?.WorldToScreenPoint(new Vector3(worldPosition, 0f)) ?? Vector3.Zero;
         return new Vector2(screen.X, screen.Y);
     }
 
@@ -211,7 +211,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             return;
         }
 
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             m_board.Woods.SyncWoodRuntime(wood);
         }
@@ -228,7 +228,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
         try
         {
-            foreach (Action step in m_frameSteps)
+            foreach (var step in m_frameSteps)
             {
                 step();
                 if (m_board.IsExiting)
@@ -276,7 +276,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
                 m_board.Scene?.FixedTickCage(FrameTime.FixedDeltaTime);
             }
 
-            foreach (Action step in m_fixedSteps)
+            foreach (var step in m_fixedSteps)
             {
                 step();
             }
@@ -339,7 +339,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
                     body.Simulated = false;
                 }
             });
-            foreach (Transform t in SceneObject.GetComponentsInChildren<Transform>(true))
+            foreach (var t in SceneObject.GetComponentsInChildren<Transform>(true))
             {
                 if (Tween.IsTweening(t, true))
                 {
@@ -352,7 +352,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             return;
         }
 
-        foreach (Rigidbody2D body in m_board.PausedBodies)
+        foreach (var body in m_board.PausedBodies)
         {
             if (IsAlive(body))
             {
@@ -361,7 +361,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         }
 
         m_board.Collision.ConfigureBattleWoodLayerCollisionMatrix();
-        foreach (Transform t in m_pausedTweenTargets)
+        foreach (var t in m_pausedTweenTargets)
         {
             if (IsAlive(t))
             {
@@ -389,7 +389,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
                 continue;
             }
 
-            IEnumerator top = stack.Peek();
+            var top = stack.Peek();
             bool moved;
             try
             {
@@ -431,12 +431,12 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         m_board.Session?.Close();
         StopAllRoutines();
         Tween.KillAll(this);
-        foreach (Transform t in SceneObject.GetComponentsInChildren<Transform>(true))
+        foreach (var t in SceneObject.GetComponentsInChildren<Transform>(true))
         {
             Tween.KillAll(t);
         }
 
-        foreach (Rigidbody2D body in SceneObject.GetComponentsInChildren<Rigidbody2D>(true))
+        foreach (var body in SceneObject.GetComponentsInChildren<Rigidbody2D>(true))
         {
             body.Simulated = false;
         }
@@ -448,7 +448,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
     public void ClearAll()
     {
-        foreach (Action step in m_clearSteps)
+        foreach (var step in m_clearSteps)
         {
             step();
         }
@@ -479,7 +479,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         }
 
         const int bit = 1 << PigAssets.PHYSICS_LAYER;
-        foreach ((Camera camera, var mask) in m_cameraMasks)
+        foreach ((var camera, var mask) in m_cameraMasks)
         {
             if (IsAlive(camera))
             {

@@ -46,18 +46,18 @@ internal sealed class PigSceneWoods
     public WoodRuntime CreateWoodRuntime(PigWoodInfo woodInfo)
     {
         m_board.EnsureArena();
-        SceneObject go = PigSceneObjects.Instantiate(PigAssets.LoadPrefab(WoodPrefabPath(woodInfo.woodType)), m_board.Scene!.WoodRoot);
-        Vector3 defaultScale = go.Transform.LocalScale;
-        foreach (Graphic graphic in go.GetComponentsInChildren<Graphic>(true))
+        var go = PigSceneObjects.Instantiate(PigAssets.LoadPrefab(WoodPrefabPath(woodInfo.woodType)), m_board.Scene!.WoodRoot);
+        var defaultScale = go.Transform.LocalScale;
+        foreach (var graphic in go.GetComponentsInChildren<Graphic>(true))
         {
             graphic.Enabled = false;
             graphic.RaycastTarget = false;
         }
 
-        Transform trans = go.Transform;
+        var trans = go.Transform;
         for (var i = 0; i < trans.ChildCount; i++)
         {
-            Transform child = trans.GetChild(i);
+            var child = trans.GetChild(i);
             if (child.SceneObject.Name.StartsWith("Nail", StringComparison.Ordinal) && child is RectTransform rect)
             {
                 rect.LocalPosition = new Vector3(rect.AnchoredPosition * WORLD_SCALE, 0f);
@@ -69,12 +69,12 @@ internal sealed class PigSceneWoods
         trans.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, woodInfo.woodAngle * MathF.PI / 180f);
         trans.LocalScale = defaultScale;
 
-        SpriteRenderer renderer = go.GetOrAddComponent<SpriteRenderer>();
+        var renderer = go.GetOrAddComponent<SpriteRenderer>();
         renderer.Sprite = GetWoodSprite(woodInfo, renderer.Sprite);
         renderer.Color = PigBattleLayout.GetWoodColor(woodInfo.woodColor, woodInfo.nailInfoList.Count > 0);
         renderer.SortingOrder = m_board.SortingOrderBase + woodInfo.renderSortOrder * 10;
 
-        Rigidbody2D body = go.GetOrAddComponent<Rigidbody2D>();
+        var body = go.GetOrAddComponent<Rigidbody2D>();
         body.GravityScale = GRAVITY_SCALE;
         body.AngularDrag = WOOD_ANGULAR_DRAG;
         body.Drag = WOOD_LINEAR_DRAG;
@@ -82,7 +82,7 @@ internal sealed class PigSceneWoods
         body.BodyType = RigidbodyType2D.Static;
         body.Simulated = false;
 
-        PolygonCollider2D collider = go.GetOrAddComponent<PolygonCollider2D>();
+        var collider = go.GetOrAddComponent<PolygonCollider2D>();
         collider.SetPath(0, PigBattleLayout.GetWoodColliderLocalPoints(woodInfo.woodType, woodInfo.holeCount));
         collider.SharedMaterial = WoodMaterial;
         collider.Enabled = false;
@@ -96,7 +96,7 @@ internal sealed class PigSceneWoods
         CacheColliderPaths(wood);
         for (var i = 0; i < trans.ChildCount; i++)
         {
-            Transform child = trans.GetChild(i);
+            var child = trans.GetChild(i);
             if (child.SceneObject.Name.StartsWith("Nail", StringComparison.Ordinal))
             {
                 wood.nailVisualList.Add(new NailVisualRuntime { markerTrans = child });
@@ -123,7 +123,7 @@ internal sealed class PigSceneWoods
 
     public void RefreshWoodRuntimeCollider(WoodRuntime wood, float colliderScale)
     {
-        Vector2[] points = PigBattleLayout.GetWoodColliderLocalPoints(wood.woodInfo.woodType, wood.woodInfo.holeCount);
+        var points = PigBattleLayout.GetWoodColliderLocalPoints(wood.woodInfo.woodType, wood.woodInfo.holeCount);
         for (var i = 0; i < points.Length; i++)
         {
             points[i] *= colliderScale;
@@ -143,7 +143,7 @@ internal sealed class PigSceneWoods
         var level = m_board.LevelInfo?.SourceLevel ?? m_board.Level;
         var path = PigBattleLayout.GetWoodSpritePath(woodInfo.woodType, woodInfo.woodColor, level, m_board.LevelInfo?.modeInfo,
             woodInfo.woodGroupIndex);
-        if (!m_woodSpriteMap.TryGetValue(path, out Sprite? sprite))
+        if (!m_woodSpriteMap.TryGetValue(path, out var sprite))
         {
             sprite = PigAssets.LoadSprite(path);
             m_woodSpriteMap[path] = sprite;
@@ -160,14 +160,14 @@ internal sealed class PigSceneWoods
             m_board.NailMap.Clear();
         }
 
-        foreach (PigWoodInfo info in woodInfoList)
+        foreach (var info in woodInfoList)
         {
-            if (info.IsGone || !m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+            if (info.IsGone || !m_board.WoodMap.TryGetValue(info.woodId, out var wood))
             {
                 continue;
             }
 
-            foreach (PigNailInfo nail in info.nailInfoList)
+            foreach (var nail in info.nailInfoList)
             {
                 if (!m_board.NailMap.ContainsKey(nail.nailId))
                 {
@@ -176,13 +176,13 @@ internal sealed class PigSceneWoods
             }
         }
 
-        foreach (PigWoodInfo info in woodInfoList)
+        foreach (var info in woodInfoList)
         {
             RebuildWoodJoints(info);
         }
 
         m_board.ActiveWoodGroups.Clear();
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             SetWoodPhysicsActive(wood, false);
         }
@@ -197,10 +197,10 @@ internal sealed class PigSceneWoods
         go.Transform.SetParent(m_board.GetDetachedNailVisualParent(), true);
         go.Transform.Position = new Vector3(GetNailWorldPos(wood, nail), 0f);
         go.Transform.LocalScale = Vector3.One;
-        Rigidbody2D body = go.AddComponent<Rigidbody2D>();
+        var body = go.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Static;
         body.Simulated = false;
-        CircleCollider2D collider = go.AddComponent<CircleCollider2D>();
+        var collider = go.AddComponent<CircleCollider2D>();
         collider.IsTrigger = true;
         collider.Radius = NAIL_COLLIDER_RADIUS;
         collider.Enabled = false;
@@ -209,7 +209,7 @@ internal sealed class PigSceneWoods
             nailInfo = nail, woodId = wood.woodInfo.woodId, sortOrder = m_board.SortingOrderBase + wood.woodInfo.renderSortOrder * 10 + 1,
             nailGo = go, nailBody = body, nailCollider = collider,
         };
-        NailVisualRuntime? visual = GetNailVisual(wood, nail.slotIndex);
+        var visual = GetNailVisual(wood, nail.slotIndex);
         if (visual?.nailGo is not null)
         {
             record.visualGo = visual.nailGo;
@@ -237,7 +237,7 @@ internal sealed class PigSceneWoods
             return null;
         }
 
-        foreach (PigNailInfo nail in wood.nailInfoList)
+        foreach (var nail in wood.nailInfoList)
         {
             if (nail.slotIndex == slotIndex)
             {
@@ -250,7 +250,7 @@ internal sealed class PigSceneWoods
 
     public Vector2 GetNailWorldPos(WoodRuntime wood, PigNailInfo nail)
     {
-        NailVisualRuntime? visual = GetNailVisual(wood, nail.slotIndex);
+        var visual = GetNailVisual(wood, nail.slotIndex);
         if (visual?.markerTrans is not null && IsAlive(visual.markerTrans))
         {
             return AsVector2(visual.markerTrans.Position);
@@ -261,7 +261,7 @@ internal sealed class PigSceneWoods
             return AsVector2(visual.nailGo.Transform.Position);
         }
 
-        Vector2 local = PigBattleLayout.Rotate(PigBattleLayout.GetNailLocalPos(wood.woodInfo, nail.slotIndex), wood.woodInfo.woodAngle);
+        var local = PigBattleLayout.Rotate(PigBattleLayout.GetNailLocalPos(wood.woodInfo, nail.slotIndex), wood.woodInfo.woodAngle);
         return (wood.woodInfo.woodPos + local) * WORLD_SCALE;
     }
 
@@ -269,7 +269,7 @@ internal sealed class PigSceneWoods
 
     public void RebuildWoodJoints(PigWoodInfo woodInfo)
     {
-        if (!m_board.WoodMap.TryGetValue(woodInfo.woodId, out WoodRuntime? wood))
+        if (!m_board.WoodMap.TryGetValue(woodInfo.woodId, out var wood))
         {
             return;
         }
@@ -283,9 +283,9 @@ internal sealed class PigSceneWoods
 
         if (count >= 1)
         {
-            foreach (PigNailInfo nail in woodInfo.nailInfoList)
+            foreach (var nail in woodInfo.nailInfoList)
             {
-                if (m_board.NailMap.TryGetValue(nail.nailId, out NailRuntime? record))
+                if (m_board.NailMap.TryGetValue(nail.nailId, out var record))
                 {
                     wood.jointMap[nail.nailId] = CreateFreeRotateJoint(wood, record);
                 }
@@ -297,10 +297,10 @@ internal sealed class PigSceneWoods
 
     private static HingeJoint2D CreateFreeRotateJoint(WoodRuntime wood, NailRuntime nail)
     {
-        HingeJoint2D joint = wood.woodGo.AddComponent<HingeJoint2D>();
+        var joint = wood.woodGo.AddComponent<HingeJoint2D>();
         joint.AutoConfigureConnectedAnchor = false;
         joint.EnableCollision = false;
-        Vector3 local = wood.woodTrans.InverseTransformPoint(nail.nailGo.Transform.Position);
+        var local = wood.woodTrans.InverseTransformPoint(nail.nailGo.Transform.Position);
         joint.Anchor = new Vector2(local.X, local.Y);
         joint.ConnectedAnchor = Vector2.Zero;
         joint.ConnectedBody = nail.nailBody;
@@ -309,7 +309,7 @@ internal sealed class PigSceneWoods
 
     public void RemoveAllJoints(WoodRuntime wood)
     {
-        foreach (HingeJoint2D joint in wood.jointMap.Values)
+        foreach (var joint in wood.jointMap.Values)
         {
             DestroyJoint(joint);
         }
@@ -319,7 +319,7 @@ internal sealed class PigSceneWoods
 
     public void RemoveWoodJoint(WoodRuntime wood, int nailId)
     {
-        if (wood.jointMap.Remove(nailId, out HingeJoint2D? joint))
+        if (wood.jointMap.Remove(nailId, out var joint))
         {
             DestroyJoint(joint);
         }
@@ -339,7 +339,7 @@ internal sealed class PigSceneWoods
 
     public void SetWoodPhysicsActive(WoodRuntime wood, bool isActive)
     {
-        Rigidbody2D body = wood.woodBody;
+        var body = wood.woodBody;
         if (!IsAlive(body))
         {
             return;
@@ -384,7 +384,7 @@ internal sealed class PigSceneWoods
 
     private static void SetJointsEnabled(WoodRuntime wood, bool enabled)
     {
-        foreach (HingeJoint2D joint in wood.jointMap.Values)
+        foreach (var joint in wood.jointMap.Values)
         {
             if (IsAlive(joint))
             {
@@ -397,7 +397,7 @@ internal sealed class PigSceneWoods
     {
         foreach (var nailId in wood.jointMap.Keys)
         {
-            if (m_board.NailMap.TryGetValue(nailId, out NailRuntime? nail) && IsAlive(nail.nailBody))
+            if (m_board.NailMap.TryGetValue(nailId, out var nail) && IsAlive(nail.nailBody))
             {
                 nail.nailCollider.Enabled = false;
                 if (!isActive)
@@ -451,7 +451,7 @@ internal sealed class PigSceneWoods
         }
 
         var any = false;
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             if (wood.woodInfo.woodGroupIndex != woodGroupIndex)
             {
@@ -479,7 +479,7 @@ internal sealed class PigSceneWoods
 
     public void RefreshNailPopRuntime(int woodId)
     {
-        if (TryGetWoodRuntime(woodId, out WoodRuntime wood))
+        if (TryGetWoodRuntime(woodId, out var wood))
         {
             SyncWoodRuntime(wood);
         }
@@ -488,7 +488,7 @@ internal sealed class PigSceneWoods
     public bool TryGetNailRuntimeWorldPos(int nailId, out Vector2 worldPos)
     {
         worldPos = Vector2.Zero;
-        if (!TryGetNailRuntime(nailId, out NailRuntime nail))
+        if (!TryGetNailRuntime(nailId, out var nail))
         {
             return false;
         }
@@ -523,7 +523,7 @@ internal sealed class PigSceneWoods
         foreach (var nailId in m_nailIdScratch)
         {
             RemoveWoodJoint(wood, nailId);
-            if (m_board.NailMap.Remove(nailId, out NailRuntime? nail))
+            if (m_board.NailMap.Remove(nailId, out var nail))
             {
                 DisableNailRuntime(nail);
                 Engine.Scene.EngineObject.Destroy(nail.nailGo);
@@ -561,13 +561,13 @@ internal sealed class PigSceneWoods
 
     public static Vector3 GetLocalScaleForTargetWorldScale(Transform? target, Vector3 targetWorldScale)
     {
-        Transform? parent = target?.Parent;
+        var parent = target?.Parent;
         if (parent is null)
         {
             return targetWorldScale;
         }
 
-        Vector3 p = parent.LossyScale;
+        var p = parent.LossyScale;
         return new Vector3(
             MathF.Abs(p.X) <= 0.0001f ? targetWorldScale.X : targetWorldScale.X / p.X,
             MathF.Abs(p.Y) <= 0.0001f ? targetWorldScale.Y : targetWorldScale.Y / p.Y,

@@ -49,7 +49,7 @@ public sealed class ScrewClearEffectProxy : Component
             return m_defaultEffectColor;
         }
 
-        foreach (NailEffectColorConfig config in m_nailEffectColorConfigArr)
+        foreach (var config in m_nailEffectColorConfigArr)
         {
             if (config.NailType == nailType)
             {
@@ -64,8 +64,8 @@ public sealed class ScrewClearEffectProxy : Component
     {
         m_particleArr ??= GetComponentsInChildren<ParticleSystem>(true);
         EnsureColorConfig();
-        Color chosen = ChooseColor(nailType);
-        foreach (ParticleSystem particles in m_particleArr)
+        var chosen = ChooseColor(nailType);
+        foreach (var particles in m_particleArr)
         {
             var own = particles.StartColor.Max.a;
             var alpha = own > 0f ? own : chosen.a > 0f ? chosen.a : DEFAULT_PARTICLE_ALPHA;

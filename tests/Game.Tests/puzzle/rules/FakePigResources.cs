@@ -50,7 +50,7 @@ internal sealed class FakePigResources : IPigResources
             AddPrefab("Particle/" + effect);
         }
 
-        foreach (PigWoodInfo wood in level.woodInfoList)
+        foreach (var wood in level.woodInfoList)
         {
             AddPrefab("Wood/Wood_" + wood.woodType);
             var path = PigBattleLayout.GetWoodSpritePath(wood.woodType, wood.woodColor, level.SourceLevel, level.modeInfo, wood.woodGroupIndex);

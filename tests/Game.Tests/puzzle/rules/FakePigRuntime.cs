@@ -29,9 +29,9 @@ internal sealed class FakePigRuntime : IPigSceneRuntime
     {
         Level = level;
         SyncCount++;
-        foreach (PigWoodInfo wood in level.woodInfoList)
+        foreach (var wood in level.woodInfoList)
         {
-            foreach (PigNailInfo nail in wood.nailInfoList)
+            foreach (var nail in wood.nailInfoList)
             {
                 NailTypes[nail.nailId] = nail.nailType;
             }

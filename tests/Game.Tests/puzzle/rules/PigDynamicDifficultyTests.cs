@@ -78,7 +78,7 @@ public class PigDynamicDifficultyTests
             ["pig_dyn_tiers"] = "  ",
             ["pig_dyn_recover_wins"] = "abc",
         });
-        PigDifficultySettings settings = PigDynamicDifficulty.ReadSettings();
+        var settings = PigDynamicDifficulty.ReadSettings();
         Assert.Equal((1, 2, true, "1:10,2:20,3:30", 2),
             (settings.demoteFails, settings.minLevel, settings.isRecoveryEnabled, settings.tiers, settings.recoverWins));
 
@@ -117,7 +117,7 @@ public class PigDynamicDifficultyTests
         var row = new RefPigLevelConfig() { Level = 9, OverrideOneLayerNum = 5 };
         Assert.Same(row, PigDynamicDifficulty.BuildEffectiveConfig(9, row, 60, 11, 0, Defaults));
 
-        RefPigLevelConfig? cut = PigDynamicDifficulty.BuildEffectiveConfig(9, row, 60, 11, -2, Defaults);
+        var cut = PigDynamicDifficulty.BuildEffectiveConfig(9, row, 60, 11, -2, Defaults);
         Assert.Equal((48, 8, 5), (cut!.OverrideNailNum, cut.OverrideMaxNailType, cut.OverrideOneLayerNum));
         Assert.Equal(0, row.OverrideNailNum);
     }

@@ -17,7 +17,7 @@ public class PigLevelGeneratorTests
     [Fact]
     public void Level_one_is_the_fixed_tutorial_board()
     {
-        PigLevelInfo info = Generate(1);
+        var info = Generate(1);
 
         Assert.Equal((1, 1, 4, 10, 2), (info.level, info.sourceLevel, info.slotCount, info.totalNailCount, info.maxNailType));
         Assert.Equal(5, info.woodInfoList.Count);
@@ -26,7 +26,7 @@ public class PigLevelGeneratorTests
         Vector2[] positions = { new(0, 300), new(0, 300), new(0, 300), new(-160, 300), new(160, 300) };
         for (var i = 0; i < 5; i++)
         {
-            PigWoodInfo wood = info.woodInfoList[i];
+            var wood = info.woodInfoList[i];
             Assert.Equal((i + 1, i + 1, 27, i + 1), (wood.woodId, wood.renderSortOrder, wood.woodType, wood.woodGroupIndex));
             Assert.Equal(angles[i], wood.woodAngle);
             Assert.Equal(colours[i], wood.woodColor);
@@ -64,7 +64,7 @@ public class PigLevelGeneratorTests
     [InlineData(18, 14, 60, 11)]
     public void Early_levels_have_the_campaign_counts(int level, int source, int nails, int colours)
     {
-        PigLevelInfo info = Generate(level);
+        var info = Generate(level);
 
         Assert.Equal((level, source, nails, colours), (info.level, info.sourceLevel, info.totalNailCount, info.maxNailType));
         AssertPlayable(info);
@@ -73,7 +73,7 @@ public class PigLevelGeneratorTests
     [Fact]
     public void Lock_and_single_type_levels_follow_the_schedule()
     {
-        PigLevelInfo level12 = Generate(12);
+        var level12 = Generate(12);
         Assert.True(level12.modeInfo.isLockMode && level12.modeInfo.isSingleWoodTypeMode);
         Assert.All(level12.woodInfoList.Skip(2), w => Assert.Equal(2, w.woodType));
         Assert.Contains(Generate(8).woodInfoList.SelectMany(w => w.nailInfoList), n => n.isLockNail);
@@ -83,11 +83,11 @@ public class PigLevelGeneratorTests
     [Fact]
     public void Freeze_levels_freeze_one_screw_per_deep_layer()
     {
-        PigLevelInfo info = Generate(11); // source level 7
+        var info = Generate(11); // source level 7
         Assert.True(info.modeInfo.isFreezeMode);
-        foreach (IGrouping<int, PigWoodInfo> layer in info.woodInfoList.Where(w => w.woodGroupIndex >= 10).GroupBy(w => w.woodGroupIndex))
+        foreach (var layer in info.woodInfoList.Where(w => w.woodGroupIndex >= 10).GroupBy(w => w.woodGroupIndex))
         {
-            PigNailInfo ice = Assert.Single(layer.SelectMany(w => w.nailInfoList), n => n.isIceNail);
+            var ice = Assert.Single(layer.SelectMany(w => w.nailInfoList), n => n.isIceNail);
             var min = layer.Key >= 16 ? 7 : 5;
             var max = layer.Key >= 16 ? 8 : layer.Key >= 12 ? 7 : 6;
             Assert.InRange(ice.iceLayerCount, min, max);
@@ -119,7 +119,7 @@ public class PigLevelGeneratorTests
         var levels = new List<PigLevelInfo>();
         for (var level = 1; level <= 500; level++)
         {
-            PigLevelInfo info = generator.GenerateCampaignLevel(level);
+            var info = generator.GenerateCampaignLevel(level);
             Assert.Equal(PigLevelGenerator.GetCampaignNailNum(level), info.totalNailCount);
             Assert.Equal(PigLevelGenerator.GetCampaignMaxNailType(level), info.maxNailType);
             AssertPlayable(info);
@@ -155,7 +155,7 @@ public class PigLevelGeneratorTests
         RefPigLevelConfig.cacheMap[2] = new RefPigLevelConfig { Level = 2, WoodTypePoolList = new List<int> { 14, 34 } };
         try
         {
-            PigLevelInfo info = Generate(4);
+            var info = Generate(4);
             Assert.All(info.woodInfoList.Skip(2), w => Assert.Contains(w.woodType, new[] { 14, 34 }));
         }
         finally
@@ -168,7 +168,7 @@ public class PigLevelGeneratorTests
     public void Placement_rectangle_defaults_and_the_larger_top()
     {
         var generator = new PigLevelGenerator();
-        PigRect rect = generator.GetLayerOccupancyRect();
+        var rect = generator.GetLayerOccupancyRect();
         Assert.Equal((-552f, -14f, 552f, 124f), (rect.xMin, rect.yMin, rect.xMax, rect.yMax));
 
         generator.SetPlayableArea(new PigRect(-300f, -200f, 300f, 100f));
@@ -189,7 +189,7 @@ public class PigLevelGeneratorTests
             generator.SetPlayableArea(new PigRect(-375f, -600f, 375f, 600f));
         }
 
-        PigLevelInfo info = generator.GenerateCampaignLevel(level);
+        var info = generator.GenerateCampaignLevel(level);
         Assert.Equal(y, info.woodInfoList[0].woodPos.Y);
         Assert.Equal(y, info.woodInfoList[1].woodPos.Y);
     }
@@ -201,7 +201,7 @@ public class PigLevelGeneratorTests
         generator.SetPlayableArea(PigRect.FromPositionAndSize(-120f, -20f, 240f, 60f));
         foreach (var level in new[] { 3, 12, 40, 75, 150 })
         {
-            PigLevelInfo info = generator.GenerateCampaignLevel(level);
+            var info = generator.GenerateCampaignLevel(level);
             var placed = info.woodInfoList.Sum(w => w.nailInfoList.Count);
             Assert.Equal(placed, info.totalNailCount);
         }
@@ -216,7 +216,7 @@ public class PigLevelGeneratorTests
         Assert.Equal(info.woodInfoList.Count, info.woodInfoList.Select(w => w.woodId).Distinct().Count());
         Assert.All(nails.GroupBy(n => n.nailType), g => Assert.True(g.Count() % 2 == 0, $"colour {g.Key} is odd"));
         Assert.All(nails, n => Assert.InRange(n.nailType, 1, info.maxNailType));
-        foreach (PigWoodInfo wood in info.woodInfoList)
+        foreach (var wood in info.woodInfoList)
         {
             Assert.InRange(wood.woodType, 1, 43);
             Assert.True(float.IsFinite(wood.woodPos.X) && float.IsFinite(wood.woodPos.Y));

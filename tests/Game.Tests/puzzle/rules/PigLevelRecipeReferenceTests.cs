@@ -44,8 +44,8 @@ public class PigLevelRecipeReferenceTests
             reference.SetPlayableArea(area);
         }
 
-        PigLevelInfo expected = reference.Generate(level);
-        PigLevelInfo actual = generator.GenerateCampaignLevel(level);
+        var expected = reference.Generate(level);
+        var actual = generator.GenerateCampaignLevel(level);
 
         Assert.Equal(Describe(expected), Describe(actual));
         Assert.True(expected.woodInfoList.Count >= 5, "the reference laid " + expected.woodInfoList.Count + " planks");
@@ -53,17 +53,17 @@ public class PigLevelRecipeReferenceTests
 
     private static List<string> Describe(PigLevelInfo info)
     {
-        PigLevelModeInfo m = info.modeInfo;
+        var m = info.modeInfo;
         var lines = new List<string>()
         {
             $"level {info.level} source {info.sourceLevel} slots {info.slotCount} types {info.maxWoodType} colours {info.maxNailType} per layer {info.oneLayerNum}",
             $"modes {m.isLockMode} {m.isFreezeMode} {m.isSingleWoodTypeMode} {m.isSingleWoodColorMode} {m.isSnagMode} {m.isCombinationMode} {m.isTidyMode} {m.isRotateMode}",
         };
-        foreach (PigWoodInfo w in info.woodInfoList)
+        foreach (var w in info.woodInfoList)
         {
             lines.Add(string.Create(CultureInfo.InvariantCulture,
                 $"wood {w.woodId}/{w.renderSortOrder} type {w.woodType} holes {w.holeCount} colour {w.woodColor} layer {w.woodGroupIndex} angle {w.woodAngle} at {w.woodPos.X:R},{w.woodPos.Y:R} size {w.woodSize.X:R},{w.woodSize.Y:R}"));
-            foreach (PigNailInfo n in w.nailInfoList)
+            foreach (var n in w.nailInfoList)
             {
                 lines.Add($"  nail {n.nailId} slot {n.slotIndex} colour {n.nailType} lock {n.isLockNail} ice {n.isIceNail}/{n.iceLayerCount}");
             }

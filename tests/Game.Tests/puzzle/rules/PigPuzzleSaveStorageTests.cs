@@ -14,7 +14,7 @@ public class PigPuzzleSaveStorageTests
     /// <summary>A run with screws 1..4 on two planks; balls 5 (gap) and 6 (falling) came from plank 1.</summary>
     private static PigSessionSnapshot ValidSnapshot()
     {
-        PigLevelInfo level = PigSessionFixture.Build((1, new[] { 1, 2 }), (2, new[] { 3, 4 }));
+        var level = PigSessionFixture.Build((1, new[] { 1, 2 }), (2, new[] { 3, 4 }));
         return new PigSessionSnapshot
         {
             level = level,
@@ -46,7 +46,7 @@ public class PigPuzzleSaveStorageTests
         save.difficulty!.offset = -1;
         PigPuzzleSaveStorage.Write(save);
 
-        PigPuzzleSave read = PigPuzzleSaveStorage.Read();
+        var read = PigPuzzleSaveStorage.Read();
         var json = LocalSave.GetString(PigPuzzleSaveStorage.SAVE_KEY, string.Empty);
 
         Assert.Equal(json, PigPuzzleSaveStorage.Serialize(read));
@@ -75,11 +75,11 @@ public class PigPuzzleSaveStorageTests
     [Fact]
     public void A_level_record_keeps_its_runtime_pose_and_last_slot()
     {
-        PigLevelInfo level = PigSessionFixture.Build((1, new[] { 1 }));
+        var level = PigSessionFixture.Build((1, new[] { 1 }));
         level.woodInfoList[0].runtimeWoodPos = new Vector2(12.5f, -3f);
         level.woodInfoList[0].lastRemovedSlotIndex = 1;
 
-        PigLevelInfo copy = Json.DeepCopy(level);
+        var copy = Json.DeepCopy(level);
         Assert.Equal((new Vector2(12.5f, -3f), 1), (copy.woodInfoList[0].runtimeWoodPos, copy.woodInfoList[0].lastRemovedSlotIndex));
     }
 
@@ -120,11 +120,11 @@ public class PigPuzzleSaveStorageTests
     [MemberData(nameof(Rejections))]
     public void Validation_rejects_a_spoilt_run(string name, Action<PigSessionSnapshot> spoil, string message)
     {
-        PigSessionSnapshot snapshot = ValidSnapshot();
+        var snapshot = ValidSnapshot();
         PigPuzzleSaveStorage.Validate(snapshot);
         spoil(snapshot);
 
-        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => PigPuzzleSaveStorage.Validate(snapshot));
+        var error = Assert.Throws<InvalidOperationException>(() => PigPuzzleSaveStorage.Validate(snapshot));
         Assert.True(message == error.Message, $"{name}: {error.Message}");
     }
 
@@ -137,7 +137,7 @@ public class PigPuzzleSaveStorageTests
         var log = new CaptureLogSink();
         Log.AddSink(log);
         LocalSave.SetString(PigPuzzleSaveStorage.SAVE_KEY, json);
-        PigPuzzleSave save = PigPuzzleSaveStorage.Read();
+        var save = PigPuzzleSaveStorage.Read();
         Log.RemoveSink(log);
 
         Assert.Equal(1, save.nextLevel);
@@ -156,10 +156,10 @@ public class PigPuzzleSaveStorageTests
         PigPuzzleSaveStorage.Write(new PigPuzzleSave { nextLevel = 7, session = ValidSnapshot() });
         string json = LocalSave.GetString(PigPuzzleSaveStorage.SAVE_KEY, string.Empty);
         LocalSave.SetString(PigPuzzleSaveStorage.SAVE_KEY, json[..(int)(json.Length * at)]);
-        CaptureLogSink log = new();
+        var log = new CaptureLogSink();
         Log.AddSink(log);
 
-        PigPuzzleSave read = PigPuzzleSaveStorage.Read();
+        var read = PigPuzzleSaveStorage.Read();
         Log.RemoveSink(log);
 
         Assert.Equal((6, true), (read.nextLevel, read.hasSession));
@@ -201,14 +201,14 @@ public class PigPuzzleSaveStorageTests
     {
         PigPuzzleSaveStorage.Write(new PigPuzzleSave { nextLevel = 4, session = ValidSnapshot() });
         PigPuzzleSaveStorage.Write(new PigPuzzleSave { nextLevel = 5, session = ValidSnapshot() });
-        PigPuzzleSave bad = new() { nextLevel = 9, hasSession = true, session = ValidSnapshot() };
+        var bad = new PigPuzzleSave() { nextLevel = 9, hasSession = true, session = ValidSnapshot() };
         spoil(bad);
         string json = Json.ToJson(bad);
         LocalSave.SetString(PigPuzzleSaveStorage.SAVE_KEY, json);
-        CaptureLogSink log = new();
+        var log = new CaptureLogSink();
         Log.AddSink(log);
 
-        PigPuzzleSave read = PigPuzzleSaveStorage.Read();
+        var read = PigPuzzleSaveStorage.Read();
         Log.RemoveSink(log);
 
         // The previous good document, or the refused one's progress without its run.
@@ -221,8 +221,8 @@ public class PigPuzzleSaveStorageTests
     [Fact]
     public void A_run_of_the_largest_levels_fits_well_inside_the_size_bound()
     {
-        PigLevelInfo level = new PigLevelGenerator().GenerateCampaignLevel(500);
-        PigSessionSnapshot run = ValidSnapshot();
+        var level = new PigLevelGenerator().GenerateCampaignLevel(500);
+        var run = ValidSnapshot();
         run.level = level;
         run.balls.Clear();
         run.reviveNails.Clear();
@@ -240,7 +240,7 @@ public class PigPuzzleSaveStorageTests
         var json = PigPuzzleSaveStorage.Serialize(save).Replace("\"animalName\":\"Piggy\"", "\"animalName\":\"\"");
         LocalSave.SetString(PigPuzzleSaveStorage.SAVE_KEY, json);
 
-        PigPuzzleSave read = PigPuzzleSaveStorage.Read();
+        var read = PigPuzzleSaveStorage.Read();
         Assert.Equal((12, -2, false), (read.nextLevel, read.difficulty!.offset, read.hasSession));
         Assert.Null(read.session);
     }
@@ -249,7 +249,7 @@ public class PigPuzzleSaveStorageTests
     public void Version_one_and_has_session_rules()
     {
         var emptyV1 = "{\"version\":1,\"nextLevel\":3,\"session\":{\"level\":{\"level\":0},\"animalName\":\"\"}}";
-        PigPuzzleSave v1 = PigPuzzleSaveStorage.Deserialize(emptyV1);
+        var v1 = PigPuzzleSaveStorage.Deserialize(emptyV1);
         Assert.Null(v1.session);
         Assert.Equal(2, v1.version);
 
@@ -260,7 +260,7 @@ public class PigPuzzleSaveStorageTests
         var off = PigPuzzleSaveStorage.Serialize(full).Replace("\"hasSession\":true", "\"hasSession\":false");
         Assert.Null(PigPuzzleSaveStorage.Deserialize(off).session);
 
-        InvalidOperationException missing = Assert.Throws<InvalidOperationException>(() =>
+        var missing = Assert.Throws<InvalidOperationException>(() =>
             PigPuzzleSaveStorage.Deserialize("{\"version\":2,\"nextLevel\":2,\"hasSession\":true,\"session\":null}"));
         Assert.Equal("解谜续玩存档缺失", missing.Message);
     }
@@ -268,7 +268,7 @@ public class PigPuzzleSaveStorageTests
     [Fact]
     public void Writing_an_invalid_run_raises_and_stores_nothing()
     {
-        PigSessionSnapshot bad = ValidSnapshot();
+        var bad = ValidSnapshot();
         bad.stackCapacity = 9;
 
         Assert.Throws<InvalidOperationException>(() => PigPuzzleSaveStorage.Write(new PigPuzzleSave { session = bad }));

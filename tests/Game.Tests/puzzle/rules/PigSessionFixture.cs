@@ -54,7 +54,7 @@ internal sealed class PigSessionFixture
 
     public bool Pop(int nailId)
     {
-        PigWoodInfo? wood = Level.woodInfoList.FirstOrDefault(w => w.HasNail(nailId));
+        var wood = Level.woodInfoList.FirstOrDefault(w => w.HasNail(nailId));
         return wood is not null && Session.PopNailDirect(wood.woodId, nailId);
     }
 

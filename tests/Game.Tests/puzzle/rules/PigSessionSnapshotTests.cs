@@ -13,7 +13,7 @@ public class PigSessionSnapshotTests
         Assert.True(f.Pop(1));
         Assert.True(f.Session.TryUnlockSlot());
 
-        PigSessionSnapshot snapshot = f.Session.CaptureSnapshot("Piggy");
+        var snapshot = f.Session.CaptureSnapshot("Piggy");
         Assert.Equal(new[] { 4, 1 }, snapshot.balls.Select(b => b.nailId));
         Assert.Equal(new[] { 4 }, snapshot.stackBallIds);
         Assert.Equal(new[] { 1 }, snapshot.pendingBallIds);
@@ -45,7 +45,7 @@ public class PigSessionSnapshotTests
         var f = new PigSessionFixture((1, new[] { 1, 2 }));
         f.Session.Finish(false);
 
-        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => f.Session.CaptureSnapshot("Piggy"));
+        var error = Assert.Throws<InvalidOperationException>(() => f.Session.CaptureSnapshot("Piggy"));
         Assert.Equal("当前解谜结果或动画流程不能保存退出", error.Message);
     }
 
@@ -53,7 +53,7 @@ public class PigSessionSnapshotTests
     public void A_closed_run_ignores_a_snapshot()
     {
         var f = new PigSessionFixture((1, new[] { 1, 2 }));
-        PigSessionSnapshot snapshot = f.Session.CaptureSnapshot("Piggy");
+        var snapshot = f.Session.CaptureSnapshot("Piggy");
         snapshot.usedReviveCount = 1;
         f.Session.Close();
         f.Runtime.Calls.Clear();
@@ -67,7 +67,7 @@ public class PigSessionSnapshotTests
     public void Capacity_zero_restores_the_level_slots()
     {
         var f = new PigSessionFixture((1, new[] { 1, 2 }));
-        PigSessionSnapshot snapshot = f.Session.CaptureSnapshot("Piggy");
+        var snapshot = f.Session.CaptureSnapshot("Piggy");
         snapshot.stackCapacity = 0;
 
         f.Session.RestoreSnapshot(snapshot);

@@ -42,7 +42,7 @@ public class PigSessionTests
 
         Assert.True(f.Pop(3));
 
-        PigWoodInfo top = f.Level.woodInfoList[1];
+        var top = f.Level.woodInfoList[1];
         Assert.True(top.isRemoved && !top.isDropFinished);
         Assert.Equal(0, top.lastRemovedSlotIndex);
         Assert.Equal(new[] { 3 }, f.Session.ActiveDropBallIds);
@@ -87,7 +87,7 @@ public class PigSessionTests
     [Fact]
     public void No_more_balls_in_flight_than_slots()
     {
-        PigSessionFixture f = FiveColours();
+        var f = FiveColours();
         foreach (var id in new[] { 1, 3, 5, 7 })
         {
             Assert.True(f.Pop(id));
@@ -99,7 +99,7 @@ public class PigSessionTests
     [Fact]
     public void A_pair_in_flight_is_accepted_and_the_gap_changes_on_recycling()
     {
-        PigSessionFixture f = FiveColours();
+        var f = FiveColours();
         f.PopToGap(1);
         Assert.True(f.Pop(2));
 
@@ -115,7 +115,7 @@ public class PigSessionTests
     [Fact]
     public void Pairs_are_refused_outside_play()
     {
-        PigSessionFixture f = FiveColours();
+        var f = FiveColours();
         f.PopToGap(1);
         f.PopToGap(2);
         f.Session.Finish(false);
@@ -128,7 +128,7 @@ public class PigSessionTests
     [Fact]
     public void A_full_gap_touching_another_colour_loses_after_its_delays()
     {
-        PigSessionFixture f = FiveColours();
+        var f = FiveColours();
         foreach (var id in new[] { 1, 3, 5, 7 })
         {
             f.PopToGap(id);
@@ -152,7 +152,7 @@ public class PigSessionTests
     [InlineData("ball left")]
     public void The_full_gap_loss_is_cancelled(string how)
     {
-        PigSessionFixture f = FiveColours();
+        var f = FiveColours();
         foreach (var id in new[] { 1, 3, 5, 7 })
         {
             f.PopToGap(id);
@@ -182,7 +182,7 @@ public class PigSessionTests
     [Fact]
     public void Loss_time_stands_still_while_suspended_or_paused()
     {
-        PigSessionFixture f = FiveColours();
+        var f = FiveColours();
         foreach (var id in new[] { 1, 3, 5, 7 })
         {
             f.PopToGap(id);
@@ -258,7 +258,7 @@ public class PigSessionTests
     [Fact]
     public void One_revive_puts_the_screws_back_in_hole_order_and_keeps_the_coins()
     {
-        PigSessionFixture f = FiveColours();
+        var f = FiveColours();
         f.Session.IncomeSource = () => 1;
         foreach (var id in new[] { 2, 1, 3, 5 })
         {
@@ -288,7 +288,7 @@ public class PigSessionTests
     [Fact]
     public void A_failing_revive_animation_is_reported()
     {
-        PigSessionFixture f = FiveColours();
+        var f = FiveColours();
         f.PopToGap(1);
         f.Session.Finish(false);
         f.Runtime.ThrowOnRevive = true;
@@ -301,12 +301,12 @@ public class PigSessionTests
     [Fact]
     public void A_ball_that_cannot_spawn_is_an_error_reported_once()
     {
-        PigSessionFixture f = FiveColours();
+        var f = FiveColours();
         f.Runtime.CanSpawn = false;
 
         Assert.False(f.Pop(1));
         Assert.False(f.Pop(3));
-        Exception error = Assert.Single(f.Errors);
+        var error = Assert.Single(f.Errors);
         Assert.Equal("Plankfall 拔钉运行体缺失：1", error.Message);
         Assert.Equal(PigSessionPhase.GameOver, f.Session.state);
         Assert.False(f.Session.CanRequestExit || f.Session.ShouldMarkDifficultyOnExit);
@@ -319,7 +319,7 @@ public class PigSessionTests
     public void Fail_progress_in_steps_of_five(int total, int gone, int expected)
     {
         _ = new Engine.Hosting.HeadlessHost();
-        PigLevelInfo level = PigSessionFixture.Build((1, Enumerable.Repeat(1, total - gone).ToArray()));
+        var level = PigSessionFixture.Build((1, Enumerable.Repeat(1, total - gone).ToArray()));
         level.totalNailCount = total;
         var session = new PigSession();
         session.Start(new FakePigRuntime(), level, null, null, null, null);
@@ -330,7 +330,7 @@ public class PigSessionTests
     [Fact]
     public void Close_drops_everything_and_later_calls_do_nothing()
     {
-        PigSessionFixture f = FiveColours();
+        var f = FiveColours();
         f.PopToGap(1);
         f.Session.Close();
 

@@ -29,7 +29,7 @@ public class PigSessionToolsTests
     {
         var f = new PigSessionFixture((1, new[] { 2, 4 }), (5, new[] { 2, 4 }));
         f.PopToGap(3);
-        PigNailInfo hidden = f.Level.woodInfoList[0].nailInfoList[0];
+        var hidden = f.Level.woodInfoList[0].nailInfoList[0];
         hidden.isIceNail = true;
         hidden.iceLayerCount = 3;
         f.Runtime.Blocked.Add(hidden.nailId);
@@ -56,7 +56,7 @@ public class PigSessionToolsTests
         Assert.False(single.Session.UseShuffleTool());
 
         var f = new PigSessionFixture((1, new[] { 1, 2, 3 }), (2, new[] { 3, 2, 1 }), (3, new[] { 4, 4, 1 }), (4, new[] { 1, 2, 3 }));
-        Dictionary<int, int> before = Counts(f.Level);
+        var before = Counts(f.Level);
         Assert.True(f.Session.HasPropTargets(PropWindowType.ShuffleTool));
         Assert.True(f.Session.UseShuffleTool());
 
@@ -108,9 +108,9 @@ public class PigSessionToolsTests
     {
         var f = new PigSessionFixture((1, new[] { 5, 6, 6 }), (2, new[] { 3, 3, 5 }));
         f.Level.modeInfo.isFreezeMode = true;
-        PigNailInfo open = f.Level.woodInfoList[0].nailInfoList[1];
-        PigNailInfo covered = f.Level.woodInfoList[0].nailInfoList[2];
-        foreach (PigNailInfo ice in new[] { open, covered })
+        var open = f.Level.woodInfoList[0].nailInfoList[1];
+        var covered = f.Level.woodInfoList[0].nailInfoList[2];
+        foreach (var ice in new[] { open, covered })
         {
             ice.isIceNail = true;
             ice.iceLayerCount = 2;

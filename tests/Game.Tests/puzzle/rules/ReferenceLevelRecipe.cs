@@ -42,12 +42,12 @@ internal sealed class ReferenceLevelRecipe
         m_nailId = 0;
         var info = new PigLevelInfo() { sourceLevel = s, level = s, slotCount = 4 };
         Flags(info.modeInfo, s);
-        RefPigLevelConfig.TryGetRef(s, out RefPigLevelConfig? row);
+        RefPigLevelConfig.TryGetRef(s, out var row);
         var nails = campaignLevel <= 6 ? 10 * campaignLevel : (campaignLevel - 6) % 3 == 2 ? 100 : 60;
         var colours = campaignLevel <= 9 ? campaignLevel + 1 : 11;
         var maxType = row is { OverrideMaxWoodType: > 0 } ? row.OverrideMaxWoodType : s <= 20 ? (s == 1 ? 23 : 23 + s) : 43;
         var perLayer = row is { OverrideOneLayerNum: > 0 } ? row.OverrideOneLayerNum : s <= 6 ? (s == 1 ? 3 : 4) : 4;
-        List<int> pool = row?.WoodTypePoolList ?? new List<int>();
+        var pool = row?.WoodTypePoolList ?? new List<int>();
         info.maxWoodType = maxType;
         info.maxNailType = colours;
         info.totalNailCount = nails;
@@ -96,7 +96,7 @@ internal sealed class ReferenceLevelRecipe
 
     private void AddBottom(PigLevelInfo info, int s, int layer, int colour, Vector2 preferred, float angle)
     {
-        Vector2 pos = m_placement.GetSeparatedWoodPos(info, 27, Holes(27), layer, s != 1, preferred, angle);
+        var pos = m_placement.GetSeparatedWoodPos(info, 27, Holes(27), layer, s != 1, preferred, angle);
         Add(info, 27, colour, angle, layer, pos);
     }
 
@@ -119,11 +119,11 @@ internal sealed class ReferenceLevelRecipe
             }
 
             var remaining = m_colours.Count - m_next;
-            List<PigLayerWoodPlanInfo> plans = Plan(info, s, maxType, fixedType, pool, remaining, wanted, g, colour);
+            var plans = Plan(info, s, maxType, fixedType, pool, remaining, wanted, g, colour);
             if (plans.Count == 0) break;
             var placed = m_placement.PlaceLayerWoodPlanList(info, plans, g, s);
             if (placed <= 0) break;
-            foreach (PigLayerWoodPlanInfo plan in plans.Where(p => p.isPlaced))
+            foreach (var plan in plans.Where(p => p.isPlaced))
             {
                 Add(info, plan.woodType, plan.woodColor, plan.woodAngle, g, plan.woodPos);
             }
@@ -241,7 +241,7 @@ internal sealed class ReferenceLevelRecipe
     {
         if (!info.modeInfo.isFreezeMode) return;
         var layers = new List<int>();
-        foreach (PigWoodInfo wood in info.woodInfoList)
+        foreach (var wood in info.woodInfoList)
         {
             if (wood.woodGroupIndex >= 10 && !layers.Contains(wood.woodGroupIndex)) layers.Add(wood.woodGroupIndex);
         }
@@ -250,7 +250,7 @@ internal sealed class ReferenceLevelRecipe
         {
             var nails = info.woodInfoList.Where(w => w.woodGroupIndex == layer).SelectMany(w => w.nailInfoList).ToList();
             if (nails.Count == 0) continue;
-            PigNailInfo pick = nails[m_random.Next(0, nails.Count)];
+            var pick = nails[m_random.Next(0, nails.Count)];
             pick.isIceNail = true;
             pick.iceLayerCount = layer >= 16 ? m_random.Next(7, 9) : layer >= 12 ? m_random.Next(5, 8) : m_random.Next(5, 7);
         }

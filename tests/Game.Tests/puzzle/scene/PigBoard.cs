@@ -78,14 +78,14 @@ internal sealed class PigBoard : IDisposable
     }
 
     public static bool CanPop(PigSession session, PigSceneRuntime runtime, int nailId) =>
-        runtime.TryGetNailRuntime(nailId, out PigSceneRuntime.NailRuntime nail) && session.CanPopNailDirect(nail.woodId, nailId);
+        runtime.TryGetNailRuntime(nailId, out var nail) && session.CanPopNailDirect(nail.woodId, nailId);
 
     public static List<PigSceneRuntime.NailRuntime> PoppableNails(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
     {
         var list = new List<PigSceneRuntime.NailRuntime>();
-        foreach (PigNailInfo nail in level.woodInfoList.SelectMany(w => w.nailInfoList))
+        foreach (var nail in level.woodInfoList.SelectMany(w => w.nailInfoList))
         {
-            if (CanPop(session, runtime, nail.nailId) && runtime.TryGetNailRuntime(nail.nailId, out PigSceneRuntime.NailRuntime record))
+            if (CanPop(session, runtime, nail.nailId) && runtime.TryGetNailRuntime(nail.nailId, out var record))
             {
                 list.Add(record);
             }
@@ -100,7 +100,7 @@ internal sealed class PigBoard : IDisposable
     /// </summary>
     public static int ChooseMove(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
     {
-        List<PigSceneRuntime.NailRuntime> free = PoppableNails(session, runtime, level);
+        var free = PoppableNails(session, runtime, level);
         if (free.Count == 0)
         {
             return 0;
@@ -108,9 +108,9 @@ internal sealed class PigBoard : IDisposable
 
         var row = runtime.DroppedBalls.Values.Where(b => !b.isEliminating)
             .OrderBy(b => b.ballTrans.Position.X).ToList();
-        PigSceneRuntime.NailRuntime? match = row.Count == 0 ? null : free.FirstOrDefault(n =>
+        var match = row.Count == 0 ? null : free.FirstOrDefault(n =>
             n.nailInfo.nailType == (n.nailGo.Transform.Position.X < 0f ? row[0] : row[^1]).nailType);
-        IGrouping<int, PigSceneRuntime.NailRuntime>? pair = free.GroupBy(n => n.nailInfo.nailType).FirstOrDefault(g => g.Count() >= 2);
+        var pair = free.GroupBy(n => n.nailInfo.nailType).FirstOrDefault(g => g.Count() >= 2);
         return (match ?? pair?.First() ?? free[0]).nailInfo.nailId;
     }
 
@@ -118,7 +118,7 @@ internal sealed class PigBoard : IDisposable
     public static int ChooseLosingMove(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
     {
         var waiting = runtime.DroppedBalls.Values.Select(b => b.nailType).ToHashSet();
-        PigSceneRuntime.NailRuntime? odd = PoppableNails(session, runtime, level).FirstOrDefault(n => !waiting.Contains(n.nailInfo.nailType));
+        var odd = PoppableNails(session, runtime, level).FirstOrDefault(n => !waiting.Contains(n.nailInfo.nailType));
         return odd?.nailInfo.nailId ?? 0;
     }
 
@@ -129,8 +129,8 @@ internal sealed class PigBoard : IDisposable
 
     public static Vector2 ScreenPointOf(PigSceneRuntime runtime, int nailId)
     {
-        Assert.True(runtime.TryGetNailRuntimeWorldPos(nailId, out Vector2 world));
-        Vector3 screen = runtime.BattleScene!.GameCamera!.WorldToScreenPoint(new Vector3(world, 0f));
+        Assert.True(runtime.TryGetNailRuntimeWorldPos(nailId, out var world));
+        var screen = runtime.BattleScene!.GameCamera!.WorldToScreenPoint(new Vector3(world, 0f));
         return new Vector2(screen.X, screen.Y);
     }
 

@@ -20,17 +20,17 @@ public class PigBoardContentTests
 
     private static void AssertSprite(string path)
     {
-        Sprite sprite = PigAssets.LoadSprite(path);
+        var sprite = PigAssets.LoadSprite(path);
         Assert.False(sprite.IsPlaceholder, path);
     }
 
     [Fact]
     public void Every_plank_shape_has_its_template_with_one_marker_per_hole_and_its_six_wood_colours()
     {
-        foreach (RefPigWoodShape shape in RefPigWoodShape.cacheMap.Values)
+        foreach (var shape in RefPigWoodShape.cacheMap.Values)
         {
-            Template template = Assert.IsType<Template>(PigAssets.LoadPrefab("Wood/Wood_" + shape.WoodType));
-            Transform root = template.Root.Transform;
+            var template = Assert.IsType<Template>(PigAssets.LoadPrefab("Wood/Wood_" + shape.WoodType));
+            var root = template.Root.Transform;
             var markers = Enumerable.Range(0, root.ChildCount).Count(i => root.GetChild(i).SceneObject.Name.StartsWith("Nail", StringComparison.Ordinal));
             Assert.Equal(shape.NailLocalPosList.Count, markers);
             foreach (var letter in new[] { "a", "b", "c", "d", "e", "f" })
@@ -45,7 +45,7 @@ public class PigBoardContentTests
     [Fact]
     public void The_screw_template_has_its_parts_and_every_screw_label_and_effect_ships()
     {
-        Template nail = Assert.IsType<Template>(PigAssets.LoadPrefab(PigSceneRuntime.NAIL_PREFAB_PATH));
+        var nail = Assert.IsType<Template>(PigAssets.LoadPrefab(PigSceneRuntime.NAIL_PREFAB_PATH));
         foreach (var child in new[] { "s_screw", "s_nail", "s_light", "s_box", "s_bgLight" })
         {
             Assert.NotNull(nail.Root.Transform.Find(child));
@@ -89,10 +89,10 @@ public class PigBoardContentTests
     [Fact]
     public void The_battle_scene_passes_its_own_checks()
     {
-        Template scene = Assert.IsType<Template>(PigAssets.LoadPrefab(PigSceneRuntime.BATTLE_SCENE_PREFAB));
+        var scene = Assert.IsType<Template>(PigAssets.LoadPrefab(PigSceneRuntime.BATTLE_SCENE_PREFAB));
         Assert.True(scene.Errors.Count == 0, string.Join("\n", scene.Errors));
-        SceneObject copy = scene.Instantiate()!;
-        PigBattleScene battle = copy.GetComponent<PigBattleScene>()!;
+        var copy = scene.Instantiate()!;
+        var battle = copy.GetComponent<PigBattleScene>()!;
 
         battle.ValidateBindings();
 

@@ -18,9 +18,9 @@ public class PigBoardPresentationTests
     [Fact]
     public void Unlocking_a_place_shrinks_its_lock_away_and_only_then_offers_the_next()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 1, 2 })));
-        SceneObject firstIcon = Lock(board, 1).Find("image")!.SceneObject;
-        SceneObject secondIcon = Lock(board, 2).Find("image")!.SceneObject;
+        using var board = new GameFixture().EnterPuzzle(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 1, 2 })));
+        var firstIcon = Lock(board, 1).Find("image")!.SceneObject;
+        var secondIcon = Lock(board, 2).Find("image")!.SceneObject;
         board.Step(2);
         Assert.True(firstIcon.ActiveSelf);
         Assert.False(secondIcon.ActiveSelf);
@@ -47,7 +47,7 @@ public class PigBoardPresentationTests
     [Fact]
     public void A_restored_tray_with_both_places_open_shows_no_lock_and_no_icon()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 })));
+        using var board = new GameFixture().EnterPuzzle(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 })));
         Presentation(board).SetUnlockedCount(2);
         board.Step(2);
 
@@ -59,9 +59,9 @@ public class PigBoardPresentationTests
     [Fact]
     public void The_clean_blocks_break_one_after_another_and_then_play_begins()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle();
-        PigBattlePresentation presentation = Presentation(board);
-        Transform blocks = board.Runtime.BattleScene!.Transform.Find("Presentation/cleanblocks")!;
+        using var board = new GameFixture().EnterPuzzle();
+        var presentation = Presentation(board);
+        var blocks = board.Runtime.BattleScene!.Transform.Find("Presentation/cleanblocks")!;
         presentation.BeginIntro();
         var started = new List<float>();
         var time = 0f;
@@ -87,12 +87,12 @@ public class PigBoardPresentationTests
     [Fact]
     public void The_caged_animal_shrinks_turns_happy_and_grows_back_while_the_lock_falls_away()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle();
-        CageInfomono cage = board.Runtime.BattleScene!.GetComponentInChildren<CageInfomono>(true)!;
+        using var board = new GameFixture().EnterPuzzle();
+        var cage = board.Runtime.BattleScene!.GetComponentInChildren<CageInfomono>(true)!;
         Assert.True(board.Runtime.BattleScene.IsCageReady);
         Assert.False(board.Runtime.IsCageAnimalWinComplete);
         Assert.True(board.Runtime.BeginCageWin());
-        Engine.Rendering.Camera camera = board.Runtime.BattleScene.GameCamera!;
+        var camera = board.Runtime.BattleScene.GameCamera!;
 
         var time = 0f;
         while (!cage.IsAnimalWinComplete && time < 2f)
@@ -115,8 +115,8 @@ public class PigBoardPresentationTests
     [Fact]
     public void A_cage_without_its_happy_picture_warns_and_cannot_start_the_win()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle();
-        CageInfomono cage = board.Runtime.BattleScene!.GetComponentInChildren<CageInfomono>(true)!;
+        using var board = new GameFixture().EnterPuzzle();
+        var cage = board.Runtime.BattleScene!.GetComponentInChildren<CageInfomono>(true)!;
 
         Assert.False(cage.ResetForGame(new RefPigPuzzleAnimal { ID = 9, IconName = "unicorn" }));
         Assert.True(board.Game.Logs.Contains(CageInfomono.WARN_SPRITES + "unicorn", LogLevel.Warning));
@@ -125,46 +125,46 @@ public class PigBoardPresentationTests
     [Fact]
     public void Ice_and_hidden_screws_wear_their_labels_and_their_balls_show_the_true_colour()
     {
-        PigLevelInfo level = PigSessionFixture.Build((1, new[] { 3, 3 }), (1, new[] { 4, 4 }));
+        var level = PigSessionFixture.Build((1, new[] { 3, 3 }), (1, new[] { 4, 4 }));
         level.woodInfoList[1].woodPos = new Vector2(0f, -150f);
         level.woodInfoList[0].nailInfoList[0].isIceNail = true;
         level.woodInfoList[0].nailInfoList[0].iceLayerCount = 3;
         level.woodInfoList[0].nailInfoList[1].isIceNail = true;
         level.woodInfoList[0].nailInfoList[1].iceLayerCount = 12;
         level.woodInfoList[1].nailInfoList[0].isLockNail = true;
-        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(level);
+        using var board = new GameFixture().EnterPuzzle(skipIntro: true).Start(level);
 
         Assert.Equal("PigLabel_3", LabelSprite(board, 1));
         Assert.Null(LabelSprite(board, 2));
         Assert.Equal("12", Label(board, 2)!.Text);
         Assert.Equal("PigLabel_question", LabelSprite(board, 3));
-        Assert.True(board.Runtime.TryGetNailRuntime(3, out PigSceneRuntime.NailRuntime hidden));
+        Assert.True(board.Runtime.TryGetNailRuntime(3, out var hidden));
         Assert.Equal("screw_hide", hidden.nailRenderer!.Sprite!.Name);
 
         board.Tap(1);
         Assert.Equal(4, board.Level.CountRemainingNails());
         board.Tap(3);
-        PigSceneRuntime.DroppedBallRuntime ball = board.Runtime.DroppedBalls[3];
+        var ball = board.Runtime.DroppedBalls[3];
         Assert.Equal("screw_04", ball.ballRenderer!.Sprite!.Name);
         Assert.All(ball.ballGo.GetComponentsInChildren<Engine.Rendering.WorldText>(true), t => Assert.False(t.SceneObject.ActiveSelf));
     }
 
     private static Engine.Rendering.WorldText? Label(PigBoard board, int nailId)
     {
-        board.Runtime.TryGetNailRuntime(nailId, out PigSceneRuntime.NailRuntime nail);
+        board.Runtime.TryGetNailRuntime(nailId, out var nail);
         return nail.nailText;
     }
 
     private static string? LabelSprite(PigBoard board, int nailId)
     {
-        Transform? child = Label(board, nailId)?.Transform.Find(PigSceneRuntime.LABEL_SPRITE_CHILD_NAME);
+        var child = Label(board, nailId)?.Transform.Find(PigSceneRuntime.LABEL_SPRITE_CHILD_NAME);
         return child is not null && child.SceneObject.ActiveSelf ? child.SceneObject.GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite!.Name : null;
     }
 
     [Fact]
     public void The_tools_clear_balls_and_shuffle_colours_on_the_board()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle().Start(5);
+        using var board = new GameFixture().EnterPuzzle().Start(5);
         board.Tap(PigBoard.ChooseLosingMove(board.Session, board.Runtime, board.Level));
         board.Settle();
         var screws = board.Level.CountRemainingNails();
@@ -195,8 +195,8 @@ public class PigBoardPresentationTests
     public void A_shake_pushes_only_swinging_planks_and_the_sensor_is_given_back_as_it_was()
     {
         var phone = new ShakenPhone();
-        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true, sensor: phone);
-        PigLevelInfo level = PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 3, 4, 5 }));
+        using var board = new GameFixture().EnterPuzzle(skipIntro: true, sensor: phone);
+        var level = PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 3, 4, 5 }));
         level.woodInfoList[0].woodPos = new Vector2(0f, 250f);
         level.woodInfoList[1].woodPos = new Vector2(0f, -200f);
         board.Start(level);
@@ -204,9 +204,9 @@ public class PigBoardPresentationTests
         board.Step(60);
         Assert.True(phone.GyroEnabled);
         Assert.Equal(PigSceneRuntime.GYROSCOPE_UPDATE_INTERVAL, phone.GyroUpdateInterval);
-        Assert.True(board.Runtime.TryGetWoodRuntime(1, out PigSceneRuntime.WoodRuntime swinging));
-        Assert.True(board.Runtime.TryGetWoodRuntime(2, out PigSceneRuntime.WoodRuntime held));
-        Vector3 heldPose = held.woodTrans.Position;
+        Assert.True(board.Runtime.TryGetWoodRuntime(1, out var swinging));
+        Assert.True(board.Runtime.TryGetWoodRuntime(2, out var held));
+        var heldPose = held.woodTrans.Position;
         var restX = swinging.woodTrans.Position.X;
 
         phone.UserAcceleration = new Vector3(1f, 0f, 0f);

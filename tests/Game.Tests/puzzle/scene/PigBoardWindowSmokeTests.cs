@@ -110,12 +110,12 @@ public class PigBoardWindowSmokeTests
         var session = new PigSession();
         bool? result = null;
         var mode = new PuzzleMode();
-        PigSceneRuntime scene = mode.Enter(session, null, PigBoard.Piglet);
-        PigLevelInfo level = PigBoard.Generate(scene, 1);
+        var scene = mode.Enter(session, null, PigBoard.Piglet);
+        var level = PigBoard.Generate(scene, 1);
         var input = new ScriptedInput();
         using (RaylibHost host = new(new WindowOptions { Frames = 1500, Input = input }))
         {
-            Player player = new SceneObject("Player").AddComponent<Player>();
+            var player = new SceneObject("Player").AddComponent<Player>();
             (player.Host, player.Input, player.Session, player.Runtime, player.Level, player.Folder) = (host, input, session, scene, level, folder);
             mode.Start(level, null, null, win => { result = win; runtime.QuitNow(); }, e => m_output.WriteLine(e.ToString()));
             host.Run(runtime);
