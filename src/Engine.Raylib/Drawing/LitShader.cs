@@ -18,13 +18,31 @@ internal sealed class LitShader : IDisposable
     public const int MaxPointLights = 8;
     public const int SunBit = 1 << 8;
 
+    /// <summary>Parts one merged buffer holds at most (each has its three matrices in the program).</summary>
+    public const int MaxMergedParts = 256;
+
     private const string Vertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        #if MERGED
+        in vec2 vertexTexCoord2;
+        in vec4 vertexTangent;
+        flat out vec4 fragColor;
+        uniform mat4 partMvp[PARTS];
+        uniform mat4 partModel[PARTS];
+        uniform mat4 partNormal[PARTS];
+        #define MVP partMvp[part]
+        #define MODEL partModel[part]
+        #define NORMAL partNormal[part]
+        #else
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #define MVP mvp
+        #define MODEL matModel
+        #define NORMAL matNormal
+        #endif
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -36,18 +54,26 @@ internal sealed class LitShader : IDisposable
         out vec3 fragLight;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #if MERGED
+            int part = int(vertexTexCoord2.x);
+            fragColor = vertexTangent;
+        #endif
+            fragPosition = vec3(MODEL * vec4(vertexPosition, 1.0));
             fragTexCoord = vec2(vertexTexCoord.x, flipV != 0 ? 1.0 - vertexTexCoord.y : vertexTexCoord.y);
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = normalize(vec3(NORMAL * vec4(vertexNormal, 0.0)));
             fragLight = ambient;
             if ((lightMask & 256) != 0) fragLight += lightColor * max(dot(fragNormal, -lightDir), 0.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = MVP * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Fragment = """
         in vec3 fragLight;
+        #if MERGED
+        flat in vec4 fragColor;
+        #else
         uniform vec4 colDiffuse;
+        #endif
         #if TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -63,7 +89,9 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-        #if TEXTURED
+        #if MERGED
+            vec4 base = fragColor;
+        #elif TEXTURED
             vec4 base = colDiffuse * texture(texture0, fragTexCoord);
         #else
             vec4 base = colDiffuse;
@@ -84,7 +112,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly Program?[] _programs = new Program?[(MaxPointLights + 1) * 2];
+    private readonly Program?[] _programs = new Program?[(MaxPointLights + 1) * 3];
     private readonly Vector3[] _positions = new Vector3[MaxPointLights];
     private readonly Vector3[] _colors = new Vector3[MaxPointLights];
     private readonly float[] _ranges = new float[MaxPointLights];
@@ -123,14 +151,18 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>
     /// The program for the next draws with their light mask: one that loops up to the last point
-    /// light of the mask; a texture that holds its rows bottom-up is flipped.
+    /// light of the mask; a texture that holds its rows bottom-up is flipped. Merged buffers are
+    /// untextured; each vertex carries its colour in its tangent (exactly the floats the main
+    /// colour would have, and not interpolated) and its part's number in its second texture
+    /// coordinate, and each part's matrices are those a draw of its own would have
+    /// (<see cref="SetParts"/>), so the merged buffer puts the very same pixels on the screen.
     /// </summary>
-    public Shader Use(int lightMask, bool textured, bool flipV)
+    public Shader Use(int lightMask, bool textured, bool flipV, bool merged)
     {
         var points = Math.Min(_pointCount, 32 - BitOperations.LeadingZeroCount((uint)(lightMask & (SunBit - 1))));
-        var index = points * 2 + (textured ? 1 : 0);
-        var p = _programs[index] ??= new Program(points, LoadShaderFromMemory(
-            "#version 330\n" + Vertex, $"#version 330\n#define POINTS {points}\n#define TEXTURED {(textured ? 1 : 0)}\n" + Fragment));
+        var index = points * 3 + (merged ? 2 : textured ? 1 : 0);
+        var defines = $"#version 330\n#define POINTS {points}\n#define TEXTURED {(textured && !merged ? 1 : 0)}\n#define MERGED {(merged ? 1 : 0)}\n#define PARTS {MaxMergedParts}\n";
+        var p = _programs[index] ??= new Program(points, LoadShaderFromMemory(defines + Vertex, defines + Fragment));
         if (p.Frame != _frame)
         {
             p.Frame = _frame;
@@ -161,6 +193,27 @@ internal sealed class LitShader : IDisposable
         return p.Shader;
     }
 
+    /// <summary>The matrices of the parts of the next merged draw (on the merged program last returned by <see cref="Use"/>).</summary>
+    public unsafe void SetParts(Shader shader, Matrix4x4[] mvp, Matrix4x4[] model, Matrix4x4[] normal, int count)
+    {
+        var p = Find(shader);
+        if (p is null || count <= 0) return;
+        Rlgl.EnableShader(shader.Id);
+        fixed (Matrix4x4* m = mvp) Rlgl.SetUniformMatrices(p.PartMvp, m, count);
+        fixed (Matrix4x4* m = model) Rlgl.SetUniformMatrices(p.PartModel, m, count);
+        fixed (Matrix4x4* m = normal) Rlgl.SetUniformMatrices(p.PartNormal, m, count);
+    }
+
+    private Program? Find(Shader shader)
+    {
+        foreach (var p in _programs)
+        {
+            if (p is not null && p.Shader.Id == shader.Id) return p;
+        }
+
+        return null;
+    }
+
     public void Dispose()
     {
         foreach (var p in _programs)
@@ -184,6 +237,9 @@ internal sealed class LitShader : IDisposable
             PointRange = GetShaderLocation(shader, "pointRange");
             LightMask = GetShaderLocation(shader, "lightMask");
             FlipV = GetShaderLocation(shader, "flipV");
+            PartMvp = GetShaderLocation(shader, "partMvp");
+            PartModel = GetShaderLocation(shader, "partModel");
+            PartNormal = GetShaderLocation(shader, "partNormal");
         }
 
         /// <summary>The point lights it loops over (the first of the frame's).</summary>
@@ -197,6 +253,9 @@ internal sealed class LitShader : IDisposable
         public int PointRange { get; }
         public int LightMask { get; }
         public int FlipV { get; }
+        public int PartMvp { get; }
+        public int PartModel { get; }
+        public int PartNormal { get; }
         public int Frame { get; set; } = -1;
         public int Mask { get; set; } = -1;
         public int Flip { get; set; } = -1;
