@@ -565,10 +565,12 @@ def house(t):
         box("LowFenceL", (-7, 0.25, -6.75), (0.08, 0.5, 6.5), art["fence"]), box("LowFenceB", (-4.1, 0.25, -3.5), (5.8, 0.5, 0.08), art["fence"])])
     for pot in garden_area["children"][-3]["children"]:
         pot["components"][0].update(m_meshRenderer={"ref": f"HouseBase/GardenArea/Pots/{pot['name']}/pot", "component": "MeshRenderer"})
-    # The garage's left wall stands only in front of the main room: beside it the main room's walls are the garage's too.
-    garage_left = solid(box("GarageRoomLeft", (4, WALL_H / 2, -3.2875), (T, WALL_H, 2.575), art["garage"]))
+    # The garage's left wall: in front of the main room at full thickness; beside it a little thinner, inside the main
+    # room's own walls there, so no face of the two lies in one plane (it shows where the garage's door wall goes).
+    garage_left = [solid(box("GarageRoomLeft", (4, WALL_H / 2, -3.2875), (T, WALL_H, 2.575), art["garage"])),
+                   solid(box("GarageRoomLeftInner", (4, WALL_H / 2, -0.4625), (T - 0.02, WALL_H - 0.02, 3.075), art["garage"]))]
     garage = room("GarageRoom", "GarageRoom", 4, 8, -4.5, 1, art["garage"], art["garage"], art["outer"], top, sides=("right", "back"), floor_name="Concrete",
-                  inner_extra=[garage_left], kids=[
+                  inner_extra=garage_left, kids=[
         node("Public walls", kids=[box("garageFront", (6, 0.15, -4.5), (4, 0.3, T), art["garage"])]),
         box("Shelf", (7.6, 0.8, -1.5), (0.4, 1.6, 1.8), WOOD)],
         outer_extra=[node("garage Wall", kids=[box("wall", (8.1, WALL_H / 2, -1.75), (0.06, WALL_H, 5.5), art["outer"])])])
