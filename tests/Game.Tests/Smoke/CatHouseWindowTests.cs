@@ -24,9 +24,6 @@ public class CatHouseWindowTests
     private const int FirstSetUpFrame = 240;
     private const float CameraDistance = 6f;
 
-    // Frames a picture may wait in all for its behaviour.
-    private const int Slack = 600;
-
     [WindowFact]
     public void The_cat_draws_in_the_house_on_the_sofa_in_its_bed_and_mid_trick()
     {
@@ -50,31 +47,18 @@ public class CatHouseWindowTests
         var next = 0;
         var takeAt = FirstSetUpFrame;
 
-        // At each mark: the picture of the behaviour started at the last mark, then the next behaviour. A behaviour
-        // not reached yet at its mark (the walk there takes game time, and a fast window runs frames short) is
-        // waited for a while longer; the run ends with the last picture.
-        var slack = Slack;
+        // At each mark: the picture of the behaviour started at the last mark, then the next behaviour; the last picture is the run's own.
         void AfterFrame(int frame)
         {
             cat ??= FactoryViewMgr.Instance.currentFactoryView?.characterManager.GetCatView();
             if (cat is null) return;
-            if (frame == takeAt && next > 0 && next <= table.Length && slack > 0 && !cat.IsNormalBehaviorStatus(table[next - 1].status))
-            {
-                takeAt += 10;
-                slack -= 10;
-            }
-            else if (frame == takeAt && next <= table.Length)
+            if (frame == takeAt && next <= table.Length)
             {
                 if (next > 0)
                 {
                     var (shot, _, _, status) = table[next - 1];
                     shown.Add((shot, cat.IsNormalBehaviorStatus(status)));
-                    host!.SaveCanvas(Path.Combine(outDir, shot));
-                    if (next == table.Length)
-                    {
-                        runtime.QuitNow();
-                        return;
-                    }
+                    if (next < table.Length) host!.SaveCanvas(Path.Combine(outDir, shot));
                 }
 
                 if (next < table.Length)
@@ -91,7 +75,9 @@ public class CatHouseWindowTests
 
         var options = new WindowOptions
         {
-            Frames = FirstSetUpFrame + table.Sum(static c => c.frames) + Slack + 1, AfterFrame = AfterFrame,
+            Frames = FirstSetUpFrame + table.Sum(static c => c.frames), ScreenshotPath = Path.Combine(outDir, table[^1].shot), AfterFrame = AfterFrame,
+            // The marks are frame counts: a loaded machine's long frames must not run the behaviours out before their picture.
+            FixedStep = 1f / 60f,
         };
         try
         {
