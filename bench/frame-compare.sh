@@ -15,7 +15,7 @@ frames=${2:-600}
 pairs=${3:-7}
 dotnet build bench/FrameCompare -c Release -v quiet -nologo >/dev/null
 bin=bench/FrameCompare/bin/Release/net10.0/FrameCompare.dll
-xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
+xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash -c '
   set -euo pipefail
   bin=$1; rounds=$2; frames=$3
   load() { cut -d" " -f1 /proc/loadavg; }
@@ -48,9 +48,9 @@ xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
   END { line("idle home", gw, gc, g, bw, bc, b, kw, kc, k); line("furnished house", hw, hc, h, xw, xc, x, yw, yc, y) }'
 # Boot: the windowed and the headless boot to the first main frame, whole processes, pair by pair.
 echo "boot load $(cut -d' ' -f1 /proc/loadavg)"
-xvfb-run -a -s "-screen 0 1280x1024x24" farm-bench -n "$pairs" --timeout 600 --vs "dotnet $bin boot headless" -- dotnet "$bin" boot windowed
+xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" farm-bench -n "$pairs" --timeout 600 --vs "dotnet $bin boot headless" -- dotnet "$bin" boot windowed
 # Rest: the home screen paced, left alone, then with another window taking the focus (openbox).
-xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
+xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash -c '
   bin=$1
   openbox >/dev/null 2>&1 & wm=$!
   sleep 1

@@ -27,14 +27,17 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         #if MERGED
         in vec2 vertexTexCoord2;
-        in vec4 vertexTangent;
         flat out vec4 fragColor;
+        flat out int fragLights;
         uniform mat4 partMvp[PARTS];
         uniform mat4 partModel[PARTS];
         uniform mat4 partNormal[PARTS];
+        uniform vec4 partColor[PARTS];
+        uniform int partLights[PARTS];
         #define MVP partMvp[part]
         #define MODEL partModel[part]
         #define NORMAL partNormal[part]
+        #define LIGHTS partLights[part]
         #else
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -42,6 +45,7 @@ internal sealed class LitShader : IDisposable
         #define MVP mvp
         #define MODEL matModel
         #define NORMAL matNormal
+        #define LIGHTS lightMask
         #endif
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -56,13 +60,14 @@ internal sealed class LitShader : IDisposable
         {
         #if MERGED
             int part = int(vertexTexCoord2.x);
-            fragColor = vertexTangent;
+            fragColor = partColor[part];
+            fragLights = partLights[part];
         #endif
             fragPosition = vec3(MODEL * vec4(vertexPosition, 1.0));
             fragTexCoord = vec2(vertexTexCoord.x, flipV != 0 ? 1.0 - vertexTexCoord.y : vertexTexCoord.y);
             fragNormal = normalize(vec3(NORMAL * vec4(vertexNormal, 0.0)));
             fragLight = ambient;
-            if ((lightMask & 256) != 0) fragLight += lightColor * max(dot(fragNormal, -lightDir), 0.0);
+            if ((LIGHTS & 256) != 0) fragLight += lightColor * max(dot(fragNormal, -lightDir), 0.0);
             gl_Position = MVP * vec4(vertexPosition, 1.0);
         }
         """;
@@ -71,8 +76,11 @@ internal sealed class LitShader : IDisposable
         in vec3 fragLight;
         #if MERGED
         flat in vec4 fragColor;
+        flat in int fragLights;
+        #define LIGHTS fragLights
         #else
         uniform vec4 colDiffuse;
+        #define LIGHTS lightMask
         #endif
         #if TEXTURED
         in vec2 fragTexCoord;
@@ -101,7 +109,7 @@ internal sealed class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             for (int i = 0; i < POINTS; i++)
             {
-                if ((lightMask & (1 << i)) == 0) continue;
+                if ((LIGHTS & (1 << i)) == 0) continue;
                 vec3 d = pointPosition[i] - fragPosition;
                 float dist = length(d);
                 float k = clamp(1.0 - (dist * dist) / (pointRange[i] * pointRange[i]), 0.0, 1.0);
@@ -152,9 +160,8 @@ internal sealed class LitShader : IDisposable
     /// <summary>
     /// The program for the next draws with their light mask: one that loops up to the last point
     /// light of the mask; a texture that holds its rows bottom-up is flipped. Merged buffers are
-    /// untextured; each vertex carries its colour in its tangent (exactly the floats the main
-    /// colour would have, and not interpolated) and its part's number in its second texture
-    /// coordinate, and each part's matrices are those a draw of its own would have
+    /// untextured; each vertex carries its part's number in its second texture coordinate, and
+    /// each part's matrices, main colour and light mask are those a draw of its own would have
     /// (<see cref="SetParts"/>), so the merged buffer puts the very same pixels on the screen.
     /// </summary>
     public Shader Use(int lightMask, bool textured, bool flipV, bool merged)
@@ -193,15 +200,18 @@ internal sealed class LitShader : IDisposable
         return p.Shader;
     }
 
-    /// <summary>The matrices of the parts of the next merged draw (on the merged program last returned by <see cref="Use"/>).</summary>
-    public unsafe void SetParts(Shader shader, Matrix4x4[] mvp, Matrix4x4[] model, Matrix4x4[] normal, int count)
+    /// <summary>The matrices, colours and lights of the parts of the next merged draw (on a merged program <see cref="Use"/> returned).</summary>
+    public unsafe void SetParts(Shader shader, MergedBuffer buffer)
     {
+        var count = buffer.Parts;
         var p = Find(shader);
         if (p is null || count <= 0) return;
         Rlgl.EnableShader(shader.Id);
-        fixed (Matrix4x4* m = mvp) Rlgl.SetUniformMatrices(p.PartMvp, m, count);
-        fixed (Matrix4x4* m = model) Rlgl.SetUniformMatrices(p.PartModel, m, count);
-        fixed (Matrix4x4* m = normal) Rlgl.SetUniformMatrices(p.PartNormal, m, count);
+        fixed (Matrix4x4* m = buffer.Mvp) Rlgl.SetUniformMatrices(p.PartMvp, m, count);
+        fixed (Matrix4x4* m = buffer.Model) Rlgl.SetUniformMatrices(p.PartModel, m, count);
+        fixed (Matrix4x4* m = buffer.Normal) Rlgl.SetUniformMatrices(p.PartNormal, m, count);
+        fixed (Vector4* c = buffer.Colors) Rlgl.SetUniform(p.PartColor, c, (int)ShaderUniformDataType.Vec4, count);
+        fixed (int* l = buffer.Lights) Rlgl.SetUniform(p.PartLights, l, (int)ShaderUniformDataType.Int, count);
     }
 
     private Program? Find(Shader shader)
@@ -240,6 +250,8 @@ internal sealed class LitShader : IDisposable
             PartMvp = GetShaderLocation(shader, "partMvp");
             PartModel = GetShaderLocation(shader, "partModel");
             PartNormal = GetShaderLocation(shader, "partNormal");
+            PartColor = GetShaderLocation(shader, "partColor");
+            PartLights = GetShaderLocation(shader, "partLights");
         }
 
         /// <summary>The point lights it loops over (the first of the frame's).</summary>
@@ -256,6 +268,8 @@ internal sealed class LitShader : IDisposable
         public int PartMvp { get; }
         public int PartModel { get; }
         public int PartNormal { get; }
+        public int PartColor { get; }
+        public int PartLights { get; }
         public int Frame { get; set; } = -1;
         public int Mask { get; set; } = -1;
         public int Flip { get; set; } = -1;

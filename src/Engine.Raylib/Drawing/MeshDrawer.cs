@@ -113,16 +113,16 @@ internal sealed class MeshDrawer : IDisposable
         }
     }
 
-    /// <summary>Draws a merged buffer (each vertex with its colour) lit by the lights of <paramref name="lightMask"/>.</summary>
-    public unsafe void DrawMerged(MergedBuffer buffer, int lightMask)
+    /// <summary>Draws a merged buffer, each part with its own colour and lights.</summary>
+    public unsafe void DrawMerged(MergedBuffer buffer)
     {
-        var shader = _shader.Use(lightMask, textured: false, flipV: false, merged: true);
+        var shader = _shader.Use(buffer.AllLights, textured: false, flipV: false, merged: true);
         _material.Shader = shader;
         var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = Raylib_cs.Color.White;
         albedo->Texture = _white;
         buffer.Prepare();
-        _shader.SetParts(shader, buffer.Mvp, buffer.Model, buffer.Normal, buffer.Parts);
+        _shader.SetParts(shader, buffer);
         DrawMesh(buffer.Mesh, _material, Matrix4x4.Identity);
         Counts.Draw(merged: true);
     }

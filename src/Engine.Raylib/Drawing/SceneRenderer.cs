@@ -17,7 +17,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly UiDrawer _ui;
     private readonly TransparentPass _transparent;
     private readonly DebugLabelDrawer _labels;
-    private readonly StillMeshes _still;
+    private readonly OpaqueMeshes _opaque;
     private readonly Func<Renderer, bool> _drawnByCanvas;
 
     public SceneRenderer()
@@ -26,7 +26,7 @@ public sealed class SceneRenderer : IDisposable
         _ui = new UiDrawer(Textures, _meshes);
         _transparent = new TransparentPass(Textures, _ui);
         _labels = new DebugLabelDrawer(Textures);
-        _still = new StillMeshes(_meshes);
+        _opaque = new OpaqueMeshes(_meshes);
         _drawnByCanvas = _ui.DrawnByCanvas;
     }
 
@@ -34,24 +34,21 @@ public sealed class SceneRenderer : IDisposable
     public MeshDrawCounts MeshCounts => _meshes.Counts;
 
     /// <summary>
-    /// Meshes that stand still are merged into a few buffers (true, the default); false draws each
-    /// on its own, as a reference for the pictures (the merged buffers are kept meanwhile).
+    /// The opaque meshes are merged into a few buffers (true, the default); false draws each on its
+    /// own, as a reference for the pictures (the merged buffers are kept meanwhile).
     /// </summary>
-    public bool MergesStillMeshes
+    public bool MergesMeshes
     {
-        get => _still.Merging;
-        set => _still.Merging = value;
+        get => _opaque.Merging;
+        set => _opaque.Merging = value;
     }
 
     /// <summary>The meshes drawn on their own are drawn nearest first (true, the default), or in creation order.</summary>
     public bool DrawsNearestFirst
     {
-        get => _still.NearestFirst;
-        set => _still.NearestFirst = value;
+        get => _opaque.NearestFirst;
+        set => _opaque.NearestFirst = value;
     }
-
-    /// <summary>Merged buffers held (by layer, colour and lights).</summary>
-    internal int MergedBatches => _still.BatchCount;
 
     /// <summary>The GPU copies of the engine's textures and render targets for this window.</summary>
     public GpuTextures Textures { get; } = new();
@@ -69,7 +66,7 @@ public sealed class SceneRenderer : IDisposable
         Camera.GetAllCameras(_cameras);
         var main = Camera.Main;
         var scale = new LogicalScreen(GetScreenWidth(), GetScreenHeight()).Scale;
-        _still.Update(Renderer.ActiveRenderers, _drawnByCanvas, main is null ? null : DetailView.Of(main, scale));
+        _opaque.Update(Renderer.ActiveRenderers, _drawnByCanvas, main is null ? null : DetailView.Of(main, scale));
         foreach (var camera in _cameras)
         {
             if (camera.TargetTexture is not { } target) continue;
@@ -104,7 +101,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (!CameraView.Begin(camera, surface)) return;
         var t = camera.Transform;
-        _still.Draw(camera.CullingMask, Frustum.OfCurrentView(), t.Position, t.Forward);
+        _opaque.Draw(camera.CullingMask, Frustum.OfCurrentView(), t.Position, t.Forward);
 
         _transparent.Draw(camera, surface);
         CameraView.End(surface);
@@ -114,7 +111,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _still.Dispose();
+        _opaque.Dispose();
         _meshes.Dispose();
         Textures.Dispose();
     }

@@ -12,7 +12,7 @@ namespace Game.Tests.Smoke;
 
 /// <summary>
 /// The home screen of a new game and the furnished first house, each frame drawn twice in a real
-/// window: every mesh on its own in creation order, then with the still meshes merged. The two
+/// window: every mesh on its own in creation order, then merged (the still ones and the moving ones). The two
 /// pictures must be the same. (Drawing the meshes nearest first changes a few pixels where two
 /// meshes meet at the very same depth; the count is printed, not checked.)
 /// </summary>
@@ -21,7 +21,7 @@ public class MergedMeshPictureTests
     private static readonly int[] Levels = { 25, 12, 6, 1, 16, 7, 3, 11, 20, 10, 2, 5 };
 
     [WindowFact]
-    public void Merging_the_still_meshes_changes_no_pixel_of_the_home_or_the_furnished_house()
+    public void Merging_the_meshes_changes_no_pixel_of_the_home_or_the_furnished_house()
     {
         using var pictures = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-merged");
         foreach (var furnished in new[] { false, true })
@@ -41,9 +41,9 @@ public class MergedMeshPictureTests
             {
                 if (frame != 150) return;
                 host!.Renderer.DrawsNearestFirst = false;
-                host.Renderer.MergesStillMeshes = false;
+                host.Renderer.MergesMeshes = false;
                 host.SaveCanvas(own);
-                host.Renderer.MergesStillMeshes = true;
+                host.Renderer.MergesMeshes = true;
                 host.SaveCanvas(merged);
                 host.Renderer.DrawsNearestFirst = true;
                 host.SaveCanvas(sorted);
@@ -55,7 +55,7 @@ public class MergedMeshPictureTests
                 host.Run(runtime);
                 Assert.Equal(0, Differing(own, merged));
                 Console.WriteLine($"{name}: {Differing(merged, sorted)} pixels differ between creation order and nearest first");
-                Assert.True(draws + 30 < meshes, $"{name}: {draws} draw calls for {meshes} meshes");
+                Assert.True(draws * 10 < meshes, $"{name}: {draws} draw calls for {meshes} meshes");
             }
 
             if (runtime.Prefs is IDisposable store) store.Dispose();

@@ -8,48 +8,48 @@ using ERenderTexture = Engine.Rendering.RenderTexture;
 namespace Engine.Raylib.Drawing;
 
 /// <summary>
-/// The opaque meshes of a frame, split into those that stand still and the rest. A mesh that has
-/// kept its place, colour, lights and detail for a while joins the merged buffers of its layer
-/// and lights (each vertex carrying its colour) (<see cref="MeshMerger"/>: a few vertex buffers drawn one call each); a
-/// buffer is built again only when one of its meshes moves, changes, goes or comes. What moves is
-/// drawn on its own, nearest first (see-through meshes last, in creation order). A mesh that keeps moving and stopping waits longer each time
-/// before it joins again, so a batch is not rebuilt every few frames.
+/// The opaque meshes of a frame, merged (<see cref="MeshMerger"/>) into a few vertex buffers per
+/// layer, drawn one call each. A merged buffer holds its meshes' parts in their own space; each
+/// part's place, colour and lights are handed to the program with the draw, so a buffer is built
+/// again only when a mesh in it comes, goes or changes shape or detail. Meshes that stand still
+/// (walls, floors, furniture at rest) share buffers whose matrices are worked out again only when
+/// the view changes; what moves (characters, fish, butterflies, a tween) is in buffers of its own
+/// whose matrices follow it every frame. A mesh that has stood still for a while moves to the
+/// still buffers; one that keeps moving and stopping waits longer each time, so no buffer is
+/// rebuilt every few frames. Textured and see-through meshes are drawn on their own.
 /// </summary>
-internal sealed class StillMeshes : IDisposable
+internal sealed class OpaqueMeshes : IDisposable
 {
-    /// <summary>Frames a mesh first stands still before it is merged.</summary>
+    /// <summary>Frames a mesh first stands still before it moves to the still buffers.</summary>
     public const int SettleFrames = 30;
 
     private const int MaxSettleFrames = 960;
 
     private readonly MeshDrawer _drawer;
-    private readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<BatchKey, Batch> _batches = new();
-    private readonly List<Batch> _batchList = new();
-    private readonly List<Entry> _loose = new();
+    private readonly Dictionary<MeshRenderer, OpaqueMesh> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int Layer, bool Moving), MergedBatch> _batches = new();
+    private readonly List<MergedBatch> _batchList = new();
+    private readonly List<OpaqueMesh> _loose = new();
     private readonly List<MeshRenderer> _gone = new();
     private readonly List<MeshCopy> _copies = new();
-    private readonly List<Matrix4x4> _transforms = new();
-    private readonly List<Bounds> _boxes = new();
+    private readonly List<MergedPart> _parts = new();
     private float[] _depths = new float[64];
-    private Entry[] _sorted = new Entry[64];
+    private OpaqueMesh[] _sorted = new OpaqueMesh[64];
     private int _frame;
 
-    public StillMeshes(MeshDrawer drawer) => _drawer = drawer;
+    public OpaqueMeshes(MeshDrawer drawer) => _drawer = drawer;
 
-    /// <summary>When false every mesh is drawn on its own, in creation order (the merged buffers are kept for when it is true again).</summary>
+    /// <summary>When false every mesh is drawn on its own (the merged buffers are kept for when it is true again).</summary>
     public bool Merging { get; set; } = true;
 
     /// <summary>When false the meshes drawn on their own keep creation order instead of nearest first.</summary>
     public bool NearestFirst { get; set; } = true;
 
-    /// <summary>Merged buffers held, by layer and lights.</summary>
-    public int BatchCount => _batchList.Count;
-
     /// <summary>
     /// Takes this frame's opaque meshes (<paramref name="drawnElsewhere"/> says which a canvas
-    /// draws), chooses their detail through <paramref name="view"/>, and merges or rebuilds
-    /// buffers as meshes settle, move, change or go.
+    /// draws), chooses their detail through <paramref name="view"/>, moves meshes between the still
+    /// and the moving buffers, rebuilds the buffers whose meshes came, went or changed, and hands
+    /// every merged part its place, colour and lights for this frame.
     /// </summary>
     public void Update(IReadOnlyList<Renderer> renderers, Func<Renderer, bool> drawnElsewhere, DetailView? view)
     {
@@ -61,7 +61,7 @@ internal sealed class StillMeshes : IDisposable
             if (renderers[i] is not MeshRenderer mesh || !mesh.IsActiveAndEnabled || drawnElsewhere(mesh)) continue;
             if (!_entries.TryGetValue(mesh, out var e))
             {
-                e = new Entry(mesh);
+                e = new OpaqueMesh(mesh);
                 _entries.Add(mesh, e);
             }
 
@@ -69,28 +69,41 @@ internal sealed class StillMeshes : IDisposable
             e.Seen = _frame;
             e.Order = i;
             Refresh(e, view);
-            if (e.Batch is null && e.Mergeable && e.Still >= e.Settle) Join(e);
-            if (!Merging || e.Batch is not { Built: true }) _loose.Add(e);
+            if (e.Mergeable && e.Batch is null) Join(e, moving: e.Still < e.Settle);
+            else if (e.Batch is { Moving: true } && e.Still >= e.Settle)
+            {
+                Leave(e);
+                Join(e, moving: false);
+            }
+
+            if (!Merging || e.Batch is not { Built: true } || e.Batch.Dirty) _loose.Add(e);
         }
 
         if (seen != _entries.Count) Sweep();
-        foreach (var b in _batchList)
-        {
-            if (b.Dirty) Build(b);
-        }
-
         for (var i = _batchList.Count - 1; i >= 0; i--)
         {
-            if (_batchList[i].Members.Count > 0) continue;
-            _batches.Remove(_batchList[i].Key);
-            _batchList.RemoveAt(i);
+            var b = _batchList[i];
+            if (b.Members.Count == 0)
+            {
+                b.Release();
+                _batches.Remove((b.Layer, b.Moving));
+                _batchList.RemoveAt(i);
+                continue;
+            }
+
+            if (b.Dirty) Build(b);
+            if (!b.Built) continue;
+            foreach (var c in b.Chunks) c.Refresh(b.Moving);
         }
+
+        // A buffer built this frame draws its meshes from now on.
+        if (Merging) _loose.RemoveAll(static e => e.Batch is { Built: true });
     }
 
     /// <summary>
     /// Draws the opaque meshes a camera with this culling mask sees in <paramref name="frustum"/>:
-    /// those on their own nearest first and then the merged buffers (mostly the floors and walls
-    /// behind them), or, in creation order, the merged buffers first; see-through meshes last.
+    /// those on their own nearest first and then the merged buffers (the floors and walls behind
+    /// them among these), or, in creation order, the merged buffers first; see-through meshes last.
     /// </summary>
     public void Draw(int cullingMask, Frustum frustum, Vector3 eye, Vector3 forward)
     {
@@ -98,7 +111,7 @@ internal sealed class StillMeshes : IDisposable
         var n = 0;
         if (_sorted.Length < _loose.Count)
         {
-            _sorted = new Entry[_loose.Count * 2];
+            _sorted = new OpaqueMesh[_loose.Count * 2];
             _depths = new float[_loose.Count * 2];
         }
 
@@ -126,25 +139,18 @@ internal sealed class StillMeshes : IDisposable
         var counts = _drawer.Counts;
         foreach (var b in _batchList)
         {
-            if (!b.Built || (cullingMask & (1 << b.Key.Layer)) == 0) continue;
-            var any = false;
+            if (!b.Built || (cullingMask & (1 << b.Layer)) == 0) continue;
             foreach (var c in b.Chunks)
             {
                 if (!frustum.Sees(c.Bounds)) continue;
-                _drawer.DrawMerged(c, b.Key.LightMask);
-                any = true;
-            }
-
-            if (!any) continue;
-            foreach (var m in b.Members)
-            {
-                if (frustum.Sees(m.Bounds)) counts.Mesh(_drawer.Primitives.Parts(m.Renderer.Mesh, m.Level));
+                _drawer.DrawMerged(c);
+                c.Count(counts, frustum, _drawer.Primitives);
             }
         }
     }
 
-    /// <summary>Reads a mesh's state this frame; what changed since the last one takes it out of its buffer.</summary>
-    private void Refresh(Entry e, DetailView? view)
+    /// <summary>Reads a mesh's state this frame: a move restarts its still count; a change of shape, detail or kind rebuilds its buffer.</summary>
+    private void Refresh(OpaqueMesh e, DetailView? view)
     {
         var r = e.Renderer;
         var world = r.Transform.LocalToWorldMatrix;
@@ -161,26 +167,28 @@ internal sealed class StillMeshes : IDisposable
         var material = r.GetSharedMaterial(0);
         var texture = Engine.Scene.EngineObject.IsAlive(material) ? material!.MainTexture : null;
         var color = r.GetColor(0);
-        var seeThrough = EByte(color.a) < 255;
+        var seeThrough = Mathematics.Color.ToByte(color.a) < 255;
         var mergeable = !seeThrough && (texture is null || (texture.Pixels.Length == 0 && texture is not ERenderTexture));
-        var key = new BatchKey(r.SceneObject.Layer, _drawer.LightMask(r, bounds));
-        var same = e.Still > 0 && world == e.World && level == e.Level && key == e.Key && color == e.Color && r.Mesh == e.Mesh && mergeable == e.Mergeable;
+        var layer = r.SceneObject.Layer;
+        var shape = level != e.Level || r.Mesh != e.Mesh || layer != e.Layer || mergeable != e.Mergeable;
+        var moved = e.Still == 0 || world != e.World;
         e.Color = color;
+        e.LightMask = _drawer.LightMask(r, bounds);
         e.World = world;
         e.Bounds = bounds;
         e.Level = level;
         e.Mesh = r.Mesh;
+        e.Layer = layer;
         e.Mergeable = mergeable;
         e.SeeThrough = seeThrough;
-        e.Key = key;
-        e.Layer = key.Layer;
-        if (same)
+        if (shape && e.Batch is not null) Leave(e);
+        if (!moved)
         {
             if (e.Still < int.MaxValue) e.Still++;
             return;
         }
 
-        if (e.Batch is not null)
+        if (e.Batch is { Moving: false })
         {
             Leave(e);
             e.Settle = Math.Min(e.Settle * 2, MaxSettleFrames);
@@ -189,12 +197,13 @@ internal sealed class StillMeshes : IDisposable
         e.Still = 1;
     }
 
-    private void Join(Entry e)
+    private void Join(OpaqueMesh e, bool moving)
     {
-        if (!_batches.TryGetValue(e.Key, out var b))
+        var key = (e.Layer, moving);
+        if (!_batches.TryGetValue(key, out var b))
         {
-            b = new Batch(e.Key);
-            _batches.Add(e.Key, b);
+            b = new MergedBatch(e.Layer, moving);
+            _batches.Add(key, b);
             _batchList.Add(b);
         }
 
@@ -203,7 +212,7 @@ internal sealed class StillMeshes : IDisposable
         e.Batch = b;
     }
 
-    private static void Leave(Entry e)
+    private static void Leave(OpaqueMesh e)
     {
         e.Batch!.Members.Remove(e);
         e.Batch.Dirty = true;
@@ -224,33 +233,20 @@ internal sealed class StillMeshes : IDisposable
         _gone.Clear();
     }
 
-    /// <summary>Merges a buffer's meshes again (in creation order), in chunks that fit a 16-bit index; one mesh alone stays on its own.</summary>
-    private void Build(Batch b)
+    /// <summary>Merges a buffer's meshes again, in creation order, in chunks that fit a 16-bit index and the program's parts.</summary>
+    private void Build(MergedBatch b)
     {
         b.Dirty = false;
         b.Release();
-        if (b.Members.Count < 2)
-        {
-            // Left on its own: drawn with the others this frame already if it was not merged before.
-            if (!Merging) return;
-            foreach (var m in b.Members)
-            {
-                if (!_loose.Contains(m)) _loose.Add(m);
-            }
-
-            return;
-        }
-
         b.Members.Sort(static (x, y) => x.Order.CompareTo(y.Order));
         foreach (var m in b.Members)
         {
-            var c = m.Color;
-            var color = new Vector4(EByte(c.r) / 255f, EByte(c.g) / 255f, EByte(c.b) / 255f, EByte(c.a) / 255f);
+            var first = true;
             foreach (var part in _drawer.Primitives.Parts(m.Renderer.Mesh, m.Level))
             {
-                _copies.Add(new MeshCopy(part.Data, Matrix4x4.Identity, default, color));
-                _transforms.Add(Handedness.ToRaylib(part.Local * m.World));
-                _boxes.Add(m.Bounds);
+                _copies.Add(new MeshCopy(part.Data, Matrix4x4.Identity));
+                _parts.Add(new MergedPart(m, part.Local, part.Kind, first));
+                first = false;
             }
         }
 
@@ -258,44 +254,33 @@ internal sealed class StillMeshes : IDisposable
         foreach (var range in MeshMerger.Groups(copies, LitShader.MaxMergedParts))
         {
             var (start, length) = range.GetOffsetAndLength(copies.Length);
-            var box = _boxes[start];
-            for (var i = 0; i < length; i++)
-            {
-                copies[start + i] = copies[start + i] with { Uv2 = new Vector2(i, 0f) };
-                box.Encapsulate(_boxes[start + i]);
-            }
-
-            b.Chunks.Add(Upload(MeshMerger.Merge(copies[range]), box, _transforms.GetRange(start, length).ToArray()));
+            for (var i = 0; i < length; i++) copies[start + i] = copies[start + i] with { Uv2 = new Vector2(i, 0f) };
+            b.Chunks.Add(new MergedBuffer(Upload(MeshMerger.Merge(copies[range])), _parts.GetRange(start, length).ToArray()));
         }
 
         _copies.Clear();
-        _transforms.Clear();
-        _boxes.Clear();
+        _parts.Clear();
         b.Built = b.Chunks.Count > 0;
     }
 
-    private static byte EByte(float channel) => Mathematics.Color.ToByte(channel);
-
-    /// <summary>A merged mesh (parts in their own space, tagged and coloured) on the GPU.</summary>
-    private static unsafe MergedBuffer Upload(MeshData data, Bounds box, Matrix4x4[] transforms)
+    /// <summary>A merged mesh (parts in their own space, each vertex tagged with its part) on the GPU.</summary>
+    private static unsafe Mesh Upload(MeshData data)
     {
         var mesh = new Mesh(data.VertexCount, data.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
-        mesh.AllocTangents();
         mesh.AllocTexCoords2();
         mesh.AllocIndices();
         for (var i = 0; i < data.VertexCount; i++)
         {
             ((Vector3*)mesh.Vertices)[i] = data.Positions[i];
             ((Vector3*)mesh.Normals)[i] = data.Normals![i];
-            ((Vector4*)mesh.Tangents)[i] = data.Colors![i];
             ((Vector2*)mesh.TexCoords2)[i] = data.Uvs2![i];
         }
 
         for (var i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = (ushort)data.Indices[i];
         UploadMesh(ref mesh, false);
-        return new MergedBuffer(mesh, box, transforms);
+        return mesh;
     }
 
     public void Dispose()
@@ -304,43 +289,5 @@ internal sealed class StillMeshes : IDisposable
         _batchList.Clear();
         _batches.Clear();
         _entries.Clear();
-    }
-
-    /// <summary>What merges with what: the layer (for cameras' culling masks) and the lights that fall on it; colours go with each vertex.</summary>
-    private readonly record struct BatchKey(int Layer, int LightMask);
-
-    private sealed class Batch(BatchKey key)
-    {
-        public BatchKey Key { get; } = key;
-        public List<Entry> Members { get; } = new();
-        public List<MergedBuffer> Chunks { get; } = new();
-        public bool Dirty { get; set; }
-        public bool Built { get; set; }
-
-        public void Release()
-        {
-            foreach (var c in Chunks) c.Dispose();
-            Chunks.Clear();
-            Built = false;
-        }
-    }
-
-    private sealed class Entry(MeshRenderer renderer)
-    {
-        public MeshRenderer Renderer { get; } = renderer;
-        public Matrix4x4 World;
-        public Bounds Bounds;
-        public BatchKey Key;
-        public Mathematics.Color Color;
-        public PrimitiveMesh Mesh;
-        public int Layer;
-        public int Level;
-        public bool Mergeable;
-        public bool SeeThrough;
-        public int Still;
-        public int Settle = SettleFrames;
-        public int Seen;
-        public int Order;
-        public Batch? Batch;
     }
 }
