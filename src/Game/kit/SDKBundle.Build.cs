@@ -5,13 +5,12 @@ namespace Quillfen;
 /// <summary>The build version and A/B group side of the facade.</summary>
 public static partial class SDKBundle
 {
-    private static string Prefs(string key) => Runtime.Current.Prefs.GetString(key, "");
+    private static string Prefs(string key) => SavedValue.Text(key).Load();
 
     private static void SavePrefs(string key, string value)
     {
-        var prefs = Runtime.Current.Prefs;
-        prefs.SetString(key, value);
-        prefs.Save();
+        SavedValue.Text(key).Value = value;
+        LocalSave.SaveAll();
     }
 
     public static string BuildSuffix

@@ -23,4 +23,7 @@ public sealed class SavedFamily<T>
     public T Read(object member) => m_kind.ReadAt(KeyOf(member));
 
     public void Write(object member, T value) => m_kind.WriteAt(KeyOf(member), value);
+
+    /// <summary>Removes the member's saved value.</summary>
+    public void Delete(object member) => LocalSave.DeleteKey(KeyOf(member));
 }

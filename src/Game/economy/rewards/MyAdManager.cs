@@ -1,6 +1,6 @@
 using Engine.Logging;
 
-namespace Quillfen;
+namespace Purrwick.Economy;
 
 /// <summary>The game's door to advertisements: rewarded ones by placement, with the ad-ticket rule, and interstitials.</summary>
 public class MyAdManager : Singleton<MyAdManager>
