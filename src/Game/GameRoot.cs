@@ -136,7 +136,7 @@ public static class GameRoot
         CoreHooks.WorldBooted = EconomyWindowRoutes.Install;
         CoreHooks.EnterMain = EnterMain;
         CoreHooks.HasIncome = static () => FactoryMgr.Instance.FactorysPerSecondIncome != 0;
-        CoreHooks.PlayedMinute = static () => Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.PlayTime, 1.0, 0 });
+        CoreHooks.PlayedMinute = static () => Send.SendMsg(SendType.MissionValueAdd, new MissionValueAdded(MissionType.PlayTime, 1.0, 0).Args());
         CoreHooks.GameTimeScale = static () => BoostMgr.Instance.GetTotalMul();
         CoreHooks.CanClick = static target => TutorialMgr.Instance.CanClickDuringBubbleTutorial(target);
         CoreHooks.IsDragging = static () => CameraViewMgr.Instance.IsDragDistanceExceeded;

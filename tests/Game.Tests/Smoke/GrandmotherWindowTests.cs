@@ -25,7 +25,7 @@ public class GrandmotherWindowTests
         {
             using var data = new TempFolder("purrwick-grandmother-save");
             var dataDir = data.FullPath;
-            Furnish(dataDir, gameSeconds);
+            new FurnishedSave(1, FurnishedSave.AllAt(5)) { GameSeconds = gameSeconds }.WriteTo(dataDir);
             var shot = outDir.File($"Grandmother{label}.png");
             var runtime = new Runtime(new SystemWallClock(), new SeededRandom(5));
             GameSetup.Start(runtime, dataDir);
@@ -42,20 +42,4 @@ public class GrandmotherWindowTests
         }
     }
 
-    /// <summary>A save in which the first house is bought in full, at the given game time.</summary>
-    private static void Furnish(string dataDir, int gameSeconds)
-    {
-        using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, GameSetup.StoreFile));
-        store.SetInt(Purrwick.Economy.FactoryMgr.CURRENT_FACTORY_ID_KEY, 1);
-        store.SetInt("Factory_IsUnlock_1", 1);
-        for (var id = 1; id <= 12; id++)
-        {
-            store.SetInt($"FLOOR_LEVEL_{id}_1", 5);
-            store.SetInt($"FLOOR_COST_ID_{id}_1", id);
-        }
-
-        store.SetString("preGameTime", DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
-        store.SetString("totalGameTime", gameSeconds.ToString(CultureInfo.InvariantCulture));
-        store.Save();
-    }
 }

@@ -11,7 +11,7 @@ namespace Game.Tests.Core;
 /// </summary>
 public class SubsystemLayerTests
 {
-    private static readonly Regex Declaration = new(@"^\s*(?:(?:public|internal|private|protected|sealed|static|abstract|partial|readonly)\s+)*(?:class|enum|interface|struct|record)\s+([A-Za-z_]\w*)", RegexOptions.Multiline);
+    private static readonly Regex Declaration = new(@"^\s*(?:(?:public|internal|private|protected|sealed|static|abstract|partial|readonly)\s+)*(?:record\s+(?:class|struct)|class|enum|interface|struct|record)\s+([A-Za-z_]\w*)", RegexOptions.Multiline);
     private static readonly Regex CommentsAndStrings = new(@"//[^\n]*|""(?:\\.|[^""\\])*""", RegexOptions.Compiled);
     // An enum member's own name ("TipGift = 4,") names no type.
     private static readonly Regex EnumMember = new(@"^\s*[A-Za-z_]\w*\s*=\s*-?\d+\s*,?\s*$", RegexOptions.Multiline | RegexOptions.Compiled);

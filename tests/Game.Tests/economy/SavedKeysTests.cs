@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Purrwick.Core;
 using Purrwick.Economy;
+using Quillfen;
 
 namespace Game.Tests.Economy;
 
@@ -96,5 +97,31 @@ public class SavedKeysTests
         MissionMgr.WriteCounter(MissionMgr.GetCounterKey(MissionType.UnlockNewRoom, 2), 2.5);
         Assert.Equal("2.5", Prefs.GetString("UnlockNewRoom_2", ""));
         Assert.Equal(2.5, MissionMgr.ReadCounter("UnlockNewRoom_2"));
+    }
+
+    [Fact]
+    public void TheKitTheLanguageAndTheWorldResetKeepTheirKeysAndTexts()
+    {
+        Prefs.SetInt("LocalConsent_Status", 9);
+        Assert.Equal(ConsentStatus.Obtained, LocalConsentService.Current.Status); // a status past the known ones reads as the last
+
+        var id = ABManager.InstallId();
+        Assert.Equal(id, Prefs.GetString("AB_CUSTOM_DEVICE_ID", ""));
+        Assert.Equal(id, ABManager.InstallId());
+        SDKBundle.BuildSuffix = "rc1";
+        Assert.Equal("rc1", Prefs.GetString("QFSDKBundle_BuildSuffix", ""));
+        Prefs.SetString("QFSDKBundle_AppVersion", "1.2.3");
+        Assert.Equal("1.2.3", SDKBundle.FirstAppVersion);
+
+        Prefs.SetInt("CurLanguage", 23);
+        LanguageMgr.Instance.Init();
+        Assert.Equal(23, LanguageMgr.Instance.CurLang);
+        Prefs.SetInt("CurLanguage", 999);
+        LanguageMgr.Instance.Init();
+        Assert.Equal(LanguageList.English, LanguageMgr.Instance.CurLang);
+
+        Prefs.SetInt("CUR_WORLD_ID_KEY", 105);
+        ResetWorldMgr.Instance.Init();
+        Assert.True(ResetWorldMgr.Instance.IsReset);
     }
 }

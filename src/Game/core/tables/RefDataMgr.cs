@@ -17,7 +17,7 @@ public class RefDataMgr : BaseRefDataMgr<RefDataMgr>
         for (var i = 0; i < loads.Count; i++)
         {
             yield return CoDelegator.Coroutine(loads[i].Load());
-            Send.SendMsg(SendType.LoadingProgress, new object[] { (i + 1) / (float)loads.Count });
+            Send.SendMsg(SendType.LoadingProgress, new LoadingProgressed((i + 1) / (float)loads.Count).Args());
             yield return null;
         }
 

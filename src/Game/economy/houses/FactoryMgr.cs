@@ -129,7 +129,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
 
     private void OnOfflineTimeGain(object[] args)
     {
-        if (args.Length == 0 || args[0] is not long seconds) return;
+        if (OfflineTimeGained.Read(args) is not { Seconds: var seconds }) return;
         foreach (var house in factoryDic.Values) house.OffTimeGain(seconds);
     }
 

@@ -25,7 +25,7 @@ public class ScoreMgr : Singleton<ScoreMgr>
         {
             m_bestScore = value;
             TaskMgr.Counters.Write(TaskType.BestScore, value);
-            Send.SendMsg(SendType.TaskValueChange, new object[] { TaskType.BestScore });
+            Send.SendMsg(SendType.TaskValueChange, new TaskValueChanged(TaskType.BestScore).Args());
         }
     }
 

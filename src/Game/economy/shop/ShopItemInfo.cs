@@ -82,7 +82,7 @@ public class ShopItemInfo
     {
         if (itemState != ShopItemState.Lock) return 0;
         if (!CanUnLock()) return 1;
-        Send.SendMsg(SendType.TryUnLockItem, new object[] { refShop.ItemId });
+        Send.SendMsg(SendType.TryUnLockItem, new ShopItemUnlockAsked(refShop.ItemId).Args());
         return 2;
     }
 

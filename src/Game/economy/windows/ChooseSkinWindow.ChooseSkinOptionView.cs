@@ -69,7 +69,7 @@ public sealed partial class ChooseSkinWindow
 
         private void OnPreview()
         {
-            Send.SendMsg(SendType.ChangeSkin, new object[] { roomSkinType, skinIndex, false });
+            Send.SendMsg(SendType.ChangeSkin, new SkinChanged(roomSkinType, skinIndex, false).Args());
             m_window.BrowseSkin(roomSkinType, chooseIndex, skinIndex);
         }
 
