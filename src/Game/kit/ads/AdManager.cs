@@ -30,6 +30,8 @@ public sealed class AdManager : ComponentSingleton<AdManager>
     // 1 until the first start with the start-up countdown, -1 after it.
     private readonly Saved<int> m_firstOpen = SavedValue.Int(AD_IS_FIRST_OPEN, 1);
     private readonly VersionGuard m_request = new();
+    // The wrapper's events, let go when the manager is destroyed.
+    private readonly Subscriptions m_subscriptions = new();
     private float curInterTime;
     private bool isReadyInterTime;
     private Action? rewardDoneCallBack;
@@ -93,8 +95,18 @@ public sealed class AdManager : ComponentSingleton<AdManager>
         handler.OnRVRewardUserEvent += OnRVRewardUser;
         handler.OnRVFailedToShowEvent += OnRVFailedToShow;
         handler.OnInterFailedToShowEvent += OnInterFailedToShow;
+        m_subscriptions.OnRelease(() =>
+        {
+            handler.OnInterCloseEvent -= OnInterClose;
+            handler.OnRVCloseEvent -= OnRVClose;
+            handler.OnRVRewardUserEvent -= OnRVRewardUser;
+            handler.OnRVFailedToShowEvent -= OnRVFailedToShow;
+            handler.OnInterFailedToShowEvent -= OnInterFailedToShow;
+        });
         handler.Init();
     }
+
+    protected override void OnDestroy() => m_subscriptions.ReleaseAll();
 
     /// <summary>The scored cooldown when ad-behaviour scoring is on, else the interval setting.</summary>
     public static float GetCurrentInterstitialInterval() =>
