@@ -32,7 +32,11 @@ public sealed record FurnishedSave(int House, IReadOnlyList<int> Levels)
     /// <summary>The floor, inner wall and outer wall skins chosen, when any are.</summary>
     public (int Plane, int InterWall, int ExterWall)? Skins { get; init; }
 
-    public void WriteTo(IPreferenceStore store)
+    /// <summary>Writes the save as left now by the wall clock.</summary>
+    public void WriteTo(IPreferenceStore store) => WriteTo(store, DateTimeOffset.UtcNow);
+
+    /// <summary>Writes the save as left at <paramref name="savedAt"/> (a fixture's clock).</summary>
+    public void WriteTo(IPreferenceStore store, DateTimeOffset savedAt)
     {
         if (Current) store.SetInt(FactoryMgr.CURRENT_FACTORY_ID_KEY, House);
         for (var h = 1; h <= House; h++) store.SetInt(FactoryInfo.SaveKeyOf(h, FactoryInfo.IS_UNLOCK), 1);
@@ -50,7 +54,7 @@ public sealed record FurnishedSave(int House, IReadOnlyList<int> Levels)
             store.SetInt(FactoryInfo.SaveKeyOf(House, FactoryInfo.EXTER_WALL_SKIN_INDEX), outer);
         }
 
-        store.SetString(GameTimeProxy.PRE_GAME_TIME, DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
+        store.SetString(GameTimeProxy.PRE_GAME_TIME, savedAt.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
         store.SetString(GameTimeProxy.TOTAL_GAME_TIME, GameSeconds.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -68,7 +68,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>Writes <paramref name="save"/> into the store; before <see cref="BootToMain"/>, the game starts in that house.</summary>
     public GameFixture Furnish(FurnishedSave save)
     {
-        save.WriteTo(Prefs);
+        save.WriteTo(Prefs, new DateTimeOffset(Clock.UtcNow, TimeSpan.Zero));
         return this;
     }
 
