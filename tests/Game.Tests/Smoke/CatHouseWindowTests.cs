@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
-using Engine.Storage;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Economy;
@@ -131,5 +129,4 @@ public class CatHouseWindowTests
         if (manager.m_camera is not { } camera) return;
         camera.Transform.Position = cat.Trans.Position + new Vector3(0f, 0.2f, 0f) - camera.Transform.Forward * CameraDistance;
     }
-
 }

@@ -1,8 +1,6 @@
-using System.Globalization;
 using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
-using Engine.Storage;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Household;
@@ -41,5 +39,4 @@ public class GrandmotherWindowTests
             Assert.True(new FileInfo(shot).Length > 10_000, "the screenshot looks blank");
         }
     }
-
 }

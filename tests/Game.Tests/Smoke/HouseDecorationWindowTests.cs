@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
-using Engine.Storage;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.House;
@@ -83,5 +81,4 @@ public class HouseDecorationWindowTests
             Assert.True(new FileInfo(shot).Length > 10_000, "the screenshot looks blank");
         }
     }
-
 }

@@ -1,8 +1,6 @@
-using System.Globalization;
 using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
-using Engine.Storage;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick;
@@ -43,5 +41,4 @@ public class HouseWindowTests
             }
         }
     }
-
 }

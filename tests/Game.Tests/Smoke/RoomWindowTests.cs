@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
-using Engine.Storage;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Economy;
@@ -87,5 +85,4 @@ public class RoomWindowTests
         FactoryViewMgr.Instance.currentFactoryView!.worldView.roomManager.SetRoomSkin(type, index, false);
         Look(RoomManager.SkinFocus(type).target);
     }
-
 }
