@@ -24,7 +24,7 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
             if (!IsUsable(GOLD, value)) return;
             var delta = value - m_gold.Value;
             m_gold.Value = Math.Round(value);
-            Send.SendMsg(SendType.GoldChange, new object[] { delta, m_gold.Value });
+            Send.SendMsg(SendType.GoldChange, new GoldChanged(delta, m_gold.Value).Args());
         }
     }
 

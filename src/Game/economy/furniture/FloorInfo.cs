@@ -349,7 +349,7 @@ public abstract class FloorInfo
         {
             var factoryMgr = FactoryMgr.Instance;
             if (!factoryMgr.ShowNextWorld && RefFloor.GrindRate >= 1) factoryMgr.ShowNextWorld = true;
-            Send.SendMsg(SendType.UnlockFloorSuccess, new object[] { RefFloor.FloorID, State });
+            Send.SendMsg(SendType.UnlockFloorSuccess, new FloorUnlocked(RefFloor.FloorID, State).Args());
             var local = GetFloorID();
             if (local == 1) Send.SendMsg(SendType.MissionValueAdd, new MissionValueAdded(MissionType.UnlockFactory, (double)houseId, houseId).Args());
             Send.SendMsg(SendType.ShowNewFloor, new NewFloorShown(this).Args());

@@ -86,7 +86,7 @@ public class FactoryInfo
         set
         {
             m_coin.Change(Math.Round(value));
-            if (IsCurrntChooseFactory()) Send.SendMsg(SendType.FactoryCoinChange, new object[] { FactoryID });
+            if (IsCurrntChooseFactory()) Send.SendMsg(SendType.FactoryCoinChange, new FactoryCoinChanged(FactoryID).Args());
         }
     }
 

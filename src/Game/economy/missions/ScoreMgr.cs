@@ -14,7 +14,7 @@ public class ScoreMgr : Singleton<ScoreMgr>
             var delta = value - m_score;
             m_score = value;
             if (value > m_bestScore) BestScore = value;
-            Send.SendMsg(SendType.ScoreChange, new object[] { delta, value });
+            Send.SendMsg(SendType.ScoreChange, new ScoreChanged(delta, value).Args());
         }
     }
 

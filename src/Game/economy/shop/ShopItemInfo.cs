@@ -74,7 +74,7 @@ public class ShopItemInfo
                 break;
         }
 
-        Send.SendMsg(SendType.UnLockItemSuccess, new object[] { itemState });
+        Send.SendMsg(SendType.UnLockItemSuccess, new ShopItemUnlocked(itemState).Args());
     }
 
     /// <summary>0 when not locked, 1 when the condition fails, else asks the shop to unlock it and 2.</summary>

@@ -18,7 +18,7 @@ public class ShopMgr : Singleton<ShopMgr>
         set
         {
             m_useItemId.Value = value;
-            Send.SendMsg(SendType.UseItemChange, new object[] { value });
+            Send.SendMsg(SendType.UseItemChange, new UseItemChanged(value).Args());
         }
     }
 

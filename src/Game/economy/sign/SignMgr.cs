@@ -22,7 +22,7 @@ public class SignMgr : Singleton<SignMgr>
         {
             TaskMgr.Counters.Write(TaskType.SignInDay, value);
             Send.SendMsg(SendType.TaskValueChange, new TaskValueChanged(TaskType.SignInDay).Args());
-            Send.SendMsg(SendType.SignDayChange, new object[] { value });
+            Send.SendMsg(SendType.SignDayChange, new SignDayChanged(value).Args());
         }
     }
 

@@ -100,7 +100,7 @@ public sealed partial class ChooseSkinWindow
         private void Apply(RoomSkinType type, int skin)
         {
             if (!m_window.hasOpen || m_window.IsClosing) return;
-            Send.SendMsg(SendType.ChangeSkin, new object[] { type, skin });
+            Send.SendMsg(SendType.ChangeSkin, new SkinChanged(type, skin, true).Args());
             m_window.CloseWindow();
         }
     }

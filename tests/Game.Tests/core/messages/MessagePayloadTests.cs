@@ -37,6 +37,21 @@ public class MessagePayloadTests
         new SkinChanged(RoomSkinType.Plane, 1, true),
         new GainShown(40.0, 2f),
         new LoadingProgressed(0.5f),
+        new SignDayChanged(3),
+        new GainBoostOpened(true),
+        new SpeedBoostOpened(false),
+        new AutoCollectOpened(true),
+        new BoostTimeChanged(BoostType.Boost_x2, -5L, 2f),
+        new GoldChanged(-12.5, 100.0),
+        new FloorUnlocked(4, FloorState.Unlock),
+        new ScoreChanged(2, 9),
+        new UseItemChanged(3),
+        new ShopItemUnlocked(ShopItemState.CanUse),
+        new FactoryCoinChanged(1),
+        new WorldChanged(13),
+        new SecondTimeRefreshed("03:00:00"),
+        new GradeChanged(1, 4),
+        new ExpChanged(5, 20, 100),
     };
 
     // An object of the class without running its constructor: the payload only carries it.
@@ -52,7 +67,7 @@ public class MessagePayloadTests
     public void A_payload_reads_back_what_it_sends_and_another_shape_reads_as_none(object payload)
     {
         Assert.Equal(payload, Read(payload, Args(payload)));
-        if (payload is not TopCloseShown) Assert.Null(Read(payload, new object[] { "a text", Array.Empty<int>() }));
+        if (payload is not TopCloseShown) Assert.Null(Read(payload, new[] { new object(), new object(), new object(), new object() }));
     }
 
     [Fact]
