@@ -20,7 +20,7 @@ internal static class GameFrames
     {
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
         runtime.App.RunInBackground = true;
-        if (furnished) Bench.FurnishedSave.Write(runtime.Prefs, 1);
+        if (furnished) new Game.Tests.FurnishedSave(1, Game.Tests.FurnishedSave.MixedLevels).WriteTo(runtime.Prefs);
         var launch = GameBoot.Start(runtime);
         var clock = new FrameClock();
         var start = -1;
