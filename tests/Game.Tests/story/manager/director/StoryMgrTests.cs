@@ -1,3 +1,4 @@
+using Game.Tests.House;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
@@ -241,5 +242,31 @@ public sealed class StoryMgrTests
         Assert.Equal(100, Progress.activeStageID);
         game.StepUntilPending(WELCOME_SMS, 30);
         Assert.Equal(new[] { "init Sms", "clear Sms", "init Sms" }, calls);
+    }
+
+    [Fact]
+    public void ReachingTheLastStageMarksTheWorldOnce()
+    {
+        using var game = new GameFixture();
+        game.BootToMain().BuyFreeSofa().CloseUnlockWindows();
+        var world = Mgr.CurrentWorldID;
+        Progress.activeStageID = 102;
+        foreach (var id in new[] { 100101, 101101, 102901, 102902, 102903, 102904 }) Progress.GetEventProgress(id, true)!.completionCount = 1;
+        var changes = 0;
+        Mgr.ProgressChanged += () => changes++;
+        game.Furnish(1, UpgradeItemType.CatFood, UpgradeItemType.Refrigerator, UpgradeItemType.Bed, UpgradeItemType.CatBed, UpgradeItemType.FishTank,
+            UpgradeItemType.WaterDispenser, UpgradeItemType.ScratchBoard, UpgradeItemType.TV);
+        Assert.Equal(StoryMgr.STORY_COMPLETED_STAGE_ID, Progress.activeStageID);
+        Assert.True(Mgr.IsAllStoryEventsCompleted());
+        Assert.True(Mgr.HasStoryCompletionMarker(world));
+        Assert.True(changes > 0);
+
+        changes = 0;
+        Mgr.ClearStoryCompletionMarker(world);
+        Assert.Equal(1, changes);
+        Mgr.ClearStoryCompletionMarker(world);
+        Assert.Equal(1, changes);
+        Send.SendMsg(SendType.FloorUnlock, Send.NoArgs);
+        Assert.False(Mgr.HasStoryCompletionMarker(world));
     }
 }

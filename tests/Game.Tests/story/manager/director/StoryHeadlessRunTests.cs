@@ -1,0 +1,66 @@
+using Purrwick.Core;
+using Purrwick.Economy;
+using Purrwick.Story;
+using static Game.Tests.Story.Manager.Director.StorySteps;
+
+namespace Game.Tests.Story.Manager.Director;
+
+/// <summary>The story from a fresh save, furnished through the purchase road: through its first stage, across a restart, and the next house waiting for it.</summary>
+public sealed class StoryHeadlessRunTests
+{
+    private static GameFixture BuyItems(GameFixture game, int count)
+    {
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        while (house.GetUnlockFloorCount() < count)
+        {
+            CurrencyMgr.Instance.AddCoin(1e12);
+            var next = Assert.IsAssignableFrom<FloorInfoSubBase>(house.GetLastFloor(false));
+            Assert.True(next.TryUnlock(true, false));
+            game.StepUntil(() => next.State == FloorState.Unlock, "item " + next.GetType().Name + " was not built", 6000);
+        }
+
+        return game.CloseUnlockWindows();
+    }
+
+    [Fact]
+    public void TheStoryPassesItsFirstStageAndKeepsItAcrossARestart()
+    {
+        var game = new GameFixture();
+        var stubs = game.StubExecutors(new List<string>(), StoryEventType.Sms);
+        game.BootToMain().BuyFreeSofa().CloseUnlockWindows();
+        Assert.False(Mgr.IsAllStoryEventsCompleted());
+        game.StepUntilPending(100101, 30).AdvanceGameSeconds(0.2f);
+        Assert.True(Mgr.CompleteEvent(stubs[StoryEventType.Sms].Last));
+        Assert.Equal(100, Progress.activeStageID);
+
+        stubs[StoryEventType.Sms].CompletesAtOnce = true;
+        BuyItems(game, 3).AdvanceGameSeconds(2);
+        Assert.Equal(101, Progress.activeStageID);
+        game.StepUntilPending(101101, 30).AdvanceGameSeconds(1);
+        Assert.Contains("Story event 101101 (RelativeVisit) has no executor and remains pending.", game.Problems());
+
+        using var next = game.Restart();
+        next.StubExecutors(new List<string>(), StoryEventType.Sms);
+        next.BootToMain().CloseUnlockWindows();
+        Assert.Equal((101, 0), (Progress.activeStageID, Progress.pendingEventID));
+        Assert.True(Progress.IsEventCompleted(100101));
+        next.StepUntilPending(101101, 30);
+        Assert.False(Mgr.IsAllStoryEventsCompleted());
+    }
+
+    [Fact]
+    public void TheNextHouseIsOnSaleOnlyOnceTheStoryIsDone()
+    {
+        using var game = new GameFixture();
+        game.BootToMain().BuyFreeSofa().CloseUnlockWindows();
+        WindowMgr.Instance.OpenWindow<NewWorldWindow>();
+        var window = NewWorldWindow.Instance!;
+        Assert.False(window.btnUnlock!.SceneObject.ActiveSelf);
+        Assert.True(window.txtStoryTip!.SceneObject.ActiveSelf);
+
+        Assert.True(Mgr.DebugResetToStage(StoryMgr.STORY_COMPLETED_STAGE_ID, out var error), error);
+        Assert.True(Mgr.IsAllStoryEventsCompleted());
+        Assert.True(window.btnUnlock.SceneObject.ActiveSelf);
+        Assert.False(window.txtStoryTip.SceneObject.ActiveSelf);
+    }
+}
