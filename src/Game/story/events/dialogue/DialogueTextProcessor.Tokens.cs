@@ -18,7 +18,7 @@ public sealed partial class DialogueTextProcessor
     }
 
     /// <summary>One character, rich-text tag or line break of a text, with its width and how good a page end it makes.</summary>
-    internal readonly record struct Token(TokenType Type, string Value, float DisplayLength, BreakPriority BreakPriority, string TagName, bool IsOpeningTag, bool IsClosingTag)
+    internal sealed record Token(TokenType Type, string Value, float DisplayLength, BreakPriority BreakPriority, string TagName, bool IsOpeningTag, bool IsClosingTag)
     {
         public static Token Element(string value, float displayLength, BreakPriority priority) => new(TokenType.TextElement, value, displayLength, priority, string.Empty, false, false);
 
@@ -28,5 +28,5 @@ public sealed partial class DialogueTextProcessor
     }
 
     /// <summary>A styling tag open at this point of a text: its name and its full opening tag.</summary>
-    internal readonly record struct ActiveTag(string Name, string OpeningTag);
+    internal sealed record ActiveTag(string Name, string OpeningTag);
 }

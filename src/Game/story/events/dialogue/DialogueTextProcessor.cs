@@ -223,7 +223,7 @@ public sealed partial class DialogueTextProcessor
 
     private static bool TryReadRichTextTag(string text, int start, out Token tag)
     {
-        tag = default;
+        tag = null!;
         if (text[start] != '<') return false;
         var close = text.IndexOf('>', start + 1);
         if (close < 0) return false;
