@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Writes the story's window templates under src/Game/Content/ui/: the conversation window
-("DialogueWindow"), the alarm offer ("PurchaseAnAlarmWindow") and the confirmation after the night attack
+("DialogueWindow"), the phone windows of text messages and fan chats ("StorySmsWindow", "StoryFanChatWindow"), the alarm offer ("PurchaseAnAlarmWindow") and the confirmation after the night attack
 ("AlarmWindow"); and the speakers' portraits under src/Game/Content/Atlas/UI/Avatar/ (the grandmother's
 moods, the cat of every house, plain and crying, and the story characters).
 
@@ -71,8 +71,9 @@ GRANDMOTHER_MOODS = ("think", "happy", "sad", "angry", "surprised", "worried")
 
 
 def svg(name, body, w=256, h=256):
-    os.makedirs(AVATAR, exist_ok=True)
-    with open(os.path.join(AVATAR, name + ".svg"), "w", encoding="utf-8") as f:
+    path = os.path.join(AVATAR, name + ".svg")
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8") as f:
         f.write("<!-- " + GENERATOR + " -->\n")
         f.write(f'<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}" viewBox="0 0 {w} {h}">\n{body}\n</svg>\n')
 
@@ -173,8 +174,103 @@ def dialogue_window():
     return window("DialogueWindow", [tap, npc, grandmother], window_type="Modal", mask=True, anim="Alpha")
 
 
+# ---- phone windows ---------------------------------------------------------------------------------
+
+PHONE_W, PHONE_H = 760, 1320
+CONTENT_W = PHONE_W - 80
+PHONE_DARK = [0.13, 0.15, 0.19, 1]
+SCREEN = [0.93, 0.95, 0.97, 1]
+NPC_BUBBLE = [1, 1, 1, 1]
+GRANDMOTHER_BUBBLE = [0.62, 0.86, 0.55, 1]
+
+
+def stretch_top(left, right, top, height, pivot=(0, 1)):
+    """A rectangle across the parent's width, hung from its top edge: left and right insets, top offset, height."""
+    width_delta = -(left + right)
+    return {"type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": list(pivot),
+            "anchoredPosition": [left + width_delta * pivot[0], -top], "sizeDelta": [width_delta, height]}
+
+
+def inset(left, right, top, bottom):
+    """A rectangle filling its parent less the insets."""
+    return {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5],
+            "anchoredPosition": [(left - right) / 2, (bottom - top) / 2], "sizeDelta": [-(left + right), -(top + bottom)]}
+
+
+def chat_message(name, grandmother, with_name):
+    """A message template: the avatar on its side and a bubble that leaves room to grow towards the other side."""
+    bubble_w, icon, margin = 170, 110, 24
+    width = CONTENT_W - 2 * margin
+    near = 6 + icon + 16
+    far = width - near - bubble_w
+    kids = []
+    text_top = 44 if with_name and not grandmother else 10
+    left, right = (far, near) if grandmother else (near, far)
+    bubble = {"name": "Image", "layer": "UI", "transform": stretch_top(left, right, text_top, 96, pivot=(1 if grandmother else 0, 1)),
+              "components": [img(GRANDMOTHER_BUBBLE if grandmother else NPC_BUBBLE)],
+              "children": [node("txt", inset(22, 22, 18, 18), [{"type": "Label", "text": "", "fontSize": 38, "alignment": "UpperLeft", "color": BROWN,
+                                                                "raycastTarget": False, "supportRichText": True}])]}
+    icon_x = width - 6 - icon / 2 if grandmother else 6 + icon / 2
+    kids.append(node("icon", rect((icon_x, -10 - icon / 2), (icon, icon), (0, 1)), [img(WHITE, "Avatar/Grandma happy" if grandmother else "Avatar/NPCIcon/fan_1", raycast=False,
+                                                                                       preserveAspect=True)]))
+    if with_name and not grandmother:
+        kids.append(node("txtName", {"type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1], "anchoredPosition": [near, -6],
+                                     "sizeDelta": [400, 36]}, [{"type": "Label", "text": "", "fontSize": 30, "alignment": "MiddleLeft", "color": [0.4, 0.4, 0.45, 1],
+                                                                "raycastTarget": False}]))
+    kids.append(bubble)
+    return node(name, {"type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "anchoredPosition": [0, -20],
+                       "sizeDelta": [-2 * margin, 140]}, None, kids, active=False)
+
+
+def phone_window(cls, title, with_names):
+    viewport_top = 150 if title else 70
+    content = node("Content", {"type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "anchoredPosition": [0, 0], "sizeDelta": [0, 0]}, None,
+                   [chat_message("NPC", False, with_names), chat_message("Grandmother", True, with_names)])
+    viewport = node("Viewport", inset(0, 0, 0, 0), [img(SCREEN), {"type": "RectMask2D"}], [content])
+    scroll = node("Scroll View", inset(40, 40, viewport_top, 190), [{"type": "ScrollRect", "Horizontal": False, "Vertical": True,
+                                                                     "Content": {"ref": f"Win_PhoneWindow/Root/Image/Scroll View/Viewport/Content"},
+                                                                     "Viewport": {"ref": f"Win_PhoneWindow/Root/Image/Scroll View/Viewport"}}], [viewport])
+    kids = []
+    if title:
+        kids.append(node("txtTitle", {"type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "anchoredPosition": [0, -60],
+                                      "sizeDelta": [-120, 80]}, [{"type": "Label", "text": "", "fontSize": 46, "alignment": "MiddleCenter", "color": WHITE,
+                                                                   "raycastTarget": False, "resizeTextForBestFit": True, "resizeTextMinSize": 24, "resizeTextMaxSize": 46}]))
+    kids.append(scroll)
+    kids.append(node("Speaker", rect((0, PHONE_H / 2 - 30), (160, 16)), [img([0.3, 0.32, 0.36, 1], raycast=False)]))
+    close = node("btnClose", {"type": "RectTransform", "anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "pivot": [0.5, 0], "anchoredPosition": [0, 40],
+                              "sizeDelta": [300, 110]}, [img(RED), {"type": "Button"}], [node("Label", inset(0, 0, 0, 0), label_comps("Close", 44, WHITE, static=True))],
+                 active=False)
+    kids.append(close)
+    phone = node("Image", rect((0, 0), (PHONE_W, PHONE_H)), [img(PHONE_DARK)], kids)
+    inner = node("Win_PhoneWindow", inset(0, 0, 0, 0), None, [node("Root", inset(0, 0, 0, 0), None, [phone])])
+    info = {"type": "WindowInfo", "windowType": "Modal", "mask": True, "openAnimType": "Scale", "closeAnimType": "Scale"}
+    root = node("Win_" + cls, inset(0, 0, 0, 0), [{"type": cls}, info, img([1, 1, 1, 0.01])], [inner])
+    return {"template": 1, "root": root}
+
+
+def npc_icons():
+    """The fans' and senders' avatars: a round face in each one's colour with an initial."""
+    colours = ["#F28B82", "#FBBC04", "#81C995", "#78D9EC", "#AECBFA", "#D7AEFB", "#FDCFE8", "#E6C9A8", "#C58AF9", "#F6AEA9",
+               "#A7FFEB", "#CCFF90", "#FFD180", "#B388FF", "#84FFFF", "#FF8A80"]
+    for i, colour in enumerate(colours, start=1):
+        body = (f'<circle cx="128" cy="128" r="120" fill="{colour}" stroke="#5A3B22" stroke-width="8"/>'
+                '<circle cx="98" cy="112" r="12" fill="#3A2A1A"/><circle cx="158" cy="112" r="12" fill="#3A2A1A"/>'
+                '<path d="M90 160 Q128 196 166 160" stroke="#3A2A1A" stroke-width="10" fill="none" stroke-linecap="round"/>')
+        svg(f"NPCIcon/fan_{i}", body)
+    for name, colour, hair in (("grandson", "#F6D2B0", "#5A3B22"), ("neighbor", "#E8BE98", "#C0C0C0"), ("police", "#F3C9A5", "#1F3A6B")):
+        body = (f'<circle cx="128" cy="128" r="120" fill="#DDEEFF" stroke="#5A3B22" stroke-width="8"/>'
+                f'<ellipse cx="128" cy="140" rx="80" ry="88" fill="{colour}"/>'
+                f'<path d="M48 118 Q60 40 128 40 Q196 40 208 118 Q180 80 128 82 Q76 80 48 118 Z" fill="{hair}"/>'
+                '<circle cx="100" cy="136" r="11" fill="#3A2A1A"/><circle cx="156" cy="136" r="11" fill="#3A2A1A"/>'
+                '<path d="M98 180 Q128 204 158 180" stroke="#6B3A2A" stroke-width="9" fill="none" stroke-linecap="round"/>')
+        svg("NPCIcon/" + name, body)
+
+
 def main():
     portraits()
+    npc_icons()
+    write("ui/Win_StorySmsWindow", phone_window("StorySmsWindow", True, False))
+    write("ui/Win_StoryFanChatWindow", phone_window("StoryFanChatWindow", False, True))
     write("ui/Win_DialogueWindow", dialogue_window())
     write("ui/Win_PurchaseAnAlarmWindow", purchase_window())
     write("ui/Win_AlarmWindow", alarm_window())

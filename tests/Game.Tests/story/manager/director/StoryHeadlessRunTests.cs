@@ -1,6 +1,9 @@
 using Purrwick.Core;
 using Purrwick.Economy;
+using Purrwick.House;
+using Purrwick.Household;
 using Purrwick.Story;
+using Purrwick.StoryEvents;
 using static Game.Tests.Story.Manager.Director.StorySteps;
 
 namespace Game.Tests.Story.Manager.Director;
@@ -22,25 +25,35 @@ public sealed class StoryHeadlessRunTests
         return game.CloseUnlockWindows();
     }
 
+    private static GrandMotherView Grandmother => FactoryViewMgr.Instance.currentFactoryView!.characterManager.GetGrandMotherView()!;
+
+    /// <summary>Plays the text message a player would: waits for her phone, taps her, closes the message and reads her comment.</summary>
+    private static GameFixture AnswerTextMessage(GameFixture game, int eventID)
+    {
+        game.StepUntilPending(eventID, 60).StepUntil(() => Grandmother.stateComponent.CurrentState is GM_StoryEvent_Sms, "she never took her phone", 60 * 30);
+        Grandmother.ItemGO.GetComponent<ClickProxy>()!.OnMouseUpAsButtonEvent!.Invoke();
+        game.StepUntil(() => StorySmsWindow.Instance!.CanClose, "the message did not open", 120);
+        StorySmsWindow.Instance!.OnCloseButtonClicked();
+        game.StepUntil(() => DialogueWindow.Instance!.CanAdvance || Mgr.Progress!.IsEventCompleted(eventID), "her comment did not show", 120);
+        if (DialogueWindow.Instance!.CanAdvance) DialogueWindow.Instance.AdvanceDialogue();
+        return game.StepUntil(() => Mgr.Progress!.IsEventCompleted(eventID), "the message was not completed", 120);
+    }
+
     [Fact]
-    public void TheStoryPassesItsFirstStageAndKeepsItAcrossARestart()
+    public void TheStoryPassesItsFirstStageThroughItsExecutorsAndKeepsItAcrossARestart()
     {
         var game = new GameFixture();
-        var stubs = game.StubExecutors(new List<string>(), StoryEventType.Sms);
         game.BootToMain().BuyFreeSofa().CloseUnlockWindows();
         Assert.False(Mgr.IsAllStoryEventsCompleted());
-        game.StepUntilPending(100101, 30).AdvanceGameSeconds(0.2f);
-        Assert.True(Mgr.CompleteEvent(stubs[StoryEventType.Sms].Last));
+        AnswerTextMessage(game, 100101);
         Assert.Equal(100, Progress.activeStageID);
 
-        stubs[StoryEventType.Sms].CompletesAtOnce = true;
         BuyItems(game, 3).AdvanceGameSeconds(2);
         Assert.Equal(101, Progress.activeStageID);
-        game.StepUntilPending(101101, 30).AdvanceGameSeconds(1);
+        game.StepUntilPending(101101, 60).AdvanceGameSeconds(1);
         Assert.Contains("Story event 101101 (RelativeVisit) has no executor and remains pending.", game.Problems());
 
         using var next = game.Restart();
-        next.StubExecutors(new List<string>(), StoryEventType.Sms);
         next.BootToMain().CloseUnlockWindows();
         Assert.Equal((101, 0), (Progress.activeStageID, Progress.pendingEventID));
         Assert.True(Progress.IsEventCompleted(100101));

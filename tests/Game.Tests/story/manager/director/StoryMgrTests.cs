@@ -15,11 +15,12 @@ public sealed class StoryMgrTests
     private const int FAN_CHAT = 100201;
 
     /// <summary>A fresh save with the free sofa built, its windows closed, and the welcome message pending at a stub text-message executor.</summary>
-    private static (GameFixture game, List<string> calls, Dictionary<StoryEventType, StubStoryExecutor> stubs) WelcomePending()
+    private static (GameFixture game, List<string> calls, Dictionary<StoryEventType, StubStoryExecutor> stubs) WelcomePending(bool withoutFanChat = false)
     {
         var game = new GameFixture();
         var calls = new List<string>();
         var stubs = game.StubExecutors(calls, StoryEventType.Sms);
+        if (withoutFanChat) Mgr.EventControllers.SetExecutorFactory(StoryEventType.FanChat, null);
         game.BootToMain().BuyFreeSofa().CloseUnlockWindows().StepUntilPending(WELCOME_SMS, 30).AdvanceGameSeconds(0.2f);
         return (game, calls, stubs);
     }
@@ -80,7 +81,7 @@ public sealed class StoryMgrTests
     [Fact]
     public void ARandomRepeatableEventWithoutExecutorIsSkippedAndTheRandomIntervalStartsAgain()
     {
-        var (game, _, stubs) = WelcomePending();
+        var (game, _, stubs) = WelcomePending(withoutFanChat: true);
         using var _g = game;
         Assert.True(Mgr.CompleteEvent(stubs[StoryEventType.Sms].Last));
         Assert.Equal(0f, Progress.randomEventElapsedSeconds);
@@ -95,6 +96,7 @@ public sealed class StoryMgrTests
     public void ARequiredEventWithoutExecutorStaysPendingUntilOneRegisters()
     {
         using var game = new GameFixture();
+        Mgr.EventControllers.SetExecutorFactory(StoryEventType.Sms, null);
         game.BootToMain().BuyFreeSofa().CloseUnlockWindows().StepUntilPending(WELCOME_SMS, 30).AdvanceGameSeconds(5);
         Assert.Contains("Story event 100101 (Sms) has no executor and remains pending.", game.Problems());
         Assert.Equal(WELCOME_SMS, Progress.pendingEventID);
