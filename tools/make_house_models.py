@@ -438,11 +438,11 @@ def shift(n, dx, dz):
 # Where each kind stands in the house (x, z, yaw) and its room.
 PLACES = {
     "Sofa": ((-1.5, 3.1, 0), "MainRoom"),
-    "catFood": ((-0.9, -1.2, 0), "MainRoom"),
+    "catFood": ((-0.9, -0.7, 0), "MainRoom"),
     "Refrigerator": ((3.3, 3.35, 0), "MainRoom"),
-    "Bed": ((2.8, 2.0, 90), "MainRoom"),
+    "Bed": ((2.8, 1.3, 90), "MainRoom"),
     "Cat bed": ((1.6, -1.25, 0), "MainRoom"),
-    "tank": ((-3.3, 0.0, 70), "MainRoom"),
+    "tank": ((-3.3, 0.0, 290), "MainRoom"),
     "Water dispenser": ((1.2, 3.45, 0), "MainRoom"),
     "scratchBoard": ((3.5, -1.3, 0), "MainRoom"),
     "garden": ((-3.6, -7.2, 0), "GardenArea"),
@@ -545,7 +545,7 @@ def house(t):
         cap("Tub", (5.7, 0.3, 3.2), 0.9, 1.6, WHITE, rot=(90, 90, 0)), box("Sink", (6.5, 0.45, 1.6), (0.5, 0.9, 0.45), WHITE),
         box("BathMat", (5.0, 0.005, 2.4), (0.8, 0.01, 0.5), "#F6B26B"),
         box("Mask", (5.7, 1.0, 3.2), (1.9, 2.0, 1.1), "#BFE3F0", active=False),
-        node("PresetPos", kids=[point("TargetPos", (5.5, 0.3, 3.2), 90), point("CatSitPos", (4.8, 0, 2.2)), point("ExitPos", (4.5, 0, 2.4), 270)])])
+        node("PresetPos", kids=[point("TargetPos", (5.5, 0, 3.2), 90), point("CatSitPos", (4.8, 0, 2.2)), point("ExitPos", (4.5, 0, 2.4), 270)])])
     kitchen = room("KitchenRoom", "KitchenRoom", -7, -4, -2, 4, art["kitchen"], art["kitchen"], art["outer"], top, sides=("back", "left", "front"), front_outside=False,
                    outer_extra=[box("Cladding", (-7.12, WALL_H / 2, 1), (0.06, WALL_H, 6.1), art["outer"])],
                    top_extra=[box("kitchen 4", (-7.2, WALL_H + 0.1, 1), (0.5, 0.08, 6.4), top)], kids=[
