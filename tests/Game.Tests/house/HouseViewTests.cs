@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine.Logging;
+using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
+
+using Game.Tests.House.Rooms;
 
 namespace Game.Tests.House;
 
@@ -137,6 +140,51 @@ public class HouseViewTests
         Assert.Equal(ItemState.InUse, second.State);
         Assert.True(second.ItemGO.ActiveSelf);
         Assert.Equal(2, FactoryMgr.Instance.CurFactoryID);
+    }
+
+    [Fact]
+    public void A_house_whose_model_is_missing_leaves_the_shown_house_and_its_characters_alone_and_a_later_try_shows_it()
+    {
+        using var game = RoomSteps.InHouse(2).BootToMain();
+        var shown = game.House();
+        game.StepUntil(() => shown.characterManager.IsReady, "the characters were not spawned", 300);
+        var grandmother = shown.characterManager.GetGrandMotherView();
+        var map = FactoryMgr.Instance.GetMapFromID(1)!;
+        var name = map.MapName;
+        map.MapName = "World_Missing";
+        try
+        {
+            FactoryViewMgr.Instance.NextFactor(false);
+        }
+        finally
+        {
+            map.MapName = name;
+        }
+
+        Assert.Same(shown, game.House());
+        Assert.Same(shown.FactoryInfo, FactoryViewMgr.Instance.lastFactoryInfo);
+        Assert.Equal(ItemState.InUse, shown.State);
+        Assert.Same(grandmother, shown.characterManager.GetGrandMotherView());
+        Assert.False(FactoryViewMgr.Instance.inChange);
+        Assert.Contains(game.Problems(), p => p.Contains("house 1 could not be shown"));
+
+        FactoryViewMgr.Instance.NextFactor(false);
+        Assert.Equal(1, game.House().FactoryInfo!.FactoryID);
+        Assert.Equal(1, FactoryMgr.Instance.CurFactoryID);
+    }
+
+    [Fact]
+    public void A_world_change_clears_the_old_house_without_setting_it_up_again_and_the_new_world_house_shows_on_the_change_after()
+    {
+        using var game = RoomSteps.InHouse(2).BootToMain();
+        var old = game.House();
+        Send.SendMsg(SendType.WorldChange, new object[] { 1 });
+        Assert.NotEqual(ItemState.InUse, old.State);
+        Assert.False(old.ItemGO.ActiveSelf);
+        Assert.False(old.characterManager.IsReady);
+        FactoryMgr.Instance.CurFactoryID = 1;
+        Assert.Equal(1, game.House().FactoryInfo!.FactoryID);
+        Assert.Equal(ItemState.InUse, game.House().State);
     }
 
     [Fact]
