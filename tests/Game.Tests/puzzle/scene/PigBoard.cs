@@ -3,7 +3,6 @@ using Engine.Hosting;
 using Engine.Scene;
 using Plankfall;
 using Purrwick.Core;
-using Purrwick.Modes;
 using Game.Tests.Puzzle.Rules;
 
 namespace Game.Tests.Puzzle.Scene;

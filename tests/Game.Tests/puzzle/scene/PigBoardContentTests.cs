@@ -3,7 +3,6 @@ using Engine.Scene;
 using Engine.Sprites;
 using Engine.Templates;
 using Plankfall;
-using Purrwick.Modes;
 using Game.Tests.Puzzle.Rules;
 
 namespace Game.Tests.Puzzle.Scene;

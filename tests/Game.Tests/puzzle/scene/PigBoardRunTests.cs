@@ -184,7 +184,7 @@ public class PigBoardRunTests
         main.CullingMask = ~0;
         Physics2D.IgnoreLayerCollision(PigAssets.PHYSICS_LAYER, 3, true);
         PigSceneRuntime runtime = new SceneObject("PlankfallSession").AddComponent<PigSceneRuntime>();
-        runtime.Initialize(new PigSession(), null, new Purrwick.Modes.RefPigPuzzleAnimal { ID = 1, IconName = "pig" });
+        runtime.Initialize(new PigSession(), null, new RefPigPuzzleAnimal { ID = 1, IconName = "pig" });
         Assert.Equal(0, main.CullingMask & (1 << PigAssets.PHYSICS_LAYER));
         Assert.True(Physics2D.GetIgnoreLayerCollision(PigAssets.PHYSICS_LAYER, 0));
         Assert.NotEqual(0, runtime.BattleScene!.GameCamera!.CullingMask & (1 << PigAssets.PHYSICS_LAYER));

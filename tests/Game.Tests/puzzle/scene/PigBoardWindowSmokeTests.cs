@@ -8,7 +8,6 @@ using Engine.Tests.Storage;
 using Engine.Time;
 using Plankfall;
 using Purrwick.Core;
-using Purrwick.Modes;
 using Xunit.Abstractions;
 using Game.Tests.Puzzle.Rules;
 using Game.Tests.Smoke;

@@ -1,4 +1,4 @@
-namespace Purrwick.Modes;
+namespace Plankfall;
 
 /// <summary>A row of the table "refdata/RefPigPuzzle/pigpuzzledialogue", keyed by "LineID".</summary>
 public sealed class RefPigPuzzleDialogue : RefRow<int, RefPigPuzzleDialogue>

@@ -1,4 +1,4 @@
-namespace Purrwick.Modes;
+namespace Plankfall;
 
 /// <summary>A row of the table "refdata/RefPigPuzzle/pigpuzzleprop", keyed by "ID".</summary>
 public sealed class RefPigPuzzleProp : RefRow<int, RefPigPuzzleProp>

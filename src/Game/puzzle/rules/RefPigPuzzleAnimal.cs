@@ -1,4 +1,4 @@
-namespace Purrwick.Modes;
+namespace Plankfall;
 
 /// <summary>A row of the table "refdata/RefPigPuzzle/pigpuzzleanimal", keyed by "ID".</summary>
 public sealed class RefPigPuzzleAnimal : RefRow<int, RefPigPuzzleAnimal>

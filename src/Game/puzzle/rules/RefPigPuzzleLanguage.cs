@@ -1,4 +1,4 @@
-namespace Purrwick.Modes;
+namespace Plankfall;
 
 /// <summary>A row of the table "refdata/RefPigPuzzle/pigpuzzlelanguage", keyed by "Key".</summary>
 public sealed class RefPigPuzzleLanguage : LanguageRow<RefPigPuzzleLanguage>
