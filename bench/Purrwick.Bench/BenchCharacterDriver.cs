@@ -1,5 +1,5 @@
 using Engine.Scene;
-using Purrwick.Characters;
+using Game.Tests.Characters.Framework.Plain;
 
 namespace Purrwick.Bench;
 

@@ -5,7 +5,7 @@ using Engine.Hosting;
 using Engine.Physics;
 using Engine.Scene;
 using Engine.Templates;
-using Purrwick.Characters;
+using Game.Tests.Characters.Framework.Plain;
 using ZKCharacterBehavior;
 
 namespace Purrwick.Bench;
@@ -30,7 +30,7 @@ public class CharacterBenchmarks
     {
         _host = new HeadlessHost();
         Runtime.Current = _host.Runtime;
-        ComponentRegistry.RegisterAssembly(typeof(PlainCharacterView).Assembly);
+        ComponentRegistry.RegisterAssembly(typeof(Purrwick.Program).Assembly);
         Box(new Vector3(0f, -0.1f, 0f), new Vector3(12f, 0.2f, 12f));
         Box(new Vector3(-2f, 0.5f, -2f), new Vector3(1.5f, 1f, 0.8f));
         Box(new Vector3(2f, 0.5f, -2.5f), new Vector3(1f, 1f, 1f));

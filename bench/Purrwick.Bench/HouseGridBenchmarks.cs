@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Hosting;
 using Engine.Templates;
-using Purrwick.Characters;
+using Game.Tests.Characters.Framework.Plain;
 using ZKCharacterBehavior;
 using Res = Engine.Resources.Resources;
 
@@ -19,7 +19,7 @@ public class HouseGridBenchmarks
     {
         _host = new HeadlessHost();
         Runtime.Current = _host.Runtime;
-        ComponentRegistry.RegisterAssembly(typeof(PlainCharacterView).Assembly);
+        ComponentRegistry.RegisterAssembly(typeof(Purrwick.Program).Assembly);
         var house = Res.Load<Template>("Prefab/World/World_1_1") ?? throw new InvalidOperationException("no house model");
         house.Instantiate();
         _host.Step();

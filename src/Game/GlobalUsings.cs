@@ -10,7 +10,6 @@ global using Purrwick.UI;
 global using Purrwick.House;
 global using Quillfen.QFCamera;
 global using Quillfen;
-global using Purrwick.Characters;
 global using ZKCharacterBehavior;
 global using ZKCharacterBehavior.States;
 global using Purrwick.Household;

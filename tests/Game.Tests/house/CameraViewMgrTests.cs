@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Purrwick.Core;
 using Purrwick.House;
 
 namespace Game.Tests.House;

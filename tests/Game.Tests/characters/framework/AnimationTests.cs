@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Scene;
-using Purrwick.Characters;
+using Game.Tests.Characters.Framework.Plain;
 using ZKCharacterBehavior;
 using ZKCharacterBehavior.States;
 

@@ -6,7 +6,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Scene;
 using Engine.Templates;
-using Purrwick.Characters;
+using Game.Tests.Characters.Framework.Plain;
 using Purrwick.Core;
 using ZKCharacterBehavior;
 using Res = Engine.Resources.Resources;

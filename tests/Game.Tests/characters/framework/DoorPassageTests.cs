@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Scene;
-using Purrwick.Characters;
+using Game.Tests.Characters.Framework.Plain;
 using Purrwick.Core;
 using Purrwick.House;
 using ZKCharacterBehavior;

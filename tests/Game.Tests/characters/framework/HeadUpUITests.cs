@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Scene;
 using Engine.UI;
-using Purrwick.Characters;
+using Game.Tests.Characters.Framework.Plain;
 using ZKCharacterBehavior;
 
 namespace Game.Tests.Characters.Framework;

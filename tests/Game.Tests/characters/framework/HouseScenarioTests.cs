@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Scene;
-using Purrwick.Characters;
 using Purrwick.Core;
 using Purrwick.Household;
 using ZKCharacterBehavior;

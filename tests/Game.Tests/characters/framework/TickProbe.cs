@@ -1,4 +1,4 @@
-using Purrwick.Characters;
+using Game.Tests.Characters.Framework.Plain;
 using ZKCharacterBehavior;
 
 namespace Game.Tests.Characters.Framework;

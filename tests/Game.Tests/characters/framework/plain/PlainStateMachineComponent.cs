@@ -1,6 +1,7 @@
+using ZKCharacterBehavior;
 using ZKCharacterBehavior.States;
 
-namespace Purrwick.Characters;
+namespace Game.Tests.Characters.Framework.Plain;
 
 /// <summary>The plain character only idles; whoever moves it sees it walk while it moves.</summary>
 public sealed class PlainStateMachineComponent : CharacterStateMachineComponentBase<PlainCharacterStatus>

@@ -1,7 +1,7 @@
 using Engine.Logging;
 using Engine.Scene;
 
-namespace Purrwick.Economy;
+namespace Purrwick.House;
 
 /// <summary>Maps a furniture kind to its item class, its view class and its display model.</summary>
 public static class FloorFormatProxy

@@ -1,4 +1,4 @@
-namespace Purrwick.Characters;
+namespace Game.Tests.Characters.Framework.Plain;
 
 /// <summary>Main status of the plain character.</summary>
 public enum PlainCharacterStatus

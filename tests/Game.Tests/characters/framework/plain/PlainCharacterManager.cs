@@ -1,6 +1,7 @@
 using Engine.Scene;
+using ZKCharacterBehavior;
 
-namespace Purrwick.Characters;
+namespace Game.Tests.Characters.Framework.Plain;
 
 /// <summary>Spawns plain characters from a template folder.</summary>
 public sealed class PlainCharacterManager : CharacterManagerBase<PlainCharacterView, PlainCharacterStatus, PlainCreateStatus>

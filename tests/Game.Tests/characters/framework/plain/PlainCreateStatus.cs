@@ -1,4 +1,4 @@
-namespace Purrwick.Characters;
+namespace Game.Tests.Characters.Framework.Plain;
 
 public enum PlainCreateStatus
 {

@@ -1,10 +1,11 @@
 using Engine.Scene;
+using ZKCharacterBehavior;
 
-namespace Purrwick.Characters;
+namespace Game.Tests.Characters.Framework.Plain;
 
 /// <summary>
-/// A character with nothing of its own: a body, an animator with a walk flag and an idle state. It stands
-/// in the house's character slots until the household's own characters take them, and serves tests.
+/// A character with nothing of its own: a body, an animator with a walk flag and an idle state. The
+/// character framework's tests and benchmarks spawn it.
 /// </summary>
 public sealed class PlainCharacterView : CharacterViewBase<PlainCharacterStatus>
 {

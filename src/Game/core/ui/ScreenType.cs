@@ -1,4 +1,4 @@
-namespace Purrwick.House;
+namespace Purrwick.Core;
 
 /// <summary>The shape class of the screen; windows shrink their panels on tablets.</summary>
 public enum ScreenType
