@@ -193,10 +193,28 @@ def pig_coin():
     return {"template": 1, "root": root}
 
 
+# ---- the entry button's idle wiggle -----------------------------------------------------------
+
+def entry_wiggle():
+    write("Anim/PuzzleEntry/Wiggle", {
+        "name": "Wiggle",
+        "defaultState": "Wiggle",
+        "states": [{"name": "Wiggle", "clip": "Anim/PuzzleEntry/idle_wiggle"}],
+    })
+    # A short shake every two seconds: rest, four swings about the screen's axis, rest.
+    write("Anim/PuzzleEntry/idle_wiggle", {"name": "wiggle", "length": 2.0, "loop": True, "curves": [
+        {"path": "icon", "property": "rotation", "keys": [
+            [0, 0, 0, 0], [1.2, 0, 0, 0], [1.35, 0, 0, 12], [1.5, 0, 0, -12], [1.65, 0, 0, 9], [1.8, 0, 0, -6],
+            [1.9, 0, 0, 0], [2.0, 0, 0, 0]]}]})
+
+
 def main():
     write("Config/PuzzleTransitionConfig", transition_config())
     write_sprites()
+    write("ui/Win_MiniGamesWindow", mini_games_window())
+    write("ui/Win_GameOverWindow", game_over_window())
     write("Plankfall/Prefabs/PigCoin", pig_coin())
+    entry_wiggle()
 
 
 if __name__ == "__main__":

@@ -77,4 +77,38 @@ public class StoryMgr : Singleton<StoryMgr>
     private void SaveGame(object[] args)
     {
     }
+
+    // ---- puzzle mode: the suspension and entry-block members the mode switch calls (least stand-ins until the director lands)
+
+    private int m_externalSuspensionCount;
+    private readonly HashSet<object> m_puzzleEntryBlockers = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The story waits for the player to confirm the alarm window; no alarm arc yet, so never.</summary>
+    public bool IsWaitingForAlarmConfirmation => false;
+
+    /// <summary>True while any owner blocks the puzzle entry.</summary>
+    public bool IsPuzzleEntryBlocked => m_puzzleEntryBlockers.Count > 0 || IsWaitingForAlarmConfirmation;
+
+    /// <summary>Grows whenever a new owner starts blocking the puzzle entry.</summary>
+    public int PuzzleEntryBlockVersion { get; private set; }
+
+    public bool IsExecutionSuspendedExternally => m_externalSuspensionCount > 0;
+
+    public void SetPuzzleEntryBlocked(object owner, bool isBlocked)
+    {
+        if (!isBlocked) m_puzzleEntryBlockers.Remove(owner);
+        else if (m_puzzleEntryBlockers.Add(owner)) PuzzleEntryBlockVersion++;
+    }
+
+    /// <summary>Suspends story dispatch until the token is disposed; each token releases once.</summary>
+    public IDisposable AcquireExecutionSuspension()
+    {
+        m_externalSuspensionCount++;
+        return new StorySuspensionToken(ReleaseExecutionSuspension);
+    }
+
+    /// <summary>Drops the pending story event for the puzzle mode; none is pending yet.</summary>
+    public bool CancelCurrentEvent() => false;
+
+    internal void ReleaseExecutionSuspension() => m_externalSuspensionCount--;
 }
