@@ -579,8 +579,29 @@ def house(t):
         {"ref": "HouseBase/GardenArea/Pots/Pot0", "component": "FlowerPotInfoMono"}, {"ref": "HouseBase/GardenArea/Pots/Pot1", "component": "FlowerPotInfoMono"}]}],
         kids=[node("CharacterGroup"), world_plane, nav, npc, upgrade, places,
               node("HouseBase", kids=[main, bath, kitchen, bedroom, garden_area, garage]), expand,
-              node("Story", kids=[node("PolicePath", kids=[point("EnterPos", (-14, 0, -15), 90), point("Stop", (-1.5, 0, -14.5), 90), point("ExitPos", (14, 0, -15), 90)])])])
+              story(t)])
     return root
+
+def story(t):
+    """The story's nodes: the heap of dumped garbage by the gate (its pieces revealed one by one, then dust), the
+    alarm siren on the front wall right of the gate (hidden until installed; the plate's slot 1 takes the outer-wall
+    skin) and the police car's path along the street."""
+    dust = particle("Dust", "#B8A88A", loop=True, rate=6, size=(0.15, 0.3), speed=(0.2, 0.5), pos=(0, 0.3, 0), radius=0.5)
+    dust["components"][0]["PlayOnAwake"] = True
+    heap = node("Fx_Garbage heap", (2.6, 0, -5.5), active=False, kids=[
+        node("Model", kids=[box(f"piece{i}", (x, 0.14, z), (0.42, 0.28, 0.36), c, rot=(0, 25 * i, 0), active=False) for i, (x, z, c) in
+                            enumerate(((0, 0, "#6B6B5B"), (0.35, 0.2, "#7F705E"), (-0.3, 0.25, "#5E5A4E"), (0.1, -0.3, "#8C7B6B")))]),
+        node("FX", active=False, kids=[dust])])
+    plate = {"type": "MeshRenderer", "mesh": "Box", "SharedMaterials": ["Materials/Story/SirenPlate", f"Materials/House/World_{t}_ExterWall"]}
+    beacon = node("Rotating Alarm", (0, 0.16, 0), (-90, 0, 0), comps=[{"type": "RotateProxy"}], kids=[
+        cyl("dome", (0, 0, 0.07), 0.16, 0.14, "#E0483E", rot=(90, 0, 0)), box("mirror", (0.04, 0, 0.07), (0.02, 0.1, 0.1), "#FFF4B0"),
+        node("Warning light", (0, 0, 0.1), active=False, comps=[{"type": "Light", "kind": "Point", "color": "#FF3B2F", "intensity": 2.0, "range": 2.5}])])
+    # The plate's box is the scaled "Wall_Siren"; "Siren" undoes the scale so the siren keeps its own size.
+    siren = node("Wall_Siren", scale=(0.44, 0.3, 0.04), comps=[plate], kids=[
+        node("Siren", scale=(1 / 0.44, 1 / 0.3, 1 / 0.04), kids=[node("Alarm", (0, 0.1, -0.04), kids=[box("base", (0, 0.03, 0), (0.2, 0.06, 0.12), "#3A3A3A"), beacon])])])
+    warning = node("Warning", (2.6, 0.25, -2.12), active=False, kids=[siren])
+    police = node("PolicePath", kids=[point("EnterPos", (-14, 0, -15), 90), point("Stop", (-1.5, 0, -14.5), 90), point("ExitPos", (14, 0, -15), 90)])
+    return node("Story", kids=[heap, warning, police])
 
 # ---------------------------------------------------------------- room skins
 
@@ -605,6 +626,7 @@ def materials():
     for surface, colors in SKINS.items():
         for i, color in colors.items():
             write_material(f"{surface}/{surface}_{i}", f"{surface}_{i}", color)
+    write_material("Story/SirenPlate", "SirenPlate", "#E9E4DA")
     # Each house's own wall look, named so the main room finds the shared walls' inner and outer slots.
     for t, art in ART.items():
         write_material(f"House/World_{t}_InterWall", f"World_{t}_InterWall", art["inner"])

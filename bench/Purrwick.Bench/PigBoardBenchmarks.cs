@@ -16,6 +16,7 @@ public class PigBoardBenchmarks
 {
     private const float FRAME = 1f / 60f;
     private HeadlessHost _host = null!;
+    private readonly PuzzleMode _mode = new();
 
     /// <summary>The level of 1..200 with the most screws, the most planks on a tie.</summary>
     public int BusiestLevel { get; private set; }
@@ -38,7 +39,7 @@ public class PigBoardBenchmarks
         }
 
         BusiestLevel = busiest.level;
-        session.Start(runtime, busiest, null, null, null, null);
+        _mode.Start(busiest, null, null, null, null);
         _host.StepUntil(() => session.state == PigSessionPhase.Game);
         int popped = 0;
         foreach (PigWoodInfo wood in busiest.woodInfoList.ToList())
@@ -80,7 +81,7 @@ public class PigBoardBenchmarks
         (PigSceneRuntime runtime, PigSession session) = NewBoard(skipIntro: false);
         PigLevelGenerator generator = new();
         generator.SetPlayableArea(runtime.PlayableDesignArea);
-        session.Start(runtime, generator.GenerateCampaignLevel(100), null, null, null, null);
+        _mode.Start(generator.GenerateCampaignLevel(100), null, null, null, null);
         int frames = 0;
         while (session.state != PigSessionPhase.Game && frames < 1200)
         {
@@ -88,8 +89,7 @@ public class PigBoardBenchmarks
             frames++;
         }
 
-        runtime.Shutdown();
-        EngineObject.Destroy(runtime.SceneObject);
+        _mode.Exit();
         _host.Step(FRAME);
         return frames;
     }
@@ -102,8 +102,7 @@ public class PigBoardBenchmarks
         PigAssets.Source = new PigEngineResources();
         PigAssets.EnsureDataLoaded();
         PigSession session = new() { SkipLevelIntro = skipIntro };
-        PigSceneRuntime runtime = new SceneObject("PlankfallSession").AddComponent<PigSceneRuntime>();
-        runtime.Initialize(session, null, new RefPigPuzzleAnimal { ID = 1, Name = "Piglet", IconName = "pig" });
+        PigSceneRuntime runtime = _mode.Enter(session, null, new RefPigPuzzleAnimal { ID = 1, Name = "Piglet", IconName = "pig" });
         return (runtime, session);
     }
 }

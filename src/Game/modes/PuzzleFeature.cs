@@ -15,7 +15,6 @@ namespace Purrwick.Modes;
 public sealed class PuzzleFeature
 {
     public const int ANALYTICS_LEVEL_LIMIT = 300;
-    public const string RUNTIME_OBJECT_NAME = "PlankfallSession";
     public const string FEATURE_SHOWN_KEY = "ZK_PIG_PUZZLE_FEATURE_SHOWN_";
     public const string WINDOW_SHOWN_KEY = "ZK_PIG_PUZZLE_WINDOW_SHOWN_";
     public const string ERROR_ALREADY_CHOSEN = "解谜游戏已启动，不能重新选择动物";
@@ -40,6 +39,7 @@ public sealed class PuzzleFeature
     private bool m_pendingHiddenNailIntro;
     private bool m_pendingFrozenNailIntro;
     private readonly PuzzleNailTutorial m_nailTutorial;
+    private readonly PuzzleMode m_mode = new();
 
     public PuzzleFeature()
     {
@@ -210,9 +210,8 @@ public sealed class PuzzleFeature
                 if (IsCurrent(version)) IncomeRolledBack?.Invoke(nailId, amount, m_session?.AccumulatedIncome ?? 0d);
             };
 
-            var runtime = new SceneObject(RUNTIME_OBJECT_NAME).AddComponent<PigSceneRuntime>();
+            var runtime = m_mode.Enter(session, inputRoot, CurrentAnimal);
             m_runtime = runtime;
-            runtime.Initialize(session, inputRoot, CurrentAnimal);
 
             var generator = new PigLevelGenerator { DifficultyOffset = difficulty.offset };
             generator.SetPlayableArea(runtime.PlayableDesignArea);
@@ -221,7 +220,7 @@ public sealed class PuzzleFeature
             PigAssets.ValidateLevel(levelInfo);
             PrepareFeatureIntros(levelInfo);
 
-            session.Start(runtime, levelInfo,
+            m_mode.Start(levelInfo,
                 canInteract,
                 () =>
                 {
@@ -344,15 +343,10 @@ public sealed class PuzzleFeature
         }
 
         m_sessionVersion++;
-        var runtime = m_runtime;
         m_session = null;
         m_runtime = null;
         session?.Close();
-        if (runtime.IsAlive())
-        {
-            runtime.Shutdown();
-            EngineObject.Destroy(runtime.SceneObject);
-        }
+        m_mode.Exit();
     }
 
     private bool IsCurrent(int version) => version == m_sessionVersion && m_session is not null;

@@ -11,6 +11,9 @@ public class TutorialMgr : Singleton<TutorialMgr>
 
     public bool IsInTutorial() => status != TutorialStatus.None;
 
+    /// <summary>Whether the tutorial will start at launch; none does before the tutorial's steps exist.</summary>
+    public bool ShouldStartOnLaunch() => false;
+
     /// <summary>Moves the tutorial on when <paramref name="expected"/> is the current step; any other call does nothing.</summary>
     public void TryNextStatus(TutorialStatus expected)
     {

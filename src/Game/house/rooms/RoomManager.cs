@@ -100,6 +100,8 @@ public class RoomManager : ViewBase
         if (args.Length < 2 || args[0] is not RoomSkinType skinType || args[1] is not int index) return;
         var needSave = args.Length < 3 || args[2] is not false;
         SetRoomSkin(skinType, index, needSave);
+        // The alarm's wall plate wears the outer wall's skin.
+        if (skinType == RoomSkinType.ExterWall && StoryMgr.Instance.IsInitialized) StoryMgr.Instance.WorldPresentation.RefreshAlarmPresentation(index);
         if (skinType is RoomSkinType.InterWall or RoomSkinType.ExterWall && index == 1) return;
         var (target, flash) = SkinFocus(skinType);
         CameraViewMgr.Instance.LookAtTarget(target, true);

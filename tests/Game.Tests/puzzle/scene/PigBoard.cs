@@ -2,24 +2,32 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Scene;
 using Plankfall;
+using Purrwick.Modes;
 using Purrwick.Core;
 using Game.Tests.Puzzle.Rules;
 
 namespace Game.Tests.Puzzle.Scene;
 
-/// <summary>A puzzle board on the game fixture's headless world: a session, its scene runtime and a player who taps screws.</summary>
+/// <summary>
+/// A puzzle board entered through the puzzle mode on the game fixture's headless world (made by the fixture
+/// step <see cref="PuzzleSteps.EnterPuzzle"/>): a session, its scene runtime and a player who taps screws.
+/// </summary>
 internal sealed class PigBoard : IDisposable
 {
-    public readonly GameFixture Game = new();
+    public static readonly RefPigPuzzleAnimal Piglet = new() { ID = 1, Name = "Piglet", IconName = "pig" };
+
+    public readonly GameFixture Game;
     public readonly HeadlessHost Host;
+    public readonly PuzzleMode Mode = new();
     public readonly PigSession Session = new();
     public readonly PigSceneRuntime Runtime;
     public PigLevelInfo Level = null!;
     public bool? Result;
     public Exception? Error;
 
-    public PigBoard(bool skipIntro = false, IPigResources? resources = null, IPigMotionSensor? sensor = null)
+    internal PigBoard(GameFixture game, bool skipIntro, IPigResources? resources, IPigMotionSensor? sensor)
     {
+        Game = game;
         Host = Game.Host;
         Host.Runtime.App.RunInBackground = true;
         GameBoot.RegisterComponents();
@@ -31,12 +39,14 @@ internal sealed class PigBoard : IDisposable
         }
 
         Session.SkipLevelIntro = skipIntro;
-        Runtime = new SceneObject("PlankfallSession").AddComponent<PigSceneRuntime>();
-        Runtime.MotionSensor = sensor ?? PigNoMotionSensor.Instance;
-        Runtime.Initialize(Session, null, new RefPigPuzzleAnimal { ID = 1, Name = "Piglet", IconName = "pig" });
+        Runtime = Mode.Enter(Session, null, Piglet, sensor);
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Mode.Exit();
+        Game.Dispose();
+    }
 
     public static PigLevelInfo Generate(PigSceneRuntime runtime, int level)
     {
@@ -50,7 +60,7 @@ internal sealed class PigBoard : IDisposable
     public PigBoard Start(PigLevelInfo info)
     {
         Level = info;
-        Session.Start(Runtime, info, null, null, win => Result = win, e => Error = e);
+        Mode.Start(info, null, null, win => Result = win, e => Error = e);
         Assert.True(Host.StepUntil(() => Session.state == PigSessionPhase.Game, 600), "the intro never ended");
         return this;
     }

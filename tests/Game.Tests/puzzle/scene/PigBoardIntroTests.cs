@@ -9,9 +9,9 @@ public class PigBoardIntroTests
     [Fact]
     public void The_intro_grows_the_layers_in_turn_and_only_then_lets_play_begin()
     {
-        using PigBoard board = new();
+        using PigBoard board = new GameFixture().EnterPuzzle();
         PigLevelInfo level = PigBoard.Generate(board.Runtime, 1);
-        board.Session.Start(board.Runtime, level, null, null, null, null);
+        board.Mode.Start(level, null, null, null, null);
         Assert.True(board.Runtime.IsIntroPlaying);
         board.Runtime.BuildOrSync(level);
         int frames = 0;
@@ -30,8 +30,8 @@ public class PigBoardIntroTests
     [Fact]
     public void A_cleared_intro_never_reports_completion()
     {
-        using PigBoard board = new();
-        board.Session.Start(board.Runtime, PigBoard.Generate(board.Runtime, 1), null, null, null, null);
+        using PigBoard board = new GameFixture().EnterPuzzle();
+        board.Mode.Start(PigBoard.Generate(board.Runtime, 1), null, null, null, null);
         board.Step(5);
 
         board.Runtime.ClearAll();
@@ -44,7 +44,7 @@ public class PigBoardIntroTests
     [Fact]
     public void A_nested_routine_runs_to_its_end_first_and_an_error_ends_the_run_once()
     {
-        using PigBoard board = new PigBoard(skipIntro: true).Start(1);
+        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(1);
         List<string> steps = new();
 
         IEnumerator Inner()

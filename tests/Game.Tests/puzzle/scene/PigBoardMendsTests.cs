@@ -13,7 +13,7 @@ public class PigBoardMendsTests
     [Fact]
     public void A_missing_clear_effect_is_logged_and_the_pairs_still_vanish_to_a_win()
     {
-        using PigBoard board = new PigBoard(resources: new FailingEffectResources("Plankfall/Prefabs/Particle/ef_ScrewClear")).Start(1);
+        using PigBoard board = new GameFixture().EnterPuzzle(resources: new FailingEffectResources("Plankfall/Prefabs/Particle/ef_ScrewClear")).Start(1);
 
         board.PlayUntilOver();
 
@@ -25,7 +25,7 @@ public class PigBoardMendsTests
     [Fact]
     public void A_falling_plank_caught_above_the_recycle_line_is_recycled_after_it_stops()
     {
-        using PigBoard board = new(skipIntro: true);
+        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true);
         PigLevelInfo level = PigSessionFixture.Build((1, new[] { 1 }), (2, new[] { 1 }));
         level.woodInfoList[1].woodPos = new Vector2(150f, 250f);
         board.Start(level);
@@ -50,7 +50,7 @@ public class PigBoardMendsTests
     [Fact]
     public void A_revive_without_planks_removes_the_balls_and_plays_on_at_once()
     {
-        using PigBoard board = new PigBoard(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 1, 2 })));
+        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 1, 2 })));
         board.Tap(1);
         board.Settle();
         List<int> balls = board.Runtime.DroppedBalls.Keys.ToList();
@@ -74,7 +74,7 @@ public class PigBoardMendsTests
     [Fact]
     public void A_ball_that_misses_the_tray_leaves_and_the_rules_hear_of_it()
     {
-        using PigBoard board = new PigBoard(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 1, 2 })));
+        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 1, 2 })));
         board.Tap(1);
         PigSceneRuntime.DroppedBallRuntime ball = board.Runtime.DroppedBalls[1];
         board.Host.StepUntil(() => ball.ballBody.Simulated, 60);
@@ -91,7 +91,7 @@ public class PigBoardMendsTests
     [Fact]
     public void A_pop_cut_short_still_lets_the_ball_fall()
     {
-        using PigBoard board = new PigBoard(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 })));
+        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 })));
         board.Tap(1);
         PigSceneRuntime.DroppedBallRuntime ball = board.Runtime.DroppedBalls[1];
         Assert.NotNull(ball.popSequence);

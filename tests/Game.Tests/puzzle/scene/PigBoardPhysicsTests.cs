@@ -30,7 +30,7 @@ public class PigBoardPhysicsTests
     [Fact]
     public void After_the_intro_every_plank_is_frozen_and_a_pop_wakes_its_layer_by_screw_count()
     {
-        using PigBoard board = new PigBoard(skipIntro: true).Start(Apart(
+        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(Apart(
             (1, new[] { 1, 2 }), (1, new[] { 3, 4 }), (1, new[] { 5 }), (2, new[] { 1, 3 })));
         Assert.All(board.Runtime.ActiveWoodGroups, _ => Assert.Fail("no layer is awake yet"));
         for (int id = 1; id <= 4; id++)
@@ -54,7 +54,7 @@ public class PigBoardPhysicsTests
     [Fact]
     public void Planks_meet_only_planks_of_their_own_layer()
     {
-        using PigBoard board = new PigBoard(skipIntro: true).Start(Apart(
+        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(Apart(
             (1, new[] { 1, 2 }), (1, new[] { 3, 4 }), (2, new[] { 1, 3 })));
         board.Tap(1);
         board.Tap(5);
@@ -70,7 +70,7 @@ public class PigBoardPhysicsTests
     [Fact]
     public void Stuck_planks_of_one_layer_are_let_through_after_four_deep_overlaps_and_meet_again_once_apart()
     {
-        using PigBoard board = new PigBoard(skipIntro: true).Start(Apart(
+        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(Apart(
             (1, new[] { 1, 2 }), (1, new[] { 3, 4 }), (2, new[] { 1, 3 })));
         board.Tap(1);
         Collider2D a = Wood(board, 1).woodCollider, b = Wood(board, 2).woodCollider, other = Wood(board, 3).woodCollider;
@@ -112,7 +112,7 @@ public class PigBoardPhysicsTests
         level.woodInfoList[1].woodPos = level.woodInfoList[0].woodPos;
         level.woodInfoList[2].woodPos = level.woodInfoList[0].woodPos;
         level.woodInfoList[3].woodPos = new Vector2(2000f, 0f);
-        using PigBoard board = new PigBoard(skipIntro: true).Start(level);
+        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(level);
 
         Vector3 first = Wood(board, 1).woodTrans.Position, second = Wood(board, 2).woodTrans.Position;
         Vector3 upper = Wood(board, 3).woodTrans.Position, far = Wood(board, 4).woodTrans.Position;
@@ -130,7 +130,7 @@ public class PigBoardPhysicsTests
         PigLevelInfo level = PigSessionFixture.Build((1, new[] { 1, 2 }), (2, new[] { 3, 4 }));
         level.woodInfoList[0].woodPos = Vector2.Zero;
         level.woodInfoList[1].woodPos = new Vector2(-94f, 0f);
-        using PigBoard board = new PigBoard(skipIntro: true).Start(level);
+        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(level);
         Assert.True(board.Runtime.TryGetNailBlockedState(1, out bool covered) && covered);
         Assert.True(board.Runtime.TryGetNailBlockedState(2, out bool free) && !free);
         Assert.False(board.Runtime.TryGetNailBlockedState(99, out _));

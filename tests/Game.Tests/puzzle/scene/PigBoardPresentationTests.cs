@@ -17,7 +17,7 @@ public class PigBoardPresentationTests
     [Fact]
     public void Unlocking_a_place_shrinks_its_lock_away_and_only_then_offers_the_next()
     {
-        using PigBoard board = new PigBoard(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 1, 2 })));
+        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 1, 2 })));
         SceneObject firstIcon = Lock(board, 1).Find("image")!.SceneObject;
         SceneObject secondIcon = Lock(board, 2).Find("image")!.SceneObject;
         board.Step(2);
@@ -46,7 +46,7 @@ public class PigBoardPresentationTests
     [Fact]
     public void A_restored_tray_with_both_places_open_shows_no_lock_and_no_icon()
     {
-        using PigBoard board = new PigBoard(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 })));
+        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 })));
         Presentation(board).SetUnlockedCount(2);
         board.Step(2);
 
@@ -58,7 +58,7 @@ public class PigBoardPresentationTests
     [Fact]
     public void The_clean_blocks_break_one_after_another_and_then_play_begins()
     {
-        using PigBoard board = new();
+        using PigBoard board = new GameFixture().EnterPuzzle();
         PigBattlePresentation presentation = Presentation(board);
         Transform blocks = board.Runtime.BattleScene!.Transform.Find("Presentation/cleanblocks")!;
         presentation.BeginIntro();
@@ -86,7 +86,7 @@ public class PigBoardPresentationTests
     [Fact]
     public void The_caged_animal_shrinks_turns_happy_and_grows_back_while_the_lock_falls_away()
     {
-        using PigBoard board = new();
+        using PigBoard board = new GameFixture().EnterPuzzle();
         CageInfomono cage = board.Runtime.BattleScene!.GetComponentInChildren<CageInfomono>(true)!;
         Assert.True(board.Runtime.BattleScene.IsCageReady);
         Assert.False(board.Runtime.IsCageAnimalWinComplete);
@@ -114,7 +114,7 @@ public class PigBoardPresentationTests
     [Fact]
     public void A_cage_without_its_happy_picture_warns_and_cannot_start_the_win()
     {
-        using PigBoard board = new();
+        using PigBoard board = new GameFixture().EnterPuzzle();
         CageInfomono cage = board.Runtime.BattleScene!.GetComponentInChildren<CageInfomono>(true)!;
 
         Assert.False(cage.ResetForGame(new RefPigPuzzleAnimal { ID = 9, IconName = "unicorn" }));
@@ -131,7 +131,7 @@ public class PigBoardPresentationTests
         level.woodInfoList[0].nailInfoList[1].isIceNail = true;
         level.woodInfoList[0].nailInfoList[1].iceLayerCount = 12;
         level.woodInfoList[1].nailInfoList[0].isLockNail = true;
-        using PigBoard board = new PigBoard(skipIntro: true).Start(level);
+        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(level);
 
         Assert.Equal("PigLabel_3", LabelSprite(board, 1));
         Assert.Null(LabelSprite(board, 2));
@@ -163,7 +163,7 @@ public class PigBoardPresentationTests
     [Fact]
     public void The_tools_clear_balls_and_shuffle_colours_on_the_board()
     {
-        using PigBoard board = new PigBoard().Start(5);
+        using PigBoard board = new GameFixture().EnterPuzzle().Start(5);
         board.Tap(PigBoard.ChooseLosingMove(board.Session, board.Runtime, board.Level));
         board.Settle();
         int screws = board.Level.CountRemainingNails();
@@ -194,7 +194,7 @@ public class PigBoardPresentationTests
     public void A_shake_pushes_only_swinging_planks_and_the_sensor_is_given_back_as_it_was()
     {
         ShakenPhone phone = new();
-        using PigBoard board = new(skipIntro: true, sensor: phone);
+        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true, sensor: phone);
         PigLevelInfo level = PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 3, 4, 5 }));
         level.woodInfoList[0].woodPos = new Vector2(0f, 250f);
         level.woodInfoList[1].woodPos = new Vector2(0f, -200f);

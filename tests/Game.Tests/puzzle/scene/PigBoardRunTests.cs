@@ -18,7 +18,7 @@ public class PigBoardRunTests
     [Fact]
     public void A_full_tray_loses_and_one_revive_brings_the_board_back_to_a_win()
     {
-        using PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
+        using PigBoard board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
         int screws = board.Level.CountRemainingNails();
 
         board.PlayToLoss();
@@ -47,7 +47,7 @@ public class PigBoardRunTests
     [Fact]
     public void A_second_loss_cannot_be_revived()
     {
-        using PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
+        using PigBoard board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
         board.PlayToLoss();
         Assert.True(board.Session.TryRevive());
         board.Host.StepUntil(() => board.Session.state == PigSessionPhase.Game, 300);
@@ -62,7 +62,7 @@ public class PigBoardRunTests
     [Fact]
     public void Revived_planks_hang_frozen_until_a_screw_of_their_layer_pops()
     {
-        using PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
+        using PigBoard board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
         board.PlayToLoss();
         Dictionary<int, int> before = board.Level.woodInfoList.ToDictionary(w => w.woodId, w => w.nailInfoList.Count);
         board.Session.TryRevive();
@@ -79,7 +79,7 @@ public class PigBoardRunTests
     [Fact]
     public void Shutting_down_during_the_revive_animation_never_completes_it_and_gives_the_host_back()
     {
-        using PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
+        using PigBoard board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
         board.PlayToLoss();
         Assert.True(board.Session.TryRevive());
         board.Step(10);
@@ -96,7 +96,7 @@ public class PigBoardRunTests
     [Fact]
     public void A_saved_run_comes_back_as_the_same_board()
     {
-        using PigBoard first = new PigBoard().Start(GENERATED_LEVEL);
+        using PigBoard first = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
         for (int i = 0; i < 3; i++)
         {
             first.Tap(PigBoard.ChooseLosingMove(first.Session, first.Runtime, first.Level));
@@ -108,7 +108,7 @@ public class PigBoardRunTests
         Assert.NotEmpty(snapshot.balls);
         Dictionary<int, Vector3> poses = snapshot.woods.ToDictionary(w => w.woodId, w => w.position);
 
-        using PigBoard second = new(skipIntro: true);
+        using PigBoard second = new GameFixture().EnterPuzzle(skipIntro: true);
         second.Start(Engine.Json.Json.DeepCopy(snapshot.level)!);
         second.Session.RestoreSnapshot(snapshot);
 
@@ -133,7 +133,7 @@ public class PigBoardRunTests
     [Fact]
     public void A_run_saved_while_suspended_keeps_its_paused_planks_awake()
     {
-        using PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
+        using PigBoard board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
         board.Tap(PigBoard.ChooseMove(board.Session, board.Runtime, board.Level));
         board.Settle();
         HashSet<int> awake = board.Level.woodInfoList
@@ -151,7 +151,7 @@ public class PigBoardRunTests
     [Fact]
     public void A_suspension_freezes_bodies_and_tweens_and_the_resume_wakes_only_those()
     {
-        using PigBoard board = new PigBoard().Start(GENERATED_LEVEL);
+        using PigBoard board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
         board.Tap(PigBoard.ChooseMove(board.Session, board.Runtime, board.Level));
         board.Step(3);
         List<Rigidbody2D> running = board.Runtime.SceneObject.GetComponentsInChildren<Rigidbody2D>(true).Where(b => b.Simulated).ToList();
@@ -183,8 +183,7 @@ public class PigBoardRunTests
         Camera main = new SceneObject("Main Camera").AddComponent<Camera>();
         main.CullingMask = ~0;
         Physics2D.IgnoreLayerCollision(PigAssets.PHYSICS_LAYER, 3, true);
-        PigSceneRuntime runtime = new SceneObject("PlankfallSession").AddComponent<PigSceneRuntime>();
-        runtime.Initialize(new PigSession(), null, new RefPigPuzzleAnimal { ID = 1, IconName = "pig" });
+        PigSceneRuntime runtime = new Purrwick.Modes.PuzzleMode().Enter(new PigSession(), null, new RefPigPuzzleAnimal { ID = 1, IconName = "pig" });
         Assert.Equal(0, main.CullingMask & (1 << PigAssets.PHYSICS_LAYER));
         Assert.True(Physics2D.GetIgnoreLayerCollision(PigAssets.PHYSICS_LAYER, 0));
         Assert.NotEqual(0, runtime.BattleScene!.GameCamera!.CullingMask & (1 << PigAssets.PHYSICS_LAYER));

@@ -17,7 +17,7 @@ public class PigBoardSteadyFrameTests
     [Fact]
     public void Steady_play_with_swinging_planks_and_balls_in_the_tray_adds_no_allocation()
     {
-        using PigBoard board = new PigBoard().Start(8);
+        using PigBoard board = new GameFixture().EnterPuzzle().Start(8);
         for (int i = 0; i < 3; i++)
         {
             board.PlayOneMove();

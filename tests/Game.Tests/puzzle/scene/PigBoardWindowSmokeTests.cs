@@ -7,6 +7,7 @@ using Engine.Scene;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Plankfall;
+using Purrwick.Modes;
 using Purrwick.Core;
 using Xunit.Abstractions;
 using Game.Tests.Puzzle.Rules;
@@ -108,15 +109,15 @@ public class PigBoardWindowSmokeTests
         PigTables.LoadShipped();
         PigSession session = new();
         bool? result = null;
-        PigSceneRuntime scene = new SceneObject("PlankfallSession").AddComponent<PigSceneRuntime>();
-        scene.Initialize(session, null, new RefPigPuzzleAnimal { ID = 1, Name = "Piglet", IconName = "pig" });
+        PuzzleMode mode = new();
+        PigSceneRuntime scene = mode.Enter(session, null, PigBoard.Piglet);
         PigLevelInfo level = PigBoard.Generate(scene, 1);
         ScriptedInput input = new();
         using (RaylibHost host = new(new WindowOptions { Frames = 1500, Input = input }))
         {
             Player player = new SceneObject("Player").AddComponent<Player>();
             (player.Host, player.Input, player.Session, player.Runtime, player.Level, player.Folder) = (host, input, session, scene, level, folder);
-            session.Start(scene, level, null, null, win => { result = win; runtime.QuitNow(); }, e => m_output.WriteLine(e.ToString()));
+            mode.Start(level, null, null, win => { result = win; runtime.QuitNow(); }, e => m_output.WriteLine(e.ToString()));
             host.Run(runtime);
             m_output.WriteLine($"result {result} {session.state} {session.ResultType} stack [{string.Join(",", session.StackTypes)}] moves {player.Moves}; screenshots: {string.Join(", ", player.Shots)}");
             Assert.Equal(3, player.Shots.Count);

@@ -19,19 +19,24 @@ public static partial class StoryProgressStorage
     public static string GetWorldProgressKey(int worldID) => string.Format(CultureInfo.InvariantCulture, "{0}_WORLD_{1}", STORY_PROGRESS_KEY, worldID);
 
     /// <summary>Writes the record of the world and flushes the store; never throws.</summary>
-    public static void Save(int worldID, StoryProgressData? progress)
+    public static void Save(int worldID, StoryProgressData? progress) => TrySave(worldID, progress);
+
+    /// <summary>Whether the record was written and flushed; a failure is logged.</summary>
+    private static bool TrySave(int worldID, StoryProgressData? progress)
     {
-        if (progress is null) return;
+        if (progress is null) return false;
         try
         {
             progress.worldID = worldID;
             KeepFinite(progress);
-            LocalSave.SetString(GetWorldProgressKey(worldID), Json.ToJson(progress));
+            WorldRecord(worldID).Value = Json.ToJson(progress);
             LocalSave.SaveAll();
+            return true;
         }
         catch (Exception e)
         {
             Log.Exception(e, "StoryProgressStorage.Save(world " + worldID + ")");
+            return false;
         }
     }
 
@@ -55,22 +60,37 @@ public static partial class StoryProgressStorage
         progress.ClearPendingEvent();
         var tablesLoaded = HasStoryTables();
         StoryEventResourceResolver.Normalize(progress);
-        if (allowLegacyMigration) LocalSave.SetInt(STORY_PROGRESS_MIGRATION_KEY, 1);
-        if (tablesLoaded) Save(worldID, progress);
-        else Log.Warning("StoryProgressStorage: the story tables are not loaded; the progress of world " + worldID + " is kept as saved.");
+        if (!tablesLoaded)
+        {
+            // Nothing is saved over the old progress, so the migration has not happened yet: the next start tries again.
+            Log.Warning("StoryProgressStorage: the story tables are not loaded; the progress of world " + worldID + " is kept as saved.");
+            return progress;
+        }
+
+        if (TrySave(worldID, progress) && allowLegacyMigration) Migrated().Value = 1;
         return progress;
     }
 
     /// <summary>Whether the story tables are there to judge saved progress by; without them nothing saved is dropped.</summary>
     public static bool HasStoryTables() => RefStoryStage.cacheMap.Count > 0 && RefStoryEvent.cacheMap.Count > 0;
 
+    /// <summary>The JSON of one world's record.</summary>
+    private static Saved<string> WorldRecord(int worldID) => SavedValue.Text(GetWorldProgressKey(worldID));
+
+    /// <summary>The older single record, only ever read.</summary>
+    private static Saved<string> LegacyRecord() => SavedValue.Text(STORY_PROGRESS_KEY);
+
+    /// <summary>1 once a start-up load has migrated (or found nothing to migrate) and saved its record.</summary>
+    private static Saved<int> Migrated() => SavedValue.Int(STORY_PROGRESS_MIGRATION_KEY);
+
     private static string ChooseText(string key, bool allowLegacyMigration, out bool fromWorldKey)
     {
-        fromWorldKey = LocalSave.HasKey(key);
-        if (fromWorldKey) return LocalSave.GetString(key, string.Empty);
-        if (allowLegacyMigration && LocalSave.GetInt(STORY_PROGRESS_MIGRATION_KEY, 0) == 0 && LocalSave.HasKey(STORY_PROGRESS_KEY))
-            return LocalSave.GetString(STORY_PROGRESS_KEY, string.Empty);
-        return string.Empty;
+        var world = SavedValue.Text(key);
+        fromWorldKey = world.IsSaved;
+        if (fromWorldKey) return world.Load();
+        if (!allowLegacyMigration || Migrated().Load() != 0) return string.Empty;
+        var legacy = LegacyRecord();
+        return legacy.IsSaved ? legacy.Load() : string.Empty;
     }
 
     /// <summary>The record in the text; a fresh one for empty text, and for text that does not read or is of another format, which is copied aside.</summary>
@@ -94,7 +114,7 @@ public static partial class StoryProgressStorage
     private static void Backup(string key, string text)
     {
         if (string.IsNullOrEmpty(text)) return;
-        LocalSave.SetString(key + BACKUP_KEY_SUFFIX, text);
+        SavedValue.Text(key + BACKUP_KEY_SUFFIX).Value = text;
     }
 
     /// <summary>JSON holds only finite numbers: a value that is not one is saved as 0, and said so.</summary>

@@ -1,0 +1,64 @@
+using Engine.Templates;
+using Engine.UI;
+
+namespace Purrwick.StoryEvents;
+
+/// <summary>
+/// Asks the player to confirm the alarm after the night attack; the game stays paused while it shows. It
+/// closes by itself, without confirming, when the story stops waiting or the world changes. It lifts only a
+/// pause it set itself, so a pause held by something else outlasts it.
+/// </summary>
+[RegisteredComponent("AlarmWindow")]
+public sealed class AlarmWindow : BaseWindowWrapper<AlarmWindow>
+{
+    private Button? m_btnOK;
+    private int m_worldID;
+    private bool m_isConfirmed;
+    private bool m_hasPausedGame;
+
+    protected override void InitCtrl() => m_btnOK = Util.GetChildControl<Button>(SceneObject, "Root/btnOK");
+
+    protected override void OnPreOpen()
+    {
+        m_hasPausedGame = !GamePauseManager.IsPaused;
+        if (m_hasPausedGame) GamePauseManager.Pause();
+        m_worldID = FactoryMgr.Instance.GetCurrentWorldIndex();
+        m_isConfirmed = false;
+    }
+
+    protected override void OnClose()
+    {
+        if (m_hasPausedGame)
+        {
+            m_hasPausedGame = false;
+            GamePauseManager.Resume();
+        }
+
+        base.OnClose();
+        if (!m_isConfirmed) return;
+        m_isConfirmed = false;
+        StoryMgr.Instance.ConfirmAlarm(m_worldID);
+    }
+
+    protected override void InitMsg()
+    {
+        WhileOpen.Listen(m_btnOK?.OnClick, OnConfirmClick);
+        WhileOpen.Listen(SendType.WorldChange, OnWorldChanged);
+    }
+
+    public void OnConfirmClick()
+    {
+        if (!hasOpen) return;
+        m_isConfirmed = true;
+        WindowMgr.Instance.CloseWindow<AlarmWindow>();
+    }
+
+    private void OnWorldChanged(object[] args) => WindowMgr.Instance.CloseWindow<AlarmWindow>();
+
+    protected override void Update()
+    {
+        if (!hasOpen) return;
+        if (StoryMgr.Instance.IsInitialized && StoryMgr.Instance.Progress is { isWaitingForAlarmConfirmation: true }) return;
+        WindowMgr.Instance.CloseWindow<AlarmWindow>();
+    }
+}

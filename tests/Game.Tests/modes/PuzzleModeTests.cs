@@ -1,0 +1,43 @@
+using Engine.Scene;
+using Game.Tests.Puzzle.Rules;
+using Plankfall;
+using Purrwick.House;
+using Purrwick.Modes;
+using Quillfen.QFCamera;
+
+namespace Game.Tests.Modes;
+
+/// <summary>The puzzle mode enters over the house and leaves it as it found it.</summary>
+public class PuzzleModeTests
+{
+    [Fact]
+    public void Entering_puts_the_house_away_and_leaving_gives_it_back()
+    {
+        using var game = new GameFixture().BootToMain();
+        PigTables.LoadShipped();
+        var house = FactoryViewMgr.Instance.GetCurrentFactoryView()!;
+        Assert.True(house.ItemGO.ActiveSelf);
+        var mode = new PuzzleMode();
+        var session = new PigSession { SkipLevelIntro = true };
+
+        var runtime = mode.Enter(session, null, new RefPigPuzzleAnimal { ID = 1, Name = "Piglet", IconName = "pig" });
+        mode.Start(PigSessionFixture.Build((1, new[] { 1, 2 })), null, null, null, null);
+        game.StepUntil(() => session.state == PigSessionPhase.Game, "the run did not begin");
+
+        Assert.Same(runtime, mode.Runtime);
+        Assert.False(house.ItemGO.ActiveSelf);
+        Assert.True(CameraViewMgr.Instance.isCameraControlLocked);
+        Assert.Throws<InvalidOperationException>(() => mode.Enter(new PigSession(), null, null));
+
+        mode.Exit();
+        game.Host.StepFrames(2);
+
+        Assert.False(mode.IsEntered);
+        Assert.False(runtime.IsAlive());
+        Assert.Equal(PigSessionPhase.GameOver, session.state);
+        Assert.True(house.ItemGO.ActiveSelf);
+        Assert.False(CameraViewMgr.Instance.isCameraControlLocked);
+        mode.Exit();
+        Assert.Empty(game.Errors());
+    }
+}
