@@ -110,15 +110,16 @@ def round_button(name, sprite, pos, size, amin, kids=None):
 
 def mini_games_window():
     # "Root" is the run's input area: the whole screen, with no picture of its own, over the puzzle camera.
-    coins = ui.node("GoldCoins", ui.rect((0, -150), (380, 100), (0.5, 1)), [ui.img([0.18, 0.13, 0.08, 0.7], raycast=False)], [
+    # The coin counter sits under the exit button, clear of the cage at the top of the board.
+    coins = ui.node("GoldCoins", ui.rect((210, -290), (340, 100), (0, 1)), [ui.img([0.18, 0.13, 0.08, 0.7], raycast=False)], [
         ui.icon("icon", "coin_02", (-140, 0), (80, 80)),
         ui.node("txtGold", ui.rect((40, 0), (260, 90)), ui.label("0", 52, ui.GOLD, "MiddleLeft")),
     ])
-    items = ui.node("Item", ui.rect((0, 90), (700, 200), (0.5, 0)), kids=[
+    items = ui.node("Item", ui.rect((0, 150), (700, 200), (0.5, 0)), kids=[
         round_button("Btn_clear", "prop_eliminate", (-160, 0), (170, 170), (0.5, 0.5),
-                     [caption("Text", "Eliminate", (0, -110), (260, 50), 34, ui.BROWN)]),
+                     [caption("Text", "Eliminate", (0, -105), (260, 50), 34, ui.BROWN)]),
         round_button("Btn_refresh", "prop_shuffle", (160, 0), (170, 170), (0.5, 0.5),
-                     [caption("Text", "Shuffle", (0, -110), (260, 50), 34, ui.BROWN)]),
+                     [caption("Text", "Shuffle", (0, -105), (260, 50), 34, ui.BROWN)]),
     ])
     kids = [
         round_button("btnExit", "puzzle_exit", (90, -150), (120, 120), (0, 1)),

@@ -99,6 +99,13 @@ public sealed class CharacterTransitionFeature
     public bool TryReenterPuzzle(out string error)
     {
         if (!CanReenterPuzzle(out error)) return false;
+        if (m_grandmotherView?.ItemGO.IsAlive() != true || m_catView?.ItemGO.IsAlive() != true)
+        {
+            // A character removed on the way home cannot be taken back into the puzzle.
+            error = ERROR_NO_CHARACTERS;
+            return false;
+        }
+
         m_isReturnRequested = false;
         m_isReturning = false;
         IsReturnComplete = false;

@@ -643,7 +643,7 @@ public class GameModeFlow : Singleton<GameModeFlow>
         }
     }
 
-    private void StartEntryCooldown(float duration)
+    internal void StartEntryCooldown(float duration)
     {
         m_entryCooldown.Start(duration);
         SaveCooldown();

@@ -28,6 +28,7 @@ public class PuzzleLoopTests
             var window = GameOverWindow.Instance!;
             Assert.True(window.IsWin);
             var paid = PuzzleSteps.Flow.WinSettlement!.BaseIncome;
+            Assert.True(paid > 0, "a won level pays coins");
             Assert.Equal(coinsBefore + paid, CurrencyMgr.Instance.Gold, 6);
             Assert.InRange(PuzzleSteps.Flow.PuzzleEntryCooldownRemaining, 590f, 600f);
             Assert.Equal(paid, window.Income);
@@ -72,11 +73,17 @@ public class PuzzleLoopTests
 
             // A restart finds the run: the entry skips the walk and the board comes back as it was left.
             game = game.Restart().BootToMain();
+            Assert.False(PuzzleSteps.Flow.TryEnterPuzzle(out var refused), "the offline income is collected first");
+            Assert.Equal(GameModeFlow.ERROR_OFFLINE, refused);
+            OfflineWindow.Instance!.OnCloseClick();
+            game.StepUntil(() => !OfflineWindow.Instance.SceneObject.ActiveSelf, "the offline window never closed");
             Assert.True(PuzzleSteps.Flow.HasEnteredNextPuzzleLevel);
             Assert.False(PuzzleSteps.Flow.WillGenerateNextPuzzleLevel);
             game.TapPuzzleEntry();
             Assert.Equal(PuzzleSteps.LOSABLE_LEVEL, PuzzleSteps.Flow.Puzzle.CurrentLevel);
             Assert.Equal(savedNails, PuzzleSteps.Flow.Puzzle.Session!.LevelInfo!.woodInfoList.Count);
+            Assert.NotSame(PuzzleSteps.Flow.Puzzle.Save.session!.level, PuzzleSteps.Flow.Puzzle.Session.LevelInfo);
+            Assert.True(PuzzleSteps.Flow.Puzzle.Session.SkipLevelIntro);
             Assert.Empty(game.Errors());
         }
         finally

@@ -20,10 +20,40 @@ internal static class PuzzleSteps
     public static PuzzleEntryTipProxy? Entry => MainWindow.Instance?.leftPanel?.m_puzzleEntry;
 
     /// <summary>Three items of the first house (with the floor skin the third one asks for): the entry unlocks.</summary>
-    public static GameFixture UnlockPuzzleEntry(this GameFixture game)
+    public static GameFixture UnlockPuzzleEntry(this GameFixture game) => game.FurnishCountForPuzzle(3);
+
+    /// <summary>Buys and builds the first items of the house, with the floor skin chosen as the player would when the third asks.</summary>
+    public static GameFixture FurnishCountForPuzzle(this GameFixture game, int count)
     {
-        FactoryMgr.Instance.GetCurrentFactory()!.PlaneSkinIndex = 1;
-        return game.FurnishCount(3);
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        house.PlaneSkinIndex = 1;
+        while (house.GetUnlockFloorCount() < count)
+        {
+            CurrencyMgr.Instance.AddCoin(1e6);
+            if (house.GetLastFloor(false) is not FloorInfoSubBase next || !next.TryUnlock(true, false)) break;
+            game.StepUntil(() => next.State == FloorState.Unlock, "item " + next.GetType().Name + " was not built", 6000);
+        }
+
+        Assert.Equal(count, house.GetUnlockFloorCount());
+        // The player closes the new-furniture window before going on.
+        WindowMgr.Instance.CloseAllOpenWindowsExcept(true, new[] { "MainWindow", "TopDataWindow" });
+        game.Host.StepFrames(2);
+        return game;
+    }
+
+    /// <summary>Pops one screw, then leaves through the exit confirmation's save and leave (the board is saved).</summary>
+    public static GameFixture LeaveThroughTheExitConfirmation(this GameFixture game, bool stepHome = true)
+    {
+        var session = Flow.Puzzle.Session!;
+        game.TapNail(PigBoard.ChooseMove(session, Flow.Puzzle.Runtime!, session.LevelInfo!));
+        game.Settle();
+        game.StepUntil(() => Flow.CanRequestPuzzleExit, "the exit never became possible", 900);
+        Assert.True(Flow.RequestPuzzleExit());
+        var window = GameOverWindow.Instance!;
+        Assert.True(window.IsExitConfirmation);
+        game.StepUntilWindowSettled(window);
+        window.OnSaveExitClick();
+        return stepHome ? game.StepUntilHome() : game;
     }
 
     /// <summary>Taps the entry button and waits until the run has entered play.</summary>
@@ -35,7 +65,8 @@ internal static class PuzzleSteps
     }
 
     public static GameFixture StepUntilPlaying(this GameFixture game) =>
-        game.StepUntil(() => Flow.Puzzle.Session is { state: PigSessionPhase.Game } s && PigBoard.IsSettled(s, Flow.Puzzle.Runtime!), "the run never entered play", 900);
+        game.StepUntil(() => Flow.Puzzle.Session is { state: PigSessionPhase.Game } s && PigBoard.IsSettled(s, Flow.Puzzle.Runtime!),
+            $"the run never entered play ({Flow.Phase}; open: {string.Join(",", WindowMgr.Instance.openList)}; {string.Join("|", game.Problems())})", 900);
 
     /// <summary>Taps a screw's picture through the pointer and the puzzle camera.</summary>
     public static void TapNail(this GameFixture game, int nailId)
