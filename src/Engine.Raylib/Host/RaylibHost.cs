@@ -88,7 +88,7 @@ public sealed class RaylibHost : IDisposable
             _input.Screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
             var filesRead = Engine.Resources.Resources.FilesRead;
             var now = GetTime();
-            runtime.Step((float)(now - _lastStep));
+            runtime.Step(_options.FixedStep ?? (float)(now - _lastStep));
             _lastStep = now;
             _loadingFrames = Engine.Resources.Resources.FilesRead != filesRead ? LoadingFrames : Math.Max(0, _loadingFrames - 1);
             var loading = _loadingFrames > 0;

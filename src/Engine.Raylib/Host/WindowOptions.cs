@@ -17,6 +17,12 @@ public sealed class WindowOptions
     /// <summary>Frames follow each other without waiting for the frame rate (measurements).</summary>
     public bool Unpaced { get; init; }
 
+    /// <summary>
+    /// Each frame moves the game on by this many seconds instead of the time that really passed (windowed tests whose
+    /// timing must not follow the machine's load).
+    /// </summary>
+    public float? FixedStep { get; init; }
+
     /// <summary>Called after each frame is shown, with the number of frames run (measurements).</summary>
     public Action<int>? AfterFrame { get; init; }
 

@@ -17,7 +17,9 @@ namespace Plankfall;
 /// <summary>
 /// Shows one puzzle run: turns the level record into planks on screws over 2D physics, reads taps and
 /// shakes, animates, and reports every physical event to the run's <see cref="PigSession"/>, which
-/// drives it back. The host part: set-up, the frame, late-frame and physics-step work, pause and shut-down.
+/// drives it back. The component is the host: set-up, pause and shut-down, and the frame, physics-step and
+/// clear orders of its parts (<see cref="PigSceneBoard"/> holds what they share), declared once each below.
+/// The parts' members are reached through the contract partial.
 /// </summary>
 [RegisteredComponent("PigSceneRuntime")]
 public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
@@ -69,11 +71,21 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
     /// <summary>A plank that has stopped above the recycle line while falling for this long is taken away anyway.</summary>
     public const float STUCK_DROP_RECYCLE_SECONDS = 3f;
 
+    // The state the parts share, and the parts themselves.
+    private readonly PigSceneBoard m_board;
+
+    // Frame: taps first (a tap may end the run), then the falling planks, the balls, the upright screw
+    // pictures and the plank overlaps. A step that ends the run stops the frame.
+    private readonly Action[] m_frameSteps;
+
+    // Physics step: the tilt's push on the planks, then (in play, after the intro) their poses.
+    private readonly Action[] m_fixedSteps;
+
+    // Clear: the running sequences first, then the physics state, the tap feedback and the balls; the
+    // arena and the planks go last, then what the pictures and planks still remember of them.
+    private readonly Action[] m_clearSteps;
+
     // ---- host ----
-    private PigSession? m_session;
-    private RectTransform? m_inputRoot;
-    private Camera? m_uiCamera;
-    private Camera? m_sceneCamera;
     private bool m_hasHostState;
     private bool m_isHostReleased;
     private bool m_wasGyroEnabled;
@@ -81,57 +93,45 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
     private readonly bool[] m_previousLayerCollisions = new bool[32];
     private readonly Dictionary<Camera, int> m_cameraMasks = new();
     private readonly List<Camera> m_cameraScratch = new();
-
-    // ---- arena ----
-    private SceneObject? m_battleSceneGo;
-    private PigBattleScene? m_scene;
-    private Transform? m_ballRoot;
-    private Transform? m_nailRoot;
-    private Transform? m_exitRoot;
-    private readonly List<Collider2D> m_exitColliderList = new();
-    private Bounds m_gapBounds;
-    private bool m_hasGapBounds;
-    private float m_woodRecycleY = -8f;
-
-    // ---- level ----
-    private int m_level = -1;
-    private PigLevelInfo? m_runtimeLevelInfo;
-    private readonly int m_sortingOrderBase = 0;
-
-    // ---- caches ----
-    private PhysicsMaterial2D? m_woodPhysicsMaterial;
-    private PhysicsMaterial2D? m_droppedBallPhysicsMaterial;
-
-    // ---- flow ----
-    private bool m_isExiting;
-    private bool m_isPaused;
-    private bool m_isApplicationPaused;
-    private readonly List<Rigidbody2D> m_pausedBodies = new();
     private readonly List<Transform> m_pausedTweenTargets = new();
-    private readonly List<Rigidbody2D> m_bodyScratch = new();
-    private readonly List<Transform> m_transformScratch = new();
     private bool m_isShutdown;
+
+    public PigSceneRuntime()
+    {
+        m_board = new PigSceneBoard(this);
+        m_frameSteps = new Action[]
+        {
+            m_board.Input.HandlePointerInput, m_board.Collision.UpdateDropState, m_board.Balls.UpdateDroppedBallState,
+            m_board.NailVisuals.UpdateFixedNailGraphics, m_board.Collision.UpdateWoodOverlapPairList,
+        };
+        m_fixedSteps = new Action[] { m_board.Collision.UpdateGyroscopeWoodMotion, SyncPosesInPlay };
+        m_clearSteps = new Action[]
+        {
+            m_board.Snapshot.Clear, m_board.Intro.Clear, m_board.Collision.Clear, m_board.Input.Clear, m_board.Balls.Clear,
+            m_board.ClearArena, m_board.ClearWoodsAndNails, m_board.NailVisuals.Clear, ClearLevel,
+        };
+    }
 
     /// <summary>The device's sensors; tests put a scripted one here.</summary>
     public IPigMotionSensor MotionSensor { get; set; } = PigNoMotionSensor.Instance;
 
-    public PigBattleScene? BattleScene => m_scene;
+    public PigBattleScene? BattleScene => m_board.Scene;
 
-    public PigSession? Session => m_session;
+    public PigSession? Session => m_board.Session;
 
-    public bool IsRuntimePaused => m_isPaused || m_isApplicationPaused;
+    public bool IsRuntimePaused => m_board.IsPaused || m_board.IsApplicationPaused;
 
-    public bool IsIntroPlaying => m_isIntroPlaying;
+    public bool IsIntroPlaying => m_board.Intro.IsPlaying;
 
-    public bool IsExiting => m_isExiting;
+    public bool IsExiting => m_board.IsExiting;
 
     /// <summary>The board in world units: x min, y min, width, height.</summary>
-    public Rect PlayableArea => m_scene?.PlayableArea ?? default;
+    public Rect PlayableArea => m_board.Scene?.PlayableArea ?? default;
 
     /// <summary>The board in design units for the level generator: the one place the world box becomes a plank rectangle.</summary>
     public PigRect PlayableDesignArea => PigRect.FromWorldArea(PlayableArea);
 
-    public bool IsSlotAnimationPlaying => m_scene?.Presentation?.IsAnimating ?? false;
+    public bool IsSlotAnimationPlaying => m_board.Scene?.Presentation?.IsAnimating ?? false;
 
     // ---- set-up ----
 
@@ -142,10 +142,8 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             throw new InvalidOperationException(ERROR_LAYER);
         }
 
-        m_session = session;
-        m_inputRoot = inputRoot;
-        Canvas? canvas = inputRoot?.SceneObject.GetComponentInParent<Canvas>();
-        m_uiCamera = canvas != null && !canvas.IsOverlay ? canvas.EventCamera : null;
+        m_board.Session = session;
+        m_board.Input.Bind(inputRoot);
 
         m_wasGyroEnabled = MotionSensor.GyroEnabled;
         m_previousGyroInterval = MotionSensor.GyroUpdateInterval;
@@ -163,146 +161,107 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             camera.CullingMask &= ~(1 << PigAssets.PHYSICS_LAYER);
         }
 
-        EnsureArena();
-        m_scene!.SetAnimal(animal);
-        m_sceneCamera = m_scene.GameCamera;
-        if (m_sceneCamera != null)
+        m_board.EnsureArena();
+        m_board.Scene!.SetAnimal(animal);
+        m_board.SceneCamera = m_board.Scene.GameCamera;
+        if (m_board.SceneCamera != null)
         {
-            m_sceneCamera.Enabled = true;
+            m_board.SceneCamera.Enabled = true;
         }
-    }
-
-    private void EnsureArena()
-    {
-        if (IsAlive(m_battleSceneGo))
-        {
-            return;
-        }
-
-        SceneObject instance = PigSceneObjects.Instantiate(PigAssets.LoadPrefab(BATTLE_SCENE_PREFAB), Transform);
-        instance.Name = BATTLE_SCENE_PREFAB;
-        m_battleSceneGo = instance;
-        m_scene = instance.GetComponent<PigBattleScene>() ?? throw new InvalidOperationException(ERROR_NO_SCENE_SCRIPT);
-        m_scene.ValidateBindings();
-        m_scene.Presentation!.Initialize();
-        m_ballRoot = m_scene.BallRoot;
-        m_nailRoot = m_scene.NailRoot;
-        m_exitRoot = m_scene.CatchRoot;
-        m_exitColliderList.Clear();
-        m_exitColliderList.AddRange(m_exitRoot!.SceneObject.GetComponentsInChildren<Collider2D>(true));
-        Transform exit = instance.Transform.Find("exit") ?? throw new InvalidOperationException(PigAssets.MISSING_RESOURCE + "BattleScene/exit");
-        foreach (Collider2D collider in exit.SceneObject.GetComponentsInChildren<Collider2D>(true))
-        {
-            if (!m_exitColliderList.Contains(collider))
-            {
-                m_exitColliderList.Add(collider);
-            }
-        }
-
-        instance.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
-        m_gapBounds = m_scene.GapBounds;
-        m_hasGapBounds = true;
-        m_woodRecycleY = m_scene.WoodRecycleY;
     }
 
     public Vector2 WorldToScreenPoint(Vector2 worldPosition)
     {
-        Vector3 screen = m_sceneCamera?.WorldToScreenPoint(new Vector3(worldPosition, 0f)) ?? Vector3.Zero;
+        Vector3 screen = m_board.SceneCamera?.WorldToScreenPoint(new Vector3(worldPosition, 0f)) ?? Vector3.Zero;
         return new Vector2(screen.X, screen.Y);
     }
 
-    public bool BeginCageWin() => m_scene?.BeginCageWin() ?? false;
+    public bool BeginCageWin() => m_board.Scene?.BeginCageWin() ?? false;
 
-    public bool IsCageAnimalWinComplete => m_scene?.IsCageAnimalWinComplete ?? true;
+    public bool IsCageAnimalWinComplete => m_board.Scene?.IsCageAnimalWinComplete ?? true;
 
     // ---- level ----
 
     public void BuildOrSync(PigLevelInfo level)
     {
-        if (level == null || m_isReviveRestorePlaying || m_isExiting)
+        if (level == null || m_board.Snapshot.IsReviveRestorePlaying || m_board.IsExiting)
         {
             return;
         }
 
-        if (ReferenceEquals(level, m_runtimeLevelInfo))
+        if (ReferenceEquals(level, m_board.LevelInfo))
         {
             Sync();
             return;
         }
 
-        m_level = level.level;
-        m_runtimeLevelInfo = level;
-        EnsureArena();
+        m_board.Level = level.level;
+        m_board.LevelInfo = level;
+        m_board.EnsureArena();
         List<PigWoodInfo> sorted = new(level.woodInfoList);
         PigListSort.Sort(sorted, (a, b) => a.renderSortOrder.CompareTo(b.renderSortOrder));
-        PlayIntro(sorted);
+        m_board.Intro.PlayIntro(sorted);
     }
 
     private void Sync()
     {
-        if (m_isIntroPlaying)
+        if (m_board.Intro.IsPlaying)
         {
             return;
         }
 
-        foreach (WoodRuntime wood in m_woodMap.Values)
+        foreach (WoodRuntime wood in m_board.WoodMap.Values)
         {
-            SyncWoodRuntime(wood);
+            m_board.Woods.SyncWoodRuntime(wood);
         }
     }
 
     // ---- frame ----
 
-    private bool IsInPlay =>
-        m_session != null && !m_session.IsSuspended && !m_isPaused && !m_isApplicationPaused && !m_isExiting
-        && m_session.state == PigSessionPhase.Game;
-
     protected override void Update()
     {
-        if (!IsInPlay)
+        if (!m_board.IsInPlay)
         {
             return;
         }
 
         try
         {
-            HandlePointerInput();
-            if (m_isExiting)
+            foreach (Action step in m_frameSteps)
             {
-                return;
+                step();
+                if (m_board.IsExiting)
+                {
+                    return;
+                }
             }
-
-            UpdateDropState();
-            UpdateDroppedBallState();
-            UpdateFixedNailGraphics();
-            UpdateWoodOverlapPairList();
         }
         catch (Exception e)
         {
-            ReportContained(e);
+            m_board.ReportContained(e);
         }
     }
 
     protected override void LateUpdate()
     {
-        if (m_isExiting || m_sceneCamera == null)
+        if (m_board.IsExiting || m_board.SceneCamera == null)
         {
             return;
         }
 
         try
         {
-            bool suspended = m_session?.IsSuspended ?? false;
-            ApplyPause(suspended || m_isApplicationPaused || m_session?.state == PigSessionPhase.GameOver);
-            float delta = suspended || m_isApplicationPaused ? 0f : FrameTime.DeltaTime;
-            m_scene?.TickCage(delta);
-            bool canInteract = m_session != null && m_session.CanHandleNailClick() && !m_session.IsNailTutorialActive
-                && !m_isPaused && !m_isApplicationPaused && !m_isIntroPlaying;
-            m_scene?.Presentation?.Tick(delta, canInteract);
+            bool suspended = m_board.Session?.IsSuspended ?? false;
+            ApplyPause(suspended || m_board.IsApplicationPaused || m_board.Session?.state == PigSessionPhase.GameOver);
+            float delta = suspended || m_board.IsApplicationPaused ? 0f : FrameTime.DeltaTime;
+            m_board.Scene?.TickCage(delta);
+            bool canInteract = m_board.Session != null && m_board.Session.CanHandleNailClick() && !m_board.Session.IsNailTutorialActive
+                && !m_board.IsPaused && !m_board.IsApplicationPaused && !m_board.Intro.IsPlaying;
+            m_board.Scene?.Presentation?.Tick(delta, canInteract);
         }
         catch (Exception e)
         {
-            ReportContained(e);
+            m_board.ReportContained(e);
         }
     }
 
@@ -310,78 +269,72 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
     {
         try
         {
-            if (m_session != null && !m_session.IsSuspended && !m_isPaused && !m_isApplicationPaused && !m_isExiting
-                && m_session.state is PigSessionPhase.Wait or PigSessionPhase.Game)
+            if (m_board.Session != null && !m_board.Session.IsSuspended && !m_board.IsPaused && !m_board.IsApplicationPaused && !m_board.IsExiting
+                && m_board.Session.state is PigSessionPhase.Wait or PigSessionPhase.Game)
             {
-                m_scene?.FixedTickCage(FrameTime.FixedDeltaTime);
+                m_board.Scene?.FixedTickCage(FrameTime.FixedDeltaTime);
             }
 
-            UpdateGyroscopeWoodMotion();
-            if (IsInPlay && !m_isIntroPlaying)
+            foreach (Action step in m_fixedSteps)
             {
-                SyncGyroscopeWoodPoseList();
+                step();
             }
         }
         catch (Exception e)
         {
-            ReportContained(e);
+            m_board.ReportContained(e);
+        }
+    }
+
+    private void SyncPosesInPlay()
+    {
+        if (m_board.IsInPlay && !m_board.Intro.IsPlaying)
+        {
+            m_board.Collision.SyncGyroscopeWoodPoseList();
         }
     }
 
     protected override void OnApplicationPause(bool paused)
     {
-        m_isApplicationPaused = paused;
-        if (m_session != null)
+        m_board.IsApplicationPaused = paused;
+        if (m_board.Session != null)
         {
-            ApplyPause(m_session.IsSuspended || m_isApplicationPaused || m_session.state == PigSessionPhase.GameOver);
+            ApplyPause(m_board.Session.IsSuspended || m_board.IsApplicationPaused || m_board.Session.state == PigSessionPhase.GameOver);
         }
     }
 
     protected override void OnDestroy() => ReleaseHost();
 
-    /// <summary>A scene callback that fails ends the run as an error instead of leaving the frame half done.</summary>
-    private void ReportContained(Exception e)
-    {
-        if (m_session != null)
-        {
-            m_session.ReportError(e);
-        }
-        else
-        {
-            Engine.Logging.Log.Exception(e, "PigSceneRuntime");
-        }
-    }
-
     // ---- pause ----
 
     public void RefreshSuspension()
     {
-        if (m_session == null)
+        if (m_board.Session == null)
         {
             return;
         }
 
-        ApplyPause(m_session.IsSuspended || m_isApplicationPaused || m_session.state == PigSessionPhase.GameOver);
+        ApplyPause(m_board.Session.IsSuspended || m_board.IsApplicationPaused || m_board.Session.state == PigSessionPhase.GameOver);
     }
 
     public void ApplyPause(bool isPaused)
     {
-        if (isPaused == m_isPaused || m_isExiting)
+        if (isPaused == m_board.IsPaused || m_board.IsExiting)
         {
             return;
         }
 
-        m_isPaused = isPaused;
+        m_board.IsPaused = isPaused;
         if (isPaused)
         {
-            PauseGyroscope();
-            m_pausedBodies.Clear();
+            m_board.Collision.PauseGyroscope();
+            m_board.PausedBodies.Clear();
             m_pausedTweenTargets.Clear();
             SceneObject.GetComponentsInChildren<Rigidbody2D>(true).ForEach(body =>
             {
                 if (body.Simulated)
                 {
-                    m_pausedBodies.Add(body);
+                    m_board.PausedBodies.Add(body);
                     body.Simulated = false;
                 }
             });
@@ -398,7 +351,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             return;
         }
 
-        foreach (Rigidbody2D body in m_pausedBodies)
+        foreach (Rigidbody2D body in m_board.PausedBodies)
         {
             if (IsAlive(body))
             {
@@ -406,7 +359,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             }
         }
 
-        ConfigureBattleWoodLayerCollisionMatrix();
+        m_board.Collision.ConfigureBattleWoodLayerCollisionMatrix();
         foreach (Transform t in m_pausedTweenTargets)
         {
             if (IsAlive(t))
@@ -416,7 +369,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         }
 
         Tween.PlayAll(this);
-        m_pausedBodies.Clear();
+        m_board.PausedBodies.Clear();
         m_pausedTweenTargets.Clear();
     }
 
@@ -427,9 +380,9 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
     {
         Stack<IEnumerator> stack = new();
         stack.Push(routine);
-        while (stack.Count > 0 && !m_isExiting)
+        while (stack.Count > 0 && !m_board.IsExiting)
         {
-            if (m_isPaused || (m_session?.IsSuspended ?? false))
+            if (m_board.IsPaused || (m_board.Session?.IsSuspended ?? false))
             {
                 yield return null;
                 continue;
@@ -443,7 +396,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             }
             catch (Exception e)
             {
-                m_session?.ReportError(e);
+                m_board.Session?.ReportError(e);
                 yield break;
             }
 
@@ -473,8 +426,8 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         }
 
         m_isShutdown = true;
-        m_isExiting = true;
-        m_session?.Close();
+        m_board.IsExiting = true;
+        m_board.Session?.Close();
         StopAllRoutines();
         Tween.KillAll(this);
         foreach (Transform t in SceneObject.GetComponentsInChildren<Transform>(true))
@@ -494,52 +447,16 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
     public void ClearAll()
     {
-        KillReviveSequence();
-        StopIntroSequence();
-        ResetGyroscopeRuntimeState();
-        ClearWoodAntiJitterState();
-        ClearBlockedNailFeedback();
-        ClearAllDroppedBalls();
-        ClearArena();
-        foreach (NailRuntime nail in m_nailMap.Values)
+        foreach (Action step in m_clearSteps)
         {
-            EngineObject.Destroy(nail.nailGo);
+            step();
         }
-
-        foreach (WoodRuntime wood in m_woodMap.Values)
-        {
-            EngineObject.Destroy(wood.woodGo);
-        }
-
-        m_nailMap.Clear();
-        m_woodMap.Clear();
-        m_activeWoodGroupSet.Clear();
-        m_droppingWoodIdSet.Clear();
-        m_dropStillSince.Clear();
-        m_recycleWoodIdList.Clear();
-        m_activeFixedNailGraphicList.Clear();
-        m_fixedNailGraphicMap.Clear();
-        m_runtimeLevelInfo = null;
-        m_isNailReadyLightVisible = false;
-        m_isNailVisualDetachedFromWood = false;
-        m_level = -1;
     }
 
-    private void ClearArena()
+    private void ClearLevel()
     {
-        m_ballRoot = null;
-        m_nailRoot = null;
-        m_exitRoot = null;
-        m_exitColliderList.Clear();
-        m_hasGapBounds = false;
-        if (IsAlive(m_battleSceneGo))
-        {
-            m_battleSceneGo.SetActive(false);
-            EngineObject.Destroy(m_battleSceneGo);
-        }
-
-        m_battleSceneGo = null;
-        m_scene = null;
+        m_board.LevelInfo = null;
+        m_board.Level = -1;
     }
 
     private void ReleaseHost()
@@ -570,13 +487,9 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         }
 
         m_cameraMasks.Clear();
-        EngineObject.Destroy(m_woodPhysicsMaterial);
-        EngineObject.Destroy(m_droppedBallPhysicsMaterial);
-        m_woodPhysicsMaterial = null;
-        m_droppedBallPhysicsMaterial = null;
+        m_board.Woods.ReleaseMaterial();
+        m_board.Balls.ReleaseMaterial();
         MotionSensor.GyroEnabled = m_wasGyroEnabled;
         MotionSensor.GyroUpdateInterval = m_previousGyroInterval;
     }
-
-    private Transform GetDetachedNailVisualParent() => IsAlive(m_nailRoot) ? m_nailRoot : Transform;
 }

@@ -1,25 +1,32 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Physics2D;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.Tweening;
+using static Engine.Scene.EngineObject;
+using static Plankfall.PigSceneRuntime;
 
 namespace Plankfall;
 
-public sealed partial class PigSceneRuntime
+/// <summary>
+/// The balls that popped screws become: the pop, the fall into the gap, the tray row, vanishing, recycling
+/// and the clear effects.
+/// </summary>
+internal sealed class PigSceneBalls
 {
-    public const string DROPPED_BALL_PHYSICS_MATERIAL_NAME = "DroppedBallPhysics";
-    public const string SCREW_CLEAR_EFFECT = "ef_ScrewClear";
-    public const string PROPS_CLEAR_EFFECT = "ef_PropsClear";
-    public const string NAIL_ACTIVE_EFFECT = "ef_NailActive";
+    private readonly PigSceneBoard m_board;
+
     private const float BALL_MISS_BELOW_MIN_Y = 2f;
 
     private readonly Dictionary<int, DroppedBallRuntime> m_droppedBallMap = new();
     private readonly List<int> m_droppedBallUpdateIdList = new();
     private readonly List<int> m_recycleBallIdList = new();
-    private readonly List<DroppedBallRuntime> m_droppedBallPairCheckList = new();
     private bool m_needResolveBattleState;
+    private PhysicsMaterial2D? m_droppedBallPhysicsMaterial;
+
+    public PigSceneBalls(PigSceneBoard board) => m_board = board;
 
     public IReadOnlyDictionary<int, DroppedBallRuntime> DroppedBalls => m_droppedBallMap;
 
@@ -28,17 +35,17 @@ public sealed partial class PigSceneRuntime
     private PhysicsMaterial2D GetDroppedBallPhysicsMaterial() =>
         m_droppedBallPhysicsMaterial ??= new PhysicsMaterial2D(DROPPED_BALL_PHYSICS_MATERIAL_NAME, DROP_BALL_FRICTION, DROP_BALL_BOUNCINESS);
 
-    private float DroppedNailMinY => m_scene?.DroppedNailMinY ?? -20f;
+    private float DroppedNailMinY => m_board.Scene?.DroppedNailMinY ?? -20f;
 
     public bool SpawnDroppedBall(int woodId, int nailId, bool isLastBoardNail)
     {
-        if (!TryGetNailRuntime(nailId, out NailRuntime nail) || !TryGetWoodRuntime(woodId, out WoodRuntime wood))
+        if (!m_board.Woods.TryGetNailRuntime(nailId, out NailRuntime nail) || !m_board.Woods.TryGetWoodRuntime(woodId, out WoodRuntime wood))
         {
             return false;
         }
 
-        EnsureArena();
-        if (!IsAlive(m_ballRoot) || !IsAlive(nail.visualGo))
+        m_board.EnsureArena();
+        if (!IsAlive(m_board.BallRoot) || !IsAlive(nail.visualGo))
         {
             return false;
         }
@@ -48,32 +55,32 @@ public sealed partial class PigSceneRuntime
             return true;
         }
 
-        NailVisualRuntime? visual = GetNailVisual(wood, nail.nailInfo.slotIndex);
+        NailVisualRuntime? visual = PigSceneWoods.GetNailVisual(wood, nail.nailInfo.slotIndex);
         if (visual == null || !IsAlive(visual.nailGo))
         {
             return false;
         }
 
-        RemoveWoodJoint(wood, nailId);
-        RefreshWoodJointState(wood, wood.woodInfo);
+        m_board.Woods.RemoveWoodJoint(wood, nailId);
+        m_board.Woods.RefreshWoodJointState(wood, wood.woodInfo);
         SceneObject go = visual.nailGo;
-        SetNailPopBgLightVisible(visual, true);
-        HideDroppedBallText(go);
+        PigSceneNailVisuals.SetNailPopBgLightVisible(visual, true);
+        PigSceneNailVisuals.HideDroppedBallText(go);
         Vector3 defaultScale = visual.defaultLocalScale;
-        UnregisterNailFixedGraphic(visual.lightRenderer);
-        UnregisterNailFixedGraphic(visual.boxRenderer);
+        m_board.NailVisuals.UnregisterNailFixedGraphic(visual.lightRenderer);
+        m_board.NailVisuals.UnregisterNailFixedGraphic(visual.boxRenderer);
         visual.nailGo = null;
         visual.rootRenderer = visual.screwRenderer = visual.nailRenderer = visual.lightRenderer = visual.boxRenderer = visual.bgLightRenderer = null;
         visual.nailText = null;
         visual.lightBaseLocalPos = visual.boxBaseLocalPos = Vector3.Zero;
         visual.displaySpriteKey = 0;
         go.Transform.SetParent(null, true);
-        go.Transform.SetParent(m_ballRoot, true);
+        go.Transform.SetParent(m_board.BallRoot, true);
         go.Transform.KillTweens();
-        go.Transform.LocalScale = GetLocalScaleForTargetWorldScale(go.Transform, defaultScale);
+        go.Transform.LocalScale = PigSceneWoods.GetLocalScaleForTargetWorldScale(go.Transform, defaultScale);
 
         SpriteRenderer colour = nail.nailRenderer ?? go.GetComponent<SpriteRenderer>() ?? go.AddComponent<SpriteRenderer>();
-        colour.Sprite = GetNailSprite(nail.nailInfo.nailType);
+        colour.Sprite = m_board.NailVisuals.GetNailSprite(nail.nailInfo.nailType);
         colour.Color = Color.white;
         go.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
         CircleCollider2D collider = go.GetOrAddComponent<CircleCollider2D>();
@@ -84,9 +91,9 @@ public sealed partial class PigSceneRuntime
         ConfigureBallBody(body);
         body.Simulated = false;
         BattleSceneBallProxy proxy = go.GetOrAddComponent<BattleSceneBallProxy>();
-        proxy.Owner = this;
+        proxy.Owner = m_board.Runtime;
         proxy.ballId = nailId;
-        foreach (WoodRuntime other in m_woodMap.Values)
+        foreach (WoodRuntime other in m_board.WoodMap.Values)
         {
             if (IsAlive(other.woodCollider))
             {
@@ -94,9 +101,9 @@ public sealed partial class PigSceneRuntime
             }
         }
 
-        DisableNailRuntime(nail);
+        m_board.Woods.DisableNailRuntime(nail);
         Engine.Scene.EngineObject.Destroy(nail.nailGo);
-        m_nailMap.Remove(nailId);
+        m_board.NailMap.Remove(nailId);
 
         DroppedBallRuntime ball = new()
         {
@@ -107,14 +114,14 @@ public sealed partial class PigSceneRuntime
             defaultLocalScale = go.Transform.LocalScale, ballBody = body, ballCollider = collider, isLastBoardNail = isLastBoardNail,
         };
         m_droppedBallMap[nailId] = ball;
-        ApplyDroppedBallSortingOrder(ball, nail.sortOrder + DROP_BALL_SORT_ORDER_OFFSET);
+        PigSceneNailVisuals.ApplyDroppedBallSortingOrder(ball, nail.sortOrder + DROP_BALL_SORT_ORDER_OFFSET);
         RegisterVisibleDroppedBallFixedGraphic(ball);
-        RefreshNailReadyLightTransform(ball);
+        m_board.NailVisuals.RefreshNailReadyLightTransform(ball);
         StartPop(ball);
         return true;
     }
 
-    private static void ConfigureBallBody(Rigidbody2D body)
+    internal static void ConfigureBallBody(Rigidbody2D body)
     {
         body.BodyType = RigidbodyType2D.Dynamic;
         body.GravityScale = GRAVITY_SCALE;
@@ -129,12 +136,12 @@ public sealed partial class PigSceneRuntime
     {
         if (IsAlive(ball.lightRenderer) && ball.lightRenderer.SceneObject.ActiveSelf)
         {
-            RegisterNailFixedGraphic(ball.lightRenderer, ball.lightBaseLocalPos);
+            m_board.NailVisuals.RegisterNailFixedGraphic(ball.lightRenderer, ball.lightBaseLocalPos);
         }
 
         if (IsAlive(ball.boxRenderer) && ball.boxRenderer.SceneObject.ActiveSelf)
         {
-            RegisterNailFixedGraphic(ball.boxRenderer, ball.boxBaseLocalPos);
+            m_board.NailVisuals.RegisterNailFixedGraphic(ball.boxRenderer, ball.boxBaseLocalPos);
         }
     }
 
@@ -142,16 +149,16 @@ public sealed partial class PigSceneRuntime
     {
         Transform t = ball.ballTrans;
         float rise = MathF.Max(ball.ballCollider.Bounds.Size.Y, ball.ballRenderer?.Bounds.Size.Y ?? 0f);
-        Sequence sequence = Tween.Sequence().SetTarget(this);
+        Sequence sequence = Tween.Sequence().SetTarget(m_board.Runtime);
         sequence.Append(t.TweenMoveY(t.Position.Y + rise, DROP_BALL_POP_DURATION).SetEase(Ease.OutQuad));
         sequence.Join(t.TweenRotate(Vector3.Zero, DROP_BALL_POP_DURATION).SetEase(Ease.OutQuad));
-        sequence.OnUpdate(() => RefreshNailReadyLightTransform(ball));
+        sequence.OnUpdate(() => m_board.NailVisuals.RefreshNailReadyLightTransform(ball));
         sequence.OnComplete(() =>
         {
             ball.isPopCompleted = true;
             ball.popSequence = null;
-            RefreshNailReadyLightTransform(ball);
-            SetNailPopBgLightVisible(ball, false);
+            m_board.NailVisuals.RefreshNailReadyLightTransform(ball);
+            m_board.NailVisuals.SetNailPopBgLightVisible(ball, false);
             EnableDroppedBallPhysics(ball);
         });
         sequence.OnKill(() =>
@@ -159,22 +166,22 @@ public sealed partial class PigSceneRuntime
             ball.popSequence = null;
             if (!ball.isPopCompleted)
             {
-                SetNailPopBgLightVisible(ball, false);
+                m_board.NailVisuals.SetNailPopBgLightVisible(ball, false);
             }
 
-            if (!m_isExiting && IsAlive(ball.ballBody) && !ball.ballBody.Simulated)
+            if (!m_board.IsExiting && IsAlive(ball.ballBody) && !ball.ballBody.Simulated)
             {
                 EnableDroppedBallPhysics(ball);
             }
 
-            RefreshNailReadyLightTransform(ball);
+            m_board.NailVisuals.RefreshNailReadyLightTransform(ball);
         });
         ball.popSequence = sequence;
     }
 
     private void EnableDroppedBallPhysics(DroppedBallRuntime ball)
     {
-        if (m_isExiting || m_isReviveRestorePlaying || !IsAlive(ball.ballBody) || !IsAlive(ball.ballCollider) || !IsAlive(ball.ballTrans)
+        if (m_board.IsExiting || m_board.Snapshot.IsReviveRestorePlaying || !IsAlive(ball.ballBody) || !IsAlive(ball.ballCollider) || !IsAlive(ball.ballTrans)
             || ball.isEliminating)
         {
             return;
@@ -185,7 +192,7 @@ public sealed partial class PigSceneRuntime
         Physics2D.SyncTransforms();
         ball.ballCollider.Enabled = true;
         ball.ballBody.Simulated = true;
-        foreach (WoodRuntime wood in m_woodMap.Values)
+        foreach (WoodRuntime wood in m_board.WoodMap.Values)
         {
             if (IsAlive(wood.woodCollider))
             {
@@ -200,7 +207,7 @@ public sealed partial class PigSceneRuntime
         m_needResolveBattleState = true;
     }
 
-    private void EnsureDroppedBallEnteredGap(DroppedBallRuntime ball)
+    internal void EnsureDroppedBallEnteredGap(DroppedBallRuntime ball)
     {
         if (ball.isInGap || !IsAlive(ball.ballCollider))
         {
@@ -209,7 +216,7 @@ public sealed partial class PigSceneRuntime
 
         Bounds b = ball.ballCollider.Bounds;
         bool inZone = false;
-        foreach (Collider2D exit in m_exitColliderList)
+        foreach (Collider2D exit in m_board.ExitColliders)
         {
             if (IsAlive(exit) && exit.Enabled && exit.SceneObject.ActiveInHierarchy
                 && (ball.ballCollider.IsTouching(exit) || (ball.ballCollider.Enabled && b.Intersects(exit.Bounds))))
@@ -219,22 +226,22 @@ public sealed partial class PigSceneRuntime
             }
         }
 
-        if (!inZone && m_hasGapBounds)
+        if (!inZone && m_board.HasGapBounds)
         {
-            inZone = b.Max.X >= m_gapBounds.Min.X && b.Min.X <= m_gapBounds.Max.X && b.Max.Y <= m_gapBounds.Max.Y;
+            inZone = b.Max.X >= m_board.GapBounds.Min.X && b.Min.X <= m_board.GapBounds.Max.X && b.Max.Y <= m_board.GapBounds.Max.Y;
         }
 
         if (inZone)
         {
             ball.isInGap = true;
-            m_session?.NotifyDropBallEnterGap(ball.nailId, ball.nailType);
+            m_board.Session?.NotifyDropBallEnterGap(ball.nailId, ball.nailType);
             m_needResolveBattleState = true;
         }
     }
 
     private void ConstrainDroppedBallInsideGap(DroppedBallRuntime ball)
     {
-        if (!ball.isInGap || !m_hasGapBounds || !IsAlive(ball.ballBody) || !ball.ballBody.Simulated)
+        if (!ball.isInGap || !m_board.HasGapBounds || !IsAlive(ball.ballBody) || !ball.ballBody.Simulated)
         {
             return;
         }
@@ -258,14 +265,14 @@ public sealed partial class PigSceneRuntime
         }
     }
 
-    private void UpdateDroppedBallState()
+    internal void UpdateDroppedBallState()
     {
         if (m_droppedBallMap.Count > 0)
         {
             m_recycleBallIdList.Clear();
             m_droppedBallUpdateIdList.Clear();
             m_droppedBallUpdateIdList.AddRange(m_droppedBallMap.Keys);
-            float missY = MathF.Min(m_woodRecycleY, DroppedNailMinY - BALL_MISS_BELOW_MIN_Y);
+            float missY = MathF.Min(m_board.WoodRecycleY, DroppedNailMinY - BALL_MISS_BELOW_MIN_Y);
             foreach (int id in m_droppedBallUpdateIdList)
             {
                 if (!m_droppedBallMap.TryGetValue(id, out DroppedBallRuntime? ball))
@@ -293,7 +300,7 @@ public sealed partial class PigSceneRuntime
             }
 
             m_droppedBallUpdateIdList.Clear();
-            TryResolveDroppedBallTouchingPair();
+            m_board.BallPairs.TryResolveDroppedBallTouchingPair();
             foreach (int id in m_recycleBallIdList)
             {
                 RecycleDroppedBallRuntime(id, true);
@@ -305,7 +312,7 @@ public sealed partial class PigSceneRuntime
         if (m_needResolveBattleState && !IsAnyBallInMotion())
         {
             m_needResolveBattleState = false;
-            m_session?.ResolveBattleStateAfterPhysics();
+            m_board.Session?.ResolveBattleStateAfterPhysics();
         }
     }
 
@@ -323,138 +330,8 @@ public sealed partial class PigSceneRuntime
         return false;
     }
 
-    private static bool IsResolvable(DroppedBallRuntime? ball) =>
-        ball != null && !ball.isEliminating && IsAlive(ball.ballCollider) && ball.ballCollider.Enabled && IsAlive(ball.ballBody)
-        && ball.ballBody.Simulated;
-
-    private DroppedBallRuntime? FindBallByCollider(Collider2D? collider, DroppedBallRuntime self)
-    {
-        foreach (DroppedBallRuntime ball in m_droppedBallMap.Values)
-        {
-            if (ball != self && ball.ballCollider == collider)
-            {
-                return ball;
-            }
-        }
-
-        return null;
-    }
-
-    public void OnDroppedBallCollision(int ballId, Collision2D contact)
-    {
-        try
-        {
-            ResolveDroppedBallContact(ballId, contact);
-        }
-        catch (Exception e)
-        {
-            ReportContained(e);
-        }
-    }
-
-    private void ResolveDroppedBallContact(int ballId, Collision2D contact)
-    {
-        if (!m_droppedBallMap.TryGetValue(ballId, out DroppedBallRuntime? ball) || ball.isEliminating)
-        {
-            return;
-        }
-
-        DroppedBallRuntime? other = FindBallByCollider(contact.Collider, ball) ?? FindBallByCollider(contact.OtherCollider, ball);
-        if (!IsResolvable(other))
-        {
-            return;
-        }
-
-        EnsureDroppedBallEnteredGap(ball);
-        EnsureDroppedBallEnteredGap(other!);
-        if ((ball.isLastBoardNail || other!.isLastBoardNail) && TryResolveLastBoardNailClear())
-        {
-            return;
-        }
-
-        if (m_session?.TryHandleFullStackCollisionFail(ball.nailId, other!.nailId) == true)
-        {
-            return;
-        }
-
-        TryResolveDroppedBallPair(ball, other!);
-    }
-
-    public void OnDroppedBallCollisionExit(int ballId, Collision2D contact)
-    {
-    }
-
-    private bool TryResolveDroppedBallPair(DroppedBallRuntime a, DroppedBallRuntime b)
-    {
-        if (!IsResolvable(a) || !IsResolvable(b) || a.nailId == b.nailId || m_session == null)
-        {
-            return false;
-        }
-
-        (DroppedBallRuntime low, DroppedBallRuntime high) = a.nailId < b.nailId ? (a, b) : (b, a);
-        EnsureDroppedBallEnteredGap(low);
-        EnsureDroppedBallEnteredGap(high);
-        if ((low.isLastBoardNail || high.isLastBoardNail) && TryResolveLastBoardNailClear())
-        {
-            return true;
-        }
-
-        if (m_session.TryHandleFullStackCollisionFail(low.nailId, high.nailId))
-        {
-            return true;
-        }
-
-        if (low.nailType != high.nailType || !m_session.TryEliminateCollisionPair(low.nailId, high.nailId, low.nailType, high.nailType))
-        {
-            return false;
-        }
-
-        EliminateDroppedBall(low.nailId);
-        EliminateDroppedBall(high.nailId);
-        m_needResolveBattleState = true;
-        return true;
-    }
-
-    private void TryResolveDroppedBallTouchingPair()
-    {
-        if (m_droppedBallMap.Count < 2)
-        {
-            return;
-        }
-
-        m_droppedBallPairCheckList.Clear();
-        m_droppedBallPairCheckList.AddRange(m_droppedBallMap.Values);
-        for (int i = 0; i < m_droppedBallPairCheckList.Count - 1; i++)
-        {
-            DroppedBallRuntime first = m_droppedBallPairCheckList[i];
-            if (!IsResolvable(first))
-            {
-                continue;
-            }
-
-            EnsureDroppedBallEnteredGap(first);
-            for (int j = i + 1; j < m_droppedBallPairCheckList.Count; j++)
-            {
-                DroppedBallRuntime second = m_droppedBallPairCheckList[j];
-                if (!IsResolvable(second))
-                {
-                    continue;
-                }
-
-                EnsureDroppedBallEnteredGap(second);
-                if (first.ballCollider.IsTouching(second.ballCollider) && TryResolveDroppedBallPair(first, second))
-                {
-                    m_droppedBallPairCheckList.Clear();
-                    return;
-                }
-            }
-        }
-
-        m_droppedBallPairCheckList.Clear();
-    }
-
     /// <summary>Starts a ball's vanishing; the effect cannot stop it, so the ball is always recycled and reported.</summary>
-    private void EliminateDroppedBall(int ballId)
+    internal void EliminateDroppedBall(int ballId)
     {
         if (!m_droppedBallMap.TryGetValue(ballId, out DroppedBallRuntime? ball) || ball.isEliminating)
         {
@@ -502,7 +379,7 @@ public sealed partial class PigSceneRuntime
             }
             catch (Exception e)
             {
-                ReportContained(e);
+                m_board.ReportContained(e);
             }
         });
     }
@@ -513,7 +390,7 @@ public sealed partial class PigSceneRuntime
 
     /// <summary>Effects are presentation only: a missing or broken one is logged by the presentation and skipped.</summary>
     private void PlayEffect(string name, Vector3 position, int sortingOrder, int nailType) =>
-        m_scene?.Presentation?.PlayEffect(name, position, sortingOrder, nailType);
+        m_board.Scene?.Presentation?.PlayEffect(name, position, sortingOrder, nailType);
 
     public void RecycleDroppedBallRuntime(int ballId, bool notifyManager)
     {
@@ -521,7 +398,7 @@ public sealed partial class PigSceneRuntime
         {
             if (notifyManager)
             {
-                m_session?.NotifyDropBallResolved(ballId);
+                m_board.Session?.NotifyDropBallResolved(ballId);
             }
 
             return;
@@ -530,59 +407,37 @@ public sealed partial class PigSceneRuntime
         m_droppedBallMap.Remove(ballId);
         DestroyDroppedBallObject(ball);
 
-        if (notifyManager && m_session != null)
+        if (notifyManager && m_board.Session != null)
         {
-            m_session.NotifyDropBallResolved(ballId);
+            m_board.Session.NotifyDropBallResolved(ballId);
             if (ball.isEliminating)
             {
-                m_session.NotifyNailEliminated(ballId);
-                m_session.TryResolveWinAfterGapEliminate();
+                m_board.Session.NotifyNailEliminated(ballId);
+                m_board.Session.TryResolveWinAfterGapEliminate();
             }
         }
 
         if (m_droppedBallMap.Count == 0)
         {
-            m_session?.NotifyAllDroppedBallRuntimeCleared();
+            m_board.Session?.NotifyAllDroppedBallRuntimeCleared();
         }
 
         m_needResolveBattleState = true;
     }
 
     /// <summary>Stops the ball's pop and tweens, takes its graphics out of upright keeping and destroys its object.</summary>
-    private void DestroyDroppedBallObject(DroppedBallRuntime ball)
+    internal void DestroyDroppedBallObject(DroppedBallRuntime ball)
     {
         ball.popSequence?.Kill();
         ball.popSequence = null;
-        UnregisterNailFixedGraphic(ball.lightRenderer);
-        UnregisterNailFixedGraphic(ball.boxRenderer);
+        m_board.NailVisuals.UnregisterNailFixedGraphic(ball.lightRenderer);
+        m_board.NailVisuals.UnregisterNailFixedGraphic(ball.boxRenderer);
         if (IsAlive(ball.ballGo))
         {
             ball.ballTrans.KillTweens();
             ball.ballGo.SetActive(false);
             Engine.Scene.EngineObject.Destroy(ball.ballGo);
         }
-    }
-
-    private bool TryResolveLastBoardNailClear()
-    {
-        if (m_session == null || !m_session.TryEliminateAllNailsByLastBoardNailCollision())
-        {
-            return false;
-        }
-
-        m_droppedBallPairCheckList.Clear();
-        m_droppedBallPairCheckList.AddRange(m_droppedBallMap.Values);
-        foreach (DroppedBallRuntime ball in m_droppedBallPairCheckList)
-        {
-            if (!ball.isEliminating)
-            {
-                EliminateDroppedBall(ball.nailId);
-            }
-        }
-
-        m_droppedBallPairCheckList.Clear();
-        m_needResolveBattleState = true;
-        return true;
     }
 
     public void ClearDroppedBallsByTool(List<int> ballIds)
@@ -600,7 +455,7 @@ public sealed partial class PigSceneRuntime
 
     public void PlayDirectClearEffect(int nailId)
     {
-        if (TryGetNailRuntime(nailId, out NailRuntime nail) && TryGetNailRuntimeWorldPos(nailId, out Vector2 p))
+        if (m_board.Woods.TryGetNailRuntime(nailId, out NailRuntime nail) && m_board.Woods.TryGetNailRuntimeWorldPos(nailId, out Vector2 p))
         {
             PlayEffect(PROPS_CLEAR_EFFECT, new Vector3(p, 0f), nail.sortOrder + DROP_BALL_SORT_ORDER_OFFSET, 0);
             if (IsAlive(nail.visualGo))
@@ -612,7 +467,7 @@ public sealed partial class PigSceneRuntime
 
     public void PlayNailActiveEffect(int nailId)
     {
-        if (TryGetNailRuntime(nailId, out NailRuntime nail) && TryGetNailRuntimeWorldPos(nailId, out Vector2 p))
+        if (m_board.Woods.TryGetNailRuntime(nailId, out NailRuntime nail) && m_board.Woods.TryGetNailRuntimeWorldPos(nailId, out Vector2 p))
         {
             PlayEffect(NAIL_ACTIVE_EFFECT, new Vector3(p, 0f), nail.sortOrder + DROP_BALL_SORT_ORDER_OFFSET, 0);
         }
@@ -629,8 +484,80 @@ public sealed partial class PigSceneRuntime
 
         m_recycleBallIdList.Clear();
         m_droppedBallUpdateIdList.Clear();
-        m_droppedBallPairCheckList.Clear();
         m_droppedBallMap.Clear();
         m_needResolveBattleState = false;
+    }
+
+    /// <summary>Puts a saved ball back where it lay, awake with its saved speed.</summary>
+    public void RestoreDroppedBall(PigSavedBall saved)
+    {
+        if (m_droppedBallMap.ContainsKey(saved.nailId))
+        {
+            throw new InvalidOperationException(ERROR_RESTORE_BALL + saved.nailId.ToString(CultureInfo.InvariantCulture));
+        }
+
+        SceneObject go = PigSceneObjects.Instantiate(m_board.NailVisuals.GetNailPrefab(), m_board.BallRoot);
+        go.Transform.Position = saved.position;
+        go.Transform.Rotation = Quaternion.Identity;
+        go.Transform.LocalScale = saved.scale;
+        go.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
+        NailVisualRuntime parts = new();
+        m_board.NailVisuals.BindNailVisualRendererRefs(parts, go);
+        if (parts.nailRenderer != null)
+        {
+            parts.nailRenderer.Sprite = m_board.NailVisuals.GetNailSprite(saved.nailType);
+        }
+
+        PigSceneNailVisuals.HideDroppedBallText(go);
+        Rigidbody2D body = go.GetOrAddComponent<Rigidbody2D>();
+        ConfigureBallBody(body);
+        CircleCollider2D collider = go.GetOrAddComponent<CircleCollider2D>();
+        collider.SharedMaterial = GetDroppedBallPhysicsMaterial();
+        collider.IsTrigger = false;
+        DroppedBallRuntime ball = new()
+        {
+            nailId = saved.nailId, nailType = saved.nailType, ballGo = go, ballTrans = go.Transform, rootRenderer = parts.rootRenderer,
+            screwRenderer = parts.screwRenderer, ballRenderer = parts.nailRenderer, lightRenderer = parts.lightRenderer,
+            boxRenderer = parts.boxRenderer, lightBaseLocalPos = parts.lightBaseLocalPos, boxBaseLocalPos = parts.boxBaseLocalPos,
+            bgLightRenderer = parts.bgLightRenderer, nailText = parts.nailText, defaultLocalScale = saved.scale, ballBody = body,
+            ballCollider = collider, isInGap = saved.isInGap, isLastBoardNail = saved.isLastBoardNail, isPopCompleted = true,
+        };
+        BattleSceneBallProxy proxy = go.GetOrAddComponent<BattleSceneBallProxy>();
+        proxy.Owner = m_board.Runtime;
+        proxy.ballId = saved.nailId;
+        m_droppedBallMap.Add(saved.nailId, ball);
+        PigSceneNailVisuals.ApplyDroppedBallSortingOrder(ball, m_board.SortingOrderBase + DROP_BALL_SORT_ORDER_OFFSET);
+        RegisterVisibleDroppedBallFixedGraphic(ball);
+        EnableDroppedBallPhysics(ball);
+        body.Velocity = saved.velocity;
+    }
+
+    /// <summary>The balls a revive takes back leave the board; the tray's pending work goes with them.</summary>
+    public void RemoveRevivedBalls(List<int> ballIds)
+    {
+        foreach (int id in ballIds)
+        {
+            if (!m_droppedBallMap.Remove(id, out DroppedBallRuntime? ball))
+            {
+                continue;
+            }
+
+            DestroyDroppedBallObject(ball);
+        }
+
+        m_droppedBallUpdateIdList.Clear();
+        m_recycleBallIdList.Clear();
+        m_needResolveBattleState = false;
+    }
+
+    /// <summary>Restored balls are settled into the tray's state on the next frame.</summary>
+    public void ResolveBattleStateNextFrame() => m_needResolveBattleState = true;
+
+    public void Clear() => ClearAllDroppedBalls();
+
+    public void ReleaseMaterial()
+    {
+        EngineObject.Destroy(m_droppedBallPhysicsMaterial);
+        m_droppedBallPhysicsMaterial = null;
     }
 }

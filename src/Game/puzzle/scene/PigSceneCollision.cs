@@ -2,14 +2,23 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Physics2D;
 using Engine.Time;
+using static Engine.Scene.EngineObject;
+using static Plankfall.PigSceneRuntime;
 
 namespace Plankfall;
 
-public sealed partial class PigSceneRuntime
+/// <summary>
+/// Plank collisions: which planks meet, the anti-jitter pairs that let overlapping planks slide apart, the
+/// tilt and shake of the device, and recycling planks that fall out or stay stuck.
+/// </summary>
+internal sealed class PigSceneCollision
 {
+    private readonly PigSceneBoard m_board;
+
     private readonly Dictionary<long, WoodOverlapPairRuntime> m_woodOverlapPairMap = new();
     private readonly List<long> m_woodOverlapRemoveKeyList = new();
     private readonly Dictionary<int, float> m_dropStillSince = new();
+    private readonly List<int> m_recycleWoodIdList = new();
     private bool m_isGyroscopeInitialized;
     private bool m_isGyroscopeAvailable;
     private bool m_isGyroscopeUserAccelerationAvailable;
@@ -17,18 +26,20 @@ public sealed partial class PigSceneRuntime
     private Vector3 m_lastDeviceAcceleration;
     private float m_lastDeviceShakeDirection = 1f;
 
+    public PigSceneCollision(PigSceneBoard board) => m_board = board;
+
     public int WoodOverlapPairCount => m_woodOverlapPairMap.Count;
 
     public void RegisterWoodRuntimeCollider(WoodRuntime wood)
     {
         BattleRuntimeWoodCollisionProxy proxy = wood.woodGo.GetOrAddComponent<BattleRuntimeWoodCollisionProxy>();
-        proxy.Owner = this;
+        proxy.Owner = m_board.Runtime;
         proxy.woodId = wood.woodInfo.woodId;
     }
 
     public void ConfigureBattleWoodLayerCollisionMatrix()
     {
-        foreach (WoodRuntime wood in m_woodMap.Values)
+        foreach (WoodRuntime wood in m_board.WoodMap.Values)
         {
             RefreshWoodCollisionForRuntime(wood, true);
         }
@@ -37,15 +48,15 @@ public sealed partial class PigSceneRuntime
     /// <summary>Planks meet only planks of their own layer (unless let apart), and never anchors, balls or the tray.</summary>
     public void RefreshWoodCollisionForRuntime(WoodRuntime wood, bool isFullRefresh)
     {
-        if (!IsWoodCollisionActive(wood))
+        if (!PigSceneWoods.IsWoodCollisionActive(wood))
         {
             return;
         }
 
         int id = wood.woodInfo.woodId;
-        foreach (WoodRuntime other in m_woodMap.Values)
+        foreach (WoodRuntime other in m_board.WoodMap.Values)
         {
-            if (other == wood || !IsWoodCollisionActive(other) || (isFullRefresh && other.woodInfo.woodId < id))
+            if (other == wood || !PigSceneWoods.IsWoodCollisionActive(other) || (isFullRefresh && other.woodInfo.woodId < id))
             {
                 continue;
             }
@@ -56,17 +67,17 @@ public sealed partial class PigSceneRuntime
             Physics2D.IgnoreCollision(wood.woodCollider, other.woodCollider, ignore);
         }
 
-        foreach (NailRuntime nail in m_nailMap.Values)
+        foreach (NailRuntime nail in m_board.NailMap.Values)
         {
             IgnoreIfEnabled(wood.woodCollider, nail.nailCollider);
         }
 
-        foreach (DroppedBallRuntime ball in m_droppedBallMap.Values)
+        foreach (DroppedBallRuntime ball in m_board.Balls.DroppedBalls.Values)
         {
             IgnoreIfEnabled(wood.woodCollider, ball.ballCollider);
         }
 
-        foreach (Collider2D exit in m_exitColliderList)
+        foreach (Collider2D exit in m_board.ExitColliders)
         {
             IgnoreIfEnabled(wood.woodCollider, exit);
         }
@@ -81,7 +92,7 @@ public sealed partial class PigSceneRuntime
     }
 
     private bool IsAntiJitterOn =>
-        m_session != null && !m_session.IsSuspended && !m_isExiting && m_session.state == PigSessionPhase.Game && !m_isIntroPlaying;
+        m_board.Session != null && !m_board.Session.IsSuspended && !m_board.IsExiting && m_board.Session.state == PigSessionPhase.Game && !m_board.Intro.IsPlaying;
 
     /// <summary>How far apart two colliders are (negative inside each other); tests put their own here.</summary>
     internal Func<Collider2D, Collider2D, ColliderDistance2D> DistanceQuery { get; set; } = Physics2D.Distance;
@@ -105,7 +116,7 @@ public sealed partial class PigSceneRuntime
         }
         catch (Exception e)
         {
-            ReportContained(e);
+            m_board.ReportContained(e);
         }
     }
 
@@ -149,7 +160,7 @@ public sealed partial class PigSceneRuntime
     private bool TryFindWatchedPair(int sourceWoodId, Collider2D collider, Collider2D otherCollider, out WoodRuntime first, out WoodRuntime second)
     {
         first = second = null!;
-        if (!TryGetWoodRuntime(sourceWoodId, out WoodRuntime source))
+        if (!m_board.Woods.TryGetWoodRuntime(sourceWoodId, out WoodRuntime source))
         {
             return false;
         }
@@ -171,7 +182,7 @@ public sealed partial class PigSceneRuntime
 
     public WoodRuntime? FindWoodRuntimeByCollider(Collider2D? collider)
     {
-        foreach (WoodRuntime wood in m_woodMap.Values)
+        foreach (WoodRuntime wood in m_board.WoodMap.Values)
         {
             if (wood.woodCollider == collider)
             {
@@ -182,7 +193,7 @@ public sealed partial class PigSceneRuntime
         return null;
     }
 
-    private static bool IsWoodValid(WoodRuntime wood) => IsWoodCollisionActive(wood);
+    private static bool IsWoodValid(WoodRuntime wood) => PigSceneWoods.IsWoodCollisionActive(wood);
 
     private static bool IsSwinging(WoodRuntime wood) => wood.woodInfo.nailInfoList.Count == 1 && wood.jointMap.Count == 1;
 
@@ -216,7 +227,7 @@ public sealed partial class PigSceneRuntime
         }
     }
 
-    private void UpdateWoodOverlapPairList()
+    internal void UpdateWoodOverlapPairList()
     {
         if (!IsAntiJitterOn)
         {
@@ -227,8 +238,8 @@ public sealed partial class PigSceneRuntime
         m_woodOverlapRemoveKeyList.Clear();
         foreach ((long key, WoodOverlapPairRuntime pair) in m_woodOverlapPairMap)
         {
-            bool hasFirst = m_woodMap.TryGetValue(pair.firstWoodId, out WoodRuntime? first);
-            bool hasSecond = m_woodMap.TryGetValue(pair.secondWoodId, out WoodRuntime? second);
+            bool hasFirst = m_board.WoodMap.TryGetValue(pair.firstWoodId, out WoodRuntime? first);
+            bool hasSecond = m_board.WoodMap.TryGetValue(pair.secondWoodId, out WoodRuntime? second);
             if (!hasFirst || !hasSecond || !IsWoodValid(first!) || !IsWoodValid(second!))
             {
                 if (hasFirst && hasSecond)
@@ -283,8 +294,8 @@ public sealed partial class PigSceneRuntime
     {
         foreach (WoodOverlapPairRuntime pair in m_woodOverlapPairMap.Values)
         {
-            if (pair.isIgnoring && m_woodMap.TryGetValue(pair.firstWoodId, out WoodRuntime? first)
-                && m_woodMap.TryGetValue(pair.secondWoodId, out WoodRuntime? second))
+            if (pair.isIgnoring && m_board.WoodMap.TryGetValue(pair.firstWoodId, out WoodRuntime? first)
+                && m_board.WoodMap.TryGetValue(pair.secondWoodId, out WoodRuntime? second))
             {
                 RestoreWoodOverlapPairCollision(first, second, pair);
             }
@@ -299,24 +310,24 @@ public sealed partial class PigSceneRuntime
     /// Falling planks leave below the recycle line. One caught above it (on a collider the rules do not
     /// foresee) that stops moving for a while is recycled anyway, so the run can still be won.
     /// </summary>
-    private void UpdateDropState()
+    internal void UpdateDropState()
     {
-        if (m_droppingWoodIdSet.Count == 0)
+        if (m_board.DroppingWoodIds.Count == 0)
         {
             return;
         }
 
         m_recycleWoodIdList.Clear();
         float now = FrameTime.Time;
-        foreach (int woodId in m_droppingWoodIdSet)
+        foreach (int woodId in m_board.DroppingWoodIds)
         {
-            if (!m_woodMap.TryGetValue(woodId, out WoodRuntime? wood) || !wood.isDropping || !IsAlive(wood.woodTrans))
+            if (!m_board.WoodMap.TryGetValue(woodId, out WoodRuntime? wood) || !wood.isDropping || !IsAlive(wood.woodTrans))
             {
                 m_recycleWoodIdList.Add(woodId);
                 continue;
             }
 
-            if (wood.woodTrans.Position.Y < m_woodRecycleY)
+            if (wood.woodTrans.Position.Y < m_board.WoodRecycleY)
             {
                 m_recycleWoodIdList.Add(woodId);
                 continue;
@@ -349,36 +360,36 @@ public sealed partial class PigSceneRuntime
     private void RecycleDroppedWoodRuntime(int woodId)
     {
         m_dropStillSince.Remove(woodId);
-        if (!m_woodMap.TryGetValue(woodId, out WoodRuntime? wood))
+        if (!m_board.WoodMap.TryGetValue(woodId, out WoodRuntime? wood))
         {
-            m_droppingWoodIdSet.Remove(woodId);
+            m_board.DroppingWoodIds.Remove(woodId);
             return;
         }
 
-        SetWoodDropping(wood, false);
-        m_session?.CompleteWoodDrop(woodId);
-        RemoveAllJoints(wood);
+        m_board.Woods.SetWoodDropping(wood, false);
+        m_board.Session?.CompleteWoodDrop(woodId);
+        m_board.Woods.RemoveAllJoints(wood);
         if (IsAlive(wood.woodGo))
         {
             wood.woodGo.SetActive(false);
             Engine.Scene.EngineObject.Destroy(wood.woodGo);
         }
 
-        m_woodMap.Remove(woodId);
+        m_board.WoodMap.Remove(woodId);
     }
 
     // ---- device shake ----
 
-    private void UpdateGyroscopeWoodMotion()
+    internal void UpdateGyroscopeWoodMotion()
     {
-        if (m_session == null || m_session.IsSuspended || m_isPaused || m_isApplicationPaused || m_isExiting
-            || m_session.state != PigSessionPhase.Game || m_isIntroPlaying)
+        if (m_board.Session == null || m_board.Session.IsSuspended || m_board.IsPaused || m_board.IsApplicationPaused || m_board.IsExiting
+            || m_board.Session.state != PigSessionPhase.Game || m_board.Intro.IsPlaying)
         {
             PauseGyroscope();
             return;
         }
 
-        IPigMotionSensor sensor = MotionSensor;
+        IPigMotionSensor sensor = m_board.Runtime.MotionSensor;
         if (!m_isGyroscopeInitialized)
         {
             m_isGyroscopeInitialized = true;
@@ -412,7 +423,7 @@ public sealed partial class PigSceneRuntime
             return;
         }
 
-        foreach (WoodRuntime wood in m_woodMap.Values)
+        foreach (WoodRuntime wood in m_board.WoodMap.Values)
         {
             if (CanDriveWood(wood))
             {
@@ -447,9 +458,9 @@ public sealed partial class PigSceneRuntime
         IsAlive(wood.woodBody) && wood.woodBody.Simulated && wood.woodBody.BodyType == RigidbodyType2D.Dynamic && !wood.isDropping
         && wood.jointMap.Count == 1 && wood.woodInfo.nailInfoList.Count == 1;
 
-    private void SyncGyroscopeWoodPoseList()
+    internal void SyncGyroscopeWoodPoseList()
     {
-        foreach (WoodRuntime wood in m_woodMap.Values)
+        foreach (WoodRuntime wood in m_board.WoodMap.Values)
         {
             if (CanDriveWood(wood))
             {
@@ -461,25 +472,37 @@ public sealed partial class PigSceneRuntime
         }
     }
 
-    private void PauseGyroscope()
+    internal void PauseGyroscope()
     {
         m_hasLastDeviceAcceleration = false;
         m_lastDeviceShakeDirection = 1f;
-        if (m_isGyroscopeInitialized && MotionSensor.SupportsGyroscope && MotionSensor.GyroEnabled)
+        if (m_isGyroscopeInitialized && m_board.Runtime.MotionSensor.SupportsGyroscope && m_board.Runtime.MotionSensor.GyroEnabled)
         {
-            MotionSensor.GyroEnabled = false;
+            m_board.Runtime.MotionSensor.GyroEnabled = false;
         }
     }
 
     private void ResetGyroscopeRuntimeState()
     {
-        if (m_isGyroscopeInitialized && MotionSensor.SupportsGyroscope)
+        if (m_isGyroscopeInitialized && m_board.Runtime.MotionSensor.SupportsGyroscope)
         {
-            MotionSensor.GyroEnabled = false;
+            m_board.Runtime.MotionSensor.GyroEnabled = false;
         }
 
         m_isGyroscopeInitialized = m_isGyroscopeAvailable = m_isGyroscopeUserAccelerationAvailable = false;
         m_hasLastDeviceAcceleration = false;
         m_lastDeviceShakeDirection = 1f;
+    }
+
+    /// <summary>A plank that stopped falling is no longer timed for the stuck-drop recycle.</summary>
+    internal void ForgetStillDrop(int woodId) => m_dropStillSince.Remove(woodId);
+
+    /// <summary>Forgets the tilt, the anti-jitter pairs and the falling planks' timers.</summary>
+    public void Clear()
+    {
+        ResetGyroscopeRuntimeState();
+        ClearWoodAntiJitterState();
+        m_dropStillSince.Clear();
+        m_recycleWoodIdList.Clear();
     }
 }

@@ -7,43 +7,34 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Sprites;
 using Engine.Tweening;
+using static Engine.Scene.EngineObject;
+using static Plankfall.PigSceneRuntime;
 
 namespace Plankfall;
 
-public sealed partial class PigSceneRuntime
+/// <summary>
+/// The screws' pictures: their parts and sprites, the colour change, the ready and pop lights, the lights
+/// that stay upright on a turning plank, and the pictures hanging from the nail root after the intro.
+/// </summary>
+internal sealed class PigSceneNailVisuals
 {
-    public const string NAIL_SCREW_CHILD_NAME = "s_screw";
-    public const string NAIL_COLOR_CHILD_NAME = "s_nail";
-    public const string NAIL_LIGHT_CHILD_NAME = "s_light";
-    public const string NAIL_BOX_CHILD_NAME = "s_box";
-    public const string NAIL_BG_LIGHT_CHILD_NAME = "s_bgLight";
-    public const string LOCK_NAIL_SPRITE_PATH = "Atlas/UI/screw_hide";
-    public const string ICE_NAIL_SPRITE_PATH = "Atlas/UI/screw_Ice";
-    public const string LOCK_NAIL_DISPLAY_TEXT = "?";
-    public const int LOCK_NAIL_DISPLAY_KEY = -1;
-    public const int ICE_NAIL_DISPLAY_KEY = -2;
-    public const string LABEL_SPRITE_CHILD_NAME = "PigLabelSprite";
-    public const float LABEL_SPRITE_SCALE = 0.78125f;
-    public const float NAIL_COLOR_CHANGE_DURATION = 0.48f;
-    public const float NAIL_COLOR_CHANGE_MIN_SCALE = 0.82f;
-    public const float NAIL_COLOR_CHANGE_MAX_SCALE = 1.12f;
-    public const float NAIL_COLOR_CHANGE_ROTATION = 10f;
-    public const float NAIL_TRANSFORM_POS_EPSILON = 0.0001f;
-    public const float NAIL_TRANSFORM_ROTATION_EPSILON = 0.01f;
-    public const int NAIL_ROOT_SORT_OFFSET = 0;
-    public const int NAIL_BG_LIGHT_SORT_OFFSET = 1;
-    public const int NAIL_SCREW_SORT_OFFSET = 2;
-    public const int NAIL_BOX_SORT_OFFSET = 3;
-    public const int NAIL_COLOR_SORT_OFFSET = 4;
-    public const int NAIL_LIGHT_SORT_OFFSET = 5;
-    public const int NAIL_TEXT_SORT_OFFSET = 6;
+    private readonly PigSceneBoard m_board;
 
     private readonly Dictionary<SpriteRenderer, FixedNailGraphicRuntime> m_fixedNailGraphicMap = new();
     private readonly List<FixedNailGraphicRuntime> m_activeFixedNailGraphicList = new();
+
+    /// <summary>The screws' pictures hang from the nail root instead of their planks (from the intro on).</summary>
+    internal bool IsNailVisualDetachedFromWood { get; private set; }
+
+    // The screws' ready lights show.
+    private bool m_isNailReadyLightVisible;
+
     private readonly Dictionary<string, Sprite> m_nailSpriteMap = new(StringComparer.Ordinal);
     private object? m_nailPrefab;
 
-    private object GetNailPrefab() => m_nailPrefab ??= PigAssets.LoadPrefab(NAIL_PREFAB_PATH);
+    public PigSceneNailVisuals(PigSceneBoard board) => m_board = board;
+
+    internal object GetNailPrefab() => m_nailPrefab ??= PigAssets.LoadPrefab(NAIL_PREFAB_PATH);
 
     // ---- keys and labels ----
 
@@ -83,13 +74,13 @@ public sealed partial class PigSceneRuntime
 
         if (visual.markerTrans != null && !IsAlive(visual.nailGo))
         {
-            Transform parent = m_isNailVisualDetachedFromWood ? GetDetachedNailVisualParent() : visual.markerTrans;
+            Transform parent = IsNailVisualDetachedFromWood ? m_board.GetDetachedNailVisualParent() : visual.markerTrans;
             SceneObject go = PigSceneObjects.Instantiate(GetNailPrefab(), parent);
             go.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
             go.Name = "Nail";
             Vector3 templateScale = go.Transform.LocalScale;
-            go.Transform.LocalScale = GetLocalScaleForTargetWorldScale(go.Transform, templateScale);
-            if (m_isNailVisualDetachedFromWood)
+            go.Transform.LocalScale = PigSceneWoods.GetLocalScaleForTargetWorldScale(go.Transform, templateScale);
+            if (IsNailVisualDetachedFromWood)
             {
                 go.Transform.SetPositionAndRotation(visual.markerTrans.Position, visual.markerTrans.Rotation);
             }
@@ -102,9 +93,9 @@ public sealed partial class PigSceneRuntime
             visual.defaultLocalScale = templateScale;
             BindNailVisualRendererRefs(visual, go);
         }
-        else if (IsAlive(visual.nailGo) && m_isNailVisualDetachedFromWood && visual.nailGo.Transform.Parent != GetDetachedNailVisualParent())
+        else if (IsAlive(visual.nailGo) && IsNailVisualDetachedFromWood && visual.nailGo.Transform.Parent != m_board.GetDetachedNailVisualParent())
         {
-            visual.nailGo.Transform.SetParent(GetDetachedNailVisualParent(), true);
+            visual.nailGo.Transform.SetParent(m_board.GetDetachedNailVisualParent(), true);
         }
     }
 
@@ -144,7 +135,7 @@ public sealed partial class PigSceneRuntime
 
     public void RefreshNailVisualSprite(PigWoodInfo? woodInfo, NailVisualRuntime visual, int slotIndex, PigNailInfo? nail)
     {
-        int baseOrder = m_sortingOrderBase + (woodInfo?.renderSortOrder * 10 ?? 0) + 1;
+        int baseOrder = m_board.SortingOrderBase + (woodInfo?.renderSortOrder * 10 ?? 0) + 1;
         int type = nail?.nailType ?? GetNailTypeBySlot(woodInfo, slotIndex);
         int key = nail == null ? type : GetNailDisplayKey(nail, type);
         if (visual.nailRenderer != null)
@@ -164,7 +155,7 @@ public sealed partial class PigSceneRuntime
         }
     }
 
-    private static int GetNailTypeBySlot(PigWoodInfo? wood, int slotIndex) => GetNailInfoBySlot(wood, slotIndex)?.nailType ?? 1;
+    private static int GetNailTypeBySlot(PigWoodInfo? wood, int slotIndex) => PigSceneWoods.GetNailInfoBySlot(wood, slotIndex)?.nailType ?? 1;
 
     private Sprite? GetNailDisplaySprite(PigNailInfo? nail, int nailType)
     {
@@ -291,7 +282,7 @@ public sealed partial class PigSceneRuntime
         SetNailGraphicVisible(visual.bgLightRenderer, false);
     }
 
-    private static void SetNailGraphicVisible(SpriteRenderer? renderer, bool visible)
+    internal static void SetNailGraphicVisible(SpriteRenderer? renderer, bool visible)
     {
         if (IsAlive(renderer))
         {
@@ -299,14 +290,14 @@ public sealed partial class PigSceneRuntime
         }
     }
 
-    private static void SetNailPopBgLightVisible(NailVisualRuntime visual, bool visible)
+    internal static void SetNailPopBgLightVisible(NailVisualRuntime visual, bool visible)
     {
         SetNailGraphicVisible(visual.bgLightRenderer, visible);
         SetNailGraphicVisible(visual.boxRenderer, visible);
         SetNailGraphicVisible(visual.screwRenderer, !visible);
     }
 
-    private void SetNailPopBgLightVisible(DroppedBallRuntime ball, bool visible)
+    internal void SetNailPopBgLightVisible(DroppedBallRuntime ball, bool visible)
     {
         SetNailGraphicVisible(ball.bgLightRenderer, visible);
         SetNailGraphicVisible(ball.boxRenderer, visible);
@@ -332,7 +323,7 @@ public sealed partial class PigSceneRuntime
         ResetNailVisualTransform(visual, true);
         Transform t = visual.nailGo.Transform;
         Vector3 rest = visual.defaultLocalScale;
-        Vector3 Local(float k) => GetLocalScaleForTargetWorldScale(t, new Vector3(rest.X * k, rest.Y * k, rest.Z));
+        Vector3 Local(float k) => PigSceneWoods.GetLocalScaleForTargetWorldScale(t, new Vector3(rest.X * k, rest.Y * k, rest.Z));
         float d = NAIL_COLOR_CHANGE_DURATION;
         Sequence sequence = Tween.Sequence().SetTarget(t);
         sequence.Append(t.TweenScale(Local(NAIL_COLOR_CHANGE_MIN_SCALE), d * 0.35f).SetEase(Ease.InQuad));
@@ -342,7 +333,7 @@ public sealed partial class PigSceneRuntime
         sequence.OnKill(() => ResetNailVisualTransform(visual, false));
     }
 
-    private void ResetNailVisualTransform(NailVisualRuntime visual, bool isKillTween)
+    internal void ResetNailVisualTransform(NailVisualRuntime visual, bool isKillTween)
     {
         if (!IsAlive(visual.nailGo))
         {
@@ -355,8 +346,8 @@ public sealed partial class PigSceneRuntime
             t.KillTweens();
         }
 
-        t.LocalScale = GetLocalScaleForTargetWorldScale(t, visual.defaultLocalScale);
-        if (m_isNailVisualDetachedFromWood && IsAlive(visual.markerTrans))
+        t.LocalScale = PigSceneWoods.GetLocalScaleForTargetWorldScale(t, visual.defaultLocalScale);
+        if (IsNailVisualDetachedFromWood && IsAlive(visual.markerTrans))
         {
             t.SetPositionAndRotation(visual.markerTrans.Position, visual.markerTrans.Rotation);
         }
@@ -372,7 +363,7 @@ public sealed partial class PigSceneRuntime
         ApplySortingOrders(visual.rootRenderer, visual.bgLightRenderer, visual.screwRenderer, visual.boxRenderer, visual.nailRenderer,
             visual.lightRenderer, visual.nailText, baseOrder);
 
-    private static void ApplyDroppedBallSortingOrder(DroppedBallRuntime ball, int baseOrder) =>
+    internal static void ApplyDroppedBallSortingOrder(DroppedBallRuntime ball, int baseOrder) =>
         ApplySortingOrders(ball.rootRenderer, ball.bgLightRenderer, ball.screwRenderer, ball.boxRenderer, ball.ballRenderer,
             ball.lightRenderer, ball.nailText, baseOrder);
 
@@ -406,7 +397,7 @@ public sealed partial class PigSceneRuntime
 
     // ---- upright light and box ----
 
-    private void RegisterNailFixedGraphic(SpriteRenderer? renderer, Vector3 baseLocalPos)
+    internal void RegisterNailFixedGraphic(SpriteRenderer? renderer, Vector3 baseLocalPos)
     {
         if (!IsAlive(renderer))
         {
@@ -432,7 +423,7 @@ public sealed partial class PigSceneRuntime
         RefreshNailFixedGraphicTransform(entry, true);
     }
 
-    private void UnregisterNailFixedGraphic(SpriteRenderer? renderer)
+    internal void UnregisterNailFixedGraphic(SpriteRenderer? renderer)
     {
         if (renderer != null && m_fixedNailGraphicMap.Remove(renderer, out FixedNailGraphicRuntime? entry))
         {
@@ -440,7 +431,7 @@ public sealed partial class PigSceneRuntime
         }
     }
 
-    private static bool RefreshNailFixedGraphicTransform(FixedNailGraphicRuntime entry, bool force)
+    internal static bool RefreshNailFixedGraphicTransform(FixedNailGraphicRuntime entry, bool force)
     {
         if (!IsAlive(entry.renderer) || !entry.renderer.SceneObject.ActiveSelf)
         {
@@ -484,7 +475,7 @@ public sealed partial class PigSceneRuntime
         }
     }
 
-    private void RefreshNailFixedGraphicTransform(SpriteRenderer? renderer, Vector3 baseLocalPos)
+    internal void RefreshNailFixedGraphicTransform(SpriteRenderer? renderer, Vector3 baseLocalPos)
     {
         if (!IsAlive(renderer))
         {
@@ -502,7 +493,7 @@ public sealed partial class PigSceneRuntime
         }
     }
 
-    private void RefreshNailReadyLightTransform(DroppedBallRuntime ball)
+    internal void RefreshNailReadyLightTransform(DroppedBallRuntime ball)
     {
         RefreshNailFixedGraphicTransform(ball.lightRenderer, ball.lightBaseLocalPos);
         RefreshNailFixedGraphicTransform(ball.boxRenderer, ball.boxBaseLocalPos);
@@ -515,7 +506,7 @@ public sealed partial class PigSceneRuntime
         return dot > 0.999999f ? 0f : 2f * MathF.Acos(MathF.Min(dot, 1f)) * 180f / MathF.PI;
     }
 
-    private void UpdateFixedNailGraphics()
+    internal void UpdateFixedNailGraphics()
     {
         for (int i = m_activeFixedNailGraphicList.Count - 1; i >= 0; i--)
         {
@@ -535,5 +526,93 @@ public sealed partial class PigSceneRuntime
             m_activeFixedNailGraphicList[i] = m_activeFixedNailGraphicList[last];
             m_activeFixedNailGraphicList.RemoveAt(last);
         }
+    }
+
+    public void RefreshAllNailVisualFromData()
+    {
+        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        {
+            RefreshWoodNailVisual(wood);
+        }
+    }
+
+    public void RefreshWoodNailVisual(WoodRuntime wood)
+    {
+        for (int slot = 0; slot < wood.nailVisualList.Count; slot++)
+        {
+            NailVisualRuntime visual = wood.nailVisualList[slot];
+            if (visual.markerTrans == null)
+            {
+                continue;
+            }
+
+            PigNailInfo? nail = PigSceneWoods.GetNailInfoBySlot(wood.woodInfo, slot);
+            if (nail != null)
+            {
+                EnsureNailVisualInstance(visual);
+                visual.nailGo!.SetActive(true);
+                SetNailGraphicVisible(visual.lightRenderer, m_isNailReadyLightVisible);
+                RefreshNailVisualSprite(wood.woodInfo, visual, slot, nail);
+            }
+            else if (IsAlive(visual.nailGo))
+            {
+                ResetNailVisualTransform(visual, true);
+                SetNailGraphicVisible(visual.lightRenderer, false);
+                SetNailPopBgLightVisible(visual, false);
+                visual.displaySpriteKey = 0;
+                visual.nailGo.SetActive(false);
+            }
+        }
+    }
+
+    public void DetachNailVisualFromWood(List<PigWoodInfo> woodInfoList)
+    {
+        m_board.EnsureArena();
+        IsNailVisualDetachedFromWood = true;
+        Transform parent = m_board.GetDetachedNailVisualParent();
+        foreach (PigWoodInfo info in woodInfoList)
+        {
+            if (!m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+            {
+                continue;
+            }
+
+            for (int slot = 0; slot < wood.nailVisualList.Count; slot++)
+            {
+                NailVisualRuntime visual = wood.nailVisualList[slot];
+                if (visual.markerTrans == null || PigSceneWoods.GetNailInfoBySlot(info, slot) == null)
+                {
+                    continue;
+                }
+
+                EnsureNailVisualInstance(visual);
+                if (visual.nailGo!.Transform.Parent != parent)
+                {
+                    visual.nailGo.Transform.SetParent(parent, true);
+                }
+            }
+        }
+    }
+
+    public void SetAllNailReadyLightVisible(bool isVisible)
+    {
+        m_isNailReadyLightVisible = isVisible;
+        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        {
+            foreach (NailVisualRuntime visual in wood.nailVisualList)
+            {
+                SetNailGraphicVisible(visual.lightRenderer, isVisible);
+                SetNailGraphicVisible(visual.boxRenderer, false);
+                SetNailGraphicVisible(visual.bgLightRenderer, false);
+            }
+        }
+    }
+
+    public void Clear()
+    {
+        m_activeFixedNailGraphicList.Clear();
+        m_fixedNailGraphicMap.Clear();
+        m_isNailReadyLightVisible = false;
+        IsNailVisualDetachedFromWood = false;
     }
 }

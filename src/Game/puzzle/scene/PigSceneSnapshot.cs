@@ -4,31 +4,38 @@ using Engine.Mathematics;
 using Engine.Physics2D;
 using Engine.Scene;
 using Engine.Tweening;
+using static Engine.Scene.EngineObject;
+using static Plankfall.PigSceneRuntime;
 
 namespace Plankfall;
 
-public sealed partial class PigSceneRuntime
+/// <summary>
+/// The board's side of a saved run and of a revive: writing the planks and balls into a snapshot, putting
+/// them back, and the animated restore of a revive.
+/// </summary>
+internal sealed class PigSceneSnapshot
 {
-    public const string ERROR_RESTORE_WOOD = "恢复解谜木板失败：";
-    public const string ERROR_RESTORE_BALL = "恢复解谜钉球重复：";
+    private readonly PigSceneBoard m_board;
 
     private Sequence? m_reviveRestoreSequence;
     private bool m_isReviveRestorePlaying;
+
+    public PigSceneSnapshot(PigSceneBoard board) => m_board = board;
 
     public bool IsReviveRestorePlaying => m_isReviveRestorePlaying;
 
     // ---- slots ----
 
-    public void PlaySlotUnlock(int index) => m_scene?.Presentation?.Unlock(index);
+    public void PlaySlotUnlock(int index) => m_board.Scene?.Presentation?.Unlock(index);
 
-    public void RefreshSlotState() => m_scene?.Presentation?.SetUnlockedCount(m_session?.UnlockedSlotCount ?? 0);
+    public void RefreshSlotState() => m_board.Scene?.Presentation?.SetUnlockedCount(m_board.Session?.UnlockedSlotCount ?? 0);
 
     // ---- saved run ----
 
     public void CaptureSnapshot(PigSessionSnapshot snapshot)
     {
-        snapshot.activeGroups.AddRange(m_activeWoodGroupSet);
-        foreach (WoodRuntime wood in m_woodMap.Values)
+        snapshot.activeGroups.AddRange(m_board.ActiveWoodGroups);
+        foreach (WoodRuntime wood in m_board.WoodMap.Values)
         {
             if (!IsAlive(wood.woodGo))
             {
@@ -39,11 +46,11 @@ public sealed partial class PigSceneRuntime
             {
                 woodId = wood.woodInfo.woodId, position = wood.woodTrans.Position, angle = wood.woodBody.Rotation,
                 velocity = wood.woodBody.Velocity, angularVelocity = wood.woodBody.AngularVelocity,
-                isActive = wood.woodBody.Simulated || m_pausedBodies.Contains(wood.woodBody),
+                isActive = wood.woodBody.Simulated || m_board.PausedBodies.Contains(wood.woodBody),
             });
         }
 
-        foreach (DroppedBallRuntime ball in m_droppedBallMap.Values)
+        foreach (DroppedBallRuntime ball in m_board.Balls.DroppedBalls.Values)
         {
             if (ball.isEliminating || !IsAlive(ball.ballGo))
             {
@@ -60,11 +67,11 @@ public sealed partial class PigSceneRuntime
 
     public void RestoreSnapshot(PigSessionSnapshot snapshot)
     {
-        m_activeWoodGroupSet.Clear();
-        m_activeWoodGroupSet.UnionWith(snapshot.activeGroups);
+        m_board.ActiveWoodGroups.Clear();
+        m_board.ActiveWoodGroups.UnionWith(snapshot.activeGroups);
         foreach (PigSavedWood saved in snapshot.woods)
         {
-            if (!m_woodMap.TryGetValue(saved.woodId, out WoodRuntime? wood))
+            if (!m_board.WoodMap.TryGetValue(saved.woodId, out WoodRuntime? wood))
             {
                 throw new InvalidOperationException(ERROR_RESTORE_WOOD + saved.woodId.ToString(CultureInfo.InvariantCulture));
             }
@@ -77,9 +84,9 @@ public sealed partial class PigSceneRuntime
         PlaceAllAnchors();
         foreach (PigSavedWood saved in snapshot.woods)
         {
-            WoodRuntime wood = m_woodMap[saved.woodId];
-            RebuildWoodJoints(wood.woodInfo);
-            SetWoodPhysicsActive(wood, saved.isActive);
+            WoodRuntime wood = m_board.WoodMap[saved.woodId];
+            m_board.Woods.RebuildWoodJoints(wood.woodInfo);
+            m_board.Woods.SetWoodPhysicsActive(wood, saved.isActive);
             if (wood.woodBody.BodyType != RigidbodyType2D.Static)
             {
                 wood.woodBody.Velocity = saved.velocity;
@@ -89,26 +96,26 @@ public sealed partial class PigSceneRuntime
 
         foreach (PigSavedBall saved in snapshot.balls)
         {
-            RestoreDroppedBall(saved);
+            m_board.Balls.RestoreDroppedBall(saved);
         }
 
         Physics2D.SyncTransforms();
-        m_needResolveBattleState = true;
+        m_board.Balls.ResolveBattleStateNextFrame();
     }
 
     private void PlaceAllAnchors()
     {
-        foreach (NailRuntime nail in m_nailMap.Values)
+        foreach (NailRuntime nail in m_board.NailMap.Values)
         {
-            if (!m_woodMap.TryGetValue(nail.woodId, out WoodRuntime? wood) || !IsAlive(nail.nailGo))
+            if (!m_board.WoodMap.TryGetValue(nail.woodId, out WoodRuntime? wood) || !IsAlive(nail.nailGo))
             {
                 continue;
             }
 
-            Vector2 p = GetNailWorldPos(wood, nail.nailInfo);
+            Vector2 p = m_board.Woods.GetNailWorldPos(wood, nail.nailInfo);
             nail.nailGo.Transform.Position = new Vector3(p, 0f);
             nail.nailBody.SetPose(p, 0f);
-            ResetRigidbodyMotion(nail.nailBody);
+            PigSceneWoods.ResetRigidbodyMotion(nail.nailBody);
             if (IsAlive(nail.visualGo))
             {
                 nail.visualGo.Transform.Position = new Vector3(p, nail.visualGo.Transform.Position.Z);
@@ -116,54 +123,11 @@ public sealed partial class PigSceneRuntime
         }
     }
 
-    private void RestoreDroppedBall(PigSavedBall saved)
-    {
-        if (m_droppedBallMap.ContainsKey(saved.nailId))
-        {
-            throw new InvalidOperationException(ERROR_RESTORE_BALL + saved.nailId.ToString(CultureInfo.InvariantCulture));
-        }
-
-        SceneObject go = PigSceneObjects.Instantiate(GetNailPrefab(), m_ballRoot);
-        go.Transform.Position = saved.position;
-        go.Transform.Rotation = Quaternion.Identity;
-        go.Transform.LocalScale = saved.scale;
-        go.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
-        NailVisualRuntime parts = new();
-        BindNailVisualRendererRefs(parts, go);
-        if (parts.nailRenderer != null)
-        {
-            parts.nailRenderer.Sprite = GetNailSprite(saved.nailType);
-        }
-
-        HideDroppedBallText(go);
-        Rigidbody2D body = go.GetOrAddComponent<Rigidbody2D>();
-        ConfigureBallBody(body);
-        CircleCollider2D collider = go.GetOrAddComponent<CircleCollider2D>();
-        collider.SharedMaterial = GetDroppedBallPhysicsMaterial();
-        collider.IsTrigger = false;
-        DroppedBallRuntime ball = new()
-        {
-            nailId = saved.nailId, nailType = saved.nailType, ballGo = go, ballTrans = go.Transform, rootRenderer = parts.rootRenderer,
-            screwRenderer = parts.screwRenderer, ballRenderer = parts.nailRenderer, lightRenderer = parts.lightRenderer,
-            boxRenderer = parts.boxRenderer, lightBaseLocalPos = parts.lightBaseLocalPos, boxBaseLocalPos = parts.boxBaseLocalPos,
-            bgLightRenderer = parts.bgLightRenderer, nailText = parts.nailText, defaultLocalScale = saved.scale, ballBody = body,
-            ballCollider = collider, isInGap = saved.isInGap, isLastBoardNail = saved.isLastBoardNail, isPopCompleted = true,
-        };
-        BattleSceneBallProxy proxy = go.GetOrAddComponent<BattleSceneBallProxy>();
-        proxy.Owner = this;
-        proxy.ballId = saved.nailId;
-        m_droppedBallMap.Add(saved.nailId, ball);
-        ApplyDroppedBallSortingOrder(ball, m_sortingOrderBase + DROP_BALL_SORT_ORDER_OFFSET);
-        RegisterVisibleDroppedBallFixedGraphic(ball);
-        EnableDroppedBallPhysics(ball);
-        body.Velocity = saved.velocity;
-    }
-
     // ---- revive ----
 
     public void RestoreReviveState(List<int> ballIds, List<PigWoodInfo> woods, Action onComplete)
     {
-        ApplyPause((m_session?.IsSuspended ?? false) || m_isApplicationPaused);
+        m_board.Runtime.ApplyPause((m_board.Session?.IsSuspended ?? false) || m_board.IsApplicationPaused);
         KillReviveSequence();
         m_isReviveRestorePlaying = true;
         if (woods.Count == 0)
@@ -176,7 +140,7 @@ public sealed partial class PigSceneRuntime
         List<DroppedBallRuntime> balls = new();
         foreach (int id in ballIds)
         {
-            if (m_droppedBallMap.TryGetValue(id, out DroppedBallRuntime? ball))
+            if (m_board.Balls.DroppedBalls.TryGetValue(id, out DroppedBallRuntime? ball))
             {
                 ball.ballBody.Simulated = false;
                 ball.ballCollider.Enabled = false;
@@ -184,8 +148,8 @@ public sealed partial class PigSceneRuntime
             }
         }
 
-        Sequence outer = Tween.Sequence().SetTarget(this);
-        Sequence planks = Tween.Sequence().SetTarget(this);
+        Sequence outer = Tween.Sequence().SetTarget(m_board.Runtime);
+        Sequence planks = Tween.Sequence().SetTarget(m_board.Runtime);
         HashSet<int> layers = new();
         foreach (PigWoodInfo info in woods)
         {
@@ -193,7 +157,7 @@ public sealed partial class PigSceneRuntime
             RestoreReviveWoodRuntime(info, ballIds, planks);
         }
 
-        m_activeWoodGroupSet.ExceptWith(layers);
+        m_board.ActiveWoodGroups.ExceptWith(layers);
         if (planks.Duration <= 0f)
         {
             planks.AppendInterval(REVIVE_RESTORE_WOOD_DURATION);
@@ -222,9 +186,9 @@ public sealed partial class PigSceneRuntime
     private void CompleteRevive(Action onComplete)
     {
         onComplete();
-        if (m_session != null && !m_isExiting && !m_isIntroPlaying && m_session.state == PigSessionPhase.Wait)
+        if (m_board.Session != null && !m_board.IsExiting && !m_board.Intro.IsPlaying && m_board.Session.state == PigSessionPhase.Wait)
         {
-            m_session.state = PigSessionPhase.Game;
+            m_board.Session.state = PigSessionPhase.Game;
         }
     }
 
@@ -239,15 +203,15 @@ public sealed partial class PigSceneRuntime
     private void RestoreReviveWoodRuntime(PigWoodInfo info, List<int> ballIds, Sequence planks)
     {
         bool isNew = false;
-        if (!m_woodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+        if (!m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
         {
-            wood = CreateWoodRuntime(info);
-            m_woodMap[info.woodId] = wood;
+            wood = m_board.Woods.CreateWoodRuntime(info);
+            m_board.WoodMap[info.woodId] = wood;
             isNew = true;
         }
 
-        RemoveAllJoints(wood);
-        SetWoodPhysicsActive(wood, false);
+        m_board.Woods.RemoveAllJoints(wood);
+        m_board.Woods.SetWoodPhysicsActive(wood, false);
         wood.woodTrans.KillTweens();
         wood.woodGo.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
         Vector3 home = new(info.woodPos * WORLD_SCALE, 0f);
@@ -259,13 +223,13 @@ public sealed partial class PigSceneRuntime
                 wood.defaultLocalScale.Y * REVIVE_RESTORE_NEW_WOOD_START_SCALE, wood.defaultLocalScale.Z);
         }
 
-        wood.woodRenderer.Sprite = GetWoodSprite(info, wood.woodRenderer.Sprite);
+        wood.woodRenderer.Sprite = m_board.Woods.GetWoodSprite(info, wood.woodRenderer.Sprite);
         wood.woodRenderer.Color = PigBattleLayout.GetWoodColor(info.woodColor, true);
-        RefreshWoodNailVisual(wood);
-        SetWoodDropping(wood, false);
+        m_board.NailVisuals.RefreshWoodNailVisual(wood);
+        m_board.Woods.SetWoodDropping(wood, false);
         foreach (PigNailInfo nail in info.nailInfoList)
         {
-            if (ballIds.Contains(nail.nailId) && GetNailVisual(wood, nail.slotIndex)?.nailGo is { } picture)
+            if (ballIds.Contains(nail.nailId) && PigSceneWoods.GetNailVisual(wood, nail.slotIndex)?.nailGo is { } picture)
             {
                 picture.SetActive(false);
             }
@@ -300,9 +264,9 @@ public sealed partial class PigSceneRuntime
                 continue;
             }
 
-            Sequence flight = Tween.Sequence().SetTarget(this);
+            Sequence flight = Tween.Sequence().SetTarget(m_board.Runtime);
             flight.Append(ball.ballTrans.TweenMove(new Vector3(target, 0f), REVIVE_RESTORE_NAIL_DURATION).SetEase(Ease.InOutCubic));
-            flight.Join(ball.ballTrans.TweenScale(GetLocalScaleForTargetWorldScale(ball.ballTrans, ball.defaultLocalScale),
+            flight.Join(ball.ballTrans.TweenScale(PigSceneWoods.GetLocalScaleForTargetWorldScale(ball.ballTrans, ball.defaultLocalScale),
                 REVIVE_RESTORE_NAIL_DURATION).SetEase(Ease.OutQuad));
         }
     }
@@ -310,12 +274,12 @@ public sealed partial class PigSceneRuntime
     private bool TryFindReviveTarget(int nailId, out Vector2 target)
     {
         target = Vector2.Zero;
-        foreach (WoodRuntime wood in m_woodMap.Values)
+        foreach (WoodRuntime wood in m_board.WoodMap.Values)
         {
             PigNailInfo? nail = wood.woodInfo.FindNail(nailId);
             if (nail != null)
             {
-                target = GetNailWorldPos(wood, nail);
+                target = m_board.Woods.GetNailWorldPos(wood, nail);
                 return true;
             }
         }
@@ -325,23 +289,10 @@ public sealed partial class PigSceneRuntime
 
     private void FinalizeReviveRestore(List<int> ballIds, List<PigWoodInfo> woods)
     {
-        foreach (int id in ballIds)
-        {
-            if (!m_droppedBallMap.Remove(id, out DroppedBallRuntime? ball))
-            {
-                continue;
-            }
-
-            DestroyDroppedBallObject(ball);
-        }
-
-        m_droppedBallUpdateIdList.Clear();
-        m_recycleBallIdList.Clear();
-        m_droppedBallPairCheckList.Clear();
-        m_needResolveBattleState = false;
+        m_board.Balls.RemoveRevivedBalls(ballIds);
         foreach (PigWoodInfo info in woods)
         {
-            if (!m_woodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+            if (!m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
             {
                 continue;
             }
@@ -352,30 +303,30 @@ public sealed partial class PigSceneRuntime
             wood.woodTrans.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, info.woodAngle * MathF.PI / 180f);
             wood.woodTrans.LocalScale = wood.defaultLocalScale;
             wood.woodBody.SetPose(home, info.woodAngle);
-            ResetRigidbodyMotion(wood.woodBody);
-            RefreshWoodNailVisual(wood);
+            PigSceneWoods.ResetRigidbodyMotion(wood.woodBody);
+            m_board.NailVisuals.RefreshWoodNailVisual(wood);
             foreach (PigNailInfo nail in info.nailInfoList)
             {
                 ForceReviveNailVisualPose(wood, nail);
-                if (!m_nailMap.ContainsKey(nail.nailId))
+                if (!m_board.NailMap.ContainsKey(nail.nailId))
                 {
-                    m_nailMap[nail.nailId] = CreateNailRuntime(wood, nail);
+                    m_board.NailMap[nail.nailId] = m_board.Woods.CreateNailRuntime(wood, nail);
                 }
             }
 
-            SyncNailRuntimePose(new List<PigWoodInfo> { info });
-            SyncWoodRuntime(wood);
+            m_board.Intro.SyncNailRuntimePose(new List<PigWoodInfo> { info });
+            m_board.Woods.SyncWoodRuntime(wood);
             foreach (PigNailInfo nail in info.nailInfoList)
             {
                 ForceReviveNailVisualPose(wood, nail);
             }
 
-            RebuildWoodJoints(info);
-            SetWoodPhysicsActive(wood, m_activeWoodGroupSet.Contains(info.woodGroupIndex));
-            SetWoodDropping(wood, false);
+            m_board.Woods.RebuildWoodJoints(info);
+            m_board.Woods.SetWoodPhysicsActive(wood, m_board.ActiveWoodGroups.Contains(info.woodGroupIndex));
+            m_board.Woods.SetWoodDropping(wood, false);
         }
 
-        ConfigureBattleWoodLayerCollisionMatrix();
+        m_board.Collision.ConfigureBattleWoodLayerCollisionMatrix();
         Physics2D.SyncTransforms();
         m_isReviveRestorePlaying = false;
         m_reviveRestoreSequence = null;
@@ -383,29 +334,31 @@ public sealed partial class PigSceneRuntime
 
     private void ForceReviveNailVisualPose(WoodRuntime wood, PigNailInfo nail)
     {
-        NailVisualRuntime? visual = GetNailVisual(wood, nail.slotIndex);
+        NailVisualRuntime? visual = PigSceneWoods.GetNailVisual(wood, nail.slotIndex);
         if (visual == null)
         {
             return;
         }
 
-        EnsureNailVisualInstance(visual);
+        m_board.NailVisuals.EnsureNailVisualInstance(visual);
         if (!IsAlive(visual.nailGo))
         {
             return;
         }
 
         Transform t = visual.nailGo.Transform;
-        if (t.Parent != GetDetachedNailVisualParent())
+        if (t.Parent != m_board.GetDetachedNailVisualParent())
         {
-            t.SetParent(GetDetachedNailVisualParent(), true);
+            t.SetParent(m_board.GetDetachedNailVisualParent(), true);
         }
 
         t.KillTweens();
-        t.Position = new Vector3(GetNailWorldPos(wood, nail), 0f);
+        t.Position = new Vector3(m_board.Woods.GetNailWorldPos(wood, nail), 0f);
         t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, wood.woodInfo.woodAngle * MathF.PI / 180f);
-        t.LocalScale = GetLocalScaleForTargetWorldScale(t, visual.defaultLocalScale);
+        t.LocalScale = PigSceneWoods.GetLocalScaleForTargetWorldScale(t, visual.defaultLocalScale);
         visual.nailGo.SetActive(true);
-        RefreshNailFixedGraphicTransform(visual.lightRenderer, visual.lightBaseLocalPos);
+        m_board.NailVisuals.RefreshNailFixedGraphicTransform(visual.lightRenderer, visual.lightBaseLocalPos);
     }
+
+    public void Clear() => KillReviveSequence();
 }

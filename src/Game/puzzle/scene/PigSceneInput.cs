@@ -5,52 +5,71 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Tweening;
 using Engine.UI;
+using static Engine.Scene.EngineObject;
+using static Plankfall.PigSceneRuntime;
 
 namespace Plankfall;
 
-public sealed partial class PigSceneRuntime
+/// <summary>
+/// Taps on the board: which screw a tap picks, whether a plank above blocks it, and the blocked screw's shake.
+/// </summary>
+internal sealed class PigSceneInput
 {
+    private readonly PigSceneBoard m_board;
+
     private readonly Dictionary<int, Tween> m_blockedNailShakeTweenMap = new();
     private readonly Dictionary<int, Vector3> m_blockedNailBaseLocalPosMap = new();
     private readonly List<RaycastResult> m_uiHits = new();
     private readonly List<int> m_shakeClearScratch = new();
+    private RectTransform? m_inputRoot;
+    private Camera? m_uiCamera;
 
-    private void HandlePointerInput()
+    public PigSceneInput(PigSceneBoard board) => m_board = board;
+
+    /// <summary>Takes taps only over the puzzle window's input rectangle (anywhere without one).</summary>
+    public void Bind(RectTransform? inputRoot)
     {
-        if (!PlayerInput.PointerDown || m_sceneCamera == null || !IsPointerOnSurface(PlayerInput.PointerPosition))
+        m_inputRoot = inputRoot;
+        Canvas? canvas = inputRoot?.SceneObject.GetComponentInParent<Canvas>();
+        m_uiCamera = canvas != null && !canvas.IsOverlay ? canvas.EventCamera : null;
+    }
+
+    internal void HandlePointerInput()
+    {
+        if (!PlayerInput.PointerDown || m_board.SceneCamera == null || !IsPointerOnSurface(PlayerInput.PointerPosition))
         {
             return;
         }
 
-        if (m_session == null || !m_session.CanHandleNailClick())
+        if (m_board.Session == null || !m_board.Session.CanHandleNailClick())
         {
             return;
         }
 
         Vector2 screen = PlayerInput.PointerPosition;
-        Vector3 world = m_sceneCamera.ScreenToWorldPoint(new Vector3(screen, -m_sceneCamera.Transform.Position.Z));
+        Vector3 world = m_board.SceneCamera.ScreenToWorldPoint(new Vector3(screen, -m_board.SceneCamera.Transform.Position.Z));
         HandleTap(new Vector2(world.X, world.Y));
     }
 
     /// <summary>A tap at a world point: a locked slot first, else the best screw under the finger pops or shakes.</summary>
     public void HandleTap(Vector2 point)
     {
-        if (m_session == null)
+        if (m_board.Session == null)
         {
             return;
         }
 
-        if (!m_session.IsNailTutorialActive && m_session.CanHandleNailClick()
-            && (m_scene?.Presentation?.IsPointerOnUnlockSlot(point) ?? false))
+        if (!m_board.Session.IsNailTutorialActive && m_board.Session.CanHandleNailClick()
+            && (m_board.Scene?.Presentation?.IsPointerOnUnlockSlot(point) ?? false))
         {
-            m_session.OnSlotUnlockRequested?.Invoke();
+            m_board.Session.OnSlotUnlockRequested?.Invoke();
             return;
         }
 
         NailRuntime? bestPoppable = null, bestOther = null;
         int poppableOrder = int.MinValue, otherOrder = int.MinValue;
-        Func<int, bool>? filter = m_session.TutorialClickFilter;
-        foreach (NailRuntime nail in m_nailMap.Values)
+        Func<int, bool>? filter = m_board.Session.TutorialClickFilter;
+        foreach (NailRuntime nail in m_board.NailMap.Values)
         {
             if ((filter != null && !filter(nail.nailInfo.nailId))
                 || !TryGetNailClickCircle(nail, NAIL_POINTER_CLICK_RADIUS_SCALE, out Vector2 centre, out float radius)
@@ -60,7 +79,7 @@ public sealed partial class PigSceneRuntime
             }
 
             int order = nail.nailRenderer != null ? nail.nailRenderer.SortingOrder : nail.sortOrder;
-            if (m_session.CanPopNailDirect(nail.woodId, nail.nailInfo.nailId))
+            if (m_board.Session.CanPopNailDirect(nail.woodId, nail.nailInfo.nailId))
             {
                 if (bestPoppable == null || order > poppableOrder)
                 {
@@ -84,11 +103,11 @@ public sealed partial class PigSceneRuntime
         if (IsNailBlocked(target))
         {
             ShakeNailVisual(target);
-            m_session.ShowBlockedStatus();
+            m_board.Session.ShowBlockedStatus();
             return;
         }
 
-        if (target.nailInfo.IsFrozen || !m_session.PopNailDirect(target.woodId, target.nailInfo.nailId))
+        if (target.nailInfo.IsFrozen || !m_board.Session.PopNailDirect(target.woodId, target.nailInfo.nailId))
         {
             ShakeNailVisual(target);
         }
@@ -96,7 +115,7 @@ public sealed partial class PigSceneRuntime
 
     private bool IsPointerOnSurface(Vector2 pointer)
     {
-        if (m_sceneCamera == null || !m_sceneCamera.PixelRect.Contains(pointer))
+        if (m_board.SceneCamera == null || !m_board.SceneCamera.PixelRect.Contains(pointer))
         {
             return false;
         }
@@ -151,7 +170,7 @@ public sealed partial class PigSceneRuntime
                 return false;
             }
 
-            centre = AsVector2(feedback.Position);
+            centre = PigSceneWoods.AsVector2(feedback.Position);
             Vector3 scale = feedback.LossyScale;
             baseRadius = NAIL_COLLIDER_RADIUS * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         }
@@ -189,13 +208,13 @@ public sealed partial class PigSceneRuntime
             return false;
         }
 
-        m_woodMap.TryGetValue(nail.woodId, out WoodRuntime? own);
+        m_board.WoodMap.TryGetValue(nail.woodId, out WoodRuntime? own);
         if (own == null)
         {
             return false;
         }
 
-        foreach (WoodRuntime other in m_woodMap.Values)
+        foreach (WoodRuntime other in m_board.WoodMap.Values)
         {
             if (other == own || !IsAlive(other.woodCollider) || !IsWoodHigherLayer(own.woodInfo, other.woodInfo))
             {
@@ -261,7 +280,7 @@ public sealed partial class PigSceneRuntime
     public bool TryGetNailBlockedState(int nailId, out bool blocked)
     {
         blocked = false;
-        if (!TryGetNailRuntime(nailId, out NailRuntime nail))
+        if (!m_board.Woods.TryGetNailRuntime(nailId, out NailRuntime nail))
         {
             return false;
         }
@@ -296,7 +315,7 @@ public sealed partial class PigSceneRuntime
         m_blockedNailShakeTweenMap[id] = tween;
     }
 
-    private void ClearBlockedNailFeedback(int nailId, Transform? transform)
+    internal void ClearBlockedNailFeedback(int nailId, Transform? transform)
     {
         if (nailId <= 0)
         {
@@ -314,20 +333,22 @@ public sealed partial class PigSceneRuntime
         }
     }
 
-    private void ClearBlockedNailFeedback(NailRuntime nail) => ClearBlockedNailFeedback(nail.nailInfo.nailId, GetFeedbackTransform(nail));
+    internal void ClearBlockedNailFeedback(NailRuntime nail) => ClearBlockedNailFeedback(nail.nailInfo.nailId, GetFeedbackTransform(nail));
 
-    private void ClearBlockedNailFeedback()
+    internal void ClearBlockedNailFeedback()
     {
         m_shakeClearScratch.Clear();
         m_shakeClearScratch.AddRange(m_blockedNailShakeTweenMap.Keys);
         m_shakeClearScratch.AddRange(m_blockedNailBaseLocalPosMap.Keys);
         foreach (int id in m_shakeClearScratch)
         {
-            ClearBlockedNailFeedback(id, m_nailMap.TryGetValue(id, out NailRuntime? nail) ? GetFeedbackTransform(nail) : null);
+            ClearBlockedNailFeedback(id, m_board.NailMap.TryGetValue(id, out NailRuntime? nail) ? GetFeedbackTransform(nail) : null);
         }
 
         m_shakeClearScratch.Clear();
         m_blockedNailShakeTweenMap.Clear();
         m_blockedNailBaseLocalPosMap.Clear();
     }
+
+    public void Clear() => ClearBlockedNailFeedback();
 }

@@ -6,34 +6,35 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Sprites;
 using Engine.UI;
+using static Engine.Scene.EngineObject;
+using static Plankfall.PigSceneRuntime;
 
 namespace Plankfall;
 
-public sealed partial class PigSceneRuntime
+/// <summary>
+/// The planks and their screws in the scene: building them from the level record, their bodies, colliders
+/// and hinge joints, their layers coming into play, and keeping them in step with the record.
+/// </summary>
+internal sealed class PigSceneWoods
 {
-    public const string WOOD_PHYSICS_MATERIAL_NAME = "BattleSceneWoodPhysics";
+    private readonly PigSceneBoard m_board;
 
-    private readonly Dictionary<int, WoodRuntime> m_woodMap = new();
-    private readonly Dictionary<int, NailRuntime> m_nailMap = new();
-    private readonly HashSet<int> m_activeWoodGroupSet = new();
-    private readonly HashSet<int> m_droppingWoodIdSet = new();
-    private readonly List<int> m_recycleWoodIdList = new();
+    private readonly List<int> m_nailIdScratch = new();
+    private PhysicsMaterial2D? m_woodPhysicsMaterial;
     private readonly Dictionary<string, Sprite> m_woodSpriteMap = new(StringComparer.Ordinal);
-    private bool m_isNailReadyLightVisible;
-    private bool m_isNailVisualDetachedFromWood;
 
-    public IReadOnlyCollection<int> ActiveWoodGroups => m_activeWoodGroupSet;
+    public PigSceneWoods(PigSceneBoard board) => m_board = board;
 
     public bool TryGetWoodRuntime(int woodId, out WoodRuntime wood)
     {
         wood = null!;
-        return woodId > 0 && m_woodMap.TryGetValue(woodId, out wood!);
+        return woodId > 0 && m_board.WoodMap.TryGetValue(woodId, out wood!);
     }
 
     public bool TryGetNailRuntime(int nailId, out NailRuntime nail)
     {
         nail = null!;
-        return nailId > 0 && m_nailMap.TryGetValue(nailId, out nail!);
+        return nailId > 0 && m_board.NailMap.TryGetValue(nailId, out nail!);
     }
 
     private static string WoodPrefabPath(int woodType) =>
@@ -44,8 +45,8 @@ public sealed partial class PigSceneRuntime
 
     public WoodRuntime CreateWoodRuntime(PigWoodInfo woodInfo)
     {
-        EnsureArena();
-        SceneObject go = PigSceneObjects.Instantiate(PigAssets.LoadPrefab(WoodPrefabPath(woodInfo.woodType)), m_scene!.WoodRoot);
+        m_board.EnsureArena();
+        SceneObject go = PigSceneObjects.Instantiate(PigAssets.LoadPrefab(WoodPrefabPath(woodInfo.woodType)), m_board.Scene!.WoodRoot);
         Vector3 defaultScale = go.Transform.LocalScale;
         foreach (Graphic graphic in go.GetComponentsInChildren<Graphic>(true))
         {
@@ -71,7 +72,7 @@ public sealed partial class PigSceneRuntime
         SpriteRenderer renderer = go.GetOrAddComponent<SpriteRenderer>();
         renderer.Sprite = GetWoodSprite(woodInfo, renderer.Sprite);
         renderer.Color = PigBattleLayout.GetWoodColor(woodInfo.woodColor, woodInfo.nailInfoList.Count > 0);
-        renderer.SortingOrder = m_sortingOrderBase + woodInfo.renderSortOrder * 10;
+        renderer.SortingOrder = m_board.SortingOrderBase + woodInfo.renderSortOrder * 10;
 
         Rigidbody2D body = go.GetOrAddComponent<Rigidbody2D>();
         body.GravityScale = GRAVITY_SCALE;
@@ -91,7 +92,7 @@ public sealed partial class PigSceneRuntime
             woodInfo = woodInfo, woodGo = go, woodTrans = trans, woodRenderer = renderer, woodBody = body,
             woodCollider = collider, defaultLocalScale = defaultScale,
         };
-        RegisterWoodRuntimeCollider(wood);
+        m_board.Collision.RegisterWoodRuntimeCollider(wood);
         CacheColliderPaths(wood);
         for (int i = 0; i < trans.ChildCount; i++)
         {
@@ -102,7 +103,7 @@ public sealed partial class PigSceneRuntime
             }
         }
 
-        RefreshWoodNailVisual(wood);
+        m_board.NailVisuals.RefreshWoodNailVisual(wood);
         return wood;
     }
 
@@ -132,15 +133,15 @@ public sealed partial class PigSceneRuntime
         CacheColliderPaths(wood);
     }
 
-    private Sprite? GetWoodSprite(PigWoodInfo? woodInfo, Sprite? fallback)
+    internal Sprite? GetWoodSprite(PigWoodInfo? woodInfo, Sprite? fallback)
     {
         if (woodInfo == null)
         {
             return fallback;
         }
 
-        int level = m_runtimeLevelInfo?.SourceLevel ?? m_level;
-        string path = PigBattleLayout.GetWoodSpritePath(woodInfo.woodType, woodInfo.woodColor, level, m_runtimeLevelInfo?.modeInfo,
+        int level = m_board.LevelInfo?.SourceLevel ?? m_board.Level;
+        string path = PigBattleLayout.GetWoodSpritePath(woodInfo.woodType, woodInfo.woodColor, level, m_board.LevelInfo?.modeInfo,
             woodInfo.woodGroupIndex);
         if (!m_woodSpriteMap.TryGetValue(path, out Sprite? sprite))
         {
@@ -156,21 +157,21 @@ public sealed partial class PigSceneRuntime
     {
         if (isResetAll)
         {
-            m_nailMap.Clear();
+            m_board.NailMap.Clear();
         }
 
         foreach (PigWoodInfo info in woodInfoList)
         {
-            if (info.IsGone || !m_woodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+            if (info.IsGone || !m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
             {
                 continue;
             }
 
             foreach (PigNailInfo nail in info.nailInfoList)
             {
-                if (!m_nailMap.ContainsKey(nail.nailId))
+                if (!m_board.NailMap.ContainsKey(nail.nailId))
                 {
-                    m_nailMap[nail.nailId] = CreateNailRuntime(wood, nail);
+                    m_board.NailMap[nail.nailId] = CreateNailRuntime(wood, nail);
                 }
             }
         }
@@ -180,20 +181,20 @@ public sealed partial class PigSceneRuntime
             RebuildWoodJoints(info);
         }
 
-        m_activeWoodGroupSet.Clear();
-        foreach (WoodRuntime wood in m_woodMap.Values)
+        m_board.ActiveWoodGroups.Clear();
+        foreach (WoodRuntime wood in m_board.WoodMap.Values)
         {
             SetWoodPhysicsActive(wood, false);
         }
 
-        ConfigureBattleWoodLayerCollisionMatrix();
+        m_board.Collision.ConfigureBattleWoodLayerCollisionMatrix();
     }
 
     public NailRuntime CreateNailRuntime(WoodRuntime wood, PigNailInfo nail)
     {
         SceneObject go = new("Nail_" + nail.nailId.ToString(CultureInfo.InvariantCulture));
         go.Layer = PigAssets.PHYSICS_LAYER;
-        go.Transform.SetParent(GetDetachedNailVisualParent(), true);
+        go.Transform.SetParent(m_board.GetDetachedNailVisualParent(), true);
         go.Transform.Position = new Vector3(GetNailWorldPos(wood, nail), 0f);
         go.Transform.LocalScale = Vector3.One;
         Rigidbody2D body = go.AddComponent<Rigidbody2D>();
@@ -205,7 +206,7 @@ public sealed partial class PigSceneRuntime
         collider.Enabled = false;
         NailRuntime record = new()
         {
-            nailInfo = nail, woodId = wood.woodInfo.woodId, sortOrder = m_sortingOrderBase + wood.woodInfo.renderSortOrder * 10 + 1,
+            nailInfo = nail, woodId = wood.woodInfo.woodId, sortOrder = m_board.SortingOrderBase + wood.woodInfo.renderSortOrder * 10 + 1,
             nailGo = go, nailBody = body, nailCollider = collider,
         };
         NailVisualRuntime? visual = GetNailVisual(wood, nail.slotIndex);
@@ -264,11 +265,11 @@ public sealed partial class PigSceneRuntime
         return (wood.woodInfo.woodPos + local) * WORLD_SCALE;
     }
 
-    private static Vector2 AsVector2(Vector3 v) => new(v.X, v.Y);
+    internal static Vector2 AsVector2(Vector3 v) => new(v.X, v.Y);
 
     public void RebuildWoodJoints(PigWoodInfo woodInfo)
     {
-        if (!m_woodMap.TryGetValue(woodInfo.woodId, out WoodRuntime? wood))
+        if (!m_board.WoodMap.TryGetValue(woodInfo.woodId, out WoodRuntime? wood))
         {
             return;
         }
@@ -284,7 +285,7 @@ public sealed partial class PigSceneRuntime
         {
             foreach (PigNailInfo nail in woodInfo.nailInfoList)
             {
-                if (m_nailMap.TryGetValue(nail.nailId, out NailRuntime? record))
+                if (m_board.NailMap.TryGetValue(nail.nailId, out NailRuntime? record))
                 {
                     wood.jointMap[nail.nailId] = CreateFreeRotateJoint(wood, record);
                 }
@@ -373,7 +374,7 @@ public sealed partial class PigSceneRuntime
 
         body.Simulated = true;
         wood.woodCollider.Enabled = true;
-        RefreshWoodCollisionForRuntime(wood, false);
+        m_board.Collision.RefreshWoodCollisionForRuntime(wood, false);
         SetWoodDropping(wood, count == 0);
         if (body.BodyType == RigidbodyType2D.Dynamic)
         {
@@ -396,7 +397,7 @@ public sealed partial class PigSceneRuntime
     {
         foreach (int nailId in wood.jointMap.Keys)
         {
-            if (m_nailMap.TryGetValue(nailId, out NailRuntime? nail) && IsAlive(nail.nailBody))
+            if (m_board.NailMap.TryGetValue(nailId, out NailRuntime? nail) && IsAlive(nail.nailBody))
             {
                 nail.nailCollider.Enabled = false;
                 if (!isActive)
@@ -410,17 +411,17 @@ public sealed partial class PigSceneRuntime
         }
     }
 
-    private void SetWoodDropping(WoodRuntime wood, bool isDropping)
+    internal void SetWoodDropping(WoodRuntime wood, bool isDropping)
     {
         wood.isDropping = isDropping;
         if (isDropping)
         {
-            m_droppingWoodIdSet.Add(wood.woodInfo.woodId);
+            m_board.DroppingWoodIds.Add(wood.woodInfo.woodId);
         }
         else
         {
-            m_droppingWoodIdSet.Remove(wood.woodInfo.woodId);
-            m_dropStillSince.Remove(wood.woodInfo.woodId);
+            m_board.DroppingWoodIds.Remove(wood.woodInfo.woodId);
+            m_board.Collision.ForgetStillDrop(wood.woodInfo.woodId);
         }
     }
 
@@ -439,18 +440,18 @@ public sealed partial class PigSceneRuntime
         }
     }
 
-    private static bool IsWoodCollisionActive(WoodRuntime? wood) =>
+    internal static bool IsWoodCollisionActive(WoodRuntime? wood) =>
         wood != null && IsAlive(wood.woodCollider) && wood.woodCollider.Enabled && IsAlive(wood.woodBody) && wood.woodBody.Simulated;
 
     public void ActivateWoodGroup(int woodGroupIndex)
     {
-        if (woodGroupIndex <= 0 || m_isIntroPlaying)
+        if (woodGroupIndex <= 0 || m_board.Intro.IsPlaying)
         {
             return;
         }
 
         bool any = false;
-        foreach (WoodRuntime wood in m_woodMap.Values)
+        foreach (WoodRuntime wood in m_board.WoodMap.Values)
         {
             if (wood.woodInfo.woodGroupIndex != woodGroupIndex)
             {
@@ -472,7 +473,7 @@ public sealed partial class PigSceneRuntime
 
         if (any)
         {
-            m_activeWoodGroupSet.Add(woodGroupIndex);
+            m_board.ActiveWoodGroups.Add(woodGroupIndex);
         }
     }
 
@@ -507,30 +508,22 @@ public sealed partial class PigSceneRuntime
         return false;
     }
 
-    public void RefreshAllNailVisualFromData()
-    {
-        foreach (WoodRuntime wood in m_woodMap.Values)
-        {
-            RefreshWoodNailVisual(wood);
-        }
-    }
-
     public void SyncWoodRuntime(WoodRuntime wood)
     {
         bool removed = false;
-        m_recycleWoodIdList.Clear();
+        m_nailIdScratch.Clear();
         foreach (int nailId in wood.jointMap.Keys)
         {
             if (!wood.woodInfo.HasNail(nailId))
             {
-                m_recycleWoodIdList.Add(nailId);
+                m_nailIdScratch.Add(nailId);
             }
         }
 
-        foreach (int nailId in m_recycleWoodIdList)
+        foreach (int nailId in m_nailIdScratch)
         {
             RemoveWoodJoint(wood, nailId);
-            if (m_nailMap.Remove(nailId, out NailRuntime? nail))
+            if (m_board.NailMap.Remove(nailId, out NailRuntime? nail))
             {
                 DisableNailRuntime(nail);
                 Engine.Scene.EngineObject.Destroy(nail.nailGo);
@@ -539,7 +532,7 @@ public sealed partial class PigSceneRuntime
             removed = true;
         }
 
-        m_recycleWoodIdList.Clear();
+        m_nailIdScratch.Clear();
         if (removed)
         {
             RefreshWoodJointState(wood, wood.woodInfo);
@@ -547,14 +540,14 @@ public sealed partial class PigSceneRuntime
 
         wood.woodRenderer.Sprite = GetWoodSprite(wood.woodInfo, wood.woodRenderer.Sprite);
         wood.woodRenderer.Color = PigBattleLayout.GetWoodColor(wood.woodInfo.woodColor, wood.woodInfo.nailInfoList.Count > 0);
-        RefreshWoodNailVisual(wood);
+        m_board.NailVisuals.RefreshWoodNailVisual(wood);
     }
 
     public void DisableNailRuntime(NailRuntime nail)
     {
-        ClearBlockedNailFeedback(nail);
-        UnregisterNailFixedGraphic(nail.lightRenderer);
-        UnregisterNailFixedGraphic(nail.boxRenderer);
+        m_board.Input.ClearBlockedNailFeedback(nail);
+        m_board.NailVisuals.UnregisterNailFixedGraphic(nail.lightRenderer);
+        m_board.NailVisuals.UnregisterNailFixedGraphic(nail.boxRenderer);
         if (IsAlive(nail.nailCollider))
         {
             nail.nailCollider.Enabled = false;
@@ -563,78 +556,6 @@ public sealed partial class PigSceneRuntime
         if (IsAlive(nail.nailBody))
         {
             nail.nailBody.Simulated = false;
-        }
-    }
-
-    public void RefreshWoodNailVisual(WoodRuntime wood)
-    {
-        for (int slot = 0; slot < wood.nailVisualList.Count; slot++)
-        {
-            NailVisualRuntime visual = wood.nailVisualList[slot];
-            if (visual.markerTrans == null)
-            {
-                continue;
-            }
-
-            PigNailInfo? nail = GetNailInfoBySlot(wood.woodInfo, slot);
-            if (nail != null)
-            {
-                EnsureNailVisualInstance(visual);
-                visual.nailGo!.SetActive(true);
-                SetNailGraphicVisible(visual.lightRenderer, m_isNailReadyLightVisible);
-                RefreshNailVisualSprite(wood.woodInfo, visual, slot, nail);
-            }
-            else if (IsAlive(visual.nailGo))
-            {
-                ResetNailVisualTransform(visual, true);
-                SetNailGraphicVisible(visual.lightRenderer, false);
-                SetNailPopBgLightVisible(visual, false);
-                visual.displaySpriteKey = 0;
-                visual.nailGo.SetActive(false);
-            }
-        }
-    }
-
-    public void DetachNailVisualFromWood(List<PigWoodInfo> woodInfoList)
-    {
-        EnsureArena();
-        m_isNailVisualDetachedFromWood = true;
-        Transform parent = GetDetachedNailVisualParent();
-        foreach (PigWoodInfo info in woodInfoList)
-        {
-            if (!m_woodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
-            {
-                continue;
-            }
-
-            for (int slot = 0; slot < wood.nailVisualList.Count; slot++)
-            {
-                NailVisualRuntime visual = wood.nailVisualList[slot];
-                if (visual.markerTrans == null || GetNailInfoBySlot(info, slot) == null)
-                {
-                    continue;
-                }
-
-                EnsureNailVisualInstance(visual);
-                if (visual.nailGo!.Transform.Parent != parent)
-                {
-                    visual.nailGo.Transform.SetParent(parent, true);
-                }
-            }
-        }
-    }
-
-    public void SetAllNailReadyLightVisible(bool isVisible)
-    {
-        m_isNailReadyLightVisible = isVisible;
-        foreach (WoodRuntime wood in m_woodMap.Values)
-        {
-            foreach (NailVisualRuntime visual in wood.nailVisualList)
-            {
-                SetNailGraphicVisible(visual.lightRenderer, isVisible);
-                SetNailGraphicVisible(visual.boxRenderer, false);
-                SetNailGraphicVisible(visual.bgLightRenderer, false);
-            }
         }
     }
 
@@ -651,5 +572,11 @@ public sealed partial class PigSceneRuntime
             MathF.Abs(p.X) <= 0.0001f ? targetWorldScale.X : targetWorldScale.X / p.X,
             MathF.Abs(p.Y) <= 0.0001f ? targetWorldScale.Y : targetWorldScale.Y / p.Y,
             MathF.Abs(p.Z) <= 0.0001f ? targetWorldScale.Z : targetWorldScale.Z / p.Z);
+    }
+
+    public void ReleaseMaterial()
+    {
+        EngineObject.Destroy(m_woodPhysicsMaterial);
+        m_woodPhysicsMaterial = null;
     }
 }

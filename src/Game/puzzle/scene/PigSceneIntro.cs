@@ -6,45 +6,47 @@ using Engine.Rendering;
 using Engine.Routines;
 using Engine.Scene;
 using Engine.Tweening;
+using static Engine.Scene.EngineObject;
+using static Plankfall.PigSceneRuntime;
 
 namespace Plankfall;
 
-public sealed partial class PigSceneRuntime
+/// <summary>
+/// The level intro: the planks grow in layer by layer, inside the screen's width, and only then does play begin.
+/// </summary>
+internal sealed class PigSceneIntro
 {
-    public const float WOOD_INTRO_LAYER_INTERVAL = 0f;
-    public const int INTRO_TARGET_VALIDATE_MAX_COUNT = 2;
-    public const float INTRO_OVERLAP_RESOLVE_PADDING = 0.08f;
-    public const float INTRO_BOUND_SCREEN_WIDTH_RATE = 0.9f;
-    public const float INTRO_BOUND_FALLBACK_MIN_X = -4f;
-    public const float INTRO_BOUND_FALLBACK_MAX_X = 4f;
-    public const float INTRO_BOUND_MAX_RANGE_MIN_X = -6f;
-    public const float INTRO_BOUND_MAX_RANGE_MAX_X = 6f;
+    private readonly PigSceneBoard m_board;
 
     private bool m_isIntroPlaying;
+
+    public PigSceneIntro(PigSceneBoard board) => m_board = board;
+
+    public bool IsPlaying => m_isIntroPlaying;
     private Sequence? m_introSequence;
     private Routine? m_introCoroutine;
     private bool m_isIntroLayerTweenComplete;
 
-    private void PlayIntro(List<PigWoodInfo> planks)
+    internal void PlayIntro(List<PigWoodInfo> planks)
     {
         StopIntroSequence();
         if (planks.Count == 0)
         {
-            BuildNailRuntimeAndJoints(planks, true);
-            DetachNailVisualFromWood(planks);
-            SetAllNailReadyLightVisible(true);
-            m_session?.CompleteLevelIntro();
+            m_board.Woods.BuildNailRuntimeAndJoints(planks, true);
+            m_board.NailVisuals.DetachNailVisualFromWood(planks);
+            m_board.NailVisuals.SetAllNailReadyLightVisible(true);
+            m_board.Session?.CompleteLevelIntro();
             return;
         }
 
         m_isIntroPlaying = true;
-        if (m_session?.SkipLevelIntro == true)
+        if (m_board.Session?.SkipLevelIntro == true)
         {
             CompleteLevelIntroImmediately(planks);
         }
         else
         {
-            m_introCoroutine = StartRoutine(RunGuarded(CoPlayIntroByLayer(planks)));
+            m_introCoroutine = m_board.Runtime.StartRoutine(m_board.Runtime.RunGuarded(CoPlayIntroByLayer(planks)));
         }
     }
 
@@ -52,7 +54,7 @@ public sealed partial class PigSceneRuntime
     {
         if (m_introCoroutine != null)
         {
-            StopRoutine(m_introCoroutine);
+            m_board.Runtime.StopRoutine(m_introCoroutine);
             m_introCoroutine = null;
         }
 
@@ -89,14 +91,14 @@ public sealed partial class PigSceneRuntime
         List<WoodRuntime> list = new();
         foreach (PigWoodInfo info in planks)
         {
-            if (!m_woodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+            if (!m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
             {
-                wood = CreateWoodRuntime(info);
-                m_woodMap[info.woodId] = wood;
+                wood = m_board.Woods.CreateWoodRuntime(info);
+                m_board.WoodMap[info.woodId] = wood;
             }
 
             wood.woodTrans.LocalScale = isPrepareScale ? Vector3.Zero : wood.defaultLocalScale;
-            SetWoodPhysicsActive(wood, false);
+            m_board.Woods.SetWoodPhysicsActive(wood, false);
             list.Add(wood);
         }
 
@@ -111,12 +113,12 @@ public sealed partial class PigSceneRuntime
             Dictionary<WoodRuntime, Vector2> targets = ResolveIntroLayerTargetPosMap(woods);
             foreach (WoodRuntime wood in woods)
             {
-                Vector2 start = GetClampedIntroWoodWorldPos(wood, AsVector2(wood.woodTrans.Position));
+                Vector2 start = GetClampedIntroWoodWorldPos(wood, PigSceneWoods.AsVector2(wood.woodTrans.Position));
                 SetIntroWoodTransformPos(wood, start);
                 wood.woodTrans.LocalScale = Vector3.Zero;
             }
 
-            BuildNailRuntimeAndJoints(layer, false);
+            m_board.Woods.BuildNailRuntimeAndJoints(layer, false);
             yield return CoPlayIntroLayerTween(woods, targets);
             if (!m_isIntroPlaying)
             {
@@ -129,7 +131,7 @@ public sealed partial class PigSceneRuntime
             }
 
             SyncNailRuntimePose(layer);
-            BuildNailRuntimeAndJoints(layer, false);
+            m_board.Woods.BuildNailRuntimeAndJoints(layer, false);
         }
 
         if (!m_isIntroPlaying)
@@ -142,13 +144,13 @@ public sealed partial class PigSceneRuntime
         m_introCoroutine = null;
         m_introSequence = null;
         m_isIntroPlaying = false;
-        m_session?.CompleteLevelIntro();
+        m_board.Session?.CompleteLevelIntro();
     }
 
     private IEnumerator CoPlayIntroLayerTween(List<WoodRuntime> woods, Dictionary<WoodRuntime, Vector2> targets)
     {
         m_isIntroLayerTweenComplete = false;
-        Sequence sequence = Tween.Sequence().SetTarget(this);
+        Sequence sequence = Tween.Sequence().SetTarget(m_board.Runtime);
         foreach (WoodRuntime wood in woods)
         {
             Vector2 target = targets[wood];
@@ -182,9 +184,9 @@ public sealed partial class PigSceneRuntime
 
     private IEnumerator CoPlaySlotIntro()
     {
-        PigBattlePresentation? presentation = m_scene?.Presentation;
+        PigBattlePresentation? presentation = m_board.Scene?.Presentation;
         presentation?.BeginIntro();
-        while (!m_isExiting && presentation != null && presentation.IsIntroPlaying)
+        while (!m_board.IsExiting && presentation != null && presentation.IsIntroPlaying)
         {
             yield return null;
         }
@@ -192,7 +194,7 @@ public sealed partial class PigSceneRuntime
 
     private void CompleteLevelIntroImmediately(List<PigWoodInfo> planks)
     {
-        m_scene?.Presentation?.SkipIntro();
+        m_board.Scene?.Presentation?.SkipIntro();
         foreach ((int _, List<PigWoodInfo> layer) in CreateLayerWoodInfoMap(planks))
         {
             List<WoodRuntime> woods = BuildIntroWoodRuntimeList(layer, false);
@@ -204,20 +206,20 @@ public sealed partial class PigSceneRuntime
 
         FinishIntroPlacement(planks, true);
         m_isIntroPlaying = false;
-        m_session?.CompleteLevelIntro();
+        m_board.Session?.CompleteLevelIntro();
     }
 
     private void FinishIntroPlacement(List<PigWoodInfo> planks, bool isResetAll)
     {
-        foreach (WoodRuntime wood in m_woodMap.Values)
+        foreach (WoodRuntime wood in m_board.WoodMap.Values)
         {
-            RefreshWoodRuntimeCollider(wood, 1f);
+            m_board.Woods.RefreshWoodRuntimeCollider(wood, 1f);
         }
 
-        BuildNailRuntimeAndJoints(planks, isResetAll);
-        DetachNailVisualFromWood(planks);
+        m_board.Woods.BuildNailRuntimeAndJoints(planks, isResetAll);
+        m_board.NailVisuals.DetachNailVisualFromWood(planks);
         SyncNailRuntimePose(planks);
-        SetAllNailReadyLightVisible(true);
+        m_board.NailVisuals.SetAllNailReadyLightVisible(true);
     }
 
     private void ApplyIntroTargetPose(WoodRuntime wood, Vector2 target)
@@ -232,28 +234,28 @@ public sealed partial class PigSceneRuntime
     {
         wood.woodTrans.Position = new Vector3(position, wood.woodTrans.Position.Z);
         wood.woodBody.SetPose(position, wood.woodTrans.EulerAngles.Z);
-        ResetRigidbodyMotion(wood.woodBody);
+        PigSceneWoods.ResetRigidbodyMotion(wood.woodBody);
     }
 
     /// <summary>Moves each listed plank's screw anchors to their places on the plank.</summary>
-    private void SyncNailRuntimePose(List<PigWoodInfo> planks)
+    internal void SyncNailRuntimePose(List<PigWoodInfo> planks)
     {
         foreach (PigWoodInfo info in planks)
         {
-            if (!m_woodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+            if (!m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
             {
                 continue;
             }
 
             foreach (PigNailInfo nail in info.nailInfoList)
             {
-                if (m_nailMap.TryGetValue(nail.nailId, out NailRuntime? record) && IsAlive(record.nailGo))
+                if (m_board.NailMap.TryGetValue(nail.nailId, out NailRuntime? record) && IsAlive(record.nailGo))
                 {
-                    Vector2 p = GetNailWorldPos(wood, nail);
+                    Vector2 p = m_board.Woods.GetNailWorldPos(wood, nail);
                     record.nailGo.Transform.Position = new Vector3(p, 0f);
                     record.nailBody.SetPose(p, 0f);
-                    ResetRigidbodyMotion(record.nailBody);
-                    if (IsAlive(record.visualGo) && m_isNailVisualDetachedFromWood)
+                    PigSceneWoods.ResetRigidbodyMotion(record.nailBody);
+                    if (IsAlive(record.visualGo) && m_board.NailVisuals.IsNailVisualDetachedFromWood)
                     {
                         record.visualGo.Transform.Position = new Vector3(p, record.visualGo.Transform.Position.Z);
                     }
@@ -288,7 +290,7 @@ public sealed partial class PigSceneRuntime
     /// <summary>The screen width the board may use: 90 % of what the camera sees at z 0, within −6..6.</summary>
     public (float left, float right) GetIntroScreenWidthBounds()
     {
-        Camera? camera = m_sceneCamera ?? Camera.Main;
+        Camera? camera = m_board.SceneCamera ?? Camera.Main;
         if (camera == null || !TryGetCameraViewportWorldX(camera, 0f, out float x0) || !TryGetCameraViewportWorldX(camera, 1f, out float x1)
             || x1 - x0 <= 0f)
         {
@@ -325,7 +327,7 @@ public sealed partial class PigSceneRuntime
     private PigRect GetIntroWoodBounds(WoodRuntime? wood, Vector2? extentsOverride = null)
     {
         (float screenLeft, float screenRight) = GetIntroScreenWidthBounds();
-        Rect area = PlayableArea;
+        Rect area = m_board.Runtime.PlayableArea;
         float left = MathF.Max(screenLeft, area.X), right = MathF.Min(screenRight, area.X + area.Width);
         float bottom = area.Y, top = area.Y + area.Height;
         Vector2 extents = Vector2.Zero;
@@ -358,7 +360,7 @@ public sealed partial class PigSceneRuntime
     public Vector2 GetClampedIntroWoodWorldPos(WoodRuntime wood, Vector2 p)
     {
         PigRect area = GetIntroWoodBounds(wood);
-        if (m_runtimeLevelInfo?.SourceLevel == 1 && wood.woodInfo.woodId <= 3
+        if (m_board.LevelInfo?.SourceLevel == 1 && wood.woodInfo.woodId <= 3
             && TryGetIntroWoodTargetExtents(wood, CurrentAngle(wood), out Vector2 own))
         {
             area = ShrinkForFirstLevel(wood, area, own);
@@ -373,7 +375,7 @@ public sealed partial class PigSceneRuntime
     private PigRect ShrinkForFirstLevel(WoodRuntime wood, PigRect area, Vector2 own)
     {
         Vector2 largest = own;
-        foreach (PigWoodInfo info in m_runtimeLevelInfo!.woodInfoList)
+        foreach (PigWoodInfo info in m_board.LevelInfo!.woodInfoList)
         {
             if (info.woodId > 3)
             {
@@ -385,7 +387,7 @@ public sealed partial class PigSceneRuntime
                 return area;
             }
 
-            if (m_woodMap.TryGetValue(info.woodId, out WoodRuntime? other) && TryGetIntroWoodTargetExtents(other, info.woodAngle, out Vector2 e))
+            if (m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? other) && TryGetIntroWoodTargetExtents(other, info.woodAngle, out Vector2 e))
             {
                 largest = Vector2.Max(largest, e);
             }
@@ -431,7 +433,7 @@ public sealed partial class PigSceneRuntime
         for (int i = 0; i < woods.Count; i++)
         {
             WoodRuntime wood = woods[i];
-            Vector2 start = GetClampedIntroWoodWorldPos(wood, AsVector2(wood.woodTrans.Position));
+            Vector2 start = GetClampedIntroWoodWorldPos(wood, PigSceneWoods.AsVector2(wood.woodTrans.Position));
             Vector2 target = GetClampedIntroWoodWorldPos(wood, start);
             bool hasBounds = TryGetIntroTargetBounds(wood, target, out PigRect bounds);
             if (!hasBounds || HasIntroTargetOverlap(bounds, placed))
@@ -492,4 +494,6 @@ public sealed partial class PigSceneRuntime
 
         return target;
     }
+
+    public void Clear() => StopIntroSequence();
 }
