@@ -90,6 +90,22 @@ public class GameModeFlowTests
     }
 
     [Fact]
+    public void The_run_is_autosaved_every_ten_seconds_of_play_and_never_while_paused()
+    {
+        using var game = new GameFixture().BootToMain().UnlockPuzzleEntry().TapPuzzleEntry();
+        var session = Flow.Puzzle.Session!;
+        game.TapNail(PigBoard.ChooseMove(session, Flow.Puzzle.Runtime!, session.LevelInfo!));
+        game.Host.StepUntil(() => PigBoard.IsSettled(session, Flow.Puzzle.Runtime!), 900);
+        GamePauseManager.SetPaused(true);
+        game.Prefs.DeleteKey(PigPuzzleSaveStorage.SAVE_KEY);
+        game.AdvanceGameSeconds(15f);
+        Assert.False(game.Prefs.HasKey(PigPuzzleSaveStorage.SAVE_KEY), "nothing is saved while paused");
+        GamePauseManager.SetPaused(false);
+        game.AdvanceGameSeconds(10.5f);
+        Assert.Contains("\"hasSession\":true", game.Prefs.GetString(PigPuzzleSaveStorage.SAVE_KEY, ""));
+    }
+
+    [Fact]
     public void The_house_stays_hidden_until_home_and_the_unlock_needs_three_items_of_one_house()
     {
         using var game = new GameFixture().BootToMain();
