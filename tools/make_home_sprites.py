@@ -109,7 +109,9 @@ svg("wheel_bg", '<circle cx="64" cy="64" r="62" fill="#8E5BD0"/><circle cx="64" 
     + "".join(f'<circle cx="{64 + 58 * __import__("math").cos(a * 0.785398)}" cy="{64 + 58 * __import__("math").sin(a * 0.785398)}" r="3" fill="#FFD54A"/>' for a in range(8)))
 svg("wheel_wedge", '<path d="M64 128 L10 8 Q64 -10 118 8 Z" fill="#FFFFFF" stroke="#5A3B22" stroke-width="3"/>')
 svg("wheel_pointer", '<polygon points="64,124 20,20 108,20" fill="#FFFFFF" stroke="#7A1D17" stroke-width="6"/>')
-svg("wheel_hub", '<circle cx="64" cy="64" r="58" fill="#FFFFFF" stroke="#5A3B22" stroke-width="8"/>' + label("GO", 78, 40, "#5A3B22", "#5A3B22"))
+# The hub is no button (the wheel spins from its Spin button), so it carries no call to action.
+svg("wheel_hub", '<circle cx="64" cy="64" r="58" fill="#FFFFFF" stroke="#5A3B22" stroke-width="8"/>'
+    '<circle cx="64" cy="64" r="30" fill="#FFD54A" stroke="#5A3B22" stroke-width="5"/><circle cx="64" cy="64" r="9" fill="#5A3B22"/>')
 svg("timewarp", '<circle cx="64" cy="64" r="54" fill="#CFE2F3" stroke="#3D8FD6" stroke-width="6"/>'
     '<path d="M64 26 L64 64 L92 80" stroke="#3D8FD6" stroke-width="8" fill="none" stroke-linecap="round"/>'
     '<polygon points="102,20 118,46 92,44" fill="#3D8FD6"/>')

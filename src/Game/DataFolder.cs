@@ -32,6 +32,22 @@ public sealed class DataFolder : IDisposable
     /// <summary>The log file in the folder; null when it cannot be made there.</summary>
     public FileLogSink? LogSink { get; private set; }
 
+    /// <summary>What opening the folder changed in it (links replaced by plain files), for the log once it is open.</summary>
+    public List<string> Notes { get; } = new();
+
+    /// <summary>The files the game writes in its folder; the store's keep their content when a link is replaced.</summary>
+    private static readonly string[] WrittenFiles =
+    [
+        LogFile, System.IO.Path.ChangeExtension(LogFile, ".prev.log"),
+        Quillfen.LocalAnalyticsSink.FILE_NAME, Quillfen.LocalAnalyticsSink.PREVIOUS_FILE_NAME,
+    ];
+
+    private static readonly string[] StoreFiles =
+    [
+        GameSetup.StoreFile, GameSetup.StoreFile + "-wal", GameSetup.StoreFile + "-shm", GameSetup.StoreFile + "-journal",
+        GameSetup.StoreFile + ".new", GameSetup.StoreFile + ".new-wal", GameSetup.StoreFile + ".new-shm", GameSetup.StoreFile + ".new-journal",
+    ];
+
     public static DataFolder Open(string path)
     {
         var folder = new DataFolder(path);
@@ -53,6 +69,7 @@ public sealed class DataFolder : IDisposable
             return;
         }
 
+        ReplaceLink(LockFile, keepContent: false);
         try
         {
             _lock = new FileStream(System.IO.Path.Combine(Path, LockFile), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -69,6 +86,7 @@ public sealed class DataFolder : IDisposable
             return;
         }
 
+        ReplaceLinks();
         try
         {
             LogSink = new FileLogSink(System.IO.Path.Combine(Path, LogFile));
@@ -76,6 +94,44 @@ public sealed class DataFolder : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Problem = $"The log file cannot be written in \"{Path}\" ({e.Message}); logging to the console only.";
+        }
+    }
+
+    /// <summary>
+    /// A file the game writes that is a link would have the game write through it, over another file. Each
+    /// such link is replaced by a plain file: the store's files by a copy of what the link shows (the saved
+    /// game), the others by nothing, so no other file's content is copied in.
+    /// </summary>
+    private void ReplaceLinks()
+    {
+        foreach (var name in WrittenFiles) ReplaceLink(name, keepContent: false);
+        foreach (var name in StoreFiles) ReplaceLink(name, keepContent: true);
+    }
+
+    private void ReplaceLink(string name, bool keepContent)
+    {
+        var path = System.IO.Path.Combine(Path, name);
+        string? target;
+        try
+        {
+            target = new FileInfo(path).LinkTarget;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        if (target is null) return;
+        try
+        {
+            byte[]? content = keepContent && File.Exists(path) ? File.ReadAllBytes(path) : null;
+            File.Delete(path);
+            if (content is not null) File.WriteAllBytes(path, content);
+            Notes.Add($"\"{path}\" was a link to \"{target}\"; the game writes only plain files in its folder, so it was replaced by {(content is null ? "a new file" : "a plain copy of what it showed")} and \"{target}\" is left as it was");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Notes.Add($"\"{path}\" is a link to \"{target}\" and cannot be replaced by a plain file ({e.Message})");
         }
     }
 

@@ -14,6 +14,8 @@ public static class GameRoot
     private const string Story = RefDataMgr.STORY_REF_DATA_DIRECTORY;
     private const string Puzzle = RefDataMgr.PIG_PUZZLE_REF_DATA_DIRECTORY;
 
+    private const string OtherLanguages = "its texts in languages other than English (English is shown)";
+
     public static readonly GamePlan Plan = new()
     {
         Tables = new[]
@@ -40,7 +42,7 @@ public static class GameRoot
             TableEntry.Of(RefUserName.cacheMap),
             TableEntry.Of(RefCommitMsgLanguage.cacheMap),
             TableEntry.Of(RefBarrageLanguage.cacheMap),
-            TableEntry.Of(RefStoryLanguage.cacheMap, Story),
+            TableEntry.Of(RefStoryLanguage.cacheMap, Story).Required(OtherLanguages),
             TableEntry.Of(RefPigPuzzleLanguage.cacheMap, Puzzle),
             TableEntry.Of(RefPigPuzzleDialogue.cacheMap, Puzzle),
             TableEntry.Of(RefPigPuzzleAnimal.cacheMap, Puzzle),
@@ -61,7 +63,7 @@ public static class GameRoot
             TableEntry.Of(RefStoryDestructiveAttack.cacheMap, Story),
             TableEntry.Of(RefStoryNeighborCare.cacheMap, Story),
             TableEntry.Of(RefStoryNeighborCareDialogue.cacheMap, Story),
-            TableEntry.Of(RefLanguage.cacheMap),
+            TableEntry.Of(RefLanguage.cacheMap).Required(OtherLanguages),
         },
         Logic = new ManagerStep[]
         {

@@ -39,9 +39,11 @@ public static class Program
         if (folder.LogSink is not null) Log.AddSink(folder.LogSink);
         CrashHook.Install();
         if (folder.Problem is not null) Log.Error(folder.Problem);
+        foreach (var note in folder.Notes) Log.Warning(note);
 
         var seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Purrwick starting; data in {dataDir}; seed {seed}");
+        if (QuitSignals.IgnoredNote(QuitSignals.IgnoredAtStart()) is { } ignoredSignals) Log.Warning(ignoredSignals);
         if (options.Headless) return RunHeadless(options, dataDir, seed);
         if (!RaylibHost.CanOpenWindow)
         {

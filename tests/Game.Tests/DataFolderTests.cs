@@ -35,6 +35,48 @@ public class DataFolderTests : IDisposable
         holder.Kill();
     }
 
+    [Fact]
+    public void LinksToOtherFilesAreReplacedByPlainFilesAndTheirTargetsLeftAsTheyWere()
+    {
+        var path = _folder.File("data");
+        Directory.CreateDirectory(path);
+        var elsewhere = _folder.File("elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        var notes = Path.Combine(elsewhere, "notes.txt");
+        File.WriteAllText(notes, "someone's notes\n");
+        var events = Path.Combine(elsewhere, "events.txt");
+        File.WriteAllText(events, "someone's events\n");
+        var savedGame = Path.Combine(elsewhere, "saved.db");
+        using (var store = SqlitePreferenceStore.Open(savedGame))
+        {
+            store.SetInt("coins", 42);
+            store.Save();
+        }
+
+        var saveBytes = File.ReadAllBytes(savedGame);
+        File.CreateSymbolicLink(Path.Combine(path, DataFolder.LogFile), notes);
+        File.CreateSymbolicLink(Path.Combine(path, Quillfen.LocalAnalyticsSink.FILE_NAME), events);
+        File.CreateSymbolicLink(Path.Combine(path, GameSetup.StoreFile), savedGame);
+
+        using (var game = DataFolder.Open(path))
+        {
+            Assert.Null(game.Problem);
+            game.LogSink!.Write(Engine.Logging.LogLevel.Info, "a line");
+            Assert.Equal(3, game.Notes.Count);
+            Assert.All(game.Notes, note => Assert.Contains(elsewhere, note));
+        }
+
+        foreach (var name in new[] { DataFolder.LogFile, Quillfen.LocalAnalyticsSink.FILE_NAME, GameSetup.StoreFile })
+            Assert.Null(new FileInfo(Path.Combine(path, name)).LinkTarget);
+        Assert.Equal("someone's notes\n", File.ReadAllText(notes));
+        Assert.Equal("someone's events\n", File.ReadAllText(events));
+        Assert.Equal(saveBytes, File.ReadAllBytes(savedGame));
+        Assert.False(File.Exists(Path.Combine(path, "Purrwick.prev.log")), "the link's target was copied into the folder");
+        Assert.False(File.Exists(Path.Combine(path, Quillfen.LocalAnalyticsSink.FILE_NAME)));
+        using var copy = SqlitePreferenceStore.Open(Path.Combine(path, GameSetup.StoreFile));
+        Assert.Equal(42, copy.GetInt("coins"));
+    }
+
     private static int RunFlock(string lockFile, params string[] arguments)
     {
         using var flock = Process.Start(new ProcessStartInfo("flock", [.. arguments[..^1], lockFile, arguments[^1]]))!;

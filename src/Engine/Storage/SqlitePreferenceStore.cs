@@ -7,9 +7,11 @@ namespace Engine.Storage;
 /// <summary>
 /// The preference store kept in one SQLite table (WAL journal). The whole table is read into memory
 /// at open; writes change memory at once and are remembered as pending; <see cref="Save"/> commits
-/// every pending change in one transaction, so a kill at any moment keeps the last commit.
+/// every pending change in one transaction and folds it into the file at once, so a kill at any
+/// moment keeps the last commit and damage to the journal can cost at most that one.
 /// A file that cannot be read is copied aside untouched and the store starts empty; a file that
-/// reads but turns out damaged when saved is copied aside and rebuilt from the values read.
+/// reads but is damaged (found by the full check at open, or when saved) is copied aside and
+/// rebuilt from the values read; of a key held twice the newest row is read.
 /// A file out of reach (locked, read-only, a full disk) is never treated as damage: what could be
 /// read is kept, in memory if need be. Every member may be called from any thread.
 /// Disposing closes the file without saving.
@@ -45,6 +47,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>The last save failed; the next failure in a row is not logged again.</summary>
     private bool _saveFailing;
+
+    /// <summary>A rebuild is under way: the new file's open does not start another.</summary>
+    private bool _rebuilding;
 
     private SqlitePreferenceStore(string path) => Path = path;
 
@@ -186,6 +191,24 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         transaction.Commit();
         _pending.Clear();
         _deleteAllPending = false;
+        Checkpoint();
+    }
+
+    /// <summary>
+    /// Folds the journal into the file and empties it, so the journal never holds more than the commit
+    /// being written: damage to it after a kill can cost at most that one save. The commit stands
+    /// whatever happens here; a checkpoint that cannot run now is done by the next one.
+    /// </summary>
+    private void Checkpoint()
+    {
+        try
+        {
+            Execute(_connection!, "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        catch (SqliteException e)
+        {
+            Log.Warning($"Preferences: folding the journal of \"{Path}\" into the file failed ({e.Message}); the next save tries again");
+        }
     }
 
     /// <summary>
@@ -196,6 +219,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void Rebuild()
     {
         if (!CopyAside()) return;
+        _rebuilding = true;
         try
         {
             var fresh = WriteNewFile(_values);
@@ -208,12 +232,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             Log.Error($"Preferences: rebuilding \"{Path}\" failed ({e.Message}); the changes stay pending");
             if (_connection is null) ReconnectOrKeepInMemory();
+            _rebuilding = false;
             return;
         }
         _pending.Clear();
         _unreadKeys.Clear();
         _deleteAllPending = false;
         ReconnectOrKeepInMemory();
+        _rebuilding = false;
         if (_connection is not null) Log.Info($"Preferences: \"{Path}\" was rebuilt with {_values.Count} value(s)");
     }
 
@@ -409,25 +435,58 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _connection = OpenConnection(Path);
 
         // Everything is read and checked before anything is written, so a file that fails stays as it was.
-        ReadAll(_connection);
+        var damage = ReadAll(_connection);
 
         Execute(_connection, "PRAGMA journal_mode=WAL");
         Execute(_connection, "PRAGMA synchronous=FULL");
         Execute(_connection, CreateTable);
+        if (damage is null || _rebuilding) return;
+
+        // The rows read, but the file would not keep what is saved to it: set it aside and write the values anew.
+        Log.Error($"Preferences: \"{Path}\" reads but is damaged ({damage}); it is set aside and rebuilt from the {_values.Count} value(s) read");
+        Rebuild();
     }
 
-    /// <summary>Checks the file and reads every row into memory.</summary>
-    private void ReadAll(SqliteConnection connection)
+    /// <summary>
+    /// Checks the file and reads every row into memory. Returns what is wrong with a file whose rows
+    /// read but which would not keep new saves (a damaged key index, a table that allows a key twice,
+    /// a key held twice), or null when it is sound; a file whose rows cannot be read throws.
+    /// </summary>
+    private string? ReadAll(SqliteConnection connection)
     {
         var verdict = Execute(connection, "PRAGMA quick_check") as string;
         if (verdict != "ok") throw new InvalidDataException($"integrity check says: {verdict}");
         if (Execute(connection, $"SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = '{Table}'") is > 0L)
         {
-            Load(connection);
-            return;
+            var duplicates = Load(connection);
+            // The full check also compares every index with its table, which the quick one does not.
+            var full = Execute(connection, "PRAGMA integrity_check") as string;
+            if (full != "ok") return $"integrity check says: {full}";
+            if (!KeyIsUnique(connection)) return "its table allows a key more than once";
+            if (duplicates > 0) return $"{duplicates} key(s) held more than once";
+            return null;
         }
         if (Execute(connection, "SELECT group_concat(name, ', ') FROM sqlite_master WHERE type = 'table'") is string tables)
             Log.Warning($"Preferences: \"{Path}\" is a database of something else (its tables: {LogText.Quote(tables)}); the preferences table is added to it");
+        return null;
+    }
+
+    /// <summary>Whether the table has a unique index over the key column alone (its primary key or a unique constraint).</summary>
+    private static bool KeyIsUnique(SqliteConnection connection)
+    {
+        using var list = connection.CreateCommand();
+        list.CommandText = $"SELECT name FROM pragma_index_list('{Table}') WHERE \"unique\" = 1";
+        var names = new List<string>();
+        using (var rows = list.ExecuteReader())
+            while (rows.Read()) names.Add(rows.GetString(0));
+        foreach (var name in names)
+        {
+            using var columns = connection.CreateCommand();
+            columns.CommandText = "SELECT group_concat(name) FROM pragma_index_info($index)";
+            columns.Parameters.AddWithValue("$index", name);
+            if (columns.ExecuteScalar() as string == "key") return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -455,21 +514,33 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private void Load(SqliteConnection connection)
+    /// <summary>
+    /// Reads every row straight from the table, in the order written, without the key index (which may be
+    /// damaged): of a key held twice the newest row wins. Returns how many keys were held more than once.
+    /// </summary>
+    private int Load(SqliteConnection connection)
     {
         using var select = connection.CreateCommand();
-        select.CommandText = $"SELECT key, kind, number, text FROM {Table}";
+        select.CommandText = $"SELECT key, kind, number, text FROM {Table} NOT INDEXED ORDER BY rowid";
         using var rows = select.ExecuteReader();
+        var read = new Dictionary<string, PreferenceValue?>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var duplicates = 0;
         while (rows.Read())
         {
             if (rows.IsDBNull(0)) continue;
             var key = rows.GetString(0);
+            if (!seen.Add(key)) duplicates++;
             // Read again for a save (after a failed rebuild, or once the file is in reach): what is held is newer.
             if (_deleteAllPending || _values.ContainsKey(key) || _pending.ContainsKey(key)) continue;
-            var value = ReadRow(rows, key);
+            read[key] = ReadRow(rows, key);
+        }
+        foreach (var (key, value) in read)
+        {
             if (value is { } v) _values[key] = v;
             else _unreadKeys.Add(key);
         }
+        return duplicates;
     }
 
     private PreferenceValue? ReadRow(SqliteDataReader rows, string key)

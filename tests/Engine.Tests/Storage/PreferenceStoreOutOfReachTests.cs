@@ -36,7 +36,7 @@ public class PreferenceStoreOutOfReachTests : IDisposable
     }
 
     [Fact]
-    public void AFileWhoseIndexDisagreesWithItsTableIsSetAsideAndRebuiltWhenASaveFindsIt()
+    public void AFileWhoseIndexDisagreesWithItsTableIsSetAsideAndRebuiltAtOpen()
     {
         var store = Open();
         Fill(store, 40);
@@ -44,16 +44,14 @@ public class PreferenceStoreOutOfReachTests : IDisposable
         FlipABitInTheKeyIndex();
         var damaged = File.ReadAllBytes(DbPath);
 
-        // The damage passes the check at open and every row reads.
+        // Every row reads, and the damage is found before any save relies on the index.
         store = Open();
-        Assert.Null(store.CorruptCopyPath);
         Assert.Equal(39, store.GetInt("key39"));
-        for (var i = 0; i < 40; i++) store.SetInt($"key{i:00}", i + 100);
-        store.Save();
-
         Assert.True(_log.Contains("damaged", LogLevel.Error));
         Assert.NotNull(store.CorruptCopyPath);
         Assert.Equal(damaged, File.ReadAllBytes(store.CorruptCopyPath!));
+        for (var i = 0; i < 40; i++) store.SetInt($"key{i:00}", i + 100);
+        store.Save();
         store.SetString("later", "still saved");
         store.Save();
         store.Dispose();

@@ -77,19 +77,98 @@ public class SqlitePreferenceStoreTests : IDisposable
         var store = Open();
         store.SetInt("a", 1);
         store.Save();
-        var wal = new FileInfo(DbPath + "-wal");
-        var length = wal.Length;
+        var before = Snapshot();
 
         store.Save();
         store.SetInt("a", 1); // the same value is no change
         store.Save();
-        wal.Refresh();
-        Assert.Equal(length, wal.Length);
+        Assert.Equal(before, Snapshot());
 
         store.SetInt("a", 2);
         store.Save();
-        wal.Refresh();
-        Assert.True(wal.Length > length);
+        Assert.NotEqual(before, Snapshot());
+    }
+
+    /// <summary>The bytes of the file and its journal, as one text.</summary>
+    private string Snapshot() =>
+        Convert.ToBase64String(File.ReadAllBytes(DbPath)) + "|" + (File.Exists(DbPath + "-wal") ? Convert.ToBase64String(File.ReadAllBytes(DbPath + "-wal")) : "");
+
+    [Fact]
+    public void EachSaveIsFoldedIntoTheFileSoJournalDamageAfterAKillCostsAtMostTheLastSave()
+    {
+        var store = Open();
+        for (var i = 1; i <= 12; i++)
+        {
+            store.SetInt("counter", i);
+            store.SetString("text", new string('v', 300) + i);
+            store.Save();
+        }
+
+        // What a kill leaves: the file and its journal as they stand, with a bit flipped in the journal.
+        var copy = _folder.File("killed.db");
+        File.Copy(DbPath, copy);
+        if (File.Exists(DbPath + "-wal"))
+        {
+            var wal = File.ReadAllBytes(DbPath + "-wal");
+            if (wal.Length > 0) wal[wal.Length / 2] ^= 0x10;
+            File.WriteAllBytes(copy + "-wal", wal);
+        }
+
+        var reopened = SqlitePreferenceStore.Open(copy);
+        _open.Add(reopened);
+
+        Assert.True(reopened.GetInt("counter") >= 11, $"counter {reopened.GetInt("counter")} after 12 saves");
+    }
+
+    public static TheoryData<string> KeyDamages => new() { "flipped bits in the key index", "a table without a primary key" };
+
+    [Theory]
+    [MemberData(nameof(KeyDamages))]
+    public void KeyDamageTheQuickCheckMissesIsFoundAtOpenTheNewestRowReadAndTheFileRebuilt(string damage)
+    {
+        if (damage == "a table without a primary key")
+        {
+            Execute("CREATE TABLE prefs (key TEXT NOT NULL, kind INTEGER NOT NULL, number INTEGER, text TEXT)");
+            Execute("INSERT INTO prefs VALUES ('coins', 1, 100, NULL), ('other', 1, 7, NULL), ('coins', 1, 250, NULL)");
+        }
+        else
+        {
+            var first = Open();
+            first.SetInt("coins", 250);
+            first.SetInt("other", 7);
+            first.Save();
+            first.Dispose();
+            FlipKeyInIndex("coins");
+            Assert.Equal("ok", Execute("PRAGMA quick_check"));
+        }
+
+        var store = Open();
+        Assert.Equal(250, store.GetInt("coins"));
+        Assert.Equal(7, store.GetInt("other"));
+        Assert.True(_log.Contains("rebuilt", LogLevel.Error));
+        Assert.NotNull(store.CorruptCopyPath);
+
+        store.SetInt("coins", 300);
+        store.Save();
+        store.Dispose();
+
+        Assert.Equal(300, Open().GetInt("coins"));
+        Assert.Equal(1L, Execute("SELECT COUNT(*) FROM prefs WHERE key = 'coins'"));
+        Assert.Equal("ok", Execute("PRAGMA integrity_check"));
+    }
+
+    /// <summary>Changes one letter of the key's copy in the primary-key index, leaving the table's row as it is.</summary>
+    private void FlipKeyInIndex(string key)
+    {
+        var root = (long)Execute("SELECT rootpage FROM sqlite_master WHERE type = 'index' AND tbl_name = 'prefs'")!;
+        var pageSize = (long)Execute("PRAGMA page_size")!;
+        var bytes = File.ReadAllBytes(DbPath);
+        var start = (int)((root - 1) * pageSize);
+        var text = System.Text.Encoding.ASCII.GetBytes(key);
+        var at = bytes.AsSpan(start, (int)pageSize).IndexOf(text);
+        Assert.True(at >= 0, "the key is not in the index page");
+        bytes[start + at] ^= 0x01;
+        File.WriteAllBytes(DbPath, bytes);
     }
 
     [Fact]

@@ -19,4 +19,19 @@ public class EnglishCopyTests
         var wrong = texts.Select(t => LangText.Format(t, [1, 1], t)).Where(t => OneBeforePlural.IsMatch(t)).ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
+
+    /// <summary>These missions count the highest furniture number reached, not the pieces built: "Build furniture: 5" was done with three.</summary>
+    [Fact]
+    public void Furniture_number_missions_say_that_a_number_or_a_later_one_is_counted()
+    {
+        using var game = new GameFixture().BootToMain();
+        var rows = RefMission.cacheMap.Values.Where(m => m.MissionType is MissionType.ReachFloor or MissionType.ReachFloorAny).ToList();
+        Assert.NotEmpty(rows);
+        foreach (var mission in rows)
+        {
+            object[] args = mission.FactorId != 0 ? [mission.FactorId, mission.Condition] : [mission.Condition];
+            var text = LangText.Format(RefLanguage.GetValue(mission.Desc), args, mission.Desc);
+            Assert.Contains($"no. {mission.Condition} or later", text);
+        }
+    }
 }

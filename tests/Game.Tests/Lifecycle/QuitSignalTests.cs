@@ -30,4 +30,22 @@ public class QuitSignalTests
         using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, GameSetup.StoreFile));
         Assert.True(store.HasKey("Factory_FACTORY_COIN_KEY1"), "the house was not saved at quit");
     }
+
+    /// <summary>A game started ignoring SIGINT (a script's background job) can never hear Ctrl+C: its start says so.</summary>
+    [Fact]
+    public void A_game_started_ignoring_sigint_says_so_at_start()
+    {
+        using var data = new TempFolder("purrwick-signal");
+        var info = new System.Diagnostics.ProcessStartInfo("sh") { RedirectStandardOutput = true };
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add("trap '' INT; exec dotnet \"$0\" --headless --frames 3 --data-dir \"$1\"");
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Purrwick.dll"));
+        info.ArgumentList.Add(data.FullPath);
+        using var game = System.Diagnostics.Process.Start(info)!;
+        _ = game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(60_000));
+
+        Assert.Contains("[warn] This game was started ignoring SIGINT", File.ReadAllText(Path.Combine(data.FullPath, "Purrwick.log")));
+    }
 }

@@ -68,6 +68,27 @@ public class BoostAndOfflineTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(3650)]
+    public void SettingTheClockBackNeverGivesARunningBoostMoreThanItHadWhenLastSaved(int daysBack)
+    {
+        var world = Start();
+        Boosts.AddTime(BoostType.Boost_x2, 3600);
+        world.Run(100f);
+        Send.SendMsg(SendType.SaveGame, Send.NoArgs);
+
+        world.Clock.Advance(TimeSpan.FromDays(-daysBack));
+        world.Run(2f);
+        Assert.InRange(Left(BoostType.Boost_x2), 3400, 3500);
+
+        Send.SendMsg(SendType.SaveGame, Send.NoArgs);
+        world.Clock.Advance(TimeSpan.FromDays(-daysBack));
+        using var again = world.Restart();
+        Assert.InRange(Left(BoostType.Boost_x2), 3400, 3500);
+        Assert.True(Boosts.GetTimer(BoostType.Boost_x2)!.inUse);
+    }
+
+    [Theory]
     [InlineData(0, 0, 5f, 300)]
     [InlineData(100, 0, 5f, 400)]
     [InlineData(400, 0, 5f, 600)]

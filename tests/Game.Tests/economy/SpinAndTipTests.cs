@@ -43,6 +43,19 @@ public class SpinAndTipTests
         Assert.All(paid, v => Assert.Equal(info.refSpin.Value, v));
     }
 
+    /// <summary>The wheel spins from its Spin button only: the hub in its middle must not read as one ("GO").</summary>
+    [Fact]
+    public void TheWheelHubCarriesNoCallToActionAndIsNoButton()
+    {
+        using var game = new GameFixture().BootToMain();
+        WindowMgr.Instance.OpenWindow<SpinWindow>();
+        var hub = SpinWindow.Instance!.Transform.Find("Root/BG/hub");
+        Assert.NotNull(hub);
+        Assert.Null(hub!.SceneObject.GetComponent<Engine.UI.Button>());
+        var sprite = File.ReadAllText(Path.Combine(Engine.Resources.Resources.Root, "Atlas", "UI", "wheel_hub.svg"));
+        Assert.DoesNotContain("<text", sprite);
+    }
+
     [Fact]
     public void TheCoinPrizeIsFixedWhenTheSpinIsTappedAndPaysIntoTheWallet()
     {

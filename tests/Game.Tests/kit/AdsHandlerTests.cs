@@ -152,6 +152,25 @@ public class AdsHandlerTests
     }
 
     [Fact]
+    public void TheStandInInterstitialCountsDownAsShortlyAsTheRewardedOneThenOffersClose()
+    {
+        using var world = new AdWorld();
+        world.RecordHandler();
+        world.Ads.ShowInterstitialAD("home");
+        var overlay = world.Service.Overlay!;
+        Assert.Equal(LocalAdFormat.Interstitial, overlay.Format);
+        world.Frames(1);
+        Assert.Equal("Close in 3", overlay.txtCountdown!.Text);
+        Assert.False(overlay.btnClose!.SceneObject.ActiveSelf);
+
+        world.WatchToTheEnd();
+        Assert.True(overlay.btnClose.SceneObject.ActiveSelf);
+        world.Tap(o => o.btnClose).Frames(2);
+        Assert.Equal(new[] { "inter shown", "inter close" }, world.Events);
+        Assert.Null(world.Service.Overlay);
+    }
+
+    [Fact]
     public void RepeatedRewardAndHideReportsCountOnce()
     {
         using var world = new AdWorld(configure: s => s.Setting = LocalAdSetting.DuplicateCallbacks);

@@ -22,7 +22,8 @@ public class KitSettingsTests
         }
 
         Assert.Equal("", SDKBundle.GetInstallAttributionDevKey());
-        Assert.True(settings.enableAutoBuildNumber);
+        // The A/B groups start, fed on the desktop by the local remote-configuration file.
+        Assert.True(SDKBundle.IsRemoteBuildConfigEnabled());
         Assert.Equal(60f, SDKBundle.GetInterIntervalTime());
         Assert.Equal(1334f, SDKBundle.GetCanvasDesignHeight());
         Assert.False(SDKBundle.IsEnableDevMode());

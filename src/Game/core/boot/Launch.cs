@@ -134,6 +134,8 @@ public sealed class Launch : ComponentSingleton<Launch>
         if (double.IsNaN(m_nextSave)) m_nextSave = now + saveInterval;
         if (now < m_nextSave) return;
         SaveData();
+        // The game clock is otherwise written only at quit: a kill would cost the day and night played since.
+        GameTimeProxy.SaveTime();
         LocalSave.SaveAll();
     }
 

@@ -22,5 +22,8 @@ public sealed class SavedFamily<T>
     /// <summary>The saved value of the member; the kind's default when absent or unusable.</summary>
     public T Read(object member) => m_kind.ReadAt(KeyOf(member));
 
+    /// <summary>As <see cref="Read"/>; false when a saved value is there but cannot be used (it is logged).</summary>
+    public bool TryRead(object member, out T value) => m_kind.TryReadAt(KeyOf(member), out value);
+
     public void Write(object member, T value) => m_kind.WriteAt(KeyOf(member), value);
 }

@@ -20,6 +20,15 @@ public static class SavedValue
                 return true;
             }, static (k, v) => LocalSave.SetBool(k, v));
 
+    /// <summary>A bool that must be saved as 1 or 0: any other saved value (another number, a text) is logged and read as the default.</summary>
+    public static Saved<bool> Flag(string key, bool defaultValue = false) =>
+        new(key, defaultValue, static (string k, bool d, out bool v) =>
+            {
+                var ok = SavedRead.TryInt(k, d ? 1 : 0, 0, 1, out var read);
+                v = read == 1;
+                return ok;
+            }, static (k, v) => LocalSave.SetBool(k, v));
+
     /// <summary>A float; with a range, a saved one outside it (or not finite) is logged and read as the default.</summary>
     public static Saved<float> Float(string key, float defaultValue = 0f, float min = float.NegativeInfinity, float max = float.PositiveInfinity) =>
         new(key, defaultValue,

@@ -89,6 +89,8 @@ public sealed class Saved<T>
         return value;
     }
 
+    internal bool TryReadAt(string key, out T value) => m_read(key, Default, out value);
+
     internal void WriteAt(string key, T value) => m_write(key, value);
 
     public override string ToString() => $"{Key}={m_value}";

@@ -9,9 +9,25 @@ namespace Purrwick.Core;
 /// </summary>
 public static class D2TableMgr
 {
-    /// <summary>The parsed table of a text resource; an empty one when the resource is missing.</summary>
-    public static D2Table LoadTable(TextAsset? resource, int fieldLine, int contentLine) =>
-        resource is null ? new D2Table(string.Empty) : LoadTableByText(resource.Name, resource.Text, fieldLine, contentLine);
+    /// <summary>The parsed table of a text resource; an empty one when the resource is missing. A file that
+    /// ends inside a row (every table file ends with a line break) was cut short: it is logged with the
+    /// table's name, the cut row and the rows read.</summary>
+    public static D2Table LoadTable(TextAsset? resource, int fieldLine, int contentLine)
+    {
+        if (resource is null) return new D2Table(string.Empty);
+        var text = resource.Text;
+        var table = LoadTableByText(resource.Name, text, fieldLine, contentLine);
+        if (text.Length > 0 && text[^1] != '\n') ReportCut(table, text);
+        return table;
+    }
+
+    private static void ReportCut(D2Table table, string text)
+    {
+        var lastLine = text[(text.LastIndexOf('\n') + 1)..];
+        var line = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
+        var cells = lastLine.Split('\t').Length;
+        Log.Error($"The table \"{table.Name}\" ends inside its line {line} ({cells} of {table.Columns.Count} cells, the last one cut): the file looks cut short; {table.Rows.Count} row(s) read");
+    }
 
     public static D2Table LoadTableByText(string name, string text, int fieldLine, int contentLine)
     {

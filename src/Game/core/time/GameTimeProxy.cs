@@ -19,6 +19,13 @@ public static class GameTimeProxy
     /// <summary>The last second of year 9999: no saved stamp lies later.</summary>
     public const long MaxStamp = 253_402_300_799;
 
+    /// <summary>
+    /// The earliest saved stamp that reads at a clock standing at <paramref name="now"/>: a clock set before 1970
+    /// saves negative stamps, and they read back while the clock stands before 1970 (or within a day after);
+    /// later, a stamp before 1970 would add decades away and is refused.
+    /// </summary>
+    public static long EarliestStamp(long now) => Math.Min(0, now - 86_400);
+
     /// <summary>A game clock beyond this (some thirty million years of play) is no saved clock of this game.</summary>
     public const long MaxTotalGameTime = 1_000_000_000_000_000;
 
@@ -46,7 +53,7 @@ public static class GameTimeProxy
     {
         var state = State;
         var now = TimeMgr.Instance.GetTimeStamp(true);
-        state.preGameTime = SavedRead.Long(PRE_GAME_TIME, now, 0, MaxStamp);
+        state.preGameTime = SavedRead.Long(PRE_GAME_TIME, now, EarliestStamp(now), MaxStamp);
         var total = SavedRead.Long(TOTAL_GAME_TIME, DefaultTotalGameTime, 0, MaxTotalGameTime);
         var away = TimeMgr.Instance.GetTimeStamp(true) - state.preGameTime;
         if (away < 0)

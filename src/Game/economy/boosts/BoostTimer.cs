@@ -75,6 +75,7 @@ public class BoostTimer
     public void CountTime()
     {
         var now = Now;
+        HoldBackAfterClockSetBack(now);
         // An end of 0 or less is no boost, even on a clock set before 1970.
         if (TotalTime > 0 && TotalTime > now)
         {
@@ -89,6 +90,20 @@ public class BoostTimer
 
         OffestTime = TotalTime > 0 ? TotalTime - now : Math.Min(0, TotalTime - now);
         Send.SendMsg(SendType.BoostTime, new object[] { type, OffestTime, multiple });
+    }
+
+    /// <summary>
+    /// A clock set back before the last save would give a running boost the seconds it went back on top of
+    /// what it had left: the end moves back by as much, so the boost never has more left than it had when last saved.
+    /// </summary>
+    private void HoldBackAfterClockSetBack(long now)
+    {
+        var last = LastTime;
+        if (last == 0 || now >= last || m_savedTotal.IsUnreadable || TotalTime <= 0 || TotalTime <= now) return;
+        var back = last - now;
+        Log.Info($"Boost {type}: the clock stands {back} s before the last save; its end moves back by as much, keeping the {Math.Max(0, TotalTime - last)} s it had left");
+        TotalTime -= back;
+        LastTime = now;
     }
 
     /// <summary>Adds seconds to the boost; a boost that is not running starts now.</summary>

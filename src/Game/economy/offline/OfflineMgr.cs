@@ -15,7 +15,7 @@ public class OfflineMgr : Singleton<OfflineMgr>
     public const string OFFLINE_INCOME_SUSPENDED_KEY = "OfflineIncomeSuspended";
     public const string UNPAID_OFFER_KEY = "OfflineUnpaidOffer";
 
-    private readonly Saved<long> m_offlineDate = SavedValue.Stamp(OFFLINE_DATE_KEY, 0, GameTimeProxy.MaxStamp);
+    private Saved<long> m_offlineDate = SavedValue.Stamp(OFFLINE_DATE_KEY, 0, GameTimeProxy.MaxStamp);
     private readonly Saved<bool> m_wasIncomeSuspendedOnPause = SavedValue.Bool(OFFLINE_INCOME_SUSPENDED_KEY);
     private readonly Saved<double> m_unpaidOffer = SavedValue.Amount(UNPAID_OFFER_KEY);
     private bool hasInit;
@@ -29,6 +29,7 @@ public class OfflineMgr : Singleton<OfflineMgr>
     /// <summary>Reads the last stamp; a text that is not a number reads as 0 (logged) and stays saved until the next stamp.</summary>
     public void Init()
     {
+        m_offlineDate = SavedValue.Stamp(OFFLINE_DATE_KEY, GameTimeProxy.EarliestStamp(TimeMgr.Instance.GetTimeStamp(true)), GameTimeProxy.MaxStamp);
         m_offlineDate.Load();
         m_wasIncomeSuspendedOnPause.Load();
         hasInit = true;
@@ -104,6 +105,9 @@ public class OfflineMgr : Singleton<OfflineMgr>
             return;
         }
 
+        var ahead = m_offlineDate.Value == 0 ? 0 : m_offlineDate.Value - now;
+        if (ahead > 0)
+            Log.Warning($"OfflineMgr: the saved \"{OFFLINE_DATE_KEY}\" {m_offlineDate.Value} lies {ahead} s ahead of the clock (set back, or saved on a clock set ahead); no offline time counts and it is set to now");
         var seconds = CountOffTime();
         Log.Info("OffTime :" + seconds);
         OfflineDate = now;

@@ -149,9 +149,43 @@ public class RoomManager : ViewBase
             ChooseSkinWindow.Instance?.SetPanel(prompt);
         }
 
-        SetRoomSkin(RoomSkinType.Plane, factoryInfo.PlaneSkinIndex, false);
-        SetRoomSkin(RoomSkinType.InterWall, factoryInfo.InterWallSkinIndex, false);
-        SetRoomSkin(RoomSkinType.ExterWall, factoryInfo.ExterWallSkinIndex, false);
+        SetRoomSkin(RoomSkinType.Plane, SavedSkinShown(RoomSkinType.Plane, factoryInfo.PlaneSkinIndex), false);
+        SetRoomSkin(RoomSkinType.InterWall, SavedSkinShown(RoomSkinType.InterWall, factoryInfo.InterWallSkinIndex), false);
+        SetRoomSkin(RoomSkinType.ExterWall, SavedSkinShown(RoomSkinType.ExterWall, factoryInfo.ExterWallSkinIndex), false);
+    }
+
+    /// <summary>
+    /// The saved skin index of a surface when the house has that skin (a material, or a skin model of a
+    /// room), else 0, the bare look: an index past the house's skins is logged and shown bare, and the
+    /// saved index is kept until the player chooses a skin.
+    /// </summary>
+    public int SavedSkinShown(RoomSkinType skinType, int index)
+    {
+        if (index == 0 || HasSkin(skinType, index)) return index;
+        Log.Error($"The saved {skinType} skin index {index} of house {factoryInfo?.FactoryID ?? 0} names no skin of the house; it is shown bare (index 0) and kept until a skin is chosen");
+        return 0;
+    }
+
+    private bool HasSkin(RoomSkinType skinType, int index)
+    {
+        if (index < 0) return false;
+        var matType = skinType switch
+        {
+            RoomSkinType.InterWall => RoomViewBase.MatType.InterWall,
+            RoomSkinType.ExterWall => RoomViewBase.MatType.ExterWall,
+            _ => RoomViewBase.MatType.Plane,
+        };
+        foreach (var room in roomViewList)
+        {
+            var models = matType switch
+            {
+                RoomViewBase.MatType.InterWall => room.interMatPrefabList,
+                RoomViewBase.MatType.ExterWall => room.exterMatPrefabList,
+                _ => room.floorMatPrefabList,
+            };
+            if (index < models.Count) return true;
+        }
+        return RoomViewBase.GetMat(matType, index) is not null;
     }
 
     /// <summary>From 3 items the floor while bare, else from 5 the inner walls while bare or starting, else from 8 the bare outer walls.</summary>

@@ -16,8 +16,8 @@ public abstract partial class RoomViewBase : ViewBase
     /// <summary>The skin materials by surface and index, shared by every room of every house; misses are kept too.</summary>
     public static readonly Dictionary<MatType, Dictionary<int, Material?>> matDic = new();
 
-    /// <summary>The open state of every room, saved under the room's own key ("{View}_{FactoryID}").</summary>
-    private static readonly SavedFamily<bool> s_openState = SavedValue.Bool("").Family();
+    /// <summary>The open state of every room, saved under the room's own key ("{View}_{FactoryID}"); anything but 1 or 0 is logged.</summary>
+    private static readonly SavedFamily<bool> s_openState = SavedValue.Flag("").Family();
 
     public FactoryInfo? factoryInfo;
     public bool floorMat_IsMatModule;
@@ -64,12 +64,14 @@ public abstract partial class RoomViewBase : ViewBase
 
     public abstract string GetSaveKey();
 
-    /// <summary>Reads the saved open state (closed by default), writes it back and shows the room when open.</summary>
+    /// <summary>Reads the saved open state (closed by default), writes it back and shows the room when open.
+    /// A saved state that is neither 1 nor 0 is logged, shown closed and kept until the room is opened or closed.</summary>
     public virtual void SetData(FactoryInfo factoryInfo)
     {
         this.factoryInfo = factoryInfo;
         setDataVersion.Take();
-        IsUnlock = s_openState.Read(GetSaveKey());
+        if (s_openState.TryRead(GetSaveKey(), out var open)) IsUnlock = open;
+        else curActive = open;
         ItemGO.SetActive(curActive);
     }
 

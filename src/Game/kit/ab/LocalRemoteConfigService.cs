@@ -22,6 +22,9 @@ public sealed class LocalRemoteConfigService
     /// <summary>The optional values file; none in tests unless they set one.</summary>
     public string? FilePath { get; set; }
 
+    /// <summary>A values file is there to read: without one, no remote configuration is the normal state, not a failure.</summary>
+    public bool HasSource => FilePath is not null && File.Exists(FilePath);
+
     /// <summary>Developer setting: the fetch reports failure.</summary>
     public bool FetchFails { get; set; }
 

@@ -9,12 +9,19 @@ namespace Quillfen;
 /// <summary>
 /// The stand-in of every analytics and attribution service of this build: no network. With the user's consent
 /// an accepted event is logged with its parameters and appended as one JSON line (time, service, event,
-/// parameters) to <see cref="FilePath"/>; without consent it is accepted and dropped. It never throws and never
+/// parameters) to <see cref="FilePath"/>, which is rotated at <see cref="MAX_FILE_BYTES"/> keeping one previous
+/// file and is never written through a link; without consent it is accepted and dropped. It never throws and never
 /// sees a key or secret.
 /// </summary>
 public sealed class LocalAnalyticsSink
 {
     public const string FILE_NAME = "analytics.jsonl";
+
+    /// <summary>The lines before the last rotation, beside <see cref="FILE_NAME"/>.</summary>
+    public const string PREVIOUS_FILE_NAME = "analytics.prev.jsonl";
+
+    /// <summary>The line file is rotated before it grows past this size; one previous file is kept.</summary>
+    public const long MAX_FILE_BYTES = 4 * 1024 * 1024;
     public const string APP = "app_analytics";
     public const string SOCIAL = "social";
     public const string INSTALL = "install_attribution";
@@ -68,7 +75,23 @@ public sealed class LocalAnalyticsSink
         if (FilePath is null) return;
         try
         {
-            File.AppendAllText(FilePath, line + "\n", Encoding.UTF8);
+            var bytes = Encoding.UTF8.GetBytes(line + "\n");
+            var file = new FileInfo(FilePath);
+            if (file.LinkTarget is { } target)
+            {
+                Log.Warning($"[Analytics] \"{FilePath}\" is a link to \"{target}\"; it is replaced by a plain file and \"{target}\" is left as it was");
+                file.Delete();
+            }
+            else if (file.Exists && file.Length + bytes.Length > MAX_FILE_BYTES)
+            {
+                var previous = PreviousPath(FilePath);
+                if (new FileInfo(previous).LinkTarget is not null) File.Delete(previous);
+                File.Move(FilePath, previous, overwrite: true);
+                Log.Info($"[Analytics] \"{FilePath}\" reached {file.Length} bytes; it was moved to \"{previous}\" and a new one begun");
+            }
+
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream.Write(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -76,6 +99,9 @@ public sealed class LocalAnalyticsSink
             FilePath = null;
         }
     }
+
+    /// <summary>Where a rotation moves the line file: "analytics.jsonl" to "analytics.prev.jsonl".</summary>
+    public static string PreviousPath(string path) => System.IO.Path.ChangeExtension(path, ".prev.jsonl");
 
     private static string Line(AnalyticsRecord record)
     {

@@ -25,6 +25,7 @@ public sealed class SocialMgr : Singleton<SocialMgr>
     private readonly List<StoredPurchaseEvent> m_storedPurchases = new();
     private bool m_subscribed;
     private bool m_initializing;
+    private bool m_saidUnconfigured;
 
     public bool InitializationRequested { get; set; }
 
@@ -111,12 +112,20 @@ public sealed class SocialMgr : Singleton<SocialMgr>
 
     public bool TrackEvent(string name, Dictionary<string, object?>? map) => LogEvent(name, map);
 
-    /// <summary>A value event; refused without an app id in the settings or with a blank currency.</summary>
+    /// <summary>A value event; refused without an app id in the settings (said once a run, at info level: the
+    /// normal state of a build without the service) or with a blank currency (an error).</summary>
     public bool LogPurchase(float amount, string currency, Dictionary<string, object?>? map = null)
     {
-        if (!IsConfigured || string.IsNullOrWhiteSpace(currency))
+        if (!IsConfigured)
         {
-            QFLog.LogE(TAG, "LogPurchase refused: " + (IsConfigured ? "no currency" : "no app id"));
+            if (!m_saidUnconfigured) QFLog.Log(TAG, "LogPurchase: no app id is set for the social-network service, so its value events are not sent (the normal state of a build without it); said once a run");
+            m_saidUnconfigured = true;
+            return false;
+        }
+
+        if (string.IsNullOrWhiteSpace(currency))
+        {
+            QFLog.LogE(TAG, "LogPurchase refused: no currency");
             return false;
         }
 

@@ -8,7 +8,20 @@ namespace Plankfall;
 public static class PigPuzzleSaveStorage
 {
     public const string SAVE_KEY = "ZK_PIG_PUZZLE_GAME_SAVE";
+
+    /// <summary>The last document that read well before the current one was written: the fallback when the current one does not read.</summary>
+    public const string PREVIOUS_KEY = SAVE_KEY + "_PREVIOUS";
+
     public const int CURRENT_VERSION = 2;
+
+    /// <summary>The longest document read or written, in characters: a run of the largest levels takes a few hundred thousand.</summary>
+    public const int MAX_DOCUMENT_LENGTH = 4 * 1024 * 1024;
+
+    /// <summary>The highest level a document may name: far past any player's reach, and the next level after it still an int.</summary>
+    public const int MAX_LEVEL = 1_000_000;
+
+    /// <summary>The longest animal name a saved run may carry.</summary>
+    public const int MAX_ANIMAL_NAME_LENGTH = 64;
 
     public const string ERROR_CAPACITY = "解谜槽位容量无效";
     public const string ERROR_INCOMPLETE = "解谜会话存档不完整";
@@ -23,7 +36,11 @@ public static class PigPuzzleSaveStorage
     public const string ERROR_SESSION_MISSING = "解谜续玩存档缺失";
     public const string READ_WARNING = "[Plankfall] 无法恢复存档：";
 
-    /// <summary>Never fails: a bad document logs a warning and gives a fresh save.</summary>
+    /// <summary>
+    /// Never fails: a bad document logs a warning naming what is wrong and what is used instead. The previous
+    /// good document stands in for a current one that does not read at all, or whose run is bad when the
+    /// previous one is as far on; otherwise a bad run costs only the run, and nothing usable gives a fresh save.
+    /// </summary>
     public static PigPuzzleSave Read()
     {
         string json = LocalSave.GetString(SAVE_KEY, string.Empty);
@@ -32,22 +49,32 @@ public static class PigPuzzleSaveStorage
             return new PigPuzzleSave();
         }
 
+        string reason;
         try
         {
             return Deserialize(json);
         }
         catch (Exception e)
         {
-            Log.Warning(READ_WARNING + e.Message);
+            reason = e.Message;
         }
 
         // A bad saved run costs only the run: progress and difficulty stay when the root is sound.
-        PigPuzzleSave? root = TryReadRoot(json);
+        PigPuzzleSave? root = json.Length <= MAX_DOCUMENT_LENGTH ? TryReadRootOrNull(json) : null;
+        PigPuzzleSave? previous = TryReadPrevious();
+        if (previous != null && (root == null || previous.nextLevel >= root.nextLevel))
+        {
+            Log.Warning(READ_WARNING + $"\"{SAVE_KEY}\": {reason}; the previous good copy (\"{PREVIOUS_KEY}\", level {previous.nextLevel}{(previous.hasSession ? ", with its run" : "")}) is used");
+            return previous;
+        }
+
         if (root == null)
         {
+            Log.Warning(READ_WARNING + $"\"{SAVE_KEY}\": {reason}; the puzzle starts again from level 1");
             return new PigPuzzleSave();
         }
 
+        Log.Warning(READ_WARNING + $"\"{SAVE_KEY}\": {reason}; its saved run is dropped and level {root.nextLevel} is kept");
         root.session = null;
         root.hasSession = false;
         root.version = CURRENT_VERSION;
@@ -55,11 +82,62 @@ public static class PigPuzzleSaveStorage
         return root;
     }
 
+    private static PigPuzzleSave? TryReadRootOrNull(string json)
+    {
+        try
+        {
+            return TryReadRoot(json);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static PigPuzzleSave? TryReadPrevious()
+    {
+        string json = LocalSave.GetString(PREVIOUS_KEY, string.Empty);
+        if (string.IsNullOrEmpty(json))
+        {
+            return null;
+        }
+
+        try
+        {
+            return Deserialize(json);
+        }
+        catch (Exception e)
+        {
+            Log.Warning(READ_WARNING + $"\"{PREVIOUS_KEY}\": {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Stores the document and flushes; the document it replaces is kept as the previous copy when it reads well.</summary>
     public static void Write(PigPuzzleSave save)
     {
         string json = Serialize(save);
+        string current = LocalSave.GetString(SAVE_KEY, string.Empty);
+        if (current.Length > 0 && current != json && Reads(current))
+        {
+            LocalSave.SetString(PREVIOUS_KEY, current);
+        }
+
         LocalSave.SetString(SAVE_KEY, json);
         LocalSave.SaveAll();
+    }
+
+    private static bool Reads(string json)
+    {
+        try
+        {
+            Deserialize(json);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     public static string Serialize(PigPuzzleSave save)
@@ -70,14 +148,31 @@ public static class PigPuzzleSaveStorage
             Validate(save.session);
         }
 
+        if (save.nextLevel < 1 || save.nextLevel > MAX_LEVEL)
+        {
+            Fail($"{ERROR_ROOT}: the field \"nextLevel\" is {save.nextLevel}, outside 1..{MAX_LEVEL}");
+        }
+
         save.version = CURRENT_VERSION;
         save.hasSession = save.session != null;
-        return Json.ToJson(save);
+        string json = Json.ToJson(save);
+        if (json.Length > MAX_DOCUMENT_LENGTH)
+        {
+            Fail($"the document is {json.Length} characters long, over the {MAX_DOCUMENT_LENGTH} a save may hold");
+        }
+
+        return json;
     }
 
     public static PigPuzzleSave Deserialize(string json)
     {
+        if (json.Length > MAX_DOCUMENT_LENGTH)
+        {
+            Fail($"the document is {json.Length} characters long, over the {MAX_DOCUMENT_LENGTH} a save may hold");
+        }
+
         PigPuzzleSave save = TryReadRoot(json) ?? throw new InvalidOperationException(ERROR_ROOT);
+
         int version = save.version;
         if (save.session != null && (version == CURRENT_VERSION ? !save.hasSession : IsEmptyVersionOneSession(save.session)))
         {
@@ -99,14 +194,19 @@ public static class PigPuzzleSaveStorage
         return save;
     }
 
-    /// <summary>The document's root when it parses with a readable version and a next level of at least 1.</summary>
+    /// <summary>The document's root when it parses with a readable version; a next level outside 1..<see cref="MAX_LEVEL"/> raises, naming the field.</summary>
     private static PigPuzzleSave? TryReadRoot(string json)
     {
         JsonResult<PigPuzzleSave> result = Json.FromJson<PigPuzzleSave>(json);
         PigPuzzleSave? save = result.Ok ? result.Value : null;
-        if (save == null || (save.version != 1 && save.version != CURRENT_VERSION) || save.nextLevel <= 0)
+        if (save == null || (save.version != 1 && save.version != CURRENT_VERSION))
         {
             return null;
+        }
+
+        if (save.nextLevel < 1 || save.nextLevel > MAX_LEVEL)
+        {
+            Fail($"{ERROR_ROOT}: the field \"nextLevel\" is {save.nextLevel}, outside 1..{MAX_LEVEL}");
         }
 
         return save;
@@ -134,6 +234,16 @@ public static class PigPuzzleSaveStorage
         {
             Fail(ERROR_INCOMPLETE);
             return;
+        }
+
+        if (snapshot.animalName.Length > MAX_ANIMAL_NAME_LENGTH)
+        {
+            Fail($"the field \"animalName\" is {snapshot.animalName.Length} characters long, over the {MAX_ANIMAL_NAME_LENGTH} an animal's name may have");
+        }
+
+        if (level.level > MAX_LEVEL)
+        {
+            Fail($"the field \"level\" of the saved run is {level.level}, outside 1..{MAX_LEVEL}");
         }
 
         HashSet<int> woodIds = new();

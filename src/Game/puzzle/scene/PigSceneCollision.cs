@@ -416,7 +416,7 @@ internal sealed class PigSceneCollision
             return;
         }
 
-        float input = PigSceneGeometry.GetDeviceShakeInputX(GetDeviceShakeAcceleration(sensor), out m_lastDeviceShakeDirection);
+        float input = PigSceneGeometry.GetDeviceShakeInputX(GetDeviceShakeAcceleration(sensor), ref m_lastDeviceShakeDirection);
         Vector2 force = PigSceneGeometry.GetShakeForce(input);
         if (force == Vector2.Zero)
         {

@@ -79,15 +79,21 @@ public static class PigSceneGeometry
 
     /// <summary>
     /// The push of a shake: its length times 4, signed by its largest component (0 counts as
-    /// positive); 0 for a length of 0.001 or less.
+    /// positive), and that sign becomes the stored direction; a length of 0.001 or less is no
+    /// shake: 0, and the stored direction stays as it was.
     /// </summary>
-    public static float GetDeviceShakeInputX(Vector3 shake, out float direction)
+    public static float GetDeviceShakeInputX(Vector3 shake, ref float direction)
     {
+        float length = shake.Length();
+        if (!(length > PigSceneRuntime.DEVICE_MOTION_EPSILON))
+        {
+            return 0f;
+        }
+
         float ax = MathF.Abs(shake.X), ay = MathF.Abs(shake.Y), az = MathF.Abs(shake.Z);
         float major = ax >= ay && ax >= az ? shake.X : ay >= az ? shake.Y : shake.Z;
         direction = major < 0f ? -1f : 1f;
-        float length = shake.Length();
-        return length <= PigSceneRuntime.DEVICE_MOTION_EPSILON ? 0f : length * direction * PigSceneRuntime.DEVICE_SHAKE_TO_INPUT;
+        return length * direction * PigSceneRuntime.DEVICE_SHAKE_TO_INPUT;
     }
 
     /// <summary>The horizontal force on a swinging plank for a shake input; zero at or below the threshold.</summary>

@@ -89,6 +89,14 @@ public class BootTests
         foreach (var folder in new[] { "Scene", "ui", "refdata" }) CopyFolder(Path.Combine(previous, folder), root.File(folder));
         File.WriteAllText(root.File("refdata/floor.tsv"), "floor\nFloorID\tFactory\n");
         File.Delete(root.File("refdata/world.tsv"));
+        // A language table cut in the middle of a cell, and one with only its column names.
+        var language = File.ReadAllText(root.File("refdata/language.tsv"));
+        var cut = language.Length / 2;
+        while (!(language[cut - 1] == '\t' && char.IsLetter(language[cut]))) cut++;
+        cut += 1;
+        File.WriteAllText(root.File("refdata/language.tsv"), language[..cut]);
+        var rowsBeforeCut = language[..cut].Split('\n').Length - 3;
+        File.WriteAllText(root.File("refdata/RefStory/storylanguage.tsv"), string.Join('\n', File.ReadAllLines(root.File("refdata/RefStory/storylanguage.tsv")).Take(2)) + "\n");
         var cap = new CaptureLogSink();
         Log.AddSink(cap);
         try
@@ -100,6 +108,9 @@ public class BootTests
             Assert.True(cap.Contains("Failed Load_RefData from refdata/world", LogLevel.Error));
             Assert.True(cap.Contains("RefDataMgr: the table \"refdata/floor\" has no rows", LogLevel.Error));
             Assert.True(cap.Contains("RefDataMgr: the table \"refdata/world\" has no rows", LogLevel.Error));
+            Assert.True(cap.Contains("RefDataMgr: the table \"refdata/RefStory/storylanguage\" has no rows", LogLevel.Error));
+            Assert.True(cap.Contains($"The table \"language\" ends inside its line {rowsBeforeCut + 3}", LogLevel.Error));
+            Assert.True(cap.Contains($"{rowsBeforeCut + 1} row(s) read", LogLevel.Error));
             host.StepFrames(3);
             Assert.True(launch.GatedFrames > 0);
         }

@@ -176,6 +176,48 @@ public class RemoteConfigTests
     }
 
     [Fact]
+    public void WithTheShippedSettingsALocalFileInTheDataFolderStartsTheGroupsAndTheirExposure()
+    {
+        _ = new Engine.Hosting.HeadlessHost();
+        var shipped = SDKBundle.SDKSettings;
+        using var folder = new Engine.Tests.Storage.TempFolder("purrwick-remote-");
+        var path = folder.File(LocalRemoteConfigService.FILE_NAME);
+        File.WriteAllText(path, """{ "ab_config_android_v2": { "default_config": { "ab_user_ratio": 100 }, "ab_groups": { "groupB": { "ab_weight": 1, "params": { "pig_dyn_min_level": 9 } } } } }""");
+        var world = new KitWorld(shipped);
+        LocalRemoteConfigService.Current.FilePath = path;
+
+        world.StartAnalytics().Frames(30);
+
+        Assert.True(ABManager.Instance.IsInitialized());
+        Assert.Equal("groupB", ABManager.Instance.GetCurrentGroup());
+        Assert.Equal(9, PigDynamicDifficulty.ReadSettings().minLevel);
+        Assert.Equal(1, world.Count(LocalAnalyticsSink.APP, "ab_exposure"));
+        Assert.True(AnalyticsManager.IsGameEventsReadyForUserValueEvent);
+    }
+
+    [Fact]
+    public void WithTheShippedSettingsAndNoLocalFileTheGroupIsDefaultWithoutAWarning()
+    {
+        _ = new Engine.Hosting.HeadlessHost();
+        var shipped = SDKBundle.SDKSettings;
+        var logs = new CaptureLogSink();
+        Log.AddSink(logs);
+        try
+        {
+            var world = new KitWorld(shipped);
+            world.StartAnalytics().Frames(30);
+            Assert.True(ABManager.Instance.IsInitialized());
+            Assert.Equal("default", ABManager.Instance.GetCurrentGroup());
+            Assert.DoesNotContain(logs.Lines, l => l.Level >= LogLevel.Warning && l.Message.Contains("[AB]", StringComparison.Ordinal));
+            Assert.True(logs.Contains(LocalRemoteConfigService.FILE_NAME, LogLevel.Info));
+        }
+        finally
+        {
+            Log.RemoveSink(logs);
+        }
+    }
+
+    [Fact]
     public void AFetchThatNeverAnswersFailsAtTheGuardAndTheGameStartsOnDefaults()
     {
         var world = new KitWorld(Remote);

@@ -115,4 +115,74 @@ public class AnalyticsChannelTests
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void The_line_file_is_rotated_before_it_passes_its_size_keeping_one_previous_file()
+    {
+        var world = new KitWorld();
+        using var folder = new Engine.Tests.Storage.TempFolder("purrwick-analytics-");
+        var path = folder.File(LocalAnalyticsSink.FILE_NAME);
+        var previous = folder.File(LocalAnalyticsSink.PREVIOUS_FILE_NAME);
+        world.Sink.Consent = true;
+        world.Sink.FilePath = path;
+        Assert.Equal(previous, LocalAnalyticsSink.PreviousPath(path));
+
+        File.WriteAllText(path, new string('a', (int)LocalAnalyticsSink.MAX_FILE_BYTES - 10) + "\n");
+        world.Sink.Record(LocalAnalyticsSink.APP, "first");
+        Assert.Single(File.ReadAllLines(path));
+        Assert.StartsWith("aaa", File.ReadAllText(previous));
+
+        File.AppendAllText(path, new string('b', (int)LocalAnalyticsSink.MAX_FILE_BYTES));
+        world.Sink.Record(LocalAnalyticsSink.APP, "second");
+        Assert.Contains("\"second\"", Assert.Single(File.ReadAllLines(path)));
+        Assert.Contains("\"first\"", File.ReadAllText(previous));
+        Assert.Equal(2, Directory.GetFiles(folder.FullPath).Length);
+    }
+
+    [Fact]
+    public void A_line_file_that_is_a_link_is_replaced_and_its_target_left_alone()
+    {
+        var world = new KitWorld();
+        var logs = new CaptureLogSink();
+        Log.AddSink(logs);
+        using var folder = new Engine.Tests.Storage.TempFolder("purrwick-analytics-");
+        var other = folder.File("other.txt");
+        File.WriteAllText(other, "someone else's file\n");
+        var path = folder.File(LocalAnalyticsSink.FILE_NAME);
+        File.CreateSymbolicLink(path, other);
+        world.Sink.Consent = true;
+        world.Sink.FilePath = path;
+
+        world.Sink.Record(LocalAnalyticsSink.APP, "event");
+        Log.RemoveSink(logs);
+
+        Assert.Equal("someone else's file\n", File.ReadAllText(other));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Single(File.ReadAllLines(path));
+        Assert.True(logs.Contains(other, LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_value_event_without_an_app_id_is_said_once_at_info_and_a_blank_currency_is_an_error()
+    {
+        var world = new KitWorld().StartAnalytics();
+        var logs = new CaptureLogSink();
+        Log.AddSink(logs);
+        try
+        {
+            for (var i = 0; i < 26; i++) Assert.False(SocialMgr.Instance.LogPurchase(0.05f, "USD"));
+            Assert.Equal(0, logs.Count(LogLevel.Error));
+            Assert.Single(logs.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("no app id", StringComparison.Ordinal));
+
+            SDKBundle.UseSettings(KitWorld.Configured());
+            Assert.False(SocialMgr.Instance.LogPurchase(0.05f, " "));
+            Assert.Equal(1, logs.Count(LogLevel.Error));
+        }
+        finally
+        {
+            Log.RemoveSink(logs);
+        }
+
+        Assert.NotNull(world);
+    }
 }

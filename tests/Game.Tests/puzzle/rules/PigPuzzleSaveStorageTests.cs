@@ -146,6 +146,92 @@ public class PigPuzzleSaveStorageTests
         Assert.Equal(json, LocalSave.GetString(PigPuzzleSaveStorage.SAVE_KEY, string.Empty));
     }
 
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(0.5)]
+    [InlineData(0.99)]
+    public void A_document_cut_anywhere_falls_back_to_the_previous_good_one(double at)
+    {
+        PigPuzzleSaveStorage.Write(new PigPuzzleSave { nextLevel = 6, session = ValidSnapshot() });
+        PigPuzzleSaveStorage.Write(new PigPuzzleSave { nextLevel = 7, session = ValidSnapshot() });
+        string json = LocalSave.GetString(PigPuzzleSaveStorage.SAVE_KEY, string.Empty);
+        LocalSave.SetString(PigPuzzleSaveStorage.SAVE_KEY, json[..(int)(json.Length * at)]);
+        CaptureLogSink log = new();
+        Log.AddSink(log);
+
+        PigPuzzleSave read = PigPuzzleSaveStorage.Read();
+        Log.RemoveSink(log);
+
+        Assert.Equal((6, true), (read.nextLevel, read.hasSession));
+        Assert.True(log.Contains(PigPuzzleSaveStorage.PREVIOUS_KEY, LogLevel.Warning));
+        Assert.True(log.Contains(PigPuzzleSaveStorage.SAVE_KEY, LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Writing_keeps_the_document_it_replaces_only_when_that_one_reads()
+    {
+        PigPuzzleSaveStorage.Write(new PigPuzzleSave { nextLevel = 2 });
+        string first = LocalSave.GetString(PigPuzzleSaveStorage.SAVE_KEY, string.Empty);
+        PigPuzzleSaveStorage.Write(new PigPuzzleSave { nextLevel = 3 });
+        Assert.Equal(first, LocalSave.GetString(PigPuzzleSaveStorage.PREVIOUS_KEY, string.Empty));
+
+        LocalSave.SetString(PigPuzzleSaveStorage.SAVE_KEY, "{\"version\":2,\"nextL");
+        PigPuzzleSaveStorage.Write(new PigPuzzleSave { nextLevel = 4 });
+        Assert.Equal(first, LocalSave.GetString(PigPuzzleSaveStorage.PREVIOUS_KEY, string.Empty));
+    }
+
+    public static IEnumerable<object[]> OutOfBounds()
+    {
+        yield return new object[] { "next level past the last", (Action<PigPuzzleSave>)(s => s.nextLevel = int.MaxValue), "\"nextLevel\"" };
+        yield return new object[] { "run level past the last", (Action<PigPuzzleSave>)(s => s.session!.level!.level = int.MaxValue), "\"level\"" };
+        yield return new object[] { "a long animal name", (Action<PigPuzzleSave>)(s => s.session!.animalName = new string('p', 65)), "\"animalName\"" };
+        yield return new object[] { "a 10 MB animal name", (Action<PigPuzzleSave>)(s => s.session!.animalName = new string('p', 10_000_000)), "characters long" };
+        yield return new object[] { "a hundred thousand balls", (Action<PigPuzzleSave>)(s =>
+        {
+            for (int id = 100; id < 100_100; id++)
+            {
+                s.session!.balls.Add(new PigSavedBall { nailId = id, scale = Vector3.One });
+            }
+        }), "characters long" };
+    }
+
+    [Theory]
+    [MemberData(nameof(OutOfBounds))]
+    public void A_document_past_what_the_game_holds_is_refused_naming_the_field(string name, Action<PigPuzzleSave> spoil, string field)
+    {
+        PigPuzzleSaveStorage.Write(new PigPuzzleSave { nextLevel = 4, session = ValidSnapshot() });
+        PigPuzzleSaveStorage.Write(new PigPuzzleSave { nextLevel = 5, session = ValidSnapshot() });
+        PigPuzzleSave bad = new() { nextLevel = 9, hasSession = true, session = ValidSnapshot() };
+        spoil(bad);
+        string json = Json.ToJson(bad);
+        LocalSave.SetString(PigPuzzleSaveStorage.SAVE_KEY, json);
+        CaptureLogSink log = new();
+        Log.AddSink(log);
+
+        PigPuzzleSave read = PigPuzzleSaveStorage.Read();
+        Log.RemoveSink(log);
+
+        // The previous good document, or the refused one's progress without its run.
+        Assert.True(read.nextLevel is 4 or 9 && (read.session is null || read.nextLevel == 4), $"{name}: level {read.nextLevel}");
+        Assert.True(log.Contains(field, LogLevel.Warning), $"{name}: {string.Join("; ", log.Lines.Select(l => l.Message))}");
+        Assert.Throws<InvalidOperationException>(() => PigPuzzleSaveStorage.Serialize(bad));
+        Assert.Equal(json, LocalSave.GetString(PigPuzzleSaveStorage.SAVE_KEY, string.Empty));
+    }
+
+    [Fact]
+    public void A_run_of_the_largest_levels_fits_well_inside_the_size_bound()
+    {
+        PigLevelInfo level = new PigLevelGenerator().GenerateCampaignLevel(500);
+        PigSessionSnapshot run = ValidSnapshot();
+        run.level = level;
+        run.balls.Clear();
+        run.reviveNails.Clear();
+        run.stackBallIds.Clear();
+        run.pendingBallIds.Clear();
+        int length = PigPuzzleSaveStorage.Serialize(new PigPuzzleSave { nextLevel = 500, session = run }).Length;
+        Assert.True(length * 8 < PigPuzzleSaveStorage.MAX_DOCUMENT_LENGTH, $"{length} characters");
+    }
+
     [Fact]
     public void A_bad_saved_run_keeps_the_level_and_the_difficulty()
     {

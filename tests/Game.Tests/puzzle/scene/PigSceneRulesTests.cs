@@ -60,11 +60,13 @@ public class PigSceneRulesTests
     [Theory]
     [InlineData(0.05f, 0f, 0f, 0.2f, 1f)]      // length × 4, positive
     [InlineData(0f, -0.2f, 0.1f, -0.8944f, -1f)] // the largest component (y) gives the sign
-    [InlineData(0.0005f, 0f, 0f, 0f, 1f)]      // below the motion epsilon
-    [InlineData(0f, 0f, 0f, 0f, 1f)]
+    [InlineData(0.0005f, 0f, 0f, 0f, -1f)]     // below the motion epsilon: no shake, the stored direction stays
+    [InlineData(0.001f, 0f, 0f, 0f, -1f)]
+    [InlineData(0f, 0f, 0f, 0f, -1f)]
     public void Shake_input_is_the_shake_length_signed_by_its_major_axis(float x, float y, float z, float input, float direction)
     {
-        Assert.Equal(input, PigSceneGeometry.GetDeviceShakeInputX(new Vector3(x, y, z), out float d), 3);
+        float d = -1f;
+        Assert.Equal(input, PigSceneGeometry.GetDeviceShakeInputX(new Vector3(x, y, z), ref d), 3);
         Assert.Equal(direction, d);
     }
 
