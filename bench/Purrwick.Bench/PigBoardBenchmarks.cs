@@ -25,10 +25,10 @@ public class PigBoardBenchmarks
     public void SetupBusiest()
     {
         (PigSceneRuntime runtime, PigSession session) = NewBoard(skipIntro: true);
-        PigLevelGenerator generator = new();
+        var generator = new PigLevelGenerator();
         generator.SetPlayableArea(runtime.PlayableDesignArea);
         PigLevelInfo busiest = generator.GenerateCampaignLevel(1);
-        for (int level = 2; level <= 200; level++)
+        for (var level = 2; level <= 200; level++)
         {
             PigLevelInfo info = generator.GenerateCampaignLevel(level);
             if (info.totalNailCount > busiest.totalNailCount
@@ -41,7 +41,7 @@ public class PigBoardBenchmarks
         BusiestLevel = busiest.level;
         _mode.Start(busiest, null, null, null, null);
         _host.StepUntil(() => session.state == PigSessionPhase.Game);
-        int popped = 0;
+        var popped = 0;
         foreach (PigWoodInfo wood in busiest.woodInfoList.ToList())
         {
             foreach (PigNailInfo nail in wood.nailInfoList.ToList())
@@ -55,14 +55,14 @@ public class PigBoardBenchmarks
         }
 
         // Every layer awake, as late in a run: all plank colliders in the world, the one-screw planks swinging.
-        foreach (int layer in busiest.woodInfoList.Select(w => w.woodGroupIndex).Distinct())
+        foreach (var layer in busiest.woodInfoList.Select(w => w.woodGroupIndex).Distinct())
         {
             runtime.ActivateWoodGroup(layer);
         }
 
         _host.StepFrames(30, FRAME);
-        int awake = runtime.SceneObject.GetComponentsInChildren<Engine.Physics2D.Rigidbody2D>().Count(b => b.IsAwake());
-        int simulated = runtime.SceneObject.GetComponentsInChildren<Engine.Physics2D.Rigidbody2D>().Count(b => b.Simulated);
+        var awake = runtime.SceneObject.GetComponentsInChildren<Engine.Physics2D.Rigidbody2D>().Count(b => b.IsAwake());
+        var simulated = runtime.SceneObject.GetComponentsInChildren<Engine.Physics2D.Rigidbody2D>().Count(b => b.Simulated);
         Console.WriteLine($"// busiest level {BusiestLevel}: {busiest.totalNailCount} screws on {busiest.woodInfoList.Count} planks, "
             + $"{popped} popped, phase {session.state}, {simulated} bodies simulated, {awake} awake, {runtime.DroppedBalls.Count} balls");
     }
@@ -79,10 +79,10 @@ public class PigBoardBenchmarks
     public int IntroOfLevel100()
     {
         (PigSceneRuntime runtime, PigSession session) = NewBoard(skipIntro: false);
-        PigLevelGenerator generator = new();
+        var generator = new PigLevelGenerator();
         generator.SetPlayableArea(runtime.PlayableDesignArea);
         _mode.Start(generator.GenerateCampaignLevel(100), null, null, null, null);
-        int frames = 0;
+        var frames = 0;
         while (session.state != PigSessionPhase.Game && frames < 1200)
         {
             _host.Step(FRAME);
@@ -101,7 +101,7 @@ public class PigBoardBenchmarks
         GameBoot.RegisterComponents();
         PigAssets.Source = new PigEngineResources();
         PigAssets.EnsureDataLoaded();
-        PigSession session = new() { SkipLevelIntro = skipIntro };
+        var session = new PigSession() { SkipLevelIntro = skipIntro };
         PigSceneRuntime runtime = _mode.Enter(session, null, new RefPigPuzzleAnimal { ID = 1, Name = "Piglet", IconName = "pig" });
         return (runtime, session);
     }

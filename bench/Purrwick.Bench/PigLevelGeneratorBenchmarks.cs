@@ -24,8 +24,8 @@ public class PigLevelGeneratorBenchmarks
     [Benchmark]
     public int GenerateAll()
     {
-        int planks = 0;
-        for (int level = 1; level <= 1000; level++)
+        var planks = 0;
+        for (var level = 1; level <= 1000; level++)
         {
             planks += _generator.GenerateCampaignLevel(level).woodInfoList.Count;
         }

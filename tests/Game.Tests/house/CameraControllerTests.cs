@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Scene;
+using Purrwick.House;
 using Quillfen.QFCamera;
 
 namespace Game.Tests.House;
@@ -146,6 +147,7 @@ public class CameraControllerTests
     public void A_drag_keeps_the_grabbed_ground_point_under_the_pointer()
     {
         var (host, c) = Scene(bounds: false);
+        CameraViewMgr.Instance.Init(); // lays the house's pointer surface the press lands on
         var from = new Vector2(540, 900);
         var grabbed = c.GetMousePointInPlane(0f, from);
         host.Input.Press(from);

@@ -202,7 +202,7 @@ public class CameraController : Component
         if (!OpenCameraDrag || InnerBlockDrag || isZooming || PlayerInput.TouchCount == 2) return;
         if (PlayerInput.PointerDown)
         {
-            if (OpenDratAtPointUI && CameraTool.ScenePosOnUI(PlayerInput.PointerPosition)) return;
+            if (OpenDratAtPointUI && !CameraViewMgr.Instance.IsHousePressed) return;
             inDrag = true;
             DragPos = GetMousePointInPlane(BaseY, PlayerInput.PointerPosition);
             targetPos = Transform.Position;

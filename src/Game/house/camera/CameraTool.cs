@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.UI;
 
 namespace Quillfen.QFCamera;
 
@@ -10,17 +9,6 @@ namespace Quillfen.QFCamera;
 public static class CameraTool
 {
     private const float Tiny = 0.00001f;
-    private static readonly List<RaycastResult> s_hits = new();
-
-    /// <summary>Whether a user-interface element lies under the screen point.</summary>
-    public static bool ScenePosOnUI(Vector2 screenPoint)
-    {
-        var events = EventSystem.Current;
-        if (!events.Enabled) return false;
-        s_hits.Clear();
-        events.RaycastAll(screenPoint, s_hits);
-        return s_hits.Count > 0;
-    }
 
     /// <summary>The view ray's direction through a screen point.</summary>
     public static Vector3 GetCameraDir(Camera camera, Vector2 screenPoint) => camera.ScreenPointToRay(screenPoint).Direction;

@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.UI;
 
 namespace Purrwick.House;
 
@@ -18,7 +19,11 @@ public class CameraViewMgr : Singleton<CameraViewMgr>
 
     private const float FocusReachedDistanceSq = 0.00005f;
 
+    public const string SURFACE_NAME = "HouseSurface";
+    public const int SURFACE_SORTING_ORDER = -30000;
+
     public Camera? m_camera;
+    private PointerSurface? m_surface;
 
     /// <summary>The user-interface camera, for screen-to-canvas conversions.</summary>
     public Camera? UICamera;
@@ -65,11 +70,23 @@ public class CameraViewMgr : Singleton<CameraViewMgr>
         m_camera = Camera.Main;
         UICamera = UIRootTwoD.HasInstance ? UIRootTwoD.Instance.UICamera : null;
         cameraController = m_camera?.GetComponent<CameraController>();
+        LaySurface();
         dragDistanceThreshold = 0.1f * MathF.Min(ScreenWidth, ScreenHeight);
         InitScreenType();
         if (m_camera is not null) defaultPos = m_camera.Transform.Position;
         newUnlockTargetPos = Vector3.Zero;
         CameraToLastLockFloor();
+    }
+
+    /// <summary>This frame's press went to the house, not to the interface over it (the pointer pass decides).</summary>
+    public bool IsHousePressed => m_surface.IsAlive() && m_surface.WasPressedThisFrame;
+
+    // The house's pointer surface: on a canvas of the house camera, beneath every window.
+    private void LaySurface()
+    {
+        if (m_surface.IsAlive() && m_surface.SceneObject.GetComponentInParent<Canvas>()?.WorldCamera == m_camera) return;
+        if (m_surface.IsAlive()) EngineObject.Destroy(m_surface.Transform.Parent!.SceneObject);
+        m_surface = m_camera is null ? null : PointerSurface.OnScreen(SURFACE_NAME, m_camera, SURFACE_SORTING_ORDER, m_camera.Transform);
     }
 
     public void Update()

@@ -51,9 +51,9 @@ public static class PigAssets
     /// <summary>By the path's last component: first among the packed sprites, else "Plankfall/Sprites/" + name.</summary>
     public static Sprite LoadSprite(string logicalPath)
     {
-        int slash = logicalPath.LastIndexOf('/');
-        string name = slash >= 0 ? logicalPath[(slash + 1)..] : logicalPath;
-        if (GetPackedSprites().TryGetValue(name, out Sprite? packed))
+        var slash = logicalPath.LastIndexOf('/');
+        var name = slash >= 0 ? logicalPath[(slash + 1)..] : logicalPath;
+        if (GetPackedSprites().TryGetValue(name, out var packed))
         {
             return packed;
         }
@@ -64,13 +64,13 @@ public static class PigAssets
     private static Dictionary<string, Sprite> GetPackedSprites()
     {
         ForgetOtherWorld();
-        if (s_packedSprites != null)
+        if (s_packedSprites is not null)
         {
             return s_packedSprites;
         }
 
-        Dictionary<string, Sprite> map = new(StringComparer.Ordinal);
-        foreach (Sprite sprite in s_source.LoadAllSprites(ROOT + "PackedSprites"))
+        var map = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var sprite in s_source.LoadAllSprites(ROOT + "PackedSprites"))
         {
             if (!map.TryAdd(sprite.Name, sprite))
             {
@@ -84,7 +84,7 @@ public static class PigAssets
 
     private static void ForgetOtherWorld()
     {
-        Runtime? world = Runtime.HasCurrent ? Runtime.Current : null;
+        var world = Runtime.HasCurrent ? Runtime.Current : null;
         if (ReferenceEquals(world, s_world))
         {
             return;
@@ -121,17 +121,17 @@ public static class PigAssets
     /// <summary>Reads one table into its map; a key that occurs twice fails the load.</summary>
     private static void LoadTable<T>(Dictionary<int, T> map, string name, Func<T, int> key) where T : RefBase, new()
     {
-        string text = Require(s_source.LoadText(ROOT + "Data/" + name), name);
-        D2Table parsed = D2TableMgr.LoadTableByText(name, text, 2, 3);
+        var text = Require(s_source.LoadText(ROOT + "Data/" + name), name);
+        var parsed = D2TableMgr.LoadTableByText(name, text, 2, 3);
         if (CountContentRows(text, parsed.Columns.Count) != parsed.Rows.Count)
         {
             throw new InvalidOperationException(INCOMPLETE_TABLES);
         }
 
-        int line = 3;
-        foreach (D2TableRow row in parsed.Rows)
+        var line = 3;
+        foreach (var row in parsed.Rows)
         {
-            T item = new();
+            var item = new T();
             item.LoadByLine(row.Cells, line++);
             RefBase.ClearData();
             if (!map.TryAdd(key(item), item))
@@ -144,9 +144,9 @@ public static class PigAssets
     /// <summary>The rows the parser keeps when no key repeats: the non-blank lines from line 3 that are not lone cells.</summary>
     private static int CountContentRows(string text, int columnCount)
     {
-        int count = 0;
-        int number = 0;
-        foreach (string line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        var count = 0;
+        var number = 0;
+        foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             number++;
             if (number < 3 || string.IsNullOrWhiteSpace(line))
@@ -154,7 +154,7 @@ public static class PigAssets
                 continue;
             }
 
-            int cells = line.Split('\t').Length;
+            var cells = line.Split('\t').Length;
             if (!(cells <= 1 && cells < columnCount))
             {
                 count++;
@@ -167,35 +167,35 @@ public static class PigAssets
     /// <summary>Loads, and so checks, everything the level needs before its run is built.</summary>
     public static void ValidateLevel(PigLevelInfo? level)
     {
-        if (level == null)
+        if (level is null)
         {
             throw new InvalidOperationException(MISSING_RESOURCE + "level");
         }
 
-        object nail = LoadPrefab("Wood/Nail");
+        var nail = LoadPrefab("Wood/Nail");
         if (!s_source.HasDirectChild(nail, "s_nail"))
         {
             throw new InvalidOperationException("Plankfall Nail 缺少 s_nail 节点");
         }
 
-        for (int colour = 1; colour <= PigBattleLayout.MAX_NAIL_SPRITE_TYPE; colour++)
+        for (var colour = 1; colour <= PigBattleLayout.MAX_NAIL_SPRITE_TYPE; colour++)
         {
             LoadSprite(PigBattleLayout.GetNailSpritePath(colour));
         }
 
         LoadSprite("screw_hide");
         LoadSprite("screw_Ice");
-        foreach (string label in LABEL_SPRITE_NAMES)
+        foreach (var label in LABEL_SPRITE_NAMES)
         {
             LoadSprite(label);
         }
 
-        foreach (string effect in EFFECT_NAMES)
+        foreach (var effect in EFFECT_NAMES)
         {
             LoadPrefab("Particle/" + effect);
         }
 
-        foreach (PigWoodInfo wood in level.woodInfoList)
+        foreach (var wood in level.woodInfoList)
         {
             LoadPrefab("Wood/Wood_" + wood.woodType);
             LoadSprite(PigBattleLayout.GetWoodSpritePath(wood.woodType, wood.woodColor, level.SourceLevel, level.modeInfo,
@@ -205,7 +205,7 @@ public static class PigAssets
 
     public static void SetActiveIfChanged(SceneObject? obj, bool active)
     {
-        if (obj != null && obj.ActiveSelf != active)
+        if (obj is not null && obj.ActiveSelf != active)
         {
             obj.SetActive(active);
         }

@@ -59,7 +59,7 @@ public static class PigBattleLayout
 
     public static float ResolveWoodAspectScale(PigWoodInfo? wood)
     {
-        if (wood != null && wood.woodAspectScale > 0f)
+        if (wood is not null && wood.woodAspectScale > 0f)
         {
             return Math.Clamp(wood.woodAspectScale, 0f, 1f);
         }
@@ -73,7 +73,7 @@ public static class PigBattleLayout
 
     public static Vector2 GetRawWoodSize(int type, int holeCount)
     {
-        if (RefPigWoodShape.TryGetRef(type, out RefPigWoodShape? shape))
+        if (RefPigWoodShape.TryGetRef(type, out var shape))
         {
             return new Vector2(shape.Width, shape.Height);
         }
@@ -87,7 +87,7 @@ public static class PigBattleLayout
 
     public static Vector2 GetWoodSize(PigWoodInfo? wood)
     {
-        if (wood == null)
+        if (wood is null)
         {
             return Vector2.Zero;
         }
@@ -104,7 +104,7 @@ public static class PigBattleLayout
 
     public static Vector2 GetRawNailLocalPos(int type, int holeCount, int slot)
     {
-        if (RefPigWoodShape.TryGetRef(type, out RefPigWoodShape? shape)
+        if (RefPigWoodShape.TryGetRef(type, out var shape)
             && slot >= 0 && slot < shape.NailLocalPosList.Count)
         {
             return shape.NailLocalPosList[slot];
@@ -120,8 +120,8 @@ public static class PigBattleLayout
             return Vector2.Zero;
         }
 
-        float width = WOOD_BASE_WIDTH + WOOD_WIDTH_STEP * (holeCount - 1);
-        float x = -width / 2f + NAIL_START_X_OFFSET + (width - 2f * NAIL_START_X_OFFSET) / (holeCount - 1) * slot;
+        var width = WOOD_BASE_WIDTH + WOOD_WIDTH_STEP * (holeCount - 1);
+        var x = -width / 2f + NAIL_START_X_OFFSET + (width - 2f * NAIL_START_X_OFFSET) / (holeCount - 1) * slot;
         return new Vector2(x, NAIL_SPACING_Y);
     }
 
@@ -133,7 +133,7 @@ public static class PigBattleLayout
 
     public static Vector2 GetNailLocalPos(PigWoodInfo? wood, int slot)
     {
-        if (wood == null)
+        if (wood is null)
         {
             return Vector2.Zero;
         }
@@ -144,7 +144,7 @@ public static class PigBattleLayout
     /// <summary>A screw's world position worked out from its plank's pose, for when the scene cannot say.</summary>
     public static Vector2 GetNailWorldPosFromData(PigWoodInfo wood, int slot)
     {
-        Vector2 local = Rotate(GetNailLocalPos(wood, slot), wood.woodAngle);
+        var local = Rotate(GetNailLocalPos(wood, slot), wood.woodAngle);
         return (wood.woodPos + local) * WORLD_SCALE;
     }
 
@@ -152,14 +152,14 @@ public static class PigBattleLayout
 
     public static Vector2[] GetRawWoodColliderPixelPoints(int type, int holeCount)
     {
-        if (RefPigWoodShape.TryGetRef(type, out RefPigWoodShape? shape) && shape.ColliderPointList.Count > 0)
+        if (RefPigWoodShape.TryGetRef(type, out var shape) && shape.ColliderPointList.Count > 0)
         {
             return shape.ColliderPointList.ToArray();
         }
 
-        Vector2 size = GetRawWoodSize(type, holeCount);
-        float w = size.X / 2f;
-        float h = size.Y / 2f;
+        var size = GetRawWoodSize(type, holeCount);
+        var w = size.X / 2f;
+        var h = size.Y / 2f;
         return new[] { new Vector2(-w, h), new Vector2(-w, -h), new Vector2(w, -h), new Vector2(w, h) };
     }
 
@@ -168,9 +168,9 @@ public static class PigBattleLayout
 
     public static Vector2[] GetWoodColliderPixelPoints(int type, int holeCount, float scale)
     {
-        Vector2[] points = GetRawWoodColliderPixelPoints(type, holeCount);
-        float s = ClampScale(scale);
-        for (int i = 0; i < points.Length; i++)
+        var points = GetRawWoodColliderPixelPoints(type, holeCount);
+        var s = ClampScale(scale);
+        for (var i = 0; i < points.Length; i++)
         {
             points[i] *= s;
         }
@@ -180,7 +180,7 @@ public static class PigBattleLayout
 
     public static Vector2[] GetWoodColliderPixelPoints(PigWoodInfo? wood)
     {
-        if (wood == null)
+        if (wood is null)
         {
             return Array.Empty<Vector2>();
         }
@@ -190,8 +190,8 @@ public static class PigBattleLayout
 
     public static Vector2[] GetWoodColliderLocalPoints(int type, int holeCount)
     {
-        Vector2[] points = GetWoodColliderPixelPoints(type, holeCount);
-        for (int i = 0; i < points.Length; i++)
+        var points = GetWoodColliderPixelPoints(type, holeCount);
+        for (var i = 0; i < points.Length; i++)
         {
             points[i] /= 100f;
         }
@@ -201,14 +201,14 @@ public static class PigBattleLayout
 
     public static float GetWoodCoverRadius(int type, int holeCount)
     {
-        Vector2 size = GetWoodSize(type, holeCount);
+        var size = GetWoodSize(type, holeCount);
         return GetWoodCoverRadius(GetWoodColliderPixelPoints(type, holeCount), size.X, size.Y);
     }
 
     public static float GetWoodCoverRadius(Vector2[] points, float width, float height)
     {
-        float max = 0f;
-        for (int i = 0; i < points.Length; i++)
+        var max = 0f;
+        for (var i = 0; i < points.Length; i++)
         {
             max = Math.Max(max, points[i].Length());
         }
@@ -225,13 +225,13 @@ public static class PigBattleLayout
 
     public static bool IsPointInsidePolygon(Vector2 point, Vector2[] polygon)
     {
-        bool inside = false;
-        int n = polygon.Length;
+        var inside = false;
+        var n = polygon.Length;
         for (int i = 0, j = n - 1; i < n; j = i++)
         {
-            Vector2 pi = polygon[i];
-            Vector2 pj = polygon[j];
-            float dy = pj.Y - pi.Y;
+            var pi = polygon[i];
+            var pj = polygon[j];
+            var dy = pj.Y - pi.Y;
             if (MathF.Abs(dy) < 0.0001f)
             {
                 dy = dy < 0f ? -0.0001f : 0.0001f;
@@ -249,9 +249,9 @@ public static class PigBattleLayout
 
     public static Vector2 Rotate(Vector2 point, float angle)
     {
-        float a = angle * MathF.PI / 180f;
-        float cos = MathF.Cos(a);
-        float sin = MathF.Sin(a);
+        var a = angle * MathF.PI / 180f;
+        var cos = MathF.Cos(a);
+        var sin = MathF.Sin(a);
         return new Vector2(point.X * cos - point.Y * sin, point.X * sin + point.Y * cos);
     }
 
@@ -261,21 +261,21 @@ public static class PigBattleLayout
 
     public static string GetNailSpritePath(int colour)
     {
-        int c = Math.Clamp(colour, 1, MAX_NAIL_SPRITE_TYPE);
+        var c = Math.Clamp(colour, 1, MAX_NAIL_SPRITE_TYPE);
         return string.Format(System.Globalization.CultureInfo.InvariantCulture, NAIL_SPRITE_PATH_FORMAT, c);
     }
 
     public static string GetWoodColorName(int colour, int level, PigLevelModeInfo? modeInfo, int layer)
     {
-        string name = WOOD_COLOR_NAME_ARR[Math.Clamp(colour - 1, 0, WOOD_COLOR_NAME_ARR.Length - 1)];
-        if (modeInfo != null && modeInfo.isSingleWoodColorMode)
+        var name = WOOD_COLOR_NAME_ARR[Math.Clamp(colour - 1, 0, WOOD_COLOR_NAME_ARR.Length - 1)];
+        if (modeInfo is not null && modeInfo.isSingleWoodColorMode)
         {
             if (level == 3)
             {
                 return "a";
             }
 
-            int m = level % 5;
+            var m = level % 5;
             name = SINGLE_WOOD_COLOR_NAME_ARR[Math.Clamp(m - 1, 0, SINGLE_WOOD_COLOR_NAME_ARR.Length - 1)];
         }
 
@@ -289,7 +289,7 @@ public static class PigBattleLayout
 
     /// <summary>The shape row's own sprite path; "" for a type without a row.</summary>
     public static string GetWoodSpritePath(int type) =>
-        RefPigWoodShape.TryGetRef(type, out RefPigWoodShape? row) ? row.SpritePath : string.Empty;
+        RefPigWoodShape.TryGetRef(type, out var row) ? row.SpritePath : string.Empty;
 
     public static string GetWoodSpritePath(int type, int colour, int level, PigLevelModeInfo? modeInfo, int layer) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, WOOD_SPRITE_PATH_FORMAT,

@@ -18,13 +18,13 @@ public static class PigDynamicDifficulty
 
     public static PigDifficultySettings ReadSettings()
     {
-        PigDifficultySettings settings = new();
+        var settings = new PigDifficultySettings();
         settings.isEnabled = ReadAb("pig_dyn_enabled", settings.isEnabled);
         settings.isRecoveryEnabled = ReadAb("pig_dyn_recover", settings.isRecoveryEnabled);
         settings.demoteFails = Math.Max(1, ReadAb("pig_dyn_demote_fails", settings.demoteFails));
         settings.recoverWins = Math.Max(1, ReadAb("pig_dyn_recover_wins", settings.recoverWins));
         settings.minLevel = Math.Max(2, ReadAb("pig_dyn_min_level", settings.minLevel));
-        string tiers = ReadAb("pig_dyn_tiers", settings.tiers);
+        var tiers = ReadAb("pig_dyn_tiers", settings.tiers);
         if (!string.IsNullOrWhiteSpace(tiers))
         {
             settings.tiers = tiers;
@@ -37,7 +37,7 @@ public static class PigDynamicDifficulty
     {
         try
         {
-            ABManager ab = ABManager.Instance;
+            var ab = ABManager.Instance;
             return ab.IsInitialized() ? ab.Get(key, defaultValue) : defaultValue;
         }
         catch (Exception e)
@@ -66,8 +66,8 @@ public static class PigDynamicDifficulty
         }
 
         progress.EnsureLevel(level);
-        int deepest = ResolveMaxTier(settings.tiers);
-        int o = progress.offset > 0 ? 0 : progress.offset;
+        var deepest = ResolveMaxTier(settings.tiers);
+        var o = progress.offset > 0 ? 0 : progress.offset;
 
         if (!progress.isDirty && progress.failCount == 0)
         {
@@ -83,7 +83,7 @@ public static class PigDynamicDifficulty
             progress.cleanStreak = 0;
         }
 
-        bool demoted = false;
+        var demoted = false;
         if (progress.failCount >= settings.demoteFails && o > -deepest)
         {
             o--;
@@ -119,7 +119,7 @@ public static class PigDynamicDifficulty
     {
         tier = 0;
         percent = 0;
-        int colon = segment.IndexOf(':');
+        var colon = segment.IndexOf(':');
         if (colon <= 0 || colon >= segment.Length - 1)
         {
             return false;
@@ -132,10 +132,10 @@ public static class PigDynamicDifficulty
 
     public static int ResolveMaxTier(string? tiers)
     {
-        int deepest = 0;
-        foreach (string segment in (tiers ?? string.Empty).Split(','))
+        var deepest = 0;
+        foreach (var segment in (tiers ?? string.Empty).Split(','))
         {
-            if (TryParseSegment(segment, out int tier, out _))
+            if (TryParseSegment(segment, out var tier, out _))
             {
                 deepest = Math.Max(deepest, tier);
             }
@@ -146,10 +146,10 @@ public static class PigDynamicDifficulty
 
     public static int ResolveReducePercent(int depth, string? tiers)
     {
-        int best = 0;
-        foreach (string segment in (tiers ?? string.Empty).Split(','))
+        var best = 0;
+        foreach (var segment in (tiers ?? string.Empty).Split(','))
         {
-            if (TryParseSegment(segment, out int tier, out int percent) && tier <= depth)
+            if (TryParseSegment(segment, out var tier, out var percent) && tier <= depth)
             {
                 best = Math.Max(best, percent);
             }
@@ -165,7 +165,7 @@ public static class PigDynamicDifficulty
             return count;
         }
 
-        int x = (int)Math.Floor((100L - percent) * count / 100d);
+        var x = (int)Math.Floor((100L - percent) * count / 100d);
         if (x < MIN_NAIL_NUM)
         {
             return MIN_NAIL_NUM;
@@ -182,7 +182,7 @@ public static class PigDynamicDifficulty
             return count;
         }
 
-        int x = (int)Math.Floor((100L - percent) * count / 100d);
+        var x = (int)Math.Floor((100L - percent) * count / 100d);
         return x < MIN_MAX_NAIL_TYPE ? MIN_MAX_NAIL_TYPE : Math.Min(x, count);
     }
 
@@ -195,21 +195,21 @@ public static class PigDynamicDifficulty
             return baseConfig;
         }
 
-        int depth = Math.Min(-offset, ResolveMaxTier(settings.tiers));
-        int percent = ResolveReducePercent(depth, settings.tiers);
+        var depth = Math.Min(-offset, ResolveMaxTier(settings.tiers));
+        var percent = ResolveReducePercent(depth, settings.tiers);
         if (percent == 0)
         {
             return baseConfig;
         }
 
-        int nails = ReduceNailNum(baseNailNum, percent);
-        int colours = ReduceMaxNailType(baseMaxNailType, percent);
+        var nails = ReduceNailNum(baseNailNum, percent);
+        var colours = ReduceMaxNailType(baseMaxNailType, percent);
         if (nails >= baseNailNum && colours >= baseMaxNailType)
         {
             return baseConfig;
         }
 
-        RefPigLevelConfig config = baseConfig?.CloneRuntime() ?? new RefPigLevelConfig { Level = level };
+        var config = baseConfig?.CloneRuntime() ?? new RefPigLevelConfig { Level = level };
         config.OverrideNailNum = nails;
         config.OverrideMaxNailType = colours;
         return config;

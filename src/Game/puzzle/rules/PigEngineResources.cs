@@ -18,8 +18,8 @@ public sealed class PigEngineResources : IPigResources
             return false;
         }
 
-        Engine.Scene.Transform root = template.Root.Transform;
-        for (int i = 0; i < root.ChildCount; i++)
+        var root = template.Root.Transform;
+        for (var i = 0; i < root.ChildCount; i++)
         {
             if (root.GetChild(i).SceneObject.Name == childName)
             {

@@ -10,8 +10,8 @@ public sealed class PigIncomeLedger
     /// <summary>Records what a screw earned (NaN, infinities and negatives count as 0) and returns it.</summary>
     public double RecordDrop(int nailId, double income)
     {
-        double amount = double.IsFinite(income) ? Math.Max(0d, income) : 0d;
-        m_incomeByNail.TryGetValue(nailId, out double current);
+        var amount = double.IsFinite(income) ? Math.Max(0d, income) : 0d;
+        m_incomeByNail.TryGetValue(nailId, out var current);
         m_incomeByNail[nailId] = current + amount;
         Total += amount;
         return amount;
@@ -19,8 +19,8 @@ public sealed class PigIncomeLedger
 
     public List<PigSavedIncome> Capture()
     {
-        List<PigSavedIncome> rows = new(m_incomeByNail.Count);
-        foreach (KeyValuePair<int, double> entry in m_incomeByNail)
+        var rows = new List<PigSavedIncome>(m_incomeByNail.Count);
+        foreach (var entry in m_incomeByNail)
         {
             rows.Add(new PigSavedIncome { nailId = entry.Key, amount = entry.Value });
         }
@@ -32,14 +32,14 @@ public sealed class PigIncomeLedger
     {
         m_incomeByNail.Clear();
         Total = 0d;
-        if (rows == null)
+        if (rows is null)
         {
             return;
         }
 
-        foreach (PigSavedIncome row in rows)
+        foreach (var row in rows)
         {
-            if (row != null)
+            if (row is not null)
             {
                 RecordDrop(row.nailId, row.amount);
             }

@@ -62,25 +62,25 @@ public sealed partial class PigLevelGenerator
             return 0;
         }
 
-        PigRect rect = GetLayerOccupancyRect();
-        PigRect[] zones = CreateLayerZoneRectArr(rect);
-        List<PigLayerCandidateInfo> candidates = CreateLayerCandidateList(rect, groupIndex);
+        var rect = GetLayerOccupancyRect();
+        var zones = CreateLayerZoneRectArr(rect);
+        var candidates = CreateLayerCandidateList(rect, groupIndex);
 
-        List<int> order = new(planList.Count);
-        for (int i = 0; i < planList.Count; i++)
+        var order = new List<int>(planList.Count);
+        for (var i = 0; i < planList.Count; i++)
         {
             order.Add(i);
         }
 
         PigListSort.Sort(order, (a, b) => LargerFirst(planList[a].sortRadius, planList[b].sortRadius));
 
-        List<PigPlacedWoodShapeInfo> placed = CreateLayerPlacedShapeList(levelInfo, groupIndex, zones);
-        int count = 0;
-        foreach (int index in order)
+        var placed = CreateLayerPlacedShapeList(levelInfo, groupIndex, zones);
+        var count = 0;
+        foreach (var index in order)
         {
-            PigLayerWoodPlanInfo plan = planList[index];
-            PigPlacedWoodShapeInfo? shape = TryPlaceLayerWoodPlan(plan, candidates, placed, rect, zones, level);
-            if (shape == null)
+            var plan = planList[index];
+            var shape = TryPlaceLayerWoodPlan(plan, candidates, placed, rect, zones, level);
+            if (shape is null)
             {
                 continue;
             }
@@ -101,7 +101,7 @@ public sealed partial class PigLevelGenerator
         float yMin = FINAL_WOOD_POS_Y_MIN, yMax = FINAL_WOOD_POS_Y_MAX;
         if (m_hasPlayableArea)
         {
-            PigRect area = m_playableAreaRect;
+            var area = m_playableAreaRect;
             xMin = Math.Max(area.xMin + 20f, FINAL_WOOD_POS_X_MIN);
             xMax = Math.Min(area.xMax - 20f, FINAL_WOOD_POS_X_MAX);
             if (xMin > xMax)
@@ -118,22 +118,22 @@ public sealed partial class PigLevelGenerator
             }
         }
 
-        float padX = (xMax - xMin) * LAYER_OCCUPANCY_EDGE_PADDING_RATIO;
-        float padY = (yMax - yMin) * LAYER_OCCUPANCY_EDGE_PADDING_RATIO;
+        var padX = (xMax - xMin) * LAYER_OCCUPANCY_EDGE_PADDING_RATIO;
+        var padY = (yMax - yMin) * LAYER_OCCUPANCY_EDGE_PADDING_RATIO;
         return new PigRect(xMin + padX, yMin + padY, xMax - padX, yMax - padY);
     }
 
     private static PigRect[] CreateLayerZoneRectArr(PigRect rect)
     {
-        PigRect[] zones = new PigRect[LAYER_OCCUPANCY_ZONE_COUNT];
-        float w = rect.width / LAYER_OCCUPANCY_ZONE_X_COUNT;
-        float h = rect.height / LAYER_OCCUPANCY_ZONE_Y_COUNT;
-        for (int row = 0; row < LAYER_OCCUPANCY_ZONE_Y_COUNT; row++)
+        var zones = new PigRect[LAYER_OCCUPANCY_ZONE_COUNT];
+        var w = rect.width / LAYER_OCCUPANCY_ZONE_X_COUNT;
+        var h = rect.height / LAYER_OCCUPANCY_ZONE_Y_COUNT;
+        for (var row = 0; row < LAYER_OCCUPANCY_ZONE_Y_COUNT; row++)
         {
-            for (int col = 0; col < LAYER_OCCUPANCY_ZONE_X_COUNT; col++)
+            for (var col = 0; col < LAYER_OCCUPANCY_ZONE_X_COUNT; col++)
             {
-                float x = rect.xMin + col * w;
-                float y = rect.yMin + row * h;
+                var x = rect.xMin + col * w;
+                var y = rect.yMin + row * h;
                 zones[col + LAYER_OCCUPANCY_ZONE_X_COUNT * row] = new PigRect(x, y, x + w, y + h);
             }
         }
@@ -143,26 +143,26 @@ public sealed partial class PigLevelGenerator
 
     public static List<PigLayerCandidateInfo> CreateLayerCandidateList(PigRect rect, int groupIndex)
     {
-        List<PigLayerCandidateInfo> list = new(LAYER_OCCUPANCY_GRID_X_COUNT * LAYER_OCCUPANCY_GRID_Y_COUNT);
-        float width = rect.width;
-        float height = rect.height;
-        Vector2 centre = rect.center;
-        float half = Math.Max(width, height) * 0.5f;
-        for (int row = 0; row < LAYER_OCCUPANCY_GRID_Y_COUNT; row++)
+        var list = new List<PigLayerCandidateInfo>(LAYER_OCCUPANCY_GRID_X_COUNT * LAYER_OCCUPANCY_GRID_Y_COUNT);
+        var width = rect.width;
+        var height = rect.height;
+        var centre = rect.center;
+        var half = Math.Max(width, height) * 0.5f;
+        for (var row = 0; row < LAYER_OCCUPANCY_GRID_Y_COUNT; row++)
         {
-            for (int col = 0; col < LAYER_OCCUPANCY_GRID_X_COUNT; col++)
+            for (var col = 0; col < LAYER_OCCUPANCY_GRID_X_COUNT; col++)
             {
-                int hash = unchecked(((groupIndex * 73856093) & 0x7FFFFFFF) ^ (row * 83492791) ^ (col * 19349663));
-                uint uh = unchecked((uint)hash);
-                float jx = (uh ^ 265443576u) % 1001u / 500f - 1f;
-                float jy = (uh ^ 530887152u) % 1001u / 500f - 1f;
-                float fx = col / (float)(LAYER_OCCUPANCY_GRID_X_COUNT - 1);
-                float fy = row / (float)(LAYER_OCCUPANCY_GRID_Y_COUNT - 1);
-                float x = rect.xMin + fx * (rect.xMax - rect.xMin) + jx * width * LAYER_OCCUPANCY_JITTER_RATIO;
-                float y = rect.yMin + fy * (rect.yMax - rect.yMin) + jy * height * LAYER_OCCUPANCY_JITTER_RATIO;
-                Vector2 pos = rect.Clamp(new Vector2(x, y));
-                int zoneX = Math.Min((int)MathF.Floor(fx * LAYER_OCCUPANCY_ZONE_X_COUNT), LAYER_OCCUPANCY_ZONE_X_COUNT - 1);
-                int zoneY = Math.Min((int)MathF.Floor(fy * LAYER_OCCUPANCY_ZONE_Y_COUNT), LAYER_OCCUPANCY_ZONE_Y_COUNT - 1);
+                var hash = unchecked(((groupIndex * 73856093) & 0x7FFFFFFF) ^ (row * 83492791) ^ (col * 19349663));
+                var uh = unchecked((uint)hash);
+                var jx = (uh ^ 265443576u) % 1001u / 500f - 1f;
+                var jy = (uh ^ 530887152u) % 1001u / 500f - 1f;
+                var fx = col / (float)(LAYER_OCCUPANCY_GRID_X_COUNT - 1);
+                var fy = row / (float)(LAYER_OCCUPANCY_GRID_Y_COUNT - 1);
+                var x = rect.xMin + fx * (rect.xMax - rect.xMin) + jx * width * LAYER_OCCUPANCY_JITTER_RATIO;
+                var y = rect.yMin + fy * (rect.yMax - rect.yMin) + jy * height * LAYER_OCCUPANCY_JITTER_RATIO;
+                var pos = rect.Clamp(new Vector2(x, y));
+                var zoneX = Math.Min((int)MathF.Floor(fx * LAYER_OCCUPANCY_ZONE_X_COUNT), LAYER_OCCUPANCY_ZONE_X_COUNT - 1);
+                var zoneY = Math.Min((int)MathF.Floor(fy * LAYER_OCCUPANCY_ZONE_Y_COUNT), LAYER_OCCUPANCY_ZONE_Y_COUNT - 1);
                 list.Add(new PigLayerCandidateInfo
                 {
                     pos = pos,
@@ -177,15 +177,15 @@ public sealed partial class PigLevelGenerator
 
     private static List<PigPlacedWoodShapeInfo> CreateLayerPlacedShapeList(PigLevelInfo levelInfo, int groupIndex, PigRect[] zones)
     {
-        List<PigPlacedWoodShapeInfo> list = new();
-        foreach (PigWoodInfo wood in levelInfo.woodInfoList)
+        var list = new List<PigPlacedWoodShapeInfo>();
+        foreach (var wood in levelInfo.woodInfoList)
         {
             if (wood.woodGroupIndex != groupIndex)
             {
                 continue;
             }
 
-            int holes = wood.holeCount == 0 ? GetHoleCountByWoodType(wood.woodType) : wood.holeCount;
+            var holes = wood.holeCount == 0 ? GetHoleCountByWoodType(wood.woodType) : wood.holeCount;
             list.Add(CreateShape(wood.woodType, holes, wood.woodPos, wood.woodAngle,
                 GetWoodDiagonalBlockRadius(wood.woodType, holes), zones));
         }
@@ -195,8 +195,8 @@ public sealed partial class PigLevelGenerator
 
     private static PigPlacedWoodShapeInfo CreateShape(int type, int holes, Vector2 pos, float angle, float radius, PigRect[] zones)
     {
-        Vector2[] points = GetWoodPointsInLevel(type, holes, pos, angle);
-        PigPlacedWoodShapeInfo shape = new()
+        var points = GetWoodPointsInLevel(type, holes, pos, angle);
+        var shape = new PigPlacedWoodShapeInfo()
         {
             pos = pos,
             radius = radius,
@@ -209,14 +209,14 @@ public sealed partial class PigLevelGenerator
 
     private static Vector2[] GetWoodPointsInLevel(int type, int holes, Vector2 pos, float angle)
     {
-        Vector2[] points = PigBattleLayout.GetWoodColliderPixelPoints(type, holes);
-        float a = angle * DEG_TO_RAD;
-        float cos = MathF.Cos(a);
-        float sin = MathF.Sin(a);
-        for (int i = 0; i < points.Length; i++)
+        var points = PigBattleLayout.GetWoodColliderPixelPoints(type, holes);
+        var a = angle * DEG_TO_RAD;
+        var cos = MathF.Cos(a);
+        var sin = MathF.Sin(a);
+        for (var i = 0; i < points.Length; i++)
         {
-            float x = points[i].X;
-            float y = points[i].Y;
+            var x = points[i].X;
+            var y = points[i].Y;
             points[i] = new Vector2(pos.X + (cos * x - sin * y), pos.Y + (sin * x + cos * y));
         }
 
@@ -225,10 +225,10 @@ public sealed partial class PigLevelGenerator
 
     private static int GetLayerCoveredZoneMask(PigPlacedWoodShapeInfo shape, PigRect[] zones)
     {
-        int mask = 0;
-        for (int z = 0; z < zones.Length; z++)
+        var mask = 0;
+        for (var z = 0; z < zones.Length; z++)
         {
-            PigRect zone = zones[z];
+            var zone = zones[z];
             if (!shape.bounds.Overlaps(zone))
             {
                 continue;
@@ -252,9 +252,9 @@ public sealed partial class PigLevelGenerator
 
     private static void CarveLayerCandidateList(List<PigLayerCandidateInfo> candidates, PigPlacedWoodShapeInfo shape)
     {
-        PigRect box = shape.bounds.Expanded(LAYER_OCCUPANCY_CARVE_PADDING);
-        float limit = LAYER_OCCUPANCY_CARVE_PADDING * LAYER_OCCUPANCY_CARVE_PADDING;
-        foreach (PigLayerCandidateInfo candidate in candidates)
+        var box = shape.bounds.Expanded(LAYER_OCCUPANCY_CARVE_PADDING);
+        var limit = LAYER_OCCUPANCY_CARVE_PADDING * LAYER_OCCUPANCY_CARVE_PADDING;
+        foreach (var candidate in candidates)
         {
             if (!candidate.isAvailable || !box.Contains(candidate.pos))
             {
@@ -274,10 +274,10 @@ public sealed partial class PigLevelGenerator
     private PigPlacedWoodShapeInfo? TryPlaceLayerWoodPlan(PigLayerWoodPlanInfo plan, List<PigLayerCandidateInfo> candidates,
         List<PigPlacedWoodShapeInfo> placed, PigRect rect, PigRect[] zones, int level)
     {
-        int[] zoneCounts = new int[LAYER_OCCUPANCY_ZONE_COUNT];
-        foreach (PigPlacedWoodShapeInfo shape in placed)
+        var zoneCounts = new int[LAYER_OCCUPANCY_ZONE_COUNT];
+        foreach (var shape in placed)
         {
-            for (int z = 0; z < LAYER_OCCUPANCY_ZONE_COUNT; z++)
+            for (var z = 0; z < LAYER_OCCUPANCY_ZONE_COUNT; z++)
             {
                 if ((shape.coveredZoneMask & (1 << z)) != 0)
                 {
@@ -286,8 +286,8 @@ public sealed partial class PigLevelGenerator
             }
         }
 
-        List<PigLayerCandidateInfo> sorted = new(candidates);
-        foreach (PigLayerCandidateInfo candidate in sorted)
+        var sorted = new List<PigLayerCandidateInfo>(candidates);
+        foreach (var candidate in sorted)
         {
             candidate.scoreShapeInfo = candidate.isAvailable ? CreatePlanShape(plan, candidate.pos, zones) : null;
             candidate.score = GetLayerCandidateScore(candidate, placed, zoneCounts, rect, plan.woodGroupIndex);
@@ -295,32 +295,32 @@ public sealed partial class PigLevelGenerator
 
         PigListSort.Sort(sorted, (a, b) => LargerFirst(a.score, b.score));
 
-        foreach (PigLayerCandidateInfo candidate in sorted)
+        foreach (var candidate in sorted)
         {
-            if (candidate.isAvailable && candidate.scoreShapeInfo != null && IsShapeLegal(candidate.scoreShapeInfo, placed))
+            if (candidate.isAvailable && candidate.scoreShapeInfo is not null && IsShapeLegal(candidate.scoreShapeInfo, placed))
             {
                 return candidate.scoreShapeInfo;
             }
         }
 
-        foreach (PigLayerCandidateInfo candidate in sorted)
+        foreach (var candidate in sorted)
         {
             if (candidate.isAvailable)
             {
                 continue;
             }
 
-            PigPlacedWoodShapeInfo shape = CreatePlanShape(plan, candidate.pos, zones);
+            var shape = CreatePlanShape(plan, candidate.pos, zones);
             if (IsShapeLegal(shape, placed))
             {
                 return shape;
             }
         }
 
-        foreach (PigLayerCandidateInfo candidate in sorted)
+        foreach (var candidate in sorted)
         {
-            PigPlacedWoodShapeInfo? shape = TryResolveLayerWoodPosBySat(plan, candidate.pos, placed, rect, zones);
-            if (shape != null)
+            var shape = TryResolveLayerWoodPosBySat(plan, candidate.pos, placed, rect, zones);
+            if (shape is not null)
             {
                 return shape;
             }
@@ -334,7 +334,7 @@ public sealed partial class PigLevelGenerator
 
     private static bool IsShapeOverlapping(PigPlacedWoodShapeInfo a, PigPlacedWoodShapeInfo b)
     {
-        float reach = a.radius + b.radius;
+        var reach = a.radius + b.radius;
         return Vector2.DistanceSquared(a.pos, b.pos) <= reach * reach
             && a.bounds.Overlaps(b.bounds)
             && IsPolygonOverlap(a.pointArr, b.pointArr);
@@ -342,7 +342,7 @@ public sealed partial class PigLevelGenerator
 
     private static bool IsShapeLegal(PigPlacedWoodShapeInfo shape, List<PigPlacedWoodShapeInfo> placed)
     {
-        foreach (PigPlacedWoodShapeInfo other in placed)
+        foreach (var other in placed)
         {
             if (IsShapeOverlapping(shape, other))
             {
@@ -356,25 +356,25 @@ public sealed partial class PigLevelGenerator
     private static float GetLayerCandidateScore(PigLayerCandidateInfo candidate, List<PigPlacedWoodShapeInfo> placed,
         int[] zoneCounts, PigRect rect, int groupIndex)
     {
-        if (!candidate.isAvailable || candidate.scoreShapeInfo == null)
+        if (!candidate.isAvailable || candidate.scoreShapeInfo is null)
         {
             return float.MinValue;
         }
 
-        float coverage = GetLayerCoverageScore(candidate.scoreShapeInfo.coveredZoneMask, zoneCounts);
-        Vector2 pos = candidate.pos;
+        var coverage = GetLayerCoverageScore(candidate.scoreShapeInfo.coveredZoneMask, zoneCounts);
+        var pos = candidate.pos;
         if (placed.Count == 0)
         {
-            Vector2 fraction = LAYER_OCCUPANCY_FIRST_ANCHOR_ARR[Math.Max(groupIndex - LAYER_OCCUPANCY_FIRST_DYNAMIC_GROUP_INDEX, 0)
+            var fraction = LAYER_OCCUPANCY_FIRST_ANCHOR_ARR[Math.Max(groupIndex - LAYER_OCCUPANCY_FIRST_DYNAMIC_GROUP_INDEX, 0)
                 % LAYER_OCCUPANCY_FIRST_ANCHOR_ARR.Length];
-            Vector2 anchor = new(
+            var anchor = new Vector2(
                 rect.xMin + Math.Clamp(fraction.X, 0f, 1f) * rect.width,
                 rect.yMin + Math.Clamp(fraction.Y, 0f, 1f) * rect.height);
             return coverage + (candidate.edgeScore * LAYER_OCCUPANCY_EDGE_SCORE_WEIGHT - (pos - anchor).LengthSquared());
         }
 
-        float nearest = float.MaxValue;
-        foreach (PigPlacedWoodShapeInfo shape in placed)
+        var nearest = float.MaxValue;
+        foreach (var shape in placed)
         {
             nearest = Math.Min(nearest, (pos - shape.pos).LengthSquared());
         }
@@ -385,25 +385,25 @@ public sealed partial class PigLevelGenerator
 
     private static float GetLayerCoverageScore(int mask, int[] zoneCounts)
     {
-        int lo = int.MaxValue;
-        int hi = int.MinValue;
-        foreach (int count in zoneCounts)
+        var lo = int.MaxValue;
+        var hi = int.MinValue;
+        foreach (var count in zoneCounts)
         {
             lo = Math.Min(lo, count);
             hi = Math.Max(hi, count);
         }
 
-        float best = 0f;
-        float sum = 0f;
-        for (int z = 0; z < LAYER_OCCUPANCY_ZONE_COUNT; z++)
+        var best = 0f;
+        var sum = 0f;
+        for (var z = 0; z < LAYER_OCCUPANCY_ZONE_COUNT; z++)
         {
             if ((mask & (1 << z)) == 0)
             {
                 continue;
             }
 
-            int count = zoneCounts[z];
-            float s = (hi - count) * LAYER_OCCUPANCY_ZONE_BALANCE_SCORE;
+            var count = zoneCounts[z];
+            var s = (hi - count) * LAYER_OCCUPANCY_ZONE_BALANCE_SCORE;
             if (count <= lo)
             {
                 s += LAYER_OCCUPANCY_EMPTY_ZONE_SCORE;
@@ -429,34 +429,34 @@ public sealed partial class PigLevelGenerator
     private static PigPlacedWoodShapeInfo? TryResolveLayerWoodPosBySat(PigLayerWoodPlanInfo plan, Vector2 start,
         List<PigPlacedWoodShapeInfo> placed, PigRect rect, PigRect[] zones)
     {
-        Vector2 pos = rect.Clamp(start);
-        PigPlacedWoodShapeInfo shape = CreatePlanShape(plan, pos, zones);
-        for (int i = 0; i < LAYER_OCCUPANCY_RESOLVE_MAX_ITERATION && !IsShapeLegal(shape, placed); i++)
+        var pos = rect.Clamp(start);
+        var shape = CreatePlanShape(plan, pos, zones);
+        for (var i = 0; i < LAYER_OCCUPANCY_RESOLVE_MAX_ITERATION && !IsShapeLegal(shape, placed); i++)
         {
             Vector2? push = null;
-            float pushLengthSq = 0f;
-            foreach (PigPlacedWoodShapeInfo other in placed)
+            var pushLengthSq = 0f;
+            foreach (var other in placed)
             {
-                float reach = shape.radius + other.radius;
+                var reach = shape.radius + other.radius;
                 if (Vector2.DistanceSquared(shape.pos, other.pos) > reach * reach || !shape.bounds.Overlaps(other.bounds))
                 {
                     continue;
                 }
 
-                if (TryGetSeparationVector(shape.pointArr, other.pointArr, out Vector2 v)
-                    && (push == null || v.LengthSquared() > pushLengthSq))
+                if (TryGetSeparationVector(shape.pointArr, other.pointArr, out var v)
+                    && (push is null || v.LengthSquared() > pushLengthSq))
                 {
                     push = v;
                     pushLengthSq = v.LengthSquared();
                 }
             }
 
-            if (push == null || pushLengthSq <= LAYER_OCCUPANCY_GEOMETRY_EPSILON)
+            if (push is null || pushLengthSq <= LAYER_OCCUPANCY_GEOMETRY_EPSILON)
             {
                 return null;
             }
 
-            Vector2 next = rect.Clamp(pos + push.Value);
+            var next = rect.Clamp(pos + push.Value);
             if ((next - pos).LengthSquared() <= LAYER_OCCUPANCY_GEOMETRY_EPSILON)
             {
                 return null;
@@ -472,26 +472,26 @@ public sealed partial class PigLevelGenerator
     private static PigPlacedWoodShapeInfo? TryPlaceLayerWoodPlanByMinimalOverlapFallback(PigLayerWoodPlanInfo plan,
         List<PigLayerCandidateInfo> sorted, List<PigPlacedWoodShapeInfo> placed, PigRect rect, PigRect[] zones, int level)
     {
-        float sx = rect.width / (LAYER_OCCUPANCY_GRID_X_COUNT - 1) * LAYER_OCCUPANCY_FALLBACK_OFFSET_RATIO;
-        float sy = rect.height / (LAYER_OCCUPANCY_GRID_Y_COUNT - 1) * LAYER_OCCUPANCY_FALLBACK_OFFSET_RATIO;
+        var sx = rect.width / (LAYER_OCCUPANCY_GRID_X_COUNT - 1) * LAYER_OCCUPANCY_FALLBACK_OFFSET_RATIO;
+        var sy = rect.height / (LAYER_OCCUPANCY_GRID_Y_COUNT - 1) * LAYER_OCCUPANCY_FALLBACK_OFFSET_RATIO;
         Span<Vector2> offsets = stackalloc Vector2[LAYER_OCCUPANCY_FALLBACK_OFFSET_COUNT]
         {
             Vector2.Zero, new(sx, 0f), new(-sx, 0f), new(0f, sy), new(0f, -sy),
         };
 
         PigPlacedWoodShapeInfo? best = null;
-        float bestTotal = float.MaxValue;
-        int bestCount = 0;
-        float bestOverlap = 0f;
-        bool bestAvailable = false;
-        foreach (PigLayerCandidateInfo candidate in sorted)
+        var bestTotal = float.MaxValue;
+        var bestCount = 0;
+        var bestOverlap = 0f;
+        var bestAvailable = false;
+        foreach (var candidate in sorted)
         {
-            foreach (Vector2 offset in offsets)
+            foreach (var offset in offsets)
             {
-                PigPlacedWoodShapeInfo shape = CreatePlanShape(plan, rect.Clamp(candidate.pos + offset), zones);
-                int count = 0;
-                float overlap = 0f;
-                foreach (PigPlacedWoodShapeInfo other in placed)
+                var shape = CreatePlanShape(plan, rect.Clamp(candidate.pos + offset), zones);
+                var count = 0;
+                var overlap = 0f;
+                foreach (var other in placed)
                 {
                     if (!IsShapeOverlapping(shape, other))
                     {
@@ -500,16 +500,16 @@ public sealed partial class PigLevelGenerator
 
                     count++;
                     overlap += shape.bounds.IntersectionArea(other.bounds);
-                    if (TryGetSeparationVector(shape.pointArr, other.pointArr, out Vector2 v))
+                    if (TryGetSeparationVector(shape.pointArr, other.pointArr, out var v))
                     {
                         overlap += LAYER_OCCUPANCY_FALLBACK_SEPARATION_WEIGHT * v.Length();
                     }
                 }
 
-                float total = ((overlap + count * LAYER_OCCUPANCY_FALLBACK_OVERLAP_COUNT_WEIGHT)
+                var total = ((overlap + count * LAYER_OCCUPANCY_FALLBACK_OVERLAP_COUNT_WEIGHT)
                         + (candidate.isAvailable ? 0f : LAYER_OCCUPANCY_FALLBACK_UNAVAILABLE_PENALTY))
                     + (candidate.isAvailable ? candidate.score : 0f) * -LAYER_OCCUPANCY_FALLBACK_NORMAL_SCORE_WEIGHT;
-                if (best == null || total < bestTotal)
+                if (best is null || total < bestTotal)
                 {
                     best = shape;
                     bestTotal = total;
@@ -520,7 +520,7 @@ public sealed partial class PigLevelGenerator
             }
         }
 
-        if (best != null && bestCount > 0)
+        if (best is not null && bestCount > 0)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
                 "PigLevelGenerator place wood with minimal overlap fallback. level:{0}, group:{1}, woodType:{2}, overlapCount:{3}, overlapScore:{4:F2}, candidateAvailable:{5}",
@@ -535,14 +535,14 @@ public sealed partial class PigLevelGenerator
     public Vector2 GetSeparatedWoodPos(PigLevelInfo levelInfo, int woodType, int holeCount, int woodGroupIndex,
         bool isClampToPlayableArea, Vector2 preferredPos, float woodAngle)
     {
-        Vector2 start = isClampToPlayableArea ? ClampWoodPosToPlayableArea(preferredPos, woodType, holeCount) : preferredPos;
+        var start = isClampToPlayableArea ? ClampWoodPosToPlayableArea(preferredPos, woodType, holeCount) : preferredPos;
         if (!TryGetWoodSeparateVector(levelInfo, woodType, holeCount, woodGroupIndex, start, woodAngle, out _))
         {
             return start;
         }
 
         if (TryResolveWoodPosBySat(levelInfo, woodType, holeCount, woodGroupIndex, isClampToPlayableArea, start, woodAngle,
-                out Vector2 resolved, out float bestScore))
+                out var resolved, out var bestScore))
         {
             return resolved;
         }
@@ -560,31 +560,31 @@ public sealed partial class PigLevelGenerator
             return pos;
         }
 
-        PigRect area = m_playableAreaRect;
-        float r = PigBattleLayout.GetWoodCoverRadius(woodType, holeCount) + WOOD_POS_SEPARATION_PADDING;
-        float xMin = Math.Max(area.xMin + r, FINAL_WOOD_POS_X_MIN);
-        float xMax = Math.Min(area.xMax - r, FINAL_WOOD_POS_X_MAX);
-        float yMin = Math.Max(area.yMin + r, FINAL_WOOD_POS_Y_MIN);
-        float yMax = Math.Min(area.yMax - r, FINAL_WOOD_POS_Y_MAX);
-        float x = xMin > xMax
+        var area = m_playableAreaRect;
+        var r = PigBattleLayout.GetWoodCoverRadius(woodType, holeCount) + WOOD_POS_SEPARATION_PADDING;
+        var xMin = Math.Max(area.xMin + r, FINAL_WOOD_POS_X_MIN);
+        var xMax = Math.Min(area.xMax - r, FINAL_WOOD_POS_X_MAX);
+        var yMin = Math.Max(area.yMin + r, FINAL_WOOD_POS_Y_MIN);
+        var yMax = Math.Min(area.yMax - r, FINAL_WOOD_POS_Y_MAX);
+        var x = xMin > xMax
             ? Math.Clamp(area.center.X, FINAL_WOOD_POS_X_MIN, FINAL_WOOD_POS_X_MAX)
             : Math.Clamp(pos.X, xMin, xMax);
-        float y = yMin > yMax ? area.center.Y : Math.Clamp(pos.Y, yMin, yMax);
+        var y = yMin > yMax ? area.center.Y : Math.Clamp(pos.Y, yMin, yMax);
         return new Vector2(x, y);
     }
 
     private static float EvaluateWoodPosScore(PigLevelInfo levelInfo, int woodType, int holeCount, int woodGroupIndex, Vector2 pos)
     {
-        float radius = GetWoodDiagonalBlockRadius(woodType, holeCount);
-        float score = float.MaxValue;
-        foreach (PigWoodInfo wood in levelInfo.woodInfoList)
+        var radius = GetWoodDiagonalBlockRadius(woodType, holeCount);
+        var score = float.MaxValue;
+        foreach (var wood in levelInfo.woodInfoList)
         {
             if (wood.woodGroupIndex != woodGroupIndex || wood.isRemoved)
             {
                 continue;
             }
 
-            float other = GetWoodDiagonalBlockRadius(wood.woodType, wood.holeCount);
+            var other = GetWoodDiagonalBlockRadius(wood.woodType, wood.holeCount);
             score = Math.Min(score, Vector2.Distance(pos, wood.woodPos) - (radius + other + WOOD_POS_SEPARATION_PADDING));
         }
 
@@ -595,17 +595,17 @@ public sealed partial class PigLevelGenerator
         Vector2 pos, float woodAngle, out Vector2 vector)
     {
         vector = Vector2.Zero;
-        bool found = false;
-        Vector2[] points = GetWoodPointsInLevel(woodType, holeCount, pos, woodAngle);
-        foreach (PigWoodInfo wood in levelInfo.woodInfoList)
+        var found = false;
+        var points = GetWoodPointsInLevel(woodType, holeCount, pos, woodAngle);
+        foreach (var wood in levelInfo.woodInfoList)
         {
             if (wood.woodGroupIndex != woodGroupIndex || wood.isRemoved)
             {
                 continue;
             }
 
-            Vector2[] other = GetWoodPointsInLevel(wood.woodType, wood.holeCount, wood.woodPos, wood.woodAngle);
-            if (TryGetSeparationVector(points, other, out Vector2 v) && (!found || v.LengthSquared() > vector.LengthSquared()))
+            var other = GetWoodPointsInLevel(wood.woodType, wood.holeCount, wood.woodPos, wood.woodAngle);
+            if (TryGetSeparationVector(points, other, out var v) && (!found || v.LengthSquared() > vector.LengthSquared()))
             {
                 vector = v;
                 found = true;
@@ -618,19 +618,19 @@ public sealed partial class PigLevelGenerator
     private bool TryResolveWoodPosBySat(PigLevelInfo levelInfo, int woodType, int holeCount, int woodGroupIndex, bool clamp,
         Vector2 start, float woodAngle, out Vector2 result, out float bestScore)
     {
-        Vector2 pos = start;
-        Vector2 bestPos = start;
+        var pos = start;
+        var bestPos = start;
         bestScore = float.MinValue;
-        for (int i = 0; i < WOOD_POS_RESOLVE_MAX_ITERATION; i++)
+        for (var i = 0; i < WOOD_POS_RESOLVE_MAX_ITERATION; i++)
         {
-            float score = EvaluateWoodPosScore(levelInfo, woodType, holeCount, woodGroupIndex, pos);
+            var score = EvaluateWoodPosScore(levelInfo, woodType, holeCount, woodGroupIndex, pos);
             if (score > bestScore)
             {
                 bestScore = score;
                 bestPos = pos;
             }
 
-            if (!TryGetWoodSeparateVector(levelInfo, woodType, holeCount, woodGroupIndex, pos, woodAngle, out Vector2 v))
+            if (!TryGetWoodSeparateVector(levelInfo, woodType, holeCount, woodGroupIndex, pos, woodAngle, out var v))
             {
                 result = pos;
                 return true;
@@ -673,10 +673,10 @@ public sealed partial class PigLevelGenerator
     private static bool IsSegmentIntersect(Vector2 a1, Vector2 a2, Vector2 b1, Vector2 b2)
     {
         const float e = LAYER_OCCUPANCY_GEOMETRY_EPSILON;
-        float d1 = Cross(a2 - a1, b1 - a1);
-        float d2 = Cross(a2 - a1, b2 - a1);
-        float d3 = Cross(b2 - b1, a1 - b1);
-        float d4 = Cross(b2 - b1, a2 - b1);
+        var d1 = Cross(a2 - a1, b1 - a1);
+        var d2 = Cross(a2 - a1, b2 - a1);
+        var d3 = Cross(b2 - b1, a1 - b1);
+        var d4 = Cross(b2 - b1, a2 - b1);
         if (IsOpposite(d1, d2) && IsOpposite(d3, d4))
         {
             return true;
@@ -690,16 +690,16 @@ public sealed partial class PigLevelGenerator
 
     private static bool IsPointInPolygon(Vector2 p, Vector2[] polygon)
     {
-        int n = polygon.Length;
+        var n = polygon.Length;
         if (n < 3)
         {
             return false;
         }
 
-        bool inside = false;
+        var inside = false;
         for (int i = 0, j = n - 1; i < n; j = i++)
         {
-            float dy = polygon[j].Y - polygon[i].Y;
+            var dy = polygon[j].Y - polygon[i].Y;
             if (MathF.Abs(dy) < LAYER_OCCUPANCY_GEOMETRY_EPSILON)
             {
                 dy = dy < 0f ? -LAYER_OCCUPANCY_GEOMETRY_EPSILON : LAYER_OCCUPANCY_GEOMETRY_EPSILON;
@@ -722,11 +722,11 @@ public sealed partial class PigLevelGenerator
             return false;
         }
 
-        for (int i = 0; i < a.Length; i++)
+        for (var i = 0; i < a.Length; i++)
         {
-            Vector2 a1 = a[i];
-            Vector2 a2 = a[(i + 1) % a.Length];
-            for (int j = 0; j < b.Length; j++)
+            var a1 = a[i];
+            var a2 = a[(i + 1) % a.Length];
+            for (var j = 0; j < b.Length; j++)
             {
                 if (IsSegmentIntersect(a1, a2, b[j], b[(j + 1) % b.Length]))
                 {
@@ -740,21 +740,21 @@ public sealed partial class PigLevelGenerator
 
     private static float GetPointSegmentDistanceSq(Vector2 p, Vector2 start, Vector2 end)
     {
-        Vector2 d = end - start;
-        float lengthSq = d.LengthSquared();
+        var d = end - start;
+        var lengthSq = d.LengthSquared();
         if (lengthSq <= LAYER_OCCUPANCY_GEOMETRY_EPSILON)
         {
             return (p - start).LengthSquared();
         }
 
-        float t = Math.Clamp(Vector2.Dot(p - start, d) / lengthSq, 0f, 1f);
+        var t = Math.Clamp(Vector2.Dot(p - start, d) / lengthSq, 0f, 1f);
         return (p - (start + d * t)).LengthSquared();
     }
 
     private static float GetPointPolygonDistanceSq(Vector2 p, Vector2[] polygon)
     {
-        float best = float.MaxValue;
-        for (int i = 0; i < polygon.Length; i++)
+        var best = float.MaxValue;
+        for (var i = 0; i < polygon.Length; i++)
         {
             best = Math.Min(best, GetPointSegmentDistanceSq(p, polygon[i], polygon[(i + 1) % polygon.Length]));
         }
@@ -770,9 +770,9 @@ public sealed partial class PigLevelGenerator
             return false;
         }
 
-        float smallest = float.MaxValue;
-        Vector2 bestAxis = Vector2.Zero;
-        bool hasAxis = false;
+        var smallest = float.MaxValue;
+        var bestAxis = Vector2.Zero;
+        var hasAxis = false;
         if (!TryFindSmallestOverlap(a, a, b, ref smallest, ref bestAxis, ref hasAxis)
             || !TryFindSmallestOverlap(b, a, b, ref smallest, ref bestAxis, ref hasAxis)
             || !hasAxis)
@@ -793,20 +793,20 @@ public sealed partial class PigLevelGenerator
     private static bool TryFindSmallestOverlap(Vector2[] edges, Vector2[] a, Vector2[] b, ref float smallest,
         ref Vector2 bestAxis, ref bool hasAxis)
     {
-        for (int i = 0; i < edges.Length; i++)
+        for (var i = 0; i < edges.Length; i++)
         {
-            Vector2 d = edges[(i + 1) % edges.Length] - edges[i];
-            float lengthSq = d.LengthSquared();
+            var d = edges[(i + 1) % edges.Length] - edges[i];
+            var lengthSq = d.LengthSquared();
             if (lengthSq <= 0.0001f)
             {
                 continue;
             }
 
-            float length = MathF.Sqrt(lengthSq);
-            Vector2 axis = length <= 0.00001f ? Vector2.Zero : new Vector2(-d.Y, d.X) / length;
-            Project(a, axis, out float minA, out float maxA);
-            Project(b, axis, out float minB, out float maxB);
-            float overlap = Math.Min(maxA, maxB) - Math.Max(minA, minB);
+            var length = MathF.Sqrt(lengthSq);
+            var axis = length <= 0.00001f ? Vector2.Zero : new Vector2(-d.Y, d.X) / length;
+            Project(a, axis, out var minA, out var maxA);
+            Project(b, axis, out var minB, out var maxB);
+            var overlap = Math.Min(maxA, maxB) - Math.Max(minA, minB);
             if (overlap <= 0f)
             {
                 return false;
@@ -827,9 +827,9 @@ public sealed partial class PigLevelGenerator
     {
         min = float.MaxValue;
         max = float.MinValue;
-        foreach (Vector2 p in points)
+        foreach (var p in points)
         {
-            float dot = Vector2.Dot(p, axis);
+            var dot = Vector2.Dot(p, axis);
             min = Math.Min(min, dot);
             max = Math.Max(max, dot);
         }
@@ -837,8 +837,8 @@ public sealed partial class PigLevelGenerator
 
     private static Vector2 Centre(Vector2[] points)
     {
-        Vector2 sum = Vector2.Zero;
-        foreach (Vector2 p in points)
+        var sum = Vector2.Zero;
+        foreach (var p in points)
         {
             sum += p;
         }

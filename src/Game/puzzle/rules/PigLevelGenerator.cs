@@ -69,7 +69,7 @@ public sealed partial class PigLevelGenerator
 
     public void SetPlayableArea(PigRect rect)
     {
-        PigRect normalised = new(
+        var normalised = new PigRect(
             Math.Min(rect.xMin, rect.xMax), Math.Min(rect.yMin, rect.yMax),
             Math.Max(rect.xMin, rect.xMax), Math.Max(rect.yMin, rect.yMax));
         m_hasPlayableArea = normalised.width > 0f && normalised.height > 0f;
@@ -81,8 +81,8 @@ public sealed partial class PigLevelGenerator
 
     public PigLevelInfo GenerateCampaignLevel(int level)
     {
-        int source = level == FIRST_LEVEL ? FIRST_LEVEL : Math.Max(level - 4, SECOND_LEVEL);
-        PigLevelInfo info = GenerateInternal(source, level);
+        var source = level == FIRST_LEVEL ? FIRST_LEVEL : Math.Max(level - 4, SECOND_LEVEL);
+        var info = GenerateInternal(source, level);
         info.level = level;
         return info;
     }
@@ -105,11 +105,11 @@ public sealed partial class PigLevelGenerator
         m_nailId = 0;
         m_random = new PigLevelRandom(source);
 
-        PigLevelInfo info = new() { sourceLevel = source, level = source, slotCount = DEFAULT_SLOT_COUNT };
-        RefPigLevelConfig.TryGetRef(source, out RefPigLevelConfig? row);
+        var info = new PigLevelInfo() { sourceLevel = source, level = source, slotCount = DEFAULT_SLOT_COUNT };
+        RefPigLevelConfig.TryGetRef(source, out var row);
         FillLevelModeInfo(info.modeInfo, source);
 
-        RefPigLevelConfig working = row?.CloneRuntime() ?? new RefPigLevelConfig { Level = source };
+        var working = row?.CloneRuntime() ?? new RefPigLevelConfig { Level = source };
         working.OverrideNailNum = GetCampaignNailNum(campaignLevel);
         working.OverrideMaxNailType = GetCampaignMaxNailType(campaignLevel);
 
@@ -125,7 +125,7 @@ public sealed partial class PigLevelGenerator
         m_nailTypeList = CreateCampaignNailTypeList(source, info.totalNailCount, info.maxNailType);
         m_nailTypeIndex = 0;
 
-        Dictionary<int, int> layerColorMap = AddBottomWoods(info, source);
+        var layerColorMap = AddBottomWoods(info, source);
         FillLayers(info, source, working, layerColorMap);
         ApplyFreezeNail(info);
         // A generation that runs out of room places fewer screws than asked; the run counts what is there.
@@ -137,8 +137,8 @@ public sealed partial class PigLevelGenerator
 
     public static void FillLevelModeInfo(PigLevelModeInfo mode, int s)
     {
-        int r = s >= 22 ? (s - 21) % 10 : -1;
-        bool early = s <= 21;
+        var r = s >= 22 ? (s - 21) % 10 : -1;
+        var early = s <= 21;
         mode.isLockMode = early ? s is 4 or 8 or 14 or 18 : r is 3 or 7;
         mode.isFreezeMode = early ? s is 7 or 17 : r == 6;
         mode.isSingleWoodTypeMode = early ? s is 8 or 18 : r == 7;
@@ -151,9 +151,9 @@ public sealed partial class PigLevelGenerator
 
     private static int CountSingleWoodTypeLevels(int s)
     {
-        int n = 0;
-        PigLevelModeInfo mode = new();
-        for (int i = 1; i <= s; i++)
+        var n = 0;
+        var mode = new PigLevelModeInfo();
+        for (var i = 1; i <= s; i++)
         {
             FillLevelModeInfo(mode, i);
             if (mode.isSingleWoodTypeMode)
@@ -167,9 +167,9 @@ public sealed partial class PigLevelGenerator
 
     private static int CountTidyLevels(int s)
     {
-        int n = 0;
-        PigLevelModeInfo mode = new();
-        for (int i = 1; i <= s; i++)
+        var n = 0;
+        var mode = new PigLevelModeInfo();
+        for (var i = 1; i <= s; i++)
         {
             FillLevelModeInfo(mode, i);
             if (mode.isTidyMode)
@@ -183,7 +183,7 @@ public sealed partial class PigLevelGenerator
 
     public static int GetHoleCountByWoodType(int type)
     {
-        foreach ((int holes, int[] types) in WoodHoleConfig)
+        foreach ((var holes, var types) in WoodHoleConfig)
         {
             if (Array.IndexOf(types, type) >= 0)
             {
@@ -206,7 +206,7 @@ public sealed partial class PigLevelGenerator
 
     private List<int> CreateCampaignNailTypeList(int source, int nailNum, int maxNailType)
     {
-        List<int> list = new() { 1, 1 };
+        var list = new List<int>() { 1, 1 };
         if (source == FIRST_LEVEL)
         {
             list.Add(1);
@@ -216,14 +216,14 @@ public sealed partial class PigLevelGenerator
         list.Add(2);
         list.Add(2);
 
-        int rest = nailNum - list.Count;
+        var rest = nailNum - list.Count;
         if (rest >= 2)
         {
-            List<int> pairs = new();
-            int k = rest / 2;
-            for (int i = 0; i < k; i++)
+            var pairs = new List<int>();
+            var k = rest / 2;
+            for (var i = 0; i < k; i++)
             {
-                int colour = (maxNailType == 0 ? i : i % maxNailType) + 1;
+                var colour = (maxNailType == 0 ? i : i % maxNailType) + 1;
                 pairs.Add(colour);
                 pairs.Add(colour);
             }
@@ -239,13 +239,13 @@ public sealed partial class PigLevelGenerator
 
     private Dictionary<int, int> AddBottomWoods(PigLevelInfo info, int source)
     {
-        float y = source == FIRST_LEVEL ? FIRST_LEVEL_FIXED_WOOD_Y : INITIAL_WOOD_Y;
+        var y = source == FIRST_LEVEL ? FIRST_LEVEL_FIXED_WOOD_Y : INITIAL_WOOD_Y;
         if (info.modeInfo.isSnagMode)
         {
             y -= SNAG_INITIAL_WOOD_OFFSET;
         }
 
-        bool clamp = source != FIRST_LEVEL;
+        var clamp = source != FIRST_LEVEL;
         AddWood(info, INITIAL_WOOD_TYPE, 1, 1, new Vector2(0f, y), INITIAL_WOOD_ANGLE, clamp);
         AddWood(info, INITIAL_WOOD_TYPE, 2, 2, new Vector2(0f, y), -INITIAL_WOOD_ANGLE, clamp);
         if (source == FIRST_LEVEL)
@@ -253,7 +253,7 @@ public sealed partial class PigLevelGenerator
             AddWood(info, INITIAL_WOOD_TYPE, 2, 3, new Vector2(0f, y), 0f, clamp);
         }
 
-        Dictionary<int, int> layerColorMap = new() { [0] = 1, [1] = 2 };
+        var layerColorMap = new Dictionary<int, int>() { [0] = 1, [1] = 2 };
         if (source == FIRST_LEVEL)
         {
             m_nailTypeIndex = 6;
@@ -266,15 +266,15 @@ public sealed partial class PigLevelGenerator
 
     private void AddWood(PigLevelInfo info, int type, int colour, int layer, Vector2 preferredPos, float angle, bool clamp)
     {
-        int holes = GetHoleCountByWoodType(type);
-        Vector2 pos = GetSeparatedWoodPos(info, type, holes, layer, clamp, preferredPos, angle);
+        var holes = GetHoleCountByWoodType(type);
+        var pos = GetSeparatedWoodPos(info, type, holes, layer, clamp, preferredPos, angle);
         AddWoodAtPos(info, type, colour, angle, layer, pos);
     }
 
     private void AddWoodAtPos(PigLevelInfo info, int type, int colour, float angle, int layer, Vector2 pos)
     {
-        float scale = PigBattleLayout.GetWoodAspectScale();
-        PigWoodInfo wood = new()
+        var scale = PigBattleLayout.GetWoodAspectScale();
+        var wood = new PigWoodInfo()
         {
             woodId = ++m_woodId,
             woodType = type,
@@ -290,9 +290,9 @@ public sealed partial class PigLevelGenerator
         wood.renderSortOrder = wood.woodId;
         wood.woodSize = PigBattleLayout.GetWoodSize(type, wood.holeCount, scale);
 
-        for (int i = 0; i < wood.holeCount && m_nailTypeIndex < m_nailTypeList.Count; i++)
+        for (var i = 0; i < wood.holeCount && m_nailTypeIndex < m_nailTypeList.Count; i++)
         {
-            PigNailInfo nail = new() { nailId = ++m_nailId };
+            var nail = new PigNailInfo() { nailId = ++m_nailId };
             nail.isLockNail = ShouldCreateLockNail(info);
             nail.nailType = m_nailTypeList[m_nailTypeIndex++];
             nail.slotIndex = i;
@@ -309,10 +309,10 @@ public sealed partial class PigLevelGenerator
             return false;
         }
 
-        float chance = info.level <= 4 ? LOW_LEVEL_LOCK_NAIL_CHANCE
+        var chance = info.level <= 4 ? LOW_LEVEL_LOCK_NAIL_CHANCE
             : info.level <= 10 ? DEFAULT_LOCK_NAIL_CHANCE
             : HIGH_LEVEL_LOCK_NAIL_CHANCE;
-        float draw = (float)m_random.NextDouble();
+        var draw = (float)m_random.NextDouble();
         return chance > draw;
     }
 
@@ -320,24 +320,24 @@ public sealed partial class PigLevelGenerator
 
     private void FillLayers(PigLevelInfo info, int source, RefPigLevelConfig working, Dictionary<int, int> layerColorMap)
     {
-        PigLevelModeInfo mode = info.modeInfo;
-        int fixedType = mode.isSingleWoodTypeMode ? GetRandWoodType(source, info.maxWoodType) : 0;
+        var mode = info.modeInfo;
+        var fixedType = mode.isSingleWoodTypeMode ? GetRandWoodType(source, info.maxWoodType) : 0;
         if (mode.isTidyMode)
         {
             fixedType = GetRandTidyType(source);
         }
 
-        int group = source == FIRST_LEVEL ? 4 : 3;
-        int placedInGroup = 0;
+        var group = source == FIRST_LEVEL ? 4 : 3;
+        var placedInGroup = 0;
         while (m_nailTypeList.Count > m_nailTypeIndex)
         {
-            int extra = GetExtraWoodCount(source, group);
-            int target = info.oneLayerNum + extra;
-            int wanted = Math.Max(target - placedInGroup, 1);
-            int colour = GetGroupWoodColor(layerColorMap, group);
-            int remain = m_nailTypeList.Count - m_nailTypeIndex;
+            var extra = GetExtraWoodCount(source, group);
+            var target = info.oneLayerNum + extra;
+            var wanted = Math.Max(target - placedInGroup, 1);
+            var colour = GetGroupWoodColor(layerColorMap, group);
+            var remain = m_nailTypeList.Count - m_nailTypeIndex;
 
-            List<PigLayerWoodPlanInfo> plans = CreateLayerWoodPlanList(
+            var plans = CreateLayerWoodPlanList(
                 source, info.maxWoodType, fixedType, mode, remain, wanted, working, group, colour);
             if (plans.Count == 0)
             {
@@ -346,7 +346,7 @@ public sealed partial class PigLevelGenerator
                 break;
             }
 
-            int placed = PlaceLayerWoodPlanList(info, plans, group, source);
+            var placed = PlaceLayerWoodPlanList(info, plans, group, source);
             if (placed <= 0)
             {
                 Log.Warning(string.Format(CultureInfo.InvariantCulture,
@@ -355,9 +355,9 @@ public sealed partial class PigLevelGenerator
                 break;
             }
 
-            for (int i = 0; i < plans.Count; i++)
+            for (var i = 0; i < plans.Count; i++)
             {
-                PigLayerWoodPlanInfo plan = plans[i];
+                var plan = plans[i];
                 if (plan.isPlaced)
                 {
                     AddWoodAtPos(info, plan.woodType, plan.woodColor, plan.woodAngle, plan.woodGroupIndex, plan.woodPos);
@@ -385,9 +385,9 @@ public sealed partial class PigLevelGenerator
 
     private static int GetGroupWoodColor(Dictionary<int, int> layerColorMap, int group)
     {
-        if (!layerColorMap.TryGetValue(group, out int colour))
+        if (!layerColorMap.TryGetValue(group, out var colour))
         {
-            colour = layerColorMap.TryGetValue(group - 1, out int previous) ? previous % 5 + 1 : 1;
+            colour = layerColorMap.TryGetValue(group - 1, out var previous) ? previous % 5 + 1 : 1;
             layerColorMap[group] = colour;
         }
 
@@ -396,8 +396,8 @@ public sealed partial class PigLevelGenerator
 
     private static int GetRandWoodType(int source, int maxWoodType)
     {
-        List<int> pool = new();
-        foreach (int type in SINGLE_WOOD_TYPE_POOL)
+        var pool = new List<int>();
+        foreach (var type in SINGLE_WOOD_TYPE_POOL)
         {
             if (type <= maxWoodType)
             {
@@ -410,7 +410,7 @@ public sealed partial class PigLevelGenerator
             return 2;
         }
 
-        int n = CountSingleWoodTypeLevels(source);
+        var n = CountSingleWoodTypeLevels(source);
         return pool[PositiveModulo(n - 1, pool.Count)];
     }
 
@@ -422,13 +422,13 @@ public sealed partial class PigLevelGenerator
     private List<PigLayerWoodPlanInfo> CreateLayerWoodPlanList(int source, int maxWoodType, int fixedType,
         PigLevelModeInfo mode, int remain, int wanted, RefPigLevelConfig working, int group, int colour)
     {
-        List<PigLayerWoodPlanInfo> plans = new();
-        int sum = 0;
+        var plans = new List<PigLayerWoodPlanInfo>();
+        var sum = 0;
         while (sum < remain)
         {
-            int left = remain - sum;
-            int type = GetLoopWoodType(source, maxWoodType, fixedType, mode, left, working);
-            int holes = GetHoleCountByWoodType(type);
+            var left = remain - sum;
+            var type = GetLoopWoodType(source, maxWoodType, fixedType, mode, left, working);
+            var holes = GetHoleCountByWoodType(type);
             if (holes > left)
             {
                 type = GetFallbackWoodType(left, maxWoodType);
@@ -460,7 +460,7 @@ public sealed partial class PigLevelGenerator
 
     private static float GetWoodDiagonalBlockRadius(int type, int holes)
     {
-        Vector2 size = PigBattleLayout.GetWoodSize(type, holes);
+        var size = PigBattleLayout.GetWoodSize(type, holes);
         return MathF.Sqrt(size.X * size.X + size.Y * size.Y) * 0.5f;
     }
 
@@ -468,8 +468,8 @@ public sealed partial class PigLevelGenerator
     {
         if (mode.isTidyMode)
         {
-            bool oddLevelCount = CountTidyLevels(source) % 2 == 1;
-            bool oddGroup = group % 2 != 0;
+            var oddLevelCount = CountTidyLevels(source) % 2 == 1;
+            var oddGroup = group % 2 != 0;
             if (oddLevelCount)
             {
                 return oddGroup ? 45f : -45f;
@@ -484,13 +484,13 @@ public sealed partial class PigLevelGenerator
     private int GetLoopWoodType(int source, int maxWoodType, int fixedType, PigLevelModeInfo mode, int left,
         RefPigLevelConfig working)
     {
-        List<int> pool = working.WoodTypePoolList;
+        var pool = working.WoodTypePoolList;
         if (pool.Count > 0)
         {
             return pool[m_random.Next(0, pool.Count)];
         }
 
-        int type = NormalizeWoodType(m_random.Next(1, maxWoodType + 1));
+        var type = NormalizeWoodType(m_random.Next(1, maxWoodType + 1));
         if (!mode.isSingleWoodTypeMode && !mode.isTidyMode)
         {
             if (left <= 6)
@@ -513,10 +513,10 @@ public sealed partial class PigLevelGenerator
 
     private int GetFallbackWoodType(int left, int maxWoodType)
     {
-        List<int> candidates = new();
-        for (int t = 1; t <= maxWoodType; t++)
+        var candidates = new List<int>();
+        for (var t = 1; t <= maxWoodType; t++)
         {
-            int type = NormalizeWoodType(t);
+            var type = NormalizeWoodType(t);
             if (GetHoleCountByWoodType(type) <= left && !candidates.Contains(type))
             {
                 candidates.Add(type);
@@ -526,7 +526,7 @@ public sealed partial class PigLevelGenerator
         if (candidates.Count == 0)
         {
             int[]? types = null;
-            foreach ((int holes, int[] list) in WoodHoleConfig)
+            foreach ((var holes, var list) in WoodHoleConfig)
             {
                 if (holes == left)
                 {
@@ -534,7 +534,7 @@ public sealed partial class PigLevelGenerator
                 }
             }
 
-            if (types == null)
+            if (types is null)
             {
                 return 2;
             }
@@ -543,14 +543,14 @@ public sealed partial class PigLevelGenerator
         }
 
         m_random.Shuffle(candidates);
-        int four = candidates.IndexOf(4);
+        var four = candidates.IndexOf(4);
         if (four > 0)
         {
             (candidates[0], candidates[four]) = (candidates[four], candidates[0]);
         }
 
-        int twoTarget = candidates.Count == 1 ? 0 : 1;
-        int two = candidates.IndexOf(2);
+        var twoTarget = candidates.Count == 1 ? 0 : 1;
+        var two = candidates.IndexOf(2);
         if (two >= 0 && two != twoTarget)
         {
             (candidates[twoTarget], candidates[two]) = (candidates[two], candidates[twoTarget]);
@@ -568,16 +568,16 @@ public sealed partial class PigLevelGenerator
             return;
         }
 
-        List<int> layerOrder = new();
-        Dictionary<int, List<PigNailInfo>> nailsByLayer = new();
-        foreach (PigWoodInfo wood in info.woodInfoList)
+        var layerOrder = new List<int>();
+        var nailsByLayer = new Dictionary<int, List<PigNailInfo>>();
+        foreach (var wood in info.woodInfoList)
         {
             if (wood.woodGroupIndex < FREEZE_MIN_GROUP_INDEX)
             {
                 continue;
             }
 
-            if (!nailsByLayer.TryGetValue(wood.woodGroupIndex, out List<PigNailInfo>? nails))
+            if (!nailsByLayer.TryGetValue(wood.woodGroupIndex, out var nails))
             {
                 nails = new List<PigNailInfo>();
                 nailsByLayer[wood.woodGroupIndex] = nails;
@@ -587,15 +587,15 @@ public sealed partial class PigLevelGenerator
             nails.AddRange(wood.nailInfoList);
         }
 
-        foreach (int layer in layerOrder)
+        foreach (var layer in layerOrder)
         {
-            List<PigNailInfo> nails = nailsByLayer[layer];
+            var nails = nailsByLayer[layer];
             if (nails.Count == 0)
             {
                 continue;
             }
 
-            PigNailInfo nail = nails[m_random.Next(0, nails.Count)];
+            var nail = nails[m_random.Next(0, nails.Count)];
             nail.isIceNail = true;
             nail.iceLayerCount = layer >= FREEZE_DEEP_GROUP_INDEX
                 ? m_random.Next(FREEZE_BOTTOM_MIN_COUNT, FREEZE_BOTTOM_MAX_COUNT + 1)

@@ -19,7 +19,7 @@ public sealed class PigLevelInfo
 
     public PigWoodInfo? FindWood(int woodId)
     {
-        for (int i = 0; i < woodInfoList.Count; i++)
+        for (var i = 0; i < woodInfoList.Count; i++)
         {
             if (woodInfoList[i].woodId == woodId)
             {
@@ -33,10 +33,10 @@ public sealed class PigLevelInfo
     /// <summary>Screws on planks that are not removed.</summary>
     public int CountRemainingNails()
     {
-        int count = 0;
-        for (int i = 0; i < woodInfoList.Count; i++)
+        var count = 0;
+        for (var i = 0; i < woodInfoList.Count; i++)
         {
-            PigWoodInfo wood = woodInfoList[i];
+            var wood = woodInfoList[i];
             if (!wood.isRemoved)
             {
                 count += wood.nailInfoList.Count;

@@ -15,13 +15,13 @@ public sealed class PigLevelRandom
 
     public PigLevelRandom(int seed)
     {
-        int subtraction = seed == int.MinValue ? int.MaxValue : Math.Abs(seed);
-        int mj = MSEED - subtraction;
+        var subtraction = seed == int.MinValue ? int.MaxValue : Math.Abs(seed);
+        var mj = MSEED - subtraction;
         m_seedArray[55] = mj;
-        int mk = 1;
-        for (int i = 1; i < 55; i++)
+        var mk = 1;
+        for (var i = 1; i < 55; i++)
         {
-            int ii = 21 * i % 55;
+            var ii = 21 * i % 55;
             m_seedArray[ii] = mk;
             mk = mj - mk;
             if (mk < 0)
@@ -32,9 +32,9 @@ public sealed class PigLevelRandom
             mj = m_seedArray[ii];
         }
 
-        for (int k = 1; k < 5; k++)
+        for (var k = 1; k < 5; k++)
         {
-            for (int i = 1; i < 56; i++)
+            for (var i = 1; i < 56; i++)
             {
                 m_seedArray[i] -= m_seedArray[1 + (i + 30) % 55];
                 if (m_seedArray[i] < 0)
@@ -60,7 +60,7 @@ public sealed class PigLevelRandom
             m_nextP = 1;
         }
 
-        int r = m_seedArray[m_next] - m_seedArray[m_nextP];
+        var r = m_seedArray[m_next] - m_seedArray[m_nextP];
         if (r == MBIG)
         {
             r--;
@@ -87,9 +87,9 @@ public sealed class PigLevelRandom
     /// <summary>Shuffles from the last index down, drawing j in [0, i + 1) for each i.</summary>
     public void Shuffle<T>(List<T> list)
     {
-        for (int i = list.Count - 1; i >= 1; i--)
+        for (var i = list.Count - 1; i >= 1; i--)
         {
-            int j = Next(0, i + 1);
+            var j = Next(0, i + 1);
             (list[i], list[j]) = (list[j], list[i]);
         }
     }

@@ -10,7 +10,7 @@ public static class PigListSort
 
     public static void Sort<T>(List<T> list, Comparison<T> cmp)
     {
-        int n = list.Count;
+        var n = list.Count;
         if (n < 2)
         {
             return;
@@ -21,7 +21,7 @@ public static class PigListSort
 
     private static int BitLength(int n)
     {
-        int bits = 0;
+        var bits = 0;
         while (n > 0)
         {
             bits++;
@@ -35,7 +35,7 @@ public static class PigListSort
     {
         while (hi > lo)
         {
-            int size = hi - lo + 1;
+            var size = hi - lo + 1;
             if (size <= INSERTION_SORT_THRESHOLD)
             {
                 if (size == 2)
@@ -63,7 +63,7 @@ public static class PigListSort
             }
 
             depth--;
-            int p = Partition(list, lo, hi, cmp);
+            var p = Partition(list, lo, hi, cmp);
             IntroSort(list, p + 1, hi, depth, cmp);
             hi = p - 1;
         }
@@ -81,14 +81,14 @@ public static class PigListSort
 
     private static int Partition<T>(List<T> list, int lo, int hi, Comparison<T> cmp)
     {
-        int mid = lo + (hi - lo) / 2;
+        var mid = lo + (hi - lo) / 2;
         SwapIfGreater(list, lo, mid, cmp);
         SwapIfGreater(list, lo, hi, cmp);
         SwapIfGreater(list, mid, hi, cmp);
-        T pivot = list[mid];
+        var pivot = list[mid];
         Swap(list, mid, hi - 1);
-        int l = lo;
-        int r = hi - 1;
+        var l = lo;
+        var r = hi - 1;
         while (l < r)
         {
             while (cmp(list[++l], pivot) < 0)
@@ -113,10 +113,10 @@ public static class PigListSort
 
     private static void InsertionSort<T>(List<T> list, int lo, int hi, Comparison<T> cmp)
     {
-        for (int i = lo; i < hi; i++)
+        for (var i = lo; i < hi; i++)
         {
-            T t = list[i + 1];
-            int j = i;
+            var t = list[i + 1];
+            var j = i;
             while (j >= lo && cmp(t, list[j]) < 0)
             {
                 list[j + 1] = list[j];
@@ -129,13 +129,13 @@ public static class PigListSort
 
     private static void HeapSort<T>(List<T> list, int lo, int hi, Comparison<T> cmp)
     {
-        int m = hi - lo + 1;
-        for (int k = m / 2; k >= 1; k--)
+        var m = hi - lo + 1;
+        for (var k = m / 2; k >= 1; k--)
         {
             SiftDown(list, lo, k, m, cmp);
         }
 
-        for (int k = m; k > 1; k--)
+        for (var k = m; k > 1; k--)
         {
             Swap(list, lo, lo + k - 1);
             SiftDown(list, lo, 1, k - 1, cmp);
@@ -144,10 +144,10 @@ public static class PigListSort
 
     private static void SiftDown<T>(List<T> list, int lo, int k, int m, Comparison<T> cmp)
     {
-        T d = list[lo + k - 1];
+        var d = list[lo + k - 1];
         while (k <= m / 2)
         {
-            int c = 2 * k;
+            var c = 2 * k;
             if (c < m && cmp(list[lo + c - 1], list[lo + c]) < 0)
             {
                 c++;

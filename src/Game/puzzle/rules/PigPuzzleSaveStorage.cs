@@ -60,15 +60,15 @@ public static class PigPuzzleSaveStorage
         }
 
         // A bad saved run costs only the run: progress and difficulty stay when the root is sound.
-        PigPuzzleSave? root = json.Length <= MAX_DOCUMENT_LENGTH ? TryReadRootOrNull(json) : null;
-        PigPuzzleSave? previous = TryReadPrevious();
-        if (previous != null && (root == null || previous.nextLevel >= root.nextLevel))
+        var root = json.Length <= MAX_DOCUMENT_LENGTH ? TryReadRootOrNull(json) : null;
+        var previous = TryReadPrevious();
+        if (previous is not null && (root is null || previous.nextLevel >= root.nextLevel))
         {
             Log.Warning(READ_WARNING + $"\"{SAVE_KEY}\": {reason}; the previous good copy (\"{PREVIOUS_KEY}\", level {previous.nextLevel}{(previous.hasSession ? ", with its run" : "")}) is used");
             return previous;
         }
 
-        if (root == null)
+        if (root is null)
         {
             Log.Warning(READ_WARNING + $"\"{SAVE_KEY}\": {reason}; the puzzle starts again from level 1");
             return new PigPuzzleSave();
@@ -143,7 +143,7 @@ public static class PigPuzzleSaveStorage
     public static string Serialize(PigPuzzleSave save)
     {
         save.difficulty ??= new PigDifficultyProgress();
-        if (save.session != null)
+        if (save.session is not null)
         {
             Validate(save.session);
         }
@@ -154,7 +154,7 @@ public static class PigPuzzleSaveStorage
         }
 
         save.version = CURRENT_VERSION;
-        save.hasSession = save.session != null;
+        save.hasSession = save.session is not null;
         string json = Json.ToJson(save);
         if (json.Length > MAX_DOCUMENT_LENGTH)
         {
@@ -171,15 +171,15 @@ public static class PigPuzzleSaveStorage
             Fail($"the document is {json.Length} characters long, over the {MAX_DOCUMENT_LENGTH} a save may hold");
         }
 
-        PigPuzzleSave save = TryReadRoot(json) ?? throw new InvalidOperationException(ERROR_ROOT);
+        var save = TryReadRoot(json) ?? throw new InvalidOperationException(ERROR_ROOT);
 
         int version = save.version;
-        if (save.session != null && (version == CURRENT_VERSION ? !save.hasSession : IsEmptyVersionOneSession(save.session)))
+        if (save.session is not null && (version == CURRENT_VERSION ? !save.hasSession : IsEmptyVersionOneSession(save.session)))
         {
             save.session = null;
         }
 
-        if (save.session != null)
+        if (save.session is not null)
         {
             Validate(save.session);
         }
@@ -188,7 +188,7 @@ public static class PigPuzzleSaveStorage
             throw new InvalidOperationException(ERROR_SESSION_MISSING);
         }
 
-        save.hasSession = save.session != null;
+        save.hasSession = save.session is not null;
         save.version = CURRENT_VERSION;
         save.difficulty ??= new PigDifficultyProgress();
         return save;
@@ -197,9 +197,9 @@ public static class PigPuzzleSaveStorage
     /// <summary>The document's root when it parses with a readable version; a next level outside 1..<see cref="MAX_LEVEL"/> raises, naming the field.</summary>
     private static PigPuzzleSave? TryReadRoot(string json)
     {
-        JsonResult<PigPuzzleSave> result = Json.FromJson<PigPuzzleSave>(json);
-        PigPuzzleSave? save = result.Ok ? result.Value : null;
-        if (save == null || (save.version != 1 && save.version != CURRENT_VERSION))
+        var result = Json.FromJson<PigPuzzleSave>(json);
+        var save = result.Ok ? result.Value : null;
+        if (save is null || (save.version != 1 && save.version != CURRENT_VERSION))
         {
             return null;
         }
@@ -215,8 +215,8 @@ public static class PigPuzzleSaveStorage
     /// <summary>Version 1 wrote a default session record for run-less saves.</summary>
     private static bool IsEmptyVersionOneSession(PigSessionSnapshot session) =>
         string.IsNullOrEmpty(session.animalName)
-        && (session.level == null || (session.level.level == 0
-            && (session.level.woodInfoList == null || session.level.woodInfoList.Count == 0)));
+        && (session.level is null || (session.level.level == 0
+            && (session.level.woodInfoList is null || session.level.woodInfoList.Count == 0)));
 
     public static void Validate(PigSessionSnapshot snapshot)
     {
@@ -226,11 +226,11 @@ public static class PigPuzzleSaveStorage
             Fail(ERROR_CAPACITY);
         }
 
-        PigLevelInfo? level = snapshot.level;
-        if (level == null || level.level < 1 || level.woodInfoList == null || level.woodInfoList.Count == 0
-            || level.modeInfo == null || string.IsNullOrEmpty(snapshot.animalName)
-            || snapshot.balls == null || snapshot.woods == null || snapshot.income == null || snapshot.reviveNails == null
-            || snapshot.stackBallIds == null || snapshot.pendingBallIds == null || snapshot.activeGroups == null)
+        var level = snapshot.level;
+        if (level is null || level.level < 1 || level.woodInfoList is null || level.woodInfoList.Count == 0
+            || level.modeInfo is null || string.IsNullOrEmpty(snapshot.animalName)
+            || snapshot.balls is null || snapshot.woods is null || snapshot.income is null || snapshot.reviveNails is null
+            || snapshot.stackBallIds is null || snapshot.pendingBallIds is null || snapshot.activeGroups is null)
         {
             Fail(ERROR_INCOMPLETE);
             return;
@@ -246,45 +246,45 @@ public static class PigPuzzleSaveStorage
             Fail($"the field \"level\" of the saved run is {level.level}, outside 1..{MAX_LEVEL}");
         }
 
-        HashSet<int> woodIds = new();
-        HashSet<int> boardNailIds = new();
-        foreach (PigWoodInfo? wood in level.woodInfoList)
+        var woodIds = new HashSet<int>();
+        var boardNailIds = new HashSet<int>();
+        foreach (var wood in level.woodInfoList)
         {
-            if (wood == null || !woodIds.Add(wood.woodId) || wood.nailInfoList == null || !IsFinite(wood))
+            if (wood is null || !woodIds.Add(wood.woodId) || wood.nailInfoList is null || !IsFinite(wood))
             {
                 Fail(ERROR_WOOD);
                 return;
             }
 
-            foreach (PigNailInfo? nail in wood.nailInfoList)
+            foreach (var nail in wood.nailInfoList)
             {
-                if (nail == null || nail.nailId <= 0 || !boardNailIds.Add(nail.nailId))
+                if (nail is null || nail.nailId <= 0 || !boardNailIds.Add(nail.nailId))
                 {
                     Fail(ERROR_NAIL_ID);
                 }
             }
         }
 
-        foreach (PigSavedWood? saved in snapshot.woods)
+        foreach (var saved in snapshot.woods)
         {
-            if (saved == null || !IsFinite(saved.position) || !float.IsFinite(saved.angle) || !IsFinite(saved.velocity)
+            if (saved is null || !IsFinite(saved.position) || !float.IsFinite(saved.angle) || !IsFinite(saved.velocity)
                 || !float.IsFinite(saved.angularVelocity))
             {
                 Fail(ERROR_WOOD);
             }
         }
 
-        HashSet<int> ballIds = new();
-        foreach (PigSavedBall? ball in snapshot.balls)
+        var ballIds = new HashSet<int>();
+        foreach (var ball in snapshot.balls)
         {
-            if (ball == null || ball.nailId <= 0 || !ballIds.Add(ball.nailId) || boardNailIds.Contains(ball.nailId)
+            if (ball is null || ball.nailId <= 0 || !ballIds.Add(ball.nailId) || boardNailIds.Contains(ball.nailId)
                 || !IsFinite(ball.position) || !IsFinite(ball.scale) || !IsFinite(ball.velocity))
             {
                 Fail(ERROR_BALL);
             }
         }
 
-        HashSet<int> queued = new();
+        var queued = new HashSet<int>();
         if (snapshot.stackBallIds.Count > EffectiveCapacity(capacity, level.slotCount))
         {
             Fail(ERROR_STACK);
@@ -306,10 +306,10 @@ public static class PigPuzzleSaveStorage
             }
         }
 
-        HashSet<int> revived = new();
-        foreach (PigSavedReviveNail? record in snapshot.reviveNails)
+        var revived = new HashSet<int>();
+        foreach (var record in snapshot.reviveNails)
         {
-            if (record == null || record.nail == null || !woodIds.Contains(record.woodId)
+            if (record is null || record.nail is null || !woodIds.Contains(record.woodId)
                 || !ballIds.Contains(record.nail.nailId) || !revived.Add(record.nail.nailId))
             {
                 Fail(ERROR_REVIVE);

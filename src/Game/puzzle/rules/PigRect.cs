@@ -24,7 +24,7 @@ public readonly struct PigRect
     /// <summary>A world-unit area (x min, y min, width, height) in design units, 100 to a world unit.</summary>
     public static PigRect FromWorldArea(Engine.Mathematics.Rect area)
     {
-        float k = 1f / PigBattleLayout.WORLD_SCALE;
+        var k = 1f / PigBattleLayout.WORLD_SCALE;
         return FromPositionAndSize(area.X * k, area.Y * k, area.Width * k, area.Height * k);
     }
 
@@ -46,8 +46,8 @@ public readonly struct PigRect
     /// <summary>The area shared with another rectangle, 0 when apart.</summary>
     public float IntersectionArea(PigRect other)
     {
-        float w = Math.Min(xMax, other.xMax) - Math.Max(xMin, other.xMin);
-        float h = Math.Min(yMax, other.yMax) - Math.Max(yMin, other.yMin);
+        var w = Math.Min(xMax, other.xMax) - Math.Max(xMin, other.xMin);
+        var h = Math.Min(yMax, other.yMax) - Math.Max(yMin, other.yMin);
         return w > 0f && h > 0f ? w * h : 0f;
     }
 
@@ -59,7 +59,7 @@ public readonly struct PigRect
         }
 
         float x0 = points[0].X, y0 = points[0].Y, x1 = x0, y1 = y0;
-        for (int i = 1; i < points.Length; i++)
+        for (var i = 1; i < points.Length; i++)
         {
             x0 = Math.Min(x0, points[i].X);
             y0 = Math.Min(y0, points[i].Y);

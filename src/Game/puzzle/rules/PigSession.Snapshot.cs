@@ -10,12 +10,12 @@ public sealed partial class PigSession
     public PigSessionSnapshot CaptureSnapshot(string animalName)
     {
         if (m_isClosed || m_isResultSent || m_isWinConfirmed || m_isErrorReported || state != PigSessionPhase.Game
-            || m_loseRoutine != null || m_curLevelInfo == null)
+            || m_loseRoutine is not null || m_curLevelInfo is null)
         {
             throw new InvalidOperationException(ERROR_CANNOT_SAVE);
         }
 
-        PigSessionSnapshot snapshot = new()
+        var snapshot = new PigSessionSnapshot()
         {
             level = Json.DeepCopy(m_curLevelInfo),
             animalName = animalName,
@@ -28,13 +28,13 @@ public sealed partial class PigSession
         PigListSort.Sort(snapshot.balls, (a, b) =>
             m_activeDropBallIdList.IndexOf(a.nailId).CompareTo(m_activeDropBallIdList.IndexOf(b.nailId)));
 
-        HashSet<int> saved = new();
-        foreach (PigSavedBall ball in snapshot.balls)
+        var saved = new HashSet<int>();
+        foreach (var ball in snapshot.balls)
         {
             saved.Add(ball.nailId);
         }
 
-        foreach (int id in m_stackBallIdList)
+        foreach (var id in m_stackBallIdList)
         {
             if (saved.Contains(id))
             {
@@ -42,7 +42,7 @@ public sealed partial class PigSession
             }
         }
 
-        foreach (int id in m_pendingBallIdSet)
+        foreach (var id in m_pendingBallIdSet)
         {
             if (saved.Contains(id))
             {
@@ -50,7 +50,7 @@ public sealed partial class PigSession
             }
         }
 
-        foreach (KeyValuePair<int, ReviveNail> entry in m_reviveNails)
+        foreach (var entry in m_reviveNails)
         {
             if (saved.Contains(entry.Key))
             {
@@ -67,7 +67,7 @@ public sealed partial class PigSession
     {
         if (m_isClosed) return;
         m_usedReviveCount = Math.Clamp(snapshot.usedReviveCount, 0, MAX_REVIVE_COUNT);
-        int slotCount = m_curLevelInfo?.slotCount ?? snapshot.level?.slotCount ?? PigBattleLayout.DEFAULT_STACK_CAPACITY;
+        var slotCount = m_curLevelInfo?.slotCount ?? snapshot.level?.slotCount ?? PigBattleLayout.DEFAULT_STACK_CAPACITY;
         m_unlockedSlotCount = PigPuzzleSaveStorage.EffectiveCapacity(snapshot.stackCapacity, slotCount)
             - PigBattleLayout.DEFAULT_STACK_CAPACITY;
         Runtime?.RefreshSlotState();
@@ -75,7 +75,7 @@ public sealed partial class PigSession
         ClearBallData();
         m_reviveNails.Clear();
 
-        foreach (PigSavedBall ball in snapshot.balls)
+        foreach (var ball in snapshot.balls)
         {
             if (!m_activeDropBallIdList.Contains(ball.nailId))
             {
@@ -85,20 +85,20 @@ public sealed partial class PigSession
             m_activeDropBallTypeMap[ball.nailId] = ball.nailType;
         }
 
-        foreach (int id in snapshot.stackBallIds)
+        foreach (var id in snapshot.stackBallIds)
         {
             m_stackBallIdList.Add(id);
             m_stackTypeList.Add(m_activeDropBallTypeMap.GetValueOrDefault(id));
         }
 
-        foreach (int id in snapshot.pendingBallIds)
+        foreach (var id in snapshot.pendingBallIds)
         {
             m_pendingBallIdSet.Add(id);
         }
 
-        foreach (PigSavedReviveNail record in snapshot.reviveNails)
+        foreach (var record in snapshot.reviveNails)
         {
-            if (record.nail != null)
+            if (record.nail is not null)
             {
                 m_reviveNails[record.nail.nailId] = new ReviveNail(record.woodId, record.nail.Clone());
             }

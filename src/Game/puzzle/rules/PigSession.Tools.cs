@@ -8,21 +8,21 @@ public sealed partial class PigSession
 {
     public bool HasPropTargets(PropWindowType kind)
     {
-        if (m_isClosed || state != PigSessionPhase.Game || m_curLevelInfo == null)
+        if (m_isClosed || state != PigSessionPhase.Game || m_curLevelInfo is null)
         {
             return false;
         }
 
         return kind switch
         {
-            PropWindowType.UnlockSlot => StackCapacity <= 5 && Runtime != null && !Runtime.IsSlotAnimationPlaying,
+            PropWindowType.UnlockSlot => StackCapacity <= 5 && Runtime is not null && !Runtime.IsSlotAnimationPlaying,
             PropWindowType.ShuffleTool => CountBoardColours() >= 2,
-            PropWindowType.EliminateTool => FindBestPair(BuildToolTargets()) != null,
+            PropWindowType.EliminateTool => FindBestPair(BuildToolTargets()) is not null,
             _ => false,
         };
     }
 
-    private bool CanUseTool() => TutorialClickFilter == null && CanHandleNailClick();
+    private bool CanUseTool() => TutorialClickFilter is null && CanHandleNailClick();
 
     public bool TryUnlockSlot()
     {
@@ -31,7 +31,7 @@ public sealed partial class PigSession
             return false;
         }
 
-        int index = m_unlockedSlotCount;
+        var index = m_unlockedSlotCount;
         m_unlockedSlotCount++;
         Raise(OnAssistanceUsed, "OnAssistanceUsed");
         if (m_isClosed)
@@ -53,12 +53,12 @@ public sealed partial class PigSession
             return false;
         }
 
-        ToolTargets targets = BuildToolTargets();
-        List<ToolNailPair> pairs = new();
-        for (int i = 0; i < ELIMINATE_TOOL_PAIR_COUNT; i++)
+        var targets = BuildToolTargets();
+        var pairs = new List<ToolNailPair>();
+        for (var i = 0; i < ELIMINATE_TOOL_PAIR_COUNT; i++)
         {
-            ToolNailPair? pair = FindBestPair(targets);
-            if (pair == null)
+            var pair = FindBestPair(targets);
+            if (pair is null)
             {
                 break;
             }
@@ -79,19 +79,19 @@ public sealed partial class PigSession
             return true;
         }
 
-        List<ToolNailTarget> stackTargets = new();
-        List<ToolNailTarget> boardTargets = new();
-        foreach (ToolNailPair pair in pairs)
+        var stackTargets = new List<ToolNailTarget>();
+        var boardTargets = new List<ToolNailTarget>();
+        foreach (var pair in pairs)
         {
             (pair.firstTarget.isStackTarget ? stackTargets : boardTargets).Add(pair.firstTarget);
             (pair.secondTarget.isStackTarget ? stackTargets : boardTargets).Add(pair.secondTarget);
         }
 
         PigListSort.Sort(stackTargets, (a, b) => b.stackIndex.CompareTo(a.stackIndex));
-        List<int> clearedBalls = new();
-        foreach (ToolNailTarget target in stackTargets)
+        var clearedBalls = new List<int>();
+        foreach (var target in stackTargets)
         {
-            int index = target.stackIndex;
+            var index = target.stackIndex;
             if (index >= 0 && index < m_stackTypeList.Count && m_stackTypeList[index] == target.nailType)
             {
                 clearedBalls.Add(m_stackBallIdList[index]);
@@ -100,17 +100,17 @@ public sealed partial class PigSession
             }
         }
 
-        IPigSceneRuntime runtime = Runtime!;
+        var runtime = Runtime!;
         if (clearedBalls.Count > 0)
         {
             runtime.ClearDroppedBallsByTool(clearedBalls);
         }
 
-        List<int> layers = new();
-        foreach (ToolNailTarget target in boardTargets)
+        var layers = new List<int>();
+        foreach (var target in boardTargets)
         {
-            PigWoodInfo wood = target.woodInfo!;
-            PigNailInfo nail = target.nailInfo!;
+            var wood = target.woodInfo!;
+            var nail = target.nailInfo!;
             EarnIncome(nail.nailId, target.nailWorldPos);
             if (m_isClosed)
             {
@@ -128,7 +128,7 @@ public sealed partial class PigSession
         CancelFullStackLose();
         ThawReachableIce();
         SendBattleRefresh();
-        foreach (int layer in layers)
+        foreach (var layer in layers)
         {
             runtime.ActivateWoodGroup(layer);
         }
@@ -146,8 +146,8 @@ public sealed partial class PigSession
 
         public void Add(ToolNailTarget target)
         {
-            Dictionary<int, List<ToolNailTarget>> map = target.isStackTarget ? stackByColour : boardByColour;
-            if (!map.TryGetValue(target.nailType, out List<ToolNailTarget>? list))
+            var map = target.isStackTarget ? stackByColour : boardByColour;
+            if (!map.TryGetValue(target.nailType, out var list))
             {
                 list = new List<ToolNailTarget>();
                 map[target.nailType] = list;
@@ -162,44 +162,44 @@ public sealed partial class PigSession
 
         public void Remove(ToolNailTarget target)
         {
-            Dictionary<int, List<ToolNailTarget>> map = target.isStackTarget ? stackByColour : boardByColour;
-            if (map.TryGetValue(target.nailType, out List<ToolNailTarget>? list))
+            var map = target.isStackTarget ? stackByColour : boardByColour;
+            if (map.TryGetValue(target.nailType, out var list))
             {
                 list.Remove(target);
             }
         }
 
         public List<ToolNailTarget> Stack(int colour) =>
-            stackByColour.TryGetValue(colour, out List<ToolNailTarget>? list) ? list : Empty;
+            stackByColour.TryGetValue(colour, out var list) ? list : Empty;
 
         public List<ToolNailTarget> Board(int colour) =>
-            boardByColour.TryGetValue(colour, out List<ToolNailTarget>? list) ? list : Empty;
+            boardByColour.TryGetValue(colour, out var list) ? list : Empty;
 
         private static readonly List<ToolNailTarget> Empty = new();
     }
 
     private ToolTargets BuildToolTargets()
     {
-        ToolTargets targets = new();
-        for (int i = 0; i < m_stackTypeList.Count; i++)
+        var targets = new ToolTargets();
+        for (var i = 0; i < m_stackTypeList.Count; i++)
         {
             targets.Add(new ToolNailTarget { nailType = m_stackTypeList[i], isStackTarget = true, stackIndex = i });
         }
 
-        List<ToolNailTarget> board = new();
-        PigLevelInfo? level = m_curLevelInfo;
-        if (level != null)
+        var board = new List<ToolNailTarget>();
+        var level = m_curLevelInfo;
+        if (level is not null)
         {
-            foreach (PigWoodInfo wood in level.woodInfoList)
+            foreach (var wood in level.woodInfoList)
             {
                 if (wood.isRemoved)
                 {
                     continue;
                 }
 
-                foreach (PigNailInfo nail in wood.nailInfoList)
+                foreach (var nail in wood.nailInfoList)
                 {
-                    Vector2 pos = Runtime != null && Runtime.TryGetNailRuntimeWorldPos(nail.nailId, out Vector2 p)
+                    var pos = Runtime is not null && Runtime.TryGetNailRuntimeWorldPos(nail.nailId, out var p)
                         ? p
                         : PigBattleLayout.GetNailWorldPosFromData(wood, nail.slotIndex);
                     board.Add(new ToolNailTarget
@@ -214,7 +214,7 @@ public sealed partial class PigSession
         }
 
         PigListSort.Sort(board, CompareBoardTargets);
-        foreach (ToolNailTarget target in board)
+        foreach (var target in board)
         {
             targets.Add(target);
         }
@@ -225,7 +225,7 @@ public sealed partial class PigSession
     /// <summary>Top of the pile first: higher layer, higher draw order, then lower y, lower x, lower id.</summary>
     private static int CompareBoardTargets(ToolNailTarget a, ToolNailTarget b)
     {
-        int c = b.woodInfo!.woodGroupIndex.CompareTo(a.woodInfo!.woodGroupIndex);
+        var c = b.woodInfo!.woodGroupIndex.CompareTo(a.woodInfo!.woodGroupIndex);
         if (c != 0)
         {
             return c;
@@ -256,9 +256,9 @@ public sealed partial class PigSession
     private static ToolNailPair? FindBestPair(ToolTargets targets)
     {
         ToolNailPair? best = null;
-        int bestColour = 0;
-        List<int> colours = new();
-        foreach (int colour in targets.colourOrder)
+        var bestColour = 0;
+        var colours = new List<int>();
+        foreach (var colour in targets.colourOrder)
         {
             if (targets.Stack(colour).Count > 0)
             {
@@ -266,7 +266,7 @@ public sealed partial class PigSession
             }
         }
 
-        foreach (int colour in targets.colourOrder)
+        foreach (var colour in targets.colourOrder)
         {
             if (!colours.Contains(colour) && targets.Board(colour).Count > 0)
             {
@@ -274,10 +274,10 @@ public sealed partial class PigSession
             }
         }
 
-        foreach (int colour in colours)
+        foreach (var colour in colours)
         {
-            ToolNailPair? pair = MakePair(targets.Stack(colour), targets.Board(colour));
-            if (pair != null && (best == null || IsBetterPair(pair, colour, best, bestColour)))
+            var pair = MakePair(targets.Stack(colour), targets.Board(colour));
+            if (pair is not null && (best is null || IsBetterPair(pair, colour, best, bestColour)))
             {
                 best = pair;
                 bestColour = colour;
@@ -326,7 +326,7 @@ public sealed partial class PigSession
             return highA < highB;
         }
 
-        int c = CompareOptionalBoard(BoardTarget(pair, 0), BoardTarget(best, 0));
+        var c = CompareOptionalBoard(BoardTarget(pair, 0), BoardTarget(best, 0));
         if (c != 0)
         {
             return c < 0;
@@ -343,7 +343,7 @@ public sealed partial class PigSession
 
     private static int LowStackIndex(ToolNailPair pair)
     {
-        int low = int.MaxValue;
+        var low = int.MaxValue;
         if (pair.firstTarget.isStackTarget)
         {
             low = Math.Min(low, pair.firstTarget.stackIndex);
@@ -359,7 +359,7 @@ public sealed partial class PigSession
 
     private static int HighStackIndex(ToolNailPair pair)
     {
-        int high = int.MinValue;
+        var high = int.MinValue;
         if (pair.firstTarget.isStackTarget)
         {
             high = Math.Max(high, pair.firstTarget.stackIndex);
@@ -375,8 +375,8 @@ public sealed partial class PigSession
 
     private static ToolNailTarget? BoardTarget(ToolNailPair pair, int n)
     {
-        int seen = 0;
-        foreach (ToolNailTarget target in new[] { pair.firstTarget, pair.secondTarget })
+        var seen = 0;
+        foreach (var target in new[] { pair.firstTarget, pair.secondTarget })
         {
             if (!target.isStackTarget && seen++ == n)
             {
@@ -389,7 +389,7 @@ public sealed partial class PigSession
 
     private static int CompareOptionalBoard(ToolNailTarget? a, ToolNailTarget? b)
     {
-        if (a == null || b == null)
+        if (a is null || b is null)
         {
             return 0;
         }
@@ -401,21 +401,21 @@ public sealed partial class PigSession
 
     private int CountBoardColours()
     {
-        HashSet<int> colours = new();
-        PigLevelInfo? level = m_curLevelInfo;
-        if (level == null)
+        var colours = new HashSet<int>();
+        var level = m_curLevelInfo;
+        if (level is null)
         {
             return 0;
         }
 
-        foreach (PigWoodInfo wood in level.woodInfoList)
+        foreach (var wood in level.woodInfoList)
         {
             if (wood.isRemoved)
             {
                 continue;
             }
 
-            foreach (PigNailInfo nail in wood.nailInfoList)
+            foreach (var nail in wood.nailInfoList)
             {
                 colours.Add(nail.nailType);
             }
@@ -431,8 +431,8 @@ public sealed partial class PigSession
             return false;
         }
 
-        List<(PigNailInfo nail, int colour)>? deal = CreateRedeal();
-        if (deal == null)
+        var deal = CreateRedeal();
+        if (deal is null)
         {
             return false;
         }
@@ -443,7 +443,7 @@ public sealed partial class PigSession
             return true;
         }
 
-        foreach ((PigNailInfo nail, int colour) in deal)
+        foreach ((var nail, var colour) in deal)
         {
             nail.nailType = colour;
         }
@@ -459,8 +459,8 @@ public sealed partial class PigSession
     /// </summary>
     private List<(PigNailInfo nail, int colour)>? CreateRedeal()
     {
-        List<PigWoodInfo> woods = new();
-        foreach (PigWoodInfo wood in m_curLevelInfo!.woodInfoList)
+        var woods = new List<PigWoodInfo>();
+        foreach (var wood in m_curLevelInfo!.woodInfoList)
         {
             if (!wood.isRemoved && wood.nailInfoList.Count > 0)
             {
@@ -470,7 +470,7 @@ public sealed partial class PigSession
 
         PigListSort.Sort(woods, (a, b) =>
         {
-            int c = b.woodGroupIndex.CompareTo(a.woodGroupIndex);
+            var c = b.woodGroupIndex.CompareTo(a.woodGroupIndex);
             if (c == 0)
             {
                 c = b.renderSortOrder.CompareTo(a.renderSortOrder);
@@ -479,13 +479,13 @@ public sealed partial class PigSession
             return c != 0 ? c : b.woodId.CompareTo(a.woodId);
         });
 
-        List<int> colourOrder = new();
-        Dictionary<int, int> remaining = new();
-        foreach (PigWoodInfo wood in woods)
+        var colourOrder = new List<int>();
+        var remaining = new Dictionary<int, int>();
+        foreach (var wood in woods)
         {
-            foreach (PigNailInfo nail in wood.nailInfoList)
+            foreach (var nail in wood.nailInfoList)
             {
-                if (!remaining.TryGetValue(nail.nailType, out int count))
+                if (!remaining.TryGetValue(nail.nailType, out var count))
                 {
                     colourOrder.Add(nail.nailType);
                 }
@@ -495,20 +495,20 @@ public sealed partial class PigSession
         }
 
         List<(PigNailInfo nail, int colour)> deal = new();
-        for (int i = 0; i < woods.Count; i++)
+        for (var i = 0; i < woods.Count; i++)
         {
-            Dictionary<int, int> lower = new();
-            for (int k = i + 1; k < woods.Count; k++)
+            var lower = new Dictionary<int, int>();
+            for (var k = i + 1; k < woods.Count; k++)
             {
-                foreach (PigNailInfo nail in woods[k].nailInfoList)
+                foreach (var nail in woods[k].nailInfoList)
                 {
                     lower[nail.nailType] = lower.GetValueOrDefault(nail.nailType) + 1;
                 }
             }
 
-            foreach (PigNailInfo nail in DealOrder(woods[i]))
+            foreach (var nail in DealOrder(woods[i]))
             {
-                int colour = PreferredColour(lower, remaining);
+                var colour = PreferredColour(lower, remaining);
                 if (colour > 0)
                 {
                     lower[colour]--;
@@ -524,18 +524,18 @@ public sealed partial class PigSession
             }
         }
 
-        bool changed = false;
-        foreach ((PigNailInfo nail, int colour) in deal)
+        var changed = false;
+        foreach ((var nail, var colour) in deal)
         {
             changed |= nail.nailType != colour;
         }
 
         if (!changed)
         {
-            int last = deal[^1].nail.nailType;
-            for (int i = 0; i < deal.Count; i++)
+            var last = deal[^1].nail.nailType;
+            for (var i = 0; i < deal.Count; i++)
             {
-                int colour = i == 0 ? last : deal[i - 1].nail.nailType;
+                var colour = i == 0 ? last : deal[i - 1].nail.nailType;
                 changed |= colour != deal[i].nail.nailType;
                 deal[i] = (deal[i].nail, colour);
             }
@@ -546,10 +546,10 @@ public sealed partial class PigSession
 
     private List<PigNailInfo> DealOrder(PigWoodInfo wood)
     {
-        List<PigNailInfo> nails = new(wood.nailInfoList);
+        var nails = new List<PigNailInfo>(wood.nailInfoList);
         PigListSort.Sort(nails, (a, b) =>
         {
-            int c = IsTouchable(b).CompareTo(IsTouchable(a));
+            var c = IsTouchable(b).CompareTo(IsTouchable(a));
             return c != 0 ? c : a.slotIndex.CompareTo(b.slotIndex);
         });
         return nails;
@@ -559,14 +559,14 @@ public sealed partial class PigSession
 
     private static int PreferredColour(Dictionary<int, int> lower, Dictionary<int, int> remaining)
     {
-        int best = 0;
-        int bestLower = 0;
-        int bestRemaining = 0;
-        foreach (KeyValuePair<int, int> entry in lower)
+        var best = 0;
+        var bestLower = 0;
+        var bestRemaining = 0;
+        foreach (var entry in lower)
         {
-            int colour = entry.Key;
-            int low = entry.Value;
-            int left = remaining.GetValueOrDefault(colour);
+            var colour = entry.Key;
+            var low = entry.Value;
+            var left = remaining.GetValueOrDefault(colour);
             if (low < 1 || left < 1)
             {
                 continue;
@@ -586,16 +586,16 @@ public sealed partial class PigSession
 
     private static int RandomRemainingColour(List<int> colourOrder, Dictionary<int, int> remaining)
     {
-        int total = 0;
-        foreach (int colour in colourOrder)
+        var total = 0;
+        foreach (var colour in colourOrder)
         {
             total += remaining[colour];
         }
 
-        int r = Rand.Range(0, total);
-        foreach (int colour in colourOrder)
+        var r = Rand.Range(0, total);
+        foreach (var colour in colourOrder)
         {
-            int count = remaining[colour];
+            var count = remaining[colour];
             if (count <= 0)
             {
                 continue;

@@ -72,7 +72,7 @@ public sealed partial class PigSession
 
     public bool IsLoseTipVisible => m_isLoseTipVisible;
 
-    public bool IsNailTutorialActive => TutorialClickFilter != null;
+    public bool IsNailTutorialActive => TutorialClickFilter is not null;
 
     public int StackCapacity => PigBattleLayout.DEFAULT_STACK_CAPACITY + m_unlockedSlotCount;
 
@@ -97,7 +97,7 @@ public sealed partial class PigSession
         && !m_isClosed && !m_isErrorReported;
 
     public bool CanRequestExit => state == PigSessionPhase.Game && !m_isClosed && !m_isResultSent
-        && !m_isWinConfirmed && !m_isErrorReported && m_loseRoutine == null;
+        && !m_isWinConfirmed && !m_isErrorReported && m_loseRoutine is null;
 
     public bool ShouldMarkDifficultyOnExit => !m_isClosed && !m_isErrorReported && !m_isWinConfirmed
         && (state is PigSessionPhase.Game or PigSessionPhase.Reviving
@@ -179,9 +179,9 @@ public sealed partial class PigSession
 
         m_isErrorReported = true;
         state = PigSessionPhase.GameOver;
-        Action<Exception>? onError = m_onError;
+        var onError = m_onError;
         m_onError = null;
-        if (onError == null)
+        if (onError is null)
         {
             Log.Exception(exception, "PigSession");
             return;
@@ -193,16 +193,16 @@ public sealed partial class PigSession
     /// <summary>Percent of the board cleared, in steps of 5 from 5 to 100, for the result window.</summary>
     public int GetFailProgress()
     {
-        PigLevelInfo? level = m_curLevelInfo;
-        if (level == null || level.totalNailCount <= 0)
+        var level = m_curLevelInfo;
+        if (level is null || level.totalNailCount <= 0)
         {
             return 5;
         }
 
-        int total = level.totalNailCount;
-        int gone = total - level.CountRemainingNails() - m_pendingBallIdSet.Count - m_stackTypeList.Count;
+        var total = level.totalNailCount;
+        var gone = total - level.CountRemainingNails() - m_pendingBallIdSet.Count - m_stackTypeList.Count;
         gone = Math.Clamp(gone, 0, total);
-        int percent = 5 * ((20 * gone + total - 1) / total);
+        var percent = 5 * ((20 * gone + total - 1) / total);
         return Math.Clamp(percent, 5, 100);
     }
 
@@ -216,9 +216,9 @@ public sealed partial class PigSession
         }
 
         m_isIntroCompletionRequested = true;
-        Action<Action>? ready = OnLevelIntroReady;
+        var ready = OnLevelIntroReady;
         OnLevelIntroReady = null;
-        if (ready == null)
+        if (ready is null)
         {
             EnterGame();
             return;
@@ -235,7 +235,7 @@ public sealed partial class PigSession
         }
 
         state = PigSessionPhase.Game;
-        Action? entered = OnGameEntered;
+        var entered = OnGameEntered;
         OnGameEntered = null;
         Raise(entered, "OnGameEntered");
     }
@@ -244,18 +244,18 @@ public sealed partial class PigSession
 
     public bool CanHandleNailClick()
     {
-        if (m_isClosed || IsSuspended || state != PigSessionPhase.Game || m_curLevelInfo == null)
+        if (m_isClosed || IsSuspended || state != PigSessionPhase.Game || m_curLevelInfo is null)
         {
             return false;
         }
 
-        return m_canInteract == null || m_canInteract();
+        return m_canInteract is null || m_canInteract();
     }
 
     public bool CanPopNailDirect(int woodId, int nailId)
     {
-        Func<int, bool>? filter = TutorialClickFilter;
-        if (filter != null && !filter(nailId))
+        var filter = TutorialClickFilter;
+        if (filter is not null && !filter(nailId))
         {
             return false;
         }
@@ -270,18 +270,18 @@ public sealed partial class PigSession
             return false;
         }
 
-        PigWoodInfo? wood = m_curLevelInfo!.FindWood(woodId);
-        if (wood == null || wood.IsGone)
+        var wood = m_curLevelInfo!.FindWood(woodId);
+        if (wood is null || wood.IsGone)
         {
             return false;
         }
 
-        PigNailInfo? nail = wood.FindNail(nailId);
-        return nail != null && CanTouchNail(nailId) && !nail.IsFrozen && m_activeDropBallIdList.Count < StackCapacity;
+        var nail = wood.FindNail(nailId);
+        return nail is not null && CanTouchNail(nailId) && !nail.IsFrozen && m_activeDropBallIdList.Count < StackCapacity;
     }
 
     private bool CanTouchNail(int nailId) =>
-        Runtime != null && Runtime.TryGetNailBlockedState(nailId, out bool blocked) && !blocked;
+        Runtime is not null && Runtime.TryGetNailBlockedState(nailId, out var blocked) && !blocked;
 
     public void ShowBlockedStatus()
     {
@@ -294,13 +294,13 @@ public sealed partial class PigSession
             return false;
         }
 
-        IPigSceneRuntime runtime = Runtime!;
-        PigLevelInfo level = m_curLevelInfo!;
-        PigWoodInfo wood = level.FindWood(woodId)!;
-        PigNailInfo nail = wood.FindNail(nailId)!;
-        PigNailInfo clone = nail.Clone();
-        Vector2 worldPos = runtime.TryGetNailRuntimeWorldPos(nailId, out Vector2 p) ? p : Vector2.Zero;
-        int remainingBefore = level.CountRemainingNails();
+        var runtime = Runtime!;
+        var level = m_curLevelInfo!;
+        var wood = level.FindWood(woodId)!;
+        var nail = wood.FindNail(nailId)!;
+        var clone = nail.Clone();
+        var worldPos = runtime.TryGetNailRuntimeWorldPos(nailId, out var p) ? p : Vector2.Zero;
+        var remainingBefore = level.CountRemainingNails();
 
         TakeNailOffWood(wood, nail);
         RegisterDropBall(nailId, nail.nailType);
@@ -353,8 +353,8 @@ public sealed partial class PigSession
 
     private void EarnIncome(int nailId, Vector2 worldPos)
     {
-        double income = 0d;
-        if (IncomeSource != null)
+        var income = 0d;
+        if (IncomeSource is not null)
         {
             try
             {
@@ -366,9 +366,9 @@ public sealed partial class PigSession
             }
         }
 
-        double amount = m_income.RecordDrop(nailId, income);
-        Action<int, double, Vector2>? gained = OnIncomeGained;
-        if (amount > 0d && gained != null)
+        var amount = m_income.RecordDrop(nailId, income);
+        var gained = OnIncomeGained;
+        if (amount > 0d && gained is not null)
         {
             try
             {
@@ -410,14 +410,14 @@ public sealed partial class PigSession
         m_activeDropBallIdList.Remove(ballId);
         m_activeDropBallTypeMap.Remove(ballId);
         m_reviveNails.Remove(ballId);
-        int index = m_stackBallIdList.IndexOf(ballId);
+        var index = m_stackBallIdList.IndexOf(ballId);
         if (index >= 0)
         {
             m_stackBallIdList.RemoveAt(index);
             m_stackTypeList.RemoveAt(index);
         }
 
-        if (state == PigSessionPhase.Game && m_curLevelInfo != null)
+        if (state == PigSessionPhase.Game && m_curLevelInfo is not null)
         {
             TryResolveWin();
         }
@@ -435,7 +435,7 @@ public sealed partial class PigSession
 
     public void NotifyAllDroppedBallRuntimeCleared()
     {
-        if (state != PigSessionPhase.Game || m_curLevelInfo == null || m_isClosed)
+        if (state != PigSessionPhase.Game || m_curLevelInfo is null || m_isClosed)
         {
             return;
         }
@@ -450,7 +450,7 @@ public sealed partial class PigSession
 
     public void ResolveBattleStateAfterPhysics()
     {
-        if (state != PigSessionPhase.Game || m_curLevelInfo == null || m_isClosed)
+        if (state != PigSessionPhase.Game || m_curLevelInfo is null || m_isClosed)
         {
             return;
         }
@@ -464,8 +464,8 @@ public sealed partial class PigSession
 
     public void CompleteWoodDrop(int woodId)
     {
-        PigWoodInfo? wood = m_curLevelInfo?.FindWood(woodId);
-        if (wood != null)
+        var wood = m_curLevelInfo?.FindWood(woodId);
+        if (wood is not null)
         {
             wood.isDropFinished = true;
         }
@@ -486,8 +486,8 @@ public sealed partial class PigSession
             return false;
         }
 
-        int indexA = m_stackBallIdList.IndexOf(ballA);
-        int indexB = m_stackBallIdList.IndexOf(ballB);
+        var indexA = m_stackBallIdList.IndexOf(ballA);
+        var indexB = m_stackBallIdList.IndexOf(ballB);
         if (indexA >= 0 && indexB >= 0)
         {
             if (m_stackTypeList[indexA] != m_stackTypeList[indexB])
@@ -495,8 +495,8 @@ public sealed partial class PigSession
                 return false;
             }
 
-            int high = Math.Max(indexA, indexB);
-            int low = Math.Min(indexA, indexB);
+            var high = Math.Max(indexA, indexB);
+            var low = Math.Min(indexA, indexB);
             m_stackBallIdList.RemoveAt(high);
             m_stackTypeList.RemoveAt(high);
             m_stackBallIdList.RemoveAt(low);
@@ -519,22 +519,22 @@ public sealed partial class PigSession
 
     private void ThawReachableIce()
     {
-        PigLevelInfo? level = m_curLevelInfo;
-        if (level == null || !level.modeInfo.isFreezeMode || Runtime == null)
+        var level = m_curLevelInfo;
+        if (level is null || !level.modeInfo.isFreezeMode || Runtime is null)
         {
             return;
         }
 
-        foreach (PigWoodInfo wood in level.woodInfoList)
+        foreach (var wood in level.woodInfoList)
         {
             if (wood.isRemoved)
             {
                 continue;
             }
 
-            foreach (PigNailInfo nail in wood.nailInfoList)
+            foreach (var nail in wood.nailInfoList)
             {
-                if (!nail.IsFrozen || !Runtime.TryGetNailBlockedState(nail.nailId, out bool blocked) || blocked)
+                if (!nail.IsFrozen || !Runtime.TryGetNailBlockedState(nail.nailId, out var blocked) || blocked)
                 {
                     continue;
                 }
@@ -551,31 +551,31 @@ public sealed partial class PigSession
 
     public bool TryHandleFullStackCollisionFail(int ballA, int ballB)
     {
-        if (m_curLevelInfo == null || ballA == ballB || ballA <= 0 || ballB <= 0 || state != PigSessionPhase.Game)
+        if (m_curLevelInfo is null || ballA == ballB || ballA <= 0 || ballB <= 0 || state != PigSessionPhase.Game)
         {
             return false;
         }
 
-        int capacity = StackCapacity;
+        var capacity = StackCapacity;
         if (m_activeDropBallIdList.Count < capacity)
         {
             return false;
         }
 
-        int last = m_activeDropBallIdList[capacity - 1];
+        var last = m_activeDropBallIdList[capacity - 1];
         if (last != ballA && last != ballB)
         {
             return false;
         }
 
-        if (!m_activeDropBallTypeMap.TryGetValue(ballA, out int typeA)
-            || !m_activeDropBallTypeMap.TryGetValue(ballB, out int typeB)
+        if (!m_activeDropBallTypeMap.TryGetValue(ballA, out var typeA)
+            || !m_activeDropBallTypeMap.TryGetValue(ballB, out var typeB)
             || typeA == typeB)
         {
             return false;
         }
 
-        if (m_loseRoutine == null && Runtime != null)
+        if (m_loseRoutine is null && Runtime is not null)
         {
             m_loseRoutine = Runtime.StartRoutine(FullStackLoseRoutine());
         }
@@ -586,7 +586,7 @@ public sealed partial class PigSession
     private IEnumerator FullStackLoseRoutine()
     {
         yield return WaitGameplayTime(FULL_STACK_LOSE_DELAY);
-        if (m_curLevelInfo == null || state != PigSessionPhase.Game)
+        if (m_curLevelInfo is null || state != PigSessionPhase.Game)
         {
             m_loseRoutine = null;
             yield break;
@@ -596,7 +596,7 @@ public sealed partial class PigSession
         SendBattleRefresh();
         yield return WaitGameplayTime(LOSE_CONFIRM_DELAY);
         m_loseRoutine = null;
-        if (m_curLevelInfo == null || state != PigSessionPhase.Game || !m_isLoseTipVisible)
+        if (m_curLevelInfo is null || state != PigSessionPhase.Game || !m_isLoseTipVisible)
         {
             yield break;
         }
@@ -632,13 +632,13 @@ public sealed partial class PigSession
 
     public bool TryEliminateAllNailsByLastBoardNailCollision()
     {
-        PigLevelInfo? level = m_curLevelInfo;
-        if (level == null || state != PigSessionPhase.Game || level.CountRemainingNails() > 0)
+        var level = m_curLevelInfo;
+        if (level is null || state != PigSessionPhase.Game || level.CountRemainingNails() > 0)
         {
             return false;
         }
 
-        foreach (PigWoodInfo wood in level.woodInfoList)
+        foreach (var wood in level.woodInfoList)
         {
             if (wood.nailInfoList.Count == 0)
             {
@@ -661,14 +661,14 @@ public sealed partial class PigSession
 
     private void TryResolveWin()
     {
-        PigLevelInfo? level = m_curLevelInfo;
-        if (level == null || state != PigSessionPhase.Game || m_winRoutine != null || m_isClosed)
+        var level = m_curLevelInfo;
+        if (level is null || state != PigSessionPhase.Game || m_winRoutine is not null || m_isClosed)
         {
             return;
         }
 
         if (level.CountRemainingNails() > 0 || m_pendingBallIdSet.Count > 0 || m_stackTypeList.Count > 0
-            || (Runtime != null && Runtime.HasDroppedBallRuntime()))
+            || (Runtime is not null && Runtime.HasDroppedBallRuntime()))
         {
             return;
         }
@@ -684,7 +684,7 @@ public sealed partial class PigSession
             }
         }
 
-        if (Runtime != null)
+        if (Runtime is not null)
         {
             m_winRoutine = Runtime.StartRoutine(WinSettleRoutine());
         }
@@ -717,16 +717,16 @@ public sealed partial class PigSession
 
     public bool TryRevive()
     {
-        PigLevelInfo? level = m_curLevelInfo;
-        if (!CanRevive || level == null || Runtime == null)
+        var level = m_curLevelInfo;
+        if (!CanRevive || level is null || Runtime is null)
         {
             return false;
         }
 
-        List<int> ballIds = new(m_activeDropBallIdList);
-        foreach (int id in ballIds)
+        var ballIds = new List<int>(m_activeDropBallIdList);
+        foreach (var id in ballIds)
         {
-            if (!m_reviveNails.TryGetValue(id, out ReviveNail? record) || level.FindWood(record.WoodId) == null)
+            if (!m_reviveNails.TryGetValue(id, out var record) || level.FindWood(record.WoodId) is null)
             {
                 ReportError(new InvalidOperationException("Plankfall 复活缺少钉子记录：" + id));
                 return false;
@@ -739,11 +739,11 @@ public sealed partial class PigSession
         m_usedReviveCount++;
         m_isResultSent = false;
 
-        List<PigWoodInfo> restored = new();
-        foreach (int id in ballIds)
+        var restored = new List<PigWoodInfo>();
+        foreach (var id in ballIds)
         {
-            ReviveNail record = m_reviveNails[id];
-            PigWoodInfo wood = level.FindWood(record.WoodId)!;
+            var record = m_reviveNails[id];
+            var wood = level.FindWood(record.WoodId)!;
             if (!wood.HasNail(record.Nail.nailId))
             {
                 wood.nailInfoList.Add(record.Nail.Clone());
@@ -777,7 +777,7 @@ public sealed partial class PigSession
 
     private void OnReviveRestored()
     {
-        if (m_isClosed || state != PigSessionPhase.Reviving || Runtime == null)
+        if (m_isClosed || state != PigSessionPhase.Reviving || Runtime is null)
         {
             return;
         }
@@ -800,7 +800,7 @@ public sealed partial class PigSession
 
     private void StopLoseRoutine()
     {
-        if (m_loseRoutine != null)
+        if (m_loseRoutine is not null)
         {
             Runtime?.StopRoutine(m_loseRoutine);
             m_loseRoutine = null;
@@ -809,7 +809,7 @@ public sealed partial class PigSession
 
     private void StopWinRoutine()
     {
-        if (m_winRoutine != null)
+        if (m_winRoutine is not null)
         {
             Runtime?.StopRoutine(m_winRoutine);
             m_winRoutine = null;
@@ -819,7 +819,7 @@ public sealed partial class PigSession
     /// <summary>A question to the scene from inside a timed routine; a scene that throws is reported and answers false.</summary>
     private bool AskRuntime(Func<IPigSceneRuntime, bool> question)
     {
-        if (Runtime == null || m_isClosed)
+        if (Runtime is null || m_isClosed)
         {
             return false;
         }
@@ -837,7 +837,7 @@ public sealed partial class PigSession
 
     private void SendBattleRefresh()
     {
-        if (!m_isClosed && Runtime != null && m_curLevelInfo != null)
+        if (!m_isClosed && Runtime is not null && m_curLevelInfo is not null)
         {
             Runtime.BuildOrSync(m_curLevelInfo);
         }
@@ -846,11 +846,11 @@ public sealed partial class PigSession
     /// <summary>Waits the duration in gameplay time: frames on which the run is suspended or the scene paused do not count.</summary>
     private IEnumerator WaitGameplayTime(float duration)
     {
-        float elapsed = 0f;
+        var elapsed = 0f;
         while (!m_isClosed && elapsed < duration)
         {
             yield return null;
-            if (!IsSuspended && Runtime != null && !Runtime.IsRuntimePaused)
+            if (!IsSuspended && Runtime is not null && !Runtime.IsRuntimePaused)
             {
                 elapsed += FrameTime.DeltaTime;
             }
@@ -859,7 +859,7 @@ public sealed partial class PigSession
 
     private static void Raise(Action? callback, string name)
     {
-        if (callback == null)
+        if (callback is null)
         {
             return;
         }
@@ -876,7 +876,7 @@ public sealed partial class PigSession
 
     private static void Raise<T>(Action<T>? callback, T argument, string name)
     {
-        if (callback == null)
+        if (callback is null)
         {
             return;
         }

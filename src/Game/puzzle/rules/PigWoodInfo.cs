@@ -28,7 +28,7 @@ public sealed class PigWoodInfo
 
     public bool HasNail(int nailId)
     {
-        for (int i = 0; i < nailInfoList.Count; i++)
+        for (var i = 0; i < nailInfoList.Count; i++)
         {
             if (nailInfoList[i].nailId == nailId)
             {
@@ -41,7 +41,7 @@ public sealed class PigWoodInfo
 
     public PigNailInfo? FindNail(int nailId)
     {
-        for (int i = 0; i < nailInfoList.Count; i++)
+        for (var i = 0; i < nailInfoList.Count; i++)
         {
             if (nailInfoList[i].nailId == nailId)
             {

@@ -59,7 +59,7 @@ public sealed class RefPigLevelConfig : RefBase
             return 0f;
         }
 
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value)
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
             || float.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out value))
         {
             return value;
@@ -72,20 +72,20 @@ public sealed class RefPigLevelConfig : RefBase
     /// <summary>"3;;5;x;7" gives 3, 5, 7: empty and unreadable items are skipped silently.</summary>
     public static List<int> ParseWoodTypePool(string text)
     {
-        List<int> list = new();
+        var list = new List<int>();
         if (string.IsNullOrEmpty(text))
         {
             return list;
         }
 
-        foreach (string item in text.Split(LIST_SEPARATOR))
+        foreach (var item in text.Split(LIST_SEPARATOR))
         {
             if (item.Length == 0)
             {
                 continue;
             }
 
-            if (int.TryParse(item, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)
+            if (int.TryParse(item, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
                 || int.TryParse(item, NumberStyles.Integer, CultureInfo.CurrentCulture, out value))
             {
                 list.Add(value);

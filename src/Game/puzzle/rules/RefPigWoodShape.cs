@@ -39,20 +39,20 @@ public sealed class RefPigWoodShape : RefBase
     /// <summary>Points "x,y;x,y": empty items skipped, a short item becomes (0, 0) with an error.</summary>
     public static List<Vector2> ParseVector2List(string text)
     {
-        List<Vector2> points = new();
+        var points = new List<Vector2>();
         if (string.IsNullOrEmpty(text))
         {
             return points;
         }
 
-        foreach (string item in text.Split(VECTOR_SEPARATOR))
+        foreach (var item in text.Split(VECTOR_SEPARATOR))
         {
             if (item.Length == 0)
             {
                 continue;
             }
 
-            string[] parts = item.Split(COMPONENT_SEPARATOR);
+            var parts = item.Split(COMPONENT_SEPARATOR);
             if (parts.Length < 2)
             {
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "RefPigWoodShape ParseVector2 failed, orgi:{0}", item));
@@ -68,9 +68,9 @@ public sealed class RefPigWoodShape : RefBase
 
     private static float ParseFloat(string text)
     {
-        string trimmed = text.Trim();
+        var trimmed = text.Trim();
         if (trimmed.Length > 0
-            && (float.TryParse(trimmed, NumberStyles.Float, CultureInfo.InvariantCulture, out float value)
+            && (float.TryParse(trimmed, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
                 || float.TryParse(trimmed, NumberStyles.Float, CultureInfo.CurrentCulture, out value)))
         {
             return value;

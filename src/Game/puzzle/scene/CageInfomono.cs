@@ -62,7 +62,7 @@ public sealed class CageInfomono : Component
 
     public bool ResetForGame(RefPigPuzzleAnimal? animal)
     {
-        if (!m_isPoseCached && m_unlockedLock != null && m_animalImage != null)
+        if (!m_isPoseCached && m_unlockedLock is not null && m_animalImage is not null)
         {
             m_initialLockLocalPosition = m_unlockedLock.LocalPosition;
             m_initialLockLocalRotation = m_unlockedLock.LocalRotation;
@@ -70,15 +70,15 @@ public sealed class CageInfomono : Component
             m_isPoseCached = true;
         }
 
-        if (!m_isPoseCached || m_cryEffect == null || m_closedDoor == null || m_openDoor == null || animal == null)
+        if (!m_isPoseCached || m_cryEffect is null || m_closedDoor is null || m_openDoor is null || animal is null)
         {
             Log.Warning(WARN_BINDINGS);
             return false;
         }
 
-        Sprite? cry = LoadAnimalSprite(animal.CrySpritePath);
-        Sprite? happy = LoadAnimalSprite(animal.HappySpritePath);
-        if (cry == null || happy == null)
+        var cry = LoadAnimalSprite(animal.CrySpritePath);
+        var happy = LoadAnimalSprite(animal.HappySpritePath);
+        if (cry is null || happy is null)
         {
             Log.Warning(WARN_SPRITES + animal.IconName);
             return false;
@@ -101,13 +101,13 @@ public sealed class CageInfomono : Component
 
     private static Sprite? LoadAnimalSprite(string path)
     {
-        Sprite? sprite = Resources.Load<Sprite>(path);
-        return sprite == null || sprite.IsPlaceholder ? null : sprite;
+        var sprite = Resources.Load<Sprite>(path);
+        return sprite is null || sprite.IsPlaceholder ? null : sprite;
     }
 
     public bool BeginWin()
     {
-        if (!m_isPoseCached || m_happySprite == null || !IsActiveAndEnabled)
+        if (!m_isPoseCached || m_happySprite is null || !IsActiveAndEnabled)
         {
             return false;
         }
@@ -128,7 +128,7 @@ public sealed class CageInfomono : Component
 
     public void Tick(float deltaTime, Camera? camera)
     {
-        if (deltaTime <= 0f || !m_isWinning || !IsActiveAndEnabled || m_animalImage == null)
+        if (deltaTime <= 0f || !m_isWinning || !IsActiveAndEnabled || m_animalImage is null)
         {
             return;
         }
@@ -149,10 +149,10 @@ public sealed class CageInfomono : Component
                     m_animalImage.Sprite = m_happySprite;
                     m_closedDoor?.SceneObject.SetActive(false);
                     m_openDoor?.SceneObject.SetActive(true);
-                    m_isLockFalling = m_unlockedLock != null;
+                    m_isLockFalling = m_unlockedLock is not null;
                 }
 
-                float t = Math.Clamp((m_elapsed - m_shrinkDuration) / MathF.Max(m_growDuration, 0.0001f), 0f, 1f);
+                var t = Math.Clamp((m_elapsed - m_shrinkDuration) / MathF.Max(m_growDuration, 0.0001f), 0f, 1f);
                 factor = Easing.Evaluate(Ease.OutBack, t);
                 if (m_elapsed - m_shrinkDuration >= m_growDuration)
                 {
@@ -164,9 +164,9 @@ public sealed class CageInfomono : Component
             m_animalImage.Transform.LocalScale = m_initialAnimalScale * factor;
         }
 
-        if (m_isLockFalling && m_unlockedLock != null)
+        if (m_isLockFalling && m_unlockedLock is not null)
         {
-            float dt = MathF.Min(deltaTime, m_elapsed - m_shrinkDuration);
+            var dt = MathF.Min(deltaTime, m_elapsed - m_shrinkDuration);
             m_unlockedLock.Position -= new Vector3(0f, m_lockFallSpeed * dt + 0.5f * m_lockGravity * dt * dt, 0f);
             m_lockFallSpeed += m_lockGravity * dt;
             m_unlockedLock.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, m_lockRotationSpeed * dt * MathF.PI / 180f);
@@ -180,7 +180,7 @@ public sealed class CageInfomono : Component
 
     private bool IsBelowScreen(Camera? camera)
     {
-        if (camera == null || m_unlockedLock == null)
+        if (camera is null || m_unlockedLock is null)
         {
             return false;
         }
@@ -188,7 +188,7 @@ public sealed class CageInfomono : Component
         if (m_unlockedLock is RectTransform rect)
         {
             rect.GetWorldCorners(m_lockCorners);
-            foreach (Vector3 corner in m_lockCorners)
+            foreach (var corner in m_lockCorners)
             {
                 if (camera.WorldToViewportPoint(corner).Y >= 0f)
                 {
@@ -204,13 +204,13 @@ public sealed class CageInfomono : Component
 
     public void FixedTick(float deltaTime)
     {
-        if (deltaTime <= 0f || !IsActiveAndEnabled || m_body == null || !m_body.Simulated)
+        if (deltaTime <= 0f || !IsActiveAndEnabled || m_body is null || !m_body.Simulated)
         {
             return;
         }
 
         m_swingElapsed = (m_swingElapsed + deltaTime) % MathF.Max(m_swingPeriod, 0.0001f);
-        float force = MathF.Sin(2f * MathF.PI * m_swingElapsed / m_swingPeriod) * m_swingForce - m_body.Velocity.X * m_swingDamping;
+        var force = MathF.Sin(2f * MathF.PI * m_swingElapsed / m_swingPeriod) * m_swingForce - m_body.Velocity.X * m_swingDamping;
         m_body.AddForce(new Vector2(force, 0f));
     }
 }

@@ -41,9 +41,9 @@ public sealed partial class PigBattlePresentation : Component
 
     public void Initialize()
     {
-        for (int i = 0; i < LOCK_COUNT; i++)
+        for (var i = 0; i < LOCK_COUNT; i++)
         {
-            Transform? lockTrans = m_exitRoot?.Find("lock_" + (i + 1));
+            var lockTrans = m_exitRoot?.Find("lock_" + (i + 1));
             m_locks[i] = lockTrans;
             m_adImages[i] = lockTrans?.Find("image")?.SceneObject;
             m_lockColliders[i] = lockTrans?.SceneObject.GetComponent<Collider2D>();
@@ -57,7 +57,7 @@ public sealed partial class PigBattlePresentation : Component
     public void SetUnlockedCount(int count)
     {
         m_unlockedCount = Math.Clamp(count, 0, LOCK_COUNT);
-        for (int i = 0; i < LOCK_COUNT; i++)
+        for (var i = 0; i < LOCK_COUNT; i++)
         {
             if (m_locks[i] is { } lockTrans && lockTrans.IsAlive())
             {
@@ -92,7 +92,7 @@ public sealed partial class PigBattlePresentation : Component
             return false;
         }
 
-        Collider2D? collider = m_lockColliders[m_unlockedCount];
+        var collider = m_lockColliders[m_unlockedCount];
         return collider.IsAlive() && collider.IsActiveAndEnabled && collider.OverlapPoint(worldPoint);
     }
 
@@ -102,9 +102,9 @@ public sealed partial class PigBattlePresentation : Component
         if (m_cleanblockRoot.IsAlive())
         {
             m_cleanblockRoot.SceneObject.SetActive(true);
-            for (int i = 0; i < m_cleanblockRoot.ChildCount; i++)
+            for (var i = 0; i < m_cleanblockRoot.ChildCount; i++)
             {
-                Transform block = m_cleanblockRoot.GetChild(i);
+                var block = m_cleanblockRoot.GetChild(i);
                 m_blocks.Add(new BlockAnimation { Target = block, Scale = block.LocalScale, Elapsed = -i * m_blockInterval });
             }
         }
@@ -137,9 +137,9 @@ public sealed partial class PigBattlePresentation : Component
 
     private void TickBlocks(float deltaTime)
     {
-        for (int i = m_blocks.Count - 1; i >= 0; i--)
+        for (var i = m_blocks.Count - 1; i >= 0; i--)
         {
-            BlockAnimation block = m_blocks[i];
+            var block = m_blocks[i];
             block.Elapsed += deltaTime;
             if (block.Elapsed < 0f)
             {
@@ -158,7 +158,7 @@ public sealed partial class PigBattlePresentation : Component
                 PlayEffect(IRON_BOX_EFFECT, block.Target.Position, EFFECT_SORTING_ORDER, 0);
             }
 
-            float t = Math.Clamp(block.Elapsed / MathF.Max(m_blockShrinkDuration, 0.01f), 0f, 1f);
+            var t = Math.Clamp(block.Elapsed / MathF.Max(m_blockShrinkDuration, 0.01f), 0f, 1f);
             block.Target.LocalScale = block.Scale * PigSceneGeometry.GetBlockScale(t);
             if (t >= 1f)
             {
@@ -176,9 +176,9 @@ public sealed partial class PigBattlePresentation : Component
 
     private void RefreshIcons()
     {
-        for (int i = 0; i < LOCK_COUNT; i++)
+        for (var i = 0; i < LOCK_COUNT; i++)
         {
-            bool show = i == m_unlockedCount && m_canInteract && !m_isIntroPlaying && !IsAnimating;
+            var show = i == m_unlockedCount && m_canInteract && !m_isIntroPlaying && !IsAnimating;
             if (m_adImages[i].IsAlive())
             {
                 PigAssets.SetActiveIfChanged(m_adImages[i], show);
@@ -188,14 +188,14 @@ public sealed partial class PigBattlePresentation : Component
 
     private void TickEffects(float deltaTime)
     {
-        bool paused = deltaTime <= 0f;
-        for (int i = m_effects.Count - 1; i >= 0; i--)
+        var paused = deltaTime <= 0f;
+        for (var i = m_effects.Count - 1; i >= 0; i--)
         {
-            Effect effect = m_effects[i];
+            var effect = m_effects[i];
             if (effect.IsPaused != paused)
             {
                 effect.IsPaused = paused;
-                foreach (ParticleSystem particles in effect.Particles)
+                foreach (var particles in effect.Particles)
                 {
                     if (paused) particles.Pause(false);
                     else particles.Play(false);
@@ -210,7 +210,7 @@ public sealed partial class PigBattlePresentation : Component
 
             if (effect.Root.IsAlive())
             {
-                foreach (ParticleSystem particles in effect.Particles)
+                foreach (var particles in effect.Particles)
                 {
                     particles.Stop(false, ParticleStopBehavior.StopEmittingAndClear);
                 }
@@ -229,7 +229,7 @@ public sealed partial class PigBattlePresentation : Component
         Effect? effect;
         try
         {
-            effect = PoolOf(name).TryPop(out Effect? idle) && idle.Root.IsAlive() ? idle : CreateEffect(name);
+            effect = PoolOf(name).TryPop(out var idle) && idle.Root.IsAlive() ? idle : CreateEffect(name);
         }
         catch (Exception e)
         {
@@ -240,7 +240,7 @@ public sealed partial class PigBattlePresentation : Component
         effect.Root.Transform.Position = position;
         effect.Root.Transform.Rotation = Quaternion.Identity;
         effect.Root.Transform.LocalScale = effect.Scale;
-        foreach (Renderer renderer in effect.Renderers)
+        foreach (var renderer in effect.Renderers)
         {
             renderer.SortingOrder = sortingOrder;
         }
@@ -249,7 +249,7 @@ public sealed partial class PigBattlePresentation : Component
         effect.Remaining = effect.Duration;
         effect.IsPaused = false;
         effect.Root.SetActive(true);
-        foreach (ParticleSystem particles in effect.Particles)
+        foreach (var particles in effect.Particles)
         {
             particles.Stop(false, ParticleStopBehavior.StopEmittingAndClear);
             particles.Play(false);
@@ -260,7 +260,7 @@ public sealed partial class PigBattlePresentation : Component
 
     private Stack<Effect> PoolOf(string name)
     {
-        if (!m_effectPool.TryGetValue(name, out Stack<Effect>? pool))
+        if (!m_effectPool.TryGetValue(name, out var pool))
         {
             pool = new Stack<Effect>();
             m_effectPool[name] = pool;
@@ -271,16 +271,16 @@ public sealed partial class PigBattlePresentation : Component
 
     private Effect CreateEffect(string name)
     {
-        if (!m_effectPrefabs.TryGetValue(name, out object? prefab))
+        if (!m_effectPrefabs.TryGetValue(name, out var prefab))
         {
             prefab = PigAssets.LoadPrefab("Particle/" + name);
             m_effectPrefabs[name] = prefab;
         }
 
-        SceneObject root = PigSceneObjects.Instantiate(prefab, Transform);
+        var root = PigSceneObjects.Instantiate(prefab, Transform);
         root.Name = name;
         root.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
-        Effect effect = new()
+        var effect = new Effect()
         {
             Name = name,
             Root = root,
@@ -289,8 +289,8 @@ public sealed partial class PigBattlePresentation : Component
             Color = root.GetComponent<ScrewClearEffectProxy>(),
             Scale = name == IRON_BOX_EFFECT ? root.Transform.LocalScale : Vector3.One,
         };
-        float duration = 1f;
-        foreach (ParticleSystem particles in effect.Particles)
+        var duration = 1f;
+        foreach (var particles in effect.Particles)
         {
             duration = MathF.Max(duration, particles.StartDelay.Max + particles.Duration + particles.StartLifetime.Max);
             particles.StopAction = ParticleStopAction.None;

@@ -55,7 +55,7 @@ public sealed class PigBattleScene : Component
     {
         get
         {
-            Bounds b = GetWorldBounds(m_playableArea);
+            var b = GetWorldBounds(m_playableArea);
             return new Rect(b.Min.X, b.Min.Y, b.Size.X, b.Size.Y);
         }
     }
@@ -63,14 +63,14 @@ public sealed class PigBattleScene : Component
     /// <summary>The axis-aligned world box around the four corners of a box area.</summary>
     public static Bounds GetWorldBounds(BoxCollider2D? area)
     {
-        if (area == null)
+        if (area is null)
         {
             return default;
         }
 
-        Vector2 half = area.Size * 0.5f;
-        Matrix4x4 m = area.Transform.LocalToWorldMatrix;
-        Bounds bounds = new(Vector3.Transform(new Vector3(area.Offset - half, 0f), m), Vector3.Zero);
+        var half = area.Size * 0.5f;
+        var m = area.Transform.LocalToWorldMatrix;
+        var bounds = new Bounds(Vector3.Transform(new Vector3(area.Offset - half, 0f), m), Vector3.Zero);
         bounds.Encapsulate(Vector3.Transform(new Vector3(area.Offset.X + half.X, area.Offset.Y - half.Y, 0f), m));
         bounds.Encapsulate(Vector3.Transform(new Vector3(area.Offset.X - half.X, area.Offset.Y + half.Y, 0f), m));
         bounds.Encapsulate(Vector3.Transform(new Vector3(area.Offset + half, 0f), m));
@@ -80,18 +80,18 @@ public sealed class PigBattleScene : Component
     /// <summary>Raises with the first rule that fails; when all pass the two area boxes are switched off.</summary>
     public void ValidateBindings()
     {
-        if (m_gameCamera == null || m_woodRoot == null || m_nailRoot == null || m_ballRoot == null || m_catchRoot == null
-            || m_gapArea == null || m_playableArea == null || m_presentation == null)
+        if (m_gameCamera is null || m_woodRoot is null || m_nailRoot is null || m_ballRoot is null || m_catchRoot is null
+            || m_gapArea is null || m_playableArea is null || m_presentation is null)
         {
             throw new InvalidOperationException(ERROR_BINDINGS);
         }
 
-        if (!m_gameCamera.Orthographic || m_gameCamera.TargetTexture != null)
+        if (!m_gameCamera.Orthographic || m_gameCamera.TargetTexture is not null)
         {
             throw new InvalidOperationException(ERROR_CAMERA);
         }
 
-        if (m_catchRoot.SceneObject.GetComponentInChildren<Collider2D>(true) == null)
+        if (m_catchRoot.SceneObject.GetComponentInChildren<Collider2D>(true) is null)
         {
             throw new InvalidOperationException(ERROR_CATCH);
         }
@@ -107,26 +107,26 @@ public sealed class PigBattleScene : Component
 
     public void SetAnimal(RefPigPuzzleAnimal? animal)
     {
-        if (animal == null)
+        if (animal is null)
         {
             throw new InvalidOperationException(ERROR_NO_ANIMAL);
         }
 
         m_animalImage ??= Transform.Find(ANIMAL_IMAGE_PATH)?.SceneObject.GetComponent<Image>();
-        if (m_animalImage == null)
+        if (m_animalImage is null)
         {
             throw new InvalidOperationException(ERROR_NO_ANIMAL_IMAGE);
         }
 
-        Sprite? cry = Resources.Load<Sprite>(animal.CrySpritePath);
-        if (cry == null || cry.IsPlaceholder)
+        var cry = Resources.Load<Sprite>(animal.CrySpritePath);
+        if (cry is null || cry.IsPlaceholder)
         {
             throw new InvalidOperationException(ERROR_NO_ANIMAL_SPRITE + animal.CrySpritePath);
         }
 
         m_animalImage.Sprite = cry;
         m_cage ??= GetComponentInChildren<CageInfomono>(true);
-        m_isCageReady = m_cage != null && m_cage.ResetForGame(animal);
+        m_isCageReady = m_cage is not null && m_cage.ResetForGame(animal);
     }
 
     public bool BeginCageWin() => m_isCageReady && m_cage.IsAlive() && m_cage.BeginWin();

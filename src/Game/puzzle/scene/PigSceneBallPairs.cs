@@ -22,12 +22,12 @@ internal sealed class PigSceneBallPairs
     public PigSceneBallPairs(PigSceneBoard board) => m_board = board;
 
     private static bool IsResolvable(DroppedBallRuntime? ball) =>
-        ball != null && !ball.isEliminating && IsAlive(ball.ballCollider) && ball.ballCollider.Enabled && IsAlive(ball.ballBody)
+        ball is not null && !ball.isEliminating && IsAlive(ball.ballCollider) && ball.ballCollider.Enabled && IsAlive(ball.ballBody)
         && ball.ballBody.Simulated;
 
     private DroppedBallRuntime? FindBallByCollider(Collider2D? collider, DroppedBallRuntime self)
     {
-        foreach (DroppedBallRuntime ball in m_board.Balls.DroppedBalls.Values)
+        foreach (var ball in m_board.Balls.DroppedBalls.Values)
         {
             if (ball != self && ball.ballCollider == collider)
             {
@@ -52,12 +52,12 @@ internal sealed class PigSceneBallPairs
 
     private void ResolveDroppedBallContact(int ballId, Collision2D contact)
     {
-        if (!m_board.Balls.DroppedBalls.TryGetValue(ballId, out DroppedBallRuntime? ball) || ball.isEliminating)
+        if (!m_board.Balls.DroppedBalls.TryGetValue(ballId, out var ball) || ball.isEliminating)
         {
             return;
         }
 
-        DroppedBallRuntime? other = FindBallByCollider(contact.Collider, ball) ?? FindBallByCollider(contact.OtherCollider, ball);
+        var other = FindBallByCollider(contact.Collider, ball) ?? FindBallByCollider(contact.OtherCollider, ball);
         if (!IsResolvable(other))
         {
             return;
@@ -84,12 +84,12 @@ internal sealed class PigSceneBallPairs
 
     private bool TryResolveDroppedBallPair(DroppedBallRuntime a, DroppedBallRuntime b)
     {
-        if (!IsResolvable(a) || !IsResolvable(b) || a.nailId == b.nailId || m_board.Session == null)
+        if (!IsResolvable(a) || !IsResolvable(b) || a.nailId == b.nailId || m_board.Session is null)
         {
             return false;
         }
 
-        (DroppedBallRuntime low, DroppedBallRuntime high) = a.nailId < b.nailId ? (a, b) : (b, a);
+        (var low, var high) = a.nailId < b.nailId ? (a, b) : (b, a);
         m_board.Balls.EnsureDroppedBallEnteredGap(low);
         m_board.Balls.EnsureDroppedBallEnteredGap(high);
         if ((low.isLastBoardNail || high.isLastBoardNail) && TryResolveLastBoardNailClear())
@@ -122,18 +122,18 @@ internal sealed class PigSceneBallPairs
 
         m_droppedBallPairCheckList.Clear();
         m_droppedBallPairCheckList.AddRange(m_board.Balls.DroppedBalls.Values);
-        for (int i = 0; i < m_droppedBallPairCheckList.Count - 1; i++)
+        for (var i = 0; i < m_droppedBallPairCheckList.Count - 1; i++)
         {
-            DroppedBallRuntime first = m_droppedBallPairCheckList[i];
+            var first = m_droppedBallPairCheckList[i];
             if (!IsResolvable(first))
             {
                 continue;
             }
 
             m_board.Balls.EnsureDroppedBallEnteredGap(first);
-            for (int j = i + 1; j < m_droppedBallPairCheckList.Count; j++)
+            for (var j = i + 1; j < m_droppedBallPairCheckList.Count; j++)
             {
-                DroppedBallRuntime second = m_droppedBallPairCheckList[j];
+                var second = m_droppedBallPairCheckList[j];
                 if (!IsResolvable(second))
                 {
                     continue;
@@ -153,14 +153,14 @@ internal sealed class PigSceneBallPairs
 
     private bool TryResolveLastBoardNailClear()
     {
-        if (m_board.Session == null || !m_board.Session.TryEliminateAllNailsByLastBoardNailCollision())
+        if (m_board.Session is null || !m_board.Session.TryEliminateAllNailsByLastBoardNailCollision())
         {
             return false;
         }
 
         m_droppedBallPairCheckList.Clear();
         m_droppedBallPairCheckList.AddRange(m_board.Balls.DroppedBalls.Values);
-        foreach (DroppedBallRuntime ball in m_droppedBallPairCheckList)
+        foreach (var ball in m_droppedBallPairCheckList)
         {
             if (!ball.isEliminating)
             {

@@ -39,7 +39,7 @@ internal sealed class PigSceneBalls
 
     public bool SpawnDroppedBall(int woodId, int nailId, bool isLastBoardNail)
     {
-        if (!m_board.Woods.TryGetNailRuntime(nailId, out NailRuntime nail) || !m_board.Woods.TryGetWoodRuntime(woodId, out WoodRuntime wood))
+        if (!m_board.Woods.TryGetNailRuntime(nailId, out var nail) || !m_board.Woods.TryGetWoodRuntime(woodId, out var wood))
         {
             return false;
         }
@@ -55,18 +55,18 @@ internal sealed class PigSceneBalls
             return true;
         }
 
-        NailVisualRuntime? visual = PigSceneWoods.GetNailVisual(wood, nail.nailInfo.slotIndex);
-        if (visual == null || !IsAlive(visual.nailGo))
+        var visual = PigSceneWoods.GetNailVisual(wood, nail.nailInfo.slotIndex);
+        if (visual is null || !IsAlive(visual.nailGo))
         {
             return false;
         }
 
         m_board.Woods.RemoveWoodJoint(wood, nailId);
         m_board.Woods.RefreshWoodJointState(wood, wood.woodInfo);
-        SceneObject go = visual.nailGo;
+        var go = visual.nailGo;
         PigSceneNailVisuals.SetNailPopBgLightVisible(visual, true);
         PigSceneNailVisuals.HideDroppedBallText(go);
-        Vector3 defaultScale = visual.defaultLocalScale;
+        var defaultScale = visual.defaultLocalScale;
         m_board.NailVisuals.UnregisterNailFixedGraphic(visual.lightRenderer);
         m_board.NailVisuals.UnregisterNailFixedGraphic(visual.boxRenderer);
         visual.nailGo = null;
@@ -79,21 +79,21 @@ internal sealed class PigSceneBalls
         go.Transform.KillTweens();
         go.Transform.LocalScale = PigSceneWoods.GetLocalScaleForTargetWorldScale(go.Transform, defaultScale);
 
-        SpriteRenderer colour = nail.nailRenderer ?? go.GetComponent<SpriteRenderer>() ?? go.AddComponent<SpriteRenderer>();
+        var colour = nail.nailRenderer ?? go.GetComponent<SpriteRenderer>() ?? go.AddComponent<SpriteRenderer>();
         colour.Sprite = m_board.NailVisuals.GetNailSprite(nail.nailInfo.nailType);
         colour.Color = Color.white;
         go.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
-        CircleCollider2D collider = go.GetOrAddComponent<CircleCollider2D>();
+        var collider = go.GetOrAddComponent<CircleCollider2D>();
         collider.IsTrigger = false;
         collider.Enabled = false;
         collider.SharedMaterial = GetDroppedBallPhysicsMaterial();
-        Rigidbody2D body = go.GetOrAddComponent<Rigidbody2D>();
+        var body = go.GetOrAddComponent<Rigidbody2D>();
         ConfigureBallBody(body);
         body.Simulated = false;
-        BattleSceneBallProxy proxy = go.GetOrAddComponent<BattleSceneBallProxy>();
+        var proxy = go.GetOrAddComponent<BattleSceneBallProxy>();
         proxy.Owner = m_board.Runtime;
         proxy.ballId = nailId;
-        foreach (WoodRuntime other in m_board.WoodMap.Values)
+        foreach (var other in m_board.WoodMap.Values)
         {
             if (IsAlive(other.woodCollider))
             {
@@ -105,7 +105,7 @@ internal sealed class PigSceneBalls
         Engine.Scene.EngineObject.Destroy(nail.nailGo);
         m_board.NailMap.Remove(nailId);
 
-        DroppedBallRuntime ball = new()
+        var ball = new DroppedBallRuntime()
         {
             nailId = nailId, nailType = nail.nailInfo.nailType, ballGo = go, ballTrans = go.Transform,
             rootRenderer = nail.rootRenderer, screwRenderer = nail.screwRenderer, ballRenderer = colour,
@@ -147,9 +147,9 @@ internal sealed class PigSceneBalls
 
     private void StartPop(DroppedBallRuntime ball)
     {
-        Transform t = ball.ballTrans;
-        float rise = MathF.Max(ball.ballCollider.Bounds.Size.Y, ball.ballRenderer?.Bounds.Size.Y ?? 0f);
-        Sequence sequence = Tween.Sequence().SetTarget(m_board.Runtime);
+        var t = ball.ballTrans;
+        var rise = MathF.Max(ball.ballCollider.Bounds.Size.Y, ball.ballRenderer?.Bounds.Size.Y ?? 0f);
+        var sequence = Tween.Sequence().SetTarget(m_board.Runtime);
         sequence.Append(t.TweenMoveY(t.Position.Y + rise, DROP_BALL_POP_DURATION).SetEase(Ease.OutQuad));
         sequence.Join(t.TweenRotate(Vector3.Zero, DROP_BALL_POP_DURATION).SetEase(Ease.OutQuad));
         sequence.OnUpdate(() => m_board.NailVisuals.RefreshNailReadyLightTransform(ball));
@@ -187,12 +187,12 @@ internal sealed class PigSceneBalls
             return;
         }
 
-        Vector3 p = ball.ballTrans.Position;
+        var p = ball.ballTrans.Position;
         ball.ballTrans.Rotation = Quaternion.Identity;
         Physics2D.SyncTransforms();
         ball.ballCollider.Enabled = true;
         ball.ballBody.Simulated = true;
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             if (IsAlive(wood.woodCollider))
             {
@@ -214,9 +214,9 @@ internal sealed class PigSceneBalls
             return;
         }
 
-        Bounds b = ball.ballCollider.Bounds;
-        bool inZone = false;
-        foreach (Collider2D exit in m_board.ExitColliders)
+        var b = ball.ballCollider.Bounds;
+        var inZone = false;
+        foreach (var exit in m_board.ExitColliders)
         {
             if (IsAlive(exit) && exit.Enabled && exit.SceneObject.ActiveInHierarchy
                 && (ball.ballCollider.IsTouching(exit) || (ball.ballCollider.Enabled && b.Intersects(exit.Bounds))))
@@ -246,8 +246,8 @@ internal sealed class PigSceneBalls
             return;
         }
 
-        Rigidbody2D body = ball.ballBody;
-        float minY = DroppedNailMinY;
+        var body = ball.ballBody;
+        var minY = DroppedNailMinY;
         if (body.Position.Y < minY)
         {
             body.Position = new Vector2(body.Position.X, minY);
@@ -272,10 +272,10 @@ internal sealed class PigSceneBalls
             m_recycleBallIdList.Clear();
             m_droppedBallUpdateIdList.Clear();
             m_droppedBallUpdateIdList.AddRange(m_droppedBallMap.Keys);
-            float missY = MathF.Min(m_board.WoodRecycleY, DroppedNailMinY - BALL_MISS_BELOW_MIN_Y);
-            foreach (int id in m_droppedBallUpdateIdList)
+            var missY = MathF.Min(m_board.WoodRecycleY, DroppedNailMinY - BALL_MISS_BELOW_MIN_Y);
+            foreach (var id in m_droppedBallUpdateIdList)
             {
-                if (!m_droppedBallMap.TryGetValue(id, out DroppedBallRuntime? ball))
+                if (!m_droppedBallMap.TryGetValue(id, out var ball))
                 {
                     continue;
                 }
@@ -301,7 +301,7 @@ internal sealed class PigSceneBalls
 
             m_droppedBallUpdateIdList.Clear();
             m_board.BallPairs.TryResolveDroppedBallTouchingPair();
-            foreach (int id in m_recycleBallIdList)
+            foreach (var id in m_recycleBallIdList)
             {
                 RecycleDroppedBallRuntime(id, true);
             }
@@ -318,9 +318,9 @@ internal sealed class PigSceneBalls
 
     private bool IsAnyBallInMotion()
     {
-        foreach (DroppedBallRuntime ball in m_droppedBallMap.Values)
+        foreach (var ball in m_droppedBallMap.Values)
         {
-            if (ball.isEliminating || ball.popSequence != null
+            if (ball.isEliminating || ball.popSequence is not null
                 || (IsAlive(ball.ballBody) && ball.ballBody.BodyType == RigidbodyType2D.Dynamic && ball.ballBody.IsAwake()))
             {
                 return true;
@@ -333,7 +333,7 @@ internal sealed class PigSceneBalls
     /// <summary>Starts a ball's vanishing; the effect cannot stop it, so the ball is always recycled and reported.</summary>
     internal void EliminateDroppedBall(int ballId)
     {
-        if (!m_droppedBallMap.TryGetValue(ballId, out DroppedBallRuntime? ball) || ball.isEliminating)
+        if (!m_droppedBallMap.TryGetValue(ballId, out var ball) || ball.isEliminating)
         {
             return;
         }
@@ -372,7 +372,7 @@ internal sealed class PigSceneBalls
         {
             try
             {
-                if (m_droppedBallMap.TryGetValue(ballId, out DroppedBallRuntime? still) && still == ball)
+                if (m_droppedBallMap.TryGetValue(ballId, out var still) && still == ball)
                 {
                     RecycleDroppedBallRuntime(ballId, true);
                 }
@@ -385,7 +385,7 @@ internal sealed class PigSceneBalls
     }
 
     private void PlayEffectAt(string name, Vector3 position, SpriteRenderer? renderer, int nailType) =>
-        PlayEffect(name, position, renderer != null ? renderer.SortingOrder + DROP_BALL_SORT_ORDER_OFFSET : PigBattlePresentation.EFFECT_SORTING_ORDER,
+        PlayEffect(name, position, renderer is not null ? renderer.SortingOrder + DROP_BALL_SORT_ORDER_OFFSET : PigBattlePresentation.EFFECT_SORTING_ORDER,
             nailType);
 
     /// <summary>Effects are presentation only: a missing or broken one is logged by the presentation and skipped.</summary>
@@ -394,7 +394,7 @@ internal sealed class PigSceneBalls
 
     public void RecycleDroppedBallRuntime(int ballId, bool notifyManager)
     {
-        if (!m_droppedBallMap.TryGetValue(ballId, out DroppedBallRuntime? ball))
+        if (!m_droppedBallMap.TryGetValue(ballId, out var ball))
         {
             if (notifyManager)
             {
@@ -407,7 +407,7 @@ internal sealed class PigSceneBalls
         m_droppedBallMap.Remove(ballId);
         DestroyDroppedBallObject(ball);
 
-        if (notifyManager && m_board.Session != null)
+        if (notifyManager && m_board.Session is not null)
         {
             m_board.Session.NotifyDropBallResolved(ballId);
             if (ball.isEliminating)
@@ -442,9 +442,9 @@ internal sealed class PigSceneBalls
 
     public void ClearDroppedBallsByTool(List<int> ballIds)
     {
-        foreach (int id in ballIds)
+        foreach (var id in ballIds)
         {
-            if (m_droppedBallMap.TryGetValue(id, out DroppedBallRuntime? ball) && IsAlive(ball.ballGo))
+            if (m_droppedBallMap.TryGetValue(id, out var ball) && IsAlive(ball.ballGo))
             {
                 PlayEffectAt(PROPS_CLEAR_EFFECT, ball.ballTrans.Position, ball.ballRenderer, 0);
             }
@@ -455,7 +455,7 @@ internal sealed class PigSceneBalls
 
     public void PlayDirectClearEffect(int nailId)
     {
-        if (m_board.Woods.TryGetNailRuntime(nailId, out NailRuntime nail) && m_board.Woods.TryGetNailRuntimeWorldPos(nailId, out Vector2 p))
+        if (m_board.Woods.TryGetNailRuntime(nailId, out var nail) && m_board.Woods.TryGetNailRuntimeWorldPos(nailId, out var p))
         {
             PlayEffect(PROPS_CLEAR_EFFECT, new Vector3(p, 0f), nail.sortOrder + DROP_BALL_SORT_ORDER_OFFSET, 0);
             if (IsAlive(nail.visualGo))
@@ -467,7 +467,7 @@ internal sealed class PigSceneBalls
 
     public void PlayNailActiveEffect(int nailId)
     {
-        if (m_board.Woods.TryGetNailRuntime(nailId, out NailRuntime nail) && m_board.Woods.TryGetNailRuntimeWorldPos(nailId, out Vector2 p))
+        if (m_board.Woods.TryGetNailRuntime(nailId, out var nail) && m_board.Woods.TryGetNailRuntimeWorldPos(nailId, out var p))
         {
             PlayEffect(NAIL_ACTIVE_EFFECT, new Vector3(p, 0f), nail.sortOrder + DROP_BALL_SORT_ORDER_OFFSET, 0);
         }
@@ -477,7 +477,7 @@ internal sealed class PigSceneBalls
     {
         m_recycleBallIdList.Clear();
         m_recycleBallIdList.AddRange(m_droppedBallMap.Keys);
-        foreach (int id in m_recycleBallIdList)
+        foreach (var id in m_recycleBallIdList)
         {
             RecycleDroppedBallRuntime(id, false);
         }
@@ -496,25 +496,25 @@ internal sealed class PigSceneBalls
             throw new InvalidOperationException(ERROR_RESTORE_BALL + saved.nailId.ToString(CultureInfo.InvariantCulture));
         }
 
-        SceneObject go = PigSceneObjects.Instantiate(m_board.NailVisuals.GetNailPrefab(), m_board.BallRoot);
+        var go = PigSceneObjects.Instantiate(m_board.NailVisuals.GetNailPrefab(), m_board.BallRoot);
         go.Transform.Position = saved.position;
         go.Transform.Rotation = Quaternion.Identity;
         go.Transform.LocalScale = saved.scale;
         go.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
-        NailVisualRuntime parts = new();
+        var parts = new NailVisualRuntime();
         m_board.NailVisuals.BindNailVisualRendererRefs(parts, go);
-        if (parts.nailRenderer != null)
+        if (parts.nailRenderer is not null)
         {
             parts.nailRenderer.Sprite = m_board.NailVisuals.GetNailSprite(saved.nailType);
         }
 
         PigSceneNailVisuals.HideDroppedBallText(go);
-        Rigidbody2D body = go.GetOrAddComponent<Rigidbody2D>();
+        var body = go.GetOrAddComponent<Rigidbody2D>();
         ConfigureBallBody(body);
-        CircleCollider2D collider = go.GetOrAddComponent<CircleCollider2D>();
+        var collider = go.GetOrAddComponent<CircleCollider2D>();
         collider.SharedMaterial = GetDroppedBallPhysicsMaterial();
         collider.IsTrigger = false;
-        DroppedBallRuntime ball = new()
+        var ball = new DroppedBallRuntime()
         {
             nailId = saved.nailId, nailType = saved.nailType, ballGo = go, ballTrans = go.Transform, rootRenderer = parts.rootRenderer,
             screwRenderer = parts.screwRenderer, ballRenderer = parts.nailRenderer, lightRenderer = parts.lightRenderer,
@@ -522,7 +522,7 @@ internal sealed class PigSceneBalls
             bgLightRenderer = parts.bgLightRenderer, nailText = parts.nailText, defaultLocalScale = saved.scale, ballBody = body,
             ballCollider = collider, isInGap = saved.isInGap, isLastBoardNail = saved.isLastBoardNail, isPopCompleted = true,
         };
-        BattleSceneBallProxy proxy = go.GetOrAddComponent<BattleSceneBallProxy>();
+        var proxy = go.GetOrAddComponent<BattleSceneBallProxy>();
         proxy.Owner = m_board.Runtime;
         proxy.ballId = saved.nailId;
         m_droppedBallMap.Add(saved.nailId, ball);
@@ -535,9 +535,9 @@ internal sealed class PigSceneBalls
     /// <summary>The balls a revive takes back leave the board; the tray's pending work goes with them.</summary>
     public void RemoveRevivedBalls(List<int> ballIds)
     {
-        foreach (int id in ballIds)
+        foreach (var id in ballIds)
         {
-            if (!m_droppedBallMap.Remove(id, out DroppedBallRuntime? ball))
+            if (!m_droppedBallMap.Remove(id, out var ball))
             {
                 continue;
             }

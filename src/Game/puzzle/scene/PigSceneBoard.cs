@@ -76,7 +76,7 @@ internal sealed class PigSceneBoard
 
     /// <summary>True while the run is being played: not suspended, paused, leaving or over.</summary>
     public bool IsInPlay =>
-        Session != null && !Session.IsSuspended && !IsPaused && !IsApplicationPaused && !IsExiting
+        Session is not null && !Session.IsSuspended && !IsPaused && !IsApplicationPaused && !IsExiting
         && Session.state == PigSessionPhase.Game;
 
     /// <summary>Builds the arena from its template once; its roots, catch colliders and gap are read from it.</summary>
@@ -87,7 +87,7 @@ internal sealed class PigSceneBoard
             return;
         }
 
-        SceneObject instance = PigSceneObjects.Instantiate(PigAssets.LoadPrefab(BATTLE_SCENE_PREFAB), Runtime.Transform);
+        var instance = PigSceneObjects.Instantiate(PigAssets.LoadPrefab(BATTLE_SCENE_PREFAB), Runtime.Transform);
         instance.Name = BATTLE_SCENE_PREFAB;
         BattleSceneGo = instance;
         Scene = instance.GetComponent<PigBattleScene>() ?? throw new InvalidOperationException(ERROR_NO_SCENE_SCRIPT);
@@ -98,8 +98,8 @@ internal sealed class PigSceneBoard
         ExitRoot = Scene.CatchRoot;
         ExitColliders.Clear();
         ExitColliders.AddRange(ExitRoot!.SceneObject.GetComponentsInChildren<Collider2D>(true));
-        Transform exit = instance.Transform.Find("exit") ?? throw new InvalidOperationException(PigAssets.MISSING_RESOURCE + "BattleScene/exit");
-        foreach (Collider2D collider in exit.SceneObject.GetComponentsInChildren<Collider2D>(true))
+        var exit = instance.Transform.Find("exit") ?? throw new InvalidOperationException(PigAssets.MISSING_RESOURCE + "BattleScene/exit");
+        foreach (var collider in exit.SceneObject.GetComponentsInChildren<Collider2D>(true))
         {
             if (!ExitColliders.Contains(collider))
             {
@@ -133,12 +133,12 @@ internal sealed class PigSceneBoard
     /// <summary>Destroys every plank and screw object and forgets them.</summary>
     public void ClearWoodsAndNails()
     {
-        foreach (NailRuntime nail in NailMap.Values)
+        foreach (var nail in NailMap.Values)
         {
             Destroy(nail.nailGo);
         }
 
-        foreach (WoodRuntime wood in WoodMap.Values)
+        foreach (var wood in WoodMap.Values)
         {
             Destroy(wood.woodGo);
         }
@@ -152,7 +152,7 @@ internal sealed class PigSceneBoard
     /// <summary>A scene callback that fails ends the run as an error instead of leaving the frame half done.</summary>
     public void ReportContained(Exception e)
     {
-        if (Session != null)
+        if (Session is not null)
         {
             Session.ReportError(e);
         }

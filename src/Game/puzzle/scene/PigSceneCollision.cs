@@ -32,14 +32,14 @@ internal sealed class PigSceneCollision
 
     public void RegisterWoodRuntimeCollider(WoodRuntime wood)
     {
-        BattleRuntimeWoodCollisionProxy proxy = wood.woodGo.GetOrAddComponent<BattleRuntimeWoodCollisionProxy>();
+        var proxy = wood.woodGo.GetOrAddComponent<BattleRuntimeWoodCollisionProxy>();
         proxy.Owner = m_board.Runtime;
         proxy.woodId = wood.woodInfo.woodId;
     }
 
     public void ConfigureBattleWoodLayerCollisionMatrix()
     {
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             RefreshWoodCollisionForRuntime(wood, true);
         }
@@ -54,7 +54,7 @@ internal sealed class PigSceneCollision
         }
 
         int id = wood.woodInfo.woodId;
-        foreach (WoodRuntime other in m_board.WoodMap.Values)
+        foreach (var other in m_board.WoodMap.Values)
         {
             if (other == wood || !PigSceneWoods.IsWoodCollisionActive(other) || (isFullRefresh && other.woodInfo.woodId < id))
             {
@@ -62,22 +62,22 @@ internal sealed class PigSceneCollision
             }
 
             bool ignore = other.woodInfo.woodGroupIndex != wood.woodInfo.woodGroupIndex
-                || (m_woodOverlapPairMap.TryGetValue(PigSceneGeometry.GetWoodOverlapPairKey(id, other.woodInfo.woodId), out WoodOverlapPairRuntime? pair)
+                || (m_woodOverlapPairMap.TryGetValue(PigSceneGeometry.GetWoodOverlapPairKey(id, other.woodInfo.woodId), out var pair)
                     && pair.isIgnoring);
             Physics2D.IgnoreCollision(wood.woodCollider, other.woodCollider, ignore);
         }
 
-        foreach (NailRuntime nail in m_board.NailMap.Values)
+        foreach (var nail in m_board.NailMap.Values)
         {
             IgnoreIfEnabled(wood.woodCollider, nail.nailCollider);
         }
 
-        foreach (DroppedBallRuntime ball in m_board.Balls.DroppedBalls.Values)
+        foreach (var ball in m_board.Balls.DroppedBalls.Values)
         {
             IgnoreIfEnabled(wood.woodCollider, ball.ballCollider);
         }
 
-        foreach (Collider2D exit in m_board.ExitColliders)
+        foreach (var exit in m_board.ExitColliders)
         {
             IgnoreIfEnabled(wood.woodCollider, exit);
         }
@@ -92,7 +92,7 @@ internal sealed class PigSceneCollision
     }
 
     private bool IsAntiJitterOn =>
-        m_board.Session != null && !m_board.Session.IsSuspended && !m_board.IsExiting && m_board.Session.state == PigSessionPhase.Game && !m_board.Intro.IsPlaying;
+        m_board.Session is not null && !m_board.Session.IsSuspended && !m_board.IsExiting && m_board.Session.state == PigSessionPhase.Game && !m_board.Intro.IsPlaying;
 
     /// <summary>How far apart two colliders are (negative inside each other); tests put their own here.</summary>
     internal Func<Collider2D, Collider2D, ColliderDistance2D> DistanceQuery { get; set; } = Physics2D.Distance;
@@ -122,10 +122,10 @@ internal sealed class PigSceneCollision
 
     internal void OnWoodRuntimeContactEnd(int woodId, Collider2D collider, Collider2D otherCollider)
     {
-        if (TryFindWatchedPair(woodId, collider, otherCollider, out WoodRuntime first, out WoodRuntime second))
+        if (TryFindWatchedPair(woodId, collider, otherCollider, out var first, out var second))
         {
             long key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
-            if (m_woodOverlapPairMap.TryGetValue(key, out WoodOverlapPairRuntime? pair) && !pair.isIgnoring)
+            if (m_woodOverlapPairMap.TryGetValue(key, out var pair) && !pair.isIgnoring)
             {
                 m_woodOverlapPairMap.Remove(key);
             }
@@ -134,24 +134,24 @@ internal sealed class PigSceneCollision
 
     private void RegisterWoodOverlapCollision(int sourceWoodId, Collider2D collider, Collider2D otherCollider)
     {
-        if (!TryFindWatchedPair(sourceWoodId, collider, otherCollider, out WoodRuntime first, out WoodRuntime second))
+        if (!TryFindWatchedPair(sourceWoodId, collider, otherCollider, out var first, out var second))
         {
             return;
         }
 
         long key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
-        m_woodOverlapPairMap.TryGetValue(key, out WoodOverlapPairRuntime? pair);
+        m_woodOverlapPairMap.TryGetValue(key, out var pair);
         if (pair is { isIgnoring: true })
         {
             return;
         }
 
-        ColliderDistance2D distance = DistanceQuery(first.woodCollider, second.woodCollider);
+        var distance = DistanceQuery(first.woodCollider, second.woodCollider);
         if (distance.IsOverlapped)
         {
             RefreshWoodOverlapPairRuntime(first, second, distance);
         }
-        else if (pair == null)
+        else if (pair is null)
         {
             m_woodOverlapPairMap[key] = new WoodOverlapPairRuntime { firstWoodId = first.woodInfo.woodId, secondWoodId = second.woodInfo.woodId };
         }
@@ -160,18 +160,18 @@ internal sealed class PigSceneCollision
     private bool TryFindWatchedPair(int sourceWoodId, Collider2D collider, Collider2D otherCollider, out WoodRuntime first, out WoodRuntime second)
     {
         first = second = null!;
-        if (!m_board.Woods.TryGetWoodRuntime(sourceWoodId, out WoodRuntime source))
+        if (!m_board.Woods.TryGetWoodRuntime(sourceWoodId, out var source))
         {
             return false;
         }
 
-        WoodRuntime? other = FindWoodRuntimeByCollider(collider);
-        if (other == null || other == source)
+        var other = FindWoodRuntimeByCollider(collider);
+        if (other is null || other == source)
         {
             other = FindWoodRuntimeByCollider(otherCollider);
         }
 
-        if (other == null || other == source || !IsWoodPairWatched(source, other))
+        if (other is null || other == source || !IsWoodPairWatched(source, other))
         {
             return false;
         }
@@ -182,7 +182,7 @@ internal sealed class PigSceneCollision
 
     public WoodRuntime? FindWoodRuntimeByCollider(Collider2D? collider)
     {
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             if (wood.woodCollider == collider)
             {
@@ -205,7 +205,7 @@ internal sealed class PigSceneCollision
     private void RefreshWoodOverlapPairRuntime(WoodRuntime first, WoodRuntime second, ColliderDistance2D distance)
     {
         long key = PigSceneGeometry.GetWoodOverlapPairKey(first.woodInfo.woodId, second.woodInfo.woodId);
-        if (!m_woodOverlapPairMap.TryGetValue(key, out WoodOverlapPairRuntime? pair))
+        if (!m_woodOverlapPairMap.TryGetValue(key, out var pair))
         {
             pair = new WoodOverlapPairRuntime { firstWoodId = first.woodInfo.woodId, secondWoodId = second.woodInfo.woodId };
             m_woodOverlapPairMap[key] = pair;
@@ -236,10 +236,10 @@ internal sealed class PigSceneCollision
         }
 
         m_woodOverlapRemoveKeyList.Clear();
-        foreach ((long key, WoodOverlapPairRuntime pair) in m_woodOverlapPairMap)
+        foreach ((long key, var pair) in m_woodOverlapPairMap)
         {
-            bool hasFirst = m_board.WoodMap.TryGetValue(pair.firstWoodId, out WoodRuntime? first);
-            bool hasSecond = m_board.WoodMap.TryGetValue(pair.secondWoodId, out WoodRuntime? second);
+            bool hasFirst = m_board.WoodMap.TryGetValue(pair.firstWoodId, out var first);
+            bool hasSecond = m_board.WoodMap.TryGetValue(pair.secondWoodId, out var second);
             if (!hasFirst || !hasSecond || !IsWoodValid(first!) || !IsWoodValid(second!))
             {
                 if (hasFirst && hasSecond)
@@ -251,7 +251,7 @@ internal sealed class PigSceneCollision
                 continue;
             }
 
-            ColliderDistance2D distance = DistanceQuery(first!.woodCollider, second!.woodCollider);
+            var distance = DistanceQuery(first!.woodCollider, second!.woodCollider);
             if (pair.isIgnoring)
             {
                 if (!(distance.IsOverlapped && distance.Distance < WOOD_OVERLAP_RESTORE_DISTANCE))
@@ -292,10 +292,10 @@ internal sealed class PigSceneCollision
 
     public void ClearWoodAntiJitterState()
     {
-        foreach (WoodOverlapPairRuntime pair in m_woodOverlapPairMap.Values)
+        foreach (var pair in m_woodOverlapPairMap.Values)
         {
-            if (pair.isIgnoring && m_board.WoodMap.TryGetValue(pair.firstWoodId, out WoodRuntime? first)
-                && m_board.WoodMap.TryGetValue(pair.secondWoodId, out WoodRuntime? second))
+            if (pair.isIgnoring && m_board.WoodMap.TryGetValue(pair.firstWoodId, out var first)
+                && m_board.WoodMap.TryGetValue(pair.secondWoodId, out var second))
             {
                 RestoreWoodOverlapPairCollision(first, second, pair);
             }
@@ -321,7 +321,7 @@ internal sealed class PigSceneCollision
         float now = FrameTime.Time;
         foreach (int woodId in m_board.DroppingWoodIds)
         {
-            if (!m_board.WoodMap.TryGetValue(woodId, out WoodRuntime? wood) || !wood.isDropping || !IsAlive(wood.woodTrans))
+            if (!m_board.WoodMap.TryGetValue(woodId, out var wood) || !wood.isDropping || !IsAlive(wood.woodTrans))
             {
                 m_recycleWoodIdList.Add(woodId);
                 continue;
@@ -360,7 +360,7 @@ internal sealed class PigSceneCollision
     private void RecycleDroppedWoodRuntime(int woodId)
     {
         m_dropStillSince.Remove(woodId);
-        if (!m_board.WoodMap.TryGetValue(woodId, out WoodRuntime? wood))
+        if (!m_board.WoodMap.TryGetValue(woodId, out var wood))
         {
             m_board.DroppingWoodIds.Remove(woodId);
             return;
@@ -382,14 +382,14 @@ internal sealed class PigSceneCollision
 
     internal void UpdateGyroscopeWoodMotion()
     {
-        if (m_board.Session == null || m_board.Session.IsSuspended || m_board.IsPaused || m_board.IsApplicationPaused || m_board.IsExiting
+        if (m_board.Session is null || m_board.Session.IsSuspended || m_board.IsPaused || m_board.IsApplicationPaused || m_board.IsExiting
             || m_board.Session.state != PigSessionPhase.Game || m_board.Intro.IsPlaying)
         {
             PauseGyroscope();
             return;
         }
 
-        IPigMotionSensor sensor = m_board.Runtime.MotionSensor;
+        var sensor = m_board.Runtime.MotionSensor;
         if (!m_isGyroscopeInitialized)
         {
             m_isGyroscopeInitialized = true;
@@ -417,13 +417,13 @@ internal sealed class PigSceneCollision
         }
 
         float input = PigSceneGeometry.GetDeviceShakeInputX(GetDeviceShakeAcceleration(sensor), ref m_lastDeviceShakeDirection);
-        Vector2 force = PigSceneGeometry.GetShakeForce(input);
+        var force = PigSceneGeometry.GetShakeForce(input);
         if (force == Vector2.Zero)
         {
             return;
         }
 
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             if (CanDriveWood(wood))
             {
@@ -435,13 +435,13 @@ internal sealed class PigSceneCollision
 
     private Vector3 GetDeviceShakeAcceleration(IPigMotionSensor sensor)
     {
-        Vector3 a = m_isGyroscopeUserAccelerationAvailable && sensor.GyroEnabled ? sensor.UserAcceleration : Vector3.Zero;
+        var a = m_isGyroscopeUserAccelerationAvailable && sensor.GyroEnabled ? sensor.UserAcceleration : Vector3.Zero;
         if (!sensor.SupportsAccelerometer)
         {
             return a;
         }
 
-        Vector3 reading = sensor.Acceleration;
+        var reading = sensor.Acceleration;
         if (!m_hasLastDeviceAcceleration)
         {
             m_hasLastDeviceAcceleration = true;
@@ -449,7 +449,7 @@ internal sealed class PigSceneCollision
             return a;
         }
 
-        Vector3 b = reading - m_lastDeviceAcceleration;
+        var b = reading - m_lastDeviceAcceleration;
         m_lastDeviceAcceleration = reading;
         return b.LengthSquared() > a.LengthSquared() ? b : a;
     }
@@ -460,11 +460,11 @@ internal sealed class PigSceneCollision
 
     internal void SyncGyroscopeWoodPoseList()
     {
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             if (CanDriveWood(wood))
             {
-                Vector3 p = wood.woodTrans.Position;
+                var p = wood.woodTrans.Position;
                 wood.woodInfo.runtimeWoodPos = new Vector2(p.X, p.Y) / WORLD_SCALE;
                 float angle = wood.woodTrans.LocalEulerAngles.Z % 360f;
                 wood.woodInfo.runtimeWoodAngle = angle < 0f ? angle + 360f : angle;

@@ -11,7 +11,7 @@ public static class PigSceneGeometry
     /// <summary>The centre inside, or a vertex or an edge within the radius; touching counts.</summary>
     public static bool IsCircleIntersectPolygon(Vector2 centre, float radius, Vector2[]? points)
     {
-        if (points == null || points.Length < 3)
+        if (points is null || points.Length < 3)
         {
             return false;
         }
@@ -58,7 +58,7 @@ public static class PigSceneGeometry
 
     public static float GetPointToSegmentDistanceSqr(Vector2 p, Vector2 a, Vector2 b)
     {
-        Vector2 d = b - a;
+        var d = b - a;
         float length = d.LengthSquared();
         if (length <= MIN_SEGMENT_LENGTH_SQR)
         {

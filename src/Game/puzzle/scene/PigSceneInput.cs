@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Input;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scene;
@@ -15,46 +14,91 @@ namespace Plankfall;
 /// </summary>
 internal sealed class PigSceneInput
 {
+    public const string SURFACE_NAME = "PigBoardSurface";
+
+    // Beneath every canvas of the interface drawn at the puzzle camera's depth.
+    public const int SURFACE_SORTING_ORDER = -30000;
+
     private readonly PigSceneBoard m_board;
 
     private readonly Dictionary<int, Tween> m_blockedNailShakeTweenMap = new();
     private readonly Dictionary<int, Vector3> m_blockedNailBaseLocalPosMap = new();
-    private readonly List<RaycastResult> m_uiHits = new();
     private readonly List<int> m_shakeClearScratch = new();
     private RectTransform? m_inputRoot;
-    private Camera? m_uiCamera;
+    private PointerSurface? m_surface;
 
     public PigSceneInput(PigSceneBoard board) => m_board = board;
 
-    /// <summary>Takes taps only over the puzzle window's input rectangle (anywhere without one).</summary>
+    /// <summary>
+    /// Lays the board's pointer surface: under the puzzle window's input rectangle, behind the window's own
+    /// widgets, or (without a window) on a canvas of the puzzle camera beneath the interface. Taps reach the
+    /// board through the pointer pass, so whatever the interface shows above the surface takes its own taps.
+    /// </summary>
     public void Bind(RectTransform? inputRoot)
     {
+        ReleaseSurface();
         m_inputRoot = inputRoot;
-        Canvas? canvas = inputRoot?.SceneObject.GetComponentInParent<Canvas>();
-        m_uiCamera = canvas != null && !canvas.IsOverlay ? canvas.EventCamera : null;
+        if (inputRoot is not null)
+        {
+            m_surface = PointerSurface.Under(inputRoot, SURFACE_NAME);
+        }
+        else if (m_board.SceneCamera is not null)
+        {
+            m_surface = PointerSurface.OnScreen(SURFACE_NAME, m_board.SceneCamera, SURFACE_SORTING_ORDER, m_board.Runtime.Transform);
+        }
+
+        if (m_surface is not null)
+        {
+            m_surface.Pressed = OnSurfacePressed;
+        }
     }
 
-    internal void HandlePointerInput()
+    public void ReleaseSurface()
     {
-        if (!PlayerInput.PointerDown || m_board.SceneCamera == null || !IsPointerOnSurface(PlayerInput.PointerPosition))
+        if (m_surface is null)
         {
             return;
         }
 
-        if (m_board.Session == null || !m_board.Session.CanHandleNailClick())
+        m_surface.Pressed = null;
+        var root = m_inputRoot is not null ? m_surface.SceneObject : m_surface.Transform.Parent!.SceneObject;
+        if (IsAlive(root))
+        {
+            Destroy(root);
+        }
+
+        m_surface = null;
+    }
+
+    /// <summary>A press the surface took: in play, inside the puzzle camera's view and when the run takes taps, it is a tap on the board.</summary>
+    private void OnSurfacePressed(Vector2 screen)
+    {
+        if (!m_board.IsInPlay || !m_board.Runtime.IsActiveAndEnabled || m_board.SceneCamera is null
+            || !m_board.SceneCamera.PixelRect.Contains(screen))
         {
             return;
         }
 
-        Vector2 screen = PlayerInput.PointerPosition;
-        Vector3 world = m_board.SceneCamera.ScreenToWorldPoint(new Vector3(screen, -m_board.SceneCamera.Transform.Position.Z));
-        HandleTap(new Vector2(world.X, world.Y));
+        if (m_board.Session is null || !m_board.Session.CanHandleNailClick())
+        {
+            return;
+        }
+
+        try
+        {
+            var world = m_board.SceneCamera.ScreenToWorldPoint(new Vector3(screen, -m_board.SceneCamera.Transform.Position.Z));
+            HandleTap(new Vector2(world.X, world.Y));
+        }
+        catch (Exception e)
+        {
+            m_board.ReportContained(e);
+        }
     }
 
     /// <summary>A tap at a world point: a locked slot first, else the best screw under the finger pops or shakes.</summary>
     public void HandleTap(Vector2 point)
     {
-        if (m_board.Session == null)
+        if (m_board.Session is null)
         {
             return;
         }
@@ -68,34 +112,34 @@ internal sealed class PigSceneInput
 
         NailRuntime? bestPoppable = null, bestOther = null;
         int poppableOrder = int.MinValue, otherOrder = int.MinValue;
-        Func<int, bool>? filter = m_board.Session.TutorialClickFilter;
-        foreach (NailRuntime nail in m_board.NailMap.Values)
+        var filter = m_board.Session.TutorialClickFilter;
+        foreach (var nail in m_board.NailMap.Values)
         {
-            if ((filter != null && !filter(nail.nailInfo.nailId))
-                || !TryGetNailClickCircle(nail, NAIL_POINTER_CLICK_RADIUS_SCALE, out Vector2 centre, out float radius)
+            if ((filter is not null && !filter(nail.nailInfo.nailId))
+                || !TryGetNailClickCircle(nail, NAIL_POINTER_CLICK_RADIUS_SCALE, out var centre, out var radius)
                 || Vector2.DistanceSquared(point, centre) > radius * radius)
             {
                 continue;
             }
 
-            int order = nail.nailRenderer != null ? nail.nailRenderer.SortingOrder : nail.sortOrder;
+            var order = nail.nailRenderer is not null ? nail.nailRenderer.SortingOrder : nail.sortOrder;
             if (m_board.Session.CanPopNailDirect(nail.woodId, nail.nailInfo.nailId))
             {
-                if (bestPoppable == null || order > poppableOrder)
+                if (bestPoppable is null || order > poppableOrder)
                 {
                     bestPoppable = nail;
                     poppableOrder = order;
                 }
             }
-            else if (bestOther == null || order > otherOrder)
+            else if (bestOther is null || order > otherOrder)
             {
                 bestOther = nail;
                 otherOrder = order;
             }
         }
 
-        NailRuntime? target = bestPoppable ?? bestOther;
-        if (target == null)
+        var target = bestPoppable ?? bestOther;
+        if (target is null)
         {
             return;
         }
@@ -113,40 +157,17 @@ internal sealed class PigSceneInput
         }
     }
 
-    private bool IsPointerOnSurface(Vector2 pointer)
-    {
-        if (m_board.SceneCamera == null || !m_board.SceneCamera.PixelRect.Contains(pointer))
-        {
-            return false;
-        }
-
-        if (m_inputRoot != null && !RectTransformUtility.RectangleContainsScreenPoint(m_inputRoot, pointer, m_uiCamera))
-        {
-            return false;
-        }
-
-        if (m_inputRoot == null)
-        {
-            return true;
-        }
-
-        EventSystem.Current.RaycastAll(pointer, m_uiHits);
-        bool onRoot = m_uiHits.Count == 0 || m_uiHits[0].GameObject == m_inputRoot.SceneObject;
-        m_uiHits.Clear();
-        return onRoot;
-    }
-
     /// <summary>The click circle of a screw: its drawn parts' bounds, else its feedback transform with the anchor radius.</summary>
     public bool TryGetNailClickCircle(NailRuntime? nail, float radiusScale, out Vector2 centre, out float radius)
     {
         centre = Vector2.Zero;
         radius = 0f;
-        if (nail == null)
+        if (nail is null)
         {
             return false;
         }
 
-        bool hasBounds = false;
+        var hasBounds = false;
         Bounds bounds = default;
         Accumulate(nail.rootRenderer, ref bounds, ref hasBounds);
         Accumulate(nail.screwRenderer, ref bounds, ref hasBounds);
@@ -164,14 +185,14 @@ internal sealed class PigSceneInput
                 return false;
             }
 
-            Transform? feedback = GetFeedbackTransform(nail);
-            if (feedback == null)
+            var feedback = GetFeedbackTransform(nail);
+            if (feedback is null)
             {
                 return false;
             }
 
             centre = PigSceneWoods.AsVector2(feedback.Position);
-            Vector3 scale = feedback.LossyScale;
+            var scale = feedback.LossyScale;
             baseRadius = NAIL_COLLIDER_RADIUS * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         }
 
@@ -181,7 +202,7 @@ internal sealed class PigSceneInput
 
     private static void Accumulate(SpriteRenderer? renderer, ref Bounds bounds, ref bool hasBounds)
     {
-        if (renderer == null || !IsAlive(renderer) || !renderer.Enabled || !renderer.SceneObject.ActiveInHierarchy || renderer.Sprite == null)
+        if (renderer is null || !IsAlive(renderer) || !renderer.Enabled || !renderer.SceneObject.ActiveInHierarchy || renderer.Sprite is null)
         {
             return;
         }
@@ -203,18 +224,18 @@ internal sealed class PigSceneInput
     /// <summary>Covered when a plank above the screw's own reaches into its circle at 0.6 of its size.</summary>
     public bool IsNailBlocked(NailRuntime? nail)
     {
-        if (nail == null || !IsAlive(nail.nailGo) || !IsAlive(nail.nailCollider))
+        if (nail is null || !IsAlive(nail.nailGo) || !IsAlive(nail.nailCollider))
         {
             return false;
         }
 
-        m_board.WoodMap.TryGetValue(nail.woodId, out WoodRuntime? own);
-        if (own == null)
+        m_board.WoodMap.TryGetValue(nail.woodId, out var own);
+        if (own is null)
         {
             return false;
         }
 
-        foreach (WoodRuntime other in m_board.WoodMap.Values)
+        foreach (var other in m_board.WoodMap.Values)
         {
             if (other == own || !IsAlive(other.woodCollider) || !IsWoodHigherLayer(own.woodInfo, other.woodInfo))
             {
@@ -231,33 +252,33 @@ internal sealed class PigSceneInput
     }
 
     public static bool IsWoodHigherLayer(PigWoodInfo? own, PigWoodInfo? other) =>
-        own != null && other != null
+        own is not null && other is not null
         && (other.woodGroupIndex > own.woodGroupIndex
             || (other.woodGroupIndex == own.woodGroupIndex && other.renderSortOrder > own.renderSortOrder));
 
     private bool IsNailBlockedByWood(NailRuntime nail, WoodRuntime wood)
     {
         if (wood.colliderLocalPaths.Length == 0
-            || !TryGetNailClickCircle(nail, NAIL_BLOCK_CHECK_RADIUS_SCALE, out Vector2 centre, out float radius))
+            || !TryGetNailClickCircle(nail, NAIL_BLOCK_CHECK_RADIUS_SCALE, out var centre, out var radius))
         {
             return false;
         }
 
-        Matrix4x4 matrix = wood.woodTrans.LocalToWorldMatrix;
+        var matrix = wood.woodTrans.LocalToWorldMatrix;
         if (!wood.hasColliderWorldMatrix || matrix != wood.colliderWorldMatrix)
         {
-            for (int p = 0; p < wood.colliderLocalPaths.Length; p++)
+            for (var p = 0; p < wood.colliderLocalPaths.Length; p++)
             {
-                Vector2[] local = wood.colliderLocalPaths[p];
+                var local = wood.colliderLocalPaths[p];
                 if (local.Length <= 2)
                 {
                     continue;
                 }
 
-                Vector2[] world = wood.colliderWorldPaths[p];
-                for (int i = 0; i < local.Length; i++)
+                var world = wood.colliderWorldPaths[p];
+                for (var i = 0; i < local.Length; i++)
                 {
-                    Vector3 w = Vector3.Transform(new Vector3(local[i], 0f), matrix);
+                    var w = Vector3.Transform(new Vector3(local[i], 0f), matrix);
                     world[i] = new Vector2(w.X, w.Y);
                 }
             }
@@ -266,7 +287,7 @@ internal sealed class PigSceneInput
             wood.hasColliderWorldMatrix = true;
         }
 
-        foreach (Vector2[] path in wood.colliderWorldPaths)
+        foreach (var path in wood.colliderWorldPaths)
         {
             if (PigSceneGeometry.IsCircleIntersectPolygon(centre, radius, path))
             {
@@ -280,7 +301,7 @@ internal sealed class PigSceneInput
     public bool TryGetNailBlockedState(int nailId, out bool blocked)
     {
         blocked = false;
-        if (!m_board.Woods.TryGetNailRuntime(nailId, out NailRuntime nail))
+        if (!m_board.Woods.TryGetNailRuntime(nailId, out var nail))
         {
             return false;
         }
@@ -291,13 +312,13 @@ internal sealed class PigSceneInput
 
     private void ShakeNailVisual(NailRuntime nail)
     {
-        Transform? feedback = GetFeedbackTransform(nail);
-        if (feedback == null)
+        var feedback = GetFeedbackTransform(nail);
+        if (feedback is null)
         {
             return;
         }
 
-        int id = nail.nailInfo.nailId;
+        var id = nail.nailInfo.nailId;
         ClearBlockedNailFeedback(id, feedback);
         m_blockedNailBaseLocalPosMap[id] = feedback.LocalPosition;
         Tween tween = feedback.TweenPunchPosition(
@@ -305,7 +326,7 @@ internal sealed class PigSceneInput
                 NAIL_BLOCK_SHAKE_VIBRATO, NAIL_BLOCK_SHAKE_ELASTICITY)
             .OnKill(() =>
             {
-                if (m_blockedNailBaseLocalPosMap.Remove(id, out Vector3 rest) && IsAlive(feedback))
+                if (m_blockedNailBaseLocalPosMap.Remove(id, out var rest) && IsAlive(feedback))
                 {
                     feedback.LocalPosition = rest;
                 }
@@ -322,12 +343,12 @@ internal sealed class PigSceneInput
             return;
         }
 
-        if (m_blockedNailShakeTweenMap.Remove(nailId, out Tween? tween))
+        if (m_blockedNailShakeTweenMap.Remove(nailId, out var tween))
         {
             tween.Kill();
         }
 
-        if (m_blockedNailBaseLocalPosMap.Remove(nailId, out Vector3 rest) && IsAlive(transform))
+        if (m_blockedNailBaseLocalPosMap.Remove(nailId, out var rest) && IsAlive(transform))
         {
             transform.LocalPosition = rest;
         }
@@ -340,9 +361,9 @@ internal sealed class PigSceneInput
         m_shakeClearScratch.Clear();
         m_shakeClearScratch.AddRange(m_blockedNailShakeTweenMap.Keys);
         m_shakeClearScratch.AddRange(m_blockedNailBaseLocalPosMap.Keys);
-        foreach (int id in m_shakeClearScratch)
+        foreach (var id in m_shakeClearScratch)
         {
-            ClearBlockedNailFeedback(id, m_board.NailMap.TryGetValue(id, out NailRuntime? nail) ? GetFeedbackTransform(nail) : null);
+            ClearBlockedNailFeedback(id, m_board.NailMap.TryGetValue(id, out var nail) ? GetFeedbackTransform(nail) : null);
         }
 
         m_shakeClearScratch.Clear();

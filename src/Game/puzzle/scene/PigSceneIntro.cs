@@ -52,13 +52,13 @@ internal sealed class PigSceneIntro
 
     private void StopIntroSequence()
     {
-        if (m_introCoroutine != null)
+        if (m_introCoroutine is not null)
         {
             m_board.Runtime.StopRoutine(m_introCoroutine);
             m_introCoroutine = null;
         }
 
-        Sequence? sequence = m_introSequence;
+        var sequence = m_introSequence;
         m_introSequence = null;
         sequence?.Kill();
         m_isIntroPlaying = false;
@@ -66,15 +66,15 @@ internal sealed class PigSceneIntro
 
     private static SortedDictionary<int, List<PigWoodInfo>> CreateLayerWoodInfoMap(List<PigWoodInfo> planks)
     {
-        SortedDictionary<int, List<PigWoodInfo>> map = new();
-        foreach (PigWoodInfo wood in planks)
+        var map = new SortedDictionary<int, List<PigWoodInfo>>();
+        foreach (var wood in planks)
         {
             if (wood.IsGone)
             {
                 continue;
             }
 
-            if (!map.TryGetValue(wood.woodGroupIndex, out List<PigWoodInfo>? list))
+            if (!map.TryGetValue(wood.woodGroupIndex, out var list))
             {
                 list = new List<PigWoodInfo>();
                 map[wood.woodGroupIndex] = list;
@@ -88,10 +88,10 @@ internal sealed class PigSceneIntro
 
     private List<WoodRuntime> BuildIntroWoodRuntimeList(List<PigWoodInfo> planks, bool isPrepareScale)
     {
-        List<WoodRuntime> list = new();
-        foreach (PigWoodInfo info in planks)
+        var list = new List<WoodRuntime>();
+        foreach (var info in planks)
         {
-            if (!m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+            if (!m_board.WoodMap.TryGetValue(info.woodId, out var wood))
             {
                 wood = m_board.Woods.CreateWoodRuntime(info);
                 m_board.WoodMap[info.woodId] = wood;
@@ -107,13 +107,13 @@ internal sealed class PigSceneIntro
 
     private IEnumerator CoPlayIntroByLayer(List<PigWoodInfo> planks)
     {
-        foreach ((int _, List<PigWoodInfo> layer) in CreateLayerWoodInfoMap(planks))
+        foreach ((var _, var layer) in CreateLayerWoodInfoMap(planks))
         {
-            List<WoodRuntime> woods = BuildIntroWoodRuntimeList(layer, true);
-            Dictionary<WoodRuntime, Vector2> targets = ResolveIntroLayerTargetPosMap(woods);
-            foreach (WoodRuntime wood in woods)
+            var woods = BuildIntroWoodRuntimeList(layer, true);
+            var targets = ResolveIntroLayerTargetPosMap(woods);
+            foreach (var wood in woods)
             {
-                Vector2 start = GetClampedIntroWoodWorldPos(wood, PigSceneWoods.AsVector2(wood.woodTrans.Position));
+                var start = GetClampedIntroWoodWorldPos(wood, PigSceneWoods.AsVector2(wood.woodTrans.Position));
                 SetIntroWoodTransformPos(wood, start);
                 wood.woodTrans.LocalScale = Vector3.Zero;
             }
@@ -125,7 +125,7 @@ internal sealed class PigSceneIntro
                 yield break;
             }
 
-            foreach (WoodRuntime wood in woods)
+            foreach (var wood in woods)
             {
                 ApplyIntroTargetPose(wood, targets[wood]);
             }
@@ -150,11 +150,11 @@ internal sealed class PigSceneIntro
     private IEnumerator CoPlayIntroLayerTween(List<WoodRuntime> woods, Dictionary<WoodRuntime, Vector2> targets)
     {
         m_isIntroLayerTweenComplete = false;
-        Sequence sequence = Tween.Sequence().SetTarget(m_board.Runtime);
-        foreach (WoodRuntime wood in woods)
+        var sequence = Tween.Sequence().SetTarget(m_board.Runtime);
+        foreach (var wood in woods)
         {
-            Vector2 target = targets[wood];
-            Transform t = wood.woodTrans;
+            var target = targets[wood];
+            var t = wood.woodTrans;
             sequence.Insert(0f, t.TweenMove(new Vector3(target, t.Position.Z), WOOD_INTRO_SCALE_DURATION).SetEase(Ease.OutCubic));
             sequence.Insert(0f, t.TweenScale(wood.defaultLocalScale, WOOD_INTRO_SCALE_DURATION).SetEase(Ease.OutBack));
         }
@@ -184,9 +184,9 @@ internal sealed class PigSceneIntro
 
     private IEnumerator CoPlaySlotIntro()
     {
-        PigBattlePresentation? presentation = m_board.Scene?.Presentation;
+        var presentation = m_board.Scene?.Presentation;
         presentation?.BeginIntro();
-        while (!m_board.IsExiting && presentation != null && presentation.IsIntroPlaying)
+        while (!m_board.IsExiting && presentation is not null && presentation.IsIntroPlaying)
         {
             yield return null;
         }
@@ -195,10 +195,10 @@ internal sealed class PigSceneIntro
     private void CompleteLevelIntroImmediately(List<PigWoodInfo> planks)
     {
         m_board.Scene?.Presentation?.SkipIntro();
-        foreach ((int _, List<PigWoodInfo> layer) in CreateLayerWoodInfoMap(planks))
+        foreach ((var _, var layer) in CreateLayerWoodInfoMap(planks))
         {
-            List<WoodRuntime> woods = BuildIntroWoodRuntimeList(layer, false);
-            foreach ((WoodRuntime wood, Vector2 target) in ResolveIntroLayerTargetPosMap(woods))
+            var woods = BuildIntroWoodRuntimeList(layer, false);
+            foreach ((var wood, var target) in ResolveIntroLayerTargetPosMap(woods))
             {
                 ApplyIntroTargetPose(wood, target);
             }
@@ -211,7 +211,7 @@ internal sealed class PigSceneIntro
 
     private void FinishIntroPlacement(List<PigWoodInfo> planks, bool isResetAll)
     {
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             m_board.Woods.RefreshWoodRuntimeCollider(wood, 1f);
         }
@@ -240,18 +240,18 @@ internal sealed class PigSceneIntro
     /// <summary>Moves each listed plank's screw anchors to their places on the plank.</summary>
     internal void SyncNailRuntimePose(List<PigWoodInfo> planks)
     {
-        foreach (PigWoodInfo info in planks)
+        foreach (var info in planks)
         {
-            if (!m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+            if (!m_board.WoodMap.TryGetValue(info.woodId, out var wood))
             {
                 continue;
             }
 
-            foreach (PigNailInfo nail in info.nailInfoList)
+            foreach (var nail in info.nailInfoList)
             {
-                if (m_board.NailMap.TryGetValue(nail.nailId, out NailRuntime? record) && IsAlive(record.nailGo))
+                if (m_board.NailMap.TryGetValue(nail.nailId, out var record) && IsAlive(record.nailGo))
                 {
-                    Vector2 p = m_board.Woods.GetNailWorldPos(wood, nail);
+                    var p = m_board.Woods.GetNailWorldPos(wood, nail);
                     record.nailGo.Transform.Position = new Vector3(p, 0f);
                     record.nailBody.SetPose(p, 0f);
                     PigSceneWoods.ResetRigidbodyMotion(record.nailBody);
@@ -270,15 +270,15 @@ internal sealed class PigSceneIntro
     private static bool TryGetIntroWoodTargetExtents(WoodRuntime wood, float angle, out Vector2 extents)
     {
         extents = Vector2.Zero;
-        Vector2[] points = PigBattleLayout.GetWoodColliderLocalPoints(wood.woodInfo.woodType, wood.woodInfo.holeCount);
+        var points = PigBattleLayout.GetWoodColliderLocalPoints(wood.woodInfo.woodType, wood.woodInfo.holeCount);
         if (points.Length == 0)
         {
             return false;
         }
 
-        foreach (Vector2 p in points)
+        foreach (var p in points)
         {
-            Vector2 r = PigBattleLayout.Rotate(new Vector2(p.X * wood.defaultLocalScale.X, p.Y * wood.defaultLocalScale.Y) * WOOD_INTRO_COLLIDER_SCALE, angle);
+            var r = PigBattleLayout.Rotate(new Vector2(p.X * wood.defaultLocalScale.X, p.Y * wood.defaultLocalScale.Y) * WOOD_INTRO_COLLIDER_SCALE, angle);
             extents = Vector2.Max(extents, Vector2.Abs(r));
         }
 
@@ -290,17 +290,17 @@ internal sealed class PigSceneIntro
     /// <summary>The screen width the board may use: 90 % of what the camera sees at z 0, within −6..6.</summary>
     public (float left, float right) GetIntroScreenWidthBounds()
     {
-        Camera? camera = m_board.SceneCamera ?? Camera.Main;
-        if (camera == null || !TryGetCameraViewportWorldX(camera, 0f, out float x0) || !TryGetCameraViewportWorldX(camera, 1f, out float x1)
+        var camera = m_board.SceneCamera ?? Camera.Main;
+        if (camera is null || !TryGetCameraViewportWorldX(camera, 0f, out var x0) || !TryGetCameraViewportWorldX(camera, 1f, out var x1)
             || x1 - x0 <= 0f)
         {
             return (INTRO_BOUND_FALLBACK_MIN_X, INTRO_BOUND_FALLBACK_MAX_X);
         }
 
-        float centre = (x0 + x1) * 0.5f;
-        float half = (x1 - x0) * INTRO_BOUND_SCREEN_WIDTH_RATE * 0.5f;
-        float left = MathF.Max(centre - half, INTRO_BOUND_MAX_RANGE_MIN_X);
-        float right = MathF.Min(centre + half, INTRO_BOUND_MAX_RANGE_MAX_X);
+        var centre = (x0 + x1) * 0.5f;
+        var half = (x1 - x0) * INTRO_BOUND_SCREEN_WIDTH_RATE * 0.5f;
+        var left = MathF.Max(centre - half, INTRO_BOUND_MAX_RANGE_MIN_X);
+        var right = MathF.Min(centre + half, INTRO_BOUND_MAX_RANGE_MAX_X);
         if (left > right)
         {
             left = right = Math.Clamp(centre, INTRO_BOUND_MAX_RANGE_MIN_X, INTRO_BOUND_MAX_RANGE_MAX_X);
@@ -312,13 +312,13 @@ internal sealed class PigSceneIntro
     private static bool TryGetCameraViewportWorldX(Camera camera, float viewportX, out float x)
     {
         x = 0f;
-        Ray ray = camera.ViewportPointToRay(new Vector3(viewportX, 0.5f, 0f));
+        var ray = camera.ViewportPointToRay(new Vector3(viewportX, 0.5f, 0f));
         if (MathF.Abs(ray.Direction.Z) <= 0.0001f)
         {
             return false;
         }
 
-        float t = -ray.Origin.Z / ray.Direction.Z;
+        var t = -ray.Origin.Z / ray.Direction.Z;
         x = ray.Origin.X + ray.Direction.X * t;
         return true;
     }
@@ -326,12 +326,12 @@ internal sealed class PigSceneIntro
     /// <summary>The board area for a plank: screen width and playable area, shrunk by its extents.</summary>
     private PigRect GetIntroWoodBounds(WoodRuntime? wood, Vector2? extentsOverride = null)
     {
-        (float screenLeft, float screenRight) = GetIntroScreenWidthBounds();
-        Rect area = m_board.Runtime.PlayableArea;
+        (var screenLeft, var screenRight) = GetIntroScreenWidthBounds();
+        var area = m_board.Runtime.PlayableArea;
         float left = MathF.Max(screenLeft, area.X), right = MathF.Min(screenRight, area.X + area.Width);
         float bottom = area.Y, top = area.Y + area.Height;
-        Vector2 extents = Vector2.Zero;
-        bool hasExtents = extentsOverride.HasValue || (wood != null && TryGetIntroWoodTargetExtents(wood, CurrentAngle(wood), out extents));
+        var extents = Vector2.Zero;
+        var hasExtents = extentsOverride.HasValue || (wood is not null && TryGetIntroWoodTargetExtents(wood, CurrentAngle(wood), out extents));
         if (extentsOverride.HasValue)
         {
             extents = extentsOverride.Value;
@@ -359,23 +359,23 @@ internal sealed class PigSceneIntro
 
     public Vector2 GetClampedIntroWoodWorldPos(WoodRuntime wood, Vector2 p)
     {
-        PigRect area = GetIntroWoodBounds(wood);
+        var area = GetIntroWoodBounds(wood);
         if (m_board.LevelInfo?.SourceLevel == 1 && wood.woodInfo.woodId <= 3
-            && TryGetIntroWoodTargetExtents(wood, CurrentAngle(wood), out Vector2 own))
+            && TryGetIntroWoodTargetExtents(wood, CurrentAngle(wood), out var own))
         {
             area = ShrinkForFirstLevel(wood, area, own);
         }
 
-        float x = p.X < area.xMin ? area.xMin : MathF.Min(p.X, area.xMax);
-        float y = p.Y < area.yMin ? area.yMin : MathF.Min(p.Y, area.yMax);
+        var x = p.X < area.xMin ? area.xMin : MathF.Min(p.X, area.xMax);
+        var y = p.Y < area.yMin ? area.yMin : MathF.Min(p.Y, area.yMax);
         return new Vector2(x, y);
     }
 
     /// <summary>On the first level planks 1..3 of one kind share the area that fits the widest of them.</summary>
     private PigRect ShrinkForFirstLevel(WoodRuntime wood, PigRect area, Vector2 own)
     {
-        Vector2 largest = own;
-        foreach (PigWoodInfo info in m_board.LevelInfo!.woodInfoList)
+        var largest = own;
+        foreach (var info in m_board.LevelInfo!.woodInfoList)
         {
             if (info.woodId > 3)
             {
@@ -387,13 +387,13 @@ internal sealed class PigSceneIntro
                 return area;
             }
 
-            if (m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? other) && TryGetIntroWoodTargetExtents(other, info.woodAngle, out Vector2 e))
+            if (m_board.WoodMap.TryGetValue(info.woodId, out var other) && TryGetIntroWoodTargetExtents(other, info.woodAngle, out var e))
             {
                 largest = Vector2.Max(largest, e);
             }
         }
 
-        Vector2 d = largest - own;
+        var d = largest - own;
         float left = area.xMin + d.X, right = area.xMax - d.X, bottom = area.yMin + d.Y, top = area.yMax - d.Y;
         if (left > right) left = right = (left + right) * 0.5f;
         if (bottom > top) bottom = top = (bottom + top) * 0.5f;
@@ -403,7 +403,7 @@ internal sealed class PigSceneIntro
     private bool TryGetIntroTargetBounds(WoodRuntime wood, Vector2 target, out PigRect bounds)
     {
         bounds = default;
-        if (!TryGetIntroWoodTargetExtents(wood, CurrentAngle(wood), out Vector2 e))
+        if (!TryGetIntroWoodTargetExtents(wood, CurrentAngle(wood), out var e))
         {
             return false;
         }
@@ -414,7 +414,7 @@ internal sealed class PigSceneIntro
 
     private static bool HasIntroTargetOverlap(PigRect bounds, List<PigRect> placed)
     {
-        foreach (PigRect other in placed)
+        foreach (var other in placed)
         {
             if (bounds.xMin < other.xMax && bounds.xMax > other.xMin && bounds.yMin < other.yMax && bounds.yMax > other.yMin)
             {
@@ -428,14 +428,14 @@ internal sealed class PigSceneIntro
     /// <summary>Each plank's place: its own clamped spot, else its grid cell pushed out of the planks already placed.</summary>
     private Dictionary<WoodRuntime, Vector2> ResolveIntroLayerTargetPosMap(List<WoodRuntime> woods)
     {
-        Dictionary<WoodRuntime, Vector2> targets = new();
-        List<PigRect> placed = new();
-        for (int i = 0; i < woods.Count; i++)
+        var targets = new Dictionary<WoodRuntime, Vector2>();
+        var placed = new List<PigRect>();
+        for (var i = 0; i < woods.Count; i++)
         {
-            WoodRuntime wood = woods[i];
-            Vector2 start = GetClampedIntroWoodWorldPos(wood, PigSceneWoods.AsVector2(wood.woodTrans.Position));
-            Vector2 target = GetClampedIntroWoodWorldPos(wood, start);
-            bool hasBounds = TryGetIntroTargetBounds(wood, target, out PigRect bounds);
+            var wood = woods[i];
+            var start = GetClampedIntroWoodWorldPos(wood, PigSceneWoods.AsVector2(wood.woodTrans.Position));
+            var target = GetClampedIntroWoodWorldPos(wood, start);
+            var hasBounds = TryGetIntroTargetBounds(wood, target, out var bounds);
             if (!hasBounds || HasIntroTargetOverlap(bounds, placed))
             {
                 target = GetIntroSecondTargetPos(wood, i, woods.Count, placed);
@@ -454,40 +454,40 @@ internal sealed class PigSceneIntro
 
     private Vector2 GetIntroSecondTargetPos(WoodRuntime wood, int index, int count, List<PigRect> placed)
     {
-        int n = Math.Max(count, 1);
-        int columns = Math.Max((int)MathF.Ceiling(MathF.Sqrt(n)), 1);
-        int rows = Math.Max((int)MathF.Ceiling(n / (float)columns), 1);
-        PigRect area = GetIntroWoodBounds(wood);
-        Vector2 target = new(
+        var n = Math.Max(count, 1);
+        var columns = Math.Max((int)MathF.Ceiling(MathF.Sqrt(n)), 1);
+        var rows = Math.Max((int)MathF.Ceiling(n / (float)columns), 1);
+        var area = GetIntroWoodBounds(wood);
+        var target = new Vector2(
             area.xMin + (index % columns + 0.5f) * (area.xMax - area.xMin) / columns,
             area.yMax - (index / columns + 0.5f) * (area.yMax - area.yMin) / rows);
         target = GetClampedIntroWoodWorldPos(wood, target);
-        if (!TryGetIntroTargetBounds(wood, target, out PigRect bounds))
+        if (!TryGetIntroTargetBounds(wood, target, out var bounds))
         {
             return target;
         }
 
-        foreach (PigRect other in placed)
+        foreach (var other in placed)
         {
-            float w = MathF.Min(bounds.xMax, other.xMax) - MathF.Max(bounds.xMin, other.xMin);
-            float h = MathF.Min(bounds.yMax, other.yMax) - MathF.Max(bounds.yMin, other.yMin);
+            var w = MathF.Min(bounds.xMax, other.xMax) - MathF.Max(bounds.xMin, other.xMin);
+            var h = MathF.Min(bounds.yMax, other.yMax) - MathF.Max(bounds.yMin, other.yMin);
             if (w <= 0f || h <= 0f)
             {
                 continue;
             }
 
-            Vector2 d = target - other.center;
+            var d = target - other.center;
             if (d.LengthSquared() <= 0.0001f)
             {
-                float a = (wood.woodInfo.woodId * 37 + 34) % 360 * MathF.PI / 180f;
+                var a = (wood.woodInfo.woodId * 37 + 34) % 360 * MathF.PI / 180f;
                 d = new Vector2(MathF.Cos(a), MathF.Sin(a));
             }
 
-            Vector2 moved = w <= h
+            var moved = w <= h
                 ? target + new Vector2((w + INTRO_OVERLAP_RESOLVE_PADDING) * (d.X >= 0f ? 1f : -1f), 0f)
                 : target + new Vector2(0f, (h + INTRO_OVERLAP_RESOLVE_PADDING) * (d.Y >= 0f ? 1f : -1f));
             moved = GetClampedIntroWoodWorldPos(wood, moved);
-            Vector2 shift = moved - target;
+            var shift = moved - target;
             bounds = new PigRect(bounds.xMin + shift.X, bounds.yMin + shift.Y, bounds.xMax + shift.X, bounds.yMax + shift.Y);
             target = moved;
         }

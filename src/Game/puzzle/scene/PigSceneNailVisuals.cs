@@ -40,12 +40,12 @@ internal sealed class PigSceneNailVisuals
 
     /// <summary>−2 for ice with layers left, −1 for a hidden colour, else the colour type.</summary>
     public static int GetNailDisplayKey(PigNailInfo? nail, int nailType) =>
-        nail == null ? nailType : nail.IsFrozen ? ICE_NAIL_DISPLAY_KEY : nail.isLockNail ? LOCK_NAIL_DISPLAY_KEY : nail.nailType;
+        nail is null ? nailType : nail.IsFrozen ? ICE_NAIL_DISPLAY_KEY : nail.isLockNail ? LOCK_NAIL_DISPLAY_KEY : nail.nailType;
 
     /// <summary>The label a screw shows: its ice layers, "?" for a hidden colour, or nothing.</summary>
     public static string? GetNailLabel(PigNailInfo? nail)
     {
-        if (nail == null)
+        if (nail is null)
         {
             return null;
         }
@@ -67,18 +67,18 @@ internal sealed class PigSceneNailVisuals
 
     public void EnsureNailVisualInstance(NailVisualRuntime? visual)
     {
-        if (visual == null)
+        if (visual is null)
         {
             return;
         }
 
-        if (visual.markerTrans != null && !IsAlive(visual.nailGo))
+        if (visual.markerTrans is not null && !IsAlive(visual.nailGo))
         {
-            Transform parent = IsNailVisualDetachedFromWood ? m_board.GetDetachedNailVisualParent() : visual.markerTrans;
-            SceneObject go = PigSceneObjects.Instantiate(GetNailPrefab(), parent);
+            var parent = IsNailVisualDetachedFromWood ? m_board.GetDetachedNailVisualParent() : visual.markerTrans;
+            var go = PigSceneObjects.Instantiate(GetNailPrefab(), parent);
             go.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
             go.Name = "Nail";
-            Vector3 templateScale = go.Transform.LocalScale;
+            var templateScale = go.Transform.LocalScale;
             go.Transform.LocalScale = PigSceneWoods.GetLocalScaleForTargetWorldScale(go.Transform, templateScale);
             if (IsNailVisualDetachedFromWood)
             {
@@ -101,7 +101,7 @@ internal sealed class PigSceneNailVisuals
 
     public void BindNailVisualRendererRefs(NailVisualRuntime visual, SceneObject go)
     {
-        Transform t = go.Transform;
+        var t = go.Transform;
         visual.rootRenderer = go.GetComponent<SpriteRenderer>();
         visual.screwRenderer = FindNailChildRenderer(t, NAIL_SCREW_CHILD_NAME);
         visual.nailRenderer = FindNailChildRenderer(t, NAIL_COLOR_CHILD_NAME) ?? visual.rootRenderer;
@@ -119,12 +119,12 @@ internal sealed class PigSceneNailVisuals
 
     private static void DisableNailVisualPhysics(SceneObject go)
     {
-        foreach (Rigidbody2D body in go.GetComponentsInChildren<Rigidbody2D>(true))
+        foreach (var body in go.GetComponentsInChildren<Rigidbody2D>(true))
         {
             body.Simulated = false;
         }
 
-        foreach (Collider2D collider in go.GetComponentsInChildren<Collider2D>(true))
+        foreach (var collider in go.GetComponentsInChildren<Collider2D>(true))
         {
             collider.Enabled = false;
         }
@@ -135,10 +135,10 @@ internal sealed class PigSceneNailVisuals
 
     public void RefreshNailVisualSprite(PigWoodInfo? woodInfo, NailVisualRuntime visual, int slotIndex, PigNailInfo? nail)
     {
-        int baseOrder = m_board.SortingOrderBase + (woodInfo?.renderSortOrder * 10 ?? 0) + 1;
-        int type = nail?.nailType ?? GetNailTypeBySlot(woodInfo, slotIndex);
-        int key = nail == null ? type : GetNailDisplayKey(nail, type);
-        if (visual.nailRenderer != null)
+        var baseOrder = m_board.SortingOrderBase + (woodInfo?.renderSortOrder * 10 ?? 0) + 1;
+        var type = nail?.nailType ?? GetNailTypeBySlot(woodInfo, slotIndex);
+        var key = nail is null ? type : GetNailDisplayKey(nail, type);
+        if (visual.nailRenderer is not null)
         {
             visual.nailRenderer.Sprite = GetNailDisplaySprite(nail, type);
             visual.nailRenderer.Color = Color.white;
@@ -147,7 +147,7 @@ internal sealed class PigSceneNailVisuals
         RefreshNailVisualText(visual, nail);
         ApplyNailVisualSortingOrder(visual, baseOrder);
         ApplyNailLightState(visual);
-        int previous = visual.displaySpriteKey;
+        var previous = visual.displaySpriteKey;
         visual.displaySpriteKey = key;
         if (previous != 0 && previous != key)
         {
@@ -159,19 +159,19 @@ internal sealed class PigSceneNailVisuals
 
     private Sprite? GetNailDisplaySprite(PigNailInfo? nail, int nailType)
     {
-        if (nail != null && nail.IsFrozen)
+        if (nail is not null && nail.IsFrozen)
         {
             return GetCachedAtlasSprite(ICE_NAIL_SPRITE_PATH);
         }
 
-        return nail != null && nail.isLockNail ? GetCachedAtlasSprite(LOCK_NAIL_SPRITE_PATH) : GetNailSprite(nailType);
+        return nail is not null && nail.isLockNail ? GetCachedAtlasSprite(LOCK_NAIL_SPRITE_PATH) : GetNailSprite(nailType);
     }
 
     public Sprite? GetNailSprite(int nailType)
     {
-        string path = PigBattleLayout.GetNailSpritePath(nailType);
-        Sprite? sprite = GetCachedAtlasSprite(path);
-        if (sprite == null)
+        var path = PigBattleLayout.GetNailSpritePath(nailType);
+        var sprite = GetCachedAtlasSprite(path);
+        if (sprite is null)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "PigSceneRuntime missing nail sprite:{0}", path));
         }
@@ -186,7 +186,7 @@ internal sealed class PigSceneNailVisuals
             return null;
         }
 
-        if (!m_nailSpriteMap.TryGetValue(path, out Sprite? sprite))
+        if (!m_nailSpriteMap.TryGetValue(path, out var sprite))
         {
             sprite = PigAssets.LoadSprite(path);
             m_nailSpriteMap[path] = sprite;
@@ -197,14 +197,14 @@ internal sealed class PigSceneNailVisuals
 
     private void RefreshNailVisualText(NailVisualRuntime visual, PigNailInfo? nail)
     {
-        WorldText? text = visual.nailText;
-        if (text == null)
+        var text = visual.nailText;
+        if (text is null)
         {
             return;
         }
 
-        string? value = GetNailLabel(nail);
-        if (value == null)
+        var value = GetNailLabel(nail);
+        if (value is null)
         {
             SetTextIfChanged(text, "");
             PigAssets.SetActiveIfChanged(text.SceneObject, false);
@@ -219,11 +219,11 @@ internal sealed class PigSceneNailVisuals
 
     private void RefreshNailLabelSprite(WorldText text, string value)
     {
-        string? name = GetLabelSpriteName(value);
-        Transform? child = text.Transform.Find(LABEL_SPRITE_CHILD_NAME);
-        if (name == null)
+        var name = GetLabelSpriteName(value);
+        var child = text.Transform.Find(LABEL_SPRITE_CHILD_NAME);
+        if (name is null)
         {
-            if (child != null)
+            if (child is not null)
             {
                 PigAssets.SetActiveIfChanged(child.SceneObject, false);
             }
@@ -232,9 +232,9 @@ internal sealed class PigSceneNailVisuals
             return;
         }
 
-        if (child == null)
+        if (child is null)
         {
-            SceneObject go = new(LABEL_SPRITE_CHILD_NAME);
+            var go = new SceneObject(LABEL_SPRITE_CHILD_NAME);
             go.Layer = PigAssets.PHYSICS_LAYER;
             go.Transform.SetParent(text.Transform, false);
             go.Transform.LocalScale = new Vector3(LABEL_SPRITE_SCALE, LABEL_SPRITE_SCALE, 1f);
@@ -242,7 +242,7 @@ internal sealed class PigSceneNailVisuals
             child = go.Transform;
         }
 
-        SpriteRenderer renderer = child.SceneObject.GetComponent<SpriteRenderer>()!;
+        var renderer = child.SceneObject.GetComponent<SpriteRenderer>()!;
         renderer.Sprite = GetCachedAtlasSprite(name);
         renderer.SortingLayerName = text.SortingLayerName;
         renderer.SortingOrder = text.SortingOrder;
@@ -260,12 +260,12 @@ internal sealed class PigSceneNailVisuals
 
     public static void HideDroppedBallText(SceneObject? go)
     {
-        if (go == null)
+        if (go is null)
         {
             return;
         }
 
-        foreach (WorldText text in go.GetComponentsInChildren<WorldText>(true))
+        foreach (var text in go.GetComponentsInChildren<WorldText>(true))
         {
             text.Text = "";
             text.Color = Color.white;
@@ -301,7 +301,7 @@ internal sealed class PigSceneNailVisuals
     {
         SetNailGraphicVisible(ball.bgLightRenderer, visible);
         SetNailGraphicVisible(ball.boxRenderer, visible);
-        if (ball.boxRenderer != null)
+        if (ball.boxRenderer is not null)
         {
             if (visible) RegisterNailFixedGraphic(ball.boxRenderer, ball.boxBaseLocalPos);
             else UnregisterNailFixedGraphic(ball.boxRenderer);
@@ -321,11 +321,11 @@ internal sealed class PigSceneNailVisuals
         }
 
         ResetNailVisualTransform(visual, true);
-        Transform t = visual.nailGo.Transform;
-        Vector3 rest = visual.defaultLocalScale;
+        var t = visual.nailGo.Transform;
+        var rest = visual.defaultLocalScale;
         Vector3 Local(float k) => PigSceneWoods.GetLocalScaleForTargetWorldScale(t, new Vector3(rest.X * k, rest.Y * k, rest.Z));
-        float d = NAIL_COLOR_CHANGE_DURATION;
-        Sequence sequence = Tween.Sequence().SetTarget(t);
+        var d = NAIL_COLOR_CHANGE_DURATION;
+        var sequence = Tween.Sequence().SetTarget(t);
         sequence.Append(t.TweenScale(Local(NAIL_COLOR_CHANGE_MIN_SCALE), d * 0.35f).SetEase(Ease.InQuad));
         sequence.Append(t.TweenScale(Local(NAIL_COLOR_CHANGE_MAX_SCALE), d * 0.4f).SetEase(Ease.OutBack));
         sequence.Append(t.TweenScale(Local(1f), d * 0.25f).SetEase(Ease.OutQuad));
@@ -340,7 +340,7 @@ internal sealed class PigSceneNailVisuals
             return;
         }
 
-        Transform t = visual.nailGo.Transform;
+        var t = visual.nailGo.Transform;
         if (isKillTween)
         {
             t.KillTweens();
@@ -380,7 +380,7 @@ internal sealed class PigSceneNailVisuals
         }
 
         SetOrder(light, baseOrder + NAIL_LIGHT_SORT_OFFSET);
-        if (text != null)
+        if (text is not null)
         {
             SetOrder(text, baseOrder + NAIL_TEXT_SORT_OFFSET);
             SetOrder(text.Transform.Find(LABEL_SPRITE_CHILD_NAME)?.SceneObject.GetComponent<SpriteRenderer>(), baseOrder + NAIL_TEXT_SORT_OFFSET);
@@ -389,7 +389,7 @@ internal sealed class PigSceneNailVisuals
 
     private static void SetOrder(Renderer? renderer, int order)
     {
-        if (renderer != null && renderer.SortingOrder != order)
+        if (renderer is not null && renderer.SortingOrder != order)
         {
             renderer.SortingOrder = order;
         }
@@ -404,7 +404,7 @@ internal sealed class PigSceneNailVisuals
             return;
         }
 
-        if (!m_fixedNailGraphicMap.TryGetValue(renderer, out FixedNailGraphicRuntime? entry))
+        if (!m_fixedNailGraphicMap.TryGetValue(renderer, out var entry))
         {
             entry = new FixedNailGraphicRuntime { renderer = renderer };
             m_fixedNailGraphicMap[renderer] = entry;
@@ -425,7 +425,7 @@ internal sealed class PigSceneNailVisuals
 
     internal void UnregisterNailFixedGraphic(SpriteRenderer? renderer)
     {
-        if (renderer != null && m_fixedNailGraphicMap.Remove(renderer, out FixedNailGraphicRuntime? entry))
+        if (renderer is not null && m_fixedNailGraphicMap.Remove(renderer, out var entry))
         {
             entry.isActive = false;
         }
@@ -448,7 +448,7 @@ internal sealed class PigSceneNailVisuals
             return false;
         }
 
-        Quaternion parentRotation = entry.parentTrans.Rotation;
+        var parentRotation = entry.parentTrans.Rotation;
         if (!force && entry.hasLastParentRotation && Angle(parentRotation, entry.lastParentRotation) <= NAIL_TRANSFORM_ROTATION_EPSILON
             && Angle(entry.targetTrans.Rotation, Quaternion.Identity) <= NAIL_TRANSFORM_ROTATION_EPSILON)
         {
@@ -463,7 +463,7 @@ internal sealed class PigSceneNailVisuals
 
     private static void KeepUpright(Transform target, Quaternion parentRotation, Vector3 baseLocalPos)
     {
-        Vector3 local = Vector3.Transform(baseLocalPos, Quaternion.Inverse(parentRotation));
+        var local = Vector3.Transform(baseLocalPos, Quaternion.Inverse(parentRotation));
         if (Vector3.DistanceSquared(local, target.LocalPosition) > NAIL_TRANSFORM_POS_EPSILON)
         {
             target.LocalPosition = local;
@@ -482,7 +482,7 @@ internal sealed class PigSceneNailVisuals
             return;
         }
 
-        if (m_fixedNailGraphicMap.TryGetValue(renderer, out FixedNailGraphicRuntime? entry))
+        if (m_fixedNailGraphicMap.TryGetValue(renderer, out var entry))
         {
             entry.baseLocalPos = baseLocalPos;
             RefreshNailFixedGraphicTransform(entry, true);
@@ -502,27 +502,27 @@ internal sealed class PigSceneNailVisuals
     /// <summary>Degrees between two rotations: twice the arc cosine of their absolute dot product.</summary>
     private static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Abs(Quaternion.Dot(a, b));
+        var dot = MathF.Abs(Quaternion.Dot(a, b));
         return dot > 0.999999f ? 0f : 2f * MathF.Acos(MathF.Min(dot, 1f)) * 180f / MathF.PI;
     }
 
     internal void UpdateFixedNailGraphics()
     {
-        for (int i = m_activeFixedNailGraphicList.Count - 1; i >= 0; i--)
+        for (var i = m_activeFixedNailGraphicList.Count - 1; i >= 0; i--)
         {
-            FixedNailGraphicRuntime entry = m_activeFixedNailGraphicList[i];
+            var entry = m_activeFixedNailGraphicList[i];
             if (entry.isActive && RefreshNailFixedGraphicTransform(entry, false))
             {
                 continue;
             }
 
             entry.isActive = false;
-            if (m_fixedNailGraphicMap.TryGetValue(entry.renderer, out FixedNailGraphicRuntime? mapped) && mapped == entry)
+            if (m_fixedNailGraphicMap.TryGetValue(entry.renderer, out var mapped) && mapped == entry)
             {
                 m_fixedNailGraphicMap.Remove(entry.renderer);
             }
 
-            int last = m_activeFixedNailGraphicList.Count - 1;
+            var last = m_activeFixedNailGraphicList.Count - 1;
             m_activeFixedNailGraphicList[i] = m_activeFixedNailGraphicList[last];
             m_activeFixedNailGraphicList.RemoveAt(last);
         }
@@ -530,7 +530,7 @@ internal sealed class PigSceneNailVisuals
 
     public void RefreshAllNailVisualFromData()
     {
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             RefreshWoodNailVisual(wood);
         }
@@ -538,16 +538,16 @@ internal sealed class PigSceneNailVisuals
 
     public void RefreshWoodNailVisual(WoodRuntime wood)
     {
-        for (int slot = 0; slot < wood.nailVisualList.Count; slot++)
+        for (var slot = 0; slot < wood.nailVisualList.Count; slot++)
         {
-            NailVisualRuntime visual = wood.nailVisualList[slot];
-            if (visual.markerTrans == null)
+            var visual = wood.nailVisualList[slot];
+            if (visual.markerTrans is null)
             {
                 continue;
             }
 
-            PigNailInfo? nail = PigSceneWoods.GetNailInfoBySlot(wood.woodInfo, slot);
-            if (nail != null)
+            var nail = PigSceneWoods.GetNailInfoBySlot(wood.woodInfo, slot);
+            if (nail is not null)
             {
                 EnsureNailVisualInstance(visual);
                 visual.nailGo!.SetActive(true);
@@ -569,18 +569,18 @@ internal sealed class PigSceneNailVisuals
     {
         m_board.EnsureArena();
         IsNailVisualDetachedFromWood = true;
-        Transform parent = m_board.GetDetachedNailVisualParent();
-        foreach (PigWoodInfo info in woodInfoList)
+        var parent = m_board.GetDetachedNailVisualParent();
+        foreach (var info in woodInfoList)
         {
-            if (!m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+            if (!m_board.WoodMap.TryGetValue(info.woodId, out var wood))
             {
                 continue;
             }
 
-            for (int slot = 0; slot < wood.nailVisualList.Count; slot++)
+            for (var slot = 0; slot < wood.nailVisualList.Count; slot++)
             {
-                NailVisualRuntime visual = wood.nailVisualList[slot];
-                if (visual.markerTrans == null || PigSceneWoods.GetNailInfoBySlot(info, slot) == null)
+                var visual = wood.nailVisualList[slot];
+                if (visual.markerTrans is null || PigSceneWoods.GetNailInfoBySlot(info, slot) is null)
                 {
                     continue;
                 }
@@ -597,9 +597,9 @@ internal sealed class PigSceneNailVisuals
     public void SetAllNailReadyLightVisible(bool isVisible)
     {
         m_isNailReadyLightVisible = isVisible;
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
-            foreach (NailVisualRuntime visual in wood.nailVisualList)
+            foreach (var visual in wood.nailVisualList)
             {
                 SetNailGraphicVisible(visual.lightRenderer, isVisible);
                 SetNailGraphicVisible(visual.boxRenderer, false);

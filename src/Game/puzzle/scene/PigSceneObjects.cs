@@ -9,7 +9,7 @@ public static class PigSceneObjects
     /// <summary>A copy of the template under the parent (local placement); raises when it is no template.</summary>
     public static SceneObject Instantiate(object prefab, Transform? parent)
     {
-        SceneObject? copy = prefab switch
+        var copy = prefab switch
         {
             Template template => template.Instantiate(parent, false),
             SceneObject source => Objects.Instantiate(source, parent, false),

@@ -74,8 +74,8 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
     // The state the parts share, and the parts themselves.
     private readonly PigSceneBoard m_board;
 
-    // Frame: taps first (a tap may end the run), then the falling planks, the balls, the upright screw
-    // pictures and the plank overlaps. A step that ends the run stops the frame.
+    // Frame (after the pointer pass has brought this frame's tap to the board): the falling planks, the balls,
+    // the upright screw pictures and the plank overlaps. A step that ends the run stops the frame.
     private readonly Action[] m_frameSteps;
 
     // Physics step: the tilt's push on the planks, then (in play, after the intro) their poses.
@@ -101,8 +101,8 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         m_board = new PigSceneBoard(this);
         m_frameSteps = new Action[]
         {
-            m_board.Input.HandlePointerInput, m_board.Collision.UpdateDropState, m_board.Balls.UpdateDroppedBallState,
-            m_board.NailVisuals.UpdateFixedNailGraphics, m_board.Collision.UpdateWoodOverlapPairList,
+            m_board.Collision.UpdateDropState, m_board.Balls.UpdateDroppedBallState, m_board.NailVisuals.UpdateFixedNailGraphics,
+            m_board.Collision.UpdateWoodOverlapPairList,
         };
         m_fixedSteps = new Action[] { m_board.Collision.UpdateGyroscopeWoodMotion, SyncPosesInPlay };
         m_clearSteps = new Action[]
@@ -143,19 +143,18 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         }
 
         m_board.Session = session;
-        m_board.Input.Bind(inputRoot);
 
         m_wasGyroEnabled = MotionSensor.GyroEnabled;
         m_previousGyroInterval = MotionSensor.GyroUpdateInterval;
         m_hasHostState = true;
-        for (int i = 0; i < 32; i++)
+        for (var i = 0; i < 32; i++)
         {
             m_previousLayerCollisions[i] = Physics2D.GetIgnoreLayerCollision(PigAssets.PHYSICS_LAYER, i);
             Physics2D.IgnoreLayerCollision(PigAssets.PHYSICS_LAYER, i, i != PigAssets.PHYSICS_LAYER);
         }
 
         Camera.GetAllCameras(m_cameraScratch);
-        foreach (Camera camera in m_cameraScratch)
+        foreach (var camera in m_cameraScratch)
         {
             m_cameraMasks[camera] = camera.CullingMask;
             camera.CullingMask &= ~(1 << PigAssets.PHYSICS_LAYER);
@@ -164,15 +163,17 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         m_board.EnsureArena();
         m_board.Scene!.SetAnimal(animal);
         m_board.SceneCamera = m_board.Scene.GameCamera;
-        if (m_board.SceneCamera != null)
+        if (m_board.SceneCamera is not null)
         {
             m_board.SceneCamera.Enabled = true;
         }
+
+        m_board.Input.Bind(inputRoot);
     }
 
     public Vector2 WorldToScreenPoint(Vector2 worldPosition)
     {
-        Vector3 screen = m_board.SceneCamera?.WorldToScreenPoint(new Vector3(worldPosition, 0f)) ?? Vector3.Zero;
+        var screen = m_board.SceneCamera?.WorldToScreenPoint(new Vector3(worldPosition, 0f)) ?? Vector3.Zero;
         return new Vector2(screen.X, screen.Y);
     }
 
@@ -184,7 +185,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
     public void BuildOrSync(PigLevelInfo level)
     {
-        if (level == null || m_board.Snapshot.IsReviveRestorePlaying || m_board.IsExiting)
+        if (level is null || m_board.Snapshot.IsReviveRestorePlaying || m_board.IsExiting)
         {
             return;
         }
@@ -198,7 +199,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         m_board.Level = level.level;
         m_board.LevelInfo = level;
         m_board.EnsureArena();
-        List<PigWoodInfo> sorted = new(level.woodInfoList);
+        var sorted = new List<PigWoodInfo>(level.woodInfoList);
         PigListSort.Sort(sorted, (a, b) => a.renderSortOrder.CompareTo(b.renderSortOrder));
         m_board.Intro.PlayIntro(sorted);
     }
@@ -210,7 +211,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             return;
         }
 
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             m_board.Woods.SyncWoodRuntime(wood);
         }
@@ -227,7 +228,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
         try
         {
-            foreach (Action step in m_frameSteps)
+            foreach (var step in m_frameSteps)
             {
                 step();
                 if (m_board.IsExiting)
@@ -244,18 +245,18 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
     protected override void LateUpdate()
     {
-        if (m_board.IsExiting || m_board.SceneCamera == null)
+        if (m_board.IsExiting || m_board.SceneCamera is null)
         {
             return;
         }
 
         try
         {
-            bool suspended = m_board.Session?.IsSuspended ?? false;
+            var suspended = m_board.Session?.IsSuspended ?? false;
             ApplyPause(suspended || m_board.IsApplicationPaused || m_board.Session?.state == PigSessionPhase.GameOver);
-            float delta = suspended || m_board.IsApplicationPaused ? 0f : FrameTime.DeltaTime;
+            var delta = suspended || m_board.IsApplicationPaused ? 0f : FrameTime.DeltaTime;
             m_board.Scene?.TickCage(delta);
-            bool canInteract = m_board.Session != null && m_board.Session.CanHandleNailClick() && !m_board.Session.IsNailTutorialActive
+            var canInteract = m_board.Session is not null && m_board.Session.CanHandleNailClick() && !m_board.Session.IsNailTutorialActive
                 && !m_board.IsPaused && !m_board.IsApplicationPaused && !m_board.Intro.IsPlaying;
             m_board.Scene?.Presentation?.Tick(delta, canInteract);
         }
@@ -269,13 +270,13 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
     {
         try
         {
-            if (m_board.Session != null && !m_board.Session.IsSuspended && !m_board.IsPaused && !m_board.IsApplicationPaused && !m_board.IsExiting
+            if (m_board.Session is not null && !m_board.Session.IsSuspended && !m_board.IsPaused && !m_board.IsApplicationPaused && !m_board.IsExiting
                 && m_board.Session.state is PigSessionPhase.Wait or PigSessionPhase.Game)
             {
                 m_board.Scene?.FixedTickCage(FrameTime.FixedDeltaTime);
             }
 
-            foreach (Action step in m_fixedSteps)
+            foreach (var step in m_fixedSteps)
             {
                 step();
             }
@@ -297,7 +298,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
     protected override void OnApplicationPause(bool paused)
     {
         m_board.IsApplicationPaused = paused;
-        if (m_board.Session != null)
+        if (m_board.Session is not null)
         {
             ApplyPause(m_board.Session.IsSuspended || m_board.IsApplicationPaused || m_board.Session.state == PigSessionPhase.GameOver);
         }
@@ -309,7 +310,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
     public void RefreshSuspension()
     {
-        if (m_board.Session == null)
+        if (m_board.Session is null)
         {
             return;
         }
@@ -338,7 +339,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
                     body.Simulated = false;
                 }
             });
-            foreach (Transform t in SceneObject.GetComponentsInChildren<Transform>(true))
+            foreach (var t in SceneObject.GetComponentsInChildren<Transform>(true))
             {
                 if (Tween.IsTweening(t, true))
                 {
@@ -351,7 +352,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             return;
         }
 
-        foreach (Rigidbody2D body in m_board.PausedBodies)
+        foreach (var body in m_board.PausedBodies)
         {
             if (IsAlive(body))
             {
@@ -360,7 +361,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         }
 
         m_board.Collision.ConfigureBattleWoodLayerCollisionMatrix();
-        foreach (Transform t in m_pausedTweenTargets)
+        foreach (var t in m_pausedTweenTargets)
         {
             if (IsAlive(t))
             {
@@ -378,7 +379,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
     /// <summary>Runs a frame-spanning routine with nested routines inline; waits while paused; an error is reported once and ends it.</summary>
     public IEnumerator RunGuarded(IEnumerator routine)
     {
-        Stack<IEnumerator> stack = new();
+        var stack = new Stack<IEnumerator>();
         stack.Push(routine);
         while (stack.Count > 0 && !m_board.IsExiting)
         {
@@ -388,7 +389,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
                 continue;
             }
 
-            IEnumerator top = stack.Peek();
+            var top = stack.Peek();
             bool moved;
             try
             {
@@ -430,12 +431,12 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         m_board.Session?.Close();
         StopAllRoutines();
         Tween.KillAll(this);
-        foreach (Transform t in SceneObject.GetComponentsInChildren<Transform>(true))
+        foreach (var t in SceneObject.GetComponentsInChildren<Transform>(true))
         {
             Tween.KillAll(t);
         }
 
-        foreach (Rigidbody2D body in SceneObject.GetComponentsInChildren<Rigidbody2D>(true))
+        foreach (var body in SceneObject.GetComponentsInChildren<Rigidbody2D>(true))
         {
             body.Simulated = false;
         }
@@ -447,7 +448,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
     public void ClearAll()
     {
-        foreach (Action step in m_clearSteps)
+        foreach (var step in m_clearSteps)
         {
             step();
         }
@@ -472,13 +473,13 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             return;
         }
 
-        for (int i = 0; i < 32; i++)
+        for (var i = 0; i < 32; i++)
         {
             Physics2D.IgnoreLayerCollision(PigAssets.PHYSICS_LAYER, i, m_previousLayerCollisions[i]);
         }
 
         const int bit = 1 << PigAssets.PHYSICS_LAYER;
-        foreach ((Camera camera, int mask) in m_cameraMasks)
+        foreach ((var camera, var mask) in m_cameraMasks)
         {
             if (IsAlive(camera))
             {
@@ -487,6 +488,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         }
 
         m_cameraMasks.Clear();
+        m_board.Input.ReleaseSurface();
         m_board.Woods.ReleaseMaterial();
         m_board.Balls.ReleaseMaterial();
         MotionSensor.GyroEnabled = m_wasGyroEnabled;

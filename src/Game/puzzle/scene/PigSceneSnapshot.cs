@@ -35,7 +35,7 @@ internal sealed class PigSceneSnapshot
     public void CaptureSnapshot(PigSessionSnapshot snapshot)
     {
         snapshot.activeGroups.AddRange(m_board.ActiveWoodGroups);
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             if (!IsAlive(wood.woodGo))
             {
@@ -50,7 +50,7 @@ internal sealed class PigSceneSnapshot
             });
         }
 
-        foreach (DroppedBallRuntime ball in m_board.Balls.DroppedBalls.Values)
+        foreach (var ball in m_board.Balls.DroppedBalls.Values)
         {
             if (ball.isEliminating || !IsAlive(ball.ballGo))
             {
@@ -69,9 +69,9 @@ internal sealed class PigSceneSnapshot
     {
         m_board.ActiveWoodGroups.Clear();
         m_board.ActiveWoodGroups.UnionWith(snapshot.activeGroups);
-        foreach (PigSavedWood saved in snapshot.woods)
+        foreach (var saved in snapshot.woods)
         {
-            if (!m_board.WoodMap.TryGetValue(saved.woodId, out WoodRuntime? wood))
+            if (!m_board.WoodMap.TryGetValue(saved.woodId, out var wood))
             {
                 throw new InvalidOperationException(ERROR_RESTORE_WOOD + saved.woodId.ToString(CultureInfo.InvariantCulture));
             }
@@ -82,9 +82,9 @@ internal sealed class PigSceneSnapshot
         }
 
         PlaceAllAnchors();
-        foreach (PigSavedWood saved in snapshot.woods)
+        foreach (var saved in snapshot.woods)
         {
-            WoodRuntime wood = m_board.WoodMap[saved.woodId];
+            var wood = m_board.WoodMap[saved.woodId];
             m_board.Woods.RebuildWoodJoints(wood.woodInfo);
             m_board.Woods.SetWoodPhysicsActive(wood, saved.isActive);
             if (wood.woodBody.BodyType != RigidbodyType2D.Static)
@@ -94,7 +94,7 @@ internal sealed class PigSceneSnapshot
             }
         }
 
-        foreach (PigSavedBall saved in snapshot.balls)
+        foreach (var saved in snapshot.balls)
         {
             m_board.Balls.RestoreDroppedBall(saved);
         }
@@ -105,14 +105,14 @@ internal sealed class PigSceneSnapshot
 
     private void PlaceAllAnchors()
     {
-        foreach (NailRuntime nail in m_board.NailMap.Values)
+        foreach (var nail in m_board.NailMap.Values)
         {
-            if (!m_board.WoodMap.TryGetValue(nail.woodId, out WoodRuntime? wood) || !IsAlive(nail.nailGo))
+            if (!m_board.WoodMap.TryGetValue(nail.woodId, out var wood) || !IsAlive(nail.nailGo))
             {
                 continue;
             }
 
-            Vector2 p = m_board.Woods.GetNailWorldPos(wood, nail.nailInfo);
+            var p = m_board.Woods.GetNailWorldPos(wood, nail.nailInfo);
             nail.nailGo.Transform.Position = new Vector3(p, 0f);
             nail.nailBody.SetPose(p, 0f);
             PigSceneWoods.ResetRigidbodyMotion(nail.nailBody);
@@ -137,10 +137,10 @@ internal sealed class PigSceneSnapshot
             return;
         }
 
-        List<DroppedBallRuntime> balls = new();
-        foreach (int id in ballIds)
+        var balls = new List<DroppedBallRuntime>();
+        foreach (var id in ballIds)
         {
-            if (m_board.Balls.DroppedBalls.TryGetValue(id, out DroppedBallRuntime? ball))
+            if (m_board.Balls.DroppedBalls.TryGetValue(id, out var ball))
             {
                 ball.ballBody.Simulated = false;
                 ball.ballCollider.Enabled = false;
@@ -148,10 +148,10 @@ internal sealed class PigSceneSnapshot
             }
         }
 
-        Sequence outer = Tween.Sequence().SetTarget(m_board.Runtime);
-        Sequence planks = Tween.Sequence().SetTarget(m_board.Runtime);
-        HashSet<int> layers = new();
-        foreach (PigWoodInfo info in woods)
+        var outer = Tween.Sequence().SetTarget(m_board.Runtime);
+        var planks = Tween.Sequence().SetTarget(m_board.Runtime);
+        var layers = new HashSet<int>();
+        foreach (var info in woods)
         {
             layers.Add(info.woodGroupIndex);
             RestoreReviveWoodRuntime(info, ballIds, planks);
@@ -186,7 +186,7 @@ internal sealed class PigSceneSnapshot
     private void CompleteRevive(Action onComplete)
     {
         onComplete();
-        if (m_board.Session != null && !m_board.IsExiting && !m_board.Intro.IsPlaying && m_board.Session.state == PigSessionPhase.Wait)
+        if (m_board.Session is not null && !m_board.IsExiting && !m_board.Intro.IsPlaying && m_board.Session.state == PigSessionPhase.Wait)
         {
             m_board.Session.state = PigSessionPhase.Game;
         }
@@ -194,7 +194,7 @@ internal sealed class PigSceneSnapshot
 
     private void KillReviveSequence()
     {
-        Sequence? sequence = m_reviveRestoreSequence;
+        var sequence = m_reviveRestoreSequence;
         m_reviveRestoreSequence = null;
         sequence?.Kill();
         m_isReviveRestorePlaying = false;
@@ -202,8 +202,8 @@ internal sealed class PigSceneSnapshot
 
     private void RestoreReviveWoodRuntime(PigWoodInfo info, List<int> ballIds, Sequence planks)
     {
-        bool isNew = false;
-        if (!m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+        var isNew = false;
+        if (!m_board.WoodMap.TryGetValue(info.woodId, out var wood))
         {
             wood = m_board.Woods.CreateWoodRuntime(info);
             m_board.WoodMap[info.woodId] = wood;
@@ -214,7 +214,7 @@ internal sealed class PigSceneSnapshot
         m_board.Woods.SetWoodPhysicsActive(wood, false);
         wood.woodTrans.KillTweens();
         wood.woodGo.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
-        Vector3 home = new(info.woodPos * WORLD_SCALE, 0f);
+        var home = new Vector3(info.woodPos * WORLD_SCALE, 0f);
         if (isNew)
         {
             wood.woodTrans.Position = home + new Vector3(0f, REVIVE_RESTORE_NEW_WOOD_OFFSET_Y, 0f);
@@ -227,7 +227,7 @@ internal sealed class PigSceneSnapshot
         wood.woodRenderer.Color = PigBattleLayout.GetWoodColor(info.woodColor, true);
         m_board.NailVisuals.RefreshWoodNailVisual(wood);
         m_board.Woods.SetWoodDropping(wood, false);
-        foreach (PigNailInfo nail in info.nailInfoList)
+        foreach (var nail in info.nailInfoList)
         {
             if (ballIds.Contains(nail.nailId) && PigSceneWoods.GetNailVisual(wood, nail.slotIndex)?.nailGo is { } picture)
             {
@@ -235,7 +235,7 @@ internal sealed class PigSceneSnapshot
             }
         }
 
-        Transform t = wood.woodTrans;
+        var t = wood.woodTrans;
         planks.Join(t.TweenMove(home, REVIVE_RESTORE_WOOD_DURATION).SetEase(Ease.OutCubic));
         planks.Join(t.TweenRotate(new Vector3(0f, 0f, info.woodAngle), REVIVE_RESTORE_WOOD_DURATION).SetEase(Ease.OutCubic));
         if (isNew)
@@ -246,7 +246,7 @@ internal sealed class PigSceneSnapshot
 
     private void AnimateReviveDroppedBallList(List<DroppedBallRuntime> balls)
     {
-        foreach (DroppedBallRuntime ball in balls)
+        foreach (var ball in balls)
         {
             if (!IsAlive(ball.ballGo))
             {
@@ -259,12 +259,12 @@ internal sealed class PigSceneSnapshot
             ball.ballBody.Velocity = Vector2.Zero;
             ball.ballBody.AngularVelocity = 0f;
             ball.ballBody.Simulated = false;
-            if (!TryFindReviveTarget(ball.nailId, out Vector2 target))
+            if (!TryFindReviveTarget(ball.nailId, out var target))
             {
                 continue;
             }
 
-            Sequence flight = Tween.Sequence().SetTarget(m_board.Runtime);
+            var flight = Tween.Sequence().SetTarget(m_board.Runtime);
             flight.Append(ball.ballTrans.TweenMove(new Vector3(target, 0f), REVIVE_RESTORE_NAIL_DURATION).SetEase(Ease.InOutCubic));
             flight.Join(ball.ballTrans.TweenScale(PigSceneWoods.GetLocalScaleForTargetWorldScale(ball.ballTrans, ball.defaultLocalScale),
                 REVIVE_RESTORE_NAIL_DURATION).SetEase(Ease.OutQuad));
@@ -274,10 +274,10 @@ internal sealed class PigSceneSnapshot
     private bool TryFindReviveTarget(int nailId, out Vector2 target)
     {
         target = Vector2.Zero;
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
-            PigNailInfo? nail = wood.woodInfo.FindNail(nailId);
-            if (nail != null)
+            var nail = wood.woodInfo.FindNail(nailId);
+            if (nail is not null)
             {
                 target = m_board.Woods.GetNailWorldPos(wood, nail);
                 return true;
@@ -290,14 +290,14 @@ internal sealed class PigSceneSnapshot
     private void FinalizeReviveRestore(List<int> ballIds, List<PigWoodInfo> woods)
     {
         m_board.Balls.RemoveRevivedBalls(ballIds);
-        foreach (PigWoodInfo info in woods)
+        foreach (var info in woods)
         {
-            if (!m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+            if (!m_board.WoodMap.TryGetValue(info.woodId, out var wood))
             {
                 continue;
             }
 
-            Vector2 home = info.woodPos * WORLD_SCALE;
+            var home = info.woodPos * WORLD_SCALE;
             wood.woodTrans.KillTweens();
             wood.woodTrans.Position = new Vector3(home, 0f);
             wood.woodTrans.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, info.woodAngle * MathF.PI / 180f);
@@ -305,7 +305,7 @@ internal sealed class PigSceneSnapshot
             wood.woodBody.SetPose(home, info.woodAngle);
             PigSceneWoods.ResetRigidbodyMotion(wood.woodBody);
             m_board.NailVisuals.RefreshWoodNailVisual(wood);
-            foreach (PigNailInfo nail in info.nailInfoList)
+            foreach (var nail in info.nailInfoList)
             {
                 ForceReviveNailVisualPose(wood, nail);
                 if (!m_board.NailMap.ContainsKey(nail.nailId))
@@ -316,7 +316,7 @@ internal sealed class PigSceneSnapshot
 
             m_board.Intro.SyncNailRuntimePose(new List<PigWoodInfo> { info });
             m_board.Woods.SyncWoodRuntime(wood);
-            foreach (PigNailInfo nail in info.nailInfoList)
+            foreach (var nail in info.nailInfoList)
             {
                 ForceReviveNailVisualPose(wood, nail);
             }
@@ -334,8 +334,8 @@ internal sealed class PigSceneSnapshot
 
     private void ForceReviveNailVisualPose(WoodRuntime wood, PigNailInfo nail)
     {
-        NailVisualRuntime? visual = PigSceneWoods.GetNailVisual(wood, nail.slotIndex);
-        if (visual == null)
+        var visual = PigSceneWoods.GetNailVisual(wood, nail.slotIndex);
+        if (visual is null)
         {
             return;
         }
@@ -346,7 +346,7 @@ internal sealed class PigSceneSnapshot
             return;
         }
 
-        Transform t = visual.nailGo.Transform;
+        var t = visual.nailGo.Transform;
         if (t.Parent != m_board.GetDetachedNailVisualParent())
         {
             t.SetParent(m_board.GetDetachedNailVisualParent(), true);

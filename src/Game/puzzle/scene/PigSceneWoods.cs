@@ -46,18 +46,18 @@ internal sealed class PigSceneWoods
     public WoodRuntime CreateWoodRuntime(PigWoodInfo woodInfo)
     {
         m_board.EnsureArena();
-        SceneObject go = PigSceneObjects.Instantiate(PigAssets.LoadPrefab(WoodPrefabPath(woodInfo.woodType)), m_board.Scene!.WoodRoot);
-        Vector3 defaultScale = go.Transform.LocalScale;
-        foreach (Graphic graphic in go.GetComponentsInChildren<Graphic>(true))
+        var go = PigSceneObjects.Instantiate(PigAssets.LoadPrefab(WoodPrefabPath(woodInfo.woodType)), m_board.Scene!.WoodRoot);
+        var defaultScale = go.Transform.LocalScale;
+        foreach (var graphic in go.GetComponentsInChildren<Graphic>(true))
         {
             graphic.Enabled = false;
             graphic.RaycastTarget = false;
         }
 
-        Transform trans = go.Transform;
-        for (int i = 0; i < trans.ChildCount; i++)
+        var trans = go.Transform;
+        for (var i = 0; i < trans.ChildCount; i++)
         {
-            Transform child = trans.GetChild(i);
+            var child = trans.GetChild(i);
             if (child.SceneObject.Name.StartsWith("Nail", StringComparison.Ordinal) && child is RectTransform rect)
             {
                 rect.LocalPosition = new Vector3(rect.AnchoredPosition * WORLD_SCALE, 0f);
@@ -69,12 +69,12 @@ internal sealed class PigSceneWoods
         trans.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, woodInfo.woodAngle * MathF.PI / 180f);
         trans.LocalScale = defaultScale;
 
-        SpriteRenderer renderer = go.GetOrAddComponent<SpriteRenderer>();
+        var renderer = go.GetOrAddComponent<SpriteRenderer>();
         renderer.Sprite = GetWoodSprite(woodInfo, renderer.Sprite);
         renderer.Color = PigBattleLayout.GetWoodColor(woodInfo.woodColor, woodInfo.nailInfoList.Count > 0);
         renderer.SortingOrder = m_board.SortingOrderBase + woodInfo.renderSortOrder * 10;
 
-        Rigidbody2D body = go.GetOrAddComponent<Rigidbody2D>();
+        var body = go.GetOrAddComponent<Rigidbody2D>();
         body.GravityScale = GRAVITY_SCALE;
         body.AngularDrag = WOOD_ANGULAR_DRAG;
         body.Drag = WOOD_LINEAR_DRAG;
@@ -82,21 +82,21 @@ internal sealed class PigSceneWoods
         body.BodyType = RigidbodyType2D.Static;
         body.Simulated = false;
 
-        PolygonCollider2D collider = go.GetOrAddComponent<PolygonCollider2D>();
+        var collider = go.GetOrAddComponent<PolygonCollider2D>();
         collider.SetPath(0, PigBattleLayout.GetWoodColliderLocalPoints(woodInfo.woodType, woodInfo.holeCount));
         collider.SharedMaterial = WoodMaterial;
         collider.Enabled = false;
 
-        WoodRuntime wood = new()
+        var wood = new WoodRuntime()
         {
             woodInfo = woodInfo, woodGo = go, woodTrans = trans, woodRenderer = renderer, woodBody = body,
             woodCollider = collider, defaultLocalScale = defaultScale,
         };
         m_board.Collision.RegisterWoodRuntimeCollider(wood);
         CacheColliderPaths(wood);
-        for (int i = 0; i < trans.ChildCount; i++)
+        for (var i = 0; i < trans.ChildCount; i++)
         {
-            Transform child = trans.GetChild(i);
+            var child = trans.GetChild(i);
             if (child.SceneObject.Name.StartsWith("Nail", StringComparison.Ordinal))
             {
                 wood.nailVisualList.Add(new NailVisualRuntime { markerTrans = child });
@@ -109,10 +109,10 @@ internal sealed class PigSceneWoods
 
     private static void CacheColliderPaths(WoodRuntime wood)
     {
-        int count = wood.woodCollider.PathCount;
+        var count = wood.woodCollider.PathCount;
         wood.colliderLocalPaths = new Vector2[count][];
         wood.colliderWorldPaths = new Vector2[count][];
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
             wood.colliderLocalPaths[i] = wood.woodCollider.GetPath(i);
             wood.colliderWorldPaths[i] = new Vector2[wood.colliderLocalPaths[i].Length];
@@ -123,8 +123,8 @@ internal sealed class PigSceneWoods
 
     public void RefreshWoodRuntimeCollider(WoodRuntime wood, float colliderScale)
     {
-        Vector2[] points = PigBattleLayout.GetWoodColliderLocalPoints(wood.woodInfo.woodType, wood.woodInfo.holeCount);
-        for (int i = 0; i < points.Length; i++)
+        var points = PigBattleLayout.GetWoodColliderLocalPoints(wood.woodInfo.woodType, wood.woodInfo.holeCount);
+        for (var i = 0; i < points.Length; i++)
         {
             points[i] *= colliderScale;
         }
@@ -135,15 +135,15 @@ internal sealed class PigSceneWoods
 
     internal Sprite? GetWoodSprite(PigWoodInfo? woodInfo, Sprite? fallback)
     {
-        if (woodInfo == null)
+        if (woodInfo is null)
         {
             return fallback;
         }
 
-        int level = m_board.LevelInfo?.SourceLevel ?? m_board.Level;
-        string path = PigBattleLayout.GetWoodSpritePath(woodInfo.woodType, woodInfo.woodColor, level, m_board.LevelInfo?.modeInfo,
+        var level = m_board.LevelInfo?.SourceLevel ?? m_board.Level;
+        var path = PigBattleLayout.GetWoodSpritePath(woodInfo.woodType, woodInfo.woodColor, level, m_board.LevelInfo?.modeInfo,
             woodInfo.woodGroupIndex);
-        if (!m_woodSpriteMap.TryGetValue(path, out Sprite? sprite))
+        if (!m_woodSpriteMap.TryGetValue(path, out var sprite))
         {
             sprite = PigAssets.LoadSprite(path);
             m_woodSpriteMap[path] = sprite;
@@ -160,14 +160,14 @@ internal sealed class PigSceneWoods
             m_board.NailMap.Clear();
         }
 
-        foreach (PigWoodInfo info in woodInfoList)
+        foreach (var info in woodInfoList)
         {
-            if (info.IsGone || !m_board.WoodMap.TryGetValue(info.woodId, out WoodRuntime? wood))
+            if (info.IsGone || !m_board.WoodMap.TryGetValue(info.woodId, out var wood))
             {
                 continue;
             }
 
-            foreach (PigNailInfo nail in info.nailInfoList)
+            foreach (var nail in info.nailInfoList)
             {
                 if (!m_board.NailMap.ContainsKey(nail.nailId))
                 {
@@ -176,13 +176,13 @@ internal sealed class PigSceneWoods
             }
         }
 
-        foreach (PigWoodInfo info in woodInfoList)
+        foreach (var info in woodInfoList)
         {
             RebuildWoodJoints(info);
         }
 
         m_board.ActiveWoodGroups.Clear();
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.WoodMap.Values)
         {
             SetWoodPhysicsActive(wood, false);
         }
@@ -192,25 +192,25 @@ internal sealed class PigSceneWoods
 
     public NailRuntime CreateNailRuntime(WoodRuntime wood, PigNailInfo nail)
     {
-        SceneObject go = new("Nail_" + nail.nailId.ToString(CultureInfo.InvariantCulture));
+        var go = new SceneObject("Nail_" + nail.nailId.ToString(CultureInfo.InvariantCulture));
         go.Layer = PigAssets.PHYSICS_LAYER;
         go.Transform.SetParent(m_board.GetDetachedNailVisualParent(), true);
         go.Transform.Position = new Vector3(GetNailWorldPos(wood, nail), 0f);
         go.Transform.LocalScale = Vector3.One;
-        Rigidbody2D body = go.AddComponent<Rigidbody2D>();
+        var body = go.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Static;
         body.Simulated = false;
-        CircleCollider2D collider = go.AddComponent<CircleCollider2D>();
+        var collider = go.AddComponent<CircleCollider2D>();
         collider.IsTrigger = true;
         collider.Radius = NAIL_COLLIDER_RADIUS;
         collider.Enabled = false;
-        NailRuntime record = new()
+        var record = new NailRuntime()
         {
             nailInfo = nail, woodId = wood.woodInfo.woodId, sortOrder = m_board.SortingOrderBase + wood.woodInfo.renderSortOrder * 10 + 1,
             nailGo = go, nailBody = body, nailCollider = collider,
         };
-        NailVisualRuntime? visual = GetNailVisual(wood, nail.slotIndex);
-        if (visual?.nailGo != null)
+        var visual = GetNailVisual(wood, nail.slotIndex);
+        if (visual?.nailGo is not null)
         {
             record.visualGo = visual.nailGo;
             record.rootRenderer = visual.rootRenderer;
@@ -228,16 +228,16 @@ internal sealed class PigSceneWoods
     }
 
     public static NailVisualRuntime? GetNailVisual(WoodRuntime? wood, int slotIndex) =>
-        wood != null && slotIndex >= 0 && slotIndex < wood.nailVisualList.Count ? wood.nailVisualList[slotIndex] : null;
+        wood is not null && slotIndex >= 0 && slotIndex < wood.nailVisualList.Count ? wood.nailVisualList[slotIndex] : null;
 
     public static PigNailInfo? GetNailInfoBySlot(PigWoodInfo? wood, int slotIndex)
     {
-        if (wood == null)
+        if (wood is null)
         {
             return null;
         }
 
-        foreach (PigNailInfo nail in wood.nailInfoList)
+        foreach (var nail in wood.nailInfoList)
         {
             if (nail.slotIndex == slotIndex)
             {
@@ -250,8 +250,8 @@ internal sealed class PigSceneWoods
 
     public Vector2 GetNailWorldPos(WoodRuntime wood, PigNailInfo nail)
     {
-        NailVisualRuntime? visual = GetNailVisual(wood, nail.slotIndex);
-        if (visual?.markerTrans != null && IsAlive(visual.markerTrans))
+        var visual = GetNailVisual(wood, nail.slotIndex);
+        if (visual?.markerTrans is not null && IsAlive(visual.markerTrans))
         {
             return AsVector2(visual.markerTrans.Position);
         }
@@ -261,7 +261,7 @@ internal sealed class PigSceneWoods
             return AsVector2(visual.nailGo.Transform.Position);
         }
 
-        Vector2 local = PigBattleLayout.Rotate(PigBattleLayout.GetNailLocalPos(wood.woodInfo, nail.slotIndex), wood.woodInfo.woodAngle);
+        var local = PigBattleLayout.Rotate(PigBattleLayout.GetNailLocalPos(wood.woodInfo, nail.slotIndex), wood.woodInfo.woodAngle);
         return (wood.woodInfo.woodPos + local) * WORLD_SCALE;
     }
 
@@ -269,13 +269,13 @@ internal sealed class PigSceneWoods
 
     public void RebuildWoodJoints(PigWoodInfo woodInfo)
     {
-        if (!m_board.WoodMap.TryGetValue(woodInfo.woodId, out WoodRuntime? wood))
+        if (!m_board.WoodMap.TryGetValue(woodInfo.woodId, out var wood))
         {
             return;
         }
 
         RemoveAllJoints(wood);
-        int count = woodInfo.nailInfoList.Count;
+        var count = woodInfo.nailInfoList.Count;
         if (count >= 2)
         {
             ResetRigidbodyMotion(wood.woodBody);
@@ -283,9 +283,9 @@ internal sealed class PigSceneWoods
 
         if (count >= 1)
         {
-            foreach (PigNailInfo nail in woodInfo.nailInfoList)
+            foreach (var nail in woodInfo.nailInfoList)
             {
-                if (m_board.NailMap.TryGetValue(nail.nailId, out NailRuntime? record))
+                if (m_board.NailMap.TryGetValue(nail.nailId, out var record))
                 {
                     wood.jointMap[nail.nailId] = CreateFreeRotateJoint(wood, record);
                 }
@@ -297,10 +297,10 @@ internal sealed class PigSceneWoods
 
     private static HingeJoint2D CreateFreeRotateJoint(WoodRuntime wood, NailRuntime nail)
     {
-        HingeJoint2D joint = wood.woodGo.AddComponent<HingeJoint2D>();
+        var joint = wood.woodGo.AddComponent<HingeJoint2D>();
         joint.AutoConfigureConnectedAnchor = false;
         joint.EnableCollision = false;
-        Vector3 local = wood.woodTrans.InverseTransformPoint(nail.nailGo.Transform.Position);
+        var local = wood.woodTrans.InverseTransformPoint(nail.nailGo.Transform.Position);
         joint.Anchor = new Vector2(local.X, local.Y);
         joint.ConnectedAnchor = Vector2.Zero;
         joint.ConnectedBody = nail.nailBody;
@@ -309,7 +309,7 @@ internal sealed class PigSceneWoods
 
     public void RemoveAllJoints(WoodRuntime wood)
     {
-        foreach (HingeJoint2D joint in wood.jointMap.Values)
+        foreach (var joint in wood.jointMap.Values)
         {
             DestroyJoint(joint);
         }
@@ -319,7 +319,7 @@ internal sealed class PigSceneWoods
 
     public void RemoveWoodJoint(WoodRuntime wood, int nailId)
     {
-        if (wood.jointMap.Remove(nailId, out HingeJoint2D? joint))
+        if (wood.jointMap.Remove(nailId, out var joint))
         {
             DestroyJoint(joint);
         }
@@ -339,7 +339,7 @@ internal sealed class PigSceneWoods
 
     public void SetWoodPhysicsActive(WoodRuntime wood, bool isActive)
     {
-        Rigidbody2D body = wood.woodBody;
+        var body = wood.woodBody;
         if (!IsAlive(body))
         {
             return;
@@ -357,7 +357,7 @@ internal sealed class PigSceneWoods
             return;
         }
 
-        int count = wood.woodInfo.nailInfoList.Count;
+        var count = wood.woodInfo.nailInfoList.Count;
         if (count <= 1)
         {
             SetAnchorsActive(wood, true);
@@ -384,7 +384,7 @@ internal sealed class PigSceneWoods
 
     private static void SetJointsEnabled(WoodRuntime wood, bool enabled)
     {
-        foreach (HingeJoint2D joint in wood.jointMap.Values)
+        foreach (var joint in wood.jointMap.Values)
         {
             if (IsAlive(joint))
             {
@@ -395,9 +395,9 @@ internal sealed class PigSceneWoods
 
     private void SetAnchorsActive(WoodRuntime wood, bool isActive)
     {
-        foreach (int nailId in wood.jointMap.Keys)
+        foreach (var nailId in wood.jointMap.Keys)
         {
-            if (m_board.NailMap.TryGetValue(nailId, out NailRuntime? nail) && IsAlive(nail.nailBody))
+            if (m_board.NailMap.TryGetValue(nailId, out var nail) && IsAlive(nail.nailBody))
             {
                 nail.nailCollider.Enabled = false;
                 if (!isActive)
@@ -441,7 +441,7 @@ internal sealed class PigSceneWoods
     }
 
     internal static bool IsWoodCollisionActive(WoodRuntime? wood) =>
-        wood != null && IsAlive(wood.woodCollider) && wood.woodCollider.Enabled && IsAlive(wood.woodBody) && wood.woodBody.Simulated;
+        wood is not null && IsAlive(wood.woodCollider) && wood.woodCollider.Enabled && IsAlive(wood.woodBody) && wood.woodBody.Simulated;
 
     public void ActivateWoodGroup(int woodGroupIndex)
     {
@@ -450,8 +450,8 @@ internal sealed class PigSceneWoods
             return;
         }
 
-        bool any = false;
-        foreach (WoodRuntime wood in m_board.WoodMap.Values)
+        var any = false;
+        foreach (var wood in m_board.WoodMap.Values)
         {
             if (wood.woodInfo.woodGroupIndex != woodGroupIndex)
             {
@@ -459,8 +459,8 @@ internal sealed class PigSceneWoods
             }
 
             any = true;
-            int count = wood.woodInfo.nailInfoList.Count;
-            bool matches = count < 2 ? wood.woodBody.BodyType == RigidbodyType2D.Dynamic : wood.woodBody.BodyType == RigidbodyType2D.Static;
+            var count = wood.woodInfo.nailInfoList.Count;
+            var matches = count < 2 ? wood.woodBody.BodyType == RigidbodyType2D.Dynamic : wood.woodBody.BodyType == RigidbodyType2D.Static;
             if (IsWoodCollisionActive(wood) && matches)
             {
                 SetWoodDropping(wood, count == 0);
@@ -479,7 +479,7 @@ internal sealed class PigSceneWoods
 
     public void RefreshNailPopRuntime(int woodId)
     {
-        if (TryGetWoodRuntime(woodId, out WoodRuntime wood))
+        if (TryGetWoodRuntime(woodId, out var wood))
         {
             SyncWoodRuntime(wood);
         }
@@ -488,7 +488,7 @@ internal sealed class PigSceneWoods
     public bool TryGetNailRuntimeWorldPos(int nailId, out Vector2 worldPos)
     {
         worldPos = Vector2.Zero;
-        if (!TryGetNailRuntime(nailId, out NailRuntime nail))
+        if (!TryGetNailRuntime(nailId, out var nail))
         {
             return false;
         }
@@ -510,9 +510,9 @@ internal sealed class PigSceneWoods
 
     public void SyncWoodRuntime(WoodRuntime wood)
     {
-        bool removed = false;
+        var removed = false;
         m_nailIdScratch.Clear();
-        foreach (int nailId in wood.jointMap.Keys)
+        foreach (var nailId in wood.jointMap.Keys)
         {
             if (!wood.woodInfo.HasNail(nailId))
             {
@@ -520,10 +520,10 @@ internal sealed class PigSceneWoods
             }
         }
 
-        foreach (int nailId in m_nailIdScratch)
+        foreach (var nailId in m_nailIdScratch)
         {
             RemoveWoodJoint(wood, nailId);
-            if (m_board.NailMap.Remove(nailId, out NailRuntime? nail))
+            if (m_board.NailMap.Remove(nailId, out var nail))
             {
                 DisableNailRuntime(nail);
                 Engine.Scene.EngineObject.Destroy(nail.nailGo);
@@ -561,13 +561,13 @@ internal sealed class PigSceneWoods
 
     public static Vector3 GetLocalScaleForTargetWorldScale(Transform? target, Vector3 targetWorldScale)
     {
-        Transform? parent = target?.Parent;
-        if (parent == null)
+        var parent = target?.Parent;
+        if (parent is null)
         {
             return targetWorldScale;
         }
 
-        Vector3 p = parent.LossyScale;
+        var p = parent.LossyScale;
         return new Vector3(
             MathF.Abs(p.X) <= 0.0001f ? targetWorldScale.X : targetWorldScale.X / p.X,
             MathF.Abs(p.Y) <= 0.0001f ? targetWorldScale.Y : targetWorldScale.Y / p.Y,

@@ -33,9 +33,9 @@ public sealed class ScrewClearEffectProxy : Component
         }
 
         m_defaultEffectColor = new Color(1f, 1f, 1f, DEFAULT_PARTICLE_ALPHA);
-        for (int i = 0; i < DEFAULT_NAIL_EFFECT_COLOR_ARR.Length; i++)
+        for (var i = 0; i < DEFAULT_NAIL_EFFECT_COLOR_ARR.Length; i++)
         {
-            NailEffectColorConfig config = new();
+            var config = new NailEffectColorConfig();
             config.SetData(i + 1, DEFAULT_NAIL_EFFECT_COLOR_ARR[i]);
             m_nailEffectColorConfigArr.Add(config);
         }
@@ -49,7 +49,7 @@ public sealed class ScrewClearEffectProxy : Component
             return m_defaultEffectColor;
         }
 
-        foreach (NailEffectColorConfig config in m_nailEffectColorConfigArr)
+        foreach (var config in m_nailEffectColorConfigArr)
         {
             if (config.NailType == nailType)
             {
@@ -64,11 +64,11 @@ public sealed class ScrewClearEffectProxy : Component
     {
         m_particleArr ??= GetComponentsInChildren<ParticleSystem>(true);
         EnsureColorConfig();
-        Color chosen = ChooseColor(nailType);
-        foreach (ParticleSystem particles in m_particleArr)
+        var chosen = ChooseColor(nailType);
+        foreach (var particles in m_particleArr)
         {
-            float own = particles.StartColor.Max.a;
-            float alpha = own > 0f ? own : chosen.a > 0f ? chosen.a : DEFAULT_PARTICLE_ALPHA;
+            var own = particles.StartColor.Max.a;
+            var alpha = own > 0f ? own : chosen.a > 0f ? chosen.a : DEFAULT_PARTICLE_ALPHA;
             particles.StartColor = new Color(chosen.r, chosen.g, chosen.b, alpha);
         }
     }

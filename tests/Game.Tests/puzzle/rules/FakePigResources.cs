@@ -15,7 +15,7 @@ internal sealed class FakePigResources : IPigResources
 
     public string? LoadText(string path) => Texts.GetValueOrDefault(path);
 
-    public object? LoadPrefab(string path) => Prefabs.TryGetValue(path, out string[]? children) ? children : null;
+    public object? LoadPrefab(string path) => Prefabs.TryGetValue(path, out var children) ? children : null;
 
     public bool HasDirectChild(object prefab, string childName) => ((string[])prefab).Contains(childName);
 
@@ -33,27 +33,27 @@ internal sealed class FakePigResources : IPigResources
     public void AddEverything(PigLevelInfo level)
     {
         AddPrefab("Wood/Nail", "s_screw", "s_nail");
-        for (int c = 1; c <= 14; c++)
+        for (var c = 1; c <= 14; c++)
         {
             AddSprite($"screw_{c:00}");
         }
 
         AddSprite("screw_hide");
         AddSprite("screw_Ice");
-        foreach (string label in PigAssets.LABEL_SPRITE_NAMES)
+        foreach (var label in PigAssets.LABEL_SPRITE_NAMES)
         {
             AddSprite(label);
         }
 
-        foreach (string effect in PigAssets.EFFECT_NAMES)
+        foreach (var effect in PigAssets.EFFECT_NAMES)
         {
             AddPrefab("Particle/" + effect);
         }
 
-        foreach (PigWoodInfo wood in level.woodInfoList)
+        foreach (var wood in level.woodInfoList)
         {
             AddPrefab("Wood/Wood_" + wood.woodType);
-            string path = PigBattleLayout.GetWoodSpritePath(wood.woodType, wood.woodColor, level.SourceLevel, level.modeInfo, wood.woodGroupIndex);
+            var path = PigBattleLayout.GetWoodSpritePath(wood.woodType, wood.woodColor, level.SourceLevel, level.modeInfo, wood.woodGroupIndex);
             AddSprite(path[(path.LastIndexOf('/') + 1)..]);
         }
     }

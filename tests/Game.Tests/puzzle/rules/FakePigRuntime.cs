@@ -29,9 +29,9 @@ internal sealed class FakePigRuntime : IPigSceneRuntime
     {
         Level = level;
         SyncCount++;
-        foreach (PigWoodInfo wood in level.woodInfoList)
+        foreach (var wood in level.woodInfoList)
         {
-            foreach (PigNailInfo nail in wood.nailInfoList)
+            foreach (var nail in wood.nailInfoList)
             {
                 NailTypes[nail.nailId] = nail.nailType;
             }
@@ -102,7 +102,7 @@ internal sealed class FakePigRuntime : IPigSceneRuntime
 
     public void CaptureSnapshot(PigSessionSnapshot snapshot)
     {
-        foreach (int id in Balls)
+        foreach (var id in Balls)
         {
             snapshot.balls.Add(new PigSavedBall { nailId = id, nailType = NailTypes.GetValueOrDefault(id), scale = Vector3.One });
         }

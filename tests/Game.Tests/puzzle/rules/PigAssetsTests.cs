@@ -46,10 +46,10 @@ public class PigAssetsTests : IDisposable
     [InlineData(43, false)]
     public void Incomplete_tables_fail_and_load_again_once_mended(int shapes, bool hasLevelTwo)
     {
-        string levels = LevelHeader + (hasLevelTwo ? "2\t0\n" : "3\t0\n");
+        var levels = LevelHeader + (hasLevelTwo ? "2\t0\n" : "3\t0\n");
 
         SetTables(levels, ShapeTable(Keys(shapes)));
-        InvalidOperationException error = Assert.Throws<InvalidOperationException>(PigAssets.EnsureDataLoaded);
+        var error = Assert.Throws<InvalidOperationException>(PigAssets.EnsureDataLoaded);
         Assert.Equal("Plankfall 本地表不完整", error.Message);
 
         SetTables(LevelHeader + "2\t0\n", ShapeTable(Keys(43)));
@@ -64,7 +64,7 @@ public class PigAssetsTests : IDisposable
     {
         SetTables(LevelHeader + "2\t0\n", ShapeTable(Keys(43).Append(repeat)));
 
-        InvalidOperationException error = Assert.Throws<InvalidOperationException>(PigAssets.EnsureDataLoaded);
+        var error = Assert.Throws<InvalidOperationException>(PigAssets.EnsureDataLoaded);
         Assert.Equal("Plankfall 本地表不完整", error.Message);
     }
 
@@ -73,14 +73,14 @@ public class PigAssetsTests : IDisposable
     {
         m_resources.Texts["Plankfall/Data/PigLevelConfig"] = LevelHeader + "2\t0\n";
 
-        InvalidOperationException error = Assert.Throws<InvalidOperationException>(PigAssets.EnsureDataLoaded);
+        var error = Assert.Throws<InvalidOperationException>(PigAssets.EnsureDataLoaded);
         Assert.Equal("Plankfall 缺少必需资源：PigWoodShape", error.Message);
     }
 
     [Fact]
     public void Cells_read_with_their_fallbacks()
     {
-        CultureInfo previous = CultureInfo.CurrentCulture;
+        var previous = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
         try
         {
@@ -93,7 +93,7 @@ public class PigAssetsTests : IDisposable
             CultureInfo.CurrentCulture = previous;
         }
 
-        RefPigLevelConfig row = RefPigLevelConfig.cacheMap[2];
+        var row = RefPigLevelConfig.cacheMap[2];
         Assert.Equal((0.5f, 0f, 0f), (row.LowRatio, row.MidRatio, row.HighRatio));
         Assert.Equal(new[] { 3, 5, 7 }, row.WoodTypePoolList);
         Assert.Contains(m_log.Lines, e => e.Message == "RefPigLevelConfig ParseFloat failed, orgi:abc");
@@ -108,10 +108,10 @@ public class PigAssetsTests : IDisposable
 
         Assert.Equal(43, RefPigWoodShape.cacheMap.Count);
         Assert.True(RefPigLevelConfig.cacheMap.ContainsKey(2));
-        foreach (RefPigWoodShape shape in RefPigWoodShape.cacheMap.Values)
+        foreach (var shape in RefPigWoodShape.cacheMap.Values)
         {
             Assert.Equal(PigLevelGenerator.GetHoleCountByWoodType(shape.WoodType), shape.NailLocalPosList.Count);
-            Vector2[] outline = shape.ColliderPointList.ToArray();
+            var outline = shape.ColliderPointList.ToArray();
             Assert.All(shape.NailLocalPosList, hole => Assert.True(PigBattleLayout.IsPointInsidePolygon(hole, outline)));
         }
     }
@@ -126,7 +126,7 @@ public class PigAssetsTests : IDisposable
 
         Assert.Same(packed, PigAssets.LoadSprite(PigBattleLayout.GetNailSpritePath(3)));
         Assert.Contains(m_log.Lines, e => e.Level == LogLevel.Warning && e.Message.Contains("screw_03"));
-        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => PigAssets.LoadSprite("Atlas/UI/nothing"));
+        var error = Assert.Throws<InvalidOperationException>(() => PigAssets.LoadSprite("Atlas/UI/nothing"));
         Assert.Equal("Plankfall 缺少必需资源：Atlas/UI/nothing", error.Message);
     }
 
@@ -151,7 +151,7 @@ public class PigAssetsTests : IDisposable
     [InlineData("")]
     public void ValidateLevel_front_loads_labels_effects_and_planks(string missing)
     {
-        PigLevelInfo level = PigSessionFixture.Build((1, new[] { 1, 1 }));
+        var level = PigSessionFixture.Build((1, new[] { 1, 1 }));
         m_resources.AddEverything(level);
         m_resources.Sprites.Remove("Plankfall/Sprites/" + missing);
         m_resources.Prefabs.Remove("Plankfall/Prefabs/Particle/" + missing);
@@ -166,7 +166,7 @@ public class PigAssetsTests : IDisposable
             return;
         }
 
-        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => PigAssets.ValidateLevel(level));
+        var error = Assert.Throws<InvalidOperationException>(() => PigAssets.ValidateLevel(level));
         Assert.Contains(missing, error.Message);
     }
 }

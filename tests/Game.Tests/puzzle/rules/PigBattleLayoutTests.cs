@@ -33,7 +33,7 @@ public class PigBattleLayoutTests
     [Fact]
     public void A_world_area_given_as_corner_and_size_becomes_design_corners()
     {
-        PigRect rect = PigRect.FromWorldArea(new Engine.Mathematics.Rect(-3.6f, -2.5f, 7.2f, 6.8f));
+        var rect = PigRect.FromWorldArea(new Engine.Mathematics.Rect(-3.6f, -2.5f, 7.2f, 6.8f));
 
         Assert.Equal((-360f, -250f, 360f, 430f), (rect.xMin, rect.yMin, rect.xMax, rect.yMax), new RectComparer());
         Assert.Equal(720f, PigRect.FromPositionAndSize(-360f, -250f, 720f, 680f).width);
@@ -55,7 +55,7 @@ public class PigBattleLayoutTests
     [InlineData(0f, 0f, 1f)]
     public void Aspect_scale_shrinks_only_narrow_screens(float width, float height, float expected)
     {
-        float scale = PigBattleLayout.GetWoodAspectScale(PigBattleLayout.GetScreenAspectRatio(width, height));
+        var scale = PigBattleLayout.GetWoodAspectScale(PigBattleLayout.GetScreenAspectRatio(width, height));
         Assert.Equal(expected, scale, 3);
     }
 
@@ -92,7 +92,7 @@ public class PigBattleLayoutTests
     [Fact]
     public void Plank_sprite_paths()
     {
-        PigLevelModeInfo plain = new();
+        var plain = new PigLevelModeInfo();
         Assert.EndsWith("tex_wood_b_b12", PigBattleLayout.GetWoodSpritePath(12, 2, 7, plain, 3));
         Assert.EndsWith("tex_wood_a_a12", PigBattleLayout.GetWoodSpritePath(12, 5, 2, plain, 6));
     }

@@ -10,7 +10,7 @@ public class PigDynamicDifficultyTests
     private static void WinAfter(PigDifficultyProgress progress, int level, int failures, PigDifficultySettings settings)
     {
         progress.EnsureLevel(level);
-        for (int i = 0; i < failures; i++)
+        for (var i = 0; i < failures; i++)
         {
             progress.failCount = PigDynamicDifficulty.Increment(progress.failCount);
             progress.isDirty = true;
@@ -22,9 +22,9 @@ public class PigDynamicDifficultyTests
     [Fact]
     public void Two_failures_before_a_win_deepen_down_to_the_deepest_tier()
     {
-        PigDifficultyProgress progress = new();
+        var progress = new PigDifficultyProgress();
         int[] expected = { -1, -2, -3, -3 };
-        for (int i = 0; i < expected.Length; i++)
+        for (var i = 0; i < expected.Length; i++)
         {
             WinAfter(progress, 10 + i, 2, Defaults);
             Assert.Equal(expected[i], progress.offset);
@@ -34,7 +34,7 @@ public class PigDynamicDifficultyTests
     [Fact]
     public void Two_wins_in_a_row_after_one_failure_each_deepen_once()
     {
-        PigDifficultyProgress progress = new();
+        var progress = new PigDifficultyProgress();
         WinAfter(progress, 5, 1, Defaults);
         Assert.Equal(0, progress.offset);
         WinAfter(progress, 6, 1, Defaults);
@@ -46,12 +46,12 @@ public class PigDynamicDifficultyTests
     [Fact]
     public void Clean_wins_lift_the_offset_only_with_recovery()
     {
-        PigDifficultyProgress progress = new() { offset = -2 };
+        var progress = new PigDifficultyProgress() { offset = -2 };
         WinAfter(progress, 5, 0, Defaults);
         WinAfter(progress, 6, 0, Defaults);
         Assert.Equal((-2, 2), (progress.offset, progress.cleanStreak));
 
-        PigDifficultySettings recover = new() { isRecoveryEnabled = true, recoverWins = 2 };
+        var recover = new PigDifficultySettings() { isRecoveryEnabled = true, recoverWins = 2 };
         progress.cleanStreak = 0;
         WinAfter(progress, 7, 0, recover);
         WinAfter(progress, 8, 0, recover);
@@ -61,7 +61,7 @@ public class PigDynamicDifficultyTests
     [Fact]
     public void A_level_below_the_minimum_changes_nothing()
     {
-        PigDifficultyProgress progress = new();
+        var progress = new PigDifficultyProgress();
         WinAfter(progress, 1, 3, Defaults);
         Assert.Equal(0, progress.offset);
     }
@@ -78,11 +78,11 @@ public class PigDynamicDifficultyTests
             ["pig_dyn_tiers"] = "  ",
             ["pig_dyn_recover_wins"] = "abc",
         });
-        PigDifficultySettings settings = PigDynamicDifficulty.ReadSettings();
+        var settings = PigDynamicDifficulty.ReadSettings();
         Assert.Equal((1, 2, true, "1:10,2:20,3:30", 2),
             (settings.demoteFails, settings.minLevel, settings.isRecoveryEnabled, settings.tiers, settings.recoverWins));
 
-        PigDifficultyProgress progress = new();
+        var progress = new PigDifficultyProgress();
         WinAfter(progress, 5, 1, settings);
         Assert.Equal(-1, progress.offset);
     }
@@ -114,10 +114,10 @@ public class PigDynamicDifficultyTests
     [Fact]
     public void The_effective_row_cuts_only_for_a_negative_offset()
     {
-        RefPigLevelConfig row = new() { Level = 9, OverrideOneLayerNum = 5 };
+        var row = new RefPigLevelConfig() { Level = 9, OverrideOneLayerNum = 5 };
         Assert.Same(row, PigDynamicDifficulty.BuildEffectiveConfig(9, row, 60, 11, 0, Defaults));
 
-        RefPigLevelConfig? cut = PigDynamicDifficulty.BuildEffectiveConfig(9, row, 60, 11, -2, Defaults);
+        var cut = PigDynamicDifficulty.BuildEffectiveConfig(9, row, 60, 11, -2, Defaults);
         Assert.Equal((48, 8, 5), (cut!.OverrideNailNum, cut.OverrideMaxNailType, cut.OverrideOneLayerNum));
         Assert.Equal(0, row.OverrideNailNum);
     }

@@ -17,16 +17,16 @@ public class PigLevelGeneratorTests
     [Fact]
     public void Level_one_is_the_fixed_tutorial_board()
     {
-        PigLevelInfo info = Generate(1);
+        var info = Generate(1);
 
         Assert.Equal((1, 1, 4, 10, 2), (info.level, info.sourceLevel, info.slotCount, info.totalNailCount, info.maxNailType));
         Assert.Equal(5, info.woodInfoList.Count);
         float[] angles = { 40, -40, 0, 40, -40 };
         int[] colours = { 1, 2, 2, 1, 2 };
         Vector2[] positions = { new(0, 300), new(0, 300), new(0, 300), new(-160, 300), new(160, 300) };
-        for (int i = 0; i < 5; i++)
+        for (var i = 0; i < 5; i++)
         {
-            PigWoodInfo wood = info.woodInfoList[i];
+            var wood = info.woodInfoList[i];
             Assert.Equal((i + 1, i + 1, 27, i + 1), (wood.woodId, wood.renderSortOrder, wood.woodType, wood.woodGroupIndex));
             Assert.Equal(angles[i], wood.woodAngle);
             Assert.Equal(colours[i], wood.woodColor);
@@ -35,7 +35,7 @@ public class PigLevelGeneratorTests
         }
 
         int[][] firstColours = { new[] { 1, 1 }, new[] { 1, 1 }, new[] { 2, 2 } };
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             Assert.Equal(firstColours[i], info.woodInfoList[i].nailInfoList.Select(n => n.nailType));
         }
@@ -64,7 +64,7 @@ public class PigLevelGeneratorTests
     [InlineData(18, 14, 60, 11)]
     public void Early_levels_have_the_campaign_counts(int level, int source, int nails, int colours)
     {
-        PigLevelInfo info = Generate(level);
+        var info = Generate(level);
 
         Assert.Equal((level, source, nails, colours), (info.level, info.sourceLevel, info.totalNailCount, info.maxNailType));
         AssertPlayable(info);
@@ -73,7 +73,7 @@ public class PigLevelGeneratorTests
     [Fact]
     public void Lock_and_single_type_levels_follow_the_schedule()
     {
-        PigLevelInfo level12 = Generate(12);
+        var level12 = Generate(12);
         Assert.True(level12.modeInfo.isLockMode && level12.modeInfo.isSingleWoodTypeMode);
         Assert.All(level12.woodInfoList.Skip(2), w => Assert.Equal(2, w.woodType));
         Assert.Contains(Generate(8).woodInfoList.SelectMany(w => w.nailInfoList), n => n.isLockNail);
@@ -83,13 +83,13 @@ public class PigLevelGeneratorTests
     [Fact]
     public void Freeze_levels_freeze_one_screw_per_deep_layer()
     {
-        PigLevelInfo info = Generate(11); // source level 7
+        var info = Generate(11); // source level 7
         Assert.True(info.modeInfo.isFreezeMode);
-        foreach (IGrouping<int, PigWoodInfo> layer in info.woodInfoList.Where(w => w.woodGroupIndex >= 10).GroupBy(w => w.woodGroupIndex))
+        foreach (var layer in info.woodInfoList.Where(w => w.woodGroupIndex >= 10).GroupBy(w => w.woodGroupIndex))
         {
-            PigNailInfo ice = Assert.Single(layer.SelectMany(w => w.nailInfoList), n => n.isIceNail);
-            int min = layer.Key >= 16 ? 7 : 5;
-            int max = layer.Key >= 16 ? 8 : layer.Key >= 12 ? 7 : 6;
+            var ice = Assert.Single(layer.SelectMany(w => w.nailInfoList), n => n.isIceNail);
+            var min = layer.Key >= 16 ? 7 : 5;
+            var max = layer.Key >= 16 ? 8 : layer.Key >= 12 ? 7 : 6;
             Assert.InRange(ice.iceLayerCount, min, max);
         }
     }
@@ -102,10 +102,10 @@ public class PigLevelGeneratorTests
     [InlineData(1000)]
     public void The_same_number_gives_the_same_level(int level)
     {
-        PigLevelGenerator generator = new();
-        string first = Json.ToJson(generator.GenerateCampaignLevel(level));
-        string again = Json.ToJson(generator.GenerateCampaignLevel(level));
-        string fresh = Json.ToJson(new PigLevelGenerator().GenerateCampaignLevel(level));
+        var generator = new PigLevelGenerator();
+        var first = Json.ToJson(generator.GenerateCampaignLevel(level));
+        var again = Json.ToJson(generator.GenerateCampaignLevel(level));
+        var fresh = Json.ToJson(new PigLevelGenerator().GenerateCampaignLevel(level));
 
         Assert.Equal(first, again);
         Assert.Equal(first, fresh);
@@ -115,11 +115,11 @@ public class PigLevelGeneratorTests
     [Fact]
     public void Every_level_up_to_500_is_complete_and_passes_validation()
     {
-        PigLevelGenerator generator = new();
-        List<PigLevelInfo> levels = new();
-        for (int level = 1; level <= 500; level++)
+        var generator = new PigLevelGenerator();
+        var levels = new List<PigLevelInfo>();
+        for (var level = 1; level <= 500; level++)
         {
-            PigLevelInfo info = generator.GenerateCampaignLevel(level);
+            var info = generator.GenerateCampaignLevel(level);
             Assert.Equal(PigLevelGenerator.GetCampaignNailNum(level), info.totalNailCount);
             Assert.Equal(PigLevelGenerator.GetCampaignMaxNailType(level), info.maxNailType);
             AssertPlayable(info);
@@ -127,12 +127,12 @@ public class PigLevelGeneratorTests
         }
 
         // Every plank template and every plank sprite the content lists, and nothing more.
-        FakePigResources resources = new();
+        var resources = new FakePigResources();
         resources.AddEverything(new PigLevelInfo());
-        for (int type = 1; type <= 43; type++)
+        for (var type = 1; type <= 43; type++)
         {
             resources.AddPrefab("Wood/Wood_" + type);
-            foreach (string letter in new[] { "a", "b", "c", "d", "e", "f" })
+            foreach (var letter in new[] { "a", "b", "c", "d", "e", "f" })
             {
                 resources.AddSprite($"tex_wood_{letter}_{letter}{type}");
             }
@@ -155,7 +155,7 @@ public class PigLevelGeneratorTests
         RefPigLevelConfig.cacheMap[2] = new RefPigLevelConfig { Level = 2, WoodTypePoolList = new List<int> { 14, 34 } };
         try
         {
-            PigLevelInfo info = Generate(4);
+            var info = Generate(4);
             Assert.All(info.woodInfoList.Skip(2), w => Assert.Contains(w.woodType, new[] { 14, 34 }));
         }
         finally
@@ -167,13 +167,13 @@ public class PigLevelGeneratorTests
     [Fact]
     public void Placement_rectangle_defaults_and_the_larger_top()
     {
-        PigLevelGenerator generator = new();
-        PigRect rect = generator.GetLayerOccupancyRect();
+        var generator = new PigLevelGenerator();
+        var rect = generator.GetLayerOccupancyRect();
         Assert.Equal((-552f, -14f, 552f, 124f), (rect.xMin, rect.yMin, rect.xMax, rect.yMax));
 
         generator.SetPlayableArea(new PigRect(-300f, -200f, 300f, 100f));
         rect = generator.GetLayerOccupancyRect();
-        float height = 130f - (-20f);
+        var height = 130f - (-20f);
         Assert.Equal(130f - 0.04f * height, rect.yMax, 3);
     }
 
@@ -183,13 +183,13 @@ public class PigLevelGeneratorTests
     [InlineData(10, true, 130f)]
     public void Bottom_planks_lie_at_their_height_and_clamp_into_a_playable_area(int level, bool withArea, float y)
     {
-        PigLevelGenerator generator = new();
+        var generator = new PigLevelGenerator();
         if (withArea)
         {
             generator.SetPlayableArea(new PigRect(-375f, -600f, 375f, 600f));
         }
 
-        PigLevelInfo info = generator.GenerateCampaignLevel(level);
+        var info = generator.GenerateCampaignLevel(level);
         Assert.Equal(y, info.woodInfoList[0].woodPos.Y);
         Assert.Equal(y, info.woodInfoList[1].woodPos.Y);
     }
@@ -197,12 +197,12 @@ public class PigLevelGeneratorTests
     [Fact]
     public void The_screw_count_is_what_was_placed_even_when_the_board_runs_out_of_room()
     {
-        PigLevelGenerator generator = new();
+        var generator = new PigLevelGenerator();
         generator.SetPlayableArea(PigRect.FromPositionAndSize(-120f, -20f, 240f, 60f));
-        foreach (int level in new[] { 3, 12, 40, 75, 150 })
+        foreach (var level in new[] { 3, 12, 40, 75, 150 })
         {
-            PigLevelInfo info = generator.GenerateCampaignLevel(level);
-            int placed = info.woodInfoList.Sum(w => w.nailInfoList.Count);
+            var info = generator.GenerateCampaignLevel(level);
+            var placed = info.woodInfoList.Sum(w => w.nailInfoList.Count);
             Assert.Equal(placed, info.totalNailCount);
         }
     }
@@ -210,13 +210,13 @@ public class PigLevelGeneratorTests
     /// <summary>Every screw of the colour list is on a plank, ids unique, and every colour comes in pairs.</summary>
     internal static void AssertPlayable(PigLevelInfo info)
     {
-        List<PigNailInfo> nails = info.woodInfoList.SelectMany(w => w.nailInfoList).ToList();
+        var nails = info.woodInfoList.SelectMany(w => w.nailInfoList).ToList();
         Assert.Equal(info.totalNailCount, nails.Count);
         Assert.Equal(nails.Count, nails.Select(n => n.nailId).Distinct().Count());
         Assert.Equal(info.woodInfoList.Count, info.woodInfoList.Select(w => w.woodId).Distinct().Count());
         Assert.All(nails.GroupBy(n => n.nailType), g => Assert.True(g.Count() % 2 == 0, $"colour {g.Key} is odd"));
         Assert.All(nails, n => Assert.InRange(n.nailType, 1, info.maxNailType));
-        foreach (PigWoodInfo wood in info.woodInfoList)
+        foreach (var wood in info.woodInfoList)
         {
             Assert.InRange(wood.woodType, 1, 43);
             Assert.True(float.IsFinite(wood.woodPos.X) && float.IsFinite(wood.woodPos.Y));

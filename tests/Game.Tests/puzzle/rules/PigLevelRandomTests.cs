@@ -14,9 +14,9 @@ public class PigLevelRandomTests
     [InlineData(int.MinValue)]
     public void Draws_equal_the_seeded_system_random(int seed)
     {
-        PigLevelRandom mine = new(seed);
-        Random legacy = new(seed);
-        for (int i = 0; i < 2000; i++)
+        var mine = new PigLevelRandom(seed);
+        var legacy = new Random(seed);
+        for (var i = 0; i < 2000; i++)
         {
             switch (i % 4)
             {
@@ -30,7 +30,7 @@ public class PigLevelRandomTests
                     Assert.Equal(legacy.Next(0, 2) == 1, mine.NextBool());
                     break;
                 default:
-                    int max = 1 + i % 97;
+                    var max = 1 + i % 97;
                     Assert.Equal(legacy.Next(0, max), mine.Next(0, max));
                     break;
             }
@@ -40,14 +40,14 @@ public class PigLevelRandomTests
     [Fact]
     public void Shuffle_draws_from_the_last_index_down()
     {
-        List<int> mine = Enumerable.Range(0, 40).ToList();
-        List<int> expected = Enumerable.Range(0, 40).ToList();
+        var mine = Enumerable.Range(0, 40).ToList();
+        var expected = Enumerable.Range(0, 40).ToList();
         new PigLevelRandom(5).Shuffle(mine);
 
-        Random legacy = new(5);
-        for (int i = expected.Count - 1; i >= 1; i--)
+        var legacy = new Random(5);
+        for (var i = expected.Count - 1; i >= 1; i--)
         {
-            int j = legacy.Next(0, i + 1);
+            var j = legacy.Next(0, i + 1);
             (expected[i], expected[j]) = (expected[j], expected[i]);
         }
 

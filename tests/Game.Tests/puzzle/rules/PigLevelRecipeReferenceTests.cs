@@ -35,17 +35,17 @@ public class PigLevelRecipeReferenceTests
     [InlineData(418, false)]
     public void A_campaign_level_is_the_one_its_recipe_draws(int level, bool withArea)
     {
-        PigLevelGenerator generator = new();
-        ReferenceLevelRecipe reference = new();
+        var generator = new PigLevelGenerator();
+        var reference = new ReferenceLevelRecipe();
         if (withArea)
         {
-            PigRect area = new(-375f, -600f, 375f, 600f);
+            var area = new PigRect(-375f, -600f, 375f, 600f);
             generator.SetPlayableArea(area);
             reference.SetPlayableArea(area);
         }
 
-        PigLevelInfo expected = reference.Generate(level);
-        PigLevelInfo actual = generator.GenerateCampaignLevel(level);
+        var expected = reference.Generate(level);
+        var actual = generator.GenerateCampaignLevel(level);
 
         Assert.Equal(Describe(expected), Describe(actual));
         Assert.True(expected.woodInfoList.Count >= 5, "the reference laid " + expected.woodInfoList.Count + " planks");
@@ -53,17 +53,17 @@ public class PigLevelRecipeReferenceTests
 
     private static List<string> Describe(PigLevelInfo info)
     {
-        PigLevelModeInfo m = info.modeInfo;
-        List<string> lines = new()
+        var m = info.modeInfo;
+        var lines = new List<string>()
         {
             $"level {info.level} source {info.sourceLevel} slots {info.slotCount} types {info.maxWoodType} colours {info.maxNailType} per layer {info.oneLayerNum}",
             $"modes {m.isLockMode} {m.isFreezeMode} {m.isSingleWoodTypeMode} {m.isSingleWoodColorMode} {m.isSnagMode} {m.isCombinationMode} {m.isTidyMode} {m.isRotateMode}",
         };
-        foreach (PigWoodInfo w in info.woodInfoList)
+        foreach (var w in info.woodInfoList)
         {
             lines.Add(string.Create(CultureInfo.InvariantCulture,
                 $"wood {w.woodId}/{w.renderSortOrder} type {w.woodType} holes {w.holeCount} colour {w.woodColor} layer {w.woodGroupIndex} angle {w.woodAngle} at {w.woodPos.X:R},{w.woodPos.Y:R} size {w.woodSize.X:R},{w.woodSize.Y:R}"));
-            foreach (PigNailInfo n in w.nailInfoList)
+            foreach (var n in w.nailInfoList)
             {
                 lines.Add($"  nail {n.nailId} slot {n.slotIndex} colour {n.nailType} lock {n.isLockNail} ice {n.isIceNail}/{n.iceLayerCount}");
             }

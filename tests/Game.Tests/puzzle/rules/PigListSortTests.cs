@@ -6,9 +6,9 @@ public class PigListSortTests
 {
     public static IEnumerable<object[]> Cases()
     {
-        foreach (int size in new[] { 0, 1, 2, 3, 4, 16, 17, 33, 100, 1000 })
+        foreach (var size in new[] { 0, 1, 2, 3, 4, 16, 17, 33, 100, 1000 })
         {
-            foreach (int distinct in new[] { 1, 3, 50 })
+            foreach (var distinct in new[] { 1, 3, 50 })
             {
                 yield return new object[] { size, distinct };
             }
@@ -19,9 +19,9 @@ public class PigListSortTests
     [MemberData(nameof(Cases))]
     public void Tie_order_equals_the_list_sort(int size, int distinct)
     {
-        Random random = new(size * 31 + distinct);
+        var random = new Random(size * 31 + distinct);
         List<(int key, int id)> items = new();
-        for (int i = 0; i < size; i++)
+        for (var i = 0; i < size; i++)
         {
             items.Add((random.Next(0, distinct), i));
         }
@@ -42,11 +42,11 @@ public class PigListSortTests
     [InlineData("sawtooth")]
     public void Structured_inputs_sort_like_the_list_sort(string pattern)
     {
-        int n = 3000;
+        var n = 3000;
         List<(int key, int id)> items = new();
-        for (int i = 0; i < n; i++)
+        for (var i = 0; i < n; i++)
         {
-            int key = pattern switch
+            var key = pattern switch
             {
                 "sorted" => i,
                 "reversed" => n - i,
@@ -77,7 +77,7 @@ public class PigListSortTests
         (List<int> order, List<(int, int)> asked) Run(Action<List<int>, Comparison<int>> sort)
         {
             int gas = n, solid = 0, candidate = -1;
-            int[] value = Enumerable.Repeat(gas, n).ToArray();
+            var value = Enumerable.Repeat(gas, n).ToArray();
             List<(int, int)> asked = new();
             int Compare(int x, int y)
             {
@@ -92,7 +92,7 @@ public class PigListSortTests
                 return value[x].CompareTo(value[y]);
             }
 
-            List<int> ids = Enumerable.Range(0, n).ToList();
+            var ids = Enumerable.Range(0, n).ToList();
             sort(ids, Compare);
             return (ids, asked);
         }

@@ -14,7 +14,7 @@ public class PigPuzzleSaveStorageTests
     /// <summary>A run with screws 1..4 on two planks; balls 5 (gap) and 6 (falling) came from plank 1.</summary>
     private static PigSessionSnapshot ValidSnapshot()
     {
-        PigLevelInfo level = PigSessionFixture.Build((1, new[] { 1, 2 }), (2, new[] { 3, 4 }));
+        var level = PigSessionFixture.Build((1, new[] { 1, 2 }), (2, new[] { 3, 4 }));
         return new PigSessionSnapshot
         {
             level = level,
@@ -42,12 +42,12 @@ public class PigPuzzleSaveStorageTests
     [Fact]
     public void A_saved_run_round_trips_with_its_fields_in_order()
     {
-        PigPuzzleSave save = new() { nextLevel = 7, session = ValidSnapshot() };
+        var save = new PigPuzzleSave() { nextLevel = 7, session = ValidSnapshot() };
         save.difficulty!.offset = -1;
         PigPuzzleSaveStorage.Write(save);
 
-        PigPuzzleSave read = PigPuzzleSaveStorage.Read();
-        string json = LocalSave.GetString(PigPuzzleSaveStorage.SAVE_KEY, string.Empty);
+        var read = PigPuzzleSaveStorage.Read();
+        var json = LocalSave.GetString(PigPuzzleSaveStorage.SAVE_KEY, string.Empty);
 
         Assert.Equal(json, PigPuzzleSaveStorage.Serialize(read));
         Assert.True(read.hasSession);
@@ -63,10 +63,10 @@ public class PigPuzzleSaveStorageTests
 
     private static void AssertOrder(string json, params string[] keys)
     {
-        int at = -1;
-        foreach (string key in keys)
+        var at = -1;
+        foreach (var key in keys)
         {
-            int next = json.IndexOf(key, at + 1, StringComparison.Ordinal);
+            var next = json.IndexOf(key, at + 1, StringComparison.Ordinal);
             Assert.True(next > at, $"{key} after position {at}");
             at = next;
         }
@@ -75,11 +75,11 @@ public class PigPuzzleSaveStorageTests
     [Fact]
     public void A_level_record_keeps_its_runtime_pose_and_last_slot()
     {
-        PigLevelInfo level = PigSessionFixture.Build((1, new[] { 1 }));
+        var level = PigSessionFixture.Build((1, new[] { 1 }));
         level.woodInfoList[0].runtimeWoodPos = new Vector2(12.5f, -3f);
         level.woodInfoList[0].lastRemovedSlotIndex = 1;
 
-        PigLevelInfo copy = Json.DeepCopy(level);
+        var copy = Json.DeepCopy(level);
         Assert.Equal((new Vector2(12.5f, -3f), 1), (copy.woodInfoList[0].runtimeWoodPos, copy.woodInfoList[0].lastRemovedSlotIndex));
     }
 
@@ -99,7 +99,7 @@ public class PigPuzzleSaveStorageTests
         yield return Case("gap over capacity", s =>
         {
             s.stackCapacity = 4;
-            for (int id = 7; id <= 10; id++)
+            for (var id = 7; id <= 10; id++)
             {
                 s.balls.Add(new PigSavedBall { nailId = id, scale = Vector3.One });
                 s.reviveNails.Add(new PigSavedReviveNail { woodId = 2, nail = new PigNailInfo { nailId = id } });
@@ -120,11 +120,11 @@ public class PigPuzzleSaveStorageTests
     [MemberData(nameof(Rejections))]
     public void Validation_rejects_a_spoilt_run(string name, Action<PigSessionSnapshot> spoil, string message)
     {
-        PigSessionSnapshot snapshot = ValidSnapshot();
+        var snapshot = ValidSnapshot();
         PigPuzzleSaveStorage.Validate(snapshot);
         spoil(snapshot);
 
-        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => PigPuzzleSaveStorage.Validate(snapshot));
+        var error = Assert.Throws<InvalidOperationException>(() => PigPuzzleSaveStorage.Validate(snapshot));
         Assert.True(message == error.Message, $"{name}: {error.Message}");
     }
 
@@ -134,10 +134,10 @@ public class PigPuzzleSaveStorageTests
     [InlineData("not json")]
     public void An_unreadable_document_gives_a_fresh_save_with_a_warning(string json)
     {
-        CaptureLogSink log = new();
+        var log = new CaptureLogSink();
         Log.AddSink(log);
         LocalSave.SetString(PigPuzzleSaveStorage.SAVE_KEY, json);
-        PigPuzzleSave save = PigPuzzleSaveStorage.Read();
+        var save = PigPuzzleSaveStorage.Read();
         Log.RemoveSink(log);
 
         Assert.Equal(1, save.nextLevel);
@@ -156,10 +156,10 @@ public class PigPuzzleSaveStorageTests
         PigPuzzleSaveStorage.Write(new PigPuzzleSave { nextLevel = 7, session = ValidSnapshot() });
         string json = LocalSave.GetString(PigPuzzleSaveStorage.SAVE_KEY, string.Empty);
         LocalSave.SetString(PigPuzzleSaveStorage.SAVE_KEY, json[..(int)(json.Length * at)]);
-        CaptureLogSink log = new();
+        var log = new CaptureLogSink();
         Log.AddSink(log);
 
-        PigPuzzleSave read = PigPuzzleSaveStorage.Read();
+        var read = PigPuzzleSaveStorage.Read();
         Log.RemoveSink(log);
 
         Assert.Equal((6, true), (read.nextLevel, read.hasSession));
@@ -201,14 +201,14 @@ public class PigPuzzleSaveStorageTests
     {
         PigPuzzleSaveStorage.Write(new PigPuzzleSave { nextLevel = 4, session = ValidSnapshot() });
         PigPuzzleSaveStorage.Write(new PigPuzzleSave { nextLevel = 5, session = ValidSnapshot() });
-        PigPuzzleSave bad = new() { nextLevel = 9, hasSession = true, session = ValidSnapshot() };
+        var bad = new PigPuzzleSave() { nextLevel = 9, hasSession = true, session = ValidSnapshot() };
         spoil(bad);
         string json = Json.ToJson(bad);
         LocalSave.SetString(PigPuzzleSaveStorage.SAVE_KEY, json);
-        CaptureLogSink log = new();
+        var log = new CaptureLogSink();
         Log.AddSink(log);
 
-        PigPuzzleSave read = PigPuzzleSaveStorage.Read();
+        var read = PigPuzzleSaveStorage.Read();
         Log.RemoveSink(log);
 
         // The previous good document, or the refused one's progress without its run.
@@ -221,8 +221,8 @@ public class PigPuzzleSaveStorageTests
     [Fact]
     public void A_run_of_the_largest_levels_fits_well_inside_the_size_bound()
     {
-        PigLevelInfo level = new PigLevelGenerator().GenerateCampaignLevel(500);
-        PigSessionSnapshot run = ValidSnapshot();
+        var level = new PigLevelGenerator().GenerateCampaignLevel(500);
+        var run = ValidSnapshot();
         run.level = level;
         run.balls.Clear();
         run.reviveNails.Clear();
@@ -235,12 +235,12 @@ public class PigPuzzleSaveStorageTests
     [Fact]
     public void A_bad_saved_run_keeps_the_level_and_the_difficulty()
     {
-        PigPuzzleSave save = new() { nextLevel = 12, session = ValidSnapshot() };
+        var save = new PigPuzzleSave() { nextLevel = 12, session = ValidSnapshot() };
         save.difficulty!.offset = -2;
-        string json = PigPuzzleSaveStorage.Serialize(save).Replace("\"animalName\":\"Piggy\"", "\"animalName\":\"\"");
+        var json = PigPuzzleSaveStorage.Serialize(save).Replace("\"animalName\":\"Piggy\"", "\"animalName\":\"\"");
         LocalSave.SetString(PigPuzzleSaveStorage.SAVE_KEY, json);
 
-        PigPuzzleSave read = PigPuzzleSaveStorage.Read();
+        var read = PigPuzzleSaveStorage.Read();
         Assert.Equal((12, -2, false), (read.nextLevel, read.difficulty!.offset, read.hasSession));
         Assert.Null(read.session);
     }
@@ -248,19 +248,19 @@ public class PigPuzzleSaveStorageTests
     [Fact]
     public void Version_one_and_has_session_rules()
     {
-        string emptyV1 = "{\"version\":1,\"nextLevel\":3,\"session\":{\"level\":{\"level\":0},\"animalName\":\"\"}}";
-        PigPuzzleSave v1 = PigPuzzleSaveStorage.Deserialize(emptyV1);
+        var emptyV1 = "{\"version\":1,\"nextLevel\":3,\"session\":{\"level\":{\"level\":0},\"animalName\":\"\"}}";
+        var v1 = PigPuzzleSaveStorage.Deserialize(emptyV1);
         Assert.Null(v1.session);
         Assert.Equal(2, v1.version);
 
-        string onePlank = "{\"version\":1,\"nextLevel\":3,\"session\":{\"level\":{\"level\":0,\"woodInfoList\":[{\"woodId\":1}]},\"animalName\":\"\"}}";
+        var onePlank = "{\"version\":1,\"nextLevel\":3,\"session\":{\"level\":{\"level\":0,\"woodInfoList\":[{\"woodId\":1}]},\"animalName\":\"\"}}";
         Assert.Throws<InvalidOperationException>(() => PigPuzzleSaveStorage.Deserialize(onePlank));
 
-        PigPuzzleSave full = new() { nextLevel = 2, session = ValidSnapshot() };
-        string off = PigPuzzleSaveStorage.Serialize(full).Replace("\"hasSession\":true", "\"hasSession\":false");
+        var full = new PigPuzzleSave() { nextLevel = 2, session = ValidSnapshot() };
+        var off = PigPuzzleSaveStorage.Serialize(full).Replace("\"hasSession\":true", "\"hasSession\":false");
         Assert.Null(PigPuzzleSaveStorage.Deserialize(off).session);
 
-        InvalidOperationException missing = Assert.Throws<InvalidOperationException>(() =>
+        var missing = Assert.Throws<InvalidOperationException>(() =>
             PigPuzzleSaveStorage.Deserialize("{\"version\":2,\"nextLevel\":2,\"hasSession\":true,\"session\":null}"));
         Assert.Equal("解谜续玩存档缺失", missing.Message);
     }
@@ -268,7 +268,7 @@ public class PigPuzzleSaveStorageTests
     [Fact]
     public void Writing_an_invalid_run_raises_and_stores_nothing()
     {
-        PigSessionSnapshot bad = ValidSnapshot();
+        var bad = ValidSnapshot();
         bad.stackCapacity = 9;
 
         Assert.Throws<InvalidOperationException>(() => PigPuzzleSaveStorage.Write(new PigPuzzleSave { session = bad }));
@@ -278,7 +278,7 @@ public class PigPuzzleSaveStorageTests
     [Fact]
     public void The_ledger_counts_bad_amounts_as_zero_and_adds_repeats()
     {
-        PigIncomeLedger ledger = new();
+        var ledger = new PigIncomeLedger();
         Assert.Equal(0d, ledger.RecordDrop(1, -3));
         Assert.Equal(0d, ledger.RecordDrop(2, double.NaN));
         Assert.Equal(0d, ledger.RecordDrop(3, double.PositiveInfinity));

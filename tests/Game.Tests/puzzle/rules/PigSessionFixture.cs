@@ -24,11 +24,11 @@ internal sealed class PigSessionFixture
 
     public static PigLevelInfo Build(params (int layer, int[] colours)[] planks)
     {
-        PigLevelInfo level = new() { level = 5, sourceLevel = 2, slotCount = 4, maxNailType = 6 };
-        int nailId = 0;
-        for (int i = 0; i < planks.Length; i++)
+        var level = new PigLevelInfo() { level = 5, sourceLevel = 2, slotCount = 4, maxNailType = 6 };
+        var nailId = 0;
+        for (var i = 0; i < planks.Length; i++)
         {
-            PigWoodInfo wood = new()
+            var wood = new PigWoodInfo()
             {
                 woodId = i + 1,
                 renderSortOrder = i + 1,
@@ -38,7 +38,7 @@ internal sealed class PigSessionFixture
                 holeCount = planks[i].colours.Length,
                 woodPos = new System.Numerics.Vector2(i * 10, 0),
             };
-            for (int slot = 0; slot < planks[i].colours.Length; slot++)
+            for (var slot = 0; slot < planks[i].colours.Length; slot++)
             {
                 wood.nailInfoList.Add(new PigNailInfo { nailId = ++nailId, nailType = planks[i].colours[slot], slotIndex = slot });
             }
@@ -54,14 +54,14 @@ internal sealed class PigSessionFixture
 
     public bool Pop(int nailId)
     {
-        PigWoodInfo? wood = Level.woodInfoList.FirstOrDefault(w => w.HasNail(nailId));
-        return wood != null && Session.PopNailDirect(wood.woodId, nailId);
+        var wood = Level.woodInfoList.FirstOrDefault(w => w.HasNail(nailId));
+        return wood is not null && Session.PopNailDirect(wood.woodId, nailId);
     }
 
     /// <summary>Pops the screw and lets its ball land in the gap.</summary>
     public void PopToGap(int nailId)
     {
-        int type = Level.woodInfoList.SelectMany(w => w.nailInfoList).First(n => n.nailId == nailId).nailType;
+        var type = Level.woodInfoList.SelectMany(w => w.nailInfoList).First(n => n.nailId == nailId).nailType;
         Assert.True(Pop(nailId), $"pop {nailId}");
         Session.NotifyDropBallEnterGap(nailId, type);
     }

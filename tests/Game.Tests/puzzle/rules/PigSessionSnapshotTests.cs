@@ -7,13 +7,13 @@ public class PigSessionSnapshotTests
     [Fact]
     public void A_run_saved_in_play_restores_its_gap_balls_and_coins()
     {
-        PigSessionFixture f = new((1, new[] { 1, 2, 3 }), (2, new[] { 1, 2, 3 }));
+        var f = new PigSessionFixture((1, new[] { 1, 2, 3 }), (2, new[] { 1, 2, 3 }));
         f.Session.IncomeSource = () => 2;
         f.PopToGap(4);
         Assert.True(f.Pop(1));
         Assert.True(f.Session.TryUnlockSlot());
 
-        PigSessionSnapshot snapshot = f.Session.CaptureSnapshot("Piggy");
+        var snapshot = f.Session.CaptureSnapshot("Piggy");
         Assert.Equal(new[] { 4, 1 }, snapshot.balls.Select(b => b.nailId));
         Assert.Equal(new[] { 4 }, snapshot.stackBallIds);
         Assert.Equal(new[] { 1 }, snapshot.pendingBallIds);
@@ -21,8 +21,8 @@ public class PigSessionSnapshotTests
         Assert.Equal(5, snapshot.stackCapacity);
         Assert.NotSame(f.Level, snapshot.level);
 
-        PigSession restored = new();
-        FakePigRuntime runtime = new();
+        var restored = new PigSession();
+        var runtime = new FakePigRuntime();
         restored.Start(runtime, Engine.Json.Json.DeepCopy(snapshot.level!), null, null, null, null);
         restored.CompleteLevelIntro();
         snapshot.usedReviveCount = 5;
@@ -42,18 +42,18 @@ public class PigSessionSnapshotTests
     [Fact]
     public void A_run_cannot_be_saved_while_ending()
     {
-        PigSessionFixture f = new((1, new[] { 1, 2 }));
+        var f = new PigSessionFixture((1, new[] { 1, 2 }));
         f.Session.Finish(false);
 
-        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => f.Session.CaptureSnapshot("Piggy"));
+        var error = Assert.Throws<InvalidOperationException>(() => f.Session.CaptureSnapshot("Piggy"));
         Assert.Equal("当前解谜结果或动画流程不能保存退出", error.Message);
     }
 
     [Fact]
     public void A_closed_run_ignores_a_snapshot()
     {
-        PigSessionFixture f = new((1, new[] { 1, 2 }));
-        PigSessionSnapshot snapshot = f.Session.CaptureSnapshot("Piggy");
+        var f = new PigSessionFixture((1, new[] { 1, 2 }));
+        var snapshot = f.Session.CaptureSnapshot("Piggy");
         snapshot.usedReviveCount = 1;
         f.Session.Close();
         f.Runtime.Calls.Clear();
@@ -66,8 +66,8 @@ public class PigSessionSnapshotTests
     [Fact]
     public void Capacity_zero_restores_the_level_slots()
     {
-        PigSessionFixture f = new((1, new[] { 1, 2 }));
-        PigSessionSnapshot snapshot = f.Session.CaptureSnapshot("Piggy");
+        var f = new PigSessionFixture((1, new[] { 1, 2 }));
+        var snapshot = f.Session.CaptureSnapshot("Piggy");
         snapshot.stackCapacity = 0;
 
         f.Session.RestoreSnapshot(snapshot);

@@ -12,10 +12,10 @@ public class PigSessionTests
     public void Intro_hook_holds_the_run_until_its_continuation()
     {
         _ = new Engine.Hosting.HeadlessHost();
-        FakePigRuntime runtime = new();
-        PigSession session = new();
+        var runtime = new FakePigRuntime();
+        var session = new PigSession();
         Action? resume = null;
-        int entered = 0;
+        var entered = 0;
         session.OnLevelIntroReady = next => resume = next;
         session.OnGameEntered = () => entered++;
         session.Start(runtime, PigSessionFixture.Build((1, new[] { 1, 1 })), null, null, null, null);
@@ -33,16 +33,16 @@ public class PigSessionTests
     [Fact]
     public void Pop_takes_the_screw_off_and_registers_its_ball()
     {
-        PigSessionFixture f = new((1, new[] { 1, 2 }), (2, new[] { 1 }));
+        var f = new PigSessionFixture((1, new[] { 1, 2 }), (2, new[] { 1 }));
         List<(int id, double amount)> income = new();
         f.Session.IncomeSource = () => 2.5;
         f.Session.OnIncomeGained = (id, amount, _) => income.Add((id, amount));
-        List<int> popped = new();
+        var popped = new List<int>();
         f.Session.NailPopped += popped.Add;
 
         Assert.True(f.Pop(3));
 
-        PigWoodInfo top = f.Level.woodInfoList[1];
+        var top = f.Level.woodInfoList[1];
         Assert.True(top.isRemoved && !top.isDropFinished);
         Assert.Equal(0, top.lastRemovedSlotIndex);
         Assert.Equal(new[] { 3 }, f.Session.ActiveDropBallIds);
@@ -61,7 +61,7 @@ public class PigSessionTests
     [InlineData("no interaction")]
     public void Pop_is_refused(string why)
     {
-        PigSessionFixture f = new((1, new[] { 1, 2 }));
+        var f = new PigSessionFixture((1, new[] { 1, 2 }));
         switch (why)
         {
             case "covered": f.Runtime.Blocked.Add(1); break;
@@ -73,7 +73,7 @@ public class PigSessionTests
 
         if (why == "no interaction")
         {
-            PigSession session = new();
+            var session = new PigSession();
             session.Start(f.Runtime, PigSessionFixture.Build((1, new[] { 1, 2 })), () => false, null, null, null);
             session.CompleteLevelIntro();
             Assert.False(session.PopNailDirect(1, 1));
@@ -87,8 +87,8 @@ public class PigSessionTests
     [Fact]
     public void No_more_balls_in_flight_than_slots()
     {
-        PigSessionFixture f = FiveColours();
-        foreach (int id in new[] { 1, 3, 5, 7 })
+        var f = FiveColours();
+        foreach (var id in new[] { 1, 3, 5, 7 })
         {
             Assert.True(f.Pop(id));
         }
@@ -99,7 +99,7 @@ public class PigSessionTests
     [Fact]
     public void A_pair_in_flight_is_accepted_and_the_gap_changes_on_recycling()
     {
-        PigSessionFixture f = FiveColours();
+        var f = FiveColours();
         f.PopToGap(1);
         Assert.True(f.Pop(2));
 
@@ -115,7 +115,7 @@ public class PigSessionTests
     [Fact]
     public void Pairs_are_refused_outside_play()
     {
-        PigSessionFixture f = FiveColours();
+        var f = FiveColours();
         f.PopToGap(1);
         f.PopToGap(2);
         f.Session.Finish(false);
@@ -128,8 +128,8 @@ public class PigSessionTests
     [Fact]
     public void A_full_gap_touching_another_colour_loses_after_its_delays()
     {
-        PigSessionFixture f = FiveColours();
-        foreach (int id in new[] { 1, 3, 5, 7 })
+        var f = FiveColours();
+        foreach (var id in new[] { 1, 3, 5, 7 })
         {
             f.PopToGap(id);
         }
@@ -152,8 +152,8 @@ public class PigSessionTests
     [InlineData("ball left")]
     public void The_full_gap_loss_is_cancelled(string how)
     {
-        PigSessionFixture f = FiveColours();
-        foreach (int id in new[] { 1, 3, 5, 7 })
+        var f = FiveColours();
+        foreach (var id in new[] { 1, 3, 5, 7 })
         {
             f.PopToGap(id);
         }
@@ -182,8 +182,8 @@ public class PigSessionTests
     [Fact]
     public void Loss_time_stands_still_while_suspended_or_paused()
     {
-        PigSessionFixture f = FiveColours();
-        foreach (int id in new[] { 1, 3, 5, 7 })
+        var f = FiveColours();
+        foreach (var id in new[] { 1, 3, 5, 7 })
         {
             f.PopToGap(id);
         }
@@ -204,7 +204,7 @@ public class PigSessionTests
     [Fact]
     public void The_last_board_screw_clears_everything_and_the_win_follows()
     {
-        PigSessionFixture f = new((1, new[] { 1, 2 }));
+        var f = new PigSessionFixture((1, new[] { 1, 2 }));
         f.PopToGap(1);
         Assert.True(f.Pop(2));
         Assert.Contains("spawn 2 last", f.Runtime.Calls);
@@ -224,7 +224,7 @@ public class PigSessionTests
     [Fact]
     public void The_win_waits_for_the_cage_animation_then_the_dialogue_delay()
     {
-        PigSessionFixture f = new((1, new[] { 1, 1 }));
+        var f = new PigSessionFixture((1, new[] { 1, 1 }));
         f.Runtime.CageCanStart = true;
         f.PopToGap(1);
         f.PopToGap(2);
@@ -242,7 +242,7 @@ public class PigSessionTests
     [Fact]
     public void A_cage_that_throws_during_the_win_is_reported_not_left_hanging()
     {
-        PigSessionFixture f = new((1, new[] { 1, 1 }));
+        var f = new PigSessionFixture((1, new[] { 1, 1 }));
         f.Runtime.CageThrows = true;
         f.PopToGap(1);
         f.PopToGap(2);
@@ -258,9 +258,9 @@ public class PigSessionTests
     [Fact]
     public void One_revive_puts_the_screws_back_in_hole_order_and_keeps_the_coins()
     {
-        PigSessionFixture f = FiveColours();
+        var f = FiveColours();
         f.Session.IncomeSource = () => 1;
-        foreach (int id in new[] { 2, 1, 3, 5 })
+        foreach (var id in new[] { 2, 1, 3, 5 })
         {
             f.PopToGap(id);
         }
@@ -288,7 +288,7 @@ public class PigSessionTests
     [Fact]
     public void A_failing_revive_animation_is_reported()
     {
-        PigSessionFixture f = FiveColours();
+        var f = FiveColours();
         f.PopToGap(1);
         f.Session.Finish(false);
         f.Runtime.ThrowOnRevive = true;
@@ -301,12 +301,12 @@ public class PigSessionTests
     [Fact]
     public void A_ball_that_cannot_spawn_is_an_error_reported_once()
     {
-        PigSessionFixture f = FiveColours();
+        var f = FiveColours();
         f.Runtime.CanSpawn = false;
 
         Assert.False(f.Pop(1));
         Assert.False(f.Pop(3));
-        Exception error = Assert.Single(f.Errors);
+        var error = Assert.Single(f.Errors);
         Assert.Equal("Plankfall 拔钉运行体缺失：1", error.Message);
         Assert.Equal(PigSessionPhase.GameOver, f.Session.state);
         Assert.False(f.Session.CanRequestExit || f.Session.ShouldMarkDifficultyOnExit);
@@ -319,9 +319,9 @@ public class PigSessionTests
     public void Fail_progress_in_steps_of_five(int total, int gone, int expected)
     {
         _ = new Engine.Hosting.HeadlessHost();
-        PigLevelInfo level = PigSessionFixture.Build((1, Enumerable.Repeat(1, total - gone).ToArray()));
+        var level = PigSessionFixture.Build((1, Enumerable.Repeat(1, total - gone).ToArray()));
         level.totalNailCount = total;
-        PigSession session = new();
+        var session = new PigSession();
         session.Start(new FakePigRuntime(), level, null, null, null, null);
 
         Assert.Equal(expected, session.GetFailProgress());
@@ -330,7 +330,7 @@ public class PigSessionTests
     [Fact]
     public void Close_drops_everything_and_later_calls_do_nothing()
     {
-        PigSessionFixture f = FiveColours();
+        var f = FiveColours();
         f.PopToGap(1);
         f.Session.Close();
 

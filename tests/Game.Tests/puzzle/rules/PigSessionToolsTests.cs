@@ -7,10 +7,10 @@ public class PigSessionToolsTests
     [Fact]
     public void Eliminate_takes_the_gap_pair_first_then_a_board_pair()
     {
-        PigSessionFixture f = new((1, new[] { 3, 3 }), (1, new[] { 5, 1 }), (2, new[] { 5, 2 }));
+        var f = new PigSessionFixture((1, new[] { 3, 3 }), (1, new[] { 5, 1 }), (2, new[] { 5, 2 }));
         f.PopToGap(1);
         f.PopToGap(2);
-        int assisted = 0;
+        var assisted = 0;
         f.Session.OnAssistanceUsed = () => assisted++;
 
         Assert.True(f.Session.HasPropTargets(PropWindowType.EliminateTool));
@@ -27,9 +27,9 @@ public class PigSessionToolsTests
     [Fact]
     public void Eliminate_reaches_a_covered_frozen_screw_for_a_lone_gap_ball()
     {
-        PigSessionFixture f = new((1, new[] { 2, 4 }), (5, new[] { 2, 4 }));
+        var f = new PigSessionFixture((1, new[] { 2, 4 }), (5, new[] { 2, 4 }));
         f.PopToGap(3);
-        PigNailInfo hidden = f.Level.woodInfoList[0].nailInfoList[0];
+        var hidden = f.Level.woodInfoList[0].nailInfoList[0];
         hidden.isIceNail = true;
         hidden.iceLayerCount = 3;
         f.Runtime.Blocked.Add(hidden.nailId);
@@ -42,7 +42,7 @@ public class PigSessionToolsTests
     [Fact]
     public void Eliminate_without_a_pair_is_refused()
     {
-        PigSessionFixture f = new((1, new[] { 1 }));
+        var f = new PigSessionFixture((1, new[] { 1 }));
 
         Assert.False(f.Session.HasPropTargets(PropWindowType.EliminateTool));
         Assert.False(f.Session.UseEliminateTool());
@@ -51,12 +51,12 @@ public class PigSessionToolsTests
     [Fact]
     public void Shuffle_needs_two_colours_and_keeps_each_colour_count()
     {
-        PigSessionFixture single = new((1, new[] { 1, 1 }), (2, new[] { 1, 1 }));
+        var single = new PigSessionFixture((1, new[] { 1, 1 }), (2, new[] { 1, 1 }));
         Assert.False(single.Session.HasPropTargets(PropWindowType.ShuffleTool));
         Assert.False(single.Session.UseShuffleTool());
 
-        PigSessionFixture f = new((1, new[] { 1, 2, 3 }), (2, new[] { 3, 2, 1 }), (3, new[] { 4, 4, 1 }), (4, new[] { 1, 2, 3 }));
-        Dictionary<int, int> before = Counts(f.Level);
+        var f = new PigSessionFixture((1, new[] { 1, 2, 3 }), (2, new[] { 3, 2, 1 }), (3, new[] { 4, 4, 1 }), (4, new[] { 1, 2, 3 }));
+        var before = Counts(f.Level);
         Assert.True(f.Session.HasPropTargets(PropWindowType.ShuffleTool));
         Assert.True(f.Session.UseShuffleTool());
 
@@ -69,7 +69,7 @@ public class PigSessionToolsTests
     {
         // Top plank (layer 2) holds colour 1, the plank below colour 2: the top takes the colour still
         // waiting below, so the bottom is left with colour 1.
-        PigSessionFixture f = new((1, new[] { 2, 2 }), (2, new[] { 1, 1 }));
+        var f = new PigSessionFixture((1, new[] { 2, 2 }), (2, new[] { 1, 1 }));
         Assert.True(f.Session.UseShuffleTool());
         Assert.Equal(new[] { 1, 1 }, f.Level.woodInfoList[0].nailInfoList.Select(n => n.nailType));
         Assert.Equal(new[] { 2, 2 }, f.Level.woodInfoList[1].nailInfoList.Select(n => n.nailType));
@@ -80,7 +80,7 @@ public class PigSessionToolsTests
     {
         // Alone, a plank's colours are dealt by chance from its own counts; one colour each way cannot
         // stay as it was without the rotation, which moves every colour one screw on.
-        PigSessionFixture f = new((1, new[] { 3, 4 }));
+        var f = new PigSessionFixture((1, new[] { 3, 4 }));
         f.Runtime.Blocked.Add(1);
         Assert.True(f.Session.UseShuffleTool());
         Assert.NotEqual(new[] { 3, 4 }, f.Level.woodInfoList[0].nailInfoList.Select(n => n.nailType));
@@ -92,7 +92,7 @@ public class PigSessionToolsTests
     {
         // Gap: colour 4, then two of colour 2. Board: one 4 and two 7s. The two-ball gap pair goes first,
         // then the pair with one gap ball, and the board-only pair of 7s stays.
-        PigSessionFixture f = new((1, new[] { 4, 2, 2 }), (2, new[] { 4, 7, 7 }));
+        var f = new PigSessionFixture((1, new[] { 4, 2, 2 }), (2, new[] { 4, 7, 7 }));
         f.PopToGap(1);
         f.PopToGap(2);
         f.PopToGap(3);
@@ -106,11 +106,11 @@ public class PigSessionToolsTests
     [Fact]
     public void An_accepted_pair_thaws_one_layer_of_every_uncovered_ice_screw()
     {
-        PigSessionFixture f = new((1, new[] { 5, 6, 6 }), (2, new[] { 3, 3, 5 }));
+        var f = new PigSessionFixture((1, new[] { 5, 6, 6 }), (2, new[] { 3, 3, 5 }));
         f.Level.modeInfo.isFreezeMode = true;
-        PigNailInfo open = f.Level.woodInfoList[0].nailInfoList[1];
-        PigNailInfo covered = f.Level.woodInfoList[0].nailInfoList[2];
-        foreach (PigNailInfo ice in new[] { open, covered })
+        var open = f.Level.woodInfoList[0].nailInfoList[1];
+        var covered = f.Level.woodInfoList[0].nailInfoList[2];
+        foreach (var ice in new[] { open, covered })
         {
             ice.isIceNail = true;
             ice.iceLayerCount = 2;
@@ -138,7 +138,7 @@ public class PigSessionToolsTests
     [Fact]
     public void Two_slots_at_most_and_none_during_the_slot_animation()
     {
-        PigSessionFixture f = new((1, new[] { 1, 1 }));
+        var f = new PigSessionFixture((1, new[] { 1, 1 }));
         f.Runtime.SlotAnimating = true;
         Assert.False(f.Session.TryUnlockSlot());
         f.Runtime.SlotAnimating = false;
@@ -154,7 +154,7 @@ public class PigSessionToolsTests
     [Fact]
     public void Every_tool_is_refused_during_the_nail_tutorial()
     {
-        PigSessionFixture f = new((1, new[] { 1, 2 }), (2, new[] { 1, 2 }));
+        var f = new PigSessionFixture((1, new[] { 1, 2 }), (2, new[] { 1, 2 }));
         f.Session.TutorialClickFilter = _ => true;
 
         Assert.False(f.Session.UseEliminateTool());

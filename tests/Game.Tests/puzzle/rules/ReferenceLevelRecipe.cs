@@ -36,18 +36,18 @@ internal sealed class ReferenceLevelRecipe
 
     public PigLevelInfo Generate(int campaignLevel)
     {
-        int s = campaignLevel == 1 ? 1 : Math.Max(campaignLevel - 4, 2);
+        var s = campaignLevel == 1 ? 1 : Math.Max(campaignLevel - 4, 2);
         m_random = new Random(s);
         m_woodId = 0;
         m_nailId = 0;
-        PigLevelInfo info = new() { sourceLevel = s, level = s, slotCount = 4 };
+        var info = new PigLevelInfo() { sourceLevel = s, level = s, slotCount = 4 };
         Flags(info.modeInfo, s);
-        RefPigLevelConfig.TryGetRef(s, out RefPigLevelConfig? row);
-        int nails = campaignLevel <= 6 ? 10 * campaignLevel : (campaignLevel - 6) % 3 == 2 ? 100 : 60;
-        int colours = campaignLevel <= 9 ? campaignLevel + 1 : 11;
-        int maxType = row is { OverrideMaxWoodType: > 0 } ? row.OverrideMaxWoodType : s <= 20 ? (s == 1 ? 23 : 23 + s) : 43;
-        int perLayer = row is { OverrideOneLayerNum: > 0 } ? row.OverrideOneLayerNum : s <= 6 ? (s == 1 ? 3 : 4) : 4;
-        List<int> pool = row?.WoodTypePoolList ?? new List<int>();
+        RefPigLevelConfig.TryGetRef(s, out var row);
+        var nails = campaignLevel <= 6 ? 10 * campaignLevel : (campaignLevel - 6) % 3 == 2 ? 100 : 60;
+        var colours = campaignLevel <= 9 ? campaignLevel + 1 : 11;
+        var maxType = row is { OverrideMaxWoodType: > 0 } ? row.OverrideMaxWoodType : s <= 20 ? (s == 1 ? 23 : 23 + s) : 43;
+        var perLayer = row is { OverrideOneLayerNum: > 0 } ? row.OverrideOneLayerNum : s <= 6 ? (s == 1 ? 3 : 4) : 4;
+        var pool = row?.WoodTypePoolList ?? new List<int>();
         info.maxWoodType = maxType;
         info.maxNailType = colours;
         info.totalNailCount = nails;
@@ -55,7 +55,7 @@ internal sealed class ReferenceLevelRecipe
 
         BuildColours(s, nails, colours);
         LayBottom(info, s);
-        int fixedType = info.modeInfo.isSingleWoodTypeMode ? SingleType(s, maxType) : 0;
+        var fixedType = info.modeInfo.isSingleWoodTypeMode ? SingleType(s, maxType) : 0;
         if (info.modeInfo.isTidyMode) fixedType = TidyPool[(CountTidy(s) - 1) % TidyPool.Length];
         FillLayers(info, s, maxType, perLayer, fixedType, pool);
         Freeze(info);
@@ -66,12 +66,12 @@ internal sealed class ReferenceLevelRecipe
     private void BuildColours(int s, int n, int c)
     {
         m_colours = s == 1 ? new List<int> { 1, 1, 1, 1, 2, 2 } : new List<int> { 1, 1, 2, 2 };
-        List<int> rest = new();
+        var rest = new List<int>();
         if (n - m_colours.Count >= 2)
         {
-            for (int i = 0; i < (n - m_colours.Count) / 2; i++)
+            for (var i = 0; i < (n - m_colours.Count) / 2; i++)
             {
-                int colour = (c == 0 ? i : i % c) + 1;
+                var colour = (c == 0 ? i : i % c) + 1;
                 rest.Add(colour);
                 rest.Add(colour);
             }
@@ -84,7 +84,7 @@ internal sealed class ReferenceLevelRecipe
 
     private void LayBottom(PigLevelInfo info, int s)
     {
-        float y = (s == 1 ? 300f : 150f) - (info.modeInfo.isSnagMode ? 50f : 0f);
+        var y = (s == 1 ? 300f : 150f) - (info.modeInfo.isSnagMode ? 50f : 0f);
         AddBottom(info, s, 1, 1, new Vector2(0, y), 40f);
         AddBottom(info, s, 2, 2, new Vector2(0, y), -40f);
         if (s != 1) return;
@@ -96,34 +96,34 @@ internal sealed class ReferenceLevelRecipe
 
     private void AddBottom(PigLevelInfo info, int s, int layer, int colour, Vector2 preferred, float angle)
     {
-        Vector2 pos = m_placement.GetSeparatedWoodPos(info, 27, Holes(27), layer, s != 1, preferred, angle);
+        var pos = m_placement.GetSeparatedWoodPos(info, 27, Holes(27), layer, s != 1, preferred, angle);
         Add(info, 27, colour, angle, layer, pos);
     }
 
     private void FillLayers(PigLevelInfo info, int s, int maxType, int perLayer, int fixedType, List<int> pool)
     {
-        Dictionary<int, int> layerColour = new() { [0] = 1, [1] = 2 };
-        int g = s == 1 ? 4 : 3;
-        int e = 0;
+        var layerColour = new Dictionary<int, int>() { [0] = 1, [1] = 2 };
+        var g = s == 1 ? 4 : 3;
+        var e = 0;
         while (m_colours.Count > m_next)
         {
-            int extra = s is 2 or 4
+            var extra = s is 2 or 4
                 ? g >= 19 ? 5 : g >= 14 ? 4 : g >= 7 ? 1 : 0
                 : g >= 19 ? 5 : g >= 16 ? 4 : g >= 14 ? 3 : g >= 12 ? 1 : 0;
-            int target = perLayer + extra;
-            int wanted = Math.Max(1, target - e);
-            if (!layerColour.TryGetValue(g, out int colour))
+            var target = perLayer + extra;
+            var wanted = Math.Max(1, target - e);
+            if (!layerColour.TryGetValue(g, out var colour))
             {
-                colour = layerColour.TryGetValue(g - 1, out int below) ? below % 5 + 1 : 1;
+                colour = layerColour.TryGetValue(g - 1, out var below) ? below % 5 + 1 : 1;
                 layerColour[g] = colour;
             }
 
-            int remaining = m_colours.Count - m_next;
-            List<PigLayerWoodPlanInfo> plans = Plan(info, s, maxType, fixedType, pool, remaining, wanted, g, colour);
+            var remaining = m_colours.Count - m_next;
+            var plans = Plan(info, s, maxType, fixedType, pool, remaining, wanted, g, colour);
             if (plans.Count == 0) break;
-            int placed = m_placement.PlaceLayerWoodPlanList(info, plans, g, s);
+            var placed = m_placement.PlaceLayerWoodPlanList(info, plans, g, s);
             if (placed <= 0) break;
-            foreach (PigLayerWoodPlanInfo plan in plans.Where(p => p.isPlaced))
+            foreach (var plan in plans.Where(p => p.isPlaced))
             {
                 Add(info, plan.woodType, plan.woodColor, plan.woodAngle, g, plan.woodPos);
             }
@@ -140,13 +140,13 @@ internal sealed class ReferenceLevelRecipe
     private List<PigLayerWoodPlanInfo> Plan(PigLevelInfo info, int s, int maxType, int fixedType, List<int> pool, int remaining, int wanted,
         int layer, int colour)
     {
-        List<PigLayerWoodPlanInfo> plans = new();
-        int sum = 0;
+        var plans = new List<PigLayerWoodPlanInfo>();
+        var sum = 0;
         while (sum < remaining)
         {
-            int left = remaining - sum;
-            int type = LoopType(info, s, maxType, fixedType, pool, left);
-            int holes = Holes(type);
+            var left = remaining - sum;
+            var type = LoopType(info, s, maxType, fixedType, pool, left);
+            var holes = Holes(type);
             if (holes > left)
             {
                 type = FallbackType(left, maxType);
@@ -154,7 +154,7 @@ internal sealed class ReferenceLevelRecipe
                 if (holes > left) break;
             }
 
-            float angle = info.modeInfo.isTidyMode ? TidyAngle(layer, s) : m_random.Next(45, 136);
+            var angle = info.modeInfo.isTidyMode ? TidyAngle(layer, s) : m_random.Next(45, 136);
             plans.Add(new PigLayerWoodPlanInfo
             {
                 woodType = type,
@@ -174,7 +174,7 @@ internal sealed class ReferenceLevelRecipe
     private int LoopType(PigLevelInfo info, int s, int maxType, int fixedType, List<int> pool, int left)
     {
         if (pool.Count > 0) return pool[m_random.Next(0, pool.Count)];
-        int type = Normalize(m_random.Next(1, maxType + 1));
+        var type = Normalize(m_random.Next(1, maxType + 1));
         if (info.modeInfo.isSingleWoodTypeMode || info.modeInfo.isTidyMode) type = fixedType;
         else if (left <= 6) type = m_random.Next(0, 2) == 1 ? 4 : 2;
         if (s == 2) return m_random.Next(0, 2) == 1 ? 27 : 8;
@@ -183,10 +183,10 @@ internal sealed class ReferenceLevelRecipe
 
     private int FallbackType(int left, int maxType)
     {
-        List<int> candidates = new();
-        for (int t = 1; t <= maxType; t++)
+        var candidates = new List<int>();
+        for (var t = 1; t <= maxType; t++)
         {
-            int n = Normalize(t);
+            var n = Normalize(t);
             if (Holes(n) <= left && !candidates.Contains(n)) candidates.Add(n);
         }
 
@@ -199,15 +199,15 @@ internal sealed class ReferenceLevelRecipe
 
     private static void MoveTo(List<int> list, int value, int index)
     {
-        int at = list.IndexOf(value);
+        var at = list.IndexOf(value);
         if (at < 0 || at == index) return;
         (list[at], list[index]) = (list[index], list[at]);
     }
 
     private void Add(PigLevelInfo info, int type, int colour, float angle, int layer, Vector2 pos)
     {
-        float scale = PigBattleLayout.GetWoodAspectScale();
-        PigWoodInfo wood = new()
+        var scale = PigBattleLayout.GetWoodAspectScale();
+        var wood = new PigWoodInfo()
         {
             woodId = ++m_woodId,
             woodType = type,
@@ -222,7 +222,7 @@ internal sealed class ReferenceLevelRecipe
             runtimeWoodAngle = angle,
         };
         wood.renderSortOrder = wood.woodId;
-        for (int slot = 0; slot < wood.holeCount && m_next < m_colours.Count; slot++)
+        for (var slot = 0; slot < wood.holeCount && m_next < m_colours.Count; slot++)
         {
             wood.nailInfoList.Add(new PigNailInfo { nailId = ++m_nailId, isLockNail = IsLock(info), nailType = m_colours[m_next++], slotIndex = slot });
         }
@@ -233,24 +233,24 @@ internal sealed class ReferenceLevelRecipe
     private bool IsLock(PigLevelInfo info)
     {
         if (!info.modeInfo.isLockMode) return false;
-        float chance = info.level <= 4 ? 0.05f : info.level <= 10 ? 0.08f : 0.12f;
+        var chance = info.level <= 4 ? 0.05f : info.level <= 10 ? 0.08f : 0.12f;
         return chance > (float)m_random.NextDouble();
     }
 
     private void Freeze(PigLevelInfo info)
     {
         if (!info.modeInfo.isFreezeMode) return;
-        List<int> layers = new();
-        foreach (PigWoodInfo wood in info.woodInfoList)
+        var layers = new List<int>();
+        foreach (var wood in info.woodInfoList)
         {
             if (wood.woodGroupIndex >= 10 && !layers.Contains(wood.woodGroupIndex)) layers.Add(wood.woodGroupIndex);
         }
 
-        foreach (int layer in layers)
+        foreach (var layer in layers)
         {
-            List<PigNailInfo> nails = info.woodInfoList.Where(w => w.woodGroupIndex == layer).SelectMany(w => w.nailInfoList).ToList();
+            var nails = info.woodInfoList.Where(w => w.woodGroupIndex == layer).SelectMany(w => w.nailInfoList).ToList();
             if (nails.Count == 0) continue;
-            PigNailInfo pick = nails[m_random.Next(0, nails.Count)];
+            var pick = nails[m_random.Next(0, nails.Count)];
             pick.isIceNail = true;
             pick.iceLayerCount = layer >= 16 ? m_random.Next(7, 9) : layer >= 12 ? m_random.Next(5, 8) : m_random.Next(5, 7);
         }
@@ -258,16 +258,16 @@ internal sealed class ReferenceLevelRecipe
 
     private void Shuffle<T>(List<T> list)
     {
-        for (int i = list.Count - 1; i >= 1; i--)
+        for (var i = list.Count - 1; i >= 1; i--)
         {
-            int j = m_random.Next(0, i + 1);
+            var j = m_random.Next(0, i + 1);
             (list[i], list[j]) = (list[j], list[i]);
         }
     }
 
     private static int Holes(int type)
     {
-        for (int h = 1; h < HoleTypes.Length; h++)
+        for (var h = 1; h < HoleTypes.Length; h++)
         {
             if (HoleTypes[h].Contains(type)) return h;
         }
@@ -279,9 +279,9 @@ internal sealed class ReferenceLevelRecipe
 
     private static int SingleType(int s, int maxType)
     {
-        List<int> entries = SinglePool.Where(t => t <= maxType).ToList();
+        var entries = SinglePool.Where(t => t <= maxType).ToList();
         if (entries.Count == 0) return 2;
-        int n = Enumerable.Range(1, s).Count(i => i is 8 or 18 || (i >= 22 && (i - 21) % 10 == 7));
+        var n = Enumerable.Range(1, s).Count(i => i is 8 or 18 || (i >= 22 && (i - 21) % 10 == 7));
         return entries[(n - 1) % entries.Count];
     }
 
@@ -291,8 +291,8 @@ internal sealed class ReferenceLevelRecipe
 
     private static void Flags(PigLevelModeInfo mode, int s)
     {
-        int r = (s - 21) % 10;
-        bool late = s >= 22;
+        var r = (s - 21) % 10;
+        var late = s >= 22;
         mode.isLockMode = late ? r is 3 or 7 : s is 4 or 8 or 14 or 18;
         mode.isFreezeMode = late ? r == 6 : s is 7 or 17;
         mode.isSingleWoodTypeMode = late ? r == 7 : s is 8 or 18;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Scene;
-using Plankfall;
-using Purrwick.Modes;
-using Purrwick.Core;
+using Engine.UI;
 using Game.Tests.Puzzle.Rules;
+using Plankfall;
+using Purrwick.Core;
+using Purrwick.Modes;
 
 namespace Game.Tests.Puzzle.Scene;
 
@@ -25,21 +26,21 @@ internal sealed class PigBoard : IDisposable
     public bool? Result;
     public Exception? Error;
 
-    internal PigBoard(GameFixture game, bool skipIntro, IPigResources? resources, IPigMotionSensor? sensor)
+    internal PigBoard(GameFixture game, bool skipIntro, IPigResources? resources, IPigMotionSensor? sensor, RectTransform? inputRoot)
     {
         Game = game;
         Host = Game.Host;
         Host.Runtime.App.RunInBackground = true;
         GameBoot.RegisterComponents();
         PigTables.LoadShipped();
-        if (resources != null)
+        if (resources is not null)
         {
             PigAssets.Source = resources;
             PigAssets.EnsureDataLoaded();
         }
 
         Session.SkipLevelIntro = skipIntro;
-        Runtime = Mode.Enter(Session, null, Piglet, sensor);
+        Runtime = Mode.Enter(Session, inputRoot, Piglet, sensor);
     }
 
     public void Dispose()
@@ -50,7 +51,7 @@ internal sealed class PigBoard : IDisposable
 
     public static PigLevelInfo Generate(PigSceneRuntime runtime, int level)
     {
-        PigLevelGenerator generator = new();
+        var generator = new PigLevelGenerator();
         generator.SetPlayableArea(runtime.PlayableDesignArea);
         return generator.GenerateCampaignLevel(level);
     }
@@ -77,14 +78,14 @@ internal sealed class PigBoard : IDisposable
     }
 
     public static bool CanPop(PigSession session, PigSceneRuntime runtime, int nailId) =>
-        runtime.TryGetNailRuntime(nailId, out PigSceneRuntime.NailRuntime nail) && session.CanPopNailDirect(nail.woodId, nailId);
+        runtime.TryGetNailRuntime(nailId, out var nail) && session.CanPopNailDirect(nail.woodId, nailId);
 
     public static List<PigSceneRuntime.NailRuntime> PoppableNails(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
     {
-        List<PigSceneRuntime.NailRuntime> list = new();
-        foreach (PigNailInfo nail in level.woodInfoList.SelectMany(w => w.nailInfoList))
+        var list = new List<PigSceneRuntime.NailRuntime>();
+        foreach (var nail in level.woodInfoList.SelectMany(w => w.nailInfoList))
         {
-            if (CanPop(session, runtime, nail.nailId) && runtime.TryGetNailRuntime(nail.nailId, out PigSceneRuntime.NailRuntime record))
+            if (CanPop(session, runtime, nail.nailId) && runtime.TryGetNailRuntime(nail.nailId, out var record))
             {
                 list.Add(record);
             }
@@ -99,25 +100,25 @@ internal sealed class PigBoard : IDisposable
     /// </summary>
     public static int ChooseMove(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
     {
-        List<PigSceneRuntime.NailRuntime> free = PoppableNails(session, runtime, level);
+        var free = PoppableNails(session, runtime, level);
         if (free.Count == 0)
         {
             return 0;
         }
 
-        List<PigSceneRuntime.DroppedBallRuntime> row = runtime.DroppedBalls.Values.Where(b => !b.isEliminating)
+        var row = runtime.DroppedBalls.Values.Where(b => !b.isEliminating)
             .OrderBy(b => b.ballTrans.Position.X).ToList();
-        PigSceneRuntime.NailRuntime? match = row.Count == 0 ? null : free.FirstOrDefault(n =>
+        var match = row.Count == 0 ? null : free.FirstOrDefault(n =>
             n.nailInfo.nailType == (n.nailGo.Transform.Position.X < 0f ? row[0] : row[^1]).nailType);
-        IGrouping<int, PigSceneRuntime.NailRuntime>? pair = free.GroupBy(n => n.nailInfo.nailType).FirstOrDefault(g => g.Count() >= 2);
+        var pair = free.GroupBy(n => n.nailInfo.nailType).FirstOrDefault(g => g.Count() >= 2);
         return (match ?? pair?.First() ?? free[0]).nailInfo.nailId;
     }
 
     /// <summary>Plays badly: a free screw of a colour not yet in the tray, so the tray fills up; 0 for none.</summary>
     public static int ChooseLosingMove(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
     {
-        HashSet<int> waiting = runtime.DroppedBalls.Values.Select(b => b.nailType).ToHashSet();
-        PigSceneRuntime.NailRuntime? odd = PoppableNails(session, runtime, level).FirstOrDefault(n => !waiting.Contains(n.nailInfo.nailType));
+        var waiting = runtime.DroppedBalls.Values.Select(b => b.nailType).ToHashSet();
+        var odd = PoppableNails(session, runtime, level).FirstOrDefault(n => !waiting.Contains(n.nailInfo.nailType));
         return odd?.nailInfo.nailId ?? 0;
     }
 
@@ -128,8 +129,8 @@ internal sealed class PigBoard : IDisposable
 
     public static Vector2 ScreenPointOf(PigSceneRuntime runtime, int nailId)
     {
-        Assert.True(runtime.TryGetNailRuntimeWorldPos(nailId, out Vector2 world));
-        Vector3 screen = runtime.BattleScene!.GameCamera!.WorldToScreenPoint(new Vector3(world, 0f));
+        Assert.True(runtime.TryGetNailRuntimeWorldPos(nailId, out var world));
+        var screen = runtime.BattleScene!.GameCamera!.WorldToScreenPoint(new Vector3(world, 0f));
         return new Vector2(screen.X, screen.Y);
     }
 
@@ -138,7 +139,7 @@ internal sealed class PigBoard : IDisposable
 
     public bool PlayOneMove()
     {
-        int nailId = ChooseMove(Session, Runtime, Level);
+        var nailId = ChooseMove(Session, Runtime, Level);
         if (nailId > 0)
         {
             Tap(nailId);
@@ -150,9 +151,9 @@ internal sealed class PigBoard : IDisposable
     /// <summary>Fills the tray with balls of different colours until the run is lost.</summary>
     public void PlayToLoss(int maxMoves = 40)
     {
-        for (int i = 0; i < maxMoves && Session.ResultType != BattleResultType.Lose; i++)
+        for (var i = 0; i < maxMoves && Session.ResultType != BattleResultType.Lose; i++)
         {
-            int nailId = Session.state == PigSessionPhase.Game ? ChooseLosingMove(Session, Runtime, Level) : 0;
+            var nailId = Session.state == PigSessionPhase.Game ? ChooseLosingMove(Session, Runtime, Level) : 0;
             if (nailId > 0)
             {
                 Tap(nailId);
@@ -167,7 +168,7 @@ internal sealed class PigBoard : IDisposable
 
     public void PlayUntilOver(int maxMoves = 400)
     {
-        for (int i = 0; i < maxMoves && Result == null && Error == null; i++)
+        for (var i = 0; i < maxMoves && Result is null && Error is null; i++)
         {
             if (Session.state == PigSessionPhase.Game && !PlayOneMove())
             {
@@ -177,6 +178,6 @@ internal sealed class PigBoard : IDisposable
             Settle();
         }
 
-        Host.StepUntil(() => Result != null || Error != null, 900);
+        Host.StepUntil(() => Result is not null || Error is not null, 900);
     }
 }

@@ -2,8 +2,9 @@ using Engine.Resources;
 using Engine.Scene;
 using Engine.Sprites;
 using Engine.Templates;
-using Plankfall;
 using Game.Tests.Puzzle.Rules;
+using Plankfall;
+using Purrwick.Modes;
 
 namespace Game.Tests.Puzzle.Scene;
 
@@ -19,20 +20,20 @@ public class PigBoardContentTests
 
     private static void AssertSprite(string path)
     {
-        Sprite sprite = PigAssets.LoadSprite(path);
+        var sprite = PigAssets.LoadSprite(path);
         Assert.False(sprite.IsPlaceholder, path);
     }
 
     [Fact]
     public void Every_plank_shape_has_its_template_with_one_marker_per_hole_and_its_six_wood_colours()
     {
-        foreach (RefPigWoodShape shape in RefPigWoodShape.cacheMap.Values)
+        foreach (var shape in RefPigWoodShape.cacheMap.Values)
         {
-            Template template = Assert.IsType<Template>(PigAssets.LoadPrefab("Wood/Wood_" + shape.WoodType));
-            Transform root = template.Root.Transform;
-            int markers = Enumerable.Range(0, root.ChildCount).Count(i => root.GetChild(i).SceneObject.Name.StartsWith("Nail", StringComparison.Ordinal));
+            var template = Assert.IsType<Template>(PigAssets.LoadPrefab("Wood/Wood_" + shape.WoodType));
+            var root = template.Root.Transform;
+            var markers = Enumerable.Range(0, root.ChildCount).Count(i => root.GetChild(i).SceneObject.Name.StartsWith("Nail", StringComparison.Ordinal));
             Assert.Equal(shape.NailLocalPosList.Count, markers);
-            foreach (string letter in new[] { "a", "b", "c", "d", "e", "f" })
+            foreach (var letter in new[] { "a", "b", "c", "d", "e", "f" })
             {
                 AssertSprite($"Atlas/Battle/Wood/tex_wood_{letter}_{letter}{shape.WoodType}");
             }
@@ -44,26 +45,26 @@ public class PigBoardContentTests
     [Fact]
     public void The_screw_template_has_its_parts_and_every_screw_label_and_effect_ships()
     {
-        Template nail = Assert.IsType<Template>(PigAssets.LoadPrefab(PigSceneRuntime.NAIL_PREFAB_PATH));
-        foreach (string child in new[] { "s_screw", "s_nail", "s_light", "s_box", "s_bgLight" })
+        var nail = Assert.IsType<Template>(PigAssets.LoadPrefab(PigSceneRuntime.NAIL_PREFAB_PATH));
+        foreach (var child in new[] { "s_screw", "s_nail", "s_light", "s_box", "s_bgLight" })
         {
             Assert.NotNull(nail.Root.Transform.Find(child));
         }
 
         Assert.NotNull(nail.Root.GetComponentInChildren<Engine.Rendering.WorldText>(true));
-        for (int colour = 1; colour <= PigBattleLayout.MAX_NAIL_SPRITE_TYPE; colour++)
+        for (var colour = 1; colour <= PigBattleLayout.MAX_NAIL_SPRITE_TYPE; colour++)
         {
             AssertSprite(PigBattleLayout.GetNailSpritePath(colour));
         }
 
         AssertSprite(PigSceneRuntime.LOCK_NAIL_SPRITE_PATH);
         AssertSprite(PigSceneRuntime.ICE_NAIL_SPRITE_PATH);
-        foreach (string label in PigAssets.LABEL_SPRITE_NAMES)
+        foreach (var label in PigAssets.LABEL_SPRITE_NAMES)
         {
             AssertSprite(label);
         }
 
-        foreach (string effect in PigAssets.EFFECT_NAMES)
+        foreach (var effect in PigAssets.EFFECT_NAMES)
         {
             Assert.IsType<Template>(PigAssets.LoadPrefab("Particle/" + effect));
         }
@@ -74,12 +75,12 @@ public class PigBoardContentTests
     [Fact]
     public void Every_caged_animal_has_its_crying_and_happy_pictures()
     {
-        string text = Resources.Load<TextAsset>("refdata/RefPigPuzzle/pigpuzzleanimal")!.Text;
-        List<string> icons = text.Split('\n').Skip(2).Where(l => l.Trim().Length > 0).Select(l => l.Split('\t')[2].Trim()).ToList();
+        var text = Resources.Load<TextAsset>("refdata/RefPigPuzzle/pigpuzzleanimal")!.Text;
+        var icons = text.Split('\n').Skip(2).Where(l => l.Trim().Length > 0).Select(l => l.Split('\t')[2].Trim()).ToList();
         Assert.NotEmpty(icons);
-        foreach (string icon in icons)
+        foreach (var icon in icons)
         {
-            RefPigPuzzleAnimal animal = new() { IconName = icon };
+            var animal = new RefPigPuzzleAnimal() { IconName = icon };
             Assert.False(Resources.Load<Sprite>(animal.CrySpritePath)!.IsPlaceholder, animal.CrySpritePath);
             Assert.False(Resources.Load<Sprite>(animal.HappySpritePath)!.IsPlaceholder, animal.HappySpritePath);
         }
@@ -88,10 +89,10 @@ public class PigBoardContentTests
     [Fact]
     public void The_battle_scene_passes_its_own_checks()
     {
-        Template scene = Assert.IsType<Template>(PigAssets.LoadPrefab(PigSceneRuntime.BATTLE_SCENE_PREFAB));
+        var scene = Assert.IsType<Template>(PigAssets.LoadPrefab(PigSceneRuntime.BATTLE_SCENE_PREFAB));
         Assert.True(scene.Errors.Count == 0, string.Join("\n", scene.Errors));
-        SceneObject copy = scene.Instantiate()!;
-        PigBattleScene battle = copy.GetComponent<PigBattleScene>()!;
+        var copy = scene.Instantiate()!;
+        var battle = copy.GetComponent<PigBattleScene>()!;
 
         battle.ValidateBindings();
 

@@ -9,12 +9,12 @@ public class PigBoardIntroTests
     [Fact]
     public void The_intro_grows_the_layers_in_turn_and_only_then_lets_play_begin()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle();
-        PigLevelInfo level = PigBoard.Generate(board.Runtime, 1);
+        using var board = new GameFixture().EnterPuzzle();
+        var level = PigBoard.Generate(board.Runtime, 1);
         board.Mode.Start(level, null, null, null, null);
         Assert.True(board.Runtime.IsIntroPlaying);
         board.Runtime.BuildOrSync(level);
-        int frames = 0;
+        var frames = 0;
         while (board.Session.state == PigSessionPhase.Wait && frames < 600)
         {
             board.Step();
@@ -30,7 +30,7 @@ public class PigBoardIntroTests
     [Fact]
     public void A_cleared_intro_never_reports_completion()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle();
+        using var board = new GameFixture().EnterPuzzle();
         board.Mode.Start(PigBoard.Generate(board.Runtime, 1), null, null, null, null);
         board.Step(5);
 
@@ -44,8 +44,8 @@ public class PigBoardIntroTests
     [Fact]
     public void A_nested_routine_runs_to_its_end_first_and_an_error_ends_the_run_once()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(1);
-        List<string> steps = new();
+        using var board = new GameFixture().EnterPuzzle(skipIntro: true).Start(1);
+        var steps = new List<string>();
 
         IEnumerator Inner()
         {

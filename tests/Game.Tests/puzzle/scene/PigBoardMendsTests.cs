@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Physics2D;
 using Engine.Scene;
-using Plankfall;
 using Game.Tests.Puzzle.Rules;
+using Plankfall;
 
 namespace Game.Tests.Puzzle.Scene;
 
@@ -13,7 +13,7 @@ public class PigBoardMendsTests
     [Fact]
     public void A_missing_clear_effect_is_logged_and_the_pairs_still_vanish_to_a_win()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle(resources: new FailingEffectResources("Plankfall/Prefabs/Particle/ef_ScrewClear")).Start(1);
+        using var board = new GameFixture().EnterPuzzle(resources: new FailingEffectResources("Plankfall/Prefabs/Particle/ef_ScrewClear")).Start(1);
 
         board.PlayUntilOver();
 
@@ -25,16 +25,16 @@ public class PigBoardMendsTests
     [Fact]
     public void A_falling_plank_caught_above_the_recycle_line_is_recycled_after_it_stops()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true);
-        PigLevelInfo level = PigSessionFixture.Build((1, new[] { 1 }), (2, new[] { 1 }));
+        using var board = new GameFixture().EnterPuzzle(skipIntro: true);
+        var level = PigSessionFixture.Build((1, new[] { 1 }), (2, new[] { 1 }));
         level.woodInfoList[1].woodPos = new Vector2(150f, 250f);
         board.Start(level);
-        SceneObject shelf = new("shelf") { Layer = PigAssets.PHYSICS_LAYER };
+        var shelf = new SceneObject("shelf") { Layer = PigAssets.PHYSICS_LAYER };
         shelf.Transform.Position = new Vector3(0f, -1.5f, 0f);
         shelf.AddComponent<BoxCollider2D>().Size = new Vector2(4f, 0.3f);
 
         board.Tap(1);
-        Assert.True(board.Runtime.TryGetWoodRuntime(1, out PigSceneRuntime.WoodRuntime plank));
+        Assert.True(board.Runtime.TryGetWoodRuntime(1, out var plank));
         Assert.True(plank.isDropping);
         board.Step(60);
         Assert.True(board.Runtime.TryGetWoodRuntime(1, out _), "still lying on the shelf");
@@ -50,12 +50,12 @@ public class PigBoardMendsTests
     [Fact]
     public void A_revive_without_planks_removes_the_balls_and_plays_on_at_once()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 1, 2 })));
+        using var board = new GameFixture().EnterPuzzle(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 1, 2 })));
         board.Tap(1);
         board.Settle();
-        List<int> balls = board.Runtime.DroppedBalls.Keys.ToList();
+        var balls = board.Runtime.DroppedBalls.Keys.ToList();
         Assert.NotEmpty(balls);
-        bool completed = false;
+        var completed = false;
         board.Session.state = PigSessionPhase.Reviving;
 
         board.Runtime.RestoreReviveState(balls, new List<PigWoodInfo>(), () =>
@@ -74,9 +74,9 @@ public class PigBoardMendsTests
     [Fact]
     public void A_ball_that_misses_the_tray_leaves_and_the_rules_hear_of_it()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 1, 2 })));
+        using var board = new GameFixture().EnterPuzzle(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 }), (1, new[] { 1, 2 })));
         board.Tap(1);
-        PigSceneRuntime.DroppedBallRuntime ball = board.Runtime.DroppedBalls[1];
+        var ball = board.Runtime.DroppedBalls[1];
         board.Host.StepUntil(() => ball.ballBody.Simulated, 60);
         Assert.False(ball.isInGap);
 
@@ -91,9 +91,9 @@ public class PigBoardMendsTests
     [Fact]
     public void A_pop_cut_short_still_lets_the_ball_fall()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 })));
+        using var board = new GameFixture().EnterPuzzle(skipIntro: true).Start(PigSessionFixture.Build((1, new[] { 1, 2 })));
         board.Tap(1);
-        PigSceneRuntime.DroppedBallRuntime ball = board.Runtime.DroppedBalls[1];
+        var ball = board.Runtime.DroppedBalls[1];
         Assert.NotNull(ball.popSequence);
 
         ball.popSequence!.Kill();

@@ -7,7 +7,7 @@ public class PigBoardPlayTests
     [Fact]
     public void Level_one_tapped_to_the_end_is_won()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle().Start(1);
+        using var board = new GameFixture().EnterPuzzle().Start(1);
 
         board.PlayUntilOver();
 

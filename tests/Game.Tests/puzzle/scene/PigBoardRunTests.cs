@@ -5,8 +5,8 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Sprites;
 using Engine.Tweening;
-using Plankfall;
 using Game.Tests.Puzzle.Rules;
+using Plankfall;
 
 namespace Game.Tests.Puzzle.Scene;
 
@@ -18,8 +18,8 @@ public class PigBoardRunTests
     [Fact]
     public void A_full_tray_loses_and_one_revive_brings_the_board_back_to_a_win()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
-        int screws = board.Level.CountRemainingNails();
+        using var board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
+        var screws = board.Level.CountRemainingNails();
 
         board.PlayToLoss();
         Assert.Equal(BattleResultType.Lose, board.Session.ResultType);
@@ -33,9 +33,9 @@ public class PigBoardRunTests
         Assert.False(board.Runtime.IsReviveRestorePlaying);
         Assert.False(board.Runtime.HasDroppedBallRuntime());
         Assert.Equal(screws, board.Level.CountRemainingNails());
-        foreach (PigWoodInfo wood in board.Level.woodInfoList.Where(w => w.nailInfoList.Count > 0))
+        foreach (var wood in board.Level.woodInfoList.Where(w => w.nailInfoList.Count > 0))
         {
-            Assert.True(board.Runtime.TryGetWoodRuntime(wood.woodId, out PigSceneRuntime.WoodRuntime plank));
+            Assert.True(board.Runtime.TryGetWoodRuntime(wood.woodId, out var plank));
             Assert.False(plank.woodBody.Simulated && plank.woodBody.BodyType == RigidbodyType2D.Dynamic && plank.woodInfo.nailInfoList.Count > 1);
         }
 
@@ -47,7 +47,7 @@ public class PigBoardRunTests
     [Fact]
     public void A_second_loss_cannot_be_revived()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
+        using var board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
         board.PlayToLoss();
         Assert.True(board.Session.TryRevive());
         board.Host.StepUntil(() => board.Session.state == PigSessionPhase.Game, 300);
@@ -62,15 +62,15 @@ public class PigBoardRunTests
     [Fact]
     public void Revived_planks_hang_frozen_until_a_screw_of_their_layer_pops()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
+        using var board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
         board.PlayToLoss();
-        Dictionary<int, int> before = board.Level.woodInfoList.ToDictionary(w => w.woodId, w => w.nailInfoList.Count);
+        var before = board.Level.woodInfoList.ToDictionary(w => w.woodId, w => w.nailInfoList.Count);
         board.Session.TryRevive();
         board.Host.StepUntil(() => board.Session.state == PigSessionPhase.Game, 300);
 
-        List<PigSceneRuntime.WoodRuntime> revived = board.Level.woodInfoList
+        var revived = board.Level.woodInfoList
             .Where(w => w.nailInfoList.Count > before[w.woodId])
-            .Select(w => { board.Runtime.TryGetWoodRuntime(w.woodId, out PigSceneRuntime.WoodRuntime r); return r; }).ToList();
+            .Select(w => { board.Runtime.TryGetWoodRuntime(w.woodId, out var r); return r; }).ToList();
         Assert.NotEmpty(revived);
         Assert.All(revived, r => Assert.False(r.woodBody.Simulated));
         Assert.All(revived, r => Assert.DoesNotContain(r.woodInfo.woodGroupIndex, board.Runtime.ActiveWoodGroups));
@@ -79,7 +79,7 @@ public class PigBoardRunTests
     [Fact]
     public void Shutting_down_during_the_revive_animation_never_completes_it_and_gives_the_host_back()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
+        using var board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
         board.PlayToLoss();
         Assert.True(board.Session.TryRevive());
         board.Step(10);
@@ -96,26 +96,26 @@ public class PigBoardRunTests
     [Fact]
     public void A_saved_run_comes_back_as_the_same_board()
     {
-        using PigBoard first = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
-        for (int i = 0; i < 3; i++)
+        using var first = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
+        for (var i = 0; i < 3; i++)
         {
             first.Tap(PigBoard.ChooseLosingMove(first.Session, first.Runtime, first.Level));
             first.Settle();
         }
 
         first.Step(20);
-        PigSessionSnapshot snapshot = first.Session.CaptureSnapshot("Piglet");
+        var snapshot = first.Session.CaptureSnapshot("Piglet");
         Assert.NotEmpty(snapshot.balls);
-        Dictionary<int, Vector3> poses = snapshot.woods.ToDictionary(w => w.woodId, w => w.position);
+        var poses = snapshot.woods.ToDictionary(w => w.woodId, w => w.position);
 
-        using PigBoard second = new GameFixture().EnterPuzzle(skipIntro: true);
+        using var second = new GameFixture().EnterPuzzle(skipIntro: true);
         second.Start(Engine.Json.Json.DeepCopy(snapshot.level)!);
         second.Session.RestoreSnapshot(snapshot);
 
         Assert.Equal(snapshot.activeGroups.OrderBy(g => g), second.Runtime.ActiveWoodGroups.OrderBy(g => g));
-        foreach ((int woodId, Vector3 position) in poses)
+        foreach ((var woodId, var position) in poses)
         {
-            Assert.True(second.Runtime.TryGetWoodRuntime(woodId, out PigSceneRuntime.WoodRuntime wood));
+            Assert.True(second.Runtime.TryGetWoodRuntime(woodId, out var wood));
             Assert.True(Vector3.Distance(position, wood.woodTrans.Position) < 0.001f, $"plank {woodId}");
         }
 
@@ -124,7 +124,7 @@ public class PigBoardRunTests
         Assert.Equal(first.Session.StackBallIds, second.Session.StackBallIds);
 
         second.Settle();
-        int screws = second.Level.CountRemainingNails();
+        var screws = second.Level.CountRemainingNails();
         second.Tap(PigBoard.ChooseMove(second.Session, second.Runtime, second.Level));
         Assert.Equal(screws - 1, second.Level.CountRemainingNails());
         Assert.Null(second.Error);
@@ -133,17 +133,17 @@ public class PigBoardRunTests
     [Fact]
     public void A_run_saved_while_suspended_keeps_its_paused_planks_awake()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
+        using var board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
         board.Tap(PigBoard.ChooseMove(board.Session, board.Runtime, board.Level));
         board.Settle();
-        HashSet<int> awake = board.Level.woodInfoList
-            .Where(w => board.Runtime.TryGetWoodRuntime(w.woodId, out PigSceneRuntime.WoodRuntime r) && r.woodBody.Simulated)
+        var awake = board.Level.woodInfoList
+            .Where(w => board.Runtime.TryGetWoodRuntime(w.woodId, out var r) && r.woodBody.Simulated)
             .Select(w => w.woodId).ToHashSet();
         Assert.NotEmpty(awake);
 
         board.Session.IsSuspended = true;
         board.Runtime.RefreshSuspension();
-        PigSessionSnapshot snapshot = board.Session.CaptureSnapshot("Piglet");
+        var snapshot = board.Session.CaptureSnapshot("Piglet");
 
         Assert.Equal(awake, snapshot.woods.Where(w => w.isActive).Select(w => w.woodId).ToHashSet());
     }
@@ -151,18 +151,18 @@ public class PigBoardRunTests
     [Fact]
     public void A_suspension_freezes_bodies_and_tweens_and_the_resume_wakes_only_those()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
+        using var board = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);
         board.Tap(PigBoard.ChooseMove(board.Session, board.Runtime, board.Level));
         board.Step(3);
-        List<Rigidbody2D> running = board.Runtime.SceneObject.GetComponentsInChildren<Rigidbody2D>(true).Where(b => b.Simulated).ToList();
-        Rigidbody2D asleep = board.Runtime.SceneObject.GetComponentsInChildren<Rigidbody2D>(true).First(b => !b.Simulated);
+        var running = board.Runtime.SceneObject.GetComponentsInChildren<Rigidbody2D>(true).Where(b => b.Simulated).ToList();
+        var asleep = board.Runtime.SceneObject.GetComponentsInChildren<Rigidbody2D>(true).First(b => !b.Simulated);
         Assert.NotEmpty(running);
 
         board.Session.IsSuspended = true;
         board.Runtime.RefreshSuspension();
         Assert.True(board.Runtime.IsRuntimePaused);
         Assert.All(running, b => Assert.False(b.Simulated));
-        Vector3 ball = board.Runtime.DroppedBalls.Values.First().ballTrans.Position;
+        var ball = board.Runtime.DroppedBalls.Values.First().ballTrans.Position;
         board.Step(30);
         Assert.Equal(ball, board.Runtime.DroppedBalls.Values.First().ballTrans.Position);
 
@@ -180,10 +180,10 @@ public class PigBoardRunTests
         _ = new Engine.Hosting.HeadlessHost();
         Purrwick.Core.GameBoot.RegisterComponents();
         PigTables.LoadShipped();
-        Camera main = new SceneObject("Main Camera").AddComponent<Camera>();
+        var main = new SceneObject("Main Camera").AddComponent<Camera>();
         main.CullingMask = ~0;
         Physics2D.IgnoreLayerCollision(PigAssets.PHYSICS_LAYER, 3, true);
-        PigSceneRuntime runtime = new Purrwick.Modes.PuzzleMode().Enter(new PigSession(), null, new RefPigPuzzleAnimal { ID = 1, IconName = "pig" });
+        var runtime = new Purrwick.Modes.PuzzleMode().Enter(new PigSession(), null, new RefPigPuzzleAnimal { ID = 1, IconName = "pig" });
         Assert.Equal(0, main.CullingMask & (1 << PigAssets.PHYSICS_LAYER));
         Assert.True(Physics2D.GetIgnoreLayerCollision(PigAssets.PHYSICS_LAYER, 0));
         Assert.NotEqual(0, runtime.BattleScene!.GameCamera!.CullingMask & (1 << PigAssets.PHYSICS_LAYER));

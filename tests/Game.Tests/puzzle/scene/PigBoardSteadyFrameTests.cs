@@ -17,8 +17,8 @@ public class PigBoardSteadyFrameTests
     [Fact]
     public void Steady_play_with_swinging_planks_and_balls_in_the_tray_adds_no_allocation()
     {
-        using PigBoard board = new GameFixture().EnterPuzzle().Start(8);
-        for (int i = 0; i < 3; i++)
+        using var board = new GameFixture().EnterPuzzle().Start(8);
+        for (var i = 0; i < 3; i++)
         {
             board.PlayOneMove();
             board.Settle();
@@ -27,17 +27,17 @@ public class PigBoardSteadyFrameTests
         Assert.Equal(PigSessionPhase.Game, board.Session.state);
         Assert.True(board.Runtime.HasDroppedBallRuntime());
         Assert.NotEmpty(board.Runtime.ActiveWoodGroups);
-        ColliderDistance2D touching = new(0.005f, Vector2.Zero, Vector2.Zero, Vector2.UnitX);
+        var touching = new ColliderDistance2D(0.005f, Vector2.Zero, Vector2.Zero, Vector2.UnitX);
         board.Runtime.DistanceQuery = (_, _) => touching;
         board.Step(120);
 
         List<(long With, long Without)> pairs = new();
-        for (int attempt = 0; attempt < 5 && (pairs.Count == 0 || pairs[^1].With != pairs[^1].Without); attempt++)
+        for (var attempt = 0; attempt < 5 && (pairs.Count == 0 || pairs[^1].With != pairs[^1].Without); attempt++)
         {
             if (attempt > 0) Thread.Sleep(200);
             board.Runtime.Enabled = true;
             board.Step(5);
-            long with = AllocatedOver(board, 60);
+            var with = AllocatedOver(board, 60);
             board.Runtime.Enabled = false;
             board.Step(5);
             pairs.Add((with, AllocatedOver(board, 60)));
@@ -48,7 +48,7 @@ public class PigBoardSteadyFrameTests
 
     private static long AllocatedOver(PigBoard board, int frames)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         board.Step(frames);
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }

@@ -1,17 +1,17 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
-using Engine.Raylib.Host;
 using Engine.Randomness;
+using Engine.Raylib.Host;
 using Engine.Scene;
 using Engine.Tests.Storage;
 using Engine.Time;
+using Game.Tests.Puzzle.Rules;
+using Game.Tests.Smoke;
 using Plankfall;
 using Purrwick.Modes;
 using Purrwick.Core;
 using Xunit.Abstractions;
-using Game.Tests.Puzzle.Rules;
-using Game.Tests.Smoke;
 
 namespace Game.Tests.Puzzle.Scene;
 
@@ -70,7 +70,7 @@ public class PigBoardWindowSmokeTests
             }
 
             m_wait = 0;
-            int nailId = PigBoard.ChooseMove(Session, Runtime, Level);
+            var nailId = PigBoard.ChooseMove(Session, Runtime, Level);
             if (nailId <= 0)
             {
                 return;
@@ -89,7 +89,7 @@ public class PigBoardWindowSmokeTests
 
         private void Save(string name)
         {
-            string path = Path.Combine(Folder, name);
+            var path = Path.Combine(Folder, name);
             Host.SaveCanvas(path);
             Shots.Add(path);
         }
@@ -100,28 +100,28 @@ public class PigBoardWindowSmokeTests
     {
         WindowFactAttribute.RequireWindow();
 
-        using TempFolder shots = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-board");
-        string folder = shots.FullPath;
-        Runtime runtime = new(new ManualWallClock(DateTime.UtcNow), new SeededRandom(5));
+        using var shots = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-board");
+        var folder = shots.FullPath;
+        var runtime = new Runtime(new ManualWallClock(DateTime.UtcNow), new SeededRandom(5));
         Runtime.Current = runtime;
         runtime.App.RunInBackground = true;
         GameBoot.RegisterComponents();
         PigTables.LoadShipped();
-        PigSession session = new();
+        var session = new PigSession();
         bool? result = null;
-        PuzzleMode mode = new();
-        PigSceneRuntime scene = mode.Enter(session, null, PigBoard.Piglet);
-        PigLevelInfo level = PigBoard.Generate(scene, 1);
-        ScriptedInput input = new();
+        var mode = new PuzzleMode();
+        var scene = mode.Enter(session, null, PigBoard.Piglet);
+        var level = PigBoard.Generate(scene, 1);
+        var input = new ScriptedInput();
         using (RaylibHost host = new(new WindowOptions { Frames = 1500, Input = input }))
         {
-            Player player = new SceneObject("Player").AddComponent<Player>();
+            var player = new SceneObject("Player").AddComponent<Player>();
             (player.Host, player.Input, player.Session, player.Runtime, player.Level, player.Folder) = (host, input, session, scene, level, folder);
             mode.Start(level, null, null, win => { result = win; runtime.QuitNow(); }, e => m_output.WriteLine(e.ToString()));
             host.Run(runtime);
             m_output.WriteLine($"result {result} {session.state} {session.ResultType} stack [{string.Join(",", session.StackTypes)}] moves {player.Moves}; screenshots: {string.Join(", ", player.Shots)}");
             Assert.Equal(3, player.Shots.Count);
-            foreach (string shot in player.Shots)
+            foreach (var shot in player.Shots)
             {
                 Assert.True(new FileInfo(shot).Length > 10_000, shot + " looks blank");
             }

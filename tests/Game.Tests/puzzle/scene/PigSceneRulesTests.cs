@@ -96,7 +96,7 @@ public class PigSceneRulesTests
     [InlineData(3, false, true, 0, 3, null)]                                    // thawed: its colour again
     public void A_screw_shows_its_colour_a_hidden_cap_or_its_ice(int type, bool isLock, bool isIce, int layers, int key, string? label)
     {
-        PigNailInfo nail = new() { nailType = type, isLockNail = isLock, isIceNail = isIce, iceLayerCount = layers };
+        var nail = new PigNailInfo() { nailType = type, isLockNail = isLock, isIceNail = isIce, iceLayerCount = layers };
         Assert.Equal(key, PigSceneRuntime.GetNailDisplayKey(nail, type));
         Assert.Equal(label, PigSceneRuntime.GetNailLabel(nail));
     }
@@ -113,13 +113,13 @@ public class PigSceneRulesTests
     public void The_clear_effect_takes_the_screw_colour_and_keeps_each_system_alpha()
     {
         _ = new HeadlessHost();
-        SceneObject go = new("fx");
-        ParticleSystem own = go.AddComponent<ParticleSystem>();
+        var go = new SceneObject("fx");
+        var own = go.AddComponent<ParticleSystem>();
         own.StartColor = new Color(1f, 1f, 1f, 0.5f);
-        ParticleSystem bare = new SceneObject("child").AddComponent<ParticleSystem>();
+        var bare = new SceneObject("child").AddComponent<ParticleSystem>();
         bare.Transform.SetParent(go.Transform, false);
         bare.StartColor = new Color(1f, 1f, 1f, 0f);
-        ScrewClearEffectProxy proxy = go.AddComponent<ScrewClearEffectProxy>();
+        var proxy = go.AddComponent<ScrewClearEffectProxy>();
 
         proxy.SetNailType(3);
         Assert.Equal(new Color(0xBC / 255f, 0x8B / 255f, 0x08 / 255f, 0.5f), own.StartColor.Max);

@@ -1,3 +1,4 @@
+using Engine.UI;
 using Plankfall;
 
 namespace Game.Tests.Puzzle.Scene;
@@ -7,5 +8,5 @@ internal static class PuzzleSteps
 {
     /// <summary>Enters the puzzle mode on this fixture's world; the board's <see cref="PigBoard.Start(int)"/> begins the run.</summary>
     public static PigBoard EnterPuzzle(this GameFixture game, bool skipIntro = false, IPigResources? resources = null,
-        IPigMotionSensor? sensor = null) => new(game, skipIntro, resources, sensor);
+        IPigMotionSensor? sensor = null, RectTransform? inputRoot = null) => new(game, skipIntro, resources, sensor, inputRoot);
 }
