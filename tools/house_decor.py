@@ -112,9 +112,10 @@ def gate_leaf(leaf, side):
     cx = leaf["position"][0]
     wood, dark = h.CREAM, h.WOOD_DARK
     extra = [h.box("railTop", (cx, 0.5, -0.03), (0.66, 0.06, 0.03), dark), h.box("railLow", (cx, 0.12, -0.03), (0.66, 0.06, 0.03), dark)]
+    # The pickets stand a little in front of the rails, so no face of the two lies in one plane.
     for j, dx in enumerate((-0.22, 0, 0.22)):
-        extra.append(h.box(f"picket{j}", (cx + dx, 0.36, -0.035), (0.1, 0.62, 0.02), wood))
-        extra.append(h.sph(f"picketTop{j}", (cx + dx, 0.68, -0.035), (0.1, 0.1, 0.02), wood))
+        extra.append(h.box(f"picket{j}", (cx + dx, 0.36, -0.04), (0.1, 0.62, 0.02), wood))
+        extra.append(h.sph(f"picketTop{j}", (cx + dx, 0.68, -0.04), (0.1, 0.1, 0.02), wood))
     extra.append(h.sph("knob", (cx + side * 0.28, 0.36, -0.05), 0.07, h.GOLD))
     return extra
 

@@ -373,7 +373,9 @@ def walls(prefix, x0, x1, z0, z1, col, front=0.45, gap=None, sides=("back", "lef
     """Back and side walls full height, the front (towards the camera, -z) low so the room stays readable."""
     out = []
     cx, cz, w, d = (x0 + x1) / 2, (z0 + z1) / 2, x1 - x0, z1 - z0
-    if "back" in sides: out.append(box(f"{prefix}Back", (cx, WALL_H / 2, z1), (w + T, WALL_H, T), col))
+    # Without a left wall the room leans on its neighbour's: its front and back start at that wall's face, not inside it.
+    lx = 0 if "left" in sides else T / 2
+    if "back" in sides: out.append(box(f"{prefix}Back", (cx + lx / 2, WALL_H / 2, z1), (w + T - lx, WALL_H, T), col))
     if "left" in sides: out.append(box(f"{prefix}Left", (x0, WALL_H / 2, cz), (T, WALL_H, d + T), col))
     if "right" in sides: out.append(box(f"{prefix}Right", (x1, WALL_H / 2, cz), (T, WALL_H, d + T), col))
     if "front" in sides:
@@ -382,7 +384,7 @@ def walls(prefix, x0, x1, z0, z1, col, front=0.45, gap=None, sides=("back", "lef
             out.append(box(f"{prefix}FrontL", ((x0 + g0) / 2, front / 2, z0), (g0 - x0, front, T), col))
             out.append(box(f"{prefix}FrontR", ((g1 + x1) / 2, front / 2, z0), (x1 - g1, front, T), col))
         else:
-            out.append(box(f"{prefix}Front", (cx, front / 2, z0), (w + T, front, T), col))
+            out.append(box(f"{prefix}Front", (cx + lx / 2, front / 2, z0), (w + T - lx, front, T), col))
     return [solid(wall) for wall in out]
 
 # The navigation grid's layers: the ground it stands on, and what blocks it (walls and the shown furniture).
@@ -563,7 +565,12 @@ def house(t):
         box("LowFenceL", (-7, 0.25, -6.75), (0.08, 0.5, 6.5), art["fence"]), box("LowFenceB", (-4.1, 0.25, -3.5), (5.8, 0.5, 0.08), art["fence"])])
     for pot in garden_area["children"][-3]["children"]:
         pot["components"][0].update(m_meshRenderer={"ref": f"HouseBase/GardenArea/Pots/{pot['name']}/pot", "component": "MeshRenderer"})
-    garage = room("GarageRoom", "GarageRoom", 4, 8, -4.5, 1, art["garage"], art["garage"], art["outer"], top, sides=("left", "right", "back"), floor_name="Concrete", kids=[
+    # The garage's left wall: in front of the main room at full thickness; beside it a little thinner, inside the main
+    # room's own walls there, so no face of the two lies in one plane (it shows where the garage's door wall goes).
+    garage_left = [solid(box("GarageRoomLeft", (4, WALL_H / 2, -3.2875), (T, WALL_H, 2.575), art["garage"])),
+                   solid(box("GarageRoomLeftInner", (4, WALL_H / 2, -0.4625), (T - 0.02, WALL_H - 0.02, 3.075), art["garage"]))]
+    garage = room("GarageRoom", "GarageRoom", 4, 8, -4.5, 1, art["garage"], art["garage"], art["outer"], top, sides=("right", "back"), floor_name="Concrete",
+                  inner_extra=garage_left, kids=[
         node("Public walls", kids=[box("garageFront", (6, 0.15, -4.5), (4, 0.3, T), art["garage"])]),
         box("Shelf", (7.6, 0.8, -1.5), (0.4, 1.6, 1.8), WOOD)],
         outer_extra=[node("garage Wall", kids=[box("wall", (8.1, WALL_H / 2, -1.75), (0.06, WALL_H, 5.5), art["outer"])])])

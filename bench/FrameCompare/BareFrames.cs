@@ -7,15 +7,18 @@ namespace Purrwick.FrameCompare;
 /// <summary>
 /// A plain Raylib-cs program the size of the home screen: each quad its own texture (as sprites
 /// loaded one by one), text lines in a loaded font, and as many draws of Raylib's generated box,
-/// sphere, cylinder, cone and plane meshes as the game's scene has (made as the game makes them;
-/// Raylib's default material, one draw each, on a grid in view), in the default window, unpaced.
+/// sphere, cylinder, cone and plane meshes as the game drew in its frame (made as the game makes
+/// them; Raylib's default material, one draw each, on a grid in view), or, batched, as many boxes
+/// through Raylib's immediate mode (one batch for them all); in the default window, unpaced, with
+/// the heap setting the game's host makes.
 /// </summary>
 internal static class BareFrames
 {
     private const int Warmup = 120;
 
-    public static unsafe void Run(int quads, int texts, int[] meshCounts, int frames)
+    public static unsafe void Run(int quads, int texts, int[] meshCounts, int frames, bool batched)
     {
+        Engine.Raylib.Host.NativeHeap.KeepFreedPages();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(540, 960, "bare");
@@ -50,8 +53,15 @@ internal static class BareFrames
                 for (var i = 0; i < draws.Count; i++)
                 {
                     material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(120 + i % 100, 90, 60, 255);
-                    var at = Matrix4x4.CreateTranslation((i % side + 0.5f) * step - 7f, 0f, (i / side + 0.5f) * step - 7f);
-                    DrawMesh(draws[i], material, Matrix4x4.Transpose(Matrix4x4.CreateScale(0.9f * step) * at));
+                    var at = new Vector3((i % side + 0.5f) * step - 7f, 0f, (i / side + 0.5f) * step - 7f);
+                    if (batched)
+                    {
+                        var size = 0.9f * step;
+                        DrawCube(at, size, size, size, material.Maps[(int)MaterialMapIndex.Albedo].Color);
+                        continue;
+                    }
+
+                    DrawMesh(draws[i], material, Matrix4x4.Transpose(Matrix4x4.CreateScale(0.9f * step) * Matrix4x4.CreateTranslation(at)));
                 }
 
                 EndMode3D();
@@ -68,7 +78,7 @@ internal static class BareFrames
             EndDrawing();
         }
 
-        clock.Report("bare", frames);
+        clock.Report(batched ? "batched" : "bare", frames);
         foreach (var t in textures) UnloadTexture(t);
         foreach (var m in kinds) UnloadMesh(m);
         CloseWindow();

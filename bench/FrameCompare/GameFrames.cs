@@ -1,14 +1,17 @@
 using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
-using Engine.Rendering;
 using Engine.Time;
 using Engine.UI;
 using Purrwick.Core;
 
 namespace Purrwick.FrameCompare;
 
-/// <summary>The game booted to its home screen in the default window (a new game, or a furnished house), then measured idle and unpaced.</summary>
+/// <summary>
+/// The game booted to its home screen in the default window (a new game, or a furnished house),
+/// then measured idle and unpaced; prints what the first measured frame drew (the meshes in view by
+/// shape, as one draw each would be, and the draw calls the game made of them).
+/// </summary>
 internal static class GameFrames
 {
     private const int Settle = 120;
@@ -17,11 +20,12 @@ internal static class GameFrames
     {
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
         runtime.App.RunInBackground = true;
-        if (furnished) Bench.FurnishedSave.Write(runtime.Prefs, 1);
+        if (furnished) new Game.Tests.FurnishedSave(1, Game.Tests.FurnishedSave.MixedLevels).WriteTo(runtime.Prefs);
         var launch = GameBoot.Start(runtime);
         var clock = new FrameClock();
         var start = -1;
-        using var host = new RaylibHost(new WindowOptions
+        RaylibHost? host = null;
+        host = new RaylibHost(new WindowOptions
         {
             Unpaced = true,
             AfterFrame = n =>
@@ -30,7 +34,7 @@ internal static class GameFrames
                 if (n == start)
                 {
                     var (quads, texts) = Count(runtime);
-                    Console.WriteLine($"{(furnished ? "house" : "home")} quads {quads} texts {texts} {Meshes(runtime)}");
+                    Console.WriteLine($"{(furnished ? "house" : "home")} quads {quads} texts {texts} {host!.Renderer.MeshCounts}");
                     clock.Start();
                 }
 
@@ -41,32 +45,7 @@ internal static class GameFrames
                 }
             },
         });
-        host.Run(runtime);
-    }
-
-    /// <summary>
-    /// The mesh draws of the active mesh renderers by Raylib mesh (a capsule is a cylinder and two
-    /// spheres, a quad a plane), as "meshes N boxes B spheres S cylinders C cones K planes P".
-    /// </summary>
-    private static string Meshes(Runtime runtime)
-    {
-        int renderers = 0, boxes = 0, spheres = 0, cylinders = 0, cones = 0, planes = 0;
-        foreach (var m in runtime.FindAll<MeshRenderer>())
-        {
-            if (!m.IsActiveAndEnabled) continue;
-            renderers++;
-            switch (m.Mesh)
-            {
-                case PrimitiveMesh.Box: boxes++; break;
-                case PrimitiveMesh.Sphere: spheres++; break;
-                case PrimitiveMesh.Capsule: cylinders++; spheres += 2; break;
-                case PrimitiveMesh.Cylinder: cylinders++; break;
-                case PrimitiveMesh.Cone: cones++; break;
-                default: planes++; break;
-            }
-        }
-
-        return $"meshes {renderers} boxes {boxes} spheres {spheres} cylinders {cylinders} cones {cones} planes {planes}";
+        using (host) host.Run(runtime);
     }
 
     /// <summary>The images and raw images the canvases draw, and the lines of their labels.</summary>

@@ -7,7 +7,10 @@ namespace Purrwick.FrameCompare;
 ///   house [frames]            the same with the first house bought and furnished
 ///   bare  quads texts boxes spheres cylinders cones planes [frames]
 ///                             as many textured quads, text lines and mesh draws, unpaced
+///   batched quads texts boxes spheres cylinders cones planes [frames]
+///                             the same, every mesh a box of Raylib's immediate mode
 ///   boot  windowed|headless    seconds from the start scene to the first main frame
+///   rest  seconds [unfocused]  the cores the home screen takes at rest in its paced window (focused, or behind another window)
 ///   soak  seconds [house]      a paced windowed run (at home, or in the furnished house); process and GPU memory every 10 seconds
 /// Each frame measurement prints "wall_ms cpu_ms" per frame (CPU of every thread, the driver's too).
 /// </summary>
@@ -26,16 +29,20 @@ public static class Program
                 GameFrames.Run(Arg(1, 600), furnished: true);
                 return 0;
             case "bare":
-                BareFrames.Run(Arg(1, 40), Arg(2, 15), [Arg(3, 0), Arg(4, 0), Arg(5, 0), Arg(6, 0), Arg(7, 0)], Arg(8, 600));
+            case "batched":
+                BareFrames.Run(Arg(1, 40), Arg(2, 15), [Arg(3, 0), Arg(4, 0), Arg(5, 0), Arg(6, 0), Arg(7, 0)], Arg(8, 600), mode == "batched");
                 return 0;
             case "boot":
                 Boot.Run(args.Length > 1 && args[1] == "headless");
+                return 0;
+            case "rest":
+                Rest.Run(Arg(1, 20), args.Length > 2 && args[2] == "unfocused");
                 return 0;
             case "soak":
                 Soak.Run(Arg(1, 120), args.Length > 2 && args[2] == "house");
                 return 0;
             default:
-                Console.Error.WriteLine("usage: FrameCompare game|house [frames] | bare quads texts boxes spheres cylinders cones planes [frames] | boot windowed|headless | soak seconds [house]");
+                Console.Error.WriteLine("usage: FrameCompare game|house [frames] | bare|batched quads texts boxes spheres cylinders cones planes [frames] | boot windowed|headless | rest seconds [unfocused] | soak seconds [house]");
                 return 2;
         }
     }

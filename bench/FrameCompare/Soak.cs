@@ -14,7 +14,7 @@ internal static class Soak
     {
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
         runtime.App.RunInBackground = true;
-        if (furnished) Bench.FurnishedSave.Write(runtime.Prefs, 1);
+        if (furnished) new Game.Tests.FurnishedSave(1, Game.Tests.FurnishedSave.MixedLevels).WriteTo(runtime.Prefs);
         GameBoot.Start(runtime);
         var watch = Stopwatch.StartNew();
         var next = 0;

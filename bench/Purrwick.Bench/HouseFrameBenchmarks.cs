@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Hosting;
 using Engine.Storage;
+using Game.Tests;
 using Purrwick.Core;
 
 namespace Purrwick.Bench;
@@ -17,7 +18,7 @@ public class HouseFrameBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost();
-        FurnishedSave.Write(_host.Runtime.Prefs, 1);
+        new FurnishedSave(1, FurnishedSave.MixedLevels).WriteTo(_host.Runtime.Prefs);
         var launch = GameBoot.Start(_host.Runtime);
         if (!_host.StepUntil(() => launch.IsInitialised, 600)) throw new InvalidOperationException("The game did not reach its main state.");
         _host.StepFrames(120);

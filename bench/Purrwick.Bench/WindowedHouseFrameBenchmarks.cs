@@ -4,6 +4,7 @@ using Engine.Raylib.Drawing;
 using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Time;
+using Game.Tests;
 using Purrwick.Core;
 using static Raylib_cs.Raylib;
 
@@ -28,7 +29,7 @@ public class WindowedHouseFrameBenchmarks
         if (!RaylibHost.CanOpenWindow) throw new InvalidOperationException("No display: run under xvfb-run.");
         _runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
         Runtime.Current = _runtime;
-        FurnishedSave.Write(_runtime.Prefs, 1);
+        new FurnishedSave(1, FurnishedSave.MixedLevels).WriteTo(_runtime.Prefs);
         _host = new RaylibHost(new WindowOptions());
         var launch = GameBoot.Start(_runtime);
         for (var i = 0; i < 600 && !launch.IsInitialised; i++) _runtime.Step(1f / 60f);

@@ -138,12 +138,18 @@ public static class GameRoot
         CoreHooks.WorldBooted = EconomyWindowRoutes.Install;
         CoreHooks.EnterMain = EnterMain;
         CoreHooks.HasIncome = static () => FactoryMgr.Instance.FactorysPerSecondIncome != 0;
-        CoreHooks.PlayedMinute = static () => Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.PlayTime, 1.0, 0 });
+        CoreHooks.PlayedMinute = static () => Send.SendMsg(SendType.MissionValueAdd, new MissionValueAdded(MissionType.PlayTime, 1.0, 0).Args());
         CoreHooks.GameTimeScale = static () => BoostMgr.Instance.GetTotalMul();
         CoreHooks.CanClick = static target => TutorialMgr.Instance.CanClickDuringBubbleTutorial(target);
         CoreHooks.IsDragging = static () => CameraViewMgr.Instance.IsDragDistanceExceeded;
         CoreHooks.CreditCoins = CreditCoins;
         CoreHooks.UICamera = static () => CameraViewMgr.Instance.UICamera;
+        HouseHooks.PlayUnlockEffect = static item => FactoryViewMgr.Instance.currentFactoryView?.GetFloorViewWithInfo(item)?.PlayUnlockEffect();
+        HouseHooks.LookAtFurniture = static item =>
+        {
+            var view = FactoryViewMgr.Instance.currentFactoryView?.GetFloorViewWithInfo(item);
+            if (view is not null) CameraViewMgr.Instance.LookAtTarget(view.Trans.Position, true);
+        };
         LangTables.Register(LangTableType.CommitMsgLanguage, static key => RefCommitMsgLanguage.cacheMap.ContainsKey(key), static key => RefCommitMsgLanguage.GetValue(key));
         LangTables.Register(LangTableType.BarrageLanguage, static key => RefBarrageLanguage.cacheMap.ContainsKey(key), static key => RefBarrageLanguage.GetValue(key));
         LangTables.Register(LangTableType.StoryLanguage, static key => RefStoryLanguage.cacheMap.ContainsKey(key), static key => RefStoryLanguage.GetValue(key));

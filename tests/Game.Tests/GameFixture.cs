@@ -65,6 +65,13 @@ public sealed class GameFixture : IDisposable
         return this;
     }
 
+    /// <summary>Writes <paramref name="save"/> into the store; before <see cref="BootToMain"/>, the game starts in that house.</summary>
+    public GameFixture Furnish(FurnishedSave save)
+    {
+        save.WriteTo(Prefs, new DateTimeOffset(Clock.UtcNow, TimeSpan.Zero));
+        return this;
+    }
+
     /// <summary>Presses the HUD's new-furniture button on a fresh house and waits until the free sofa is built.</summary>
     public GameFixture BuyFreeSofa()
     {

@@ -18,13 +18,35 @@ internal sealed class LitShader : IDisposable
     public const int MaxPointLights = 8;
     public const int SunBit = 1 << 8;
 
+    /// <summary>Parts one merged buffer holds at most (each has its three matrices in the program).</summary>
+    public const int MaxMergedParts = 256;
+
     private const string Vertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        #if MERGED
+        in vec2 vertexTexCoord2;
+        flat out vec4 fragColor;
+        flat out int fragLights;
+        uniform mat4 partMvp[PARTS];
+        uniform mat4 partModel[PARTS];
+        uniform mat4 partNormal[PARTS];
+        uniform vec4 partColor[PARTS];
+        uniform int partLights[PARTS];
+        #define MVP partMvp[part]
+        #define MODEL partModel[part]
+        #define NORMAL partNormal[part]
+        #define LIGHTS partLights[part]
+        #else
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #define MVP mvp
+        #define MODEL matModel
+        #define NORMAL matNormal
+        #define LIGHTS lightMask
+        #endif
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -36,18 +58,30 @@ internal sealed class LitShader : IDisposable
         out vec3 fragLight;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #if MERGED
+            int part = int(vertexTexCoord2.x);
+            fragColor = partColor[part];
+            fragLights = partLights[part];
+        #endif
+            fragPosition = vec3(MODEL * vec4(vertexPosition, 1.0));
             fragTexCoord = vec2(vertexTexCoord.x, flipV != 0 ? 1.0 - vertexTexCoord.y : vertexTexCoord.y);
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = normalize(vec3(NORMAL * vec4(vertexNormal, 0.0)));
             fragLight = ambient;
-            if ((lightMask & 256) != 0) fragLight += lightColor * max(dot(fragNormal, -lightDir), 0.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            if ((LIGHTS & 256) != 0) fragLight += lightColor * max(dot(fragNormal, -lightDir), 0.0);
+            gl_Position = MVP * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Fragment = """
         in vec3 fragLight;
+        #if MERGED
+        flat in vec4 fragColor;
+        flat in int fragLights;
+        #define LIGHTS fragLights
+        #else
         uniform vec4 colDiffuse;
+        #define LIGHTS lightMask
+        #endif
         #if TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -63,7 +97,9 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-        #if TEXTURED
+        #if MERGED
+            vec4 base = fragColor;
+        #elif TEXTURED
             vec4 base = colDiffuse * texture(texture0, fragTexCoord);
         #else
             vec4 base = colDiffuse;
@@ -73,7 +109,7 @@ internal sealed class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             for (int i = 0; i < POINTS; i++)
             {
-                if ((lightMask & (1 << i)) == 0) continue;
+                if ((LIGHTS & (1 << i)) == 0) continue;
                 vec3 d = pointPosition[i] - fragPosition;
                 float dist = length(d);
                 float k = clamp(1.0 - (dist * dist) / (pointRange[i] * pointRange[i]), 0.0, 1.0);
@@ -84,7 +120,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly Program?[] _programs = new Program?[(MaxPointLights + 1) * 2];
+    private readonly Program?[] _programs = new Program?[(MaxPointLights + 1) * 3];
     private readonly Vector3[] _positions = new Vector3[MaxPointLights];
     private readonly Vector3[] _colors = new Vector3[MaxPointLights];
     private readonly float[] _ranges = new float[MaxPointLights];
@@ -123,14 +159,17 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>
     /// The program for the next draws with their light mask: one that loops up to the last point
-    /// light of the mask; a texture that holds its rows bottom-up is flipped.
+    /// light of the mask; a texture that holds its rows bottom-up is flipped. Merged buffers are
+    /// untextured; each vertex carries its part's number in its second texture coordinate, and
+    /// each part's matrices, main colour and light mask are those a draw of its own would have
+    /// (<see cref="SetParts"/>), so the merged buffer puts the very same pixels on the screen.
     /// </summary>
-    public Shader Use(int lightMask, bool textured, bool flipV)
+    public Shader Use(int lightMask, bool textured, bool flipV, bool merged)
     {
         var points = Math.Min(_pointCount, 32 - BitOperations.LeadingZeroCount((uint)(lightMask & (SunBit - 1))));
-        var index = points * 2 + (textured ? 1 : 0);
-        var p = _programs[index] ??= new Program(points, LoadShaderFromMemory(
-            "#version 330\n" + Vertex, $"#version 330\n#define POINTS {points}\n#define TEXTURED {(textured ? 1 : 0)}\n" + Fragment));
+        var index = points * 3 + (merged ? 2 : textured ? 1 : 0);
+        var defines = $"#version 330\n#define POINTS {points}\n#define TEXTURED {(textured && !merged ? 1 : 0)}\n#define MERGED {(merged ? 1 : 0)}\n#define PARTS {MaxMergedParts}\n";
+        var p = _programs[index] ??= new Program(points, LoadShaderFromMemory(defines + Vertex, defines + Fragment));
         if (p.Frame != _frame)
         {
             p.Frame = _frame;
@@ -161,6 +200,30 @@ internal sealed class LitShader : IDisposable
         return p.Shader;
     }
 
+    /// <summary>The matrices, colours and lights of the parts of the next merged draw (on a merged program <see cref="Use"/> returned).</summary>
+    public unsafe void SetParts(Shader shader, MergedBuffer buffer)
+    {
+        var count = buffer.Parts;
+        var p = Find(shader);
+        if (p is null || count <= 0) return;
+        Rlgl.EnableShader(shader.Id);
+        fixed (Matrix4x4* m = buffer.Mvp) Rlgl.SetUniformMatrices(p.PartMvp, m, count);
+        fixed (Matrix4x4* m = buffer.Model) Rlgl.SetUniformMatrices(p.PartModel, m, count);
+        fixed (Matrix4x4* m = buffer.Normal) Rlgl.SetUniformMatrices(p.PartNormal, m, count);
+        fixed (Vector4* c = buffer.Colors) Rlgl.SetUniform(p.PartColor, c, (int)ShaderUniformDataType.Vec4, count);
+        fixed (int* l = buffer.Lights) Rlgl.SetUniform(p.PartLights, l, (int)ShaderUniformDataType.Int, count);
+    }
+
+    private Program? Find(Shader shader)
+    {
+        foreach (var p in _programs)
+        {
+            if (p is not null && p.Shader.Id == shader.Id) return p;
+        }
+
+        return null;
+    }
+
     public void Dispose()
     {
         foreach (var p in _programs)
@@ -184,6 +247,11 @@ internal sealed class LitShader : IDisposable
             PointRange = GetShaderLocation(shader, "pointRange");
             LightMask = GetShaderLocation(shader, "lightMask");
             FlipV = GetShaderLocation(shader, "flipV");
+            PartMvp = GetShaderLocation(shader, "partMvp");
+            PartModel = GetShaderLocation(shader, "partModel");
+            PartNormal = GetShaderLocation(shader, "partNormal");
+            PartColor = GetShaderLocation(shader, "partColor");
+            PartLights = GetShaderLocation(shader, "partLights");
         }
 
         /// <summary>The point lights it loops over (the first of the frame's).</summary>
@@ -197,6 +265,11 @@ internal sealed class LitShader : IDisposable
         public int PointRange { get; }
         public int LightMask { get; }
         public int FlipV { get; }
+        public int PartMvp { get; }
+        public int PartModel { get; }
+        public int PartNormal { get; }
+        public int PartColor { get; }
+        public int PartLights { get; }
         public int Frame { get; set; } = -1;
         public int Mask { get; set; } = -1;
         public int Flip { get; set; } = -1;

@@ -63,14 +63,22 @@ internal sealed class MeshDrawer : IDisposable
         _shader.SetPointCount(_pointCount);
     }
 
-    public void Draw(MeshRenderer renderer) => Draw(renderer, renderer.Bounds);
+    /// <summary>The primitives' GPU meshes, by shape and level of detail.</summary>
+    public PrimitiveMeshes Primitives => _meshes;
+
+    /// <summary>What the opaque pass drew this frame.</summary>
+    public MeshDrawCounts Counts { get; } = new();
+
+    /// <summary>Draws a mesh at its finest detail (the meshes canvases draw).</summary>
+    public void Draw(MeshRenderer renderer) => Draw(renderer, renderer.Bounds, 0);
 
     /// <summary>
-    /// Draws a mesh whose world box is <paramref name="bounds"/>. A point light whose range ends
-    /// short of the box adds exactly nothing to any of its pixels, so it is left out of the mesh's
-    /// light mask (and the program loops over fewer lights when the last ones are left out).
+    /// The lights that fall on a mesh on <paramref name="renderer"/>'s layer whose world box is
+    /// <paramref name="bounds"/>. A point light whose range ends short of the box adds exactly
+    /// nothing to any of its pixels, so it is left out of the mesh's light mask (and the program
+    /// loops over fewer lights when the last ones are left out).
     /// </summary>
-    public unsafe void Draw(MeshRenderer renderer, Bounds bounds)
+    public int LightMask(MeshRenderer renderer, Bounds bounds)
     {
         var layer = 1 << renderer.SceneObject.Layer;
         var mask = (_sunMask & layer) != 0 ? LitShader.SunBit : 0;
@@ -79,17 +87,44 @@ internal sealed class MeshDrawer : IDisposable
             if ((_pointMasks[i] & layer) != 0 && Reaches(_pointPositions[i], _pointReach[i], bounds)) mask |= 1 << i;
         }
 
+        return mask;
+    }
+
+    /// <summary>Draws a mesh whose world box is <paramref name="bounds"/>, round shapes at a level of detail.</summary>
+    public unsafe void Draw(MeshRenderer renderer, Bounds bounds, int level)
+    {
+        var mask = LightMask(renderer, bounds);
+
         // Composite primitives (the capsule) are one sub-mesh: every part takes slot 0.
         var material = renderer.GetSharedMaterial(0);
         var texture = Engine.Scene.EngineObject.IsAlive(material) ? material!.MainTexture : null;
         var hasTexture = texture is not null && (texture.Pixels.Length > 0 || texture is ERenderTexture);
-        _material.Shader = _shader.Use(mask, hasTexture, hasTexture && texture is ERenderTexture);
+        _material.Shader = _shader.Use(mask, hasTexture, hasTexture && texture is ERenderTexture, merged: false);
         var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = SceneRenderer.ToRaylib(renderer.GetColor(0));
         albedo->Texture = hasTexture ? _textures.Get(texture!) : _white;
         var world = renderer.Transform.LocalToWorldMatrix;
-        var parts = _meshes.Parts(renderer.Mesh);
-        for (var i = 0; i < parts.Length; i++) DrawMesh(parts[i].Mesh, _material, Handedness.ToRaylib(parts[i].Local * world));
+        var parts = _meshes.Parts(renderer.Mesh, level);
+        Counts.Mesh(parts);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            DrawMesh(parts[i].Mesh, _material, Handedness.ToRaylib(parts[i].Local * world));
+            Counts.Draw(merged: false);
+        }
+    }
+
+    /// <summary>Draws a merged buffer, each part with its own colour and lights.</summary>
+    public unsafe void DrawMerged(MergedBuffer buffer)
+    {
+        var shader = _shader.Use(buffer.AllLights, textured: false, flipV: false, merged: true);
+        _material.Shader = shader;
+        var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        albedo->Color = Raylib_cs.Color.White;
+        albedo->Texture = _white;
+        buffer.Prepare();
+        _shader.SetParts(shader, buffer);
+        DrawMesh(buffer.Mesh, _material, Matrix4x4.Identity);
+        Counts.Draw(merged: true);
     }
 
     /// <summary>True unless the box lies wholly beyond the given distance of the point (a little slack kept for rounding).</summary>

@@ -17,6 +17,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly UiDrawer _ui;
     private readonly TransparentPass _transparent;
     private readonly DebugLabelDrawer _labels;
+    private readonly OpaqueMeshes _opaque;
+    private readonly Func<Renderer, bool> _drawnByCanvas;
 
     public SceneRenderer()
     {
@@ -24,6 +26,28 @@ public sealed class SceneRenderer : IDisposable
         _ui = new UiDrawer(Textures, _meshes);
         _transparent = new TransparentPass(Textures, _ui);
         _labels = new DebugLabelDrawer(Textures);
+        _opaque = new OpaqueMeshes(_meshes);
+        _drawnByCanvas = _ui.DrawnByCanvas;
+    }
+
+    /// <summary>What the opaque pass drew in the last frame.</summary>
+    public MeshDrawCounts MeshCounts => _meshes.Counts;
+
+    /// <summary>
+    /// The opaque meshes are merged into a few buffers (true, the default); false draws each on its
+    /// own, as a reference for the pictures (the merged buffers are kept meanwhile).
+    /// </summary>
+    public bool MergesMeshes
+    {
+        get => _opaque.Merging;
+        set => _opaque.Merging = value;
+    }
+
+    /// <summary>The meshes drawn on their own are drawn nearest first (true, the default), or in creation order.</summary>
+    public bool DrawsNearestFirst
+    {
+        get => _opaque.NearestFirst;
+        set => _opaque.NearestFirst = value;
     }
 
     /// <summary>The GPU copies of the engine's textures and render targets for this window.</summary>
@@ -36,9 +60,13 @@ public sealed class SceneRenderer : IDisposable
     public void DrawOffscreen(Runtime runtime)
     {
         Textures.NextFrame();
+        _meshes.Counts.Clear();
         _meshes.ApplyLights(runtime);
         _ui.BeginFrame(runtime);
         Camera.GetAllCameras(_cameras);
+        var main = Camera.Main;
+        var scale = new LogicalScreen(GetScreenWidth(), GetScreenHeight()).Scale;
+        _opaque.Update(Renderer.ActiveRenderers, _drawnByCanvas, main is null ? null : DetailView.Of(main, scale));
         foreach (var camera in _cameras)
         {
             if (camera.TargetTexture is not { } target) continue;
@@ -72,15 +100,8 @@ public sealed class SceneRenderer : IDisposable
     private void DrawCamera(Camera camera, DrawSurface surface)
     {
         if (!CameraView.Begin(camera, surface)) return;
-        var frustum = Frustum.OfCurrentView();
-        var renderers = Renderer.ActiveRenderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i] is not MeshRenderer mesh || !mesh.IsActiveAndEnabled) continue;
-            if ((camera.CullingMask & (1 << mesh.SceneObject.Layer)) == 0 || _ui.DrawnByCanvas(mesh)) continue;
-            var bounds = mesh.Bounds;
-            if (frustum.Sees(bounds)) _meshes.Draw(mesh, bounds);
-        }
+        var t = camera.Transform;
+        _opaque.Draw(camera.CullingMask, Frustum.OfCurrentView(), t.Position, t.Forward);
 
         _transparent.Draw(camera, surface);
         CameraView.End(surface);
@@ -90,6 +111,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _opaque.Dispose();
         _meshes.Dispose();
         Textures.Dispose();
     }

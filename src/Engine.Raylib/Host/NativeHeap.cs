@@ -10,7 +10,7 @@ namespace Engine.Raylib.Host;
 /// meshes' shading. With a higher trim threshold those pages stay mapped and are reused, so the
 /// process's size stays level at its frame's need. Linux with glibc only; elsewhere nothing is changed.
 /// </summary>
-internal static class NativeHeap
+public static class NativeHeap
 {
     /// <summary>Free bytes at the heap's top kept mapped before any is given back.</summary>
     public const int KeptBytes = 64 << 20;

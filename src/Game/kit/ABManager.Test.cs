@@ -22,10 +22,9 @@ public sealed partial class ABManager
     {
         _testOverrideParams = new Dictionary<string, string>(StringComparer.Ordinal);
         if (!SDKBundle.IsEnableDevMode()) return null;
-        var prefs = Runtime.Current.Prefs;
         try
         {
-            var saved = JsonSerializer.Deserialize<Dictionary<string, string>>(prefs.GetString(KEY_TEST_OVERRIDE_PARAMS, "{}"));
+            var saved = JsonSerializer.Deserialize<Dictionary<string, string>>(SavedValue.Text(KEY_TEST_OVERRIDE_PARAMS, "{}").Load());
             if (saved is not null) _testOverrideParams = new Dictionary<string, string>(saved, StringComparer.Ordinal);
         }
         catch (JsonException e)
@@ -40,7 +39,7 @@ public sealed partial class ABManager
     public string? GetTestForcedGroupOrNull()
     {
         if (!SDKBundle.IsEnableDevMode()) return null;
-        var group = Runtime.Current.Prefs.GetString(KEY_TEST_OVERRIDE_GROUP, "");
+        var group = SavedValue.Text(KEY_TEST_OVERRIDE_GROUP).Load();
         return string.IsNullOrWhiteSpace(group) ? null : group;
     }
 
@@ -75,7 +74,7 @@ public sealed partial class ABManager
     /// <summary>The first app version conditions test: the developer's override in developer mode, else the recorded one.</summary>
     public string EffectiveFirstVersion()
     {
-        var overridden = SDKBundle.IsEnableDevMode() ? Runtime.Current.Prefs.GetString(KEY_TEST_OVERRIDE_FIRST_VERSION, "") : "";
+        var overridden = SDKBundle.IsEnableDevMode() ? SavedValue.Text(KEY_TEST_OVERRIDE_FIRST_VERSION).Load() : "";
         return overridden.Length > 0 ? overridden : SDKBundle.FirstAppVersion;
     }
 
@@ -97,13 +96,13 @@ public sealed partial class ABManager
 
     private static void SavePref(string key, string value)
     {
-        Runtime.Current.Prefs.SetString(key, value);
-        Runtime.Current.Prefs.Save();
+        SavedValue.Text(key).Value = value;
+        LocalSave.SaveAll();
     }
 
     private static void DeletePref(string key)
     {
-        Runtime.Current.Prefs.DeleteKey(key);
-        Runtime.Current.Prefs.Save();
+        SavedValue.Text(key).Delete();
+        LocalSave.SaveAll();
     }
 }

@@ -16,6 +16,11 @@ public sealed partial class ABManager : Singleton<ABManager>
     public const string KEY_AB_GROUP = "AB_GROUP";
     public const string KEY_AB_PARAMS_JSON = "AB_PARAMS_JSON";
     public const string KEY_CUSTOM_DEVICE_ID = "AB_CUSTOM_DEVICE_ID";
+
+    // The group the player was put in and its parameters as JSON, kept for the next start; the per-install id.
+    private static readonly Saved<string> SavedGroup = SavedValue.Text(KEY_AB_GROUP, "default");
+    private static readonly Saved<string> SavedParams = SavedValue.Text(KEY_AB_PARAMS_JSON, "{}");
+    private static readonly Saved<string> SavedDeviceId = SavedValue.Text(KEY_CUSTOM_DEVICE_ID);
     public const string DEFAULT_ANDROID_REMOTE_CONFIG_KEY = "ab_config_android_v2";
 
     private bool _isInitialized;
@@ -50,12 +55,11 @@ public sealed partial class ABManager : Singleton<ABManager>
     /// </summary>
     public static string InstallId()
     {
-        var prefs = Runtime.Current.Prefs;
-        var id = prefs.GetString(KEY_CUSTOM_DEVICE_ID, "");
+        var id = SavedDeviceId.Load();
         if (id.Length > 0) return id;
         id = Guid.NewGuid().ToString();
-        prefs.SetString(KEY_CUSTOM_DEVICE_ID, id);
-        prefs.Save();
+        SavedDeviceId.Value = id;
+        LocalSave.SaveAll();
         QFLog.Log(TAG, "[AB] made a per-install id");
         return id;
     }
@@ -74,9 +78,8 @@ public sealed partial class ABManager : Singleton<ABManager>
         }
 
         var forced = LoadTestOverrides();
-        var prefs = Runtime.Current.Prefs;
-        var hasCache = prefs.HasKey(KEY_AB_GROUP) && prefs.HasKey(KEY_AB_PARAMS_JSON);
-        var cachedGroup = hasCache ? prefs.GetString(KEY_AB_GROUP, "default") : null;
+        var hasCache = SavedGroup.IsSaved && SavedParams.IsSaved;
+        var cachedGroup = hasCache ? SavedGroup.Load() : null;
         if (forced is not null) QFLog.LogW(TAG, "[AB][TEST] 强制进组 override 生效: " + forced + "，跳过常规分组决策");
         QFLog.Log(TAG, string.Format(CultureInfo.InvariantCulture, "[AB] 开始获取RemoteConfig: {0}, 有本地缓存: {1}, 缓存分组: {2}", configKey, hasCache, cachedGroup));
         _configProvider.FetchConfig(configKey, answer =>
@@ -151,10 +154,9 @@ public sealed partial class ABManager : Singleton<ABManager>
     private void SaveAndFinish(string group, Dictionary<string, JsonElement> parameters)
     {
         var json = JsonSerializer.Serialize(parameters);
-        var prefs = Runtime.Current.Prefs;
-        prefs.SetString(KEY_AB_GROUP, group);
-        prefs.SetString(KEY_AB_PARAMS_JSON, json);
-        prefs.Save();
+        SavedGroup.Value = group;
+        SavedParams.Value = json;
+        LocalSave.SaveAll();
         Complete(group, parameters.ToDictionary(p => p.Key, p => Plain(p.Value), StringComparer.Ordinal));
         QFLog.Log(TAG, "[AB] 分配完成: Group=" + group + ", Params=" + json);
         Finish(true);
@@ -163,11 +165,10 @@ public sealed partial class ABManager : Singleton<ABManager>
     private void FinishFromCache(string message)
     {
         QFLog.Log(TAG, message);
-        var prefs = Runtime.Current.Prefs;
         var parameters = new Dictionary<string, object?>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(prefs.GetString(KEY_AB_PARAMS_JSON, "{}"), new JsonDocumentOptions { MaxDepth = 16 });
+            using var doc = JsonDocument.Parse(SavedParams.Load(), new JsonDocumentOptions { MaxDepth = 16 });
             if (doc.RootElement.ValueKind == JsonValueKind.Object)
             {
                 foreach (var p in doc.RootElement.EnumerateObject()) parameters[p.Name] = Plain(p.Value);
@@ -178,7 +179,7 @@ public sealed partial class ABManager : Singleton<ABManager>
             QFLog.LogE(TAG, "[AB] 解析本地参数失败: " + e.Message);
         }
 
-        Complete(prefs.GetString(KEY_AB_GROUP, "default"), parameters);
+        Complete(SavedGroup.Load(), parameters);
         Finish(true);
     }
 

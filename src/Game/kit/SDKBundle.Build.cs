@@ -5,31 +5,33 @@ namespace Quillfen;
 /// <summary>The build version and A/B group side of the facade.</summary>
 public static partial class SDKBundle
 {
-    private static string Prefs(string key) => Runtime.Current.Prefs.GetString(key, "");
+    // The build suffix, the first app version the player ran and the version the local A/B split last saw.
+    private static readonly Saved<string> SavedBuildSuffix = SavedValue.Text(PREFS_KEY_BUILD_SUFFIX);
+    private static readonly Saved<string> SavedFirstAppVersion = SavedValue.Text(PREFS_KEY_APP_VERSION);
+    private static readonly Saved<string> SavedLocalABLastVersion = SavedValue.Text(PREFS_KEY_LOCALAB_LAST_VERSION);
 
-    private static void SavePrefs(string key, string value)
+    private static void Save(Saved<string> saved, string value)
     {
-        var prefs = Runtime.Current.Prefs;
-        prefs.SetString(key, value);
-        prefs.Save();
+        saved.Value = value;
+        LocalSave.SaveAll();
     }
 
     public static string BuildSuffix
     {
-        get => Prefs(PREFS_KEY_BUILD_SUFFIX);
-        set => SavePrefs(PREFS_KEY_BUILD_SUFFIX, value);
+        get => SavedBuildSuffix.Load();
+        set => Save(SavedBuildSuffix, value);
     }
 
     public static string FirstAppVersion
     {
-        get => Prefs(PREFS_KEY_APP_VERSION);
-        set => SavePrefs(PREFS_KEY_APP_VERSION, value);
+        get => SavedFirstAppVersion.Load();
+        set => Save(SavedFirstAppVersion, value);
     }
 
     public static string LocalABLastVersion
     {
-        get => Prefs(PREFS_KEY_LOCALAB_LAST_VERSION);
-        set => SavePrefs(PREFS_KEY_LOCALAB_LAST_VERSION, value);
+        get => SavedLocalABLastVersion.Load();
+        set => Save(SavedLocalABLastVersion, value);
     }
 
     public static string GetBuildSuffix() => BuildSuffix;

@@ -31,8 +31,7 @@ public sealed class GainPanel : ViewBase
 
     public void ShowGain(object[] args)
     {
-        if (args.Length < 2 || args[0] is not double income) return;
-        var mul = args[1] is float f ? f : 1f;
+        if (GainShown.Read(args) is not (var income, var mul)) return;
         if (WindowMgr.Instance.allList.TryGetValue("ScreenWindow", out var screen) && screen.IsAlive() && screen.hasOpen) return;
         var item = ObjectPool.Instance.Get("Particle", "CoinCount", Trans, false);
         if (item is null) return;

@@ -6,6 +6,7 @@ using Engine.Routines;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Core;
+using Purrwick.Economy;
 using Quillfen;
 using Xunit.Abstractions;
 using Purrwick;

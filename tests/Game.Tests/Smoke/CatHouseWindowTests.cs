@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
-using Engine.Storage;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Economy;
@@ -37,7 +35,7 @@ public class CatHouseWindowTests
             ("CatMidTrick.png", StartTrick, 40, CatNormalBehaviorStatus.PerformanceAction),
         };
         var dataDir = Directory.CreateTempSubdirectory("purrwick-cat-house-save").FullName;
-        Furnish(dataDir);
+        new FurnishedSave(1, FurnishedSave.AllAt(10)) { Skins = (2, 2, 2) }.WriteTo(dataDir);
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(7));
         GameSetup.Start(runtime, dataDir);
         runtime.App.RunInBackground = true;
@@ -132,23 +130,5 @@ public class CatHouseWindowTests
         if (manager.cameraController is { } controller) controller.OpenCameraUpdate = false;
         if (manager.m_camera is not { } camera) return;
         camera.Transform.Position = cat.Trans.Position + new Vector3(0f, 0.2f, 0f) - camera.Transform.Forward * CameraDistance;
-    }
-
-    /// <summary>A save in which the first house is bought in full, at midday.</summary>
-    private static void Furnish(string dataDir)
-    {
-        using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, GameSetup.StoreFile));
-        store.SetInt(FactoryMgr.CURRENT_FACTORY_ID_KEY, 1);
-        store.SetInt("Factory_IsUnlock_1", 1);
-        for (var id = 1; id <= 12; id++)
-        {
-            store.SetInt($"FLOOR_LEVEL_{id}_1", 10);
-            store.SetInt($"FLOOR_COST_ID_{id}_1", id);
-        }
-
-        foreach (var skin in new[] { "PlaneSkinIndex", "InterWallSkinIndex", "ExterWallSkinIndex" }) store.SetInt($"Factory_{skin}_1", 2);
-        store.SetString("preGameTime", DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
-        store.SetString("totalGameTime", "9450");
-        store.Save();
     }
 }

@@ -1,8 +1,6 @@
-using System.Globalization;
 using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
-using Engine.Storage;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Household;
@@ -25,7 +23,7 @@ public class GrandmotherWindowTests
         {
             using var data = new TempFolder("purrwick-grandmother-save");
             var dataDir = data.FullPath;
-            Furnish(dataDir, gameSeconds);
+            new FurnishedSave(1, FurnishedSave.AllAt(5)) { GameSeconds = gameSeconds }.WriteTo(dataDir);
             var shot = outDir.File($"Grandmother{label}.png");
             var runtime = new Runtime(new SystemWallClock(), new SeededRandom(5));
             GameSetup.Start(runtime, dataDir);
@@ -40,22 +38,5 @@ public class GrandmotherWindowTests
             Assert.NotEqual(GrandMotherMainStatus.None, grandmother!.stateComponent.currentMainStatus);
             Assert.True(new FileInfo(shot).Length > 10_000, "the screenshot looks blank");
         }
-    }
-
-    /// <summary>A save in which the first house is bought in full, at the given game time.</summary>
-    private static void Furnish(string dataDir, int gameSeconds)
-    {
-        using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, GameSetup.StoreFile));
-        store.SetInt(Purrwick.Economy.FactoryMgr.CURRENT_FACTORY_ID_KEY, 1);
-        store.SetInt("Factory_IsUnlock_1", 1);
-        for (var id = 1; id <= 12; id++)
-        {
-            store.SetInt($"FLOOR_LEVEL_{id}_1", 5);
-            store.SetInt($"FLOOR_COST_ID_{id}_1", id);
-        }
-
-        store.SetString("preGameTime", DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
-        store.SetString("totalGameTime", gameSeconds.ToString(CultureInfo.InvariantCulture));
-        store.Save();
     }
 }

@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
-using Engine.Storage;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.House;
@@ -37,7 +35,7 @@ public class HouseDecorationWindowTests
         {
             using var data = new TempFolder("purrwick-decor-save");
             var dataDir = data.FullPath;
-            Furnish(dataDir);
+            new FurnishedSave(1, FurnishedSave.AllAt(16)).WriteTo(dataDir);
             var shot = Path.Combine(outDir, label + ".png");
             var runtime = new Runtime(new SystemWallClock(), new SeededRandom(7));
             GameSetup.Start(runtime, dataDir);
@@ -82,22 +80,5 @@ public class HouseDecorationWindowTests
             Assert.True(flew, "the butterfly did not fly");
             Assert.True(new FileInfo(shot).Length > 10_000, "the screenshot looks blank");
         }
-    }
-
-    /// <summary>A save in which the first house is bought in full at the top step, at midday.</summary>
-    private static void Furnish(string dataDir)
-    {
-        using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, GameSetup.StoreFile));
-        store.SetInt(Purrwick.Economy.FactoryMgr.CURRENT_FACTORY_ID_KEY, 1);
-        store.SetInt("Factory_IsUnlock_1", 1);
-        for (var id = 1; id <= 12; id++)
-        {
-            store.SetInt($"FLOOR_LEVEL_{id}_1", 16);
-            store.SetInt($"FLOOR_COST_ID_{id}_1", id);
-        }
-
-        store.SetString("preGameTime", DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
-        store.SetString("totalGameTime", "9450");
-        store.Save();
     }
 }

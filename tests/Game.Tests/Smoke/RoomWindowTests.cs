@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
-using Engine.Storage;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Economy;
@@ -27,7 +25,7 @@ public class RoomWindowTests
         var outDir = pictures.FullPath;
         using var data = new TempFolder("purrwick-rooms-save");
         var dataDir = data.FullPath;
-        Furnish(dataDir);
+        new FurnishedSave(1, Levels) { Current = false, Skins = (2, 3, 1) }.WriteTo(dataDir);
         // Frame, what to do, and the picture taken 40 frames later.
         var steps = new (int frame, Action act, string shot)[]
         {
@@ -86,22 +84,5 @@ public class RoomWindowTests
     {
         FactoryViewMgr.Instance.currentFactoryView!.worldView.roomManager.SetRoomSkin(type, index, false);
         Look(RoomManager.SkinFocus(type).target);
-    }
-
-    /// <summary>A save of the first house with ten items, dressed so that no skin prompt opens, at midday.</summary>
-    private static void Furnish(string dataDir)
-    {
-        using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, GameSetup.StoreFile));
-        store.SetInt("Factory_IsUnlock_1", 1);
-        for (var id = 1; id <= Levels.Length; id++)
-        {
-            store.SetInt($"FLOOR_LEVEL_{id}_1", Levels[id - 1]);
-            store.SetInt($"FLOOR_COST_ID_{id}_1", id);
-        }
-
-        foreach (var (skin, index) in new[] { ("PlaneSkinIndex", 2), ("InterWallSkinIndex", 3), ("ExterWallSkinIndex", 1) }) store.SetInt($"Factory_{skin}_1", index);
-        store.SetString("preGameTime", DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
-        store.SetString("totalGameTime", "9450");
-        store.Save();
     }
 }

@@ -9,7 +9,7 @@ namespace Game.Tests.Core;
 /// </summary>
 public class CoreLayerTests
 {
-    private static readonly Regex Declaration = new(@"^\s*(?:(?:public|internal|private|protected|sealed|static|abstract|partial|readonly)\s+)*(?:class|enum|interface|struct|record)\s+([A-Za-z_]\w*)", RegexOptions.Multiline);
+    private static readonly Regex Declaration = new(@"^\s*(?:(?:public|internal|private|protected|sealed|static|abstract|partial|readonly)\s+)*(?:record\s+(?:class|struct)|class|enum|interface|struct|record)\s+([A-Za-z_]\w*)", RegexOptions.Multiline);
     private static readonly Regex CommentsAndStrings = new(@"//[^\n]*|""(?:\\.|[^""\\])*""", RegexOptions.Compiled);
     private static readonly Regex Identifier = new(@"\b[A-Za-z_]\w*\b", RegexOptions.Compiled);
 

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Purrwick.Core;
 using Purrwick.Economy;
+using Quillfen;
 
 namespace Game.Tests.Economy;
 
@@ -96,5 +97,52 @@ public class SavedKeysTests
         MissionMgr.WriteCounter(MissionMgr.GetCounterKey(MissionType.UnlockNewRoom, 2), 2.5);
         Assert.Equal("2.5", Prefs.GetString("UnlockNewRoom_2", ""));
         Assert.Equal(2.5, MissionMgr.ReadCounter("UnlockNewRoom_2"));
+    }
+
+    [Fact]
+    public void TheKitTheLanguageAndTheWorldResetKeepTheirKeysAndTexts()
+    {
+        Prefs.SetInt("LocalConsent_Status", 9);
+        Assert.Equal(ConsentStatus.Obtained, LocalConsentService.Current.Status); // a status past the known ones reads as the last
+
+        var id = ABManager.InstallId();
+        Assert.Equal(id, Prefs.GetString("AB_CUSTOM_DEVICE_ID", ""));
+        Assert.Equal(id, ABManager.InstallId());
+        SDKBundle.BuildSuffix = "rc1";
+        Assert.Equal("rc1", Prefs.GetString("QFSDKBundle_BuildSuffix", ""));
+        Prefs.SetString("QFSDKBundle_AppVersion", "1.2.3");
+        Assert.Equal("1.2.3", SDKBundle.FirstAppVersion);
+
+        Prefs.SetInt("CurLanguage", 23);
+        LanguageMgr.Instance.Init();
+        Assert.Equal(23, LanguageMgr.Instance.CurLang);
+        Prefs.SetInt("CurLanguage", 999);
+        LanguageMgr.Instance.Init();
+        Assert.Equal(LanguageList.English, LanguageMgr.Instance.CurLang);
+
+        Prefs.SetInt("CUR_WORLD_ID_KEY", 105);
+        ResetWorldMgr.Instance.Init();
+        Assert.True(ResetWorldMgr.Instance.IsReset);
+    }
+
+    [Fact]
+    public void TheKitsKeysStayWhatOldSavesHold()
+    {
+        var keys = new (string saved, string key)[]
+        {
+            ("AD_IS_FIRST_OPEN", AdManager.AD_IS_FIRST_OPEN), ("PLAYER_AD_COUNT", AdManager.REWARD_AD_COUNT),
+            ("PLAYER_INTERSTITIAL_AD_COUNT", AdManager.INTERSTITIAL_AD_COUNT), ("LocalConsent_Status", LocalConsentService.STATUS_KEY),
+            ("AB_GROUP", ABManager.KEY_AB_GROUP), ("AB_PARAMS_JSON", ABManager.KEY_AB_PARAMS_JSON), ("AB_CUSTOM_DEVICE_ID", ABManager.KEY_CUSTOM_DEVICE_ID),
+            ("QFSDKBundle_BuildSuffix", SDKBundle.PREFS_KEY_BUILD_SUFFIX), ("QFSDKBundle_AppVersion", SDKBundle.PREFS_KEY_APP_VERSION),
+            ("QFSDKBundle_LocalABLastVersion", SDKBundle.PREFS_KEY_LOCALAB_LAST_VERSION),
+            ("QF_LTV_TOTAL_AD_REVENUE", QFLtvTracker.LTV_TOTAL_KEY), ("QF_LTV_PENDING_EVENTS", QFLtvTracker.PENDING_KEY), ("QF_LTV_DONE_", QFLtvTracker.DONE_KEY_PREFIX),
+            ("QFSDK_FIRST_TIME_KEY", QFSDKTime.FIRST_TIME_KEY), ("QFSDK_COUNT_MINUTE_KEY", QFSDKTime.COUNT_MINUTE_KEY),
+            ("COUNT_TEN_MINUTE_KEY", QFSDKTime.COUNT_TEN_MINUTE_KEY), ("QFSDK_COUNT_DAY_KEY", QFSDKTime.COUNT_DAY_KEY),
+            ("QFSDK_PRECISE_FIRST_OPEN_UTC_TICKS", QFSDKTime.PRECISE_FIRST_OPEN_KEY), ("QFSDK_ACTIVE_PLAY_SECONDS", QFSDKTime.ACTIVE_PLAY_SECONDS_KEY),
+            ("QF_MILESTONE_SENT_", QFMilestoneTracker.SENT_KEY_PREFIX), ("QF_MILESTONE_PENDING_", QFMilestoneTracker.PENDING_KEY_PREFIX),
+            ("QF_SOCIAL_PURCHASE_ACCUM_REVENUE", SocialMgr.PURCHASE_ACCUM_KEY), ("QF_GRT_PENDING_REVENUE_EVENTS", AppAnalyticsMgr.PENDING_REVENUE_EVENTS_KEY),
+            ("SDKBundle_AD_BEHAVIOR_PROFILE", AdBehaviorScoreService.AD_BEHAVIOR_PROFILE_KEY), ("QF_INSTALL_EVENT_COUNT_", InstallAttributionMgr.LimitedEventCountKeyPrefix),
+        };
+        Assert.All(keys, k => Assert.Equal(k.saved, k.key));
     }
 }

@@ -1,6 +1,7 @@
 using Purrwick.Core;
 using Purrwick.Economy;
 using Game.Tests.House;
+using Game.Tests.Kit;
 
 namespace Game.Tests.Economy;
 
@@ -54,6 +55,26 @@ public class SpinAndTipTests
         Assert.Null(hub!.SceneObject.GetComponent<Engine.UI.Button>());
         var sprite = File.ReadAllText(Path.Combine(Engine.Resources.Resources.Root, "Atlas", "UI", "wheel_hub.svg"));
         Assert.DoesNotContain("<text", sprite);
+    }
+
+    /// <summary>The spin's result is its prize flying from the wheel to its counter, once the wheel stops.</summary>
+    [Fact]
+    public void AWonSpinShowsItsPrizeFlyingToTheCounterAndPaysIt()
+    {
+        using var game = new GameFixture().BootToMain().BuyFreeSofa().StepUntilAdsLoaded();
+        CurrencyMgr.Instance.ADTicket = 0;
+        WindowMgr.Instance.CloseAllOpenWindowsExcept(true, new[] { "MainWindow", "TopDataWindow" });
+        WindowMgr.Instance.OpenWindow<SpinWindow>();
+        game.AdvanceGameSeconds(0.5f).Record(SendType.ShowFlyCoin);
+        var wallet = CurrencyMgr.Instance.Gold + CurrencyMgr.Instance.Diamond;
+
+        game.Tap(SpinWindow.Instance!.btnSpin);
+        game.WatchAdAndClose().AdvanceGameSeconds(3.3f);
+
+        Assert.Single(game.Messages);
+        Assert.NotEmpty(UIRootTwoD.Instance.systemCanvas!.SceneObject.GetComponentsInChildren<FxCoinProxy>(false));
+        Assert.True(CurrencyMgr.Instance.Gold + CurrencyMgr.Instance.Diamond > wallet);
+        Assert.False(SpinWindow.IsSpinning);
     }
 
     [Fact]

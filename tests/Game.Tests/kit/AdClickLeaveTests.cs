@@ -1,3 +1,4 @@
+using Purrwick.Economy;
 using Quillfen;
 
 namespace Game.Tests.Kit;

@@ -51,12 +51,12 @@ public sealed class Launch : ComponentSingleton<Launch>
         FrameTime.TargetFrameRate = -1;
     }
 
-    protected override void Start() => CoDelegator.Coroutine(InitClient());
+    protected override void Start() => StartRoutine(InitClient());
 
     private IEnumerator InitClient()
     {
         GameStateMgr.Instance.SwitchState(GameState.Loading);
-        yield return CoDelegator.Coroutine(RefDataMgr.Instance.Init());
+        yield return RefDataMgr.Instance.Init();
         yield return null;
         InitLogic();
     }

@@ -35,7 +35,7 @@ public class LoadSceneMgr : Singleton<LoadSceneMgr>
     {
         yield return null;
         Load(sceneName);
-        Send.SendMsg(SendType.LoadingProgress, new object[] { 1f });
+        Send.SendMsg(SendType.LoadingProgress, new LoadingProgressed(1f).Args());
         GameStateMgr.Instance.SwitchState(nextState);
     }
 

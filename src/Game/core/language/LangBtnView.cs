@@ -8,6 +8,9 @@ namespace Purrwick.Core;
 /// <summary>One row of the language window: the language's own name on a button that chooses it.</summary>
 public sealed class LangBtnView
 {
+    // Its own buttons' listeners: they go with the row's objects, so nothing releases them.
+    private readonly Subscriptions m_subscriptions = new();
+
     public readonly SceneObject go;
     public readonly int lang;
     public readonly Button? button;
@@ -30,7 +33,7 @@ public sealed class LangBtnView
         // The language's own name, never translated.
         if (txtDesc is not null) txtDesc.Text = SettingsMgr.Instance.GetLanguageDesc(lang);
         Util.SetExpandActive(go, true);
-        button?.OnClick.AddListener(OnClick);
+        m_subscriptions.Listen(button?.OnClick, OnClick);
     }
 
     public void OnClick()

@@ -32,12 +32,14 @@ public static class LanguageList
     }
 
     /// <summary>The language at start: the saved one when there is one, else the device's when the game knows it, else English.</summary>
-    public static int Choose(string savedKey, Dictionary<int, string> map)
+    public static int Choose(Saved<int> savedLanguage, Dictionary<int, string> map)
     {
-        if (LocalSave.HasKey(savedKey))
+        if (savedLanguage.IsSaved)
         {
-            var saved = SavedRead.Int(savedKey, English, int.MinValue, int.MaxValue);
-            return map.ContainsKey(saved) ? saved : SavedRead.Unusable(savedKey, saved, "is no language of the game", English);
+            // A saved value of the wrong kind is logged as it loads and gives English.
+            var saved = savedLanguage.Load();
+            if (savedLanguage.IsUnreadable) return English;
+            return map.ContainsKey(saved) ? saved : SavedRead.Unusable(savedLanguage.Key, saved, "is no language of the game", English);
         }
         var system = DeviceLanguage.Current.SystemLanguage;
         if (system == DeviceLanguage.Chinese) system = ChineseSimplified;

@@ -22,7 +22,7 @@ public class LanguageMgr : Singleton<LanguageMgr>
     public void Init()
     {
         LanguageList.Fill(languageDic);
-        CurLang = LanguageList.Choose(CUR_LANGUAGE_KEY, languageDic);
+        CurLang = LanguageList.Choose(curLang, languageDic);
     }
 
     public void SwitchLanguage(int language) => CurLang = language;

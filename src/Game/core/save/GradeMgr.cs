@@ -19,7 +19,7 @@ public class GradeMgr : Singleton<GradeMgr>
             var delta = value - m_curGrade.Value;
             m_curGrade.Value = value;
             MaxExpCalculation();
-            Send.SendMsg(SendType.GradeChange, new object[] { delta, value });
+            Send.SendMsg(SendType.GradeChange, new GradeChanged(delta, value).Args());
         }
     }
 
@@ -36,7 +36,7 @@ public class GradeMgr : Singleton<GradeMgr>
                 CurGrade = m_curGrade.Value + 1;
             }
 
-            Send.SendMsg(SendType.ExpChange, new object[] { delta, m_curExp, m_maxExp });
+            Send.SendMsg(SendType.ExpChange, new ExpChanged(delta, m_curExp, m_maxExp).Args());
         }
     }
 

@@ -35,6 +35,8 @@ public static class LocalSave
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
     /// <summary>Writes every pending change to permanent storage now.</summary>
     public static void SaveAll() => Store.Save();
 

@@ -26,4 +26,7 @@ public sealed class SavedFamily<T>
     public bool TryRead(object member, out T value) => m_kind.TryReadAt(KeyOf(member), out value);
 
     public void Write(object member, T value) => m_kind.WriteAt(KeyOf(member), value);
+
+    /// <summary>Removes the member's saved value.</summary>
+    public void Delete(object member) => LocalSave.DeleteKey(KeyOf(member));
 }

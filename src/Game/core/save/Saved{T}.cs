@@ -67,6 +67,14 @@ public sealed class Saved<T>
         if (!IsUnreadable) m_write(Key, m_value);
     }
 
+    /// <summary>Removes the saved value (the value in memory goes back to the default).</summary>
+    public void Delete()
+    {
+        LocalSave.DeleteKey(Key);
+        m_value = Default;
+        IsUnreadable = false;
+    }
+
     /// <summary>Changes the value in memory only, as loaded; an unreadable saved text still stays through <see cref="Save"/>.</summary>
     public void Hold(T value) => m_value = value;
 

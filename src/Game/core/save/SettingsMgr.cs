@@ -32,7 +32,7 @@ public class SettingsMgr : Singleton<SettingsMgr>
         m_OpenVirate.Load();
         m_openMusic.Load();
         LanguageList.Fill(languageDic);
-        CurLang = LanguageList.Choose(LanguageMgr.CUR_LANGUAGE_KEY, languageDic);
+        CurLang = LanguageList.Choose(SavedValue.Int(LanguageMgr.CUR_LANGUAGE_KEY, LanguageList.English), languageDic);
     }
 
     /// <summary>The display name of a language; Chinese counts as Chinese Simplified, an unknown code shows English.</summary>

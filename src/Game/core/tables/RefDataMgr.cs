@@ -16,8 +16,8 @@ public class RefDataMgr : BaseRefDataMgr<RefDataMgr>
         var loads = GamePlan.Current.Tables;
         for (var i = 0; i < loads.Count; i++)
         {
-            yield return CoDelegator.Coroutine(loads[i].Load());
-            Send.SendMsg(SendType.LoadingProgress, new object[] { (i + 1) / (float)loads.Count });
+            yield return loads[i].Load();
+            Send.SendMsg(SendType.LoadingProgress, new LoadingProgressed((i + 1) / (float)loads.Count).Args());
             yield return null;
         }
 

@@ -44,7 +44,7 @@ public class TimeMgr : Singleton<TimeMgr>
         if (secondTime >= 1f)
         {
             secondTime = 0f;
-            Send.SendMsg(SendType.RefreshSecondTime, new object[] { GetNexDayIntervalDes() });
+            Send.SendMsg(SendType.RefreshSecondTime, new SecondTimeRefreshed(GetNexDayIntervalDes()).Args());
         }
 
         if (!CoreHooks.HasIncome()) return;

@@ -265,7 +265,7 @@ public class BaseWindow : ListeningComponent
         if (button is not null)
         {
             button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(CloseWindow);
+            Subscriptions.Listen(button.OnClick, CloseWindow);
         }
 
         emptyClose = area;

@@ -16,7 +16,6 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 
     private void OnLoadingProgress(object[] args)
     {
-        if (args.Length < 1) return;
-        if (m_fill is not null && args[0] is float progress) m_fill.AnchorMax = new Vector2(Math.Clamp(progress, 0f, 1f), 1f);
+        if (m_fill is not null && LoadingProgressed.Read(args) is { Progress: var progress }) m_fill.AnchorMax = new Vector2(Math.Clamp(progress, 0f, 1f), 1f);
     }
 }

@@ -51,7 +51,7 @@ public class AchievementMgr : Singleton<AchievementMgr>
     /// <summary>Progress from the bus: [type, product id, count, house id].</summary>
     public void OnAddAchievement(object[] args)
     {
-        if (args.Length < 4 || args[0] is not AchievementType type || args[1] is not int productId || args[2] is not int count || args[3] is not int houseId)
+        if (AchievementAdded.Read(args) is not (var type, var productId, var count, var houseId))
         {
             Log.Error("AchievementMgr: AddAchievement expects [AchievementType, int, int, int] and got [" + string.Join(", ", args) + "]");
             return;

@@ -85,11 +85,11 @@ public class BoostTimer
         {
             inUse = false;
             BoostMgr.Instance.SetTotalMul();
-            Send.SendMsg(SendType.OpenGainBoost, new object[] { false });
+            Send.SendMsg(SendType.OpenGainBoost, new GainBoostOpened(false).Args());
         }
 
         OffestTime = TotalTime > 0 ? TotalTime - now : Math.Min(0, TotalTime - now);
-        Send.SendMsg(SendType.BoostTime, new object[] { type, OffestTime, multiple });
+        Send.SendMsg(SendType.BoostTime, new BoostTimeChanged(type, OffestTime, multiple).Args());
     }
 
     /// <summary>

@@ -24,7 +24,7 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
             if (!IsUsable(GOLD, value)) return;
             var delta = value - m_gold.Value;
             m_gold.Value = Math.Round(value);
-            Send.SendMsg(SendType.GoldChange, new object[] { delta, m_gold.Value });
+            Send.SendMsg(SendType.GoldChange, new GoldChanged(delta, m_gold.Value).Args());
         }
     }
 
@@ -81,7 +81,7 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
     public void AddCoin(double amount)
     {
         Gold += amount;
-        Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.Earn, amount, 0 });
+        Send.SendMsg(SendType.MissionValueAdd, new MissionValueAdded(MissionType.Earn, amount, 0).Args());
     }
 
     /// <summary>Takes coins; a negative amount would add coins and is refused with an error.</summary>
@@ -94,7 +94,7 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
         }
 
         Gold -= amount;
-        Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.Spend, Math.Abs(amount), 0 });
+        Send.SendMsg(SendType.MissionValueAdd, new MissionValueAdded(MissionType.Spend, Math.Abs(amount), 0).Args());
     }
 
     public void AddDiamond(double amount) => Diamond += amount;

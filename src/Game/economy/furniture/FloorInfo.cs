@@ -94,7 +94,10 @@ public abstract class FloorInfo
     public int PrestigeLv { get => m_prestigeLv.Value; set => m_prestigeLv.Value = value; }
 
     /// <summary>The item's key of a value: name, furniture id and house id.</summary>
-    public string GetSaveKey(string key) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", key, RefFloor.FloorID, RefFloor.Factory);
+    public string GetSaveKey(string key) => SaveKeyOf(key, RefFloor.FloorID, RefFloor.Factory);
+
+    /// <summary>The key of an item's value without the item loaded: "{name}_{furniture id}_{house id}".</summary>
+    public static string SaveKeyOf(string key, int floorId, int factoryId) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", key, floorId, factoryId);
 
     /// <summary>The local id 1..12 of the item in its house.</summary>
     public int GetFloorID()
@@ -329,7 +332,7 @@ public abstract class FloorInfo
         if (way == 4) CurrencyMgr.Instance.MinusDiamond(cost);
         UnlockTime = TimeMgr.Instance.GetTimeStamp(true) - (long)(TotalUnlockTime * 60f);
         CheckUnlockTimeProgress();
-        Send.SendMsg(SendType.FloorUpgrade, new object[] { FactoryInfo.FactoryID, RefFloor.FloorID });
+        Send.SendMsg(SendType.FloorUpgrade, new FloorUpgraded(FactoryInfo.FactoryID, RefFloor.FloorID).Args());
         return true;
     }
 
@@ -341,28 +344,28 @@ public abstract class FloorInfo
         FactoryInfo.RefreshSecondIncome();
         Send.SendMsg(SendType.TrySetTotalSecondIncome, Send.NoArgs);
         var houseId = FactoryInfo.FactoryID;
-        if (FactoryInfo.IsCurrntChooseFactory()) Send.SendMsg(SendType.FloorUpgrade, new object[] { houseId, RefFloor.FloorID });
+        if (FactoryInfo.IsCurrntChooseFactory()) Send.SendMsg(SendType.FloorUpgrade, new FloorUpgraded(houseId, RefFloor.FloorID).Args());
         if (Level == 1)
         {
             var factoryMgr = FactoryMgr.Instance;
             if (!factoryMgr.ShowNextWorld && RefFloor.GrindRate >= 1) factoryMgr.ShowNextWorld = true;
-            Send.SendMsg(SendType.UnlockFloorSuccess, new object[] { RefFloor.FloorID, State });
+            Send.SendMsg(SendType.UnlockFloorSuccess, new FloorUnlocked(RefFloor.FloorID, State).Args());
             var local = GetFloorID();
-            if (local == 1) Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.UnlockFactory, (double)houseId, houseId });
-            Send.SendMsg(SendType.ShowNewFloor, new object[] { this });
-            Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.ReachFloorAny, (double)RefFloor.FloorID, 0 });
-            Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.ReachFloor, (double)local, houseId });
+            if (local == 1) Send.SendMsg(SendType.MissionValueAdd, new MissionValueAdded(MissionType.UnlockFactory, (double)houseId, houseId).Args());
+            Send.SendMsg(SendType.ShowNewFloor, new NewFloorShown(this).Args());
+            Send.SendMsg(SendType.MissionValueAdd, new MissionValueAdded(MissionType.ReachFloorAny, (double)RefFloor.FloorID, 0).Args());
+            Send.SendMsg(SendType.MissionValueAdd, new MissionValueAdded(MissionType.ReachFloor, (double)local, houseId).Args());
         }
         else
         {
-            Send.SendMsg(SendType.TakeFloorViewShake, new object[] { RefFloor.FloorID });
+            Send.SendMsg(SendType.TakeFloorViewShake, new FloorShakeAsked(RefFloor.FloorID).Args());
         }
 
         if (Level >= FactoryInfo.MAX_FLOOR_LEVEL && IsPrestigeMax()) FactoryMgr.Instance.CheckAllComplete();
         if (houseId == 1 && PrestigeLv == 0)
         {
             var second = FactoryInfo.GetFloorInfoFromID(2);
-            if (second is not null && second.Level < 1) Send.SendMsg(SendType.ShowRate, new object[] { RefFloor.FloorID, Level });
+            if (second is not null && second.Level < 1) Send.SendMsg(SendType.ShowRate, new RateAsked(RefFloor.FloorID, Level).Args());
         }
     }
 

@@ -8,6 +8,11 @@ namespace Purrwick.Economy;
 /// <summary>One house: its twelve furniture items, its store of uncollected coins, its skins and its play time.</summary>
 public class FactoryInfo
 {
+    // The names of the house's saved values (see GetSaveKey_ZkVer).
+    public const string IS_UNLOCK = "IsUnlock";
+    public const string PLANE_SKIN_INDEX = "PlaneSkinIndex";
+    public const string INTER_WALL_SKIN_INDEX = "InterWallSkinIndex";
+    public const string EXTER_WALL_SKIN_INDEX = "ExterWallSkinIndex";
     public const int MAX_FLOOR_LEVEL = 25;
     public const float GAIN_TIME = 2.0f;
     public const string FACTORY_COIN_KEY = "FACTORY_COIN_KEY";
@@ -43,10 +48,10 @@ public class FactoryInfo
         m_coin.Load();
         totalGameTime = SavedValue.Float(GetSaveKey_ZkVer("totalGameTime"), 0f, 0f, 600f);
         totalGameTime.Load();
-        m_isUnlock = SavedValue.Bool(GetSaveKey_ZkVer("IsUnlock"));
-        planeSkinIndex = SavedValue.Int(GetSaveKey_ZkVer("PlaneSkinIndex"));
-        interWallSkinIndex = SavedValue.Int(GetSaveKey_ZkVer("InterWallSkinIndex"));
-        exterWallSkinIndex = SavedValue.Int(GetSaveKey_ZkVer("ExterWallSkinIndex"));
+        m_isUnlock = SavedValue.Bool(GetSaveKey_ZkVer(IS_UNLOCK));
+        planeSkinIndex = SavedValue.Int(GetSaveKey_ZkVer(PLANE_SKIN_INDEX));
+        interWallSkinIndex = SavedValue.Int(GetSaveKey_ZkVer(INTER_WALL_SKIN_INDEX));
+        exterWallSkinIndex = SavedValue.Int(GetSaveKey_ZkVer(EXTER_WALL_SKIN_INDEX));
         IsFactoryUnlock = m_isUnlock.Load();
         if (id == 1) IsFactoryUnlock = true;
         PlaneSkinIndex = SavedRead.Int(planeSkinIndex.Key, 0, 0, int.MaxValue);
@@ -81,7 +86,7 @@ public class FactoryInfo
         set
         {
             m_coin.Change(Math.Round(value));
-            if (IsCurrntChooseFactory()) Send.SendMsg(SendType.FactoryCoinChange, new object[] { FactoryID });
+            if (IsCurrntChooseFactory()) Send.SendMsg(SendType.FactoryCoinChange, new FactoryCoinChanged(FactoryID).Args());
         }
     }
 
@@ -112,10 +117,13 @@ public class FactoryInfo
     public string GetSaveKey_ZkVer(string name)
     {
         if (m_saveKeyCache.TryGetValue(name, out var key)) return key;
-        key = string.Format(CultureInfo.InvariantCulture, "Factory_{0}_{1}", name, FactoryID);
+        key = SaveKeyOf(FactoryID, name);
         m_saveKeyCache[name] = key;
         return key;
     }
+
+    /// <summary>The key of a house's value, "Factory_{name}_{house id}", without the house loaded.</summary>
+    public static string SaveKeyOf(int factoryId, string name) => string.Format(CultureInfo.InvariantCulture, "Factory_{0}_{1}", name, factoryId);
 
     /// <summary>The coin key: "Factory_" + the name followed by the house id.</summary>
     public string GetSaveKey(string name) => string.Format(CultureInfo.InvariantCulture, "Factory_{0}", name + FactoryID);
@@ -290,7 +298,7 @@ public class FactoryInfo
         if (totalGameTime.Value >= 600f)
         {
             totalGameTime.Change(totalGameTime.Value - 600f);
-            Send.SendMsg(SendType.AddAchievement, new object[] { AchievementType.StayTime, 0, 1, FactoryID });
+            Send.SendMsg(SendType.AddAchievement, new AchievementAdded(AchievementType.StayTime, 0, 1, FactoryID).Args());
             AutoSaveTimeData();
         }
 
@@ -319,7 +327,7 @@ public class FactoryInfo
         var totalMul = BoostMgr.Instance.TotalMul;
         var m = totalMul > 0f ? totalMul : 1f;
         CurrencyMgr.Instance.AddCoin(amount * m * factor);
-        Send.SendMsg(SendType.ShowGain, new object[] { amount, m * factor });
+        Send.SendMsg(SendType.ShowGain, new GainShown(amount, m * factor).Args());
     }
 
     public void AutoSaveTimeData() => totalGameTime.Save();
@@ -348,8 +356,8 @@ public class FactoryInfo
         if (ExterWallSkinIndex == 0) ExterWallSkinIndex = 1;
         LocalSave.SaveAll();
         if (!IsCurrntChooseFactory()) return;
-        Send.SendMsg(SendType.ChangeSkin, new object[] { RoomSkinType.InterWall, InterWallSkinIndex, false });
-        Send.SendMsg(SendType.ChangeSkin, new object[] { RoomSkinType.ExterWall, ExterWallSkinIndex, false });
+        Send.SendMsg(SendType.ChangeSkin, new SkinChanged(RoomSkinType.InterWall, InterWallSkinIndex, false).Args());
+        Send.SendMsg(SendType.ChangeSkin, new SkinChanged(RoomSkinType.ExterWall, ExterWallSkinIndex, false).Args());
     }
 
     public void LockUpgrade(float seconds) => lockTime = FrameTime.Time + seconds;

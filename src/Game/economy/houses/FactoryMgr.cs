@@ -112,7 +112,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
     {
         BoostOpen = true;
         boostTime = 0f;
-        Send.SendMsg(SendType.SpeedBoostOpen, new object[] { true });
+        Send.SendMsg(SendType.SpeedBoostOpen, new SpeedBoostOpened(true).Args());
     }
 
     private void OnCEOUpgrade(object[] args)
@@ -129,7 +129,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
 
     private void OnOfflineTimeGain(object[] args)
     {
-        if (args.Length == 0 || args[0] is not long seconds) return;
+        if (OfflineTimeGained.Read(args) is not { Seconds: var seconds }) return;
         foreach (var house in factoryDic.Values) house.OffTimeGain(seconds);
     }
 
@@ -139,7 +139,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
         collectTime = 0f;
         lastCollectTime = 0f;
         TotalCollect();
-        Send.SendMsg(SendType.AutoCollectOpen, new object[] { true });
+        Send.SendMsg(SendType.AutoCollectOpen, new AutoCollectOpened(true).Args());
     }
 
     private void OnTrySetTotalSecondIncome(object[] args) => RefreshTotalPerSecondIncome();
@@ -180,7 +180,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
             {
                 boostTime = 0f;
                 BoostOpen = false;
-                Send.SendMsg(SendType.SpeedBoostOpen, new object[] { false });
+                Send.SendMsg(SendType.SpeedBoostOpen, new SpeedBoostOpened(false).Args());
             }
         }
 
@@ -198,7 +198,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
                 collectTime = 0f;
                 lastCollectTime = 0f;
                 AutoCollect = false;
-                Send.SendMsg(SendType.AutoCollectOpen, new object[] { false });
+                Send.SendMsg(SendType.AutoCollectOpen, new AutoCollectOpened(false).Args());
             }
         }
     }
@@ -212,7 +212,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
             house.CollectCoin();
         }
 
-        Send.SendMsg(SendType.FactoryCoinChange, new object[] { m_curFactoryID.Value });
+        Send.SendMsg(SendType.FactoryCoinChange, new FactoryCoinChanged(m_curFactoryID.Value).Args());
     }
 
     public FactoryInfo? GetCurrentFactory() => GetFacotryInfoFromID(m_curFactoryID.Value);
@@ -356,7 +356,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
     {
         RefWorld = RefWorld.GetRef(m_curWorldID.Value);
         if (RefWorld is null) return;
-        Send.SendMsg(SendType.WorldChange, new object[] { RefWorld.StartFactory });
+        Send.SendMsg(SendType.WorldChange, new WorldChanged(RefWorld.StartFactory).Args());
         CurFactoryID = RefWorld.StartFactory;
     }
 
@@ -365,7 +365,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
         CurWorldID = m_curWorldID.Value + 1;
         RefWorld = RefWorld.GetRef(m_curWorldID.Value);
         if (RefWorld is null) return;
-        Send.SendMsg(SendType.WorldChange, new object[] { RefWorld.StartFactory });
+        Send.SendMsg(SendType.WorldChange, new WorldChanged(RefWorld.StartFactory).Args());
         CurFactoryID = RefWorld.StartFactory;
     }
 

@@ -7,6 +7,8 @@ public class ResetWorldMgr : Singleton<ResetWorldMgr>
     public const string CUR_WORLD_ID_KEY = "CUR_WORLD_ID_KEY";
 
     private readonly Saved<int> m_resetWorldLevel = SavedValue.Int(RESET_WORLD_LEVEL);
+    // The world the player is in (the house manager owns it); read here only to see whether the last world was finished.
+    private readonly Saved<int> m_savedWorldId = SavedValue.Int(CUR_WORLD_ID_KEY, 1);
     public bool IsReset;
 
     public int ResetWorldLevel
@@ -22,7 +24,7 @@ public class ResetWorldMgr : Singleton<ResetWorldMgr>
     public void Init()
     {
         m_resetWorldLevel.Hold(SavedRead.Int(RESET_WORLD_LEVEL, 0, 0, int.MaxValue));
-        if (LocalSave.GetInt(CUR_WORLD_ID_KEY, 1) >= 105)
+        if (m_savedWorldId.Load() >= 105)
         {
             IsReset = true;
             CurrencyMgr.Instance.Gold = 0;

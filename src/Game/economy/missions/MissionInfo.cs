@@ -134,7 +134,7 @@ public class MissionInfo
         CurrencyMgr.Instance.AddDiamond(reward);
         Reward = 0;
         MissionMgr.Instance.MissionComplete(this);
-        Send.SendMsg(SendType.MissionComplete, new object[] { MissionIndex });
+        Send.SendMsg(SendType.MissionComplete, new MissionCompleted(MissionIndex).Args());
     }
 
     public string GetDesc()

@@ -107,7 +107,7 @@ public class MissionMgr : Singleton<MissionMgr>
     /// <summary>Progress from the bus: [type, value (double), factor (int)].</summary>
     public void MissionValueAdd(object[] args)
     {
-        if (args.Length < 3 || args[0] is not MissionType type || args[1] is not double value || args[2] is not int factor)
+        if (MissionValueAdded.Read(args) is not (var type, var value, var factor))
         {
             Log.Error("MissionMgr: MissionValueAdd expects [MissionType, double, int] and got [" + string.Join(", ", args) + "]");
             return;

@@ -14,7 +14,7 @@ public class ScoreMgr : Singleton<ScoreMgr>
             var delta = value - m_score;
             m_score = value;
             if (value > m_bestScore) BestScore = value;
-            Send.SendMsg(SendType.ScoreChange, new object[] { delta, value });
+            Send.SendMsg(SendType.ScoreChange, new ScoreChanged(delta, value).Args());
         }
     }
 
@@ -25,7 +25,7 @@ public class ScoreMgr : Singleton<ScoreMgr>
         {
             m_bestScore = value;
             TaskMgr.Counters.Write(TaskType.BestScore, value);
-            Send.SendMsg(SendType.TaskValueChange, new object[] { TaskType.BestScore });
+            Send.SendMsg(SendType.TaskValueChange, new TaskValueChanged(TaskType.BestScore).Args());
         }
     }
 

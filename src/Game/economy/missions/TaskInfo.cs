@@ -38,6 +38,6 @@ public class TaskInfo
     {
         Completed.Write(refTask.TaskId, true);
         Refresh();
-        Send.SendMsg(SendType.TaskComplete, new object[] { refTask.TaskId });
+        Send.SendMsg(SendType.TaskComplete, new TaskCompleted(refTask.TaskId).Args());
     }
 }

@@ -30,12 +30,12 @@ public class TaskMgr : Singleton<TaskMgr>
     public void TaskValueChange(TaskType type, int value)
     {
         Counters.Write(type, value);
-        Send.SendMsg(SendType.TaskValueChange, new object[] { type });
+        Send.SendMsg(SendType.TaskValueChange, new TaskValueChanged(type).Args());
     }
 
     private void OnTaskValueChange(object[] args)
     {
-        if (args.Length == 0 || args[0] is not TaskType type) return;
+        if (TaskValueChanged.Read(args) is not { Type: var type }) return;
         foreach (var task in taskInfoList)
             if (task.refTask.TaskType == type) task.Refresh();
     }

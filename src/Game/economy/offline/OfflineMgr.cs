@@ -111,7 +111,7 @@ public class OfflineMgr : Singleton<OfflineMgr>
         var seconds = CountOffTime();
         Log.Info("OffTime :" + seconds);
         OfflineDate = now;
-        Send.SendMsg(SendType.OfflineTimeGain, new object[] { seconds });
+        Send.SendMsg(SendType.OfflineTimeGain, new OfflineTimeGained(seconds).Args());
         if (seconds >= showWindowTime) EconomyWindowHooks.OpenOfflineWindow?.Invoke(seconds);
     }
 

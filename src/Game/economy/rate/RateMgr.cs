@@ -17,7 +17,7 @@ public class RateMgr : Singleton<RateMgr>
 
     private void OnShowRate(object[] args)
     {
-        if (args.Length < 2 || args[0] is not int floorId || args[1] is not int level) return;
+        if (RateAsked.Read(args) is not (var floorId, var level)) return;
         ShowRateWindow(floorId, level);
     }
 

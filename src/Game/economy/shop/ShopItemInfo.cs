@@ -74,7 +74,7 @@ public class ShopItemInfo
                 break;
         }
 
-        Send.SendMsg(SendType.UnLockItemSuccess, new object[] { itemState });
+        Send.SendMsg(SendType.UnLockItemSuccess, new ShopItemUnlocked(itemState).Args());
     }
 
     /// <summary>0 when not locked, 1 when the condition fails, else asks the shop to unlock it and 2.</summary>
@@ -82,7 +82,7 @@ public class ShopItemInfo
     {
         if (itemState != ShopItemState.Lock) return 0;
         if (!CanUnLock()) return 1;
-        Send.SendMsg(SendType.TryUnLockItem, new object[] { refShop.ItemId });
+        Send.SendMsg(SendType.TryUnLockItem, new ShopItemUnlockAsked(refShop.ItemId).Args());
         return 2;
     }
 

@@ -18,7 +18,7 @@ public class ShopMgr : Singleton<ShopMgr>
         set
         {
             m_useItemId.Value = value;
-            Send.SendMsg(SendType.UseItemChange, new object[] { value });
+            Send.SendMsg(SendType.UseItemChange, new UseItemChanged(value).Args());
         }
     }
 
@@ -47,12 +47,12 @@ public class ShopMgr : Singleton<ShopMgr>
 
     private void OnTryUnLockItem(object[] args)
     {
-        if (args.Length > 0 && args[0] is int id) TryUnLockItem(id);
+        if (ShopItemUnlockAsked.Read(args) is { ItemId: var id }) TryUnLockItem(id);
     }
 
     private void OnTaskComplete(object[] args)
     {
-        if (args.Length == 0 || args[0] is not int taskId) return;
+        if (TaskCompleted.Read(args) is not { TaskId: var taskId }) return;
         foreach (var list in itemInfoDic.Values)
             foreach (var info in list)
                 if (info.refShop.UnLockType == UnLockType.Task && info.refShop.Param == taskId) info.UnLock();

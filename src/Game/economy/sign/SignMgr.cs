@@ -21,8 +21,8 @@ public class SignMgr : Singleton<SignMgr>
         set
         {
             TaskMgr.Counters.Write(TaskType.SignInDay, value);
-            Send.SendMsg(SendType.TaskValueChange, new object[] { TaskType.SignInDay });
-            Send.SendMsg(SendType.SignDayChange, new object[] { value });
+            Send.SendMsg(SendType.TaskValueChange, new TaskValueChanged(TaskType.SignInDay).Args());
+            Send.SendMsg(SendType.SignDayChange, new SignDayChanged(value).Args());
         }
     }
 

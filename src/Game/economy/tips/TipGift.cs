@@ -79,7 +79,7 @@ public class TipGift : TipGroup
         if (info is null) return;
         firstGift = false;
         ChangeShowCount(1);
-        Send.SendMsg(SendType.ShowTip, new object[] { info });
+        Send.SendMsg(SendType.ShowTip, new TipShown(info).Args());
     }
 
     public override void ChangeShowCount(int n)

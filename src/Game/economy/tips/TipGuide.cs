@@ -49,7 +49,7 @@ public class TipGuide : TipGroup
         lastGuideInfo = chosen;
         chosen.Use();
         ChangeShowCount(1);
-        Send.SendMsg(SendType.ShowTip, new object[] { chosen });
+        Send.SendMsg(SendType.ShowTip, new TipShown(chosen).Args());
     }
 
     private bool AnyShowable()

@@ -7,7 +7,7 @@ namespace Purrwick.Economy;
 
 /// <summary>One achievement row of the recycling list: reward, description, progress and collect button.</summary>
 [RegisteredComponent("AchievementView")]
-public sealed class AchievementView : Component
+public sealed class AchievementView : ListeningComponent
 {
     public Label? txtReward;
     public Label? txtDesc;
@@ -32,7 +32,7 @@ public sealed class AchievementView : Component
         imgComplete = row.Transform.Find("BG/imgComplete")?.SceneObject;
         btnGet = Util.GetChildControl<Button>(row, "BG/btnGet");
         btnUnActive = row.Transform.Find("BG/btnGet/unActive")?.SceneObject;
-        btnGet?.OnClick.AddListener(OnCompleteClick);
+        Subscriptions.Listen(btnGet?.OnClick, OnCompleteClick);
     }
 
     public void SetData(SceneObject row, AchievementData rowData)

@@ -9,6 +9,9 @@ namespace Purrwick.Economy;
 /// </summary>
 public class CEOView
 {
+    // Its own buttons' listeners: they go with the row's objects, so nothing releases them.
+    private readonly Subscriptions m_subscriptions = new();
+
     public readonly SceneObject ItemGO;
     public readonly Image? imgIcon;
     public readonly Label? txtLv;
@@ -37,8 +40,8 @@ public class CEOView
         upgradeColor = Util.GetChildControl<BtnColorProxy>(itemGO, "BG/btnCollect");
         imgLock = itemGO.Transform.Find("unactive")?.SceneObject;
         btnAD = Util.GetChildControl<Button>(itemGO, "BG/btnAD");
-        btnUpgrade?.OnClick.AddListener(OnUpgradeClick);
-        btnAD?.OnClick.AddListener(OnBtnAdClick);
+        m_subscriptions.Listen(btnUpgrade?.OnClick, OnUpgradeClick);
+        m_subscriptions.Listen(btnAD?.OnClick, OnBtnAdClick);
     }
 
     public void SetData(CEOInfo ceo)

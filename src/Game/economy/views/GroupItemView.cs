@@ -6,6 +6,9 @@ namespace Purrwick.Economy;
 /// <summary>One item row of a shop group.</summary>
 public class GroupItemView
 {
+    // Its own buttons' listeners: they go with the row's objects, so nothing releases them.
+    private readonly Subscriptions m_subscriptions = new();
+
     public SceneObject ItemGO;
     public Transform Trans;
     public Label? txtTitle;
@@ -24,7 +27,7 @@ public class GroupItemView
         txtMul = Util.GetChildControl<Label>(itemGO, "BG/bg/txtMul");
         button = Util.GetChildControl<Button>(itemGO, "BG/btnBuy");
         txtCost = Util.GetChildControl<Label>(itemGO, "BG/btnBuy/txtCount");
-        button?.OnClick.AddListener(OnClick);
+        m_subscriptions.Listen(button?.OnClick, OnClick);
     }
 
     public virtual void SetData(ShopItemInfo itemInfo)

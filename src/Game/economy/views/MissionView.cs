@@ -82,7 +82,7 @@ public class MissionView
         var info = missionInfo;
         if (tweener is not null || info is null || !info.CanComplete()) return;
         var at = btnComplete?.Transform.Position ?? ItemGO.Transform.Position;
-        Send.SendMsg(SendType.ShowFlyCoin, new object[] { CurrencyType.Diamond, at, info.Reward });
+        Send.SendMsg(SendType.ShowFlyCoin, new FlyCoinShown(CurrencyType.Diamond, at, info.Reward).Args());
         info.CompleteMission();
     }
 

@@ -7,6 +7,9 @@ namespace Purrwick.Economy;
 /// <summary>One day of the sign-in calendar: its reward, its state and the claim button.</summary>
 public class SignItemView
 {
+    // Its own buttons' listeners: they go with the row's objects, so nothing releases them.
+    private readonly Subscriptions m_subscriptions = new();
+
     public readonly SceneObject signGo;
     public SignInfo? signInfo;
     public readonly SceneObject? imgGet;
@@ -23,8 +26,8 @@ public class SignItemView
         btnLock = Util.GetChildControl<Button>(go, "btnLock");
         txtDay = Util.GetChildControl<Label>(go, "txtDay");
         txtReward = Util.GetChildControl<Label>(go, "txtReward");
-        btnCanGet?.OnClick.AddListener(OnGetClick);
-        btnLock?.OnClick.AddListener(OnLockClick);
+        m_subscriptions.Listen(btnCanGet?.OnClick, OnGetClick);
+        m_subscriptions.Listen(btnLock?.OnClick, OnLockClick);
     }
 
     public void SetData(SignInfo info)

@@ -29,7 +29,7 @@ public sealed class TimeWarpView : GroupItemView
         if (info.CanUnLock())
         {
             info.UnLock();
-            Send.SendMsg(SendType.ShowFlyCoin, new object[] { CurrencyType.Cash, Trans.Position, 20 });
+            Send.SendMsg(SendType.ShowFlyCoin, new FlyCoinShown(CurrencyType.Cash, Trans.Position, 20).Args());
         }
         else if (info.refShop.UnLockType == UnLockType.Diamond)
         {

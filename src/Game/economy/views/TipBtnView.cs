@@ -6,6 +6,9 @@ namespace Purrwick.Economy;
 /// <summary>One tip button of the side panel; a tap hands its tip to the matching window and frees the button.</summary>
 public class TipBtnView
 {
+    // Its own buttons' listeners: they go with the row's objects, so nothing releases them.
+    private readonly Subscriptions m_subscriptions = new();
+
     public readonly SceneObject go;
     public TipInfo? tipInfo;
     public bool isShow;
@@ -22,7 +25,7 @@ public class TipBtnView
         go = obj;
         btnTip = Util.GetChildControl<Button>(obj, "BtnInformation");
         imgIcon = Util.GetChildControl<Image>(obj, "BtnInformation/icon");
-        btnTip?.OnClick.AddListener(OnClick);
+        m_subscriptions.Listen(btnTip?.OnClick, OnClick);
     }
 
     public void Show(TipInfo info)

@@ -46,7 +46,7 @@ public class TipPanelProxy : ViewBase
 
     public void ShowTip(object[] args)
     {
-        if (args.Length > 0 && args[0] is TipInfo info) GetTipView(info)?.Show(info);
+        if (TipShown.Read(args) is { Info: var info }) GetTipView(info)?.Show(info);
         RefreshHeight();
     }
 

@@ -10,7 +10,7 @@ namespace Purrwick.Economy;
 /// cannot pay offers one free level for a rewarded advertisement, paid once per watched advertisement.
 /// </summary>
 [RegisteredComponent("UpgradeView")]
-public sealed class UpgradeView : Component
+public sealed class UpgradeView : ListeningComponent
 {
     public SceneObject? imgMax;
     public Image? imgIcon;
@@ -53,8 +53,8 @@ public sealed class UpgradeView : Component
         btnAds = Util.GetChildControl<Button>(row, "BG/Btns/btnAds");
         txtAds = Util.GetChildControl<Label>(row, "BG/Btns/btnAds/Text");
         Util.SetExpandActive(btnAds?.SceneObject, false);
-        btnUpgrade?.OnClick.AddListener(OnUpgradeClick);
-        btnAds?.OnClick.AddListener(OnFreeClick);
+        Subscriptions.Listen(btnUpgrade?.OnClick, OnUpgradeClick);
+        Subscriptions.Listen(btnAds?.OnClick, OnFreeClick);
     }
 
     public void SetData(SceneObject row, UpgradeInfo upgrade)

@@ -69,7 +69,7 @@ public sealed partial class ChooseSkinWindow
 
         private void OnPreview()
         {
-            Send.SendMsg(SendType.ChangeSkin, new object[] { roomSkinType, skinIndex, false });
+            Send.SendMsg(SendType.ChangeSkin, new SkinChanged(roomSkinType, skinIndex, false).Args());
             m_window.BrowseSkin(roomSkinType, chooseIndex, skinIndex);
         }
 
@@ -100,7 +100,7 @@ public sealed partial class ChooseSkinWindow
         private void Apply(RoomSkinType type, int skin)
         {
             if (!m_window.hasOpen || m_window.IsClosing) return;
-            Send.SendMsg(SendType.ChangeSkin, new object[] { type, skin });
+            Send.SendMsg(SendType.ChangeSkin, new SkinChanged(type, skin, true).Args());
             m_window.CloseWindow();
         }
     }

@@ -45,8 +45,7 @@ public sealed partial class ChooseWindow
             var item = floorInfoSubBase;
             if (item is null || !item.CanUnlock(true)) return;
             if (!item.TryUnlock(false, false)) Log.Error("解锁失败？");
-            var view = FactoryViewMgr.Instance.currentFactoryView?.GetFloorViewWithInfo(item);
-            if (view is not null) CameraViewMgr.Instance.LookAtTarget(view.Trans.Position, true);
+            HouseHooks.LookAtFurniture?.Invoke(item);
             m_window.CloseWindow();
         }
     }

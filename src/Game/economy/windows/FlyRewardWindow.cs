@@ -140,7 +140,7 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
             default:
                 BoostMgr.Instance.AddBoost(FLY_BOOST_INDEX, true);
                 BoostMgr.Instance.AddTime(BoostType.Boost_x2, (long)(UpgradeMgr.Instance.GetProfit(ProfitType.BoostTime) * 60f));
-                Send.SendMsg(SendType.OpenGainBoost, new object[] { true });
+                Send.SendMsg(SendType.OpenGainBoost, new GainBoostOpened(true).Args());
                 break;
         }
 

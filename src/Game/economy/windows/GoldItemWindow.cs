@@ -67,10 +67,10 @@ public sealed class GoldItemWindow : BaseWindowWrapper<GoldItemWindow>
         if (tipGiftInfo is null || !hasOpen) return;
         var paid = reward;
         var house = factoryID;
-        Send.SendMsg(SendType.ShowFlyCoin, new object[] { CurrencyType.Cash, Transform.Position, 10 });
+        Send.SendMsg(SendType.ShowFlyCoin, new FlyCoinShown(CurrencyType.Cash, Transform.Position, 10).Args());
         CurrencyMgr.Instance.AddCoin(paid);
         CloseWindow();
         MyAdManager.Instance.ShowInterstitialAD(null);
-        Send.SendMsg(SendType.AddAchievement, new object[] { AchievementType.GiftCount, 0, 1, house });
+        Send.SendMsg(SendType.AddAchievement, new AchievementAdded(AchievementType.GiftCount, 0, 1, house).Args());
     }
 }

@@ -62,7 +62,7 @@ public sealed class MissionWindow : BaseWindowWrapper<MissionWindow>
 
     public void MissionComplete(object[] args)
     {
-        if (args.Length < 1 || args[0] is not int index) return;
+        if (MissionCompleted.Read(args) is not { Index: var index }) return;
         foreach (var view in viewList)
             if (view.CheckComplete(index)) inAnim = true;
     }

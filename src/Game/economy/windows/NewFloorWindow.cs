@@ -108,7 +108,7 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         factoryInfo = item?.FactoryInfo;
         floorInfo = null;
         CloseWindow();
-        if (isUnlockVer) FactoryViewMgr.Instance.currentFactoryView?.GetFloorViewWithInfo(item)?.PlayUnlockEffect();
+        if (isUnlockVer && item is not null) HouseHooks.PlayUnlockEffect?.Invoke(item);
         var tutorial = TutorialMgr.Instance;
         if (tutorial.IsInTutorial())
         {

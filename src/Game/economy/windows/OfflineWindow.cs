@@ -117,7 +117,7 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         if (paid <= 0) return false;
         CurrencyMgr.Instance.AddCoin(paid * multiplier);
         if (flyEffect && this.IsAlive() && hasOpen && !WindowMgr.Instance.IsClosingAllWindows)
-            Send.SendMsg(SendType.ShowFlyCoin, new object[] { CurrencyType.Cash, Transform.Position, 20 });
+            Send.SendMsg(SendType.ShowFlyCoin, new FlyCoinShown(CurrencyType.Cash, Transform.Position, 20).Args());
         RefreshButtons();
         return true;
     }

@@ -29,7 +29,7 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
     protected override void OnOpen()
     {
         timeWarpGroup?.SetData();
-        Send.SendMsg(SendType.ShowTopClose, new object[] { nameof(ShopWindow) });
+        Send.SendMsg(SendType.ShowTopClose, new TopCloseShown(nameof(ShopWindow)).Args());
         RefreshList();
     }
 

@@ -161,10 +161,8 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
             if (taken is not null && taken.TrySettle() && showRewardEffect && hasOpen && !WindowMgr.Instance.IsClosingAllWindows)
             {
                 var diamond = taken.RewardType == RewardType.Diamond;
-                Send.SendMsg(SendType.ShowFlyCoin, new object[]
-                {
-                    diamond ? CurrencyType.Diamond : CurrencyType.Cash, Transform.Position, diamond ? (int)taken.Value : 20,
-                });
+                Send.SendMsg(SendType.ShowFlyCoin,
+                    new FlyCoinShown(diamond ? CurrencyType.Diamond : CurrencyType.Cash, Transform.Position, diamond ? (int)taken.Value : 20).Args());
             }
         }
         finally

@@ -118,7 +118,7 @@ public sealed class TipGiftWindow : TipInfoWindow<TipGiftWindow>
     {
         if (!hasOpen || tipGiftInfo is null) return;
         var at = btnAD?.Transform.Position ?? Transform.Position;
-        Send.SendMsg(SendType.ShowFlyCoin, new object[] { CurrencyType.Cash, at, 10 });
+        Send.SendMsg(SendType.ShowFlyCoin, new FlyCoinShown(CurrencyType.Cash, at, 10).Args());
         CurrencyMgr.Instance.AddCoin(reward * multiplier);
         CloseWindow();
     }

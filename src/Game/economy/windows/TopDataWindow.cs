@@ -139,14 +139,13 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
     private void OnShowTopClose(object[] args)
     {
-        closeWindowName = args.Length > 0 ? args[0] as string : null;
+        closeWindowName = TopCloseShown.Read(args)?.WindowName;
         RefreshCloseButton();
     }
 
     private void OnShowFlyCoin(object[] args)
     {
-        if (args.Length < 3 || args[1] is not Vector3 start || args[2] is not int count) return;
-        var type = args[0] is CurrencyType t ? t : (CurrencyType)(-1);
+        if (FlyCoinShown.Read(args) is not (var type, var start, var count)) return;
         var (sprite, target) = type switch
         {
             CurrencyType.Cash => ("coin_02", imgCoin?.Transform.Position ?? Vector3.Zero),

@@ -77,7 +77,7 @@ public class RoomManager : ViewBase
 
     public void ReceiveRoomUnlock(object[] args)
     {
-        if (args.Length > 0 && args[0] is RoomType type) RegRoomType(type, true);
+        if (RoomUnlocked.Read(args) is { Room: var type }) RegRoomType(type, true);
     }
 
     /// <summary>A room is reported open: it opens (animated the first time) and the walls between rooms follow.</summary>
@@ -97,8 +97,7 @@ public class RoomManager : ViewBase
     /// <summary>Handles <see cref="SendType.ChangeSkin"/>: (surface, index[, save]); a chosen skin is shown with a camera move and a flash.</summary>
     public void RefreshSkin(object[] args)
     {
-        if (args.Length < 2 || args[0] is not RoomSkinType skinType || args[1] is not int index) return;
-        var needSave = args.Length < 3 || args[2] is not false;
+        if (SkinChanged.Read(args) is not (var skinType, var index, var needSave)) return;
         SetRoomSkin(skinType, index, needSave);
         // The alarm's wall plate wears the outer wall's skin.
         if (skinType == RoomSkinType.ExterWall && StoryMgr.Instance.IsInitialized) StoryMgr.Instance.WorldPresentation.RefreshAlarmPresentation(index);

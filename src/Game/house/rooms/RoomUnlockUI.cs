@@ -90,12 +90,12 @@ public class RoomUnlockUI : ViewBase
 
         m_isUnlocking = true;
         CurrencyMgr.Instance.MinusCoin(unlockCost);
-        Send.SendMsg(SendType.RoomUnlock, new object[] { roomType });
+        Send.SendMsg(SendType.RoomUnlock, new RoomUnlocked(roomType).Args());
         factoryView.characterManager.ResetAllCharacter();
         RefreshView();
         if (roomViewBase is not null) CameraViewMgr.Instance.LookAtTarget(roomViewBase.Trans.Position, true);
         Send.SendMsg(SendType.RefreshFloorViewPos, Send.NoArgs);
-        Send.SendMsg(SendType.MissionValueAdd, new object[] { MissionType.UnlockNewRoom, 1.0, FactoryInfo?.FactoryID ?? 0 });
+        Send.SendMsg(SendType.MissionValueAdd, new MissionValueAdded(MissionType.UnlockNewRoom, 1.0, FactoryInfo?.FactoryID ?? 0).Args());
         var version = factoryView.setDataVersion.Current;
         ToolMgr.Instance.DelayCallBack(() =>
         {

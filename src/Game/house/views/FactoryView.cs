@@ -37,7 +37,7 @@ public class FactoryView
         Trans = itemGO.Transform;
         worldView = new WorldView(this, itemGO);
         var group = Trans.Find("CharacterGroup")?.SceneObject ?? NewChild("CharacterGroup");
-        characterManager = new CharacterManager(group, worldView.Trans);
+        characterManager = new CharacterManager(this, group, worldView.Trans);
         worldPlaneLightProxy = new FactoryWorldPlaneLightProxy(itemGO);
     }
 

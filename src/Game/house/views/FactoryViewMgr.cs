@@ -139,7 +139,7 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     private void OnFloorEarnCoin(object[] args)
     {
-        if (args.Length > 1 && args[0] is int floorId && args[1] is double gain) currentFactoryView?.GetFloorViewWithID(floorId)?.ShowEarn(gain);
+        if (FloorEarned.Read(args) is (var floorId, var gain)) currentFactoryView?.GetFloorViewWithID(floorId)?.ShowEarn(gain);
     }
 
     private void OnFloorUnlock(object[] args) => currentFactoryView?.CreateFloorView();
@@ -148,7 +148,7 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     private void OnTakeFloorViewShake(object[] args)
     {
-        if (args.Length > 0 && args[0] is int floorId) currentFactoryView?.GetFloorViewWithID(floorId)?.TakeScaleShake();
+        if (FloorShakeAsked.Read(args) is { FloorId: var floorId }) currentFactoryView?.GetFloorViewWithID(floorId)?.TakeScaleShake();
     }
 
     private static void OnNothing(object[] args)
@@ -180,7 +180,7 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
     /// <summary>A furniture item was just bought: present it.</summary>
     private void OnShowNewFloor(object[] args)
     {
-        if (currentFactoryView is null || args.Length < 1 || args[0] is not FloorInfo item) return;
+        if (currentFactoryView is null || NewFloorShown.Read(args) is not { Item: var item }) return;
         WindowMgr.Instance.OpenWindow<NewFloorWindow>();
         NewFloorWindow.Instance?.SetData(item, true);
     }

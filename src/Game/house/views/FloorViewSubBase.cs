@@ -68,7 +68,7 @@ public abstract class FloorViewSubBase : FloorView
     public override void SetData(FloorInfo floorInfo, float heigh)
     {
         base.SetData(floorInfo, heigh);
-        if (roomType is RoomType.GardenArea or RoomType.GarageRoom) Send.SendMsg(SendType.RoomUnlock, new object[] { roomType });
+        if (roomType is RoomType.GardenArea or RoomType.GarageRoom) Send.SendMsg(SendType.RoomUnlock, new RoomUnlocked(roomType).Args());
         ShowStepModel(false);
         floorViewUpdatePosProxy?.SetData();
         m_subscriptions.Listen(SendType.RefreshFloorViewPos, OnRefreshFloorViewPos);

@@ -25,7 +25,13 @@ public sealed class AdManager : ComponentSingleton<AdManager>
 
     private static readonly int[] adCountList = { 1, 5, 10, 15, 20 };
 
+    private readonly Saved<int> m_rewardAdCount = SavedValue.Int(REWARD_AD_COUNT);
+    private readonly Saved<int> m_interstitialAdCount = SavedValue.Int(INTERSTITIAL_AD_COUNT);
+    // 1 until the first start with the start-up countdown, -1 after it.
+    private readonly Saved<int> m_firstOpen = SavedValue.Int(AD_IS_FIRST_OPEN, 1);
     private readonly VersionGuard m_request = new();
+    // The wrapper's events, let go when the manager is destroyed.
+    private readonly Subscriptions m_subscriptions = new();
     private float curInterTime;
     private bool isReadyInterTime;
     private Action? rewardDoneCallBack;
@@ -43,19 +49,17 @@ public sealed class AdManager : ComponentSingleton<AdManager>
 
     public int RewardAdCount
     {
-        get => Prefs.GetInt(REWARD_AD_COUNT, 0);
-        private set => SetCount(REWARD_AD_COUNT, "Reward", value);
+        get => m_rewardAdCount.Load();
+        private set => SetCount(m_rewardAdCount, "Reward", value);
     }
 
     public int InterstitialAdCount
     {
-        get => Prefs.GetInt(INTERSTITIAL_AD_COUNT, 0);
-        private set => SetCount(INTERSTITIAL_AD_COUNT, "Interstitial", value);
+        get => m_interstitialAdCount.Load();
+        private set => SetCount(m_interstitialAdCount, "Interstitial", value);
     }
 
-    public bool IsFirstOpen => Prefs.GetInt(AD_IS_FIRST_OPEN, 1) == 1;
-
-    private static Engine.Storage.IPreferenceStore Prefs => Runtime.Current.Prefs;
+    public bool IsFirstOpen => m_firstOpen.Load() == 1;
 
     private static AdsHandler Handler => AdsHandler.Instance;
 
@@ -75,8 +79,8 @@ public sealed class AdManager : ComponentSingleton<AdManager>
         {
             interIntervalTime = IsFirstOpen ? SDKBundle.GetFirstOpenInterIntervalTime() : SDKBundle.GetOpenInterIntervalTime();
             cutdownOpenTime = interIntervalTime;
-            Prefs.SetInt(AD_IS_FIRST_OPEN, -1);
-            Prefs.Save();
+            m_firstOpen.Value = -1;
+            LocalSave.SaveAll();
         }
         else
         {
@@ -91,8 +95,18 @@ public sealed class AdManager : ComponentSingleton<AdManager>
         handler.OnRVRewardUserEvent += OnRVRewardUser;
         handler.OnRVFailedToShowEvent += OnRVFailedToShow;
         handler.OnInterFailedToShowEvent += OnInterFailedToShow;
+        m_subscriptions.OnRelease(() =>
+        {
+            handler.OnInterCloseEvent -= OnInterClose;
+            handler.OnRVCloseEvent -= OnRVClose;
+            handler.OnRVRewardUserEvent -= OnRVRewardUser;
+            handler.OnRVFailedToShowEvent -= OnRVFailedToShow;
+            handler.OnInterFailedToShowEvent -= OnInterFailedToShow;
+        });
         handler.Init();
     }
+
+    protected override void OnDestroy() => m_subscriptions.ReleaseAll();
 
     /// <summary>The scored cooldown when ad-behaviour scoring is on, else the interval setting.</summary>
     public static float GetCurrentInterstitialInterval() =>
@@ -285,10 +299,10 @@ public sealed class AdManager : ComponentSingleton<AdManager>
         AdName = null;
     }
 
-    private static void SetCount(string key, string kind, int value)
+    private static void SetCount(Saved<int> count, string kind, int value)
     {
-        Prefs.SetInt(key, value);
-        Prefs.Save();
+        count.Value = value;
+        LocalSave.SaveAll();
         if (Array.IndexOf(adCountList, value) < 0) return;
         var name = $"ad_{kind}_Count_{value}";
         SDKBundle.TrackAppAnalyticsCustomEvent(name);

@@ -11,6 +11,8 @@ public sealed partial class AppAnalyticsMgr
 {
     public const int GRT_USER_LIFETIME_MAX_DAYS = 31;
     public const string PENDING_REVENUE_EVENTS_KEY = "QF_GRT_PENDING_REVENUE_EVENTS";
+
+    private readonly Saved<string> m_pendingRecord = SavedValue.Text(PENDING_REVENUE_EVENTS_KEY);
     public const int PENDING_REVENUE_SCHEMA_VERSION = 2;
     public const int REVENUE_PLATFORM_APP_ANALYTICS = 1;
     public const int REVENUE_PLATFORM_INSTALL_ATTRIBUTION = 2;
@@ -55,9 +57,8 @@ public sealed partial class AppAnalyticsMgr
 
     private void LoadRevenueState()
     {
-        var prefs = Runtime.Current.Prefs;
-        foreach (var t in m_thresholds) t.AccumulatedRevenue = prefs.GetFloat(t.PrefsKey, 0f);
-        m_pending = KitPrefs.LoadJson<PendingRevenueEvents>(PENDING_REVENUE_EVENTS_KEY, TAG, "Load pending revenue events failed: ");
+        foreach (var t in m_thresholds) t.AccumulatedRevenue = SavedValue.Float(t.PrefsKey).Load();
+        m_pending = KitPrefs.LoadJson<PendingRevenueEvents>(m_pendingRecord, TAG, "Load pending revenue events failed: ");
         var upgraded = false;
         foreach (var e in m_pending.Events.Where(e => e.SchemaVersion <= 1))
         {
@@ -96,25 +97,24 @@ public sealed partial class AppAnalyticsMgr
 
     private void AddToThresholds(double revenue)
     {
-        var prefs = Runtime.Current.Prefs;
         foreach (var t in m_thresholds)
         {
             var total = t.AccumulatedRevenue + (float)revenue;
             if (total >= t.Threshold)
             {
                 t.AccumulatedRevenue = 0f;
-                prefs.SetFloat(t.PrefsKey, 0f);
+                SavedValue.Float(t.PrefsKey).Value = 0f;
                 LogRevenueEvent(t.EventName, total);
                 Send("Total_Revenue", [new("value", (double)total), new("currency", "USD")]);
             }
             else
             {
                 t.AccumulatedRevenue = total;
-                prefs.SetFloat(t.PrefsKey, total);
+                SavedValue.Float(t.PrefsKey).Value = total;
             }
         }
 
-        prefs.Save();
+        LocalSave.SaveAll();
     }
 
     /// <summary>Queues a cumulative-revenue event for every required service and hands it out at once where possible.</summary>
@@ -154,5 +154,5 @@ public sealed partial class AppAnalyticsMgr
         | (SocialMgr.Instance.IsConfigured ? REVENUE_PLATFORM_SOCIAL : 0)
         | REVENUE_PLATFORM_GAME_EVENTS;
 
-    private void SavePending() => KitPrefs.SaveJson(PENDING_REVENUE_EVENTS_KEY, m_pending, m_pending.Events.Count == 0);
+    private void SavePending() => KitPrefs.SaveJson(m_pendingRecord, m_pending, m_pending.Events.Count == 0);
 }

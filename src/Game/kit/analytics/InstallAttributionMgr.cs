@@ -13,6 +13,9 @@ public sealed class InstallAttributionMgr : Singleton<InstallAttributionMgr>
     public const int DEEP_LINK_TIMEOUT_MS = 60000;
     public const int LimitedAdShowEventMaxCount = 50;
     public const string LimitedEventCountKeyPrefix = "QF_INSTALL_EVENT_COUNT_";
+
+    // How often each capped event was sent.
+    private static readonly SavedFamily<int> LimitedEventCounts = SavedValue.Int(LimitedEventCountKeyPrefix).Family();
     public const string LimitedRewardShowEvent = "ad_Total_Reward_Showed";
     public const string LimitedInterstitialShowEvent = "ad_Total_Interstitial_Showed";
     private const string TAG = "[InstallAttribution]";
@@ -49,8 +52,7 @@ public sealed class InstallAttributionMgr : Singleton<InstallAttributionMgr>
     {
         if (!IsInitialized || string.IsNullOrEmpty(name)) return false;
         var capped = name is LimitedRewardShowEvent or LimitedInterstitialShowEvent;
-        var prefs = Runtime.Current.Prefs;
-        var count = capped ? prefs.GetInt(LimitedEventCountKeyPrefix + name, 0) : 0;
+        var count = capped ? LimitedEventCounts.Read(name) : 0;
         if (capped && count >= LimitedAdShowEventMaxCount) return false;
         var fields = new Dictionary<string, object?>(StringComparer.Ordinal);
         if (map is not null)
@@ -66,8 +68,8 @@ public sealed class InstallAttributionMgr : Singleton<InstallAttributionMgr>
 
         if (capped)
         {
-            prefs.SetInt(LimitedEventCountKeyPrefix + name, count + 1);
-            prefs.Save();
+            LimitedEventCounts.Write(name, count + 1);
+            LocalSave.SaveAll();
         }
 
         return true;

@@ -7,21 +7,19 @@ namespace Quillfen;
 public static class KitPrefs
 {
     /// <summary>The record under the key; a new one when absent, and when unreadable (logged with the prefix).</summary>
-    public static T LoadJson<T>(string key, string tag, string failurePrefix) where T : new()
+    public static T LoadJson<T>(Saved<string> record, string tag, string failurePrefix) where T : new()
     {
-        var prefs = Runtime.Current.Prefs;
-        if (!prefs.HasKey(key)) return new T();
-        var result = Json.FromJson<T>(prefs.GetString(key, ""));
+        if (!record.IsSaved) return new T();
+        var result = Json.FromJson<T>(record.Load());
         if (result.Ok && result.Value is not null) return result.Value;
         QFLog.LogE(tag, failurePrefix + result.Error);
         return new T();
     }
 
-    public static void SaveJson(string key, object value, bool empty)
+    public static void SaveJson(Saved<string> record, object value, bool empty)
     {
-        var prefs = Runtime.Current.Prefs;
-        if (empty) prefs.DeleteKey(key);
-        else prefs.SetString(key, Json.ToJson(value));
-        prefs.Save();
+        if (empty) record.Delete();
+        else record.Value = Json.ToJson(value);
+        LocalSave.SaveAll();
     }
 }

@@ -12,6 +12,9 @@ public sealed class SocialMgr : Singleton<SocialMgr>
     public const int MAX_STORED_EVENT_COUNT = 200;
     public const int AD_REVENUE_MAX_LIVING_DAYS = 31;
     public const string PURCHASE_ACCUM_KEY = "QF_SOCIAL_PURCHASE_ACCUM_REVENUE";
+
+    // The ad revenue gathered toward the next purchase event.
+    private readonly Saved<float> m_purchaseAccumulated = SavedValue.Float(PURCHASE_ACCUM_KEY);
     public const float GLOBAL_PURCHASE_THRESHOLD = 0.01f;
     private const string TAG = "[SocialMgr]";
 
@@ -141,11 +144,10 @@ public sealed class SocialMgr : Singleton<SocialMgr>
         if (!IsReady || QFSDKTime.Instance.LivingDays > AD_REVENUE_MAX_LIVING_DAYS) return;
         Send("AdImpression", AppAnalyticsMgr.ImpressionParameters(info));
         var threshold = CountryThresholds.TryGetValue(info.CountryCode, out var t) ? t : GLOBAL_PURCHASE_THRESHOLD;
-        var prefs = Runtime.Current.Prefs;
-        var accumulated = prefs.GetFloat(PURCHASE_ACCUM_KEY, 0f) + (float)info.Revenue;
+        var accumulated = m_purchaseAccumulated.Load() + (float)info.Revenue;
         if (accumulated >= threshold && LogPurchase(accumulated, "USD")) accumulated = 0f;
-        prefs.SetFloat(PURCHASE_ACCUM_KEY, accumulated);
-        prefs.Save();
+        m_purchaseAccumulated.Value = accumulated;
+        LocalSave.SaveAll();
     }
 
     private static bool Purchase(StoredPurchaseEvent purchase)

@@ -19,13 +19,16 @@ public sealed class LocalConsentService
     /// <summary>The service never answers (exercises the start-up watchdog).</summary>
     public bool NeverAnswers { get; set; }
 
+    // The status as its integer; a saved one past the known statuses reads as the nearest.
+    private readonly Saved<int> m_status = SavedValue.Int(STATUS_KEY);
+
     public ConsentStatus Status
     {
-        get => (ConsentStatus)Math.Clamp(Runtime.Current.Prefs.GetInt(STATUS_KEY, 0), 0, 3);
+        get => (ConsentStatus)Math.Clamp(m_status.Load(), 0, 3);
         private set
         {
-            Runtime.Current.Prefs.SetInt(STATUS_KEY, (int)value);
-            Runtime.Current.Prefs.Save();
+            m_status.Value = (int)value;
+            LocalSave.SaveAll();
         }
     }
 

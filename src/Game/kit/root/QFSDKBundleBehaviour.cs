@@ -200,7 +200,7 @@ public sealed class QFSDKBundleBehaviour : Component
             var ages = AgeSignalsMgr.Instance;
             ages.Init();
             ages.AgeSignalsCallBackEvent += OnAgeSignalsComplete;
-            CoDelegator.Coroutine(ages.RequestAgeSignalsRoutine(ageSignalsTimeout));
+            StartRoutine(ages.RequestAgeSignalsRoutine(ageSignalsTimeout));
         }
         catch (Exception e)
         {

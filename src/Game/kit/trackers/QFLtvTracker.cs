@@ -12,6 +12,11 @@ public static class QFLtvTracker
     public const string LTV_TOTAL_KEY = "QF_LTV_TOTAL_AD_REVENUE";
     public const string PENDING_KEY = "QF_LTV_PENDING_EVENTS";
     public const string DONE_KEY_PREFIX = "QF_LTV_DONE_";
+
+    private static readonly Saved<float> Total = SavedValue.Float(LTV_TOTAL_KEY);
+    private static readonly Saved<string> PendingRecord = SavedValue.Text(PENDING_KEY);
+    // 1 once every required service has a tier's event.
+    private static readonly SavedFamily<bool> Done = SavedValue.Bool(DONE_KEY_PREFIX).Family();
     public const int SCHEMA_VERSION = 1;
     public const int PLATFORM_SOCIAL = 1;
     public const int PLATFORM_INSTALL_ATTRIBUTION = 2;
@@ -37,10 +42,9 @@ public static class QFLtvTracker
     {
         try
         {
-            var prefs = Runtime.Current.Prefs;
-            var total = prefs.GetFloat(LTV_TOTAL_KEY, 0f) + (float)info.Revenue;
-            prefs.SetFloat(LTV_TOTAL_KEY, total);
-            prefs.Save();
+            var total = Total.Load() + (float)info.Revenue;
+            Total.Value = total;
+            LocalSave.SaveAll();
             var day = QFSDKTime.Instance.LivingDays;
             if (day < 0) return;
             var pending = Pending();
@@ -85,8 +89,8 @@ public static class QFLtvTracker
             }
 
             if (Needs(e, PLATFORM_SOCIAL, e.SocialSent) || Needs(e, PLATFORM_INSTALL_ATTRIBUTION, e.InstallAttributionSent) || Needs(e, PLATFORM_GAME_EVENTS, e.GameEventsSent)) continue;
-            Runtime.Current.Prefs.SetInt(DONE_KEY_PREFIX + e.EventName, 1);
-            Runtime.Current.Prefs.Save();
+            Done.Write(e.EventName, true);
+            LocalSave.SaveAll();
             pending.Events.Remove(e);
             changed = true;
         }
@@ -99,10 +103,10 @@ public static class QFLtvTracker
     private static int RequiredPlatforms() =>
         (SocialMgr.Instance.IsConfigured ? PLATFORM_SOCIAL : 0) | (InstallAttributionMgr.Instance.IsConfigured ? PLATFORM_INSTALL_ATTRIBUTION : 0) | PLATFORM_GAME_EVENTS;
 
-    private static bool IsDone(string eventName) => Runtime.Current.Prefs.GetInt(DONE_KEY_PREFIX + eventName, 0) == 1;
+    private static bool IsDone(string eventName) => Done.Read(eventName);
 
     private static PendingLtvEvents Pending() =>
-        Current.Pending ??= KitPrefs.LoadJson<PendingLtvEvents>(PENDING_KEY, TAG, "Load pending ltv events failed: ");
+        Current.Pending ??= KitPrefs.LoadJson<PendingLtvEvents>(PendingRecord, TAG, "Load pending ltv events failed: ");
 
-    private static void Save(PendingLtvEvents pending) => KitPrefs.SaveJson(PENDING_KEY, pending, pending.Events.Count == 0);
+    private static void Save(PendingLtvEvents pending) => KitPrefs.SaveJson(PendingRecord, pending, pending.Events.Count == 0);
 }

@@ -13,6 +13,10 @@ public static class QFMilestoneTracker
     public const string TAG = "[QFMilestone]";
     public const string SENT_KEY_PREFIX = "QF_MILESTONE_SENT_";
     public const string PENDING_KEY_PREFIX = "QF_MILESTONE_PENDING_";
+
+    // 1 once a channel has an event ("QF_MILESTONE_SENT_{channel}_{event}"), and while one waits for its channel.
+    private static readonly SavedFamily<bool> Sent = SavedValue.Bool(SENT_KEY_PREFIX).Family();
+    private static readonly SavedFamily<bool> PendingMarks = SavedValue.Bool(PENDING_KEY_PREFIX).Family();
     public const int D90_MAX_LIVING_DAYS = 89;
     public const string INSTALL = "INSTALL";
     public const string SOCIAL = "SOCIAL";
@@ -107,20 +111,19 @@ public static class QFMilestoneTracker
     /// <summary>True when the channel has the event, now or before.</summary>
     private static bool SendTo(MilestoneChannel channel, string name)
     {
-        var prefs = Runtime.Current.Prefs;
         if (IsSent(channel, name)) return true;
         if (channel.IsReady() && channel.Send(name))
         {
-            prefs.SetInt(SENT_KEY_PREFIX + channel.Key + "_" + name, 1);
-            prefs.DeleteKey(PendingKey(channel, name));
+            Sent.Write(Member(channel, name), true);
+            PendingMarks.Delete(Member(channel, name));
             channel.Pending.Remove(name);
-            prefs.Save();
+            LocalSave.SaveAll();
             return true;
         }
 
         channel.Pending.Add(name);
-        prefs.SetInt(PendingKey(channel, name), 1);
-        prefs.Save();
+        PendingMarks.Write(Member(channel, name), true);
+        LocalSave.SaveAll();
         return false;
     }
 
@@ -128,16 +131,15 @@ public static class QFMilestoneTracker
     {
         try
         {
-            var prefs = Runtime.Current.Prefs;
             var channel = Current.Channels.First(c => c.Key == key);
-            foreach (var name in ALL_EVENT_NAMES.Where(n => prefs.GetInt(PendingKey(channel, n), 0) == 1)) channel.Pending.Add(name);
+            foreach (var name in ALL_EVENT_NAMES.Where(n => PendingMarks.Read(Member(channel, n)))) channel.Pending.Add(name);
             foreach (var name in channel.Pending.ToArray())
             {
                 if (IsSent(channel, name))
                 {
                     channel.Pending.Remove(name);
-                    prefs.DeleteKey(PendingKey(channel, name));
-                    prefs.Save();
+                    PendingMarks.Delete(Member(channel, name));
+                    LocalSave.SaveAll();
                     continue;
                 }
 
@@ -150,14 +152,12 @@ public static class QFMilestoneTracker
         }
     }
 
-    private static bool IsSent(MilestoneChannel channel, string name)
-    {
-        var prefs = Runtime.Current.Prefs;
-        return prefs.GetInt(SENT_KEY_PREFIX + channel.Key + "_" + name, 0) == 1
-            || (channel.Key == INSTALL && prefs.GetInt(SENT_KEY_PREFIX + name, 0) == 1);
-    }
+    // An install-channel event sent before the channels had keys is saved under its name alone.
+    private static bool IsSent(MilestoneChannel channel, string name) =>
+        Sent.Read(Member(channel, name)) || (channel.Key == INSTALL && Sent.Read(name));
 
-    private static string PendingKey(MilestoneChannel channel, string name) => PENDING_KEY_PREFIX + channel.Key + "_" + name;
+    /// <summary>The member of an event on a channel in the sent and pending families: "{channel}_{event}".</summary>
+    private static string Member(MilestoneChannel channel, string name) => channel.Key + "_" + name;
 
     private static string Format(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 

@@ -14,6 +14,10 @@ public sealed partial class QFSDKTime
     public const string PRECISE_FIRST_OPEN_KEY = "QFSDK_PRECISE_FIRST_OPEN_UTC_TICKS";
     public const string ACTIVE_PLAY_SECONDS_KEY = "QFSDK_ACTIVE_PLAY_SECONDS";
 
+    // The first-open instant as invariant tick text, and the active play seconds as round-trip text.
+    private static readonly Saved<string> PreciseFirstOpen = SavedValue.Text(PRECISE_FIRST_OPEN_KEY);
+    private static readonly Saved<string> SavedActivePlaySeconds = SavedValue.Text(ACTIVE_PLAY_SECONDS_KEY);
+
     private DateTime? m_preciseFirstOpen;
     private double m_activePlaySeconds;
     private double m_sinceSave;
@@ -47,8 +51,7 @@ public sealed partial class QFSDKTime
     public void EnsurePreciseTimingInitialized()
     {
         if (m_preciseFirstOpen.HasValue) return;
-        var prefs = Runtime.Current.Prefs;
-        if (long.TryParse(prefs.GetString(PRECISE_FIRST_OPEN_KEY, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks)
+        if (long.TryParse(PreciseFirstOpen.Load(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks)
             && ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks)
         {
             m_preciseFirstOpen = new DateTime(ticks, DateTimeKind.Utc);
@@ -59,8 +62,8 @@ public sealed partial class QFSDKTime
         var firstDay = SavedFirstOpenDate();
         var derived = firstDay is { } day && day.AddDays(1) < now ? day.AddDays(1) : now;
         m_preciseFirstOpen = DateTime.SpecifyKind(derived, DateTimeKind.Utc);
-        prefs.SetString(PRECISE_FIRST_OPEN_KEY, m_preciseFirstOpen.Value.Ticks.ToString(CultureInfo.InvariantCulture));
-        prefs.Save();
+        PreciseFirstOpen.Value = m_preciseFirstOpen.Value.Ticks.ToString(CultureInfo.InvariantCulture);
+        LocalSave.SaveAll();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -108,15 +111,14 @@ public sealed partial class QFSDKTime
         if (m_activeLoaded) return;
         m_activeLoaded = true;
         m_lastMonotonic = Runtime.Current.Clock.Monotonic;
-        var prefs = Runtime.Current.Prefs;
-        var text = prefs.GetString(ACTIVE_PLAY_SECONDS_KEY, "");
+        var text = SavedActivePlaySeconds.Load();
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var saved) && double.IsFinite(saved) && saved >= 0)
         {
             m_activePlaySeconds = saved;
             return;
         }
 
-        m_activePlaySeconds = 60.0 * Math.Max(0, prefs.GetInt(COUNT_MINUTE_KEY, -1));
+        m_activePlaySeconds = 60.0 * Math.Max(0, m_savedMinutes.Load());
         m_dirty = true;
         SaveActive();
     }
@@ -124,10 +126,9 @@ public sealed partial class QFSDKTime
     private void SaveActive()
     {
         if (!m_activeLoaded || !m_dirty) return;
-        var prefs = Runtime.Current.Prefs;
-        prefs.SetString(ACTIVE_PLAY_SECONDS_KEY, m_activePlaySeconds.ToString("R", CultureInfo.InvariantCulture));
+        SavedActivePlaySeconds.Value = m_activePlaySeconds.ToString("R", CultureInfo.InvariantCulture);
         m_sinceSave = 0;
-        prefs.Save();
+        LocalSave.SaveAll();
         m_dirty = false;
     }
 }

@@ -27,6 +27,11 @@ public sealed partial class QFSDKTime : ComponentSingleton<QFSDKTime>
     private int m_minuteCount = -1;
     private int m_tenMinuteCount = -1;
     private int m_dayCount;
+    private readonly Saved<int> m_savedMinutes = SavedValue.Int(COUNT_MINUTE_KEY, -1);
+    private readonly Saved<int> m_savedTenMinutes = SavedValue.Int(COUNT_TEN_MINUTE_KEY, -1);
+    private readonly Saved<int> m_savedDays = SavedValue.Int(COUNT_DAY_KEY);
+    // The first-open day as en-US date text.
+    private static readonly Saved<string> FirstOpenDay = SavedValue.Text(FIRST_TIME_KEY);
     private float m_minuteSeconds;
 
     /// <summary>Whole days from the first-open day to today's UTC day; 0 on the first day.</summary>
@@ -52,10 +57,9 @@ public sealed partial class QFSDKTime : ComponentSingleton<QFSDKTime>
 
     protected override void Start()
     {
-        var prefs = Runtime.Current.Prefs;
-        m_dayCount = prefs.GetInt(COUNT_DAY_KEY, 0);
-        m_minuteCount = prefs.GetInt(COUNT_MINUTE_KEY, -1);
-        m_tenMinuteCount = prefs.GetInt(COUNT_TEN_MINUTE_KEY, -1);
+        m_dayCount = m_savedDays.Load();
+        m_minuteCount = m_savedMinutes.Load();
+        m_tenMinuteCount = m_savedTenMinutes.Load();
         if (m_minuteCount >= 0)
         {
             m_firstOpenDate = SavedFirstOpenDate() ?? TodayUtc();
@@ -63,10 +67,10 @@ public sealed partial class QFSDKTime : ComponentSingleton<QFSDKTime>
         else
         {
             m_firstOpenDate = TodayUtc();
-            prefs.SetString(FIRST_TIME_KEY, m_firstOpenDate.Value.ToString(DateCulture));
+            FirstOpenDay.Value = m_firstOpenDate.Value.ToString(DateCulture);
             m_minuteCount = 0;
-            prefs.SetInt(COUNT_MINUTE_KEY, 0);
-            prefs.Save();
+            m_savedMinutes.Value = 0;
+            LocalSave.SaveAll();
             SendMinuteEvents();
         }
 
@@ -84,18 +88,17 @@ public sealed partial class QFSDKTime : ComponentSingleton<QFSDKTime>
         m_minuteSeconds += delta;
         if (m_minuteSeconds < MINUTES) return;
         m_minuteSeconds = 0;
-        var prefs = Runtime.Current.Prefs;
         m_minuteCount++;
-        prefs.SetInt(COUNT_MINUTE_KEY, m_minuteCount);
+        m_savedMinutes.Value = m_minuteCount;
         QFMilestoneTracker.OnActiveMinutes(m_minuteCount);
         if (m_minuteCount % TEN_MINUTE_CUTDOWN == 0)
         {
             m_tenMinuteCount = Math.Max(0, m_tenMinuteCount) + 1;
-            prefs.SetInt(COUNT_TEN_MINUTE_KEY, m_tenMinuteCount);
+            m_savedTenMinutes.Value = m_tenMinuteCount;
             AttributionMgr.Instance.LogEvent(TEN_MINUTES_EVENT);
         }
 
-        prefs.Save();
+        LocalSave.SaveAll();
         if (m_minuteCount < TIME_LIMIT) SendMinuteEvents();
         if (m_dayCount <= 0) RecountDays();
     }
@@ -110,8 +113,8 @@ public sealed partial class QFSDKTime : ComponentSingleton<QFSDKTime>
     {
         m_dayCount = LivingDays;
         if (m_dayCount <= 0) return;
-        Runtime.Current.Prefs.SetInt(COUNT_DAY_KEY, m_dayCount);
-        Runtime.Current.Prefs.Save();
+        m_savedDays.Value = m_dayCount;
+        LocalSave.SaveAll();
     }
 
     private static DateTime TodayUtc() => DateTime.SpecifyKind(Runtime.Current.Clock.UtcNow.Date, DateTimeKind.Utc);
@@ -119,7 +122,7 @@ public sealed partial class QFSDKTime : ComponentSingleton<QFSDKTime>
     /// <summary>The saved first-open day, or null when none is saved or it does not read as a date.</summary>
     private static DateTime? SavedFirstOpenDate()
     {
-        var text = Runtime.Current.Prefs.GetString(FIRST_TIME_KEY, "");
+        var text = FirstOpenDay.Load();
         return DateTime.TryParse(text, DateCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date)
             ? DateTime.SpecifyKind(date.Date, DateTimeKind.Utc)
             : null;

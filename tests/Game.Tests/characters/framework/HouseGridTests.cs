@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Scene;
 using Purrwick.House;
+using Purrwick.Household;
 using ZKCharacterBehavior;
 
 namespace Game.Tests.Characters.Framework;

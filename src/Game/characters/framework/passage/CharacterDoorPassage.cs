@@ -122,10 +122,27 @@ public class CharacterDoorPassage<TMain> : IDisposable where TMain : struct, Enu
             return;
         }
 
+        var onError = moveType == MoveType.AStar && pathFailed is not null ? pathFailed : failed;
+        Walk(position, moveType, default, -1f, completed, onError);
+    }
+
+    /// <summary>
+    /// The versioned move under every walk of the passage, without the gate checks of the others: for a walker
+    /// that checks its own target. The character ends facing <paramref name="euler"/> within
+    /// <paramref name="rotateDuration"/> seconds (a negative duration keeps the move's own turning).
+    /// </summary>
+    public void Walk(Vector3 position, MoveType moveType, Vector3 euler, float rotateDuration, Action? completed, Action? failed)
+    {
+        if (m_isDisposed) return;
+        if (!m_character.ItemGO.IsAlive())
+        {
+            failed?.Invoke();
+            return;
+        }
+
         m_isMoving = true;
         var version = m_moveVersion.Take();
-        var onError = moveType == MoveType.AStar && pathFailed is not null ? pathFailed : failed;
-        m_character.SetTargetPosition(position, moveType, () => Finish(version, completed), () => Finish(version, onError));
+        m_character.SetTargetPosition(position, moveType, () => Finish(version, completed), () => Finish(version, failed), euler, rotateDuration);
     }
 
     private void Finish(int version, Action? callback)

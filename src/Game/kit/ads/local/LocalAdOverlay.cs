@@ -12,7 +12,7 @@ namespace Quillfen;
 /// input while it is up. A countdown in real time runs first; a rewarded one can be skipped meanwhile (no
 /// reward); once it ends, Close appears, and closing a rewarded one then earns the reward.
 /// </summary>
-public sealed class LocalAdOverlay : Component
+public sealed class LocalAdOverlay : ListeningComponent
 {
     public const int SORTING_ORDER = 32000;
 
@@ -67,7 +67,7 @@ public sealed class LocalAdOverlay : Component
         Box(root, "Dim", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Dim);
         var card = Box(root, "Ad", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 60f), new(880f, 1180f), Card);
         btnAd = card.SceneObject.AddComponent<Button>();
-        btnAd.OnClick.AddListener(() => m_service?.OnOverlayClicked(info));
+        Subscriptions.Listen(btnAd.OnClick, () => m_service?.OnOverlayClicked(info));
         Text(card.Transform, "txtTitle", new(0f, 440f), new(800f, 120f), 72, "Advertisement");
         Text(card.Transform, "txtBody", new(0f, 60f), new(800f, 420f), 52,
             (info.Format == LocalAdFormat.Rewarded ? "Watch to the end\nfor your reward" : "A short break") + "\n\n" + info.CreativeIdentifier);
@@ -123,13 +123,13 @@ public sealed class LocalAdOverlay : Component
         return label;
     }
 
-    private static Button Press(Transform parent, string name, Vector2 position, Color color, string caption, Action click)
+    private Button Press(Transform parent, string name, Vector2 position, Color color, string caption, Action click)
     {
         var image = Box(parent, name, new(0.5f, 0.5f), new(0.5f, 0.5f), position, new(400f, 150f), color);
         var label = Text(image.Transform, "txtLabel", Vector2.Zero, new(380f, 140f), 56, caption);
         label.Color = Color.white;
         var button = image.SceneObject.AddComponent<Button>();
-        button.OnClick.AddListener(click);
+        Subscriptions.Listen(button.OnClick, click);
         return button;
     }
 }

@@ -16,6 +16,9 @@ public sealed class AdBehaviorScoreService
     public const string TAG = "[AdBehaviorScore]";
     public const string AD_BEHAVIOR_PROFILE_KEY = "SDKBundle_AD_BEHAVIOR_PROFILE";
 
+    // The behaviour profile as one JSON record.
+    private static readonly Saved<string> SavedProfile = SavedValue.Text(AD_BEHAVIOR_PROFILE_KEY);
+
     /// <summary>A pause or background this soon after an ad click counts as leaving through the ad.</summary>
     public static readonly TimeSpan LeaveWindow = TimeSpan.FromSeconds(1.5);
 
@@ -270,7 +273,7 @@ public sealed class AdBehaviorScoreService
 
     private static AdBehaviorProfileData Load()
     {
-        var text = Runtime.Current.Prefs.GetString(AD_BEHAVIOR_PROFILE_KEY, "");
+        var text = SavedProfile.Load();
         if (string.IsNullOrEmpty(text)) return new AdBehaviorProfileData();
         var read = Json.FromJson<AdBehaviorProfileData>(text);
         if (read.Ok && read.Value is { } profile)
@@ -289,9 +292,8 @@ public sealed class AdBehaviorScoreService
         if (!m_isDirty) return;
         try
         {
-            var prefs = Runtime.Current.Prefs;
-            prefs.SetString(AD_BEHAVIOR_PROFILE_KEY, Json.ToJson(m_profile));
-            prefs.Save();
+            SavedProfile.Value = Json.ToJson(m_profile);
+            LocalSave.SaveAll();
             m_isDirty = false;
         }
         catch (Exception e)

@@ -9,9 +9,6 @@ namespace Game.Tests.Characters.Framework.Plain;
 /// </summary>
 public sealed class PlainCharacterView : CharacterViewBase<PlainCharacterStatus>
 {
-    /// <summary>The house's character owner that spawned it.</summary>
-    public CharacterManager? characterManager;
-
     public PlainCharacterView(SceneObject itemGO) : base(itemGO)
     {
     }

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Engine.Logging;
-using Engine.Randomness;
-using Engine.Tweening;
 
 namespace Purrwick.Household;
 
@@ -11,7 +8,7 @@ public sealed class Cat_NormalBehavior_CatBed : CatTimedFurnitureBehavior
     public readonly CatBedView? catBedView;
     public CatBedState catBedState;
 
-    public Cat_NormalBehavior_CatBed(CatView view, FloorViewSubBase furniture) : base(view, furniture, Rand.Range(30, 45)) =>
+    public Cat_NormalBehavior_CatBed(CatView view, FloorViewSubBase furniture) : base(view, furniture, CatTimedFurnitureRow.CatBed) =>
         catBedView = furniture as CatBedView;
 
     public float sleepTime => timer;
@@ -20,11 +17,7 @@ public sealed class Cat_NormalBehavior_CatBed : CatTimedFurnitureBehavior
 
     protected override bool IsInTimedPhase => catBedState == CatBedState.Sleeping;
 
-    public override string GetStateStr() => "CatBed";
-
     public override string GetSubStateStr() => catBedState.ToString();
-
-    public override string GetExInfoStr() => TimerText("休息时间：{0:F1}/{1}");
 
     protected override void OnMoveComplete()
     {
@@ -36,13 +29,7 @@ public sealed class Cat_NormalBehavior_CatBed : CatTimedFurnitureBehavior
         }
 
         catBedState = CatBedState.MoveToCatBed_FixedPos;
-        catAnimationComponent.SetJump(true);
-        LoadTween(Tween.Sequence().AppendInterval(0.5f).Append(JumpTo(bed!.position, 0.4f, 0.75f, Ease.InOutQuad))
-            .Append(RotateTo(bed.rotation, 0.5f)).AppendCallback(() =>
-            {
-                StopTween();
-                FallAsleep();
-            }));
+        JumpInto(bed!, 0.5f, FallAsleep);
     }
 
     private void FallAsleep()
@@ -66,13 +53,7 @@ public sealed class Cat_NormalBehavior_CatBed : CatTimedFurnitureBehavior
             return;
         }
 
-        LoadTween(Tween.Sequence().AppendInterval(2f).Append(RotateTo(exit!.rotation + new Vector3(0f, 180f, 0f), 0.5f))
-            .AppendCallback(() => catAnimationComponent.SetJump(false)).Append(JumpTo(exit.position, 0.1f, 1f, Ease.InSine))
-            .AppendCallback(() => catAnimationComponent.SetJumpDownLand(true)).AppendInterval(0.5f).AppendCallback(() =>
-            {
-                StopTween();
-                ChangeToSearch(floorView);
-            }));
+        JumpOutTo(exit!, 2f, 0.5f, 0f);
     }
 
     public override void OnExit()

@@ -1,4 +1,3 @@
-using Engine.Randomness;
 using Engine.Tweening;
 
 namespace Purrwick.Household;
@@ -9,7 +8,7 @@ public sealed class Cat_NormalBehavior_CatFood : CatTimedFurnitureBehavior
     public readonly CatFoodView? catFoodView;
     public CatFoodState catFoodState;
 
-    public Cat_NormalBehavior_CatFood(CatView view, FloorViewSubBase furniture) : base(view, furniture, Rand.Range(6, 8)) =>
+    public Cat_NormalBehavior_CatFood(CatView view, FloorViewSubBase furniture) : base(view, furniture, CatTimedFurnitureRow.CatFood) =>
         catFoodView = furniture as CatFoodView;
 
     public float eatTime => timer;
@@ -18,11 +17,7 @@ public sealed class Cat_NormalBehavior_CatFood : CatTimedFurnitureBehavior
 
     protected override bool IsInTimedPhase => catFoodState == CatFoodState.Eating;
 
-    public override string GetStateStr() => "CatFood";
-
     public override string GetSubStateStr() => catFoodState.ToString();
-
-    public override string GetExInfoStr() => TimerText("吃时间：{0:F1}/{1}");
 
     protected override void OnMoveComplete()
     {

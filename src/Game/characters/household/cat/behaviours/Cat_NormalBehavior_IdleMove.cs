@@ -18,7 +18,7 @@ public sealed class Cat_NormalBehavior_IdleMove : CatWanderStateBase
     public Cat_NormalBehavior_IdleMove(CatView view, bool isMoveImmediately) : base(view)
     {
         maxRandomMoveCount = Rand.Range(1, 4);
-        factoryView = FactoryViewMgr.Instance.GetCurrentFactoryView();
+        factoryView = view.factoryView;
         this.isMoveImmediately = isMoveImmediately;
     }
 

@@ -8,7 +8,7 @@ public sealed class Cat_NormalBehavior_ScratchBoard : CatTimedFurnitureBehavior
     public readonly ScratchBoardView? scratchBoardView;
     public CatScratchBoardState catScratchBoardState;
 
-    public Cat_NormalBehavior_ScratchBoard(CatView view, FloorViewSubBase furniture) : base(view, furniture, 9f) =>
+    public Cat_NormalBehavior_ScratchBoard(CatView view, FloorViewSubBase furniture) : base(view, furniture, CatTimedFurnitureRow.ScratchBoard) =>
         scratchBoardView = furniture as ScratchBoardView;
 
     public float scratchTime => timer;
@@ -17,11 +17,7 @@ public sealed class Cat_NormalBehavior_ScratchBoard : CatTimedFurnitureBehavior
 
     protected override bool IsInTimedPhase => catScratchBoardState == CatScratchBoardState.Scratching;
 
-    public override string GetStateStr() => "ScratchBoard";
-
     public override string GetSubStateStr() => catScratchBoardState.ToString();
-
-    public override string GetExInfoStr() => TimerText("挠时间：{0:F1}/{1}");
 
     protected override void OnMoveComplete()
     {

@@ -21,7 +21,7 @@ public sealed class Cat_Idle_SearchNewBehavior : CatStateLogic
 
     public Cat_Idle_SearchNewBehavior(CatView view, FloorViewSubBase? previous) : base(view)
     {
-        factoryView = FactoryViewMgr.Instance.GetCurrentFactoryView();
+        factoryView = view.factoryView;
         preFloorView = previous;
     }
 

@@ -9,8 +9,12 @@ public sealed class CatManager : CharacterManagerBase<CatView, CatMainStatus, Ca
 {
     public const string RESOURCE_PATH = "Prefab/Character/Cat";
 
-    public CatManager(string resourcePath) : base(resourcePath)
+    // The house its characters live in.
+    private readonly FactoryView? m_house;
+
+    public CatManager(string resourcePath, FactoryView? house = null) : base(resourcePath)
     {
+        m_house = house;
     }
 
     public override void Update() => base.Update();
@@ -27,7 +31,7 @@ public sealed class CatManager : CharacterManagerBase<CatView, CatMainStatus, Ca
 
     protected override CatView CreateUnitView(SceneObject go, CatCreateStatus createStatus)
     {
-        var view = new CatView(go);
+        var view = new CatView(go, m_house);
         view.SetData();
         view.InitStatus(createStatus, Array.Empty<object?>());
         return view;

@@ -32,9 +32,10 @@ public sealed class CatView : CharacterViewBase<CatMainStatus>, IGrandmotherCat
     /// <summary>The cat lies on the grandmother's lap; written only by the sofa behaviour.</summary>
     public bool IsOnGrandmother { get; set; }
 
-    public CatView(SceneObject itemGO) : base(itemGO)
+    /// <summary>A cat of <paramref name="factoryView"/>, the house its manager spawned it in.</summary>
+    public CatView(SceneObject itemGO, FactoryView? factoryView = null) : base(itemGO)
     {
-        factoryView = FactoryViewMgr.Instance.GetCurrentFactoryView();
+        this.factoryView = factoryView;
         var agent = moveComponent.GetAIPath();
         if (agent is not null)
         {

@@ -1,13 +1,12 @@
-using System.Numerics;
 using Engine.Scene;
 
 namespace Purrwick.Household;
 
 /// <summary>
 /// Walks her between the house and the garden through a double gate: by path finding to its inner or outer
-/// point, and across by a short straight tween while holding the gate open. Every move is versioned, so the
-/// callbacks of an abandoned move do nothing; during story events she walks faster and gets her speed back.
-/// Owned by one state, which disposes it when it exits.
+/// point, and across by a short straight tween while holding the gate open. The moves are the framework's
+/// door passage, so the callbacks of an abandoned move do nothing; during story events she walks faster and
+/// gets her speed back. Owned by one state, which disposes it when it exits.
 /// </summary>
 public sealed class GrandmotherDoorTransition : IDisposable
 {
@@ -15,9 +14,8 @@ public sealed class GrandmotherDoorTransition : IDisposable
 
     private readonly CharacterViewBase<GrandMotherMainStatus> m_grandmother;
     private readonly GateOpenProxyMono? m_gate;
+    private readonly CharacterDoorPassage<GrandMotherMainStatus> m_passage;
     private bool m_isDisposed;
-    private bool m_isMoving;
-    private int m_moveVersion;
     private bool m_hasResponseSpeed;
     private float m_previousMoveSpeed;
     private bool m_isResponseSpeedManagedByPhase;
@@ -26,6 +24,7 @@ public sealed class GrandmotherDoorTransition : IDisposable
     {
         m_grandmother = grandmother;
         m_gate = gate;
+        m_passage = new CharacterDoorPassage<GrandMotherMainStatus>(grandmother, gate);
     }
 
     /// <summary>The fast walk of story events: 0.9 x 1.5 in single precision.</summary>
@@ -34,7 +33,7 @@ public sealed class GrandmotherDoorTransition : IDisposable
     public bool IsValid => !m_isDisposed && m_grandmother.ItemGO.IsAlive() && m_gate.IsAlive() && m_gate.exitTrans.IsAlive() &&
                            m_gate.enterTrans.IsAlive();
 
-    public bool IsMoving => m_isMoving;
+    public bool IsMoving => m_passage.IsMoving;
 
     public void MoveToIndoorGate(Action? onCompleted = null, Action? onFailed = null) =>
         MoveTo(m_gate.IsAlive() ? m_gate.exitTrans : null, MoveType.AStar, onCompleted, onFailed);
@@ -51,7 +50,7 @@ public sealed class GrandmotherDoorTransition : IDisposable
     /// <summary>Holds the gate open (she opens the door to a visitor) until the next crossing ends, a move fails or disposal.</summary>
     public void BeginDoorInteraction()
     {
-        if (!m_isDisposed && m_gate.IsAlive()) m_gate.AcquireOpen(this);
+        if (!m_isDisposed) m_passage.OpenDoor();
     }
 
     /// <summary>The calling state switches the fast walk itself from now on.</summary>
@@ -79,7 +78,7 @@ public sealed class GrandmotherDoorTransition : IDisposable
         if (m_isDisposed) return;
         if (!m_grandmother.ItemGO.IsAlive() || !target.IsAlive())
         {
-            ReleaseGate();
+            m_passage.CloseDoor();
             onFailed?.Invoke();
             return;
         }
@@ -92,10 +91,7 @@ public sealed class GrandmotherDoorTransition : IDisposable
             m_grandmother.SetMoveSpeed(ResponseMoveSpeed);
         }
 
-        var version = ++m_moveVersion;
-        m_isMoving = true;
-        m_grandmother.SetTargetPosition(target.Position, moveType, () => FinishMove(version, false, onCompleted),
-            () => FinishMove(version, true, onFailed), Vector3.Zero, -1f);
+        m_passage.Walk(target.Position, moveType, default, -1f, () => FinishMove(false, onCompleted), () => FinishMove(true, onFailed));
     }
 
     private void CrossTo(Transform? target, Action? onCompleted, Action? onFailed)
@@ -103,24 +99,21 @@ public sealed class GrandmotherDoorTransition : IDisposable
         if (m_isDisposed) return;
         if (!m_grandmother.ItemGO.IsAlive() || !target.IsAlive() || !m_gate.IsAlive() || !m_gate.IsActiveAndEnabled)
         {
-            ReleaseGate();
+            m_passage.CloseDoor();
             onFailed?.Invoke();
             return;
         }
 
-        m_gate.AcquireOpen(this);
-        var version = ++m_moveVersion;
-        m_isMoving = true;
-        m_grandmother.SetTargetPosition(target.Position, MoveType.Tween, () => FinishMove(version, true, onCompleted),
-            () => FinishMove(version, true, onFailed), target.EulerAngles, MAX_CROSS_ROTATION_DURATION);
+        m_passage.OpenDoor();
+        m_passage.Walk(target.Position, MoveType.Tween, target.EulerAngles, MAX_CROSS_ROTATION_DURATION,
+            () => FinishMove(true, onCompleted), () => FinishMove(true, onFailed));
     }
 
-    private void FinishMove(int moveVersion, bool releaseDoor, Action? callback)
+    /// <summary>The end of the passage's current move (it calls only the latest one, and nothing after disposal).</summary>
+    private void FinishMove(bool releaseDoor, Action? callback)
     {
-        if (m_isDisposed || moveVersion != m_moveVersion) return;
-        m_isMoving = false;
         if (!m_isResponseSpeedManagedByPhase) RestoreResponseSpeed();
-        if (releaseDoor) ReleaseGate();
+        if (releaseDoor) m_passage.CloseDoor();
         callback?.Invoke();
     }
 
@@ -131,20 +124,12 @@ public sealed class GrandmotherDoorTransition : IDisposable
         if (m_grandmother.ItemGO.IsAlive()) m_grandmother.SetMoveSpeed(m_previousMoveSpeed);
     }
 
-    private void ReleaseGate()
-    {
-        if (m_gate.IsAlive()) m_gate.ReleaseOpen(this);
-    }
-
     /// <summary>The only end: voids every pending callback, stops a running move, restores the speed and lets the gate go.</summary>
     public void Dispose()
     {
         if (m_isDisposed) return;
         m_isDisposed = true;
-        m_moveVersion++;
-        if (m_isMoving && m_grandmother.ItemGO.IsAlive()) m_grandmother.StopMove();
-        m_isMoving = false;
+        m_passage.Dispose();
         RestoreResponseSpeed();
-        ReleaseGate();
     }
 }

@@ -22,7 +22,8 @@ public sealed class GrandmotherDailyBehaviorProxy : CharacterExComponentsBase<Gr
 
     private readonly IGrandmotherFurnitureLookup m_house;
 
-    public GrandmotherDailyBehaviorProxy(CharacterViewBase<GrandMotherMainStatus> view) : this(view, CurrentHouseFurniture.Instance)
+    /// <summary>The schedule over the furniture of her own house.</summary>
+    public GrandmotherDailyBehaviorProxy(CharacterViewBase<GrandMotherMainStatus> view) : this(view, new HouseFurniture((view as GrandMotherView)?.factoryView))
     {
     }
 

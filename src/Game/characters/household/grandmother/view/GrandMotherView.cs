@@ -48,8 +48,10 @@ public sealed class GrandMotherView : CharacterViewBase<GrandMotherMainStatus>
     /// <summary>Where she finds the cat; the house's cat unless a test puts another in.</summary>
     public Func<IGrandmotherCat?> catProvider;
 
-    public GrandMotherView(SceneObject itemGO) : base(itemGO)
+    /// <summary>The grandmother of <paramref name="factoryView"/>, the house her manager spawned her in.</summary>
+    public GrandMotherView(SceneObject itemGO, FactoryView? factoryView = null) : base(itemGO)
     {
+        this.factoryView = factoryView;
         catProvider = () => (object?)characterManager?.GetCatView() as IGrandmotherCat;
         shadowGO = Trans.Find("Shadow")?.SceneObject;
         dustFlyingFX = Trans.Find("Fx_Dust flying")?.SceneObject;
@@ -59,7 +61,6 @@ public sealed class GrandMotherView : CharacterViewBase<GrandMotherMainStatus>
         eyesCloseMaterial = Engine.Resources.Resources.Load<Material>(EYES_CLOSED_MATERIAL);
         exComponentManager.AddExComponent(new GrandmotherDailyBehaviorProxy(this));
         exComponentManager.AddExComponent(new GMTakeItemExComponents(this));
-        factoryView = FactoryViewMgr.Instance.GetCurrentFactoryView();
         var agent = moveComponent.GetAIPath();
         if (agent is not null)
         {

@@ -9,8 +9,12 @@ public sealed class GrandmotherManager : CharacterManagerBase<GrandMotherView, G
 {
     public const string RESOURCE_PATH = "Prefab/Character/Grandmother";
 
-    public GrandmotherManager(string resourcePath) : base(resourcePath)
+    // The house its characters live in.
+    private readonly FactoryView? m_house;
+
+    public GrandmotherManager(string resourcePath, FactoryView? house = null) : base(resourcePath)
     {
+        m_house = house;
     }
 
     /// <summary>A random template, in its own rotation, under the unit parent at the position.</summary>
@@ -25,7 +29,7 @@ public sealed class GrandmotherManager : CharacterManagerBase<GrandMotherView, G
 
     protected override GrandMotherView CreateUnitView(SceneObject go, GrandMotherCreateStatus createStatus)
     {
-        var view = new GrandMotherView(go);
+        var view = new GrandMotherView(go, m_house);
         view.SetData();
         view.InitStatus(createStatus, Array.Empty<object?>());
         return view;

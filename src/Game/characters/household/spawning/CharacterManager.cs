@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Scene;
 
-namespace ZKCharacterBehavior;
+namespace Purrwick.Household;
 
 /// <summary>
 /// The owner of one house's characters, over the house's "CharacterGroup" object: it owns the spawning
@@ -26,6 +26,9 @@ public class CharacterManager : ViewBase
     private Transform? m_pigExitTrans;
     private Transform? m_npcExitTrans;
 
+    /// <summary>The house view that owns this manager and that its characters live in; none in bare test worlds.</summary>
+    public readonly FactoryView? factoryView;
+
     // The household's own characters.
     public readonly GrandmotherManager grandmotherManager;
     public readonly CatManager catManager;
@@ -39,11 +42,17 @@ public class CharacterManager : ViewBase
     /// <summary>The grandmother and the cat of this house are spawned and linked.</summary>
     public bool IsReady { get; private set; }
 
-    public CharacterManager(SceneObject itemGO, Transform? worldTrans, params IViewFeature[] features) : base(itemGO, features)
+    public CharacterManager(SceneObject itemGO, Transform? worldTrans, params IViewFeature[] features) : this(null, itemGO, worldTrans, features)
     {
+    }
+
+    /// <summary>The manager of <paramref name="factoryView"/>'s characters, which it hands its house.</summary>
+    public CharacterManager(FactoryView? factoryView, SceneObject itemGO, Transform? worldTrans, params IViewFeature[] features) : base(itemGO, features)
+    {
+        this.factoryView = factoryView;
         m_worldTrans = worldTrans;
-        grandmotherManager = new GrandmotherManager(GrandmotherManager.RESOURCE_PATH);
-        catManager = new CatManager(CatManager.RESOURCE_PATH);
+        grandmotherManager = new GrandmotherManager(GrandmotherManager.RESOURCE_PATH, factoryView);
+        catManager = new CatManager(CatManager.RESOURCE_PATH, factoryView);
         m_managers = new ICharacterUnitManager[] { grandmotherManager, catManager };
     }
 

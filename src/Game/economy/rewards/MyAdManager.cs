@@ -1,6 +1,6 @@
 using Engine.Logging;
 
-namespace Quillfen;
+namespace Purrwick.Economy;
 
 /// <summary>The game's door to advertisements: rewarded ones by placement, with the ad-ticket rule, and interstitials.</summary>
 public class MyAdManager : Singleton<MyAdManager>
@@ -12,7 +12,12 @@ public class MyAdManager : Singleton<MyAdManager>
     /// <summary>True from the start of any advertisement until it closes or fails to show.</summary>
     public bool IsPlayingAD => AdManager.Instance.IsPlayingAD;
 
-    public void Init() => AdsHandler.Instance.OnInterCloseEvent += OnInterClose;
+    public void Init()
+    {
+        var handler = AdsHandler.Instance;
+        handler.OnInterCloseEvent += OnInterClose;
+        Subscriptions.OnRelease(() => handler.OnInterCloseEvent -= OnInterClose);
+    }
 
     public bool IsRewardADReady() => AdManager.IsRewardADReady();
 

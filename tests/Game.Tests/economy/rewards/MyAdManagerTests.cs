@@ -1,8 +1,9 @@
 using Engine.Hosting;
 using Purrwick.Economy;
+using Game.Tests.Kit;
 using Quillfen;
 
-namespace Game.Tests.Kit;
+namespace Game.Tests.Economy.Rewards;
 
 public class MyAdManagerTests
 {

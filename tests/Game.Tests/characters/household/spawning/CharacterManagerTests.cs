@@ -2,10 +2,13 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Mathematics;
 using Engine.Scene;
+using Game.Tests.Characters.Framework;
 using Purrwick.Economy;
+using Purrwick.House;
+using Purrwick.Household;
 using ZKCharacterBehavior;
 
-namespace Game.Tests.Characters.Framework;
+namespace Game.Tests.Characters.Household.Spawning;
 
 public class CharacterManagerTests
 {
@@ -42,6 +45,17 @@ public class CharacterManagerTests
         var child = new SceneObject(name).Transform;
         child.SetParent(parent);
         return child;
+    }
+
+    [Fact]
+    public void Each_character_lives_in_the_house_view_that_owns_its_manager()
+    {
+        using var game = new GameFixture().BootToMain();
+        var house = FactoryViewMgr.Instance.currentFactoryView!;
+        Assert.True(game.Host.StepUntil(() => house.characterManager.IsReady, 200), "the house's characters were not spawned");
+        Assert.Same(house, house.characterManager.factoryView);
+        Assert.Same(house, house.characterManager.GetGrandMotherView()!.factoryView);
+        Assert.Same(house, house.characterManager.GetCatView()!.factoryView);
     }
 
     [Fact]

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Engine.Mathematics.Color;
+
+namespace Engine.Raylib.Drawing;
+
+/// <summary>
+/// One merged vertex buffer on the GPU: parts in their own space, each vertex tagged with its
+/// part. Before a draw it works out each part's model, normal and model-view-projection matrices
+/// exactly as a draw of the part's own does (Raylib's own matrix functions, in the same order),
+/// again only when the view or a part has moved; each part's colour and lights go with them.
+/// </summary>
+internal sealed class MergedBuffer : IDisposable
+{
+    private readonly MergedPart[] _parts;
+    private readonly Matrix4x4[] _transforms;
+    private Matrix4x4 _view;
+    private Matrix4x4 _projection;
+    private Matrix4x4 _stack;
+    private bool _ready;
+    private bool _placed;
+
+    public MergedBuffer(Mesh mesh, MergedPart[] parts)
+    {
+        Mesh = mesh;
+        _parts = parts;
+        _transforms = new Matrix4x4[parts.Length];
+        Mvp = new Matrix4x4[parts.Length];
+        Model = new Matrix4x4[parts.Length];
+        Normal = new Matrix4x4[parts.Length];
+        Colors = new Vector4[parts.Length];
+        Lights = new int[parts.Length];
+    }
+
+    public Mesh Mesh { get; }
+
+    /// <summary>World box around every part.</summary>
+    public Bounds Bounds { get; private set; }
+
+    public int Parts => _parts.Length;
+
+    public Matrix4x4[] Mvp { get; }
+
+    public Matrix4x4[] Model { get; }
+
+    public Matrix4x4[] Normal { get; }
+
+    /// <summary>Each part's main colour, as the floats a draw of its own would give the program.</summary>
+    public Vector4[] Colors { get; }
+
+    /// <summary>Each part's light mask.</summary>
+    public int[] Lights { get; }
+
+    /// <summary>The lights that fall on any part.</summary>
+    public int AllLights { get; private set; }
+
+    /// <summary>Takes each part's colour and lights from its mesh, and (for moving meshes, or the first time) its place.</summary>
+    public void Refresh(bool moving)
+    {
+        var all = 0;
+        for (var i = 0; i < _parts.Length; i++)
+        {
+            var owner = _parts[i].Owner;
+            var c = owner.Color;
+            Colors[i] = new Vector4(Color.ToByte(c.r) / 255f, Color.ToByte(c.g) / 255f, Color.ToByte(c.b) / 255f, Color.ToByte(c.a) / 255f);
+            Lights[i] = owner.LightMask;
+            all |= owner.LightMask;
+        }
+
+        AllLights = all;
+        if (_placed && !moving) return;
+        var box = _parts[0].Owner.Bounds;
+        for (var i = 0; i < _parts.Length; i++)
+        {
+            var transform = Handedness.ToRaylib(_parts[i].Local * _parts[i].Owner.World);
+            if (transform != _transforms[i]) _ready = false;
+            _transforms[i] = transform;
+            box.Encapsulate(_parts[i].Owner.Bounds);
+        }
+
+        Bounds = box;
+        _placed = true;
+    }
+
+    /// <summary>Each part's matrices for the view Rlgl holds now.</summary>
+    public void Prepare()
+    {
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        var stack = Rlgl.GetMatrixTransform();
+        if (_ready && view == _view && projection == _projection && stack == _stack) return;
+        for (var i = 0; i < _transforms.Length; i++)
+        {
+            var model = Raymath.MatrixMultiply(_transforms[i], stack);
+            Model[i] = model;
+            Normal[i] = Raymath.MatrixTranspose(Raymath.MatrixInvert(model));
+            Mvp[i] = Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection);
+        }
+
+        (_view, _projection, _stack, _ready) = (view, projection, stack, true);
+    }
+
+    /// <summary>Counts the meshes whose first part is here and that are in view, as drawn.</summary>
+    public void Count(MeshDrawCounts counts, Frustum frustum, PrimitiveMeshes primitives)
+    {
+        foreach (var p in _parts)
+        {
+            if (p.First && frustum.Sees(p.Owner.Bounds)) counts.Mesh(primitives.Parts(p.Owner.Mesh, p.Owner.Level));
+        }
+    }
+
+    public void Dispose() => UnloadMesh(Mesh);
+}

@@ -1,0 +1,293 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using ERenderTexture = Engine.Rendering.RenderTexture;
+
+namespace Engine.Raylib.Drawing;
+
+/// <summary>
+/// The opaque meshes of a frame, merged (<see cref="MeshMerger"/>) into a few vertex buffers per
+/// layer, drawn one call each. A merged buffer holds its meshes' parts in their own space; each
+/// part's place, colour and lights are handed to the program with the draw, so a buffer is built
+/// again only when a mesh in it comes, goes or changes shape or detail. Meshes that stand still
+/// (walls, floors, furniture at rest) share buffers whose matrices are worked out again only when
+/// the view changes; what moves (characters, fish, butterflies, a tween) is in buffers of its own
+/// whose matrices follow it every frame. A mesh that has stood still for a while moves to the
+/// still buffers; one that keeps moving and stopping waits longer each time, so no buffer is
+/// rebuilt every few frames. Textured and see-through meshes are drawn on their own.
+/// </summary>
+internal sealed class OpaqueMeshes : IDisposable
+{
+    /// <summary>Frames a mesh first stands still before it moves to the still buffers.</summary>
+    public const int SettleFrames = 30;
+
+    private const int MaxSettleFrames = 960;
+
+    private readonly MeshDrawer _drawer;
+    private readonly Dictionary<MeshRenderer, OpaqueMesh> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int Layer, bool Moving), MergedBatch> _batches = new();
+    private readonly List<MergedBatch> _batchList = new();
+    private readonly List<OpaqueMesh> _loose = new();
+    private readonly List<MeshRenderer> _gone = new();
+    private readonly List<MeshCopy> _copies = new();
+    private readonly List<MergedPart> _parts = new();
+    private float[] _depths = new float[64];
+    private OpaqueMesh[] _sorted = new OpaqueMesh[64];
+    private int _frame;
+
+    public OpaqueMeshes(MeshDrawer drawer) => _drawer = drawer;
+
+    /// <summary>When false every mesh is drawn on its own (the merged buffers are kept for when it is true again).</summary>
+    public bool Merging { get; set; } = true;
+
+    /// <summary>When false the meshes drawn on their own keep creation order instead of nearest first.</summary>
+    public bool NearestFirst { get; set; } = true;
+
+    /// <summary>
+    /// Takes this frame's opaque meshes (<paramref name="drawnElsewhere"/> says which a canvas
+    /// draws), chooses their detail through <paramref name="view"/>, moves meshes between the still
+    /// and the moving buffers, rebuilds the buffers whose meshes came, went or changed, and hands
+    /// every merged part its place, colour and lights for this frame.
+    /// </summary>
+    public void Update(IReadOnlyList<Renderer> renderers, Func<Renderer, bool> drawnElsewhere, DetailView? view)
+    {
+        _frame++;
+        _loose.Clear();
+        var seen = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer mesh || !mesh.IsActiveAndEnabled || drawnElsewhere(mesh)) continue;
+            if (!_entries.TryGetValue(mesh, out var e))
+            {
+                e = new OpaqueMesh(mesh);
+                _entries.Add(mesh, e);
+            }
+
+            seen++;
+            e.Seen = _frame;
+            e.Order = i;
+            Refresh(e, view);
+            if (e.Mergeable && e.Batch is null) Join(e, moving: e.Still < e.Settle);
+            else if (e.Batch is { Moving: true } && e.Still >= e.Settle)
+            {
+                Leave(e);
+                Join(e, moving: false);
+            }
+
+            if (!Merging || e.Batch is not { Built: true } || e.Batch.Dirty) _loose.Add(e);
+        }
+
+        if (seen != _entries.Count) Sweep();
+        for (var i = _batchList.Count - 1; i >= 0; i--)
+        {
+            var b = _batchList[i];
+            if (b.Members.Count == 0)
+            {
+                b.Release();
+                _batches.Remove((b.Layer, b.Moving));
+                _batchList.RemoveAt(i);
+                continue;
+            }
+
+            if (b.Dirty) Build(b);
+            if (!b.Built) continue;
+            foreach (var c in b.Chunks) c.Refresh(b.Moving);
+        }
+
+        // A buffer built this frame draws its meshes from now on.
+        if (Merging) _loose.RemoveAll(static e => e.Batch is { Built: true });
+    }
+
+    /// <summary>
+    /// Draws the opaque meshes a camera with this culling mask sees in <paramref name="frustum"/>:
+    /// those on their own nearest first and then the merged buffers (the floors and walls behind
+    /// them among these), or, in creation order, the merged buffers first; see-through meshes last.
+    /// </summary>
+    public void Draw(int cullingMask, Frustum frustum, Vector3 eye, Vector3 forward)
+    {
+        if (!NearestFirst) DrawMerged(cullingMask, frustum);
+        var n = 0;
+        if (_sorted.Length < _loose.Count)
+        {
+            _sorted = new OpaqueMesh[_loose.Count * 2];
+            _depths = new float[_loose.Count * 2];
+        }
+
+        // See-through meshes blend with what is behind them, so they come after the others, in creation order.
+        foreach (var e in _loose)
+        {
+            if (e.SeeThrough || (cullingMask & (1 << e.Layer)) == 0 || !frustum.Sees(e.Bounds)) continue;
+            _sorted[n] = e;
+            _depths[n++] = NearestFirst ? Vector3.Dot(e.Bounds.Center - eye, forward) : e.Order;
+        }
+
+        Array.Sort(_depths, _sorted, 0, n);
+        for (var i = 0; i < n; i++) _drawer.Draw(_sorted[i].Renderer, _sorted[i].Bounds, _sorted[i].Level);
+        Array.Clear(_sorted, 0, n);
+        if (NearestFirst) DrawMerged(cullingMask, frustum);
+        foreach (var e in _loose)
+        {
+            if (e.SeeThrough && (cullingMask & (1 << e.Layer)) != 0 && frustum.Sees(e.Bounds)) _drawer.Draw(e.Renderer, e.Bounds, e.Level);
+        }
+    }
+
+    private void DrawMerged(int cullingMask, Frustum frustum)
+    {
+        if (!Merging) return;
+        var counts = _drawer.Counts;
+        foreach (var b in _batchList)
+        {
+            if (!b.Built || (cullingMask & (1 << b.Layer)) == 0) continue;
+            foreach (var c in b.Chunks)
+            {
+                if (!frustum.Sees(c.Bounds)) continue;
+                _drawer.DrawMerged(c);
+                c.Count(counts, frustum, _drawer.Primitives);
+            }
+        }
+    }
+
+    /// <summary>Reads a mesh's state this frame: a move restarts its still count; a change of shape, detail or kind rebuilds its buffer.</summary>
+    private void Refresh(OpaqueMesh e, DetailView? view)
+    {
+        var r = e.Renderer;
+        var world = r.Transform.LocalToWorldMatrix;
+        var bounds = r.Bounds;
+        var level = e.Level;
+        if (view is { } v && PrimitiveMeshes.IsRound(r.Mesh))
+        {
+            var pixels = v.Pixels(bounds);
+            var wanted = PrimitiveMeshes.LevelFor(pixels);
+            // A little slack so a mesh near a threshold does not switch back and forth.
+            if (wanted != level && PrimitiveMeshes.LevelFor(pixels * 1.1f) == wanted && PrimitiveMeshes.LevelFor(pixels / 1.1f) == wanted) level = wanted;
+        }
+
+        var material = r.GetSharedMaterial(0);
+        var texture = Engine.Scene.EngineObject.IsAlive(material) ? material!.MainTexture : null;
+        var color = r.GetColor(0);
+        var seeThrough = Mathematics.Color.ToByte(color.a) < 255;
+        var mergeable = !seeThrough && (texture is null || (texture.Pixels.Length == 0 && texture is not ERenderTexture));
+        var layer = r.SceneObject.Layer;
+        var shape = level != e.Level || r.Mesh != e.Mesh || layer != e.Layer || mergeable != e.Mergeable;
+        var moved = e.Still == 0 || world != e.World;
+        e.Color = color;
+        e.LightMask = _drawer.LightMask(r, bounds);
+        e.World = world;
+        e.Bounds = bounds;
+        e.Level = level;
+        e.Mesh = r.Mesh;
+        e.Layer = layer;
+        e.Mergeable = mergeable;
+        e.SeeThrough = seeThrough;
+        if (shape && e.Batch is not null) Leave(e);
+        if (!moved)
+        {
+            if (e.Still < int.MaxValue) e.Still++;
+            return;
+        }
+
+        if (e.Batch is { Moving: false })
+        {
+            Leave(e);
+            e.Settle = Math.Min(e.Settle * 2, MaxSettleFrames);
+        }
+
+        e.Still = 1;
+    }
+
+    private void Join(OpaqueMesh e, bool moving)
+    {
+        var key = (e.Layer, moving);
+        if (!_batches.TryGetValue(key, out var b))
+        {
+            b = new MergedBatch(e.Layer, moving);
+            _batches.Add(key, b);
+            _batchList.Add(b);
+        }
+
+        b.Members.Add(e);
+        b.Dirty = true;
+        e.Batch = b;
+    }
+
+    private static void Leave(OpaqueMesh e)
+    {
+        e.Batch!.Members.Remove(e);
+        e.Batch.Dirty = true;
+        e.Batch = null;
+    }
+
+    /// <summary>Forgets the meshes not drawn this frame (disabled, deactivated or destroyed).</summary>
+    private void Sweep()
+    {
+        foreach (var (renderer, e) in _entries)
+        {
+            if (e.Seen == _frame) continue;
+            _gone.Add(renderer);
+            if (e.Batch is not null) Leave(e);
+        }
+
+        foreach (var r in _gone) _entries.Remove(r);
+        _gone.Clear();
+    }
+
+    /// <summary>Merges a buffer's meshes again, in creation order, in chunks that fit a 16-bit index and the program's parts.</summary>
+    private void Build(MergedBatch b)
+    {
+        b.Dirty = false;
+        b.Release();
+        b.Members.Sort(static (x, y) => x.Order.CompareTo(y.Order));
+        foreach (var m in b.Members)
+        {
+            var first = true;
+            foreach (var part in _drawer.Primitives.Parts(m.Renderer.Mesh, m.Level))
+            {
+                _copies.Add(new MeshCopy(part.Data, Matrix4x4.Identity));
+                _parts.Add(new MergedPart(m, part.Local, part.Kind, first));
+                first = false;
+            }
+        }
+
+        var copies = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_copies);
+        foreach (var range in MeshMerger.Groups(copies, LitShader.MaxMergedParts))
+        {
+            var (start, length) = range.GetOffsetAndLength(copies.Length);
+            for (var i = 0; i < length; i++) copies[start + i] = copies[start + i] with { Uv2 = new Vector2(i, 0f) };
+            b.Chunks.Add(new MergedBuffer(Upload(MeshMerger.Merge(copies[range])), _parts.GetRange(start, length).ToArray()));
+        }
+
+        _copies.Clear();
+        _parts.Clear();
+        b.Built = b.Chunks.Count > 0;
+    }
+
+    /// <summary>A merged mesh (parts in their own space, each vertex tagged with its part) on the GPU.</summary>
+    private static unsafe Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords2();
+        mesh.AllocIndices();
+        for (var i = 0; i < data.VertexCount; i++)
+        {
+            ((Vector3*)mesh.Vertices)[i] = data.Positions[i];
+            ((Vector3*)mesh.Normals)[i] = data.Normals![i];
+            ((Vector2*)mesh.TexCoords2)[i] = data.Uvs2![i];
+        }
+
+        for (var i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = (ushort)data.Indices[i];
+        UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _batchList) b.Release();
+        _batchList.Clear();
+        _batches.Clear();
+        _entries.Clear();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using Engine;
+using Engine.Raylib.Host;
+using Engine.Randomness;
+using Engine.Storage;
+using Engine.Tests.Storage;
+using Engine.Time;
+using Purrwick;
+using SkiaSharp;
+
+namespace Game.Tests.Smoke;
+
+/// <summary>
+/// The home screen of a new game and the furnished first house, each frame drawn twice in a real
+/// window: every mesh on its own in creation order, then merged (the still ones and the moving ones). The two
+/// pictures must be the same. (Drawing the meshes nearest first changes a few pixels where two
+/// meshes meet at the very same depth; the count is printed, not checked.)
+/// </summary>
+public class MergedMeshPictureTests
+{
+    private static readonly int[] Levels = { 25, 12, 6, 1, 16, 7, 3, 11, 20, 10, 2, 5 };
+
+    [WindowFact]
+    public void Merging_the_meshes_changes_no_pixel_of_the_home_or_the_furnished_house()
+    {
+        using var pictures = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-merged");
+        foreach (var furnished in new[] { false, true })
+        {
+            using var data = new TempFolder("purrwick-merged-save");
+            if (furnished) Furnish(data.FullPath);
+            var name = furnished ? "House" : "Home";
+            var own = pictures.File($"{name}_own.png");
+            var merged = pictures.File($"{name}_merged.png");
+            var sorted = pictures.File($"{name}_nearest_first.png");
+            var runtime = new Runtime(new SystemWallClock(), new SeededRandom(5));
+            GameSetup.Start(runtime, data.FullPath);
+            runtime.App.RunInBackground = true;
+            RaylibHost? host = null;
+            int meshes = 0, draws = 0;
+            void AfterFrame(int frame)
+            {
+                if (frame != 150) return;
+                host!.Renderer.DrawsNearestFirst = false;
+                host.Renderer.MergesMeshes = false;
+                host.SaveCanvas(own);
+                host.Renderer.MergesMeshes = true;
+                host.SaveCanvas(merged);
+                host.Renderer.DrawsNearestFirst = true;
+                host.SaveCanvas(sorted);
+                (meshes, draws) = (host.Renderer.MeshCounts.Meshes, host.Renderer.MeshCounts.DrawCalls);
+            }
+
+            using (host = new RaylibHost(new WindowOptions { Frames = 151, AfterFrame = AfterFrame }))
+            {
+                host.Run(runtime);
+                Assert.Equal(0, Differing(own, merged));
+                Console.WriteLine($"{name}: {Differing(merged, sorted)} pixels differ between creation order and nearest first");
+                Assert.True(draws * 10 < meshes, $"{name}: {draws} draw calls for {meshes} meshes");
+            }
+
+            if (runtime.Prefs is IDisposable store) store.Dispose();
+        }
+    }
+
+    /// <summary>Pixels that differ between two pictures of one size; where any do, a picture of them (red) is left beside the second.</summary>
+    private static int Differing(string a, string b)
+    {
+        using var pa = SKBitmap.Decode(a);
+        using var pb = SKBitmap.Decode(b);
+        Assert.Equal((pa.Width, pa.Height), (pb.Width, pb.Height));
+        using var marks = pb.Copy();
+        using (var dim = new SKCanvas(marks)) dim.DrawColor(new SKColor(0, 0, 0, 200), SKBlendMode.SrcOver);
+        var differ = 0;
+        for (var y = 0; y < pa.Height; y++)
+        {
+            for (var x = 0; x < pa.Width; x++)
+            {
+                if (pa.GetPixel(x, y) == pb.GetPixel(x, y)) continue;
+                differ++;
+                marks.SetPixel(x, y, SKColors.Red);
+            }
+        }
+
+        if (differ == 0) return 0;
+        using var file = File.Create(Path.ChangeExtension(b, ".differing.png"));
+        marks.Encode(file, SKEncodedImageFormat.Png, 100);
+        return differ;
+    }
+
+    /// <summary>A save in which the first house is current, bought in full at <see cref="Levels"/>, at midday.</summary>
+    private static void Furnish(string dataDir)
+    {
+        using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, GameSetup.StoreFile));
+        store.SetInt(Purrwick.Economy.FactoryMgr.CURRENT_FACTORY_ID_KEY, 1);
+        store.SetInt("Factory_IsUnlock_1", 1);
+        for (var id = 1; id <= 12; id++)
+        {
+            store.SetInt($"FLOOR_LEVEL_{id}_1", Levels[id - 1]);
+            store.SetInt($"FLOOR_COST_ID_{id}_1", id);
+        }
+
+        store.SetString("preGameTime", DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
+        store.SetString("totalGameTime", "9450");
+        store.Save();
+    }
+}
