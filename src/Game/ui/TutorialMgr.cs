@@ -44,6 +44,9 @@ public class TutorialMgr : Singleton<TutorialMgr>
     {
     }
 
+    /// <summary>Whether the first clickable-bubble guide points at this owner's bubble; no guide runs yet.</summary>
+    public bool IsFirstClickableBubbleTutorialTarget(object? owner) => false;
+
     /// <summary>Whether a tap on the scene object is allowed by the running tutorial.</summary>
     public bool CanClickDuringBubbleTutorial(Engine.Scene.SceneObject? clickTarget) => true;
 }

@@ -599,7 +599,7 @@ public sealed partial class StoryMgr : Singleton<StoryMgr>
     }
 
     /// <summary>The world a world-change message names: its first argument is a house id; without one, the current world.</summary>
-    private static int ResolveWorldID(object[]? args) =>
+    internal static int ResolveWorldID(object[]? args) =>
         args is { Length: > 0 } && args[0] is int factoryID ? FactoryMgr.Instance.GetWorldIndex(factoryID) : FactoryMgr.Instance.CurWorldID;
 
     private void SwitchWorldProgress(int target)

@@ -101,6 +101,23 @@ public class StoryProgressStorageTests : IDisposable
     }
 
     [Fact]
+    public void AFirstStartWithoutStoryTablesLeavesTheOldRecordForTheNextStart()
+    {
+        LocalSave.SetString(StoryProgressStorage.STORY_PROGRESS_KEY, "{\"eventProgressList\":[{\"eventID\":100101,\"triggerCount\":1}]}");
+        var events = new Dictionary<int, RefStoryEvent>(RefStoryEvent.cacheMap);
+        RefStoryEvent.cacheMap.Clear();
+        StoryProgressStorage.Load(1, true);
+        Assert.Equal(0, LocalSave.GetInt(StoryProgressStorage.STORY_PROGRESS_MIGRATION_KEY, 0));
+        Assert.False(LocalSave.HasKey(Key(1)));
+
+        foreach (var (id, row) in events) RefStoryEvent.cacheMap[id] = row;
+        var migrated = StoryProgressStorage.Load(1, true);
+        Assert.True(migrated.IsEventCompleted(100101));
+        Assert.Equal(1, LocalSave.GetInt(StoryProgressStorage.STORY_PROGRESS_MIGRATION_KEY, 0));
+        Assert.True(StoryProgressStorage.Load(1, true).IsEventCompleted(100101));
+    }
+
+    [Fact]
     public void ANumberThatIsNotFiniteIsSavedAsZeroAndTheSaveGoesThrough()
     {
         var progress = new StoryProgressData { randomEventElapsedSeconds = float.NaN, alarmPurchaseCost = double.PositiveInfinity, activeStageID = 100 };

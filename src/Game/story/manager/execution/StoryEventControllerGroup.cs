@@ -24,6 +24,12 @@ public sealed class StoryEventControllerGroup
     private IStoryEventExecutor? m_neighborCare;
     private IStoryEventExecutor? m_custom;
 
+    public StoryEventControllerGroup()
+    {
+        SetExecutorFactory(StoryEventType.Sms, static _ => new StorySmsEventController());
+        SetExecutorFactory(StoryEventType.FanChat, static _ => new StoryFanChatEventController());
+    }
+
     /// <summary>The story's scene nodes of the current house; lives as long as the group.</summary>
     public StoryWorldPresentationController WorldPresentation { get; } = new();
 

@@ -1,6 +1,7 @@
 using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
+using Purrwick.Story;
 using Game.Tests.House;
 
 namespace Game.Tests.Characters.Household.Cat;
@@ -15,11 +16,12 @@ public static class CatSteps
         UpgradeItemType.FishTank, UpgradeItemType.ScratchBoard, UpgradeItemType.RollWheel,
     };
 
-    /// <summary>The house's cat, with the run's random source replaced by a script.</summary>
+    /// <summary>The house's cat, with the run's random source replaced by a script and the story held off her and the sofa.</summary>
     public static (CatView cat, ScriptedRandom random) ScriptedCat(this GameFixture game)
     {
         var owner = FactoryViewMgr.Instance.currentFactoryView!.characterManager;
         game.StepUntil(() => owner.IsReady, "the cat was not spawned");
+        StoryMgr.Instance.AcquireExecutionSuspension();
         var random = new ScriptedRandom();
         Engine.Runtime.Current.Random = random;
         return (owner.GetCatView()!, random);

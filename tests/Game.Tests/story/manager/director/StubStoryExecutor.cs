@@ -9,6 +9,9 @@ internal sealed class StubStoryExecutor : IStoryEventExecutor
     public readonly List<StoryEventContext> Received = new();
     public readonly List<string> Calls;
     public bool ThrowOnClear { get; set; }
+
+    /// <summary>Completes every context at once, as an executor whose event plays out in no time.</summary>
+    public bool CompletesAtOnce { get; set; }
     public bool IsInitialized { get; private set; }
 
     public StubStoryExecutor(StoryEventType type, List<string> calls)
@@ -38,6 +41,8 @@ internal sealed class StubStoryExecutor : IStoryEventExecutor
 
     private void OnEventReady(StoryEventContext context)
     {
-        if (context.Event.EventType == Type) Received.Add(context);
+        if (context.Event.EventType != Type) return;
+        Received.Add(context);
+        if (CompletesAtOnce) StoryMgr.Instance.CompleteEvent(context);
     }
 }

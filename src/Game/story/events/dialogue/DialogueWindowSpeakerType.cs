@@ -1,5 +1,6 @@
 namespace Purrwick.StoryEvents;
 
+/// <summary>Which side of the dialogue window speaks.</summary>
 public enum DialogueWindowSpeakerType
 {
     NPC = 0,

@@ -1,0 +1,102 @@
+using Engine;
+using Engine.Logging;
+using Engine.Raylib.Host;
+using Engine.Randomness;
+using Engine.Routines;
+using Engine.Time;
+using Engine.Tests.Storage;
+using Purrwick;
+using Purrwick.Core;
+using Purrwick.Economy;
+using Purrwick.House;
+using Purrwick.Story;
+using Purrwick.StoryEvents;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Smoke;
+
+/// <summary>
+/// The story's windows in a real window: a conversation in English and in Chinese, the fans' chat on the phone
+/// mid-way and a text message, and the alarm siren on the house. Each draws without an error; the pictures are
+/// left in PURRWICK_SHOTS/story for a look (by default a temporary folder, deleted after).
+/// </summary>
+public class StoryScreensTests(ITestOutputHelper output)
+{
+    private static readonly string[] Shots = { "DialogueEnglish", "DialogueChinese", "FanChat", "TextMessage", "AlarmSiren" };
+
+    [WindowFact]
+    public void The_story_windows_draw()
+    {
+        WindowFactAttribute.RequireWindow();
+        using var pictures = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-story-screens-");
+        var folder = pictures.Folder("story");
+        output.WriteLine("pictures in " + folder);
+        using var data = new TempFolder("purrwick-story-screens");
+        var runtime = new Runtime(new SystemWallClock(), new SeededRandom(5));
+        var log = new CaptureLogSink();
+        Log.AddSink(log);
+        try
+        {
+            GameSetup.Start(runtime, data.FullPath);
+            runtime.App.RunInBackground = true;
+            using var host = new RaylibHost(new WindowOptions { Frames = 60 * 60 });
+            runtime.Routines.Start(Visit(host, runtime, folder));
+            host.Run(runtime);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+
+        var errors = log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        foreach (var name in Shots)
+        {
+            var shot = new FileInfo(Path.Combine(folder, name + ".png"));
+            Assert.True(shot.Exists && shot.Length > 10_000, name + ": the picture is missing or blank");
+        }
+    }
+
+    private static System.Collections.IEnumerator Visit(RaylibHost host, Runtime runtime, string folder)
+    {
+        while (Launch.Instance is not { IsInitialised: true }) yield return null;
+        var sofa = (FloorInfoSubBase)FactoryMgr.Instance.GetCurrentFactory()!.FloorList[0];
+        sofa.TryUnlock(true, false);
+        yield return new WaitRealtime(1f);
+        WindowMgr.Instance.CloseAllOpenWindowsExcept(true, new[] { "MainWindow", "TopDataWindow" });
+
+        foreach (var (name, language) in new[] { ("DialogueEnglish", 10), ("DialogueChinese", 40) })
+        {
+            LanguageMgr.Instance.SwitchLanguage(language);
+            DialogueWindow.Instance!.ShowDialogue(new DialogueWindowContext(new[]
+            {
+                new DialogueWindowLine(DialogueWindowSpeakerType.Grandmother, "He wants to see the cat. Let's film her!", grandmotherIconName: "happy"),
+            }, null, null, null, 0f));
+            yield return new WaitRealtime(1.2f);
+            host.SaveCanvas(Path.Combine(folder, name + ".png"));
+            DialogueWindow.Instance.CloseWithoutCallback();
+            yield return new WaitRealtime(0.6f);
+        }
+
+        LanguageMgr.Instance.SwitchLanguage(10);
+        StoryFanChatWindow.Instance!.ShowMessages(RefStoryFanChatMessage.GetOrderedMessages(1), null);
+        yield return new WaitRealtime(6f);
+        host.SaveCanvas(Path.Combine(folder, "FanChat.png"));
+        StoryFanChatWindow.Instance.CloseWithoutCallback();
+        yield return new WaitRealtime(0.6f);
+
+        StorySmsWindow.Instance!.ShowSms("Hi Grandma! How is the new house?\\nSend me a video of the cat!", RefStorySmsUser.cacheMap.GetValueOrDefault(1), null);
+        yield return new WaitRealtime(1.2f);
+        host.SaveCanvas(Path.Combine(folder, "TextMessage.png"));
+        StorySmsWindow.Instance.CloseWithoutCallback();
+        yield return new WaitRealtime(0.6f);
+
+        StoryMgr.Instance.Progress!.isAlarmInstalled = true;
+        StoryMgr.Instance.WorldPresentation.RefreshAlarmPresentation(-1);
+        StoryMgr.Instance.WorldPresentation.SetAlarmWarning(true);
+        CameraViewMgr.Instance.LookAtTarget(new System.Numerics.Vector3(2.6f, 0f, -2.5f), false);
+        yield return new WaitRealtime(1.5f);
+        host.SaveCanvas(Path.Combine(folder, "AlarmSiren.png"));
+        runtime.App.RequestQuit();
+    }
+}

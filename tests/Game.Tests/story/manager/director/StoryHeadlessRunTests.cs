@@ -1,0 +1,79 @@
+using Purrwick.Core;
+using Purrwick.Economy;
+using Purrwick.House;
+using Purrwick.Household;
+using Purrwick.Story;
+using Purrwick.StoryEvents;
+using static Game.Tests.Story.Manager.Director.StorySteps;
+
+namespace Game.Tests.Story.Manager.Director;
+
+/// <summary>The story from a fresh save, furnished through the purchase road: through its first stage, across a restart, and the next house waiting for it.</summary>
+public sealed class StoryHeadlessRunTests
+{
+    private static GameFixture BuyItems(GameFixture game, int count)
+    {
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        while (house.GetUnlockFloorCount() < count)
+        {
+            CurrencyMgr.Instance.AddCoin(1e12);
+            var next = Assert.IsAssignableFrom<FloorInfoSubBase>(house.GetLastFloor(false));
+            Assert.True(next.TryUnlock(true, false));
+            game.StepUntil(() => next.State == FloorState.Unlock, "item " + next.GetType().Name + " was not built", 6000);
+        }
+
+        return game.CloseUnlockWindows();
+    }
+
+    private static GrandMotherView Grandmother => FactoryViewMgr.Instance.currentFactoryView!.characterManager.GetGrandMotherView()!;
+
+    /// <summary>Plays the text message a player would: waits for her phone, taps her, closes the message and reads her comment.</summary>
+    private static GameFixture AnswerTextMessage(GameFixture game, int eventID)
+    {
+        game.StepUntilPending(eventID, 60).StepUntil(() => Grandmother.stateComponent.CurrentState is GM_StoryEvent_Sms, "she never took her phone", 60 * 30);
+        Grandmother.ItemGO.GetComponent<ClickProxy>()!.OnMouseUpAsButtonEvent!.Invoke();
+        game.StepUntil(() => StorySmsWindow.Instance!.CanClose, "the message did not open", 120);
+        StorySmsWindow.Instance!.OnCloseButtonClicked();
+        game.StepUntil(() => DialogueWindow.Instance!.CanAdvance || Mgr.Progress!.IsEventCompleted(eventID), "her comment did not show", 120);
+        if (DialogueWindow.Instance!.CanAdvance) DialogueWindow.Instance.AdvanceDialogue();
+        return game.StepUntil(() => Mgr.Progress!.IsEventCompleted(eventID), "the message was not completed", 120);
+    }
+
+    [Fact]
+    public void TheStoryPassesItsFirstStageThroughItsExecutorsAndKeepsItAcrossARestart()
+    {
+        var game = new GameFixture();
+        game.BootToMain().BuyFreeSofa().CloseUnlockWindows();
+        Assert.False(Mgr.IsAllStoryEventsCompleted());
+        AnswerTextMessage(game, 100101);
+        Assert.Equal(100, Progress.activeStageID);
+
+        BuyItems(game, 3).AdvanceGameSeconds(2);
+        Assert.Equal(101, Progress.activeStageID);
+        game.StepUntilPending(101101, 60).AdvanceGameSeconds(1);
+        Assert.Contains("Story event 101101 (RelativeVisit) has no executor and remains pending.", game.Problems());
+
+        using var next = game.Restart();
+        next.BootToMain().CloseUnlockWindows();
+        Assert.Equal((101, 0), (Progress.activeStageID, Progress.pendingEventID));
+        Assert.True(Progress.IsEventCompleted(100101));
+        next.StepUntilPending(101101, 30);
+        Assert.False(Mgr.IsAllStoryEventsCompleted());
+    }
+
+    [Fact]
+    public void TheNextHouseIsOnSaleOnlyOnceTheStoryIsDone()
+    {
+        using var game = new GameFixture();
+        game.BootToMain().BuyFreeSofa().CloseUnlockWindows();
+        WindowMgr.Instance.OpenWindow<NewWorldWindow>();
+        var window = NewWorldWindow.Instance!;
+        Assert.False(window.btnUnlock!.SceneObject.ActiveSelf);
+        Assert.True(window.txtStoryTip!.SceneObject.ActiveSelf);
+
+        Assert.True(Mgr.DebugResetToStage(StoryMgr.STORY_COMPLETED_STAGE_ID, out var error), error);
+        Assert.True(Mgr.IsAllStoryEventsCompleted());
+        Assert.True(window.btnUnlock.SceneObject.ActiveSelf);
+        Assert.False(window.txtStoryTip.SceneObject.ActiveSelf);
+    }
+}
