@@ -3,7 +3,7 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Story;
-using ZKCharacterBehavior;
+using Purrwick.Household;
 using static Game.Tests.Story.Manager.Director.StorySteps;
 
 namespace Game.Tests.Story.Manager.Director;
