@@ -2,6 +2,7 @@ using Game.Tests.House;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
+using Purrwick.Household;
 using Purrwick.Story;
 using Purrwick.Household;
 using static Game.Tests.Story.Manager.Director.StorySteps;
