@@ -219,8 +219,12 @@ def left_hand_items():
             mesh("brush", "Box", "#E6C35C", (0, -0.72, 0), (0.2, 0.14, 0.05))]),
     ]
 
+# Her head-up canvas hangs in the house on the world-bubble layer: only the house camera draws it (the screen's UI
+# camera and the furniture preview draw the "UI" layer, and would show a second, fixed copy).
+HEAD_UP_LAYER = "WorldBubble"
+
 def ui_rect(name, size, pos=(0, 0), components=None, children=None, active=True, scale=None):
-    node = {"name": name, "layer": "UI", "transform": {"type": "RectTransform", "anchorMin": [0.5, 0.5], "anchorMax": [0.5, 0.5],
+    node = {"name": name, "layer": HEAD_UP_LAYER, "transform": {"type": "RectTransform", "anchorMin": [0.5, 0.5], "anchorMax": [0.5, 0.5],
                                                        "anchoredPosition": list(pos), "sizeDelta": list(size), "pivot": [0.5, 0.5]}}
     return extras(node, None if scale is None else list(scale), active, components, children)
 
@@ -240,7 +244,7 @@ def head_up():
             ui_rect("Emoji", (64, 64), (0, 6), components=[image("Atlas/UI/GrandmotherEmoji/Emoji 6")], active=False)]),
         ui_rect("tipBubble", (140, 140), active=False, components=[image("Atlas/UI/bubble/tipBubble")], children=[
             ui_rect("imgIcon", (80, 80), (0, 12), components=[image("Atlas/UI/GrandmotherEmoji/smartphone 3")])]),
-        {"name": "ClickCol", "position": [0, 0, 0], "components": [{"type": "BoxCollider", "size": [120, 120, 4]}]},
+        {"name": "ClickCol", "layer": HEAD_UP_LAYER, "position": [0, 0, 0], "components": [{"type": "BoxCollider", "size": [120, 120, 4]}]},
     ])
     dialogue = ui_rect("DialogueParent", (300, 90), (0, 8), active=False, scale=(0.1, 0.1, 0.1), children=[
         ui_rect("Image", (300, 90), components=[image("Atlas/UI/bubble/bubble")], children=[
@@ -251,7 +255,7 @@ def head_up():
         ui_rect("BG", (60, 60), children=[ui_rect("heartBG", (60, 60), children=[
             ui_rect("heart", (50, 50), components=[image("Atlas/UI/GrandmotherEmoji/Emoji 13")])])])])
     # The canvas: 1 unit = 5 cm; its centre, where the bubble sits, 2.1 above her feet; the bubble itself at scale 0.1.
-    return {"name": "GrandmotherUI", "layer": "UI", "position": [0, 1.6, 0], "scale": [0.05, 0.05, 0.05],
+    return {"name": "GrandmotherUI", "layer": HEAD_UP_LAYER, "position": [0, 1.6, 0], "scale": [0.05, 0.05, 0.05],
             "transform": {"type": "RectTransform", "sizeDelta": [20, 20], "pivot": [0.5, 0.0]},
             "components": [{"type": "Canvas", "renderMode": "WorldSpace", "sortingOrder": 5}],
             "children": [bubble, dialogue, percent]}

@@ -3,6 +3,7 @@
 own shape and colour, a count of marks where the number matters (the sprite text labels
 are kept for renderers that draw SVG text). Run from the repository root; output is committed."""
 import os
+import room_skins
 
 OUT = "src/Game/Content/Atlas/UI"
 FONT = 'font-family="DejaVu Sans" font-weight="bold" text-anchor="middle"'
@@ -85,21 +86,13 @@ icons = {
 for name, (c, shape, t) in icons.items():
     svg(name, '<rect x="2" y="2" width="124" height="124" rx="16" fill="#FBF1DC"/>' + shape.replace("{c}", c) + label(t, 118, 20))
 # skins, houses
-floor_colors = ["#C8A165", "#8B5A2B", "#D9D9D9", "#6FA8DC", "#B6D7A8"]
-for i, c in enumerate(floor_colors, 1):
-    svg(f"Floor {i}", f'<rect width="128" height="128" fill="{c}"/>'
-        + "".join(f'<line x1="0" y1="{128 * (k + 1) // (i + 1)}" x2="128" y2="{128 * (k + 1) // (i + 1)}" stroke="#00000060" stroke-width="4"/>' for k in range(i))
-        + label(f"Floor {i}", 118, 20))
-for i, c in enumerate(["#F4CCCC", "#D9EAD3", "#CFE2F3"], 1):
-    svg(f"wallpaper {i}", f'<rect width="128" height="128" fill="{c}"/>'
-        + "".join(f'<circle cx="{24 + 40 * k}" cy="{28 + 36 * r}" r="10" fill="#FFFFFF"/>' for k in range(3) for r in range(i))
-        + label(f"Paper {i}", 118, 20))
-for i, c in enumerate(["#B45F06", "#999999", "#FFF2CC"], 1):
-    svg(f"Wall {i}", f'<rect width="128" height="128" fill="{c}"/>'
-        + "".join(f'<rect x="{x}" y="{y}" width="40" height="18" fill="none" stroke="#00000050" stroke-width="3"/>'
-                  for y in (8, 30, 52, 74) for x in ((4, 46, 88) if y % 44 == 8 else (-16, 26, 68, 110)))
-        + "".join(f'<rect x="{10 + 22 * k}" y="96" width="16" height="16" fill="#FFFFFF" stroke="#3A2A1A" stroke-width="2"/>' for k in range(i))
-        + label(f"Wall {i}", 118, 20))
+# The skin swatches: each skin's own tile, as the house lays it on (room_skins), with its name under it.
+for surface, colors in room_skins.COLORS.items():
+    for i in colors:
+        if not room_skins.patterned(surface, i): continue
+        name = room_skins.swatch_name(surface, i)
+        shown = name.replace("wallpaper", "Paper")
+        svg(name, room_skins.tile(surface, i) + label(shown, 118, 20))
 for i, (wall, roof) in enumerate([("#F6B26B", "#CC0000"), ("#9FC5E8", "#3D85C6"), ("#B6D7A8", "#38761D")], 1):
     svg(f"World_{i}", f'<rect width="128" height="128" fill="#DDF0FF"/><rect x="28" y="56" width="72" height="56" fill="{wall}"/>'
         f'<polygon points="18,60 64,20 110,60" fill="{roof}"/><rect x="56" y="80" width="18" height="32" fill="#5A3B22"/>'

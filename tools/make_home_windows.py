@@ -232,9 +232,8 @@ newfloor = window("NewFloorWindow", [node("Root", rt(**FULL), kids=[
     node("Panel", rt(size=(900, 1100)), [img(PANEL)], [
         text("Title", rt((0.5, 1), pos=(0, -80), size=(800, 90)), "New Furniture", 60, DARK, key=True)]),
     node("ModelRect", rt(pos=(0, 60), size=(760, 700)), [img("#CFE8F5", ray=False)], [
-        node("View", rt(**FULL), [{"type": "RawImage", "raycastTarget": False}]),
-        node("Model", rt(pos=(0, -120), size=(0, 0)), kids=[node("ModelGroup", rt(size=(0, 0)))],
-             scale=[200, 200, 200], rotation=[-20, 35, 0])]),
+        # The model stands on a stage of its own out of sight; its camera draws it into this view.
+        node("View", rt(**FULL), [{"type": "RawImage", "raycastTarget": False}])]),
     button("btnOK", rt(pos=(0, -420), size=(380, 130)), GREEN, "OK", 56),
 ])])
 write(f"{UI}/Win_NewFloorWindow.json", newfloor)
@@ -338,38 +337,13 @@ def model(name, build):
     write(f"{SHOW}/{name}.json", {"template": 1, "root": {"name": name, "layer": "UI", "children": [
         {"name": "Show", "layer": "UI", "children": [{"name": "Model", "layer": "UI", "children": steps(build)}]}]}})
 
-def grow(i):
-    return 1 + 0.12 * i
+def placed(name):
+    """The preview of a kind is the furniture as the house places it (its step models), nested."""
+    write(f"{SHOW}/{name}.json", {"template": 1, "root": {"name": name, "layer": "UI", "children": [
+        {"template": f"Prefab/World/Furniture/{name}", "name": "Show"}]}})
 
 PAL = ["#C98B5E", "#6FA8DC", "#F6B26B", "#E06666"]
-model("Sofa", lambda i: [part("seat", "Box", PAL[i], (0, 0.25, 0), (1.6 * grow(i), 0.4, 0.7)),
-                         part("back", "Box", PAL[i], (0, 0.65, 0.3), (1.6 * grow(i), 0.5, 0.15))])
-model("catFood", lambda i: [part("bowl", "Cylinder", PAL[i], (0, 0.1, 0), (0.7 * grow(i), 0.1, 0.7 * grow(i))),
-                            part("food", "Sphere", "#A0522D", (0, 0.2, 0), (0.5, 0.15, 0.5))])
-model("Refrigerator", lambda i: [part("body", "Box", PAL[i], (0, 0.9, 0), (0.8, 1.8 * grow(i), 0.7)),
-                                 part("handle", "Box", "#333333", (0.3, 1.1, -0.37), (0.05, 0.4, 0.05))])
-model("Bed", lambda i: [part("frame", "Box", "#8B5A2B", (0, 0.2, 0), (1.2, 0.4, 2.0)),
-                        part("sheet", "Box", PAL[i], (0, 0.45, 0), (1.1, 0.12, 1.9)),
-                        part("pillow", "Box", WHITE, (0, 0.55, 0.75), (0.7, 0.15, 0.3))])
-model("Cat bed", lambda i: [part("ring", "Cylinder", PAL[i], (0, 0.1, 0), (0.9 * grow(i), 0.15, 0.9 * grow(i))),
-                            part("cushion", "Cylinder", "#FFE4B5", (0, 0.18, 0), (0.7, 0.05, 0.7))])
-for tank in ("Fish Tank_1", "Fish Tank_2"):
-    model(tank, lambda i: [part("glass", "Box", "#6FC3E8", (0, 0.5, 0), (1.2 * grow(i), 0.8, 0.6)),
-                           part("fish", "Sphere", "#FF8C00", (0.1, 0.5, 0), (0.2, 0.12, 0.1))])
-model("Water dispenser", lambda i: [part("base", "Box", WHITE, (0, 0.5, 0), (0.5, 1.0, 0.5)),
-                                    part("bottle", "Cylinder", PAL[i], (0, 1.25, 0), (0.4, 0.5 * grow(i), 0.4))])
-model("scratchBoard", lambda i: [part("post", "Cylinder", "#D2B48C", (0, 0.6, 0), (0.25, 1.2 * grow(i), 0.25)),
-                                 part("base", "Box", PAL[i], (0, 0.05, 0), (0.8, 0.1, 0.8))])
-for g in ("garden", "garden_World_2"):
-    model(g, lambda i: [part("grass", "Box", "#6AA84F", (0, 0.05, 0), (1.8, 0.1, 1.2)),
-                        part("flower", "Sphere", PAL[i], (0, 0.3, 0), (0.3 * grow(i), 0.3 * grow(i), 0.3 * grow(i))),
-                        part("tree", "Cone", "#38761D", (0.6, 0.6, 0.2), (0.5, 1.0 * grow(i), 0.5))])
-model("tv", lambda i: [part("screen", "Box", "#222222", (0, 0.8, 0), (1.4 * grow(i), 0.8 * grow(i), 0.1)),
-                       part("stand", "Box", PAL[i], (0, 0.2, 0), (0.9, 0.4, 0.4))])
-model("rollWheel", lambda i: [part("wheel", "Cylinder", PAL[i], (0, 0.7, 0), (1.2 * grow(i), 0.2, 1.2 * grow(i)), (0, 0, 90)),
-                              part("stand", "Box", "#666666", (0, 0.1, 0), (0.8, 0.2, 0.5))])
-model("Car", lambda i: [part("body", "Box", PAL[i], (0, 0.4, 0), (1.0, 0.5, 2.0 * grow(i))),
-                        part("cabin", "Box", "#CCE5FF", (0, 0.8, -0.1), (0.9, 0.35, 1.0)),
-                        part("wheelL", "Cylinder", "#111111", (-0.5, 0.2, 0.6), (0.4, 0.1, 0.4), (0, 0, 90)),
-                        part("wheelR", "Cylinder", "#111111", (0.5, 0.2, -0.6), (0.4, 0.1, 0.4), (0, 0, 90))])
+for furniture in ("Sofa", "catFood", "Refrigerator", "Bed", "Cat bed", "Fish Tank_1", "Fish Tank_2", "Water dispenser", "scratchBoard",
+                  "garden", "garden_World_2", "tv", "rollWheel", "Car"):
+    placed(furniture)
 model("floor", lambda i: [part("tile", "Box", PAL[i], (0, 0.05, 0), (1.2, 0.1, 1.2))])

@@ -5,6 +5,7 @@ the level-up effect and the room skin materials "Materials/{surface}/{surface}_{
 Run from the repository root: python3 tools/make_house_models.py (the output is committed)."""
 import json, math, os
 import house_decor
+import room_skins
 
 OUT = "src/Game/Content/Prefab"
 HEADER = "Made by tools/make_house_models.py; run python3 tools/make_house_models.py from the repository root."
@@ -262,7 +263,7 @@ def scratch_board():
     s4 = [box("base", (0, 0.06, 0), (1.0, 0.12, 0.8), BROWN), cyl("post", (-0.3, 0.7, 0), 0.2, 1.3, SISAL), cyl("post2", (0.3, 0.45, 0), 0.18, 0.8, SISAL),
           cyl("shelf", (0.3, 0.88, 0), 0.5, 0.07, "#FFE4B5"), cyl("shelf2", (-0.3, 1.38, 0), 0.55, 0.07, "#FFE4B5"), box("house", (0.0, 0.3, 0.15), (0.45, 0.35, 0.4), "#F6B26B"),
           cyl("door", (0.0, 0.28, -0.06), 0.2, 0.02, BLACK, rot=(90, 0, 0)), sph("toy", (0.45, 0.95, -0.3), 0.12, "#4FB3A9"), cap("ropeToy", (-0.3, 1.05, -0.3), 0.05, 0.3, GOLD)]
-    # The board stands close to the front wall: the cat comes from the front-left corner.
+    # The board stands in the front right corner with its front to the room: the cat comes from the front-left corner.
     pts = [point("CatInterPos", (-0.75, 0, -0.35)), point("CatInterPos_Step2", (0, 0, -0.45))]
     return furniture("scratchBoard", [s1, s2, s3, s4], pts, [particle("EventFX", SISAL, count=10, size=(0.04, 0.08), speed=(0.6, 1.2), gravity=0.5, pos=(0, 0.4, -0.2))])
 
@@ -440,13 +441,13 @@ def shift(n, dx, dz):
 # Where each kind stands in the house (x, z, yaw) and its room.
 PLACES = {
     "Sofa": ((-1.5, 3.1, 0), "MainRoom"),
-    "catFood": ((-0.9, -1.2, 0), "MainRoom"),
+    "catFood": ((-0.9, -0.7, 0), "MainRoom"),
     "Refrigerator": ((3.3, 3.35, 0), "MainRoom"),
-    "Bed": ((2.8, 2.0, 90), "MainRoom"),
+    "Bed": ((2.8, 1.3, 90), "MainRoom"),
     "Cat bed": ((1.6, -1.25, 0), "MainRoom"),
-    "tank": ((-3.3, 0.0, 70), "MainRoom"),
+    "tank": ((-3.3, 0.0, 290), "MainRoom"),
     "Water dispenser": ((1.2, 3.45, 0), "MainRoom"),
-    "scratchBoard": ((3.5, -1.3, 0), "MainRoom"),
+    "scratchBoard": ((3.45, -1.3, 90), "MainRoom"),
     "garden": ((-3.6, -7.2, 0), "GardenArea"),
     "tv": ((-3.3, 2.2, 120), "MainRoom"),
     "rollWheel": ((0.4, 1.9, 0), "MainRoom"),
@@ -547,7 +548,7 @@ def house(t):
         cap("Tub", (5.7, 0.3, 3.2), 0.9, 1.6, WHITE, rot=(90, 90, 0)), box("Sink", (6.5, 0.45, 1.6), (0.5, 0.9, 0.45), WHITE),
         box("BathMat", (5.0, 0.005, 2.4), (0.8, 0.01, 0.5), "#F6B26B"),
         box("Mask", (5.7, 1.0, 3.2), (1.9, 2.0, 1.1), "#BFE3F0", active=False),
-        node("PresetPos", kids=[point("TargetPos", (5.5, 0.3, 3.2), 90), point("CatSitPos", (4.8, 0, 2.2)), point("ExitPos", (4.5, 0, 2.4), 270)])])
+        node("PresetPos", kids=[point("TargetPos", (5.5, 0, 3.2), 90), point("CatSitPos", (4.8, 0, 2.2)), point("ExitPos", (4.5, 0, 2.4), 270)])])
     kitchen = room("KitchenRoom", "KitchenRoom", -7, -4, -2, 4, art["kitchen"], art["kitchen"], art["outer"], top, sides=("back", "left", "front"), front_outside=False,
                    outer_extra=[box("Cladding", (-7.12, WALL_H / 2, 1), (0.06, WALL_H, 6.1), art["outer"])],
                    top_extra=[box("kitchen 4", (-7.2, WALL_H + 0.1, 1), (0.5, 0.08, 6.4), top)], kids=[
@@ -612,27 +613,34 @@ def story(t):
 
 # ---------------------------------------------------------------- room skins
 
-# "Materials/{surface}/{surface}_{i}": index 0 is each house's own look (no file); the skin window offers floors
-# 1, 5, 4 (art type 1) or 2, 5, 3, inner walls 2, 4, 3 and outer walls 3, 4, 2; walls start at 1 once decorated.
-# The colours follow the window's icons ("Floor {i}", "wallpaper {i - 1}", "Wall {i - 1}").
-SKINS = {
-    "Plane": {1: "#C8A165", 2: "#8B5A2B", 3: "#A9A29A", 4: "#5E93C8", 5: "#8DBB7C"},
-    "InterWall": {1: "#EBD3A8", 2: "#E8A5A5", 3: "#A9CFA0", 4: "#9CC3E6"},
-    "ExterWall": {1: "#D9B483", 2: "#B5653A", 3: "#8F8A84", 4: "#F2D98A"},
-    "TopMat": {1: "#7A5234", 2: "#5E6F82", 3: "#B7654A"},
-}
+# "Materials/{surface}/{surface}_{i}": the colours and patterns come from room_skins, which the skin window's
+# swatches share; a patterned skin lays its tile "Textures/RoomSkins/{surface}_{i}" on in world space.
+SKINS = room_skins.COLORS
 
-def write_material(path, name, color):
+def write_material(path, name, color, texture=None, tile=None):
     full = os.path.join("src/Game/Content/Materials", path + ".json")
     os.makedirs(os.path.dirname(full), exist_ok=True)
+    material = {"comment": HEADER, "material": 1, "name": name, "colors": {"_Color": color}}
+    if texture:
+        material["textures"] = {"_MainTex": texture}
+        material["floats"] = {"_WorldTile": tile}
     with open(full, "w", encoding="utf-8") as f:
-        json.dump({"comment": HEADER, "material": 1, "name": name, "colors": {"_Color": color}}, f, indent=1)
+        json.dump(material, f, indent=1)
         f.write("\n")
 
 def materials():
     for surface, colors in SKINS.items():
         for i, color in colors.items():
-            write_material(f"{surface}/{surface}_{i}", f"{surface}_{i}", color)
+            if not room_skins.patterned(surface, i):
+                write_material(f"{surface}/{surface}_{i}", f"{surface}_{i}", color)
+                continue
+            # The tile carries the colour: the material is white so the house shows the swatch's own shades.
+            texture = f"Textures/RoomSkins/{surface}_{i}"
+            full = os.path.join("src/Game/Content", texture + ".svg")
+            os.makedirs(os.path.dirname(full), exist_ok=True)
+            with open(full, "w", encoding="utf-8") as f:
+                f.write(room_skins.svg(room_skins.tile(surface, i), HEADER))
+            write_material(f"{surface}/{surface}_{i}", f"{surface}_{i}", "#FFFFFF", texture, room_skins.TILE[surface])
     write_material("Story/SirenPlate", "SirenPlate", "#E9E4DA")
     # Each house's own wall look, named so the main room finds the shared walls' inner and outer slots.
     for t, art in ART.items():

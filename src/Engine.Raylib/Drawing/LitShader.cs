@@ -10,6 +10,8 @@ namespace Engine.Raylib.Drawing;
 /// the primitives' flat faces), up to <see cref="MaxPointLights"/> point lights per pixel with a
 /// smooth falloff to zero at their range, times the main colour and, when there is one, the main
 /// texture. Which lights fall on a mesh is a per-draw mask (bit i: point light i; bit 8: the sun).
+/// A texture may be laid on in world space (a repeat per world unit) instead of by the mesh's coordinates.
+/// The summed light is held to full before it meets the colour, so a sunlit bright surface keeps its colour instead of going white.
 /// One program per number of point lights and per textured or not, with loops of fixed length:
 /// software drivers shade general programs several times slower, and most frames have no point light.
 /// </summary>
@@ -52,6 +54,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambient;
         uniform int lightMask;
         uniform int flipV;
+        uniform float worldTile;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -64,8 +67,15 @@ internal sealed class LitShader : IDisposable
             fragLights = partLights[part];
         #endif
             fragPosition = vec3(MODEL * vec4(vertexPosition, 1.0));
-            fragTexCoord = vec2(vertexTexCoord.x, flipV != 0 ? 1.0 - vertexTexCoord.y : vertexTexCoord.y);
             fragNormal = normalize(vec3(NORMAL * vec4(vertexNormal, 0.0)));
+            fragTexCoord = vec2(vertexTexCoord.x, flipV != 0 ? 1.0 - vertexTexCoord.y : vertexTexCoord.y);
+            if (worldTile > 0.0)
+            {
+                // Laid on in world space: the pattern keeps its size on a face of any size (a floor, a long wall).
+                vec3 a = abs(fragNormal);
+                vec2 w = a.y >= max(a.x, a.z) ? fragPosition.xz : (a.x >= a.z ? vec2(fragPosition.z, -fragPosition.y) : vec2(fragPosition.x, -fragPosition.y));
+                fragTexCoord = w * worldTile;
+            }
             fragLight = ambient;
             if ((LIGHTS & 256) != 0) fragLight += lightColor * max(dot(fragNormal, -lightDir), 0.0);
             gl_Position = MVP * vec4(vertexPosition, 1.0);
@@ -116,7 +126,8 @@ internal sealed class LitShader : IDisposable
                 light += pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * k * k;
             }
         #endif
-            finalColor = vec4(min(base.rgb * light, vec3(1.0)), base.a);
+            // The light is held to full, not the lit colour: a surface in full daylight shows its own colour, not white.
+            finalColor = vec4(base.rgb * min(light, vec3(1.0)), base.a);
         }
         """;
 
@@ -164,7 +175,7 @@ internal sealed class LitShader : IDisposable
     /// each part's matrices, main colour and light mask are those a draw of its own would have
     /// (<see cref="SetParts"/>), so the merged buffer puts the very same pixels on the screen.
     /// </summary>
-    public Shader Use(int lightMask, bool textured, bool flipV, bool merged)
+    public Shader Use(int lightMask, bool textured, bool flipV, bool merged, float worldTile = 0f)
     {
         var points = Math.Min(_pointCount, 32 - BitOperations.LeadingZeroCount((uint)(lightMask & (SunBit - 1))));
         var index = points * 3 + (merged ? 2 : textured ? 1 : 0);
@@ -195,6 +206,12 @@ internal sealed class LitShader : IDisposable
         {
             p.Flip = flip;
             SetShaderValue(p.Shader, p.FlipV, flip, ShaderUniformDataType.Int);
+        }
+
+        if (worldTile != p.WorldTileValue)
+        {
+            p.WorldTileValue = worldTile;
+            SetShaderValue(p.Shader, p.WorldTile, worldTile, ShaderUniformDataType.Float);
         }
 
         return p.Shader;
@@ -247,6 +264,7 @@ internal sealed class LitShader : IDisposable
             PointRange = GetShaderLocation(shader, "pointRange");
             LightMask = GetShaderLocation(shader, "lightMask");
             FlipV = GetShaderLocation(shader, "flipV");
+            WorldTile = GetShaderLocation(shader, "worldTile");
             PartMvp = GetShaderLocation(shader, "partMvp");
             PartModel = GetShaderLocation(shader, "partModel");
             PartNormal = GetShaderLocation(shader, "partNormal");
@@ -265,6 +283,8 @@ internal sealed class LitShader : IDisposable
         public int PointRange { get; }
         public int LightMask { get; }
         public int FlipV { get; }
+        public int WorldTile { get; }
+        public float WorldTileValue { get; set; }
         public int PartMvp { get; }
         public int PartModel { get; }
         public int PartNormal { get; }

@@ -99,7 +99,8 @@ internal sealed class MeshDrawer : IDisposable
         var material = renderer.GetSharedMaterial(0);
         var texture = Engine.Scene.EngineObject.IsAlive(material) ? material!.MainTexture : null;
         var hasTexture = texture is not null && (texture.Pixels.Length > 0 || texture is ERenderTexture);
-        _material.Shader = _shader.Use(mask, hasTexture, hasTexture && texture is ERenderTexture, merged: false);
+        var tile = hasTexture ? material!.GetFloat(Engine.Rendering.Material.WorldTileProperty) : 0f;
+        _material.Shader = _shader.Use(mask, hasTexture, hasTexture && texture is ERenderTexture, merged: false, tile > 0f && float.IsFinite(tile) ? tile : 0f);
         var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = SceneRenderer.ToRaylib(renderer.GetColor(0));
         albedo->Texture = hasTexture ? _textures.Get(texture!) : _white;

@@ -15,6 +15,9 @@ public sealed class Material : EngineObject
     public const string MainTextureProperty = "_MainTex";
     public const string BaseMapProperty = "_BaseMap";
 
+    /// <summary>Repeats of the main texture per world unit, laid on in world space (0 or absent: the mesh's own coordinates).</summary>
+    public const string WorldTileProperty = "_WorldTile";
+
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);

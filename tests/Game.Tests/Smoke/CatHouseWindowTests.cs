@@ -104,6 +104,8 @@ public class CatHouseWindowTests
         Teleport(cat, approach!.position);
         cat.stateComponent.ChangeMainState(CatMainStatus.NormalBehavior);
         cat.stateComponent.ChangeNormalBehaviorStatus(status, furniture);
+        // The frames of a loaded machine's window run long: the nap on the sofa (10 to 20 s) must outlast them.
+        if (cat.controlComponent.currentState is Cat_NormalBehavior_Sofa sofa) sofa.sleepTimeMax = 600f;
     }
 
     /// <summary>On the rug, facing the camera, playing with its ball.</summary>

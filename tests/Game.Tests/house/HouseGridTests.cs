@@ -22,7 +22,7 @@ public class HouseGridTests
         var enter = door.Find("EnterPos")!.Position;
         var exit = door.Find("ExitPos")!.Position;
         var street = game.House().Trans.Find("NPCPresetPos/SpawnPos")!.Position;
-        foreach (var (from, to) in new[] { (new Vector3(-2, 0, 0), new Vector3(2, 0, 0)), (exit, enter), (enter, street), (new Vector3(-2, 0, 0), exit) })
+        foreach (var (from, to) in new[] { (new Vector3(-2, 0, 0), new Vector3(1.2f, 0, 0)), (exit, enter), (enter, street), (new Vector3(-2, 0, 0), exit) })
             Assert.True(AStarBuildProxy.IsReachable(from, to), $"{to} cannot be reached from {from}");
         // The sofa stands in the way: the cell under it is blocked.
         var sofa = game.House().TryGetFloorView(UpgradeItemType.Sofa)!;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine.Logging;
+using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
+
+using Game.Tests.House.Rooms;
 
 namespace Game.Tests.House;
 
@@ -68,6 +71,23 @@ public class HouseViewTests
             Assert.Equal(0, HouseSteps.ShownStep(view));
         }
 
+        // With the grandmother on every piece and then the cat: the bed and the sofa keep the cat off while she is on them
+        // (the sofa lets it while she sits awake), and a cat on a piece keeps nothing from anyone.
+        var owner = game.House().characterManager;
+        game.StepUntil(() => owner.GetGrandMotherView() is not null && owner.GetCatView() is not null, "the characters were not spawned");
+        var (grandmotherView, catView) = (owner.GetGrandMotherView()!, owner.GetCatView()!);
+        foreach (var (kind, _, cat, grandmother) in gates)
+        {
+            var view = game.House().TryGetFloorView(kind)!;
+            view.RegGrandmother(grandmotherView, true);
+            var catWhileShe = kind is UpgradeItemType.Bed ? false : kind is UpgradeItemType.Sofa ? grandmotherView.stateComponent.IsCatSofaInteractionAllowed : cat;
+            Assert.True((catWhileShe, grandmother) == (view.IsCatCanInteract(), view.IsGrandmotherCanInteract()), kind + " with the grandmother on it");
+            view.RegGrandmother(null, false);
+            view.RegCat(catView, true);
+            Assert.True((cat, grandmother) == (view.IsCatCanInteract(), view.IsGrandmotherCanInteract()), kind + " with the cat on it");
+            view.RegCat(null, false);
+        }
+
         // Furniture standing in the garden and the garage opens its room.
         Assert.True(game.House().worldView.roomManager.IsRoomUnlock(RoomType.GardenArea));
         Assert.True(game.House().worldView.roomManager.IsRoomUnlock(RoomType.GarageRoom));
@@ -113,6 +133,72 @@ public class HouseViewTests
     }
 
     [Fact]
+    public void The_running_wheel_turns_while_the_cat_runs_and_stops_with_it()
+    {
+        using var game = new GameFixture().BootToMain();
+        var wheel = game.Place<RollWheelView>(UpgradeItemType.RollWheel, 1);
+        game.Host.StepFrames(90);
+        var roll = wheel.rollModelList[HouseSteps.ShownStep(wheel)];
+        var still = roll.LocalRotation;
+        game.Host.StepFrames(30);
+        Assert.Equal(still, roll.LocalRotation);
+        wheel.SetRollWheelAniStart(true);
+        game.AdvanceGameSeconds(1f);
+        Assert.InRange(Angle(still, roll.LocalRotation), 40f, 50f); // 45 degrees a second about its own axis
+        wheel.SetRollWheelAniStart(false);
+        var stopped = roll.LocalRotation;
+        game.Host.StepFrames(30);
+        Assert.Equal(stopped, roll.LocalRotation);
+    }
+
+    private static float Angle(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f)) * 180f / MathF.PI;
+
+    [Fact]
+    public void A_grown_step_locks_upgrades_for_one_and_a_fifth_seconds_and_half_a_second_after_a_prestige()
+    {
+        using var game = new GameFixture().BootToMain();
+        var sofa = game.Place<SofaView>(UpgradeItemType.Sofa, 1);
+        game.Host.StepFrames(120);
+        foreach (var (prestige, seconds) in new[] { (0, 1.2f), (1, 0.5f) })
+        {
+            sofa.FloorInfo!.PrestigeLv = prestige;
+            sofa.CreateAni(sofa.stepModelList[0].SceneObject, 0);
+            game.AdvanceGameSeconds(seconds - 0.1f);
+            Assert.True(sofa.FloorInfo.IsLockUpgrade(), $"prestige {prestige}: unlocked before {seconds} s");
+            game.AdvanceGameSeconds(0.2f);
+            Assert.False(sofa.FloorInfo.IsLockUpgrade(), $"prestige {prestige}: still locked after {seconds} s");
+        }
+    }
+
+    [Fact]
+    public void The_sofa_sends_the_cat_off_when_she_lies_down_and_again_when_she_gets_up_from_sleep()
+    {
+        using var game = new GameFixture().BootToMain().Record(SendType.GrandmotherSleepOnSofa);
+        var sofa = game.Place<SofaView>(UpgradeItemType.Sofa, 1);
+        game.StepUntil(() => game.House().characterManager.GetGrandMotherView() is not null, "she was not spawned");
+        var grandmother = game.House().characterManager.GetGrandMotherView()!;
+        sofa.RegGrandmother(grandmother, true, false);
+        Assert.Empty(game.Messages);
+        sofa.RegGrandmother(grandmother, true, true);
+        Assert.True(sofa.IsGrandmotherSleep());
+        sofa.RegGrandmother(null, false, true);
+        Assert.False(sofa.IsGrandmotherSleep());
+        Assert.Equal(2, game.Messages.Count(m => m.type == SendType.GrandmotherSleepOnSofa));
+        sofa.RegGrandmother(null, false, false);
+        Assert.Equal(2, game.Messages.Count);
+    }
+
+    [Fact]
+    public void The_knocking_shows_one_point_six_above_the_front_gate()
+    {
+        using var game = new GameFixture().BootToMain();
+        var main = game.House().worldView.roomManager.GetMainRoomView()!;
+        var gate = game.House().Trans.Find("HouseBase/MainRoom/MainDoor")!.Position;
+        Assert.Equal(gate + new Vector3(0f, 1.6f, 0f), main.GetMainDoorCorrectedPosition());
+    }
+
+    [Fact]
     public void Without_a_previous_house_nothing_changes()
     {
         using var game = new GameFixture().BootToMain();
@@ -137,6 +223,51 @@ public class HouseViewTests
         Assert.Equal(ItemState.InUse, second.State);
         Assert.True(second.ItemGO.ActiveSelf);
         Assert.Equal(2, FactoryMgr.Instance.CurFactoryID);
+    }
+
+    [Fact]
+    public void A_house_whose_model_is_missing_leaves_the_shown_house_and_its_characters_alone_and_a_later_try_shows_it()
+    {
+        using var game = RoomSteps.InHouse(2).BootToMain();
+        var shown = game.House();
+        game.StepUntil(() => shown.characterManager.IsReady, "the characters were not spawned", 300);
+        var grandmother = shown.characterManager.GetGrandMotherView();
+        var map = FactoryMgr.Instance.GetMapFromID(1)!;
+        var name = map.MapName;
+        map.MapName = "World_Missing";
+        try
+        {
+            FactoryViewMgr.Instance.NextFactor(false);
+        }
+        finally
+        {
+            map.MapName = name;
+        }
+
+        Assert.Same(shown, game.House());
+        Assert.Same(shown.FactoryInfo, FactoryViewMgr.Instance.lastFactoryInfo);
+        Assert.Equal(ItemState.InUse, shown.State);
+        Assert.Same(grandmother, shown.characterManager.GetGrandMotherView());
+        Assert.False(FactoryViewMgr.Instance.inChange);
+        Assert.Contains(game.Problems(), p => p.Contains("house 1 could not be shown"));
+
+        FactoryViewMgr.Instance.NextFactor(false);
+        Assert.Equal(1, game.House().FactoryInfo!.FactoryID);
+        Assert.Equal(1, FactoryMgr.Instance.CurFactoryID);
+    }
+
+    [Fact]
+    public void A_world_change_clears_the_old_house_without_setting_it_up_again_and_the_new_world_house_shows_on_the_change_after()
+    {
+        using var game = RoomSteps.InHouse(2).BootToMain();
+        var old = game.House();
+        Send.SendMsg(SendType.WorldChange, new object[] { 1 });
+        Assert.NotEqual(ItemState.InUse, old.State);
+        Assert.False(old.ItemGO.ActiveSelf);
+        Assert.False(old.characterManager.IsReady);
+        FactoryMgr.Instance.CurFactoryID = 1;
+        Assert.Equal(1, game.House().FactoryInfo!.FactoryID);
+        Assert.Equal(ItemState.InUse, game.House().State);
     }
 
     [Fact]

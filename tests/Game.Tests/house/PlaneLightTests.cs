@@ -37,6 +37,28 @@ public class PlaneLightTests
     }
 
     [Fact]
+    public void The_shown_house_plane_takes_the_tint_of_the_hour_every_frame()
+    {
+        using var game = new Game.Tests.GameFixture().BootToMain();
+        var house = Purrwick.House.FactoryViewMgr.Instance.currentFactoryView!;
+        var plane = house.ItemGO.Transform.Find(FactoryWorldPlaneLightProxy.WORLD_PLANE_PATH)!.SceneObject.GetComponent<Engine.Rendering.Renderer>()!;
+        var origin = house.worldPlaneLightProxy.m_originColor;
+        foreach (var range in new[] { Purrwick.Core.DailyRange.Night, Purrwick.Core.DailyRange.Lunch })
+        {
+            Purrwick.Core.GameTimeProxy.ChangeWorldTime(range);
+            game.Host.StepFrames(2);
+            var p = Purrwick.Core.GameTimeProxy.GetDayProgress();
+            var (i, c) = (FactoryWorldPlaneLightProxy.GetLightIntensity(p), house.worldPlaneLightProxy.GetLightColor(p));
+            var shown = plane.SharedMaterial!.Color;
+            Assert.Equal(i * c.r * origin.r, shown.r, 3);
+            Assert.Equal(i * c.g * origin.g, shown.g, 3);
+            Assert.Equal(i * c.b * origin.b, shown.b, 3);
+        }
+
+        Assert.NotEqual(Color.white, origin); // the plane's own colour (the lawn), not the default
+    }
+
+    [Fact]
     public void A_house_without_its_plane_is_left_untinted()
     {
         _ = new HeadlessHost();

@@ -27,31 +27,51 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
 
     private const int ModelTextureSize = 512;
 
+    /// <summary>The share of the frame's width and height the shown model fills at most.</summary>
+    public const float FitShare = 0.72f;
+
+    /// <summary>A small model is grown at most this much to fill the frame.</summary>
+    public const float MaxGrow = 3f;
+
+    /// <summary>Where the preview's stage stands: far below the house, out of every other camera's sight.</summary>
+    public static readonly Vector3 StagePosition = new(0f, -2000f, 0f);
+
+    private Camera? m_modelCamera;
+    private SceneObject? m_stage;
+    private bool m_fitPending;
+
     protected override void InitCtrl()
     {
         btnOK = Util.GetChildControl<Button>(SceneObject, "Root/btnOK");
-        modelGroupTrans = Transform.Find("Root/ModelRect/Model/ModelGroup");
-        CreateModelCamera();
+        CreateModelStage();
     }
 
     /// <summary>
-    /// The model lives on the "UI" layer inside the window; a camera of its own draws that layer into a
-    /// texture that the model rectangle shows, so the model sits in the window rather than behind it.
+    /// The model stands on a stage of its own, far from the house and from every canvas, on the "UI" layer; a camera
+    /// of its own draws it into a texture that the model rectangle shows. Nothing else sees it, so however large a
+    /// step is it never reaches out of the frame.
     /// </summary>
-    private void CreateModelCamera()
+    private void CreateModelStage()
     {
-        var rect = Transform.Find("Root/ModelRect");
         var view = Util.GetChildControl<RawImage>(SceneObject, "Root/ModelRect/View");
-        if (rect is null || view is null) return;
+        if (view is null) return;
         var texture = new RenderTexture(ModelTextureSize, ModelTextureSize, "NewFloorModel");
         view.Texture = texture;
-        var holder = new SceneObject("ModelCamera");
-        holder.Layer = Layers.NameToLayer("UI");
-        holder.Transform.SetParent(rect, false);
-        holder.Transform.LocalPosition = new Vector3(0f, 0f, -1000f);
+        var layer = Layers.NameToLayer("UI");
+        m_stage = new SceneObject("NewFloorModelStage") { Layer = layer };
+        m_stage.Transform.Position = StagePosition;
+        var pivot = new SceneObject("Model") { Layer = layer };
+        pivot.Transform.SetParent(m_stage.Transform, false);
+        pivot.Transform.LocalEulerAngles = new Vector3(-20f, 35f, 0f);
+        var group = new SceneObject("ModelGroup") { Layer = layer };
+        group.Transform.SetParent(pivot.Transform, false);
+        modelGroupTrans = group.Transform;
+        var holder = new SceneObject("ModelCamera") { Layer = layer };
+        holder.Transform.SetParent(m_stage.Transform, false);
+        holder.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         var camera = holder.AddComponent<Camera>();
         camera.Orthographic = true;
-        camera.OrthographicSize = 3.6f;
+        camera.OrthographicSize = 1.6f;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 40f;
         camera.Depth = -5f;
@@ -59,13 +79,33 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         camera.ClearFlags = CameraClear.SolidColor;
         camera.BackgroundColor = new Engine.Mathematics.Color(0.81f, 0.91f, 0.96f, 1f);
         camera.TargetTexture = texture;
+        m_modelCamera = camera;
+        // A lamp beside the camera lights the model's front whatever the hour: the sun may stand straight overhead.
+        var lamp = new SceneObject("ModelLight") { Layer = layer };
+        lamp.Transform.SetParent(holder.Transform, false);
+        lamp.Transform.LocalPosition = new Vector3(-3f, 4f, 0f);
+        var light = lamp.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Intensity = 0.7f;
+        light.Range = 40f;
+        light.CullingMask = Layers.GetMask("UI");
+        m_stage.SetActive(false);
     }
 
     protected override void InitMsg() => WhileOpen.Listen(btnOK?.OnClick, OnOKClick);
 
-    protected override void OnPreClose() => ReleaseModel();
+    protected override void OnPreClose()
+    {
+        ReleaseModel();
+        m_stage?.SetActive(false);
+    }
 
-    protected override void DestroyUI() => ReleaseModel();
+    protected override void DestroyUI()
+    {
+        ReleaseModel();
+        if (m_stage is not null) EngineObject.Destroy(m_stage);
+        m_stage = null;
+    }
 
     public void SetData(FloorInfo? info, bool unlockVersion)
     {
@@ -84,6 +124,7 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         floorInfo = info;
         FloorID = info.GetFloorID();
         ReleaseModel();
+        m_stage?.SetActive(true);
         displayModel = FloorFormatProxy.GetUpgradeItemGO(item.GetUpgradeItemType(), modelGroupTrans, true);
         if (displayModel is not null)
         {
@@ -93,9 +134,70 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
             displayModelView.ShowStep(info.GetShowStep() - 1);
         }
 
-        if (modelGroupTrans is not null)
-            modelGroupTrans.LocalScale = new Vector3(MathF.Min(baseRadio / CameraViewMgr.Instance.Radio, 1f));
+        // Fitted once the window has been laid out (the frame's size is known then); hidden until it is.
+        m_fitPending = true;
+        if (modelGroupTrans is not null) modelGroupTrans.LocalScale = Vector3.Zero;
         isUnlockVer = unlockVersion;
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (!m_fitPending || displayModel is null) return;
+        if (modelGroupTrans is not null) modelGroupTrans.LocalScale = Vector3.One;
+        if (!TryGetViewBox(out var min, out var max) || max.X - min.X < 1e-4f || max.Y - min.Y < 1e-4f)
+        {
+            if (modelGroupTrans is not null) modelGroupTrans.LocalScale = Vector3.Zero;
+            return;
+        }
+
+        m_fitPending = false;
+        FitToFrame();
+    }
+
+    /// <summary>
+    /// Scales and moves the shown step so that, as the model camera sees it, it fills the middle of the frame:
+    /// a tall late step no longer reaches over the title, a small bowl is not lost in the middle.
+    /// </summary>
+    public void FitToFrame()
+    {
+        if (modelGroupTrans is null) return;
+        modelGroupTrans.LocalScale = Vector3.One;
+        modelGroupTrans.LocalPosition = Vector3.Zero;
+        if (m_modelCamera is null || !TryGetViewBox(out var min, out var max)) return;
+        var size = max - min;
+        var scale = Math.Clamp(MathF.Min(FitShare / MathF.Max(size.X, 1e-4f), FitShare / MathF.Max(size.Y, 1e-4f)), 0.05f, MaxGrow);
+        modelGroupTrans.LocalScale = new Vector3(scale);
+        if (!TryGetViewBox(out min, out max)) return;
+        var centre = (min + max) * 0.5f;
+        var view = m_modelCamera.Transform;
+        var height = 2f * m_modelCamera.OrthographicSize;
+        var width = height * m_modelCamera.Aspect;
+        modelGroupTrans.Position += view.Right * ((0.5f - centre.X) * width) + view.Up * ((0.5f - centre.Y) * height);
+    }
+
+    /// <summary>The shown model's box in the model camera's view (0 to 1 across the frame), from its meshes' corners.</summary>
+    public bool TryGetViewBox(out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        if (m_modelCamera is null || displayModel is null) return false;
+        var any = false;
+        foreach (var mesh in displayModel.GetComponentsInChildren<MeshRenderer>(false))
+        {
+            if (!mesh.SceneObject.ActiveInHierarchy) continue;
+            var b = mesh.Bounds;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var p = new Vector3((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var v = m_modelCamera.WorldToViewportPoint(p);
+                min = Vector2.Min(min, new Vector2(v.X, v.Y));
+                max = Vector2.Max(max, new Vector2(v.X, v.Y));
+                any = true;
+            }
+        }
+
+        return any;
     }
 
     /// <summary>The OK button's rectangle, where the tutorial points.</summary>

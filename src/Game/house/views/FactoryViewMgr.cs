@@ -66,21 +66,29 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     public void LateUpdate() => currentFactoryView?.LateUpdate();
 
-    /// <summary>The view of the house record, made on its first show; none (and nothing done) for the record last passed.</summary>
+    /// <summary>
+    /// The view of the house record, made on its first show; none (and nothing done) for the record last passed.
+    /// A house whose model cannot be had is not shown, and <see cref="lastFactoryInfo"/> keeps naming the house that is.
+    /// </summary>
     public FactoryView? CreateView(FactoryInfo factoryInfo, int factoryID, bool isShowAnim, bool isRight, Action? action)
     {
         if (ReferenceEquals(factoryInfo, lastFactoryInfo)) return null;
+        var view = GetOrMakeView(factoryInfo, factoryID);
+        if (view is null) return null;
         lastFactoryInfo = factoryInfo;
-        var map = FactoryMgr.Instance.GetMapFromID(factoryID);
-        if (!factoryViewDic.TryGetValue(factoryInfo.FactoryID, out var view))
-        {
-            var model = ObjectPool.Instance.Get("World", map?.MapName ?? "World_1_1", false);
-            if (model is null) return null;
-            view = new FactoryView(model);
-            factoryViewDic[factoryInfo.FactoryID] = view;
-        }
-
         view.SetData(factoryInfo, isShowAnim, isRight, action);
+        return view;
+    }
+
+    /// <summary>The cached view of the house, or a new one over a model from the pool; none when the model is missing.</summary>
+    private FactoryView? GetOrMakeView(FactoryInfo factoryInfo, int factoryID)
+    {
+        if (factoryViewDic.TryGetValue(factoryInfo.FactoryID, out var view)) return view;
+        var map = FactoryMgr.Instance.GetMapFromID(factoryID);
+        var model = ObjectPool.Instance.Get("World", map?.MapName ?? "World_1_1", false);
+        if (model is null) return null;
+        view = new FactoryView(model);
+        factoryViewDic[factoryInfo.FactoryID] = view;
         return view;
     }
 
@@ -90,9 +98,16 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
         if (inChange) return;
         var target = FactoryMgr.Instance.GetNextFactory(isNext);
         if (target is null || target.FactoryID == 0) return;
-        inChange = true;
         var previous = currentFactoryView;
         var previousInfo = previous?.FactoryInfo;
+        // A house that cannot be shown leaves the shown one as it is (its characters keep going); a later try may work.
+        if (ReferenceEquals(target, lastFactoryInfo) || GetOrMakeView(target, target.FactoryID) is null)
+        {
+            Log.Warning($"House view: house {target.FactoryID} could not be shown; house {previousInfo?.FactoryID} stays.");
+            return;
+        }
+
+        inChange = true;
         previous?.HideFactoryView(false, isNext);
         var view = CreateView(target, target.FactoryID, false, isNext, () => inChange = false);
         if (view is null)
@@ -157,12 +172,17 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     private void OnSpeedBoostOpen(object[] args) => currentFactoryView?.RefreshSpeed();
 
-    /// <summary>The old world's house goes; the record last shown is forgotten so the new world's first house always shows.</summary>
+    /// <summary>
+    /// The old world's house goes. The current record is still the old one here, so the show is refused; only then
+    /// is that record forgotten, so the new world's first house shows on the house change that follows even when
+    /// it is the same record (a reset from house 1).
+    /// </summary>
     private void OnWorldChange(object[] args)
     {
         foreach (var view in factoryViewDic.Values) view.ClearData();
-        lastFactoryInfo = null;
+        var shown = currentFactoryView;
         InitFactory();
+        if (ReferenceEquals(shown, currentFactoryView) && shown is not { State: ItemState.InUse }) lastFactoryInfo = null;
     }
 
     private void OnNextFactory(object[] args) => NextFactor(true);

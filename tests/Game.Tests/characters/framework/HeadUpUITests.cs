@@ -76,6 +76,23 @@ public class HeadUpUITests
     }
 
     [Fact]
+    public void A_running_bar_turns_to_face_the_main_camera()
+    {
+        using var world = new CharacterWorld();
+        var eye = new SceneObject("Camera") { Tag = "MainCamera" };
+        eye.AddComponent<Engine.Rendering.Camera>();
+        eye.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.4f, 0f);
+        var view = new BarView(new SceneObject("Character"));
+        view.Trans.Rotation = Quaternion.CreateFromYawPitchRoll(2f, 0f, 0f);
+        view.SetData();
+        world.Driver.OnFrame = view.Update;
+        view.Bar.StartProgress(5f, null);
+        world.Run(0.5f);
+        var facing = view.Bar.progressRoot!.Rotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(facing, eye.Transform.Rotation)) > 0.9999f, $"the bar turns {facing}, the camera {eye.Transform.Rotation}");
+    }
+
+    [Fact]
     public void A_progress_bar_never_fills_at_multiplier_zero_and_clearing_drops_its_callback()
     {
         using var world = new CharacterWorld();

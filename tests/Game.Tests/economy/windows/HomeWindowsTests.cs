@@ -73,6 +73,38 @@ public class HomeWindowsTests
         TutorialMgr.Instance.status = TutorialStatus.None;
     }
 
+    [Theory]
+    [InlineData(UpgradeItemType.Refrigerator, 5)]
+    [InlineData(UpgradeItemType.Refrigerator, 10)]
+    [InlineData(UpgradeItemType.CatFood, 1)]
+    [InlineData(UpgradeItemType.FishTank, 10)]
+    public void TheNewFurniturePreviewShowsThePlacedStepFittedInsideItsFrame(UpgradeItemType kind, int level)
+    {
+        using var game = new GameFixture().BootToMain();
+        var item = FactoryMgr.Instance.GetCurrentFactory()!.FloorList.OfType<FloorInfoSubBase>().First(f => f.GetUpgradeItemType() == kind);
+        item.Level = level;
+        item.State = FloorState.Unlock;
+        Send.SendMsg(SendType.FloorUnlock, Send.NoArgs);
+        WindowMgr.Instance.OpenWindow<NewFloorWindow>();
+        var window = NewFloorWindow.Instance!;
+        window.SetData(item, false);
+        game.Host.StepFrames(3);
+
+        // The step the house shows, part for part.
+        var placed = Purrwick.House.FactoryViewMgr.Instance.currentFactoryView!.TryGetFloorView(kind)!;
+        var step = Game.Tests.House.HouseSteps.ShownStep(placed);
+        var parts = (Engine.Scene.Transform t) => t.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(false)
+            .Select(m => m.SceneObject.Name + " " + m.GetColor(0)).OrderBy(n => n).ToList();
+        var shown = window.displayModelView!.stepModelList.Single(s => s.ActiveSelf);
+        Assert.Equal(parts(placed.stepModelList[step]), parts(shown.Transform));
+
+        // Inside the frame with a margin, centred; the model camera's view is the frame.
+        Assert.True(window.TryGetViewBox(out var min, out var max));
+        Assert.True(min.X >= 0.05f && min.Y >= 0.05f && max.X <= 0.95f && max.Y <= 0.95f, $"the preview spans {min} to {max} of its frame");
+        Assert.InRange((min.X + max.X) / 2f, 0.48f, 0.52f);
+        Assert.InRange((min.Y + max.Y) / 2f, 0.48f, 0.52f);
+    }
+
     [Fact]
     public void NewFloorOkAtTheThirdItemOffersTheFloorSkinUsingTheItemItForgot()
     {

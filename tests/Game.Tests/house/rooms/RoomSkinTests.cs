@@ -70,12 +70,43 @@ public class RoomSkinTests
         foreach (var (type, offered) in new[] { (RoomViewBase.MatType.Plane, new[] { 1, 2, 3, 4, 5 }),
                      (RoomViewBase.MatType.InterWall, new[] { 1, 2, 3, 4 }), (RoomViewBase.MatType.ExterWall, new[] { 1, 2, 3, 4 }) })
         {
-            var colours = offered.Select(i => RoomViewBase.GetMat(type, i)?.Color ?? throw new InvalidOperationException($"{type} {i} missing")).ToList();
-            Assert.Equal(colours.Count, colours.Distinct().Count());
+            var looks = offered.Select(i => RoomViewBase.GetMat(type, i) is { } m ? (m.Color, m.MainTexture?.Name) : throw new InvalidOperationException($"{type} {i} missing")).ToList();
+            Assert.Equal(looks.Count, looks.Distinct().Count());
             Assert.Null(RoomViewBase.GetMat(type, 0));
         }
 
         Assert.Same(RoomViewBase.GetMat(RoomViewBase.MatType.Plane, 2), RoomViewBase.GetMat(RoomViewBase.MatType.Plane, 2));
+        Assert.Empty(game.Problems());
+    }
+
+    [Fact]
+    public void Every_skin_the_window_offers_looks_in_the_house_as_its_swatch_shows_it()
+    {
+        using var game = new GameFixture();
+        // skin surface -> its window surface, the skins offered (both floor sets) and the swatch's name
+        foreach (var (type, skins, swatch) in new (RoomViewBase.MatType, int[], Func<int, string>)[]
+                 {
+                     (RoomViewBase.MatType.Plane, new[] { 1, 2, 3, 4, 5 }, i => "Floor " + i),
+                     (RoomViewBase.MatType.InterWall, new[] { 2, 3, 4 }, i => "wallpaper " + (i - 1)),
+                     (RoomViewBase.MatType.ExterWall, new[] { 2, 3, 4 }, i => "Wall " + (i - 1)),
+                 })
+        foreach (var skin in skins)
+        {
+            var material = RoomViewBase.GetMat(type, skin)!;
+            var icon = Engine.Resources.Resources.Load<Engine.Sprites.Sprite>("Atlas/UI/" + swatch(skin));
+            Assert.True(icon is { IsPlaceholder: false }, swatch(skin) + " is missing");
+            var texture = material.MainTexture;
+            Assert.True(texture is not null && material.GetFloat(Engine.Rendering.Material.WorldTileProperty) > 0f, $"{material.Name} has no pattern laid on the house");
+            Assert.Equal(Engine.Mathematics.Color.white, material.Color);
+            // The swatch is the tile the house shows, pixel for pixel, down to its name along the bottom (from row 100).
+            var a = texture!.Pixels;
+            var b = icon!.Texture.Pixels;
+            Assert.Equal((texture.Width, texture.Height), (icon.Texture.Width, icon.Texture.Height));
+            var rows = texture.Height * 25 / 32;
+            var differing = Enumerable.Range(0, rows * texture.Width).Count(i => Math.Abs(a[4 * i] - b[4 * i]) + Math.Abs(a[4 * i + 1] - b[4 * i + 1]) + Math.Abs(a[4 * i + 2] - b[4 * i + 2]) > 6);
+            Assert.True(differing == 0, $"{swatch(skin)} differs from {material.Name} in {differing} pixels");
+        }
+
         Assert.Empty(game.Problems());
     }
 

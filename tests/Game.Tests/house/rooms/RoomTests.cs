@@ -130,6 +130,9 @@ public class RoomTests
     public void Buying_the_kitchen_charges_once_opens_it_and_counts_the_mission_however_often_it_is_tapped()
     {
         using var game = new GameFixture().BootToMain().FurnishCount(10);
+        var owner = game.House().characterManager;
+        game.StepUntil(() => owner.IsReady && owner.GetGrandMotherView() is not null && owner.GetCatView() is not null, "the characters were not spawned");
+        var (grandmother, cat) = (owner.GetGrandMotherView(), owner.GetCatView());
         game.Record(SendType.RoomUnlock, SendType.MissionValueAdd);
         var button = game.House().worldView.kitchenUnlockUI;
         var cost = button.unlockCost;
@@ -145,6 +148,10 @@ public class RoomTests
         Assert.False(button.ItemGO.ActiveSelf);
         Assert.False(game.Node("HouseBase/MainRoom/OtherRoomWall/KitchenDoorWall").ActiveSelf);
         game.AdvanceGameSeconds(1f);
+        // The characters start again in the grown house.
+        Assert.True(owner.IsReady);
+        Assert.NotSame(grandmother, owner.GetGrandMotherView());
+        Assert.NotSame(cat, owner.GetCatView());
         Assert.Equal(Vector3.One, game.Rooms().kitchenRoomView!.Trans.LocalScale);
         Assert.Equal(1, game.Prefs.GetInt("KitchenRoomView_1", 0));
     }

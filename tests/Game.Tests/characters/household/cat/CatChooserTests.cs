@@ -107,6 +107,16 @@ public class CatChooserTests
     }
 
     [Fact]
+    public void A_bath_cooldown_belongs_to_the_world_it_was_set_in()
+    {
+        using (new GameFixture()) Cat_NormalBehavior_UseBath.RefreshUseBathCd(); // a world that ends at once, its cat just off the toilet
+        using var game = new GameFixture().BootToMain();
+        Assert.True(Cat_NormalBehavior_UseBath.CanUseBath(), $"a new world still waits {Cat_NormalBehavior_UseBath.GetUseBathCdRemainTime():F1} s");
+        Cat_NormalBehavior_UseBath.RefreshUseBathCd();
+        Assert.True(Cat_NormalBehavior_UseBath.IsInUseBathCd());
+    }
+
+    [Fact]
     public void Furniture_that_gives_up_at_once_never_starts_a_chain_of_choices_the_cat_wanders()
     {
         using var game = new GameFixture().BootToMain().Furnish(1, UpgradeItemType.Refrigerator, UpgradeItemType.FishTank);

@@ -105,6 +105,28 @@ public class CatClimbingTests
         }
     }
 
+    [Fact]
+    public void Furniture_grown_while_the_cat_jumps_up_lands_it_on_the_new_point()
+    {
+        using var game = new GameFixture().BootToMain().Furnish(1, UpgradeItemType.Refrigerator, UpgradeItemType.FishTank);
+        var (cat, _) = game.ScriptedCat();
+        foreach (var kind in new[] { UpgradeItemType.Refrigerator, UpgradeItemType.FishTank })
+        {
+            var furniture = game.House().TryGetFloorView(kind)!;
+            var item = game.Item(kind);
+            var climb = cat.StartClimb(Cat_Idle_SearchNewBehavior.ToBehavior(kind), furniture);
+            game.StepUntil(() => climb.phase == CatClimbPhase.Climb, kind + ": the cat never jumped", 60 * 60);
+            item.Level = 10;
+            furniture.ShowStepModel(false);
+            game.StepUntil(() => climb.phase == CatClimbPhase.Rest, kind + ": the cat never landed", 60 * 10);
+            Assert.True(Vector3.Distance(RestPoint(climb), cat.Trans.Position) < 0.01f,
+                $"{kind}: landed at {cat.Trans.Position}, the grown model's point is {RestPoint(climb)}");
+            cat.Search();
+            item.Level = 1;
+            furniture.ShowStepModel(false);
+        }
+    }
+
     private static Vector3 RestPoint(CatClimbBehaviorBase climb)
     {
         Assert.True(climb.furniture is RefrigeratorView fridge ? fridge.TryGetCatSitPos(out var sit) : ((FishTankView)climb.furniture).TryGetCatSitPos(out sit));

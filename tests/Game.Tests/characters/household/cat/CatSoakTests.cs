@@ -21,13 +21,9 @@ public class CatSoakTests
     [Fact]
     public void Over_three_game_days_with_the_grandmother_the_cat_uses_its_furniture_her_lap_bathes_performs_and_never_stays_in_one_state_too_long()
     {
+        // The grandmother's bed stands in the main room, clear of the bathroom's doorway.
         using var game = new GameFixture().BootToMain().Furnish(1, CatSteps.CatFurniture);
-        // In the main room the grandmother's bed stands before the bathroom's doorway; with the bedroom bought it stands there.
-        var bedroom = game.House().worldView.bedroomUnlockUI;
-        game.GiveGold(bedroom.unlockCost);
-        bedroom.OnClick_Unlock();
         game.AdvanceGameSeconds(2f);
-        Assert.True(game.Rooms().IsRoomUnlock(RoomType.BedRoom), "the bedroom was not bought");
         var owner = FactoryViewMgr.Instance.currentFactoryView!.characterManager;
         game.StepUntil(() => owner.IsReady && owner.GetCatView()?.controlComponent.currentState is not null, "the cat was not spawned");
         var cat = owner.GetCatView()!;

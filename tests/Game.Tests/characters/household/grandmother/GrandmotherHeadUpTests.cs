@@ -1,4 +1,8 @@
+using Engine.Rendering;
 using Engine.Sprites;
+using Engine.UI;
+using Purrwick.Core;
+using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
 using Res = Engine.Resources.Resources;
@@ -111,6 +115,27 @@ public class GrandmotherHeadUpTests
         Assert.Null(ui.clickColProxy.OnMouseUpAsButtonEvent);
         Assert.Equal(1, taps);
         Assert.False(ui.clickColProxy.ignoreUI);
+    }
+
+    [Fact]
+    public void Her_bubble_is_drawn_once_by_the_house_camera_and_hangs_over_her_head()
+    {
+        using var game = new GameFixture().BootToMain().BuyFreeSofa().StepUntilGrandmotherSpawned();
+        var gm = GrandmotherSteps.Grandmother!;
+        // The furniture preview brings its own camera: it must not draw her either.
+        Send.SendMsg(SendType.ShowNewFloor, new object[] { FactoryMgr.Instance.GetCurrentFactory()!.FloorList[0] });
+        game.Host.StepFrames(2);
+        var cameras = Camera.AllCameras;
+        Assert.True(cameras.Count >= 3, string.Join(", ", cameras.Select(c => c.SceneObject.Name)));
+        var canvases = gm.ItemGO.GetComponentsInChildren<Canvas>(true).Where(c => c.RenderMode == RenderMode.WorldSpace).ToList();
+        Assert.NotEmpty(canvases);
+        foreach (var canvas in canvases)
+        {
+            var drawing = cameras.Where(c => (c.CullingMask & (1 << canvas.SceneObject.Layer)) != 0).ToList();
+            Assert.True(drawing.Count == 1 && ReferenceEquals(drawing[0], Camera.Main),
+                $"{canvas.SceneObject.DescribePath()} on layer {canvas.SceneObject.Layer} is drawn by {string.Join(", ", drawing.Select(c => c.SceneObject.Name))}");
+            Assert.True(canvas.Transform.IsChildOf(gm.Trans), "the bubble does not follow her");
+        }
     }
 }
 

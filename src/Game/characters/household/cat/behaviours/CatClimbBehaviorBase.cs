@@ -125,12 +125,15 @@ public abstract class CatClimbBehaviorBase : CatStateLogic
     /// <summary>Puts the cat at once where the new resting point is.</summary>
     protected abstract void SnapToRestPoint();
 
-    /// <summary>The landing on the furniture: a snap when the points changed meanwhile, down again when chased off, else the rest.</summary>
+    /// <summary>
+    /// The landing on the furniture: a snap to the points read again when they changed meanwhile (the furniture
+    /// grew or moved during the jump), down again when chased off, else the rest.
+    /// </summary>
     protected void Land(Action startRest)
     {
         if (isNeedRefreshSitPos)
         {
-            SnapToRestPoint();
+            if (FetchPoints()) SnapToRestPoint();
             isNeedRefreshSitPos = false;
         }
 

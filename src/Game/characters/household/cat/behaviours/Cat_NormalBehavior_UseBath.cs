@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Scene;
 using Engine.Time;
 using Engine.Randomness;
@@ -7,8 +8,8 @@ namespace Purrwick.Household;
 
 /// <summary>
 /// The bathroom: the cat walks there, takes the room's lock on arrival (giving up when the grandmother has
-/// it), sits on the toilet 8 to 19 s and jumps down. A finished visit starts a 60 s cooldown for this run
-/// of the game.
+/// it), sits on the toilet 8 to 19 s and jumps down. A finished visit starts a 60 s cooldown in the world
+/// (the runtime whose clock it is measured on) it was set in; it is not saved.
 /// </summary>
 public sealed class Cat_NormalBehavior_UseBath : CatStateLogic
 {
@@ -21,7 +22,19 @@ public sealed class Cat_NormalBehavior_UseBath : CatStateLogic
     public const float JUMP_DOWN_TIME = 1.5f;
     public const float JUMP_DOWN_LAND_WAIT_TIME = 0.5f;
 
-    public static float s_nextCanUseBathTime;
+    private static Runtime? s_cooldownWorld;
+    private static float s_cooldownEnd;
+
+    /// <summary>Engine time from which the bathroom may be used again; 0 in a world where no visit has ended yet.</summary>
+    public static float s_nextCanUseBathTime
+    {
+        get => Runtime.HasCurrent && ReferenceEquals(s_cooldownWorld, Runtime.Current) ? s_cooldownEnd : 0f;
+        set
+        {
+            s_cooldownWorld = Runtime.HasCurrent ? Runtime.Current : null;
+            s_cooldownEnd = value;
+        }
+    }
 
     public readonly BathRoomView? bathRoomView;
     public CatUseBathState useBathState;
