@@ -521,7 +521,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private int Load(SqliteConnection connection)
     {
         using var select = connection.CreateCommand();
-        select.CommandText = $"SELECT key, kind, number, text FROM {Table} NOT INDEXED ORDER BY rowid";
+        // A table without row ids (made by something else) has its key as its only order: it is read as it stands.
+        select.CommandText = HasRowIds(connection)
+            ? $"SELECT key, kind, number, text FROM {Table} NOT INDEXED ORDER BY rowid"
+            : $"SELECT key, kind, number, text FROM {Table}";
         using var rows = select.ExecuteReader();
         var read = new Dictionary<string, PreferenceValue?>(StringComparer.Ordinal);
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -541,6 +544,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             else _unreadKeys.Add(key);
         }
         return duplicates;
+    }
+
+    private static bool HasRowIds(SqliteConnection connection)
+    {
+        try
+        {
+            return Execute(connection, $"SELECT COUNT(*) FROM pragma_table_list WHERE name = '{Table}' AND wr = 1") is not > 0L;
+        }
+        catch (SqliteException)
+        {
+            // A library too old to list its tables: every table it can make has row ids.
+            return true;
+        }
     }
 
     private PreferenceValue? ReadRow(SqliteDataReader rows, string key)

@@ -157,6 +157,22 @@ public class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal("ok", Execute("PRAGMA integrity_check"));
     }
 
+    [Fact]
+    public void ATableWithoutRowIdsStillReads()
+    {
+        Execute("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, number INTEGER, text TEXT) WITHOUT ROWID");
+        Execute("INSERT INTO prefs VALUES ('coins', 1, 42, NULL)");
+
+        var store = Open();
+
+        Assert.Equal(42, store.GetInt("coins"));
+        Assert.Null(store.CorruptCopyPath);
+        store.SetInt("coins", 43);
+        store.Save();
+        store.Dispose();
+        Assert.Equal(43, Open().GetInt("coins"));
+    }
+
     /// <summary>Changes one letter of the key's copy in the primary-key index, leaving the table's row as it is.</summary>
     private void FlipKeyInIndex(string key)
     {
