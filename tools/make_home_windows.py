@@ -49,6 +49,10 @@ def button(name, t, color, caption=None, size=40, kids=(), sprite=None, active=T
         children.insert(0, text("Text", rt(**FULL), caption, size, caption_color, key=len(caption) > 1))
     return node(name, t, [img(color, sprite), {"type": "Button"}], children, active)
 
+def animated(n, controller):
+    n["components"].append({"type": "Animator", "controller": controller})
+    return n
+
 def icon(name, t, sprite, active=True):
     return node(name, t, [img(WHITE, sprite, ray=False, preserveAspect=True)], active=active)
 
@@ -136,10 +140,10 @@ main = window("MainWindow", [node("MainWindow", rt(**FULL), kids=[node("Root", r
             node("tip_Type2", rt(size=(140, 140)), kids=[
                 button("BtnInformation", rt(**FULL), "#FFFFFF00", kids=[icon("icon", rt(**FULL), "Upgrade_Treasure")])], active=False),
             node("tip_Type3", rt(size=(140, 140)), kids=[
-                button("btnInformation", rt(**FULL), "#FFFFFF00", kids=[
+                animated(button("btnInformation", rt(**FULL), "#FFFFFF00", kids=[
                     icon("icon", rt(**FULL), "btn_puzzle"),
                     node("CountdownTimeBG", rt((0.5, 0), pos=(0, 10), size=(130, 40)), [img(SHADE, ray=False)], [
-                        text("Text", rt(**FULL), "", 26, WHITE)])])], active=False)])]),
+                        text("Text", rt(**FULL), "", 26, WHITE)])]), "Anim/PuzzleEntry/Wiggle")], active=False)])]),
     node("RightPanel", rt((1, 1), pos=(-110, -420), size=(180, 400)), kids=[
         button("btnSpin", rt((0.5, 1), pos=(0, -90), size=(150, 150)), PURPLE, kids=[
             icon("icon", rt(size=(120, 120)), "btn_spin")]),

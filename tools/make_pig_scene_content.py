@@ -390,8 +390,9 @@ def write_battle_scene():
              "m_presentation": {"ref": "Presentation"}},
         ],
         "children": [
+            # Below the UI camera (depth 10), so the puzzle window draws over the board.
             {"name": "PigCamera", "layer": LAYER, "position": [0, 0, -10],
-             "components": [{"type": "Camera", "Orthographic": True, "OrthographicSize": 6.67, "Depth": 10,
+             "components": [{"type": "Camera", "Orthographic": True, "OrthographicSize": 6.67, "Depth": 5,
                              "CullingMask": 1 << LAYER, "BackgroundColor": "#F3E6C8", "NearClipPlane": 0.1, "FarClipPlane": 100}]},
             sprite_node("Background", "pig_bg", pos=(0, 0, 5), order=-100),
             dict(sprite_node("Tray", "pig_tray", pos=(0, tray_y + 0.35, 1), order=-6), rotation=[0, 0, TRAY_TILT]),

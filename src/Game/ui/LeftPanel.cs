@@ -9,6 +9,7 @@ public sealed class LeftPanel
     public Transform Trans;
     public TimePanelProxy? timePanelProxy;
     public TipPanelProxy? tipPanelProxy;
+    public PuzzleEntryTipProxy? m_puzzleEntry;
 
     public LeftPanel(SceneObject itemGO)
     {
@@ -18,12 +19,14 @@ public sealed class LeftPanel
         if (time is not null) timePanelProxy = new TimePanelProxy(time.SceneObject);
         var tip = Trans.Find("Tip");
         if (tip is not null) tipPanelProxy = new TipPanelProxy(tip.SceneObject);
+        if (tip?.Find("tip_Type3") is { } entry) m_puzzleEntry = new PuzzleEntryTipProxy(entry.SceneObject, tipPanelProxy);
     }
 
     public void OnOpen()
     {
         tipPanelProxy?.SetData();
         timePanelProxy?.SetData();
+        m_puzzleEntry?.Refresh();
     }
 
     public void OnClose()
@@ -32,5 +35,9 @@ public sealed class LeftPanel
         timePanelProxy?.ClearData();
     }
 
-    public void Update() => timePanelProxy?.Update();
+    public void Update()
+    {
+        timePanelProxy?.Update();
+        m_puzzleEntry?.Update();
+    }
 }

@@ -62,6 +62,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     protected override void InitMsg()
     {
+        leftPanel?.m_puzzleEntry?.InitMsg();
         rightPanel?.InitMsg();
         sortingPanel?.InitMsg();
         gainPanel?.InitMsg();
@@ -80,10 +81,13 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     protected override void ClearMsg()
     {
+        leftPanel?.m_puzzleEntry?.ClearMsg();
         rightPanel?.ClearMsg();
         sortingPanel?.ClearMsg();
         gainPanel?.ClearData();
     }
+
+    protected override void DestroyUI() => leftPanel?.m_puzzleEntry?.ClearMsg();
 
     protected override void OnClose()
     {

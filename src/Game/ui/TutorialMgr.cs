@@ -49,4 +49,19 @@ public class TutorialMgr : Singleton<TutorialMgr>
 
     /// <summary>Whether a tap on the scene object is allowed by the running tutorial.</summary>
     public bool CanClickDuringBubbleTutorial(Engine.Scene.SceneObject? clickTarget) => true;
+
+    /// <summary>Registers (or, with no button, clears) the owner's target of the puzzle-entry guide; no guide runs yet.</summary>
+    public void SetPuzzleEntryTutorialTarget(object owner, Engine.UI.Button? button)
+    {
+    }
+
+    /// <summary>Releases the owner's puzzle-entry guide target; no guide runs yet.</summary>
+    public void ClearPuzzleEntryTutorialTarget(object owner)
+    {
+    }
+
+    /// <summary>The owner's puzzle-entry button was tapped while the entry was open; no guide runs yet.</summary>
+    public void CompletePuzzleEntryTutorial(object owner)
+    {
+    }
 }

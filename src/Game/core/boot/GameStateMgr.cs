@@ -10,8 +10,6 @@ public class GameStateMgr : Singleton<GameStateMgr>
     public GameState curState = GameState.None;
     public GameState preState = GameState.None;
 
-    private readonly HashSet<string> m_reportedMissing = new();
-
     public void Init()
     {
     }
@@ -41,23 +39,11 @@ public class GameStateMgr : Singleton<GameStateMgr>
                 windows.OpenWindow("BattleWindow");
                 break;
             case GameState.GameOver:
-                OpenStateWindow(windows, "GameOverWindow");
+                windows.OpenWindow("GameOverWindow");
                 break;
             default:
                 Log.Error("Undefined:" + state);
                 break;
         }
-    }
-
-    /// <summary>Opens a state's window; one the game does not ship yet is reported once, as missing.</summary>
-    private void OpenStateWindow(WindowMgr windows, string name)
-    {
-        if (windows.HasWindow(name))
-        {
-            windows.OpenWindow(name);
-            return;
-        }
-
-        if (m_reportedMissing.Add(name)) Log.Warning("GameStateMgr: the window " + name + " is not in the game yet; its state opens no window.");
     }
 }

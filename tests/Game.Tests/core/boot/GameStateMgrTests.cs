@@ -34,7 +34,7 @@ public class GameStateMgrTests
     }
 
     [Fact]
-    public void AStateWhoseWindowDoesNotShipYetIsReportedOnceWithoutErrors()
+    public void TheGameOverStateOpensTheResultWindowWithoutErrors()
     {
         _ = new HeadlessHost();
         GameBoot.RegisterComponents();
@@ -48,7 +48,7 @@ public class GameStateMgrTests
             states.SwitchState(GameState.Loading);
             states.SwitchState(GameState.GameOver);
             Assert.DoesNotContain(cap.Lines, l => l.Level >= LogLevel.Error);
-            Assert.Single(cap.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("GameOverWindow"));
+            Assert.True(WindowMgr.Instance.GetWindow("GameOverWindow")!.hasOpen);
             Assert.Equal(GameState.GameOver, states.curState);
         }
         finally

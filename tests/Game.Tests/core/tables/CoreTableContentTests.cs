@@ -1,6 +1,6 @@
 using Purrwick.Core;
 using Purrwick.Economy;
-using Purrwick.Modes;
+using Plankfall;
 using Purrwick.Story;
 using Purrwick.UI;
 

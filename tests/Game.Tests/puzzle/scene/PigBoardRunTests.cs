@@ -183,7 +183,7 @@ public class PigBoardRunTests
         var main = new SceneObject("Main Camera").AddComponent<Camera>();
         main.CullingMask = ~0;
         Physics2D.IgnoreLayerCollision(PigAssets.PHYSICS_LAYER, 3, true);
-        var runtime = new Purrwick.Modes.PuzzleMode().Enter(new PigSession(), null, new Purrwick.Modes.RefPigPuzzleAnimal { ID = 1, IconName = "pig" });
+        var runtime = new Purrwick.Modes.PuzzleMode().Enter(new PigSession(), null, new RefPigPuzzleAnimal { ID = 1, IconName = "pig" });
         Assert.Equal(0, main.CullingMask & (1 << PigAssets.PHYSICS_LAYER));
         Assert.True(Physics2D.GetIgnoreLayerCollision(PigAssets.PHYSICS_LAYER, 0));
         Assert.NotEqual(0, runtime.BattleScene!.GameCamera!.CullingMask & (1 << PigAssets.PHYSICS_LAYER));

@@ -9,8 +9,8 @@ using Engine.Time;
 using Game.Tests.Puzzle.Rules;
 using Game.Tests.Smoke;
 using Plankfall;
-using Purrwick.Core;
 using Purrwick.Modes;
+using Purrwick.Core;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Puzzle.Scene;

@@ -1,4 +1,4 @@
-namespace Purrwick.Modes;
+namespace Plankfall;
 
 public enum PigPuzzleDialoguePhase
 {

@@ -1,0 +1,117 @@
+using System.Collections;
+using Engine;
+using Engine.Input;
+using Engine.Logging;
+using Engine.Raylib.Host;
+using Engine.Randomness;
+using Engine.Routines;
+using Engine.Tests.Storage;
+using Engine.Time;
+using Game.Tests.Puzzle.Scene;
+using Plankfall;
+using Purrwick;
+using Purrwick.Core;
+using Purrwick.Economy;
+using Purrwick.Modes;
+using Purrwick.UI;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Smoke;
+
+/// <summary>
+/// The way into the puzzle in a real window: the entry button on the home screen, the puzzle window over the
+/// board, the result window after a won and after a lost level. The pictures are left in PURRWICK_SHOTS for a
+/// look (by default a temporary folder, deleted after).
+/// </summary>
+public class PuzzleScreensTests(ITestOutputHelper output)
+{
+    [WindowFact]
+    public void The_entry_the_puzzle_window_and_both_results_draw()
+    {
+        WindowFactAttribute.RequireWindow();
+        using var pictures = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-puzzle-screens-");
+        output.WriteLine("pictures in " + pictures.FullPath);
+        var shots = new List<string>();
+        foreach (var (level, lose) in new[] { (1, false), (Modes.PuzzleSteps.LOSABLE_LEVEL, true) })
+        {
+            using var data = new TempFolder("purrwick-puzzle-screens");
+            var runtime = new Runtime(new SystemWallClock(), new SeededRandom(7));
+            var log = new CaptureLogSink();
+            Log.AddSink(log);
+            try
+            {
+                GameSetup.Start(runtime, data.FullPath);
+                runtime.Prefs.SetInt(GameModeFlow.ENTRY_UNLOCKED_KEY, 1);
+                if (level > 1) runtime.Prefs.SetString(PigPuzzleSaveStorage.SAVE_KEY, PigPuzzleSaveStorage.Serialize(new PigPuzzleSave { nextLevel = level }));
+                runtime.App.RunInBackground = true;
+                var input = new ScriptedInput();
+                using var host = new RaylibHost(new WindowOptions { Frames = 60 * 120, Input = input });
+                runtime.Routines.Start(Visit(host, runtime, input, pictures.FullPath, lose, shots));
+                host.Run(runtime);
+            }
+            finally
+            {
+                Log.RemoveSink(log);
+            }
+
+            var errors = log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+        }
+
+        Assert.Equal(new[] { "PuzzleEntry", "MiniGamesWindow", "PuzzleResultWin", "PuzzleResultLoss" }, shots.Select(Path.GetFileNameWithoutExtension));
+        foreach (var shot in shots) Assert.True(new FileInfo(shot).Length > 10_000, shot + " looks blank");
+    }
+
+    private static IEnumerator Visit(RaylibHost host, Runtime runtime, ScriptedInput input, string folder, bool lose, List<string> shots)
+    {
+        void Save(string name)
+        {
+            var path = Path.Combine(folder, name + ".png");
+            host.SaveCanvas(path);
+            shots.Add(path);
+        }
+
+        while (Launch.Instance is not { IsInitialised: true }) yield return null;
+        // Three items of the house, bought as the player does: they unlock the entry and earn the coins the screws pay.
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        house.PlaneSkinIndex = 1;
+        while (house.GetUnlockFloorCount() < 3 && house.GetLastFloor(false) is FloorInfoSubBase next)
+        {
+            CurrencyMgr.Instance.AddCoin(1e5);
+            if (!next.TryUnlock(true, false)) break;
+            while (next.State != FloorState.Unlock) yield return null;
+        }
+
+        WindowMgr.Instance.CloseAllOpenWindowsExcept(true, new[] { "MainWindow", "TopDataWindow" });
+        var flow = GameModeFlow.Instance;
+        yield return new WaitRealtime(1.5f);
+        if (!lose) Save("PuzzleEntry");
+        MainWindow.Instance!.leftPanel!.m_puzzleEntry!.OnClick();
+        while (flow.Puzzle.Session is not { state: PigSessionPhase.Game } s || !PigBoard.IsSettled(s, flow.Puzzle.Runtime!)) yield return null;
+
+        var moves = 0;
+        while (GameOverWindow.Instance is not { hasOpen: true, HasResult: true } && moves < 400)
+        {
+            var session = flow.Puzzle.Session;
+            if (session is null) break;
+            if (session.state == PigSessionPhase.Game && PigBoard.IsSettled(session, flow.Puzzle.Runtime!) && flow.CanInteractWithPuzzle())
+            {
+                var nail = lose ? PigBoard.ChooseLosingMove(session, flow.Puzzle.Runtime!, session.LevelInfo!) : PigBoard.ChooseMove(session, flow.Puzzle.Runtime!, session.LevelInfo!);
+                if (nail > 0)
+                {
+                    if (!lose && moves == 4) Save("MiniGamesWindow");
+                    input.Press(PigBoard.ScreenPointOf(flow.Puzzle.Runtime!, nail));
+                    yield return null;
+                    input.Release();
+                    moves++;
+                }
+            }
+
+            for (var i = 0; i < 6; i++) yield return null;
+        }
+
+        yield return new WaitRealtime(1.0f);
+        Save(lose ? "PuzzleResultLoss" : "PuzzleResultWin");
+        runtime.App.RequestQuit();
+    }
+}

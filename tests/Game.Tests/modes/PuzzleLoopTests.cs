@@ -1,0 +1,94 @@
+using Plankfall;
+using Purrwick.Core;
+using Purrwick.Economy;
+using Purrwick.Modes;
+using Game.Tests.Kit;
+
+namespace Game.Tests.Modes;
+
+/// <summary>The whole road from a fresh save: the entry, a won level, the coins home, a lost run, a revive, leaving mid-run and the restored run after a restart.</summary>
+public class PuzzleLoopTests
+{
+    [Fact]
+    public void A_fresh_save_plays_the_puzzle_home_and_back_and_finds_its_run_after_a_restart()
+    {
+        var game = new GameFixture().BootToMain().UnlockPuzzleEntry();
+        try
+        {
+            Assert.True(PuzzleSteps.Flow.IsPuzzleUnlocked);
+            Assert.Equal(1, game.Prefs.GetInt(GameModeFlow.ENTRY_UNLOCKED_KEY, 0));
+
+            game.TapPuzzleEntry();
+            Assert.Equal(GameModePhase.Puzzle, PuzzleSteps.Flow.Phase);
+            Assert.Equal(1, PuzzleSteps.Flow.Puzzle.CurrentLevel);
+            Assert.Equal(1, game.Prefs.GetInt(GameModeFlow.ENTERED_LEVEL_KEY + "1", 0));
+
+            var coinsBefore = CurrencyMgr.Instance.Gold;
+            game.PlayToResult();
+            var window = GameOverWindow.Instance!;
+            Assert.True(window.IsWin);
+            var paid = PuzzleSteps.Flow.WinSettlement!.BaseIncome;
+            Assert.True(paid > 0, "a won level pays coins");
+            Assert.Equal(coinsBefore + paid, CurrencyMgr.Instance.Gold, 6);
+            Assert.InRange(PuzzleSteps.Flow.PuzzleEntryCooldownRemaining, 590f, 600f);
+            Assert.Equal(paid, window.Income);
+
+            game.Tap(window.Win!.Next).StepUntilHome();
+            Assert.Equal(2, PuzzleSteps.Flow.NextPuzzleLevel);
+            Assert.Contains("\"nextLevel\":2", game.Prefs.GetString(PigPuzzleSaveStorage.SAVE_KEY, ""));
+            Assert.True(game.Prefs.GetFloat(GameModeFlow.ENTRY_COOLDOWN_KEY, 0) > 580);
+            Assert.Equal(coinsBefore + paid, CurrencyMgr.Instance.Gold, 6);
+
+            // The cooldown counts down at home; the next levels are won in turn until one has colours enough to lose.
+            game.AdvanceGameSeconds(601, 1f / 3f);
+            Assert.Equal(0, game.Prefs.GetFloat(GameModeFlow.ENTRY_COOLDOWN_KEY, -1));
+            for (var tries = 0; tries < 8 && PuzzleSteps.Flow.NextPuzzleLevel < PuzzleSteps.LOSABLE_LEVEL; tries++)
+            {
+                game.TapPuzzleEntry().PlayToResult();
+                game.Tap(window.IsWin ? window.Win!.Next : window.Fail!.Next).StepUntilHome().AdvanceGameSeconds(601, 1f / 3f);
+            }
+
+            Assert.Equal(PuzzleSteps.LOSABLE_LEVEL, PuzzleSteps.Flow.NextPuzzleLevel);
+
+            game.StepUntilAdsLoaded(autoClose: true).TapPuzzleEntry().PlayToResult(toLose: true);
+            Assert.False(window.IsWin);
+            Assert.Equal(300f, PuzzleSteps.Flow.PuzzleEntryCooldownRemaining, 0);
+            Assert.True(window.Fail!.Ad!.Interactable);
+
+            // The revive: the advertisement plays, the run goes on and the cooldown is gone.
+            game.Tap(window.Fail.Ad).StepUntil(() => !window.hasOpen, "the revive never closed the result", 900);
+            game.StepUntil(() => PuzzleSteps.Flow.Puzzle.Session?.state == PigSessionPhase.Game, "the revived run never resumed", 900);
+            Assert.Equal(0f, PuzzleSteps.Flow.PuzzleEntryCooldownRemaining);
+            Assert.Equal(GameModePhase.Puzzle, PuzzleSteps.Flow.Phase);
+
+            // Leaving mid-run through the exit confirmation saves the board.
+            game.Host.StepUntil(() => PuzzleSteps.Flow.CanRequestPuzzleExit, 900);
+            game.Tap(Purrwick.Modes.MiniGamesWindow.Instance!.BtnExit);
+            Assert.True(window.IsExitConfirmation);
+            game.StepUntilWindowSettled(window);
+            game.Tap(window.Exit!.Exit).StepUntilHome();
+            Assert.True(PuzzleSteps.Flow.Puzzle.HasSavedSession);
+            Assert.Contains("\"hasSession\":true", game.Prefs.GetString(PigPuzzleSaveStorage.SAVE_KEY, ""));
+            var savedNails = PuzzleSteps.Flow.Puzzle.Save.session!.woods.Count;
+
+            // A restart finds the run: the entry skips the walk and the board comes back as it was left.
+            game = game.Restart().BootToMain();
+            Assert.False(PuzzleSteps.Flow.TryEnterPuzzle(out var refused), "the offline income is collected first");
+            Assert.Equal(GameModeFlow.ERROR_OFFLINE, refused);
+            OfflineWindow.Instance!.OnCloseClick();
+            game.StepUntil(() => !OfflineWindow.Instance.SceneObject.ActiveSelf, "the offline window never closed");
+            Assert.True(PuzzleSteps.Flow.HasEnteredNextPuzzleLevel);
+            Assert.False(PuzzleSteps.Flow.WillGenerateNextPuzzleLevel);
+            game.TapPuzzleEntry();
+            Assert.Equal(PuzzleSteps.LOSABLE_LEVEL, PuzzleSteps.Flow.Puzzle.CurrentLevel);
+            Assert.Equal(savedNails, PuzzleSteps.Flow.Puzzle.Session!.LevelInfo!.woodInfoList.Count);
+            Assert.NotSame(PuzzleSteps.Flow.Puzzle.Save.session!.level, PuzzleSteps.Flow.Puzzle.Session.LevelInfo);
+            Assert.True(PuzzleSteps.Flow.Puzzle.Session.SkipLevelIntro);
+            Assert.Empty(game.Errors());
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+}

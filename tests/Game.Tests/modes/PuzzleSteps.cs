@@ -1,0 +1,115 @@
+using Game.Tests.House;
+using Game.Tests.House.Rooms;
+using Game.Tests.Puzzle.Scene;
+using Plankfall;
+using Purrwick.Core;
+using Purrwick.Economy;
+using Purrwick.Modes;
+using Purrwick.UI;
+
+namespace Game.Tests.Modes;
+
+/// <summary>The mode switch's steps on the game fixture: unlock the entry, tap it, play the board, read the result.</summary>
+internal static class PuzzleSteps
+{
+    /// <summary>The first campaign level with more colours than the tray has slots: the first that can be lost.</summary>
+    public const int LOSABLE_LEVEL = 4;
+
+    public static GameModeFlow Flow => GameModeFlow.Instance;
+
+    public static PuzzleEntryTipProxy? Entry => MainWindow.Instance?.leftPanel?.m_puzzleEntry;
+
+    /// <summary>Three items of the first house (with the floor skin the third one asks for): the entry unlocks.</summary>
+    public static GameFixture UnlockPuzzleEntry(this GameFixture game) => game.FurnishCountForPuzzle(3);
+
+    /// <summary>Buys and builds the first items of the house, with the floor skin chosen as the player would when the third asks.</summary>
+    public static GameFixture FurnishCountForPuzzle(this GameFixture game, int count)
+    {
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        house.PlaneSkinIndex = 1;
+        while (house.GetUnlockFloorCount() < count)
+        {
+            CurrencyMgr.Instance.AddCoin(1e6);
+            if (house.GetLastFloor(false) is not FloorInfoSubBase next || !next.TryUnlock(true, false)) break;
+            game.StepUntil(() => next.State == FloorState.Unlock, "item " + next.GetType().Name + " was not built", 6000);
+        }
+
+        Assert.Equal(count, house.GetUnlockFloorCount());
+        // The player closes the new-furniture window before going on.
+        WindowMgr.Instance.CloseAllOpenWindowsExcept(true, new[] { "MainWindow", "TopDataWindow" });
+        game.Host.StepFrames(2);
+        return game;
+    }
+
+    /// <summary>Pops one screw, then leaves through the exit confirmation's save and leave (the board is saved).</summary>
+    public static GameFixture LeaveThroughTheExitConfirmation(this GameFixture game, bool stepHome = true)
+    {
+        var session = Flow.Puzzle.Session!;
+        game.TapNail(PigBoard.ChooseMove(session, Flow.Puzzle.Runtime!, session.LevelInfo!));
+        game.Settle();
+        game.StepUntil(() => Flow.CanRequestPuzzleExit, "the exit never became possible", 900);
+        Assert.True(Flow.RequestPuzzleExit());
+        var window = GameOverWindow.Instance!;
+        Assert.True(window.IsExitConfirmation);
+        game.StepUntilWindowSettled(window);
+        window.OnSaveExitClick();
+        return stepHome ? game.StepUntilHome() : game;
+    }
+
+    /// <summary>Taps the entry button and waits until the run has entered play.</summary>
+    public static GameFixture TapPuzzleEntry(this GameFixture game)
+    {
+        game.StepUntil(() => Entry?.Button?.SceneObject.ActiveInHierarchy == true, "the puzzle entry is not shown");
+        game.Tap(Entry!.Button);
+        return game.StepUntilPlaying();
+    }
+
+    public static GameFixture StepUntilPlaying(this GameFixture game) =>
+        game.StepUntil(() => Flow.Puzzle.Session is { state: PigSessionPhase.Game } s && PigBoard.IsSettled(s, Flow.Puzzle.Runtime!),
+            $"the run never entered play ({Flow.Phase}; open: {string.Join(",", WindowMgr.Instance.openList)}; {string.Join("|", game.Problems())})", 900);
+
+    /// <summary>Taps a screw's picture through the pointer and the puzzle camera.</summary>
+    public static void TapNail(this GameFixture game, int nailId)
+    {
+        game.Host.Input.Press(PigBoard.ScreenPointOf(Flow.Puzzle.Runtime!, nailId));
+        game.Host.StepFrames(1);
+        game.Host.Input.Release();
+        game.Host.StepFrames(1);
+    }
+
+    private static void Settle(this GameFixture game) =>
+        game.Host.StepUntil(() => Flow.Puzzle.Session is not { } s || PigBoard.IsSettled(s, Flow.Puzzle.Runtime!), 900);
+
+    /// <summary>Plays sensible moves until the run is over (the result window shows).</summary>
+    public static GameFixture PlayToResult(this GameFixture game, bool toLose = false, int maxMoves = 400)
+    {
+        for (var i = 0; i < maxMoves && !ResultShown(); i++)
+        {
+            var session = Flow.Puzzle.Session;
+            if (session is null) break;
+            var level = session.LevelInfo!;
+            var nail = session.state != PigSessionPhase.Game ? 0
+                : toLose ? PigBoard.ChooseLosingMove(session, Flow.Puzzle.Runtime!, level) : PigBoard.ChooseMove(session, Flow.Puzzle.Runtime!, level);
+            if (nail > 0 && Flow.CanInteractWithPuzzle()) game.TapNail(nail);
+            else game.Host.StepFrames(10);
+            game.Settle();
+        }
+
+        game.StepUntil(ResultShown, "the result window never opened", 900);
+        return game.StepUntilWindowSettled(GameOverWindow.Instance!);
+    }
+
+    /// <summary>Waits until the window's opening animation has ended, so that taps land where its buttons are.</summary>
+    public static GameFixture StepUntilWindowSettled(this GameFixture game, BaseWindow window)
+    {
+        game.Host.StepUntil(() => window.Transform.LocalScale.X >= 0.999f, 120);
+        game.Host.StepFrames(2);
+        return game;
+    }
+
+    public static bool ResultShown() => GameOverWindow.Instance is { hasOpen: true, HasResult: true } w && !w.IsExitConfirmation;
+
+    /// <summary>Steps until the mode flow is home again.</summary>
+    public static GameFixture StepUntilHome(this GameFixture game) =>
+        game.StepUntil(() => Flow.Phase == GameModePhase.HomeMixed, "the characters never came home", 900);
+}
