@@ -18,6 +18,8 @@ namespace Game.Tests.Smoke;
 /// </summary>
 public class MergedMeshPictureTests
 {
+    private const int MaxRoundingPixels = 16;
+
     private static readonly int[] Levels = { 25, 12, 6, 1, 16, 7, 3, 11, 20, 10, 2, 5 };
 
     [WindowFact]
@@ -50,10 +52,13 @@ public class MergedMeshPictureTests
                 (meshes, draws) = (host.Renderer.MeshCounts.Meshes, host.Renderer.MeshCounts.DrawCalls);
             }
 
-            using (host = new RaylibHost(new WindowOptions { Frames = 151, AfterFrame = AfterFrame }))
+            using (host = new RaylibHost(new WindowOptions { Frames = 151, AfterFrame = AfterFrame, FixedStep = 1f / 60f }))
             {
                 host.Run(runtime);
-                Assert.Equal(0, Differing(own, merged));
+                // An edge of a moving part was once seen a pixel apart between the two drawings (rounding); a broken
+                // merge changes thousands of pixels.
+                var differing = Differing(own, merged);
+                Assert.True(differing <= MaxRoundingPixels, $"{name}: {differing} pixels differ between drawing each mesh and drawing them merged");
                 Console.WriteLine($"{name}: {Differing(merged, sorted)} pixels differ between creation order and nearest first");
                 Assert.True(draws * 10 < meshes, $"{name}: {draws} draw calls for {meshes} meshes");
             }

@@ -24,6 +24,9 @@ public class CoreLayerTests
             .SelectMany(f => Declaration.Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value))
             .ToHashSet();
         Assert.Contains("FactoryMgr", others);
+        // A name core declares itself is core's own, even when another namespace reuses it.
+        others.ExceptWith(Directory.GetFiles(core, "*.cs", SearchOption.AllDirectories)
+            .SelectMany(f => Declaration.Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value)));
 
         var found = new List<string>();
         foreach (var file in Directory.GetFiles(core, "*.cs", SearchOption.AllDirectories))

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Engine.Scene;
 using Game.Tests.Puzzle.Rules;
 using Plankfall;
@@ -40,4 +41,20 @@ public class PuzzleModeTests
         mode.Exit();
         Assert.Empty(game.Errors());
     }
+
+    [Fact]
+    public void Only_the_puzzle_mode_builds_a_board_and_starts_a_run()
+    {
+        var game = Path.Combine(SourceTree.Root, "src", "Game");
+        var entries = Directory.GetFiles(game, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar))
+            .Where(f => Entry.IsMatch(File.ReadAllText(f)))
+            .Select(f => Path.GetRelativePath(game, f).Replace('\\', '/'))
+            .ToList();
+
+        Assert.Equal(new[] { "modes/PuzzleMode.cs" }, entries);
+    }
+
+    // Building the board component, initialising it, or starting a run on a runtime.
+    private static readonly Regex Entry = new(@"AddComponent<PigSceneRuntime>|\.Initialize\(\s*session\b|\.Start\(\s*\w*[Rr]untime\w*\s*,\s*\w*[Ll]evel", RegexOptions.Compiled);
 }

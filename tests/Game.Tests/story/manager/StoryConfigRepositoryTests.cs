@@ -30,7 +30,7 @@ public class StoryConfigRepositoryTests : IDisposable
         StoryTables.Load(RefStoryEvent.cacheMap,
             "EventID|EventType|SelectionMode|RepeatMode|StageID|ArcID|MaxTriggerCount|ResourceTags\n"
             + "1|Sms|Required|Once|100|10|1|sms\n2|FanChat|Random|Repeatable|100|0|0|chat\n3|RelativeVisit|Random|Repeatable|100|0|0|visit\n"
-            + "4|NeighborCare|Random|Repeatable|100|0|0|care\n5|DestructiveAttack|Random|Repeatable|100|0|0|attack\n6|Custom|Required|Once|101|0|1|");
+            + "4|NeighborCare|Random|Repeatable|100|0|0|care\n5|DestructiveAttack|Random|Repeatable|100|0|0|attack\n6|Custom|Required|Once|101|0|1|alarm_install");
         StoryTables.Load(RefStorySmsText.cacheMap, "TextID|UserID|ResourceTag|WorldID|Weight|SmsContent\n1|1|sms|1|1|Hi");
         StoryTables.Load(RefStoryFanChat.cacheMap, "ResourceID|ResourceTag|WorldID|Weight\n1|chat|1|1");
         StoryTables.Load(RefStoryFanChatUser.cacheMap, "UserID|UserName|NPCIcon\n" + string.Join("\n", Enumerable.Range(1, 16).Select(i => $"{i}|Fan {i}|fan_{i}")));
@@ -90,7 +90,8 @@ public class StoryConfigRepositoryTests : IDisposable
         ("endless required event", () => StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|SelectionMode|RepeatMode|StageID|MaxTriggerCount|ResourceTags\n7|Sms|Required|Repeatable|100|0|sms"), "StoryEvent 7 是无限重复的必经事件，可能持续阻塞随机事件池"),
         ("required event capped at one", () => StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|SelectionMode|RepeatMode|StageID|MaxTriggerCount|ResourceTags\n7|Sms|Required|Repeatable|100|1|sms"), null),
         ("message event without tags", () => StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|StageID\n7|Sms|100"), "事件 7 没有配置 ResourceTags"),
-        ("custom event without tags", () => StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|StageID\n7|Custom|100"), null),
+        ("custom event without tags", () => StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|StageID\n7|Custom|100"), "StoryEvent 7 是自定义事件但没有配置主 ResourceTag，将一直等待执行"),
+        ("the police capture reads no tag", () => StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|StageID\n102904|Custom|100"), null),
         ("pool of weight 0 only", () => StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|StageID|ResourceTags\n7|Sms|100|quiet"), "事件 7 的资源池不存在: Sms/quiet"),
         ("repeated tag", () => StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|StageID|ResourceTags\n7|FanChat|100|chat;chat"), "事件 7 重复配置了 ResourceTag: chat"),
         ("two tags on a required event", () => StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|SelectionMode|StageID|ResourceTags\n7|FanChat|Required|100|chat;chat2"), "非随机事件 7 只能配置一个 ResourceTag"),

@@ -80,6 +80,9 @@ public sealed partial class StoryConfigRepository
         CheckEventIds(storyEvent.PrerequisiteEventIDs, "StoryEvent " + id);
         if (storyEvent.SelectionMode == StoryEventSelectionMode.Required && storyEvent.RepeatMode == StoryEventRepeatMode.Repeatable && storyEvent.MaxTriggerCount < 1)
             Log.Warning(string.Format("StoryEvent {0} 是无限重复的必经事件，可能持续阻塞随机事件池", id));
+        // A custom event is played by its primary tag; without one it would wait for ever (the police capture reads no tag).
+        if (storyEvent.EventType == StoryEventType.Custom && id != StoryMgr.CAPTURE_ATTACKER_EVENT_ID && string.IsNullOrEmpty(storyEvent.GetPrimaryResourceTag()))
+            Log.Warning(string.Format("StoryEvent {0} 是自定义事件但没有配置主 ResourceTag，将一直等待执行", id));
     }
 
     private static void CheckHeaders<T>(string table, IEnumerable<T> rows) where T : IStoryPoolRow

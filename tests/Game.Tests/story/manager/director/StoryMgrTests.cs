@@ -4,7 +4,6 @@ using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
 using Purrwick.Story;
-using ZKCharacterBehavior;
 using static Game.Tests.Story.Manager.Director.StorySteps;
 
 namespace Game.Tests.Story.Manager.Director;
