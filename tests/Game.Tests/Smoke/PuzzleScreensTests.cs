@@ -90,11 +90,14 @@ public class PuzzleScreensTests(ITestOutputHelper output)
         while (flow.Puzzle.Session is not { state: PigSessionPhase.Game } s || !PigBoard.IsSettled(s, flow.Puzzle.Runtime!)) yield return null;
 
         var moves = 0;
+        var lastMove = runtime.Time.FrameCount;
         while (GameOverWindow.Instance is not { hasOpen: true, HasResult: true } && moves < 400)
         {
             var session = flow.Puzzle.Session;
             if (session is null) break;
-            if (session.state == PigSessionPhase.Game && PigBoard.IsSettled(session, flow.Puzzle.Runtime!) && flow.CanInteractWithPuzzle())
+            // A ball can stay awake for a long time against a plank that still swings; a player taps on regardless.
+            var waited = runtime.Time.FrameCount - lastMove > 180;
+            if (session.state == PigSessionPhase.Game && (waited || PigBoard.IsSettled(session, flow.Puzzle.Runtime!)) && flow.CanInteractWithPuzzle())
             {
                 var nail = lose ? PigBoard.ChooseLosingMove(session, flow.Puzzle.Runtime!, session.LevelInfo!) : PigBoard.ChooseMove(session, flow.Puzzle.Runtime!, session.LevelInfo!);
                 if (nail > 0)
@@ -104,6 +107,7 @@ public class PuzzleScreensTests(ITestOutputHelper output)
                     yield return null;
                     input.Release();
                     moves++;
+                    lastMove = runtime.Time.FrameCount;
                 }
             }
 
