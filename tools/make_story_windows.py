@@ -49,7 +49,7 @@ def purchase_window():
         text("txtDesc", "Strangers have been seen around the house.\nAn alarm will call the police if one comes back.", (0, -80), (800, 200), 40, static=True),
     ], name="Card", color=CREAM)
     # The buy button sits on the card but hangs from "Root", where the window binds it.
-    return window("PurchaseAnAlarmWindow", [bg, ok, close_button((-40, -300))])
+    return window("PurchaseAnAlarmWindow", [bg, ok, close_button((-70, -480))])
 
 
 def alarm_window():
