@@ -23,7 +23,7 @@ public static class Tracking
     public const int ATT_STATUS_DENIED = 2;
     public const int ATT_STATUS_AUTHORIZED = 3;
 
-    private sealed class State
+    private sealed class TrackingRun
     {
         public ATTState current = ATTState.NotInitialized;
         public Routine? routine;
@@ -32,7 +32,7 @@ public static class Tracking
         public Action? callBack;
     }
 
-    private static State S => Runtime.Current.Service(_ => new State());
+    private static TrackingRun S => Runtime.Current.Service(_ => new TrackingRun());
 
     public static ATTState CurrentATTState => S.current;
 
@@ -144,7 +144,7 @@ public static class Tracking
         StopRoutine(s);
     }
 
-    private static void StopRoutine(State s)
+    private static void StopRoutine(TrackingRun s)
     {
         var routine = s.routine;
         s.routine = null;
