@@ -592,3 +592,6 @@ if __name__ == "__main__":
     write("Anim/Grandmother/Grandmother.json", controller(), compact=True)
     write("Materials/Eyes.json", {"material": 1, "name": "Eyes", "colors": {"_Color": "#E2B08E"}})
     write("Config/GrandmotherBehaviorIconConfig.json", icon_config())
+    # The pictures her filming camera draws into: the filming window's small one, the screen window's big one.
+    write("Atlas/CatScreen_Small.json", {"width": 256, "height": 256})
+    write("Atlas/CatScreen_Big.json", {"width": 512, "height": 512})

@@ -146,7 +146,8 @@ def cat_food():
           cyl("food", (-0.22, 0.37, 0), 0.3, 0.04, FOOD), cyl("bowl2", (0.22, 0.3, 0), 0.38, 0.14, BOWL),
           cyl("water", (0.22, 0.37, 0), 0.3, 0.03, GLASS), sph("fish", (0, 0.5, 0.18), (0.3, 0.15, 0.06), "#FF8C00"),
           box("sign", (0, 0.4, 0.22), (0.7, 0.3, 0.04), "#FBE3C8")]
-    pts = [point("InterPos", (0, 0, -0.8)), point("InterPos_Step2", (0, 0, -0.55)),
+    # She comes to the bowl from its side: its front lies against the main room's front wall.
+    pts = [point("InterPos", (0.6, 0, -0.5)), point("InterPos_Step2", (0, 0, -0.55)),
            point("CatInterPos", (0.5, 0, -0.6), -30), point("CatInterPos_Step2", (0.1, 0, -0.35))]
     return furniture("catFood", [s1, s2, s3, s4], pts, [particle("EventFX", FOOD, count=8, size=(0.05, 0.1), speed=(0.5, 1), gravity=0.5, pos=(0, 0.2, 0))])
 
@@ -196,7 +197,8 @@ def bed():
         box("nightstand", (1.15, 0.25, 0.85), (0.45, 0.5, 0.4), WOOD_LIGHT), sph("lamp", (1.15, 0.65, 0.85), 0.25, "#FFE08A"),
         box("rug", (0, 0.01, -1.4), (1.8, 0.02, 0.6), "#F6B26B")]
     # "InterPos_P" and "InterPos_2_P": where one gets onto and off the bed, on the floor beside its right and left side.
-    pts = [point("InterPos", (1.0, 0, 0)), point("InterPos_2", (-1.0, 0, 0)), point("InterPos_P", (1.0, 0, -0.3), 270),
+    # "InterPos" and "InterPos_2": where she lies, on the right and left half of the mattress.
+    pts = [point("InterPos", (0.3, 0, 0.1), 90), point("InterPos_2", (-0.3, 0, 0.1), 90), point("InterPos_P", (1.0, 0, -0.3), 270),
            point("InterPos_2_P", (-1.0, 0, -0.3), 90), point("CatPos", (0, 0.55, -0.6))]
     return furniture("Bed", [s1, s2, s3, s4], pts, [node("FX", kids=[particle("Fx_z", "#9FB8FF", loop=True, rate=2, size=(0.2, 0.3), speed=(0.3, 0.5), pos=(0, 1.1, 0.6))])])
 
@@ -304,7 +306,19 @@ def tv():
     s4 = set_(1.7, 0.95, 0.5, [box("speakerL", (-1.15, 0.9, 0), (0.25, 0.8, 0.3), DARK), box("speakerR", (1.15, 0.9, 0), (0.25, 0.8, 0.3), DARK),
                               sph("plant", (-1.15, 1.45, 0), 0.35, LEAF), box("console", (0.4, 0.55, -0.1), (0.3, 0.08, 0.2), "#E74C3C"),
                               box("shelf", (0, 1.75, 0.1), (1.9, 0.06, 0.25), WOOD_LIGHT)])
-    return furniture("tv", [s1, s2, s3, s4], [])
+    model = furniture("tv", [s1, s2, s3, s4], [])
+    # Each step's animator lights its screen while "IsOpen" holds (the grandmother switches it on from the sofa).
+    for step in model["children"][0]["children"]:
+        step.setdefault("components", []).append({"type": "Animator", "Controller": {"asset": "Anim/TV/TV"}})
+    return model
+
+def tv_controller():
+    def screen(name, on):
+        return {"name": name, "length": 1.0, "loop": True, "curves": [{"path": "ScreenLight", "property": "active", "keys": [[0, on]]}]}
+    return {"name": "TV", "parameters": [{"name": "IsOpen", "type": "bool"}], "clips": [screen("off", 0), screen("on", 1)],
+            "defaultState": "Off", "states": [
+                {"name": "Off", "clip": "off", "transitions": [{"to": "On", "duration": 0, "conditions": [{"parameter": "IsOpen", "mode": "true"}]}]},
+                {"name": "On", "clip": "on", "transitions": [{"to": "Off", "duration": 0, "conditions": [{"parameter": "IsOpen", "mode": "false"}]}]}]}
 
 def roll_wheel():
     RIM = "#4FB3A9"; SPOKE = "#FBF1DC"
@@ -660,6 +674,10 @@ def main():
     for t in (1, 2, 3):
         write(f"World/World_{t}_1", house(t))
     materials()
+    os.makedirs("src/Game/Content/Anim/TV", exist_ok=True)
+    with open("src/Game/Content/Anim/TV/TV.json", "w", encoding="utf-8") as f:
+        json.dump(tv_controller(), f, indent=1)
+        f.write("\n")
 
 if __name__ == "__main__":
     main()

@@ -14,11 +14,12 @@ public class TutorialMgr : Singleton<TutorialMgr>
     /// <summary>Whether the tutorial will start at launch; none does before the tutorial's steps exist.</summary>
     public bool ShouldStartOnLaunch() => false;
 
-    /// <summary>Moves the tutorial on when <paramref name="expected"/> is the current step; any other call does nothing.</summary>
-    public void TryNextStatus(TutorialStatus expected)
+    /// <summary>Moves the tutorial on when <paramref name="expected"/> is the current step (true); any other call does nothing (false).</summary>
+    public bool TryNextStatus(TutorialStatus expected)
     {
-        if (status != expected || status == TutorialStatus.None) return;
+        if (status != expected || status == TutorialStatus.None) return false;
         status = TutorialStatus.None;
+        return true;
     }
 
     /// <summary>Starts the comic of a newly entered world once; nothing to show before the comics exist.</summary>

@@ -52,6 +52,8 @@ public class CatHouseWindowTests
             if (cat is null) return;
             if (frame == takeAt && next <= table.Length)
             {
+                // She keeps to herself meanwhile: her sofa, sleep and filming would send the cat off its furniture.
+                if (next == 0) FactoryViewMgr.Instance.currentFactoryView!.characterManager.GetGrandMotherView()?.stateComponent.TakeExternalControlImmediately();
                 if (next > 0)
                 {
                     var (shot, _, _, status) = table[next - 1];

@@ -53,6 +53,8 @@ public class HouseLayoutTests
 
             foreach (var point in GroundPoints(view))
             {
+                // She lies on the bed's own points (on the mattress); she reaches them from the floor beside the bed.
+                if (kind == UpgradeItemType.Bed && point.SceneObject.Name is "InterPos" or "InterPos_2") continue;
                 var at = point.Position;
                 var label = $"{kind} {point.SceneObject.Name} {at} ({room.name})";
                 if (!Inside(room.box, at, Feet)) problems.Add(label + " is outside its room's floor");

@@ -82,10 +82,11 @@ public class HouseholdWallSoakTests
         Assert.True(used > 100, $"only {used} frames at furniture");
     }
 
-    /// <summary>She stands at a piece of furniture in the house: arrived at a visit to an indoor one, or asleep.</summary>
+    /// <summary>She stands at a piece of furniture in the house: arrived at an indoor one for a behaviour, or asleep.</summary>
     private static bool GrandmotherAtFurniture(GrandMotherView gm) => gm.controlComponent.currentState switch
     {
-        GM_NormalBehavior_Visit { floorView: { } furniture } => !gm.IsMoving() && furniture is not GardenView,
+        GM_NormalBehavior_Base { floorView: { } furniture } => !gm.IsMoving() && furniture is not GardenView,
+        GM_NormalBehavior_Sleep sleep => sleep.IsSleeping,
         GM_Create_Sleep => true,
         _ => false,
     };

@@ -32,6 +32,7 @@ public class CharacterManager : ViewBase
     // The household's own characters.
     public readonly GrandmotherManager grandmotherManager;
     public readonly CatManager catManager;
+    public readonly NPCManager npcManager;
 
     // The spawning managers in set-up, frame and clear order.
     private readonly ICharacterUnitManager[] m_managers;
@@ -53,7 +54,8 @@ public class CharacterManager : ViewBase
         m_worldTrans = worldTrans;
         grandmotherManager = new GrandmotherManager(GrandmotherManager.RESOURCE_PATH, factoryView);
         catManager = new CatManager(CatManager.RESOURCE_PATH, factoryView);
-        m_managers = new ICharacterUnitManager[] { grandmotherManager, catManager };
+        npcManager = new NPCManager(NPCManager.RESOURCE_PATH);
+        m_managers = new ICharacterUnitManager[] { grandmotherManager, catManager, npcManager };
     }
 
     public void SetData()
@@ -99,6 +101,18 @@ public class CharacterManager : ViewBase
     public GrandMotherView? GetGrandMotherView() => grandmotherManager.TryGetUnitByIndex(0, out var view) ? view : null;
 
     public CatView? GetCatView() => catManager.GetUnitByIndex(0);
+
+    /// <summary>A garden neighbour at the street spawn point, linked to this owner; none when it cannot be spawned.</summary>
+    public NPCView? CreateNewNPC() => CreateNPC(NPCCreateStatus.Normal);
+
+    public NPCView? CreateNPC(NPCCreateStatus createStatus)
+    {
+        var npc = npcManager.SpawnUnit(GetNpcSpawnPosition(), createStatus);
+        if (npc is not null) npc.characterManager = this;
+        return npc;
+    }
+
+    public void DestroyNPC(NPCView? npcView) => npcManager.DestroyUnit(npcView);
 
     public Vector3 GetNpcSpawnPosition() => m_npcSpawnTrans.IsAlive() ? m_npcSpawnTrans.Position : DEFAULT_NPC_SPAWN_POSITION;
 

@@ -87,4 +87,54 @@ public class GrandmotherContentTests
         }.Concat(Enumerable.Range(1, GrandmotherUIComponent.WORRIED_ICON_COUNT).Select(i => string.Format(GrandmotherUIComponent.WORRIED_SPRITE_FORMAT, i)));
         Assert.All(names, name => Assert.True(Res.Load<Sprite>("Atlas/UI/" + name) is not null, name));
     }
+
+    [Fact]
+    public void The_filming_pictures_the_neighbour_looks_and_the_tv_screens_ship_as_her_behaviours_use_them()
+    {
+        var host = new HeadlessHost();
+        var small = Res.Load<RenderTexture>(GrandmotherFilming.SMALL_RENDER_PATH);
+        var big = Res.Load<RenderTexture>(GrandmotherFilming.BIG_RENDER_PATH);
+        Assert.NotNull(small);
+        Assert.NotNull(big);
+        Assert.True(big!.Width > small!.Width);
+
+        var neighbours = Res.LoadAll<Template>(NPCManager.RESOURCE_PATH);
+        Assert.True(neighbours.Count >= 2, "at least two looks");
+        foreach (var template in neighbours)
+        {
+            var root = template.Instantiate()!;
+            Assert.Equal("NPC", Layers.LayerToName(root.Layer));
+            var animator = root.Transform.GetChild(0).SceneObject.GetComponent<Animator>();
+            Assert.True(animator is not null, template.Name + ": no animator on its first child");
+            foreach (var (name, type) in new[] { ("IsTaking", AnimatorParameterType.Bool), ("RandomID", AnimatorParameterType.Int), ("IsWalking", AnimatorParameterType.Bool) })
+                Assert.Contains(animator!.Parameters, p => p.Name == name && p.Type == type);
+            for (var id = 0; id < 3; id++)
+            {
+                animator!.Play("Idle");
+                animator.SetInt("RandomID", id);
+                animator.SetBool("IsTaking", true);
+                host.StepFrames(30);
+                Assert.Equal("Talk_" + id, animator.CurrentStateName);
+                animator.SetBool("IsTaking", false);
+                host.StepFrames(30);
+            }
+        }
+
+        var tv = Res.Load<Template>("Prefab/World/Furniture/tv")!.Instantiate()!;
+        var steps = tv.Transform.Find("Model")!;
+        for (var i = 0; i < steps.ChildCount; i++)
+        {
+            var step = steps.GetChild(i);
+            step.SceneObject.SetActive(true);
+            var animator = step.SceneObject.GetComponent<Animator>();
+            Assert.True(animator is not null, step.Name);
+            var light = step.Find("ScreenLight")!.SceneObject;
+            animator!.SetBool("IsOpen", true);
+            host.StepFrames(3);
+            Assert.True(light.ActiveSelf, step.Name + ": the screen stays dark");
+            animator.SetBool("IsOpen", false);
+            host.StepFrames(3);
+            Assert.False(light.ActiveSelf, step.Name + ": the screen stays lit");
+        }
+    }
 }

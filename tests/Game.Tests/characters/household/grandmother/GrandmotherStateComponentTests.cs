@@ -179,7 +179,7 @@ public class GrandmotherStateComponentTests
         rig.States.ChangeMainState(GrandMotherMainStatus.NormalBehavior);
         rig.States.ChangeNormalBehaviorStatus(GrandMotherNormalBehaviorStatus.AddCatFood, new object?[] { sofa });
         Assert.Contains(rig.Logs.Lines, l => l.Level == LogLevel.Error && l.Message == "奶奶行为家具无效: 行为=AddCatFood, 期望=CatFood, 实际=SofaView");
-        Assert.False(rig.Current is GM_NormalBehavior_Visit { status: GrandMotherNormalBehaviorStatus.AddCatFood });
+        Assert.False(rig.Current is GM_NormalBehavior_AddCatFood);
         Assert.NotNull(rig.Current); // a fresh choice runs
     }
 
@@ -231,5 +231,33 @@ public class GrandmotherStateComponentTests
         Assert.Equal(callbackExpected ? 1 : 0, told);
         if (callbackExpected) Assert.Same(walking, rig.Current);
         else Assert.NotSame(walking, rig.Current);
+    }
+
+    [Fact]
+    public void Outside_control_refused_at_her_hand_over_while_the_cat_is_on_the_sofa_and_then_released_returns_her_to_the_schedule()
+    {
+        using var rig = new GrandmotherRig();
+        var behaviour = rig.Enter(new FakeState(rig.View));
+        rig.Cat.IsInSofaBehavior = true;
+        rig.States.RequestExternalControl();
+        // Her behaviour ends and hands her over; the cat is still in its sofa behaviour.
+        rig.States.ChangeMainState(GrandMotherMainStatus.Idle);
+        rig.States.ChangeIdleStatus(GrandMotherIdleStatus.SearchNewBehavior);
+        Assert.Same(behaviour, rig.Current);
+        Assert.False(rig.States.IsExternalControlReady);
+
+        rig.States.ReleaseExternalControl();
+        Assert.NotSame(behaviour, rig.Current);
+        Assert.NotEqual(GrandMotherMainStatus.ExternalControl, rig.States.currentMainStatus);
+
+        // Still requested when the cat leaves: the waiting request takes her then.
+        var second = rig.Enter(new FakeState(rig.View));
+        rig.States.RequestExternalControl();
+        rig.States.ChangeMainState(GrandMotherMainStatus.Idle);
+        rig.States.ChangeIdleStatus(GrandMotherIdleStatus.SearchNewBehavior);
+        Assert.Same(second, rig.Current);
+        rig.Cat.IsInSofaBehavior = false;
+        rig.Frames(2);
+        Assert.True(rig.States.IsExternalControlReady);
     }
 }

@@ -7,7 +7,7 @@ namespace Purrwick.Household;
 /// She starts the night asleep: in her bed (on its left or right point by the house), else on the sofa. She wakes
 /// when the night ends or a story event asks, plays her wake-up and returns to the schedule with the bed.
 /// </summary>
-public sealed class GM_Create_Sleep : GrandmotherStateLogic, IGrandmotherSleepState
+public sealed class GM_Create_Sleep : GrandmotherStateLogic
 {
     public enum SleepState
     {
@@ -28,6 +28,7 @@ public sealed class GM_Create_Sleep : GrandmotherStateLogic, IGrandmotherSleepSt
     public bool isInBed;
     public bool isSideSleep;
     private double m_sleepStartGameTime;
+    private bool m_isPosed;
     public float updateTime;
     public float changeSideSleepTime;
 
@@ -81,6 +82,7 @@ public sealed class GM_Create_Sleep : GrandmotherStateLogic, IGrandmotherSleepSt
             if (bedView.TryGetPresetTrans(left ? BED_LEFT_POINT : BED_POINT, out var point) && point is not null)
             {
                 Place(point);
+                m_isPosed = true;
                 grandmotherAnimationComponent.SetForceOnBed(true, left);
                 NextFrameWhileSleeping(() => grandmotherAnimationComponent.SetSleepOnBed(true, left));
             }
@@ -95,6 +97,7 @@ public sealed class GM_Create_Sleep : GrandmotherStateLogic, IGrandmotherSleepSt
         if (sofaView is not null && sofaView.TryGetPresetTrans(SOFA_POINT, out var sofaPoint) && sofaPoint is not null)
         {
             Place(sofaPoint);
+            m_isPosed = true;
             grandmotherAnimationComponent.SetForceOnSofa(true);
             sofaView.RegGrandmother(grandMotherView, true, true);
             NextFrameWhileSleeping(() => grandmotherAnimationComponent.SetSleepOnSofa(true));
@@ -155,10 +158,13 @@ public sealed class GM_Create_Sleep : GrandmotherStateLogic, IGrandmotherSleepSt
         }
     }
 
-    /// <summary>Wakes her once the sleep loop plays: the light comes back, the sleep effects stop, the eyes open.</summary>
+    /// <summary>
+    /// Wakes her once the sleep loop plays (at once when she was never put into a sleep pose, which has no loop to
+    /// wait for): the light comes back, the sleep effects stop, the eyes open.
+    /// </summary>
     private void OnWakeUp()
     {
-        if (!grandmotherAnimationComponent.IsSleepLoopReady()) return;
+        if (m_isPosed && !grandmotherAnimationComponent.IsSleepLoopReady()) return;
         sleepState = SleepState.WakeUp;
         DailyLightProxy.Instance.SetGrandmotherSleeping(false, false);
         bedView?.StopSleepFX();
@@ -170,7 +176,7 @@ public sealed class GM_Create_Sleep : GrandmotherStateLogic, IGrandmotherSleepSt
 
     private void TryCompleteWakeUp()
     {
-        if (!grandmotherAnimationComponent.IsSleepExitAnimationComplete()) return;
+        if (m_isPosed && !grandmotherAnimationComponent.IsSleepExitAnimationComplete()) return;
         grandmotherAnimationComponent.SetExitSleepState();
         var euler = unitView.Trans.EulerAngles;
         unitView.Trans.EulerAngles = euler with { Y = euler.Y + 180f };

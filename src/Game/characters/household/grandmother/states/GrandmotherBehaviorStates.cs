@@ -32,18 +32,28 @@ public static class GrandmotherBehaviorStates
         return status != GrandMotherNormalBehaviorStatus.None;
     }
 
-    /// <summary>
-    /// The state of a behaviour sub-status. Until each behaviour has its own state, she goes to the furniture,
-    /// shows what she does there and returns to the schedule.
-    /// </summary>
+    /// <summary>The state that plays a behaviour sub-status with its furniture (taken as the state's class) and day part.</summary>
     public static GrandmotherStateLogic? CreateNormalBehaviorState(GrandMotherView view, GrandMotherNormalBehaviorStatus status,
         FloorViewSubBase? furniture, DailyRange dailyRange) => status switch
     {
-        GrandMotherNormalBehaviorStatus.None => null,
-        _ when Enum.IsDefined(status) => new GM_NormalBehavior_Visit(view, status, furniture, dailyRange),
+        GrandMotherNormalBehaviorStatus.AddCatFood => new GM_NormalBehavior_AddCatFood(view, furniture as CatFoodView),
+        GrandMotherNormalBehaviorStatus.Eating => new GM_NormalBehavior_EatFood(view, furniture as RefrigeratorView, dailyRange),
+        GrandMotherNormalBehaviorStatus.ShotCat => new GM_NormalBehavior_ShotCat(view),
+        GrandMotherNormalBehaviorStatus.SitInSofa => new GM_NormalBehavior_SitInSofa(view, furniture as SofaView),
+        GrandMotherNormalBehaviorStatus.Garden => new GM_NormalBehavior_Garden(view, furniture as GardenView, dailyRange),
+        GrandMotherNormalBehaviorStatus.DrinkWater => new GM_NormalBehavior_DrinkWater(view, furniture as WaterDispenserView),
+        GrandMotherNormalBehaviorStatus.AddFishFood => new GM_NormalBehavior_AddFishFood(view, furniture as FishTankView),
+        GrandMotherNormalBehaviorStatus.TakeSleep => new GM_NormalBehavior_Sleep(view, dailyRange),
+        GrandMotherNormalBehaviorStatus.UseBathroom => new GM_NormalBehavior_UseBath(view),
         _ => null,
     };
 
-    /// <summary>The tutorial states; none exist yet, so a tutorial sub-status builds nothing.</summary>
-    public static GrandmotherStateLogic? CreateTutorialState(GrandMotherView view, GrandMotherTutorialStatus status) => null;
+    /// <summary>The start tutorial's scenes: seated, worried, filming.</summary>
+    public static GrandmotherStateLogic? CreateTutorialState(GrandMotherView view, GrandMotherTutorialStatus status) => status switch
+    {
+        GrandMotherTutorialStatus.SitInSofa => new GM_Tutorial_SitInSofa(view),
+        GrandMotherTutorialStatus.Worried => new GM_Tutorial_Worried(view),
+        GrandMotherTutorialStatus.ShotCat_Tutorial => new GM_Tutorial_ShotCat(view),
+        _ => null,
+    };
 }

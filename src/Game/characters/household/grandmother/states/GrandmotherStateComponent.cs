@@ -21,6 +21,7 @@ public sealed class GrandmotherStateComponent : CharacterStateMachineComponentBa
     private bool m_isDailyBehaviorResumePending;
     private bool m_isExternalControlRequested;
     private bool m_shouldResumeInitialWait;
+    private bool m_isHandOverRefused;
     public GrandMotherCreateStatus createStatus;
     public GrandMotherIdleStatus idleStatus;
     public GrandMotherNormalBehaviorStatus normalBehaviorStatus;
@@ -99,9 +100,12 @@ public sealed class GrandmotherStateComponent : CharacterStateMachineComponentBa
         if (m_isExternalControlRequested)
         {
             TryEnterExternalControl();
+            // Refused for now (the cat is still on her sofa): a release before the hand-over must still find her a behaviour.
+            m_isHandOverRefused = currentMainStatus != GrandMotherMainStatus.ExternalControl;
             return;
         }
 
+        m_isHandOverRefused = false;
         if (newStatus == GrandMotherIdleStatus.SearchNewBehavior)
         {
             if (TryEnterPendingStoryEvent()) return;
@@ -214,7 +218,7 @@ public sealed class GrandmotherStateComponent : CharacterStateMachineComponentBa
         if (!TryFinishCatSofaExit()) return false;
         if (currentMainStatus == GrandMotherMainStatus.Idle) return true;
         if (CurrentState is not GrandmotherStateLogic current) return false;
-        if (m_skipSleepExitAnimationForPendingStoryEvent && current is IGrandmotherSleepBehaviorState sleep && !current.CanInterruptForStoryEvent)
+        if (m_skipSleepExitAnimationForPendingStoryEvent && current is GM_NormalBehavior_Sleep sleep && !current.CanInterruptForStoryEvent)
         {
             sleep.SkipExitAnimationForStoryEvent();
             return false;
@@ -314,7 +318,7 @@ public sealed class GrandmotherStateComponent : CharacterStateMachineComponentBa
 
     public bool TrySkipIndoorGardenDepartureForStoryEvent()
     {
-        if (CurrentState is not IGrandmotherGardenState garden || garden.IsOutdoors) return false;
+        if (CurrentState is not GM_NormalBehavior_Garden garden || garden.IsOutdoors) return false;
         m_skipNextGardenBehavior = true;
         return garden.TrySkipIndoorDepartureForStoryEvent();
     }
@@ -355,13 +359,23 @@ public sealed class GrandmotherStateComponent : CharacterStateMachineComponentBa
 
     // ---------------------------------------------------------------- queries
 
-    public bool IsOutdoors => CurrentState is IGrandmotherGardenState { IsOutdoors: true };
+    public bool IsOutdoors => CurrentState is GM_NormalBehavior_Garden { IsOutdoors: true };
 
-    public bool IsGardenInteractionInProgress => CurrentState is IGrandmotherGardenState { IsInteractionInProgress: true };
+    public bool IsGardenInteractionInProgress => CurrentState is GM_NormalBehavior_Garden { IsInteractionInProgress: true };
 
-    public bool IsSleeping => CurrentState is IGrandmotherSleepState { IsSleeping: true };
+    public bool IsSleeping => CurrentState switch
+    {
+        GM_NormalBehavior_Sleep sleep => sleep.IsSleeping,
+        GM_Create_Sleep sleep => sleep.IsSleeping,
+        _ => false,
+    };
 
-    public bool IsSleepingSince(double gameTime) => CurrentState is IGrandmotherSleepState sleep && sleep.IsSleepingSince(gameTime);
+    public bool IsSleepingSince(double gameTime) => CurrentState switch
+    {
+        GM_NormalBehavior_Sleep sleep => sleep.IsSleepingSince(gameTime),
+        GM_Create_Sleep sleep => sleep.IsSleepingSince(gameTime),
+        _ => false,
+    };
 
     /// <summary>The cat may jump onto her lap only while no story and no outside control waits for her.</summary>
     public bool IsCatSofaInteractionAllowed => m_pendingStoryEventFactory is null && currentMainStatus != GrandMotherMainStatus.StoryEvent &&
@@ -391,6 +405,7 @@ public sealed class GrandmotherStateComponent : CharacterStateMachineComponentBa
     public void EnterExternalControl(bool resetBehaviorAnimation)
     {
         if (currentMainStatus == GrandMotherMainStatus.ExternalControl) return;
+        m_isHandOverRefused = false;
         ReleaseStoryEventSeat();
         ChangeMainState(GrandMotherMainStatus.ExternalControl);
         controlComponent?.EnterStatus(new CharacterExternalIdleState<GrandMotherMainStatus>(unitView, resetBehaviorAnimation));
@@ -417,7 +432,15 @@ public sealed class GrandmotherStateComponent : CharacterStateMachineComponentBa
         m_shouldResumeInitialWait = false;
         m_storyEventFinishRequestedState = null;
         m_isWaitingForCatExit = false;
-        if (currentMainStatus != GrandMotherMainStatus.ExternalControl) return;
+        if (currentMainStatus != GrandMotherMainStatus.ExternalControl)
+        {
+            // Her behaviour had ended and handed her over, but the hand-over never happened: back to the schedule.
+            if (!m_isHandOverRefused || currentMainStatus != GrandMotherMainStatus.Idle) return;
+            m_isHandOverRefused = false;
+            ChangeIdleStatus(GrandMotherIdleStatus.SearchNewBehavior, Array.Empty<object?>());
+            return;
+        }
+
         if (resumeInitialWait)
         {
             ChangeMainState(GrandMotherMainStatus.Creating);
@@ -456,6 +479,7 @@ public sealed class GrandmotherStateComponent : CharacterStateMachineComponentBa
     {
         m_isExternalControlRequested = false;
         m_shouldResumeInitialWait = false;
+        m_isHandOverRefused = false;
         ClearPendingStoryEvent();
         m_skipNextGardenBehavior = false;
         m_isWaitingForCatExit = false;

@@ -98,4 +98,31 @@ public abstract class GrandmotherStateLogic : CharacterStateLogicBase<GrandMothe
     }
 
     public string GetCurDailyRangeStr() => dailyRange.ToString();
+
+    /// <summary>How far from a furniture point she may stop when the point itself lies off the walkable grid.</summary>
+    public const float POINT_APPROACH_RADIUS = 1f;
+
+    /// <summary>
+    /// Where a path-finding walk to a furniture or room point ends: the point, or where the grid lets her come
+    /// nearest to it within a step (a point drawn against a wall or another piece of furniture).
+    /// </summary>
+    protected System.Numerics.Vector3 Reachable(System.Numerics.Vector3 point) =>
+        AStarBuildProxy.TryGetNearestReachablePosition(unitView.Trans.Position, point, POINT_APPROACH_RADIUS, out var near) ? near : point;
+
+    /// <summary>This state still runs her: late callbacks of a state she has left do nothing.</summary>
+    protected bool IsCurrent => ReferenceEquals(unitView.controlComponent.currentState, this);
+
+    /// <summary>A step of the state's timeline after the delay, on the state's tween (a new step replaces it; leaving the state kills it).</summary>
+    protected void After(float seconds, Action step) => LoadTween(Tween.Interval(seconds).OnComplete(() =>
+    {
+        if (IsCurrent) step();
+    }));
+
+    /// <summary>Back to her schedule; the next choice avoids the furniture just used (a waiting story event or outside control goes first).</summary>
+    protected void ReturnToSchedule(FloorViewSubBase? furniture)
+    {
+        if (!IsCurrent) return;
+        grandmotherStateComponent.ChangeMainState(GrandMotherMainStatus.Idle);
+        grandmotherStateComponent.ChangeIdleStatus(GrandMotherIdleStatus.SearchNewBehavior, new object?[] { furniture });
+    }
 }

@@ -1,0 +1,7 @@
+namespace Purrwick.Household;
+
+public enum NPCCreateStatus
+{
+    None = 0,
+    Normal = 1,
+}

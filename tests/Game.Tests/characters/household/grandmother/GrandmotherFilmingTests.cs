@@ -1,0 +1,219 @@
+using System.Numerics;
+using Purrwick.Core;
+using Purrwick.Economy;
+using Purrwick.House;
+using Purrwick.Household;
+using Purrwick.UI;
+using Game.Tests.House;
+using ZKCharacterBehavior;
+
+namespace Game.Tests.Characters.Household.Grandmother;
+
+/// <summary>Her filming of the cat, and the tutorial's first filming with the tutorial's steps set by the test.</summary>
+public class GrandmotherFilmingTests
+{
+    private static bool FilmWindowOpen() => WindowMgr.Instance.openList.Contains(nameof(FilmWindow));
+
+    [Fact]
+    public void She_finds_the_cat_closes_in_films_it_into_the_window_for_her_planned_time_and_puts_everything_away()
+    {
+        using var house = new BehaviorHouse(DailyRange.Morning);
+        house.HoldCat(new Vector3(2.5f, 0f, 2.5f));
+        var camera = house.Gm.GetShotCatCamera()!;
+        var shot = house.Start<GM_NormalBehavior_ShotCat>(GrandMotherNormalBehaviorStatus.ShotCat);
+        Assert.True(shot.CanInterruptForStoryEvent);
+        Assert.InRange(shot.shotTimeMax, 10, 19);
+        Assert.False(camera.Enabled);
+        house.Step(BehaviorHouse.Frame * 2);
+        Assert.Same(house.Cat, shot.targetCat);
+        house.StepUntil(() => shot.shotCatStatus == GM_NormalBehavior_ShotCat.ShotCatStatus.ShotCat, "she never started filming", 30f);
+        Assert.True(Vector2.Distance(new(house.Gm.Trans.Position.X, house.Gm.Trans.Position.Z), new(2.5f, 2.5f)) < 3f);
+        Assert.True(camera.Enabled);
+        Assert.True(FilmWindowOpen());
+        Assert.Equal(GM_NormalBehavior_ShotCat.FILMING_MOVE_SPEED, house.Gm.moveComponent.RawMoveSpeed);
+        Assert.True(house.Gm.moveComponent.IsNavigationKeptWhenStopped);
+        Assert.True(house.Gm.grandmotherAnimationComponent.animator!.GetBool("ShotCat"));
+
+        Send.SendMsg(SendType.ResizeShotCatCamera, new object[] { true });
+        Assert.Same(shot.bigRender, camera.TargetTexture);
+        Send.SendMsg(SendType.ResizeShotCatCamera, new object[] { false });
+        Assert.Same(shot.smallRender, camera.TargetTexture);
+        Assert.NotNull(shot.smallRender);
+        Assert.NotNull(shot.bigRender);
+
+        var filmed = house.TimeUntil(() => !ReferenceEquals(house.Current, shot), "the filming never ended", 25f);
+        Assert.InRange(filmed, shot.shotTimeMax - 0.1f, shot.shotTimeMax + 0.1f);
+        Assert.False(camera.Enabled);
+        Assert.False(FilmWindowOpen());
+        Assert.Equal(GrandMotherView.DEFAULT_MOVE_SPEED, house.Gm.moveComponent.RawMoveSpeed);
+        Assert.False(house.Gm.moveComponent.IsNavigationKeptWhenStopped);
+    }
+
+    [Fact]
+    public void A_cat_on_her_lap_is_asked_off_once_and_followed_when_it_has_left_and_a_story_event_ends_the_filming_at_any_moment()
+    {
+        using var house = new BehaviorHouse(DailyRange.Morning);
+        house.Game.Record(SendType.CatForceExitSofa);
+        house.HoldCat(new Vector3(2.5f, 0f, 2.5f));
+        house.Cat.IsOnGrandmother = true;
+        var shot = house.Start<GM_NormalBehavior_ShotCat>(GrandMotherNormalBehaviorStatus.ShotCat);
+        house.Step(0.5f);
+        Assert.Equal(GM_NormalBehavior_ShotCat.ShotCatStatus.WaitCatLeaveGrandmother, shot.shotCatStatus);
+        Assert.Single(house.Game.Messages);
+        house.Cat.IsOnGrandmother = false;
+        house.StepUntil(() => shot.shotCatStatus == GM_NormalBehavior_ShotCat.ShotCatStatus.ShotCat, "she never started filming", 30f);
+        Assert.Single(house.Game.Messages);
+
+        Assert.True(house.States.TryQueueStoryEvent(() => new FakeState(house.Gm)));
+        house.Step(BehaviorHouse.Frame * 2);
+        Assert.Equal(GrandMotherMainStatus.StoryEvent, house.States.currentMainStatus);
+        Assert.False(house.Gm.GetShotCatCamera()!.Enabled);
+        Assert.False(FilmWindowOpen());
+    }
+
+    [Fact]
+    public void A_cat_off_the_walkable_map_is_filmed_from_the_nearest_reachable_point_and_followed_again_when_it_goes_further()
+    {
+        using var house = new BehaviorHouse(DailyRange.Morning, UpgradeItemType.Refrigerator);
+        var fridge = house.Furniture<RefrigeratorView>(UpgradeItemType.Refrigerator);
+        var top = fridge.Trans.Position + new Vector3(0f, 1.8f, 0f);
+        Assert.False(AStarBuildProxy.IsPositionOnWalkableMap(top, 1f));
+        house.HoldCat(top);
+        var shot = house.Start<GM_NormalBehavior_ShotCat>(GrandMotherNormalBehaviorStatus.ShotCat);
+        house.StepUntil(() => shot.isOutsideMapShotDistanceActive, "she never settled to film the cat off the map", 40f);
+        Assert.Equal(GM_NormalBehavior_ShotCat.ShotCatStatus.ShotCat, shot.shotCatStatus);
+        Assert.True(FilmWindowOpen());
+        Assert.False(house.Gm.IsMoving());
+
+        // The cat moves on over the furniture, further than she films from: she follows again, the window closes.
+        var away = top - Vector3.Normalize((house.Gm.Trans.Position - top) with { Y = 0 }) * 2.5f;
+        house.Cat.Trans.Position = away with { Y = top.Y };
+        house.Step(BehaviorHouse.Frame * 2);
+        if (!AStarBuildProxy.IsPositionOnWalkableMap(house.Cat.Trans.Position, 1f))
+        {
+            Assert.Equal(GM_NormalBehavior_ShotCat.ShotCatStatus.CloseCat, shot.shotCatStatus);
+            Assert.False(FilmWindowOpen());
+        }
+    }
+
+    [Fact]
+    public void With_no_cat_in_the_house_she_looks_for_a_few_seconds_and_takes_up_her_day()
+    {
+        using var house = new BehaviorHouse(DailyRange.Morning);
+        var cats = house.Game.House().characterManager.catManager;
+        cats.DestroyUnit(house.Cat);
+        house.Step(0.1f);
+        var shot = house.Start<GM_NormalBehavior_ShotCat>(GrandMotherNormalBehaviorStatus.ShotCat);
+        house.Step(1f);
+        Assert.Equal(GM_NormalBehavior_ShotCat.ShotCatStatus.SearchCat, shot.shotCatStatus);
+        house.StepUntil(() => !ReferenceEquals(house.Current, shot), "she waited for the cat forever", 5f);
+        Assert.DoesNotContain(house.Game.Errors(), e => e.Contains("索引超出范围"));
+    }
+
+    [Fact]
+    public void The_tutorial_scene_seats_her_worries_with_three_different_icons_gets_the_idea_and_films_on_the_tutorial_word()
+    {
+        using var house = new BehaviorHouse(DailyRange.Morning);
+        var tutorial = TutorialMgr.Instance;
+        tutorial.status = TutorialStatus.WaitWorryWindow;
+        try
+        {
+            house.States.ChangeMainState(GrandMotherMainStatus.Tutorial);
+            house.States.ChangeTutorialStatus(GrandMotherTutorialStatus.SitInSofa);
+            Assert.IsType<GM_Tutorial_SitInSofa>(house.Current);
+            house.StepUntil(() => house.Current is GM_Tutorial_Worried, "she never sat down to worry", 40f);
+            Assert.True(house.Gm.grandmotherAnimationComponent.IsSit);
+            var worried = (GM_Tutorial_Worried)house.Current!;
+
+            // Message 97 before the idea does nothing.
+            Send.SendMsg(SendType.TutorialShotCat, Send.NoArgs);
+            var icons = new List<float>();
+            var t = 0f;
+            while (worried.status == GM_Tutorial_Worried.WorriedStatus.Worried)
+            {
+                var before = worried.worriedIconIndexes.Count;
+                house.Step(BehaviorHouse.Frame);
+                t += BehaviorHouse.Frame;
+                if (worried.worriedIconIndexes.Count > before) icons.Add(t);
+                Assert.True(t < 6f, "no idea came");
+            }
+
+            Assert.Equal(3, icons.Count);
+            Assert.Equal(3, worried.worriedIconIndexes.Distinct().Count());
+            Assert.All(worried.worriedIconIndexes, i => Assert.InRange(i, 0, 3));
+            Assert.InRange(icons[0], 2.2f, 2.35f);
+            Assert.InRange(icons[2], 3.7f, 3.85f);
+            Assert.InRange(t, 4.45f, 4.6f);
+            Assert.False(house.Gm.grandmotherAnimationComponent.IsSit);
+            Assert.Equal(TutorialStatus.WaitWorryWindow, tutorial.status);
+            house.Step(0.55f);
+            Assert.NotEqual(TutorialStatus.WaitWorryWindow, tutorial.status);
+            Assert.Same(worried, house.Current);
+
+            tutorial.status = TutorialStatus.ShotCat;
+            Send.SendMsg(SendType.TutorialShotCat, Send.NoArgs);
+            house.Step(0.15f);
+            Assert.Same(worried, house.Current);
+            house.Step(0.1f);
+            var filming = Assert.IsType<GM_Tutorial_ShotCat>(house.Current);
+            house.Step(BehaviorHouse.Frame * 2);
+            Assert.Same(filming.bigRender, house.Gm.GetShotCatCamera()!.TargetTexture);
+
+            // The upload step is asked for every frame from 5 s of filming on, until the tutorial is there.
+            house.Step(5.2f);
+            Assert.False(filming.isUploadStart);
+            tutorial.status = TutorialStatus.WaitReelAni;
+            house.Step(BehaviorHouse.Frame * 2);
+            Assert.True(filming.isUploadStart);
+            Assert.NotEqual(TutorialStatus.WaitReelAni, tutorial.status);
+
+            Send.SendMsg(SendType.EndTutorial, Send.NoArgs);
+            Assert.IsType<GM_NormalBehavior_SitInSofa>(house.Current);
+            Assert.False(house.Gm.GetShotCatCamera()!.Enabled);
+        }
+        finally
+        {
+            tutorial.status = TutorialStatus.None;
+        }
+    }
+
+    [Fact]
+    public void The_worried_timers_act_only_while_she_still_worries_so_a_late_filming_message_pulls_her_nowhere()
+    {
+        using var house = new BehaviorHouse(DailyRange.Morning);
+        var tutorial = TutorialMgr.Instance;
+        try
+        {
+            // Left before the idea's half second: no handler is left behind.
+            tutorial.status = TutorialStatus.WaitWorryWindow;
+            house.States.ChangeMainState(GrandMotherMainStatus.Tutorial);
+            house.States.ChangeTutorialStatus(GrandMotherTutorialStatus.Worried);
+            var worried = Assert.IsType<GM_Tutorial_Worried>(house.Current);
+            house.StepUntil(() => worried.status == GM_Tutorial_Worried.WorriedStatus.ReadyToShotCat, "no idea came", 6f);
+            var other = house.Start<GM_NormalBehavior_SitInSofa>(GrandMotherNormalBehaviorStatus.SitInSofa);
+            house.Step(0.6f);
+            Assert.Equal(TutorialStatus.WaitWorryWindow, tutorial.status);
+            Send.SendMsg(SendType.TutorialShotCat, Send.NoArgs);
+            house.Step(0.3f);
+            Assert.Same(other, house.Current);
+
+            // Left between the message and its 0.2 s: nothing follows either.
+            house.States.ChangeMainState(GrandMotherMainStatus.Tutorial);
+            house.States.ChangeTutorialStatus(GrandMotherTutorialStatus.Worried);
+            worried = Assert.IsType<GM_Tutorial_Worried>(house.Current);
+            house.StepUntil(() => worried.status == GM_Tutorial_Worried.WorriedStatus.ReadyToShotCat, "no idea came", 6f);
+            house.Step(0.6f);
+            Send.SendMsg(SendType.TutorialShotCat, Send.NoArgs);
+            other = house.Start<GM_NormalBehavior_SitInSofa>(GrandMotherNormalBehaviorStatus.SitInSofa);
+            house.Step(0.3f);
+            Assert.Same(other, house.Current);
+            Send.SendMsg(SendType.TutorialShotCat, Send.NoArgs);
+            house.Step(0.3f);
+            Assert.Same(other, house.Current);
+        }
+        finally
+        {
+            tutorial.status = TutorialStatus.None;
+        }
+    }
+}
