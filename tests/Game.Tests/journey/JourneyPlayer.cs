@@ -50,6 +50,9 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
     /// <summary>Called at each milestone with its name, once per name (the windowed journey saves a picture).</summary>
     public Action<string>? OnMilestone { get; set; }
 
+    /// <summary>Called after every frame of play, for a look at the game as it goes.</summary>
+    public Action? EachFrame { get; set; }
+
     private float m_seconds;
     private int m_boots;
     private float m_nextSideTurn = SIDE_TURN_SECONDS / 2;
@@ -153,6 +156,7 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
 
         Watch.Observe(m_seconds);
         ObserveStory();
+        EachFrame?.Invoke();
     }
 
     /// <summary>Notes each story event that leaves the pending slot completed, with whether its kind had an executor.</summary>
@@ -411,12 +415,19 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
         {
             if (Flow.Puzzle.Session is { state: PigSessionPhase.Game } s && Flow.Puzzle.Runtime is { } r && PigBoard.IsSettled(s, r)) return true;
             if (Flow.Phase == GameModePhase.HomeMixed) return false;
-            if (OpenPopup() is { } popup and not nameof(MiniGamesWindow) and not nameof(TopDataWindow)) ClosePopup(popup);
+            AnswerPuzzlePopups();
             Game.Host.Step(PUZZLE_FRAME);
         }
 
         Record.ResumeFaults.Add($"the run never entered play ({Flow.Phase}; open: {string.Join(",", WindowMgr.Instance.openList)})");
         return false;
+    }
+
+    /// <summary>Windows over the puzzle's own: the dialogues on the way out and back, tips; the board and its result are played, not closed.</summary>
+    private void AnswerPuzzlePopups()
+    {
+        var popup = WindowMgr.Instance.openList.LastOrDefault(n => n is not nameof(MainWindow) and not nameof(TopDataWindow) and not nameof(MiniGamesWindow) and not nameof(GameOverWindow));
+        if (popup is not null) ClosePopup(popup);
     }
 
     private void PlayRun(int level)
@@ -426,6 +437,7 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
         var restart = !toLose && !leave && !m_restartedMidRun && Record.Leaves > 0;
         for (var moves = 0; moves < 600; moves++)
         {
+            AnswerPuzzlePopups();
             if (PuzzleSteps.ResultShown())
             {
                 if (AnswerResult(ref toLose)) continue;
@@ -518,7 +530,7 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
         if (Flow.Phase == GameModePhase.LeavingPuzzle) Milestone("walk home");
         for (var i = 0; i < 2400 && Flow.Phase != GameModePhase.HomeMixed; i++)
         {
-            if (OpenPopup() is { } popup and not nameof(MiniGamesWindow) and not nameof(GameOverWindow)) ClosePopup(popup);
+            AnswerPuzzlePopups();
             Game.Host.Step(PUZZLE_FRAME);
         }
 

@@ -2,21 +2,31 @@ using Engine.Time;
 using Purrwick.Core;
 using Purrwick.House;
 using Purrwick.Modes;
+using ZKCharacterBehavior;
+using ZKCharacterBehavior.States;
 
 namespace Game.Tests.Journey;
 
 /// <summary>
-/// Watches the grandmother's and the cat's current state every frame and notes each state that lasts longer
-/// than <see cref="DAYTIME_LIMIT"/> seconds of daytime at home (night-time sleep and the puzzle, when the
-/// characters are out, do not count).
+/// Watches the grandmother's and the cat's current state every frame and notes each phase of a state (its
+/// sub-state) that lasts longer than <see cref="DAYTIME_LIMIT"/> seconds of daytime at home; night-time and
+/// the puzzle, when the characters are out, do not count. A behaviour may string several phases past a
+/// minute (a walk, then a 34 s nap), but no single phase of the day lasts that long, except the phases
+/// listed in <see cref="OpenEnded"/>, which the characters' rules let run on.
 /// </summary>
 internal sealed class StateWatch
 {
     public const float DAYTIME_LIMIT = 60f;
 
-    private readonly Dictionary<string, (object state, float seconds, bool noted)> m_current = new();
+    /// <summary>State and phase (the sub-state up to its first "/") that may last: she stays seated on the sofa, five seconds more at a time, while her day offers nothing else.</summary>
+    public static readonly HashSet<(string state, string phase)> OpenEnded = new()
+    {
+        ("GM_NormalBehavior_SitInSofa", "RandomEvent"),
+    };
 
-    /// <summary>"character state for N s (part of day, game minute M)", once per overlong state.</summary>
+    private readonly Dictionary<string, (object state, string phase, float seconds, bool noted)> m_current = new();
+
+    /// <summary>"character state phase for over N s (part of day, game minute M; details)", once per overlong phase.</summary>
     public readonly List<string> Overlong = new();
 
     public void Observe(float playedSeconds)
@@ -37,16 +47,14 @@ internal sealed class StateWatch
     private static string Describe(object state) =>
         string.Join(", ", state.GetType().GetFields().Where(f => f.FieldType.IsPrimitive || f.FieldType.IsEnum).Select(f => f.Name + "=" + f.GetValue(state)));
 
-    /// <summary>Where the character stands and where its move heads, with its path agent's flags.</summary>
-    private static string Where<TMain>(ZKCharacterBehavior.CharacterViewBase<TMain> view) where TMain : struct, Enum
+    /// <summary>Where the character stands and where its move heads.</summary>
+    private static string Where<TMain>(CharacterViewBase<TMain> view) where TMain : struct, Enum
     {
         var move = view.moveComponent;
-        var agent = view.ItemGO.GetComponent<Engine.Navigation.PathAgent>();
-        var flags = agent is null ? "no agent" : string.Join(", ", agent.GetType().GetProperties().Where(p => p.PropertyType.IsPrimitive && p.CanRead && p.GetIndexParameters().Length == 0).Select(p => p.Name + "=" + p.GetValue(agent)));
-        return $"at {view.Trans.Position}, heading for {move.targetPosition} ({move.currentMoveType}, moving {move.isMoving}, speed {move.RawMoveSpeed} x {move.speedMul}); agent {flags}";
+        return $"at {view.Trans.Position}, heading for {move.targetPosition} ({move.currentMoveType}, moving {move.isMoving}, speed {move.RawMoveSpeed} x {move.speedMul})";
     }
 
-    private void Track(string who, object? state, bool counts, float playedSeconds, Func<string> where)
+    private void Track<TMain>(string who, CharacterStateLogicBase<TMain>? state, bool counts, float playedSeconds, Func<string> where) where TMain : struct, Enum
     {
         if (state is null || !counts)
         {
@@ -54,12 +62,14 @@ internal sealed class StateWatch
             return;
         }
 
-        if (!m_current.TryGetValue(who, out var entry) || !ReferenceEquals(entry.state, state)) entry = (state, 0f, false);
+        var phase = state.GetSubStateStr();
+        if (!m_current.TryGetValue(who, out var entry) || !ReferenceEquals(entry.state, state) || entry.phase != phase) entry = (state, phase, 0f, false);
         entry.seconds += FrameTime.DeltaTime;
-        if (entry.seconds > DAYTIME_LIMIT && !entry.noted)
+        var name = state.GetType().Name;
+        if (entry.seconds > DAYTIME_LIMIT && !entry.noted && !OpenEnded.Contains((name, phase.Split('/')[0])))
         {
             entry.noted = true;
-            Overlong.Add($"{who} {state.GetType().Name} for over {DAYTIME_LIMIT} s ({GameTimeProxy.GetDailyRange()}, minute {playedSeconds / 60:0.0}; {Describe(state)}; {where()})");
+            Overlong.Add($"{who} {name} {phase} for over {DAYTIME_LIMIT} s ({GameTimeProxy.GetDailyRange()}, minute {playedSeconds / 60:0.0}; {Describe(state)}; {where()})");
         }
 
         m_current[who] = entry;
