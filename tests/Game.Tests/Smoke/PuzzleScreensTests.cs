@@ -43,6 +43,7 @@ public class PuzzleScreensTests(ITestOutputHelper output)
             try
             {
                 GameSetup.Start(runtime, data.FullPath);
+                SavedTutorial.Finish(runtime.Prefs);
                 runtime.Prefs.SetInt(GameModeFlow.ENTRY_UNLOCKED_KEY, 1);
                 if (level > 1) runtime.Prefs.SetString(PigPuzzleSaveStorage.SAVE_KEY, PigPuzzleSaveStorage.Serialize(new PigPuzzleSave { nextLevel = level }));
                 runtime.App.RunInBackground = true;

@@ -56,6 +56,7 @@ public class WindowScreensTests(ITestOutputHelper output)
             try
             {
                 GameSetup.Start(runtime, data.FullPath);
+                SavedTutorial.Finish(runtime.Prefs);
                 runtime.Prefs.SetInt(LanguageMgr.CUR_LANGUAGE_KEY, code);
                 runtime.App.RunInBackground = true;
                 using var host = new RaylibHost(new WindowOptions { Frames = 60 * 60 });
