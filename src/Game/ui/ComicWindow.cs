@@ -204,7 +204,7 @@ public sealed class ComicWindow : BaseWindowWrapper<ComicWindow>
 
     /// <summary>
     /// Completes the comic when its close button closed it, and also on any other close while a tutorial waits on
-    /// it (a close-all, a state switch): that tutorial would otherwise wait for the rest of the run.
+    /// it (a close-all, a state switch): that tutorial would otherwise wait, and hold the story, for the rest of the run.
     /// </summary>
     protected override void OnClose()
     {
@@ -216,7 +216,16 @@ public sealed class ComicWindow : BaseWindowWrapper<ComicWindow>
         var onCompleted = m_onCompleted;
         m_onCompleted = null;
         m_invokeCallbackOnClose = false;
-        if (complete) onCompleted?.Invoke();
+        if (!complete || onCompleted is null) return;
+        // A close-all refuses every open until it is over: what the completion opens waits a frame.
+        if (WindowMgr.Instance.IsClosingAllWindows) Subscriptions.Start(CoCompleteNextFrame(onCompleted));
+        else onCompleted();
+    }
+
+    private static System.Collections.IEnumerator CoCompleteNextFrame(Action onCompleted)
+    {
+        yield return null;
+        onCompleted();
     }
 
     protected override void InitMsg()
