@@ -164,24 +164,24 @@ def counter(name, x, sprite):
 
 
 def screen_window():
-    picture = node("CatScreen", rect((0, 250), (940, 940)), [{"type": "RawImage", "raycastTarget": False}])
+    picture = node("CatScreen", rect((0, 200), (900, 900)), [{"type": "RawImage", "raycastTarget": False}])
     bullet = node("Barrage", rect((0, 0), (300, 50)), None, [
         node("txtDesc", rect((0, 0), (300, 50)), [{"type": "Label", "text": "", "fontSize": 40, "alignment": "MiddleLeft", "color": WHITE,
-                                                     "raycastTarget": False, "horizontalOverflow": "Overflow"}, {"type": "Outline"}],
+                                                     "raycastTarget": False, "horizontalOverflow": "Overflow"}, {"type": "Outline", "effectColor": [0.1, 0.1, 0.15, 1]}],
              [node("imgEmoji", {"type": "RectTransform", "anchorMin": [1, 0.5], "anchorMax": [1, 0.5], "pivot": [0, 0.5],
                                 "anchoredPosition": [8, 0], "sizeDelta": [48, 48]}, [img(WHITE, raycast=False, preserveAspect=True)], active=False)]),
     ], active=False)
-    mask = node("Mask", rect((0, 330), (940, 700)), [{"type": "RectMask2D"}], [bullet])
+    mask = node("Mask", rect((0, 300), (900, 600)), [{"type": "RectMask2D"}], [bullet])
     likes = node("Like", rect((330, 150), (240, 640)), None)
-    close = node("btnClose", rect((430, 760), (110, 110)), [img(RED), {"type": "Button"}], [txt("X", full(), "X", 60, WHITE)])
-    reel = node("Reel", rect((0, -450), (940, 330)), [img(CREAM, raycast=False)], [
+    close = node("btnClose", rect((430, 670), (110, 110)), [img(RED), {"type": "Button"}], [txt("X", full(), "X", 60, WHITE)])
+    reel = node("Reel", rect((0, -430), (900, 320)), [img(CREAM, raycast=False)], [
         txt("txtTitle", rect((0, 110), (880, 70)), "", 46, BROWN, "MiddleLeft"),
         txt("txtDesc", rect((0, 40), (880, 60)), "", 38, [0.42, 0.32, 0.24, 1], "MiddleLeft"),
         node("Image", rect((0, -80), (880, 100)), [img([0.97, 0.88, 0.74, 1], raycast=False)], [
             counter("Like", -290, "feed_like"), counter("Comment", 0, "feed_comment"), counter("Forward", 290, "feed_forward"),
         ]),
     ])
-    frame = node("frame (1)", rect((0, 0), (1000, 1660)), [img([0.14, 0.15, 0.2, 1])], [picture, mask, likes, reel, close])
+    frame = node("frame (1)", rect((0, -40), (1000, 1480)), [img([0.14, 0.15, 0.2, 1])], [picture, mask, likes, reel, close])
     gain = node("GainPanel", rect((0, 600), (600, 200)), None)
     inner = node("ScreenWindow", full(), None, [node("Root", full(), None, [frame]), gain])
     return window("ScreenWindow", [inner], "Modal", True, "Scale")

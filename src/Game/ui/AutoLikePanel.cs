@@ -63,6 +63,8 @@ public sealed class AutoLikePanel : ViewBase
         var effect = EffectMgr.Instance.PlayEffect(LIKE_EFFECT, ItemGO, LIKE_EFFECT_SECONDS);
         if (effect?.gameObject is { } go)
         {
+            // Drawn by the interface camera with the panel, whatever layer the pooled effect was made on.
+            go.SetLayerRecursively(ItemGO.Layer);
             go.Transform.Position = point;
             go.Transform.LocalScale = Vector3.One * likeSizeMul;
         }

@@ -299,6 +299,7 @@ public sealed class ScreenWindow : BaseWindowWrapper<ScreenWindow>
             return;
         }
 
+        go.SetLayerRecursively(maskRectTrans.SceneObject.Layer);
         var r = maskRectTrans.Rect;
         go.Transform.LocalPosition = new Vector3(Rand.Range(r.X, r.X + r.Width), Rand.Range(r.Y, r.Y + r.Height), 0f);
         go.Transform.LocalScale = Vector3.One;

@@ -28,16 +28,18 @@ public static class TutorialSteps
         return game.Tap(comic.m_closeButton);
     }
 
-    /// <summary>Taps the furniture-list button, then (after the guide's half second) the first row's unlock button.</summary>
+    /// <summary>Taps the furniture-list button (unless the list is open already), then, once the guide's mask is over it, the first row's unlock button.</summary>
     public static GameFixture UnlockSofaFromTheList(this GameFixture game)
     {
-        game.StepUntilStatus(TutorialStatus.ClickOpenSorting);
-        game.Tap(MainWindow.Instance!.sortingPanel!.btnSortClick);
+        game.StepUntil(() => Status is TutorialStatus.ClickOpenSorting or TutorialStatus.ClickUnlockSofa, $"the tutorial never asked for the furniture list (it is at {Status})");
+        if (Status == TutorialStatus.ClickOpenSorting) game.Tap(MainWindow.Instance!.sortingPanel!.btnSortClick);
         game.StepUntilStatus(TutorialStatus.ClickUnlockSofa);
         var list = UpgradeItemWindow.Instance!;
         game.StepUntil(() => list.TryGetFirstItemUnlockRectTrans(out var r) && r!.SceneObject.ActiveInHierarchy, "the list shows no unlock button");
         list.TryGetFirstItemUnlockRectTrans(out var unlock);
-        game.AdvanceGameSeconds(0.6f);
+        var guide = GuideWindow.Instance!;
+        game.StepUntil(() => guide.imgMask!.ActiveSelf, "the guide never pointed at the unlock button", 60);
+        Assert.Equal(new System.Numerics.Vector2(300, 200), guide.MaskRectTrans!.SizeDelta);
         return game.Tap(unlock!.SceneObject.GetComponent<Button>());
     }
 
