@@ -236,7 +236,10 @@ public sealed class PuzzleFeature
                 });
             if (snapshot is not null) session.RestoreSnapshot(snapshot);
             m_nailTutorial.Begin(session, runtime, inputRoot, m_shouldPersistProgress, level,
-                level == 1 && snapshot is null && !skipLevelIntro, null);
+                level == 1 && snapshot is null && !skipLevelIntro, level == 1 ? () =>
+                {
+                    if (IsCurrent(version)) WindowMgr.Instance.OpenWindow<MiniGamesTipWindow>();
+                } : null);
             TrackLevelEvent(level, static l => SDKBundle.OnGameStarted(l));
             Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[Plankfall] 开始关卡 {0}", level));
             return true;
