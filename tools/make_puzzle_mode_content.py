@@ -265,13 +265,16 @@ def box(name, pos, size, collider_size):
 
 
 def demo_ball(name, pos, sprite):
-    return ui.node(name, ui.rect(pos, (110, 110)), [ui.img(ui.WHITE, sprite, raycast=False), {"type": "CircleCollider2D", "Radius": 55}], [
-        ui.node("s_nail", ui.rect((0, 0), (70, 70)), [ui.img([1, 1, 1, 0.55], sprite, raycast=False)]),
+    """A screw ball of the demo (a puzzle sprite; the window puts the colour of each round on it)."""
+    def picture(color):
+        return {"type": "Image", "color": color, "sprite": "Plankfall/Sprites/" + sprite, "raycastTarget": False}
+    return ui.node(name, ui.rect(pos, (110, 110)), [picture(ui.WHITE), {"type": "CircleCollider2D", "Radius": 55}], [
+        ui.node("s_nail", ui.rect((0, 0), (70, 70)), [picture([1, 1, 1, 0.55])]),
     ])
 
 
 def mini_games_tip_window():
-    # The demo area is "missionsBg": the balls' parent. The falling ball starts in "SpawnArea" and drops onto the
+    # The demo area is "missionsBg": the balls' parent. The falling ball starts in "SpawnArea", right above the target, and drops onto the
     # target resting in a cup of walls ("Col"); the burst plays where the two meet.
     walls = ui.node("Col", ui.rect((0, 0), (700, 560)), kids=[
         box("floor", (0, -260), (700, 40), (700, 40)),
@@ -289,7 +292,7 @@ def mini_games_tip_window():
     ], active=False)
     demo = ui.node("missionsBg", ui.rect((0, 140), (700, 560)), [ui.img(ui.PAPER)], [
         walls,
-        box("SpawnArea", (0, 180), (500, 120), (500, 120)),
+        box("SpawnArea", (0, 180), (80, 120), (80, 120)),
         ui.node("wallPictures", ui.rect((0, 0), (700, 560)), kids=[
             ui.node(n, ui.rect(p, s), [ui.img(ui.SAND, raycast=False)]) for n, p, s in
             (("floor", (0, -260), (700, 40)), ("cupLeft", (-110, -200), (30, 120)), ("cupRight", (110, -200), (30, 120)))]),

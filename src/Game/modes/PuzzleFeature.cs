@@ -88,6 +88,8 @@ public sealed class PuzzleFeature
 
     public bool IsNailTutorialBlocking => m_nailTutorial.IsBlocking;
 
+    public PuzzleNailTutorial NailTutorial => m_nailTutorial;
+
     public bool IsFirstLevelNailTutorial =>
         CurrentLevel == 1 && (m_nailTutorial.IsBlocking || (!IsActive && m_shouldPersistProgress && PuzzleNailTutorial.IsFirstLevelUntriggered));
 

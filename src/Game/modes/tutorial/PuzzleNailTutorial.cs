@@ -34,6 +34,9 @@ public sealed class PuzzleNailTutorial
     /// <summary>A screw the guide may point at: its plank, its id (0 for none), its colour and its world position.</summary>
     public readonly record struct Target(int WoodID, int NailID, int Color, Vector2 Position);
 
+    /// <summary>Where the finger comes from: the guide window's template; tests may name another with the same node.</summary>
+    internal static string FingerTemplate { get; set; } = FINGER_TEMPLATE;
+
     private readonly List<Target> m_candidates = new();
     private PigSession? m_session;
     private PigSceneRuntime? m_runtime;
@@ -334,11 +337,11 @@ public sealed class PuzzleNailTutorial
     private bool CreateFinger()
     {
         if (m_finger is not null) return true;
-        var template = Resources.Load<Template>(FINGER_TEMPLATE);
+        var template = Resources.Load<Template>(FingerTemplate);
         var node = template?.Find(FINGER_NODE);
         if (node is null || m_root is null)
         {
-            Log.Warning("[Plankfall] 引导手指缺失：" + FINGER_TEMPLATE + "/" + FINGER_NODE);
+            Log.Warning("[Plankfall] 引导手指缺失：" + FingerTemplate + "/" + FINGER_NODE);
             return false;
         }
 
