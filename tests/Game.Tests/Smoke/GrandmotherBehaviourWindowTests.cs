@@ -52,6 +52,7 @@ public class GrandmotherBehaviourWindowTests
         Furnish(dataDir);
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(9));
         GameSetup.Start(runtime, dataDir);
+        SavedTutorial.Finish(runtime.Prefs);
         runtime.App.RunInBackground = true;
         RaylibHost? host = null;
         GrandMotherView? gm = null;
@@ -90,7 +91,7 @@ public class GrandmotherBehaviourWindowTests
             scenes[next].Start(gm, cat);
         }
 
-        var options = new WindowOptions { Frames = FirstSetUpFrame + scenes.Length * (MaxFramesPerScene + 2), AfterFrame = AfterFrame };
+        var options = new WindowOptions { Frames = FirstSetUpFrame + scenes.Length * (MaxFramesPerScene + 2), AfterFrame = AfterFrame, FixedStep = 1f / 60f };
         try
         {
             using (host = new RaylibHost(options))
