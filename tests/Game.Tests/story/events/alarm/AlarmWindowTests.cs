@@ -9,18 +9,11 @@ namespace Game.Tests.Story.Events.Alarm;
 /// <summary>The confirmation window after the night attack: its pause, its closes, and what each close sends.</summary>
 public sealed class AlarmWindowTests
 {
-    /// <summary>The night attack is over and the story waits for the player: the window opens by itself.</summary>
     private static GameFixture WaitingForConfirmation()
     {
         var game = new GameFixture();
         game.StubExecutors(new List<string>(), StoryEventType.Custom);
-        game.BootToMain().BuyFreeSofa().CloseUnlockWindows();
-        Progress.activeStageID = 102;
-        Complete(StoryMgr.ALARM_WARNING_EVENT_ID, StoryMgr.ALARM_INSTALL_EVENT_ID, StoryMgr.ALARM_TRIGGER_EVENT_ID);
-        Progress.isAlarmInstalled = true;
-        Progress.isWaitingForAlarmConfirmation = true;
-        game.AdvanceGameSeconds(0.5f);
-        Assert.True(AlarmWindow.Instance!.hasOpen);
+        game.ToTheConfirmation();
         Assert.True(GamePauseManager.IsPaused);
         return game;
     }

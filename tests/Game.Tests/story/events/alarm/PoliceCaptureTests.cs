@@ -1,0 +1,166 @@
+using System.Numerics;
+using Engine.Scene;
+using Purrwick.Core;
+using Purrwick.Economy;
+using Purrwick.House;
+using Purrwick.UI;
+using Purrwick.Household;
+using Purrwick.Story;
+using Purrwick.StoryEvents;
+using Game.Tests.Story.Manager.Director;
+using static Game.Tests.Story.Events.Alarm.AlarmSteps;
+
+namespace Game.Tests.Story.Events.Alarm;
+
+/// <summary>The police capture after the confirmed alarm: car, officer, arrest, gate, lines, escort, departure; its faults and its ends.</summary>
+public sealed class PoliceCaptureTests
+{
+    private const int CAPTURE = StoryMgr.CAPTURE_ATTACKER_EVENT_ID;
+
+    private static GM_StoryEvent_CaptureAttacker Capture => (GM_StoryEvent_CaptureAttacker)Grandmother.stateComponent.CurrentState!;
+
+    [Fact]
+    public void TheConfirmedAlarmBringsThePoliceWhoTakeTheAttackerAwayAndTheCarOutlivesTheEvent()
+    {
+        using var game = new GameFixture();
+        var run = game.ToTheConfirmedCapture();
+        var state = run.State;
+        var car = state.PoliceCar!;
+        var stop = CurrentHouse.Trans.Find("Story/PolicePath/Stop")!;
+        Assert.True(Mgr.IsPuzzleEntryBlocked && CameraViewMgr.Instance.isCameraControlLocked);
+        Assert.False(MainWindow.Instance!.hasOpen || TopDataWindow.Instance!.hasOpen);
+        game.StepUntilCapturing();
+        Assert.True(Mgr.WorldPresentation.IsAlarmWarningEnabled);
+        game.StepUntil(() => Vector3.Distance(car.Transform.Position, stop.Position) < 0.01f, "the car did not stop", 60 * 10);
+        game.StepUntil(() => state.PoliceViews.Count == 1, "no officer got out", 60 * 3);
+        game.StepUntil(() => state.HasAttackerSurrendered && state.PoliceViews[0].IsGunDrawn, "no arrest", 60 * 15);
+        Assert.False(run.Attacker.IsAttacking);
+        game.StepUntil(() => state.HasGrandmotherArrivedAtOpenGate, "she did not open the gate", 60 * 30);
+
+        var lines = game.ReadDialogue();
+        Assert.Equal(RefStoryCaptureDialogue.GetOrderedDialogues(CAPTURE, StoryCaptureDialoguePhase.Capture).Select(r => r.Content), lines);
+        var scale = car.Transform.LocalScale;
+        var bounces = 0;
+        var grown = false;
+        game.StepUntil(() =>
+        {
+            var now = car.Transform.LocalScale.X > scale.X * 1.03f;
+            if (now && !grown) bounces++;
+            grown = now;
+            return state.HasHandedOffCar;
+        }, "the car never left", 60 * 60);
+        Assert.Equal(2, bounces);
+        Assert.Empty(state.PoliceViews);
+        Assert.Null(state.AttackerView);
+        Assert.False(run.Attacker.ItemGO.IsAlive());
+
+        var closing = game.ReadDialogue();
+        Assert.Equal(RefStoryCaptureDialogue.GetOrderedDialogues(CAPTURE, StoryCaptureDialoguePhase.AfterDeparture).Select(r => r.Content), closing);
+        game.StepUntil(() => Progress.IsEventCompleted(CAPTURE), "the capture was not completed", 60);
+        Assert.Equal(new[] { CAPTURE }, run.Finished);
+        Assert.IsNotType<GM_StoryEvent_CaptureAttacker>(Grandmother.stateComponent.CurrentState);
+        Assert.False(Mgr.WorldPresentation.IsAlarmWarningEnabled);
+        Assert.False(Mgr.IsPuzzleEntryBlocked || CameraViewMgr.Instance.isCameraControlLocked);
+        Assert.False(Progress.isWaitingForAlarmConfirmation);
+        Assert.True(car.IsAlive(), "the car drives on after the event");
+        game.StepUntil(() => !car.IsAlive(), "the car was not removed at its exit", 60 * 10);
+        Assert.DoesNotContain(game.Problems(), p => p.StartsWith("[抓捕"));
+    }
+
+    /// <summary>Plays the capture to its end as the player does: both conversations read.</summary>
+    private static void PlayToTheEnd(GameFixture game)
+    {
+        game.ReadDialogue();
+        game.ReadDialogue();
+        game.StepUntil(() => Progress.IsEventCompleted(CAPTURE), "the capture was not completed", 60 * 5);
+    }
+
+    public static IEnumerable<object[]> Pauses => new (string name, Func<GM_StoryEvent_CaptureAttacker, bool> when)[]
+    {
+        ("while the officer draws", s => s.HasAttackerTurned),
+        ("while the officer holsters", s => s.HasAttackerBoarded),
+    }.Select(c => new object[] { c.name, c.when });
+
+    [Theory]
+    [MemberData(nameof(Pauses))]
+    public void APauseLongerThanTheLimitsDoesNotAbortTheCapture(string name, Func<GM_StoryEvent_CaptureAttacker, bool> when)
+    {
+        using var game = new GameFixture();
+        var run = game.ToTheConfirmedCapture();
+        game.StepUntilCapturing();
+        if (name.Contains("holster")) game.ReadDialogue();
+        game.StepUntil(() => when(run.State), name + ": never reached", 60 * 60);
+        GamePauseManager.Pause();
+        game.AdvanceGameSeconds(GM_StoryEvent_CaptureAttacker.POLICE_GUN_DRAW_TIMEOUT + 1f);
+        GamePauseManager.Resume();
+        Assert.False(run.State.IsFinishing, name);
+        if (!name.Contains("holster")) game.ReadDialogue();
+        game.ReadDialogue();
+        game.StepUntil(() => Progress.IsEventCompleted(CAPTURE), name + ": the capture was not completed", 60 * 5);
+        Assert.DoesNotContain(game.Problems(), p => p.StartsWith("[抓捕事件]"));
+    }
+
+    [Fact]
+    public void LeavingTheStateMidArrestTakesEveryoneAwayAndTheCapturePlaysAgain()
+    {
+        using var game = new GameFixture();
+        var run = game.ToTheConfirmedCapture();
+        var car = run.State.PoliceCar!;
+        game.StepUntilCapturing().StepUntil(() => run.State.HasAttackerSurrendered, "no surrender", 60 * 30);
+        var officer = run.State.PoliceViews[0].ItemGO;
+        CurrentHouse.characterManager.ResetAllCharacter();
+        game.AdvanceGameSeconds(0.5f);
+        Assert.False(officer.IsAlive() || run.Attacker.ItemGO.IsAlive() || car.IsAlive());
+        Assert.False(Mgr.WorldPresentation.IsAlarmWarningEnabled);
+        Assert.False(Mgr.IsPuzzleEntryBlocked || CameraViewMgr.Instance.isCameraControlLocked);
+        Assert.Empty(run.Finished);
+        Assert.False(Progress.IsEventCompleted(CAPTURE));
+        Assert.Equal(CAPTURE, Progress.pendingEventID);
+        Assert.NotEqual(run.Context.ExecutionID, Progress.pendingExecutionID);
+        game.AdvanceGameSeconds(1f);
+        Assert.True(MainWindow.Instance!.hasOpen && TopDataWindow.Instance!.hasOpen);
+    }
+
+    [Fact]
+    public void DroppedBeforeSheTookItTheArrivalIsTakenDown()
+    {
+        using var game = new GameFixture();
+        var run = game.ToTheConfirmedCapture();
+        var car = run.State.PoliceCar!;
+        Grandmother.stateComponent.CancelPendingStoryEvent();
+        run.State.CancelBeforeEnter();
+        game.AdvanceGameSeconds(0.5f);
+        Assert.False(run.Attacker.ItemGO.IsAlive() || car.IsAlive());
+        Assert.False(Mgr.IsPuzzleEntryBlocked || CameraViewMgr.Instance.isCameraControlLocked);
+        Assert.IsNotType<GM_StoryEvent_CaptureAttacker>(Grandmother.stateComponent.CurrentState);
+    }
+
+    [Fact]
+    public void WithoutClosingLinesTheCaptureIsRetriedAfterTheCarLeftAndTheCarDrivesOn()
+    {
+        using var game = new GameFixture();
+        var run = game.ToTheConfirmedCapture();
+        var car = run.State.PoliceCar!;
+        foreach (var row in RefStoryCaptureDialogue.GetOrderedDialogues(CAPTURE, StoryCaptureDialoguePhase.AfterDeparture)) RefStoryCaptureDialogue.cacheMap.Remove(row.LineID);
+        game.StepUntilCapturing().ReadDialogue();
+        game.StepUntil(() => run.State.IsFinishing, "the capture did not end", 60 * 60);
+        Assert.True(run.State.HasHandedOffCar);
+        Assert.Contains("[抓捕事件] 事件 102904 异常结束：抓捕对话未配置：AfterDeparture", game.Problems());
+        Assert.Equal(new[] { CAPTURE }, run.Finished);
+        Assert.False(Progress.IsEventCompleted(CAPTURE));
+        Assert.Equal(CAPTURE, Progress.pendingEventID);
+        Assert.NotEqual(run.Context.ExecutionID, Progress.pendingExecutionID);
+        game.AdvanceGameSeconds(0.5f);
+        Assert.IsNotType<GM_StoryEvent_CaptureAttacker>(Grandmother.stateComponent.CurrentState);
+        Assert.True(car.IsAlive(), "the car drives on after the state");
+        var exit = CurrentHouse.Trans.Find("Story/PolicePath/ExitPos")!.Position;
+        var last = car.Transform.Position;
+        game.StepUntil(() =>
+        {
+            if (!car.IsAlive()) return true;
+            last = car.Transform.Position;
+            return false;
+        }, "the car was not removed", 60 * 10);
+        Assert.True(Vector3.Distance(last, exit) < 0.2f, "removed at " + last + ", not at its exit " + exit);
+    }
+}
