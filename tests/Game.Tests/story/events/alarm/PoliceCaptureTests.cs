@@ -75,26 +75,39 @@ public sealed class PoliceCaptureTests
         game.StepUntil(() => Progress.IsEventCompleted(CAPTURE), "the capture was not completed", 60 * 5);
     }
 
-    public static IEnumerable<object[]> Pauses => new (string name, Func<GM_StoryEvent_CaptureAttacker, bool> when)[]
+    public static IEnumerable<object[]> Pauses => new (string name, Func<GM_StoryEvent_CaptureAttacker, bool> when, bool gunHeldOut)[]
     {
-        ("while the officer draws", s => s.HasAttackerTurned),
-        ("while the officer holsters", s => s.HasAttackerBoarded),
-    }.Select(c => new object[] { c.name, c.when });
+        ("while the officer draws", s => s.HasAttackerTurned, false),
+        ("while the officer holsters", s => s.HasAttackerBoarded, true),
+    }.Select(c => new object[] { c.name, c.when, c.gunHeldOut });
 
+    /// <summary>
+    /// The game is paused for longer than the gun limits just as the officer draws or holsters, and his gun stays
+    /// as it was until the game runs again: the limits count only the running game, so the capture goes on.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Pauses))]
-    public void APauseLongerThanTheLimitsDoesNotAbortTheCapture(string name, Func<GM_StoryEvent_CaptureAttacker, bool> when)
+    public void APauseLongerThanTheGunLimitsDoesNotAbortTheCapture(string name, Func<GM_StoryEvent_CaptureAttacker, bool> when, bool gunHeldOut)
     {
         using var game = new GameFixture();
         var run = game.ToTheConfirmedCapture();
         game.StepUntilCapturing();
-        if (name.Contains("holster")) game.ReadDialogue();
-        game.StepUntil(() => when(run.State), name + ": never reached", 60 * 60);
+        if (gunHeldOut) game.ReadDialogue();
+        game.StepUntil(() => when(run.State), name + ": never reached", 60 * 60).AdvanceGameSeconds(1f / 60f);
+        var officer = run.State.PoliceViews[0];
         GamePauseManager.Pause();
-        game.AdvanceGameSeconds(GM_StoryEvent_CaptureAttacker.POLICE_GUN_DRAW_TIMEOUT + 1f);
+        for (var frame = 0; frame < 60 * (GM_StoryEvent_CaptureAttacker.POLICE_GUN_DRAW_TIMEOUT + 1f); frame++)
+        {
+            officer.SetTakeGun(gunHeldOut);
+            game.AdvanceGameSeconds(1f / 60f);
+        }
+
+        // The surrender's half-second wait stands still with the pause too.
+        if (!gunHeldOut) Assert.False(run.State.HasAttackerSurrendered, name);
+        officer.SetTakeGun(!gunHeldOut);
         GamePauseManager.Resume();
         Assert.False(run.State.IsFinishing, name);
-        if (!name.Contains("holster")) game.ReadDialogue();
+        if (!gunHeldOut) game.ReadDialogue();
         game.ReadDialogue();
         game.StepUntil(() => Progress.IsEventCompleted(CAPTURE), name + ": the capture was not completed", 60 * 5);
         Assert.DoesNotContain(game.Problems(), p => p.StartsWith("[抓捕事件]"));
