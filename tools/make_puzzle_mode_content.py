@@ -233,7 +233,7 @@ def offer_button(name, text_key, pos=(0, -300)):
 
 def animal_window():
     bg = ui.panel((900, 1000), [
-        caption("heading", "The next animal is waiting", (0, 410), (800, 100), 52, ui.BROWN),
+        caption("heading", "The next animal is waiting", (-50, 410), (640, 100), 48, ui.BROWN),
         ui.node("missionsBg", ui.rect((0, 80), (700, 520)), [ui.img(ui.PAPER)], [
             ui.node("icon", ui.rect((0, 40), (380, 380)), [ui.img(ui.WHITE, "animal/pig_cage", raycast=False, preserveAspect=True)]),
             ui.node("Countdown", ui.rect((0, -210), (300, 90)), [ui.img([0.18, 0.13, 0.08, 0.85], raycast=False)], [

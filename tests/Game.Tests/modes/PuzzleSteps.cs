@@ -46,6 +46,7 @@ internal static class PuzzleSteps
     public static GameFixture LeaveThroughTheExitConfirmation(this GameFixture game, bool stepHome = true)
     {
         var session = Flow.Puzzle.Session!;
+        game.FinishNailTutorial();
         game.TapNail(PigBoard.ChooseMove(session, Flow.Puzzle.Runtime!, session.LevelInfo!));
         game.Settle();
         game.StepUntil(() => Flow.CanRequestPuzzleExit, "the exit never became possible", 900);
@@ -56,6 +57,16 @@ internal static class PuzzleSteps
         window.OnSaveExitClick();
         return stepHome ? game.StepUntilHome() : game;
     }
+
+    /// <summary>Taps where the nail tutorial's finger points until the guide is over and its help card read.</summary>
+    public static GameFixture FinishNailTutorial(this GameFixture game) =>
+        game.StepUntil(() =>
+        {
+            ReadDialogues(game);
+            var guide = Flow.Puzzle.NailTutorial;
+            if (guide.IsFingerShown && Flow.CanInteractWithPuzzle()) game.TapNail(guide.CurrentNailID);
+            return !guide.IsBlocking && !PuzzleWindows.IsOpen(PuzzleWindows.MINI_GAMES_TIP_WINDOW) && Flow.CanInteractWithPuzzle();
+        }, "the nail tutorial never ended", 1200);
 
     /// <summary>Taps the entry button and waits until the run has entered play (the walk out and its conversations included).</summary>
     public static GameFixture TapPuzzleEntry(this GameFixture game)
