@@ -13,6 +13,7 @@ using Purrwick;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.Modes;
+using Purrwick.StoryEvents;
 using Purrwick.UI;
 using Xunit.Abstractions;
 
@@ -58,7 +59,7 @@ public class PuzzleScreensTests(ITestOutputHelper output)
             Assert.True(errors.Count == 0, string.Join("\n", errors));
         }
 
-        Assert.Equal(new[] { "PuzzleEntry", "MiniGamesWindow", "PuzzleResultWin", "PuzzleResultLoss" }, shots.Select(Path.GetFileNameWithoutExtension));
+        Assert.Equal(new[] { "PuzzleEntry", "PuzzleDeparture", "MiniGamesWindow", "PuzzleResultWin", "PuzzleResultLoss" }, shots.Select(Path.GetFileNameWithoutExtension));
         foreach (var shot in shots) Assert.True(new FileInfo(shot).Length > 10_000, shot + " looks blank");
     }
 
@@ -86,8 +87,32 @@ public class PuzzleScreensTests(ITestOutputHelper output)
         var flow = GameModeFlow.Instance;
         yield return new WaitRealtime(1.5f);
         if (!lose) Save("PuzzleEntry");
-        MainWindow.Instance!.leftPanel!.m_puzzleEntry!.OnClick();
-        while (flow.Puzzle.Session is not { state: PigSessionPhase.Game } s || !PigBoard.IsSettled(s, flow.Puzzle.Runtime!)) yield return null;
+        // The player taps again until the grandmother and the cat have started their day and may leave.
+        while (flow.Phase == GameModePhase.HomeMixed)
+        {
+            MainWindow.Instance!.leftPanel!.m_puzzleEntry!.OnClick();
+            for (var i = 0; i < 30 && flow.Phase == GameModePhase.HomeMixed; i++) yield return null;
+        }
+
+        // They walk out through the gate, talking when they meet; the player reads the lines.
+        var departureShot = false;
+        while (flow.Puzzle.Session is not { state: PigSessionPhase.Game } s || !PigBoard.IsSettled(s, flow.Puzzle.Runtime!))
+        {
+            if (DialogueWindow.Instance is { hasOpen: true, IsClosing: false, CanAdvance: true } dialogue)
+            {
+                for (var i = 0; i < 30; i++) yield return null;
+                dialogue.AdvanceDialogue();
+            }
+
+            if (!departureShot && !lose && flow.HomeMode.Characters.CatStage == TravelStage.CrossingDoor)
+            {
+                for (var i = 0; i < 20; i++) yield return null;
+                Save("PuzzleDeparture");
+                departureShot = true;
+            }
+
+            yield return null;
+        }
 
         var moves = 0;
         var lastMove = runtime.Time.FrameCount;
