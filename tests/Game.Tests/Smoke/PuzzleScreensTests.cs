@@ -1,15 +1,11 @@
 using System.Collections;
 using Engine;
 using Engine.Input;
-using Engine.Logging;
 using Engine.Raylib.Host;
-using Engine.Randomness;
 using Engine.Routines;
 using Engine.Tests.Storage;
-using Engine.Time;
 using Game.Tests.Puzzle.Scene;
 using Plankfall;
-using Purrwick;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.Modes;
@@ -35,28 +31,12 @@ public class PuzzleScreensTests(ITestOutputHelper output)
         var shots = new List<string>();
         foreach (var (level, lose) in new[] { (1, false), (Modes.PuzzleSteps.LOSABLE_LEVEL, true) })
         {
-            using var data = new TempFolder("purrwick-puzzle-screens");
-            var runtime = new Runtime(new SystemWallClock(), new SeededRandom(7));
-            var log = new CaptureLogSink();
-            Log.AddSink(log);
-            try
+            var input = new ScriptedInput();
+            WindowedGame.Play(7, (host, runtime) => Visit(host, runtime, input, pictures.FullPath, lose, shots), runtime =>
             {
-                GameSetup.Start(runtime, data.FullPath);
                 runtime.Prefs.SetInt(GameModeFlow.ENTRY_UNLOCKED_KEY, 1);
                 if (level > 1) runtime.Prefs.SetString(PigPuzzleSaveStorage.SAVE_KEY, PigPuzzleSaveStorage.Serialize(new PigPuzzleSave { nextLevel = level }));
-                runtime.App.RunInBackground = true;
-                var input = new ScriptedInput();
-                using var host = new RaylibHost(new WindowOptions { Frames = 60 * 120, Input = input });
-                runtime.Routines.Start(Visit(host, runtime, input, pictures.FullPath, lose, shots));
-                host.Run(runtime);
-            }
-            finally
-            {
-                Log.RemoveSink(log);
-            }
-
-            var errors = log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToList();
-            Assert.True(errors.Count == 0, string.Join("\n", errors));
+            }, new WindowOptions { Frames = 60 * 120, Input = input });
         }
 
         Assert.Equal(new[] { "PuzzleEntry", "PuzzleDeparture", "MiniGamesWindow", "PuzzleResultWin", "PuzzleResultLoss" }, shots.Select(Path.GetFileNameWithoutExtension));
