@@ -91,6 +91,7 @@ public sealed class StoryVisitEventTests
         Assert.True(Mgr.Progress!.IsEventCompleted(GRANDSON_VISIT));
         Assert.Null(controller.Context);
         Assert.IsNotType<GM_StoryEvent_RelativeVisit>(Grandmother.stateComponent.CurrentState);
+        Assert.IsNotType<GM_StoryEvent_SofaThought>(Grandmother.stateComponent.CurrentState);
         game.StepUntil(() => Characters.storyEventNpcManager.ActiveViews.Count == 0, "the relative never left", 60 * 30);
         Assert.False(StoryVisitEventCoordinator.HasActiveDoorEvent);
         Assert.DoesNotContain(game.Problems(), p => p.Contains("ignored", StringComparison.Ordinal) || p.Contains("[亲戚拜访]", StringComparison.Ordinal));
@@ -150,6 +151,7 @@ public sealed class StoryVisitEventTests
         Assert.Equal(new[] { "Neighbour", "Neighbour" }, game.ReadConversation());
         game.AdvanceGameSeconds(0.5f);
         Assert.True(Mgr.Progress!.IsEventCompleted(NEIGHBOUR_SOUP));
+        Assert.IsType<GM_StoryEvent_SofaThought>(Grandmother.stateComponent.CurrentState);
         game.StepUntil(() => Characters.storyEventNpcManager.ActiveViews.Count == 0, "the neighbour never left", 60 * 30);
         Assert.DoesNotContain(game.Problems(), p => p.Contains("[邻居关心]", StringComparison.Ordinal));
     }
