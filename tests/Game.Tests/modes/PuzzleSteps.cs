@@ -46,9 +46,15 @@ internal static class PuzzleSteps
     public static GameFixture LeaveThroughTheExitConfirmation(this GameFixture game, bool stepHome = true)
     {
         var session = Flow.Puzzle.Session!;
-        game.TapNail(PigBoard.ChooseMove(session, Flow.Puzzle.Runtime!, session.LevelInfo!));
+        game.FinishNailTutorial().Settle();
+        var nail = PigBoard.ChooseMove(session, Flow.Puzzle.Runtime!, session.LevelInfo!);
+        if (nail > 0) game.TapNail(nail);
         game.Settle();
-        game.StepUntil(() => Flow.CanRequestPuzzleExit, "the exit never became possible", 900);
+        game.StepUntil(() =>
+        {
+            ReadDialogues(game);
+            return Flow.CanRequestPuzzleExit && Flow.CanInteractWithPuzzle();
+        }, "the exit never became possible", 900);
         Assert.True(Flow.RequestPuzzleExit());
         var window = GameOverWindow.Instance!;
         Assert.True(window.IsExitConfirmation);
@@ -131,6 +137,24 @@ internal static class PuzzleSteps
 
     private static void Settle(this GameFixture game) =>
         game.Host.StepUntil(() => Flow.Puzzle.Session is not { } s || PigBoard.IsSettled(s, Flow.Puzzle.Runtime!), 900);
+
+    /// <summary>While the nail tutorial guides (the first level), taps where its finger points until it lets go; the exit waits for it.</summary>
+    public static GameFixture FinishNailTutorial(this GameFixture game, int maxTaps = 40)
+    {
+        var guide = Flow.Puzzle.NailTutorial;
+        for (var i = 0; i < maxTaps && guide.IsBlocking; i++)
+        {
+            game.Host.StepUntil(() => !guide.IsBlocking || (guide.IsFingerShown && !guide.IsWaitingForElimination), 600);
+            if (!guide.IsBlocking) break;
+            ReadDialogues(game);
+            if (Flow.CanInteractWithPuzzle() && guide.IsFingerShown && !guide.IsWaitingForElimination) game.TapNail(guide.CurrentNailID);
+            else game.Host.StepFrames(10);
+            game.Settle();
+        }
+
+        Assert.False(guide.IsBlocking, "the nail tutorial never let go");
+        return game;
+    }
 
     /// <summary>Plays sensible moves until the run is over (the result window shows).</summary>
     public static GameFixture PlayToResult(this GameFixture game, bool toLose = false, int maxMoves = 400)
