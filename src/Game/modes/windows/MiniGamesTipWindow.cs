@@ -386,7 +386,8 @@ public sealed class MiniGamesTipWindow : BaseWindowWrapper<MiniGamesTipWindow>
 
     private void KillBallTweens()
     {
-        if (m_ball1 is not null) m_ball1.Transform.KillTweens();
-        if (m_ball2 is not null) m_ball2.Transform.KillTweens();
+        // At the world's end the balls may be destroyed before the window: nothing of theirs is left to stop.
+        if (m_ball1.IsAlive()) m_ball1.Transform.KillTweens();
+        if (m_ball2.IsAlive()) m_ball2.Transform.KillTweens();
     }
 }
