@@ -104,7 +104,10 @@ public class PuzzleScreensTests(ITestOutputHelper output)
             var waited = runtime.Time.FrameCount - lastMove > 180;
             if (session.state == PigSessionPhase.Game && (waited || PigBoard.IsSettled(session, flow.Puzzle.Runtime!)) && flow.CanInteractWithPuzzle())
             {
-                var nail = lose ? PigBoard.ChooseLosingMove(session, flow.Puzzle.Runtime!, session.LevelInfo!) : PigBoard.ChooseMove(session, flow.Puzzle.Runtime!, session.LevelInfo!);
+                // While the nail tutorial guides, the player taps where its finger points.
+                var guide = flow.Puzzle.NailTutorial;
+                var nail = guide.IsBlocking ? (guide.IsFingerShown ? guide.CurrentNailID : 0)
+                    : lose ? PigBoard.ChooseLosingMove(session, flow.Puzzle.Runtime!, session.LevelInfo!) : PigBoard.ChooseMove(session, flow.Puzzle.Runtime!, session.LevelInfo!);
                 if (nail > 0)
                 {
                     if (!lose && moves == 4) Save("MiniGamesWindow");
