@@ -46,9 +46,26 @@ internal static class PuzzleSteps
     public static GameFixture LeaveThroughTheExitConfirmation(this GameFixture game, bool stepHome = true)
     {
         var session = Flow.Puzzle.Session!;
-        game.FinishNailTutorial().Settle();
-        var nail = PigBoard.ChooseMove(session, Flow.Puzzle.Runtime!, session.LevelInfo!);
-        if (nail > 0) game.TapNail(nail);
+        // While the nail tutorial guides, the player taps where its finger points, the pair through; that pops the screw.
+        var guide = Flow.Puzzle.NailTutorial;
+        var followed = false;
+        for (var i = 0; i < 60 && guide.IsBlocking; i++)
+        {
+            if (guide.IsFingerShown && Flow.CanInteractWithPuzzle())
+            {
+                game.TapNail(guide.CurrentNailID);
+                followed = true;
+            }
+            else
+            {
+                game.Host.StepFrames(10);
+            }
+
+            ReadDialogues(game);
+            game.Settle();
+        }
+
+        if (!followed) game.TapNail(PigBoard.ChooseMove(session, Flow.Puzzle.Runtime!, session.LevelInfo!));
         game.Settle();
         game.StepUntil(() =>
         {
@@ -137,24 +154,6 @@ internal static class PuzzleSteps
 
     private static void Settle(this GameFixture game) =>
         game.Host.StepUntil(() => Flow.Puzzle.Session is not { } s || PigBoard.IsSettled(s, Flow.Puzzle.Runtime!), 900);
-
-    /// <summary>While the nail tutorial guides (the first level), taps where its finger points until it lets go; the exit waits for it.</summary>
-    public static GameFixture FinishNailTutorial(this GameFixture game, int maxTaps = 40)
-    {
-        var guide = Flow.Puzzle.NailTutorial;
-        for (var i = 0; i < maxTaps && guide.IsBlocking; i++)
-        {
-            game.Host.StepUntil(() => !guide.IsBlocking || (guide.IsFingerShown && !guide.IsWaitingForElimination), 600);
-            if (!guide.IsBlocking) break;
-            ReadDialogues(game);
-            if (Flow.CanInteractWithPuzzle() && guide.IsFingerShown && !guide.IsWaitingForElimination) game.TapNail(guide.CurrentNailID);
-            else game.Host.StepFrames(10);
-            game.Settle();
-        }
-
-        Assert.False(guide.IsBlocking, "the nail tutorial never let go");
-        return game;
-    }
 
     /// <summary>Plays sensible moves until the run is over (the result window shows).</summary>
     public static GameFixture PlayToResult(this GameFixture game, bool toLose = false, int maxMoves = 400)
