@@ -7,7 +7,8 @@
   "Weapon" in the right hand: five weapons (children 0 to 4) and the garbage bag (child 5).
 - police officers "Prefab/Character/StoryEventNPC/Police/{name}" with their animator "Anim/StoryEventNPC/Police":
   walk, "Idle" and the gun idle "拿枪待机" on "TakeGun".
-- the arrival bubble "Prefab/Character/UI_bubble", the grandmother's head-up bubble node.
+- the arrival bubble "Prefab/Character/UI_bubble", the grandmother's head-up bubble node, and the knock effect
+  "Prefab/Particle/Fx_Knock on the door" of a relative at the gate.
 The rig and the clip helpers are the neighbours' (tools/make_neighbours.py), the bubble the grandmother's
 (tools/make_grandmother.py). Run from the repository root: python3 tools/make_story_characters.py (output committed)."""
 import copy
@@ -176,9 +177,30 @@ def police_controller():
     return {"name": "Police", "parameters": parameters, "clips": clips, "defaultState": "Idle", "states": states}
 
 
+def knock_effect():
+    """The knock on the gate: a short burst of pale dust and sparks at the knocker's height; removed after 2 s."""
+    system = grandmother.particles("#FFF4C8", "#FFFFFF", (0.6, 1.4), (0.06, 0.14), 0, -0.1, shape="Sphere", radius=0.1,
+                                   lifetime=(0.3, 0.6), play=True)
+    system.update({"Loop": False, "Duration": 0.4, "Bursts": [{"Time": 0, "Count": 10}]})
+    return {"comment": HEADER, "template": 1, "root": {"name": "Fx_Knock on the door", "components": [system]}}
+
+
+# The visitor's canvas is twice the grandmother's scale: its bubble parts are drawn at 0.6 and raised above the head.
+VISITOR_BUBBLE_PART_SCALE = 0.6
+VISITOR_BUBBLE_LIFT = 50
+
+
 def bubble_template():
     node = copy.deepcopy(grandmother.bubble_node())
     node.pop("active", None)
+    for part in node["children"]:
+        part["scale"] = [VISITOR_BUBBLE_PART_SCALE] * 3
+        if "transform" in part:
+            x, y = part["transform"]["anchoredPosition"]
+            part["transform"]["anchoredPosition"] = [x, y + VISITOR_BUBBLE_LIFT]
+        else:
+            x, y, z = part["position"]
+            part["position"] = [x, y + VISITOR_BUBBLE_LIFT, z]
     return {"comment": HEADER, "template": 1, "root": node}
 
 
@@ -190,3 +212,4 @@ if __name__ == "__main__":
     nb.write("Anim/StoryEventNPC/Relative.json", relative_controller(), compact=True)
     nb.write("Anim/StoryEventNPC/Police.json", police_controller(), compact=True)
     nb.write("Prefab/Character/UI_bubble.json", bubble_template())
+    nb.write("Prefab/Particle/Fx_Knock on the door.json", knock_effect())

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Logging;
 using Engine.Physics;
@@ -49,6 +50,35 @@ public sealed class StoryEventNpcManager : ICharacterUnitManager
         templates = Engine.Resources.Resources.LoadAll<Template>(PLACEHOLDER_RESOURCE_PATH);
         Log.Warning("未配置" + roleName + "事件人物资源，暂时使用旧 NPC 美术占位：" + resourcePath);
         return templates;
+    }
+
+    /// <summary>Whether a character of the folder can be spawned at all: the folder or the placeholder art holds a template.</summary>
+    public static bool HasAnyTemplate(string resourcePath) =>
+        Engine.Resources.Resources.LoadAll<Template>(resourcePath).Count > 0 || Engine.Resources.Resources.LoadAll<Template>(PLACEHOLDER_RESOURCE_PATH).Count > 0;
+
+    /// <summary>
+    /// The start-up check of the visits: their executors spawn a visitor every second until one comes, so an event
+    /// whose kind of character has no template at all would wait for ever; each such event is reported.
+    /// </summary>
+    public static void CheckVisitorTemplates(IEnumerable<RefStoryEvent> events)
+    {
+        foreach (var storyEvent in events)
+        {
+            var folder = storyEvent.EventType switch
+            {
+                StoryEventType.RelativeVisit => RELATIVE_RESOURCE_PATH,
+                StoryEventType.NeighborCare => NEIGHBOR_RESOURCE_PATH,
+                _ => null,
+            };
+            if (folder is not null) CheckVisitorTemplate(storyEvent.EventID, folder);
+        }
+    }
+
+    public static void CheckVisitorTemplate(int eventID, string folder)
+    {
+        if (HasAnyTemplate(folder)) return;
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "StoryEvent {0} 的来访人物没有任何可用模板（{1}，占位 {2}），生成将一直重试", eventID, folder,
+            PLACEHOLDER_RESOURCE_PATH));
     }
 
     public void SetData(Transform parent)

@@ -29,6 +29,9 @@ public abstract class StoryEventNpcView : CharacterViewBase<StoryEventNpcMainSta
         SetMoveSpeed(MOVE_SPEED);
     }
 
+    /// <summary>The character's object still exists (it may have been destroyed by other code).</summary>
+    public bool HasObject => ItemGO.IsAlive();
+
     /// <summary>The talk, knock and surrender animations; none on a character whose animation is of another kind.</summary>
     protected StoryEventNpcAnimationComponent? StoryAnimation => animationComponent as StoryEventNpcAnimationComponent;
 
