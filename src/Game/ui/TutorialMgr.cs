@@ -45,6 +45,9 @@ public class TutorialMgr : Singleton<TutorialMgr>
     {
     }
 
+    /// <summary>Whether the first clickable-bubble guide is running; no guide runs yet.</summary>
+    public bool IsFirstClickableBubbleTutorialActive => false;
+
     /// <summary>Whether the first clickable-bubble guide points at this owner's bubble; no guide runs yet.</summary>
     public bool IsFirstClickableBubbleTutorialTarget(object? owner) => false;
 

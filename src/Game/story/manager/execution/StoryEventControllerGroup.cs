@@ -28,6 +28,8 @@ public sealed class StoryEventControllerGroup
     {
         SetExecutorFactory(StoryEventType.Sms, static _ => new StorySmsEventController());
         SetExecutorFactory(StoryEventType.FanChat, static _ => new StoryFanChatEventController());
+        SetExecutorFactory(StoryEventType.DestructiveAttack, static _ => new StoryDestructiveAttackEventController());
+        WorldPresentation.GarbagePromptFactory = StoryGarbagePromptView.Attach;
     }
 
     /// <summary>The story's scene nodes of the current house; lives as long as the group.</summary>
