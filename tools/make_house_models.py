@@ -575,12 +575,13 @@ def house(t):
     # The lawn and the garage's concrete keep their look whatever floor skin the house has.
     garden_area = room("GardenArea", "GardenArea", -7, -1.2, -10, -3.5, art["grass"], art["fence"], art["outer"], top, sides=(), floor_name="Lawn", kids=[
         node("destroy", kids=[garden_litter(f"garbage{i}", (x, 0, z)) for i, (x, z) in enumerate(((-5.5, -5), (-2.2, -8.6), (-6.2, -9)))]),
-        node("Pots", kids=[node(f"Pot{i}", (x, 0, z), kids=[cyl("pot", (0, 0.2, 0), 0.4, 0.4, "#C8553D"), sph("plant", (0, 0.55, 0), 0.45, LEAF)],
-                                comps=[{"type": "FlowerPotInfoMono"}]) for i, (x, z) in enumerate(((-6.4, -4.2), (-1.8, -4.2)))]),
         box("LowFenceL", (-7, 0.25, -6.75), (0.08, 0.5, 6.5), art["fence"]), box("LowFenceB", (-4.1, 0.25, -3.5), (5.8, 0.5, 0.08), art["fence"])])
-    for pot in garden_area["children"][-3]["children"]:
-        pot["components"][0].update(m_meshRenderer={"ref": f"HouseBase/GardenArea/Pots/{pot['name']}/pot", "component": "MeshRenderer"},
-                                    m_normalMaterial="Materials/Story/FlowerPot", m_damagedMaterial="Materials/Story/FlowerPotBroken")
+    # The flower pots stand by the garden's gate whether the garden is built or not: the garden area room is
+    # hidden until its purchase, and a locked-garden attack breaks one of these.
+    pots = node("GardenPots", kids=[node(f"Pot{i}", (x, 0, z), kids=[cyl("pot", (0, 0.2, 0), 0.4, 0.4, "#C8553D"), sph("plant", (0, 0.55, 0), 0.45, LEAF)],
+                                         comps=[{"type": "FlowerPotInfoMono", "m_meshRenderer": {"ref": f"GardenPots/Pot{i}/pot", "component": "MeshRenderer"},
+                                                 "m_normalMaterial": "Materials/Story/FlowerPot", "m_damagedMaterial": "Materials/Story/FlowerPotBroken"}])
+                                    for i, (x, z) in enumerate(((-6.4, -3.1), (-1.8, -3.1)))])
     # The garage's left wall: in front of the main room at full thickness; beside it a little thinner, inside the main
     # room's own walls there, so no face of the two lies in one plane (it shows where the garage's door wall goes).
     garage_left = [solid(box("GarageRoomLeft", (4, WALL_H / 2, -3.2875), (T, WALL_H, 2.575), art["garage"])),
@@ -599,8 +600,8 @@ def house(t):
     nav = node("NavGrid", comps=[{"type": "GridGraph", "Width": 76, "Depth": 124, "NodeSize": 0.25, "Center": [0, 0, -5.5],
                                               "GroundMask": 1 << GROUND_LAYER, "ObstacleMask": 1 << OBSTACLE_LAYER, "CollisionRadius": 0.2, "CollisionHeight": 1.6, "MaxClimb": 0.3}])
     root = node(f"World_{t}_1", comps=[{"type": "WorldInfoMono", "m_lockedGardenFlowerPots": [
-        {"ref": "HouseBase/GardenArea/Pots/Pot0", "component": "FlowerPotInfoMono"}, {"ref": "HouseBase/GardenArea/Pots/Pot1", "component": "FlowerPotInfoMono"}]}],
-        kids=[node("CharacterGroup"), world_plane, nav, npc, upgrade, places,
+        {"ref": "GardenPots/Pot0", "component": "FlowerPotInfoMono"}, {"ref": "GardenPots/Pot1", "component": "FlowerPotInfoMono"}]}],
+        kids=[node("CharacterGroup"), world_plane, nav, npc, upgrade, places, pots,
               node("HouseBase", kids=[main, bath, kitchen, bedroom, garden_area, garage]), expand,
               story(t)])
     return root
