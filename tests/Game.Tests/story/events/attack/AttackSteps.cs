@@ -21,9 +21,11 @@ internal static class AttackSteps
 
     public static GateOpenProxyMono Gate => HouseView.worldView.roomManager.mainRoomView!.GateOpenProxyMono!;
 
-    /// <summary>The booted game with the sofa bought and the grandmother spawned.</summary>
+    /// <summary>The booted game with the sofa bought and the grandmother spawned; the story's static door registers start empty.</summary>
     public static GameFixture HouseReady(this GameFixture game)
     {
+        StoryVisitEventCoordinator.Reset();
+        StoryDestructiveAttackInteractionCoordinator.ClearPendingGarbageCleanup(0);
         game.BootToMain().BuyFreeSofa().CloseUnlockWindows();
         return game.StepUntil(() => HouseView.characterManager.IsReady, "the household was not spawned");
     }

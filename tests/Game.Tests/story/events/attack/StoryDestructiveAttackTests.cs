@@ -3,6 +3,9 @@ using Purrwick.Core;
 using Purrwick.House;
 using Purrwick.Story;
 using Purrwick.StoryEvents;
+using Purrwick.Household;
+using Purrwick.UI;
+using Game.Tests.Story.Manager.Director;
 using static Game.Tests.Story.Events.Attack.AttackSteps;
 
 namespace Game.Tests.Story.Events.Attack;
@@ -130,5 +133,92 @@ public sealed class StoryDestructiveAttackTests
         {
             row.AttackType = type;
         }
+    }
+
+    public static IEnumerable<object[]> Skips() => new[]
+    {
+        new object[] { "no dump spot", GARBAGE_ATTACK, "当前世界缺少 NPCPresetPos/GarbagePos" },
+        new object[] { "he vanishes during his blows", GARDEN_ATTACK, "垃圾攻击未收到两次命中回调，或攻击表现已失效" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Skips))]
+    public void AFailedAttackIsSkippedWithItsReasonAndLeavesNothingBehind(string failure, int eventID, string reason)
+    {
+        using var game = new GameFixture().HouseReady();
+        if (failure == "no dump spot") EngineObject.Destroy(HouseView.Trans.Find("NPCPresetPos/GarbagePos")!.SceneObject);
+        game.AdvanceGameSeconds(0.1f).StartAttack(eventID);
+        if (failure == "he vanishes during his blows")
+        {
+            game.StepUntil(() => Controller.AttackerView is { IsAttacking: true }, "he never struck", 60 * 60);
+            EngineObject.Destroy(Controller.AttackerView!.ItemGO);
+        }
+
+        game.StepUntil(() => Controller.Context is null, "the attack was not ended", 60 * 30);
+        Assert.Contains(game.Logs.Lines, l => l.Message == "[破坏攻击] 事件 " + eventID + " 提前结束：" + reason);
+        Assert.Contains(game.Logs.Lines, l => l.Message == "[剧情事件] 事件 " + eventID + " 执行失败，将重试：" + reason);
+        Assert.False(Mgr.Progress!.IsEventCompleted(eventID));
+        Assert.NotEqual(eventID, Mgr.Progress.pendingEventID);
+        Assert.Null(Controller.AttackerView);
+        Assert.False(StoryVisitEventCoordinator.HasActiveDoorEvent);
+        Assert.False(HouseView.Trans.Find("Story/Fx_Garbage heap")!.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(HouseView.Trans.Find("GardenPots")!.SceneObject.GetComponentsInChildren<FlowerPotInfoMono>(true), p => p.IsDamaged);
+        Assert.False(StoryDestructiveAttackInteractionCoordinator.TryRequestCleanupFromGarden());
+    }
+
+    private static GameFixture AlarmArmed()
+    {
+        var game = new GameFixture();
+        game.StubExecutors(new List<string>(), StoryEventType.Custom);
+        game.HouseReady();
+        var progress = Mgr.Progress!;
+        foreach (var id in new[] { StoryMgr.ALARM_WARNING_EVENT_ID, StoryMgr.ALARM_INSTALL_EVENT_ID }) progress.GetEventProgress(id, true)!.completionCount = 1;
+        progress.isAlarmPurchaseUnlocked = true;
+        progress.isAlarmInstalled = true;
+        return game.StartAttack(StoryMgr.ALARM_TRIGGER_EVENT_ID);
+    }
+
+    [Fact]
+    public void TheNightAttackerStaysAtTheGateUnderTheCinematicUntilTheCaptureTakesHim()
+    {
+        using var game = AlarmArmed();
+        game.StepUntil(() => Controller.AttackerView is not null, "no stranger came", 60 * 30);
+        var attacker = Controller.AttackerView!;
+        Assert.True(Controller.IsCapturePresentationActive);
+        Assert.True(Mgr.IsPuzzleEntryBlocked && CameraViewMgr.Instance.isCameraControlLocked);
+        Assert.False(MainWindow.Instance!.hasOpen);
+        game.StepUntil(() => Mgr.Progress!.IsEventCompleted(StoryMgr.ALARM_TRIGGER_EVENT_ID), "the night attack was not completed", 60 * 60);
+        Assert.True(Mgr.IsWaitingForAlarmConfirmation);
+        Assert.True(Mgr.WorldPresentation.IsAlarmWarningEnabled);
+        Assert.Null(Controller.Context);
+        game.AdvanceGameSeconds(3);
+        Assert.True(attacker.ItemGO.IsAlive() && attacker.IsAttacking);
+        Assert.True(Controller.IsCapturePresentationActive && CameraViewMgr.Instance.isCameraControlLocked);
+        Assert.Same(attacker, Controller.AttackerView);
+
+        Assert.Null(Controller.TakeRetainedAttacker(new CharacterManager(new SceneObject("elsewhere"), null)));
+        Assert.Same(attacker, Controller.AttackerView);
+        Assert.Same(attacker, Controller.TakeRetainedAttacker(HouseView.characterManager));
+        Assert.Null(Controller.AttackerView);
+        Controller.EndCapturePresentation();
+        Assert.False(CameraViewMgr.Instance.isCameraControlLocked);
+        Assert.False(Controller.IsCapturePresentationActive);
+        Assert.True(attacker.ItemGO.IsAlive());
+    }
+
+    [Fact]
+    public void ANightAttackerLostDuringHisHammeringIsRetriedWithoutAlarmOrCinematic()
+    {
+        using var game = AlarmArmed();
+        game.StepUntil(() => Controller.AttackerView is { IsAttacking: true }, "he never struck", 60 * 30);
+        var first = Mgr.Progress!.pendingExecutionID;
+        EngineObject.Destroy(Controller.AttackerView!.ItemGO);
+        game.StepUntil(() => Controller.Context is null, "the attack was not ended", 60 * 10);
+        Assert.Contains(game.Logs.Lines, l => l.Message == "[破坏攻击] 事件 102903 提前结束：报警破坏结束时角色已失效");
+        Assert.False(Mgr.WorldPresentation.IsAlarmWarningEnabled);
+        Assert.False(Controller.IsCapturePresentationActive || CameraViewMgr.Instance.isCameraControlLocked);
+        Assert.False(Mgr.Progress.IsEventCompleted(StoryMgr.ALARM_TRIGGER_EVENT_ID));
+        Assert.True(Mgr.DebugTryStartEvent(StoryMgr.ALARM_TRIGGER_EVENT_ID, out _));
+        game.StepUntil(() => Controller.AttackerView is not null && Mgr.Progress.pendingExecutionID != first, "the night attack did not come again", 60 * 30);
     }
 }
