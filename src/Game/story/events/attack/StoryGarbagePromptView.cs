@@ -194,13 +194,14 @@ public sealed class StoryGarbagePromptView : Component, IStoryGarbagePrompt
             return false;
         }
 
-        root.LocalPosition = position;
-        root.LocalRotation = Quaternion.Identity;
-        root.LocalScale = new Vector3(BUBBLE_SCALE);
+        // The canvas first: a canvas that starts as a screen overlay lays its rectangle out on the screen.
         var canvas = Util.AddMissingComponent<Canvas>(instance);
         canvas.RenderMode = RenderMode.WorldSpace;
         canvas.SortingLayerName = SORTING_LAYER;
         canvas.SortingOrder = SORTING_ORDER;
+        root.LocalPosition = position;
+        root.LocalRotation = Quaternion.Identity;
+        root.LocalScale = new Vector3(BUBBLE_SCALE);
         var normal = root.Find("Image");
         var tip = root.Find("tipBubble");
         var icon = root.Find("tipBubble/imgIcon")?.SceneObject.GetComponent<Image>();
