@@ -221,4 +221,21 @@ public sealed class StoryDestructiveAttackTests
         Assert.True(Mgr.DebugTryStartEvent(StoryMgr.ALARM_TRIGGER_EVENT_ID, out _));
         game.StepUntil(() => Controller.AttackerView is not null && Mgr.Progress.pendingExecutionID != first, "the night attack did not come again", 60 * 30);
     }
+
+    [Fact]
+    public void LeavingHerResponseWhileTheMonologueShowsClosesItClearsTheMessAndTheAttackComesAgain()
+    {
+        using var game = new GameFixture().HouseReady().StartAttack(GARDEN_ATTACK).StepUntilMessWaits();
+        var pot = ((StoryLockedGardenDestructiveAttackBehavior)Controller.Behavior!).SelectedFlowerPot!;
+        Controller.OnGarbageClicked();
+        game.StepUntilResponding().StepUntil(() => DialogueWindow.Instance!.hasOpen, "her monologue never showed", 60 * 60);
+        var first = Mgr.Progress!.pendingExecutionID;
+        HouseView.characterManager.ResetAllCharacter();
+        game.AdvanceGameSeconds(0.8f);
+        Assert.False(DialogueWindow.Instance!.hasOpen);
+        Assert.False(pot.IsDamaged);
+        Assert.False(Mgr.Progress.IsEventCompleted(GARDEN_ATTACK));
+        game.StepUntil(() => Controller.AttackerView is not null && Mgr.Progress.pendingExecutionID != first, "the attack did not come again", 60 * 30);
+        Assert.Equal(StoryDestructiveAttackPhase.WaitingForAttack, Controller.Phase);
+    }
 }
