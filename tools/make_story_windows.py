@@ -47,9 +47,9 @@ def purchase_window():
         text("title", "A home alarm", (0, 340), (800, 100), 58, static=True),
         siren((0, 140)),
         text("txtDesc", "Strangers have been seen around the house.\nAn alarm will call the police if one comes back.", (0, -80), (800, 200), 40, static=True),
-        ok,
     ], name="Card", color=CREAM)
-    return window("PurchaseAnAlarmWindow", [bg, close_button((-40, -300))])
+    # The buy button sits on the card but hangs from "Root", where the window binds it.
+    return window("PurchaseAnAlarmWindow", [bg, ok, close_button((-40, -300))])
 
 
 def alarm_window():

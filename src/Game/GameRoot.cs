@@ -111,6 +111,7 @@ public static class GameRoot
             new("GameModeFlow.Update", static () => GameModeFlow.Instance.Update()),
             new("StoryMgr.Update", static () => StoryMgr.Instance.Update()),
             new("GameTimeProxy.Update", static () => GameTimeProxy.Update()),
+            new("DeveloperTools.Update", static () => DeveloperTools.Instance.Update()),
         },
         ViewFrame = new ManagerStep[]
         {

@@ -13,3 +13,4 @@ global using Quillfen;
 global using ZKCharacterBehavior;
 global using ZKCharacterBehavior.States;
 global using Purrwick.Household;
+global using Purrwick.DevTools;

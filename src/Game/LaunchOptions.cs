@@ -14,6 +14,7 @@ public sealed class LaunchOptions
           --data-dir DIR     keep saves and logs in DIR instead of the user data folder
           --screenshot FILE  save the screen as PNG after the last frame (windowed)
           --seed N           seed the shared random source (default: the clock)
+          --developer        allow the developer windows (F1 cheats, F2 story, F3 story status)
           --help             show this text
         """;
 
@@ -28,6 +29,9 @@ public sealed class LaunchOptions
     public int? Seed { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>The developer windows may open (a developer build allows them without the option).</summary>
+    public bool Developer { get; private set; }
 
 
     /// <summary>Parses the arguments; a bad argument gives an error text and no options.</summary>
@@ -48,6 +52,9 @@ public sealed class LaunchOptions
             {
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--developer":
+                    o.Developer = true;
                     break;
                 case "--help":
                 case "-h":

@@ -53,7 +53,7 @@ public static class Program
 
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(seed));
         using var signals = new QuitSignals(runtime.App);
-        GameSetup.Start(runtime, dataDir);
+        GameSetup.Start(runtime, dataDir, options.Developer);
         using (var host = new RaylibHost(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot }))
         {
             host.Run(runtime);
@@ -69,7 +69,7 @@ public static class Program
         if (options.Screenshot is not null) Log.Warning("--screenshot needs the window; ignored with --headless.");
         var host = new HeadlessHost(new SystemWallClock(), new SeededRandom(seed));
         using var signals = new QuitSignals(host.Runtime.App);
-        GameSetup.Start(host.Runtime, dataDir);
+        GameSetup.Start(host.Runtime, dataDir, options.Developer);
         host.StepFrames(options.Frames);
         if (!host.Runtime.App.HasQuit) host.Quit();
         (host.Runtime.Prefs as IDisposable)?.Dispose();

@@ -32,9 +32,7 @@ public class PuzzleScreensTests(ITestOutputHelper output)
         using var pictures = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-puzzle-screens-");
         output.WriteLine("pictures in " + pictures.FullPath);
         var shots = new List<string>();
-        // The lost level's picture waits for a fault in the windowed loss run found at the end of a session (the run
-        // never reaches its result window on main); the headless loop still plays the loss.
-        foreach (var (level, lose) in new[] { (1, false) })
+        foreach (var (level, lose) in new[] { (1, false), (Modes.PuzzleSteps.LOSABLE_LEVEL, true) })
         {
             using var data = new TempFolder("purrwick-puzzle-screens");
             var runtime = new Runtime(new SystemWallClock(), new SeededRandom(7));
@@ -60,7 +58,7 @@ public class PuzzleScreensTests(ITestOutputHelper output)
             Assert.True(errors.Count == 0, string.Join("\n", errors));
         }
 
-        Assert.Equal(new[] { "PuzzleEntry", "MiniGamesWindow", "PuzzleResultWin" }, shots.Select(Path.GetFileNameWithoutExtension));
+        Assert.Equal(new[] { "PuzzleEntry", "MiniGamesWindow", "PuzzleResultWin", "PuzzleResultLoss" }, shots.Select(Path.GetFileNameWithoutExtension));
         foreach (var shot in shots) Assert.True(new FileInfo(shot).Length > 10_000, shot + " looks blank");
     }
 
@@ -92,11 +90,14 @@ public class PuzzleScreensTests(ITestOutputHelper output)
         while (flow.Puzzle.Session is not { state: PigSessionPhase.Game } s || !PigBoard.IsSettled(s, flow.Puzzle.Runtime!)) yield return null;
 
         var moves = 0;
+        var lastMove = runtime.Time.FrameCount;
         while (GameOverWindow.Instance is not { hasOpen: true, HasResult: true } && moves < 400)
         {
             var session = flow.Puzzle.Session;
             if (session is null) break;
-            if (session.state == PigSessionPhase.Game && PigBoard.IsSettled(session, flow.Puzzle.Runtime!) && flow.CanInteractWithPuzzle())
+            // A ball can stay awake for a long time against a plank that still swings; a player taps on regardless.
+            var waited = runtime.Time.FrameCount - lastMove > 180;
+            if (session.state == PigSessionPhase.Game && (waited || PigBoard.IsSettled(session, flow.Puzzle.Runtime!)) && flow.CanInteractWithPuzzle())
             {
                 var nail = lose ? PigBoard.ChooseLosingMove(session, flow.Puzzle.Runtime!, session.LevelInfo!) : PigBoard.ChooseMove(session, flow.Puzzle.Runtime!, session.LevelInfo!);
                 if (nail > 0)
@@ -106,6 +107,7 @@ public class PuzzleScreensTests(ITestOutputHelper output)
                     yield return null;
                     input.Release();
                     moves++;
+                    lastMove = runtime.Time.FrameCount;
                 }
             }
 

@@ -53,9 +53,13 @@ public static class SavedValue
         new(key, defaultValue, static (string k, TEnum d, out TEnum v) => SavedRead.TryEnum(k, d, out v), static (k, v) => LocalSave.SetInt(k, (int)(object)v));
 
     /// <summary>A whole number (coins, counters) saved as integer text ("0" format); a text that is no finite,
-    /// non-negative number is logged with its key and reads as 0.</summary>
+    /// non-negative number is logged with its key and reads as 0. From 1e15 up, where the integer text would be
+    /// rounded to 15 digits (and the largest amounts would round past the largest finite number and read back as
+    /// nothing), the amount is saved as its round-trip text instead.</summary>
     public static Saved<double> Whole(string key) =>
-        new(key, 0d, ReadAmount, static (k, v) => LocalSave.SetString(k, v.ToString("0", CultureInfo.InvariantCulture)));
+        new(key, 0d, ReadAmount, static (k, v) => LocalSave.SetString(k, WholeText(v)));
+
+    private static string WholeText(double v) => Math.Abs(v) < 1e15 ? v.ToString("0", CultureInfo.InvariantCulture) : v.ToString("R", CultureInfo.InvariantCulture);
 
     /// <summary>An amount (a goal counter, an offer) saved as its shortest invariant text, fractions kept; a text that is no
     /// finite, non-negative number is logged with its key and reads as 0.</summary>

@@ -78,9 +78,12 @@ public class CurrencyMgr : Singleton<CurrencyMgr>
     {
     }
 
+    /// <summary>Adds coins; a sum past the largest finite number stops at it, so the total never becomes infinite.</summary>
     public void AddCoin(double amount)
     {
-        Gold += amount;
+        var sum = Gold + amount;
+        if (double.IsInfinity(sum) && double.IsFinite(amount)) sum = sum > 0 ? double.MaxValue : double.MinValue;
+        Gold = sum;
         Send.SendMsg(SendType.MissionValueAdd, new MissionValueAdded(MissionType.Earn, amount, 0).Args());
     }
 

@@ -5,8 +5,8 @@ namespace Purrwick.StoryEvents;
 
 /// <summary>
 /// Asks the player to confirm the alarm after the night attack; the game stays paused while it shows. It
-/// closes by itself, without confirming, when the story stops waiting or the world changes. It lifts only a
-/// pause it set itself, so a pause held by something else outlasts it.
+/// closes by itself, without confirming, when the story stops waiting or the world changes. Its pause is its
+/// own hold, so closing it never lifts a pause that something else set, before or while it showed.
 /// </summary>
 [RegisteredComponent("AlarmWindow")]
 public sealed class AlarmWindow : BaseWindowWrapper<AlarmWindow>
@@ -14,26 +14,19 @@ public sealed class AlarmWindow : BaseWindowWrapper<AlarmWindow>
     private Button? m_btnOK;
     private int m_worldID;
     private bool m_isConfirmed;
-    private bool m_hasPausedGame;
 
     protected override void InitCtrl() => m_btnOK = Util.GetChildControl<Button>(SceneObject, "Root/btnOK");
 
     protected override void OnPreOpen()
     {
-        m_hasPausedGame = !GamePauseManager.IsPaused;
-        if (m_hasPausedGame) GamePauseManager.Pause();
+        GamePauseManager.Pause(this);
         m_worldID = FactoryMgr.Instance.GetCurrentWorldIndex();
         m_isConfirmed = false;
     }
 
     protected override void OnClose()
     {
-        if (m_hasPausedGame)
-        {
-            m_hasPausedGame = false;
-            GamePauseManager.Resume();
-        }
-
+        GamePauseManager.Resume(this);
         base.OnClose();
         if (!m_isConfirmed) return;
         m_isConfirmed = false;

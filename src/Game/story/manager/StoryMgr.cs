@@ -230,7 +230,7 @@ public sealed partial class StoryMgr : Singleton<StoryMgr>
 
     // ---------------------------------------------------------------- progression, selection and start
 
-    private void RefreshProgression(bool tryContinueStorylineImmediately)
+    public void RefreshProgression(bool tryContinueStorylineImmediately)
     {
         if (m_externalSuspensionCount > 0 || m_isExecutionSuspended || !m_configRepository.HasConfig || m_isWaitingForTutorialEnd) return;
         if (m_progress is null || m_progressionService is null || m_eventSelector is null) return;

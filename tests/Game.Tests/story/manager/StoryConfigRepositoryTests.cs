@@ -91,7 +91,27 @@ public class StoryConfigRepositoryTests : IDisposable
         ("required event capped at one", () => StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|SelectionMode|RepeatMode|StageID|MaxTriggerCount|ResourceTags\n7|Sms|Required|Repeatable|100|1|sms"), null),
         ("message event without tags", () => StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|StageID\n7|Sms|100"), "事件 7 没有配置 ResourceTags"),
         ("custom event without tags", () => StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|StageID\n7|Custom|100"), "StoryEvent 7 是自定义事件但没有配置主 ResourceTag，将一直等待执行"),
-        ("the police capture reads no tag", () => StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|StageID\n102904|Custom|100"), null),
+        ("the police capture reads no tag", () =>
+        {
+            StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|SelectionMode|RepeatMode|StageID|MaxTriggerCount\n102904|Custom|Required|Once|100|1");
+            StoryTables.Load(RefStoryCaptureDialogue.cacheMap, "LineID|EventID|Phase|Order|SpeakerType|Content\n1|102904|Capture|1|Police|a\n2|102904|AfterDeparture|1|Grandmother|b");
+        }, null),
+        ("an alarm event that is not required once", () => StoryTables.Load(RefStoryEvent.cacheMap,
+            "EventID|EventType|SelectionMode|RepeatMode|StageID|MaxTriggerCount|ResourceTags\n102902|Custom|Random|Once|100|1|alarm_install"),
+            "StoryEvent 102902 属于报警支线，必须配置为 Required + Once（当前为 Random + Once）"),
+        ("an alarm event that repeats", () => StoryTables.Load(RefStoryEvent.cacheMap,
+            "EventID|EventType|SelectionMode|RepeatMode|StageID|MaxTriggerCount|ResourceTags\n102901|Sms|Required|Repeatable|100|1|sms"),
+            "StoryEvent 102901 属于报警支线，必须配置为 Required + Once（当前为 Required + Repeatable）"),
+        ("a capture without closing lines", () =>
+        {
+            StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|SelectionMode|RepeatMode|StageID|MaxTriggerCount\n102904|Custom|Required|Once|100|1");
+            StoryTables.Load(RefStoryCaptureDialogue.cacheMap, "LineID|EventID|Phase|Order|SpeakerType|Content\n1|102904|Capture|1|Police|a\n2|102905|AfterDeparture|1|Grandmother|b");
+        }, "StoryCaptureDialogue 缺少事件 102904 的 AfterDeparture 对话，抓捕事件会在该阶段失败并不断重试"),
+        ("a capture without arrest lines", () =>
+        {
+            StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|SelectionMode|RepeatMode|StageID|MaxTriggerCount\n102904|Custom|Required|Once|100|1");
+            StoryTables.Load(RefStoryCaptureDialogue.cacheMap, "LineID|EventID|Phase|Order|SpeakerType|Content\n2|102904|AfterDeparture|1|Grandmother|b");
+        }, "StoryCaptureDialogue 缺少事件 102904 的 Capture 对话，抓捕事件会在该阶段失败并不断重试"),
         ("pool of weight 0 only", () => StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|StageID|ResourceTags\n7|Sms|100|quiet"), "事件 7 的资源池不存在: Sms/quiet"),
         ("repeated tag", () => StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|StageID|ResourceTags\n7|FanChat|100|chat;chat"), "事件 7 重复配置了 ResourceTag: chat"),
         ("two tags on a required event", () => StoryTables.Load(RefStoryEvent.cacheMap, "EventID|EventType|SelectionMode|StageID|ResourceTags\n7|FanChat|Required|100|chat;chat2"), "非随机事件 7 只能配置一个 ResourceTag"),

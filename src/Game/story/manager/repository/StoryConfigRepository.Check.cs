@@ -48,6 +48,7 @@ public sealed partial class StoryConfigRepository
             RefStoryNeighborCare.cacheMap.Keys, RefStoryNeighborCareDialogue.cacheMap.Values.Select(l => (l.LineID, l.ResourceID, l.Order, (int)l.SpeakerType)),
             (int)StoryNeighborCareSpeakerType.Neighbor, (int)StoryNeighborCareSpeakerType.Grandmother);
         foreach (var storyEvent in RefStoryEvent.cacheMap.Values) CheckEventPools(storyEvent);
+        CheckAlarmEvents();
     }
 
     private static void CheckSettings()

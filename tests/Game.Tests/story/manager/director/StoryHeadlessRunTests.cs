@@ -11,20 +11,6 @@ namespace Game.Tests.Story.Manager.Director;
 /// <summary>The story from a fresh save, furnished through the purchase road: through its first stage, across a restart, and the next house waiting for it.</summary>
 public sealed class StoryHeadlessRunTests
 {
-    private static GameFixture BuyItems(GameFixture game, int count)
-    {
-        var house = FactoryMgr.Instance.GetCurrentFactory()!;
-        while (house.GetUnlockFloorCount() < count)
-        {
-            CurrencyMgr.Instance.AddCoin(1e12);
-            var next = Assert.IsAssignableFrom<FloorInfoSubBase>(house.GetLastFloor(false));
-            Assert.True(next.TryUnlock(true, false));
-            game.StepUntil(() => next.State == FloorState.Unlock, "item " + next.GetType().Name + " was not built", 6000);
-        }
-
-        return game.CloseUnlockWindows();
-    }
-
     private static GrandMotherView Grandmother => FactoryViewMgr.Instance.currentFactoryView!.characterManager.GetGrandMotherView()!;
 
     /// <summary>Plays the text message a player would: waits for her phone, taps her, closes the message and reads her comment.</summary>
@@ -48,7 +34,7 @@ public sealed class StoryHeadlessRunTests
         AnswerTextMessage(game, 100101);
         Assert.Equal(100, Progress.activeStageID);
 
-        BuyItems(game, 3).AdvanceGameSeconds(2);
+        game.BuyItems(3).AdvanceGameSeconds(2);
         Assert.Equal(101, Progress.activeStageID);
         game.StepUntilPending(101101, 60).AdvanceGameSeconds(1);
         Assert.Contains("Story event 101101 (RelativeVisit) has no executor and remains pending.", game.Problems());

@@ -33,6 +33,21 @@ internal static class StorySteps
         return game.AdvanceGameSeconds(0.5f);
     }
 
+    /// <summary>Buys the house's next items through the purchase road until it has <paramref name="count"/>, then closes the unlock windows.</summary>
+    public static GameFixture BuyItems(this GameFixture game, int count)
+    {
+        var house = FactoryMgr.Instance.GetCurrentFactory()!;
+        while (house.GetUnlockFloorCount() < count)
+        {
+            CurrencyMgr.Instance.AddCoin(1e12);
+            var next = Assert.IsAssignableFrom<FloorInfoSubBase>(house.GetLastFloor(false));
+            Assert.True(next.TryUnlock(true, false));
+            game.StepUntil(() => next.State == FloorState.Unlock, "item " + next.GetType().Name + " was not built", 6000);
+        }
+
+        return game.CloseUnlockWindows();
+    }
+
     public static GameFixture StepUntilPending(this GameFixture game, int eventID, float seconds = 60f) =>
         game.StepUntil(() => StoryMgr.Instance.Progress?.pendingEventID == eventID, "event " + eventID + " was not started", (int)(seconds * 60));
 }
