@@ -595,7 +595,7 @@ def house(t):
     # The ground's collider tops out at y = 0 like the room floors, so no floor edge blocks the grid beside it.
     world_plane = node("WorldBackGround", kids=[node("WorldPlane", (0, -0.12, 0), scale=(6, 1, 6), comps=[mesh("Plane", art["grass"]), {"type": "BoxCollider", "Size": [10, 0.01, 10], "Center": [0, 0.115, 0]}]), *decor(art, t)])
     npc = node("NPCPresetPos", kids=[point("SpawnPos", (0, 0, -12)), point("CloseSpawnPos", (0.6, 0, -4.5)), point("ExitPos", (0, 0, -18)),
-                                      point("PigExitPos", (1.2, 0, -5.0), 180), point("GarbagePos", (2.6, 0, -5.5))])
+                                      point("PigExitPos", (1.2, 0, -5.0), 180), point("GarbagePos", (1.4, 0, -4.3))])
     # The grid covers the house, the garden and the street down to z = -20.
     nav = node("NavGrid", comps=[{"type": "GridGraph", "Width": 76, "Depth": 124, "NodeSize": 0.25, "Center": [0, 0, -5.5],
                                               "GroundMask": 1 << GROUND_LAYER, "ObstacleMask": 1 << OBSTACLE_LAYER, "CollisionRadius": 0.2, "CollisionHeight": 1.6, "MaxClimb": 0.3}])
@@ -621,7 +621,7 @@ def story(t):
     skin) and the police car's path along the street."""
     dust = particle("Dust", "#B8A88A", loop=True, rate=6, size=(0.15, 0.3), speed=(0.2, 0.5), pos=(0, 0.3, 0), radius=0.5)
     dust["components"][0]["PlayOnAwake"] = True
-    heap = node("Fx_Garbage heap", (2.6, 0, -5.5), active=False, kids=[
+    heap = node("Fx_Garbage heap", (1.4, 0, -4.3), active=False, kids=[
         node("Model", kids=[box(f"piece{i}", (x, 0.14, z), (0.42, 0.28, 0.36), c, rot=(0, 25 * i, 0), active=False) for i, (x, z, c) in
                             enumerate(((0, 0, "#6B6B5B"), (0.35, 0.2, "#7F705E"), (-0.3, 0.25, "#5E5A4E"), (0.1, -0.3, "#8C7B6B")))]),
         node("FX", active=False, kids=[dust])])

@@ -29,6 +29,7 @@ public sealed class StoryEventControllerGroup
         SetExecutorFactory(StoryEventType.Sms, static _ => new StorySmsEventController());
         SetExecutorFactory(StoryEventType.FanChat, static _ => new StoryFanChatEventController());
         SetExecutorFactory(StoryEventType.DestructiveAttack, static _ => new StoryDestructiveAttackEventController());
+        SetExecutorFactory(StoryEventType.Custom, static group => new StoryCustomEventController(group.DestructiveAttack as StoryDestructiveAttackEventController));
         WorldPresentation.GarbagePromptFactory = StoryGarbagePromptView.Attach;
     }
 
