@@ -3,6 +3,7 @@ using Purrwick.Core;
 using Purrwick.House;
 using Purrwick.Story;
 using Purrwick.StoryEvents;
+using Purrwick.Economy;
 using Purrwick.Household;
 using Purrwick.UI;
 using Game.Tests.Story.Manager.Director;
@@ -237,5 +238,21 @@ public sealed class StoryDestructiveAttackTests
         Assert.False(Mgr.Progress.IsEventCompleted(GARDEN_ATTACK));
         game.StepUntil(() => Controller.AttackerView is not null && Mgr.Progress.pendingExecutionID != first, "the attack did not come again", 60 * 30);
         Assert.Equal(StoryDestructiveAttackPhase.WaitingForAttack, Controller.Phase);
+    }
+
+    [Fact]
+    public void WhileSheIsOutInTheGardenTheStrangerWaitsUntilSheIsBackIn()
+    {
+        using var game = new GameFixture().Furnish(new FurnishedSave(1, FurnishedSave.AllAt(10))).HouseReady();
+        var state = Grandmother.stateComponent;
+        state.ChangeMainState(GrandMotherMainStatus.NormalBehavior);
+        state.ChangeNormalBehaviorStatus(GrandMotherNormalBehaviorStatus.Garden, new object?[] { HouseView.TryGetFloorView(UpgradeItemType.Garden), DailyRange.Lunch });
+        game.StepUntil(() => state.IsOutdoors, "she never went out", 60 * 60);
+        game.StartAttack(GARDEN_ATTACK).AdvanceGameSeconds(3);
+        Assert.True(state.IsOutdoors);
+        Assert.Null(Controller.AttackerView);
+        Assert.True(Controller.IsPreparing);
+        game.StepUntil(() => Controller.AttackerView is not null, "the stranger never came", 60 * 180);
+        Assert.False(state.IsOutdoors);
     }
 }
