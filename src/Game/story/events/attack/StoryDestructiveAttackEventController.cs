@@ -298,10 +298,10 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
             }
         }
 
-        var characters = m_characterManager;
         attacker.SetTargetPosition(exit, MoveType.AStar, () => OnAttackerLeft(attacker, version), () => OnAttackerLeft(attacker, version));
         m_actionRoutine = null;
-        if (!behavior.UsesGarbageCleanupPresentation && IsCurrent && ReferenceEquals(characters, m_characterManager)) StartPrepareRoutine();
+        // Without a mess the loop queues her response now (the phase says so); a mess waits for one of its doors.
+        if (!behavior.UsesGarbageCleanupPresentation && IsCurrent) StartPrepareRoutine();
     }
 
     private void OnAttackerLeft(RelativeStoryEventNpcView attacker, int version)
