@@ -255,4 +255,18 @@ public sealed class StoryDestructiveAttackTests
         game.StepUntil(() => Controller.AttackerView is not null, "the stranger never came", 60 * 180);
         Assert.False(state.IsOutdoors);
     }
+
+    [Fact]
+    public void TheNightAttackerComesOnlyOnceTheAlarmMayGoOff()
+    {
+        using var game = AlarmArmed();
+        Mgr.Progress!.pendingDebugBypassAlarmTiming = false;
+        game.AdvanceGameSeconds(5);
+        Assert.False(Mgr.CanStartAlarmTrigger);
+        Assert.Null(Controller.AttackerView);
+        Assert.True(Controller.IsPreparing);
+        Mgr.Progress.pendingDebugBypassAlarmTiming = true;
+        game.AdvanceGameSeconds(1.1f);
+        Assert.NotNull(Controller.AttackerView);
+    }
 }
