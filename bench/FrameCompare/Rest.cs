@@ -10,7 +10,7 @@ namespace Purrwick.FrameCompare;
 /// <summary>
 /// The home screen of a new game in its paced window, left alone: the cores it takes over some
 /// seconds once it has settled, with the window focused or after another window (xmessage, under
-/// a window manager) has taken the focus.
+/// a window manager) has taken the focus; and how many of its frames a second were drawn (the others rested).
 /// </summary>
 internal static class Rest
 {
@@ -23,8 +23,10 @@ internal static class Rest
         var watch = new Stopwatch();
         var cpu = TimeSpan.Zero;
         var shown = -1;
+        long drawn = 0;
+        RaylibHost? window = null;
         Process? other = null;
-        using var host = new RaylibHost(new WindowOptions
+        using var host = window = new RaylibHost(new WindowOptions
         {
             AfterFrame = n =>
             {
@@ -48,6 +50,7 @@ internal static class Rest
                     cpu = Process.GetCurrentProcess().TotalProcessorTime;
                     watch.Restart();
                     shown = n;
+                    drawn = window!.FramesDrawn;
                     return;
                 }
 
@@ -55,7 +58,7 @@ internal static class Rest
                 var used = Process.GetCurrentProcess().TotalProcessorTime - cpu;
                 var wall = watch.Elapsed.TotalSeconds;
                 Console.WriteLine(FormattableString.Invariant(
-                    $"rest {(unfocused ? "unfocused" : "focused")} cores {used.TotalSeconds / wall:F3} loops_per_s {(n - shown) / wall:F1} focused {runtime.App.HasFocus}"));
+                    $"rest {(unfocused ? "unfocused" : "focused")} cores {used.TotalSeconds / wall:F3} loops_per_s {(n - shown) / wall:F1} drawn_per_s {(window!.FramesDrawn - drawn) / wall:F1} focused {runtime.App.HasFocus}"));
                 runtime.QuitNow();
             },
         });

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Raylib_cs;
@@ -20,7 +21,21 @@ public static class CameraView
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
-        if (camera.ClearFlags == CameraClear.SolidColor)
+        var t = camera.Transform;
+        FrameFingerprint.Add(FrameFingerprint.CameraTag);
+        FrameFingerprint.Add(new Vector4(x - surface.X, y - surface.Y, w, h)); // where in the surface: a canvas of its size draws alike
+        FrameFingerprint.Add((int)camera.ClearFlags);
+        FrameFingerprint.Add(camera.BackgroundColor);
+        FrameFingerprint.Add(camera.Orthographic);
+        FrameFingerprint.Add(new Vector4(camera.OrthographicSize, camera.FieldOfView, camera.Aspect, 0f));
+        FrameFingerprint.Add(new Vector2(camera.NearClipPlane, camera.FarClipPlane));
+        FrameFingerprint.Add(t.Position);
+        FrameFingerprint.Add(t.Forward);
+        FrameFingerprint.Add(t.Up);
+        if (FrameFingerprint.Dry)
+        {
+        }
+        else if (camera.ClearFlags == CameraClear.SolidColor)
         {
             var c = SceneRenderer.ToRaylib(camera.BackgroundColor);
             Rlgl.ClearColor(c.R, c.G, c.B, c.A);
@@ -50,7 +65,6 @@ public static class CameraView
 
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        var t = camera.Transform;
         var eye = Handedness.ToRaylib(t.Position);
         Rlgl.MultMatrixf(Raymath.MatrixLookAt(eye, Handedness.ToRaylib(t.Position + t.Forward), Handedness.ToRaylib(t.Up)));
         Rlgl.EnableDepthTest();
@@ -81,13 +95,16 @@ public static class CameraView
     public static void Clip(DrawSurface surface, Rect? logical)
     {
         Rlgl.DrawRenderBatchActive();
+        FrameFingerprint.Add(FrameFingerprint.ClipTag);
         if (logical is not { } r)
         {
+            FrameFingerprint.Add(false);
             Rlgl.DisableScissorTest();
             return;
         }
 
         var (x, y, w, h) = surface.Pixels(r);
+        FrameFingerprint.Add(new Vector4(x - surface.X, y - surface.Y, w, h));
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
     }

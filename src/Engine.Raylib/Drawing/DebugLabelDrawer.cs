@@ -12,12 +12,13 @@ internal sealed class DebugLabelDrawer
 
     public DebugLabelDrawer(GpuTextures textures) => _textures = textures;
 
-    /// <summary>Runs the pass and draws its labels on the logical screen (2D, y down).</summary>
-    public void Draw(Runtime runtime)
+    /// <summary>Runs the pass: the labels of this frame.</summary>
+    public static void Collect(Runtime runtime) => DebugLabels.Current.Collect(runtime);
+
+    /// <summary>Draws the labels the pass collected on the logical screen (2D, y down).</summary>
+    public void Draw()
     {
-        var pass = DebugLabels.Current;
-        pass.Collect(runtime);
-        var labels = pass.Labels;
+        var labels = DebugLabels.Current.Labels;
         if (labels.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -41,6 +42,6 @@ internal sealed class DebugLabelDrawer
                 new Vector3(x + a.Width, y, 0f), new Vector3(x, y, 0f), 0f, 1f, 0f, 1f);
         }
 
-        Rlgl.SetTexture(0);
+        if (!FrameFingerprint.Dry) Rlgl.SetTexture(0);
     }
 }

@@ -59,6 +59,7 @@ public sealed class GpuTextures : IDisposable
             {
                 p.Version = texture.Version;
                 _atlas.Update(p.Slot, texture);
+                Uploads++;
             }
 
             p.LastUsed = _frame;
@@ -67,6 +68,7 @@ public sealed class GpuTextures : IDisposable
         }
 
         if (_atlas.Add(texture) is not { } slot) return GpuImage.Whole(Get(texture).Id);
+        Uploads++;
         _placed[texture.Id] = new Placed { Slot = slot, Version = texture.Version, LastUsed = _frame };
         return _atlas.Image(slot);
     }
@@ -80,6 +82,7 @@ public sealed class GpuTextures : IDisposable
             if (e.Version != texture.Version)
             {
                 Upload(texture, ref e);
+                Uploads++;
             }
 
             e.LastUsed = _frame;
@@ -89,6 +92,7 @@ public sealed class GpuTextures : IDisposable
 
         e = default;
         Upload(texture, ref e);
+        Uploads++;
         e.LastUsed = _frame;
         _textures[texture.Id] = e;
         return e.Texture;
@@ -104,6 +108,7 @@ public sealed class GpuTextures : IDisposable
         }
 
         var target = LoadRenderTexture(texture.Width, texture.Height);
+        Uploads++;
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         _targets[texture.Id] = (target, _frame);
         return target;
@@ -135,6 +140,9 @@ public sealed class GpuTextures : IDisposable
     }
 
     public int Count => _textures.Count + _targets.Count + _placed.Count;
+
+    /// <summary>Pictures put on the GPU so far (new, changed or placed on an atlas page) and render targets made.</summary>
+    public long Uploads { get; private set; }
 
     /// <summary>Bytes of GPU pixels held (colour only; render targets count their depth buffer too).</summary>
     public long Bytes

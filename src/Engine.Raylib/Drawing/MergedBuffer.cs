@@ -102,6 +102,19 @@ internal sealed class MergedBuffer : IDisposable
         (_view, _projection, _stack, _ready) = (view, projection, stack, true);
     }
 
+    /// <summary>Adds what this buffer draws to the frame's fingerprint: each part's shape, detail, place, colour and lights.</summary>
+    public void AddToFingerprint()
+    {
+        FrameFingerprint.Add(_parts.Length);
+        for (var i = 0; i < _parts.Length; i++)
+        {
+            FrameFingerprint.Add((int)_parts[i].Kind | (_parts[i].Owner.Level << 8));
+            FrameFingerprint.Add(_transforms[i]);
+            FrameFingerprint.Add(Colors[i]);
+            FrameFingerprint.Add(Lights[i]);
+        }
+    }
+
     /// <summary>Counts the meshes whose first part is here and that are in view, as drawn.</summary>
     public void Count(MeshDrawCounts counts, Frustum frustum, PrimitiveMeshes primitives)
     {

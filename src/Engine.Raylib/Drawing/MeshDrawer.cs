@@ -49,6 +49,10 @@ internal sealed class MeshDrawer : IDisposable
             else if (_pointCount < LitShader.MaxPointLights)
             {
                 var position = light.Transform.Position;
+                FrameFingerprint.Add(FrameFingerprint.LightsTag);
+                FrameFingerprint.Add(position);
+                FrameFingerprint.Add(light.Color);
+                FrameFingerprint.Add(new Vector3(light.Intensity, light.Range, light.CullingMask));
                 _shader.SetPointLight(_pointCount, Handedness.ToRaylib(position), light.Color, light.Intensity, light.Range);
                 _pointPositions[_pointCount] = position;
                 _pointReach[_pointCount] = LitShader.Reach(light.Range);
@@ -58,6 +62,17 @@ internal sealed class MeshDrawer : IDisposable
 
         var ambient = RenderSettings.Current.Ambient;
         _sunMask = sun?.CullingMask ?? 0;
+        FrameFingerprint.Add(FrameFingerprint.LightsTag);
+        FrameFingerprint.Add(ambient);
+        FrameFingerprint.Add(_sunMask);
+        FrameFingerprint.Add(_pointCount);
+        if (sun is not null)
+        {
+            FrameFingerprint.Add(sun.Transform.Forward);
+            FrameFingerprint.Add(sun.Color);
+            FrameFingerprint.Add(sun.Intensity);
+        }
+
         if (sun is null) _shader.SetSun(new Vector3(0, -1, 0), Mathematics.Color.black, 0f, ambient);
         else _shader.SetSun(Handedness.ToRaylib(sun.Transform.Forward), sun.Color, sun.Intensity, ambient);
         _shader.SetPointCount(_pointCount);
@@ -100,13 +115,26 @@ internal sealed class MeshDrawer : IDisposable
         var texture = Engine.Scene.EngineObject.IsAlive(material) ? material!.MainTexture : null;
         var hasTexture = texture is not null && (texture.Pixels.Length > 0 || texture is ERenderTexture);
         var tile = hasTexture ? material!.GetFloat(Engine.Rendering.Material.WorldTileProperty) : 0f;
-        _material.Shader = _shader.Use(mask, hasTexture, hasTexture && texture is ERenderTexture, merged: false, tile > 0f && float.IsFinite(tile) ? tile : 0f);
-        var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        albedo->Color = SceneRenderer.ToRaylib(renderer.GetColor(0));
-        albedo->Texture = hasTexture ? _textures.Get(texture!) : _white;
+        var color = renderer.GetColor(0);
+        var image = hasTexture ? _textures.Get(texture!) : _white;
         var world = renderer.Transform.LocalToWorldMatrix;
         var parts = _meshes.Parts(renderer.Mesh, level);
+        FrameFingerprint.Add(FrameFingerprint.MeshTag);
+        FrameFingerprint.Add(world);
+        FrameFingerprint.Add(color);
+        FrameFingerprint.Add(new Vector4((int)renderer.Mesh, level, mask, tile));
+        FrameFingerprint.Add(image.Id);
         Counts.Mesh(parts);
+        if (FrameFingerprint.Dry)
+        {
+            for (var i = 0; i < parts.Length; i++) Counts.Draw(merged: false);
+            return;
+        }
+
+        _material.Shader = _shader.Use(mask, hasTexture, hasTexture && texture is ERenderTexture, merged: false, tile > 0f && float.IsFinite(tile) ? tile : 0f);
+        var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        albedo->Color = SceneRenderer.ToRaylib(color);
+        albedo->Texture = image;
         for (var i = 0; i < parts.Length; i++)
         {
             DrawMesh(parts[i].Mesh, _material, Handedness.ToRaylib(parts[i].Local * world));
@@ -117,6 +145,14 @@ internal sealed class MeshDrawer : IDisposable
     /// <summary>Draws a merged buffer, each part with its own colour and lights.</summary>
     public unsafe void DrawMerged(MergedBuffer buffer)
     {
+        FrameFingerprint.Add(FrameFingerprint.MergedTag);
+        buffer.AddToFingerprint();
+        if (FrameFingerprint.Dry)
+        {
+            Counts.Draw(merged: true);
+            return;
+        }
+
         var shader = _shader.Use(buffer.AllLights, textured: false, flipV: false, merged: true);
         _material.Shader = shader;
         var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -19,6 +20,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly DebugLabelDrawer _labels;
     private readonly OpaqueMeshes _opaque;
     private readonly Func<Renderer, bool> _drawnByCanvas;
+    private ulong _begun;
+    private ulong _lastDrawn;
+    private bool _walked;
+    private bool _labelsCollected;
 
     public SceneRenderer()
     {
@@ -54,11 +59,26 @@ public sealed class SceneRenderer : IDisposable
     public GpuTextures Textures { get; } = new();
 
     /// <summary>
+    /// True when the last frame drawn (<see cref="DrawScreen"/>) drew just what the frame before it
+    /// drew, so it put the same pixels on the screen.
+    /// </summary>
+    public bool RepeatedLastFrame { get; private set; }
+
+    /// <summary>
     /// Starts a frame and draws the cameras that target render textures, each into its texture;
     /// call outside any texture mode, before <see cref="DrawScreen"/>.
     /// </summary>
     public void DrawOffscreen(Runtime runtime)
     {
+        BeginFrame(runtime);
+        DrawTargets();
+    }
+
+    /// <summary>Starts a frame: its lights, canvases, cameras and opaque meshes.</summary>
+    public void BeginFrame(Runtime runtime)
+    {
+        FrameFingerprint.Reset();
+        _walked = false;
         Textures.NextFrame();
         _meshes.Counts.Clear();
         _meshes.ApplyLights(runtime);
@@ -67,31 +87,93 @@ public sealed class SceneRenderer : IDisposable
         var main = Camera.Main;
         var scale = new LogicalScreen(GetScreenWidth(), GetScreenHeight()).Scale;
         _opaque.Update(Renderer.ActiveRenderers, _drawnByCanvas, main is null ? null : DetailView.Of(main, scale));
+        _labelsCollected = false;
+        _begun = FrameFingerprint.Value;
+    }
+
+    /// <summary>Draws the cameras of the frame begun that target render textures, each into its texture (outside any texture mode).</summary>
+    public void DrawTargets()
+    {
+        if (_walked && !FrameFingerprint.Dry)
+        {
+            // The frame was walked without drawing first: its counts and fingerprint start again.
+            _walked = false;
+            _meshes.Counts.Clear();
+            FrameFingerprint.Value = _begun;
+        }
+
         foreach (var camera in _cameras)
         {
             if (camera.TargetTexture is not { } target) continue;
-            BeginTextureMode(Textures.Target(target));
+            var texture = Textures.Target(target);
+            FrameFingerprint.Add(FrameFingerprint.TargetTag);
+            FrameFingerprint.Add(texture.Id);
+            if (!FrameFingerprint.Dry) BeginTextureMode(texture);
             DrawCamera(camera, new DrawSurface(target.Width, target.Height, 1f));
-            EndTextureMode();
+            if (!FrameFingerprint.Dry) EndTextureMode();
         }
     }
 
     /// <summary>Draws the screen cameras, overlays and debug labels into the current target, in <paramref name="surface"/>.</summary>
     public void DrawScreen(Runtime runtime, DrawSurface surface)
     {
+        FrameFingerprint.Add(FrameFingerprint.ScreenTag);
+        // Not where the surface is in its target: the window's letterboxed part and a canvas of its size show one picture.
+        FrameFingerprint.Add(new Vector3(surface.Width, surface.Height, surface.Scale));
         CameraView.Screen2D(surface);
         var drawn = 0;
         foreach (var camera in _cameras)
         {
             if (camera.TargetTexture is not null) continue;
-            if (drawn++ == 0 && !Covers(camera)) ClearBackground(Color.Black); // outside the first camera's rect
+            if (drawn++ == 0 && !Covers(camera)) Clear(); // outside the first camera's rect
             DrawCamera(camera, surface);
         }
 
-        if (drawn == 0) ClearBackground(Color.Black);
+        if (drawn == 0) Clear();
         _ui.DrawOverlays(surface);
-        _labels.Draw(runtime);
+        if (!_labelsCollected)
+        {
+            // Once a frame, after everything else is drawn (a frame walked first collects them in its walk).
+            _labelsCollected = true;
+            DebugLabelDrawer.Collect(runtime);
+        }
+
+        _labels.Draw();
         Rlgl.DrawRenderBatchActive();
+        FrameFingerprint.Add(FrameFingerprint.UploadTag);
+        FrameFingerprint.Add((ulong)Textures.Uploads);
+        if (FrameFingerprint.Dry) return;
+        RepeatedLastFrame = FrameFingerprint.Value == _lastDrawn;
+        _lastDrawn = FrameFingerprint.Value;
+    }
+
+    /// <summary>
+    /// Walks the frame begun (<see cref="BeginFrame"/>) as <see cref="DrawTargets"/> and
+    /// <see cref="DrawScreen"/> would, drawing nothing; true when it would draw just what the last
+    /// frame drawn drew. The frame can still be drawn afterwards.
+    /// </summary>
+    public bool WouldRepeatLastFrame(Runtime runtime, DrawSurface surface)
+    {
+        FrameFingerprint.Value = _begun;
+        FrameFingerprint.Dry = true;
+        try
+        {
+            DrawTargets();
+            DrawScreen(runtime, surface);
+        }
+        finally
+        {
+            FrameFingerprint.Dry = false;
+            _walked = true;
+        }
+
+        return FrameFingerprint.Value == _lastDrawn;
+    }
+
+    private static void Clear()
+    {
+        FrameFingerprint.Add(FrameFingerprint.ClearTag);
+        if (!FrameFingerprint.Dry) ClearBackground(Color.Black);
     }
 
     private static bool Covers(Camera camera) =>

@@ -13,10 +13,24 @@ namespace Engine.Raylib.Drawing;
 /// </summary>
 internal static class UiQuads
 {
-    public static void SetTexture(uint id) => Rlgl.SetTexture(id);
+    public static void SetTexture(uint id)
+    {
+        FrameFingerprint.Add(FrameFingerprint.TextureTag);
+        FrameFingerprint.Add(id);
+        if (!FrameFingerprint.Dry) Rlgl.SetTexture(id);
+    }
 
     public static void Triangle(Vector3 a, Vector2 ua, Vector3 b, Vector2 ub, Vector3 c, Vector2 uc, EColor color)
     {
+        FrameFingerprint.Add(FrameFingerprint.TriangleTag);
+        FrameFingerprint.Add(color);
+        FrameFingerprint.Add(a);
+        FrameFingerprint.Add(ua);
+        FrameFingerprint.Add(b);
+        FrameFingerprint.Add(ub);
+        FrameFingerprint.Add(c);
+        FrameFingerprint.Add(uc);
+        if (FrameFingerprint.Dry) return;
         Begin(color);
         Vertex(a, ua);
         Vertex(b, ub);
@@ -28,6 +42,15 @@ internal static class UiQuads
     /// <summary>A quad given by its bottom-left, top-left, top-right and bottom-right corners with their UVs.</summary>
     public static void Quad(ReadOnlySpan<Vector3> corners, ReadOnlySpan<Vector2> uvs, EColor color)
     {
+        FrameFingerprint.Add(FrameFingerprint.QuadTag);
+        FrameFingerprint.Add(color);
+        for (var i = 0; i < 4; i++)
+        {
+            FrameFingerprint.Add(corners[i]);
+            FrameFingerprint.Add(uvs[i]);
+        }
+
+        if (FrameFingerprint.Dry) return;
         Begin(color);
         Vertex(corners[1], uvs[1]);
         Vertex(corners[0], uvs[0]);

@@ -11,6 +11,15 @@ internal static class WorldQuads
     public static void Quad(GpuImage image, EColor tint, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, float u0, float u1, float vTop, float vBottom)
     {
         (u0, u1, vTop, vBottom) = (image.MapU(u0), image.MapU(u1), image.MapV(vTop), image.MapV(vBottom));
+        FrameFingerprint.Add(FrameFingerprint.QuadTag);
+        FrameFingerprint.Add(image.Id);
+        FrameFingerprint.Add(tint);
+        FrameFingerprint.Add(bl);
+        FrameFingerprint.Add(br);
+        FrameFingerprint.Add(tr);
+        FrameFingerprint.Add(tl);
+        FrameFingerprint.Add(new Vector4(u0, u1, vTop, vBottom));
+        if (FrameFingerprint.Dry) return;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(image.Id);
         Rlgl.Begin(DrawMode.Quads);

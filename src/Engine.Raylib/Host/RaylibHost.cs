@@ -12,7 +12,8 @@ namespace Engine.Raylib.Host;
 /// asked for, through a canvas texture), paced frames, mouse and keyboard, and window focus,
 /// minimise and close mapped to the application's focus, pause and quit. While the game is paused
 /// or unfocused the window only shows its last frame again from the canvas, a few times a second,
-/// and sleeps in between.
+/// and sleeps in between. While nothing on screen changes and no input comes, the game steps on
+/// but the window rests the same way (<see cref="ShowFrame"/>).
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -41,6 +42,9 @@ public sealed class RaylibHost : IDisposable
     private int _pacedTo = -2;
     private int _loadingFrames;
     private double _lastShown = double.NegativeInfinity;
+    private double _lastPresented = double.NegativeInfinity;
+    private double _frameStart;
+    private bool _still;
     private double _lastStep;
     private int _refresh = 60;
     private double _refreshReadAt = double.NegativeInfinity;
@@ -83,6 +87,7 @@ public sealed class RaylibHost : IDisposable
         var frames = 0;
         while (!runtime.App.HasQuit)
         {
+            _frameStart = GetTime();
             Pace(runtime);
             PollWindow(runtime);
             _input.Screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
@@ -106,7 +111,7 @@ public sealed class RaylibHost : IDisposable
             {
                 _lastShown = GetTime();
                 if (_options.ScreenshotPath is not null || (runtime.Suspended && !_canvasHolds)) RenderToCanvas(runtime);
-                else if (!runtime.Suspended) RenderToWindow(runtime);
+                else if (!runtime.Suspended) ShowFrame(runtime);
                 else Present();
             }
             else
@@ -186,16 +191,83 @@ public sealed class RaylibHost : IDisposable
         PollInputEvents();
     }
 
-    /// <summary>Draws the frame straight into the window, in the logical screen's letterboxed part.</summary>
-    private void RenderToWindow(Runtime runtime)
+    /// <summary>
+    /// Shows the running game's frame. After a frame that drew just what the one before it drew,
+    /// the next is first walked without drawing (<see cref="SceneRenderer.WouldRepeatLastFrame"/>);
+    /// while frames keep repeating the last one and no input comes, the window rests: the frame is
+    /// drawn once into the canvas and shown from there at <see cref="IdleFrameRate"/>, and the game
+    /// steps on at its frame rate. A change or any input draws again from that very frame.
+    /// </summary>
+    private void ShowFrame(Runtime runtime)
     {
+        var surface = WindowSurface();
+        var begun = Begin(runtime);
+        if (_still && begun && !runtime.Input.Changed && WouldRepeat(runtime, surface))
+        {
+            Rest(runtime);
+            return;
+        }
+
         _canvasHolds = false;
+        Draw(runtime, null, surface, begun);
+        EndDrawing();
+        FramesDrawn++;
+        _still = Renderer.RepeatedLastFrame && !runtime.Input.Changed;
+    }
+
+    /// <summary>A frame at rest: the canvas takes the frame once, then shows it a few times a second; between those only input is read.</summary>
+    private void Rest(Runtime runtime)
+    {
+        if (!_canvasHolds)
+        {
+            var surface = CanvasSurface();
+            Draw(runtime, _canvas, surface, begun: true);
+            EndTextureMode();
+            FramesDrawn++;
+            _canvasHolds = true;
+        }
+        else if (GetTime() - _lastPresented < 1.0 / IdleFrameRate)
+        {
+            PollInputEvents();
+            WaitForFrame();
+            return;
+        }
+
+        _lastPresented = GetTime();
+        Present();
+    }
+
+    private bool WouldRepeat(Runtime runtime, DrawSurface surface)
+    {
+        try
+        {
+            return Renderer.WouldRepeatLastFrame(runtime, surface);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Walking the frame");
+            return false;
+        }
+    }
+
+    /// <summary>Waits out the rest of the frame as the frame rate paces it (frames not presented do not reach raylib's own pacing).</summary>
+    private void WaitForFrame()
+    {
+        if (_pacedTo <= 0) return;
+        var left = _frameStart + 1.0 / _pacedTo - GetTime();
+        if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
+
+    /// <summary>Frames drawn (into the window, or into the canvas to be shown from there); frames at rest draw nothing.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>The logical screen's letterboxed part of the window.</summary>
+    private static DrawSurface WindowSurface()
+    {
         var screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
         var width = Math.Max(1, (int)MathF.Round(LogicalScreen.Width * screen.Scale));
         var height = Math.Max(1, (int)MathF.Round(LogicalScreen.Height * screen.Scale));
-        var surface = new DrawSurface(width, height, width / (float)LogicalScreen.Width, (int)MathF.Round(screen.OffsetX), (int)MathF.Round(screen.OffsetY));
-        Draw(runtime, null, surface);
-        EndDrawing();
+        return new DrawSurface(width, height, width / (float)LogicalScreen.Width, (int)MathF.Round(screen.OffsetX), (int)MathF.Round(screen.OffsetY));
     }
 
     /// <summary>
@@ -207,16 +279,34 @@ public sealed class RaylibHost : IDisposable
         var surface = CanvasSurface();
         Draw(runtime, _canvas, surface);
         EndTextureMode();
+        FramesDrawn++;
         _canvasHolds = true;
+        _still = false;
         Present();
     }
 
-    /// <summary>Draws the frame into <paramref name="target"/> (left in its texture mode), or into the window when none.</summary>
-    private void Draw(Runtime runtime, RenderTexture2D? target, DrawSurface surface)
+    /// <summary>Starts the frame's drawing; false when that failed (the frame is then drawn as far as it goes, and never rests).</summary>
+    private bool Begin(Runtime runtime)
     {
         try
         {
-            Renderer.DrawOffscreen(runtime);
+            Renderer.BeginFrame(runtime);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Starting the frame's drawing");
+            return false;
+        }
+    }
+
+    /// <summary>Draws the frame into <paramref name="target"/> (left in its texture mode), or into the window when none.</summary>
+    private void Draw(Runtime runtime, RenderTexture2D? target, DrawSurface surface, bool begun = false)
+    {
+        try
+        {
+            if (!begun) Renderer.BeginFrame(runtime);
+            Renderer.DrawTargets();
         }
         catch (Exception e)
         {
@@ -247,6 +337,12 @@ public sealed class RaylibHost : IDisposable
     private void Present()
     {
         BeginDrawing();
+        // The window's own pixels over all of it: a frame walked without drawing leaves the logical screen's view set.
+        Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, GetScreenWidth(), GetScreenHeight(), 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
         ClearBackground(Color.Black);
         var screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
         var source = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height);

@@ -26,6 +26,12 @@ public sealed class InputState
 
     public IReadOnlyList<char> Characters => _now.Characters;
 
+    /// <summary>
+    /// True when this frame's input differs from the last frame's: the pointer moved, came or went,
+    /// was pressed or released, the wheel turned, a key went down or up, or characters were typed.
+    /// </summary>
+    public bool Changed { get; private set; }
+
     public bool GetKey(Key key) => _now.KeysHeld.Contains(key);
 
     public bool GetKeyDown(Key key) => _now.KeysHeld.Contains(key) && !_previousKeys.Contains(key);
@@ -37,10 +43,14 @@ public sealed class InputState
         _previousHeld = _now.PointerHeld;
         _previousKeys.Clear();
         _previousKeys.UnionWith(_now.KeysHeld);
+        var position = _now.PointerPosition;
+        var onScreen = _now.PointerOnScreen;
         _now.WheelNotches = 0;
         _now.Characters.Clear();
         Source?.Sample(_now);
         PointerDown = _now.PointerHeld && !_previousHeld;
         PointerUp = !_now.PointerHeld && _previousHeld;
+        Changed = PointerDown || PointerUp || _now.PointerPosition != position || _now.PointerOnScreen != onScreen ||
+                  _now.WheelNotches != 0 || _now.Characters.Count > 0 || !_previousKeys.SetEquals(_now.KeysHeld);
     }
 }

@@ -7,6 +7,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public int SaveCount { get; private set; }
 
+    /// <summary>Every key and its value (an int, a float or a string).</summary>
+    public IReadOnlyDictionary<string, object> Values => _values;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;

@@ -10,4 +10,10 @@ public static class QFRateMgr
     {
         Log.Info("[Rate] ShowRate");
     }
+
+    /// <summary>Jumps to the game's store page (a local stand-in: the log). Nothing in the game calls it.</summary>
+    public static void ShowJumpRate()
+    {
+        Log.Info("[Rate] ShowJumpRate");
+    }
 }

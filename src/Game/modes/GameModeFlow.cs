@@ -708,11 +708,12 @@ public class GameModeFlow : Singleton<GameModeFlow>
     public void OnCharactersClearing(CharacterManager characterManager)
     {
         if (Phase == GameModePhase.HomeMixed || !m_homeMode.OwnsCharacters(characterManager)) return;
-        ResetPuzzle();
+        // Characters respawned in the same house: the house view stays, so it and the home windows come back.
+        ResetPuzzle(FactoryMgr.Instance.CurFactoryID == m_factoryID);
         RaiseEntryChanged();
     }
 
-    private void ResetPuzzle()
+    private void ResetPuzzle(bool restorePresentation = false)
     {
         AutoSavePuzzle();
         Phase = GameModePhase.HomeMixed;
@@ -722,7 +723,7 @@ public class GameModeFlow : Singleton<GameModeFlow>
         m_dialogues.Clear();
         m_puzzle.ExitGame();
         PuzzleWindows.CloseAll();
-        m_homeMode.End(false);
+        m_homeMode.End(false, restorePresentation);
         m_skipLevelIntro = false;
         m_isExitConfirmation = false;
     }

@@ -83,9 +83,15 @@ public sealed class HomeModeAdapter
     }
 
     /// <summary>Ends the switch; <paramref name="resumeCharacters"/> is false for a reset (the house is being rebuilt).</summary>
-    public void End(bool resumeCharacters)
+    public void End(bool resumeCharacters) => End(resumeCharacters, resumeCharacters);
+
+    /// <summary>
+    /// Ends the switch; <paramref name="restorePresentation"/> shows the house and the home windows again, for a
+    /// reset that keeps the house (its characters are only respawned).
+    /// </summary>
+    public void End(bool resumeCharacters, bool restorePresentation)
     {
-        m_presentation.Exit(resumeCharacters);
+        m_presentation.Exit(restorePresentation);
         m_characters.End(resumeCharacters);
         var suspension = m_storySuspension;
         m_storySuspension = null;

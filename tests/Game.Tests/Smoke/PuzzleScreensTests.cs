@@ -1,18 +1,15 @@
 using System.Collections;
 using Engine;
 using Engine.Input;
-using Engine.Logging;
 using Engine.Raylib.Host;
-using Engine.Randomness;
 using Engine.Routines;
 using Engine.Tests.Storage;
-using Engine.Time;
 using Game.Tests.Puzzle.Scene;
 using Plankfall;
-using Purrwick;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.Modes;
+using Purrwick.StoryEvents;
 using Purrwick.UI;
 using Xunit.Abstractions;
 
@@ -34,31 +31,15 @@ public class PuzzleScreensTests(ITestOutputHelper output)
         var shots = new List<string>();
         foreach (var (level, lose) in new[] { (1, false), (Modes.PuzzleSteps.LOSABLE_LEVEL, true) })
         {
-            using var data = new TempFolder("purrwick-puzzle-screens");
-            var runtime = new Runtime(new SystemWallClock(), new SeededRandom(7));
-            var log = new CaptureLogSink();
-            Log.AddSink(log);
-            try
+            var input = new ScriptedInput();
+            WindowedGame.Play(7, (host, runtime) => Visit(host, runtime, input, pictures.FullPath, lose, shots), runtime =>
             {
-                GameSetup.Start(runtime, data.FullPath);
                 runtime.Prefs.SetInt(GameModeFlow.ENTRY_UNLOCKED_KEY, 1);
                 if (level > 1) runtime.Prefs.SetString(PigPuzzleSaveStorage.SAVE_KEY, PigPuzzleSaveStorage.Serialize(new PigPuzzleSave { nextLevel = level }));
-                runtime.App.RunInBackground = true;
-                var input = new ScriptedInput();
-                using var host = new RaylibHost(new WindowOptions { Frames = 60 * 120, Input = input });
-                runtime.Routines.Start(Visit(host, runtime, input, pictures.FullPath, lose, shots));
-                host.Run(runtime);
-            }
-            finally
-            {
-                Log.RemoveSink(log);
-            }
-
-            var errors = log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToList();
-            Assert.True(errors.Count == 0, string.Join("\n", errors));
+            }, new WindowOptions { Frames = 60 * 120, Input = input });
         }
 
-        Assert.Equal(new[] { "PuzzleEntry", "MiniGamesWindow", "PuzzleResultWin", "PuzzleResultLoss" }, shots.Select(Path.GetFileNameWithoutExtension));
+        Assert.Equal(new[] { "PuzzleEntry", "PuzzleDeparture", "MiniGamesWindow", "PuzzleResultWin", "PuzzleResultLoss" }, shots.Select(Path.GetFileNameWithoutExtension));
         foreach (var shot in shots) Assert.True(new FileInfo(shot).Length > 10_000, shot + " looks blank");
     }
 
@@ -86,8 +67,32 @@ public class PuzzleScreensTests(ITestOutputHelper output)
         var flow = GameModeFlow.Instance;
         yield return new WaitRealtime(1.5f);
         if (!lose) Save("PuzzleEntry");
-        MainWindow.Instance!.leftPanel!.m_puzzleEntry!.OnClick();
-        while (flow.Puzzle.Session is not { state: PigSessionPhase.Game } s || !PigBoard.IsSettled(s, flow.Puzzle.Runtime!)) yield return null;
+        // The player taps again until the grandmother and the cat have started their day and may leave.
+        while (flow.Phase == GameModePhase.HomeMixed)
+        {
+            MainWindow.Instance!.leftPanel!.m_puzzleEntry!.OnClick();
+            for (var i = 0; i < 30 && flow.Phase == GameModePhase.HomeMixed; i++) yield return null;
+        }
+
+        // They walk out through the gate, talking when they meet; the player reads the lines.
+        var departureShot = false;
+        while (flow.Puzzle.Session is not { state: PigSessionPhase.Game } s || !PigBoard.IsSettled(s, flow.Puzzle.Runtime!))
+        {
+            if (DialogueWindow.Instance is { hasOpen: true, IsClosing: false, CanAdvance: true } dialogue)
+            {
+                for (var i = 0; i < 30; i++) yield return null;
+                dialogue.AdvanceDialogue();
+            }
+
+            if (!departureShot && !lose && flow.HomeMode.Characters.CatStage == TravelStage.CrossingDoor)
+            {
+                for (var i = 0; i < 20; i++) yield return null;
+                Save("PuzzleDeparture");
+                departureShot = true;
+            }
+
+            yield return null;
+        }
 
         var moves = 0;
         var lastMove = runtime.Time.FrameCount;

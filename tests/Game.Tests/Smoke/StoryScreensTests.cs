@@ -1,11 +1,7 @@
 using Engine;
-using Engine.Logging;
 using Engine.Raylib.Host;
-using Engine.Randomness;
 using Engine.Routines;
-using Engine.Time;
 using Engine.Tests.Storage;
-using Purrwick;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
@@ -31,30 +27,8 @@ public class StoryScreensTests(ITestOutputHelper output)
         using var pictures = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-story-screens-");
         var folder = pictures.Folder("story");
         output.WriteLine("pictures in " + folder);
-        using var data = new TempFolder("purrwick-story-screens");
-        var runtime = new Runtime(new SystemWallClock(), new SeededRandom(5));
-        var log = new CaptureLogSink();
-        Log.AddSink(log);
-        try
-        {
-            GameSetup.Start(runtime, data.FullPath);
-            runtime.App.RunInBackground = true;
-            using var host = new RaylibHost(new WindowOptions { Frames = 60 * 60 });
-            runtime.Routines.Start(Visit(host, runtime, folder));
-            host.Run(runtime);
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
-
-        var errors = log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToList();
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
-        foreach (var name in Shots)
-        {
-            var shot = new FileInfo(Path.Combine(folder, name + ".png"));
-            Assert.True(shot.Exists && shot.Length > 10_000, name + ": the picture is missing or blank");
-        }
+        WindowedGame.Play(5, (host, runtime) => Visit(host, runtime, folder));
+        WindowedGame.AssertPictures(folder, Shots);
     }
 
     private static System.Collections.IEnumerator Visit(RaylibHost host, Runtime runtime, string folder)

@@ -1,15 +1,11 @@
 using Engine;
-using Engine.Logging;
 using Engine.Raylib.Host;
-using Engine.Randomness;
 using Engine.Routines;
-using Engine.Time;
 using Engine.Tests.Storage;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
 using Xunit.Abstractions;
-using Purrwick;
 
 namespace Game.Tests.Smoke;
 
@@ -49,31 +45,8 @@ public class WindowScreensTests(ITestOutputHelper output)
         foreach (var (language, code) in new[] { ("en", 10), ("ru", 30) })
         {
             var folder = pictures.Folder(language);
-            using var data = new TempFolder("purrwick-screens");
-            var runtime = new Runtime(new SystemWallClock(), new SeededRandom(11));
-            var log = new CaptureLogSink();
-            Log.AddSink(log);
-            try
-            {
-                GameSetup.Start(runtime, data.FullPath);
-                runtime.Prefs.SetInt(LanguageMgr.CUR_LANGUAGE_KEY, code);
-                runtime.App.RunInBackground = true;
-                using var host = new RaylibHost(new WindowOptions { Frames = 60 * 60 });
-                runtime.Routines.Start(Visit(host, runtime, folder));
-                host.Run(runtime);
-            }
-            finally
-            {
-                Log.RemoveSink(log);
-            }
-
-            var errors = log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToList();
-            Assert.True(errors.Count == 0, string.Join("\n", errors));
-            foreach (var (name, _) in Screens)
-            {
-                var shot = new FileInfo(Path.Combine(folder, name + ".png"));
-                Assert.True(shot.Exists && shot.Length > 10_000, $"{language}/{name}: the picture is missing or blank");
-            }
+            WindowedGame.Play(11, (host, runtime) => Visit(host, runtime, folder), runtime => runtime.Prefs.SetInt(LanguageMgr.CUR_LANGUAGE_KEY, code));
+            WindowedGame.AssertPictures(folder, Screens.Select(s => s.Name));
         }
     }
 

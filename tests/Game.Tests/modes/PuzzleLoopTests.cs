@@ -18,9 +18,16 @@ public class PuzzleLoopTests
             Assert.True(PuzzleSteps.Flow.IsPuzzleUnlocked);
             Assert.Equal(1, game.Prefs.GetInt(GameModeFlow.ENTRY_UNLOCKED_KEY, 0));
 
+            PuzzleSteps.LastWalk.Reset();
             game.TapPuzzleEntry();
             Assert.Equal(GameModePhase.Puzzle, PuzzleSteps.Flow.Phase);
             Assert.Equal(1, PuzzleSteps.Flow.Puzzle.CurrentLevel);
+            // They walked out through the gate to the street, and talked when they met and after the intro.
+            var gate = PuzzleSteps.Gate();
+            Assert.True(PuzzleSteps.LastWalk.MinCatZ <= gate.enterTrans!.Position.Z - 4f, "the cat never reached the street: " + PuzzleSteps.LastWalk.MinCatZ);
+            Assert.True(PuzzleSteps.LastWalk.MinGrandmotherZ < gate.enterTrans.Position.Z, "the grandmother never left the gate: " + PuzzleSteps.LastWalk.MinGrandmotherZ);
+            Assert.Equal(2, PuzzleSteps.LastWalk.DialoguesSeen);
+            Assert.Equal(1, game.Prefs.GetInt(PuzzleDialogueFeature.INTRO_TRIGGERED_KEY, 0));
             Assert.Equal(1, game.Prefs.GetInt(GameModeFlow.ENTERED_LEVEL_KEY + "1", 0));
 
             var coinsBefore = CurrencyMgr.Instance.Gold;
@@ -33,11 +40,19 @@ public class PuzzleLoopTests
             Assert.InRange(PuzzleSteps.Flow.PuzzleEntryCooldownRemaining, 590f, 600f);
             Assert.Equal(paid, window.Income);
 
+            PuzzleSteps.LastWalk.Reset();
             game.Tap(window.Win!.Next).StepUntilHome();
+            // Back from the street through the gate: the first win's conversation first, then both inside.
+            Assert.True(PuzzleSteps.LastWalk.MinGrandmotherZ < gate.enterTrans.Position.Z, "the grandmother did not come back from outside");
+            Assert.Equal(1, PuzzleSteps.LastWalk.DialoguesSeen);
+            Assert.Equal(1, game.Prefs.GetInt(PuzzleDialogueFeature.FIRST_WIN_TRIGGERED_KEY, 0));
+            Assert.True(WalkRecord.PositionOf(true).Z > gate.exitTrans!.Position.Z - 0.5f && WalkRecord.PositionOf(false).Z > gate.exitTrans.Position.Z - 0.5f,
+                "both are inside again");
             Assert.Equal(2, PuzzleSteps.Flow.NextPuzzleLevel);
             Assert.Contains("\"nextLevel\":2", game.Prefs.GetString(PigPuzzleSaveStorage.SAVE_KEY, ""));
-            Assert.True(game.Prefs.GetFloat(GameModeFlow.ENTRY_COOLDOWN_KEY, 0) > 580);
-            Assert.Equal(coinsBefore + paid, CurrencyMgr.Instance.Gold, 6);
+            Assert.True(game.Prefs.GetFloat(GameModeFlow.ENTRY_COOLDOWN_KEY, 0) > 500);
+            // The house earns again while they walk back.
+            Assert.True(CurrencyMgr.Instance.Gold >= coinsBefore + paid);
 
             // The cooldown counts down at home; the next levels are won in turn until one has colours enough to lose.
             game.AdvanceGameSeconds(601, 1f / 3f);

@@ -5,6 +5,7 @@ using Plankfall;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.Modes;
+using Purrwick.Household;
 using Purrwick.UI;
 
 namespace Game.Tests.Modes;
@@ -56,17 +57,50 @@ internal static class PuzzleSteps
         return stepHome ? game.StepUntilHome() : game;
     }
 
-    /// <summary>Taps the entry button and waits until the run has entered play.</summary>
+    /// <summary>Taps the entry button and waits until the run has entered play (the walk out and its conversations included).</summary>
     public static GameFixture TapPuzzleEntry(this GameFixture game)
     {
         game.StepUntil(() => Entry?.Button?.SceneObject.ActiveInHierarchy == true, "the puzzle entry is not shown");
+        game.StepUntilCharactersCanLeave();
         game.Tap(Entry!.Button);
         return game.StepUntilPlaying();
     }
 
+    /// <summary>The grandmother and the cat have started their day (a player taps the entry again until they have).</summary>
+    public static GameFixture StepUntilCharactersCanLeave(this GameFixture game)
+    {
+        var characters = Purrwick.House.FactoryViewMgr.Instance.currentFactoryView?.characterManager;
+        return game.StepUntil(() => characters is { IsReady: true } c && c.GetGrandMotherView() is { } g && c.GetCatView() is { } cat &&
+                                     g.stateComponent.currentMainStatus is not (GrandMotherMainStatus.Creating or GrandMotherMainStatus.Tutorial) &&
+                                     cat.stateComponent.currentMainStatus is not (CatMainStatus.Creating or CatMainStatus.Tutorial),
+            "the grandmother and the cat never started their day", 1200);
+    }
+
+    /// <summary>Steps until the run is in play, closing every puzzle conversation on the way as a player reads it.</summary>
     public static GameFixture StepUntilPlaying(this GameFixture game) =>
-        game.StepUntil(() => Flow.Puzzle.Session is { state: PigSessionPhase.Game } s && PigBoard.IsSettled(s, Flow.Puzzle.Runtime!),
-            $"the run never entered play ({Flow.Phase}; open: {string.Join(",", WindowMgr.Instance.openList)}; {string.Join("|", game.Problems())})", 900);
+        game.StepUntil(() =>
+            {
+                ReadDialogues(game);
+                return Flow.Puzzle.Session is { state: PigSessionPhase.Game } s && PigBoard.IsSettled(s, Flow.Puzzle.Runtime!);
+            },
+            $"the run never entered play ({Flow.Phase}; {Flow.HomeMode.TransitionDescription}; open: {string.Join(",", WindowMgr.Instance.openList)}; {string.Join("|", game.Problems())})",
+            WALK_FRAMES);
+
+    /// <summary>Frames a walk out or back may take at 60 frames a second, watchdogs included.</summary>
+    public const int WALK_FRAMES = 6000;
+
+    /// <summary>The main room's gate of the current house.</summary>
+    public static Purrwick.House.GateOpenProxyMono Gate() => Purrwick.House.FactoryViewMgr.Instance.currentFactoryView!.worldView.roomManager.mainRoomView!.GateOpenProxyMono!;
+
+    /// <summary>What the last walk out or back looked like, recorded while the steps above waited for it.</summary>
+    public static WalkRecord LastWalk { get; } = new();
+
+    /// <summary>Taps through an open conversation window, page by page, and records the characters' walk.</summary>
+    public static void ReadDialogues(GameFixture game)
+    {
+        LastWalk.Observe();
+        if (Purrwick.StoryEvents.DialogueWindow.Instance is { hasOpen: true, IsClosing: false, CanAdvance: true } dialogue) dialogue.AdvanceDialogue();
+    }
 
     /// <summary>Taps a screw's picture through the pointer and the puzzle camera.</summary>
     public static void TapNail(this GameFixture game, int nailId)
@@ -111,5 +145,9 @@ internal static class PuzzleSteps
 
     /// <summary>Steps until the mode flow is home again.</summary>
     public static GameFixture StepUntilHome(this GameFixture game) =>
-        game.StepUntil(() => Flow.Phase == GameModePhase.HomeMixed, "the characters never came home", 900);
+        game.StepUntil(() =>
+        {
+            ReadDialogues(game);
+            return Flow.Phase == GameModePhase.HomeMixed;
+        }, $"the characters never came home ({Flow.HomeMode.TransitionDescription})", WALK_FRAMES);
 }

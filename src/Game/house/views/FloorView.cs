@@ -19,6 +19,9 @@ public class FloorView
     public FloorInfo? FloorInfo;
     public ItemState State;
 
+    /// <summary>The floating income labels of this item; nothing fills it, since <see cref="ShowEarn"/> only logs.</summary>
+    public readonly List<FxEarnProxy> earnProxyList = new();
+
     /// <summary>Taken by every set-up and clear; the next-frame refresh runs only while its token is current.</summary>
     public readonly VersionGuard refreshVersion = new();
 
@@ -81,6 +84,9 @@ public class FloorView
     }
 
     public void ShowEarn(double gain) => Log.Warning("金币漂浮功能 暂时不使用");
+
+    /// <summary>Forgets a floating income label of this item.</summary>
+    public void HideEarn(FxEarnProxy fxEarnProxy) => earnProxyList.Remove(fxEarnProxy);
 
     public void ProductComplete(object? productInfo) => Log.Warning("弃用 产品完成 功能");
 

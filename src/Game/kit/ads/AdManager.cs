@@ -9,7 +9,7 @@ namespace Quillfen;
 /// before interstitials, the choice between a rewarded advertisement and an interstitial in its place, the
 /// caller's actions held until the outcome, and the shown counts with their milestones.
 /// </summary>
-public sealed class AdManager : ComponentSingleton<AdManager>
+public sealed partial class AdManager : ComponentSingleton<AdManager>
 {
     public const string TAG = "[AdManager]";
     public const string AD_IS_FIRST_OPEN = "AD_IS_FIRST_OPEN";
@@ -121,7 +121,9 @@ public sealed class AdManager : ComponentSingleton<AdManager>
 
     protected override void Update()
     {
-        if (!m_initialized || !Handler.IsInitSuccess || isReadyInterTime) return;
+        if (!m_initialized || !Handler.IsInitSuccess) return;
+        UpdateBannerRetry(Runtime.Current.Time.DeltaTime);
+        if (isReadyInterTime) return;
         var delta = Runtime.Current.Time.DeltaTime;
         if (cutdownOpenTime > 0f)
         {

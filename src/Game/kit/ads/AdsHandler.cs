@@ -12,7 +12,7 @@ namespace Quillfen;
 /// reloads shortly after), shows an interstitial in place of a rewarded advertisement when asked, falls back
 /// once when a display fails, and turns the service's callbacks into the kit's own events.
 /// </summary>
-public sealed class AdsHandler : ComponentSingleton<AdsHandler>
+public sealed partial class AdsHandler : ComponentSingleton<AdsHandler>
 {
     public const string TAG = "[AdsHandler]";
     public const string SDK_NAME = LocalAdService.NETWORK_NAME;
@@ -177,6 +177,7 @@ public sealed class AdsHandler : ComponentSingleton<AdsHandler>
         LoadInterstitial();
         QFLog.Log(TAG, "InitializeRewardedAds");
         LoadRewardedAd();
+        if (SDKBundle.IsEnableAndroidBannerAd()) InitializeBannerAds();
     }
 
     private void LoadInterstitial()

@@ -22,10 +22,16 @@ public static class MediationAnalyticsBridge
         ads.RevenuePaid += (format, info) => AdRevenueFeed.Current.Report(Impression(format, info));
         ads.Displayed += (_, _) => MediationEventTracker.Instance.TrackEvent("ad_view");
         ads.Clicked += (_, _) => MediationEventTracker.Instance.TrackEvent("ad_clicked");
+        LocalBanner.Current.RevenuePaid += info => AdRevenueFeed.Current.Report(Impression(LocalAdFormat.Banner, info));
     }
 
     public static AdRevenueInfo Impression(LocalAdFormat format, LocalAdInfo info) => new(
-        format == LocalAdFormat.Rewarded ? AppAnalyticsAdType.Rewarded : AppAnalyticsAdType.Interstitial,
+        format switch
+        {
+            LocalAdFormat.Rewarded => AppAnalyticsAdType.Rewarded,
+            LocalAdFormat.Banner => AppAnalyticsAdType.Banner,
+            _ => AppAnalyticsAdType.Interstitial,
+        },
         Math.Max(0, info.Revenue),
         info.NetworkName,
         info.AdUnitIdentifier,

@@ -17,6 +17,19 @@ public sealed class ConsentMgr : Singleton<ConsentMgr>
 
     public event Action? ConsentCallBackEvent;
 
+    public ATTConsentDecision ATTDecision { get; private set; } = ATTConsentDecision.Pending;
+
+    public string ATTDecisionReason { get; private set; } = "not_evaluated";
+
+    public bool CanEnableAdvertiserTracking { get; private set; }
+
+    public bool ShouldRequestATT => ATTDecision == ATTConsentDecision.RequestATT;
+
+    public bool IsExplicitlyDenied => ATTDecision == ATTConsentDecision.ExplicitlyDenied;
+
+    /// <summary>A consent form is on its way and consent is still required: a tracking prompt would wait for it.</summary>
+    public bool ShouldDeferATTForConsentForm => IsConsentFormPending && Status == ConsentStatus.Required;
+
     public bool IsConsentUpdateCompleted { get; private set; }
 
     public bool IsConsentFormPending { get; private set; }
@@ -30,6 +43,7 @@ public sealed class ConsentMgr : Singleton<ConsentMgr>
     {
         _completionInvoked = false;
         _isFlowAbandoned = false;
+        SetDecision(ATTConsentDecision.Pending, "not_evaluated", false);
         IsConsentUpdateCompleted = false;
         IsConsentFormPending = false;
         var devMode = SDKBundle.IsEnableDevMode();
@@ -67,6 +81,16 @@ public sealed class ConsentMgr : Singleton<ConsentMgr>
         if (_completionInvoked) return;
         _completionInvoked = true;
         ConsentCallBackEvent?.Invoke();
+    }
+
+    /// <summary>The tracking decision on this platform: there is no tracking prompt to ask for, so it stays pending.</summary>
+    public void EvaluateATTDecision(bool consentGathered) => SetDecision(ATTConsentDecision.Pending, "non_ios", false);
+
+    private void SetDecision(ATTConsentDecision decision, string reason, bool tracking)
+    {
+        ATTDecision = decision;
+        ATTDecisionReason = reason;
+        CanEnableAdvertiserTracking = tracking;
     }
 
     private void OnConsentInfoUpdated(string? error)
@@ -127,6 +151,7 @@ public sealed class ConsentMgr : Singleton<ConsentMgr>
             return;
         }
 
+        SetDecision(ATTConsentDecision.Pending, "legacy_independent", false);
         Log.Info("[UMP_ATT] att_decision mode=legacy_independent, consentStatus=" + Status + ", delegatedToTracking=true");
         if (error is not null) Log.Error("Failed to gather consent with error: " + error);
         else Log.Info("Consent has been gathered: " + Status);

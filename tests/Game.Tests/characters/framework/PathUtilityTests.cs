@@ -57,4 +57,17 @@ public class PathUtilityTests
         Assert.Equal(0f, MyBezier.GetPathLength(new[] { Vector3.One }));
         Assert.InRange(MyBezier.GetPathLength(curve.ToArray()), 3.7f, 4f);
     }
+
+    [Fact]
+    public void A_track_is_sampled_over_its_control_points_through_every_track_point()
+    {
+        var track = new[] { Vector3.Zero, new Vector3(0f, 0f, 2f), new Vector3(2f, 0f, 2f), new Vector3(2f, 0f, 4f) };
+        var samples = MyBezier.GetTrackPoint(track);
+
+        // (4 - 2) x 3 segments: 7 points, the inner track points at the section starts.
+        Assert.Equal(7, samples.Length);
+        for (var k = 0; k < track.Length; k++) Assert.True(Vector3.Distance(track[k], samples[2 * k]) < 1e-4f, $"sample {2 * k} is {samples[2 * k]}, not {track[k]}");
+        Assert.Equal(new[] { Vector3.Zero, Vector3.One }, MyBezier.GetTrackPoint(new[] { Vector3.Zero, Vector3.One }));
+        Assert.Equal(new[] { Vector3.One }, MyBezier.GetTrackPoint(new[] { Vector3.One }));
+    }
 }

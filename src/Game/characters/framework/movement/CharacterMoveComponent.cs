@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Mathematics;
 using Engine.Navigation;
+using Engine.Physics;
 using Engine.Scene;
 using Engine.Tweening;
 
@@ -26,6 +27,14 @@ public class CharacterMoveComponent<TMain> : CharacterComponentBase<TMain> where
     public float arrivalDistance = 0.1f;
     public float reachDistance = 0.1f;
     public float rotationSpeed = 180f;
+
+    /// <summary>A local boost of the move (1.5 for 3 s once triggered); it enters no speed computation yet.</summary>
+    public float SpeedBoostMul = 1f;
+    public float speedBoostTimer;
+    public bool isSpeedBoostActive;
+
+    public const float SPEED_BOOST_MUL = 1.5f;
+    public const float SPEED_BOOST_SECONDS = 3f;
     public float pathCheckTimer;
     public float pathCheckInterval = 1f;
 
@@ -75,8 +84,10 @@ public class CharacterMoveComponent<TMain> : CharacterComponentBase<TMain> where
         if (!unitView.ItemGO.IsAlive()) return;
         var paused = GamePauseManager.IsPaused;
         if (m_aiPath.IsAlive()) m_aiPath.CanMove = !paused && m_aiPath.Enabled && isMoving;
-        if (paused || !isMoving) return;
+        if (paused) return;
         var dt = GamePauseManager.DeltaTime;
+        UpdateSpeedBoost(dt);
+        if (!isMoving) return;
         switch (currentMoveType)
         {
             case MoveType.Direct:
@@ -89,6 +100,52 @@ public class CharacterMoveComponent<TMain> : CharacterComponentBase<TMain> where
                 StepQueue(dt);
                 break;
         }
+    }
+
+    /// <summary>Starts the local boost: <see cref="SpeedBoostMul"/> 1.5 for 3 s of unpaused time, then 1 again.</summary>
+    public void TriggerSpeedBoost()
+    {
+        SpeedBoostMul = SPEED_BOOST_MUL;
+        speedBoostTimer = SPEED_BOOST_SECONDS;
+        isSpeedBoostActive = true;
+        RefreshSpeed();
+    }
+
+    private void UpdateSpeedBoost(float dt)
+    {
+        if (!isSpeedBoostActive) return;
+        speedBoostTimer -= dt;
+        if (speedBoostTimer > 0f) return;
+        speedBoostTimer = 0f;
+        SpeedBoostMul = 1f;
+        isSpeedBoostActive = false;
+        RefreshSpeed();
+    }
+
+    /// <summary>The character's kinematic controller, added when it has none.</summary>
+    public KinematicController? EnableCharacterController() =>
+        unitView.ItemGO.IsAlive() ? unitView.ItemGO.GetOrAddComponent<KinematicController>() : null;
+
+    /// <summary>Marking a character as an obstacle for others' paths is not done: the navigation grid treats characters as free space.</summary>
+    public void MarkAsObstacle()
+    {
+    }
+
+    public void MarkAsObstacle(PathAgent? agent)
+    {
+    }
+
+    public void UnmarkAsObstacle(PathAgent? agent)
+    {
+    }
+
+    /// <summary>The agent's collider bounds; without a collider a box 2r wide and max(h, 2r) tall standing on the agent.</summary>
+    public Bounds GetAIBounds(PathAgent agent)
+    {
+        if (agent.SceneObject.GetComponent<Collider>() is { } collider) return collider.Bounds;
+        var r = agent.Radius;
+        var h = MathF.Max(agent.Height, 2f * r);
+        return new Bounds(agent.Transform.Position + new Vector3(0f, h * 0.5f, 0f), new Vector3(2f * r, h, 2f * r));
     }
 
     /// <summary>The paused frame freezes the move in place: the agent may not move and the tween stands.</summary>

@@ -41,9 +41,14 @@ public static class MyBezier
         return 0.5f * ((-a + 3f * b - 3f * c + d) * (u * u * u) + (2f * a - 5f * b + 4f * c - d) * (u * u) + (c - a) * u + 2f * b);
     }
 
-    /// <summary>The track smoothed: its first point, <see cref="baseCount"/> samples per segment, its last point.</summary>
+    /// <summary>
+    /// The track smoothed: its first point, <see cref="baseCount"/> samples per segment over the track's
+    /// control points (<see cref="PathControlPointGenerator"/>), its last point. A track of fewer than two
+    /// points has nothing to smooth and comes back as it is.
+    /// </summary>
     public static Vector3[] GetTrackPoint(Vector3[] track)
     {
+        if (track.Length < 2) return (Vector3[])track.Clone();
         var controls = PathControlPointGenerator(track);
         var n = Math.Max(1, (track.Length - 2) * baseCount);
         var result = new Vector3[n + 1];

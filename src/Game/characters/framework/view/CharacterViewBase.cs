@@ -20,6 +20,9 @@ public abstract class CharacterViewBase<TMain> : ViewBase where TMain : struct, 
     public CharacterUIComponentBase<TMain>? uiComponent;
     public CharacterExComponentManager<TMain> exComponentManager;
 
+    /// <summary>The debug label; no view creates one, a developer may set it. It runs after every other part.</summary>
+    public CharacterDebugComponent<TMain>? debugComponent;
+
     /// <summary>The character's speed multiplier: moves, animation and head-up timers scale with it.</summary>
     public float speedMul;
 
@@ -71,6 +74,7 @@ public abstract class CharacterViewBase<TMain> : ViewBase where TMain : struct, 
     public void SetData()
     {
         foreach (var component in m_setUpOrder) component.SetData();
+        debugComponent?.SetData();
         RefreshSpeed();
     }
 
@@ -82,6 +86,7 @@ public abstract class CharacterViewBase<TMain> : ViewBase where TMain : struct, 
     public override void ClearData()
     {
         foreach (var component in m_setUpOrder) component.ClearData();
+        debugComponent?.ClearData();
         Subscriptions.ReleaseAll();
         if (ItemGO.IsAlive()) EngineObject.Destroy(ItemGO);
     }
@@ -96,12 +101,15 @@ public abstract class CharacterViewBase<TMain> : ViewBase where TMain : struct, 
         }
 
         for (var i = 0; i < frame.Length; i++) frame[i].Update();
+        debugComponent?.Update();
+        UpdateDebugInfo();
     }
 
     public void LateUpdate()
     {
         var late = m_lateOrder;
         for (var i = 0; i < late.Length; i++) late[i].LateUpdate();
+        debugComponent?.LateUpdate();
     }
 
     public void FixedUpdate()
@@ -109,6 +117,7 @@ public abstract class CharacterViewBase<TMain> : ViewBase where TMain : struct, 
         if (GamePauseManager.IsPaused) return;
         var frame = m_frameOrder;
         for (var i = 0; i < frame.Length; i++) frame[i].FixedUpdate();
+        debugComponent?.FixedUpdate();
     }
 
     public void SetTargetPosition(Vector3 position, MoveType moveType, Action? endCallBack = null, Action? pathErrorCallBack = null,
@@ -168,4 +177,29 @@ public abstract class CharacterViewBase<TMain> : ViewBase where TMain : struct, 
     public CharacterExComponentManager<TMain> GetExComponentManager() => exComponentManager;
 
     public T? GetExComponent<T>() where T : CharacterExComponentsBase<TMain> => exComponentManager.GetExComponent<T>();
+
+    public CharacterDebugComponent<TMain>? GetDebugComponent() => debugComponent;
+
+    /// <summary>A gain shown over the character; characters show none.</summary>
+    public virtual void ShowGainText(double gain, bool enableMul)
+    {
+    }
+
+    public void ToggleDebugUI() => debugComponent?.ToggleDebugUI();
+
+    public void SetDebugUIVisible(bool visible) => debugComponent?.SetDebugUIVisible(visible);
+
+    /// <summary>The part of the day the debug label names beside the main status; "None" for a character that does not follow the day.</summary>
+    protected virtual string DebugDayPart() => "None";
+
+    /// <summary>Hands the debug label the main status (with the part of the day), the sub-state's texts, the move target, the speed and whether it moves.</summary>
+    public void UpdateDebugInfo()
+    {
+        if (debugComponent is null) return;
+        var status = stateMachineComponent is { } machine ? machine.GetMainStatus().ToString() : "None";
+        var state = controlComponent.currentState;
+        debugComponent.UpdateDebugInfo(status + "(" + (state is null ? "None" : DebugDayPart()) + ")", state?.GetStateStr() ?? string.Empty,
+            state?.GetSubStateStr() ?? string.Empty, state?.GetExInfoStr() ?? string.Empty, moveComponent.GetTargetPosition(),
+            moveComponent.GetCurrentSpeed(), moveComponent.isMoving);
+    }
 }

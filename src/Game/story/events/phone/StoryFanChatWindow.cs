@@ -5,7 +5,6 @@ using Engine.Routines;
 using Engine.Scene;
 using Engine.Templates;
 using Engine.Time;
-using Engine.Tweening;
 using Engine.UI;
 
 namespace Purrwick.StoryEvents;
@@ -24,9 +23,6 @@ public sealed class StoryFanChatWindow : BaseWindowWrapper<StoryFanChatWindow>, 
     public const float MESSAGE_SPACING = 20f;
     public const float CONTENT_BOTTOM_PADDING = 20f;
     public const float TRAILING_PUNCTUATION_PADDING = 2f;
-    public const int CLOSE_HINT_CLICK_COUNT = 3;
-    public const float CLOSE_HINT_DURATION = 0.25f;
-    public const float CLOSE_HINT_STRENGTH = 0.2f;
     public const string PHONE_IMAGE_PATH = "Win_PhoneWindow/Root/Image";
     public const string CHAT_ROOT_PATH = "Win_PhoneWindow/Root/Image/Scroll View";
 
@@ -36,12 +32,10 @@ public sealed class StoryFanChatWindow : BaseWindowWrapper<StoryFanChatWindow>, 
     private RectTransform? m_npcTemplate;
     private RectTransform? m_grandmotherTemplate;
     private ScrollRect? m_scrollRect;
-    private Button? m_closeButton;
-    private Tween? m_closeHint;
+    private readonly PhoneCloseButton m_closeButton = new();
     private Routine? m_messageRoutine;
     private Action? m_onClosed;
     private float m_nextMessagePositionY;
-    private int m_screenClickCount;
     private bool m_canClose;
     private bool m_invokeCallbackOnClose;
     private bool m_isWaitingForNextMessage;
@@ -49,7 +43,7 @@ public sealed class StoryFanChatWindow : BaseWindowWrapper<StoryFanChatWindow>, 
 
     public bool CanClose => m_canClose;
 
-    public Button? CloseButton => m_closeButton;
+    public Button? CloseButton => m_closeButton.Button;
 
     /// <summary>The messages shown so far, in order.</summary>
     public List<RectTransform> ShownMessages()
@@ -72,8 +66,8 @@ public sealed class StoryFanChatWindow : BaseWindowWrapper<StoryFanChatWindow>, 
         m_invokeCallbackOnClose = false;
         m_isWaitingForNextMessage = false;
         m_skipCurrentDelay = false;
-        ResetCloseButton();
-        SetCloseButtonShown(false);
+        m_closeButton.Reset();
+        m_closeButton.SetShown(false);
         WindowMgr.Instance.OpenWindow<StoryFanChatWindow>();
     }
 
@@ -113,11 +107,11 @@ public sealed class StoryFanChatWindow : BaseWindowWrapper<StoryFanChatWindow>, 
         m_content = Util.GetChildControl<RectTransform>(SceneObject, CHAT_ROOT_PATH + "/Viewport/Content");
         m_npcTemplate = Util.GetChildControl<RectTransform>(SceneObject, CHAT_ROOT_PATH + "/Viewport/Content/NPC");
         m_grandmotherTemplate = Util.GetChildControl<RectTransform>(SceneObject, CHAT_ROOT_PATH + "/Viewport/Content/Grandmother");
-        m_closeButton = Util.GetChildControl<Button>(SceneObject, PHONE_IMAGE_PATH + "/btnClose") ?? CopySpareCloseButton();
+        m_closeButton.Button = Util.GetChildControl<Button>(SceneObject, PHONE_IMAGE_PATH + "/btnClose") ?? CopySpareCloseButton();
         m_npcTemplate?.SceneObject.SetActive(false);
         m_grandmotherTemplate?.SceneObject.SetActive(false);
-        ResetCloseButton();
-        SetCloseButtonShown(false);
+        m_closeButton.Reset();
+        m_closeButton.SetShown(false);
     }
 
     /// <summary>A window template without close button gets a copy of the interface's spare one.</summary>
@@ -131,7 +125,7 @@ public sealed class StoryFanChatWindow : BaseWindowWrapper<StoryFanChatWindow>, 
         return copy.GetComponent<Button>();
     }
 
-    protected override void InitMsg() => WhileOpen.Listen(m_closeButton?.OnClick, OnCloseButtonClicked);
+    protected override void InitMsg() => WhileOpen.Listen(m_closeButton.Button?.OnClick, OnCloseButtonClicked);
 
     protected override void OnPreOpen()
     {
@@ -141,8 +135,8 @@ public sealed class StoryFanChatWindow : BaseWindowWrapper<StoryFanChatWindow>, 
         StopMessageRoutine();
         ClearMessages();
         m_canClose = false;
-        ResetCloseButton();
-        SetCloseButtonShown(false);
+        m_closeButton.Reset();
+        m_closeButton.SetShown(false);
     }
 
     protected override void OnOpen()
@@ -157,8 +151,8 @@ public sealed class StoryFanChatWindow : BaseWindowWrapper<StoryFanChatWindow>, 
     protected override void OnClose()
     {
         StopMessageRoutine();
-        ResetCloseButton();
-        SetCloseButtonShown(false);
+        m_closeButton.Reset();
+        m_closeButton.SetShown(false);
         base.OnClose();
         var callback = m_invokeCallbackOnClose ? m_onClosed : null;
         m_onClosed = null;
@@ -228,7 +222,7 @@ public sealed class StoryFanChatWindow : BaseWindowWrapper<StoryFanChatWindow>, 
 
         m_messageRoutine = null;
         m_canClose = true;
-        SetCloseButtonShown(true);
+        m_closeButton.SetShown(true);
     }
 
     private void AddMessage(RefStoryFanChatMessage message)
@@ -283,37 +277,11 @@ public sealed class StoryFanChatWindow : BaseWindowWrapper<StoryFanChatWindow>, 
         }
 
         if (!m_canClose) return;
-        m_screenClickCount++;
-        if (m_screenClickCount < CLOSE_HINT_CLICK_COUNT) return;
-        m_screenClickCount = 0;
-        PlayCloseButtonHint();
+        m_closeButton.CountTap();
     }
 
-    private void SetCloseButtonShown(bool isShown)
-    {
-        if (m_closeButton is not null && m_closeButton.SceneObject.ActiveSelf != isShown) m_closeButton.SceneObject.SetActive(isShown);
-    }
 
-    private void ResetCloseButton()
-    {
-        m_closeHint?.Kill();
-        m_closeHint = null;
-        m_screenClickCount = 0;
-        if (m_closeButton is not null) m_closeButton.Transform.LocalScale = Vector3.One;
-    }
 
-    private void PlayCloseButtonHint()
-    {
-        if (m_closeButton is null) return;
-        m_closeHint?.Kill();
-        var button = m_closeButton.Transform;
-        button.LocalScale = Vector3.One;
-        m_closeHint = button.TweenShakeScale(CLOSE_HINT_DURATION, new Vector3(CLOSE_HINT_STRENGTH), 10, 90f, true).SetUpdate(true).OnComplete(() =>
-        {
-            button.LocalScale = Vector3.One;
-            m_closeHint = null;
-        });
-    }
 
     public void OnCloseButtonClicked()
     {

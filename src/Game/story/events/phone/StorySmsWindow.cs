@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Scene;
 using Engine.Templates;
-using Engine.Tweening;
 using Engine.UI;
 
 namespace Purrwick.StoryEvents;
@@ -17,9 +16,6 @@ public sealed class StorySmsWindow : BaseWindowWrapper<StorySmsWindow>, IPointer
     public const float FIRST_MESSAGE_POSITION_Y = -20f;
     public const float CONTENT_BOTTOM_PADDING = 20f;
     public const float TRAILING_PUNCTUATION_PADDING = 2f;
-    public const int CLOSE_HINT_CLICK_COUNT = 3;
-    public const float CLOSE_HINT_DURATION = 0.25f;
-    public const float CLOSE_HINT_STRENGTH = 0.2f;
     public const string RELATIVE_NAME = "Relative";
     public const string PHONE_IMAGE_PATH = "Win_PhoneWindow/Root/Image";
     public const string CHAT_ROOT_PATH = "Win_PhoneWindow/Root/Image/Scroll View";
@@ -32,11 +28,9 @@ public sealed class StorySmsWindow : BaseWindowWrapper<StorySmsWindow>, IPointer
     private RectTransform? m_message;
     private ScrollRect? m_scrollRect;
     private Label? m_titleText;
-    private Button? m_closeButton;
-    private Tween? m_closeHint;
+    private readonly PhoneCloseButton m_closeButton = new();
     private Action? m_onClosed;
     private string m_smsContent = string.Empty;
-    private int m_screenClickCount;
     private bool m_canClose;
     private bool m_invokeCallbackOnClose;
     private RefStorySmsUser? m_sender;
@@ -45,7 +39,7 @@ public sealed class StorySmsWindow : BaseWindowWrapper<StorySmsWindow>, IPointer
 
     public RectTransform? Message => m_message;
 
-    public Button? CloseButton => m_closeButton;
+    public Button? CloseButton => m_closeButton.Button;
 
     public Label? TitleText => m_titleText;
 
@@ -74,14 +68,14 @@ public sealed class StorySmsWindow : BaseWindowWrapper<StorySmsWindow>, IPointer
         m_content = Util.GetChildControl<RectTransform>(SceneObject, CHAT_ROOT_PATH + "/Viewport/Content");
         m_npcTemplate = Util.GetChildControl<RectTransform>(SceneObject, CHAT_ROOT_PATH + "/Viewport/Content/NPC");
         m_grandmotherTemplate = Util.GetChildControl<RectTransform>(SceneObject, CHAT_ROOT_PATH + "/Viewport/Content/Grandmother");
-        m_closeButton = Util.GetChildControl<Button>(SceneObject, PHONE_IMAGE_PATH + "/btnClose");
+        m_closeButton.Button = Util.GetChildControl<Button>(SceneObject, PHONE_IMAGE_PATH + "/btnClose");
         m_npcTemplate?.SceneObject.SetActive(false);
         m_grandmotherTemplate?.SceneObject.SetActive(false);
-        ResetCloseButton();
-        SetCloseButtonShown(false);
+        m_closeButton.Reset();
+        m_closeButton.SetShown(false);
     }
 
-    protected override void InitMsg() => WhileOpen.Listen(m_closeButton?.OnClick, OnCloseButtonClicked);
+    protected override void InitMsg() => WhileOpen.Listen(m_closeButton.Button?.OnClick, OnCloseButtonClicked);
 
     protected override void OnPreOpen()
     {
@@ -89,8 +83,8 @@ public sealed class StorySmsWindow : BaseWindowWrapper<StorySmsWindow>, IPointer
         WindowMgr.Instance.SetWindowSuppressed<MainWindow>(this, true);
         WindowMgr.Instance.SetWindowSuppressed<TopDataWindow>(this, true);
         m_canClose = false;
-        ResetCloseButton();
-        SetCloseButtonShown(false);
+        m_closeButton.Reset();
+        m_closeButton.SetShown(false);
         BuildMessageContent();
     }
 
@@ -99,14 +93,14 @@ public sealed class StorySmsWindow : BaseWindowWrapper<StorySmsWindow>, IPointer
         base.OnOpen();
         RefreshMessageLayout();
         m_canClose = true;
-        SetCloseButtonShown(true);
+        m_closeButton.SetShown(true);
     }
 
     protected override void OnClose()
     {
         m_canClose = false;
-        ResetCloseButton();
-        SetCloseButtonShown(false);
+        m_closeButton.Reset();
+        m_closeButton.SetShown(false);
         base.OnClose();
         var callback = m_invokeCallbackOnClose ? m_onClosed : null;
         m_onClosed = null;
@@ -116,18 +110,7 @@ public sealed class StorySmsWindow : BaseWindowWrapper<StorySmsWindow>, IPointer
         callback?.Invoke();
     }
 
-    private void SetCloseButtonShown(bool isShown)
-    {
-        if (m_closeButton is not null && m_closeButton.SceneObject.ActiveSelf != isShown) m_closeButton.SceneObject.SetActive(isShown);
-    }
 
-    private void ResetCloseButton()
-    {
-        m_closeHint?.Kill();
-        m_closeHint = null;
-        m_screenClickCount = 0;
-        if (m_closeButton is not null) m_closeButton.Transform.LocalScale = Vector3.One;
-    }
 
     private void BuildMessageContent()
     {
@@ -183,24 +166,9 @@ public sealed class StorySmsWindow : BaseWindowWrapper<StorySmsWindow>, IPointer
     public void OnPointerClick(PointerEventData eventData)
     {
         if (!m_canClose) return;
-        m_screenClickCount++;
-        if (m_screenClickCount < CLOSE_HINT_CLICK_COUNT) return;
-        m_screenClickCount = 0;
-        PlayCloseButtonHint();
+        m_closeButton.CountTap();
     }
 
-    private void PlayCloseButtonHint()
-    {
-        if (m_closeButton is null) return;
-        m_closeHint?.Kill();
-        m_closeButton.Transform.LocalScale = Vector3.One;
-        var button = m_closeButton.Transform;
-        m_closeHint = button.TweenShakeScale(CLOSE_HINT_DURATION, new Vector3(CLOSE_HINT_STRENGTH), 10, 90f, true).SetUpdate(true).OnComplete(() =>
-        {
-            button.LocalScale = Vector3.One;
-            m_closeHint = null;
-        });
-    }
 
     public void OnCloseButtonClicked()
     {

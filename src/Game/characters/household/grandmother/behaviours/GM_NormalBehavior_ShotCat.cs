@@ -306,15 +306,7 @@ public sealed class GM_NormalBehavior_ShotCat : GM_NormalBehavior_Base
         grandmotherStateComponent.ChangeNormalBehaviorStatus(GrandMotherNormalBehaviorStatus.SitInSofa);
     }
 
-    private void StopFilming()
-    {
-        if (shotCatCamera is not null) shotCatCamera.Enabled = false;
-        grandMotherView.ResetShotCatCameraTransform();
-        grandmotherAnimationComponent.SetShotCat(false, out _);
-        takeItemExComponents?.SetItem(TakeItemType.None);
-        takeItemExComponents?.SetPhoneShotFX(false);
-        targetCat?.RequestExitPerformanceAction();
-    }
+    private void StopFilming() => GrandmotherFilming.StopFilming(this, shotCatCamera, targetCat);
 
     public override void OnExit()
     {

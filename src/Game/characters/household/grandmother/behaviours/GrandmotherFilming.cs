@@ -37,6 +37,17 @@ public static class GrandmotherFilming
         if (WindowMgr.Instance.openList.Contains(SCREEN_WINDOW)) WindowMgr.Instance.CloseWindow(SCREEN_WINDOW);
     }
 
+    /// <summary>She puts the phone away: the shot camera off and back in place, the filming pose and phone gone, the cat let go.</summary>
+    public static void StopFilming(GrandmotherStateLogic state, Camera? camera, CatView? cat)
+    {
+        if (camera is not null) camera.Enabled = false;
+        state.grandMotherView.ResetShotCatCameraTransform();
+        state.grandmotherAnimationComponent.SetShotCat(false, out _);
+        state.takeItemExComponents?.SetItem(TakeItemType.None);
+        state.takeItemExComponents?.SetPhoneShotFX(false);
+        cat?.RequestExitPerformanceAction();
+    }
+
     public static float GroundDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     /// <summary>Her turn toward the cat about the vertical axis, at most her turning speed times the frame.</summary>

@@ -180,15 +180,7 @@ public sealed class GM_Tutorial_ShotCat : GrandmotherStateLogic
         grandmotherStateComponent.ChangeNormalBehaviorStatus(GrandMotherNormalBehaviorStatus.SitInSofa, new object?[] { sofa });
     }
 
-    private void StopFilming()
-    {
-        if (shotCatCamera is not null) shotCatCamera.Enabled = false;
-        grandMotherView.ResetShotCatCameraTransform();
-        grandmotherAnimationComponent.SetShotCat(false, out _);
-        takeItemExComponents?.SetItem(TakeItemType.None);
-        takeItemExComponents?.SetPhoneShotFX(false);
-        targetCat?.RequestExitPerformanceAction();
-    }
+    private void StopFilming() => GrandmotherFilming.StopFilming(this, shotCatCamera, targetCat);
 
     public override void OnExit()
     {

@@ -86,6 +86,9 @@ public sealed class GrandMotherView : CharacterViewBase<GrandMotherMainStatus>
         CacheShotCameraTransform();
     }
 
+    /// <summary>Her states follow the day, so the debug label names its current part.</summary>
+    protected override string DebugDayPart() => GameTimeProxy.GetDailyRange().ToString();
+
     protected override void InitStateMachineComponent()
     {
         stateComponent = new GrandmotherStateComponent(this);

@@ -1,0 +1,7 @@
+namespace ZKCharacterBehavior;
+
+public enum CustomerCreateStatus
+{
+    None = 0,
+    Normal = 1,
+}

@@ -1,0 +1,7 @@
+namespace ZKCharacterBehavior;
+
+public enum CustomerMainStatus
+{
+    None = 0,
+    Creating = 1,
+}

@@ -1,0 +1,7 @@
+namespace ZKCharacterBehavior;
+
+public enum WorkerCreateStatus
+{
+    None = 0,
+    Normal = 1,
+}

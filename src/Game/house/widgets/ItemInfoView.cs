@@ -1,0 +1,44 @@
+using Engine.Scene;
+using Engine.UI;
+
+namespace Purrwick.House;
+
+/// <summary>A shop item's information panel: its description and progress, and an unlock button while it is locked. Nothing makes one.</summary>
+public sealed class ItemInfoView
+{
+    public readonly SceneObject go;
+    public ShopItemInfo? itemInfo;
+    public readonly Label? txtDesc;
+    public readonly Label? txtProgress;
+    public readonly Button? btnClose;
+    public readonly Button? btnUnLock;
+
+    public ItemInfoView(SceneObject go)
+    {
+        this.go = go;
+        txtDesc = Util.GetChildControl<Label>(go, "Message/info");
+        txtProgress = Util.GetChildControl<Label>(go, "Message/process");
+        btnClose = Util.GetChildControl<Button>(go, "Button/btnOK");
+        btnUnLock = Util.GetChildControl<Button>(go, "Button/btnUnlock");
+        btnClose?.OnClick.AddListener(OnCloseClick);
+        btnUnLock?.OnClick.AddListener(OnUnLockClick);
+        go.SetActive(false);
+    }
+
+    public void OpenInfo(ShopItemInfo info)
+    {
+        itemInfo = info;
+        if (txtDesc is not null) txtDesc.Text = info.GetDesc();
+        if (txtProgress is not null) txtProgress.Text = info.GetProgress();
+        Util.SetExpandActive(btnUnLock?.SceneObject, info.itemState == ShopItemState.Lock);
+        go.SetActive(true);
+    }
+
+    public void OnCloseClick() => go.SetActive(false);
+
+    public void OnUnLockClick()
+    {
+        itemInfo?.TryUnLockItem();
+        go.SetActive(false);
+    }
+}

@@ -1,0 +1,539 @@
+using Engine;
+using Engine.Randomness;
+using Engine.Storage;
+using Engine.Time;
+using Engine.UI;
+using Game.Tests.Economy.Missions;
+using Game.Tests.Puzzle.Scene;
+using PuzzleSteps = Game.Tests.Modes.PuzzleSteps;
+using Plankfall;
+using Purrwick.Core;
+using Purrwick.Economy;
+using Purrwick.House;
+using Purrwick.Household;
+using Purrwick.Modes;
+using Purrwick.Story;
+using Purrwick.StoryEvents;
+using Purrwick.UI;
+using Quillfen;
+
+namespace Game.Tests.Journey;
+
+/// <summary>
+/// A player of the whole game from a fresh save, who acts only through what a player has: taps on the
+/// windows and on the house through the pointer, drags, the reward wheel, waiting, quitting and starting
+/// again. Besides the economy of the mission player it answers the story events on the grandmother's phone,
+/// enters the puzzle from the entry button and plays it with a simple tap policy (wins, a loss with a
+/// revive, one leave mid-run), spins the wheel, collects achievements, and quits and restarts three times at
+/// awkward moments (during a story event, mid-run and during the walk out), checking each time that the
+/// game resumes where it should. Everything it does and finds is in <see cref="Record"/>.
+/// </summary>
+internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
+{
+    /// <summary>The frame step in the puzzle, where the planks swing under physics.</summary>
+    public const float PUZZLE_FRAME = 1f / 30f;
+
+    /// <summary>Wall-clock seconds between quitting and starting again.</summary>
+    public const int RESTART_GAP_SECONDS = 20;
+
+    /// <summary>Seconds between two turns at the reward wheel and the achievements.</summary>
+    private const float SIDE_TURN_SECONDS = 600f;
+
+    public readonly MemoryPreferenceStore Store = new();
+    public readonly JourneyRecord Record = new();
+    public readonly StateWatch Watch = new();
+    public readonly long Seed;
+
+    /// <summary>Errors logged by every game played, restarts included.</summary>
+    public readonly List<string> Errors = new();
+
+    /// <summary>Called at each milestone with its name, once per name (the windowed journey saves a picture).</summary>
+    public Action<string>? OnMilestone { get; set; }
+
+    /// <summary>Called after every frame of play, for a look at the game as it goes.</summary>
+    public Action? EachFrame { get; set; }
+
+    private float m_seconds;
+    private int m_boots;
+    private float m_nextSideTurn = SIDE_TURN_SECONDS / 2;
+    private readonly HashSet<string> m_covered = new();
+
+    private int m_pendingEvent;
+    private StoryEventType m_pendingType;
+    private bool m_pendingHasExecutor;
+
+    private bool m_restartedMidEvent;
+    private bool m_restartedMidRun;
+    private bool m_restartedDuringWalkOut;
+    private int m_interruptedEvent;
+    private bool m_upgradedThisTurn;
+    private int m_tracedErrors;
+
+    public JourneyPlayer(long seed) : base(null!)
+    {
+        Seed = seed;
+        Boot(GameFixture.DefaultStart);
+    }
+
+    /// <summary>Game seconds played, counted frame by frame.</summary>
+    public override float Elapsed => m_seconds;
+
+    public GameFixture Current => Game;
+
+    public static GameModeFlow Flow => GameModeFlow.Instance;
+
+    /// <summary>Notes how far the houses came, and quits.</summary>
+    public void Finish()
+    {
+        Record.HousesOpen = FactoryMgr.Instance.FactoryDic.Values.Count(h => h.IsFactoryUnlock);
+        var story = StoryMgr.Instance;
+        if (!story.IsAllStoryEventsCompleted() && story.Progress is { pendingEventID: not 0 and var id } && RefStoryEvent.TryGetRef(id, out var row) && !story.IsEventExecutorRegistered(row.EventType))
+            Record.StoryGate = $"story event {id} ({row.EventType}) waits for an executor";
+        Trace("finish " + Record);
+        Game.Host.Quit();
+    }
+
+    public void Dispose()
+    {
+        Errors.AddRange(Game.Errors());
+        Game.Dispose();
+    }
+
+    // ---------------------------------------------------------------- booting and restarting
+
+    private void Boot(DateTime now)
+    {
+        var game = new GameFixture(now, Store);
+        game.Host.Runtime.Random = new SeededRandom(Seed * 1000 + m_boots++);
+        game.Host.Runtime.AddPhase(FramePhase.UiPass, "journey watch", Observe, int.MaxValue);
+        Game = game;
+        m_tracedErrors = 0;
+        Watch.Forget();
+        m_pendingEvent = 0;
+        game.BootToMain();
+        LocalAdService.Current.AutoClose = true;
+    }
+
+    /// <summary>Quits the game (it saves as it quits) and starts it again on the same save a little later.</summary>
+    private void Restart(string moment)
+    {
+        Record.Restarts.Add($"{moment} (minute {m_seconds / 60:0.0})");
+        Milestone("restart " + Record.Restarts.Count);
+        Game.Host.Quit();
+        var now = Game.Clock.UtcNow.AddSeconds(RESTART_GAP_SECONDS);
+        Dispose();
+        Boot(now);
+        Settle();
+    }
+
+    private static readonly string? s_trace = Environment.GetEnvironmentVariable("PURRWICK_JOURNEY_TRACE");
+
+    /// <summary>With PURRWICK_JOURNEY_TRACE naming a file, a line per turn and milestone goes there (for following a long play).</summary>
+    private void Trace(string line)
+    {
+        if (s_trace is not null) File.AppendAllText(s_trace, $"[{Seed} {m_seconds,7:0.0}] {line}\n");
+    }
+
+    private void Milestone(string name)
+    {
+        Trace("milestone " + name);
+        if (Record.Milestones.Contains(name)) return;
+        Record.Milestones.Add(name);
+        OnMilestone?.Invoke(name);
+    }
+
+    // ---------------------------------------------------------------- every frame
+
+    private void Observe()
+    {
+        if (Game.Launch is not { IsInitialised: true }) return;
+        m_seconds += FrameTime.DeltaTime;
+        if (s_trace is not null && Game.Logs.Lines.Count(l => l.Level == Engine.Logging.LogLevel.Error) is var errors && errors > m_tracedErrors)
+        {
+            m_tracedErrors = errors;
+            Trace($"error {Game.Errors()[^1]} in {Flow.Phase}, open {string.Join(",", WindowMgr.Instance.openList)}\n{Environment.StackTrace}");
+        }
+
+        Watch.Observe(m_seconds);
+        ObserveStory();
+        EachFrame?.Invoke();
+    }
+
+    /// <summary>Notes each story event that leaves the pending slot completed, with whether its kind had an executor.</summary>
+    private void ObserveStory()
+    {
+        var story = StoryMgr.Instance;
+        var progress = story.Progress;
+        if (progress is null) return;
+        foreach (var type in Enum.GetValues<StoryEventType>())
+            if (type != StoryEventType.None && story.IsEventExecutorRegistered(type)) Record.KindsWithExecutor.Add(type);
+        var pending = progress.pendingEventID;
+        if (pending == m_pendingEvent)
+        {
+            if (pending != 0) m_pendingHasExecutor |= story.IsEventExecutorRegistered(m_pendingType);
+            return;
+        }
+
+        if (m_pendingEvent != 0 && m_pendingHasExecutor && progress.IsEventCompleted(m_pendingEvent))
+        {
+            Record.StoryCompleted[m_pendingType] = Record.StoryCompleted.GetValueOrDefault(m_pendingType) + 1;
+            Milestone("story " + m_pendingType);
+        }
+
+        m_pendingEvent = pending;
+        m_pendingType = RefStoryEvent.TryGetRef(pending, out var row) ? row.EventType : StoryEventType.None;
+        m_pendingHasExecutor = pending != 0 && story.IsEventExecutorRegistered(m_pendingType);
+    }
+
+    // ---------------------------------------------------------------- the player's hands
+
+    protected override void Wait(float seconds) => Game.AdvanceGameSeconds(seconds, Flow.Phase == GameModePhase.HomeMixed ? FRAME_SECONDS : PUZZLE_FRAME);
+
+    protected override bool Press(Button? button)
+    {
+        if (ScreenTaps.TapWidget(Game.Host, button, out var refusal)) return true;
+        if (refusal.Contains(" is covered by ", StringComparison.Ordinal) && m_covered.Add(refusal)) Record.Covered.Add(refusal);
+        return false;
+    }
+
+    /// <summary>Taps the popup's own way out: its close, OK, no or back button, whichever it shows first.</summary>
+    protected override void ClosePopup(string window)
+    {
+        var popup = WindowMgr.Instance.GetWindow(window);
+        if (popup is null) return;
+        switch (popup)
+        {
+            case DialogueWindow dialogue:
+                Game.Host.StepUntil(() => !dialogue.hasOpen || dialogue.CanAdvance, 180, FRAME_SECONDS);
+                if (dialogue.hasOpen) PressFirst(dialogue, "Root/Grandmother/BG/Next", "Root/NPC/BG/Next");
+                return;
+            case StorySmsWindow sms:
+                Game.Host.StepUntil(() => !sms.hasOpen || sms.CanClose, 200, FRAME_SECONDS);
+                if (sms.hasOpen) Press(sms.CloseButton);
+                return;
+            case StoryFanChatWindow chat:
+                Game.Host.StepUntil(() => !chat.hasOpen || chat.CanClose, 300, FRAME_SECONDS);
+                if (chat.hasOpen) Press(chat.CloseButton);
+                return;
+        }
+
+        foreach (var name in new[] { "btnClose", "btnOK", "btnNo", "btnGO", "btnBack", "btnPre", "btnCancel" })
+        {
+            var button = popup.SceneObject.GetComponentsInChildren<Button>().FirstOrDefault(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
+            if (button is not null && Press(button)) return;
+        }
+
+        // Full-screen windows close through the top bar's close button.
+        if (TopDataWindow.Instance?.btnClose is { } top && top.SceneObject.ActiveInHierarchy && Press(top)) return;
+        Record.Covered.Add(window + " shows no button that closes it");
+        base.ClosePopup(window);
+    }
+
+    private void PressFirst(BaseWindow window, params string[] paths)
+    {
+        foreach (var path in paths)
+            if (Util.GetChildControl<Button>(window.SceneObject, path) is { } b && b.SceneObject.ActiveInHierarchy && Press(b)) return;
+    }
+
+    protected override void CloseShop()
+    {
+        if (ShopWindow.Instance is { hasOpen: true } && !Press(TopDataWindow.Instance?.btnClose)) base.CloseShop();
+    }
+
+    /// <summary>Upgrades through the furniture list: every shown row whose item the wallet can upgrade.</summary>
+    protected override bool Upgrade(FactoryInfo house)
+    {
+        // One visit to the list a turn: with a rich wallet there is always one more upgrade.
+        if (m_upgradedThisTurn || !house.FloorList.Any(f => f.CanUpgrade())) return false;
+        m_upgradedThisTurn = true;
+        if (!Press(MainWindow.Instance!.sortingPanel!.btnSortClick)) return false;
+        Settle();
+        var window = UpgradeItemWindow.Instance;
+        var bought = false;
+        if (window is { hasOpen: true })
+        {
+            for (var round = 0; round < 40; round++)
+            {
+                var row = window.itemDict.Values.FirstOrDefault(v => v.floorInfo is { } f && f.CanUpgrade() && v.btnUpgrade is { } b && b.SceneObject.ActiveInHierarchy);
+                if (row is null || !Press(row.btnUpgrade)) break;
+                bought = true;
+                Settle();
+            }
+
+            Press(window.btnClose);
+            Settle();
+        }
+
+        AnswerPopups();
+        return bought;
+    }
+
+    protected override void PressRoom(RoomUnlockUI room)
+    {
+        if (room.btnUnlock?.SceneObject.GetComponent<Engine.Physics.Collider>() is { } collider) ScreenTaps.TapCollider(Game.Host, collider);
+        else Press(room.btnUnlock);
+    }
+
+    // ---------------------------------------------------------------- a turn
+
+    protected override void TakeTurn()
+    {
+        Trace($"turn {Flow.Phase} house {FactoryMgr.Instance.CurFactoryID} gold {CurrencyMgr.Instance.Gold:0} open {string.Join(",", WindowMgr.Instance.openList)} gm {Grandmother?.stateComponent.CurrentState?.GetType().Name} {Record}");
+        if (Flow.Phase != GameModePhase.HomeMixed)
+        {
+            Game.Host.StepUntil(() => Flow.Phase == GameModePhase.HomeMixed, 900, PUZZLE_FRAME);
+            return;
+        }
+
+        m_upgradedThisTurn = false;
+        AnswerPopups();
+        AnswerStory();
+        if (m_seconds >= m_nextSideTurn)
+        {
+            m_nextSideTurn = m_seconds + SIDE_TURN_SECONDS;
+            SpinWheel();
+            CollectAchievements();
+        }
+
+        PlayPuzzle();
+        base.TakeTurn();
+        AnswerPopups();
+        if (FactoryMgr.Instance.CurFactoryID > 1) Milestone("house " + FactoryMgr.Instance.CurFactoryID);
+    }
+
+    // ---------------------------------------------------------------- the story
+
+    private static GrandMotherView? Grandmother => FactoryViewMgr.Instance.currentFactoryView?.characterManager?.GetGrandMotherView();
+
+    /// <summary>When the grandmother waits with her phone, a tap on her bubble; the windows that open are answered as popups.</summary>
+    private void AnswerStory()
+    {
+        if (Grandmother is not { } grandmother) return;
+        if (grandmother.stateComponent.CurrentState is not StoryPhoneStateLogic { IsWaitingForTap: true }) return;
+        if (grandmother.grandmotherUIComponent.clickColProxy?.SceneObject.GetComponent<Engine.Physics.Collider>() is not { } collider) return;
+        if (!ScreenTaps.TapCollider(Game.Host, collider)) return;
+        Game.AdvanceGameSeconds(0.6f, FRAME_SECONDS);
+        if (!m_restartedMidEvent && OpenPopup() is not null && StoryMgr.Instance.Progress is { pendingEventID: not 0 } progress)
+        {
+            m_restartedMidEvent = true;
+            m_interruptedEvent = progress.pendingEventID;
+            var completed = CompletedEvents();
+            Restart("during story event " + m_interruptedEvent);
+            var after = CompletedEvents();
+            if (!completed.IsSubsetOf(after)) Record.ResumeFaults.Add("a restart during a story event lost completed events: " + string.Join(",", completed.Except(after)));
+            if (after.Contains(m_interruptedEvent)) Record.ResumeFaults.Add($"the interrupted story event {m_interruptedEvent} counts as completed");
+            return;
+        }
+
+        AnswerPopups();
+    }
+
+    private static HashSet<int> CompletedEvents() =>
+        StoryMgr.Instance.Progress is { } progress ? RefStoryEvent.cacheMap.Keys.Where(progress.IsEventCompleted).ToHashSet() : new();
+
+    // ---------------------------------------------------------------- the wheel and the achievements
+
+    private void SpinWheel()
+    {
+        if (!Press(MainWindow.Instance!.rightPanel!.btnSpin)) return;
+        Settle();
+        if (SpinWindow.Instance is not { hasOpen: true } wheel) return;
+        var diamonds = CurrencyMgr.Instance.Diamond;
+        var gold = CurrencyMgr.Instance.Gold;
+        if (Press(wheel.btnSpin))
+        {
+            Game.Host.StepUntil(() => !SpinWindow.IsSpinning && !MyAdManager.Instance.IsPlayingAD && wheel.m_pendingSpin is null, 1200, FRAME_SECONDS);
+            Wait(1f);
+            if (CurrencyMgr.Instance.Diamond != diamonds || CurrencyMgr.Instance.Gold != gold) Record.Spins++;
+        }
+
+        if (wheel.hasOpen) Press(wheel.btnClose);
+        Settle();
+        AnswerPopups();
+    }
+
+    private void CollectAchievements()
+    {
+        if (!Press(MainWindow.Instance!.sortingPanel!.btnAchievement)) return;
+        Settle();
+        Wait(0.5f);
+        if (AchievementWindow.Instance is not { hasOpen: true } window) return;
+        for (var guard = 0; guard < 12; guard++)
+        {
+            var row = window.circularScroll?.SceneObject.GetComponentsInChildren<AchievementView>()
+                .FirstOrDefault(v => v.btnGet is { } b && b.SceneObject.ActiveInHierarchy && v.btnUnActive is not { ActiveSelf: true });
+            if (row is null || !Press(row.btnGet)) break;
+            Record.Achievements++;
+            Settle();
+            if (window.btnOK is { } ok && ok.SceneObject.ActiveInHierarchy) Press(ok);
+            Settle();
+        }
+
+        Press(window.btnClose);
+        Settle();
+        AnswerPopups();
+    }
+
+    // ---------------------------------------------------------------- the puzzle
+
+    private static PuzzleEntryTipProxy? Entry => PuzzleSteps.Entry;
+
+    /// <summary>One run when the entry offers one: the walk out, the board, the result and the walk home.</summary>
+    private void PlayPuzzle()
+    {
+        if (Entry is not { IsShown: true } entry || Flow.PuzzleEntryCooldownRemaining > 0 || OpenPopup() is not null) return;
+        var walks = !Flow.HasEnteredNextPuzzleLevel;
+        if (!Press(entry.Button)) return;
+        Game.Host.Step(FRAME_SECONDS);
+        if (Flow.Phase == GameModePhase.HomeMixed)
+        {
+            AnswerPopups();
+            return;
+        }
+
+        Record.Runs++;
+        var level = Flow.NextPuzzleLevel;
+        if (walks) Milestone("walk out");
+        if (walks && !m_restartedDuringWalkOut && Record.Runs >= 2)
+        {
+            m_restartedDuringWalkOut = true;
+            Game.AdvanceGameSeconds(1.5f, PUZZLE_FRAME);
+            Restart("during the walk out to level " + level);
+            if (Flow.Phase != GameModePhase.HomeMixed) Record.ResumeFaults.Add("after a restart during the walk out the mode is " + Flow.Phase);
+            if (Flow.NextPuzzleLevel != level) Record.ResumeFaults.Add($"after a restart during the walk out the next level is {Flow.NextPuzzleLevel}, not {level}");
+            return;
+        }
+
+        if (!StepUntilPlaying()) return;
+        Milestone("board");
+        PlayRun(level);
+    }
+
+    private bool StepUntilPlaying()
+    {
+        for (var i = 0; i < 1800; i++)
+        {
+            if (Flow.Puzzle.Session is { state: PigSessionPhase.Game } s && Flow.Puzzle.Runtime is { } r && PigBoard.IsSettled(s, r)) return true;
+            if (Flow.Phase == GameModePhase.HomeMixed) return false;
+            AnswerPuzzlePopups();
+            Game.Host.Step(PUZZLE_FRAME);
+        }
+
+        Record.ResumeFaults.Add($"the run never entered play ({Flow.Phase}; open: {string.Join(",", WindowMgr.Instance.openList)})");
+        return false;
+    }
+
+    /// <summary>Windows over the puzzle's own: the dialogues on the way out and back, tips; the board and its result are played, not closed.</summary>
+    private void AnswerPuzzlePopups()
+    {
+        var popup = WindowMgr.Instance.openList.LastOrDefault(n => n is not nameof(MainWindow) and not nameof(TopDataWindow) and not nameof(MiniGamesWindow) and not nameof(GameOverWindow));
+        if (popup is not null) ClosePopup(popup);
+    }
+
+    private void PlayRun(int level)
+    {
+        var toLose = Record.Losses == 0 && level >= PuzzleSteps.LOSABLE_LEVEL;
+        var leave = !toLose && Record.Revives > 0 && Record.Leaves == 0;
+        var restart = !toLose && !leave && !m_restartedMidRun && Record.Leaves > 0;
+        for (var moves = 0; moves < 600; moves++)
+        {
+            AnswerPuzzlePopups();
+            if (PuzzleSteps.ResultShown())
+            {
+                if (AnswerResult(ref toLose)) continue;
+                break;
+            }
+
+            if (Flow.Phase != GameModePhase.Puzzle) break;
+            if ((leave || restart) && moves == 3 && Flow.CanRequestPuzzleExit)
+            {
+                if (leave)
+                {
+                    LeaveMidRun();
+                    return;
+                }
+
+                m_restartedMidRun = true;
+                Game.AdvanceGameSeconds(0.5f, PUZZLE_FRAME);
+                Restart("mid-run on level " + level);
+                if (!Flow.HasEnteredNextPuzzleLevel || Flow.NextPuzzleLevel != level)
+                    Record.ResumeFaults.Add($"after a restart mid-run level {level} is not resumed (next {Flow.NextPuzzleLevel}, entered {Flow.HasEnteredNextPuzzleLevel})");
+                return;
+            }
+
+            var session = Flow.Puzzle.Session;
+            var runtime = Flow.Puzzle.Runtime;
+            if (session?.LevelInfo is not { } info || runtime is null)
+            {
+                Game.Host.StepFrames(10, PUZZLE_FRAME);
+                continue;
+            }
+
+            var nail = session.state != PigSessionPhase.Game ? 0 : toLose ? PigBoard.ChooseLosingMove(session, runtime, info) : PigBoard.ChooseMove(session, runtime, info);
+            if (nail > 0 && Flow.CanInteractWithPuzzle())
+            {
+                var at = PigBoard.ScreenPointOf(runtime, nail);
+                ScreenTaps.Press(Game.Host, at, PUZZLE_FRAME);
+            }
+            else Game.Host.StepFrames(10, PUZZLE_FRAME);
+
+            Game.Host.StepUntil(() => Flow.Puzzle.Session is not { } s || Flow.Puzzle.Runtime is not { } r || PigBoard.IsSettled(s, r), 900, PUZZLE_FRAME);
+        }
+
+        WalkHome();
+    }
+
+    /// <summary>The result window: a win goes on; the first loss is revived by the advertisement; a later loss goes home. True when the run goes on.</summary>
+    private bool AnswerResult(ref bool toLose)
+    {
+        var window = GameOverWindow.Instance!;
+        PuzzleSteps.StepUntilWindowSettled(Game, window);
+        Milestone("result");
+        if (window.IsWin)
+        {
+            Record.Wins++;
+            Press(window.Win!.Next);
+            return false;
+        }
+
+        Record.Losses++;
+        if (Record.Revives == 0 && window.Fail!.Ad is { Interactable: true } ad && Press(ad))
+        {
+            Game.Host.StepUntil(() => !window.hasOpen, 1800, PUZZLE_FRAME);
+            if (Game.Host.StepUntil(() => Flow.Puzzle.Session?.state == PigSessionPhase.Game, 900, PUZZLE_FRAME))
+            {
+                Record.Revives++;
+                toLose = false;
+                return true;
+            }
+        }
+
+        Press(window.Fail!.Next);
+        return false;
+    }
+
+    private void LeaveMidRun()
+    {
+        if (!Press(MiniGamesWindow.Instance!.BtnExit)) return;
+        var window = GameOverWindow.Instance!;
+        if (!window.IsExitConfirmation) return;
+        PuzzleSteps.StepUntilWindowSettled(Game, window);
+        if (!Press(window.Exit!.Exit)) return;
+        Record.Leaves++;
+        WalkHome();
+        if (!Flow.Puzzle.HasSavedSession) Record.ResumeFaults.Add("leaving mid-run saved no run");
+    }
+
+    private void WalkHome()
+    {
+        Game.Host.Step(PUZZLE_FRAME);
+        if (Flow.Phase == GameModePhase.LeavingPuzzle) Milestone("walk home");
+        for (var i = 0; i < 2400 && Flow.Phase != GameModePhase.HomeMixed; i++)
+        {
+            AnswerPuzzlePopups();
+            Game.Host.Step(PUZZLE_FRAME);
+        }
+
+        if (Flow.Phase != GameModePhase.HomeMixed) Record.ResumeFaults.Add("the characters never came home (" + Flow.Phase + ")");
+    }
+}
