@@ -237,8 +237,10 @@ def image(sprite=None, color=None, raycast=False, **extra):
     c.update(extra)
     return c
 
-def head_up():
-    bubble = ui_rect("UI_bubble", (100, 100), active=False, scale=(0.1, 0.1, 0.1), children=[
+def bubble_node():
+    """The head-up bubble: a normal bubble with an icon, a larger tip bubble that invites a tap, and the tap collider.
+    The story characters' bubble template "Prefab/Character/UI_bubble" is the same node."""
+    return ui_rect("UI_bubble", (100, 100), active=False, scale=(0.1, 0.1, 0.1), children=[
         ui_rect("Image", (100, 100), components=[image("Atlas/UI/bubble/bubble")], children=[
             ui_rect("imgIcon", (64, 64), (0, 6), components=[image("Atlas/UI/trouble 1")], active=False),
             ui_rect("Emoji", (64, 64), (0, 6), components=[image("Atlas/UI/GrandmotherEmoji/Emoji 6")], active=False)]),
@@ -246,6 +248,9 @@ def head_up():
             ui_rect("imgIcon", (80, 80), (0, 12), components=[image("Atlas/UI/GrandmotherEmoji/smartphone 3")])]),
         {"name": "ClickCol", "layer": HEAD_UP_LAYER, "position": [0, 0, 0], "components": [{"type": "BoxCollider", "size": [120, 120, 4]}]},
     ])
+
+def head_up():
+    bubble = bubble_node()
     dialogue = ui_rect("DialogueParent", (300, 90), (0, 8), active=False, scale=(0.1, 0.1, 0.1), children=[
         ui_rect("Image", (300, 90), components=[image("Atlas/UI/bubble/bubble")], children=[
             ui_rect("txt", (260, 70), components=[{"type": "Label", "text": "", "fontSize": 28, "alignment": "MiddleCenter",

@@ -28,6 +28,9 @@ LOOKS = {
     "Neighbor_2": dict(skin="#C98F68", hair="#2E2A28", top="#E38B5B", legs="#6B6257", shoes="#2B2B2B", hat="#3E6FA8", apron=None),
 }
 
+# How the dialogue window names each neighbour: the language key of the name and the portrait.
+INFO = {"Neighbor_1": ("Neighbour", "neighbor"), "Neighbor_2": ("Neighbour", "neighbor_2")}
+
 HIPS_Y = 0.82
 
 def body(look):
@@ -55,7 +58,8 @@ def body(look):
 
 def template(name, look):
     root = {"name": name, "layer": "NPC",
-            "components": [{"type": "CapsuleCollider", "center": [0, 0.9, 0], "height": 1.8, "radius": 0.35}],
+            "components": [{"type": "CapsuleCollider", "center": [0, 0.9, 0], "height": 1.8, "radius": 0.35},
+                           {"type": "NPCInfoMono", "m_name": INFO[name][0], "m_iconName": INFO[name][1]}],
             "children": [body(look), part("Shadow", "Cylinder", "#00000055", (0, 0.01, 0), (0.6, 0.004, 0.5))]}
     return {"comment": HEADER, "template": 1, "root": root}
 

@@ -163,8 +163,13 @@ def label_comps(text, size, color, align="MiddleCenter", static=False, rich=Fals
     return comps
 
 
+# The story characters' portraits (the icon keys of their templates' info components): face and hair colours.
+STORY_CHARACTER_ICONS = {"grandson": ("#F6D2B0", "#5A3B22"), "granddaughter": ("#E8B993", "#B5651D"), "neighbor": ("#E8BE98", "#C0C0C0"),
+                         "neighbor_2": ("#C98F68", "#2E2A28"), "police": ("#F3C9A5", "#1F3A6B")}
+
+
 def dialogue_window():
-    npc_icons = [portrait("cat", "Cat 1"), portrait("cat_cry", "Cat 1_cry")]
+    npc_icons = [portrait("cat", "Cat 1"), portrait("cat_cry", "Cat 1_cry")] + [portrait(key, "NPCIcon/" + key) for key in STORY_CHARACTER_ICONS]
     grandmother_icons = [portrait(mood, "Grandma " + mood) for mood in GRANDMOTHER_MOODS]
     entries = [{"m_key": mood, "m_transform": {"ref": "Root/Grandmother/Icon/" + mood}} for mood in GRANDMOTHER_MOODS]
     npc = dialogue_side("NPC", "", npc_icons, -300, [0.28, 0.55, 0.9, 1])
@@ -257,7 +262,7 @@ def npc_icons():
                 '<circle cx="98" cy="112" r="12" fill="#3A2A1A"/><circle cx="158" cy="112" r="12" fill="#3A2A1A"/>'
                 '<path d="M90 160 Q128 196 166 160" stroke="#3A2A1A" stroke-width="10" fill="none" stroke-linecap="round"/>')
         svg(f"NPCIcon/fan_{i}", body)
-    for name, colour, hair in (("grandson", "#F6D2B0", "#5A3B22"), ("neighbor", "#E8BE98", "#C0C0C0"), ("police", "#F3C9A5", "#1F3A6B")):
+    for name, (colour, hair) in STORY_CHARACTER_ICONS.items():
         body = (f'<circle cx="128" cy="128" r="120" fill="#DDEEFF" stroke="#5A3B22" stroke-width="8"/>'
                 f'<ellipse cx="128" cy="140" rx="80" ry="88" fill="{colour}"/>'
                 f'<path d="M48 118 Q60 40 128 40 Q196 40 208 118 Q180 80 128 82 Q76 80 48 118 Z" fill="{hair}"/>'

@@ -13,12 +13,13 @@ namespace Game.Tests.Smoke;
 
 /// <summary>
 /// The story's windows in a real window: a conversation in English and in Chinese, the fans' chat on the phone
-/// mid-way and a text message, and the alarm siren on the house. Each draws without an error; the pictures are
+/// mid-way and a text message, the grandson's visit (knocking at the gate under his bubble, then talking with her
+/// at the open door), and the alarm siren on the house. Each draws without an error; the pictures are
 /// left in PURRWICK_SHOTS/story for a look (by default a temporary folder, deleted after).
 /// </summary>
 public class StoryScreensTests(ITestOutputHelper output)
 {
-    private static readonly string[] Shots = { "DialogueEnglish", "DialogueChinese", "FanChat", "TextMessage", "AlarmSiren" };
+    private static readonly string[] Shots = { "DialogueEnglish", "DialogueChinese", "FanChat", "TextMessage", "VisitAtTheGate", "VisitTalk", "AlarmSiren" };
 
     [WindowFact]
     public void The_story_windows_draw()
@@ -27,7 +28,7 @@ public class StoryScreensTests(ITestOutputHelper output)
         using var pictures = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-story-screens-");
         var folder = pictures.Folder("story");
         output.WriteLine("pictures in " + folder);
-        WindowedGame.Play(5, (host, runtime) => Visit(host, runtime, folder));
+        WindowedGame.Play(5, (host, runtime) => Visit(host, runtime, folder), options: new WindowOptions { Frames = 60 * 90 });
         WindowedGame.AssertPictures(folder, Shots);
     }
 
@@ -64,6 +65,29 @@ public class StoryScreensTests(ITestOutputHelper output)
         host.SaveCanvas(Path.Combine(folder, "TextMessage.png"));
         StorySmsWindow.Instance.CloseWithoutCallback();
         yield return new WaitRealtime(0.6f);
+
+        GameTimeProxy.ChangeWorldTime(DailyRange.Morning);
+        var story = StoryMgr.Instance;
+        story.DebugResetToStage(101, out _);
+        story.DebugTryStartEvent(101101, out _);
+        var visits = (StoryRelativeVisitEventController)story.EventControllers.RelativeVisit!;
+        while (!visits.IsWaitingForTap) yield return null;
+        yield return new WaitRealtime(1.4f);
+        host.SaveCanvas(Path.Combine(folder, "VisitAtTheGate.png"));
+        visits.OnVisitorClicked();
+        var dialogue = DialogueWindow.Instance!;
+        while (!(dialogue.hasOpen && dialogue.CanAdvance)) yield return null;
+        yield return new WaitRealtime(1.2f);
+        host.SaveCanvas(Path.Combine(folder, "VisitTalk.png"));
+        // The talk is read to its end and the grandson walks away before the alarm's picture.
+        while (dialogue.hasOpen)
+        {
+            if (dialogue.CanAdvance) dialogue.AdvanceDialogue();
+            yield return new WaitRealtime(0.3f);
+        }
+
+        var characters = FactoryViewMgr.Instance.currentFactoryView!.characterManager;
+        while (characters.storyEventNpcManager.ActiveViews.Count > 0) yield return null;
 
         StoryMgr.Instance.Progress!.isAlarmInstalled = true;
         StoryMgr.Instance.WorldPresentation.RefreshAlarmPresentation(-1);

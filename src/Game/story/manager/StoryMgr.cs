@@ -83,7 +83,10 @@ public sealed partial class StoryMgr : Singleton<StoryMgr>
     public void Init()
     {
         if (m_isInitialized) return;
+        // A new world starts with nobody at its door.
+        StoryVisitEventCoordinator.Reset();
         m_configRepository.Init();
+        StoryEventNpcManager.CheckVisitorTemplates(RefStoryEvent.cacheMap.Values);
         m_eventSelector = new StoryEventSelector(m_configRepository);
         m_progressionService = new StoryProgressionService(m_configRepository, m_eventSelector);
         m_currentWorldID = FactoryMgr.Instance.GetCurrentWorldIndex();

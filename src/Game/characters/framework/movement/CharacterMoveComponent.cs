@@ -257,6 +257,18 @@ public class CharacterMoveComponent<TMain> : CharacterComponentBase<TMain> where
         if (m_rvo.IsAlive()) m_rvo.Priority = priority;
     }
 
+    /// <summary>A walker's path agent: it slows down, picks its next waypoint and stops within one distance; its radius and height.</summary>
+    public void SetWalkerAgent(float nearDistance, float radius, float height)
+    {
+        var agent = GetAIPath();
+        if (agent is null) return;
+        agent.SlowdownDistance = nearDistance;
+        agent.PickNextWaypointDist = nearDistance;
+        agent.EndReachedDistance = nearDistance;
+        agent.Radius = radius;
+        agent.Height = height;
+    }
+
     /// <summary>Radius and height of the path agent; a height of -1 leaves it.</summary>
     public void SetAstarRadius(float radius, float height = -1f)
     {

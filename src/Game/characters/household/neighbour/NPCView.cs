@@ -20,16 +20,7 @@ public sealed class NPCView : CharacterViewBase<NPCMainStatus>
 
     public NPCView(SceneObject itemGO) : base(itemGO)
     {
-        var agent = moveComponent.GetAIPath();
-        if (agent is not null)
-        {
-            agent.SlowdownDistance = 0.2f;
-            agent.PickNextWaypointDist = 0.2f;
-            agent.EndReachedDistance = 0.2f;
-            agent.Radius = 0.4f;
-            agent.Height = 0.5f;
-        }
-
+        moveComponent.SetWalkerAgent(0.2f, 0.4f, 0.5f);
         SetAStarProfit(ASTAR_PRIORITY);
         SetMoveSpeed(MOVE_SPEED);
     }

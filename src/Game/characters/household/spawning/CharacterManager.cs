@@ -34,6 +34,9 @@ public class CharacterManager : ViewBase
     public readonly CatManager catManager;
     public readonly NPCManager npcManager;
 
+    /// <summary>The story characters the story executors bring to this house.</summary>
+    public readonly StoryEventNpcManager storyEventNpcManager;
+
     // The spawning managers in set-up, frame and clear order.
     private readonly ICharacterUnitManager[] m_managers;
 
@@ -55,7 +58,8 @@ public class CharacterManager : ViewBase
         grandmotherManager = new GrandmotherManager(GrandmotherManager.RESOURCE_PATH, factoryView);
         catManager = new CatManager(CatManager.RESOURCE_PATH, factoryView);
         npcManager = new NPCManager(NPCManager.RESOURCE_PATH);
-        m_managers = new ICharacterUnitManager[] { grandmotherManager, catManager, npcManager };
+        storyEventNpcManager = new StoryEventNpcManager();
+        m_managers = new ICharacterUnitManager[] { grandmotherManager, catManager, npcManager, storyEventNpcManager };
     }
 
     public void SetData()
@@ -113,6 +117,34 @@ public class CharacterManager : ViewBase
     }
 
     public void DestroyNPC(NPCView? npcView) => npcManager.DestroyUnit(npcView);
+
+    /// <summary>A visiting relative at the street spawn point, of the template the tag names when there is one; none when spawning fails.</summary>
+    public RelativeStoryEventNpcView? CreateRelativeVisitNpc(string? visitorTag) => storyEventNpcManager.CreateRelative(GetNpcSpawnPosition(), visitorTag);
+
+    /// <summary>A caring neighbour at the street spawn point, of the template the tag names when there is one; none when spawning fails.</summary>
+    public NeighborStoryEventNpcView? CreateNeighborCareNpc(string? careTag) => storyEventNpcManager.CreateNeighbor(GetNpcSpawnPosition(), careTag);
+
+    /// <summary>The attacker: a relative-kind character of any template at the street spawn point; none when spawning fails.</summary>
+    public RelativeStoryEventNpcView? CreateDestructiveAttackNpc() => storyEventNpcManager.CreateRelative(GetNpcSpawnPosition(), null);
+
+    /// <summary>The attacker to be arrested, close to the gate and armed; at the street spawn point (logged) when the house lacks the close point.</summary>
+    public RelativeStoryEventNpcView? CreateCaptureAttackerNpc()
+    {
+        if (!TryGetNpcCloseSpawnPosition(out var position))
+        {
+            var world = m_worldTrans.IsAlive() ? m_worldTrans.Name : "(none)";
+            Log.Error("世界 " + world + " 缺少 NPCPresetPos/CloseSpawnPos，抓捕攻击者暂用普通出生点。");
+            position = GetNpcSpawnPosition();
+        }
+
+        var attacker = storyEventNpcManager.CreateRelative(position, null);
+        attacker?.ShowRandomWeapon();
+        return attacker;
+    }
+
+    public PoliceStoryEventNpcView? CreatePoliceStoryEventNpc(Vector3 position) => storyEventNpcManager.CreatePolice(position);
+
+    public void DestroyStoryEventNpc(StoryEventNpcView? view) => storyEventNpcManager.Destroy(view);
 
     public Vector3 GetNpcSpawnPosition() => m_npcSpawnTrans.IsAlive() ? m_npcSpawnTrans.Position : DEFAULT_NPC_SPAWN_POSITION;
 

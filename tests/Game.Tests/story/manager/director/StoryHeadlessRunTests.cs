@@ -4,11 +4,12 @@ using Purrwick.House;
 using Purrwick.Household;
 using Purrwick.Story;
 using Purrwick.StoryEvents;
+using Game.Tests.Story.Events.Visits;
 using static Game.Tests.Story.Manager.Director.StorySteps;
 
 namespace Game.Tests.Story.Manager.Director;
 
-/// <summary>The story from a fresh save, furnished through the purchase road: through its first stage, across a restart, and the next house waiting for it.</summary>
+/// <summary>The story from a fresh save, furnished through the purchase road: through its first stage and the visit of the next, across a restart, and the next house waiting for it.</summary>
 public sealed class StoryHeadlessRunTests
 {
     private static GrandMotherView Grandmother => FactoryViewMgr.Instance.currentFactoryView!.characterManager.GetGrandMotherView()!;
@@ -26,7 +27,7 @@ public sealed class StoryHeadlessRunTests
     }
 
     [Fact]
-    public void TheStoryPassesItsFirstStageThroughItsExecutorsAndKeepsItAcrossARestart()
+    public void TheStoryPlaysItsFirstStageAndTheGrandsonsVisitThroughItsExecutorsAndKeepsThemAcrossARestart()
     {
         var game = new GameFixture();
         game.BootToMain().BuyFreeSofa().CloseUnlockWindows();
@@ -36,14 +37,17 @@ public sealed class StoryHeadlessRunTests
 
         game.BuyItems(3).AdvanceGameSeconds(2);
         Assert.Equal(101, Progress.activeStageID);
-        game.StepUntilPending(101101, 60).AdvanceGameSeconds(1);
-        Assert.Contains("Story event 101101 (RelativeVisit) has no executor and remains pending.", game.Problems());
+        game.StepUntilPending(101101, 60);
+        var visitor = game.PlayVisit(Assert.IsType<StoryRelativeVisitEventController>(Mgr.EventControllers.RelativeVisit));
+        Assert.All(visitor, name => Assert.Contains(name, new[] { "Grandson", "Granddaughter" }));
+        game.StepUntil(() => Progress.IsEventCompleted(101101), "the visit was not completed", 120);
+        Assert.DoesNotContain(game.Problems(), p => p.Contains("has no executor", StringComparison.Ordinal));
 
         using var next = game.Restart();
         next.BootToMain().CloseUnlockWindows();
-        Assert.Equal((101, 0), (Progress.activeStageID, Progress.pendingEventID));
+        Assert.Equal(101, Progress.activeStageID);
         Assert.True(Progress.IsEventCompleted(100101));
-        next.StepUntilPending(101101, 30);
+        Assert.True(Progress.IsEventCompleted(101101));
         Assert.False(Mgr.IsAllStoryEventsCompleted());
     }
 

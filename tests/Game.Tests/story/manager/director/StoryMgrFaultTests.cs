@@ -33,6 +33,8 @@ public sealed class StoryMgrFaultTests
         game.StubExecutors(new List<string>(), StoryEventType.Sms);
         game.BootToMain().BuyFreeSofa().CloseUnlockWindows().StepUntilPending(WELCOME_SMS, 30).AdvanceGameSeconds(0.2f);
         Progress.pendingEventID = 999999;
+        // A kind registering anew makes the director look at the pending event again.
+        Mgr.UnregisterEventExecutor(StoryEventType.RelativeVisit);
         Mgr.RegisterEventExecutor(StoryEventType.RelativeVisit);
         game.AdvanceGameSeconds(0.1f);
         Assert.Contains("[剧情事件] 事件 999999 无法建立执行上下文，已放弃", game.Errors());

@@ -1,0 +1,9 @@
+using Engine.Templates;
+
+namespace Purrwick.StoryEvents;
+
+/// <summary>Marks the police officer's template (the capture dialogue looks for it).</summary>
+[RegisteredComponent("PoliceInfoMono")]
+public sealed class PoliceInfoMono : NPCInfoMono
+{
+}

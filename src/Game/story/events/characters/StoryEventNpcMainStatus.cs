@@ -1,0 +1,7 @@
+namespace Purrwick.StoryEvents;
+
+/// <summary>The story characters have no state machine of their own: their executors drive them.</summary>
+public enum StoryEventNpcMainStatus
+{
+    None = 0,
+}
