@@ -196,6 +196,18 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
         return false;
     }
 
+    /// <summary>A conversation is answered first: one that opened over other windows (her word after an attack) covers them.</summary>
+    protected override void AnswerPopups()
+    {
+        if (IsOpen(DialogueWindow.Instance))
+        {
+            ClosePopup(nameof(DialogueWindow));
+            Settle();
+        }
+
+        base.AnswerPopups();
+    }
+
     /// <summary>Taps the popup's own way out: its close, OK, no or back button, whichever it shows first.</summary>
     protected override void ClosePopup(string window)
     {
@@ -308,6 +320,7 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
     /// <summary>When the grandmother waits with her phone, a tap on her bubble; the windows that open are answered as popups.</summary>
     private void AnswerStory()
     {
+        TapBroomBubble();
         if (Grandmother is not { } grandmother) return;
         if (grandmother.stateComponent.CurrentState is not StoryPhoneStateLogic { IsWaitingForTap: true }) return;
         if (grandmother.grandmotherUIComponent.clickColProxy?.SceneObject.GetComponent<Engine.Physics.Collider>() is not { } collider) return;
@@ -326,6 +339,19 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
         }
 
         AnswerPopups();
+    }
+
+    /// <summary>A mess an attack left waits under its broom bubble: a tap on the bubble sends the grandmother to clean it up.</summary>
+    private void TapBroomBubble()
+    {
+        var house = FactoryViewMgr.Instance.currentFactoryView;
+        if (house is null) return;
+        foreach (var prompt in house.Trans.SceneObject.GetComponentsInChildren<StoryGarbagePromptView>())
+        {
+            if (!prompt.IsShown || prompt.BubbleClickProxy?.SceneObject.GetComponent<Engine.Physics.Collider>() is not { } collider) continue;
+            if (ScreenTaps.TapCollider(Game.Host, collider)) AnswerPopups();
+            return;
+        }
     }
 
     private static HashSet<int> CompletedEvents() =>

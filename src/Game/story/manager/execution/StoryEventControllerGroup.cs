@@ -31,7 +31,6 @@ public sealed class StoryEventControllerGroup
         SetExecutorFactory(StoryEventType.RelativeVisit, static _ => new StoryRelativeVisitEventController());
         SetExecutorFactory(StoryEventType.DestructiveAttack, static _ => new StoryDestructiveAttackEventController());
         SetExecutorFactory(StoryEventType.NeighborCare, static _ => new StoryNeighborCareEventController());
-        SetExecutorFactory(StoryEventType.Custom, static group => new StoryCustomEventController(group.DestructiveAttack as StoryDestructiveAttackEventController));
         WorldPresentation.GarbagePromptFactory = StoryGarbagePromptView.Attach;
     }
 

@@ -36,7 +36,9 @@ public sealed class StoryCustomEventTests
     /// <summary>The alarm bought, its installation's event in its stage, with the tag given.</summary>
     private static GameFixture InstallReady(string? tag = null)
     {
-        var game = new GameFixture().HouseReady();
+        var game = new GameFixture();
+        Mgr.EventControllers.SetExecutorFactory(StoryEventType.Custom, static group => new StoryCustomEventController(group.DestructiveAttack as StoryDestructiveAttackEventController));
+        game.HouseReady();
         var progress = Mgr.Progress!;
         progress.activeStageID = RefStoryEvent.cacheMap[INSTALL].StageID;
         progress.GetEventProgress(StoryMgr.ALARM_WARNING_EVENT_ID, true)!.completionCount = 1;
