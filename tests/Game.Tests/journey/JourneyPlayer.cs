@@ -321,6 +321,8 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
     private void AnswerStory()
     {
         TapBroomBubble();
+        TapVisitorBubble();
+        BuyAlarm();
         if (Grandmother is not { } grandmother) return;
         if (grandmother.stateComponent.CurrentState is not StoryPhoneStateLogic { IsWaitingForTap: true }) return;
         if (grandmother.grandmotherUIComponent.clickColProxy?.SceneObject.GetComponent<Engine.Physics.Collider>() is not { } collider) return;
@@ -349,6 +351,29 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
         foreach (var prompt in house.Trans.SceneObject.GetComponentsInChildren<StoryGarbagePromptView>())
         {
             if (!prompt.IsShown || prompt.BubbleClickProxy?.SceneObject.GetComponent<Engine.Physics.Collider>() is not { } collider) continue;
+            if (ScreenTaps.TapCollider(Game.Host, collider)) AnswerPopups();
+            return;
+        }
+    }
+
+    /// <summary>The alarm on offer, once the coins are there: the main screen's alarm button, then the offer's OK.</summary>
+    private void BuyAlarm()
+    {
+        if (!StoryMgr.Instance.TryGetAlarmPurchaseOffer(out _, out var cost) || CurrencyMgr.Instance.Gold < cost || OpenPopup() is not null) return;
+        if (!Press(MainWindow.Instance?.m_btnPurchaseAnAlarm)) return;
+        Settle();
+        if (PurchaseAnAlarmWindow.Instance is { hasOpen: true } offer) Press(Util.GetChildControl<Button>(offer.SceneObject, "Root/btnOK"));
+        AnswerPopups();
+    }
+
+    /// <summary>A story character waits at the gate under his arrival bubble: a tap on it lets the visit go on.</summary>
+    private void TapVisitorBubble()
+    {
+        var characters = FactoryViewMgr.Instance.currentFactoryView?.characterManager;
+        if (characters is null) return;
+        foreach (var visitor in characters.storyEventNpcManager.ActiveViews)
+        {
+            if (visitor.ArrivalBubble is not { IsBubbleShown: true, ClickColProxy: { } proxy } || proxy.SceneObject.GetComponent<Engine.Physics.Collider>() is not { } collider) continue;
             if (ScreenTaps.TapCollider(Game.Host, collider)) AnswerPopups();
             return;
         }
