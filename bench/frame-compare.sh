@@ -5,7 +5,8 @@
 # the game's heap setting); and the same number of boxes through Raylib's batched immediate mode.
 # All unpaced in the default window under one Xvfb display, in interleaved rounds of fresh
 # processes, each round with the machine's load. Then the windowed and headless boots, paired
-# (farm-bench), and the cores the idle home screen takes at rest, focused and unfocused (openbox).
+# (farm-bench), and the cores the idle home screen takes at rest, focused and unfocused (openbox), and a
+# scene in which nothing moves (the window rests).
 # Prints every round and the medians and ratios.
 #   bench/frame-compare.sh [rounds] [frames] [boot-pairs]
 set -euo pipefail
@@ -57,5 +58,6 @@ xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash -c '
   echo "rest load $(cut -d" " -f1 /proc/loadavg)"
   dotnet "$bin" rest 20
   dotnet "$bin" rest 20 unfocused
+  dotnet "$bin" still 10
   kill "$wm"
 ' _ "$bin"

@@ -1,7 +1,9 @@
 #!/usr/bin/env python3
 """Writes the content of the way between the house and the puzzle: the transition configuration asset, the
-animals' cage sprites, the puzzle window (MiniGamesWindow), the result window (GameOverWindow) and the
-flying coin of the puzzle's income (Plankfall/Prefabs/PigCoin).
+animals' cage sprites, the puzzle window (MiniGamesWindow), the result window (GameOverWindow), the flying
+coin of the puzzle's income (Plankfall/Prefabs/PigCoin), and the puzzle's side windows: the cooldown's wait
+(AnimalWindow), the tool offer (AdPropsWindow), the help card with its falling-ball demo (MiniGamesTipWindow),
+the new-screw card (NewFeatureWindow) and the level-2 picture card (PuzzleGuideWindow) with their sprites.
 
 Run from the repository root: python3 tools/make_puzzle_mode_content.py
 The output is committed; running the script again rewrites the same files.
@@ -91,8 +93,42 @@ def write_sprites():
         '<rect x="6" y="6" width="108" height="108" rx="24" fill="#4CAF50" stroke="#24602A" stroke-width="6"/>'
         '<rect x="22" y="46" width="76" height="50" rx="10" fill="#2F363D" stroke="#FFFFFF" stroke-width="4"/>'
         '<path d="M60 20 V42 M49 31 H71" stroke="#FFFFFF" stroke-width="9" stroke-linecap="round"/>')
+    svg("Atlas/UI/NewNail01", 240, 240, new_nail_icon("#8A8F98", "?"))
+    svg("Atlas/UI/NewNail02", 240, 240, new_nail_icon("#7CC7F0", "*"))
+    svg("Atlas/UI/puzzle_guide_card", 640, 640, guide_card())
     svg("Atlas/UI/puzzle_result_ribbon", 600, 140,
         '<path d="M0 30 H600 L560 70 L600 110 H0 L40 70 Z" fill="#C9694A" stroke="#7C3A22" stroke-width="6"/>')
+
+
+def new_nail_icon(colour, mark):
+    """A screw head in the new kind's colour with its mark: grey with "?" for hidden screws, icy with "*" for frozen."""
+    rays = "".join('<path d="M120 120 L%d %d" stroke="#FFF4C2" stroke-width="10" opacity="0.7"/>' % (120 + 110 * dx, 120 + 110 * dy)
+                   for dx, dy in ((1, 0), (-1, 0), (0, 1), (0, -1), (0.7, 0.7), (-0.7, 0.7), (0.7, -0.7), (-0.7, -0.7)))
+    ice = ('<path d="M70 60 L100 40 L96 78 Z M168 70 L190 98 L156 104 Z M80 176 L58 196 L94 190 Z" fill="#E8F8FF" '
+           'stroke="#5AA9D6" stroke-width="3"/>' if mark == "*" else "")
+    return (rays + '<circle cx="120" cy="120" r="74" fill="%s" stroke="#3F4851" stroke-width="8"/>' % colour
+            + '<circle cx="120" cy="120" r="52" fill="none" stroke="#FFFFFF" stroke-width="5" opacity="0.6"/>'
+            + '<path d="M88 120 H152 M120 88 V152" stroke="#3F4851" stroke-width="12" stroke-linecap="round"/>' + ice
+            + '<text x="184" y="212" font-family="DejaVu Sans" font-weight="bold" font-size="64" text-anchor="middle" '
+              'fill="#FFFFFF" stroke="#3F4851" stroke-width="4" paint-order="stroke">%s</text>' % mark)
+
+
+def guide_card():
+    """The level-2 card: planks on screws, a finger tapping a free screw, and the ball dropping into the tray."""
+    return ('<rect x="8" y="8" width="624" height="624" rx="40" fill="#FFF6E4" stroke="#8A6A4A" stroke-width="8"/>'
+            '<rect x="90" y="110" width="360" height="70" rx="20" fill="#C98A4B" stroke="#6B4A2B" stroke-width="6" transform="rotate(-8 270 145)"/>'
+            '<rect x="190" y="190" width="360" height="70" rx="20" fill="#D9A066" stroke="#6B4A2B" stroke-width="6" transform="rotate(6 370 225)"/>'
+            '<circle cx="130" cy="150" r="22" fill="#E0483E" stroke="#FFFFFF" stroke-width="5"/>'
+            '<circle cx="410" cy="112" r="22" fill="#3D8FD6" stroke="#FFFFFF" stroke-width="5"/>'
+            '<circle cx="230" cy="214" r="22" fill="#3D8FD6" stroke="#FFFFFF" stroke-width="5"/>'
+            '<circle cx="510" cy="240" r="22" fill="#E0483E" stroke="#FFFFFF" stroke-width="5"/>'
+            '<path d="M510 270 V380" stroke="#E0483E" stroke-width="6" stroke-dasharray="14 10"/>'
+            '<path d="M470 500 l22 -34 M548 500 l-22 -34" stroke="#E0483E" stroke-width="6"/>'
+            '<rect x="110" y="430" width="420" height="110" rx="24" fill="#2F363D" stroke="#8A6A4A" stroke-width="6"/>'
+            + "".join('<rect x="%d" y="450" width="84" height="70" rx="14" fill="#46505A"/>' % x for x in (130, 230, 330, 430))
+            + '<circle cx="472" cy="485" r="26" fill="#E0483E" stroke="#FFFFFF" stroke-width="5"/>'
+            '<path d="M540 150 q-20 -40 10 -60 q30 -20 40 20 l30 90 q6 30 -24 40 l-40 10 q-30 4 -36 -26 z" fill="#FFD9B8" stroke="#6B4A2B" stroke-width="5"/>'
+            '<text x="320" y="610" font-family="DejaVu Sans" font-weight="bold" font-size="40" text-anchor="middle" fill="#6B4A2B">Pop the free screws!</text>')
 
 
 # ---- the puzzle window -------------------------------------------------------------------------
@@ -185,6 +221,119 @@ def game_over_window():
     return ui.window("GameOverWindow", [win, fail, leave], window_type="Modal", mask=False, anim="Scale")
 
 
+# ---- the side windows --------------------------------------------------------------------------
+
+def offer_button(name, text_key, pos=(0, -300)):
+    """The rewarded-advertisement button of a side window: the ad or ticket icon ("Image") and its caption."""
+    return ui.node(name, ui.rect(pos, (560, 130)), [ui.img(ui.BLUE), {"type": "Button"}], [
+        ui.node("Image", ui.rect((-225, 0), (80, 80)), [ui.img(ui.WHITE, "ads06", raycast=False)]),
+        caption("Text", text_key, (35, 0), (420, 110), 44),
+    ])
+
+
+def animal_window():
+    bg = ui.panel((900, 1000), [
+        caption("heading", "The next animal is waiting", (0, 410), (800, 100), 52, ui.BROWN),
+        ui.node("missionsBg", ui.rect((0, 80), (700, 520)), [ui.img(ui.PAPER)], [
+            ui.node("icon", ui.rect((0, 40), (380, 380)), [ui.img(ui.WHITE, "animal/pig_cage", raycast=False, preserveAspect=True)]),
+            ui.node("Countdown", ui.rect((0, -210), (300, 90)), [ui.img([0.18, 0.13, 0.08, 0.85], raycast=False)], [
+                ui.node("Time", ui.rect((0, 0), (240, 80)), ui.label("00:00", 56, ui.GOLD)),
+            ]),
+        ]),
+        offer_button("btnBoost", "Go now"),
+        ui.close_button(),
+    ])
+    return ui.window("AnimalWindow", [bg])
+
+
+def ad_props_window():
+    bg = ui.panel((900, 900), [
+        ui.node("title", ui.rect((0, 360), (800, 100)), ui.label("Eliminate", 60, ui.BROWN)),
+        ui.node("missionsBg", ui.rect((0, 60), (700, 420)), [ui.img(ui.PAPER)], [
+            ui.node("icon", ui.rect((0, 60), (220, 220)), [ui.img(ui.WHITE, "prop_eliminate", raycast=False, preserveAspect=True)]),
+            ui.node("title (1)", ui.rect((0, -130), (640, 120)), ui.label("Clears a pair of balls from the tray.", 38, ui.BROWN)),
+        ]),
+        offer_button("btnBoost", "Use", (0, -290)),
+        ui.close_button(),
+    ])
+    return ui.window("AdPropsWindow", [bg])
+
+
+def box(name, pos, size, collider_size):
+    """A box of the demo: a rectangle with a 2D box collider of the same size (design units); the window switches it off."""
+    return ui.node(name, ui.rect(pos, size), [{"type": "BoxCollider2D", "Size": list(collider_size)}])
+
+
+def demo_ball(name, pos, sprite):
+    """A screw ball of the demo (a puzzle sprite; the window puts the colour of each round on it)."""
+    def picture(color):
+        return {"type": "Image", "color": color, "sprite": "Plankfall/Sprites/" + sprite, "raycastTarget": False}
+    return ui.node(name, ui.rect(pos, (110, 110)), [picture(ui.WHITE), {"type": "CircleCollider2D", "Radius": 55}], [
+        ui.node("s_nail", ui.rect((0, 0), (70, 70)), [picture([1, 1, 1, 0.55])]),
+    ])
+
+
+def mini_games_tip_window():
+    # The demo area is "missionsBg": the balls' parent. The falling ball starts in "SpawnArea", right above the target, and drops onto the
+    # target resting in a cup of walls ("Col"); the burst plays where the two meet.
+    walls = ui.node("Col", ui.rect((0, 0), (700, 560)), kids=[
+        box("floor", (0, -260), (700, 40), (700, 40)),
+        box("left", (-330, -60), (40, 400), (40, 400)),
+        box("right", (330, -60), (40, 400), (40, 400)),
+        box("cupLeft", (-110, -200), (30, 120), (30, 120)),
+        box("cupRight", (110, -200), (30, 120), (30, 120)),
+    ])
+    burst = ui.node("Burst", ui.rect((0, 0), (10, 10)), [
+        {"type": "UiParticleSystem", "Loop": False, "Duration": 0.4, "PlayOnAwake": False, "RateOverTime": {"Min": 0, "Max": 0},
+         "Bursts": [{"Time": 0, "Count": 18}], "StartLifetime": {"Min": 0.35, "Max": 0.6}, "StartSpeed": {"Min": 250, "Max": 450},
+         "StartSize": {"Min": 16, "Max": 28}, "StartColor": {"Min": "#FFFFFFCC", "Max": "#FFFFFFCC"}, "Shape": "Sphere",
+         "ShapeRadius": 10, "SimulationSpace": "Local", "Sprite": "Plankfall/Sprites/pig_particle"},
+        {"type": "ScrewClearEffectProxy"},
+    ], active=False)
+    demo = ui.node("missionsBg", ui.rect((0, 140), (700, 560)), [ui.img(ui.PAPER)], [
+        walls,
+        box("SpawnArea", (0, 180), (80, 120), (80, 120)),
+        ui.node("wallPictures", ui.rect((0, 0), (700, 560)), kids=[
+            ui.node(n, ui.rect(p, s), [ui.img(ui.SAND, raycast=False)]) for n, p, s in
+            (("floor", (0, -260), (700, 40)), ("cupLeft", (-110, -200), (30, 120)), ("cupRight", (110, -200), (30, 120)))]),
+        demo_ball("Nail", (0, -185), "screw_02"),
+        demo_ball("Nail (1)", (0, 180), "screw_02"),
+        burst,
+    ])
+    bg = ui.panel((900, 1300), [
+        caption("heading", "How to play", (0, 570), (800, 100), 60, ui.BROWN),
+        demo,
+        caption("tip1", "Tap a free screw: it drops into the tray.", (0, -230), (800, 90), 38, ui.BROWN),
+        caption("tip2", "Two balls of one colour vanish when they touch.", (0, -330), (800, 90), 38, ui.BROWN),
+        ui.node("btnBoost", ui.rect((0, -500), (520, 130)), [ui.img(ui.GREEN), {"type": "Button"}],
+                [caption("Text", "Got it", (0, 0), (480, 110), 48)]),
+    ])
+    return ui.window("MiniGamesTipWindow", [bg])
+
+
+def new_feature_window():
+    kids = [
+        ui.node("bgLight", ui.rect((0, 150), (560, 560)), [ui.img([1, 0.95, 0.7, 0.35], raycast=False)], [
+            ui.node("icon", ui.rect((0, 0), (420, 420)), [ui.img(ui.WHITE, "NewNail01", raycast=False, preserveAspect=True)]),
+        ]),
+        ui.node("txtTittle", ui.rect((0, 560), (900, 130)), ui.label("Hidden Nails", 72, ui.GOLD)),
+        ui.node("txtTip", ui.rect((0, -260), (860, 200)), ui.label("Tap a hidden nail to reveal its true color.", 44, ui.WHITE)),
+        ui.node("txtContinue", ui.rect((0, -560), (700, 90)),
+                ui.label("Tap to continue...", 40, [1, 1, 1, 0.9]) + [{"type": "Button"}], active=False),
+    ]
+    return ui.window("NewFeatureWindow", kids, root_comps=[ui.img([0, 0, 0, 0.8])], mask=False, anim="Alpha")
+
+
+def puzzle_guide_window():
+    card = ui.node("bg", ui.rect((0, 60), (860, 1100)), [ui.img(ui.CREAM)], [
+        caption("heading", "Level 2", (0, 470), (760, 100), 60, ui.BROWN),
+        ui.node("picture", ui.rect((0, 60), (700, 700)), [ui.img(ui.WHITE, "puzzle_guide_card", raycast=False, preserveAspect=True)]),
+        ui.node("txtTap", ui.rect((0, -430), (600, 110)), [ui.img(ui.GREEN), {"type": "Button"}],
+                [caption("Text", "Tap to close", (0, 0), (560, 100), 44)]),
+    ])
+    return ui.window("PuzzleGuideWindow", [card], root_comps=[ui.img([0, 0, 0, 0.6])], mask=False)
+
+
 # ---- the flying coin ---------------------------------------------------------------------------
 
 def pig_coin():
@@ -214,6 +363,11 @@ def main():
     write_sprites()
     write("ui/Win_MiniGamesWindow", mini_games_window())
     write("ui/Win_GameOverWindow", game_over_window())
+    write("ui/Win_AnimalWindow", animal_window())
+    write("ui/Win_AdPropsWindow", ad_props_window())
+    write("ui/Win_MiniGamesTipWindow", mini_games_tip_window())
+    write("ui/Win_NewFeatureWindow", new_feature_window())
+    write("ui/Win_PuzzleGuideWindow", puzzle_guide_window())
     write("Plankfall/Prefabs/PigCoin", pig_coin())
     entry_wiggle()
 

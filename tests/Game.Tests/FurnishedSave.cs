@@ -38,6 +38,7 @@ public sealed record FurnishedSave(int House, IReadOnlyList<int> Levels)
     /// <summary>Writes the save as left at <paramref name="savedAt"/> (a fixture's clock).</summary>
     public void WriteTo(IPreferenceStore store, DateTimeOffset savedAt)
     {
+        SavedTutorial.Finish(store);
         if (Current) store.SetInt(FactoryMgr.CURRENT_FACTORY_ID_KEY, House);
         for (var h = 1; h <= House; h++) store.SetInt(FactoryInfo.SaveKeyOf(h, FactoryInfo.IS_UNLOCK), 1);
         for (var local = 1; local <= Levels.Count; local++)

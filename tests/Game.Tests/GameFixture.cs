@@ -33,7 +33,9 @@ public sealed class GameFixture : IDisposable
     /// <param name="now">The wall-clock time the world starts at.</param>
     /// <param name="prefs">A store to reuse (a restart keeps the save); a fresh in-memory store when absent.</param>
     /// <param name="dataFolder">Keep the save in a temporary data folder with the real file store, deleted on dispose.</param>
-    public GameFixture(DateTime? now = null, IPreferenceStore? prefs = null, bool dataFolder = false)
+    /// <param name="tutorial">Start as a new player does, with the start tutorial to play; otherwise a store that has no tutorial
+    /// step saved gets a finished one, as every saved game past its first minutes holds.</param>
+    public GameFixture(DateTime? now = null, IPreferenceStore? prefs = null, bool dataFolder = false, bool tutorial = false)
     {
         Clock = new ManualWallClock(now ?? DefaultStart);
         Host = new HeadlessHost(Clock);
@@ -45,6 +47,7 @@ public sealed class GameFixture : IDisposable
         }
 
         if (prefs is not null) Host.Runtime.Prefs = prefs;
+        if (!tutorial && !Host.Runtime.Prefs.HasKey(TutorialMgr.TUTORIAL_ID_KEY)) SavedTutorial.Finish(Host.Runtime.Prefs);
         GamePauseManager.IsPaused = false;
         Log.AddSink(Logs);
     }

@@ -13,7 +13,7 @@ namespace Engine.Raylib.Drawing;
 /// texture ("_MainTex" or "_BaseMap"), the sun and the point lights whose culling masks hold the
 /// renderer's layer.
 /// </summary>
-internal sealed class MeshDrawer : IDisposable
+internal sealed partial class MeshDrawer : IDisposable
 {
     private readonly LitShader _shader = new();
     private readonly PrimitiveMeshes _meshes = new();

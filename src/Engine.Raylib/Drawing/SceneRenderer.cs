@@ -19,6 +19,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TransparentPass _transparent;
     private readonly DebugLabelDrawer _labels;
     private readonly OpaqueMeshes _opaque;
+    private readonly InstancedMeshPass _instanced = new();
     private readonly Func<Renderer, bool> _drawnByCanvas;
     private ulong _begun;
     private ulong _lastDrawn;
@@ -184,6 +185,7 @@ public sealed class SceneRenderer : IDisposable
         if (!CameraView.Begin(camera, surface)) return;
         var t = camera.Transform;
         _opaque.Draw(camera.CullingMask, Frustum.OfCurrentView(), t.Position, t.Forward);
+        _instanced.Draw(camera, _meshes);
 
         _transparent.Draw(camera, surface);
         CameraView.End(surface);
@@ -194,6 +196,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _opaque.Dispose();
+        _instanced.Dispose();
         _meshes.Dispose();
         Textures.Dispose();
     }

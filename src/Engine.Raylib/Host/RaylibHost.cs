@@ -255,7 +255,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (_pacedTo <= 0) return;
         var left = _frameStart + 1.0 / _pacedTo - GetTime();
-        if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
+        if (left > 0) Thread.Sleep((int)Math.Ceiling(left * 1000)); // whole milliseconds, never short of the frame
     }
 
     /// <summary>Frames drawn (into the window, or into the canvas to be shown from there); frames at rest draw nothing.</summary>

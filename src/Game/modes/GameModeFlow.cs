@@ -46,8 +46,17 @@ public class GameModeFlow : Singleton<GameModeFlow>
     private float m_cooldownSaveElapsed;
     private float m_puzzleAutoSaveElapsed;
     private bool m_skipLevelIntro;
+    private bool m_isAdEntryPending;
+    private readonly object m_adEntryWindowOwner = new();
+    private bool m_isAdEntryHomeBlocked;
+    private int m_adEntryFactoryID;
+    private int m_adEntryLevel;
+    private int m_adEntryStoryVersion;
     private bool m_isExitConfirmation;
     private bool m_isPropConfirmation;
+    private int m_propRequestVersion;
+    private int m_propSessionVersion;
+    private int m_propSlotCapacity;
     private PropWindowType m_pendingPropReward;
     private GameModePhase m_phase = GameModePhase.HomeMixed;
 
@@ -149,6 +158,14 @@ public class GameModeFlow : Singleton<GameModeFlow>
 
     public bool IsExitConfirmationOpen => m_isExitConfirmation;
 
+    public bool IsAdEntryPending => m_isAdEntryPending;
+
+    public bool IsAdEntryHomeBlocked => m_isAdEntryHomeBlocked;
+
+    public bool IsPropConfirmationOpen => m_isPropConfirmation;
+
+    public PropWindowType PendingPropReward => m_pendingPropReward;
+
     // ---------------------------------------------------------------- life cycle
 
     public void Init()
@@ -180,7 +197,9 @@ public class GameModeFlow : Singleton<GameModeFlow>
         TickCooldown();
         m_puzzle.SetSuspended(IsPuzzleSuspended);
         m_puzzle.UpdateTutorial();
+        UpdatePendingPropReward();
         UpdateAutoSave();
+        UpdatePendingAdEntry();
         if (!m_isInitialized || Phase == GameModePhase.HomeMixed || GamePauseManager.IsPaused) return;
         m_dialogues.Update();
         m_homeMode.Update();
@@ -209,6 +228,7 @@ public class GameModeFlow : Singleton<GameModeFlow>
 
     public void Clear()
     {
+        CancelPendingPuzzleEntry(false);
         if (m_isInitialized)
         {
             SaveCooldown();
@@ -524,15 +544,73 @@ public class GameModeFlow : Singleton<GameModeFlow>
 
     // ---------------------------------------------------------------- props and exit confirmation
 
-    /// <summary>A tool offer for an advertisement; the offer window comes with the puzzle's side windows, so none opens yet.</summary>
-    public bool RequestPuzzleProp(PropWindowType type) => false;
+    /// <summary>Offers a tool for an advertisement in its window; true when the offer opened.</summary>
+    public bool RequestPuzzleProp(PropWindowType type)
+    {
+        if (type == PropWindowType.None || !CanRequestPuzzleProp || !m_puzzle.HasPropTargets(type)) return false;
+        if (PuzzleWindows.IsOpen(PuzzleWindows.AD_PROPS_WINDOW) || PuzzleWindows.IsClosing(PuzzleWindows.AD_PROPS_WINDOW)) return false;
+        var stamp = ++m_propRequestVersion;
+        m_propSessionVersion = m_resultVersion;
+        m_propSlotCapacity = m_puzzle.SlotCapacity;
+        m_isPropConfirmation = true;
+        m_puzzle.SetSuspended(true);
+        try
+        {
+            bool IsCurrent() => m_isPropConfirmation && stamp == m_propRequestVersion && Phase == GameModePhase.Puzzle &&
+                                m_propSessionVersion == m_resultVersion && m_puzzle.IsActive;
+            var window = AdPropsWindow.Instance ?? throw new InvalidOperationException("道具确认窗口未准备好");
+            if (!window.Prepare(type, IsCurrent, rewarded =>
+                {
+                    if (!IsCurrent()) return;
+                    m_isPropConfirmation = false;
+                    m_propRequestVersion++;
+                    if (rewarded) m_pendingPropReward = type;
+                    m_puzzle.SetSuspended(IsPuzzleSuspended);
+                    UpdatePendingPropReward();
+                }, null)) throw new InvalidOperationException("道具确认窗口未准备好");
+            WindowMgr.Instance.OpenWindow<AdPropsWindow>();
+            if (!window.hasOpen) throw new InvalidOperationException("道具确认窗口未打开");
+            return true;
+        }
+        catch (Exception e)
+        {
+            CancelPropOffers();
+            m_puzzle.SetSuspended(IsPuzzleSuspended);
+            Log.Error("[Plankfall] 道具确认失败：" + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A tool earned by an advertisement is used once the board is interactive again; it is lost when the run it
+    /// was earned in is gone, and a slot unlock also when the tray's capacity changed since the offer.
+    /// </summary>
+    private void UpdatePendingPropReward()
+    {
+        var type = m_pendingPropReward;
+        if (type == PropWindowType.None) return;
+        if (Phase != GameModePhase.Puzzle || m_propSessionVersion != m_resultVersion || !m_puzzle.IsActive)
+        {
+            m_pendingPropReward = PropWindowType.None;
+            return;
+        }
+
+        if (GamePauseManager.IsPaused || m_isExitConfirmation || m_isPropConfirmation || !CanInteractWithPuzzle()) return;
+        m_pendingPropReward = PropWindowType.None;
+        m_puzzle.SetSuspended(IsPuzzleSuspended);
+        if (!m_puzzle.CanUseProps) return;
+        if (type == PropWindowType.UnlockSlot && m_puzzle.SlotCapacity != m_propSlotCapacity) return;
+        m_puzzle.TryUseProp(type);
+    }
 
     private void CancelPropOffers()
     {
         m_isPropConfirmation = false;
         m_pendingPropReward = PropWindowType.None;
-        if (PuzzleWindows.Existing(PuzzleWindows.AD_PROPS_WINDOW) is { hasOpen: true, IsClosing: false })
-            WindowMgr.Instance.CloseWindow(PuzzleWindows.AD_PROPS_WINDOW);
+        m_propRequestVersion++;
+        if (PuzzleWindows.Existing(PuzzleWindows.AD_PROPS_WINDOW) is not { } window) return;
+        if (window is { hasOpen: true, IsClosing: false }) WindowMgr.Instance.CloseWindow(PuzzleWindows.AD_PROPS_WINDOW);
+        if (window.IsClosing) window.DoClose(false);
     }
 
     public bool RequestPuzzleExit()
@@ -624,6 +702,80 @@ public class GameModeFlow : Singleton<GameModeFlow>
         _ => "解谜游戏中（奶奶和猫咪已离开）",
     };
 
+    // ---------------------------------------------------------------- the cooldown window's advertisement
+
+    /// <summary>Ends the cooldown after its advertisement, only for the house, level and cooldown the window was prepared for.</summary>
+    public bool TrySkipPuzzleEntryCooldown(int factoryID, int level, int cooldownVersion)
+    {
+        if (!m_isInitialized || factoryID != m_factoryID || level != NextPuzzleLevel || cooldownVersion != m_entryCooldown.Version ||
+            !m_entryCooldown.IsCoolingDown || Phase is not (GameModePhase.HomeMixed or GameModePhase.LeavingPuzzle)) return false;
+        StartEntryCooldown(0f);
+        return true;
+    }
+
+    /// <summary>After the cooldown's advertisement the puzzle is entered as soon as it may; the home windows wait meanwhile.</summary>
+    public void RequestPuzzleEntryAfterAd(int factoryID, int level, int storyVersion)
+    {
+        if (!m_isInitialized || factoryID != m_factoryID || factoryID != FactoryMgr.Instance.CurFactoryID || level != NextPuzzleLevel ||
+            m_entryCooldown.IsCoolingDown || TryGetStoryEntryBlock(out _) || storyVersion != StoryMgr.Instance.PuzzleEntryBlockVersion ||
+            Phase is not (GameModePhase.HomeMixed or GameModePhase.LeavingPuzzle)) return;
+        m_adEntryFactoryID = factoryID;
+        m_adEntryLevel = level;
+        m_adEntryStoryVersion = storyVersion;
+        m_isAdEntryPending = true;
+        m_isAdEntryHomeBlocked = true;
+        WindowMgr.Instance.SetWindowSuppressed<MainWindow>(m_adEntryWindowOwner, true);
+        WindowMgr.Instance.SetWindowSuppressed<TopDataWindow>(m_adEntryWindowOwner, true);
+        UpdatePendingAdEntry();
+    }
+
+    private void UpdatePendingAdEntry()
+    {
+        if (!m_isAdEntryPending) return;
+        if (!m_isInitialized)
+        {
+            CancelPendingPuzzleEntry(false);
+            return;
+        }
+
+        var sameHouse = FactoryMgr.Instance.CurFactoryID == m_adEntryFactoryID;
+        if (!sameHouse || NextPuzzleLevel != m_adEntryLevel || m_entryCooldown.IsCoolingDown || TryGetStoryEntryBlock(out _) ||
+            StoryMgr.Instance.PuzzleEntryBlockVersion != m_adEntryStoryVersion || Phase is GameModePhase.EnteringPuzzle or GameModePhase.Puzzle)
+        {
+            CancelPendingPuzzleEntry(sameHouse);
+            return;
+        }
+
+        if (MyAdManager.Instance.IsPlayingAD || GamePauseManager.IsPaused || (Phase == GameModePhase.LeavingPuzzle && !HasEnteredNextPuzzleLevel) ||
+            (PuzzleWindows.IsOpen(nameof(SpinWindow)) && SpinWindow.IsSpinning)) return;
+        m_isAdEntryPending = false;
+        try
+        {
+            if (!TryEnterPuzzle(false, out var error) && !string.IsNullOrEmpty(error)) MsgTipWindow.ShowTip(error, Array.Empty<object>());
+        }
+        finally
+        {
+            CancelPendingPuzzleEntry(true);
+        }
+    }
+
+    /// <summary>Drops the pending entry after the advertisement and lets the home windows go; without restoring they stay closed.</summary>
+    public void CancelPendingPuzzleEntry(bool restoreHomeWindows)
+    {
+        m_isAdEntryPending = false;
+        if (!m_isAdEntryHomeBlocked) return;
+        m_isAdEntryHomeBlocked = false;
+        var windows = WindowMgr.Instance;
+        if (!restoreHomeWindows || GameStateMgr.Instance.curState != GameState.Main)
+        {
+            windows.CloseWindow(nameof(MainWindow));
+            windows.CloseWindow(nameof(TopDataWindow));
+        }
+
+        windows.SetWindowSuppressed<MainWindow>(m_adEntryWindowOwner, false);
+        windows.SetWindowSuppressed<TopDataWindow>(m_adEntryWindowOwner, false);
+    }
+
     // ---------------------------------------------------------------- cooldown and autosave
 
     private void TickCooldown()
@@ -697,6 +849,7 @@ public class GameModeFlow : Singleton<GameModeFlow>
         if (!m_isInitialized) return;
         var current = FactoryMgr.Instance.CurFactoryID;
         if (current == m_factoryID) return;
+        CancelPendingPuzzleEntry(false);
         if (Phase != GameModePhase.HomeMixed) ResetPuzzle();
         m_factoryID = current;
         SaveCooldown();
@@ -715,6 +868,7 @@ public class GameModeFlow : Singleton<GameModeFlow>
 
     private void ResetPuzzle(bool restorePresentation = false)
     {
+        CancelPendingPuzzleEntry(false);
         AutoSavePuzzle();
         Phase = GameModePhase.HomeMixed;
         m_resultVersion++;

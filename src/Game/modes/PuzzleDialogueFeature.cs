@@ -37,6 +37,9 @@ public sealed class PuzzleDialogueFeature
     private RefPigPuzzleAnimal? m_animal;
     private PigPuzzleDialoguePhase? m_failingPhase;
     private float m_failingElapsed;
+    private DialogueWindowContext? m_openContext;
+    private Action? m_openOnClosed;
+    private float m_openUnreadableElapsed;
 
     public RefPigPuzzleAnimal? Animal => m_animal;
 
@@ -52,7 +55,14 @@ public sealed class PuzzleDialogueFeature
 
     public PigPuzzleDialoguePhase? ReturnPhase => m_returnPhase;
 
-    public bool IsDialogueOpen => m_isDialogueOpen;
+    public bool IsDialogueOpen
+    {
+        get
+        {
+            SyncOpenDialogue();
+            return m_isDialogueOpen;
+        }
+    }
 
     public bool IsDeparturePending => m_isDeparturePending;
 
@@ -86,9 +96,12 @@ public sealed class PuzzleDialogueFeature
         m_isRepeatDeparturePending = false;
         m_failingPhase = null;
         m_version++;
+        m_openOnClosed = null;
         if (!m_isDialogueOpen) return;
         m_isDialogueOpen = false;
-        DialogueWindow.Instance?.CloseWithoutCallback();
+        var ours = DialogueWindow.Instance is { } window && ReferenceEquals(window.Context, m_openContext);
+        m_openContext = null;
+        if (ours) DialogueWindow.Instance!.CloseWithoutCallback();
     }
 
     public void SetResult(bool? isWin) => m_returnPhase = isWin switch
@@ -100,13 +113,13 @@ public sealed class PuzzleDialogueFeature
 
     public void SetManualExit() => m_returnPhase = PigPuzzleDialoguePhase.FirstExit;
 
-    public bool NeedsDepartureDialogue() => m_isDeparturePending || m_isDialogueOpen;
+    public bool NeedsDepartureDialogue() => m_isDeparturePending || IsDialogueOpen;
 
     /// <summary>Before the walk out: the repeat conversation of a player who saw the first one.</summary>
     public bool WaitForDepartureStart()
     {
         if (!m_isRepeatDeparturePending) return false;
-        if (m_isDialogueOpen) return true;
+        if (IsDialogueOpen) return true;
         var groups = RefPigPuzzleDialogue.GetDialogueGroups(PigPuzzleDialoguePhase.RepeatDeparture);
         var lines = GetDialogueLines(PigPuzzleDialoguePhase.RepeatDeparture);
         if (lines.Count == 0)
@@ -130,7 +143,7 @@ public sealed class PuzzleDialogueFeature
     /// <summary>After the two met inside: the first departure conversation.</summary>
     public bool WaitForDeparture()
     {
-        if (m_isDialogueOpen) return true;
+        if (IsDialogueOpen) return true;
         if (!m_isDeparturePending) return false;
         var lines = GetDialogueLines(PigPuzzleDialoguePhase.Departure);
         if (lines.Count == 0)
@@ -165,7 +178,7 @@ public sealed class PuzzleDialogueFeature
     /// <summary>Before the walk back: the first-result conversation, once per result kind.</summary>
     public bool WaitForReturn()
     {
-        if (m_isDialogueOpen) return true;
+        if (IsDialogueOpen) return true;
         if (m_returnPhase is not { } phase || KeyOf(phase) is not { } key) return false;
         if (key.Load()) return false;
         var lines = GetDialogueLines(phase);
@@ -199,8 +212,9 @@ public sealed class PuzzleDialogueFeature
 
     public void Update()
     {
-        if (m_failingPhase is not null) m_failingElapsed += GamePauseManager.DeltaTime;
-        if (m_onLevelIntroClosed is null || m_isDialogueOpen || GamePauseManager.IsPaused) return;
+        if (m_failingPhase is not null) m_failingElapsed += GamePauseManager.UnscaledDeltaTime;
+        WatchOpenDialogue();
+        if (m_onLevelIntroClosed is null || IsDialogueOpen || GamePauseManager.IsPaused) return;
         var lines = GetDialogueLines(PigPuzzleDialoguePhase.LevelIntro);
         if (lines.Count == 0 || (!TryShow(PigPuzzleDialoguePhase.LevelIntro, lines, RunLevelIntroContinuation) && GiveUp(PigPuzzleDialoguePhase.LevelIntro)))
             RunLevelIntroContinuation();
@@ -249,17 +263,61 @@ public sealed class PuzzleDialogueFeature
         {
             if (version != m_version) return;
             m_isDialogueOpen = false;
+            m_openContext = null;
+            m_openOnClosed = null;
             onClosed?.Invoke();
         });
         if (window.ShowDialogue(context) && window.hasOpen)
         {
             m_isDialogueOpen = true;
+            m_openContext = context;
+            m_openOnClosed = onClosed;
+            m_openUnreadableElapsed = 0f;
             m_failingPhase = null;
             return true;
         }
 
         window.CloseWithoutCallback();
         return false;
+    }
+
+    /// <summary>
+    /// A conversation of ours shown on a window that takes no tap (it never finished opening, or it hangs between
+    /// pages) for the retry time is given up like a refused one: it is closed and counts as read.
+    /// </summary>
+    private void WatchOpenDialogue()
+    {
+        if (!IsDialogueOpen || DialogueWindow.Instance is not { hasOpen: true, CanAdvance: false })
+        {
+            m_openUnreadableElapsed = 0f;
+            return;
+        }
+
+        m_openUnreadableElapsed += GamePauseManager.UnscaledDeltaTime;
+        if (m_openUnreadableElapsed < SHOW_RETRY_SECONDS) return;
+        Log.Warning("[Plankfall] 解谜对话窗口 " + SHOW_RETRY_SECONDS + " 秒未能打开，视为已显示");
+        var onClosed = m_openOnClosed;
+        m_isDialogueOpen = false;
+        m_openContext = null;
+        m_openOnClosed = null;
+        DialogueWindow.Instance?.CloseWithoutCallback();
+        onClosed?.Invoke();
+    }
+
+    /// <summary>
+    /// A conversation of ours that someone else took off the window (closed without its callback, or replaced)
+    /// counts as read: otherwise its gate would wait for a close that never comes.
+    /// </summary>
+    private void SyncOpenDialogue()
+    {
+        if (!m_isDialogueOpen) return;
+        if (DialogueWindow.Instance is { } window && ReferenceEquals(window.Context, m_openContext)) return;
+        Log.Warning("[Plankfall] 解谜对话被其他窗口关闭，视为已读");
+        var onClosed = m_openOnClosed;
+        m_isDialogueOpen = false;
+        m_openContext = null;
+        m_openOnClosed = null;
+        onClosed?.Invoke();
     }
 
     /// <summary>After a refused show: true once the phase has been refused for the retry time (it then counts as shown).</summary>

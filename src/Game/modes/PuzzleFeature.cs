@@ -88,6 +88,8 @@ public sealed class PuzzleFeature
 
     public bool IsNailTutorialBlocking => m_nailTutorial.IsBlocking;
 
+    public PuzzleNailTutorial NailTutorial => m_nailTutorial;
+
     public bool IsFirstLevelNailTutorial =>
         CurrentLevel == 1 && (m_nailTutorial.IsBlocking || (!IsActive && m_shouldPersistProgress && PuzzleNailTutorial.IsFirstLevelUntriggered));
 
@@ -236,7 +238,10 @@ public sealed class PuzzleFeature
                 });
             if (snapshot is not null) session.RestoreSnapshot(snapshot);
             m_nailTutorial.Begin(session, runtime, inputRoot, m_shouldPersistProgress, level,
-                level == 1 && snapshot is null && !skipLevelIntro, null);
+                level == 1 && snapshot is null && !skipLevelIntro, level == 1 ? () =>
+                {
+                    if (IsCurrent(version)) WindowMgr.Instance.OpenWindow<MiniGamesTipWindow>();
+                } : null);
             TrackLevelEvent(level, static l => SDKBundle.OnGameStarted(l));
             Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[Plankfall] 开始关卡 {0}", level));
             return true;

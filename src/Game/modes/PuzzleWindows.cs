@@ -1,6 +1,6 @@
 namespace Purrwick.Modes;
 
-/// <summary>The puzzle's windows by name, for the flow that opens and closes them (some come with later screens).</summary>
+/// <summary>The puzzle's windows by name, for the flow that opens and closes them .</summary>
 public static class PuzzleWindows
 {
     public const string MINI_GAMES_WINDOW = "MiniGamesWindow";
@@ -31,6 +31,6 @@ public static class PuzzleWindows
         }
     }
 
-    /// <summary>The introduction window of a new screw kind; the game has none yet, so nothing opens.</summary>
-    public static bool TryOpenFeatureIntro(PuzzleNewFeature feature) => false;
+    /// <summary>The introduction window of a new screw kind; true when it is open.</summary>
+    public static bool TryOpenFeatureIntro(PuzzleNewFeature feature) => NewFeatureWindow.TryOpen(feature);
 }

@@ -35,6 +35,7 @@ public class AdOverlayScreenTests(ITestOutputHelper output)
         try
         {
             GameSetup.Start(runtime, dataDir);
+            SavedTutorial.Finish(runtime.Prefs);
             runtime.App.RunInBackground = true;
             using var host = new RaylibHost(new WindowOptions { Frames = 60 * 60 });
             runtime.Routines.Start(Watch(host, runtime, folder, () => paid++));

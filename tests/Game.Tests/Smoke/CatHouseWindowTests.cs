@@ -38,6 +38,7 @@ public class CatHouseWindowTests
         new FurnishedSave(1, FurnishedSave.AllAt(10)) { Skins = (2, 2, 2) }.WriteTo(dataDir);
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(7));
         GameSetup.Start(runtime, dataDir);
+        SavedTutorial.Finish(runtime.Prefs);
         runtime.App.RunInBackground = true;
         CatView? cat = null;
         RaylibHost? host = null;

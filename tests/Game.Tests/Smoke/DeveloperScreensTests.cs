@@ -38,6 +38,7 @@ public class DeveloperScreensTests(ITestOutputHelper output)
         try
         {
             GameSetup.Start(runtime, data.FullPath, developer: true);
+            SavedTutorial.Finish(runtime.Prefs);
             runtime.App.RunInBackground = true;
             using var host = new RaylibHost(new WindowOptions { Frames = 60 * 60 });
             runtime.Routines.Start(Visit(host, runtime, folder, opened));

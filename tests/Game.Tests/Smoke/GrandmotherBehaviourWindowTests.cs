@@ -52,6 +52,7 @@ public class GrandmotherBehaviourWindowTests
         Furnish(dataDir);
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(9));
         GameSetup.Start(runtime, dataDir);
+        SavedTutorial.Finish(runtime.Prefs);
         runtime.App.RunInBackground = true;
         RaylibHost? host = null;
         GrandMotherView? gm = null;

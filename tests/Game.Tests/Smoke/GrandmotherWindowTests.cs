@@ -27,6 +27,7 @@ public class GrandmotherWindowTests
             var shot = outDir.File($"Grandmother{label}.png");
             var runtime = new Runtime(new SystemWallClock(), new SeededRandom(5));
             GameSetup.Start(runtime, dataDir);
+            SavedTutorial.Finish(runtime.Prefs);
             runtime.App.RunInBackground = true;
             using (var host = new RaylibHost(new WindowOptions { Frames = 420, ScreenshotPath = shot }))
             {

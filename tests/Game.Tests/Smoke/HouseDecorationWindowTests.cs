@@ -39,6 +39,7 @@ public class HouseDecorationWindowTests
             var shot = Path.Combine(outDir, label + ".png");
             var runtime = new Runtime(new SystemWallClock(), new SeededRandom(7));
             GameSetup.Start(runtime, dataDir);
+            SavedTutorial.Finish(runtime.Prefs);
             runtime.App.RunInBackground = true;
             GateOpenProxyMono? gate = null;
             GrandmotherDoorTransition? door = null;

@@ -40,6 +40,7 @@ public class HouseLookWindowTests
         };
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(5));
         GameSetup.Start(runtime, data.FullPath);
+        SavedTutorial.Finish(runtime.Prefs);
         runtime.App.RunInBackground = true;
         RaylibHost? host = null;
         var shots = new Dictionary<string, string>();

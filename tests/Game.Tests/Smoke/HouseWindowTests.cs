@@ -27,6 +27,7 @@ public class HouseWindowTests
                 var shot = outDir.File($"House{house}_{label}.png");
                 var runtime = new Runtime(new SystemWallClock(), new SeededRandom(11));
                 GameSetup.Start(runtime, dataDir);
+                SavedTutorial.Finish(runtime.Prefs);
                 runtime.App.RunInBackground = true;
                 using (var host = new RaylibHost(new WindowOptions { Frames = 90, Width = width, Height = height, ScreenshotPath = shot }))
                 {

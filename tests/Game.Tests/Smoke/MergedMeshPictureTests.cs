@@ -36,6 +36,7 @@ public class MergedMeshPictureTests
             var sorted = pictures.File($"{name}_nearest_first.png");
             var runtime = new Runtime(new SystemWallClock(), new SeededRandom(5));
             GameSetup.Start(runtime, data.FullPath);
+            SavedTutorial.Finish(runtime.Prefs);
             runtime.App.RunInBackground = true;
             RaylibHost? host = null;
             int meshes = 0, draws = 0;

@@ -41,6 +41,7 @@ public class RoomWindowTests
         };
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(11));
         GameSetup.Start(runtime, dataDir);
+        SavedTutorial.Finish(runtime.Prefs);
         runtime.App.RunInBackground = true;
         RaylibHost? host = null;
         var shots = new List<string>();

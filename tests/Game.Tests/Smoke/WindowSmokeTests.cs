@@ -19,6 +19,7 @@ public class WindowSmokeTests
         var shot = data.File("shot.png");
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(7));
         GameSetup.Start(runtime, dataDir);
+        SavedTutorial.Finish(runtime.Prefs);
         runtime.App.RunInBackground = true; // another test's window may hold the focus; frames must still step
         using (var host = new RaylibHost(new WindowOptions { Frames = 30, ScreenshotPath = shot }))
         {

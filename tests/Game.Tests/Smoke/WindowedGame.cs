@@ -15,8 +15,12 @@ namespace Game.Tests.Smoke;
 /// </summary>
 public static class WindowedGame
 {
-    /// <summary>Plays <paramref name="visit"/> in a window; <paramref name="prepare"/> sets up the store after the start, before the first frame.</summary>
-    public static void Play(int seed, Func<RaylibHost, Runtime, IEnumerator> visit, Action<Runtime>? prepare = null, WindowOptions? options = null)
+    /// <summary>
+    /// Plays <paramref name="visit"/> in a window; <paramref name="prepare"/> sets up the store after the start, before the first frame.
+    /// The store holds a game past its tutorial and guides unless <paramref name="tutorial"/> asks for a new player's first run.
+    /// </summary>
+    public static void Play(int seed, Func<RaylibHost, Runtime, IEnumerator> visit, Action<Runtime>? prepare = null, WindowOptions? options = null,
+        bool tutorial = false)
     {
         using var data = new TempFolder("purrwick-window-run");
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(seed));
@@ -25,6 +29,7 @@ public static class WindowedGame
         try
         {
             GameSetup.Start(runtime, data.FullPath);
+            if (!tutorial) SavedTutorial.Finish(runtime.Prefs);
             prepare?.Invoke(runtime);
             runtime.App.RunInBackground = true;
             using var host = new RaylibHost(options ?? new WindowOptions { Frames = 60 * 60 });

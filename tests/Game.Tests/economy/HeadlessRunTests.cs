@@ -5,6 +5,7 @@ using Engine.Storage;
 using Engine.Time;
 using Purrwick.Core;
 using Purrwick.Economy;
+using Purrwick.UI;
 
 namespace Game.Tests.Economy;
 
@@ -25,6 +26,7 @@ public class HeadlessRunTests
     {
         var host = new HeadlessHost(new ManualWallClock(now));
         host.Runtime.Prefs = prefs;
+        if (!prefs.HasKey(TutorialMgr.TUTORIAL_ID_KEY)) SavedTutorial.Finish(prefs);
         host.ClockFollowsFrames = false;
         var launch = GameBoot.Start(host.Runtime);
         Assert.True(host.StepUntil(() => launch.IsInitialised, 2000, 0.1f));

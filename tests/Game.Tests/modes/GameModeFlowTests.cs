@@ -16,7 +16,7 @@ public class GameModeFlowTests
     private static GameModeFlow Flow => GameModeFlow.Instance;
 
     /// <summary>A save whose puzzle entry is unlocked, with the puzzle's progress at a level and an optional cooldown.</summary>
-    private static GameFixture SaveAt(int level, float cooldown = 0f)
+    internal static GameFixture SaveAt(int level, float cooldown = 0f)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(GameModeFlow.ENTRY_UNLOCKED_KEY, 1);

@@ -77,17 +77,31 @@ internal static class PuzzleSteps
     }
 
     /// <summary>Steps until the run is in play, closing every puzzle conversation on the way as a player reads it.</summary>
-    public static GameFixture StepUntilPlaying(this GameFixture game) =>
-        game.StepUntil(() =>
-            {
-                ReadDialogues(game);
-                return Flow.Puzzle.Session is { state: PigSessionPhase.Game } s && PigBoard.IsSettled(s, Flow.Puzzle.Runtime!);
-            },
-            $"the run never entered play ({Flow.Phase}; {Flow.HomeMode.TransitionDescription}; open: {string.Join(",", WindowMgr.Instance.openList)}; {string.Join("|", game.Problems())})",
-            WALK_FRAMES);
+    public static GameFixture StepUntilPlaying(this GameFixture game)
+    {
+        var playing = game.Host.StepUntil(() =>
+        {
+            ReadDialogues(game);
+            // The nail tutorial chooses its pair on the first frame of play; until then every tap waits.
+            return Flow.Puzzle.Session is { state: PigSessionPhase.Game } s && PigBoard.IsSettled(s, Flow.Puzzle.Runtime!) && !Flow.Puzzle.NailTutorial.IsPending;
+        }, WALK_FRAMES);
+        Assert.True(playing, $"the run never entered play ({Flow.Phase}; {Flow.HomeMode.TransitionDescription}; {Characters()}; open: {string.Join(",", WindowMgr.Instance.openList)}; {string.Join("|", game.Problems())})");
+        return game;
+    }
 
-    /// <summary>Frames a walk out or back may take at 60 frames a second, watchdogs included.</summary>
-    public const int WALK_FRAMES = 6000;
+    /// <summary>What the two characters and the conversation window are doing, for a failure's message.</summary>
+    private static string Characters()
+    {
+        var characters = Purrwick.House.FactoryViewMgr.Instance.currentFactoryView?.characterManager;
+        var grandmother = characters?.GetGrandMotherView()?.stateComponent;
+        var cat = characters?.GetCatView()?.stateComponent;
+        var dialogue = Purrwick.StoryEvents.DialogueWindow.Instance;
+        return $"grandmother {grandmother?.currentMainStatus} {grandmother?.CurrentState?.GetType().Name}, cat {cat?.currentMainStatus}, " +
+               $"conversation \"{dialogue?.Context?.Dialogues?[0]?.Content}\" ours {Flow.Dialogues.IsDialogueOpen} can advance {dialogue?.CanAdvance} open {dialogue?.hasOpen} closing {dialogue?.IsClosing} scale {dialogue?.Transform.LocalScale.X} active {dialogue?.SceneObject.ActiveInHierarchy}, paused {GamePauseManager.IsPaused} battle {Purrwick.Economy.BattleMgr.Instance.state} state {GameStateMgr.Instance.curState} init {Flow.IsInitialized} guide {TutorialMgr.Instance.status} scale {Engine.Time.FrameTime.TimeScale}";
+    }
+
+    /// <summary>Frames a walk out or back may take at 60 frames a second, the 90-second stage watchdog included.</summary>
+    public const int WALK_FRAMES = 9000;
 
     /// <summary>The main room's gate of the current house.</summary>
     public static Purrwick.House.GateOpenProxyMono Gate() => Purrwick.House.FactoryViewMgr.Instance.currentFactoryView!.worldView.roomManager.mainRoomView!.GateOpenProxyMono!;
@@ -95,11 +109,15 @@ internal static class PuzzleSteps
     /// <summary>What the last walk out or back looked like, recorded while the steps above waited for it.</summary>
     public static WalkRecord LastWalk { get; } = new();
 
-    /// <summary>Taps through an open conversation window, page by page, and records the characters' walk.</summary>
+    /// <summary>Taps through an open conversation window page by page and the puzzle's cards, and records the characters' walk.</summary>
     public static void ReadDialogues(GameFixture game)
     {
         LastWalk.Observe();
         if (Purrwick.StoryEvents.DialogueWindow.Instance is { hasOpen: true, IsClosing: false, CanAdvance: true } dialogue) dialogue.AdvanceDialogue();
+        // The puzzle's cards are read and tapped away too: the level-2 guide, a new screw's card, the help card.
+        if (PuzzleWindows.IsOpen(PuzzleWindows.PUZZLE_GUIDE_WINDOW)) PuzzleGuideWindow.Instance!.OnCloseClick();
+        if (PuzzleWindows.IsOpen(PuzzleWindows.NEW_FEATURE_WINDOW)) NewFeatureWindow.Instance!.OnContinue();
+        if (PuzzleWindows.IsOpen(PuzzleWindows.MINI_GAMES_TIP_WINDOW)) MiniGamesTipWindow.Instance!.OnCloseClick();
     }
 
     /// <summary>Taps a screw's picture through the pointer and the puzzle camera.</summary>
@@ -122,8 +140,12 @@ internal static class PuzzleSteps
             var session = Flow.Puzzle.Session;
             if (session is null) break;
             var level = session.LevelInfo!;
+            // While the nail tutorial guides, the player taps where its finger points.
+            var guide = Flow.Puzzle.NailTutorial;
             var nail = session.state != PigSessionPhase.Game ? 0
+                : guide.IsBlocking ? (guide.IsFingerShown ? guide.CurrentNailID : 0)
                 : toLose ? PigBoard.ChooseLosingMove(session, Flow.Puzzle.Runtime!, level) : PigBoard.ChooseMove(session, Flow.Puzzle.Runtime!, level);
+            ReadDialogues(game);
             if (nail > 0 && Flow.CanInteractWithPuzzle()) game.TapNail(nail);
             else game.Host.StepFrames(10);
             game.Settle();
@@ -144,10 +166,14 @@ internal static class PuzzleSteps
     public static bool ResultShown() => GameOverWindow.Instance is { hasOpen: true, HasResult: true } w && !w.IsExitConfirmation;
 
     /// <summary>Steps until the mode flow is home again.</summary>
-    public static GameFixture StepUntilHome(this GameFixture game) =>
-        game.StepUntil(() =>
+    public static GameFixture StepUntilHome(this GameFixture game)
+    {
+        var home = game.Host.StepUntil(() =>
         {
             ReadDialogues(game);
             return Flow.Phase == GameModePhase.HomeMixed;
-        }, $"the characters never came home ({Flow.HomeMode.TransitionDescription})", WALK_FRAMES);
+        }, WALK_FRAMES);
+        Assert.True(home, $"the characters never came home ({Flow.HomeMode.TransitionDescription}; {Characters()})");
+        return game;
+    }
 }

@@ -160,9 +160,12 @@ public sealed class PuzzleEntryTipProxy
             return;
         }
 
-        // While cooling down the wait is offered instead of the entry; its window comes with the puzzle's
-        // side windows, and until then the countdown on the button says it all.
-        if (flow.PuzzleEntryCooldownRemaining > 0) return;
+        // While cooling down the wait is offered instead of the entry.
+        if (flow.PuzzleEntryCooldownRemaining > 0)
+        {
+            if (AnimalWindow.Instance?.Prepare(null) == true) WindowMgr.Instance.OpenWindow<AnimalWindow>();
+            return;
+        }
 
         TutorialMgr.Instance.CompletePuzzleEntryTutorial(this);
         if (!flow.TryEnterPuzzle(out var error) && !string.IsNullOrEmpty(error)) MsgTipWindow.ShowTip(error, Array.Empty<object>());

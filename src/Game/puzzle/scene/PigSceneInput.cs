@@ -157,6 +157,34 @@ internal sealed class PigSceneInput
         }
     }
 
+    /// <summary>
+    /// The screws the nail tutorial may point at, in map order: every screw with a level record that is no
+    /// hidden-colour lock screw, has a click circle, could be popped now (the tutorial's own filter aside) and
+    /// has a known position.
+    /// </summary>
+    public void CollectTutorialTargets(List<Purrwick.Modes.PuzzleNailTutorial.Target> targets)
+    {
+        targets.Clear();
+        var session = m_board.Session;
+        if (session is null)
+        {
+            return;
+        }
+
+        foreach (var nail in m_board.NailMap.Values)
+        {
+            var info = nail.nailInfo;
+            if (info is null || info.isLockNail || !TryGetNailClickCircle(nail, NAIL_POINTER_CLICK_RADIUS_SCALE, out _, out _)
+                || !session.CanPopNailWithoutTutorial(nail.woodId, info.nailId)
+                || !m_board.Woods.TryGetNailRuntimeWorldPos(info.nailId, out var position))
+            {
+                continue;
+            }
+
+            targets.Add(new Purrwick.Modes.PuzzleNailTutorial.Target(nail.woodId, info.nailId, info.nailType, position));
+        }
+    }
+
     /// <summary>The click circle of a screw: its drawn parts' bounds, else its feedback transform with the anchor radius.</summary>
     public bool TryGetNailClickCircle(NailRuntime? nail, float radiusScale, out Vector2 centre, out float radius)
     {

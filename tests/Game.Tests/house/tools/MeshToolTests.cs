@@ -168,6 +168,32 @@ public class MeshToolTests
         Assert.Equal(40, System.Runtime.InteropServices.Marshal.SizeOf<ComputerBufferWorldSpaceCTR.InstanceData>());
     }
 
+    [Fact]
+    public void TheBenchSwitchesLayAGridPaintAColumnAndMergeItInTheNextFrame()
+    {
+        var host = new HeadlessHost();
+        var bench = new SceneObject("Bench").AddComponent<MeshCombinerTest>();
+        bench.material = new Material("Grid");
+        bench.sourceMesh = Quad();
+        bench.meshFilterCTR = bench.SceneObject.AddComponent<MeshFilterCTR>();
+        bench.texture2DCTR_Color = bench.SceneObject.AddComponent<Texture2DCTR>();
+        bench.Size = new PileCell2(3, 2);
+        bench.TextChangeIndex = new PileCell2(1, 0);
+        bench.TestCreatMeshInstances = true;
+        host.Step();
+        Assert.Equal(new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 0) }, bench.meshInstances.Take(3).Select(i => i.customUV2));
+        bench.TestChangeColor = true;
+        host.Step();
+        bench.CreateNewColorTex = true;
+        bench.ClickToCombinerMesh = true;
+        host.Step();
+        var red = new Color(1, 0, 0, 1);
+        Assert.Equal(new[] { false, false, true, true, false, false }, bench.meshInstances.Select(i => i._Color == red));
+        Assert.Equal(red, bench.texture2DCTR_Color.GetCell(new PileCell2(1, 1)));
+        Assert.Equal(24, bench.meshFilterCTR.MeshFilterInUsed.Single().Mesh!.VertexCount);
+        Assert.False(bench.TestChangeColor || bench.CreateNewColorTex || bench.ClickToCombinerMesh);
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

@@ -1,0 +1,37 @@
+namespace Purrwick.UI;
+
+/// <summary>
+/// Once-only flags of the optional tutorials, one per <see cref="UntriggeredTutorialType"/>, saved as 1 or 0
+/// under "ZK_UNTUTORIAL_" followed by the member's name.
+/// </summary>
+public sealed class SideTutorial
+{
+    public const string UNTRIGGERED_TUTORIAL_KEY = "ZK_UNTUTORIAL_{0}";
+
+    public readonly Dictionary<UntriggeredTutorialType, bool> untriggeredTutorialDic = new() { [UntriggeredTutorialType.TestTutorial] = false };
+
+    public SideTutorial() => LoadUntriggeredTutorials();
+
+    public static string KeyOf(UntriggeredTutorialType type) => string.Format(UNTRIGGERED_TUTORIAL_KEY, type);
+
+    public void LoadUntriggeredTutorials()
+    {
+        foreach (var type in untriggeredTutorialDic.Keys.ToArray()) untriggeredTutorialDic[type] = LocalSave.GetInt(KeyOf(type), 0) == 1;
+    }
+
+    public void SaveUntriggeredTutorials()
+    {
+        foreach (var (type, triggered) in untriggeredTutorialDic) LocalSave.SetInt(KeyOf(type), triggered ? 1 : 0);
+    }
+
+    public void SetUntriggeredTutorial(UntriggeredTutorialType type, bool isTriggered)
+    {
+        if (!untriggeredTutorialDic.ContainsKey(type)) return;
+        untriggeredTutorialDic[type] = isTriggered;
+        LocalSave.SetInt(KeyOf(type), isTriggered ? 1 : 0);
+    }
+
+    /// <summary>The flag of <see cref="UntriggeredTutorialType.TestTutorial"/> for that member; false for any other value.</summary>
+    public bool HasTriggeredTutorial(UntriggeredTutorialType type) =>
+        type == UntriggeredTutorialType.TestTutorial && untriggeredTutorialDic.TryGetValue(type, out var triggered) && triggered;
+}

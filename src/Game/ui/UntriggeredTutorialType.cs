@@ -1,0 +1,7 @@
+namespace Purrwick.UI;
+
+/// <summary>The optional tutorials that show once when their moment first comes.</summary>
+public enum UntriggeredTutorialType
+{
+    TestTutorial = 0,
+}

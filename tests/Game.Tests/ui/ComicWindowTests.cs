@@ -1,0 +1,100 @@
+using Purrwick.Story;
+using Purrwick.UI;
+
+namespace Game.Tests.UI;
+
+public class ComicWindowTests
+{
+    private const int Group = 77;
+
+    private static void WithPages((int id, int order)[] pages, Action action)
+    {
+        foreach (var (id, order) in pages)
+            RefStoryComic.cacheMap[id] = new RefStoryComic { ComicID = id, GroupID = Group, Order = order, ImagePath = "Atlas/Comic/opening_1", Content = "page " + id };
+        try
+        {
+            action();
+        }
+        finally
+        {
+            foreach (var (id, _) in pages) RefStoryComic.cacheMap.Remove(id);
+        }
+    }
+
+    [Fact]
+    public void Pages_come_by_order_then_id_and_next_is_ignored_while_a_page_slides_in()
+    {
+        using var game = new GameFixture().BootToMain();
+        WithPages(new[] { (9003, 2), (9001, 2), (9002, 1) }, () =>
+        {
+            var comic = ComicWindow.Instance!;
+            var done = 0;
+            Assert.True(comic.ShowComic(Group, () => done++));
+            game.AdvanceGameSeconds(0.5f);
+            Assert.Equal(new[] { 9002, 9001, 9003 }, comic.m_pages.Select(p => p.ComicID));
+            Assert.Equal("page 9002", comic.m_contentText!.Text);
+            Assert.True(comic.m_nextButton!.SceneObject.ActiveSelf);
+            Assert.False(comic.m_closeButton!.SceneObject.ActiveSelf || comic.m_preButton!.SceneObject.ActiveSelf);
+
+            comic.OnNextClick();
+            Assert.True(comic.m_isPageTransitioning);
+            comic.OnNextClick();
+            Assert.Equal(1, comic.m_currentPageIndex);
+            Assert.False(comic.m_nextButton.Interactable);
+            game.AdvanceGameSeconds(0.4f);
+            comic.OnNextClick();
+            Assert.Equal(2, comic.m_currentPageIndex);
+            // Earlier pages stay under the new one; the close shows only once the last slide has ended.
+            Assert.All(comic.m_pageImages, i => Assert.True(i.SceneObject.ActiveSelf));
+            Assert.False(comic.m_closeButton.SceneObject.ActiveSelf);
+            comic.OnCloseClick();
+            Assert.True(comic.hasOpen);
+            game.AdvanceGameSeconds(0.4f);
+            Assert.True(comic.m_closeButton.SceneObject.ActiveSelf);
+            Assert.False(comic.m_nextButton.SceneObject.ActiveSelf);
+            Assert.Equal(new[] { "ComicPage_2", "ComicPage_3" }, comic.m_pageImages.Skip(1).Select(i => i.SceneObject.Name));
+            game.Tap(comic.m_closeButton).AdvanceGameSeconds(0.5f);
+            Assert.Equal(1, done);
+            Assert.False(comic.hasOpen);
+        });
+    }
+
+    [Fact]
+    public void A_one_page_comic_closes_at_once_and_a_second_show_restarts_without_reopening()
+    {
+        using var game = new GameFixture().BootToMain();
+        WithPages(new[] { (9101, 1) }, () =>
+        {
+            var comic = ComicWindow.Instance!;
+            Assert.False(comic.ShowComic(Group + 1, null));
+            Assert.Contains(game.Errors(), e => e.Contains("未找到图片组 " + (Group + 1)));
+            Assert.False(comic.hasOpen);
+
+            Assert.True(comic.ShowComic(Group, null));
+            game.AdvanceGameSeconds(0.5f);
+            Assert.True(comic.m_closeButton!.SceneObject.ActiveSelf);
+            Assert.False(comic.m_nextButton!.SceneObject.ActiveSelf);
+            Assert.Single(comic.m_pageImages);
+        });
+        WithPages(new[] { (9201, 1), (9202, 2) }, () =>
+        {
+            var comic = ComicWindow.Instance!;
+            var first = 0;
+            comic.ShowComic(Group, () => first++);
+            comic.OnNextClick();
+            game.AdvanceGameSeconds(0.5f);
+            Assert.Equal(1, comic.m_currentPageIndex);
+            Assert.Equal("ComicPage_2", comic.m_pageImages[1].SceneObject.Name);
+            var second = 0;
+            Assert.True(comic.ShowComic(Group, () => second++));
+            Assert.True(comic.hasOpen);
+            Assert.Equal(0, comic.m_currentPageIndex);
+            Assert.Equal(2, comic.m_pageImages.Count);
+            comic.OnNextClick();
+            game.AdvanceGameSeconds(0.5f);
+            comic.OnCloseClick();
+            game.AdvanceGameSeconds(0.5f);
+            Assert.Equal((0, 1), (first, second));
+        });
+    }
+}

@@ -1,0 +1,16 @@
+using Engine.Scene;
+using Purrwick.UI;
+
+namespace Game.Tests.UI;
+
+/// <summary>Notes every tutorial status it sees at its frame steps, each change once.</summary>
+public sealed class TutorialStatusRecorder : Component
+{
+    public readonly List<TutorialStatus> Seen = new();
+
+    protected override void LateUpdate()
+    {
+        var status = TutorialMgr.Instance.status;
+        if (Seen.Count == 0 || Seen[^1] != status) Seen.Add(status);
+    }
+}
