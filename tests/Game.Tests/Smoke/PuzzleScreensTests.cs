@@ -22,6 +22,8 @@ namespace Game.Tests.Smoke;
 /// </summary>
 public class PuzzleScreensTests(ITestOutputHelper output)
 {
+    private static bool s_guided;
+
     [WindowFact]
     public void The_entry_the_puzzle_window_and_both_results_draw()
     {
@@ -39,7 +41,11 @@ public class PuzzleScreensTests(ITestOutputHelper output)
             }, new WindowOptions { Frames = 60 * 120, Input = input });
         }
 
-        Assert.Equal(new[] { "PuzzleEntry", "PuzzleDeparture", "MiniGamesWindow", "PuzzleResultWin", "PuzzleResultLoss" }, shots.Select(Path.GetFileNameWithoutExtension));
+        // The nail tutorial points with the guide window's finger: with that window shipped, level 1 is guided.
+        var expected = s_guided
+            ? new[] { "PuzzleEntry", "PuzzleDeparture", "NailTutorial", "MiniGamesTip", "MiniGamesWindow", "PuzzleResultWin", "PuzzleResultLoss" }
+            : new[] { "PuzzleEntry", "PuzzleDeparture", "MiniGamesWindow", "PuzzleResultWin", "PuzzleResultLoss" };
+        Assert.Equal(expected, shots.Select(Path.GetFileNameWithoutExtension));
         foreach (var shot in shots) Assert.True(new FileInfo(shot).Length > 10_000, shot + " looks blank");
     }
 
@@ -95,6 +101,9 @@ public class PuzzleScreensTests(ITestOutputHelper output)
         }
 
         var moves = 0;
+        var guideShot = false;
+        var tipShot = false;
+        s_guided |= WindowMgr.Instance.HasWindow("GuideWindow");
         var lastMove = runtime.Time.FrameCount;
         while (GameOverWindow.Instance is not { hasOpen: true, HasResult: true } && moves < 400)
         {
@@ -102,9 +111,29 @@ public class PuzzleScreensTests(ITestOutputHelper output)
             if (session is null) break;
             // A ball can stay awake for a long time against a plank that still swings; a player taps on regardless.
             var waited = runtime.Time.FrameCount - lastMove > 180;
+            // The first level's guide points at its pair: the player taps where the finger is, and reads the help card after.
+            var guide = flow.Puzzle.NailTutorial;
+            if (guide.IsFingerShown && !guideShot)
+            {
+                for (var i = 0; i < 30; i++) yield return null;
+                Save("NailTutorial");
+                guideShot = true;
+            }
+
+            if (MiniGamesTipWindow.Instance is { hasOpen: true } tip)
+            {
+                yield return new WaitRealtime(1.2f);
+                if (!tipShot) Save("MiniGamesTip");
+                tipShot = true;
+                tip.OnCloseClick();
+                yield return new WaitRealtime(0.5f);
+                continue;
+            }
+
             if (session.state == PigSessionPhase.Game && (waited || PigBoard.IsSettled(session, flow.Puzzle.Runtime!)) && flow.CanInteractWithPuzzle())
             {
-                var nail = lose ? PigBoard.ChooseLosingMove(session, flow.Puzzle.Runtime!, session.LevelInfo!) : PigBoard.ChooseMove(session, flow.Puzzle.Runtime!, session.LevelInfo!);
+                var nail = guide.IsBlocking ? (guide.IsFingerShown ? guide.CurrentNailID : 0)
+                    : lose ? PigBoard.ChooseLosingMove(session, flow.Puzzle.Runtime!, session.LevelInfo!) : PigBoard.ChooseMove(session, flow.Puzzle.Runtime!, session.LevelInfo!);
                 if (nail > 0)
                 {
                     if (!lose && moves == 4) Save("MiniGamesWindow");

@@ -22,7 +22,7 @@ namespace Game.Tests.Journey;
 /// <summary>
 /// A player of the whole game from a fresh save, who acts only through what a player has: taps on the
 /// windows and on the house through the pointer, drags, the reward wheel, waiting, quitting and starting
-/// again. Besides the economy of the mission player it answers the story events on the grandmother's phone,
+/// again. Besides the economy of the mission player it answers the story events on the grandmother's phone and the visitors at the gate,
 /// enters the puzzle from the entry button and plays it with a simple tap policy (wins, a loss with a
 /// revive, one leave mid-run), spins the wheel, collects achievements, and quits and restarts three times at
 /// awkward moments (during a story event, mid-run and during the walk out), checking each time that the
@@ -87,8 +87,11 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
     {
         Record.HousesOpen = FactoryMgr.Instance.FactoryDic.Values.Count(h => h.IsFactoryUnlock);
         var story = StoryMgr.Instance;
-        if (!story.IsAllStoryEventsCompleted() && story.Progress is { pendingEventID: not 0 and var id } && RefStoryEvent.TryGetRef(id, out var row) && !story.IsEventExecutorRegistered(row.EventType))
-            Record.StoryGate = $"story event {id} ({row.EventType}) waits for an executor";
+        // The next house waits for the whole story: a required event still to come whose kind has no executor holds it back.
+        if (!story.IsAllStoryEventsCompleted() && story.Progress is { } progress
+                                               && RefStoryEvent.cacheMap.Values.FirstOrDefault(e => e.SelectionMode == StoryEventSelectionMode.Required
+                                                   && !progress.IsEventCompleted(e.EventID) && !story.IsEventExecutorRegistered(e.EventType)) is { } waiting)
+            Record.StoryGate = $"story event {waiting.EventID} ({waiting.EventType}) waits for an executor";
         Trace("finish " + Record);
         Game.Host.Quit();
     }
@@ -165,12 +168,12 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
         var story = StoryMgr.Instance;
         var progress = story.Progress;
         if (progress is null) return;
-        foreach (var type in Enum.GetValues<StoryEventType>())
-            if (type != StoryEventType.None && story.IsEventExecutorRegistered(type)) Record.KindsWithExecutor.Add(type);
         var pending = progress.pendingEventID;
         if (pending == m_pendingEvent)
         {
             if (pending != 0) m_pendingHasExecutor |= story.IsEventExecutorRegistered(m_pendingType);
+            // A kind counts once one of its events waited with its executor there (a random kind may never come up).
+            if (m_pendingHasExecutor) Record.KindsWithExecutor.Add(m_pendingType);
             return;
         }
 
@@ -321,7 +324,7 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
     private void AnswerStory()
     {
         TapBroomBubble();
-        TapVisitorBubble();
+        AnswerVisitor();
         BuyAlarm();
         if (Grandmother is not { } grandmother) return;
         if (grandmother.stateComponent.CurrentState is not StoryPhoneStateLogic { IsWaitingForTap: true }) return;
@@ -366,17 +369,18 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
         AnswerPopups();
     }
 
-    /// <summary>A story character waits at the gate under his arrival bubble: a tap on it lets the visit go on.</summary>
-    private void TapVisitorBubble()
+    /// <summary>When a visitor waits at the gate, a tap on its bubble (or on the visitor); the talk at the door is answered as a popup.</summary>
+    private void AnswerVisitor()
     {
-        var characters = FactoryViewMgr.Instance.currentFactoryView?.characterManager;
-        if (characters is null) return;
-        foreach (var visitor in characters.storyEventNpcManager.ActiveViews)
-        {
-            if (visitor.ArrivalBubble is not { IsBubbleShown: true, ClickColProxy: { } proxy } || proxy.SceneObject.GetComponent<Engine.Physics.Collider>() is not { } collider) continue;
-            if (ScreenTaps.TapCollider(Game.Host, collider)) AnswerPopups();
-            return;
-        }
+        var controllers = StoryMgr.Instance.EventControllers;
+        StoryEventNpcView? visitor = controllers.RelativeVisit is StoryRelativeVisitEventController { IsWaitingForTap: true } relatives ? relatives.Visitor
+            : controllers.NeighborCare is StoryNeighborCareEventController { IsWaitingForTap: true } neighbours ? neighbours.Visitor
+            : null;
+        if (visitor is null) return;
+        var bubble = visitor.ArrivalBubble?.ClickColProxy?.SceneObject.GetComponent<Engine.Physics.Collider>();
+        var body = visitor.ItemGO.GetComponent<Engine.Physics.Collider>();
+        if ((bubble is null || !ScreenTaps.TapCollider(Game.Host, bubble)) && (body is null || !ScreenTaps.TapCollider(Game.Host, body))) return;
+        Game.AdvanceGameSeconds(0.6f, FRAME_SECONDS);
     }
 
     private static HashSet<int> CompletedEvents() =>

@@ -106,4 +106,32 @@ public class PuzzleLoopTests
             game.Dispose();
         }
     }
+
+    /// <summary>Every shipped house model (one per art type): out through its gate to the street, and back in after the run.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void In_every_house_the_two_walk_out_of_the_gate_and_back_in(int house)
+    {
+        var prefs = new Engine.Storage.MemoryPreferenceStore();
+        prefs.SetInt(GameModeFlow.ENTRY_UNLOCKED_KEY, 1);
+        using var game = new GameFixture(prefs: prefs).Furnish(new FurnishedSave(house, new[] { 1 })).BootToMain().StepUntilCharactersCanLeave();
+        Assert.Equal(house, FactoryMgr.Instance.CurFactoryID);
+        var gate = PuzzleSteps.Gate();
+        PuzzleSteps.LastWalk.Reset();
+        Assert.True(PuzzleSteps.Flow.TryEnterPuzzle(out var error), error);
+        game.StepUntilPlaying();
+        Assert.True(PuzzleSteps.LastWalk.MinCatZ <= gate.enterTrans!.Position.Z - 4f, $"house {house}: the cat never reached the street ({PuzzleSteps.LastWalk.MinCatZ})");
+        Assert.True(PuzzleSteps.LastWalk.MinGrandmotherZ < gate.enterTrans.Position.Z, $"house {house}: the grandmother never left the gate");
+        Assert.DoesNotContain(game.Problems(), p => p.Contains("离场长时间没有完成", StringComparison.Ordinal));
+
+        PuzzleSteps.LastWalk.Reset();
+        Assert.True(PuzzleSteps.Flow.TryExitPuzzle());
+        game.StepUntilHome();
+        Assert.True(PuzzleSteps.LastWalk.MinGrandmotherZ < gate.enterTrans.Position.Z, $"house {house}: she did not come back from the street");
+        foreach (var grandmother in new[] { true, false })
+            Assert.True(WalkRecord.PositionOf(grandmother).Z > gate.exitTrans!.Position.Z - 0.5f, $"house {house}: still outside");
+        Assert.DoesNotContain(game.Problems(), p => p.Contains("连续寻路失败", StringComparison.Ordinal) || p.Contains("长时间无进展", StringComparison.Ordinal));
+    }
 }

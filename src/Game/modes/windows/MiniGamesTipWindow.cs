@@ -180,7 +180,7 @@ public sealed class MiniGamesTipWindow : BaseWindowWrapper<MiniGamesTipWindow>
         WhileOpen.Stop(m_demoRoutine);
         m_demoRoutine = null;
         KillBallTweens();
-        if (m_physicsBall is not null) m_physicsBall.Simulated = false;
+        if (m_physicsBall.IsAlive()) m_physicsBall.Simulated = false;
     }
 
     /// <summary>The demo world, made once: the walls, the target and the falling ball, in design units / 100.</summary>
@@ -386,7 +386,8 @@ public sealed class MiniGamesTipWindow : BaseWindowWrapper<MiniGamesTipWindow>
 
     private void KillBallTweens()
     {
-        if (m_ball1 is not null) m_ball1.Transform.KillTweens();
-        if (m_ball2 is not null) m_ball2.Transform.KillTweens();
+        // At teardown the balls may be gone already.
+        if (m_ball1.IsAlive()) m_ball1.Transform.KillTweens();
+        if (m_ball2.IsAlive()) m_ball2.Transform.KillTweens();
     }
 }
