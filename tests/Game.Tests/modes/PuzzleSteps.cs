@@ -46,9 +46,32 @@ internal static class PuzzleSteps
     public static GameFixture LeaveThroughTheExitConfirmation(this GameFixture game, bool stepHome = true)
     {
         var session = Flow.Puzzle.Session!;
-        game.TapNail(PigBoard.ChooseMove(session, Flow.Puzzle.Runtime!, session.LevelInfo!));
+        // While the nail tutorial guides, the player taps where its finger points, the pair through; that pops the screw.
+        var guide = Flow.Puzzle.NailTutorial;
+        var followed = false;
+        for (var i = 0; i < 60 && guide.IsBlocking; i++)
+        {
+            if (guide.IsFingerShown && Flow.CanInteractWithPuzzle())
+            {
+                game.TapNail(guide.CurrentNailID);
+                followed = true;
+            }
+            else
+            {
+                game.Host.StepFrames(10);
+            }
+
+            ReadDialogues(game);
+            game.Settle();
+        }
+
+        if (!followed) game.TapNail(PigBoard.ChooseMove(session, Flow.Puzzle.Runtime!, session.LevelInfo!));
         game.Settle();
-        game.StepUntil(() => Flow.CanRequestPuzzleExit, "the exit never became possible", 900);
+        game.StepUntil(() =>
+        {
+            ReadDialogues(game);
+            return Flow.CanRequestPuzzleExit && Flow.CanInteractWithPuzzle();
+        }, "the exit never became possible", 900);
         Assert.True(Flow.RequestPuzzleExit());
         var window = GameOverWindow.Instance!;
         Assert.True(window.IsExitConfirmation);
