@@ -574,12 +574,14 @@ def house(t):
         sph("BedLamp", (-3.4, 2.0, 9.6), 0.3, "#FFE08A")])
     # The lawn and the garage's concrete keep their look whatever floor skin the house has.
     garden_area = room("GardenArea", "GardenArea", -7, -1.2, -10, -3.5, art["grass"], art["fence"], art["outer"], top, sides=(), floor_name="Lawn", kids=[
-        node("destroy", kids=[box(f"garbage{i}", (x, 0.15, z), (0.5, 0.3, 0.4), "#6B6B5B", active=False) for i, (x, z) in enumerate(((-5.5, -5), (-2.2, -8.6), (-6.2, -9)))]),
-        node("Pots", kids=[node(f"Pot{i}", (x, 0, z), kids=[cyl("pot", (0, 0.2, 0), 0.4, 0.4, "#C8553D"), sph("plant", (0, 0.55, 0), 0.45, LEAF)],
-                                comps=[{"type": "FlowerPotInfoMono"}]) for i, (x, z) in enumerate(((-6.4, -4.2), (-1.8, -4.2)))]),
+        node("destroy", kids=[garden_litter(f"garbage{i}", (x, 0, z)) for i, (x, z) in enumerate(((-5.5, -5), (-2.2, -8.6), (-6.2, -9)))]),
         box("LowFenceL", (-7, 0.25, -6.75), (0.08, 0.5, 6.5), art["fence"]), box("LowFenceB", (-4.1, 0.25, -3.5), (5.8, 0.5, 0.08), art["fence"])])
-    for pot in garden_area["children"][-3]["children"]:
-        pot["components"][0].update(m_meshRenderer={"ref": f"HouseBase/GardenArea/Pots/{pot['name']}/pot", "component": "MeshRenderer"})
+    # The flower pots stand by the garden's gate whether the garden is built or not: the garden area room is
+    # hidden until its purchase, and a locked-garden attack breaks one of these.
+    pots = node("GardenPots", kids=[node(f"Pot{i}", (x, 0, z), kids=[cyl("pot", (0, 0.2, 0), 0.4, 0.4, "#C8553D"), sph("plant", (0, 0.55, 0), 0.45, LEAF)],
+                                         comps=[{"type": "FlowerPotInfoMono", "m_meshRenderer": {"ref": f"GardenPots/Pot{i}/pot", "component": "MeshRenderer"},
+                                                 "m_normalMaterial": "Materials/Story/FlowerPot", "m_damagedMaterial": "Materials/Story/FlowerPotBroken"}])
+                                    for i, (x, z) in enumerate(((-6.4, -3.1), (-1.8, -3.1)))])
     # The garage's left wall: in front of the main room at full thickness; beside it a little thinner, inside the main
     # room's own walls there, so no face of the two lies in one plane (it shows where the garage's door wall goes).
     garage_left = [solid(box("GarageRoomLeft", (4, WALL_H / 2, -3.2875), (T, WALL_H, 2.575), art["garage"])),
@@ -593,16 +595,25 @@ def house(t):
     # The ground's collider tops out at y = 0 like the room floors, so no floor edge blocks the grid beside it.
     world_plane = node("WorldBackGround", kids=[node("WorldPlane", (0, -0.12, 0), scale=(6, 1, 6), comps=[mesh("Plane", art["grass"]), {"type": "BoxCollider", "Size": [10, 0.01, 10], "Center": [0, 0.115, 0]}]), *decor(art, t)])
     npc = node("NPCPresetPos", kids=[point("SpawnPos", (0, 0, -12)), point("CloseSpawnPos", (0.6, 0, -4.5)), point("ExitPos", (0, 0, -18)),
-                                      point("PigExitPos", (1.2, 0, -5.0), 180), point("GarbagePos", (2.6, 0, -5.5))])
+                                      point("PigExitPos", (1.2, 0, -5.0), 180), point("GarbagePos", (1.4, 0, -4.3))])
     # The grid covers the house, the garden and the street down to z = -20.
     nav = node("NavGrid", comps=[{"type": "GridGraph", "Width": 76, "Depth": 124, "NodeSize": 0.25, "Center": [0, 0, -5.5],
                                               "GroundMask": 1 << GROUND_LAYER, "ObstacleMask": 1 << OBSTACLE_LAYER, "CollisionRadius": 0.2, "CollisionHeight": 1.6, "MaxClimb": 0.3}])
     root = node(f"World_{t}_1", comps=[{"type": "WorldInfoMono", "m_lockedGardenFlowerPots": [
-        {"ref": "HouseBase/GardenArea/Pots/Pot0", "component": "FlowerPotInfoMono"}, {"ref": "HouseBase/GardenArea/Pots/Pot1", "component": "FlowerPotInfoMono"}]}],
-        kids=[node("CharacterGroup"), world_plane, nav, npc, upgrade, places,
+        {"ref": "GardenPots/Pot0", "component": "FlowerPotInfoMono"}, {"ref": "GardenPots/Pot1", "component": "FlowerPotInfoMono"}]}],
+        kids=[node("CharacterGroup"), world_plane, nav, npc, upgrade, places, pots,
               node("HouseBase", kids=[main, bath, kitchen, bedroom, garden_area, garage]), expand,
               story(t)])
     return root
+
+def garden_litter(name, pos):
+    """A garden spot a stranger litters: hidden, its pieces shown one blow at a time (half of them at the first)."""
+    pieces = [box("paper0", (0.0, 0.04, 0.0), (0.3, 0.08, 0.22), "#E8E2D0", rot=(0, 15, 0)),
+              cyl("can0", (0.28, 0.09, 0.12), 0.12, 0.18, "#C0392B", rot=(90, 0, 30)),
+              box("paper1", (-0.25, 0.03, 0.2), (0.22, 0.06, 0.18), "#D9CFB4", rot=(0, -30, 0)),
+              cyl("bottle0", (-0.1, 0.06, -0.28), 0.12, 0.3, "#4E9A5B", rot=(90, 0, 70)),
+              box("box0", (0.2, 0.1, -0.2), (0.24, 0.2, 0.24), "#A67C52", rot=(0, 40, 0))]
+    return node(name, pos, active=False, kids=pieces)
 
 def story(t):
     """The story's nodes: the heap of dumped garbage by the gate (its pieces revealed one by one, then dust), the
@@ -610,7 +621,7 @@ def story(t):
     skin) and the police car's path along the street."""
     dust = particle("Dust", "#B8A88A", loop=True, rate=6, size=(0.15, 0.3), speed=(0.2, 0.5), pos=(0, 0.3, 0), radius=0.5)
     dust["components"][0]["PlayOnAwake"] = True
-    heap = node("Fx_Garbage heap", (2.6, 0, -5.5), active=False, kids=[
+    heap = node("Fx_Garbage heap", (1.4, 0, -4.3), active=False, kids=[
         node("Model", kids=[box(f"piece{i}", (x, 0.14, z), (0.42, 0.28, 0.36), c, rot=(0, 25 * i, 0), active=False) for i, (x, z, c) in
                             enumerate(((0, 0, "#6B6B5B"), (0.35, 0.2, "#7F705E"), (-0.3, 0.25, "#5E5A4E"), (0.1, -0.3, "#8C7B6B")))]),
         node("FX", active=False, kids=[dust])])
@@ -656,6 +667,9 @@ def materials():
                 f.write(room_skins.svg(room_skins.tile(surface, i), HEADER))
             write_material(f"{surface}/{surface}_{i}", f"{surface}_{i}", "#FFFFFF", texture, room_skins.TILE[surface])
     write_material("Story/SirenPlate", "SirenPlate", "#E9E4DA")
+    # The garden's flower pots: whole, and broken by an attack until the grandmother mends them.
+    write_material("Story/FlowerPot", "FlowerPot", "#C8553D")
+    write_material("Story/FlowerPotBroken", "FlowerPotBroken", "#4A3B35")
     # Each house's own wall look, named so the main room finds the shared walls' inner and outer slots.
     for t, art in ART.items():
         write_material(f"House/World_{t}_InterWall", f"World_{t}_InterWall", art["inner"])

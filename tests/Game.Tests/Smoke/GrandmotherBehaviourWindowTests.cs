@@ -181,7 +181,7 @@ public class GrandmotherBehaviourWindowTests
     }
 
     /// <summary>The house camera, in its own direction, close on the point.</summary>
-    private static void LookAt(Vector3 point, float distance)
+    internal static void LookAt(Vector3 point, float distance)
     {
         var manager = CameraViewMgr.Instance;
         if (manager.cameraController is { } controller) controller.OpenCameraUpdate = false;

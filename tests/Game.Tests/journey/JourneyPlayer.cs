@@ -199,6 +199,18 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
         return false;
     }
 
+    /// <summary>A conversation is answered first: one that opened over other windows (her word after an attack) covers them.</summary>
+    protected override void AnswerPopups()
+    {
+        if (IsOpen(DialogueWindow.Instance))
+        {
+            ClosePopup(nameof(DialogueWindow));
+            Settle();
+        }
+
+        base.AnswerPopups();
+    }
+
     /// <summary>Taps the popup's own way out: its close, OK, no or back button, whichever it shows first.</summary>
     protected override void ClosePopup(string window)
     {
@@ -311,7 +323,9 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
     /// <summary>When the grandmother waits with her phone, a tap on her bubble; the windows that open are answered as popups.</summary>
     private void AnswerStory()
     {
+        TapBroomBubble();
         AnswerVisitor();
+        BuyAlarm();
         if (Grandmother is not { } grandmother) return;
         if (grandmother.stateComponent.CurrentState is not StoryPhoneStateLogic { IsWaitingForTap: true }) return;
         if (grandmother.grandmotherUIComponent.clickColProxy?.SceneObject.GetComponent<Engine.Physics.Collider>() is not { } collider) return;
@@ -329,6 +343,29 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
             return;
         }
 
+        AnswerPopups();
+    }
+
+    /// <summary>A mess an attack left waits under its broom bubble: a tap on the bubble sends the grandmother to clean it up.</summary>
+    private void TapBroomBubble()
+    {
+        var house = FactoryViewMgr.Instance.currentFactoryView;
+        if (house is null) return;
+        foreach (var prompt in house.Trans.SceneObject.GetComponentsInChildren<StoryGarbagePromptView>())
+        {
+            if (!prompt.IsShown || prompt.BubbleClickProxy?.SceneObject.GetComponent<Engine.Physics.Collider>() is not { } collider) continue;
+            if (ScreenTaps.TapCollider(Game.Host, collider)) AnswerPopups();
+            return;
+        }
+    }
+
+    /// <summary>The alarm on offer, once the coins are there: the main screen's alarm button, then the offer's OK.</summary>
+    private void BuyAlarm()
+    {
+        if (!StoryMgr.Instance.TryGetAlarmPurchaseOffer(out _, out var cost) || CurrencyMgr.Instance.Gold < cost || OpenPopup() is not null) return;
+        if (!Press(MainWindow.Instance?.m_btnPurchaseAnAlarm)) return;
+        Settle();
+        if (PurchaseAnAlarmWindow.Instance is { hasOpen: true } offer) Press(Util.GetChildControl<Button>(offer.SceneObject, "Root/btnOK"));
         AnswerPopups();
     }
 

@@ -29,7 +29,9 @@ public sealed class StoryEventControllerGroup
         SetExecutorFactory(StoryEventType.Sms, static _ => new StorySmsEventController());
         SetExecutorFactory(StoryEventType.FanChat, static _ => new StoryFanChatEventController());
         SetExecutorFactory(StoryEventType.RelativeVisit, static _ => new StoryRelativeVisitEventController());
+        SetExecutorFactory(StoryEventType.DestructiveAttack, static _ => new StoryDestructiveAttackEventController());
         SetExecutorFactory(StoryEventType.NeighborCare, static _ => new StoryNeighborCareEventController());
+        WorldPresentation.GarbagePromptFactory = StoryGarbagePromptView.Attach;
     }
 
     /// <summary>The story's scene nodes of the current house; lives as long as the group.</summary>

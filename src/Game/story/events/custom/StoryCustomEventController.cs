@@ -1,0 +1,197 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Logging;
+using Engine.Routines;
+using Engine.Scene;
+
+namespace Purrwick.StoryEvents;
+
+/// <summary>
+/// The executor of custom events. Each is played by the grandmother story state its primary resource tag names
+/// in <see cref="StoryCustomEventRegistry"/>; the police capture takes over the stranger the night attack kept at the
+/// gate (or a new one) and waits for its own presentation. It queues her
+/// state once per frame until her state component accepts it; completion callbacks carry the presentation
+/// version of their time, so one from a dropped or replaced execution does nothing.
+/// </summary>
+public sealed class StoryCustomEventController : IStoryEventExecutor
+{
+    public const int CAPTURE_ATTACKER_EVENT_ID = 102904;
+
+    private readonly StoryDestructiveAttackEventController? m_destructiveAttackController;
+    private StoryEventContext? m_context;
+    private Routine? m_queueRoutine;
+    private CharacterManager? m_captureCharacterManager;
+    private RelativeStoryEventNpcView? m_captureAttacker;
+    private int m_presentationVersion;
+    private bool m_isQueued;
+
+    public StoryCustomEventController(StoryDestructiveAttackEventController? destructiveAttackController) =>
+        m_destructiveAttackController = destructiveAttackController;
+
+    public StoryEventContext? Context => m_context;
+
+    public bool IsQueued => m_isQueued;
+
+    public int PresentationVersion => m_presentationVersion;
+
+    public RelativeStoryEventNpcView? CaptureAttacker => m_captureAttacker;
+
+    public void Init()
+    {
+        StoryMgr.Instance.EventReady += OnEventReady;
+        StoryMgr.Instance.RegisterEventExecutor(StoryEventType.Custom);
+        RestoreAlarmPresentation();
+    }
+
+    public void Clear()
+    {
+        StoryMgr.Instance.EventReady -= OnEventReady;
+        StoryMgr.Instance.UnregisterEventExecutor(StoryEventType.Custom);
+        StopQueueRoutine();
+        CancelQueuedStoryEvent();
+        DestroyCaptureAttacker();
+        m_context = null;
+        m_presentationVersion++;
+        m_isQueued = false;
+    }
+
+    /// <summary>The current world shows the alarm device when it is installed.</summary>
+    private static void RestoreAlarmPresentation() => StoryMgr.Instance.WorldPresentation.RefreshAlarmPresentation(-1);
+
+    public void OnEventReady(StoryEventContext? context)
+    {
+        if (context?.Event is null || context.Event.EventType != StoryEventType.Custom) return;
+        var eventID = context.Event.EventID;
+        if (m_context is not null && m_context.Event.EventID == eventID
+                                  && (eventID == CAPTURE_ATTACKER_EVENT_ID || m_isQueued || m_queueRoutine is not null)) return;
+        if (eventID != CAPTURE_ATTACKER_EVENT_ID)
+        {
+            var tag = context.Event.GetPrimaryResourceTag();
+            if (string.IsNullOrEmpty(tag))
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "[自定义剧情] 事件 {0} 尚未实现，保持待执行状态", eventID));
+                return;
+            }
+
+            if (!StoryCustomEventRegistry.TryGetFactory(tag, out _))
+            {
+                Log.Warning("[自定义剧情] 未注册行为脚本：" + tag);
+                StoryMgr.Instance.SkipEvent(context);
+                return;
+            }
+        }
+
+        m_context = context;
+        m_presentationVersion++;
+        m_isQueued = false;
+        StopQueueRoutine();
+        m_queueRoutine = CoDelegator.Coroutine(CoQueueEvent());
+    }
+
+    public bool IsCurrentPendingEvent() => StoryMgr.Instance.IsCurrentExecution(m_context);
+
+    private IEnumerator CoQueueEvent()
+    {
+        while (true)
+        {
+            yield return null;
+            if (m_context is null || !IsCurrentPendingEvent())
+            {
+                m_queueRoutine = null;
+                yield break;
+            }
+
+            var context = m_context;
+            if (FactoryMgr.Instance.CurFactoryID != context.FactoryID) continue;
+            var factoryView = FactoryViewMgr.Instance.currentFactoryView;
+            var characters = factoryView?.characterManager;
+            var gate = factoryView?.worldView?.roomManager?.mainRoomView?.GateOpenProxyMono;
+            if (characters?.GetGrandMotherView() is not { stateComponent: { } state } grandmother) continue;
+            var hasOuterPoint = gate.IsAlive() && gate.enterTrans.IsAlive();
+            // A tag without its state (the capture, until its presentation is in the game) keeps waiting.
+            if (!hasOuterPoint || !StoryCustomEventRegistry.TryGetFactory(context.Event.GetPrimaryResourceTag(), out var factory) || factory is null) continue;
+            var version = m_presentationVersion;
+            m_isQueued = state.TryQueueStoryEvent(() => factory(grandmother, gate, context, id => OnPresentationFinished(id, version)));
+            if (!m_isQueued) continue;
+            m_queueRoutine = null;
+            yield break;
+        }
+    }
+
+    /// <summary>The stranger to arrest: the one held, the one the night attack kept, or a new one at the gate with a weapon.</summary>
+    public RelativeStoryEventNpcView? PrepareCaptureAttacker(CharacterManager? characterManager, GateOpenProxyMono? gate)
+    {
+        if (m_captureAttacker is not null && m_captureAttacker.ItemGO.IsAlive() && ReferenceEquals(characterManager, m_captureCharacterManager)) return m_captureAttacker;
+        DestroyCaptureAttacker();
+        m_captureCharacterManager = characterManager;
+        if (characterManager is null) return null;
+        var kept = m_destructiveAttackController?.TakeRetainedAttacker(characterManager);
+        if (kept is not null)
+        {
+            m_captureAttacker = kept;
+            return kept;
+        }
+
+        var attacker = characterManager.CreateCaptureAttackerNpc();
+        if (attacker is not null && attacker.ItemGO.IsAlive())
+        {
+            if (gate.IsAlive() && gate.enterTrans.IsAlive()) attacker.Trans.Rotation = gate.enterTrans.Rotation;
+            StoryVisitEventCoordinator.AddDoorActor(attacker.Trans);
+        }
+
+        m_captureAttacker = attacker;
+        return attacker;
+    }
+
+    /// <summary>Gives the capture back to the director, which tries it again later.</summary>
+    public void RetryCaptureEvent(string reason)
+    {
+        var context = m_context;
+        if (context is null) return;
+        m_presentationVersion++;
+        CancelQueuedStoryEvent();
+        DestroyCaptureAttacker();
+        m_destructiveAttackController?.EndCapturePresentation();
+        m_context = null;
+        m_queueRoutine = null;
+        m_isQueued = false;
+        StoryMgr.Instance.RetryPendingEvent(context, reason);
+    }
+
+    /// <summary>A state ended (completed, skipped or aborted): the execution is let go; its verdict is the state's.</summary>
+    public void OnPresentationFinished(int eventID, int presentationVersion)
+    {
+        if (presentationVersion != m_presentationVersion || m_context is null || m_context.Event.EventID != eventID) return;
+        StopQueueRoutine();
+        CancelQueuedStoryEvent();
+        DestroyCaptureAttacker();
+        m_context = null;
+        m_isQueued = false;
+    }
+
+    public void CancelQueuedStoryEvent()
+    {
+        if (!m_isQueued) return;
+        FactoryViewMgr.Instance.currentFactoryView?.characterManager?.GetGrandMotherView()?.stateComponent?.CancelPendingStoryEvent();
+    }
+
+    public void DestroyCaptureAttacker()
+    {
+        var attacker = m_captureAttacker;
+        if (attacker is not null)
+        {
+            StoryVisitEventCoordinator.RemoveDoorActor(attacker.Trans);
+            if (attacker.ItemGO.IsAlive()) m_captureCharacterManager?.DestroyStoryEventNpc(attacker);
+        }
+
+        m_captureAttacker = null;
+        m_captureCharacterManager = null;
+    }
+
+    private void StopQueueRoutine()
+    {
+        if (m_queueRoutine is null) return;
+        CoDelegator.StopCoroutineEx(m_queueRoutine);
+        m_queueRoutine = null;
+    }
+}
