@@ -28,7 +28,7 @@ namespace Game.Tests.Journey;
 /// awkward moments (during a story event, mid-run and during the walk out), checking each time that the
 /// game resumes where it should. Everything it does and finds is in <see cref="Record"/>.
 /// </summary>
-internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
+internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
 {
     /// <summary>The frame step in the puzzle, where the planks swing under physics.</summary>
     public const float PUZZLE_FRAME = 1f / 30f;
@@ -73,6 +73,7 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
     {
         Seed = seed;
         Boot(GameFixture.DefaultStart);
+        WalkTutorial();
     }
 
     /// <summary>Game seconds played, counted frame by frame.</summary>
@@ -86,6 +87,7 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
     public void Finish()
     {
         Record.HousesOpen = FactoryMgr.Instance.FactoryDic.Values.Count(h => h.IsFactoryUnlock);
+        Record.TutorialEnded = Store.GetInt(TutorialMgr.TUTORIAL_ID_KEY, 0) == (int)TutorialStatus.EndStartTutorial;
         var story = StoryMgr.Instance;
         // The next house waits for the whole story: a required event still to come whose kind has no executor holds it back.
         if (!story.IsAllStoryEventsCompleted() && story.Progress is { } progress
@@ -106,7 +108,7 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
 
     private void Boot(DateTime now)
     {
-        var game = new GameFixture(now, Store);
+        var game = new GameFixture(now, Store, tutorial: true);
         game.Host.Runtime.Random = new SeededRandom(Seed * 1000 + m_boots++);
         game.Host.Runtime.AddPhase(FramePhase.UiPass, "journey watch", Observe, int.MaxValue);
         Game = game;
