@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Hosting;
 using Engine.Randomness;
 using Engine.Storage;
 using Engine.Time;
@@ -48,10 +49,10 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
     public readonly List<string> Errors = new();
 
     /// <summary>Called at each milestone with its name, once per name (the windowed journey saves a picture).</summary>
-    public Action<string>? OnMilestone { get; set; }
+    private readonly Action<string>? m_onMilestone;
 
-    /// <summary>Called after every frame of play, for a look at the game as it goes.</summary>
-    public Action? EachFrame { get; set; }
+    /// <summary>Called after every frame stepped, for a look at the game as it goes (the windowed journey draws it).</summary>
+    private readonly Action<HeadlessHost>? m_afterFrame;
 
     private float m_seconds;
     private int m_boots;
@@ -69,9 +70,11 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
     private bool m_upgradedThisTurn;
     private int m_tracedErrors;
 
-    public JourneyPlayer(long seed) : base(null!)
+    public JourneyPlayer(long seed, Action<string>? onMilestone = null, Action<HeadlessHost>? afterFrame = null) : base(null!)
     {
         Seed = seed;
+        m_onMilestone = onMilestone;
+        m_afterFrame = afterFrame;
         Boot(GameFixture.DefaultStart);
         WalkTutorial();
     }
@@ -111,6 +114,7 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
         var game = new GameFixture(now, Store, tutorial: true);
         game.Host.Runtime.Random = new SeededRandom(Seed * 1000 + m_boots++);
         game.Host.Runtime.AddPhase(FramePhase.UiPass, "journey watch", Observe, int.MaxValue);
+        if (m_afterFrame is { } afterFrame) game.Host.AfterStep = () => afterFrame(game.Host);
         Game = game;
         m_tracedErrors = 0;
         Watch.Forget();
@@ -144,7 +148,7 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
         Trace("milestone " + name);
         if (Record.Milestones.Contains(name)) return;
         Record.Milestones.Add(name);
-        OnMilestone?.Invoke(name);
+        m_onMilestone?.Invoke(name);
     }
 
     // ---------------------------------------------------------------- every frame
@@ -161,7 +165,6 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
 
         Watch.Observe(m_seconds);
         ObserveStory();
-        EachFrame?.Invoke();
     }
 
     /// <summary>Notes each story event that leaves the pending slot completed, with whether its kind had an executor.</summary>
@@ -196,6 +199,8 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
 
     protected override bool Press(Button? button)
     {
+        // An advertisement covers the screen until it closes by itself: the player waits for it.
+        if (MyAdManager.Instance.IsPlayingAD) Game.Host.StepUntil(() => !MyAdManager.Instance.IsPlayingAD, 1200, FRAME_SECONDS);
         if (ScreenTaps.TapWidget(Game.Host, button, out var refusal)) return true;
         if (refusal.Contains(" is covered by ", StringComparison.Ordinal) && m_covered.Add(refusal)) Record.Covered.Add(refusal);
         return false;
@@ -228,6 +233,12 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
                 Game.Host.StepUntil(() => !sms.hasOpen || sms.CanClose, 200, FRAME_SECONDS);
                 if (sms.hasOpen) Press(sms.CloseButton);
                 return;
+            case PuzzleGuideWindow guide:
+                Press(guide.CloseButton);
+                return;
+            case MiniGamesTipWindow tip:
+                Press(tip.CloseButton);
+                return;
             case StoryFanChatWindow chat:
                 Game.Host.StepUntil(() => !chat.hasOpen || chat.CanClose, 300, FRAME_SECONDS);
                 if (chat.hasOpen) Press(chat.CloseButton);
@@ -242,7 +253,7 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
 
         // Full-screen windows close through the top bar's close button.
         if (TopDataWindow.Instance?.btnClose is { } top && top.SceneObject.ActiveInHierarchy && Press(top)) return;
-        Record.Covered.Add(window + " shows no button that closes it");
+        Record.Forced.Add($"{window} (minute {m_seconds / 60:0.0}; open: {string.Join(",", WindowMgr.Instance.openList)})");
         base.ClosePopup(window);
     }
 
@@ -333,6 +344,7 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
         if (grandmother.grandmotherUIComponent.clickColProxy?.SceneObject.GetComponent<Engine.Physics.Collider>() is not { } collider) return;
         if (!ScreenTaps.TapCollider(Game.Host, collider)) return;
         Game.AdvanceGameSeconds(0.6f, FRAME_SECONDS);
+        if (OpenPopup() is not null) Milestone("story window");
         if (!m_restartedMidEvent && OpenPopup() is not null && StoryMgr.Instance.Progress is { pendingEventID: not 0 } progress)
         {
             m_restartedMidEvent = true;
