@@ -62,6 +62,10 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
     private int m_pendingEvent;
     private StoryEventType m_pendingType;
     private bool m_pendingHasExecutor;
+    private float m_pendingSince;
+
+    /// <summary>Seconds a story event may wait for its answer before the player goes to the puzzle all the same.</summary>
+    private const float STORY_FIRST_SECONDS = 180f;
 
     private bool m_restartedMidEvent;
     private bool m_restartedMidRun;
@@ -188,7 +192,9 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
             Milestone("story " + m_pendingType);
         }
 
+        Trace($"story pending {m_pendingEvent} -> {pending} (completed {m_pendingEvent != 0 && progress.IsEventCompleted(m_pendingEvent)}), {Flow.Phase}, gm {Grandmother?.stateComponent.CurrentState?.GetType().Name}");
         m_pendingEvent = pending;
+        m_pendingSince = m_seconds;
         m_pendingType = RefStoryEvent.TryGetRef(pending, out var row) ? row.EventType : StoryEventType.None;
         m_pendingHasExecutor = pending != 0 && story.IsEventExecutorRegistered(m_pendingType);
     }
@@ -451,6 +457,8 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
     private void PlayPuzzle()
     {
         if (Entry is not { IsShown: true } entry || Flow.PuzzleEntryCooldownRemaining > 0 || OpenPopup() is not null) return;
+        // The way out drops the story event under way: the player first answers a visitor at the gate or a message.
+        if (m_pendingEvent != 0 && m_pendingHasExecutor && m_seconds - m_pendingSince < STORY_FIRST_SECONDS) return;
         var walks = !Flow.HasEnteredNextPuzzleLevel;
         if (!Press(entry.Button)) return;
         Game.Host.Step(FRAME_SECONDS);
