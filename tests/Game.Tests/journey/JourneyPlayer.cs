@@ -101,6 +101,10 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
                                                && RefStoryEvent.cacheMap.Values.FirstOrDefault(e => e.SelectionMode == StoryEventSelectionMode.Required
                                                    && !progress.IsEventCompleted(e.EventID) && !story.IsEventExecutorRegistered(e.EventType)) is { } waiting)
             Record.StoryGate = $"story event {waiting.EventID} ({waiting.EventType}) waits for an executor";
+        // A pending event never survives a restart, but a required one comes again and is played to its end.
+        if (m_interruptedEvent != 0 && RefStoryEvent.TryGetRef(m_interruptedEvent, out var interrupted) && interrupted.SelectionMode == StoryEventSelectionMode.Required
+            && story.Progress?.IsEventCompleted(m_interruptedEvent) != true)
+            Record.ResumeFaults.Add($"the story event {m_interruptedEvent} a restart interrupted never came back to its end");
         Trace("finish " + Record);
         Game.Host.Quit();
     }
@@ -427,6 +431,9 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
         AnswerPopups();
     }
 
+    private static bool InView(Button button) =>
+        ScreenTaps.TopHit(ScreenTaps.CentreOf(button)) is { } top && (ReferenceEquals(top, button.SceneObject) || top.Transform.IsChildOf(button.Transform));
+
     private void CollectAchievements()
     {
         if (!Press(MainWindow.Instance!.sortingPanel!.btnAchievement)) return;
@@ -435,8 +442,9 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
         if (AchievementWindow.Instance is not { hasOpen: true } window) return;
         for (var guard = 0; guard < 12; guard++)
         {
+            // The list keeps a spare row out of sight below its viewport: only a row in view can be tapped.
             var row = window.circularScroll?.SceneObject.GetComponentsInChildren<AchievementView>()
-                .FirstOrDefault(v => v.btnGet is { } b && b.SceneObject.ActiveInHierarchy && v.btnUnActive is not { ActiveSelf: true });
+                .FirstOrDefault(v => v.btnGet is { } b && b.SceneObject.ActiveInHierarchy && v.btnUnActive is not { ActiveSelf: true } && InView(b));
             if (row is null || !Press(row.btnGet)) break;
             Record.Achievements++;
             Settle();
@@ -533,8 +541,9 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
                 m_restartedMidRun = true;
                 Game.AdvanceGameSeconds(0.5f, PUZZLE_FRAME);
                 Restart("mid-run on level " + level);
-                if (!Flow.HasEnteredNextPuzzleLevel || Flow.NextPuzzleLevel != level)
-                    Record.ResumeFaults.Add($"after a restart mid-run level {level} is not resumed (next {Flow.NextPuzzleLevel}, entered {Flow.HasEnteredNextPuzzleLevel})");
+                if (!Flow.HasEnteredNextPuzzleLevel || Flow.NextPuzzleLevel != level || !Flow.Puzzle.HasSavedSession)
+                    Record.ResumeFaults.Add($"after a restart mid-run level {level} is not resumed (next {Flow.NextPuzzleLevel}, entered {Flow.HasEnteredNextPuzzleLevel}, saved run {Flow.Puzzle.HasSavedSession})");
+                if (Flow.Phase != GameModePhase.HomeMixed) Record.ResumeFaults.Add("after a restart mid-run the mode is " + Flow.Phase);
                 return;
             }
 
