@@ -43,6 +43,7 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
     public readonly MemoryPreferenceStore Store = new();
     public readonly JourneyRecord Record = new();
     public readonly StateWatch Watch = new();
+    public readonly TextWatch Texts = new();
     public readonly long Seed;
 
     /// <summary>Errors logged by every game played, restarts included.</summary>
@@ -70,6 +71,7 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
     private bool m_restartedMidEvent;
     private bool m_restartedMidRun;
     private bool m_restartedDuringWalkOut;
+    private bool m_restartedOnResult;
     private int m_interruptedEvent;
     private bool m_upgradedThisTurn;
     private int m_tracedErrors;
@@ -324,6 +326,7 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
         }
 
         m_upgradedThisTurn = false;
+        Texts.Observe(m_seconds);
         AnswerPopups();
         AnswerStory();
         if (m_seconds >= m_nextSideTurn)
@@ -355,6 +358,7 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
         if (!ScreenTaps.TapCollider(Game.Host, collider)) return;
         Game.AdvanceGameSeconds(0.6f, FRAME_SECONDS);
         if (OpenPopup() is not null) Milestone("story window");
+        Texts.Observe(m_seconds);
         if (!m_restartedMidEvent && OpenPopup() is not null && StoryMgr.Instance.Progress is { pendingEventID: not 0 } progress)
         {
             m_restartedMidEvent = true;
@@ -555,7 +559,7 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
                 continue;
             }
 
-            var nail = session.state != PigSessionPhase.Game ? 0 : toLose ? PigBoard.ChooseLosingMove(session, runtime, info) : PigBoard.ChooseMove(session, runtime, info);
+            var nail = session.state != PigSessionPhase.Game ? 0 : toLose ? PigBoard.ChooseLosingMove(session, runtime, info) : PigBoard.ChooseMoveAhead(session, runtime, info);
             if (nail > 0 && Flow.CanInteractWithPuzzle())
             {
                 var at = PigBoard.ScreenPointOf(runtime, nail);
@@ -575,9 +579,23 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
         var window = GameOverWindow.Instance!;
         PuzzleSteps.StepUntilWindowSettled(Game, window);
         Milestone("result");
+        Texts.Observe(m_seconds);
         if (window.IsWin)
         {
             Record.Wins++;
+            if (!m_restartedOnResult && Record.Wins >= 2)
+            {
+                // Quit over a won level's result, before its coins are claimed: the win and its base pay are kept, the level not played again.
+                m_restartedOnResult = true;
+                var level = Flow.Puzzle.CurrentLevel;
+                var gold = CurrencyMgr.Instance.Gold;
+                Restart("over the result of won level " + level);
+                if (Flow.Phase != GameModePhase.HomeMixed) Record.ResumeFaults.Add("after a restart over a result the mode is " + Flow.Phase);
+                if (Flow.NextPuzzleLevel != level + 1) Record.ResumeFaults.Add($"after a restart over the win of level {level} the next level is {Flow.NextPuzzleLevel}");
+                if (CurrencyMgr.Instance.Gold < gold) Record.ResumeFaults.Add($"a restart over the win of level {level} lost coins: {gold:0} before, {CurrencyMgr.Instance.Gold:0} after");
+                return false;
+            }
+
             Press(window.Win!.Next);
             return false;
         }

@@ -29,6 +29,7 @@ public class JourneyTests
         Assert.True(record.Wins >= 1 && record.Losses >= 1 && record.Revives >= 1 && record.Leaves >= 1, summary);
         Assert.True(record.Restarts.Count >= 3, summary);
         Assert.True(record.Spins >= 1, summary);
+        Assert.True(player.Texts.Overflows.Count == 0, "texts that do not fit:\n" + string.Join("\n", player.Texts.Overflows));
         Assert.True(player.Watch.Overlong.Count == 0, "states held too long:\n" + string.Join("\n", player.Watch.Overlong));
         // Three houses, unless the story still holds the next one back because an event kind of its storyline has no executor yet.
         Assert.True(record.HousesOpen >= 3 || record.StoryGate.Length > 0, summary);

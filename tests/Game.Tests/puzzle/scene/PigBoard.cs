@@ -114,6 +114,33 @@ internal sealed class PigBoard : IDisposable
         return (match ?? pair?.First() ?? free[0]).nailInfo.nailId;
     }
 
+    /// <summary>
+    /// Plays a little ahead, keeping the tray as empty as it can: a screw of a colour already waiting in the tray (its
+    /// ball rolls against it); else, with the tray empty, the first of two free screws of a colour; else a screw that
+    /// frees its plank (more screws come into reach) or has a free partner. Among equals, the screw whose plank has the
+    /// fewest screws left. 0 for none.
+    /// </summary>
+    public static int ChooseMoveAhead(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
+    {
+        var free = PoppableNails(session, runtime, level);
+        if (free.Count == 0) return 0;
+        var waiting = runtime.DroppedBalls.Values.Where(b => !b.isEliminating).Select(b => b.nailType).ToList();
+        int NailsLeftOn(PigSceneRuntime.NailRuntime n) =>
+            level.woodInfoList.FirstOrDefault(w => w.woodId == n.woodId)?.nailInfoList.Count(x => runtime.TryGetNailRuntime(x.nailId, out _)) ?? 0;
+        float Score(PigSceneRuntime.NailRuntime n)
+        {
+            var colour = n.nailInfo.nailType;
+            var partners = free.Count(o => !ReferenceEquals(o, n) && o.nailInfo.nailType == colour);
+            var score = waiting.Contains(colour) ? 100f : 0f;
+            if (waiting.Count == 0 && partners > 0) score += 20f;
+            if (NailsLeftOn(n) == 1) score += 5f;
+            if (partners > 0) score += 3f;
+            return score - NailsLeftOn(n) * 0.1f;
+        }
+
+        return free.OrderByDescending(Score).First().nailInfo.nailId;
+    }
+
     /// <summary>Plays badly: a free screw of a colour not yet in the tray, so the tray fills up; 0 for none.</summary>
     public static int ChooseLosingMove(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
     {
