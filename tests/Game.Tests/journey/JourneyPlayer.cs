@@ -113,6 +113,8 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
 
     public void Dispose()
     {
+        if (s_trace is not null)
+            foreach (var warning in Game.Problems().Distinct()) Trace("warning " + warning);
         Errors.AddRange(Game.Errors());
         Game.Dispose();
     }
