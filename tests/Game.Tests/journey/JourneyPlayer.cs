@@ -72,6 +72,7 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
     private bool m_restartedMidRun;
     private bool m_restartedDuringWalkOut;
     private bool m_restartedOnResult;
+    private bool m_restartedDuringWalkHome;
     private int m_interruptedEvent;
     private bool m_upgradedThisTurn;
     private int m_tracedErrors;
@@ -634,6 +635,20 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
     {
         Game.Host.Step(PUZZLE_FRAME);
         if (Flow.Phase == GameModePhase.LeavingPuzzle) Milestone("walk home");
+        if (Flow.Phase == GameModePhase.LeavingPuzzle && !m_restartedDuringWalkHome && m_restartedOnResult && Record.Wins >= 3)
+        {
+            // Quit on the way back from a won level: the house is there again, the next level is the one after it.
+            m_restartedDuringWalkHome = true;
+            var next = Flow.NextPuzzleLevel;
+            var gold = CurrencyMgr.Instance.Gold;
+            Game.AdvanceGameSeconds(1.5f, PUZZLE_FRAME);
+            Restart("during the walk home before level " + next);
+            if (Flow.Phase != GameModePhase.HomeMixed) Record.ResumeFaults.Add("after a restart during the walk home the mode is " + Flow.Phase);
+            if (Flow.NextPuzzleLevel != next) Record.ResumeFaults.Add($"after a restart during the walk home the next level is {Flow.NextPuzzleLevel}, not {next}");
+            if (CurrencyMgr.Instance.Gold < gold) Record.ResumeFaults.Add($"a restart during the walk home lost coins: {gold:0} before, {CurrencyMgr.Instance.Gold:0} after");
+            return;
+        }
+
         for (var i = 0; i < 2400 && Flow.Phase != GameModePhase.HomeMixed; i++)
         {
             AnswerPuzzlePopups();
