@@ -104,6 +104,11 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
                                                && RefStoryEvent.cacheMap.Values.FirstOrDefault(e => e.SelectionMode == StoryEventSelectionMode.Required
                                                    && !progress.IsEventCompleted(e.EventID) && !story.IsEventExecutorRegistered(e.EventType)) is { } waiting)
             Record.StoryGate = $"story event {waiting.EventID} ({waiting.EventType}) waits for an executor";
+        // Every required event of the first storyline (the stages before everyday life), played to its end.
+        if (story.Progress is { } done)
+            Record.RequiredLeft.AddRange(RefStoryEvent.cacheMap.Values
+                .Where(e => e.StageID < StoryMgr.STORY_COMPLETED_STAGE_ID && e.SelectionMode == StoryEventSelectionMode.Required && !done.IsEventCompleted(e.EventID))
+                .Select(e => $"{e.EventID} ({e.EventType})"));
         // A pending event never survives a restart, but a required one comes again and is played to its end.
         if (m_interruptedEvent != 0 && RefStoryEvent.TryGetRef(m_interruptedEvent, out var interrupted) && interrupted.SelectionMode == StoryEventSelectionMode.Required
             && story.Progress?.IsEventCompleted(m_interruptedEvent) != true)
@@ -247,6 +252,17 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
             case StorySmsWindow sms:
                 Game.Host.StepUntil(() => !sms.hasOpen || sms.CanClose, 200, FRAME_SECONDS);
                 if (sms.hasOpen) Press(sms.CloseButton);
+                return;
+            case ComicWindow comic:
+                // A new house's comic: page by page with Next, then its close button on the last page.
+                for (var page = 0; page < 20 && comic.hasOpen; page++)
+                {
+                    Game.Host.StepUntil(() => !comic.m_isPageTransitioning, 120, FRAME_SECONDS);
+                    Wait(0.3f);
+                    if (!Press(comic.m_currentPageIndex < comic.m_pages.Count - 1 ? comic.m_nextButton : comic.m_closeButton)) break;
+                    Settle();
+                }
+
                 return;
             case PuzzleGuideWindow guide:
                 Press(guide.CloseButton);
@@ -396,7 +412,13 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
         if (!StoryMgr.Instance.TryGetAlarmPurchaseOffer(out _, out var cost) || CurrencyMgr.Instance.Gold < cost || OpenPopup() is not null) return;
         if (!Press(MainWindow.Instance?.m_btnPurchaseAnAlarm)) return;
         Settle();
-        if (PurchaseAnAlarmWindow.Instance is { hasOpen: true } offer) Press(Util.GetChildControl<Button>(offer.SceneObject, "Root/btnOK"));
+        if (PurchaseAnAlarmWindow.Instance is { hasOpen: true } offer && Press(Util.GetChildControl<Button>(offer.SceneObject, "Root/btnOK"))) Settle();
+        if (!StoryMgr.Instance.TryGetAlarmPurchaseOffer(out _, out _))
+        {
+            Record.AlarmBought = true;
+            Milestone("alarm bought");
+        }
+
         AnswerPopups();
     }
 

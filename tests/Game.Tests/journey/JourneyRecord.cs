@@ -22,6 +22,12 @@ internal sealed class JourneyRecord
     /// <summary>The start tutorial's last step is saved at the end.</summary>
     public bool TutorialEnded;
 
+    /// <summary>The alarm the story offers was bought through its offer.</summary>
+    public bool AlarmBought;
+
+    /// <summary>At the end, the required events of the first storyline not completed.</summary>
+    public readonly List<string> RequiredLeft = new();
+
     /// <summary>Houses open at the end.</summary>
     public int HousesOpen;
 
@@ -44,7 +50,7 @@ internal sealed class JourneyRecord
     public readonly List<string> Milestones = new();
 
     public override string ToString() =>
-        $"tutorial {(TutorialEnded ? "ended" : "not ended")}; houses {HousesOpen} {StoryGate}; runs {Runs} (wins {Wins}, losses {Losses}, revives {Revives}, leaves {Leaves}), spins {Spins}, achievements {Achievements}; "
+        $"tutorial {(TutorialEnded ? "ended" : "not ended")}; houses {HousesOpen} {StoryGate}; alarm {(AlarmBought ? "bought" : "not bought")}; required events left: {string.Join(",", RequiredLeft)}; runs {Runs} (wins {Wins}, losses {Losses}, revives {Revives}, leaves {Leaves}), spins {Spins}, achievements {Achievements}; "
         + $"story {string.Join(", ", StoryCompleted.Select(k => k.Key + " " + k.Value))}; restarts: {string.Join("; ", Restarts)}; "
         + $"milestones: {string.Join(", ", Milestones)}; covered taps: {string.Join("; ", Covered)}; closed for want of a tap: {string.Join("; ", Forced)}";
 }
