@@ -37,6 +37,9 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
     /// <summary>Wall-clock seconds between quitting and starting again.</summary>
     public const int RESTART_GAP_SECONDS = 20;
 
+    /// <summary>Seconds between two visits to the research window.</summary>
+    private const float RESEARCH_TURN_SECONDS = 60f;
+
     /// <summary>Seconds between two turns at the reward wheel and the achievements.</summary>
     private const float SIDE_TURN_SECONDS = 600f;
 
@@ -58,6 +61,7 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
     private float m_seconds;
     private int m_boots;
     private float m_nextSideTurn = SIDE_TURN_SECONDS / 2;
+    private float m_nextResearch = RESEARCH_TURN_SECONDS;
     private readonly HashSet<string> m_covered = new();
 
     private int m_pendingEvent;
@@ -355,6 +359,12 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
             CollectAchievements();
         }
 
+        if (m_seconds >= m_nextResearch)
+        {
+            m_nextResearch = m_seconds + RESEARCH_TURN_SECONDS;
+            Research();
+        }
+
         PlayPuzzle();
         base.TakeTurn();
         AnswerPopups();
@@ -462,6 +472,26 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
 
     private static bool InView(Button button) =>
         ScreenTaps.TopHit(ScreenTaps.CentreOf(button)) is { } top && (ReferenceEquals(top, button.SceneObject) || top.Transform.IsChildOf(button.Transform));
+
+    /// <summary>The research window: every upgrade in view the coins pay for, one after another.</summary>
+    private void Research()
+    {
+        if (!Press(MainWindow.Instance!.sortingPanel!.btnResearch)) return;
+        Settle();
+        if (UpgradeWindow.Instance is not { hasOpen: true } window) return;
+        for (var guard = 0; guard < 60; guard++)
+        {
+            var row = window.SceneObject.GetComponentsInChildren<UpgradeView>(true)
+                .FirstOrDefault(v => v is { canUpgrade: true, isMax: false, btnUpgrade: { } b } && b.SceneObject.ActiveInHierarchy && b.Interactable && InView(b));
+            if (row is null || !Press(row.btnUpgrade)) break;
+            Record.Researched++;
+            Settle();
+        }
+
+        Press(window.btnClose);
+        Settle();
+        AnswerPopups();
+    }
 
     private void CollectAchievements()
     {

@@ -18,6 +18,7 @@ internal sealed class JourneyRecord
     public int Leaves;
     public int Spins;
     public int Achievements;
+    public int Researched;
 
     /// <summary>The start tutorial's last step is saved at the end.</summary>
     public bool TutorialEnded;
@@ -50,7 +51,7 @@ internal sealed class JourneyRecord
     public readonly List<string> Milestones = new();
 
     public override string ToString() =>
-        $"tutorial {(TutorialEnded ? "ended" : "not ended")}; houses {HousesOpen} {StoryGate}; alarm {(AlarmBought ? "bought" : "not bought")}; required events left: {string.Join(",", RequiredLeft)}; runs {Runs} (wins {Wins}, losses {Losses}, revives {Revives}, leaves {Leaves}), spins {Spins}, achievements {Achievements}; "
+        $"tutorial {(TutorialEnded ? "ended" : "not ended")}; houses {HousesOpen} {StoryGate}; alarm {(AlarmBought ? "bought" : "not bought")}; required events left: {string.Join(",", RequiredLeft)}; runs {Runs} (wins {Wins}, losses {Losses}, revives {Revives}, leaves {Leaves}), spins {Spins}, achievements {Achievements}, research {Researched}; "
         + $"story {string.Join(", ", StoryCompleted.Select(k => k.Key + " " + k.Value))}; restarts: {string.Join("; ", Restarts)}; "
         + $"milestones: {string.Join(", ", Milestones)}; covered taps: {string.Join("; ", Covered)}; closed for want of a tap: {string.Join("; ", Forced)}";
 }
