@@ -2,6 +2,7 @@ using Engine.Text;
 using Engine.UI;
 using Purrwick.Core;
 using Purrwick.Economy;
+using Purrwick.UI;
 
 namespace Game.Tests.Content;
 
@@ -76,6 +77,26 @@ public class TextFitTests
         }
 
         Assert.True(overflows.Count == 0, $"{overflows.Count} texts overflow:\n" + string.Join("\n", overflows));
+    }
+
+    [Fact]
+    public void An_income_pop_up_fits_the_longest_amounts_with_a_multiplier_on_one_line()
+    {
+        using var game = new GameFixture().BootToMain();
+        var gains = MainWindow.Instance!.gainPanel!;
+        var overflows = new List<string>();
+        // The money format's longest forms, plain and under a boost or a research multiplier.
+        foreach (var (income, mul) in new[] { (999.99e6, 1f), (634.33e3, 2f), (999.99e6, 2f), (999.99e21, 12.5f) })
+        {
+            Send.SendMsg(SendType.ShowGain, new GainShown(income, mul).Args());
+            var label = gains.coinList[^1].txtMoney!;
+            var box = label.RectTransform.Rect.Size;
+            var layout = new TextLayout(label.Text, label.Settings);
+            if (layout.Lines.Count != 1 || Label.WidestLine(layout) > box.X + 0.5f || layout.PreferredHeight > box.Y + 0.5f)
+                overflows.Add($"\"{label.Text}\": {layout.Lines.Count} lines, {Label.WidestLine(layout):0}x{layout.PreferredHeight:0} at {label.Settings.FontSize} in {box.X:0}x{box.Y:0}");
+        }
+
+        Assert.True(overflows.Count == 0, string.Join("\n", overflows));
     }
 
     /// <summary>A format argument that is itself a language key.</summary>
