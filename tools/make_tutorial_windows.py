@@ -140,7 +140,9 @@ def film_window():
         txt("Label", rect((40, 0), (200, 100)), "Upload", 46, WHITE, static=True),
     ])
     tutorial = node("FrameTutorialUpload", full(), None, [upload, uploading], active=False)
-    phone = node("Root", rect((-FILM_W / 2 - 30, -210), (FILM_W, FILM_H), (1, 1), pivot=(0.5, 1)),
+    # Below the main screen's right panel (the reward wheel and the settings end 620 from the top), so that its expand
+    # button never lies over the wheel; its foot stays above the alarm button.
+    phone = node("Root", rect((-FILM_W / 2 - 30, -640), (FILM_W, FILM_H), (1, 1), pivot=(0.5, 1)),
                  [img([0.14, 0.15, 0.2, 1], raycast=False)], [screen, normal, tutorial])
     return window("FilmWindow", [node("FilmingWindow", full(), None, [phone])], "Normal", False)
 
