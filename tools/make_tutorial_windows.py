@@ -93,7 +93,8 @@ def guide_window():
 
 def comic_window():
     page = node("Page", full(), [img(WHITE, raycast=False, preserveAspect=True)])
-    image_root = node("Image", rect((0, 140), (960, 1280)), [img([0.96, 0.92, 0.84, 1], raycast=False)], [page])
+    # The page fills its root; the root itself shows nothing, so the window's backdrop shows past the page's rounded corners.
+    image_root = node("Image", rect((0, 140), (960, 1280)), [img(CLEAR, raycast=False)], [page])
     caption = node("txtDesc", rect((0, -620), (960, 160)), label("", 50, BROWN))
     caption_bg = node("CaptionBG", rect((0, -620), (1000, 190)), [img(CREAM, raycast=False)])
     nxt = node("btnNext", rect((300, -820), (320, 130)), [img(GREEN), {"type": "Button"}], [txt("Label", full(), "Next", 50, WHITE, static=True)])
@@ -316,7 +317,10 @@ def box(x, y, w, h):
 def page(name, sky, body, frame="#3A2A1A"):
     ground = f'<rect x="0" y="940" width="{PAGE_W}" height="{PAGE_H - 940}" fill="#9CCB6A"/>'
     border = f'<rect x="10" y="10" width="{PAGE_W - 20}" height="{PAGE_H - 20}" rx="26" fill="none" stroke="{frame}" stroke-width="20"/>'
-    svg("Atlas/Comic/" + name, f'<rect width="{PAGE_W}" height="{PAGE_H}" fill="{sky}"/>' + ground + body + border, PAGE_W, PAGE_H)
+    # The picture is cut to the frame's outer rounding (its radius plus half the stroke), so the corners stay clear.
+    clip = f'<defs><clipPath id="page"><rect width="{PAGE_W}" height="{PAGE_H}" rx="36"/></clipPath></defs>'
+    picture = f'<g clip-path="url(#page)"><rect width="{PAGE_W}" height="{PAGE_H}" fill="{sky}"/>' + ground + body + '</g>'
+    svg("Atlas/Comic/" + name, clip + picture + border, PAGE_W, PAGE_H)
 
 
 def comic_pages():
