@@ -22,7 +22,7 @@ public class JourneyWindowTests(ITestOutputHelper output)
     private const float DRAW_EVERY = 0.2f;
     private const float DRAW_EVERY_LATER = 2f;
 
-    /// <summary>Frames after the start of a walk before its picture, so that the two are on their way; every other milestone is pictured as it comes.</summary>
+    /// <summary>Frames after the start of a walk (or the arrival in a new house) before its picture, so that the two are on their way (and the house has settled); every other milestone is pictured as it comes.</summary>
     private const int WALK_SHOT_DELAY_FRAMES = 90;
 
     private const float MAX_GAME_SECONDS = 2 * 60 * 60;
@@ -58,7 +58,7 @@ public class JourneyWindowTests(ITestOutputHelper output)
         void OnMilestone(string name)
         {
             if (!Shots.Contains(name)) return;
-            if (name.StartsWith("walk ", StringComparison.Ordinal)) pending.Add((name, frames + WALK_SHOT_DELAY_FRAMES));
+            if (name.StartsWith("walk ", StringComparison.Ordinal) || name.StartsWith("house ", StringComparison.Ordinal)) pending.Add((name, frames + WALK_SHOT_DELAY_FRAMES));
             else window.SaveCanvas(Path.Combine(folder, FileName(name)));
         }
 
@@ -70,11 +70,9 @@ public class JourneyWindowTests(ITestOutputHelper output)
         output.WriteLine($"played {player.Elapsed / 60:0.0} game minutes, drew {window.FramesDrawn} frames");
 
         Assert.True(player.Errors.Count == 0, "errors logged:\n" + string.Join("\n", player.Errors.Distinct().Take(20)));
-        // The second house waits for the whole first storyline: while an event kind of it has no executor, it stays shut.
-        var expected = player.Record.StoryGate.Length > 0 ? Shots.Where(s => s != "house 2").ToArray() : Shots;
         var reached = player.Record.Milestones.Where(Shots.Contains).ToList();
-        Assert.Equal(expected, reached);
-        WindowedGame.AssertPictures(folder, expected.Select(s => Path.GetFileNameWithoutExtension(FileName(s))));
+        Assert.Equal(Shots, reached);
+        WindowedGame.AssertPictures(folder, Shots.Select(s => Path.GetFileNameWithoutExtension(FileName(s))));
     }
 
     /// <summary>"walk out" is saved as "JourneyWalkOut.png".</summary>

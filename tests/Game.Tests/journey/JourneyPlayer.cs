@@ -69,14 +69,15 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
     private bool m_pendingHasExecutor;
     private float m_pendingSince;
 
-    /// <summary>Seconds a story event may wait for its answer before the player goes to the puzzle all the same.</summary>
-    private const float STORY_FIRST_SECONDS = 180f;
+    /// <summary>Seconds a story event may wait for its answer (a visitor does not come at night) before the player goes to the puzzle all the same.</summary>
+    private const float STORY_FIRST_SECONDS = 600f;
 
     private bool m_restartedMidEvent;
     private bool m_restartedMidRun;
     private bool m_restartedDuringWalkOut;
     private bool m_restartedOnResult;
     private bool m_restartedDuringWalkHome;
+    private bool m_restartedDuringComic;
     private int m_interruptedEvent;
     private bool m_upgradedThisTurn;
     private int m_tracedErrors;
@@ -230,7 +231,11 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
         return false;
     }
 
-    /// <summary>A conversation is answered first: one that opened over other windows (her word after an attack) covers them.</summary>
+    /// <summary>
+    /// The popup on top is answered first, as the finger meets it: a conversation that opened over other windows (her
+    /// word after an attack), the alarm going off over a new item's window. OK on a new item, the first skin offered,
+    /// "no" to the rating prompt; any other popup through its own way out.
+    /// </summary>
     protected override void AnswerPopups()
     {
         if (IsOpen(DialogueWindow.Instance))
@@ -239,7 +244,28 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
             Settle();
         }
 
-        base.AnswerPopups();
+        for (var round = 0; round < 8 && OpenPopup() is { } top; round++)
+        {
+            switch (top)
+            {
+                case nameof(NewFloorWindow):
+                    Press(NewFloorWindow.Instance!.btnOK);
+                    break;
+                case nameof(ChooseSkinWindow):
+                    var first = ChooseSkinWindow.Instance!.chooseOptionViews[0]!;
+                    Press(first.btnPreview);
+                    Press(first.btnChoose);
+                    break;
+                case nameof(RateWindow):
+                    Press(RateWindow.Instance!.btnNo);
+                    break;
+                default:
+                    ClosePopup(top);
+                    break;
+            }
+
+            Settle();
+        }
     }
 
     /// <summary>Taps the popup's own way out: its close, OK, no or back button, whichever it shows first.</summary>
@@ -258,6 +284,19 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
                 if (sms.hasOpen) Press(sms.CloseButton);
                 return;
             case ComicWindow comic:
+                if (!m_restartedDuringComic && TutorialMgr.Instance.status == TutorialStatus.NewWorldComic)
+                {
+                    // Quit while the new house's comic shows: the game comes back in the new house, and the comic is not shown again.
+                    m_restartedDuringComic = true;
+                    var house = FactoryMgr.Instance.CurFactoryID;
+                    Restart($"during house {house}'s comic");
+                    // In a new house the two wait for its first item, which the player buys as usual; the state watch sees that they do not wait on.
+                    Settle();
+                    if (FactoryMgr.Instance.CurFactoryID != house) Record.ResumeFaults.Add($"after a restart during house {house}'s comic the house is {FactoryMgr.Instance.CurFactoryID}");
+                    if (TutorialMgr.Instance.IsInTutorial()) Record.ResumeFaults.Add($"after a restart during house {house}'s comic a guide runs: {TutorialMgr.Instance.status}");
+                    return;
+                }
+
                 // A new house's comic: page by page with Next, then its close button on the last page.
                 for (var page = 0; page < 20 && comic.hasOpen; page++)
                 {

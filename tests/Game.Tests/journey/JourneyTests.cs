@@ -24,16 +24,18 @@ public class JourneyTests
         Assert.True(record.TutorialEnded, summary);
         Assert.True(record.Forced.Count == 0, "popups the player found no tap to close:\n" + string.Join("\n", record.Forced));
         Assert.True(record.ResumeFaults.Count == 0, "restarts that did not resume:\n" + string.Join("\n", record.ResumeFaults));
-        foreach (var kind in record.KindsWithExecutor)
+        // Every kind of event of the first storyline (the stages before everyday life) played through its executor, and its required ones all done.
+        var storyline = RefStoryEvent.cacheMap.Values.Where(e => e.StageID < StoryMgr.STORY_COMPLETED_STAGE_ID).Select(e => e.EventType).Distinct();
+        foreach (var kind in storyline)
             Assert.True(record.StoryCompleted.GetValueOrDefault(kind) > 0, $"no {kind} story event completed through its executor: {summary}");
+        Assert.True(record.RequiredLeft.Count == 0 && record.AlarmBought, summary);
         Assert.True(record.Runs >= 10, summary);
         Assert.True(record.Wins >= 1 && record.Losses >= 1 && record.Revives >= 1 && record.Leaves >= 1, summary);
         Assert.True(record.Restarts.Count >= 3, summary);
         Assert.True(record.Spins >= 1, summary);
         Assert.True(player.Texts.Overflows.Count == 0, "texts that do not fit:\n" + string.Join("\n", player.Texts.Overflows));
         Assert.True(player.Watch.Overlong.Count == 0, "states held too long:\n" + string.Join("\n", player.Watch.Overlong));
-        // Three houses, unless the story still holds the next one back because an event kind of its storyline has no executor yet.
-        Assert.True(record.HousesOpen >= 3 || record.StoryGate.Length > 0, summary);
+        Assert.True(record.HousesOpen >= 3, summary);
     }
 
     [Fact]
