@@ -216,7 +216,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Starts the camera's rect (its view entered, not cleared) from its still layer: the layer is
     /// drawn again first when what it shows changed (a still mesh, the view, the rect, the lights,
-    /// the clear colour); when the layer cannot be made, the rect gets the clear and the still meshes drawn.
+    /// the clear colour); a target that refuses the copy gets the clear and the still meshes drawn.
     /// </summary>
     private void ShowStillLayer(Camera camera, (int X, int Y, int Width, int Height) rect, Frustum frustum)
     {
@@ -243,7 +243,7 @@ public sealed class SceneRenderer : IDisposable
             drawn = true;
         }
 
-        if (!layer.Show())
+        if (!layer.Show(rect.X, rect.Y, rect.Width, rect.Height))
         {
             layer.Dispose();
             _layers.Remove(camera);
@@ -303,7 +303,6 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var layer in _layers.Values) layer.Dispose();
         _layers.Clear();
-        StillLayer.ReleaseProgram();
         _opaque.Dispose();
         _instanced.Dispose();
         _meshes.Dispose();

@@ -6,56 +6,38 @@ using static Raylib_cs.Raylib;
 namespace Engine.Raylib.Drawing;
 
 /// <summary>
-/// What a camera's still meshes look like (colour and depth over its clear), kept in a colour and
-/// a depth texture of the size of the target drawn into, with the fingerprint of what it was drawn
-/// from (<see cref="Holds"/>). Each frame the layer is copied into the camera's rect of the target,
+/// What a camera's still meshes look like (colour and depth over its clear), kept in a render
+/// texture of the size of the target drawn into, with the fingerprint of what it was drawn from
+/// (<see cref="Holds"/>). Each frame the layer is copied into the camera's rect of the target,
 /// colour and depth at the very same pixels, and only what moves is drawn over it; the layer is
-/// drawn again only when its fingerprint changes. The copy is one quad over the rect whose program
-/// reads both textures at its pixel and writes them (a framebuffer blit does the same, but a
-/// software driver waits for all its drawing threads at every blit).
+/// drawn again only when its fingerprint changes. Where the target cannot take a copy of the
+/// layer's depth (a window whose depth buffer has another format), the layer is not used there.
 /// </summary>
 internal sealed class StillLayer : IDisposable
 {
+    private const uint GL_READ_FRAMEBUFFER = 0x8CA8;
+    private const uint GL_DRAW_FRAMEBUFFER = 0x8CA9;
     private const uint GL_DRAW_FRAMEBUFFER_BINDING = 0x8CA6;
-    private const int Quads = 0x0007;
+    private const int GL_COLOR_BUFFER_BIT = 0x4000;
+    private const int GL_DEPTH_BUFFER_BIT = 0x0100;
 
-    private const string VertexCode = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
+    private static readonly Gl? s_gl = Gl.Resolve();
+    private static bool s_windowRefuses;
+    private static bool s_textureRefuses;
 
-    private const string FragmentCode = """
-        #version 330
-        uniform sampler2D texture0;
-        uniform sampler2D depthTexture;
-        out vec4 finalColor;
-        void main()
-        {
-            ivec2 pixel = ivec2(gl_FragCoord.xy);
-            finalColor = texelFetch(texture0, pixel, 0);
-            gl_FragDepth = texelFetch(depthTexture, pixel, 0).r;
-        }
-        """;
-
-    private static Gl? s_gl = Gl.Resolve();
-    private static Shader s_copy;
-    private static int s_depthLocation = -1;
-
-    private uint _framebuffer;
-    private uint _color;
-    private uint _depth;
-    private int _width;
-    private int _height;
+    private RenderTexture2D _target;
     private ulong _key;
     private bool _held;
 
     /// <summary>The frame it was last shown in.</summary>
     public int Used { get; set; }
 
-    /// <summary>True while layers can be drawn (the OpenGL library tells which target is drawn into, and the layer's program and framebuffer build).</summary>
-    public static bool CanShowHere() => s_gl is not null;
+    /// <summary>True when a layer can be copied into what is being drawn into now.</summary>
+    public static bool CanShowHere()
+    {
+        if (s_gl is null) return false;
+        return Target() == 0 ? !s_windowRefuses : !s_textureRefuses;
+    }
 
     /// <summary>True when the layer was drawn from this fingerprint.</summary>
     public bool Holds(ulong key) => _held && _key == key;
@@ -69,9 +51,14 @@ internal sealed class StillLayer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         var back = Target();
-        if (_framebuffer == 0 || _width < width || _height < height) Make(Math.Max(width, _width), Math.Max(height, _height));
+        if (_target.Id == 0 || _target.Texture.Width < width || _target.Texture.Height < height)
+        {
+            if (_target.Id != 0) UnloadRenderTexture(_target);
+            _target = LoadRenderTexture(Math.Max(width, _target.Texture.Width), Math.Max(height, _target.Texture.Height));
+        }
+
         _held = false;
-        Rlgl.EnableFramebuffer(_framebuffer != 0 ? _framebuffer : back);
+        Rlgl.EnableFramebuffer(_target.Id);
         return back;
     }
 
@@ -80,92 +67,30 @@ internal sealed class StillLayer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(back);
         _key = key;
-        _held = _framebuffer != 0;
+        _held = _target.Id != 0;
     }
 
-    /// <summary>
-    /// Copies the layer's colour and depth into the camera's rect of the target drawn into (the
-    /// viewport and scissor Rlgl holds now); false when there is no layer to copy.
-    /// </summary>
-    public bool Show()
+    /// <summary>Copies the layer's colour and depth into the rect of the target drawn into; false when that target refused it.</summary>
+    public bool Show(int x, int y, int width, int height)
     {
-        if (!_held || !LoadProgram()) return false;
+        if (!_held || s_gl is null) return false;
         Rlgl.DrawRenderBatchActive();
-        // Every pixel of the rect takes the layer's depth: cleared to the farthest, then written through the depth test.
-        DepthClear.Clear();
-        Rlgl.DisableColorBlend();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        // The quad's corners are the rect's own: no view, no projection.
-        var view = Rlgl.GetMatrixModelview();
-        var projection = Rlgl.GetMatrixProjection();
-        Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
-        Rlgl.SetMatrixProjection(System.Numerics.Matrix4x4.Identity);
-        BeginShaderMode(s_copy);
-        SetShaderValueTexture(s_copy, s_depthLocation, new Texture2D { Id = _depth, Width = _width, Height = _height, Mipmaps = 1 });
-        Rlgl.SetTexture(_color);
-        Rlgl.Begin(Quads);
-        Rlgl.Vertex2f(-1f, -1f);
-        Rlgl.Vertex2f(1f, -1f);
-        Rlgl.Vertex2f(1f, 1f);
-        Rlgl.Vertex2f(-1f, 1f);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        EndShaderMode();
-        Rlgl.SetTexture(0);
-        Rlgl.SetMatrixModelView(view);
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableColorBlend();
-        return true;
-    }
-
-    /// <summary>Lets go of the copy program with the window whose context holds it (a later window builds its own).</summary>
-    public static void ReleaseProgram()
-    {
-        if (s_copy.Id != 0 && s_copy.Id != Rlgl.GetShaderIdDefault()) UnloadShader(s_copy);
-        s_copy = default;
-        s_depthLocation = -1;
-    }
-
-    private static bool LoadProgram()
-    {
-        if (s_copy.Id != 0) return s_depthLocation >= 0;
-        s_copy = LoadShaderFromMemory(VertexCode, FragmentCode);
-        s_depthLocation = GetShaderLocation(s_copy, "depthTexture");
-        if (s_copy.Id != Rlgl.GetShaderIdDefault() && s_depthLocation >= 0) return true;
-        Log.Warning("The still layer's copy program did not build; still meshes are drawn every frame");
-        s_depthLocation = -1;
-        s_gl = null;
-        return false;
-    }
-
-    private unsafe void Make(int width, int height)
-    {
-        Release();
-        _framebuffer = Rlgl.LoadFramebuffer();
-        _color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        _depth = Rlgl.LoadTextureDepth(width, height, false);
-        Rlgl.FramebufferAttach(_framebuffer, _color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(_framebuffer, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (_framebuffer == 0 || !Rlgl.FramebufferComplete(_framebuffer))
+        var into = Target();
+        while (s_gl.GetError() != 0)
         {
-            Log.Warning("The still layer's framebuffer is incomplete; still meshes are drawn every frame");
-            Release();
-            s_gl = null;
-            return;
         }
 
-        (_width, _height) = (width, height);
-    }
-
-    private void Release()
-    {
-        if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
-        if (_color != 0) Rlgl.UnloadTexture(_color);
-        if (_depth != 0) Rlgl.UnloadTexture(_depth);
-        (_framebuffer, _color, _depth, _width, _height) = (0, 0, 0, 0, 0);
+        Rlgl.BindFramebuffer(GL_READ_FRAMEBUFFER, _target.Id);
+        Rlgl.BindFramebuffer(GL_DRAW_FRAMEBUFFER, into);
+        // raylib hands its "widths" to glBlitFramebuffer as the far corners.
+        rlBlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, GL_COLOR_BUFFER_BIT | GL_DEPTH_BUFFER_BIT);
+        Rlgl.EnableFramebuffer(into);
+        var error = s_gl.GetError();
+        if (error == 0) return true;
+        if (into == 0) s_windowRefuses = true;
+        else s_textureRefuses = true;
+        Log.Warning($"The still layer cannot be copied into the {(into == 0 ? "window" : "render texture")} (GL error 0x{error:X}); its meshes are drawn every frame there");
+        return false;
     }
 
     /// <summary>The framebuffer being drawn into (0 for the window).</summary>
@@ -179,15 +104,24 @@ internal sealed class StillLayer : IDisposable
 
     public void Dispose()
     {
-        Release();
+        if (_target.Id != 0) UnloadRenderTexture(_target);
+        _target = default;
         _held = false;
     }
 
-    /// <summary>The OpenGL call rlgl does not offer (which framebuffer is bound), from the OpenGL library itself.</summary>
+    [DllImport("raylib", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    /// <summary>The two OpenGL calls rlgl does not offer, from the OpenGL library itself.</summary>
     private sealed class Gl
     {
         [UnmanagedFunctionPointer(CallingConvention.Winapi)]
+        public delegate uint GetErrorFn();
+
+        [UnmanagedFunctionPointer(CallingConvention.Winapi)]
         public delegate void GetIntegervFn(uint name, ref int value);
+
+        public required GetErrorFn GetError { get; init; }
 
         public required GetIntegervFn GetIntegerv { get; init; }
 
@@ -195,8 +129,15 @@ internal sealed class StillLayer : IDisposable
         {
             foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
             {
-                if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var integer))
-                    return new Gl { GetIntegerv = Marshal.GetDelegateForFunctionPointer<GetIntegervFn>(integer) };
+                if (!NativeLibrary.TryLoad(name, out var lib)) continue;
+                if (NativeLibrary.TryGetExport(lib, "glGetError", out var error) && NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var integer))
+                {
+                    return new Gl
+                    {
+                        GetError = Marshal.GetDelegateForFunctionPointer<GetErrorFn>(error),
+                        GetIntegerv = Marshal.GetDelegateForFunctionPointer<GetIntegervFn>(integer),
+                    };
+                }
             }
 
             return null;
