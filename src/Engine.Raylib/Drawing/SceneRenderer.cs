@@ -216,7 +216,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Starts the camera's rect (its view entered, not cleared) from its still layer: the layer is
     /// drawn again first when what it shows changed (a still mesh, the view, the rect, the lights,
-    /// the clear colour); a target that refuses the copy gets the clear and the still meshes drawn.
+    /// the clear colour) and stayed so for a frame; until then, and where the target refuses the
+    /// copy, the rect gets the clear and the still meshes drawn.
     /// </summary>
     private void ShowStillLayer(Camera camera, (int X, int Y, int Width, int Height) rect, Frustum frustum)
     {
@@ -235,6 +236,16 @@ public sealed class SceneRenderer : IDisposable
         var drawn = false;
         if (!layer.Holds(key))
         {
+            if (layer.Seen != key)
+            {
+                // A layer pays only when it is shown again: while what it would show changes every frame (the
+                // camera dragged, the first frames of a scene), the still meshes are drawn in the frame itself.
+                layer.Seen = key;
+                CameraView.Clear(camera);
+                DrawStillUnmarked(camera, frustum);
+                return;
+            }
+
             var back = layer.BeginRedraw(rect.X + rect.Width, rect.Y + rect.Height);
             CameraView.Clear(camera);
             DrawStillUnmarked(camera, frustum);

@@ -29,6 +29,9 @@ internal sealed class StillLayer : IDisposable
     private ulong _key;
     private bool _held;
 
+    /// <summary>The fingerprint of what the camera's still meshes showed in the last frame drawn.</summary>
+    public ulong Seen { get; set; }
+
     /// <summary>The frame it was last shown in.</summary>
     public int Used { get; set; }
 

@@ -89,15 +89,20 @@ public class MergedMeshPictureTests
             var framesFromLayer = 0;
             var steps = new List<(string Step, string Plain, string Layered)>();
 
+            // Each change is drawn with the layer twice: the first frame after a change draws the still meshes
+            // itself (a layer left as it was would show there), the second draws the layer again and shows it.
             void Pair(string step)
             {
                 var plain = pictures.File($"{name}_{step}_drawn.png");
-                var layered = pictures.File($"{name}_{step}_layer.png");
                 host!.Renderer.KeepsStillLayers = false;
                 host.SaveCanvas(plain);
                 host.Renderer.KeepsStillLayers = true;
-                host.SaveCanvas(layered);
-                steps.Add((step, plain, layered));
+                foreach (var take in new[] { "first", "again" })
+                {
+                    var layered = pictures.File($"{name}_{step}_layer_{take}.png");
+                    host.SaveCanvas(layered);
+                    steps.Add(($"{step} ({take})", plain, layered));
+                }
             }
 
             void AfterFrame(int frame)
@@ -128,8 +133,8 @@ public class MergedMeshPictureTests
             Assert.True(framesFromLayer >= 20, $"{name}: only {framesFromLayer} of 49 window frames showed meshes from the still layer");
             foreach (var (step, plain, layered) in steps)
                 Assert.True(Differing(plain, layered) == 0, $"{name}, {step}: the picture from the still layer differs from the one drawn");
-            Assert.True(Differing(steps[0].Plain, steps[1].Plain) > 100, $"{name}: recolouring the largest still mesh changed no pixel");
-            Assert.True(Differing(steps[1].Plain, steps[2].Plain) > 100, $"{name}: moving the camera changed no pixel");
+            Assert.True(Differing(steps[0].Plain, steps[2].Plain) > 100, $"{name}: recolouring the largest still mesh changed no pixel");
+            Assert.True(Differing(steps[2].Plain, steps[4].Plain) > 100, $"{name}: moving the camera changed no pixel");
             if (runtime.Prefs is IDisposable store) store.Dispose();
         }
     }
