@@ -258,6 +258,19 @@ public sealed class RaylibHost : IDisposable
         if (left > 0) Thread.Sleep((int)Math.Ceiling(left * 1000)); // whole milliseconds, never short of the frame
     }
 
+    /// <summary>
+    /// Draws the runtime's current frame into the window, for a caller that steps the runtime itself instead of
+    /// <see cref="Run"/> (a scripted play on a headless host and a manual clock); window events are read, not answered.
+    /// </summary>
+    public void ShowSteppedFrame(Runtime runtime)
+    {
+        _runtime = runtime;
+        Draw(runtime, null, WindowSurface());
+        EndDrawing();
+        FramesDrawn++;
+        _audio.Update();
+    }
+
     /// <summary>Frames drawn (into the window, or into the canvas to be shown from there); frames at rest draw nothing.</summary>
     public long FramesDrawn { get; private set; }
 

@@ -24,12 +24,16 @@ public sealed class HeadlessHost
     /// <summary>When the clock is manual, frames move it forward by their delta.</summary>
     public bool ClockFollowsFrames { get; set; } = true;
 
+    /// <summary>Called after every frame stepped (a window that shows a headless play draws its frames here).</summary>
+    public Action? AfterStep { get; set; }
+
     public void Step(float delta = 1f / 60f)
     {
         Runtime.Current = Runtime;
         if (ClockFollowsFrames && Runtime.Clock is ManualWallClock manual && !Runtime.Suspended)
             manual.Advance(TimeSpan.FromSeconds(delta));
         Runtime.Step(delta);
+        AfterStep?.Invoke();
     }
 
     public void StepFrames(int frames, float delta = 1f / 60f)

@@ -1,10 +1,6 @@
 using Engine;
-using Engine.Logging;
 using Engine.Raylib.Host;
-using Engine.Randomness;
 using Engine.Routines;
-using Engine.Time;
-using Engine.Tests.Storage;
 using Purrwick;
 using Purrwick.Core;
 using Purrwick.DevTools;
@@ -27,36 +23,11 @@ public class DeveloperScreensTests(ITestOutputHelper output)
     public void The_developer_windows_open_and_draw_in_a_developer_run()
     {
         WindowFactAttribute.RequireWindow();
-        using var pictures = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-developer-screens-");
-        var folder = pictures.Folder("developer");
-        output.WriteLine("pictures in " + folder);
-        using var data = new TempFolder("purrwick-developer-screens");
-        var runtime = new Runtime(new SystemWallClock(), new SeededRandom(5));
-        var log = new CaptureLogSink();
-        Log.AddSink(log);
+        using var pictures = WindowedGame.Pictures(output, "developer", out var folder);
         var opened = new List<string>();
-        try
-        {
-            GameSetup.Start(runtime, data.FullPath, developer: true);
-            SavedTutorial.Finish(runtime.Prefs);
-            runtime.App.RunInBackground = true;
-            using var host = new RaylibHost(new WindowOptions { Frames = 60 * 60 });
-            runtime.Routines.Start(Visit(host, runtime, folder, opened));
-            host.Run(runtime);
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
-
+        WindowedGame.Play(5, (host, runtime) => Visit(host, runtime, folder, opened), developer: true);
         Assert.Equal(new[] { nameof(CheatWindow), nameof(EventDebugWindow), nameof(EventStatusDebugWindow) }, opened);
-        var errors = log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToList();
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
-        foreach (var name in Shots)
-        {
-            var shot = new FileInfo(Path.Combine(folder, name + ".png"));
-            Assert.True(shot.Exists && shot.Length > 10_000, name + ": the picture is missing or blank");
-        }
+        WindowedGame.AssertPictures(folder, Shots);
     }
 
     private static System.Collections.IEnumerator Visit(RaylibHost host, Runtime runtime, string folder, List<string> opened)

@@ -1,11 +1,7 @@
 using System.Numerics;
 using Engine;
-using Engine.Logging;
 using Engine.Raylib.Host;
-using Engine.Randomness;
 using Engine.Routines;
-using Engine.Time;
-using Engine.Tests.Storage;
 using Purrwick;
 using Purrwick.Core;
 using Purrwick.Economy;
@@ -31,9 +27,7 @@ public class TutorialScreensTests(ITestOutputHelper output)
     public void The_tutorial_and_the_feed_draw()
     {
         WindowFactAttribute.RequireWindow();
-        using var pictures = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-tutorial-screens-");
-        var folder = pictures.Folder("tutorial");
-        output.WriteLine("pictures in " + folder);
+        using var pictures = WindowedGame.Pictures(output, "tutorial", out var folder);
         WindowedGame.Play(7, (host, runtime) => TutorialVisit(host, runtime, folder), tutorial: true);
         WindowedGame.Play(7, (host, runtime) => FeedVisit(host, runtime, folder), options: new WindowOptions { Frames = 60 * 90 });
         WindowedGame.AssertPictures(folder, TutorialShots.Concat(FeedShots));

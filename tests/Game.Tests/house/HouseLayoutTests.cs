@@ -21,18 +21,34 @@ public class HouseLayoutTests
     /// <summary>Half the width of the characters' footprint: a point nearer a wall than this puts feet inside it.</summary>
     public const float Feet = 0.15f;
 
-    public static TheoryData<int, bool> Houses => new() { { 1, false }, { 1, true }, { 2, false }, { 2, true }, { 3, false }, { 3, true } };
+    /// <summary>The rooms a house can stand with: none bought yet (the refrigerator and the bed both in the main room),
+    /// one of the two rooms whose purchase moves an item, or every room.</summary>
+    private static readonly RoomType[][] RoomStates =
+    {
+        Array.Empty<RoomType>(), new[] { RoomType.BedRoom }, new[] { RoomType.KitchenRoom }, AllRooms,
+    };
+
+    private static RoomType[] AllRooms => new[] { RoomType.KitchenRoom, RoomType.BedRoom, RoomType.GardenArea, RoomType.GarageRoom };
+
+    public static TheoryData<int, int> Houses()
+    {
+        var data = new TheoryData<int, int>();
+        for (var house = 1; house <= 3; house++)
+            for (var state = 0; state < RoomStates.Length; state++) data.Add(house, state);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Houses))]
-    public void Every_wall_blocks_the_grid_and_every_furniture_point_is_on_reachable_floor_in_its_room(int house, bool roomsOpen)
+    public void Every_wall_blocks_the_grid_and_every_furniture_point_is_on_reachable_floor_in_its_room(int house, int roomState)
     {
         using var game = RoomSteps.InHouse(house).BootToMain();
-        Furnished(game, roomsOpen);
+        Furnished(game, RoomStates[roomState]);
+        var moved = MovedItemsStandInTheirRooms(game, RoomStates[roomState]);
         var grid = AStarBuildProxy.gridGraph!;
         var walls = Walls(game.House());
         Assert.True(walls.Count >= 10, $"only {walls.Count} walls");
-        var problems = new List<string>();
+        var problems = new List<string>(moved);
         foreach (var (name, box) in walls)
         {
             var open = grid.Nodes.Where(n => n.Walkable && Inside(box, n.Position, 0f)).Take(3).ToList();
@@ -82,15 +98,37 @@ public class HouseLayoutTests
     }
 
     /// <summary>A house with every kind at its top level (and every room open), the grid built as the house shows it.</summary>
-    public static GameFixture Furnished(GameFixture game, bool roomsOpen)
+    public static GameFixture Furnished(GameFixture game, bool roomsOpen) => Furnished(game, roomsOpen ? AllRooms : Array.Empty<RoomType>());
+
+    /// <summary>A house with every kind at its top level and the rooms open, each bought as the room's button does
+    /// (the room opens, then the items that belong to it move in), the grid built as the house shows it.</summary>
+    public static GameFixture Furnished(GameFixture game, RoomType[] openRooms)
     {
         game.Furnish(12, Enum.GetValues<UpgradeItemType>().Where(k => k != UpgradeItemType.None).ToArray());
-        if (roomsOpen)
-            foreach (var room in new[] { RoomType.KitchenRoom, RoomType.BedRoom, RoomType.GardenArea, RoomType.GarageRoom })
-                Send.SendMsg(SendType.RoomUnlock, new object[] { room });
+        foreach (var room in openRooms)
+        {
+            Send.SendMsg(SendType.RoomUnlock, new object[] { room });
+            Send.SendMsg(SendType.RefreshFloorViewPos, Send.NoArgs);
+        }
+
         game.Host.StepFrames(240);
         AStarBuildProxy.RebuildAllMap();
         return game;
+    }
+
+    /// <summary>The items that move with a room (refrigerator, bed) stand in it once it is open and in the main room before.</summary>
+    private static List<string> MovedItemsStandInTheirRooms(GameFixture game, RoomType[] openRooms)
+    {
+        var problems = new List<string>();
+        foreach (var (kind, room) in new[] { (UpgradeItemType.Refrigerator, RoomType.KitchenRoom), (UpgradeItemType.Bed, RoomType.BedRoom) })
+        {
+            var view = game.House().TryGetFloorView(kind)!;
+            var expected = openRooms.Contains(room) ? room : RoomType.MainRoom;
+            var floor = Floors(game.House()).FirstOrDefault(f => Inside(f.box, view.Trans.Position, 0f)).name;
+            if (floor != expected.ToString()) problems.Add($"{kind} at {view.Trans.Position} stands in {floor ?? "no room"}, not {expected}");
+        }
+
+        return problems;
     }
 
     /// <summary>The shown walls: every collider of the rooms on the obstacle layer (furniture stands apart, under "UpgradeItem").</summary>

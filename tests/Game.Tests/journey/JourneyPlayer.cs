@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Hosting;
 using Engine.Randomness;
 using Engine.Storage;
 using Engine.Time;
@@ -28,7 +29,7 @@ namespace Game.Tests.Journey;
 /// awkward moments (during a story event, mid-run and during the walk out), checking each time that the
 /// game resumes where it should. Everything it does and finds is in <see cref="Record"/>.
 /// </summary>
-internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
+internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
 {
     /// <summary>The frame step in the puzzle, where the planks swing under physics.</summary>
     public const float PUZZLE_FRAME = 1f / 30f;
@@ -48,10 +49,10 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
     public readonly List<string> Errors = new();
 
     /// <summary>Called at each milestone with its name, once per name (the windowed journey saves a picture).</summary>
-    public Action<string>? OnMilestone { get; set; }
+    private readonly Action<string>? m_onMilestone;
 
-    /// <summary>Called after every frame of play, for a look at the game as it goes.</summary>
-    public Action? EachFrame { get; set; }
+    /// <summary>Called after every frame stepped, for a look at the game as it goes (the windowed journey draws it).</summary>
+    private readonly Action<HeadlessHost>? m_afterFrame;
 
     private float m_seconds;
     private int m_boots;
@@ -61,6 +62,10 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
     private int m_pendingEvent;
     private StoryEventType m_pendingType;
     private bool m_pendingHasExecutor;
+    private float m_pendingSince;
+
+    /// <summary>Seconds a story event may wait for its answer before the player goes to the puzzle all the same.</summary>
+    private const float STORY_FIRST_SECONDS = 180f;
 
     private bool m_restartedMidEvent;
     private bool m_restartedMidRun;
@@ -69,10 +74,13 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
     private bool m_upgradedThisTurn;
     private int m_tracedErrors;
 
-    public JourneyPlayer(long seed) : base(null!)
+    public JourneyPlayer(long seed, Action<string>? onMilestone = null, Action<HeadlessHost>? afterFrame = null) : base(null!)
     {
         Seed = seed;
+        m_onMilestone = onMilestone;
+        m_afterFrame = afterFrame;
         Boot(GameFixture.DefaultStart);
+        WalkTutorial();
     }
 
     /// <summary>Game seconds played, counted frame by frame.</summary>
@@ -86,12 +94,17 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
     public void Finish()
     {
         Record.HousesOpen = FactoryMgr.Instance.FactoryDic.Values.Count(h => h.IsFactoryUnlock);
+        Record.TutorialEnded = Store.GetInt(TutorialMgr.TUTORIAL_ID_KEY, 0) == (int)TutorialStatus.EndStartTutorial;
         var story = StoryMgr.Instance;
         // The next house waits for the whole story: a required event still to come whose kind has no executor holds it back.
         if (!story.IsAllStoryEventsCompleted() && story.Progress is { } progress
                                                && RefStoryEvent.cacheMap.Values.FirstOrDefault(e => e.SelectionMode == StoryEventSelectionMode.Required
                                                    && !progress.IsEventCompleted(e.EventID) && !story.IsEventExecutorRegistered(e.EventType)) is { } waiting)
             Record.StoryGate = $"story event {waiting.EventID} ({waiting.EventType}) waits for an executor";
+        // A pending event never survives a restart, but a required one comes again and is played to its end.
+        if (m_interruptedEvent != 0 && RefStoryEvent.TryGetRef(m_interruptedEvent, out var interrupted) && interrupted.SelectionMode == StoryEventSelectionMode.Required
+            && story.Progress?.IsEventCompleted(m_interruptedEvent) != true)
+            Record.ResumeFaults.Add($"the story event {m_interruptedEvent} a restart interrupted never came back to its end");
         Trace("finish " + Record);
         Game.Host.Quit();
     }
@@ -106,9 +119,10 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
 
     private void Boot(DateTime now)
     {
-        var game = new GameFixture(now, Store);
+        var game = new GameFixture(now, Store, tutorial: true);
         game.Host.Runtime.Random = new SeededRandom(Seed * 1000 + m_boots++);
         game.Host.Runtime.AddPhase(FramePhase.UiPass, "journey watch", Observe, int.MaxValue);
+        if (m_afterFrame is { } afterFrame) game.Host.AfterStep = () => afterFrame(game.Host);
         Game = game;
         m_tracedErrors = 0;
         Watch.Forget();
@@ -142,7 +156,7 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
         Trace("milestone " + name);
         if (Record.Milestones.Contains(name)) return;
         Record.Milestones.Add(name);
-        OnMilestone?.Invoke(name);
+        m_onMilestone?.Invoke(name);
     }
 
     // ---------------------------------------------------------------- every frame
@@ -159,7 +173,6 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
 
         Watch.Observe(m_seconds);
         ObserveStory();
-        EachFrame?.Invoke();
     }
 
     /// <summary>Notes each story event that leaves the pending slot completed, with whether its kind had an executor.</summary>
@@ -183,7 +196,9 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
             Milestone("story " + m_pendingType);
         }
 
+        Trace($"story pending {m_pendingEvent} -> {pending} (completed {m_pendingEvent != 0 && progress.IsEventCompleted(m_pendingEvent)}), {Flow.Phase}, gm {Grandmother?.stateComponent.CurrentState?.GetType().Name}");
         m_pendingEvent = pending;
+        m_pendingSince = m_seconds;
         m_pendingType = RefStoryEvent.TryGetRef(pending, out var row) ? row.EventType : StoryEventType.None;
         m_pendingHasExecutor = pending != 0 && story.IsEventExecutorRegistered(m_pendingType);
     }
@@ -194,6 +209,8 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
 
     protected override bool Press(Button? button)
     {
+        // An advertisement covers the screen until it closes by itself: the player waits for it.
+        if (MyAdManager.Instance.IsPlayingAD) Game.Host.StepUntil(() => !MyAdManager.Instance.IsPlayingAD, 1200, FRAME_SECONDS);
         if (ScreenTaps.TapWidget(Game.Host, button, out var refusal)) return true;
         if (refusal.Contains(" is covered by ", StringComparison.Ordinal) && m_covered.Add(refusal)) Record.Covered.Add(refusal);
         return false;
@@ -226,6 +243,12 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
                 Game.Host.StepUntil(() => !sms.hasOpen || sms.CanClose, 200, FRAME_SECONDS);
                 if (sms.hasOpen) Press(sms.CloseButton);
                 return;
+            case PuzzleGuideWindow guide:
+                Press(guide.CloseButton);
+                return;
+            case MiniGamesTipWindow tip:
+                Press(tip.CloseButton);
+                return;
             case StoryFanChatWindow chat:
                 Game.Host.StepUntil(() => !chat.hasOpen || chat.CanClose, 300, FRAME_SECONDS);
                 if (chat.hasOpen) Press(chat.CloseButton);
@@ -240,7 +263,7 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
 
         // Full-screen windows close through the top bar's close button.
         if (TopDataWindow.Instance?.btnClose is { } top && top.SceneObject.ActiveInHierarchy && Press(top)) return;
-        Record.Covered.Add(window + " shows no button that closes it");
+        Record.Forced.Add($"{window} (minute {m_seconds / 60:0.0}; open: {string.Join(",", WindowMgr.Instance.openList)})");
         base.ClosePopup(window);
     }
 
@@ -331,6 +354,7 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
         if (grandmother.grandmotherUIComponent.clickColProxy?.SceneObject.GetComponent<Engine.Physics.Collider>() is not { } collider) return;
         if (!ScreenTaps.TapCollider(Game.Host, collider)) return;
         Game.AdvanceGameSeconds(0.6f, FRAME_SECONDS);
+        if (OpenPopup() is not null) Milestone("story window");
         if (!m_restartedMidEvent && OpenPopup() is not null && StoryMgr.Instance.Progress is { pendingEventID: not 0 } progress)
         {
             m_restartedMidEvent = true;
@@ -407,6 +431,9 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
         AnswerPopups();
     }
 
+    private static bool InView(Button button) =>
+        ScreenTaps.TopHit(ScreenTaps.CentreOf(button)) is { } top && (ReferenceEquals(top, button.SceneObject) || top.Transform.IsChildOf(button.Transform));
+
     private void CollectAchievements()
     {
         if (!Press(MainWindow.Instance!.sortingPanel!.btnAchievement)) return;
@@ -415,8 +442,9 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
         if (AchievementWindow.Instance is not { hasOpen: true } window) return;
         for (var guard = 0; guard < 12; guard++)
         {
+            // The list keeps a spare row out of sight below its viewport: only a row in view can be tapped.
             var row = window.circularScroll?.SceneObject.GetComponentsInChildren<AchievementView>()
-                .FirstOrDefault(v => v.btnGet is { } b && b.SceneObject.ActiveInHierarchy && v.btnUnActive is not { ActiveSelf: true });
+                .FirstOrDefault(v => v.btnGet is { } b && b.SceneObject.ActiveInHierarchy && v.btnUnActive is not { ActiveSelf: true } && InView(b));
             if (row is null || !Press(row.btnGet)) break;
             Record.Achievements++;
             Settle();
@@ -437,6 +465,8 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
     private void PlayPuzzle()
     {
         if (Entry is not { IsShown: true } entry || Flow.PuzzleEntryCooldownRemaining > 0 || OpenPopup() is not null) return;
+        // The way out drops the story event under way: the player first answers a visitor at the gate or a message.
+        if (m_pendingEvent != 0 && m_pendingHasExecutor && m_seconds - m_pendingSince < STORY_FIRST_SECONDS) return;
         var walks = !Flow.HasEnteredNextPuzzleLevel;
         if (!Press(entry.Button)) return;
         Game.Host.Step(FRAME_SECONDS);
@@ -511,8 +541,9 @@ internal sealed class JourneyPlayer : ScriptedPlayer, IDisposable
                 m_restartedMidRun = true;
                 Game.AdvanceGameSeconds(0.5f, PUZZLE_FRAME);
                 Restart("mid-run on level " + level);
-                if (!Flow.HasEnteredNextPuzzleLevel || Flow.NextPuzzleLevel != level)
-                    Record.ResumeFaults.Add($"after a restart mid-run level {level} is not resumed (next {Flow.NextPuzzleLevel}, entered {Flow.HasEnteredNextPuzzleLevel})");
+                if (!Flow.HasEnteredNextPuzzleLevel || Flow.NextPuzzleLevel != level || !Flow.Puzzle.HasSavedSession)
+                    Record.ResumeFaults.Add($"after a restart mid-run level {level} is not resumed (next {Flow.NextPuzzleLevel}, entered {Flow.HasEnteredNextPuzzleLevel}, saved run {Flow.Puzzle.HasSavedSession})");
+                if (Flow.Phase != GameModePhase.HomeMixed) Record.ResumeFaults.Add("after a restart mid-run the mode is " + Flow.Phase);
                 return;
             }
 

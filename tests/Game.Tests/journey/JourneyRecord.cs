@@ -19,6 +19,9 @@ internal sealed class JourneyRecord
     public int Spins;
     public int Achievements;
 
+    /// <summary>The start tutorial's last step is saved at the end.</summary>
+    public bool TutorialEnded;
+
     /// <summary>Houses open at the end.</summary>
     public int HousesOpen;
 
@@ -34,11 +37,14 @@ internal sealed class JourneyRecord
     /// <summary>Taps that could not be made because something covered the widget, with what covered it.</summary>
     public readonly List<string> Covered = new();
 
+    /// <summary>Popups the player found no tap to close (the window manager closed them instead), with when and what was open.</summary>
+    public readonly List<string> Forced = new();
+
     /// <summary>Milestones in the order they were reached.</summary>
     public readonly List<string> Milestones = new();
 
     public override string ToString() =>
-        $"houses {HousesOpen} {StoryGate}; runs {Runs} (wins {Wins}, losses {Losses}, revives {Revives}, leaves {Leaves}), spins {Spins}, achievements {Achievements}; "
+        $"tutorial {(TutorialEnded ? "ended" : "not ended")}; houses {HousesOpen} {StoryGate}; runs {Runs} (wins {Wins}, losses {Losses}, revives {Revives}, leaves {Leaves}), spins {Spins}, achievements {Achievements}; "
         + $"story {string.Join(", ", StoryCompleted.Select(k => k.Key + " " + k.Value))}; restarts: {string.Join("; ", Restarts)}; "
-        + $"milestones: {string.Join(", ", Milestones)}";
+        + $"milestones: {string.Join(", ", Milestones)}; covered taps: {string.Join("; ", Covered)}; closed for want of a tap: {string.Join("; ", Forced)}";
 }

@@ -21,6 +21,7 @@ public class JourneyTests
         var record = player.Record;
         var summary = record.ToString();
         Assert.True(player.Errors.Count == 0, "errors logged:\n" + string.Join("\n", player.Errors.Distinct().Take(20)));
+        Assert.True(record.TutorialEnded, summary);
         Assert.True(record.ResumeFaults.Count == 0, "restarts that did not resume:\n" + string.Join("\n", record.ResumeFaults));
         foreach (var kind in record.KindsWithExecutor)
             Assert.True(record.StoryCompleted.GetValueOrDefault(kind) > 0, $"no {kind} story event completed through its executor: {summary}");

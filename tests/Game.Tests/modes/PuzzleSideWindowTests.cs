@@ -76,6 +76,51 @@ public class PuzzleSideWindowTests
         Assert.True(window.Boost!.Interactable);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_result_or_tool_advertisement_that_never_shows_fails_after_fifteen_seconds_and_its_late_reward_pays_nothing(bool toolOffer)
+    {
+        using var game = new GameFixture().BootToMain();
+        Action? reward = null;
+        var paid = 0;
+        BaseWindow window;
+        Engine.UI.Button adButton;
+        Func<bool> isPending;
+        if (toolOffer)
+        {
+            var offer = AdPropsWindow.Instance!;
+            Assert.True(offer.Prepare(PropWindowType.ShuffleTool, () => true, rewarded => paid += rewarded ? 1 : 0, (ok, _) => reward = ok));
+            WindowMgr.Instance.OpenWindow<AdPropsWindow>();
+            (window, adButton, isPending) = (offer, offer.Use!, () => offer.IsAdPending);
+        }
+        else
+        {
+            var result = GameOverWindow.Instance!;
+            result.PrepareResult(true, false, null, () => ++paid > 0, () => true, (ok, _) => reward = ok, () => false, 12d, null);
+            WindowMgr.Instance.OpenWindow<GameOverWindow>();
+            (window, adButton, isPending) = (result, result.Win!.Ad!, () => result.IsAdPending);
+        }
+
+        PuzzleSteps.StepUntilWindowSettled(game, window);
+        game.Tap(adButton);
+        Assert.True(isPending());
+        Assert.False(adButton.Interactable);
+        game.AdvanceGameSeconds(14.8f);
+        Assert.True(isPending());
+        game.AdvanceGameSeconds(0.4f);
+        Assert.False(isPending());
+        Assert.True(adButton.Interactable);
+
+        // The failed request's reward turns up after all: the window stays open and nothing is paid, also on closing.
+        reward!();
+        game.Host.StepFrames(2);
+        Assert.True(window.hasOpen);
+        WindowMgr.Instance.CloseAllOpenWindows(true);
+        game.AdvanceGameSeconds(0.5f);
+        Assert.Equal(0, paid);
+    }
+
     [Fact]
     public void A_tool_earned_by_an_advertisement_holds_the_board_until_it_is_used_once_play_is_back()
     {

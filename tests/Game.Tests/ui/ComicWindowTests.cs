@@ -97,4 +97,27 @@ public class ComicWindowTests
             Assert.Equal((0, 1), (first, second));
         });
     }
+
+    [Fact]
+    public void Every_comic_page_is_cut_to_its_rounded_frame_and_nothing_behind_it_fills_the_corners()
+    {
+        using var game = new GameFixture().BootToMain();
+        var paths = RefStoryComic.cacheMap.Values.Select(r => r.ImagePath).Distinct().ToList();
+        Assert.NotEmpty(paths);
+        var problems = new List<string>();
+        foreach (var path in paths)
+        {
+            var texture = Engine.Resources.Resources.Load<Engine.Sprites.Sprite>(path)!.Texture;
+            var (w, h) = (texture.Width, texture.Height);
+            foreach (var (x, y) in new[] { (1, 1), (w - 2, 1), (1, h - 2), (w - 2, h - 2) })
+                if (texture.GetPixel(x, y).a > 0.01f) problems.Add($"{path}: the picture shows at the corner ({x}, {y})");
+            // The frame itself and the picture inside it stay solid.
+            foreach (var (x, y) in new[] { (w / 2, 2), (2, h / 2), (w / 2, h / 2) })
+                if (texture.GetPixel(x, y).a < 0.99f) problems.Add($"{path}: ({x}, {y}) is not solid");
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        var root = ComicWindow.Instance!.m_imageRoot!.SceneObject.GetComponent<Engine.UI.Image>()!;
+        Assert.Equal(0f, root.Color.a);
+    }
 }

@@ -97,4 +97,20 @@ public class FilmWindowTests
         Assert.False(film.autoLikePanel!.m_isActive);
         Assert.Empty(film.autoCommitPanel.autoCommitViewList);
     }
+
+    [Fact]
+    public void While_she_films_every_button_of_the_main_screen_and_its_top_bar_still_takes_its_own_tap()
+    {
+        using var game = new GameFixture().BootToMain();
+        WindowMgr.Instance.OpenWindow<FilmWindow>();
+        game.AdvanceGameSeconds(1f);
+        Assert.True(FilmWindow.Instance!.btnOpenBigWindow!.SceneObject.ActiveInHierarchy);
+        var buttons = new BaseWindow[] { MainWindow.Instance!, TopDataWindow.Instance! }
+            .SelectMany(w => w.SceneObject.GetComponentsInChildren<Button>(true)).Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Contains(MainWindow.Instance!.rightPanel!.btnSpin!, buttons);
+        var covered = buttons.Select(b => (b, top: Game.Tests.Journey.ScreenTaps.TopHit(Game.Tests.Journey.ScreenTaps.CentreOf(b))))
+            .Where(h => h.top is not null && !ReferenceEquals(h.top, h.b.SceneObject) && !h.top.Transform.IsChildOf(h.b.Transform))
+            .Select(h => h.b.SceneObject.DescribePath() + " under " + h.top!.DescribePath()).ToList();
+        Assert.True(covered.Count == 0, string.Join("\n", covered));
+    }
 }

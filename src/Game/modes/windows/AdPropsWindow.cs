@@ -1,7 +1,6 @@
 using Engine.Scene;
 using Engine.Templates;
 using Engine.Sprites;
-using Engine.Time;
 using Engine.UI;
 
 namespace Purrwick.Modes;
@@ -30,16 +29,12 @@ public sealed class AdPropsWindow : BaseWindowWrapper<AdPropsWindow>
     private Func<bool>? m_isCurrent;
     private Action<bool>? m_onClosed;
     private Action<Action, Action>? m_requestAd;
-    private bool m_isAdPending;
-    private bool m_hasSeenAd;
+    private readonly RewardAdWait m_ad = new(AD_START_TIMEOUT, AD_CLOSE_REWARD_GRACE);
     private bool m_hasReward;
-    private float m_requestTime;
-    private float m_adCloseTime = -1f;
-    private int m_requestVersion;
 
     public PropWindowType PropType => m_propType;
 
-    public bool IsAdPending => m_isAdPending;
+    public bool IsAdPending => m_ad.IsPending;
 
     public Button? Use => m_use;
 
@@ -80,10 +75,7 @@ public sealed class AdPropsWindow : BaseWindowWrapper<AdPropsWindow>
     protected override void OnPreOpen()
     {
         m_hasReward = false;
-        m_isAdPending = false;
-        m_hasSeenAd = false;
-        m_adCloseTime = -1f;
-        m_requestVersion++;
+        m_ad.Cancel();
         var row = RefPigPuzzleProp.Get(m_propType) ?? throw new InvalidOperationException("解谜道具配置缺失：" + m_propType);
         Util.SetText(m_title, row.Title, PropTextTables);
         Util.SetText(m_tip, row.Description, PropTextTables);
@@ -95,8 +87,8 @@ public sealed class AdPropsWindow : BaseWindowWrapper<AdPropsWindow>
 
     private void RefreshButtons()
     {
-        if (m_use is not null) m_use.Interactable = hasOpen && !m_isAdPending && IsOfferCurrent;
-        if (m_close is not null) m_close.Interactable = !m_isAdPending;
+        if (m_use is not null) m_use.Interactable = hasOpen && !m_ad.IsPending && IsOfferCurrent;
+        if (m_close is not null) m_close.Interactable = !m_ad.IsPending;
     }
 
     private void RefreshAdIcon() =>
@@ -104,48 +96,35 @@ public sealed class AdPropsWindow : BaseWindowWrapper<AdPropsWindow>
 
     public void OnCloseClick()
     {
-        if (hasOpen && !m_isAdPending) CloseWindow();
+        if (hasOpen && !m_ad.IsPending) CloseWindow();
     }
 
     public void OnUseClick()
     {
-        if (!hasOpen || m_isAdPending || !IsOfferCurrent) return;
-        m_isAdPending = true;
-        m_hasSeenAd = false;
-        m_adCloseTime = -1f;
-        m_requestTime = FrameTime.UnscaledTime;
-        var version = ++m_requestVersion;
+        if (!hasOpen || m_ad.IsPending || !IsOfferCurrent) return;
+        var version = m_ad.Begin();
         RefreshButtons();
-        if (m_requestAd is not null)
-        {
-            m_requestAd(() => AdSucceeded(version), () => AdFailed(version));
-            return;
-        }
-
         var placement = m_propType switch
         {
             PropWindowType.EliminateTool => AdType.EliminateTool,
             PropWindowType.ShuffleTool => AdType.ShuffleTool,
             _ => AdType.UnlockSlot,
         };
-        MyAdManager.Instance.ShowRewardAD(placement, () => AdSucceeded(version), () => AdFailed(version), true);
-        if (m_isAdPending && version == m_requestVersion) m_hasSeenAd = MyAdManager.Instance.IsPlayingAD;
+        m_ad.Show(version, placement, m_requestAd, () => AdSucceeded(version), () => AdFailed(version));
     }
 
     private void AdSucceeded(int version)
     {
-        if (!this.IsAlive() || version != m_requestVersion || !hasOpen || !m_isAdPending) return;
+        if (!this.IsAlive() || !hasOpen || !m_ad.Holds(version)) return;
         if (!IsOfferCurrent) return;
-        m_isAdPending = false;
+        m_ad.Resolve();
         m_hasReward = true;
         CloseWindow();
     }
 
     private void AdFailed(int version)
     {
-        if (!this.IsAlive() || version != m_requestVersion || !hasOpen || !m_isAdPending) return;
-        m_requestVersion++;
-        m_isAdPending = false;
+        if (!this.IsAlive() || !hasOpen || !m_ad.Fail(version)) return;
         RefreshButtons();
     }
 
@@ -159,30 +138,13 @@ public sealed class AdPropsWindow : BaseWindowWrapper<AdPropsWindow>
             return;
         }
 
-        if (!m_isAdPending) return;
-        var now = FrameTime.UnscaledTime;
-        if (MyAdManager.Instance.IsPlayingAD)
-        {
-            m_hasSeenAd = true;
-            m_adCloseTime = -1f;
-            return;
-        }
-
-        if (m_hasSeenAd)
-        {
-            if (m_adCloseTime < 0f) m_adCloseTime = now;
-            if (now - m_adCloseTime >= AD_CLOSE_REWARD_GRACE) AdFailed(m_requestVersion);
-            return;
-        }
-
-        if (now - m_requestTime >= AD_START_TIMEOUT) AdFailed(m_requestVersion);
+        if (m_ad.IsOverdue()) AdFailed(m_ad.Version);
     }
 
     protected override void OnPreClose()
     {
         base.OnPreClose();
-        m_isAdPending = false;
-        m_requestVersion++;
+        m_ad.Cancel();
     }
 
     protected override void OnClose()
@@ -204,7 +166,7 @@ public sealed class AdPropsWindow : BaseWindowWrapper<AdPropsWindow>
 
     protected override void DestroyUI()
     {
-        m_requestVersion++;
+        m_ad.Invalidate();
         WhileOpen.ReleaseAll();
         Complete(false);
         base.DestroyUI();

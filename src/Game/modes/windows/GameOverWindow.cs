@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Scene;
 using Engine.Sprites;
 using Engine.Templates;
-using Engine.Time;
 using Engine.UI;
 
 namespace Purrwick.Modes;
@@ -39,13 +38,9 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     private bool m_canRevive;
     private double m_income;
     private bool m_hasResult;
-    private bool m_isAdPending;
-    private bool m_hasSeenAd;
+    private readonly RewardAdWait m_ad = new(AD_START_TIMEOUT, AD_CLOSE_REWARD_GRACE);
     private bool m_continueGameOnClose;
     private bool m_restartGameOnClose;
-    private float m_requestTime;
-    private float m_adCloseTime = -1f;
-    private int m_requestVersion;
     private Action? m_onExit;
     private Action? m_onRestart;
     private Func<bool>? m_onReward;
@@ -58,7 +53,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 
     public bool IsExitConfirmation => m_isExitConfirmation;
 
-    public bool IsAdPending => m_isAdPending;
+    public bool IsAdPending => m_ad.IsPending;
 
     public double Income => m_income;
 
@@ -72,7 +67,6 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         Action<Action, Action>? requestAd, Func<bool>? isClaimCurrent, double income, Action? onRestart)
     {
         m_isExitConfirmation = false;
-        m_requestVersion++;
         m_onSave = null;
         m_onContinue = null;
         m_afterClosed = null;
@@ -80,7 +74,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         m_claimIconCount = 0;
         m_continueGameOnClose = false;
         m_restartGameOnClose = false;
-        m_isAdPending = false;
+        m_ad.Cancel();
         m_isWin = isWin;
         m_canRevive = canRevive;
         m_onExit = onExit;
@@ -101,7 +95,6 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         if (m_exit is null || hasOpen || m_isClosing) return false;
         m_isExitConfirmation = true;
         m_hasResult = true;
-        m_requestVersion++;
         m_onSave = onSave;
         m_onExit = onSavedExit;
         m_onContinue = onContinue;
@@ -113,7 +106,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         m_afterClosed = null;
         m_closeIsCurrent = null;
         m_claimIconCount = 0;
-        m_isAdPending = false;
+        m_ad.Cancel();
         m_continueGameOnClose = false;
         m_restartGameOnClose = false;
         return true;
@@ -148,23 +141,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     protected override void Update()
     {
         base.Update();
-        if (!hasOpen || !m_isAdPending) return;
-        var now = FrameTime.UnscaledTime;
-        if (MyAdManager.Instance.IsPlayingAD)
-        {
-            m_hasSeenAd = true;
-            m_adCloseTime = -1f;
-            return;
-        }
-
-        if (m_hasSeenAd)
-        {
-            if (m_adCloseTime < 0f) m_adCloseTime = now;
-            if (now - m_adCloseTime >= AD_CLOSE_REWARD_GRACE) FailAd(m_requestVersion);
-            return;
-        }
-
-        if (now - m_requestTime >= AD_START_TIMEOUT) FailAd(m_requestVersion);
+        if (hasOpen && m_ad.IsOverdue()) FailAd(m_ad.Version);
     }
 
     protected override void OnPreClose()
@@ -207,8 +184,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
     /// </summary>
     private Action? TakeCloseDecision()
     {
-        m_isAdPending = false;
-        m_requestVersion++;
+        m_ad.Cancel();
         Action? leave = null;
         if (m_hasResult)
         {
@@ -239,7 +215,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 
     public void OnNextClick()
     {
-        if (!Holds || m_isExitConfirmation || m_isAdPending) return;
+        if (!Holds || m_isExitConfirmation || m_ad.IsPending) return;
         if (m_isWin && m_income > 0)
         {
             m_claimIconCount = NEXT_COIN_ICONS;
@@ -251,7 +227,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 
     public void OnRestartClick()
     {
-        if (!Holds || m_isWin || m_canRevive || m_isAdPending || m_onRestart is null || m_fail?.Restart is not { } restart || !restart.IsInteractable()) return;
+        if (!Holds || m_isWin || m_canRevive || m_ad.IsPending || m_onRestart is null || m_fail?.Restart is not { } restart || !restart.IsInteractable()) return;
         m_continueGameOnClose = true;
         m_restartGameOnClose = true;
         CloseWindow();
@@ -272,28 +248,17 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 
     public void OnAdClick()
     {
-        if (!Holds || m_isExitConfirmation || m_isAdPending || !(m_isWin || m_canRevive)) return;
+        if (!Holds || m_isExitConfirmation || m_ad.IsPending || !(m_isWin || m_canRevive)) return;
         if (m_isWin && m_income <= 0) return;
-        m_isAdPending = true;
-        m_hasSeenAd = false;
-        m_adCloseTime = -1f;
-        m_requestTime = FrameTime.UnscaledTime;
-        var version = ++m_requestVersion;
+        var version = m_ad.Begin();
         RefreshButtons();
-        if (m_requestAd is not null)
-        {
-            m_requestAd(() => AdSucceeded(version), () => FailAd(version));
-            return;
-        }
-
-        MyAdManager.Instance.ShowRewardAD(m_isWin ? AdType.PuzzleWin : AdType.PuzzleRevive, () => AdSucceeded(version), () => FailAd(version), true);
-        if (m_isAdPending && version == m_requestVersion) m_hasSeenAd = MyAdManager.Instance.IsPlayingAD;
+        m_ad.Show(version, m_isWin ? AdType.PuzzleWin : AdType.PuzzleRevive, m_requestAd, () => AdSucceeded(version), () => FailAd(version));
     }
 
     private void AdSucceeded(int version)
     {
-        if (version != m_requestVersion || !this.IsAlive() || !hasOpen || !m_isAdPending || !m_hasResult || !(m_isCurrentResult?.Invoke() ?? true)) return;
-        m_isAdPending = false;
+        if (!m_ad.Holds(version) || !this.IsAlive() || !hasOpen || !m_hasResult || !(m_isCurrentResult?.Invoke() ?? true)) return;
+        m_ad.Resolve();
         var rewarded = m_onReward?.Invoke() ?? false;
         if (!hasOpen) return;
         if (!rewarded)
@@ -314,9 +279,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 
     private void FailAd(int version)
     {
-        if (version != m_requestVersion || !this.IsAlive() || !hasOpen || !m_isAdPending) return;
-        m_requestVersion++;
-        m_isAdPending = false;
+        if (!this.IsAlive() || !hasOpen || !m_ad.Fail(version)) return;
         RefreshButtons();
     }
 
@@ -344,7 +307,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
 
     private void RefreshButtons()
     {
-        var usable = m_hasResult && !m_isAdPending;
+        var usable = m_hasResult && !m_ad.IsPending;
         var result = usable && !m_isExitConfirmation;
         SetUsable(m_win?.Next, result);
         SetUsable(m_fail?.Next, result);

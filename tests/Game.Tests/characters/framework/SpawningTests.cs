@@ -78,6 +78,50 @@ public class SpawningTests
         Assert.False(second.ItemGO.IsAlive());
     }
 
+    /// <summary>Spawns recording views (over the plain template), so every part's clear shows in a unit's journal.</summary>
+    private sealed class RecordingManager : CharacterManagerBase<RecordingView, RecordingStatus, PlainCreateStatus>
+    {
+        public RecordingManager() : base(PlainCharacterManager.PlainCharacterFolder)
+        {
+        }
+
+        protected override RecordingView CreateUnitView(SceneObject go, PlainCreateStatus createStatus)
+        {
+            var view = new RecordingView(go);
+            view.exComponentManager.AddExComponent(new RecordingExtension(view, view.Journal));
+            view.SetData();
+            view.controlComponent.EnterStatus(new RecordingState(view, view.Journal, "state"));
+            view.Journal.Clear();
+            return view;
+        }
+    }
+
+    [Fact]
+    public void A_second_destroy_of_a_unit_before_its_object_goes_does_nothing()
+    {
+        using var world = new CharacterWorld();
+        var manager = new RecordingManager();
+        manager.SetData(new SceneObject("Group").Transform);
+        var first = manager.SpawnUnit(Vector3.Zero, PlainCreateStatus.Normal)!;
+        var second = manager.SpawnUnit(Vector3.One, PlainCreateStatus.Normal)!;
+        var cleared = new[] { "animation.clear", "machine.clear", "state.exit", "ui.clear", "extension.clear" };
+
+        manager.DestroyUnit(first);
+        manager.DestroyUnit(first);
+        Assert.Equal(cleared, first.Journal);
+        Assert.Equal(new[] { second }, manager.activeUnits);
+
+        // Another unit's destroy in the same frame still goes through, and a repeat after the flush is as harmless.
+        manager.DestroyUnit(second);
+        world.Step();
+        manager.DestroyUnit(first);
+        Assert.Equal(cleared, first.Journal);
+        Assert.Equal(cleared, second.Journal);
+        Assert.Empty(manager.activeUnits);
+        Assert.False(first.ItemGO.IsAlive());
+        Assert.False(second.ItemGO.IsAlive());
+    }
+
     [Fact]
     public void A_unit_that_removes_a_lower_one_during_the_tick_is_not_ticked_twice()
     {

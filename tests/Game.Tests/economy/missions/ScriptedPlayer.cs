@@ -92,8 +92,13 @@ internal class ScriptedPlayer
     /// <summary>Any other popup goes away.</summary>
     protected virtual void ClosePopup(string window) => WindowMgr.Instance.CloseWindow(window);
 
+    /// <summary>
+    /// The popup opened last (the one on top), leaving out the windows that are no popup: the main screen and its top bar,
+    /// the filming frame (it goes when the filming ends), a guide (answered by tapping what it points at) and a tip toast.
+    /// </summary>
     protected static string? OpenPopup() =>
-        WindowMgr.Instance.openList.FirstOrDefault(n => n is not nameof(MainWindow) and not nameof(TopDataWindow));
+        WindowMgr.Instance.openList.LastOrDefault(n => n is not nameof(MainWindow) and not nameof(TopDataWindow) and not nameof(FilmWindow)
+            and not nameof(GuideWindow) and not nameof(MsgTipWindow));
 
     private void CollectMissions()
     {

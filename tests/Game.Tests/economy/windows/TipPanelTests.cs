@@ -15,7 +15,12 @@ public class TipPanelTests
         var panel = MainWindow.Instance!.leftPanel!.tipPanelProxy!;
         var gifts = TipMgr.Instance.tipGift;
         Assert.True(gifts.IsPresentationAvailable);
-        world.Run(129f);
+        // The gift timer counts from the moment the panel was set, and the boot runs on past it for a number of frames
+        // that depends on the machine's load (the kit's start waits on an answer from a background thread): the
+        // 130 seconds are counted from the timer's start, not from the test's first step.
+        var counted = gifts.curTime;
+        Assert.InRange(counted, 0f, 60f);
+        world.Run(129f - counted);
         Assert.DoesNotContain(panel.viewList, v => v.isShow);
         world.Run(1.5f);
         var button = panel.viewList.Single(v => v.isShow);

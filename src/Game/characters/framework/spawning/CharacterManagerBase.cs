@@ -93,11 +93,13 @@ public abstract class CharacterManagerBase<TUnit, TMain, TCreateStatus> : IChara
     /// <summary>Builds the view over the new object, sets it up and gives it its first status.</summary>
     protected abstract TUnit CreateUnitView(SceneObject go, TCreateStatus createStatus);
 
-    /// <summary>Removes the unit and clears its view at once; its object goes at the end of the frame.</summary>
+    /// <summary>
+    /// Removes the unit and clears its view at once; its object goes at the end of the frame. A unit that is
+    /// no longer active (destroyed earlier, even in this frame, or dropped) is left alone: its view was cleared then.
+    /// </summary>
     public virtual void DestroyUnit(TUnit? unit)
     {
-        if (unit is null || isClearingData) return;
-        activeUnits.Remove(unit);
+        if (unit is null || isClearingData || !activeUnits.Remove(unit)) return;
         unit.ClearData();
         EngineObject.Destroy(unit.ItemGO);
     }

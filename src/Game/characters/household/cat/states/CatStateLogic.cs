@@ -11,7 +11,7 @@ namespace Purrwick.Household;
 /// delayed steps whether the state is still current, and on exit puts a cat left in mid-air by a cut-short
 /// jump back onto the floor height of the nearest grid node.
 /// </summary>
-public abstract class CatStateLogic : CharacterStateLogicBase<CatMainStatus>
+public abstract class CatStateLogic : CharacterTweenStateLogic<CatMainStatus>
 {
     public const float GROUND_HEIGHT_TOLERANCE = 0.05f;
 
@@ -20,7 +20,6 @@ public abstract class CatStateLogic : CharacterStateLogicBase<CatMainStatus>
 
     public readonly CatStateComponent catStateComponent;
     public readonly CatView catView;
-    public Tween? curTween;
 
     protected CatStateLogic(CatView view) : base(view)
     {
@@ -39,22 +38,6 @@ public abstract class CatStateLogic : CharacterStateLogicBase<CatMainStatus>
         base.OnExit();
         StopTween();
         RepairGroundHeight();
-    }
-
-    public override void RefreshSpeed() => curTween?.SetTimeScale(unitView.speedMul);
-
-    /// <summary>Replaces the state's tween (the old one is killed, not completed); it runs at the cat's speed.</summary>
-    public void LoadTween(Tween tween)
-    {
-        curTween?.Kill();
-        curTween = tween;
-        curTween.SetTimeScale(unitView.speedMul);
-    }
-
-    public void StopTween()
-    {
-        curTween?.Kill();
-        curTween = null;
     }
 
     public bool IsCurrentState() => ReferenceEquals(unitView.controlComponent.currentState, this);

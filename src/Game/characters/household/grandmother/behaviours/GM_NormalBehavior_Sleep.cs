@@ -105,13 +105,7 @@ public sealed class GM_NormalBehavior_Sleep : GrandmotherStateLogic
         else StartMoving();
     }
 
-    /// <summary>On the bed's left points in art world 2 always, in the others but 3 while the bed stands where it was built.</summary>
-    public bool IsUseLeftBedPos()
-    {
-        var artWorld = FactoryMgr.Instance.GetCurrentArtWorldType();
-        if (artWorld == 3) return false;
-        return bedView?.floorViewUpdatePosProxy?.IsInBasePos == true || artWorld == 2;
-    }
+    public bool IsUseLeftBedPos() => UsesLeftBedPoints(bedView);
 
     private void StartMoving()
     {

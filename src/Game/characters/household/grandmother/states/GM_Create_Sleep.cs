@@ -60,13 +60,7 @@ public sealed class GM_Create_Sleep : GrandmotherStateLogic
         else OnSleepComplete();
     }
 
-    /// <summary>On the bed's left point in art world 2 always, in the others but 3 while the bed stands where it was built.</summary>
-    public bool IsUseLeftBedPos()
-    {
-        var artWorld = FactoryMgr.Instance.GetCurrentArtWorldType();
-        if (artWorld == 3) return false;
-        return bedView?.floorViewUpdatePosProxy?.IsInBasePos == true || artWorld == 2;
-    }
+    public bool IsUseLeftBedPos() => UsesLeftBedPoints(bedView);
 
     public override void OnEnter()
     {

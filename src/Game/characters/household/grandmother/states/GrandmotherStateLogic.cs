@@ -7,7 +7,7 @@ namespace Purrwick.Household;
 /// Base of every grandmother state: caches her parts, owns the state's one tween and its door transition, and
 /// answers whether a queued story event may interrupt it (no, unless a state says so).
 /// </summary>
-public abstract class GrandmotherStateLogic : CharacterStateLogicBase<GrandMotherMainStatus>
+public abstract class GrandmotherStateLogic : CharacterTweenStateLogic<GrandMotherMainStatus>
 {
     public readonly FactoryView? factoryView;
     public readonly GrandMotherView grandMotherView;
@@ -16,7 +16,6 @@ public abstract class GrandmotherStateLogic : CharacterStateLogicBase<GrandMothe
     public readonly GrandmotherDailyBehaviorProxy? dailyBehaviorProxy;
     public readonly GMTakeItemExComponents? takeItemExComponents;
     public readonly DailyRange dailyRange;
-    public Tween? curTween;
     private GrandmotherDoorTransition? m_ownedDoorTransition;
     private bool m_hideEmojiOnExit;
 
@@ -57,21 +56,16 @@ public abstract class GrandmotherStateLogic : CharacterStateLogicBase<GrandMothe
     /// <summary>Asked once per state by the state component; states that can make way wind their behaviour down.</summary>
     public virtual void RequestFinishForStoryEvent() => IsStoryEventFinishRequested = true;
 
-    /// <summary>Replaces the state's tween (the old one is killed, not completed); it runs at her speed factor.</summary>
-    public void LoadTween(Tween _tween)
+    /// <summary>
+    /// Whether she takes the bed's left points: in art world 2 always, in the others but 3 while the bed stands where
+    /// it was built.
+    /// </summary>
+    protected static bool UsesLeftBedPoints(BedView? bed)
     {
-        curTween?.Kill();
-        curTween = _tween;
-        curTween.SetTimeScale(unitView.speedMul);
+        var artWorld = FactoryMgr.Instance.GetCurrentArtWorldType();
+        if (artWorld == 3) return false;
+        return bed?.floorViewUpdatePosProxy?.IsInBasePos == true || artWorld == 2;
     }
-
-    public void StopTween()
-    {
-        curTween?.Kill();
-        curTween = null;
-    }
-
-    public override void RefreshSpeed() => curTween?.SetTimeScale(unitView.speedMul);
 
     /// <summary>An emoji for the duration; one longer than 3 s is taken down when the state exits.</summary>
     public void ShowEmoji(GrandmotherEmojiType emojiType, float dur)
