@@ -4,18 +4,19 @@ using Engine.Routines;
 using Engine.Tests.Storage;
 using Purrwick.Core;
 using Purrwick.Economy;
+using Purrwick.House;
 using Purrwick.Story;
 using Purrwick.StoryEvents;
-using Game.Tests.Story.Events.Alarm;
-using Game.Tests.Story.Manager.Director;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Smoke;
 
 /// <summary>
-/// The alarm side story in a real window: the alarm offer with too few coins, and the police at the gate, the
-/// officer drawing on the attacker as the grandmother comes to the gate. Each draws without an error; the
-/// pictures are left in PURRWICK_SHOTS/alarm for a look (by default a temporary folder, deleted after).
+/// The alarm side story in a real window: the alarm offer with too few coins; then, the alarm bought and put up by
+/// the grandmother, the night attack (started from the story debug, as a developer does) sets it off, the alarm
+/// is confirmed and the police come through the story's own executors: the officer drawing on the attacker as
+/// the grandmother comes to the gate. Each draws without an error; the pictures are left in PURRWICK_SHOTS/alarm
+/// for a look (by default a temporary folder, deleted after).
 /// </summary>
 public class AlarmScreensTests(ITestOutputHelper output)
 {
@@ -28,18 +29,15 @@ public class AlarmScreensTests(ITestOutputHelper output)
         using var pictures = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-alarm-screens-");
         var folder = pictures.Folder("alarm");
         output.WriteLine("pictures in " + folder);
-        StubStoryExecutor? custom = null;
-        WindowedGame.Play(7, (host, runtime) => Visit(host, runtime, folder, () => custom), runtime =>
+        WindowedGame.Play(7, (host, runtime) => Visit(host, runtime, folder), runtime =>
         {
             // A fresh house at midday (the day is 900 s and starts at 9 PM).
             new FurnishedSave(1, Array.Empty<int>()) { GameSeconds = 9560 }.WriteTo(runtime.Prefs, DateTimeOffset.UtcNow);
-            // The capture is started by hand below, as its executor would.
-            StoryMgr.Instance.EventControllers.SetExecutorFactory(StoryEventType.Custom, _ => custom = new StubStoryExecutor(StoryEventType.Custom, new List<string>()));
-        }, new WindowOptions { Frames = 60 * 90 });
+        }, new WindowOptions { Frames = 60 * 180, FixedStep = 1f / 60f });
         WindowedGame.AssertPictures(folder, Shots);
     }
 
-    private static System.Collections.IEnumerator Visit(RaylibHost host, Runtime runtime, string folder, Func<StubStoryExecutor?> custom)
+    private static System.Collections.IEnumerator Visit(RaylibHost host, Runtime runtime, string folder)
     {
         while (Launch.Instance is not { IsInitialised: true }) yield return null;
         var sofa = (FloorInfoSubBase)FactoryMgr.Instance.GetCurrentFactory()!.FloorList[0];
@@ -57,14 +55,21 @@ public class AlarmScreensTests(ITestOutputHelper output)
         WindowMgr.Instance.CloseWindow("PurchaseAnAlarmWindow");
         yield return new WaitRealtime(0.6f);
 
-        foreach (var id in new[] { StoryMgr.ALARM_INSTALL_EVENT_ID, StoryMgr.ALARM_TRIGGER_EVENT_ID }) story.Progress.GetEventProgress(id, true)!.completionCount = 1;
-        story.Progress.isAlarmInstalled = true;
-        story.Progress.isWaitingForAlarmConfirmation = true;
+        CurrencyMgr.Instance.AddCoin(1e12);
+        var world = story.CurrentWorldID;
+        if (!story.TryPurchaseAlarm(world)) throw new InvalidOperationException("the alarm could not be bought");
+        // The house has only its sofa: the installation and the night attack are started from the story debug.
+        yield return new WaitRealtime(0.2f);
+        if (!story.DebugTryStartEvent(StoryMgr.ALARM_INSTALL_EVENT_ID, out var error)) throw new InvalidOperationException(error);
+        while (!story.Progress.IsEventCompleted(StoryMgr.ALARM_INSTALL_EVENT_ID)) yield return null;
+        if (!story.DebugTryStartEvent(StoryMgr.ALARM_TRIGGER_EVENT_ID, out error)) throw new InvalidOperationException(error);
         while (AlarmWindow.Instance is not { hasOpen: true }) yield return null;
         yield return new WaitRealtime(0.5f);
         AlarmWindow.Instance.OnConfirmClick();
-        while (custom()?.Last?.Event.EventID != StoryMgr.CAPTURE_ATTACKER_EVENT_ID) yield return null;
-        var capture = AlarmSteps.StartCaptureByHand(custom()!.Last!).State;
+        var grandmother = FactoryViewMgr.Instance.currentFactoryView!.characterManager.GetGrandMotherView()!;
+        GM_StoryEvent_CaptureAttacker? capture;
+        while ((capture = (story.EventControllers.Custom as StoryCustomEventController)?.PreparedCaptureState
+                   ?? grandmother.stateComponent.CurrentState as GM_StoryEvent_CaptureAttacker) is null) yield return null;
         // The officer draws on the attacker, who has turned from the gate: a moment before the surrender and the capture's lines.
         while (!capture.HasAttackerTurned && !capture.IsFinishing) yield return null;
         yield return new WaitRealtime(0.4f);

@@ -65,6 +65,9 @@ public class CharacterManager : ViewBase
     public void SetData()
     {
         IsReady = false;
+        // The house's story characters went with its last clear; whoever is still registered at the door is
+        // left over from a scene that is gone, and would keep her out of the garden.
+        StoryVisitEventCoordinator.Reset();
         FindPresetPoints();
         var version = m_spawnVersion.Take();
         foreach (var manager in m_managers) manager.SetData(Trans);

@@ -28,6 +28,7 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
     private StoryDestructiveAttackBehavior? m_behavior;
     private Routine? m_prepareRoutine;
     private Routine? m_actionRoutine;
+    private Routine? m_walkWatchRoutine;
     private FactoryView? m_factoryView;
     private CharacterManager? m_characterManager;
     private GateOpenProxyMono? m_gate;
@@ -63,6 +64,7 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
         StoryMgr.Instance.UnregisterEventExecutor(StoryEventType.DestructiveAttack);
         StopPrepareRoutine();
         StopActionRoutine();
+        StopWalkWatch();
         CancelQueuedStoryEvent();
         EndCapturePresentation();
         ClearGarbageInteraction();
@@ -218,12 +220,33 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
         attacker.SetTargetPosition(position, MoveType.AStar, () =>
         {
             if (version != m_spawnVersion || !IsAttackerAlive(attacker)) return;
+            StopWalkWatch();
             attacker.SetRotate(rotation, true, LEAVE_TURN_DURATION);
             StartActionRoutine(CoArrivalTurn(version));
         }, () =>
         {
             if (version == m_spawnVersion) SkipEvent("破坏者移动到破坏位置失败");
         });
+        m_walkWatchRoutine = CoDelegator.Coroutine(CoWatchWalk(attacker, version));
+    }
+
+    /// <summary>A walk whose walker is destroyed reports neither arrival nor failure: the execution would wait for ever, so it is handed back.</summary>
+    private IEnumerator CoWatchWalk(RelativeStoryEventNpcView attacker, int version)
+    {
+        while (true)
+        {
+            yield return null;
+            if (version != m_spawnVersion || !IsCurrent)
+            {
+                m_walkWatchRoutine = null;
+                yield break;
+            }
+
+            if (IsAttackerAlive(attacker)) continue;
+            m_walkWatchRoutine = null;
+            SkipEvent("破坏者移动到破坏位置期间被销毁");
+            yield break;
+        }
     }
 
     private IEnumerator CoArrivalTurn(int version)
@@ -346,6 +369,7 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
         if (m_context is null || m_context.Event.EventID != eventID || !IsCurrent) return;
         StopPrepareRoutine();
         StopActionRoutine();
+        StopWalkWatch();
         ClearGarbageInteraction();
         StoryMgr.Instance.WorldPresentation.HideGarbageHeap();
         ForgetExecution();
@@ -414,6 +438,7 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
         Log.Warning(string.Format(CultureInfo.InvariantCulture, "[破坏攻击] 事件 {0} 提前结束：{1}", context.Event.EventID, reason));
         StopPrepareRoutine();
         StopActionRoutine();
+        StopWalkWatch();
         CancelQueuedStoryEvent();
         EndCapturePresentation();
         ClearGarbageInteraction();
@@ -448,6 +473,13 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
     {
         if (!m_isQueued) return;
         GetGrandmotherView()?.stateComponent?.CancelPendingStoryEvent();
+    }
+
+    private void StopWalkWatch()
+    {
+        if (m_walkWatchRoutine is null) return;
+        CoDelegator.StopCoroutineEx(m_walkWatchRoutine);
+        m_walkWatchRoutine = null;
     }
 
     private void StopPrepareRoutine()

@@ -9,9 +9,10 @@ namespace Purrwick.StoryEvents;
 /// <summary>
 /// The executor of custom events. Each is played by the grandmother story state its primary resource tag names
 /// in <see cref="StoryCustomEventRegistry"/>; the police capture takes over the stranger the night attack kept at the
-/// gate (or a new one) and waits for its own presentation. It queues her
-/// state once per frame until her state component accepts it; completion callbacks carry the presentation
-/// version of their time, so one from a dropped or replaced execution does nothing.
+/// gate (or a new one), builds its state and starts the police car's arrival before she takes part, and takes the
+/// camera and window locks over from the night attack. It queues her state once per frame until her state
+/// component accepts it; completion callbacks carry the presentation version of their time, so one from a
+/// dropped or replaced execution does nothing.
 /// </summary>
 public sealed class StoryCustomEventController : IStoryEventExecutor
 {
@@ -22,6 +23,7 @@ public sealed class StoryCustomEventController : IStoryEventExecutor
     private Routine? m_queueRoutine;
     private CharacterManager? m_captureCharacterManager;
     private RelativeStoryEventNpcView? m_captureAttacker;
+    private GM_StoryEvent_CaptureAttacker? m_captureState;
     private int m_presentationVersion;
     private bool m_isQueued;
 
@@ -36,6 +38,9 @@ public sealed class StoryCustomEventController : IStoryEventExecutor
 
     public RelativeStoryEventNpcView? CaptureAttacker => m_captureAttacker;
 
+    /// <summary>The capture state built and presenting before she has taken it; none once she has.</summary>
+    public GM_StoryEvent_CaptureAttacker? PreparedCaptureState => m_captureState;
+
     public void Init()
     {
         StoryMgr.Instance.EventReady += OnEventReady;
@@ -49,6 +54,7 @@ public sealed class StoryCustomEventController : IStoryEventExecutor
         StoryMgr.Instance.UnregisterEventExecutor(StoryEventType.Custom);
         StopQueueRoutine();
         CancelQueuedStoryEvent();
+        CancelPreparedCaptureState();
         DestroyCaptureAttacker();
         m_context = null;
         m_presentationVersion++;
@@ -108,14 +114,51 @@ public sealed class StoryCustomEventController : IStoryEventExecutor
             var gate = factoryView?.worldView?.roomManager?.mainRoomView?.GateOpenProxyMono;
             if (characters?.GetGrandMotherView() is not { stateComponent: { } state } grandmother) continue;
             var hasOuterPoint = gate.IsAlive() && gate.enterTrans.IsAlive();
-            // A tag without its state (the capture, until its presentation is in the game) keeps waiting.
-            if (!hasOuterPoint || !StoryCustomEventRegistry.TryGetFactory(context.Event.GetPrimaryResourceTag(), out var factory) || factory is null) continue;
-            var version = m_presentationVersion;
-            m_isQueued = state.TryQueueStoryEvent(() => factory(grandmother, gate, context, id => OnPresentationFinished(id, version)));
+            if (context.Event.EventID == CAPTURE_ATTACKER_EVENT_ID && hasOuterPoint && gate!.exitTrans.IsAlive())
+            {
+                if (PrepareCaptureAttacker(characters, gate) is not { } attacker)
+                {
+                    RetryCaptureEvent("创建攻击者失败");
+                    yield break;
+                }
+
+                if (m_captureState is null)
+                {
+                    var version = m_presentationVersion;
+                    m_captureState = new GM_StoryEvent_CaptureAttacker(grandmother, gate, characters, attacker, context, id => OnPresentationFinished(id, version));
+                    // The car is on its way while she finishes what she is doing.
+                    if (!m_captureState.StartArrivalPresentation())
+                    {
+                        RetryCaptureEvent("准备抓捕状态失败");
+                        yield break;
+                    }
+
+                    // The capture's own cinematic runs: the night attack's locks go.
+                    m_destructiveAttackController?.EndCapturePresentation();
+                }
+
+                m_isQueued = state.TryQueueStoryEvent(TakePreparedCaptureState, false, true);
+            }
+            else
+            {
+                // A capture whose gate lacks a point has no tag of its own and keeps waiting here.
+                if (!hasOuterPoint || !StoryCustomEventRegistry.TryGetFactory(context.Event.GetPrimaryResourceTag(), out var factory) || factory is null) continue;
+                var version = m_presentationVersion;
+                m_isQueued = state.TryQueueStoryEvent(() => factory(grandmother, gate, context, id => OnPresentationFinished(id, version)));
+            }
+
             if (!m_isQueued) continue;
             m_queueRoutine = null;
             yield break;
         }
+    }
+
+    /// <summary>The prepared capture state, handed to the grandmother's state component, which owns it from then on.</summary>
+    public GM_StoryEvent_CaptureAttacker? TakePreparedCaptureState()
+    {
+        var state = m_captureState;
+        m_captureState = null;
+        return state;
     }
 
     /// <summary>The stranger to arrest: the one held, the one the night attack kept, or a new one at the gate with a weapon.</summary>
@@ -150,6 +193,7 @@ public sealed class StoryCustomEventController : IStoryEventExecutor
         if (context is null) return;
         m_presentationVersion++;
         CancelQueuedStoryEvent();
+        CancelPreparedCaptureState();
         DestroyCaptureAttacker();
         m_destructiveAttackController?.EndCapturePresentation();
         m_context = null;
@@ -164,6 +208,7 @@ public sealed class StoryCustomEventController : IStoryEventExecutor
         if (presentationVersion != m_presentationVersion || m_context is null || m_context.Event.EventID != eventID) return;
         StopQueueRoutine();
         CancelQueuedStoryEvent();
+        CancelPreparedCaptureState();
         DestroyCaptureAttacker();
         m_context = null;
         m_isQueued = false;
@@ -173,6 +218,14 @@ public sealed class StoryCustomEventController : IStoryEventExecutor
     {
         if (!m_isQueued) return;
         FactoryViewMgr.Instance.currentFactoryView?.characterManager?.GetGrandMotherView()?.stateComponent?.CancelPendingStoryEvent();
+    }
+
+    /// <summary>A capture state she never took is taken down (its car, its characters, its locks) and forgotten.</summary>
+    public void CancelPreparedCaptureState()
+    {
+        var state = m_captureState;
+        m_captureState = null;
+        state?.CancelBeforeEnter();
     }
 
     public void DestroyCaptureAttacker()

@@ -31,6 +31,8 @@ public sealed class StoryEventControllerGroup
         SetExecutorFactory(StoryEventType.RelativeVisit, static _ => new StoryRelativeVisitEventController());
         SetExecutorFactory(StoryEventType.DestructiveAttack, static _ => new StoryDestructiveAttackEventController());
         SetExecutorFactory(StoryEventType.NeighborCare, static _ => new StoryNeighborCareEventController());
+        // Built after the attack's executor of the same initialisation: the capture takes over its kept stranger.
+        SetExecutorFactory(StoryEventType.Custom, static group => new StoryCustomEventController(group.DestructiveAttack as StoryDestructiveAttackEventController));
         WorldPresentation.GarbagePromptFactory = StoryGarbagePromptView.Attach;
     }
 

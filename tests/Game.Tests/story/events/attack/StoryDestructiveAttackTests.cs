@@ -140,6 +140,7 @@ public sealed class StoryDestructiveAttackTests
     {
         new object[] { "no dump spot", GARBAGE_ATTACK, "当前世界缺少 NPCPresetPos/GarbagePos" },
         new object[] { "he vanishes during his blows", GARDEN_ATTACK, "垃圾攻击未收到两次命中回调，或攻击表现已失效" },
+        new object[] { "he vanishes on his way", GARDEN_ATTACK, "破坏者移动到破坏位置期间被销毁" },
     };
 
     [Theory]
@@ -153,6 +154,14 @@ public sealed class StoryDestructiveAttackTests
         {
             game.StepUntil(() => Controller.AttackerView is { IsAttacking: true }, "he never struck", 60 * 60);
             EngineObject.Destroy(Controller.AttackerView!.ItemGO);
+        }
+
+        if (failure == "he vanishes on his way")
+        {
+            // Gone half-way, as when his object is taken by something else: his walk never reports.
+            game.StepUntil(() => Controller.AttackerView is not null, "no stranger came", 60 * 30).AdvanceGameSeconds(0.5f);
+            Assert.False(Controller.AttackerView!.IsAttacking);
+            EngineObject.Destroy(Controller.AttackerView.ItemGO);
         }
 
         game.StepUntil(() => Controller.Context is null, "the attack was not ended", 60 * 30);

@@ -252,4 +252,22 @@ public sealed class StoryVisitEventTests
         Assert.Contains("StoryEvent 7 的来访人物没有任何可用模板（Prefab/Character/StoryEventNPC/Nobody，占位 Prefab/Character/NPC），生成将一直重试", game.Problems());
         Assert.DoesNotContain(game.Problems(), p => p.StartsWith("StoryEvent 8", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// Door actors and visitors left registered by a scene that went without its objects being destroyed (a
+    /// runtime thrown away, a house torn down by hand) would keep her out of the garden for good: a house whose
+    /// characters are set up again starts with nobody at its door.
+    /// </summary>
+    [Fact]
+    public void AHouseSetUpAgainStartsWithNobodyAtItsDoor()
+    {
+        using var game = new GameFixture();
+        game.BootToMain().BuyFreeSofa();
+        StoryVisitEventCoordinator.AddDoorActor(new Engine.Scene.SceneObject("left-over attacker").Transform);
+        StoryVisitEventCoordinator.SetVisitorState(7, new Engine.Scene.SceneObject("left-over visitor").Transform, StoryVisitNpcState.WaitingForClick);
+        Assert.True(StoryVisitEventCoordinator.HasActiveDoorEvent);
+        Characters.ResetAllCharacter();
+        game.StepUntil(() => Characters.IsReady, "the household did not come back");
+        Assert.False(StoryVisitEventCoordinator.HasActiveDoorEvent);
+    }
 }
