@@ -19,7 +19,7 @@ internal static class FrameFingerprint
 
     // What each run of values that follows stands for, so runs of different kinds never read alike.
     public const ulong ClearTag = 0xC1, CameraTag = 0xCA, ClipTag = 0xC2, TextureTag = 0x7E, QuadTag = 0x9A, TriangleTag = 0x73,
-        MeshTag = 0x3E, MergedTag = 0x3F, LightsTag = 0x11, TargetTag = 0x7A, ScreenTag = 0x5C, UploadTag = 0x0A, StillTag = 0x57;
+        MeshTag = 0x3E, MergedTag = 0x3F, LightsTag = 0x11, TargetTag = 0x7A, ScreenTag = 0x5C, UploadTag = 0x0A;
 
     /// <summary>The fingerprint so far of the frame being drawn.</summary>
     public static ulong Value { get; set; } = Seed;

@@ -127,7 +127,6 @@ internal sealed class OpaqueMeshes : IDisposable
                 {
                     if (!frustum.Sees(c.Bounds)) continue;
                     FrameFingerprint.Add(FrameFingerprint.MergedTag);
-                    FrameFingerprint.Add(c.Mesh.VaoId);
                     c.AddToFingerprint();
                 }
             }
@@ -136,6 +135,22 @@ internal sealed class OpaqueMeshes : IDisposable
         var key = FrameFingerprint.Value;
         FrameFingerprint.Value = outer;
         return key;
+    }
+
+    /// <summary>Adds the still merged buffers in view to the frame's fingerprint, as drawing them (<see cref="DrawStill"/>) adds them.</summary>
+    public void AddStillToFingerprint(int cullingMask, Frustum frustum)
+    {
+        if (!Merging) return;
+        foreach (var b in _batchList)
+        {
+            if (b.Moving || !b.Built || (cullingMask & (1 << b.Layer)) == 0) continue;
+            foreach (var c in b.Chunks)
+            {
+                if (!frustum.Sees(c.Bounds)) continue;
+                FrameFingerprint.Add(FrameFingerprint.MergedTag);
+                c.AddToFingerprint();
+            }
+        }
     }
 
     /// <summary>Counts the still merged meshes in view as shown from the still layer.</summary>

@@ -222,8 +222,8 @@ public sealed class SceneRenderer : IDisposable
     private void ShowStillLayer(Camera camera, (int X, int Y, int Width, int Height) rect, Frustum frustum)
     {
         var key = StillLayerKey(camera, rect, frustum);
-        FrameFingerprint.Add(FrameFingerprint.StillTag);
-        FrameFingerprint.Add(key);
+        // The frame's fingerprint takes the still meshes as drawing them would: a picture from the layer is that picture.
+        _opaque.AddStillToFingerprint(camera.CullingMask, frustum);
         if (_layers.TryGetValue(camera, out var layer)) layer.Used = _frame; // frames walked at rest keep it too
         if (FrameFingerprint.Dry)
         {
