@@ -6,6 +6,7 @@ using Purrwick.House;
 using Purrwick.Story;
 using Purrwick.StoryEvents;
 using Purrwick.UI;
+using Game.Tests.Modes;
 using Game.Tests.Story.Events.Alarm;
 using Game.Tests.Story.Events.Attack;
 using Game.Tests.Story.Manager.Director;
@@ -254,5 +255,64 @@ public sealed class StoryCustomEventTests
         Assert.True(Quaternion.Dot(AttackSteps.Gate.enterTrans!.Rotation, attacker.Trans.Rotation) is > 0.999f or < -0.999f);
         Assert.InRange(attacker.WeaponIndex, 0, RelativeStoryEventNpcView.RANDOM_WEAPON_COUNT - 1);
         Assert.True(StoryVisitEventCoordinator.HasActiveDoorEvent);
+    }
+
+    /// <summary>
+    /// A capture given back leaves the house to the player: the puzzle may be entered meanwhile, which drops the
+    /// pending capture; back home, the director chooses it again and, the house whole again, the police come and
+    /// the capture is played to its end.
+    /// </summary>
+    [Fact]
+    public void ACaptureGivenBackLetsThePlayerIntoThePuzzleAndComesAgainAfterIt()
+    {
+        using var game = new GameFixture().BootToMain().UnlockPuzzleEntry();
+        var progress = Mgr.Progress!;
+        progress.activeStageID = 102;
+        AlarmSteps.Complete(StoryMgr.ALARM_WARNING_EVENT_ID, INSTALL, TRIGGER);
+        progress.isAlarmInstalled = true;
+        progress.isWaitingForAlarmConfirmation = true;
+        game.StepUntil(() => AlarmWindow.Instance is { hasOpen: true }, "the alarm window did not open", 120);
+        var path = AttackSteps.HouseView.Trans.Find("Story/PolicePath/EnterPos")!;
+        var policePath = path.Parent!;
+        path.SetParent(null);
+        AlarmWindow.Instance!.OnConfirmClick();
+        game.StepUntil(() => game.Logs.Lines.Any(l => l.Message == "[剧情事件] 事件 102904 执行失败，将重试：准备抓捕状态失败"), "the capture was not given back", 60 * 5);
+        Assert.False(Mgr.IsPuzzleEntryBlocked);
+
+        game.TapPuzzleEntry();
+        Assert.Equal(0, progress.pendingEventID);
+        path.SetParent(policePath);
+        game.LeaveThroughTheExitConfirmation();
+        game.StepUntil(() => TakenCapture is not null, "the police did not come after the puzzle: " + string.Join(" | ", game.Problems()), 60 * 60 * 5);
+        game.ReadDialogue();
+        game.ReadDialogue();
+        game.StepUntil(() => progress.IsEventCompleted(CAPTURE), "the capture was not completed", 60 * 10);
+    }
+
+    /// <summary>
+    /// She is taken out of the capture mid-arrest (the house's characters rebuilt): officer, attacker and car go,
+    /// the locks are let go, and the capture comes again under a new execution and is played to its end.
+    /// </summary>
+    [Fact]
+    public void LeftMidArrestTheCaptureComesAgainAndIsPlayedToItsEnd()
+    {
+        using var game = ThroughTheNightAttack(out var nightAttacker);
+        game.StepUntil(() => TakenCapture is { HasAttackerSurrendered: true }, "no surrender", 60 * 60);
+        var state = TakenCapture!;
+        var officer = state.PoliceViews[0].ItemGO;
+        var car = state.PoliceCar!;
+        var execution = Controller.Context!.ExecutionID;
+        AttackSteps.HouseView.characterManager.ResetAllCharacter();
+        Assert.False(Mgr.IsPuzzleEntryBlocked || CameraViewMgr.Instance.isCameraControlLocked);
+        game.AdvanceGameSeconds(1f / 60f);
+        Assert.False(officer.IsAlive() || nightAttacker.ItemGO.IsAlive() || car.IsAlive());
+        Assert.False(Mgr.WorldPresentation.IsAlarmWarningEnabled);
+
+        game.StepUntil(() => TakenCapture is { } again && !ReferenceEquals(again, state), "the capture did not come again", 60 * 60);
+        Assert.NotEqual(execution, Controller.Context!.ExecutionID);
+        game.ReadDialogue();
+        game.ReadDialogue();
+        game.StepUntil(() => Mgr.Progress!.IsEventCompleted(CAPTURE), "the capture was not completed", 60 * 10);
+        Assert.Null(Controller.Context);
     }
 }
