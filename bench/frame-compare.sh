@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# The game's idle home frame (a new game) and its furnished first house against two bare Raylib-cs
+# The game's idle home frame (a new game past its tutorial) and its furnished first house against two bare Raylib-cs
 # programs drawing what the game drew in that frame: as many textured quads and text lines, and
 # the meshes the game drew after culling, by shape and count, one draw each (like for like, with
 # the game's heap setting); and the same number of boxes through Raylib's batched immediate mode.
@@ -20,11 +20,11 @@ xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash -c '
   set -euo pipefail
   bin=$1; rounds=$2; frames=$3
   load() { cut -d" " -f1 /proc/loadavg; }
-  # "home quads Q texts T meshes M boxes B spheres S cylinders C cones K planes P draws D merged X"
-  read -r _ _ hq _ ht _ hm _ hb _ hs _ hc _ hk _ hp _ hd _ hx < <(dotnet "$bin" game 60 | grep "^home")
-  read -r _ _ fq _ ft _ fm _ fb _ fs _ fc _ fk _ fp _ fd _ fx < <(dotnet "$bin" house 60 | grep "^house quads")
-  echo "idle home frame: $hq quads, $ht text lines, $hm meshes in view ($hb boxes, $hs spheres, $hc cylinders, $hk cones, $hp planes); the game drew them in $hd calls ($hx merged); the bare program in $((hb + hs + hc + hk + hp))"
-  echo "furnished house: $fq quads, $ft text lines, $fm meshes in view ($fb boxes, $fs spheres, $fc cylinders, $fk cones, $fp planes); the game drew them in $fd calls ($fx merged); the bare program in $((fb + fs + fc + fk + fp))"
+  # "home quads Q texts T meshes M boxes B spheres S cylinders C cones K planes P draws D merged X kept L"
+  read -r _ _ hq _ ht _ hm _ hb _ hs _ hc _ hk _ hp _ hd _ hx _ hl < <(dotnet "$bin" game 60 | grep "^home")
+  read -r _ _ fq _ ft _ fm _ fb _ fs _ fc _ fk _ fp _ fd _ fx _ fl < <(dotnet "$bin" house 60 | grep "^house quads")
+  echo "idle home frame: $hq quads, $ht text lines, $hm meshes in view ($hb boxes, $hs spheres, $hc cylinders, $hk cones, $hp planes); the game drew them in $hd calls ($hx merged, $hl shown from the still layer); the bare program in $((hb + hs + hc + hk + hp))"
+  echo "furnished house: $fq quads, $ft text lines, $fm meshes in view ($fb boxes, $fs spheres, $fc cylinders, $fk cones, $fp planes); the game drew them in $fd calls ($fx merged, $fl shown from the still layer); the bare program in $((fb + fs + fc + fk + fp))"
   for i in $(seq "$rounds"); do
     echo "round $i load $(load)"
     dotnet "$bin" game "$frames" | grep "^game"

@@ -15,10 +15,10 @@ internal sealed class FrameClock
     }
 
     /// <summary>Prints the mean wall and CPU milliseconds per frame over <paramref name="frames"/> frames.</summary>
-    public void Report(string label, int frames)
+    public void Report(string label, int frames, string extra = "")
     {
         _wall.Stop();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
-        Console.WriteLine(FormattableString.Invariant($"{label} wall_ms {_wall.Elapsed.TotalMilliseconds / frames:F3} cpu_ms {cpu.TotalMilliseconds / frames:F3}"));
+        Console.WriteLine(FormattableString.Invariant($"{label} wall_ms {_wall.Elapsed.TotalMilliseconds / frames:F3} cpu_ms {cpu.TotalMilliseconds / frames:F3}{extra}"));
     }
 }

@@ -8,7 +8,7 @@ using Purrwick.Core;
 namespace Purrwick.FrameCompare;
 
 /// <summary>
-/// The game booted to its home screen in the default window (a new game, or a furnished house),
+/// The game booted to its home screen in the default window (a new game past its tutorial, or a furnished house),
 /// then measured idle and unpaced; prints what the first measured frame drew (the meshes in view by
 /// shape, as one draw each would be, and the draw calls the game made of them).
 /// </summary>
@@ -20,10 +20,13 @@ internal static class GameFrames
     {
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
         runtime.App.RunInBackground = true;
+        // Past the tutorial, as the furnished save and the windowed tests are: a new game otherwise opens on the comic.
         if (furnished) new Game.Tests.FurnishedSave(1, Game.Tests.FurnishedSave.MixedLevels).WriteTo(runtime.Prefs);
+        else Game.Tests.SavedTutorial.Finish(runtime.Prefs);
         var launch = GameBoot.Start(runtime);
         var clock = new FrameClock();
         var start = -1;
+        long layerDraws = 0;
         RaylibHost? host = null;
         host = new RaylibHost(new WindowOptions
         {
@@ -35,12 +38,13 @@ internal static class GameFrames
                 {
                     var (quads, texts) = Count(runtime);
                     Console.WriteLine($"{(furnished ? "house" : "home")} quads {quads} texts {texts} {host!.Renderer.MeshCounts}");
+                    layerDraws = host.Renderer.StillLayerDraws;
                     clock.Start();
                 }
 
                 if (start >= 0 && n == start + frames)
                 {
-                    clock.Report(furnished ? "house" : "game", frames);
+                    clock.Report(furnished ? "house" : "game", frames, $" still_layer_draws {host!.Renderer.StillLayerDraws - layerDraws}");
                     runtime.QuitNow();
                 }
             },

@@ -8,7 +8,7 @@ using Purrwick.Core;
 namespace Purrwick.FrameCompare;
 
 /// <summary>
-/// The home screen of a new game in its paced window, left alone: the cores it takes over some
+/// The home screen of a new game (past its tutorial) in its paced window, left alone: the cores it takes over some
 /// seconds once it has settled, with the window focused or after another window (xmessage, under
 /// a window manager) has taken the focus; and how many of its frames a second were drawn (the others rested).
 /// </summary>
@@ -19,6 +19,7 @@ internal static class Rest
     public static void Run(int seconds, bool unfocused)
     {
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
+        Game.Tests.SavedTutorial.Finish(runtime.Prefs);
         var launch = GameBoot.Start(runtime);
         var watch = new Stopwatch();
         var cpu = TimeSpan.Zero;

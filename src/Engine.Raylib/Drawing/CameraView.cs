@@ -12,8 +12,11 @@ namespace Engine.Raylib.Drawing;
 /// </summary>
 public static class CameraView
 {
-    /// <summary>Flushes, clears the camera's rect as it asks and enters its 3D view; false when the rect is empty.</summary>
-    public static bool Begin(Camera camera, DrawSurface surface)
+    /// <summary>
+    /// Flushes, clears the camera's rect as it asks (unless <paramref name="clear"/> is false: its
+    /// still layer is shown there instead) and enters its 3D view; false when the rect is empty.
+    /// </summary>
+    public static bool Begin(Camera camera, DrawSurface surface, bool clear = true)
     {
         Rlgl.DrawRenderBatchActive();
         var (x, y, w, h) = surface.Pixels(camera.PixelRect);
@@ -32,19 +35,7 @@ public static class CameraView
         FrameFingerprint.Add(t.Position);
         FrameFingerprint.Add(t.Forward);
         FrameFingerprint.Add(t.Up);
-        if (FrameFingerprint.Dry)
-        {
-        }
-        else if (camera.ClearFlags == CameraClear.SolidColor)
-        {
-            var c = SceneRenderer.ToRaylib(camera.BackgroundColor);
-            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
-            Rlgl.ClearScreenBuffers();
-        }
-        else if (camera.ClearFlags == CameraClear.DepthOnly)
-        {
-            DepthClear.Clear();
-        }
+        if (clear && !FrameFingerprint.Dry) Clear(camera);
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -69,6 +60,21 @@ public static class CameraView
         Rlgl.MultMatrixf(Raymath.MatrixLookAt(eye, Handedness.ToRaylib(t.Position + t.Forward), Handedness.ToRaylib(t.Up)));
         Rlgl.EnableDepthTest();
         return true;
+    }
+
+    /// <summary>Clears the scissored rect as the camera asks: colour and depth, depth only, or nothing.</summary>
+    internal static void Clear(Camera camera)
+    {
+        if (camera.ClearFlags == CameraClear.SolidColor)
+        {
+            var c = SceneRenderer.ToRaylib(camera.BackgroundColor);
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+            Rlgl.ClearScreenBuffers();
+        }
+        else if (camera.ClearFlags == CameraClear.DepthOnly)
+        {
+            DepthClear.Clear();
+        }
     }
 
     /// <summary>Flushes and goes back to the logical screen in 2D (y down from the top, as Raylib's 2D calls) over the surface.</summary>

@@ -115,13 +115,18 @@ internal sealed class MergedBuffer : IDisposable
         }
     }
 
-    /// <summary>Counts the meshes whose first part is here and that are in view, as drawn.</summary>
-    public void Count(MeshDrawCounts counts, Frustum frustum, PrimitiveMeshes primitives)
+    /// <summary>Counts the meshes whose first part is here and that are in view, as drawn; returns how many.</summary>
+    public int Count(MeshDrawCounts counts, Frustum frustum, PrimitiveMeshes primitives)
     {
+        var n = 0;
         foreach (var p in _parts)
         {
-            if (p.First && frustum.Sees(p.Owner.Bounds)) counts.Mesh(primitives.Parts(p.Owner.Mesh, p.Owner.Level));
+            if (!p.First || !frustum.Sees(p.Owner.Bounds)) continue;
+            counts.Mesh(primitives.Parts(p.Owner.Mesh, p.Owner.Level));
+            n++;
         }
+
+        return n;
     }
 
     public void Dispose() => UnloadMesh(Mesh);

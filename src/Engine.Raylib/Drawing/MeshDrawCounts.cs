@@ -19,12 +19,18 @@ public sealed class MeshDrawCounts
     /// <summary>Draw calls of merged buffers among <see cref="DrawCalls"/>.</summary>
     public int MergedDrawCalls { get; private set; }
 
+    /// <summary>
+    /// Meshes among <see cref="Meshes"/> shown from a still layer, copied with it rather than drawn
+    /// (the copy is one of <see cref="DrawCalls"/>).
+    /// </summary>
+    public int Kept { get; private set; }
+
     /// <summary>Parts of that shape drawn (box, sphere, cylinder, cone, plane; a capsule is a cylinder and two spheres, a quad a plane).</summary>
     public int Parts(PrimitiveMesh shape) => _parts[(int)shape];
 
     public override string ToString() =>
         $"meshes {Meshes} boxes {Parts(PrimitiveMesh.Box)} spheres {Parts(PrimitiveMesh.Sphere)} cylinders {Parts(PrimitiveMesh.Cylinder)} " +
-        $"cones {Parts(PrimitiveMesh.Cone)} planes {Parts(PrimitiveMesh.Plane)} draws {DrawCalls} merged {MergedDrawCalls}";
+        $"cones {Parts(PrimitiveMesh.Cone)} planes {Parts(PrimitiveMesh.Plane)} draws {DrawCalls} merged {MergedDrawCalls} kept {Kept}";
 
     internal void Clear()
     {
@@ -32,7 +38,10 @@ public sealed class MeshDrawCounts
         Meshes = 0;
         DrawCalls = 0;
         MergedDrawCalls = 0;
+        Kept = 0;
     }
+
+    internal void Keep(int meshes) => Kept += meshes;
 
     internal void Mesh(MeshPart[] parts)
     {

@@ -33,9 +33,22 @@ internal sealed partial class MeshDrawer : IDisposable
         _material = LoadMaterialDefault();
     }
 
-    /// <summary>Takes this frame's sun (the first active directional light), point lights and ambient.</summary>
+    /// <summary>
+    /// A fingerprint of this frame's lights as the program takes them (sun, ambient and point
+    /// lights), for the still layer: its meshes are drawn again only when this or they change.
+    /// </summary>
+    public ulong LightsKey { get; private set; }
+
+    /// <summary>
+    /// Takes this frame's sun (the first active directional light), point lights and ambient.
+    /// The sun turns a little every frame as the day goes on: the lights are taken in small steps
+    /// (<see cref="LightGrid"/>), so the frames between two steps light the still meshes alike and
+    /// their layer is not drawn again every frame.
+    /// </summary>
     public void ApplyLights(Runtime runtime)
     {
+        var outer = FrameFingerprint.Value;
+        FrameFingerprint.Reset();
         runtime.FindAll(_lights);
         Light? sun = null;
         _pointCount = 0;
@@ -49,11 +62,12 @@ internal sealed partial class MeshDrawer : IDisposable
             else if (_pointCount < LitShader.MaxPointLights)
             {
                 var position = light.Transform.Position;
+                var color = LightGrid.Light(light.Color, light.Intensity);
                 FrameFingerprint.Add(FrameFingerprint.LightsTag);
                 FrameFingerprint.Add(position);
-                FrameFingerprint.Add(light.Color);
-                FrameFingerprint.Add(new Vector3(light.Intensity, light.Range, light.CullingMask));
-                _shader.SetPointLight(_pointCount, Handedness.ToRaylib(position), light.Color, light.Intensity, light.Range);
+                FrameFingerprint.Add(color);
+                FrameFingerprint.Add(new Vector2(light.Range, light.CullingMask));
+                _shader.SetPointLight(_pointCount, Handedness.ToRaylib(position), color, 1f, light.Range);
                 _pointPositions[_pointCount] = position;
                 _pointReach[_pointCount] = LitShader.Reach(light.Range);
                 _pointMasks[_pointCount++] = light.CullingMask;
@@ -66,16 +80,23 @@ internal sealed partial class MeshDrawer : IDisposable
         FrameFingerprint.Add(ambient);
         FrameFingerprint.Add(_sunMask);
         FrameFingerprint.Add(_pointCount);
-        if (sun is not null)
+        if (sun is null)
         {
-            FrameFingerprint.Add(sun.Transform.Forward);
-            FrameFingerprint.Add(sun.Color);
-            FrameFingerprint.Add(sun.Intensity);
+            _shader.SetSun(new Vector3(0, -1, 0), Mathematics.Color.black, 0f, ambient);
+        }
+        else
+        {
+            var direction = LightGrid.Direction(sun.Transform.Forward);
+            var color = LightGrid.Light(sun.Color, sun.Intensity);
+            FrameFingerprint.Add(direction);
+            FrameFingerprint.Add(color);
+            _shader.SetSun(Handedness.ToRaylib(direction), color, 1f, ambient);
         }
 
-        if (sun is null) _shader.SetSun(new Vector3(0, -1, 0), Mathematics.Color.black, 0f, ambient);
-        else _shader.SetSun(Handedness.ToRaylib(sun.Transform.Forward), sun.Color, sun.Intensity, ambient);
         _shader.SetPointCount(_pointCount);
+        LightsKey = FrameFingerprint.Value;
+        FrameFingerprint.Value = outer;
+        FrameFingerprint.Add(LightsKey);
     }
 
     /// <summary>The primitives' GPU meshes, by shape and level of detail.</summary>

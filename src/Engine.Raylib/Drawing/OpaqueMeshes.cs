@@ -101,13 +101,82 @@ internal sealed class OpaqueMeshes : IDisposable
     }
 
     /// <summary>
-    /// Draws the opaque meshes a camera with this culling mask sees in <paramref name="frustum"/>:
-    /// those on their own nearest first and then the merged buffers (the floors and walls behind
-    /// them among these), or, in creation order, the merged buffers first; see-through meshes last.
+    /// Draws the still merged buffers a camera with this culling mask sees in <paramref name="frustum"/>
+    /// (the floors, walls and furniture at rest): the first of the opaque meshes, and what its still
+    /// layer holds.
     /// </summary>
-    public void Draw(int cullingMask, Frustum frustum, Vector3 eye, Vector3 forward)
+    public void DrawStill(int cullingMask, Frustum frustum) => DrawMerged(cullingMask, frustum, moving: false);
+
+    /// <summary>
+    /// Counts the still merged meshes in view as shown without drawing them (the still layer shows
+    /// them) and returns a fingerprint of what they would draw, from <paramref name="seed"/> on:
+    /// each buffer's parts with their shapes, places, colours and lights.
+    /// </summary>
+    public ulong StillKey(int cullingMask, Frustum frustum, ulong seed)
     {
-        if (!NearestFirst) DrawMerged(cullingMask, frustum);
+        var outer = FrameFingerprint.Value;
+        FrameFingerprint.Value = seed;
+        FrameFingerprint.Add(cullingMask);
+        FrameFingerprint.Add(Merging);
+        if (Merging)
+        {
+            foreach (var b in _batchList)
+            {
+                if (b.Moving || !b.Built || (cullingMask & (1 << b.Layer)) == 0) continue;
+                foreach (var c in b.Chunks)
+                {
+                    if (!frustum.Sees(c.Bounds)) continue;
+                    FrameFingerprint.Add(FrameFingerprint.MergedTag);
+                    c.AddToFingerprint();
+                }
+            }
+        }
+
+        var key = FrameFingerprint.Value;
+        FrameFingerprint.Value = outer;
+        return key;
+    }
+
+    /// <summary>Adds the still merged buffers in view to the frame's fingerprint, as drawing them (<see cref="DrawStill"/>) adds them.</summary>
+    public void AddStillToFingerprint(int cullingMask, Frustum frustum)
+    {
+        if (!Merging) return;
+        foreach (var b in _batchList)
+        {
+            if (b.Moving || !b.Built || (cullingMask & (1 << b.Layer)) == 0) continue;
+            foreach (var c in b.Chunks)
+            {
+                if (!frustum.Sees(c.Bounds)) continue;
+                FrameFingerprint.Add(FrameFingerprint.MergedTag);
+                c.AddToFingerprint();
+            }
+        }
+    }
+
+    /// <summary>Counts the still merged meshes in view as shown from the still layer.</summary>
+    public void CountKept(int cullingMask, Frustum frustum)
+    {
+        if (!Merging) return;
+        var counts = _drawer.Counts;
+        foreach (var b in _batchList)
+        {
+            if (b.Moving || !b.Built || (cullingMask & (1 << b.Layer)) == 0) continue;
+            foreach (var c in b.Chunks)
+            {
+                if (frustum.Sees(c.Bounds)) counts.Keep(c.Count(counts, frustum, _drawer.Primitives));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Draws the rest of the opaque meshes a camera with this culling mask sees in
+    /// <paramref name="frustum"/>, after the still ones: those on their own nearest first and then the
+    /// moving merged buffers, or the moving buffers first and then those on their own in creation
+    /// order; see-through meshes last.
+    /// </summary>
+    public void DrawMoving(int cullingMask, Frustum frustum, Vector3 eye, Vector3 forward)
+    {
+        if (!NearestFirst) DrawMerged(cullingMask, frustum, moving: true);
         var n = 0;
         if (_sorted.Length < _loose.Count)
         {
@@ -126,20 +195,20 @@ internal sealed class OpaqueMeshes : IDisposable
         Array.Sort(_depths, _sorted, 0, n);
         for (var i = 0; i < n; i++) _drawer.Draw(_sorted[i].Renderer, _sorted[i].Bounds, _sorted[i].Level);
         Array.Clear(_sorted, 0, n);
-        if (NearestFirst) DrawMerged(cullingMask, frustum);
+        if (NearestFirst) DrawMerged(cullingMask, frustum, moving: true);
         foreach (var e in _loose)
         {
             if (e.SeeThrough && (cullingMask & (1 << e.Layer)) != 0 && frustum.Sees(e.Bounds)) _drawer.Draw(e.Renderer, e.Bounds, e.Level);
         }
     }
 
-    private void DrawMerged(int cullingMask, Frustum frustum)
+    private void DrawMerged(int cullingMask, Frustum frustum, bool moving)
     {
         if (!Merging) return;
         var counts = _drawer.Counts;
         foreach (var b in _batchList)
         {
-            if (!b.Built || (cullingMask & (1 << b.Layer)) == 0) continue;
+            if (b.Moving != moving || !b.Built || (cullingMask & (1 << b.Layer)) == 0) continue;
             foreach (var c in b.Chunks)
             {
                 if (!frustum.Sees(c.Bounds)) continue;

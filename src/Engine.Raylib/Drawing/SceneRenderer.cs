@@ -10,6 +10,9 @@ namespace Engine.Raylib.Drawing;
 /// Draws a frame: the cameras with target textures first, each into its texture; then the
 /// screen cameras by depth (each in its pixel rect: clear, the opaque meshes in its view with
 /// depth, then its transparent items and canvases); then the overlay canvases and the debug labels.
+/// A screen camera that clears to a colour keeps its clear and still meshes in a still layer
+/// (<see cref="StillLayer"/>), drawn again only when something in it changes, and each frame
+/// starts its rect from a copy of that layer.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -21,6 +24,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly OpaqueMeshes _opaque;
     private readonly InstancedMeshPass _instanced = new();
     private readonly Func<Renderer, bool> _drawnByCanvas;
+    private readonly Dictionary<Camera, StillLayer> _layers = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Camera> _unusedLayers = new();
+    private int _frame;
     private ulong _begun;
     private ulong _lastDrawn;
     private bool _walked;
@@ -56,6 +62,15 @@ public sealed class SceneRenderer : IDisposable
         set => _opaque.NearestFirst = value;
     }
 
+    /// <summary>
+    /// Screen cameras that clear to a colour start from their still layer (true, the default);
+    /// false draws their still meshes every frame, as a reference for the pictures.
+    /// </summary>
+    public bool KeepsStillLayers { get; set; } = true;
+
+    /// <summary>Times a still layer was drawn (again) since the window opened.</summary>
+    public long StillLayerDraws { get; private set; }
+
     /// <summary>The GPU copies of the engine's textures and render targets for this window.</summary>
     public GpuTextures Textures { get; } = new();
 
@@ -80,6 +95,8 @@ public sealed class SceneRenderer : IDisposable
     {
         FrameFingerprint.Reset();
         _walked = false;
+        _frame++;
+        ReleaseUnusedLayers();
         Textures.NextFrame();
         _meshes.Counts.Clear();
         _meshes.ApplyLights(runtime);
@@ -182,19 +199,121 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawCamera(Camera camera, DrawSurface surface)
     {
-        if (!CameraView.Begin(camera, surface)) return;
+        var layered = KeepsStillLayers && _opaque.Merging && camera.TargetTexture is null && camera.ClearFlags == CameraClear.SolidColor &&
+                      StillLayer.CanShowHere();
+        if (!CameraView.Begin(camera, surface, clear: !layered)) return;
         var t = camera.Transform;
-        _opaque.Draw(camera.CullingMask, Frustum.OfCurrentView(), t.Position, t.Forward);
+        var frustum = Frustum.OfCurrentView();
+        if (layered) ShowStillLayer(camera, surface.Pixels(camera.PixelRect), frustum);
+        else _opaque.DrawStill(camera.CullingMask, frustum);
+        _opaque.DrawMoving(camera.CullingMask, frustum, t.Position, t.Forward);
         _instanced.Draw(camera, _meshes);
 
         _transparent.Draw(camera, surface);
         CameraView.End(surface);
     }
 
+    /// <summary>
+    /// Starts the camera's rect (its view entered, not cleared) from its still layer: the layer is
+    /// drawn again first when what it shows changed (a still mesh, the view, the rect, the lights,
+    /// the clear colour) and stayed so for a frame; until then, and where the target refuses the
+    /// copy, the rect gets the clear and the still meshes drawn.
+    /// </summary>
+    private void ShowStillLayer(Camera camera, (int X, int Y, int Width, int Height) rect, Frustum frustum)
+    {
+        var key = StillLayerKey(camera, rect, frustum);
+        // The frame's fingerprint takes the still meshes as drawing them would: a picture from the layer is that picture.
+        _opaque.AddStillToFingerprint(camera.CullingMask, frustum);
+        if (_layers.TryGetValue(camera, out var layer)) layer.Used = _frame; // frames walked at rest keep it too
+        if (FrameFingerprint.Dry)
+        {
+            _opaque.CountKept(camera.CullingMask, frustum);
+            _meshes.Counts.Draw(merged: false);
+            return;
+        }
+
+        if (layer is null) _layers.Add(camera, layer = new StillLayer { Used = _frame });
+        var drawn = false;
+        if (!layer.Holds(key))
+        {
+            if (layer.Seen != key)
+            {
+                // A layer pays only when it is shown again: while what it would show changes every frame (the
+                // camera dragged, the first frames of a scene), the still meshes are drawn in the frame itself.
+                layer.Seen = key;
+                CameraView.Clear(camera);
+                DrawStillUnmarked(camera, frustum);
+                return;
+            }
+
+            var back = layer.BeginRedraw(rect.X + rect.Width, rect.Y + rect.Height);
+            CameraView.Clear(camera);
+            DrawStillUnmarked(camera, frustum);
+            layer.EndRedraw(back, key);
+            StillLayerDraws++;
+            drawn = true;
+        }
+
+        if (!layer.Show(rect.X, rect.Y, rect.Width, rect.Height))
+        {
+            layer.Dispose();
+            _layers.Remove(camera);
+            CameraView.Clear(camera);
+            if (!drawn) DrawStillUnmarked(camera, frustum);
+            return;
+        }
+
+        if (!drawn) _opaque.CountKept(camera.CullingMask, frustum);
+        _meshes.Counts.Draw(merged: false);
+    }
+
+    /// <summary>Draws the camera's still meshes, leaving the frame's fingerprint as it was (the layer's key stands for them).</summary>
+    private void DrawStillUnmarked(Camera camera, Frustum frustum)
+    {
+        var outer = FrameFingerprint.Value;
+        _opaque.DrawStill(camera.CullingMask, frustum);
+        FrameFingerprint.Value = outer;
+    }
+
+    /// <summary>A fingerprint of what a camera's still layer shows: its rect in the target, clear colour, view (as Rlgl holds it now), the lights and the still meshes in view.</summary>
+    private ulong StillLayerKey(Camera camera, (int X, int Y, int Width, int Height) rect, Frustum frustum)
+    {
+        var outer = FrameFingerprint.Value;
+        FrameFingerprint.Reset();
+        FrameFingerprint.Add(new Vector4(rect.X, rect.Y, rect.Width, rect.Height));
+        FrameFingerprint.Add(camera.BackgroundColor);
+        FrameFingerprint.Add(Rlgl.GetMatrixProjection());
+        FrameFingerprint.Add(Rlgl.GetMatrixModelview());
+        FrameFingerprint.Add(Rlgl.GetMatrixTransform());
+        FrameFingerprint.Add(_meshes.LightsKey);
+        var seed = FrameFingerprint.Value;
+        FrameFingerprint.Value = outer;
+        return _opaque.StillKey(camera.CullingMask, frustum, seed);
+    }
+
+    /// <summary>Lets go of the still layers of cameras not drawn for a second or so (gone, or drawn into a texture now).</summary>
+    private void ReleaseUnusedLayers()
+    {
+        foreach (var (camera, layer) in _layers)
+        {
+            if (_frame - layer.Used > 60) _unusedLayers.Add(camera);
+        }
+
+        foreach (var camera in _unusedLayers)
+        {
+            _layers[camera].Dispose();
+            _layers.Remove(camera);
+        }
+
+        _unusedLayers.Clear();
+    }
+
     internal static Color ToRaylib(EColor c) => new(EColor.ToByte(c.r), EColor.ToByte(c.g), EColor.ToByte(c.b), EColor.ToByte(c.a));
 
     public void Dispose()
     {
+        foreach (var layer in _layers.Values) layer.Dispose();
+        _layers.Clear();
         _opaque.Dispose();
         _instanced.Dispose();
         _meshes.Dispose();
