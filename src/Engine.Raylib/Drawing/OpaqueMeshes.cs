@@ -118,20 +118,7 @@ internal sealed class OpaqueMeshes : IDisposable
         FrameFingerprint.Value = seed;
         FrameFingerprint.Add(cullingMask);
         FrameFingerprint.Add(Merging);
-        if (Merging)
-        {
-            foreach (var b in _batchList)
-            {
-                if (b.Moving || !b.Built || (cullingMask & (1 << b.Layer)) == 0) continue;
-                foreach (var c in b.Chunks)
-                {
-                    if (!frustum.Sees(c.Bounds)) continue;
-                    FrameFingerprint.Add(FrameFingerprint.MergedTag);
-                    c.AddToFingerprint();
-                }
-            }
-        }
-
+        AddStillToFingerprint(cullingMask, frustum);
         var key = FrameFingerprint.Value;
         FrameFingerprint.Value = outer;
         return key;
