@@ -114,6 +114,7 @@ public sealed class RaylibHost : IDisposable
         _runtime = runtime;
         var frames = StepWhileOpening(runtime, out var sinceStep);
         WaitUntilOpen();
+        if (frames > 0) ShowOpened(runtime);
         _lastStep = GetTime() - sinceStep;
         while (!runtime.App.HasQuit)
         {
@@ -160,9 +161,10 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>
     /// While the window is still opening, the game's first frames step unshown as long as they read content (the
-    /// start-up tables; loading frames are mostly unshown anyway): the opening is then off the game's way. The
-    /// frame that reads nothing, the one before a frame budget ends, and every frame of a screenshot run wait for
-    /// the window as usual. Returns the frames run, and the seconds since the last one stepped.
+    /// start-up tables; loading frames are mostly unshown anyway): the opening is then off the game's way, and the
+    /// last frame stepped is shown as soon as the window is open. A frame that reads nothing, the one before a
+    /// frame budget ends, and every frame of a screenshot run wait for the window as usual. Returns the frames
+    /// run, and the seconds since the last one stepped.
     /// </summary>
     private int StepWhileOpening(Runtime runtime, out double sinceStep)
     {
@@ -185,6 +187,15 @@ public sealed class RaylibHost : IDisposable
 
         sinceStep = frames == 0 ? 0 : clock.Elapsed.TotalSeconds - last;
         return frames;
+    }
+
+    /// <summary>The window has just opened over frames stepped unshown: the last of them is shown at once (the loading picture).</summary>
+    private void ShowOpened(Runtime runtime)
+    {
+        PollWindow(runtime);
+        if (runtime.App.HasQuit || _minimised || runtime.Suspended) return;
+        _lastShown = GetTime();
+        ShowFrame(runtime);
     }
 
     private void Pace(Runtime runtime)
