@@ -76,6 +76,7 @@ public sealed class RaylibHost : IDisposable
             _renderer = new SceneRenderer();
         }, windowLayer);
         TextWarmUp.Finish(warmUp);
+        _ = DrawingWarmUp.Start(); // beside the opening and the first steps, off the main thread
         Engine.Audio.AudioSource.Output = _audio;
     }
 
