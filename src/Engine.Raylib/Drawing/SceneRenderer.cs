@@ -30,6 +30,8 @@ public sealed class SceneRenderer : IDisposable
     private ulong _begun;
     private ulong _lastDrawn;
     private bool _walked;
+    private bool _passing;
+    private ulong _walkedValue;
     private bool _labelsCollected;
 
     public SceneRenderer()
@@ -116,7 +118,7 @@ public sealed class SceneRenderer : IDisposable
         {
             // The frame was walked without drawing first: its counts and fingerprint start again.
             _walked = false;
-            _meshes.Counts.Clear();
+            if (!_meshes.Counts.Frozen) _meshes.Counts.Clear();
             FrameFingerprint.Value = _begun;
         }
 
@@ -138,6 +140,7 @@ public sealed class SceneRenderer : IDisposable
         FrameFingerprint.Add(FrameFingerprint.ScreenTag);
         // Not where the surface is in its target: the window's letterboxed part and a canvas of its size show one picture.
         FrameFingerprint.Add(new Vector3(surface.Width, surface.Height, surface.Scale));
+        CameraView.BeginPass();
         CameraView.Screen2D(surface);
         var drawn = 0;
         foreach (var camera in _cameras)
@@ -160,7 +163,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         FrameFingerprint.Add(FrameFingerprint.UploadTag);
         FrameFingerprint.Add((ulong)Textures.Uploads);
-        if (FrameFingerprint.Dry) return;
+        if (FrameFingerprint.Dry || _passing) return;
         RepeatedLastFrame = FrameFingerprint.Value == _lastDrawn;
         _lastDrawn = FrameFingerprint.Value;
     }
@@ -188,10 +191,73 @@ public sealed class SceneRenderer : IDisposable
         return FrameFingerprint.Value == _lastDrawn;
     }
 
+    /// <summary>
+    /// Walks the frame begun (<see cref="BeginFrame"/>) as <see cref="DrawTargets"/> and
+    /// <see cref="DrawScreen"/> would, drawing nothing, and keeps in <paramref name="tiles"/> what
+    /// each tile of the surface would show; <see cref="DrawDamaged"/> then draws it.
+    /// </summary>
+    public void WalkTiles(Runtime runtime, DrawSurface surface, DamageTiles tiles)
+    {
+        tiles.Begin(new PixelRect(surface.X, surface.Y, surface.Width, surface.Height));
+        FrameFingerprint.Value = _begun;
+        FrameFingerprint.Dry = true;
+        FrameFingerprint.Track(tiles);
+        try
+        {
+            // What a camera draws into a texture may show anywhere: it goes to every tile.
+            FrameFingerprint.Untiled = true;
+            DrawTargets();
+            FrameFingerprint.Untiled = false;
+            DrawScreen(runtime, surface);
+        }
+        finally
+        {
+            FrameFingerprint.Untiled = false;
+            FrameFingerprint.EndTrack();
+            FrameFingerprint.Dry = false;
+            _walked = true;
+        }
+
+        _walkedValue = FrameFingerprint.Value;
+    }
+
+    /// <summary>
+    /// Draws the frame walked (<see cref="WalkTiles"/>) into a target that holds the frame drawn
+    /// before it: the cameras with textures, then, in each of <paramref name="rects"/> (the tiles that
+    /// changed), the screen cleared and drawn again with every item over it, and nothing elsewhere.
+    /// </summary>
+    public void DrawDamaged(Runtime runtime, DrawSurface surface, IReadOnlyList<PixelRect> rects)
+    {
+        // The walk counted the frame; drawing it again part by part must not count it again.
+        _meshes.Counts.Frozen = true;
+        _passing = true;
+        try
+        {
+            DrawTargets();
+            foreach (var r in rects)
+            {
+                FrameFingerprint.Clip = r;
+                DrawScreen(runtime, surface);
+            }
+        }
+        finally
+        {
+            FrameFingerprint.Clip = null;
+            CameraView.BeginPass();
+            _passing = false;
+            _meshes.Counts.Frozen = false;
+        }
+
+        RepeatedLastFrame = _walkedValue == _lastDrawn;
+        _lastDrawn = _walkedValue;
+    }
+
     private static void Clear()
     {
+        FrameFingerprint.BeginItem(DamageView.Reach);
         FrameFingerprint.Add(FrameFingerprint.ClearTag);
-        if (!FrameFingerprint.Dry) ClearBackground(Color.Black);
+        if (!FrameFingerprint.Skips) ClearBackground(Color.Black);
+        FrameFingerprint.EndItem();
     }
 
     private static bool Covers(Camera camera) =>
@@ -199,8 +265,9 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawCamera(Camera camera, DrawSurface surface)
     {
+        // A frame kept between frames (drawn again only where it changed) needs no still layer.
         var layered = KeepsStillLayers && _opaque.Merging && camera.TargetTexture is null && camera.ClearFlags == CameraClear.SolidColor &&
-                      StillLayer.CanShowHere();
+                      !FrameFingerprint.Tracking && FrameFingerprint.Clip is null && StillLayer.CanShowHere();
         if (!CameraView.Begin(camera, surface, clear: !layered)) return;
         var t = camera.Transform;
         var frustum = Frustum.OfCurrentView();

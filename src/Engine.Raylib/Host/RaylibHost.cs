@@ -13,7 +13,9 @@ namespace Engine.Raylib.Host;
 /// minimise and close mapped to the application's focus, pause and quit. While the game is paused
 /// or unfocused the window only shows its last frame again from the canvas, a few times a second,
 /// and sleeps in between. While nothing on screen changes and no input comes, the game steps on
-/// but the window rests the same way (<see cref="ShowFrame"/>).
+/// but the window rests the same way (<see cref="ShowFrame"/>). Where the window system can show
+/// part of the back buffer without a swap, the back buffer keeps the last frame and each frame is
+/// drawn again only in the tiles that changed (<see cref="ShowKept"/>).
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -34,6 +36,9 @@ public sealed class RaylibHost : IDisposable
     private readonly WindowOptions _options;
     private readonly RaylibInput _input = new();
     private readonly Audio.RaylibAudioOutput _audio = new();
+    private readonly DamageTiles _tiles = new();
+    private readonly KeptBackBuffer? _kept;
+    private double _lastWholeShown = double.NegativeInfinity;
     private RenderTexture2D _canvas;
     private bool _canvasHolds;
     private Runtime? _runtime;
@@ -67,6 +72,7 @@ public sealed class RaylibHost : IDisposable
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null); // Esc does not close the window; only the close button quits
         Renderer = new SceneRenderer();
+        _kept = options.KeepsBackBuffer ? KeptBackBuffer.ForCurrentWindow() : null;
         Engine.Audio.AudioSource.Output = _audio;
     }
 
@@ -202,6 +208,13 @@ public sealed class RaylibHost : IDisposable
     {
         var surface = WindowSurface();
         var begun = Begin(runtime);
+        if (_kept is not null && begun)
+        {
+            ShowKept(runtime, surface, _kept);
+            return;
+        }
+
+        _tiles.Forget();
         if (_still && begun && !runtime.Input.Changed && WouldRepeat(runtime, surface))
         {
             Rest(runtime);
@@ -213,6 +226,53 @@ public sealed class RaylibHost : IDisposable
         EndDrawing();
         FramesDrawn++;
         _still = Renderer.RepeatedLastFrame && !runtime.Input.Changed;
+    }
+
+    /// <summary>
+    /// Shows the frame begun from the back buffer, which holds the frame drawn before it: the frame
+    /// is walked first (<see cref="SceneRenderer.WalkTiles"/>), and only the tiles whose fingerprint
+    /// changed are drawn again and shown. A frame that changed nothing draws nothing; the whole window
+    /// is shown again a few times a second all the same (a window that was covered gets its pixels back).
+    /// </summary>
+    private void ShowKept(Runtime runtime, DrawSurface surface, KeptBackBuffer kept)
+    {
+        _canvasHolds = false;
+        var whole = new PixelRect(0, 0, GetRenderWidth(), GetRenderHeight());
+        var shown = default(PixelRect);
+        try
+        {
+            Renderer.WalkTiles(runtime, surface, _tiles);
+            var rects = _tiles.Dirty();
+            if (rects.Count > 0)
+            {
+                if (!_tiles.Holds)
+                {
+                    // The letterbox around the logical screen, once.
+                    Rlgl.DisableScissorTest();
+                    ClearBackground(Color.Black);
+                    shown = whole;
+                }
+
+                _tiles.Forget(); // until the frame is whole
+                Renderer.DrawDamaged(runtime, surface, rects);
+                Rlgl.DrawRenderBatchActive();
+                _tiles.Keep();
+                FramesDrawn++;
+                foreach (var r in rects) shown = shown.Union(r);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Drawing the frame");
+            _tiles.Forget();
+            shown = whole;
+        }
+
+        if (GetTime() - _lastWholeShown >= 1.0 / IdleFrameRate) shown = whole;
+        if (shown == whole) _lastWholeShown = GetTime();
+        kept.Show(shown.Intersect(whole));
+        PollInputEvents();
+        WaitForFrame();
     }
 
     /// <summary>A frame at rest: the canvas takes the frame once, then shows it a few times a second; between those only input is read.</summary>
@@ -265,6 +325,7 @@ public sealed class RaylibHost : IDisposable
     public void ShowSteppedFrame(Runtime runtime)
     {
         _runtime = runtime;
+        _tiles.Forget();
         Draw(runtime, null, WindowSurface());
         EndDrawing();
         FramesDrawn++;
@@ -349,6 +410,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Shows the canvas letterboxed in the window.</summary>
     private void Present()
     {
+        _tiles.Forget(); // a swap leaves the back buffer as it may
         BeginDrawing();
         // The window's own pixels over all of it: a frame walked without drawing leaves the logical screen's view set.
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
@@ -394,25 +456,57 @@ public sealed class RaylibHost : IDisposable
         return DrawSurface.Canvas(width, height);
     }
 
-    /// <summary>Writes the logical screen as a PNG: the last frame when screenshots were asked for, else the scene drawn now.</summary>
-    public void SaveCanvas(string path)
+    /// <summary>True when the window keeps its last frame in its back buffer and draws each frame only where it changed.</summary>
+    public bool KeepsBackBuffer => _kept is not null;
+
+    /// <summary>
+    /// Writes the window's pixels as a PNG: its back buffer, which holds the last frame drawn (as
+    /// shown), or (<paramref name="drawnWhole"/>) that frame drawn again, whole, into it first.
+    /// </summary>
+    public void SaveWindow(string path, bool drawnWhole = false)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (drawnWhole && _runtime is not null)
+        {
+            _tiles.Forget();
+            Draw(_runtime, null, WindowSurface(), begun: true);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        Export(image, path);
+    }
+
+    /// <summary>Writes the logical screen as a PNG: the last frame when screenshots were asked for, else the scene drawn now.</summary>
+    public void SaveCanvas(string path) => SaveCanvas(path, atWindowSize: false);
+
+    /// <summary>
+    /// Writes the logical screen as a PNG: the last frame when screenshots were asked for, else the
+    /// scene drawn now, whole, at the logical size or (<paramref name="atWindowSize"/>) at the window's.
+    /// </summary>
+    public void SaveCanvas(string path, bool atWindowSize)
+    {
         var shot = _canvas;
         var own = _options.ScreenshotPath is null && _runtime is not null;
         if (own)
         {
-            // Frames go straight to the window: draw the scene as it stands at the logical size.
-            shot = LoadRenderTexture(LogicalScreen.Width, LogicalScreen.Height);
-            Draw(_runtime!, shot, new DrawSurface(LogicalScreen.Width, LogicalScreen.Height, 1f));
+            // Frames go straight to the window: draw the scene as it stands, whole.
+            var size = atWindowSize ? WindowSurface() : new DrawSurface(LogicalScreen.Width, LogicalScreen.Height, 1f);
+            shot = LoadRenderTexture(size.Width, size.Height);
+            Draw(_runtime!, shot, DrawSurface.Canvas(size.Width, size.Height));
             EndTextureMode();
         }
 
         var image = LoadImageFromTexture(shot.Texture);
         if (own) UnloadRenderTexture(shot);
         ImageFlipVertical(ref image);
+        Export(image, path);
+    }
+
+    private static void Export(Image image, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         if (!ExportImage(image, full)) Log.Error($"Could not write the screenshot {full}");
         else Log.Info($"Screenshot written to {full} after frame {FrameTime.FrameCount}");
         UnloadImage(image);
