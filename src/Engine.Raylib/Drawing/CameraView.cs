@@ -44,7 +44,7 @@ public static class CameraView
         {
             FrameFingerprint.BeginItem(DamageView.Reach);
             FrameFingerprint.Add(FrameFingerprint.ClearTag);
-            if (!FrameFingerprint.Skips) Clear(camera);
+            if (!FrameFingerprint.Skips) ClearEach(() => Clear(camera));
             FrameFingerprint.EndItem();
         }
 
@@ -135,6 +135,47 @@ public static class CameraView
     /// Starts the pass's drawing: the scissor set to the pixels it redraws (<see cref="FrameFingerprint.Clip"/>), or off.
     /// </summary>
     public static void BeginPass() => SetScissor(null);
+
+    /// <summary>
+    /// Clips drawing to a rect of the target (cut to the pixels a pass redraws), or exactly to it (<paramref name="exact"/>:
+    /// a rect inside them already, the scissor the drawing set left as it is).
+    /// </summary>
+    internal static void Scissor(PixelRect pixels, bool exact = false)
+    {
+        if (!exact)
+        {
+            SetScissor(pixels);
+            return;
+        }
+
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(pixels.X, pixels.Y, pixels.Width, pixels.Height);
+    }
+
+    /// <summary>
+    /// Runs a clear (which no stencil holds back) once in each rectangle a pass redraws when it
+    /// redraws several at once (<see cref="FrameFingerprint.ClipRects"/>), else once.
+    /// </summary>
+    internal static void ClearEach(Action clear)
+    {
+        if (FrameFingerprint.ClipRects is not { } rects)
+        {
+            clear();
+            return;
+        }
+
+        var reach = DamageView.Reach;
+        foreach (var r in rects)
+        {
+            var s = r.Intersect(reach);
+            if (s.IsEmpty) continue;
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(s.X, s.Y, s.Width, s.Height);
+            clear();
+        }
+
+        SetScissor(DamageView.Scissored);
+    }
 
     /// <summary>
     /// Clips drawing to <paramref name="pixels"/> (none: the whole target), and always to the pixels

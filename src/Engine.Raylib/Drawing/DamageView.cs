@@ -18,6 +18,9 @@ internal static class DamageView
 
     public static void Scissor(PixelRect? pixels) => s_scissor = pixels;
 
+    /// <summary>The scissor the drawing set (not cut to the pixels a pass redraws).</summary>
+    public static PixelRect? Scissored => s_scissor;
+
     /// <summary>The pixels drawing can reach now: the viewport, cut to the scissor when one is set.</summary>
     public static PixelRect Reach => s_scissor is { } s ? s_viewport.Intersect(s) : s_viewport;
 

@@ -51,6 +51,12 @@ internal static class FrameFingerprint
     /// </summary>
     public static PixelRect? Clip { get; set; }
 
+    /// <summary>
+    /// With <see cref="Clip"/> (their bounds), the rectangles a pass redraws when it redraws several at once
+    /// (drawing passes only in them): an item outside all of them is skipped, and clears clear each of them.
+    /// </summary>
+    public static IReadOnlyList<PixelRect>? ClipRects { get; set; }
+
     /// <summary>True when the item begun puts nothing on the screen now: the frame is walked dry, or the item lies outside the <see cref="Clip"/>.</summary>
     public static bool Skips => Dry || s_skip;
 
@@ -120,7 +126,7 @@ internal static class FrameFingerprint
     /// </summary>
     public static void BeginItem(PixelRect pixels)
     {
-        s_skip = Clip is { } clip && !clip.Overlaps(pixels);
+        s_skip = Clip is { } clip && !(ClipRects is { } rects ? OverlapsAny(rects, pixels) : clip.Overlaps(pixels));
         if (s_tiles is null || s_untiled) return;
         s_inItem = true;
         s_itemRect = pixels;
@@ -137,6 +143,16 @@ internal static class FrameFingerprint
 
     /// <summary>True when items' pixels are asked for: the tiles are tracked, or a pass redraws part of the frame.</summary>
     private static bool Wanted => (s_tiles is not null && !s_untiled) || Clip is not null;
+
+    private static bool OverlapsAny(IReadOnlyList<PixelRect> rects, PixelRect pixels)
+    {
+        for (var i = 0; i < rects.Count; i++)
+        {
+            if (rects[i].Overlaps(pixels)) return true;
+        }
+
+        return false;
+    }
 
     public static void EndItem()
     {

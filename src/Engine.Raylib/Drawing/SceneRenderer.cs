@@ -231,18 +231,35 @@ public sealed class SceneRenderer : IDisposable
         // The walk counted the frame; drawing it again part by part must not count it again.
         _meshes.Counts.Frozen = true;
         _passing = true;
+        var masked = false;
         try
         {
             DrawTargets();
-            foreach (var r in rects)
+            if (rects.Count > 1 && StencilMask.Available)
             {
-                FrameFingerprint.Clip = r;
+                // One pass for all of them (the meshes' vertices are shaded once), drawing only inside them.
+                var bounds = default(PixelRect);
+                foreach (var r in rects) bounds = bounds.Union(r);
+                StencilMask.Begin(new PixelRect(surface.X, surface.Y, surface.Width, surface.Height), rects);
+                masked = true;
+                FrameFingerprint.Clip = bounds;
+                FrameFingerprint.ClipRects = rects;
                 DrawScreen(runtime, surface);
+            }
+            else
+            {
+                foreach (var r in rects)
+                {
+                    FrameFingerprint.Clip = r;
+                    DrawScreen(runtime, surface);
+                }
             }
         }
         finally
         {
+            if (masked) StencilMask.End();
             FrameFingerprint.Clip = null;
+            FrameFingerprint.ClipRects = null;
             CameraView.BeginPass();
             _passing = false;
             _meshes.Counts.Frozen = false;
@@ -256,7 +273,7 @@ public sealed class SceneRenderer : IDisposable
     {
         FrameFingerprint.BeginItem(DamageView.Reach);
         FrameFingerprint.Add(FrameFingerprint.ClearTag);
-        if (!FrameFingerprint.Skips) ClearBackground(Color.Black);
+        if (!FrameFingerprint.Skips) CameraView.ClearEach(static () => ClearBackground(Color.Black));
         FrameFingerprint.EndItem();
     }
 
@@ -265,13 +282,19 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawCamera(Camera camera, DrawSurface surface)
     {
-        // A frame kept between frames (drawn again only where it changed) needs no still layer.
         var layered = KeepsStillLayers && _opaque.Merging && camera.TargetTexture is null && camera.ClearFlags == CameraClear.SolidColor &&
-                      !FrameFingerprint.Tracking && FrameFingerprint.Clip is null && StillLayer.CanShowHere();
+                      StillLayer.CanShowHere();
         if (!CameraView.Begin(camera, surface, clear: !layered)) return;
         var t = camera.Transform;
         var frustum = Frustum.OfCurrentView();
-        if (layered) ShowStillLayer(camera, surface.Pixels(camera.PixelRect), frustum);
+        if (layered)
+        {
+            // The layer starts from the camera's clear, everywhere in its rect: an item like the clear it stands for.
+            FrameFingerprint.BeginItem(DamageView.Reach);
+            FrameFingerprint.Add(FrameFingerprint.ClearTag);
+            FrameFingerprint.EndItem();
+            ShowStillLayer(camera, surface.Pixels(camera.PixelRect), frustum);
+        }
         else _opaque.DrawStill(camera.CullingMask, frustum);
         _opaque.DrawMoving(camera.CullingMask, frustum, t.Position, t.Forward);
         _instanced.Draw(camera, _meshes);
@@ -288,7 +311,6 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void ShowStillLayer(Camera camera, (int X, int Y, int Width, int Height) rect, Frustum frustum)
     {
-        var key = StillLayerKey(camera, rect, frustum);
         // The frame's fingerprint takes the still meshes as drawing them would: a picture from the layer is that picture.
         _opaque.AddStillToFingerprint(camera.CullingMask, frustum);
         if (_layers.TryGetValue(camera, out var layer)) layer.Used = _frame; // frames walked at rest keep it too
@@ -299,39 +321,78 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
+        var key = StillLayerKey(camera, rect, frustum);
+
         if (layer is null) _layers.Add(camera, layer = new StillLayer { Used = _frame });
         var drawn = false;
         if (!layer.Holds(key))
         {
-            if (layer.Seen != key)
+            if (layer.Seen != key && FrameFingerprint.Clip is null)
             {
                 // A layer pays only when it is shown again: while what it would show changes every frame (the
                 // camera dragged, the first frames of a scene), the still meshes are drawn in the frame itself.
+                // Not in a frame drawn only where it changed: its tiles, drawn in different frames, must all take
+                // their still pixels from the layer (the window and the layer can round an edge a level apart).
                 layer.Seen = key;
-                CameraView.Clear(camera);
+                CameraView.ClearEach(() => CameraView.Clear(camera));
                 DrawStillUnmarked(camera, frustum);
                 return;
             }
 
-            var back = layer.BeginRedraw(rect.X + rect.Width, rect.Y + rect.Height);
-            CameraView.Clear(camera);
-            DrawStillUnmarked(camera, frustum);
-            layer.EndRedraw(back, key);
+            // The layer is drawn whole, whatever part of the frame a pass redraws.
+            var (clip, clipRects) = (FrameFingerprint.Clip, FrameFingerprint.ClipRects);
+            FrameFingerprint.Clip = null;
+            FrameFingerprint.ClipRects = null;
+            try
+            {
+                CameraView.Scissor(new PixelRect(rect.X, rect.Y, rect.Width, rect.Height));
+                var back = layer.BeginRedraw(rect.X + rect.Width, rect.Y + rect.Height);
+                CameraView.Clear(camera);
+                DrawStillUnmarked(camera, frustum);
+                layer.EndRedraw(back, key);
+            }
+            finally
+            {
+                (FrameFingerprint.Clip, FrameFingerprint.ClipRects) = (clip, clipRects);
+                CameraView.Scissor(new PixelRect(rect.X, rect.Y, rect.Width, rect.Height));
+            }
+
             StillLayerDraws++;
             drawn = true;
         }
 
-        if (!layer.Show(rect.X, rect.Y, rect.Width, rect.Height))
+        if (!ShowLayer(layer, new PixelRect(rect.X, rect.Y, rect.Width, rect.Height)))
         {
             layer.Dispose();
             _layers.Remove(camera);
-            CameraView.Clear(camera);
+            CameraView.ClearEach(() => CameraView.Clear(camera));
             if (!drawn) DrawStillUnmarked(camera, frustum);
             return;
         }
 
         if (!drawn) _opaque.CountKept(camera.CullingMask, frustum);
         _meshes.Counts.Draw(merged: false);
+    }
+
+    /// <summary>
+    /// Copies the layer into the camera's rect, or, while a pass redraws part of the frame, into
+    /// each of its rectangles there only (a copy is held back by the scissor, not by the stencil).
+    /// </summary>
+    private static bool ShowLayer(StillLayer layer, PixelRect rect)
+    {
+        if (FrameFingerprint.Clip is not { } clip) return layer.Show(rect.X, rect.Y, rect.Width, rect.Height);
+        IReadOnlyList<PixelRect> rects = FrameFingerprint.ClipRects ?? [clip];
+        var shown = true;
+        foreach (var r in rects)
+        {
+            var s = r.Intersect(rect);
+            if (s.IsEmpty) continue;
+            CameraView.Scissor(s, exact: true);
+            shown &= layer.Show(s.X, s.Y, s.Width, s.Height);
+        }
+
+        CameraView.Scissor(rect);
+        return shown;
     }
 
     /// <summary>Draws the camera's still meshes, leaving the frame's fingerprint as it was (the layer's key stands for them).</summary>

@@ -38,6 +38,7 @@ public sealed class RaylibHost : IDisposable
     private readonly Audio.RaylibAudioOutput _audio = new();
     private readonly DamageTiles _tiles = new();
     private readonly KeptBackBuffer? _kept;
+    private readonly List<PixelRect> _shown = new();
     private double _lastWholeShown = double.NegativeInfinity;
     private RenderTexture2D _canvas;
     private bool _canvasHolds;
@@ -238,7 +239,8 @@ public sealed class RaylibHost : IDisposable
     {
         _canvasHolds = false;
         var whole = new PixelRect(0, 0, GetRenderWidth(), GetRenderHeight());
-        var shown = default(PixelRect);
+        var showWhole = false;
+        _shown.Clear();
         try
         {
             Renderer.WalkTiles(runtime, surface, _tiles);
@@ -250,27 +252,33 @@ public sealed class RaylibHost : IDisposable
                     // The letterbox around the logical screen, once.
                     Rlgl.DisableScissorTest();
                     ClearBackground(Color.Black);
-                    shown = whole;
+                    showWhole = true;
                 }
 
+                _shown.AddRange(rects);
                 _tiles.Forget(); // until the frame is whole
                 Renderer.DrawDamaged(runtime, surface, rects);
                 Rlgl.DrawRenderBatchActive();
                 _tiles.Keep();
                 FramesDrawn++;
-                foreach (var r in rects) shown = shown.Union(r);
             }
         }
         catch (Exception e)
         {
             Log.Exception(e, "Drawing the frame");
             _tiles.Forget();
-            shown = whole;
+            showWhole = true;
         }
 
-        if (GetTime() - _lastWholeShown >= 1.0 / IdleFrameRate) shown = whole;
-        if (shown == whole) _lastWholeShown = GetTime();
-        kept.Show(shown.Intersect(whole));
+        // The whole window a few times a second all the same: a window that was covered gets its pixels back.
+        if (showWhole || GetTime() - _lastWholeShown >= 1.0 / IdleFrameRate)
+        {
+            _lastWholeShown = GetTime();
+            _shown.Clear();
+            _shown.Add(whole);
+        }
+
+        foreach (var r in _shown) kept.Show(r.Intersect(whole));
         PollInputEvents();
         WaitForFrame();
     }

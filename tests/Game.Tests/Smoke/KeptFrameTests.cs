@@ -39,10 +39,7 @@ public class KeptFrameTests
                 var shown = pictures.File($"{name}_{step}_shown.png");
                 var whole = pictures.File($"{name}_{step}_whole.png");
                 host!.SaveWindow(shown);
-                // The reference: the frame drawn again into the window, whole, every mesh drawn (no still layer).
-                host.Renderer.KeepsStillLayers = false;
                 host.SaveWindow(whole, drawnWhole: true);
-                host.Renderer.KeepsStillLayers = true;
                 checks.Add((step, shown, whole));
             }
 
