@@ -37,7 +37,8 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibInput _input = new();
     private readonly Audio.RaylibAudioOutput _audio = new();
     private readonly DamageTiles _tiles = new();
-    private readonly KeptBackBuffer? _kept;
+    private KeptBackBuffer? _kept;
+    private bool _keptAsked;
     private readonly List<PixelRect> _shown = new();
     private double _lastWholeShown = double.NegativeInfinity;
     private RenderTexture2D _canvas;
@@ -73,7 +74,6 @@ public sealed class RaylibHost : IDisposable
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null); // Esc does not close the window; only the close button quits
         Renderer = new SceneRenderer();
-        _kept = options.KeepsBackBuffer ? KeptBackBuffer.ForCurrentWindow() : null;
         Engine.Audio.AudioSource.Output = _audio;
     }
 
@@ -209,9 +209,9 @@ public sealed class RaylibHost : IDisposable
     {
         var surface = WindowSurface();
         var begun = Begin(runtime);
-        if (_kept is not null && begun)
+        if (Kept is { } kept && begun)
         {
-            ShowKept(runtime, surface, _kept);
+            ShowKept(runtime, surface, kept);
             return;
         }
 
@@ -465,7 +465,19 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>True when the window keeps its last frame in its back buffer and draws each frame only where it changed.</summary>
-    public bool KeepsBackBuffer => _kept is not null;
+    public bool KeepsBackBuffer => Kept is not null;
+
+    /// <summary>The copy of part of the back buffer, asked of the window system once its drawing context is current here.</summary>
+    private KeptBackBuffer? Kept
+    {
+        get
+        {
+            if (_keptAsked) return _kept;
+            _keptAsked = true;
+            _kept = _options.KeepsBackBuffer ? KeptBackBuffer.ForCurrentWindow() : null;
+            return _kept;
+        }
+    }
 
     /// <summary>
     /// Writes the window's pixels as a PNG: its back buffer, which holds the last frame drawn (as
