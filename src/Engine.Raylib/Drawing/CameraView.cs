@@ -22,9 +22,10 @@ public static class CameraView
         var (x, y, w, h) = surface.Pixels(camera.PixelRect);
         if (w <= 0 || h <= 0) return false;
         Rlgl.Viewport(x, y, w, h);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        DamageView.Viewport(x, y, w, h);
+        SetScissor(new PixelRect(x, y, w, h));
         var t = camera.Transform;
+        FrameFingerprint.BeginState(FrameFingerprint.StateKind.Camera);
         FrameFingerprint.Add(FrameFingerprint.CameraTag);
         FrameFingerprint.Add(new Vector4(x - surface.X, y - surface.Y, w, h)); // where in the surface: a canvas of its size draws alike
         FrameFingerprint.Add((int)camera.ClearFlags);
@@ -35,7 +36,17 @@ public static class CameraView
         FrameFingerprint.Add(t.Position);
         FrameFingerprint.Add(t.Forward);
         FrameFingerprint.Add(t.Up);
-        if (clear && !FrameFingerprint.Dry) Clear(camera);
+        FrameFingerprint.EndState();
+        // Clips of the camera before this one are no longer in force.
+        FrameFingerprint.BeginState(FrameFingerprint.StateKind.Clip);
+        FrameFingerprint.EndState();
+        if (clear)
+        {
+            FrameFingerprint.BeginItem(DamageView.Reach);
+            FrameFingerprint.Add(FrameFingerprint.ClearTag);
+            if (!FrameFingerprint.Skips) ClearEach(() => Clear(camera));
+            FrameFingerprint.EndItem();
+        }
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -82,7 +93,9 @@ public static class CameraView
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        Rlgl.DisableScissorTest();
+        SetScissor(null);
+        FrameFingerprint.BeginState(FrameFingerprint.StateKind.Camera);
+        FrameFingerprint.EndState();
         Screen2D(surface);
     }
 
@@ -90,6 +103,7 @@ public static class CameraView
     public static void Screen2D(DrawSurface surface)
     {
         Rlgl.Viewport(surface.X, surface.Y, surface.Width, surface.Height);
+        DamageView.Viewport(surface.X, surface.Y, surface.Width, surface.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, LogicalScreen.Width, LogicalScreen.Height, 0, 0, 1);
@@ -101,17 +115,83 @@ public static class CameraView
     public static void Clip(DrawSurface surface, Rect? logical)
     {
         Rlgl.DrawRenderBatchActive();
+        FrameFingerprint.BeginState(FrameFingerprint.StateKind.Clip);
         FrameFingerprint.Add(FrameFingerprint.ClipTag);
         if (logical is not { } r)
         {
             FrameFingerprint.Add(false);
-            Rlgl.DisableScissorTest();
+            FrameFingerprint.EndState();
+            SetScissor(null);
             return;
         }
 
         var (x, y, w, h) = surface.Pixels(r);
         FrameFingerprint.Add(new Vector4(x - surface.X, y - surface.Y, w, h));
+        FrameFingerprint.EndState();
+        SetScissor(new PixelRect(x, y, w, h));
+    }
+
+    /// <summary>
+    /// Starts the pass's drawing: the scissor set to the pixels it redraws (<see cref="FrameFingerprint.Clip"/>), or off.
+    /// </summary>
+    public static void BeginPass() => SetScissor(null);
+
+    /// <summary>
+    /// Clips drawing to a rect of the target (cut to the pixels a pass redraws), or exactly to it (<paramref name="exact"/>:
+    /// a rect inside them already, the scissor the drawing set left as it is).
+    /// </summary>
+    internal static void Scissor(PixelRect pixels, bool exact = false)
+    {
+        if (!exact)
+        {
+            SetScissor(pixels);
+            return;
+        }
+
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        Rlgl.Scissor(pixels.X, pixels.Y, pixels.Width, pixels.Height);
+    }
+
+    /// <summary>
+    /// Runs a clear (which no stencil holds back) once in each rectangle a pass redraws when it
+    /// redraws several at once (<see cref="FrameFingerprint.ClipRects"/>), else once.
+    /// </summary>
+    internal static void ClearEach(Action clear)
+    {
+        if (FrameFingerprint.ClipRects is not { } rects)
+        {
+            clear();
+            return;
+        }
+
+        var reach = DamageView.Reach;
+        foreach (var r in rects)
+        {
+            var s = r.Intersect(reach);
+            if (s.IsEmpty) continue;
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(s.X, s.Y, s.Width, s.Height);
+            clear();
+        }
+
+        SetScissor(DamageView.Scissored);
+    }
+
+    /// <summary>
+    /// Clips drawing to <paramref name="pixels"/> (none: the whole target), and always to the pixels
+    /// a pass redraws when it redraws only part of the frame.
+    /// </summary>
+    private static void SetScissor(PixelRect? pixels)
+    {
+        DamageView.Scissor(pixels);
+        var r = FrameFingerprint.Clip is { } clip ? pixels is { } p ? p.Intersect(clip) : clip : pixels;
+        if (r is not { } s)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(s.X, s.Y, s.Width, s.Height);
     }
 }

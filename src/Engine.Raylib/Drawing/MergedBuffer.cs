@@ -102,17 +102,28 @@ internal sealed class MergedBuffer : IDisposable
         (_view, _projection, _stack, _ready) = (view, projection, stack, true);
     }
 
-    /// <summary>Adds what this buffer draws to the frame's fingerprint: each part's shape, detail, place, colour and lights.</summary>
-    public void AddToFingerprint()
+    /// <summary>
+    /// Adds what this buffer draws to the frame's fingerprint: each part's shape, detail, place,
+    /// colour and lights (<paramref name="lightsKey"/>: the lights of the frame), as an item over its
+    /// mesh's box. False when every part lies outside the pixels a pass redraws (the buffer need not be drawn).
+    /// </summary>
+    public bool AddToFingerprint(ulong lightsKey)
     {
         FrameFingerprint.Add(_parts.Length);
+        var shown = false;
         for (var i = 0; i < _parts.Length; i++)
         {
+            FrameFingerprint.BeginItem(_parts[i].Owner.Bounds);
             FrameFingerprint.Add((int)_parts[i].Kind | (_parts[i].Owner.Level << 8));
             FrameFingerprint.Add(_transforms[i]);
             FrameFingerprint.Add(Colors[i]);
             FrameFingerprint.Add(Lights[i]);
+            FrameFingerprint.Add(lightsKey);
+            shown |= !FrameFingerprint.Skips;
+            FrameFingerprint.EndItem();
         }
+
+        return shown;
     }
 
     /// <summary>Counts the meshes whose first part is here and that are in view, as drawn; returns how many.</summary>

@@ -41,16 +41,24 @@ public sealed class MeshDrawCounts
         Kept = 0;
     }
 
-    internal void Keep(int meshes) => Kept += meshes;
+    /// <summary>While true nothing is counted (the frame was counted in its walk, and a pass draws part of it again).</summary>
+    internal bool Frozen { get; set; }
+
+    internal void Keep(int meshes)
+    {
+        if (!Frozen) Kept += meshes;
+    }
 
     internal void Mesh(MeshPart[] parts)
     {
+        if (Frozen) return;
         Meshes++;
         foreach (var p in parts) _parts[(int)p.Kind]++;
     }
 
     internal void Draw(bool merged)
     {
+        if (Frozen) return;
         DrawCalls++;
         if (merged) MergedDrawCalls++;
     }

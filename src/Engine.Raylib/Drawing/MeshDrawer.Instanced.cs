@@ -25,13 +25,16 @@ internal sealed partial class MeshDrawer
     public unsafe void DrawInstances(Mesh mesh, EColor color, int layer, Bounds bounds, Matrix4x4[] worlds)
     {
         var mask = LightMask(layer, bounds);
+        FrameFingerprint.BeginItem(bounds);
         FrameFingerprint.Add(FrameFingerprint.MeshTag);
         FrameFingerprint.Add(color);
         FrameFingerprint.Add(mask);
+        FrameFingerprint.Add(LightsKey);
         FrameFingerprint.Add(worlds.Length);
         foreach (var world in worlds) FrameFingerprint.Add(world);
-        if (FrameFingerprint.Dry)
+        if (FrameFingerprint.Skips)
         {
+            FrameFingerprint.EndItem();
             for (var i = 0; i < worlds.Length; i++) Counts.Draw(merged: false);
             return;
         }
@@ -45,5 +48,7 @@ internal sealed partial class MeshDrawer
             DrawMesh(mesh, _material, Handedness.ToRaylib(world));
             Counts.Draw(merged: false);
         }
+
+        FrameFingerprint.EndItem();
     }
 }

@@ -140,14 +140,17 @@ internal sealed partial class MeshDrawer : IDisposable
         var image = hasTexture ? _textures.Get(texture!) : _white;
         var world = renderer.Transform.LocalToWorldMatrix;
         var parts = _meshes.Parts(renderer.Mesh, level);
+        FrameFingerprint.BeginItem(bounds);
         FrameFingerprint.Add(FrameFingerprint.MeshTag);
         FrameFingerprint.Add(world);
         FrameFingerprint.Add(color);
         FrameFingerprint.Add(new Vector4((int)renderer.Mesh, level, mask, tile));
         FrameFingerprint.Add(image.Id);
+        FrameFingerprint.Add(LightsKey);
         Counts.Mesh(parts);
-        if (FrameFingerprint.Dry)
+        if (FrameFingerprint.Skips)
         {
+            FrameFingerprint.EndItem();
             for (var i = 0; i < parts.Length; i++) Counts.Draw(merged: false);
             return;
         }
@@ -161,14 +164,16 @@ internal sealed partial class MeshDrawer : IDisposable
             DrawMesh(parts[i].Mesh, _material, Handedness.ToRaylib(parts[i].Local * world));
             Counts.Draw(merged: false);
         }
+
+        FrameFingerprint.EndItem();
     }
 
     /// <summary>Draws a merged buffer, each part with its own colour and lights.</summary>
     public unsafe void DrawMerged(MergedBuffer buffer)
     {
         FrameFingerprint.Add(FrameFingerprint.MergedTag);
-        buffer.AddToFingerprint();
-        if (FrameFingerprint.Dry)
+        var shown = buffer.AddToFingerprint(LightsKey);
+        if (FrameFingerprint.Dry || !shown)
         {
             Counts.Draw(merged: true);
             return;

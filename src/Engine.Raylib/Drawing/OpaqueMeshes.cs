@@ -135,7 +135,7 @@ internal sealed class OpaqueMeshes : IDisposable
             {
                 if (!frustum.Sees(c.Bounds)) continue;
                 FrameFingerprint.Add(FrameFingerprint.MergedTag);
-                c.AddToFingerprint();
+                c.AddToFingerprint(_drawer.LightsKey);
             }
         }
     }

@@ -30,6 +30,8 @@ public sealed class SceneRenderer : IDisposable
     private ulong _begun;
     private ulong _lastDrawn;
     private bool _walked;
+    private bool _passing;
+    private ulong _walkedValue;
     private bool _labelsCollected;
 
     public SceneRenderer()
@@ -116,7 +118,7 @@ public sealed class SceneRenderer : IDisposable
         {
             // The frame was walked without drawing first: its counts and fingerprint start again.
             _walked = false;
-            _meshes.Counts.Clear();
+            if (!_meshes.Counts.Frozen) _meshes.Counts.Clear();
             FrameFingerprint.Value = _begun;
         }
 
@@ -138,6 +140,7 @@ public sealed class SceneRenderer : IDisposable
         FrameFingerprint.Add(FrameFingerprint.ScreenTag);
         // Not where the surface is in its target: the window's letterboxed part and a canvas of its size show one picture.
         FrameFingerprint.Add(new Vector3(surface.Width, surface.Height, surface.Scale));
+        CameraView.BeginPass();
         CameraView.Screen2D(surface);
         var drawn = 0;
         foreach (var camera in _cameras)
@@ -160,7 +163,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         FrameFingerprint.Add(FrameFingerprint.UploadTag);
         FrameFingerprint.Add((ulong)Textures.Uploads);
-        if (FrameFingerprint.Dry) return;
+        if (FrameFingerprint.Dry || _passing) return;
         RepeatedLastFrame = FrameFingerprint.Value == _lastDrawn;
         _lastDrawn = FrameFingerprint.Value;
     }
@@ -188,10 +191,90 @@ public sealed class SceneRenderer : IDisposable
         return FrameFingerprint.Value == _lastDrawn;
     }
 
+    /// <summary>
+    /// Walks the frame begun (<see cref="BeginFrame"/>) as <see cref="DrawTargets"/> and
+    /// <see cref="DrawScreen"/> would, drawing nothing, and keeps in <paramref name="tiles"/> what
+    /// each tile of the surface would show; <see cref="DrawDamaged"/> then draws it.
+    /// </summary>
+    public void WalkTiles(Runtime runtime, DrawSurface surface, DamageTiles tiles)
+    {
+        tiles.Begin(new PixelRect(surface.X, surface.Y, surface.Width, surface.Height));
+        FrameFingerprint.Value = _begun;
+        FrameFingerprint.Dry = true;
+        FrameFingerprint.Track(tiles);
+        try
+        {
+            // What a camera draws into a texture may show anywhere: it goes to every tile.
+            FrameFingerprint.Untiled = true;
+            DrawTargets();
+            FrameFingerprint.Untiled = false;
+            DrawScreen(runtime, surface);
+        }
+        finally
+        {
+            FrameFingerprint.Untiled = false;
+            FrameFingerprint.EndTrack();
+            FrameFingerprint.Dry = false;
+            _walked = true;
+        }
+
+        _walkedValue = FrameFingerprint.Value;
+    }
+
+    /// <summary>
+    /// Draws the frame walked (<see cref="WalkTiles"/>) into a target that holds the frame drawn
+    /// before it: the cameras with textures, then, in each of <paramref name="rects"/> (the tiles that
+    /// changed), the screen cleared and drawn again with every item over it, and nothing elsewhere.
+    /// </summary>
+    public void DrawDamaged(Runtime runtime, DrawSurface surface, IReadOnlyList<PixelRect> rects)
+    {
+        // The walk counted the frame; drawing it again part by part must not count it again.
+        _meshes.Counts.Frozen = true;
+        _passing = true;
+        var masked = false;
+        try
+        {
+            DrawTargets();
+            if (rects.Count > 1 && StencilMask.Available)
+            {
+                // One pass for all of them (the meshes' vertices are shaded once), drawing only inside them.
+                var bounds = default(PixelRect);
+                foreach (var r in rects) bounds = bounds.Union(r);
+                StencilMask.Begin(new PixelRect(surface.X, surface.Y, surface.Width, surface.Height), rects);
+                masked = true;
+                FrameFingerprint.Clip = bounds;
+                FrameFingerprint.ClipRects = rects;
+                DrawScreen(runtime, surface);
+            }
+            else
+            {
+                foreach (var r in rects)
+                {
+                    FrameFingerprint.Clip = r;
+                    DrawScreen(runtime, surface);
+                }
+            }
+        }
+        finally
+        {
+            if (masked) StencilMask.End();
+            FrameFingerprint.Clip = null;
+            FrameFingerprint.ClipRects = null;
+            CameraView.BeginPass();
+            _passing = false;
+            _meshes.Counts.Frozen = false;
+        }
+
+        RepeatedLastFrame = _walkedValue == _lastDrawn;
+        _lastDrawn = _walkedValue;
+    }
+
     private static void Clear()
     {
+        FrameFingerprint.BeginItem(DamageView.Reach);
         FrameFingerprint.Add(FrameFingerprint.ClearTag);
-        if (!FrameFingerprint.Dry) ClearBackground(Color.Black);
+        if (!FrameFingerprint.Skips) CameraView.ClearEach(static () => ClearBackground(Color.Black));
+        FrameFingerprint.EndItem();
     }
 
     private static bool Covers(Camera camera) =>
@@ -204,7 +287,14 @@ public sealed class SceneRenderer : IDisposable
         if (!CameraView.Begin(camera, surface, clear: !layered)) return;
         var t = camera.Transform;
         var frustum = Frustum.OfCurrentView();
-        if (layered) ShowStillLayer(camera, surface.Pixels(camera.PixelRect), frustum);
+        if (layered)
+        {
+            // The layer starts from the camera's clear, everywhere in its rect: an item like the clear it stands for.
+            FrameFingerprint.BeginItem(DamageView.Reach);
+            FrameFingerprint.Add(FrameFingerprint.ClearTag);
+            FrameFingerprint.EndItem();
+            ShowStillLayer(camera, surface.Pixels(camera.PixelRect), frustum);
+        }
         else _opaque.DrawStill(camera.CullingMask, frustum);
         _opaque.DrawMoving(camera.CullingMask, frustum, t.Position, t.Forward);
         _instanced.Draw(camera, _meshes);
@@ -221,7 +311,6 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void ShowStillLayer(Camera camera, (int X, int Y, int Width, int Height) rect, Frustum frustum)
     {
-        var key = StillLayerKey(camera, rect, frustum);
         // The frame's fingerprint takes the still meshes as drawing them would: a picture from the layer is that picture.
         _opaque.AddStillToFingerprint(camera.CullingMask, frustum);
         if (_layers.TryGetValue(camera, out var layer)) layer.Used = _frame; // frames walked at rest keep it too
@@ -232,39 +321,78 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
+        var key = StillLayerKey(camera, rect, frustum);
+
         if (layer is null) _layers.Add(camera, layer = new StillLayer { Used = _frame });
         var drawn = false;
         if (!layer.Holds(key))
         {
-            if (layer.Seen != key)
+            if (layer.Seen != key && FrameFingerprint.Clip is null)
             {
                 // A layer pays only when it is shown again: while what it would show changes every frame (the
                 // camera dragged, the first frames of a scene), the still meshes are drawn in the frame itself.
+                // Not in a frame drawn only where it changed: its tiles, drawn in different frames, must all take
+                // their still pixels from the layer (the window and the layer can round an edge a level apart).
                 layer.Seen = key;
-                CameraView.Clear(camera);
+                CameraView.ClearEach(() => CameraView.Clear(camera));
                 DrawStillUnmarked(camera, frustum);
                 return;
             }
 
-            var back = layer.BeginRedraw(rect.X + rect.Width, rect.Y + rect.Height);
-            CameraView.Clear(camera);
-            DrawStillUnmarked(camera, frustum);
-            layer.EndRedraw(back, key);
+            // The layer is drawn whole, whatever part of the frame a pass redraws.
+            var (clip, clipRects) = (FrameFingerprint.Clip, FrameFingerprint.ClipRects);
+            FrameFingerprint.Clip = null;
+            FrameFingerprint.ClipRects = null;
+            try
+            {
+                CameraView.Scissor(new PixelRect(rect.X, rect.Y, rect.Width, rect.Height));
+                var back = layer.BeginRedraw(rect.X + rect.Width, rect.Y + rect.Height);
+                CameraView.Clear(camera);
+                DrawStillUnmarked(camera, frustum);
+                layer.EndRedraw(back, key);
+            }
+            finally
+            {
+                (FrameFingerprint.Clip, FrameFingerprint.ClipRects) = (clip, clipRects);
+                CameraView.Scissor(new PixelRect(rect.X, rect.Y, rect.Width, rect.Height));
+            }
+
             StillLayerDraws++;
             drawn = true;
         }
 
-        if (!layer.Show(rect.X, rect.Y, rect.Width, rect.Height))
+        if (!ShowLayer(layer, new PixelRect(rect.X, rect.Y, rect.Width, rect.Height)))
         {
             layer.Dispose();
             _layers.Remove(camera);
-            CameraView.Clear(camera);
+            CameraView.ClearEach(() => CameraView.Clear(camera));
             if (!drawn) DrawStillUnmarked(camera, frustum);
             return;
         }
 
         if (!drawn) _opaque.CountKept(camera.CullingMask, frustum);
         _meshes.Counts.Draw(merged: false);
+    }
+
+    /// <summary>
+    /// Copies the layer into the camera's rect, or, while a pass redraws part of the frame, into
+    /// each of its rectangles there only (a copy is held back by the scissor, not by the stencil).
+    /// </summary>
+    private static bool ShowLayer(StillLayer layer, PixelRect rect)
+    {
+        if (FrameFingerprint.Clip is not { } clip) return layer.Show(rect.X, rect.Y, rect.Width, rect.Height);
+        IReadOnlyList<PixelRect> rects = FrameFingerprint.ClipRects ?? [clip];
+        var shown = true;
+        foreach (var r in rects)
+        {
+            var s = r.Intersect(rect);
+            if (s.IsEmpty) continue;
+            CameraView.Scissor(s, exact: true);
+            shown &= layer.Show(s.X, s.Y, s.Width, s.Height);
+        }
+
+        CameraView.Scissor(rect);
+        return shown;
     }
 
     /// <summary>Draws the camera's still meshes, leaving the frame's fingerprint as it was (the layer's key stands for them).</summary>

@@ -15,13 +15,16 @@ internal static class UiQuads
 {
     public static void SetTexture(uint id)
     {
+        FrameFingerprint.BeginState(FrameFingerprint.StateKind.Texture);
         FrameFingerprint.Add(FrameFingerprint.TextureTag);
         FrameFingerprint.Add(id);
+        FrameFingerprint.EndState();
         if (!FrameFingerprint.Dry) Rlgl.SetTexture(id);
     }
 
     public static void Triangle(Vector3 a, Vector2 ua, Vector3 b, Vector2 ub, Vector3 c, Vector2 uc, EColor color)
     {
+        FrameFingerprint.BeginItem(stackalloc Vector3[] { a, b, c });
         FrameFingerprint.Add(FrameFingerprint.TriangleTag);
         FrameFingerprint.Add(color);
         FrameFingerprint.Add(a);
@@ -30,7 +33,9 @@ internal static class UiQuads
         FrameFingerprint.Add(ub);
         FrameFingerprint.Add(c);
         FrameFingerprint.Add(uc);
-        if (FrameFingerprint.Dry) return;
+        var skip = FrameFingerprint.Skips;
+        FrameFingerprint.EndItem();
+        if (skip) return;
         Begin(color);
         Vertex(a, ua);
         Vertex(b, ub);
@@ -42,6 +47,7 @@ internal static class UiQuads
     /// <summary>A quad given by its bottom-left, top-left, top-right and bottom-right corners with their UVs.</summary>
     public static void Quad(ReadOnlySpan<Vector3> corners, ReadOnlySpan<Vector2> uvs, EColor color)
     {
+        FrameFingerprint.BeginItem(corners[..4]);
         FrameFingerprint.Add(FrameFingerprint.QuadTag);
         FrameFingerprint.Add(color);
         for (var i = 0; i < 4; i++)
@@ -50,7 +56,9 @@ internal static class UiQuads
             FrameFingerprint.Add(uvs[i]);
         }
 
-        if (FrameFingerprint.Dry) return;
+        var skip = FrameFingerprint.Skips;
+        FrameFingerprint.EndItem();
+        if (skip) return;
         Begin(color);
         Vertex(corners[1], uvs[1]);
         Vertex(corners[0], uvs[0]);

@@ -11,6 +11,7 @@ internal static class WorldQuads
     public static void Quad(GpuImage image, EColor tint, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, float u0, float u1, float vTop, float vBottom)
     {
         (u0, u1, vTop, vBottom) = (image.MapU(u0), image.MapU(u1), image.MapV(vTop), image.MapV(vBottom));
+        FrameFingerprint.BeginItem(stackalloc Vector3[] { bl, br, tr, tl });
         FrameFingerprint.Add(FrameFingerprint.QuadTag);
         FrameFingerprint.Add(image.Id);
         FrameFingerprint.Add(tint);
@@ -19,7 +20,9 @@ internal static class WorldQuads
         FrameFingerprint.Add(tr);
         FrameFingerprint.Add(tl);
         FrameFingerprint.Add(new Vector4(u0, u1, vTop, vBottom));
-        if (FrameFingerprint.Dry) return;
+        var skip = FrameFingerprint.Skips;
+        FrameFingerprint.EndItem();
+        if (skip) return;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(image.Id);
         Rlgl.Begin(DrawMode.Quads);

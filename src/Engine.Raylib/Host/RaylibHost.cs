@@ -13,8 +13,10 @@ namespace Engine.Raylib.Host;
 /// minimise and close mapped to the application's focus, pause and quit. While the game is paused
 /// or unfocused the window only shows its last frame again from the canvas, a few times a second,
 /// and sleeps in between. While nothing on screen changes and no input comes, the game steps on
-/// but the window rests the same way (<see cref="ShowFrame"/>). The window opens on a thread of its own while the
-/// caller goes on, and the game's first loading frames step meanwhile (<see cref="WaitUntilOpen"/>).
+/// but the window rests the same way (<see cref="ShowFrame"/>). Where the window system can show
+/// part of the back buffer without a swap, the back buffer keeps the last frame and each frame is
+/// drawn again only in the tiles that changed (<see cref="ShowKept"/>). The window opens on a thread of its
+/// own while the caller goes on, and the game's first loading frames step meanwhile (<see cref="WaitUntilOpen"/>).
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -38,6 +40,11 @@ public sealed class RaylibHost : IDisposable
     private readonly WindowOpening _opening;
     private SceneRenderer? _renderer;
     private bool _open;
+    private readonly DamageTiles _tiles = new();
+    private KeptBackBuffer? _kept;
+    private bool _keptAsked;
+    private readonly List<PixelRect> _shown = new();
+    private double _lastWholeShown = double.NegativeInfinity;
     private RenderTexture2D _canvas;
     private bool _canvasHolds;
     private Runtime? _runtime;
@@ -273,6 +280,13 @@ public sealed class RaylibHost : IDisposable
     {
         var surface = WindowSurface();
         var begun = Begin(runtime);
+        if (Kept is { } kept && begun)
+        {
+            ShowKept(runtime, surface, kept);
+            return;
+        }
+
+        _tiles.Forget();
         if (_still && begun && !runtime.Input.Changed && WouldRepeat(runtime, surface))
         {
             Rest(runtime);
@@ -284,6 +298,60 @@ public sealed class RaylibHost : IDisposable
         EndDrawing();
         FramesDrawn++;
         _still = Renderer.RepeatedLastFrame && !runtime.Input.Changed;
+    }
+
+    /// <summary>
+    /// Shows the frame begun from the back buffer, which holds the frame drawn before it: the frame
+    /// is walked first (<see cref="SceneRenderer.WalkTiles"/>), and only the tiles whose fingerprint
+    /// changed are drawn again and shown. A frame that changed nothing draws nothing; the whole window
+    /// is shown again a few times a second all the same (a window that was covered gets its pixels back).
+    /// </summary>
+    private void ShowKept(Runtime runtime, DrawSurface surface, KeptBackBuffer kept)
+    {
+        _canvasHolds = false;
+        var whole = new PixelRect(0, 0, GetRenderWidth(), GetRenderHeight());
+        var showWhole = false;
+        _shown.Clear();
+        try
+        {
+            Renderer.WalkTiles(runtime, surface, _tiles);
+            var rects = _tiles.Dirty();
+            if (rects.Count > 0)
+            {
+                if (!_tiles.Holds)
+                {
+                    // The letterbox around the logical screen, once.
+                    Rlgl.DisableScissorTest();
+                    ClearBackground(Color.Black);
+                    showWhole = true;
+                }
+
+                _shown.AddRange(rects);
+                _tiles.Forget(); // until the frame is whole
+                Renderer.DrawDamaged(runtime, surface, rects);
+                Rlgl.DrawRenderBatchActive();
+                _tiles.Keep();
+                FramesDrawn++;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Drawing the frame");
+            _tiles.Forget();
+            showWhole = true;
+        }
+
+        // The whole window a few times a second all the same: a window that was covered gets its pixels back.
+        if (showWhole || GetTime() - _lastWholeShown >= 1.0 / IdleFrameRate)
+        {
+            _lastWholeShown = GetTime();
+            _shown.Clear();
+            _shown.Add(whole);
+        }
+
+        foreach (var r in _shown) kept.Show(r.Intersect(whole));
+        PollInputEvents();
+        WaitForFrame();
     }
 
     /// <summary>A frame at rest: the canvas takes the frame once, then shows it a few times a second; between those only input is read.</summary>
@@ -337,6 +405,7 @@ public sealed class RaylibHost : IDisposable
     {
         WaitUntilOpen();
         _runtime = runtime;
+        _tiles.Forget();
         Draw(runtime, null, WindowSurface());
         EndDrawing();
         FramesDrawn++;
@@ -421,6 +490,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Shows the canvas letterboxed in the window.</summary>
     private void Present()
     {
+        _tiles.Forget(); // a swap leaves the back buffer as it may
         BeginDrawing();
         // The window's own pixels over all of it: a frame walked without drawing leaves the logical screen's view set.
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
@@ -466,26 +536,78 @@ public sealed class RaylibHost : IDisposable
         return DrawSurface.Canvas(width, height);
     }
 
-    /// <summary>Writes the logical screen as a PNG: the last frame when screenshots were asked for, else the scene drawn now.</summary>
-    public void SaveCanvas(string path)
+    /// <summary>True when the window keeps its last frame in its back buffer and draws each frame only where it changed.</summary>
+    public bool KeepsBackBuffer
+    {
+        get
+        {
+            WaitUntilOpen();
+            return Kept is not null;
+        }
+    }
+
+    /// <summary>The copy of part of the back buffer, asked of the window system once its drawing context is current here.</summary>
+    private KeptBackBuffer? Kept
+    {
+        get
+        {
+            if (_keptAsked) return _kept;
+            _keptAsked = true;
+            _kept = _options.KeepsBackBuffer ? KeptBackBuffer.ForCurrentWindow() : null;
+            return _kept;
+        }
+    }
+
+    /// <summary>
+    /// Writes the window's pixels as a PNG: its back buffer, which holds the last frame drawn (as
+    /// shown), or (<paramref name="drawnWhole"/>) that frame drawn again, whole, into it first.
+    /// </summary>
+    public void SaveWindow(string path, bool drawnWhole = false)
     {
         WaitUntilOpen();
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (drawnWhole && _runtime is not null)
+        {
+            _tiles.Forget();
+            Draw(_runtime, null, WindowSurface(), begun: true);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        Export(image, path);
+    }
+
+    /// <summary>Writes the logical screen as a PNG: the last frame when screenshots were asked for, else the scene drawn now.</summary>
+    public void SaveCanvas(string path) => SaveCanvas(path, atWindowSize: false);
+
+    /// <summary>
+    /// Writes the logical screen as a PNG: the last frame when screenshots were asked for, else the
+    /// scene drawn now, whole, at the logical size or (<paramref name="atWindowSize"/>) at the window's.
+    /// </summary>
+    public void SaveCanvas(string path, bool atWindowSize)
+    {
+        WaitUntilOpen();
         var shot = _canvas;
         var own = _options.ScreenshotPath is null && _runtime is not null;
         if (own)
         {
-            // Frames go straight to the window: draw the scene as it stands at the logical size.
-            shot = LoadRenderTexture(LogicalScreen.Width, LogicalScreen.Height);
-            Draw(_runtime!, shot, new DrawSurface(LogicalScreen.Width, LogicalScreen.Height, 1f));
+            // Frames go straight to the window: draw the scene as it stands, whole.
+            var size = atWindowSize ? WindowSurface() : new DrawSurface(LogicalScreen.Width, LogicalScreen.Height, 1f);
+            shot = LoadRenderTexture(size.Width, size.Height);
+            Draw(_runtime!, shot, DrawSurface.Canvas(size.Width, size.Height));
             EndTextureMode();
         }
 
         var image = LoadImageFromTexture(shot.Texture);
         if (own) UnloadRenderTexture(shot);
         ImageFlipVertical(ref image);
+        Export(image, path);
+    }
+
+    private static void Export(Image image, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         if (!ExportImage(image, full)) Log.Error($"Could not write the screenshot {full}");
         else Log.Info($"Screenshot written to {full} after frame {FrameTime.FrameCount}");
         UnloadImage(image);

@@ -30,6 +30,13 @@ public sealed class WindowOptions
     /// </summary>
     public Action<int>? AfterFrame { get; init; }
 
+    /// <summary>
+    /// Where the window system can show part of the window's back buffer without swapping it, the
+    /// back buffer keeps the last frame and each frame is drawn again only where it changed (true, the
+    /// default); false swaps every frame drawn, as where the window system cannot.
+    /// </summary>
+    public bool KeepsBackBuffer { get; init; } = true;
+
     /// <summary>Input to use instead of the mouse and keyboard (a scripted run).</summary>
     public Engine.Input.IInputSource? Input { get; init; }
 }

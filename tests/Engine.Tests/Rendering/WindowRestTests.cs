@@ -15,6 +15,7 @@ namespace Engine.Tests.Rendering;
 /// <summary>
 /// A window whose frames would all look alike rests: it stops drawing and shows its last frame
 /// again from its canvas; anything that changes the picture, and any input, draws again at once.
+/// (As where the window system swaps every frame: a window that keeps its back buffer draws only what changed.)
 /// </summary>
 public class WindowRestTests
 {
@@ -57,7 +58,7 @@ public class WindowRestTests
             }
         }
 
-        using (host = new RaylibHost(new WindowOptions { Frames = Frames, FixedStep = 1f / 60f, Input = input, AfterFrame = AfterFrame }))
+        using (host = new RaylibHost(new WindowOptions { Frames = Frames, FixedStep = 1f / 60f, Input = input, AfterFrame = AfterFrame, KeepsBackBuffer = false }))
         {
             host.Run(runtime);
         }

@@ -7,7 +7,6 @@ using Engine.Storage;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick;
-using SkiaSharp;
 
 namespace Game.Tests.Smoke;
 
@@ -61,9 +60,9 @@ public class MergedMeshPictureTests
                 host.Run(runtime);
                 // An edge of a moving part was once seen a pixel apart between the two drawings (rounding); a broken
                 // merge changes thousands of pixels.
-                var differing = Differing(own, merged);
+                var differing = PictureDiff.Differing(own, merged);
                 Assert.True(differing <= MaxRoundingPixels, $"{name}: {differing} pixels differ between drawing each mesh and drawing them merged");
-                Console.WriteLine($"{name}: {Differing(merged, sorted)} pixels differ between creation order and nearest first");
+                Console.WriteLine($"{name}: {PictureDiff.Differing(merged, sorted)} pixels differ between creation order and nearest first");
                 Assert.True(draws * 10 < meshes, $"{name}: {draws} draw calls for {meshes} meshes");
             }
 
@@ -132,40 +131,15 @@ public class MergedMeshPictureTests
             Assert.True(drawsAt149 - drawsAt100 < 25, $"{name}: the still layer was drawn {drawsAt149 - drawsAt100} times in 49 frames");
             Assert.True(framesFromLayer >= 20, $"{name}: only {framesFromLayer} of 49 window frames showed meshes from the still layer");
             foreach (var (step, plain, layered) in steps)
-                Assert.True(Differing(plain, layered) == 0, $"{name}, {step}: the picture from the still layer differs from the one drawn");
-            Assert.True(Differing(steps[0].Plain, steps[2].Plain) > 100, $"{name}: recolouring the largest still mesh changed no pixel");
-            Assert.True(Differing(steps[2].Plain, steps[4].Plain) > 100, $"{name}: moving the camera changed no pixel");
+                Assert.True(PictureDiff.Differing(plain, layered) == 0, $"{name}, {step}: the picture from the still layer differs from the one drawn");
+            Assert.True(PictureDiff.Differing(steps[0].Plain, steps[2].Plain) > 100, $"{name}: recolouring the largest still mesh changed no pixel");
+            Assert.True(PictureDiff.Differing(steps[2].Plain, steps[4].Plain) > 100, $"{name}: moving the camera changed no pixel");
             if (runtime.Prefs is IDisposable store) store.Dispose();
         }
     }
 
-    /// <summary>Pixels that differ between two pictures of one size; where any do, a picture of them (red) is left beside the second.</summary>
-    private static int Differing(string a, string b)
-    {
-        using var pa = SKBitmap.Decode(a);
-        using var pb = SKBitmap.Decode(b);
-        Assert.Equal((pa.Width, pa.Height), (pb.Width, pb.Height));
-        using var marks = pb.Copy();
-        using (var dim = new SKCanvas(marks)) dim.DrawColor(new SKColor(0, 0, 0, 200), SKBlendMode.SrcOver);
-        var differ = 0;
-        for (var y = 0; y < pa.Height; y++)
-        {
-            for (var x = 0; x < pa.Width; x++)
-            {
-                if (pa.GetPixel(x, y) == pb.GetPixel(x, y)) continue;
-                differ++;
-                marks.SetPixel(x, y, SKColors.Red);
-            }
-        }
-
-        if (differ == 0) return 0;
-        using var file = File.Create(Path.ChangeExtension(b, ".differing.png"));
-        marks.Encode(file, SKEncodedImageFormat.Png, 100);
-        return differ;
-    }
-
     /// <summary>A save in which the first house is current, bought in full at <see cref="Levels"/>, at midday.</summary>
-    private static void Furnish(string dataDir)
+    internal static void Furnish(string dataDir)
     {
         using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, GameSetup.StoreFile));
         store.SetInt(Purrwick.Economy.FactoryMgr.CURRENT_FACTORY_ID_KEY, 1);
