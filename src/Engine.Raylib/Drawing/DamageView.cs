@@ -13,8 +13,15 @@ internal static class DamageView
 {
     private static PixelRect s_viewport;
     private static PixelRect? s_scissor;
+    private static Matrix4x4 s_clip;
+    private static bool s_clipKnown;
 
-    public static void Viewport(int x, int y, int width, int height) => s_viewport = new PixelRect(x, y, width, height);
+    /// <summary>The viewport the drawing set; the view's matrices are read again at the next item (they follow the viewport).</summary>
+    public static void Viewport(int x, int y, int width, int height)
+    {
+        s_viewport = new PixelRect(x, y, width, height);
+        s_clipKnown = false;
+    }
 
     public static void Scissor(PixelRect? pixels) => s_scissor = pixels;
 
@@ -44,8 +51,14 @@ internal static class DamageView
     {
         var reach = Reach;
         if (reach.IsEmpty) return reach;
-        var clip = Matrix4x4.Transpose(Rlgl.GetMatrixTransform()) * Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) *
-                   Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
+        if (!s_clipKnown)
+        {
+            s_clip = Matrix4x4.Transpose(Rlgl.GetMatrixTransform()) * Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) *
+                     Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
+            s_clipKnown = true;
+        }
+
+        var clip = s_clip;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var p in points)
         {
