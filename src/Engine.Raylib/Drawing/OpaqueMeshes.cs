@@ -124,6 +124,18 @@ internal sealed class OpaqueMeshes : IDisposable
         return key;
     }
 
+    /// <summary>True when a camera with this culling mask has still merged buffers to keep (built, on one of its layers).</summary>
+    public bool HasStill(int cullingMask)
+    {
+        if (!Merging) return false;
+        foreach (var b in _batchList)
+        {
+            if (!b.Moving && b.Built && (cullingMask & (1 << b.Layer)) != 0) return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Adds the still merged buffers in view to the frame's fingerprint, as drawing them (<see cref="DrawStill"/>) adds them.</summary>
     public void AddStillToFingerprint(int cullingMask, Frustum frustum)
     {

@@ -282,8 +282,9 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawCamera(Camera camera, DrawSurface surface)
     {
+        // A camera with no still meshes has nothing to keep (a loading screen): its clear is drawn as it is.
         var layered = KeepsStillLayers && _opaque.Merging && camera.TargetTexture is null && camera.ClearFlags == CameraClear.SolidColor &&
-                      StillLayer.CanShowHere();
+                      _opaque.HasStill(camera.CullingMask) && StillLayer.CanShowHere();
         if (!CameraView.Begin(camera, surface, clear: !layered)) return;
         var t = camera.Transform;
         var frustum = Frustum.OfCurrentView();
