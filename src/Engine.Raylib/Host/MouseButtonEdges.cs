@@ -14,8 +14,11 @@ internal static unsafe class MouseButtonEdges
     private static delegate* unmanaged<IntPtr, int, int, int, void> _raylibHandler;
     private static bool _lastQueued;
 
+    /// <summary>Where <see cref="FindWindowLayer"/> puts each function it finds.</summary>
+    public const int GetCurrentContext = 0, SetMouseButtonCallback = 1, MakeContextCurrent = 2;
+
     /// <summary>Looks up the window layer's functions (reading the library's symbol table, which can be done while the window opens).</summary>
-    public static IntPtr[]? FindWindowLayer() => NativeSymbols.Find("glfwGetCurrentContext", "glfwSetMouseButtonCallback");
+    public static IntPtr[]? FindWindowLayer() => NativeSymbols.Find("glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwMakeContextCurrent");
 
     /// <summary>Puts the handler in front of raylib's on the window just opened, through the functions <see cref="FindWindowLayer"/> found.</summary>
     public static void Install(IntPtr[]? symbols)
@@ -27,8 +30,8 @@ internal static unsafe class MouseButtonEdges
             return;
         }
 
-        var current = (delegate* unmanaged<IntPtr>)symbols[0];
-        var setHandler = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)symbols[1];
+        var current = (delegate* unmanaged<IntPtr>)symbols[GetCurrentContext];
+        var setHandler = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)symbols[SetMouseButtonCallback];
         var window = current();
         if (window == IntPtr.Zero) return;
         _raylibHandler = setHandler(window, &OnButton);

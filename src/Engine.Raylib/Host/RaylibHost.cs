@@ -15,7 +15,8 @@ namespace Engine.Raylib.Host;
 /// and sleeps in between. While nothing on screen changes and no input comes, the game steps on
 /// but the window rests the same way (<see cref="ShowFrame"/>). Where the window system can show
 /// part of the back buffer without a swap, the back buffer keeps the last frame and each frame is
-/// drawn again only in the tiles that changed (<see cref="ShowKept"/>).
+/// drawn again only in the tiles that changed (<see cref="ShowKept"/>). The window opens on a thread of its
+/// own while the caller goes on, and the game's first loading frames step meanwhile (<see cref="WaitUntilOpen"/>).
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -36,6 +37,9 @@ public sealed class RaylibHost : IDisposable
     private readonly WindowOptions _options;
     private readonly RaylibInput _input = new();
     private readonly Audio.RaylibAudioOutput _audio = new();
+    private readonly WindowOpening _opening;
+    private SceneRenderer? _renderer;
+    private bool _open;
     private readonly DamageTiles _tiles = new();
     private KeptBackBuffer? _kept;
     private bool _keptAsked;
@@ -65,15 +69,21 @@ public sealed class RaylibHost : IDisposable
         // the game would never hear of the pause; the loop sleeps by itself instead (Run).
         // No multisampling: frames are drawn straight into the window, where it would cost a resolve every frame.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        // Work that needs no window is done beside its opening (a few hundred milliseconds on software drivers).
+        // The window opens on a thread of its own (a few hundred milliseconds on software drivers): work that
+        // needs no window is done beside it, and Run steps the game's first frames meanwhile.
         var warmUp = TextWarmUp.Start();
         var windowLayer = Task.Run(MouseButtonEdges.FindWindowLayer);
-        using (DisplayConnection.Open()) InitWindow(options.Width, options.Height, options.Title);
+        var display = DisplayConnection.Open();
+        _opening = new WindowOpening(() =>
+        {
+            using (display) InitWindow(options.Width, options.Height, options.Title);
+            MouseButtonEdges.Install(windowLayer.Result);
+            SetWindowMinSize(180, 320);
+            SetExitKey(KeyboardKey.Null); // Esc does not close the window; only the close button quits
+            _renderer = new SceneRenderer();
+        }, windowLayer);
         TextWarmUp.Finish(warmUp);
-        MouseButtonEdges.Install(windowLayer.Result);
-        SetWindowMinSize(180, 320);
-        SetExitKey(KeyboardKey.Null); // Esc does not close the window; only the close button quits
-        Renderer = new SceneRenderer();
+        _ = DrawingWarmUp.Start(); // beside the opening and the first steps, off the main thread
         Engine.Audio.AudioSource.Output = _audio;
     }
 
@@ -83,15 +93,37 @@ public sealed class RaylibHost : IDisposable
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    public SceneRenderer Renderer { get; }
+    /// <summary>The window's renderer (waits for the window to be open).</summary>
+    public SceneRenderer Renderer
+    {
+        get
+        {
+            WaitUntilOpen();
+            return _renderer!;
+        }
+    }
+
+    /// <summary>
+    /// Waits until the window is open and its drawing context is current on this thread. The host's own members
+    /// wait by themselves; code that calls raylib directly after making the host calls this first.
+    /// </summary>
+    public void WaitUntilOpen()
+    {
+        if (_open) return;
+        _open = true;
+        _opening.Wait();
+        _input.Ready = true;
+    }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame budget ends.</summary>
     public void Run(Runtime runtime)
     {
         runtime.Input.Source = _options.Input ?? _input;
         _runtime = runtime;
-        _lastStep = GetTime();
-        var frames = 0;
+        var frames = StepWhileOpening(runtime, out var sinceStep);
+        WaitUntilOpen();
+        if (frames > 0) ShowOpened(runtime);
+        _lastStep = GetTime() - sinceStep;
         while (!runtime.App.HasQuit)
         {
             _frameStart = GetTime();
@@ -133,6 +165,45 @@ public sealed class RaylibHost : IDisposable
                 runtime.QuitNow();
             }
         }
+    }
+
+    /// <summary>
+    /// While the window is still opening, the game's first frames step unshown as long as they read content (the
+    /// start-up tables; loading frames are mostly unshown anyway): the opening is then off the game's way, and the
+    /// last frame stepped is shown as soon as the window is open. A frame that reads nothing, the one before a
+    /// frame budget ends, and every frame of a screenshot run wait for the window as usual. Returns the frames
+    /// run, and the seconds since the last one stepped.
+    /// </summary>
+    private int StepWhileOpening(Runtime runtime, out double sinceStep)
+    {
+        var frames = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = 0.0;
+        while (!_open && !_opening.Ready && !runtime.App.HasQuit && _options.ScreenshotPath is null &&
+               (_options.Frames <= 0 || frames + 1 < _options.Frames))
+        {
+            var filesRead = Engine.Resources.Resources.FilesRead;
+            var now = clock.Elapsed.TotalSeconds;
+            runtime.Step(_options.FixedStep ?? (float)(now - last));
+            last = now;
+            _audio.Update();
+            frames++;
+            _options.AfterFrame?.Invoke(frames);
+            if (Engine.Resources.Resources.FilesRead == filesRead) break;
+            _loadingFrames = LoadingFrames;
+        }
+
+        sinceStep = frames == 0 ? 0 : clock.Elapsed.TotalSeconds - last;
+        return frames;
+    }
+
+    /// <summary>The window has just opened over frames stepped unshown: the last of them is shown at once (the loading picture).</summary>
+    private void ShowOpened(Runtime runtime)
+    {
+        PollWindow(runtime);
+        if (runtime.App.HasQuit || _minimised || runtime.Suspended) return;
+        _lastShown = GetTime();
+        ShowFrame(runtime);
     }
 
     private void Pace(Runtime runtime)
@@ -332,6 +403,7 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public void ShowSteppedFrame(Runtime runtime)
     {
+        WaitUntilOpen();
         _runtime = runtime;
         _tiles.Forget();
         Draw(runtime, null, WindowSurface());
@@ -465,7 +537,14 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>True when the window keeps its last frame in its back buffer and draws each frame only where it changed.</summary>
-    public bool KeepsBackBuffer => Kept is not null;
+    public bool KeepsBackBuffer
+    {
+        get
+        {
+            WaitUntilOpen();
+            return Kept is not null;
+        }
+    }
 
     /// <summary>The copy of part of the back buffer, asked of the window system once its drawing context is current here.</summary>
     private KeptBackBuffer? Kept
@@ -485,6 +564,7 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public void SaveWindow(string path, bool drawnWhole = false)
     {
+        WaitUntilOpen();
         if (drawnWhole && _runtime is not null)
         {
             _tiles.Forget();
@@ -505,6 +585,7 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public void SaveCanvas(string path, bool atWindowSize)
     {
+        WaitUntilOpen();
         var shot = _canvas;
         var own = _options.ScreenshotPath is null && _runtime is not null;
         if (own)
@@ -536,7 +617,16 @@ public sealed class RaylibHost : IDisposable
     {
         Engine.Audio.AudioSource.Output = Engine.Audio.SilentAudioOutput.Instance;
         _audio.Dispose();
-        Renderer.Dispose();
+        try
+        {
+            WaitUntilOpen();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Opening the window");
+        }
+
+        _renderer?.Dispose();
         if (_canvas.Id != 0) UnloadRenderTexture(_canvas);
         CloseWindow();
     }

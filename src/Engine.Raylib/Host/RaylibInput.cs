@@ -12,8 +12,21 @@ internal sealed class RaylibInput : IInputSource
 
     public LogicalScreen Screen { get; set; }
 
+    /// <summary>False while the window is still opening: the game is then shown no pointer and no key.</summary>
+    public bool Ready { get; set; }
+
     public void Sample(InputSnapshot snapshot)
     {
+        if (!Ready)
+        {
+            snapshot.PointerOnScreen = false;
+            snapshot.PointerHeld = false;
+            snapshot.WheelNotches = 0;
+            snapshot.KeysHeld.Clear();
+            snapshot.Characters.Clear();
+            return;
+        }
+
         snapshot.PointerPosition = Screen.FromWindow(GetMousePosition(), out var onScreen);
         snapshot.PointerOnScreen = onScreen;
         // Each press and release is shown for a frame of its own, so a click shorter than a

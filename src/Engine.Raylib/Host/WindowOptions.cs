@@ -23,7 +23,11 @@ public sealed class WindowOptions
     /// </summary>
     public float? FixedStep { get; init; }
 
-    /// <summary>Called after each frame is shown, with the number of frames run (measurements).</summary>
+    /// <summary>
+    /// Called after each frame, shown or not, with the number of frames run (measurements). The first frames may
+    /// step while the window is still opening: code here that calls raylib itself calls
+    /// <see cref="RaylibHost.WaitUntilOpen"/> first.
+    /// </summary>
     public Action<int>? AfterFrame { get; init; }
 
     /// <summary>

@@ -43,6 +43,7 @@ public class MeshIndexerWindowTests
     public void An_indexed_primitive_draws_the_very_pixels_of_the_generated_one_from_fewer_vertices(string kind)
     {
         using var window = new RaylibHost(new WindowOptions());
+        window.WaitUntilOpen();
         var shader = LoadShaderFromMemory(Vertex, Fragment);
         var material = LoadMaterialDefault();
         material.Shader = shader;
