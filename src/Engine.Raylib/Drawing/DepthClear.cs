@@ -11,7 +11,7 @@ internal static class DepthClear
 {
     private const uint GL_DEPTH_BUFFER_BIT = 0x00000100;
 
-    private static readonly GlClear? s_glClear = Resolve();
+    private static readonly GlClear? s_glClear = GlLibrary.Function<GlClear>("glClear");
 
     [UnmanagedFunctionPointer(CallingConvention.Winapi)]
     private delegate void GlClear(uint mask);
@@ -20,16 +20,5 @@ internal static class DepthClear
     {
         Rlgl.DrawRenderBatchActive();
         s_glClear?.Invoke(GL_DEPTH_BUFFER_BIT);
-    }
-
-    private static GlClear? Resolve()
-    {
-        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var address))
-                return Marshal.GetDelegateForFunctionPointer<GlClear>(address);
-        }
-
-        return null;
     }
 }

@@ -121,29 +121,23 @@ internal static class StencilMask
 
         public static Gl? Resolve()
         {
-            foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+            static T? Fn<T>(string f) where T : Delegate => GlLibrary.Function<T>(f);
+            var attachment = Fn<AttachmentParameterFn>("glGetFramebufferAttachmentParameteriv");
+            if (attachment is null && Fn<GetProcAddressFn>("glXGetProcAddressARB") is { } getProc)
             {
-                if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-                T? Fn<T>(string f) where T : Delegate => NativeLibrary.TryGetExport(lib, f, out var p) ? Marshal.GetDelegateForFunctionPointer<T>(p) : null;
-                var attachment = Fn<AttachmentParameterFn>("glGetFramebufferAttachmentParameteriv");
-                if (attachment is null && NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var getProc))
-                {
-                    var address = Marshal.GetDelegateForFunctionPointer<GetProcAddressFn>(getProc)("glGetFramebufferAttachmentParameteriv");
-                    if (address != IntPtr.Zero) attachment = Marshal.GetDelegateForFunctionPointer<AttachmentParameterFn>(address);
-                }
-
-                if (Fn<UintFn>("glEnable") is not { } enable || Fn<UintFn>("glDisable") is not { } disable || Fn<UintFn>("glClear") is not { } clear ||
-                    Fn<UintFn>("glStencilMask") is not { } mask || Fn<IntFn>("glClearStencil") is not { } clearStencil ||
-                    Fn<StencilFuncFn>("glStencilFunc") is not { } func || Fn<StencilOpFn>("glStencilOp") is not { } op ||
-                    Fn<ScissorFn>("glScissor") is not { } scissor || Fn<GetErrorFn>("glGetError") is not { } error || attachment is null) return null;
-                return new Gl
-                {
-                    Enable = enable, Disable = disable, Clear = clear, StencilMask = mask, ClearStencil = clearStencil, StencilFunc = func,
-                    StencilOp = op, Scissor = scissor, GetError = error, GetFramebufferAttachmentParameteriv = attachment,
-                };
+                var address = getProc("glGetFramebufferAttachmentParameteriv");
+                if (address != IntPtr.Zero) attachment = Marshal.GetDelegateForFunctionPointer<AttachmentParameterFn>(address);
             }
 
-            return null;
+            if (Fn<UintFn>("glEnable") is not { } enable || Fn<UintFn>("glDisable") is not { } disable || Fn<UintFn>("glClear") is not { } clear ||
+                Fn<UintFn>("glStencilMask") is not { } mask || Fn<IntFn>("glClearStencil") is not { } clearStencil ||
+                Fn<StencilFuncFn>("glStencilFunc") is not { } func || Fn<StencilOpFn>("glStencilOp") is not { } op ||
+                Fn<ScissorFn>("glScissor") is not { } scissor || Fn<GetErrorFn>("glGetError") is not { } error || attachment is null) return null;
+            return new Gl
+            {
+                Enable = enable, Disable = disable, Clear = clear, StencilMask = mask, ClearStencil = clearStencil, StencilFunc = func,
+                StencilOp = op, Scissor = scissor, GetError = error, GetFramebufferAttachmentParameteriv = attachment,
+            };
         }
 
         [UnmanagedFunctionPointer(CallingConvention.Cdecl)]

@@ -128,22 +128,9 @@ internal sealed class StillLayer : IDisposable
 
         public required GetIntegervFn GetIntegerv { get; init; }
 
-        public static Gl? Resolve()
-        {
-            foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-            {
-                if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-                if (NativeLibrary.TryGetExport(lib, "glGetError", out var error) && NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var integer))
-                {
-                    return new Gl
-                    {
-                        GetError = Marshal.GetDelegateForFunctionPointer<GetErrorFn>(error),
-                        GetIntegerv = Marshal.GetDelegateForFunctionPointer<GetIntegervFn>(integer),
-                    };
-                }
-            }
-
-            return null;
-        }
+        public static Gl? Resolve() =>
+            GlLibrary.Function<GetErrorFn>("glGetError") is { } error && GlLibrary.Function<GetIntegervFn>("glGetIntegerv") is { } integer
+                ? new Gl { GetError = error, GetIntegerv = integer }
+                : null;
     }
 }

@@ -1,10 +1,7 @@
 using Engine;
 using Engine.Raylib.Host;
-using Engine.Randomness;
 using Engine.Rendering;
 using Engine.Tests.Storage;
-using Engine.Time;
-using Purrwick;
 
 namespace Game.Tests.Smoke;
 
@@ -26,10 +23,7 @@ public class KeptFrameTests
             using var data = new TempFolder("purrwick-kept-frame-save");
             if (furnished) MergedMeshPictureTests.Furnish(data.FullPath);
             var name = furnished ? "House" : "Home";
-            var runtime = new Runtime(new SystemWallClock(), new SeededRandom(5));
-            GameSetup.Start(runtime, data.FullPath);
-            SavedTutorial.Finish(runtime.Prefs);
-            runtime.App.RunInBackground = true;
+            var runtime = MergedMeshPictureTests.StartPastTutorial(data.FullPath);
             RaylibHost? host = null;
             var checks = new List<(string Step, string Shown, string Whole)>();
             long drawnAt100 = 0, drawnAt160 = 0;

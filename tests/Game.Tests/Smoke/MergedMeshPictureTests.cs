@@ -36,10 +36,7 @@ public class MergedMeshPictureTests
             var own = pictures.File($"{name}_own.png");
             var merged = pictures.File($"{name}_merged.png");
             var sorted = pictures.File($"{name}_nearest_first.png");
-            var runtime = new Runtime(new SystemWallClock(), new SeededRandom(5));
-            GameSetup.Start(runtime, data.FullPath);
-            SavedTutorial.Finish(runtime.Prefs);
-            runtime.App.RunInBackground = true;
+            var runtime = StartPastTutorial(data.FullPath);
             RaylibHost? host = null;
             int meshes = 0, draws = 0;
             void AfterFrame(int frame)
@@ -79,10 +76,7 @@ public class MergedMeshPictureTests
             using var data = new TempFolder("purrwick-still-layer-save");
             if (furnished) Furnish(data.FullPath);
             var name = furnished ? "House" : "Home";
-            var runtime = new Runtime(new SystemWallClock(), new SeededRandom(5));
-            GameSetup.Start(runtime, data.FullPath);
-            SavedTutorial.Finish(runtime.Prefs);
-            runtime.App.RunInBackground = true;
+            var runtime = StartPastTutorial(data.FullPath);
             RaylibHost? host = null;
             long drawsAt100 = 0, drawsAt149 = 0;
             var framesFromLayer = 0;
@@ -136,6 +130,16 @@ public class MergedMeshPictureTests
             Assert.True(PictureDiff.Differing(steps[2].Plain, steps[4].Plain) > 100, $"{name}: moving the camera changed no pixel");
             if (runtime.Prefs is IDisposable store) store.Dispose();
         }
+    }
+
+    /// <summary>The game started on the save in <paramref name="dataDir"/>, its start tutorial done, running in the background.</summary>
+    internal static Runtime StartPastTutorial(string dataDir)
+    {
+        var runtime = new Runtime(new SystemWallClock(), new SeededRandom(5));
+        GameSetup.Start(runtime, dataDir);
+        SavedTutorial.Finish(runtime.Prefs);
+        runtime.App.RunInBackground = true;
+        return runtime;
     }
 
     /// <summary>A save in which the first house is current, bought in full at <see cref="Levels"/>, at midday.</summary>
