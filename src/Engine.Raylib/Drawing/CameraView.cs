@@ -44,7 +44,7 @@ public static class CameraView
         {
             FrameFingerprint.BeginItem(DamageView.Reach);
             FrameFingerprint.Add(FrameFingerprint.ClearTag);
-            if (!FrameFingerprint.Skips) ClearEach(() => Clear(camera));
+            if (!FrameFingerprint.Skips) ClearEach(camera);
             FrameFingerprint.EndItem();
         }
 
@@ -153,14 +153,15 @@ public static class CameraView
     }
 
     /// <summary>
-    /// Runs a clear (which no stencil holds back) once in each rectangle a pass redraws when it
-    /// redraws several at once (<see cref="FrameFingerprint.ClipRects"/>), else once.
+    /// Clears as <paramref name="camera"/> asks (none: colour and depth to black), which no stencil
+    /// holds back: once in each rectangle a pass redraws when it redraws several at once
+    /// (<see cref="FrameFingerprint.ClipRects"/>), else once.
     /// </summary>
-    internal static void ClearEach(Action clear)
+    internal static void ClearEach(Camera? camera)
     {
         if (FrameFingerprint.ClipRects is not { } rects)
         {
-            clear();
+            ClearAs(camera);
             return;
         }
 
@@ -171,10 +172,16 @@ public static class CameraView
             if (s.IsEmpty) continue;
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(s.X, s.Y, s.Width, s.Height);
-            clear();
+            ClearAs(camera);
         }
 
         SetScissor(DamageView.Scissored);
+    }
+
+    private static void ClearAs(Camera? camera)
+    {
+        if (camera is not null) Clear(camera);
+        else Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
     /// <summary>

@@ -16,6 +16,9 @@ public sealed class DamageTiles
     public const int MaxRects = 6;
 
     private readonly List<PixelRect> _rects = new();
+    private List<(int C0, int C1, int R0, int R1)> _open = new();
+    private List<(int C0, int C1, int R0, int R1)> _next = new();
+    private readonly List<(int C0, int C1, int R0, int R1)> _tiles = new();
     private PixelRect _surface;
     private int _columns;
     private int _rows;
@@ -95,11 +98,12 @@ public sealed class DamageTiles
 
         for (var i = 0; i < _now.Length; i++) _dirty[i] = _now[i] != _kept[i];
         // Runs of changed tiles along each row; a run under one of the row before with the same ends makes that one taller.
-        var open = new List<(int C0, int C1, int R0, int R1)>();
-        var tiles = new List<(int C0, int C1, int R0, int R1)>();
+        var (open, next, tiles) = (_open, _next, _tiles);
+        open.Clear();
+        tiles.Clear();
         for (var row = 0; row < _rows; row++)
         {
-            var next = new List<(int C0, int C1, int R0, int R1)>();
+            next.Clear();
             for (var col = 0; col < _columns;)
             {
                 if (!_dirty[row * _columns + col])
@@ -110,7 +114,8 @@ public sealed class DamageTiles
 
                 var start = col;
                 while (col < _columns && _dirty[row * _columns + col]) col++;
-                var above = open.FindIndex(o => o.C0 == start && o.C1 == col);
+                var above = open.Count - 1;
+                while (above >= 0 && (open[above].C0 != start || open[above].C1 != col)) above--;
                 if (above >= 0)
                 {
                     next.Add(open[above] with { R1 = row + 1 });
@@ -123,8 +128,10 @@ public sealed class DamageTiles
             }
 
             tiles.AddRange(open);
-            open = next;
+            (open, next) = (next, open);
         }
+
+        (_open, _next) = (open, next);
 
         tiles.AddRange(open);
         while (tiles.Count > MaxRects)

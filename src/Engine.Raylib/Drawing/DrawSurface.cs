@@ -13,6 +13,9 @@ public readonly record struct DrawSurface(int Width, int Height, float Scale, in
     /// <summary>The window canvas of a given size showing the whole logical screen.</summary>
     public static DrawSurface Canvas(int width, int height) => new(width, height, width / (float)LogicalScreen.Width);
 
+    /// <summary>The surface's pixels in its target.</summary>
+    public PixelRect Rect => new(X, Y, Width, Height);
+
     /// <summary>A logical rectangle (bottom-left origin) as whole surface pixels, clipped to the surface.</summary>
     public (int X, int Y, int Width, int Height) Pixels(Rect logical)
     {

@@ -198,7 +198,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public void WalkTiles(Runtime runtime, DrawSurface surface, DamageTiles tiles)
     {
-        tiles.Begin(new PixelRect(surface.X, surface.Y, surface.Width, surface.Height));
+        tiles.Begin(surface.Rect);
         FrameFingerprint.Value = _begun;
         FrameFingerprint.Dry = true;
         FrameFingerprint.Track(tiles);
@@ -240,7 +240,7 @@ public sealed class SceneRenderer : IDisposable
                 // One pass for all of them (the meshes' vertices are shaded once), drawing only inside them.
                 var bounds = default(PixelRect);
                 foreach (var r in rects) bounds = bounds.Union(r);
-                StencilMask.Begin(new PixelRect(surface.X, surface.Y, surface.Width, surface.Height), rects);
+                StencilMask.Begin(surface.Rect, rects);
                 masked = true;
                 FrameFingerprint.Clip = bounds;
                 FrameFingerprint.ClipRects = rects;
@@ -273,7 +273,7 @@ public sealed class SceneRenderer : IDisposable
     {
         FrameFingerprint.BeginItem(DamageView.Reach);
         FrameFingerprint.Add(FrameFingerprint.ClearTag);
-        if (!FrameFingerprint.Skips) CameraView.ClearEach(static () => ClearBackground(Color.Black));
+        if (!FrameFingerprint.Skips) CameraView.ClearEach(null);
         FrameFingerprint.EndItem();
     }
 
@@ -335,7 +335,7 @@ public sealed class SceneRenderer : IDisposable
                 // Not in a frame drawn only where it changed: its tiles, drawn in different frames, must all take
                 // their still pixels from the layer (the window and the layer can round an edge a level apart).
                 layer.Seen = key;
-                CameraView.ClearEach(() => CameraView.Clear(camera));
+                CameraView.ClearEach(camera);
                 DrawStillUnmarked(camera, frustum);
                 return;
             }
@@ -366,7 +366,7 @@ public sealed class SceneRenderer : IDisposable
         {
             layer.Dispose();
             _layers.Remove(camera);
-            CameraView.ClearEach(() => CameraView.Clear(camera));
+            CameraView.ClearEach(camera);
             if (!drawn) DrawStillUnmarked(camera, frustum);
             return;
         }
