@@ -2,7 +2,8 @@
 # The game's idle home frame (a new game past its tutorial) and its furnished first house against two bare Raylib-cs
 # programs drawing what the game drew in that frame: as many textured quads and text lines, and
 # the meshes the game drew after culling, by shape and count, one draw each (like for like, with
-# the game's heap setting); and the same number of boxes through Raylib's batched immediate mode.
+# the game's heap and rasteriser settings); and the same number of boxes through Raylib's batched
+# immediate mode, with those settings and, as a further reference, with the driver's own thread count.
 # All unpaced in the default window under one Xvfb display, in interleaved rounds of fresh
 # processes, each round with the machine's load. Then the windowed and headless boots, paired
 # (farm-bench), and the cores the idle home screen takes at rest, focused and unfocused (openbox), and a
@@ -30,9 +31,11 @@ xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash -c '
     dotnet "$bin" game "$frames" | grep "^game"
     dotnet "$bin" bare "$hq" "$ht" "$hb" "$hs" "$hc" "$hk" "$hp" "$frames" | grep "^bare" | sed "s/^bare/bare-home/"
     dotnet "$bin" batched "$hq" "$ht" "$hb" "$hs" "$hc" "$hk" "$hp" "$frames" | grep "^batched" | sed "s/^batched/batched-home/"
+    LP_NUM_THREADS=$(nproc) dotnet "$bin" batched "$hq" "$ht" "$hb" "$hs" "$hc" "$hk" "$hp" "$frames" | grep "^batched" | sed "s/^batched/batched-default-home/"
     dotnet "$bin" house "$frames" | grep "^house wall"
     dotnet "$bin" bare "$fq" "$ft" "$fb" "$fs" "$fc" "$fk" "$fp" "$frames" | grep "^bare" | sed "s/^bare/bare-house/"
     dotnet "$bin" batched "$fq" "$ft" "$fb" "$fs" "$fc" "$fk" "$fp" "$frames" | grep "^batched" | sed "s/^batched/batched-house/"
+    LP_NUM_THREADS=$(nproc) dotnet "$bin" batched "$fq" "$ft" "$fb" "$fs" "$fc" "$fk" "$fp" "$frames" | grep "^batched" | sed "s/^batched/batched-default-house/"
   done
 ' _ "$bin" "$rounds" "$frames" | tee /dev/stderr | awk '
   function median(a, n,   i, j, t) { for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] < a[i]) { t = a[i]; a[i] = a[j]; a[j] = t }
@@ -46,7 +49,12 @@ xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash -c '
   $1 == "house" { hw[++h] = $3; hc[h] = $5 }
   $1 == "bare-house" { xw[++x] = $3; xc[x] = $5 }
   $1 == "batched-house" { yw[++y] = $3; yc[y] = $5 }
-  END { line("idle home", gw, gc, g, bw, bc, b, kw, kc, k); line("furnished house", hw, hc, h, xw, xc, x, yw, yc, y) }'
+  function other(name, gw, gc, n, dw, dc, m) {
+    printf "%s: batched bare with the driver'"'"'s own thread count wall %.3f cpu %.3f (ratio wall %.2f cpu %.2f)\n", name, median(dw, m), median(dc, m), median(gw, n) / median(dw, m), median(gc, n) / median(dc, m) }
+  $1 == "batched-default-home" { dhw[++dh] = $3; dhc[dh] = $5 }
+  $1 == "batched-default-house" { dxw[++dx] = $3; dxc[dx] = $5 }
+  END { line("idle home", gw, gc, g, bw, bc, b, kw, kc, k); line("furnished house", hw, hc, h, xw, xc, x, yw, yc, y)
+        other("idle home", gw, gc, g, dhw, dhc, dh); other("furnished house", hw, hc, h, dxw, dxc, dx) }'
 # Boot: the windowed and the headless boot to the first main frame, whole processes, pair by pair.
 echo "boot load $(cut -d' ' -f1 /proc/loadavg)"
 xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" farm-bench -n "$pairs" --timeout 600 --vs "dotnet $bin boot headless" -- dotnet "$bin" boot windowed

@@ -10,7 +10,7 @@ namespace Purrwick.FrameCompare;
 /// sphere, cylinder, cone and plane meshes as the game drew in its frame (made as the game makes
 /// them; Raylib's default material, one draw each, on a grid in view), or, batched, as many boxes
 /// through Raylib's immediate mode (one batch for them all); in the default window, unpaced, with
-/// the heap setting the game's host makes.
+/// the heap and rasteriser settings the game's host makes.
 /// </summary>
 internal static class BareFrames
 {
@@ -19,6 +19,7 @@ internal static class BareFrames
     public static unsafe void Run(int quads, int texts, int[] meshCounts, int frames, bool batched)
     {
         Engine.Raylib.Host.NativeHeap.KeepFreedPages();
+        Engine.Raylib.Host.SoftwareRaster.LimitThreads();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(540, 960, "bare");

@@ -27,6 +27,7 @@ internal static class GameFrames
         var clock = new FrameClock();
         var start = -1;
         long layerDraws = 0;
+        long builds = 0;
         RaylibHost? host = null;
         host = new RaylibHost(new WindowOptions
         {
@@ -39,12 +40,13 @@ internal static class GameFrames
                     var (quads, texts) = Count(runtime);
                     Console.WriteLine($"{(furnished ? "house" : "home")} quads {quads} texts {texts} {host!.Renderer.MeshCounts}");
                     layerDraws = host.Renderer.StillLayerDraws;
+                    builds = host.Renderer.MergedBuilds;
                     clock.Start();
                 }
 
                 if (start >= 0 && n == start + frames)
                 {
-                    clock.Report(furnished ? "house" : "game", frames, $" still_layer_draws {host!.Renderer.StillLayerDraws - layerDraws}");
+                    clock.Report(furnished ? "house" : "game", frames, $" still_layer_draws {host!.Renderer.StillLayerDraws - layerDraws} merged_builds {host.Renderer.MergedBuilds - builds}");
                     runtime.QuitNow();
                 }
             },

@@ -15,6 +15,9 @@ internal sealed class OpaqueMesh(MeshRenderer renderer)
     public PrimitiveMesh Mesh;
     public int Layer = -1;
     public int Level;
+
+    /// <summary>Frames in a row a coarser level than <see cref="Level"/> has been wanted.</summary>
+    public int Coarser;
     public bool Mergeable;
     public bool SeeThrough;
 

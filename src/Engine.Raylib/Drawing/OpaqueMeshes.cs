@@ -39,6 +39,9 @@ internal sealed class OpaqueMeshes : IDisposable
 
     public OpaqueMeshes(MeshDrawer drawer) => _drawer = drawer;
 
+    /// <summary>Merged buffers built so far (each merges and uploads all its meshes' vertices).</summary>
+    public long Builds { get; private set; }
+
     /// <summary>When false every mesh is drawn on its own (the merged buffers are kept for when it is true again).</summary>
     public bool Merging { get; set; } = true;
 
@@ -228,8 +231,17 @@ internal sealed class OpaqueMeshes : IDisposable
         {
             var pixels = v.Pixels(bounds);
             var wanted = PrimitiveMeshes.LevelFor(pixels);
-            // A little slack so a mesh near a threshold does not switch back and forth.
-            if (wanted != level && PrimitiveMeshes.LevelFor(pixels * 1.1f) == wanted && PrimitiveMeshes.LevelFor(pixels / 1.1f) == wanted) level = wanted;
+            // A little slack so a mesh near a threshold does not switch back and forth. Finer at once (a mesh
+            // that grows never shows too coarse), coarser only once it has wanted that for SettleFrames
+            // frames in a row: a flapping wing's box swells and shrinks with every beat, and each switch
+            // merges its whole buffer again.
+            if (wanted != level && PrimitiveMeshes.LevelFor(pixels * 1.1f) == wanted && PrimitiveMeshes.LevelFor(pixels / 1.1f) == wanted)
+            {
+                if (wanted < level || e.Still == 0 || ++e.Coarser >= SettleFrames) level = wanted;
+            }
+            else e.Coarser = 0;
+
+            if (level != e.Level) e.Coarser = 0;
         }
 
         var material = r.GetSharedMaterial(0);
@@ -304,6 +316,7 @@ internal sealed class OpaqueMeshes : IDisposable
     /// <summary>Merges a buffer's meshes again, in creation order, in chunks that fit a 16-bit index and the program's parts.</summary>
     private void Build(MergedBatch b)
     {
+        Builds++;
         b.Dirty = false;
         b.Release();
         b.Members.Sort(static (x, y) => x.Order.CompareTo(y.Order));

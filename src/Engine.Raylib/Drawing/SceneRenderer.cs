@@ -73,6 +73,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Times a still layer was drawn (again) since the window opened.</summary>
     public long StillLayerDraws { get; private set; }
 
+    /// <summary>Merged buffers of opaque meshes built so far, still and moving.</summary>
+    public long MergedBuilds => _opaque.Builds;
+
     /// <summary>The GPU copies of the engine's textures and render targets for this window.</summary>
     public GpuTextures Textures { get; } = new();
 
@@ -225,8 +228,9 @@ public sealed class SceneRenderer : IDisposable
     /// Draws the frame walked (<see cref="WalkTiles"/>) into a target that holds the frame drawn
     /// before it: the cameras with textures, then, in each of <paramref name="rects"/> (the tiles that
     /// changed), the screen cleared and drawn again with every item over it, and nothing elsewhere.
+    /// <paramref name="held"/>: the target still holds all it was given last, its stencil too (not so after a swap or a new size).
     /// </summary>
-    public void DrawDamaged(Runtime runtime, DrawSurface surface, IReadOnlyList<PixelRect> rects)
+    public void DrawDamaged(Runtime runtime, DrawSurface surface, IReadOnlyList<PixelRect> rects, bool held)
     {
         // The walk counted the frame; drawing it again part by part must not count it again.
         _meshes.Counts.Frozen = true;
@@ -240,7 +244,7 @@ public sealed class SceneRenderer : IDisposable
                 // One pass for all of them (the meshes' vertices are shaded once), drawing only inside them.
                 var bounds = default(PixelRect);
                 foreach (var r in rects) bounds = bounds.Union(r);
-                StencilMask.Begin(surface.Rect, rects);
+                StencilMask.Begin(surface.Rect, rects, held);
                 masked = true;
                 FrameFingerprint.Clip = bounds;
                 FrameFingerprint.ClipRects = rects;

@@ -23,6 +23,9 @@ internal static class StencilMask
     private static readonly Gl? s_gl = Gl.Resolve();
     private static int s_windowBits = -1;
 
+    // The rectangles the last Begin marked: the only stencil pixels not 0 while the target holds.
+    private static List<PixelRect>? s_marked;
+
     /// <summary>True when the window (the target drawn into when this is asked) has a stencil buffer to mask with.</summary>
     public static bool Available
     {
@@ -44,16 +47,35 @@ internal static class StencilMask
         }
     }
 
-    /// <summary>Marks <paramref name="rects"/> inside <paramref name="surface"/> and lets draws pass only there, until <see cref="End"/>.</summary>
-    public static void Begin(PixelRect surface, IReadOnlyList<PixelRect> rects)
+    /// <summary>
+    /// Marks <paramref name="rects"/> inside <paramref name="surface"/> and lets draws pass only there, until <see cref="End"/>.
+    /// When the target <paramref name="held"/> what it was last given (its stencil too), only the rectangles marked last
+    /// are unmarked, not the whole surface: a clear of the stencil alone rewrites every depth and stencil pixel, and on a
+    /// software driver it makes every tile of the window busy in a frame that redraws a few.
+    /// </summary>
+    public static void Begin(PixelRect surface, IReadOnlyList<PixelRect> rects, bool held)
     {
         var gl = s_gl!;
         Rlgl.DrawRenderBatchActive();
         gl.Enable(GL_SCISSOR_TEST);
         gl.StencilMask(0xFF);
-        gl.Scissor(surface.X, surface.Y, surface.Width, surface.Height);
         gl.ClearStencil(0);
-        gl.Clear(GL_STENCIL_BUFFER_BIT);
+        if (!held || s_marked is null)
+        {
+            gl.Scissor(surface.X, surface.Y, surface.Width, surface.Height);
+            gl.Clear(GL_STENCIL_BUFFER_BIT);
+        }
+        else
+        {
+            foreach (var r in s_marked)
+            {
+                gl.Scissor(r.X, r.Y, r.Width, r.Height);
+                gl.Clear(GL_STENCIL_BUFFER_BIT);
+            }
+        }
+
+        (s_marked ??= []).Clear();
+        s_marked.AddRange(rects);
         gl.ClearStencil(1);
         foreach (var r in rects)
         {

@@ -64,6 +64,7 @@ public sealed class RaylibHost : IDisposable
     {
         _options = options;
         NativeHeap.KeepFreedPages();
+        SoftwareRaster.LimitThreads();
         SetTraceLogLevel(TraceLogLevel.Warning);
         // Always-run: raylib would otherwise block inside its frame calls while minimised, and
         // the game would never hear of the pause; the loop sleeps by itself instead (Run).
@@ -318,7 +319,8 @@ public sealed class RaylibHost : IDisposable
             var rects = _tiles.Dirty();
             if (rects.Count > 0)
             {
-                if (!_tiles.Holds)
+                var held = _tiles.Holds;
+                if (!held)
                 {
                     // The letterbox around the logical screen, once.
                     Rlgl.DisableScissorTest();
@@ -328,7 +330,7 @@ public sealed class RaylibHost : IDisposable
 
                 _shown.AddRange(rects);
                 _tiles.Forget(); // until the frame is whole
-                Renderer.DrawDamaged(runtime, surface, rects);
+                Renderer.DrawDamaged(runtime, surface, rects, held);
                 Rlgl.DrawRenderBatchActive();
                 _tiles.Keep();
                 FramesDrawn++;
