@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Engine.Raylib.Host;
 
 /// <summary>
@@ -20,8 +18,7 @@ public static class NativeHeap
     /// <summary>True when the heap now keeps <see cref="KeptBytes"/>.</summary>
     public static unsafe bool KeepFreedPages()
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return false;
-        if (!NativeLibrary.TryGetExport(libc, "mallopt", out var mallopt)) return false;
+        if (!CLibrary.TryGet("mallopt", out var mallopt)) return false;
         return ((delegate* unmanaged<int, int, int>)mallopt)(TrimThreshold, KeptBytes) == 1;
     }
 }

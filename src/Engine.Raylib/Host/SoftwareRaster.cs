@@ -28,8 +28,7 @@ public static class SoftwareRaster
     /// </summary>
     public static unsafe string? LimitThreads()
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return null;
-        if (!NativeLibrary.TryGetExport(libc, "setenv", out var setenv) || !NativeLibrary.TryGetExport(libc, "getenv", out var getenv)) return null;
+        if (!CLibrary.TryGet("setenv", out var setenv) || !CLibrary.TryGet("getenv", out var getenv)) return null;
         var name = Marshal.StringToCoTaskMemUTF8(ThreadsVariable);
         var value = Marshal.StringToCoTaskMemUTF8(ThreadsFor(Environment.ProcessorCount).ToString(System.Globalization.CultureInfo.InvariantCulture));
         try
