@@ -379,7 +379,7 @@ def ceo_window():
                  {"type": "ContentSizeFitter", "verticalFit": "PreferredSize"}], [card])
     bg = panel((960, 1400), [
         text("title", "CEO", (0, 630), (800, 100), 64, static=True),
-        node("CEOBG", rect((0, -40), (880, 1100)), [img(SAND), {"type": "RectMask2D"},
+        node("CEOBG", rect((0, -10), (880, 1040)), [img(SAND), {"type": "RectMask2D"},
                                                     {"type": "ScrollRect", "horizontal": False, "vertical": True, "movementType": "Clamped",
                                                      "content": {"ref": "Root/BG/CEOBG/CEOS", "component": "RectTransform"},
                                                      "viewport": {"ref": "Root/BG/CEOBG", "component": "RectTransform"}}], [ceos]),

@@ -41,7 +41,12 @@ public partial class EveryLanguageWindowsTests
             Open<ChooseSkinWindow>();
             ChooseSkinWindow.Instance!.SetPanel(Purrwick.House.RoomSkinType.Plane);
         }),
-        ("AchievementWindow", Open<AchievementWindow>),
+        ("AchievementWindow", () =>
+        {
+            // Enough likes for the first awards, so their claim buttons show.
+            Send.SendMsg(SendType.AddAchievement, new AchievementAdded(AchievementType.LikeCount, 0, 1000, FactoryMgr.Instance.CurFactoryID).Args());
+            Open<AchievementWindow>();
+        }),
         ("MissionWindow", Open<MissionWindow>),
         ("CEOWindow", Open<CEOWindow>),
         ("SignWindow", Open<SignWindow>),

@@ -10,10 +10,11 @@ public class CEOWindowListTests
 {
     private static readonly Vector3[] Corners = new Vector3[4];
 
+    /// <summary>The vertical extent of a rectangle on screen, lower and upper edge, whichever way the screen's y runs.</summary>
     private static (float Bottom, float Top) Span(RectTransform rect)
     {
         rect.GetWorldCorners(Corners);
-        return (Corners[0].Y, Corners[2].Y);
+        return (MathF.Min(Corners[0].Y, Corners[2].Y), MathF.Max(Corners[0].Y, Corners[2].Y));
     }
 
     [Fact]
@@ -33,15 +34,16 @@ public class CEOWindowListTests
         Assert.True(cards.Count > 4, $"{cards.Count} cards shown");
         var view = Span(panel);
         var hire = Span((RectTransform)window.Transform.Find("Root/BG/hire")!);
-        Assert.True(hire.Top <= view.Bottom + 0.5f, $"the hire button {hire} reaches into the card panel {view}");
+        var pixel = (view.Top - view.Bottom) / 1040f; // the panel's own units, whatever the canvas's world scale
+        Assert.True(MathF.Min(hire.Top, view.Top) - MathF.Max(hire.Bottom, view.Bottom) <= pixel, $"the hire button {hire} reaches into the card panel {view}");
 
         scroll!.VerticalNormalizedPosition = 1f;
         game.AdvanceGameSeconds(0.2f);
-        Assert.Equal(view.Top, cards.Max(c => Span(c).Top), 1f);
+        Assert.InRange(cards.Max(c => Span(c).Top), view.Top - 2 * pixel, view.Top + 2 * pixel);
         Assert.True(cards.Min(c => Span(c).Bottom) < view.Bottom, "the cards fit without scrolling; the test shows nothing");
 
         scroll.VerticalNormalizedPosition = 0f;
         game.AdvanceGameSeconds(0.2f);
-        Assert.Equal(view.Bottom, cards.Min(c => Span(c).Bottom), 1f);
+        Assert.InRange(cards.Min(c => Span(c).Bottom), view.Bottom - 2 * pixel, view.Bottom + 2 * pixel);
     }
 }
