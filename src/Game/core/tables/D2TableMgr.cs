@@ -26,6 +26,7 @@ public static class D2TableMgr
         var lastLine = text[(text.LastIndexOf('\n') + 1)..];
         var line = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
         var cells = lastLine.Split('\t').Length;
+        TableHealth.MarkShort(table.Name);
         Log.Error($"The table \"{table.Name}\" ends inside its line {line} ({cells} of {table.Columns.Count} cells, the last one cut): the file looks cut short; {table.Rows.Count} row(s) read");
     }
 
@@ -70,7 +71,7 @@ public static class D2TableMgr
 
             var row = new Dictionary<string, string>(columns.Count, StringComparer.Ordinal);
             for (var i = 0; i < columns.Count; i++) row[columns[i]] = i < cells.Length ? cells[i].Trim() : string.Empty;
-            var key = cells[0];
+            var key = cells[0].Trim();
             if (!table.Add(new D2TableRow(key, number, row)))
                 Log.Error(string.Format("{0} {1} : 键:{2} , 行:{3}", "An item with the same key has already been added.", name, key, number));
         }
@@ -93,6 +94,7 @@ public static class D2TableMgr
             catch (Exception e)
             {
                 Log.Error(e.Message);
+                TableHealth.MarkShort(tableName);
                 Log.Error(string.Format("{0}表第{1}行解析错误 字段填写错误或是枚举不存在或是存在空行", tableName, row.Line));
             }
             finally
