@@ -309,13 +309,7 @@ internal sealed class PigSceneNailVisuals
     internal void SetNailPopBgLightVisible(DroppedBallRuntime ball, bool visible)
     {
         SetNailGraphicVisible(ball.bgLightRenderer, visible);
-        SetNailGraphicVisible(ball.boxRenderer, visible);
-        if (ball.boxRenderer is not null)
-        {
-            if (visible) RegisterNailFixedGraphic(ball.boxRenderer, ball.boxBaseLocalPos);
-            else UnregisterNailFixedGraphic(ball.boxRenderer);
-        }
-
+        SetNailFixedGraphicVisible(ball.boxRenderer, ball.boxBaseLocalPos, visible);
         SetNailGraphicVisible(ball.screwRenderer, !visible);
         RefreshNailReadyLightTransform(ball);
     }
@@ -440,6 +434,39 @@ internal sealed class PigSceneNailVisuals
         }
 
         RefreshNailFixedGraphicTransform(entry, true);
+    }
+
+    /// <summary>Shows a graphic and keeps it upright at its rest offset, or hides it and lets it go.</summary>
+    internal void SetNailFixedGraphicVisible(SpriteRenderer? renderer, Vector3 baseLocalPos, bool visible)
+    {
+        SetNailGraphicVisible(renderer, visible);
+        if (renderer is null)
+        {
+            return;
+        }
+
+        if (visible)
+        {
+            RegisterNailFixedGraphic(renderer, baseLocalPos);
+        }
+        else
+        {
+            UnregisterNailFixedGraphic(renderer);
+        }
+    }
+
+    /// <summary>
+    /// A picture handed over to its ball: its light and box leave upright keeping and the record forgets every
+    /// part of it, so a later screw in the slot binds afresh.
+    /// </summary>
+    internal void ClearNailVisualRendererRefs(NailVisualRuntime visual)
+    {
+        UnregisterNailFixedGraphic(visual.lightRenderer);
+        UnregisterNailFixedGraphic(visual.boxRenderer);
+        visual.rootRenderer = visual.screwRenderer = visual.nailRenderer = visual.lightRenderer = visual.boxRenderer = visual.bgLightRenderer = null;
+        visual.nailText = null;
+        visual.lightBaseLocalPos = visual.boxBaseLocalPos = Vector3.Zero;
+        visual.displaySpriteKey = 0;
     }
 
     internal void UnregisterNailFixedGraphic(SpriteRenderer? renderer)
