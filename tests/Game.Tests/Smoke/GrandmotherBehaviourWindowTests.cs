@@ -5,6 +5,7 @@ using Engine.Randomness;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Core;
+using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
 using ZKCharacterBehavior;

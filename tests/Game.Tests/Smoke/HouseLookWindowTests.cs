@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Core;
+using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick;
 using Raylib_cs;
