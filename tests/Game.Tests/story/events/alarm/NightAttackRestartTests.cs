@@ -24,7 +24,7 @@ public sealed class NightAttackRestartTests
     private const long LATE_EVENING = 9000 + 63;
 
     /// <summary>A house at the alarm's stage, the alarm bought and installed on a morning before.</summary>
-    private static GameFixture AlarmInstalledAtNight()
+    internal static GameFixture AlarmInstalledAtNight()
     {
         var game = new GameFixture().Furnish(new FurnishedSave(1, FurnishedSave.AllAt(5)) { Skins = (2, 2, 2), GameSeconds = LATE_EVENING });
         var record = string.Format(CultureInfo.InvariantCulture,
