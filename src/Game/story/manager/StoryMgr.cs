@@ -123,6 +123,7 @@ public sealed partial class StoryMgr : Singleton<StoryMgr>
 
     public void Update()
     {
+        if (m_isInitialized) WorldPresentation.ShowInstalledDevice();
         if (!m_isInitialized || m_externalSuspensionCount > 0 || !m_configRepository.HasConfig || m_isWaitingForWorldFactory || GamePauseManager.IsPaused)
             return;
         if (m_isExecutionSuspended && !TryResumeExecution()) return;
