@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine.Logging;
 using Engine.Routines;
 using Engine.Scene;
@@ -145,9 +146,9 @@ public class TutorialMgr : Singleton<TutorialMgr>
     /// </summary>
     public static int GetMigratedTutorialID()
     {
-        var id = SavedRead.Int(TUTORIAL_ID_KEY, 0, int.MinValue, int.MaxValue);
+        var readable = SavedRead.TryInt(TUTORIAL_ID_KEY, 0, 0, int.MaxValue, out var id);
         var version = SavedRead.Int(TUTORIAL_SCHEMA_VERSION_KEY, 0, int.MinValue, int.MaxValue);
-        if (version >= CURRENT_TUTORIAL_SCHEMA_VERSION) return id;
+        if (version >= CURRENT_TUTORIAL_SCHEMA_VERSION) return PastTheStartIfPlayed(id, readable);
         if (version == 2)
         {
             if (id is >= 108 and <= 114) id++;
@@ -162,9 +163,25 @@ public class TutorialMgr : Singleton<TutorialMgr>
             if (id is >= 108 and <= 114) id++;
         }
 
+        id = PastTheStartIfPlayed(id, readable);
         LocalSave.SetInt(TUTORIAL_ID_KEY, id);
         LocalSave.SetInt(TUTORIAL_SCHEMA_VERSION_KEY, CURRENT_TUTORIAL_SCHEMA_VERSION);
         return id;
+    }
+
+    /// <summary>
+    /// A step before the sofa (or none, or an unreadable one) on a save whose furniture is bought cannot be
+    /// so: the tutorial itself buys the first item. Such a save is past the start tutorial, never sent back into it.
+    /// </summary>
+    private static int PastTheStartIfPlayed(int id, bool readable)
+    {
+        if (id >= STARTUP_TUTORIAL_RESUME_LIMIT) return id;
+        var bought = 0;
+        foreach (var house in FactoryMgr.Instance.FactoryDic.Values) bought += house.GetUnlockFloorCount();
+        if (bought == 0) return id;
+        var saved = !LocalSave.HasKey(TUTORIAL_ID_KEY) ? "missing" : readable ? id.ToString(CultureInfo.InvariantCulture) : "unusable";
+        Log.Error($"Saved value \"{TUTORIAL_ID_KEY}\" is {saved} on a save with {bought} item(s) bought; the start tutorial is taken as finished ({(int)TutorialStatus.EndStartTutorial}).");
+        return (int)TutorialStatus.EndStartTutorial;
     }
 
     /// <summary>The oldest renumbering alone (nothing calls it).</summary>

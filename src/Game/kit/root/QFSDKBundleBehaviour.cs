@@ -8,7 +8,7 @@ namespace Quillfen;
 /// gates (consent, tracking authorisation, age signals) and only then starts analytics and ads. A watchdog
 /// forces the gates open after <see cref="waitCallBackTime"/>; a consent that never answered counts as refused.
 /// </summary>
-public sealed class QFSDKBundleBehaviour : Component
+public sealed partial class QFSDKBundleBehaviour : Component
 {
     public const string TAG = "QFSDKBundle";
 
@@ -73,7 +73,7 @@ public sealed class QFSDKBundleBehaviour : Component
         QFLog.Log(TAG, "QFSDKBundle初始化开始");
     }
 
-    protected override void Update()
+    private void Watchdog()
     {
         if (!isWaitCallBack) return;
         curWaitCallBackTime += Runtime.Current.Time.DeltaTime;
@@ -81,7 +81,7 @@ public sealed class QFSDKBundleBehaviour : Component
         if (curWaitCallBackTime > 30f && second % 10 == 0 && second != _lastLogSec)
         {
             _lastLogSec = second;
-            QFLog.Log(TAG, $"等待回调中... GDPR: {_consentCompleted}, ATT: {_attCompleted}, AgeSignals: {_ageSignalsCompleted}, ATT状态: Completed, 已等待: {curWaitCallBackTime:F1}秒");
+            QFLog.Log(TAG, $"等待回调中... GDPR: {_consentCompleted}, ATT: {_attCompleted}, AgeSignals: {_ageSignalsCompleted}, ATT状态: {Tracking.CurrentATTState}, 已等待: {curWaitCallBackTime:F1}秒");
         }
 
         if (curWaitCallBackTime >= waitCallBackTime)
@@ -109,7 +109,7 @@ public sealed class QFSDKBundleBehaviour : Component
     {
         try
         {
-            _ = CoDelegator.Instance;
+            QFCoDelegator.Create();
             _ = QFSDKTime.Instance;
             QFLog.Initialize(QFLogLevel);
             QFLog.Log(TAG, "基础组件初始化完成");
@@ -200,7 +200,7 @@ public sealed class QFSDKBundleBehaviour : Component
             var ages = AgeSignalsMgr.Instance;
             ages.Init();
             ages.AgeSignalsCallBackEvent += OnAgeSignalsComplete;
-            StartRoutine(ages.RequestAgeSignalsRoutine(ageSignalsTimeout));
+            QFCoDelegator.Coroutine(ages.RequestAgeSignalsRoutine(ageSignalsTimeout));
         }
         catch (Exception e)
         {
@@ -245,7 +245,13 @@ public sealed class QFSDKBundleBehaviour : Component
     {
         ConsentMgr.Instance.ConsentCallBackEvent -= OnConsentCallBack;
         if (!_consentCompleted) _consentTimedOut = true;
-        QFLog.LogW(TAG, "[UMP_ATT] flow_timeout consentCompleted=" + _consentCompleted + ", attCompleted=" + _attCompleted + ", attState=Completed, continueSdkInit=true");
+        QFLog.LogW(TAG, "[UMP_ATT] flow_timeout consentCompleted=" + _consentCompleted + ", attCompleted=" + _attCompleted + ", attState=" + Tracking.CurrentATTState + ", continueSdkInit=true");
+        if (!_attCompleted && Tracking.CurrentATTState == ATTState.Requesting)
+        {
+            QFLog.Log(TAG, "强制完成ATT流程");
+            Tracking.ForceCompleteATT();
+        }
+
         if (!_ageSignalsCompleted)
         {
             QFLog.Log(TAG, "强制完成Age Signals流程");
@@ -273,7 +279,7 @@ public sealed class QFSDKBundleBehaviour : Component
         QFLog.Log(TAG, "[UMP_ATT] sdk_init_start consentCompleted=" + _consentCompleted + ", attCompleted=" + _attCompleted + ", ageSignalsCompleted=" + _ageSignalsCompleted);
         try
         {
-            KitServices.Start();
+            KitServices.Start(_Settings!);
             _isInitialized = true;
             QFLog.Log(TAG, "=== SDK初始化完成 ===");
             QFLog.Log(TAG, "[UMP_ATT] sdk_init_complete success=true");
