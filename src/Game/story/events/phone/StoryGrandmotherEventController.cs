@@ -68,6 +68,14 @@ public abstract class StoryGrandmotherEventController : IStoryEventExecutor
             if (m_context is null || !IsCurrentPendingEvent()) break;
             if (GetGrandmotherView() is not { stateComponent: { } state } grandmother) continue;
             var context = m_context;
+            if (state.CurrentState is GM_Create_Normal && grandmother.factoryView?.TryGetFloorView(UpgradeItemType.Sofa) is null)
+            {
+                // A house without its first item: she waits for the sofa in her first wait and would never take the event up.
+                StopWaiting();
+                StoryMgr.Instance.RetryPendingEvent(context, "房子里还没有沙发，奶奶无法开始该事件");
+                break;
+            }
+
             m_isQueued = state.TryQueueStoryEvent(() =>
             {
                 m_isWaitingInQueue = false;
@@ -78,6 +86,12 @@ public abstract class StoryGrandmotherEventController : IStoryEventExecutor
         }
 
         m_queueRoutine = null;
+    }
+
+    private void StopWaiting()
+    {
+        m_context = null;
+        m_isQueued = false;
     }
 
     private void StopQueueRoutine()
