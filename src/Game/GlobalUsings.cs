@@ -5,7 +5,6 @@ global using Plankfall;
 global using Purrwick.Economy;
 global using Purrwick.Modes;
 global using Purrwick.Story;
-global using Purrwick.StoryEvents;
 global using Purrwick.UI;
 global using Purrwick.House;
 global using Quillfen.QFCamera;

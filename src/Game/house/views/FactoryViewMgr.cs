@@ -18,6 +18,9 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     public bool IsChangingFactory => inChange;
 
+    /// <summary>The house view is the one on show.</summary>
+    public bool IsShown(FactoryView? view) => view is not null && ReferenceEquals(currentFactoryView, view);
+
     public void Init()
     {
         InitFactory();

@@ -8,7 +8,7 @@ using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The broom bubble over a mess the grandmother is to clean up, added to the mess object at run time: a tap on

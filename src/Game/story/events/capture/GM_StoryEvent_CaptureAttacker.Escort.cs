@@ -5,7 +5,7 @@ using Engine.Navigation;
 using Engine.Scene;
 using Engine.Tweening;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The escort: the officer keeps the gun on the attacker, who walks to the car and gets in; then the officer

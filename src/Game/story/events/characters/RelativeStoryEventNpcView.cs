@@ -1,7 +1,7 @@
 using Engine.Randomness;
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// A relative who visits, and every attacker: carries one weapon (drawn once for its life) or a garbage bag, hammers

@@ -2,7 +2,7 @@ using System.Collections;
 using Engine.Routines;
 using Engine.Time;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The grandmother's phone events: she holds her phone, a bubble over her head asks for a tap, and the tap opens
