@@ -47,7 +47,7 @@ public sealed class FilmWindow : BaseWindowWrapper<FilmWindow>
     {
         CancelUpload();
         if (btnUpload is not null) btnUpload.Interactable = true;
-        Send.SendMsg(SendType.ResizeShotCatCamera, new object[] { false });
+        Send.SendMsg(SendType.ResizeShotCatCamera, new ShotCameraResized(false).Args());
         frameNormalTrans?.SetActive(true);
         frameTutorialUploadTrans?.SetActive(false);
         uploadViewTrans?.SetActive(false);
@@ -103,7 +103,7 @@ public sealed class FilmWindow : BaseWindowWrapper<FilmWindow>
         frameNormalTrans?.SetActive(false);
         frameTutorialUploadTrans?.SetActive(true);
         btnUpload?.SceneObject.SetActive(isShowUploadButton);
-        Send.SendMsg(SendType.ResizeShotCatCamera, new object[] { true });
+        Send.SendMsg(SendType.ResizeShotCatCamera, new ShotCameraResized(true).Args());
     }
 
     public void TryShowUploading() => TryShowUploading(true);

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Purrwick.House;
 using Purrwick.Core;
 
@@ -6,38 +5,15 @@ namespace Game.Tests.Core;
 
 /// <summary>
 /// The rules between the subsystems above core: the character framework knows no household member, the
-/// economy shows nothing of the house itself (it reaches the house on show through the root's hooks), and the
-/// publisher kit knows nothing of the economy (the root wires the two together).
+/// economy shows nothing of the house itself (it reaches the house on show through the root's hooks), the
+/// economy and the house reach the tutorial above them only through its hooks, and the publisher kit knows
+/// nothing of the economy (the root wires the two together).
 /// </summary>
 public class SubsystemLayerTests
 {
-    private static readonly Regex Declaration = new(@"^\s*(?:(?:public|internal|private|protected|sealed|static|abstract|partial|readonly)\s+)*(?:record\s+(?:class|struct)|class|enum|interface|struct|record)\s+([A-Za-z_]\w*)", RegexOptions.Multiline);
-    private static readonly Regex CommentsAndStrings = new(@"//[^\n]*|""(?:\\.|[^""\\])*""", RegexOptions.Compiled);
-    // An enum member's own name ("TipGift = 4,") names no type.
-    private static readonly Regex EnumMember = new(@"^\s*[A-Za-z_]\w*\s*=\s*-?\d+\s*,?\s*$", RegexOptions.Multiline | RegexOptions.Compiled);
-    private static readonly Regex Identifier = new(@"\b[A-Za-z_]\w*\b", RegexOptions.Compiled);
+    private static HashSet<string> DeclaredIn(string folder) => SourceScan.Game.DeclaredIn(folder);
 
-    private static string Game => Path.Combine(SourceTree.Root, "src", "Game");
-
-    private static IEnumerable<string> Sources(string folder) =>
-        Directory.GetFiles(Path.Combine(Game, folder), "*.cs", SearchOption.AllDirectories);
-
-    private static HashSet<string> DeclaredIn(string folder) =>
-        Sources(folder).SelectMany(f => Declaration.Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value)).ToHashSet();
-
-    /// <summary>Every use in <paramref name="folder"/> of one of <paramref name="names"/>, as "file: name".</summary>
-    private static List<string> Uses(string folder, IReadOnlySet<string> names)
-    {
-        var found = new List<string>();
-        foreach (var file in Sources(folder))
-        {
-            var code = EnumMember.Replace(CommentsAndStrings.Replace(File.ReadAllText(file), " "), " ");
-            foreach (Match word in Identifier.Matches(code))
-                if (names.Contains(word.Value)) found.Add(Path.GetRelativePath(Game, file) + ": " + word.Value);
-        }
-
-        return found.Distinct().ToList();
-    }
+    private static List<string> Uses(string folder, IReadOnlySet<string> names) => SourceScan.Game.Uses(folder, names);
 
     [Fact]
     public void The_character_framework_names_no_type_of_the_household()
@@ -62,6 +38,18 @@ public class SubsystemLayerTests
         Assert.Contains("RoomManager", views);
         var found = Uses("economy", views);
         Assert.True(found.Count == 0, "the economy names house views:\n" + string.Join("\n", found));
+    }
+
+    [Theory]
+    [InlineData("economy")]
+    [InlineData("house")]
+    public void The_tutorial_is_reached_from_below_only_through_its_hooks(string folder)
+    {
+        var tutorial = DeclaredIn("tutorial");
+        Assert.Contains("TutorialMgr", tutorial);
+        Assert.Contains("TutorialStatus", tutorial);
+        var found = Uses(folder, tutorial);
+        Assert.True(found.Count == 0, folder + " names tutorial types:\n" + string.Join("\n", found));
     }
 
     [Fact]

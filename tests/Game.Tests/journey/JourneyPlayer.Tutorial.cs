@@ -2,6 +2,7 @@ using Engine.UI;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.Story;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 
 namespace Game.Tests.Journey;

@@ -14,6 +14,7 @@ using Purrwick.House;
 using Purrwick.Household;
 using Purrwick.Modes;
 using Purrwick.Story;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 using Quillfen;
 

@@ -6,6 +6,7 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.Modes;
 using Purrwick.Household;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 
 namespace Game.Tests.Modes;

@@ -211,10 +211,9 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         floorInfo = null;
         CloseWindow();
         if (isUnlockVer && item is not null) HouseHooks.PlayUnlockEffect?.Invoke(item);
-        var tutorial = TutorialMgr.Instance;
-        if (tutorial.IsInTutorial())
+        if (TutorialHooks.Running)
         {
-            tutorial.TryNextStatus(TutorialStatus.ClickCloseShowWindow);
+            TutorialHooks.Cue?.Invoke(TutorialCue.NewItemWindowClosed);
             WindowMgr.Instance.CloseWindow<UpgradeItemWindow>();
         }
 

@@ -130,27 +130,6 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     public void RefreshUI() => currentFactoryView?.RefreshUI();
 
-    public void OnProductMoveComplete(object[] args)
-    {
-        if (args.Length > 2 && args[0] is int floorId && args[1] is string productSid) MoveComplete(floorId, productSid, args[2]);
-    }
-
-    public void MoveComplete(int FloorID, string ProductSID, object? productInfo)
-    {
-        if (currentFactoryView is null)
-        {
-            Log.Error("current Factory View is null!");
-            return;
-        }
-
-        currentFactoryView.GetFloorViewWithID(FloorID)?.ProductComplete(productInfo);
-    }
-
-    public void OnProductInfoChange(object[] args)
-    {
-        if (args.Length > 0 && args[0] is int floorId) currentFactoryView?.GetFloorViewWithID(floorId);
-    }
-
     private void OnRefreshUI(object[] args) => RefreshUI();
 
     private void OnFactoryChange(object[] args) => InitFactory();

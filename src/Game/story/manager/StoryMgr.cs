@@ -606,7 +606,7 @@ public sealed partial class StoryMgr : Singleton<StoryMgr>
 
     /// <summary>The world a world-change message names: its first argument is a house id; without one, the current world.</summary>
     internal static int ResolveWorldID(object[]? args) =>
-        args is { Length: > 0 } && args[0] is int factoryID ? FactoryMgr.Instance.GetWorldIndex(factoryID) : FactoryMgr.Instance.CurWorldID;
+        WorldChanged.Read(args ?? Send.NoArgs) is { } changed ? FactoryMgr.Instance.GetWorldIndex(changed.StartFactory) : FactoryMgr.Instance.CurWorldID;
 
     private void SwitchWorldProgress(int target)
     {

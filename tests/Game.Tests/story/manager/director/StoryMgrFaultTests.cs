@@ -1,6 +1,7 @@
 using Purrwick.Core;
 using Purrwick.House;
 using Purrwick.Story;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 using static Game.Tests.Story.Manager.Director.StorySteps;
 
