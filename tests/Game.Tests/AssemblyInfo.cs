@@ -3,3 +3,5 @@
 
 // The journey benchmark plays the journey's player.
 [assembly: System.Runtime.CompilerServices.InternalsVisibleTo("Purrwick.Bench")]
+// The windowed tests, built on their own, use the helpers here (the journey's player, the board).
+[assembly: System.Runtime.CompilerServices.InternalsVisibleTo("Game.WindowTests")]

@@ -63,6 +63,7 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(WindowOptions options)
     {
         _options = options;
+        DrawsOnlyPictures = options.DrawsOnlyPictures;
         NativeHeap.KeepFreedPages();
         SoftwareRaster.LimitThreads();
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -87,6 +88,13 @@ public sealed class RaylibHost : IDisposable
         _ = DrawingWarmUp.Start(); // beside the opening and the first steps, off the main thread
         Engine.Audio.AudioSource.Output = _audio;
     }
+
+    /// <summary>
+    /// The window draws only the pictures asked of it, and every other frame steps unshown (see
+    /// <see cref="WindowOptions.DrawsOnlyPictures"/>); set false, frames are drawn from the next one on (a test that
+    /// looks at frames drawn one after another, after a start it only steps).
+    /// </summary>
+    public bool DrawsOnlyPictures { get; set; }
 
     /// <summary>True when a window could be opened (a display is present).</summary>
     public static bool CanOpenWindow =>
@@ -123,7 +131,7 @@ public sealed class RaylibHost : IDisposable
         _runtime = runtime;
         var frames = StepWhileOpening(runtime, out var sinceStep);
         WaitUntilOpen();
-        if (frames > 0) ShowOpened(runtime);
+        if (frames > 0 && !DrawsOnlyPictures) ShowOpened(runtime);
         _lastStep = GetTime() - sinceStep;
         while (!runtime.App.HasQuit)
         {
@@ -133,7 +141,7 @@ public sealed class RaylibHost : IDisposable
             _input.Screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
             var filesRead = Engine.Resources.Resources.FilesRead;
             var now = GetTime();
-            runtime.Step(_options.FixedStep ?? (float)(now - _lastStep));
+            runtime.Step(StepSeconds(now - _lastStep));
             _lastStep = now;
             _loadingFrames = Engine.Resources.Resources.FilesRead != filesRead ? LoadingFrames : Math.Max(0, _loadingFrames - 1);
             var loading = _loadingFrames > 0;
@@ -147,7 +155,11 @@ public sealed class RaylibHost : IDisposable
             }
 
             // Loading frames step as fast as they come; the window shows a few of them a second only.
-            if (!loading || _options.ScreenshotPath is not null || GetTime() - _lastShown >= 1.0 / LoadingFrameRate)
+            if (DrawsOnlyPictures)
+            {
+                WalkUnshown(runtime);
+            }
+            else if (!loading || _options.ScreenshotPath is not null || GetTime() - _lastShown >= 1.0 / LoadingFrameRate)
             {
                 _lastShown = GetTime();
                 if (_options.ScreenshotPath is not null || (runtime.Suspended && !_canvasHolds)) RenderToCanvas(runtime);
@@ -185,7 +197,7 @@ public sealed class RaylibHost : IDisposable
         {
             var filesRead = Engine.Resources.Resources.FilesRead;
             var now = clock.Elapsed.TotalSeconds;
-            runtime.Step(_options.FixedStep ?? (float)(now - last));
+            runtime.Step(StepSeconds(now - last));
             last = now;
             _audio.Update();
             frames++;
@@ -213,11 +225,14 @@ public sealed class RaylibHost : IDisposable
         var refresh = Refresh();
         var fps = target > 0 ? Math.Min(target, refresh) : refresh;
         if (runtime.Suspended && _canvasHolds) fps = Math.Min(fps, IdleFrameRate);
-        else if (_options.Unpaced) fps = 0;
+        else if (_options.Unpaced || DrawsOnlyPictures) fps = 0;
         if (fps == _pacedTo) return;
         _pacedTo = fps;
         SetTargetFPS(fps);
     }
+
+    /// <summary>The game seconds a frame steps, <paramref name="elapsed"/> being the time since the last one.</summary>
+    private float StepSeconds(double elapsed) => _options.FixedStep ?? (DrawsOnlyPictures ? 1f / 60f : (float)elapsed);
 
     /// <summary>The refresh rate of the window's monitor, read again once a second (60 when unknown).</summary>
     private int Refresh()
@@ -389,6 +404,17 @@ public sealed class RaylibHost : IDisposable
             Log.Exception(e, "Walking the frame");
             return false;
         }
+    }
+
+    /// <summary>
+    /// A frame of a run that draws only its pictures: the scene is walked for the renderer (the meshes' detail and
+    /// buffers follow the play as they would frame by frame), nothing is drawn, and the window's events are read.
+    /// </summary>
+    private void WalkUnshown(Runtime runtime)
+    {
+        _tiles.Forget();
+        Begin(runtime);
+        PollInputEvents();
     }
 
     /// <summary>Waits out the rest of the frame as the frame rate paces it (frames not presented do not reach raylib's own pacing).</summary>
@@ -578,18 +604,18 @@ public sealed class RaylibHost : IDisposable
         Export(image, path);
     }
 
-    /// <summary>Writes the logical screen as a PNG: the last frame when screenshots were asked for, else the scene drawn now.</summary>
+    /// <summary>Writes the logical screen as a PNG: the last frame when screenshots were asked for (and frames are drawn), else the scene drawn now.</summary>
     public void SaveCanvas(string path) => SaveCanvas(path, atWindowSize: false);
 
     /// <summary>
-    /// Writes the logical screen as a PNG: the last frame when screenshots were asked for, else the
-    /// scene drawn now, whole, at the logical size or (<paramref name="atWindowSize"/>) at the window's.
+    /// Writes the logical screen as a PNG: the last frame when screenshots were asked for (and frames are drawn), else
+    /// the scene drawn now, whole, at the logical size or (<paramref name="atWindowSize"/>) at the window's.
     /// </summary>
     public void SaveCanvas(string path, bool atWindowSize)
     {
         WaitUntilOpen();
         var shot = _canvas;
-        var own = _options.ScreenshotPath is null && _runtime is not null;
+        var own = (_options.ScreenshotPath is null || DrawsOnlyPictures) && _runtime is not null;
         if (own)
         {
             // Frames go straight to the window: draw the scene as it stands, whole.

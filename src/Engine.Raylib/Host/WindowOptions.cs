@@ -37,6 +37,14 @@ public sealed class WindowOptions
     /// </summary>
     public bool KeepsBackBuffer { get; init; } = true;
 
+    /// <summary>
+    /// The window draws only the pictures asked of it (<see cref="RaylibHost.SaveCanvas(string)"/>, a window saved
+    /// drawn whole, the screenshot after the last frame); every other frame steps the game and walks its scene for the
+    /// renderer (so a picture shows what a frame drawn then would), drawing nothing. Frames are unpaced and step by
+    /// <see cref="FixedStep"/>, 1/60 s when that is not set (windowed tests that look at a few moments of a long play).
+    /// </summary>
+    public bool DrawsOnlyPictures { get; init; }
+
     /// <summary>Input to use instead of the mouse and keyboard (a scripted run).</summary>
     public Engine.Input.IInputSource? Input { get; init; }
 }

@@ -37,7 +37,7 @@ public class AdOverlayScreenTests(ITestOutputHelper output)
             GameSetup.Start(runtime, dataDir);
             SavedTutorial.Finish(runtime.Prefs);
             runtime.App.RunInBackground = true;
-            using var host = new RaylibHost(new WindowOptions { Frames = 60 * 60 });
+            using var host = new RaylibHost(new WindowOptions { Frames = 60 * 60, DrawsOnlyPictures = true });
             runtime.Routines.Start(Watch(host, runtime, folder, () => paid++));
             host.Run(runtime);
         }

@@ -32,7 +32,7 @@ public class AlarmScreensTests(ITestOutputHelper output)
         {
             // A fresh house at midday (the day is 900 s and starts at 9 PM).
             new FurnishedSave(1, Array.Empty<int>()) { GameSeconds = 9560 }.WriteTo(runtime.Prefs, DateTimeOffset.UtcNow);
-        }, new WindowOptions { Frames = 60 * 180, FixedStep = 1f / 60f });
+        }, new WindowOptions { Frames = 60 * 180, DrawsOnlyPictures = true });
         WindowedGame.AssertPictures(folder, Shots);
     }
 

@@ -83,7 +83,7 @@ public class AttackWindowTests
             }
         }
 
-        var options = new WindowOptions { Frames = MaxFrames, AfterFrame = AfterFrame };
+        var options = new WindowOptions { Frames = MaxFrames, AfterFrame = AfterFrame, DrawsOnlyPictures = true };
         try
         {
             using (host = new RaylibHost(options))

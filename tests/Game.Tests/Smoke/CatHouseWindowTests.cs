@@ -79,6 +79,7 @@ public class CatHouseWindowTests
             Frames = FirstSetUpFrame + table.Sum(static c => c.frames), ScreenshotPath = Path.Combine(outDir, table[^1].shot), AfterFrame = AfterFrame,
             // The marks are frame counts: a loaded machine's long frames must not run the behaviours out before their picture.
             FixedStep = 1f / 60f,
+            DrawsOnlyPictures = true,
         };
         try
         {

@@ -91,7 +91,7 @@ public class GrandmotherBehaviourWindowTests
             scenes[next].Start(gm, cat);
         }
 
-        var options = new WindowOptions { Frames = FirstSetUpFrame + scenes.Length * (MaxFramesPerScene + 2), AfterFrame = AfterFrame, FixedStep = 1f / 60f };
+        var options = new WindowOptions { Frames = FirstSetUpFrame + scenes.Length * (MaxFramesPerScene + 2), AfterFrame = AfterFrame, DrawsOnlyPictures = true };
         try
         {
             using (host = new RaylibHost(options))

@@ -29,7 +29,7 @@ public class GrandmotherWindowTests
             GameSetup.Start(runtime, dataDir);
             SavedTutorial.Finish(runtime.Prefs);
             runtime.App.RunInBackground = true;
-            using (var host = new RaylibHost(new WindowOptions { Frames = 420, ScreenshotPath = shot }))
+            using (var host = new RaylibHost(new WindowOptions { Frames = 420, ScreenshotPath = shot, DrawsOnlyPictures = true }))
             {
                 host.Run(runtime);
             }

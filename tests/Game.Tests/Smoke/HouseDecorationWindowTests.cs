@@ -71,7 +71,7 @@ public class HouseDecorationWindowTests
                 butterflyStart = butterfly?.Transform.Position ?? Vector3.Zero;
             }
 
-            using (var host = new RaylibHost(new WindowOptions { Frames = Frames, ScreenshotPath = shot, AfterFrame = AfterFrame }))
+            using (var host = new RaylibHost(new WindowOptions { Frames = Frames, ScreenshotPath = shot, AfterFrame = AfterFrame, DrawsOnlyPictures = true }))
             {
                 host.Run(runtime);
             }

@@ -57,7 +57,7 @@ public class HouseLookWindowTests
             }
         }
 
-        using (host = new RaylibHost(new WindowOptions { Frames = 300, Width = 540, Height = 960, AfterFrame = AfterFrame }))
+        using (host = new RaylibHost(new WindowOptions { Frames = 300, Width = 540, Height = 960, AfterFrame = AfterFrame, DrawsOnlyPictures = true }))
         {
             host.Run(runtime);
         }

@@ -29,7 +29,7 @@ public class HouseWindowTests
                 GameSetup.Start(runtime, dataDir);
                 SavedTutorial.Finish(runtime.Prefs);
                 runtime.App.RunInBackground = true;
-                using (var host = new RaylibHost(new WindowOptions { Frames = 90, Width = width, Height = height, ScreenshotPath = shot }))
+                using (var host = new RaylibHost(new WindowOptions { Frames = 90, Width = width, Height = height, ScreenshotPath = shot, DrawsOnlyPictures = true }))
                 {
                     host.Run(runtime);
                 }

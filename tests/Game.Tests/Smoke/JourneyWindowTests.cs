@@ -9,18 +9,15 @@ namespace Game.Tests.Smoke;
 /// <summary>
 /// The journey's player in a real window: a fresh save walked through the tutorial, its first story event, the
 /// walk out, the board, the result and the walk home, until the second house opens. The play steps on the
-/// headless host's fixed frames (so load does not change what it does) and the window draws them; a picture is
-/// saved a moment after each milestone into PURRWICK_SHOTS/journey (by default a temporary folder).
+/// headless host's fixed frames (so load does not change what it does), drawing nothing; a moment after each
+/// milestone the window draws the frame and its picture is saved into PURRWICK_SHOTS/journey (by default a
+/// temporary folder).
 /// </summary>
 public class JourneyWindowTests(ITestOutputHelper output)
 {
     /// <summary>The milestones pictured, in the order a player meets them.</summary>
     public static readonly string[] Shots =
         { "tutorial comic", "tutorial sofa", "tutorial upload", "story window", "walk out", "board", "result", "walk home", "house 2" };
-
-    /// <summary>Game seconds between two drawn frames up to the first walk home (every frame is stepped, every few are shown), and after it.</summary>
-    private const float DRAW_EVERY = 0.2f;
-    private const float DRAW_EVERY_LATER = 2f;
 
     /// <summary>Frames after the start of a walk (or the arrival in a new house) before its picture, so that the two are on their way (and the house has settled); every other milestone is pictured as it comes.</summary>
     private const int WALK_SHOT_DELAY_FRAMES = 90;
@@ -37,29 +34,31 @@ public class JourneyWindowTests(ITestOutputHelper output)
 
         using var window = new RaylibHost(new WindowOptions { Unpaced = true });
         var pending = new List<(string name, long due)>();
-        var sinceDrawn = 0f;
         long frames = 0;
-        JourneyPlayer? player = null;
+        HeadlessHost? current = null;
+        void Picture(HeadlessHost host, string name)
+        {
+            window.ShowSteppedFrame(host.Runtime);
+            window.SaveCanvas(Path.Combine(folder, FileName(name)));
+        }
+
         void AfterFrame(HeadlessHost host)
         {
             frames++;
-            sinceDrawn += Engine.Time.FrameTime.DeltaTime;
+            current = host;
             foreach (var (name, _) in pending.Where(p => p.due <= frames).ToList())
             {
-                window.SaveCanvas(Path.Combine(folder, FileName(name)));
+                Picture(host, name);
                 pending.RemoveAll(p => p.name == name);
             }
-
-            if (sinceDrawn < (player?.Record.Milestones.Contains("walk home") == true ? DRAW_EVERY_LATER : DRAW_EVERY)) return;
-            sinceDrawn = 0;
-            window.ShowSteppedFrame(host.Runtime);
         }
 
+        JourneyPlayer? player = null;
         void OnMilestone(string name)
         {
             if (!Shots.Contains(name)) return;
             if (name.StartsWith("walk ", StringComparison.Ordinal) || name.StartsWith("house ", StringComparison.Ordinal)) pending.Add((name, frames + WALK_SHOT_DELAY_FRAMES));
-            else window.SaveCanvas(Path.Combine(folder, FileName(name)));
+            else Picture(player?.Current.Host ?? current!, name);
         }
 
         using var journey = player = new JourneyPlayer(7, OnMilestone, AfterFrame);

@@ -39,6 +39,7 @@ public class KeptFrameTests
 
             void AfterFrame(int frame)
             {
+                if (frame == MergedMeshPictureTests.FirstDrawnFrame) host!.DrawsOnlyPictures = false;
                 if (frame == 100) drawnAt100 = host!.FramesDrawn;
                 if (frame == 160) drawnAt160 = host!.FramesDrawn;
                 switch (frame)
@@ -67,7 +68,7 @@ public class KeptFrameTests
                 }
             }
 
-            using (host = new RaylibHost(new WindowOptions { Frames = 161, AfterFrame = AfterFrame, FixedStep = 1f / 60f }))
+            using (host = new RaylibHost(new WindowOptions { Frames = 161, AfterFrame = AfterFrame, FixedStep = 1f / 60f, DrawsOnlyPictures = true }))
             {
                 Assert.True(host.KeepsBackBuffer, "the window under Xvfb can show part of its back buffer");
                 host.Run(runtime);

@@ -22,6 +22,12 @@ public class MergedMeshPictureTests
 {
     private const int MaxRoundingPixels = 16;
 
+    /// <summary>
+    /// The start steps unshown; from the frame after this one each frame is drawn in the window, as the checks look at
+    /// what drawing frame after frame leaves (the still layer's draws, the window's kept pixels).
+    /// </summary>
+    internal const int FirstDrawnFrame = 90;
+
     private static readonly int[] Levels = { 25, 12, 6, 1, 16, 7, 3, 11, 20, 10, 2, 5 };
 
     [WindowFact]
@@ -52,7 +58,7 @@ public class MergedMeshPictureTests
                 (meshes, draws) = (host.Renderer.MeshCounts.Meshes, host.Renderer.MeshCounts.DrawCalls);
             }
 
-            using (host = new RaylibHost(new WindowOptions { Frames = 151, AfterFrame = AfterFrame, FixedStep = 1f / 60f }))
+            using (host = new RaylibHost(new WindowOptions { Frames = 151, AfterFrame = AfterFrame, DrawsOnlyPictures = true }))
             {
                 host.Run(runtime);
                 // An edge of a moving part was once seen a pixel apart between the two drawings (rounding); a broken
@@ -100,6 +106,7 @@ public class MergedMeshPictureTests
 
             void AfterFrame(int frame)
             {
+                if (frame == FirstDrawnFrame) host!.DrawsOnlyPictures = false;
                 if (frame == 100) drawsAt100 = host!.Renderer.StillLayerDraws;
                 if (frame > 100 && host!.Renderer.MeshCounts.Kept > 0) framesFromLayer++;
                 if (frame != 149) return;
@@ -116,7 +123,7 @@ public class MergedMeshPictureTests
                 Pair("moved");
             }
 
-            using (host = new RaylibHost(new WindowOptions { Frames = 150, AfterFrame = AfterFrame, FixedStep = 1f / 60f }))
+            using (host = new RaylibHost(new WindowOptions { Frames = 150, AfterFrame = AfterFrame, FixedStep = 1f / 60f, DrawsOnlyPictures = true }))
             {
                 host.Run(runtime);
             }

@@ -38,7 +38,7 @@ public class PuzzleScreensTests(ITestOutputHelper output)
             {
                 runtime.Prefs.SetInt(GameModeFlow.ENTRY_UNLOCKED_KEY, 1);
                 if (level > 1) runtime.Prefs.SetString(PigPuzzleSaveStorage.SAVE_KEY, PigPuzzleSaveStorage.Serialize(new PigPuzzleSave { nextLevel = level }));
-            }, new WindowOptions { Frames = 60 * 120, Input = input });
+            }, new WindowOptions { Frames = 60 * 120, Input = input, DrawsOnlyPictures = true });
         }
 
         // The nail tutorial points with the guide window's finger: with that window shipped, level 1 is guided.

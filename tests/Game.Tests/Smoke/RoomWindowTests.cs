@@ -57,7 +57,7 @@ public class RoomWindowTests
             }
         }
 
-        using (host = new RaylibHost(new WindowOptions { Frames = 660, Width = 540, Height = 960, AfterFrame = AfterFrame }))
+        using (host = new RaylibHost(new WindowOptions { Frames = 660, Width = 540, Height = 960, AfterFrame = AfterFrame, DrawsOnlyPictures = true }))
         {
             host.Run(runtime);
         }

@@ -27,7 +27,7 @@ public class StoryScreensTests(ITestOutputHelper output)
         using var pictures = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-story-screens-");
         var folder = pictures.Folder("story");
         output.WriteLine("pictures in " + folder);
-        WindowedGame.Play(5, (host, runtime) => Visit(host, runtime, folder), options: new WindowOptions { Frames = 60 * 90 });
+        WindowedGame.Play(5, (host, runtime) => Visit(host, runtime, folder), options: new WindowOptions { Frames = 60 * 90, DrawsOnlyPictures = true });
         WindowedGame.AssertPictures(folder, Shots);
     }
 

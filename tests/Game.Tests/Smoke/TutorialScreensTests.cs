@@ -30,7 +30,7 @@ public class TutorialScreensTests(ITestOutputHelper output)
         WindowFactAttribute.RequireWindow();
         using var pictures = WindowedGame.Pictures(output, "tutorial", out var folder);
         WindowedGame.Play(7, (host, runtime) => TutorialVisit(host, runtime, folder), tutorial: true);
-        WindowedGame.Play(7, (host, runtime) => FeedVisit(host, runtime, folder), options: new WindowOptions { Frames = 60 * 90 });
+        WindowedGame.Play(7, (host, runtime) => FeedVisit(host, runtime, folder), options: new WindowOptions { Frames = 60 * 90, DrawsOnlyPictures = true });
         WindowedGame.AssertPictures(folder, TutorialShots.Concat(FeedShots));
     }
 

@@ -34,7 +34,7 @@ public static class WindowedGame
             if (!tutorial) SavedTutorial.Finish(runtime.Prefs);
             prepare?.Invoke(runtime);
             runtime.App.RunInBackground = true;
-            using var host = new RaylibHost(options ?? new WindowOptions { Frames = 60 * 60 });
+            using var host = new RaylibHost(options ?? new WindowOptions { Frames = 60 * 60, DrawsOnlyPictures = true });
             runtime.Routines.Start(visit(host, runtime));
             host.Run(runtime);
         }

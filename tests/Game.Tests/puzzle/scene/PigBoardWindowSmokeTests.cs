@@ -113,7 +113,7 @@ public class PigBoardWindowSmokeTests
         var scene = mode.Enter(session, null, PigBoard.Piglet);
         var level = PigBoard.Generate(scene, 1);
         var input = new ScriptedInput();
-        using (RaylibHost host = new(new WindowOptions { Frames = 1500, Input = input }))
+        using (RaylibHost host = new(new WindowOptions { Frames = 1500, Input = input, DrawsOnlyPictures = true }))
         {
             var player = new SceneObject("Player").AddComponent<Player>();
             (player.Host, player.Input, player.Session, player.Runtime, player.Level, player.Folder) = (host, input, session, scene, level, folder);
