@@ -57,6 +57,9 @@ public sealed class PuzzleNailTutorial
     private float m_replacementStableTime;
     private bool m_isTargetAvailable;
     private Saved<int>? m_triggered;
+
+    // The run's nail events, heard from Begin until Clear.
+    private readonly Subscriptions m_sessionEvents = new();
     private Action? m_onCompleted;
 
     /// <summary>The guide holds the board: props and the exit wait.</summary>
@@ -105,6 +108,8 @@ public sealed class PuzzleNailTutorial
         session.TutorialClickFilter = CanClick;
         session.NailPopped += OnNailPopped;
         session.NailEliminated += OnNailEliminated;
+        m_sessionEvents.OnRelease(() => session.NailPopped -= OnNailPopped);
+        m_sessionEvents.OnRelease(() => session.NailEliminated -= OnNailEliminated);
     }
 
     /// <summary>The rules' tap filter: nothing while the pair is chosen, then only the screw the shown finger points at.</summary>
@@ -374,12 +379,8 @@ public sealed class PuzzleNailTutorial
 
     public void Clear()
     {
-        if (m_session is not null)
-        {
-            if (m_session.TutorialClickFilter == CanClick) m_session.TutorialClickFilter = null;
-            m_session.NailPopped -= OnNailPopped;
-            m_session.NailEliminated -= OnNailEliminated;
-        }
+        m_sessionEvents.ReleaseAll();
+        if (m_session is not null && m_session.TutorialClickFilter == CanClick) m_session.TutorialClickFilter = null;
 
         if (m_finger is not null && m_finger.SceneObject.IsAlive())
         {

@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace Game.Tests.Core;
 
 /// <summary>
-/// The idioms of the house as rules read from the sources, beside the layer rules: listeners are added
+/// The idioms of the house as rules read from the sources, beside the layer rules: handlers and listeners go
 /// through the subscriptions, the bus carries payload types, saved values are typed values, a later step is
 /// fenced by a version guard, and a character or a story event reads its own house. Each rule is a row: the
 /// folders it holds in, the pattern of a breach, the files it leaves alone, and a breach and a sound line, which
@@ -24,6 +24,12 @@ public class IdiomRuleTests
 
     internal static readonly Rule[] Rules =
     {
+        new("handlers are let go by their subscriptions, not unsubscribed by hand", new[] { "" },
+            // "x -= OnY" anywhere but in the release that the subscriptions run ("OnRelease(() => x -= OnY)").
+            new Regex(@"^(?!.*\bOnRelease\s*\().*-=\s*On[A-Z]\w*", RegexOptions.Compiled),
+            static path => path == "core/messages/Subscriptions.cs",
+            "        handler.Closed -= OnClosed;",
+            "        WhileOpen.OnRelease(() => handler.Closed -= OnClosed);"),
         new("listeners are added through the subscriptions", new[] { "" },
             new Regex(@"\.AddListener\s*\(", RegexOptions.Compiled),
             static path => path == "core/messages/Subscriptions.cs",

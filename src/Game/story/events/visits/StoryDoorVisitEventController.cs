@@ -24,6 +24,9 @@ public abstract class StoryDoorVisitEventController<TVisitor> : StoryEventExecut
     protected GateOpenProxyMono? m_gate;
     protected TVisitor? m_visitor;
     private ClickProxy? m_clickProxy;
+
+    // The visitor's tap listeners while it waits at the gate.
+    private readonly Subscriptions m_taps = new();
     private bool m_isClicked;
 
     // Her queue holds this controller's state and has not built it yet: only then is a cancel ours to make.
@@ -175,13 +178,13 @@ public abstract class StoryDoorVisitEventController<TVisitor> : StoryEventExecut
     {
         DetachClickProxy();
         m_clickProxy = visitor.ItemGO.GetOrAddComponent<ClickProxy>();
-        m_clickProxy.OnMouseUpAsButtonEvent += OnVisitorClicked;
+        m_clickProxy.ListenTaps(m_taps, OnVisitorClicked);
         visitor.AddClickColListener(OnVisitorClicked);
     }
 
     private void DetachClickProxy()
     {
-        if (m_clickProxy is not null) m_clickProxy.OnMouseUpAsButtonEvent -= OnVisitorClicked;
+        m_taps.ReleaseAll();
         m_clickProxy = null;
         m_visitor?.RemoveClickColListener(OnVisitorClicked);
     }
