@@ -136,6 +136,7 @@ public static class GameRoot
     {
         GamePlan.Current = Plan;
         GameLayers.Register();
+        Engine.UI.Label.ReadableMinimum = ReadableText.MinimumSize;
         Engine.Animation.StateExitHooks.Register<StoryDropGarbageAnimatorMono>(StoryDropGarbageAnimatorMono.HOOK_NAME);
         CoreHooks.WorldBooted = EconomyWindowRoutes.Install;
         CoreHooks.EnterMain = EnterMain;

@@ -7,7 +7,8 @@ namespace Engine.Text;
 /// <summary>
 /// Lays a (rich) text out in a rectangle with the shipped fonts, measured by Skia: grapheme
 /// clusters (those of several code points, such as Thai bases with their marks, shaped by
-/// HarfBuzz by their script's rules), wrapping at spaces (an overlong word breaks between clusters), hard line breaks,
+/// HarfBuzz by their script's rules), wrapping where a line may start (<see cref="LineBreaks"/>: at spaces, between
+/// Chinese or Japanese characters, at Thai word boundaries; only a word wider than its line breaks between clusters), hard line breaks,
 /// alignment, line spacing and overflow. Indices are into the source string, tags included
 /// (tags have no advance). Reuse one instance per text element to avoid garbage.
 /// </summary>
@@ -23,6 +24,9 @@ public sealed class TextLayout
     private readonly List<TextRun> _runs = new();
     private readonly List<Color> _colors = new();
     private readonly List<float> _sizes = new();
+    private readonly List<LineBreaks.Element> _elements = new();
+    private readonly List<int> _elementCluster = new();
+    private bool[] _breakBefore = Array.Empty<bool>();
     private float[] _advances = Array.Empty<float>();
     private float[] _x = Array.Empty<float>();
 
@@ -55,6 +59,9 @@ public sealed class TextLayout
     /// <summary>Source characters up to the end of the last shown line.</summary>
     public int VisibleCharacterCount { get; private set; }
 
+    /// <summary>How many line breaks fall inside a word (only a word wider than the line is broken).</summary>
+    public int BrokenWords { get; private set; }
+
     /// <summary>Width of the text without wrapping (its widest hard line).</summary>
     public float PreferredWidth { get; private set; }
 
@@ -86,6 +93,7 @@ public sealed class TextLayout
         Settings = settings;
         var faces = FontLibrary.Faces;
         BuildClusters(faces);
+        MarkBreaks();
         PreferredWidth = UnwrappedWidth();
         var wrap = settings.HorizontalOverflow == HorizontalWrapMode.Wrap;
         BreakLines(wrap ? MathF.Max(0f, settings.Size.X) : float.PositiveInfinity);
@@ -227,6 +235,33 @@ public sealed class TextLayout
         return c;
     }
 
+    /// <summary>Marks the clusters a line may start at (tags are passed over, a line break counts as a space).</summary>
+    private void MarkBreaks()
+    {
+        _elements.Clear();
+        _elementCluster.Clear();
+        for (var i = 0; i < _clusters.Count; i++)
+        {
+            var c = _clusters[i];
+            var kind = c.Kind switch
+            {
+                TextClusterKind.Tag => (LineBreaks.Kind?)null,
+                TextClusterKind.Space or TextClusterKind.Newline => LineBreaks.Kind.Space,
+                TextClusterKind.Sprite => LineBreaks.Kind.Object,
+                _ => LineBreaks.KindOf(Text, c.Start),
+            };
+            if (kind is not { } k) continue;
+            _elements.Add(new LineBreaks.Element(c.Start, c.Length, k));
+            _elementCluster.Add(i);
+        }
+
+        if (_breakBefore.Length < Math.Max(_clusters.Count, _elements.Count)) _breakBefore = new bool[Math.Max(16, _clusters.Count * 2)];
+        Span<bool> marks = _elements.Count <= 256 ? stackalloc bool[_elements.Count] : new bool[_elements.Count];
+        LineBreaks.Mark(Text, _elements, marks);
+        Array.Clear(_breakBefore, 0, _clusters.Count);
+        for (var e = 0; e < _elements.Count; e++) _breakBefore[_elementCluster[e]] = marks[e];
+    }
+
     // ---- lines ------------------------------------------------------------------------------
 
     private float UnwrappedWidth()
@@ -248,10 +283,11 @@ public sealed class TextLayout
         return MathF.Max(widest, width - trailing);
     }
 
-    /// <summary>Greedy breaking: at the last space that fits, else before the cluster that overflows.</summary>
+    /// <summary>Greedy breaking: at the last place a line may start that fits, else (a word wider than the line) before the cluster that overflows.</summary>
     private void BreakLines(float maxWidth)
     {
         _breaks.Clear();
+        BrokenWords = 0;
         var lineStart = 0;
         var width = 0f;
         var lastBreak = -1;
@@ -276,6 +312,7 @@ public sealed class TextLayout
                     continue;
             }
 
+            if (_breakBefore[i] && i > lineStart) lastBreak = i;
             while (hasGlyph && width + c.Advance > maxWidth + Fit)
             {
                 if (lastBreak > lineStart)
@@ -287,6 +324,7 @@ public sealed class TextLayout
                 }
                 else
                 {
+                    if (!_breakBefore[i]) BrokenWords++;
                     _breaks.Add((lineStart, i, LineWidth(lineStart, i)));
                     lineStart = i;
                     width = 0f;

@@ -80,7 +80,7 @@ public class Label : Graphic, ILayoutElement
     private bool _bestFit;
     private int _bestFitMin = 10;
     private int _bestFitMax = 40;
-    [NonSerialized] private (string Text, Vector2 Size, TextSettings Settings) _fitKey;
+    [NonSerialized] private (string Text, Vector2 Size, TextSettings Settings, int Floor) _fitKey;
     [NonSerialized] private float _fitSize = -1f;
 
     /// <summary>Shrinks or grows the font between the best-fit sizes so the text fits the rectangle.</summary>
@@ -105,17 +105,33 @@ public class Label : Graphic, ILayoutElement
     /// <summary>The font size drawn: the set size, or the largest best-fit size whose text fits the rectangle.</summary>
     public float EffectiveFontSize => _bestFit ? FitSize(RectTransform.Rect.Size) : _settings.FontSize;
 
+    /// <summary>
+    /// The smallest size best fit shrinks a text to, whatever a label's own minimum says: the size a player can
+    /// still read. A text that does not fit at it is a text to shorten, not to shrink further.
+    /// </summary>
+    public static int ReadableMinimum { get; set; } = 1;
+
     private float FitSize(Vector2 size)
     {
-        var key = (_text, size, _settings);
+        var key = (_text, size, _settings, ReadableMinimum);
         if (_fitSize >= 0f && key == _fitKey) return _fitSize;
-        var lo = Math.Min(_bestFitMin, _bestFitMax);
         var hi = Math.Max(_bestFitMin, _bestFitMax);
-        var best = lo;
+        var lo = Math.Min(Math.Max(Math.Min(_bestFitMin, _bestFitMax), ReadableMinimum), hi);
+        // A smaller size is better than a word broken inside; only a word too wide at the smallest size breaks.
+        var best = Largest(lo, hi, size, wholeWords: true) ?? Largest(lo, hi, size, wholeWords: false) ?? lo;
+        _fitKey = key;
+        _fitSize = best;
+        return best;
+    }
+
+    /// <summary>The largest size in [lo, hi] whose text fits (with no word broken inside, when asked); none when even lo does not.</summary>
+    private int? Largest(int lo, int hi, Vector2 size, bool wholeWords)
+    {
+        int? best = null;
         while (lo <= hi)
         {
             var mid = (lo + hi) / 2;
-            if (Fits(mid, size))
+            if (Fits(mid, size) && (!wholeWords || _layout.BrokenWords == 0))
             {
                 best = mid;
                 lo = mid + 1;
@@ -126,8 +142,6 @@ public class Label : Graphic, ILayoutElement
             }
         }
 
-        _fitKey = key;
-        _fitSize = best;
         return best;
     }
 

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Engine.Text;
 
 namespace Purrwick.UI;
 
 /// <summary>
 /// The feed comment's tokenizer and line breaker: the coloured name, then the message cut at its sprite tags
-/// into texts and emoji, laid out left to right in a width, breaking lines between whole text elements
+/// into texts and emoji, laid out left to right in a width, breaking lines where a word ends (the engine's
+/// <see cref="LineBreaks"/>); only a word wider than the line breaks inside, between whole text elements
 /// (a surrogate pair or a letter with its combining marks is never cut).
 /// </summary>
 public static partial class InlineLayout
@@ -67,22 +69,28 @@ public static partial class InlineLayout
                 continue;
             }
 
-            var rest = token.text;
-            while (rest.Length > 0)
+            var text = token.text;
+            var ends = LineBreaks.Find(text);
+            ends.Add(text.Length);
+            var at = 0;
+            while (at < text.Length)
             {
-                var prefix = LongestFit(rest, MathF.Max(w - x, 1f), measure);
-                if (prefix.Length == 0)
+                var end = LongestWords(text, at, ends, MathF.Max(w - x, 1f), measure);
+                if (end == at && x > 0f)
                 {
                     NewLine();
-                    prefix = LongestFit(rest, w, measure);
-                    if (prefix.Length == 0) prefix = FirstElement(rest);
+                    end = LongestWords(text, at, ends, w, measure);
                 }
 
-                var pw = measure(prefix).X;
-                pieces.Add(new InlinePlacement(token, prefix, x, y, pw, lineHeight));
+                // Only a word wider than the whole line breaks inside, between text elements.
+                if (end == at) end = at + LongestFit(text[at..], w, measure).Length;
+                if (end == at) end = at + FirstElement(text[at..]).Length;
+                var piece = text[at..end];
+                var pw = measure(piece).X;
+                pieces.Add(new InlinePlacement(token, piece, x, y, pw, lineHeight));
                 x += pw + ITEM_SPACING;
-                rest = rest[prefix.Length..];
-                if (x >= w && rest.Length > 0) NewLine();
+                at = end;
+                if (x >= w && at < text.Length) NewLine();
             }
         }
 
@@ -93,6 +101,24 @@ public static partial class InlineLayout
             y += lineHeight;
             x = 0f;
         }
+    }
+
+    /// <summary>
+    /// The end of the longest run from <paramref name="at"/> that ends where a line may start (after a space, between
+    /// characters of a script written without spaces, at a Thai word's end) and is no wider than the limit without
+    /// its trailing spaces; <paramref name="at"/> itself when not even the first word fits.
+    /// </summary>
+    private static int LongestWords(string text, int at, List<int> ends, float limit, Func<string, System.Numerics.Vector2> measure)
+    {
+        var fit = at;
+        foreach (var end in ends)
+        {
+            if (end <= at) continue;
+            if (measure(text[at..end].TrimEnd()).X > limit) break;
+            fit = end;
+        }
+
+        return fit;
     }
 
     /// <summary>The longest run of whole text elements at the start of <paramref name="text"/> no wider than the limit.</summary>

@@ -43,6 +43,40 @@ public class TextLayoutTests
         Assert.Equal(starts, layout.Lines.Select(l => l.StartCharIndex).ToArray());
     }
 
+    /// <summary>
+    /// A line starts only where a word may: after a space, between Japanese characters but not before a closing
+    /// mark, at a Thai word boundary (ICU's dictionary); a word alone wider than the line breaks and is counted.
+    /// </summary>
+    [Theory]
+    [InlineData("Récupérer tout", "Récupérer", new[] { "Récupérer", "tout" }, 0)]
+    [InlineData("Einsammeln", "Einsamm", new[] { "Einsamm", "eln" }, 1)]
+    [InlineData("Mal sehen, wie wir", "Mal sehen, w", new[] { "Mal sehen,", "wie wir" }, 0)]
+    [InlineData("お金が足りません。", "お金が足りません", new[] { "お金が足りませ", "ん。" }, 0)]
+    [InlineData("「猫」です", "「猫」", new[] { "「猫」", "です" }, 0)]
+    [InlineData("เล่นเกมแมวน่ารัก", "เล่นเกมแมวน", new[] { "เล่นเกมแมว", "น่ารัก" }, 0)]
+    [InlineData("รับเงิน 100!", "รับเงิน 10", new[] { "รับเงิน", "100!" }, 0)]
+    [InlineData("<b>Bonjour</b> le monde", "Bonjour le", new[] { "<b>Bonjour</b> le", "monde" }, 0)]
+    public void Lines_start_only_where_a_word_may(string text, string fits, string[] lines, int brokenWords)
+    {
+        _ = new HeadlessHost();
+        Assert.True(LineBreaks.HasDictionaryBreaker, "ICU's word breaker is not there");
+
+        var layout = new TextLayout(text, Settings(Width(fits) + 0.5f));
+
+        Assert.Equal(lines, layout.Lines.Select(l => text[l.StartCharIndex..l.EndCharIndex].Trim()).ToArray());
+        Assert.Equal(brokenWords, layout.BrokenWords);
+    }
+
+    [Theory]
+    [InlineData("please come back", new[] { 7, 12 })]
+    [InlineData("猫が好き。", new[] { 1, 2, 3 })]
+    [InlineData("แมวน่ารัก", new[] { 3, 6 })]
+    [InlineData("a😀b", new[] { 1, 3 })]
+    public void The_places_a_line_may_start_are_found_in_a_plain_string(string text, int[] starts)
+    {
+        Assert.Equal(starts, LineBreaks.Find(text));
+    }
+
     [Theory]
     [InlineData("<color=red>hello</color>", "hello")]
     [InlineData("<color=#00FF0080>hello</color>", "hello")]

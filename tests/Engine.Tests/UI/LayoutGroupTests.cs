@@ -132,13 +132,7 @@ public class LayoutGroupTests
     [Fact]
     public void Best_fit_picks_the_largest_size_that_fits_the_rectangle()
     {
-        _ = new HeadlessHost();
-        var canvas = UiFixture.OverlayCanvas();
-        var label = UiFixture.Widget<Label>(canvas.Transform, "Title", 0, 0, 300, 60);
-        label.Text = "A long title that needs room";
-        label.ResizeTextForBestFit = true;
-        label.ResizeTextMinSize = 8;
-        label.ResizeTextMaxSize = 80;
+        var label = BestFitLabel("A long title that needs room", 300, 60, 8, 80);
 
         var size = label.EffectiveFontSize;
         Assert.InRange(size, 8, 79);
@@ -150,5 +144,58 @@ public class LayoutGroupTests
         Assert.True(Fits());
         label.FontSize = (int)size + 1;
         Assert.False(Fits());
+    }
+    /// <summary>"Einsammeln" on a claim button: a smaller size beats a word broken inside; only a word too wide at the smallest size breaks.</summary>
+    [Theory]
+    [InlineData("Einsammeln", 200, 130, 8, 0)]
+    [InlineData("Récupérer", 200, 130, 8, 0)]
+    [InlineData("Einsammeln", 60, 130, 30, 1)]
+    public void Best_fit_takes_a_smaller_size_before_it_breaks_a_word(string text, float width, float height, int min, int brokenWords)
+    {
+        var label = BestFitLabel(text, width, height, min, 80);
+
+        var layout = label.Layout;
+
+        Assert.Equal(brokenWords, layout.BrokenWords > 0 ? 1 : 0);
+        Assert.True(Label.WidestLine(layout) <= width + 0.01f && layout.PreferredHeight <= height + 0.01f || brokenWords > 0);
+        // The size chosen is the largest with whole words: one more breaks the word or overflows.
+        var chosen = (int)label.EffectiveFontSize;
+        if (brokenWords == 0 && chosen < 80)
+        {
+            label.ResizeTextForBestFit = false;
+            label.FontSize = chosen + 1;
+            var bigger = label.Layout;
+            Assert.True(bigger.BrokenWords > 0 || Label.WidestLine(bigger) > width + 0.01f || bigger.PreferredHeight > height + 0.01f);
+        }
+    }
+
+    [Fact]
+    public void Best_fit_never_goes_below_the_readable_minimum()
+    {
+        var label = BestFitLabel("A text far too long for its box", 40, 20, 4, 60);
+        var before = Label.ReadableMinimum;
+        try
+        {
+            Label.ReadableMinimum = 18;
+            Assert.Equal(18, label.EffectiveFontSize);
+            Label.ReadableMinimum = 1;
+            Assert.True(label.EffectiveFontSize < 18);
+        }
+        finally
+        {
+            Label.ReadableMinimum = before;
+        }
+    }
+
+    private static Label BestFitLabel(string text, float width, float height, int min, int max)
+    {
+        _ = new HeadlessHost();
+        var canvas = UiFixture.OverlayCanvas();
+        var label = UiFixture.Widget<Label>(canvas.Transform, "Fitted", 0, 0, width, height);
+        label.Text = text;
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMinSize = min;
+        label.ResizeTextMaxSize = max;
+        return label;
     }
 }

@@ -126,4 +126,21 @@ public class WalletUpgradeAndStaffTests
         ceo.infoList[0].Upgrade(true);
         Assert.Equal(5, ceo.infoList[0].Lv);
     }
+    /// <summary>A price cut at level 0 is -0 per cent: the card reads "+0%", never "+-0%".</summary>
+    [Theory]
+    [InlineData(-0.05f, 0, "+0")]
+    [InlineData(-0.05f, 2, "-10")]
+    [InlineData(0.05f, 0, "+0")]
+    [InlineData(0.05f, 2, "+10")]
+    public void A_skill_line_signs_its_addition_and_prints_zero_as_plus_zero(float add, int level, string shown)
+    {
+        using var world = EconomyWorld.Start(() =>
+        {
+            RefCEOSkill.cacheMap[1] = new RefCEOSkill { Index = 1, CEOSkillType = CEOSkillType.Profits, Add = add, Desc = "Prices {0}%" };
+            RefCEO.cacheMap.Clear();
+            RefCEO.cacheMap[1] = new RefCEO { Index = 1, Skills = "1", Probability = 1, Cost = 10 };
+            LocalSave.SetInt(CEOInfo.CEO_LV_KEY + 1, level);
+        });
+        Assert.Equal($"Prices {shown}%", CEOSkillText.Build(CEOMgr.Instance.infoList[0]));
+    }
 }

@@ -47,7 +47,7 @@ public class PlaneLightTests
         {
             Purrwick.Core.GameTimeProxy.ChangeWorldTime(range);
             game.Host.StepFrames(2);
-            var p = Purrwick.Core.GameTimeProxy.GetDayProgress();
+            var p = Purrwick.Core.DailyLightProxy.LightProgress(Purrwick.Core.GameTimeProxy.GetDayProgress());
             var (i, c) = (FactoryWorldPlaneLightProxy.GetLightIntensity(p), house.worldPlaneLightProxy.GetLightColor(p));
             var shown = plane.SharedMaterial!.Color;
             Assert.Equal(i * c.r * origin.r, shown.r, 3);

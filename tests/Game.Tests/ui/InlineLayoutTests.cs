@@ -65,4 +65,22 @@ public class InlineLayoutTests
         Assert.Equal((21f, 16f, 16f), (pieces[2].X, pieces[2].Y, pieces[2].Width));
         Assert.Equal(32f, height);
     }
+    public static TheoryData<string, float, string[]> Wraps => new()
+    {
+        { "please come back", 65f, new[] { "please ", "come ", "back" } },
+        { "it has litter", 75f, new[] { "it has ", "litter" } },
+        { "a verylongword", 45f, new[] { "a ", "very", "long", "word" } },
+        { "猫がかわいい", 45f, new[] { "猫がかわ", "いい" } },
+        { "お金が足りません。", 45f, new[] { "お金が足", "りませ", "ん。" } },
+    };
+
+    /// <summary>A comment wraps where a word ends; only a word wider than the line, or a script without spaces, breaks between characters.</summary>
+    [Theory]
+    [MemberData(nameof(Wraps))]
+    public void Comments_wrap_at_word_ends(string text, float width, string[] pieces)
+    {
+        var (placed, _) = InlineLayout.Layout(new[] { InlineToken.Text(text, true) }, width, Measure);
+        Assert.Equal(pieces, placed.Select(p => p.Text));
+        Assert.Equal(Enumerable.Range(0, pieces.Length).Select(i => i * 16f), placed.Select(p => p.Y));
+    }
 }

@@ -7,7 +7,7 @@ using Engine.Time;
 namespace Purrwick.Core;
 
 /// <summary>
-/// Turns the day progress into the sun's intensity, colour and angle each frame, and dims the indoor light
+/// Turns the day progress into the sun's intensity, colour and angle, in steps too small to see (<see cref="LightProgress"/>), and dims the indoor light
 /// while the grandmother sleeps (never below the daylight).
 /// </summary>
 public class DailyLightProxy : Singleton<DailyLightProxy>
@@ -38,14 +38,14 @@ public class DailyLightProxy : Singleton<DailyLightProxy>
         mainLight = mainDirLight?.GetComponent<Light>();
         m_indoorLight = launch?.indoorLight?.GetComponent<Light>();
         if (m_indoorLight is not null) m_defaultIndoorIntensity = m_indoorLight.Intensity;
-        if (mainLight is not null) mainLight.Intensity = GetLightIntensity(GameTimeProxy.GetDayProgress());
+        if (mainLight is not null) mainLight.Intensity = GetLightIntensity(LightProgress(GameTimeProxy.GetDayProgress()));
         m_indoorIntensityRatio = m_isGrandmotherSleeping ? SLEEP_LIGHT_INTENSITY_RATIO : 1f;
         ApplyIndoorIntensity();
     }
 
     public void OnUpdateLight()
     {
-        var p = GameTimeProxy.GetDayProgress();
+        var p = LightProgress(GameTimeProxy.GetDayProgress());
         if (mainLight is not null)
         {
             mainLight.Intensity = GetLightIntensity(p);
@@ -82,6 +82,24 @@ public class DailyLightProxy : Singleton<DailyLightProxy>
         if (progress < EVENING_TRANSITION_START) return DayColor;
         if (progress < EVENING_TRANSITION_END) return Color.Lerp(DayColor, NightColor, EveningRamp(progress));
         return NightColor;
+    }
+
+    /// <summary>Steps of the daylight in a day outside the morning and evening ramps: two game minutes each, the sun turning half a degree.</summary>
+    public const int LightStepsPerDay = 720;
+
+    /// <summary>Steps of the daylight in a day on the ramps, where the light's colour and strength move too: under one hundredth a step.</summary>
+    public const int RampLightStepsPerDay = 1440;
+
+    /// <summary>
+    /// The day progress the lights show: <paramref name="progress"/> held at the start of its step. One step is too
+    /// little for the eye between two frames, and between steps the lit picture stays the same (for over a second
+    /// by day), so the house's still meshes are lit again only when the light has visibly moved on.
+    /// </summary>
+    public static float LightProgress(float progress)
+    {
+        var ramp = progress is >= MORNING_TRANSITION_START and < MORNING_TRANSITION_END or >= EVENING_TRANSITION_START and < EVENING_TRANSITION_END;
+        var steps = ramp ? RampLightStepsPerDay : LightStepsPerDay;
+        return MathF.Floor(progress * steps) / steps;
     }
 
     /// <summary>The sun's x angle; the progress is held to [0, 1] so the sun never turns past its path.</summary>

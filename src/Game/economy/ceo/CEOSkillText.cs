@@ -13,6 +13,7 @@ public static class CEOSkillText
         {
             var add = info.GetSkillAddition(skill);
             if (skill.CEOSkillType != CEOSkillType.AwayTime) add *= 100f;
+            if (add == 0f) add = 0f; // a negative cut at level 0 is -0, which would print "+-0".
             var signed = (add >= 0 ? "+" : string.Empty) + add.ToString(CultureInfo.CurrentCulture);
             if (text.Length > 0) text.Append('\n');
             text.Append(LangText.Format(Util.GetLangValue(skill.Desc, LangTableType.Language), new object[] { signed }, skill.Desc));

@@ -7,7 +7,7 @@ namespace Purrwick.House;
 
 /// <summary>
 /// Tints the house's background plane by the time of day: the authored colour by day, dimmed to 0.6 and
-/// tinted per house at night, with linear ramps in the morning and the evening.
+/// tinted per house at night, with linear ramps in the morning and the evening, in the daylight's steps (<see cref="Purrwick.Core.DailyLightProxy.LightProgress"/>).
 /// </summary>
 public class FactoryWorldPlaneLightProxy
 {
@@ -73,7 +73,7 @@ public class FactoryWorldPlaneLightProxy
     public void RefreshLight()
     {
         if (m_runtimeMaterial is null || m_colorPropertyName is null) return;
-        var p = GameTimeProxy.GetDayProgress();
+        var p = DailyLightProxy.LightProgress(GameTimeProxy.GetDayProgress());
         var intensity = GetLightIntensity(p);
         var tint = GetLightColor(p);
         var o = m_originColor;

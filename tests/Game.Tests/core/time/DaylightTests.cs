@@ -76,6 +76,47 @@ public class DaylightTests
     }
 
     [Fact]
+    public void TheDaylightMovesInStepsTooSmallToSeeAndHoldsBetweenThem()
+    {
+        var sun = new SceneObject("Sun");
+        var light = sun.AddComponent<Light>();
+        _host.Runtime.Prefs.SetString(GameTimeProxy.TOTAL_GAME_TIME, "0");
+        _host.Runtime.Prefs.SetString(GameTimeProxy.PRE_GAME_TIME, TimeMgr.Instance.GetTimeStamp(true).ToString());
+        GameTimeProxy.Init();
+        var proxy = DailyLightProxy.Instance;
+        (proxy.mainDirLight, proxy.mainLight) = (sun, light);
+        proxy.OnUpdateLight();
+        var (rotation, shown) = (sun.Transform.Rotation, Shown(light));
+        var (changes, frames, lastChange, shortestByDay) = (0, 0, 0.0, double.MaxValue);
+        var start = GameTimeProxy.GetTotalGameTime();
+        // A whole game day, frame by frame (the night runs three times as fast).
+        while (GameTimeProxy.GetTotalGameTime() - start < GameTimeProxy.DayDurationInSeconds)
+        {
+            _host.Step(1f / 30f);
+            frames++;
+            GameTimeProxy.Update();
+            proxy.OnUpdateLight();
+            var turned = Engine.Mathematics.Rotations.Angle(rotation, sun.Transform.Rotation);
+            var now = Shown(light);
+            var moved = Math.Max(Math.Abs(now.X - shown.X), Math.Max(Math.Abs(now.Y - shown.Y), Math.Abs(now.Z - shown.Z)));
+            if (turned == 0f && moved == 0f) continue;
+            Assert.True(turned <= 0.51f, $"the sun turned {turned} degrees in one step at {GameTimeProxy.GetDayProgress()}");
+            Assert.True(moved < 0.01f, $"the light moved {moved} in one step at {GameTimeProxy.GetDayProgress()}");
+            var seconds = frames / 30.0;
+            if (GameTimeProxy.GetDayProgress() is > DailyLightProxy.MORNING_TRANSITION_END + 0.01f and < DailyLightProxy.EVENING_TRANSITION_START && changes > 0) shortestByDay = Math.Min(shortestByDay, seconds - lastChange);
+            (rotation, shown, lastChange) = (sun.Transform.Rotation, now, seconds);
+            changes++;
+        }
+
+        // Each step once: the ramps (a sixth of the day) twice as finely.
+        var steps = DailyLightProxy.LightStepsPerDay * 5 / 6 + DailyLightProxy.RampLightStepsPerDay / 6;
+        Assert.InRange(changes, steps - 3, steps + 1);
+        Assert.True(shortestByDay >= 1.2, $"in full daylight the light held only {shortestByDay} s between two steps");
+
+        static System.Numerics.Vector3 Shown(Light l) => new(l.Color.r * l.Intensity, l.Color.g * l.Intensity, l.Color.b * l.Intensity);
+    }
+
+    [Fact]
     public void NightOnlyObjectsShowInTheEveningAndAtNight()
     {
         _host.Runtime.Prefs.SetString(GameTimeProxy.TOTAL_GAME_TIME, "500");

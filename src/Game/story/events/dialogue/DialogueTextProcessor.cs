@@ -71,10 +71,16 @@ public sealed partial class DialogueTextProcessor
         while (segmentStart < tokens.Count)
         {
             var end = FindSegmentEnd(tokens, segmentStart);
-            AddDisplayLine(pages, AppendSegment(builder, tokens, segmentStart, end, activeTags), line, sourceIndex);
+            // A page cut after a full stop or a comma neither starts nor ends with the space beside the cut.
+            var (from, to) = (segmentStart, end);
+            while (from < to && IsSpace(tokens[from])) from++;
+            while (to > from && IsSpace(tokens[to - 1])) to--;
+            if (from < to || segmentStart == 0) AddDisplayLine(pages, AppendSegment(builder, tokens, from, to, activeTags), line, sourceIndex);
             segmentStart = end;
         }
     }
+
+    private static bool IsSpace(Token token) => token.Type == TokenType.TextElement && char.IsWhiteSpace(token.Value[0]);
 
     private static void AddDisplayLine(List<DialogueWindowDisplayLine> pages, string text, DialogueWindowLine? line, int sourceIndex) =>
         pages.Add(new DialogueWindowDisplayLine(text, line?.SpeakerType ?? DialogueWindowSpeakerType.NPC, line?.NpcInfoMono, line?.GrandmotherIconName, sourceIndex,
