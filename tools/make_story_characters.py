@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Writes the story characters that come to the house and their shared bubble:
-- relatives (every attacker is one too) "Prefab/Character/StoryEventNPC/Relative/{name}" with their animator
+- relatives and the attacks' strangers ("Stranger_*", which only attacks spawn) "Prefab/Character/StoryEventNPC/Relative/{name}" with their animator
   "Anim/StoryEventNPC/Relative": walk, idle, three talk poses, knocking, surrendering, two attack poses whose blows
   raise "OnAttackImpact", carrying and dropping a garbage bag (the drop raises "OnAttackImpact" as the bag leaves
   the hand, and leaving the drop state calls the "StoryDropGarbageAnimatorMono" hook). Each keeps its props under
@@ -28,6 +28,13 @@ RELATIVES = {
                    "Grandson", "grandson"),
     "Relative_2": (dict(skin="#E8B993", hair="#B5651D", top="#C75B7A", legs="#5B4B6B", shoes="#3B2A20", hat=None, apron=None),
                    "Granddaughter", "granddaughter"),
+}
+
+# The strangers of the attacks (the night attack and the one the police arrest): only attacks spawn them, by the
+# name's prefix; visits never draw one. Same rig and props as the relatives.
+STRANGERS = {
+    "Stranger_1": (dict(skin="#D9A982", hair="#2B2B2B", top="#3C3C44", legs="#2A2A30", shoes="#151515", hat="#2B2B33", apron=None),
+                   "Stranger", "stranger"),
 }
 
 POLICE = {
@@ -206,6 +213,8 @@ def bubble_template():
 
 if __name__ == "__main__":
     for name, (look, name_key, icon) in RELATIVES.items():
+        nb.write(f"Prefab/Character/StoryEventNPC/Relative/{name}.json", relative(name, look, name_key, icon))
+    for name, (look, name_key, icon) in STRANGERS.items():
         nb.write(f"Prefab/Character/StoryEventNPC/Relative/{name}.json", relative(name, look, name_key, icon))
     for name, (look, name_key, icon) in POLICE.items():
         nb.write(f"Prefab/Character/StoryEventNPC/Police/{name}.json", police(name, look, name_key, icon))

@@ -158,7 +158,8 @@ def label_comps(text, size, color, align="MiddleCenter", static=False, rich=Fals
 
 # The story characters' portraits (the icon keys of their templates' info components): face and hair colours.
 STORY_CHARACTER_ICONS = {"grandson": ("#F6D2B0", "#5A3B22"), "granddaughter": ("#E8B993", "#B5651D"), "neighbor": ("#E8BE98", "#C0C0C0"),
-                         "neighbor_2": ("#C98F68", "#2E2A28"), "police": ("#F3C9A5", "#1F3A6B")}
+                         "neighbor_2": ("#C98F68", "#2E2A28"), "police": ("#F3C9A5", "#1F3A6B"),
+                         "stranger": ("#D9A982", "#2B2B33")}
 
 
 def dialogue_window():

@@ -6,10 +6,11 @@ using Purrwick.Core;
 using Purrwick.Economy;
 
 // The game as a player runs it, for the kill tests: frames at about 60 a second on the real
-// clock, with the saves the game makes by itself.
+// clock, with the saves the game makes by itself. Started on DIR, it first prints "saved <sum of levels>"
+// (what the save there holds), then
 //   KillProbe play DIR INTERVAL  buys an upgrade every quarter second and prints
 //                                "bought <unix ms> <sum of levels>" after each, until killed;
-//   KillProbe saved DIR          starts the game on DIR and prints "saved <sum of levels>".
+//   KillProbe saved DIR          ends.
 if (args.Length < 2) return 2;
 Engine.Logging.Log.RemoveConsole();
 var play = args[0] == "play";
@@ -25,11 +26,8 @@ if (!host.Runtime.Prefs.HasKey(Purrwick.Tutorial.TutorialMgr.TUTORIAL_ID_KEY))
 var launch = Launch.Instance;
 if (play) launch.saveInterval = float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
 if (!host.StepUntil(() => launch.IsInitialised, 10_000)) return 3;
-if (!play)
-{
-    Console.WriteLine($"saved {LevelSum()}");
-    return 0;
-}
+Console.WriteLine($"saved {LevelSum()}");
+if (!play) return 0;
 
 CurrencyMgr.Instance.AddCoin(1e30);
 Console.WriteLine("ready");

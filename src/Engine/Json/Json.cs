@@ -25,6 +25,13 @@ public static class Json
         return tree is null ? null : RecordReader.Read(tree, type, out error);
     }
 
+    /// <summary>
+    /// The members named more than once in one object of the text, as paths ("nextLevel",
+    /// "eventProgressList[2].completionCount"), each once: reading takes the last of them, which a caller that
+    /// keeps saved data says in its log. Empty for text without repeats and for text that does not parse.
+    /// </summary>
+    public static IReadOnlyList<string> RepeatedMembers(string? text) => JsonTreeReader.RepeatedMembers(text);
+
     /// <summary>A copy made by writing and reading back; what is not saved is not copied.</summary>
     public static T DeepCopy<T>(T value)
     {

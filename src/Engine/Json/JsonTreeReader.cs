@@ -50,6 +50,68 @@ internal static class JsonTreeReader
         }
     }
 
+    public static IReadOnlyList<string> RepeatedMembers(string? text)
+    {
+        var repeated = new List<string>();
+        if (string.IsNullOrWhiteSpace(text)) return repeated;
+        if (text[0] == '\uFEFF') text = text[1..];
+        // One entry per open object or array: the path to it and, for an object, the members seen so far.
+        var open = new Stack<(string Path, HashSet<string>? Members, int Index)>();
+        string? member = null;
+        try
+        {
+            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text), Options);
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.PropertyName:
+                        var (path, members, _) = open.Peek();
+                        member = reader.GetString()!;
+                        var full = path.Length == 0 ? member : path + "." + member;
+                        if (!members!.Add(member) && !repeated.Contains(full)) repeated.Add(full);
+                        member = full;
+                        continue;
+                    case JsonTokenType.StartObject:
+                    case JsonTokenType.StartArray:
+                        var at = PathOfValue(open, member);
+                        open.Push((at, reader.TokenType == JsonTokenType.StartObject ? new HashSet<string>(StringComparer.Ordinal) : null, 0));
+                        break;
+                    case JsonTokenType.EndObject:
+                    case JsonTokenType.EndArray:
+                        open.Pop();
+                        CountItem(open);
+                        break;
+                    default:
+                        CountItem(open);
+                        break;
+                }
+                member = null;
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // Text that does not parse is reported by the reading itself.
+        }
+        return repeated;
+    }
+
+    private static string PathOfValue(Stack<(string Path, HashSet<string>? Members, int Index)> open, string? member)
+    {
+        if (member is not null) return member;
+        if (open.Count == 0) return string.Empty;
+        var (path, members, index) = open.Peek();
+        return members is null ? path + "[" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]" : path;
+    }
+
+    /// <summary>After a value inside an array, the next one takes the next index.</summary>
+    private static void CountItem(Stack<(string Path, HashSet<string>? Members, int Index)> open)
+    {
+        if (open.Count == 0 || open.Peek().Members is not null) return;
+        var (path, members, index) = open.Pop();
+        open.Push((path, members, index + 1));
+    }
+
     private static JsonTree ReadValue(ref Utf8JsonReader reader)
     {
         switch (reader.TokenType)

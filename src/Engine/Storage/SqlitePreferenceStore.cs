@@ -459,8 +459,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (Execute(connection, $"SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = '{Table}'") is > 0L)
         {
             var duplicates = Load(connection);
-            // The full check also compares every index with its table, which the quick one does not.
-            var full = Execute(connection, "PRAGMA integrity_check") as string;
+            // The full check also compares every index with its table, which the quick one does not. Every
+            // row is already read, so a check that cannot finish says the file is damaged, not unreadable.
+            string? full;
+            try
+            {
+                full = Execute(connection, "PRAGMA integrity_check") as string;
+            }
+            catch (SqliteException e) when (IsDamage(e))
+            {
+                return $"integrity check fails: {e.Message}";
+            }
             if (full != "ok") return $"integrity check says: {full}";
             if (!KeyIsUnique(connection)) return "its table allows a key more than once";
             if (duplicates > 0) return $"{duplicates} key(s) held more than once";

@@ -94,9 +94,9 @@ public sealed partial class ABManager : Singleton<ABManager>
         if (string.IsNullOrEmpty(answer))
         {
             if (hasCache) FinishFromCache("[AB] 远程获取失败，使用本地缓存");
-            else if (!LocalRemoteConfigService.Current.HasSource)
+            else if (_configProvider is AppRemoteConfigProvider && !LocalRemoteConfigService.Current.HasSource)
             {
-                // The desktop's normal state: no remote configuration was placed in the data folder.
+                // The desktop's normal state: the app's provider reads the data folder, and no remote configuration was placed there.
                 QFLog.Log(TAG, "[AB] no remote configuration (no " + LocalRemoteConfigService.FILE_NAME + " in the data folder): the default group");
                 SaveAndFinish("default", new Dictionary<string, JsonElement>());
             }

@@ -61,7 +61,7 @@ public class GameModeFlow : Singleton<GameModeFlow>
     private GameModePhase m_phase = GameModePhase.HomeMixed;
 
     private readonly Saved<float> m_savedCooldown = SavedValue.Float(ENTRY_COOLDOWN_KEY);
-    private readonly Saved<bool> m_savedUnlocked = SavedValue.Bool(ENTRY_UNLOCKED_KEY);
+    private readonly Saved<bool> m_savedUnlocked = SavedValue.Flag(ENTRY_UNLOCKED_KEY);
     private static readonly SavedFamily<bool> EnteredLevel = SavedValue.Bool(ENTERED_LEVEL_KEY).Family();
 
     public GameModeFlow()
@@ -180,7 +180,9 @@ public class GameModeFlow : Singleton<GameModeFlow>
 
         m_factoryID = FactoryMgr.Instance.CurFactoryID;
         m_puzzle.LoadSavedGame();
-        m_entryCooldown.Restore(m_savedCooldown.Load());
+        // No cooldown is longer than the longer of the two: a saved one past it (or below 0, or no number) is logged and none runs.
+        m_savedCooldown.Hold(SavedRead.Float(ENTRY_COOLDOWN_KEY, 0f, 0f, Math.Max(m_entryWinCooldownSeconds, m_entryFailCooldownSeconds)));
+        m_entryCooldown.Restore(m_savedCooldown.Value);
         m_isPuzzleUnlocked = m_savedUnlocked.Load();
         RefreshPuzzleUnlock();
         m_cooldownSaveElapsed = 0f;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine.Logging;
 using Engine.Routines;
 using Engine.Scene;
@@ -40,7 +41,7 @@ public class TutorialMgr : Singleton<TutorialMgr>
     private static readonly SavedFamily<bool> s_newWorldComicShown = SavedValue.Bool(NEW_WORLD_COMIC_TRIGGERED_KEY).Family();
 
     // The saved steps and flags; each read loads from the store, so a fresh world sees only its own save.
-    private static readonly Saved<int> s_tutorialID = SavedValue.Int(TUTORIAL_ID_KEY);
+    private static readonly Saved<int> s_tutorialID = SavedValue.Int(TUTORIAL_ID_KEY, 0, 0, int.MaxValue);
     private static readonly Saved<int> s_schemaVersion = SavedValue.Int(TUTORIAL_SCHEMA_VERSION_KEY);
     private static readonly Saved<bool> s_firstEnterGame = SavedValue.Bool(IS_FIRST_ENTER_GAME_KEY, true);
     private static readonly Saved<bool> s_firstBubbleShown = SavedValue.Bool(FIRST_CLICKABLE_BUBBLE_KEY);
@@ -174,8 +175,9 @@ public class TutorialMgr : Singleton<TutorialMgr>
     public static int GetMigratedTutorialID()
     {
         var id = s_tutorialID.Load();
+        var readable = !s_tutorialID.IsUnreadable;
         var version = s_schemaVersion.Load();
-        if (version >= CURRENT_TUTORIAL_SCHEMA_VERSION) return id;
+        if (version >= CURRENT_TUTORIAL_SCHEMA_VERSION) return PastTheStartIfPlayed(id, readable);
         if (version == 2)
         {
             if (id is >= 108 and <= 114) id++;
@@ -190,9 +192,25 @@ public class TutorialMgr : Singleton<TutorialMgr>
             if (id is >= 108 and <= 114) id++;
         }
 
+        id = PastTheStartIfPlayed(id, readable);
         s_tutorialID.Value = id;
         s_schemaVersion.Value = CURRENT_TUTORIAL_SCHEMA_VERSION;
         return id;
+    }
+
+    /// <summary>
+    /// A step before the sofa (or none, or an unreadable one) on a save whose furniture is bought cannot be
+    /// so: the tutorial itself buys the first item. Such a save is past the start tutorial, never sent back into it.
+    /// </summary>
+    private static int PastTheStartIfPlayed(int id, bool readable)
+    {
+        if (id >= STARTUP_TUTORIAL_RESUME_LIMIT) return id;
+        var bought = 0;
+        foreach (var house in FactoryMgr.Instance.FactoryDic.Values) bought += house.GetUnlockFloorCount();
+        if (bought == 0) return id;
+        var saved = !s_tutorialID.IsSaved ? "missing" : readable ? id.ToString(CultureInfo.InvariantCulture) : "unusable";
+        Log.Error($"Saved value \"{TUTORIAL_ID_KEY}\" is {saved} on a save with {bought} item(s) bought; the start tutorial is taken as finished ({(int)TutorialStatus.EndStartTutorial}).");
+        return (int)TutorialStatus.EndStartTutorial;
     }
 
     /// <summary>The oldest renumbering alone (nothing calls it).</summary>

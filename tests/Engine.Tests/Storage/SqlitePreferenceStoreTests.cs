@@ -120,7 +120,7 @@ public class SqlitePreferenceStoreTests : IDisposable
         Assert.True(reopened.GetInt("counter") >= 11, $"counter {reopened.GetInt("counter")} after 12 saves");
     }
 
-    public static TheoryData<string> KeyDamages => new() { "flipped bits in the key index", "a table without a primary key" };
+    public static TheoryData<string> KeyDamages => new() { "flipped bits in the key index", "a table without a primary key", "an index leaf the full check throws on" };
 
     [Theory]
     [MemberData(nameof(KeyDamages))]
@@ -130,6 +130,16 @@ public class SqlitePreferenceStoreTests : IDisposable
         {
             Execute("CREATE TABLE prefs (key TEXT NOT NULL, kind INTEGER NOT NULL, number INTEGER, text TEXT)");
             Execute("INSERT INTO prefs VALUES ('coins', 1, 100, NULL), ('other', 1, 7, NULL), ('coins', 1, 250, NULL)");
+        }
+        else if (damage == "an index leaf the full check throws on")
+        {
+            var first = Open();
+            first.SetInt("coins", 250);
+            first.SetInt("other", 7);
+            for (var i = 0; i < 313; i++) first.SetInt($"key{i:000}", i);
+            first.Save();
+            first.Dispose();
+            BreakAnIndexLeafSoTheFullCheckThrows();
         }
         else
         {
@@ -171,6 +181,60 @@ public class SqlitePreferenceStoreTests : IDisposable
         store.Save();
         store.Dispose();
         Assert.Equal(43, Open().GetInt("coins"));
+    }
+
+    /// <summary>
+    /// Flips the first bit of an index leaf page after which the quick check still says ok and every row
+    /// reads without the index, while the full check raises an error instead of answering.
+    /// </summary>
+    private void BreakAnIndexLeafSoTheFullCheckThrows()
+    {
+        var pageSize = (int)(long)Execute("PRAGMA page_size")!;
+        var sound = File.ReadAllBytes(DbPath);
+        var probe = _folder.File("probe.db");
+        for (var page = 1; page < sound.Length / pageSize; page++)
+        {
+            // 0x0A opens an index leaf page.
+            if (sound[page * pageSize] != 0x0A) continue;
+            for (var at = page * pageSize + 8; at < (page + 1) * pageSize; at++)
+            {
+                var bytes = (byte[])sound.Clone();
+                bytes[at] ^= 0x08;
+                File.WriteAllBytes(probe, bytes);
+                if (!FullCheckThrowsWhileTheQuickOnePasses(probe)) continue;
+                File.WriteAllBytes(DbPath, bytes);
+                return;
+            }
+        }
+        Assert.Fail("no bit of an index leaf makes the full check throw");
+    }
+
+    private static bool FullCheckThrowsWhileTheQuickOnePasses(string path)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        try
+        {
+            command.CommandText = "PRAGMA quick_check";
+            if (command.ExecuteScalar() as string != "ok") return false;
+            command.CommandText = "SELECT COUNT(*) FROM prefs NOT INDEXED";
+            if (command.ExecuteScalar() is not 315L) return false;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+        try
+        {
+            command.CommandText = "PRAGMA integrity_check";
+            command.ExecuteScalar();
+            return false;
+        }
+        catch (SqliteException)
+        {
+            return true;
+        }
     }
 
     /// <summary>Changes one letter of the key's copy in the primary-key index, leaving the table's row as it is.</summary>

@@ -89,6 +89,28 @@ public class BoostAndOfflineTests
     }
 
     [Theory]
+    [InlineData(3000)]
+    [InlineData(3650 * 86400)]
+    public void AClockSetBackDuringPlayAndThenPutRightCostsARunningBoostNothing(int secondsBack)
+    {
+        using var world = Start();
+        Boosts.AddTime(BoostType.Boost_x2, 3600);
+        world.Run(18f);
+        Send.SendMsg(SendType.SaveGame, Send.NoArgs);
+
+        // The clock is changed, not time played: the steady clock stands still meanwhile.
+        world.Clock.UtcNow -= TimeSpan.FromSeconds(secondsBack);
+        world.Run(5f);
+        Assert.InRange(Left(BoostType.Boost_x2), 3575, 3578);
+        world.Clock.UtcNow += TimeSpan.FromSeconds(secondsBack);
+        world.Run(5f);
+
+        Assert.InRange(Left(BoostType.Boost_x2), 3570, 3573);
+        Assert.True(Boosts.GetTimer(BoostType.Boost_x2)!.inUse);
+        Assert.Equal(2f, Boosts.TotalMul);
+    }
+
+    [Theory]
     [InlineData(0, 0, 5f, 300)]
     [InlineData(100, 0, 5f, 400)]
     [InlineData(400, 0, 5f, 600)]

@@ -3,10 +3,19 @@ using Purrwick.Story;
 
 namespace Game.Tests.Journey;
 
-/// <summary>Two game hours from a fresh save, played through taps alone, for two seeds; the first seed twice, to the same save.</summary>
+/// <summary>
+/// Two game hours from a fresh save, played through taps alone, for two seeds; the first seed ends in the save recorded
+/// for it (journey/Seed7Save.txt), which a play recorded twice alike wrote.
+/// </summary>
 public class JourneyTests
 {
     private const float TWO_HOURS = 2 * 60 * 60;
+    private const long RECORDED_SEED = 7;
+
+    /// <summary>Set to 1, the recorded seed is played twice and, the two saves alike, its recording is written again.</summary>
+    public const string RECORD_VARIABLE = "PURRWICK_RECORD_JOURNEY";
+
+    private static string RecordingPath => Path.Combine(SourceTree.Root, "tests", "Game.Tests", "journey", "Seed7Save.txt");
 
     private static (JourneyPlayer player, string save) Play(long seed)
     {
@@ -41,10 +50,30 @@ public class JourneyTests
     [Fact]
     public void Two_hours_from_a_fresh_save_play_through_every_part_and_the_same_seed_ends_in_the_same_save()
     {
-        var (first, save) = Play(7);
-        var (_, again) = Play(7);
-        Assert.Equal(save, again);
+        var (first, save) = Play(RECORDED_SEED);
+        var recorded = File.Exists(RecordingPath) ? File.ReadAllText(RecordingPath).ReplaceLineEndings("\n") : "";
+        var record = Environment.GetEnvironmentVariable(RECORD_VARIABLE) == "1";
+        if (record || save != recorded)
+        {
+            // A second play tells a play that changed from one that does not repeat itself.
+            var (_, again) = Play(RECORDED_SEED);
+            Assert.Equal(save, again);
+            if (record) File.WriteAllText(RecordingPath, save);
+            else Assert.Fail($"seed {RECORDED_SEED} ends, twice alike, in another save than the one recorded in {RecordingPath}:\n{Differences(recorded, save)}\n" +
+                             $"If the play changed on purpose, record it again ({RECORD_VARIABLE}=1 dotnet test tests/Game.Tests -c Release --filter FullyQualifiedName~JourneyTests) and commit the file.");
+        }
+
         AssertJourney(first);
+    }
+
+    /// <summary>The first lines of the recorded save and of the new one that differ.</summary>
+    private static string Differences(string recorded, string save)
+    {
+        var before = recorded.Split('\n').ToHashSet();
+        var after = save.Split('\n').ToHashSet();
+        var lost = before.Where(l => !after.Contains(l)).Take(10).Select(l => "- " + l);
+        var gained = after.Where(l => !before.Contains(l)).Take(10).Select(l => "+ " + l);
+        return string.Join("\n", lost.Concat(gained));
     }
 
     [Fact]

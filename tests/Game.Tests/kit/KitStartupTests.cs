@@ -85,6 +85,25 @@ public class KitStartupTests
     }
 
     [Fact]
+    public void TheWatchdogAndItsTimeOutNameTheTrackingRequestsStateAndTheTimeOutEndsARequestUnderWay()
+    {
+        using var kit = new Kit();
+        LocalConsentService.Current.NeverAnswers = true;
+        LocalTrackingPrompt.Current.Answer = LocalTrackingAnswer.NeverAnswers;
+        Tracking.TryRequestTracking();
+        kit.Start().Seconds(59.5f);
+        var watchdog = kit.Logs.Lines.Where(l => l.Message.Contains("等待回调中", StringComparison.Ordinal)).Select(l => l.Message).ToList();
+        Assert.NotEmpty(watchdog);
+        Assert.All(watchdog, l => Assert.Contains("ATT状态: Requesting, 已等待", l, StringComparison.Ordinal));
+
+        kit.Seconds(1f);
+        Assert.Equal(1, kit.Count("attState=Requesting, continueSdkInit=true"));
+        Assert.Equal(2, kit.Count("强制完成ATT流程"));
+        Assert.Equal(ATTState.Completed, Tracking.CurrentATTState);
+        Assert.True(kit.Root!.IsSdkInitialized);
+    }
+
+    [Fact]
     public void AConsentAnswerRestartsTheWatchdogAndItsLogLines()
     {
         using var kit = new Kit();

@@ -26,6 +26,24 @@ public class GameModeFlowTests
         return new GameFixture(prefs: prefs).Furnish(new FurnishedSave(1, new[] { 1 }));
     }
 
+    [Theory]
+    [InlineData(GameModeFlow.ENTRY_COOLDOWN_KEY, -100f)]
+    [InlineData(GameModeFlow.ENTRY_COOLDOWN_KEY, 1e30f)]
+    [InlineData(GameModeFlow.ENTRY_COOLDOWN_KEY, float.NaN)]
+    [InlineData(GameModeFlow.ENTRY_UNLOCKED_KEY, 5f)]
+    public void A_saved_entry_value_the_game_never_writes_is_logged_with_its_key_and_the_entry_stays_usable(string key, float value)
+    {
+        // Three items bought: the entry unlocks from the furniture, whatever the flag says.
+        var game = SaveAt(1).Furnish(new FurnishedSave(1, new[] { 1, 1, 1 }));
+        if (key == GameModeFlow.ENTRY_UNLOCKED_KEY) game.Prefs.SetInt(key, (int)value);
+        else game.Prefs.SetFloat(key, value);
+        using var _ = game.BootToMain();
+
+        Assert.Contains(game.Errors(), e => e.Contains("\"" + key + "\""));
+        Assert.Equal(0f, Flow.PuzzleEntryCooldownRemaining);
+        Assert.True(Flow.TryEnterPuzzle(out var error), error);
+    }
+
     [Fact]
     public void The_entry_refuses_in_its_order_and_a_refusal_takes_nothing()
     {

@@ -133,4 +133,33 @@ public class TutorialMgrTests
         Assert.Equal(FloorState.Lock, FactoryMgr.Instance.GetCurrentFactory()!.FloorList[0].State);
         Assert.Equal(TutorialStatus.ClickOpenSorting, TutorialMgr.Instance.status);
     }
+
+    [Theory]
+    [InlineData("missing", true)]
+    [InlineData("missing", false)]
+    [InlineData("-1", true)]
+    [InlineData("not a number", true)]
+    [InlineData("0", false)]
+    public void A_save_that_bought_its_furniture_never_goes_back_into_the_start_tutorial_whatever_step_it_holds(string step, bool schema)
+    {
+        var game = new GameFixture(tutorial: true).Furnish(new FurnishedSave(3, FurnishedSave.AllAt(20)) { Skins = (2, 2, 2) });
+        switch (step)
+        {
+            case "missing": game.Prefs.DeleteKey(TutorialMgr.TUTORIAL_ID_KEY); break;
+            case "not a number": game.Prefs.SetString(TutorialMgr.TUTORIAL_ID_KEY, step); break;
+            default: game.Prefs.SetInt(TutorialMgr.TUTORIAL_ID_KEY, int.Parse(step, System.Globalization.CultureInfo.InvariantCulture)); break;
+        }
+        if (!schema) game.Prefs.DeleteKey(TutorialMgr.TUTORIAL_SCHEMA_VERSION_KEY);
+
+        using var _ = game.BootToMain();
+        var coins = CurrencyMgr.Instance.Gold;
+        game.AdvanceGameSeconds(3f);
+
+        Assert.Equal(TutorialStatus.None, TutorialMgr.Instance.status);
+        Assert.False(GuideWindow.Instance?.hasOpen ?? false, "the guide's mask is over the house");
+        Assert.False(ComicWindow.Instance?.hasOpen ?? false, "the opening comic plays again");
+        Assert.True(MainWindow.Instance!.hasOpen);
+        Assert.True(CurrencyMgr.Instance.Gold > coins, "the house earns nothing");
+        Assert.Contains(game.Errors(), e => e.Contains(TutorialMgr.TUTORIAL_ID_KEY));
+    }
 }

@@ -116,6 +116,16 @@ public static class SavedRead
         return true;
     }
 
+    /// <summary>The number under a key that should hold text (as the invariant text of the number), or none when
+    /// the key is absent or holds text.</summary>
+    public static string? HeldAsNumber(string key)
+    {
+        if (!LocalSave.HasKey(key) || LocalSave.GetString(key, "\u0001") != "\u0001") return null;
+        var whole = LocalSave.GetInt(key, 0);
+        if (whole == LocalSave.GetInt(key, 1)) return whole.ToString(CultureInfo.InvariantCulture);
+        return LocalSave.GetFloat(key, 0f).ToString("R", CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The key an unreadable saved text is kept under once the game writes a new value over it.</summary>
     public static string BackupKey(string key) => key + "_Unreadable";
 

@@ -26,6 +26,7 @@ public static class D2TableMgr
         var lastLine = text[(text.LastIndexOf('\n') + 1)..];
         var line = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
         var cells = lastLine.Split('\t').Length;
+        TableHealth.MarkShort(table.Name);
         Log.Error($"The table \"{table.Name}\" ends inside its line {line} ({cells} of {table.Columns.Count} cells, the last one cut): the file looks cut short; {table.Rows.Count} row(s) read");
     }
 
@@ -93,6 +94,7 @@ public static class D2TableMgr
             catch (Exception e)
             {
                 Log.Error(e.Message);
+                TableHealth.MarkShort(tableName);
                 Log.Error(string.Format("{0}表第{1}行解析错误 字段填写错误或是枚举不存在或是存在空行", tableName, row.Line));
             }
             finally

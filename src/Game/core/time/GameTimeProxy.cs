@@ -90,9 +90,13 @@ public static class GameTimeProxy
 
     public static float GetDayProgress() => (float)DayProgress();
 
-    public static DailyRange GetDailyRange()
+    public static DailyRange GetDailyRange() => GetDailyRangeAt(GetTotalGameTime());
+
+    /// <summary>The part of the day at a total game time.</summary>
+    public static DailyRange GetDailyRangeAt(double gameTime)
     {
-        var progress = DayProgress();
+        var t = gameTime % DayDurationInSeconds;
+        var progress = (t < 0 ? t + DayDurationInSeconds : t) / DayDurationInSeconds;
         if (progress < dailyRangeTimeDict[DailyRange.Morning] / 10000.0) return DailyRange.Night;
         if (progress < dailyRangeTimeDict[DailyRange.Lunch] / 10000.0) return DailyRange.Morning;
         if (progress < dailyRangeTimeDict[DailyRange.Evening] / 10000.0) return DailyRange.Lunch;

@@ -27,6 +27,10 @@ public class BoostTimer
     /// <summary>A saved end that did not read as a number (or lies past year 9999) reads as 0 and stays saved until the boost is given time.</summary>
     private readonly Saved<long> m_savedTotal;
     private readonly Saved<long> m_lastTime;
+    /// <summary>The wall clock and the steady clock at the last count of this session; none before the first.</summary>
+    private (long Wall, double Steady)? m_lastCount;
+    /// <summary>A jump of the wall clock against the steady one by this much or less is taken as their drift.</summary>
+    private const long CLOCK_JUMP_TOLERANCE = 2;
 
     public BoostTimer(BoostType type)
     {
@@ -65,7 +69,13 @@ public class BoostTimer
     public void Update()
     {
         RefreshHomeIncomePause();
-        if (m_isHomeIncomePaused || !inUse) return;
+        if (m_isHomeIncomePaused || !inUse)
+        {
+            // Nothing counts down meanwhile: a change of the clock now moves no end.
+            m_lastCount = null;
+            return;
+        }
+
         curTime += FrameTime.DeltaTime;
         if (curTime < refreshTime) return;
         curTime = 0f;
@@ -75,7 +85,9 @@ public class BoostTimer
     public void CountTime()
     {
         var now = Now;
-        HoldBackAfterClockSetBack(now);
+        if (m_lastCount is null) HoldBackAfterClockSetBack(now);
+        else FollowClockChange(now);
+        m_lastCount = (now, FrameTime.RealtimeSinceStartup);
         // An end of 0 or less is no boost, even on a clock set before 1970.
         if (TotalTime > 0 && TotalTime > now)
         {
@@ -104,6 +116,21 @@ public class BoostTimer
         Log.Info($"Boost {type}: the clock stands {back} s before the last save; its end moves back by as much, keeping the {Math.Max(0, TotalTime - last)} s it had left");
         TotalTime -= back;
         LastTime = now;
+    }
+
+    /// <summary>
+    /// While the game runs the boost counts the seconds played: a clock set back or forward meanwhile (and put
+    /// right later) moves the end by as much, so the seconds left survive both changes.
+    /// </summary>
+    private void FollowClockChange(long now)
+    {
+        var (wall, steady) = m_lastCount!.Value;
+        var jump = now - wall - (long)Math.Round(FrameTime.RealtimeSinceStartup - steady);
+        if (Math.Abs(jump) <= CLOCK_JUMP_TOLERANCE || TotalTime <= 0 || TotalTime <= wall) return;
+        Log.Info($"Boost {type}: the clock moved {jump} s against the time played; its end moves by as much, keeping the {TotalTime - wall} s it had left");
+        TotalTime += jump;
+        // The set-back is paid for: a restart on the same clock does not move the end back again.
+        if (LastTime > now) LastTime = now;
     }
 
     /// <summary>Adds seconds to the boost; a boost that is not running starts now.</summary>

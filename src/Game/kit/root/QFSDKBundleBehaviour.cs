@@ -85,7 +85,7 @@ public sealed class QFSDKBundleBehaviour : Component
         if (curWaitCallBackTime > 30f && second % 10 == 0 && second != _lastLogSec)
         {
             _lastLogSec = second;
-            QFLog.Log(TAG, $"等待回调中... GDPR: {_consentCompleted}, ATT: {_attCompleted}, AgeSignals: {_ageSignalsCompleted}, ATT状态: Completed, 已等待: {curWaitCallBackTime:F1}秒");
+            QFLog.Log(TAG, $"等待回调中... GDPR: {_consentCompleted}, ATT: {_attCompleted}, AgeSignals: {_ageSignalsCompleted}, ATT状态: {Tracking.CurrentATTState}, 已等待: {curWaitCallBackTime:F1}秒");
         }
 
         if (curWaitCallBackTime >= waitCallBackTime)
@@ -251,7 +251,13 @@ public sealed class QFSDKBundleBehaviour : Component
     {
         _consentWait.ReleaseAll();
         if (!_consentCompleted) _consentTimedOut = true;
-        QFLog.LogW(TAG, "[UMP_ATT] flow_timeout consentCompleted=" + _consentCompleted + ", attCompleted=" + _attCompleted + ", attState=Completed, continueSdkInit=true");
+        QFLog.LogW(TAG, "[UMP_ATT] flow_timeout consentCompleted=" + _consentCompleted + ", attCompleted=" + _attCompleted + ", attState=" + Tracking.CurrentATTState + ", continueSdkInit=true");
+        if (!_attCompleted && Tracking.CurrentATTState == ATTState.Requesting)
+        {
+            QFLog.Log(TAG, "强制完成ATT流程");
+            Tracking.ForceCompleteATT();
+        }
+
         if (!_ageSignalsCompleted)
         {
             QFLog.Log(TAG, "强制完成Age Signals流程");

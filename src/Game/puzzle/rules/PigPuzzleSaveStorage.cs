@@ -44,23 +44,33 @@ public static class PigPuzzleSaveStorage
     public static PigPuzzleSave Read()
     {
         string json = LocalSave.GetString(SAVE_KEY, string.Empty);
-        if (string.IsNullOrEmpty(json))
+        string reason;
+        if (SavedRead.HeldAsNumber(SAVE_KEY) is { } number)
+        {
+            // A number where the document should be: nothing of the progress reads, as with text that does not parse.
+            reason = $"it holds the number {number}, not a document";
+        }
+        else if (string.IsNullOrEmpty(json))
         {
             return new PigPuzzleSave();
         }
-
-        string reason;
-        try
+        else
         {
-            return Deserialize(json);
-        }
-        catch (Exception e)
-        {
-            reason = e.Message;
+            try
+            {
+                var read = Deserialize(json);
+                foreach (var member in Json.RepeatedMembers(json))
+                    Log.Warning($"[Plankfall] \"{SAVE_KEY}\" names \"{member}\" more than once; the last one is used");
+                return read;
+            }
+            catch (Exception e)
+            {
+                reason = e.Message;
+            }
         }
 
         // A bad saved run costs only the run: progress and difficulty stay when the root is sound.
-        var root = json.Length <= MAX_DOCUMENT_LENGTH ? TryReadRootOrNull(json) : null;
+        var root = json.Length is > 0 and <= MAX_DOCUMENT_LENGTH ? TryReadRootOrNull(json) : null;
         var previous = TryReadPrevious();
         if (previous is not null && (root is null || previous.nextLevel >= root.nextLevel))
         {

@@ -42,6 +42,7 @@ public sealed class RefPigPuzzleAnimal : RefRow<int, RefPigPuzzleAnimal>
     {
         if (cacheMap.Count == 0) throw new InvalidOperationException(ERROR_EMPTY);
         var rows = cacheMap.Values.OrderBy(static r => r.ID).ToList();
-        return rows[Math.Max(0, level - FIRST_LEVEL) % rows.Count];
+        // Compared before subtracting: the lowest levels would wrap round to a large positive one.
+        return rows[level <= FIRST_LEVEL ? 0 : (level - FIRST_LEVEL) % rows.Count];
     }
 }

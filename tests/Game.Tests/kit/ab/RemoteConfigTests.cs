@@ -99,6 +99,27 @@ public class RemoteConfigTests
     }
 
     [Fact]
+    public void AConfiguredProviderThatAnswersNothingFallsBackToDefaultWithItsWarningWhateverTheDataFolderHolds()
+    {
+        var world = new KitWorld();
+        var log = new CaptureLogSink();
+        Log.AddSink(log);
+        try
+        {
+            Assert.False(LocalRemoteConfigService.Current.HasSource);
+            var (ab, success) = Run("");
+            Assert.Equal((true, "default"), (success, ab.GetCurrentGroup()));
+            Assert.Equal("default", world.Prefs.GetString(ABManager.KEY_AB_GROUP));
+            Assert.True(log.Contains("[AB] Fallback到Default: 获取配置失败", LogLevel.Warning));
+            Assert.False(log.Contains("no remote configuration"));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
     public void ParametersConvertOrGiveTheDefault()
     {
         _ = new KitWorld();

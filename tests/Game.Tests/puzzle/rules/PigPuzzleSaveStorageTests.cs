@@ -146,6 +146,24 @@ public class PigPuzzleSaveStorageTests
         Assert.Equal(json, LocalSave.GetString(PigPuzzleSaveStorage.SAVE_KEY, string.Empty));
     }
 
+    [Fact]
+    public void A_number_in_place_of_the_document_or_a_level_named_twice_is_logged_with_the_key()
+    {
+        var log = new CaptureLogSink();
+        Log.AddSink(log);
+        LocalSave.SetString(PigPuzzleSaveStorage.PREVIOUS_KEY, PigPuzzleSaveStorage.Serialize(new PigPuzzleSave { nextLevel = 6 }));
+        LocalSave.SetInt(PigPuzzleSaveStorage.SAVE_KEY, 12);
+        var fromNumber = PigPuzzleSaveStorage.Read();
+        LocalSave.SetString(PigPuzzleSaveStorage.SAVE_KEY, "{\"version\":2,\"nextLevel\":9,\"nextLevel\":3}");
+        var twice = PigPuzzleSaveStorage.Read();
+        Log.RemoveSink(log);
+
+        Assert.Equal(6, fromNumber.nextLevel);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(PigPuzzleSaveStorage.SAVE_KEY) && l.Message.Contains("number 12"));
+        Assert.Equal(3, twice.nextLevel);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(PigPuzzleSaveStorage.SAVE_KEY) && l.Message.Contains("\"nextLevel\" more than once"));
+    }
+
     [Theory]
     [InlineData(0.1)]
     [InlineData(0.5)]

@@ -16,8 +16,8 @@ public class PuzzleTableTests
         {
             RefPigPuzzleAnimal.cacheMap.Clear();
             foreach (var id in new[] { 7, 3, 5 }) RefPigPuzzleAnimal.cacheMap[id] = new RefPigPuzzleAnimal { ID = id, Name = "a" + id };
-            var levels = new[] { 1, 2, 3, 4, 0, -5 };
-            Assert.Equal(new[] { 3, 5, 7, 3, 3, 3 }, levels.Select(l => RefPigPuzzleAnimal.GetForLevel(l).ID));
+            var levels = new[] { 1, 2, 3, 4, 0, -5, int.MinValue, int.MaxValue };
+            Assert.Equal(new[] { 3, 5, 7, 3, 3, 3, 3, 3 }, levels.Select(l => RefPigPuzzleAnimal.GetForLevel(l).ID));
 
             RefPigPuzzleAnimal.cacheMap.Clear();
             var error = Assert.Throws<InvalidOperationException>(() => RefPigPuzzleAnimal.GetForLevel(1));

@@ -127,6 +127,71 @@ public class StoryProgressStorageTests : IDisposable
         Assert.Contains(m_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("randomEventElapsedSeconds"));
     }
 
+    [Theory]
+    [InlineData("{\"schemaVersion\":1,\"activeStageID\":999999}", "activeStageID 999999")]
+    [InlineData("{\"schemaVersion\":1,\"activeStageID\":-5}", "activeStageID -5")]
+    [InlineData("{\"schemaVersion\":1,\"activeStageID\":100,\"activeStageID\":101}", "\"activeStageID\" more than once")]
+    [InlineData("{\"schemaVersion\":1,\"eventProgressList\":[{\"eventID\":5,\"completionCount\":1},{\"eventID\":100101,\"completionCount\":1,\"completionCount\":-3}]}", "\"eventProgressList[1].completionCount\" more than once")]
+    [InlineData("{\"schemaVersion\":1,\"eventProgressList\":[{\"eventID\":100101,\"completionCount\":-3}]}", "event 100101 the completionCount -3")]
+    [InlineData("{\"schemaVersion\":1,\"randomEventElapsedSeconds\":-50}", "randomEventElapsedSeconds -50")]
+    public void AnEditedRecordIsLoggedWithItsKeyAndWhatIsWrong(string text, string wrong)
+    {
+        LocalSave.SetString(Key(1), text);
+        StoryProgressStorage.Load(1, false);
+        Assert.Contains(m_log.Lines, l => l.Level >= LogLevel.Warning && l.Message.Contains("\"" + Key(1) + "\"") && l.Message.Contains(wrong));
+    }
+
+    [Fact]
+    public void ARecordSavedAsANumberIsKeptUnderItsBackupKeyBeforeAFreshOneIsSaved()
+    {
+        LocalSave.SetInt(Key(1), 7);
+        var loaded = StoryProgressStorage.Load(1, false);
+        Assert.Equal(0, loaded.activeStageID);
+        Assert.Equal("7", LocalSave.GetString(Key(1) + "_BAK", ""));
+        Assert.Contains("\"worldID\":1", LocalSave.GetString(Key(1), ""));
+        Assert.Contains(m_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(Key(1) + "_BAK") && l.Message.Contains("number 7"));
+    }
+
+    [Theory]
+    [InlineData(1e300)]
+    [InlineData(-1e300)]
+    [InlineData(5000)]
+    public void AnAlarmDueAtATimeTheGameCannotReachIsDueByTheMorningAfterItsInstallation(double notBefore)
+    {
+        // Installed at game time 100, in the night (the day starts at 9 PM): the rule makes it due at the next morning.
+        var morning = GameTimeProxy.GetNextMorningStartTime(100);
+        LocalSave.SetString(Key(1), string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "{{\"schemaVersion\":1,\"isAlarmInstalled\":true,\"hasAlarmInstallationTime\":true,\"alarmInstallationGameTime\":100,\"alarmTriggerNotBeforeGameTime\":{0:R}}}", notBefore));
+        Assert.Equal(DailyRange.Night, GameTimeProxy.GetDailyRangeAt(100));
+
+        var loaded = StoryProgressStorage.Load(1, false);
+
+        Assert.Equal(morning, loaded.alarmTriggerNotBeforeGameTime);
+        Assert.Contains(m_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(Key(1)) && l.Message.Contains("alarmTriggerNotBeforeGameTime"));
+    }
+
+    [Fact]
+    public void AnEventTableCutShortNeverRewritesTheRecordAndTheWholeTableFindsEveryCompletionAgain()
+    {
+        var progress = new StoryProgressData { activeStageID = 100 };
+        progress.GetEventProgress(100101, true)!.completionCount = 1;
+        progress.GetEventProgress(5, true)!.completionCount = 3;
+        StoryProgressStorage.Save(1, progress);
+        var saved = LocalSave.GetString(Key(1), "");
+
+        // What an interrupted copy leaves: the first row whole, the file ending inside the second.
+        const string rows = "EventID\tEventType\tSelectionMode\tRepeatMode\tStageID\n100101\tSms\tRequired\tOnce\t100\n";
+        RefStoryEvent.cacheMap.Clear();
+        D2TableMgr.LoadByTable(RefStoryEvent.cacheMap, D2TableMgr.LoadTable(new Engine.Resources.TextAsset("storyevent", System.Text.Encoding.UTF8.GetBytes("fixture\n" + rows + "100301\tSms\tRand")), 2, 3));
+        Assert.False(RefStoryEvent.cacheMap.ContainsKey(5));
+
+        var loaded = StoryProgressStorage.Load(1, false);
+        StoryProgressStorage.Save(1, loaded);
+        Assert.Equal(3, loaded.GetEventProgress(5, false)!.completionCount);
+
+        Assert.Equal(saved, LocalSave.GetString(Key(1), ""));
+    }
+
     public static IEnumerable<object[]> NormaliseCases() => new (string name, Action<StoryProgressData> setup, Action<StoryProgressData> check)[]
     {
         ("a retired id adds its completions, capped for a once-only event", p =>

@@ -127,8 +127,8 @@ public class CharacterManager : ViewBase
     /// <summary>A caring neighbour at the street spawn point, of the template the tag names when there is one; none when spawning fails.</summary>
     public NeighborStoryEventNpcView? CreateNeighborCareNpc(string? careTag) => storyEventNpcManager.CreateNeighbor(GetNpcSpawnPosition(), careTag);
 
-    /// <summary>The attacker: a relative-kind character of any template at the street spawn point; none when spawning fails.</summary>
-    public RelativeStoryEventNpcView? CreateDestructiveAttackNpc() => storyEventNpcManager.CreateRelative(GetNpcSpawnPosition(), null);
+    /// <summary>The attacker: a stranger (the relatives only visit) at the street spawn point; none when spawning fails.</summary>
+    public RelativeStoryEventNpcView? CreateDestructiveAttackNpc() => storyEventNpcManager.CreateStranger(GetNpcSpawnPosition());
 
     /// <summary>The attacker to be arrested, close to the gate and armed; at the street spawn point (logged) when the house lacks the close point.</summary>
     public RelativeStoryEventNpcView? CreateCaptureAttackerNpc()
@@ -140,7 +140,7 @@ public class CharacterManager : ViewBase
             position = GetNpcSpawnPosition();
         }
 
-        var attacker = storyEventNpcManager.CreateRelative(position, null);
+        var attacker = storyEventNpcManager.CreateStranger(position);
         attacker?.ShowRandomWeapon();
         return attacker;
     }

@@ -20,9 +20,13 @@ public sealed class StoryEventNpcManager : ICharacterUnitManager
     public const string POLICE_RESOURCE_PATH = "Prefab/Character/StoryEventNPC/Police";
     public const string PLACEHOLDER_RESOURCE_PATH = "Prefab/Character/NPC";
 
+    /// <summary>The name prefix of the attacks' strangers in the relatives' folder: only the attacks spawn them.</summary>
+    public const string STRANGER_TEMPLATE_PREFIX = "Stranger";
+
     public const string SPAWN_FAILED_ERROR = "故事事件人物创建失败：父节点或预制体为空";
 
     private readonly List<Template> m_relativeTemplates;
+    private readonly List<Template> m_strangerTemplates;
     private readonly List<Template> m_neighborTemplates;
     private readonly List<Template> m_policeTemplates;
     private readonly List<StoryEventNpcView> m_activeViews = new();
@@ -34,7 +38,15 @@ public sealed class StoryEventNpcManager : ICharacterUnitManager
 
     public StoryEventNpcManager()
     {
-        m_relativeTemplates = LoadTemplates(RELATIVE_RESOURCE_PATH, "亲戚");
+        var relativeFolder = LoadTemplates(RELATIVE_RESOURCE_PATH, "亲戚");
+        m_strangerTemplates = relativeFolder.Where(IsStranger).ToList();
+        m_relativeTemplates = relativeFolder.Where(static t => !IsStranger(t)).ToList();
+        if (m_relativeTemplates.Count == 0) m_relativeTemplates = m_strangerTemplates;
+        if (m_strangerTemplates.Count == 0)
+        {
+            Log.Warning("未配置陌生人事件人物资源（" + RELATIVE_RESOURCE_PATH + "/" + STRANGER_TEMPLATE_PREFIX + "*），袭击暂用亲戚模板");
+            m_strangerTemplates = m_relativeTemplates;
+        }
         m_neighborTemplates = LoadTemplates(NEIGHBOR_RESOURCE_PATH, "邻居");
         m_policeTemplates = LoadTemplates(POLICE_RESOURCE_PATH, "警察");
     }
@@ -129,6 +141,12 @@ public sealed class StoryEventNpcManager : ICharacterUnitManager
 
     public RelativeStoryEventNpcView? CreateRelative(Vector3 position, string? resourceTag) =>
         Spawn(position, GetTemplate(RELATIVE_RESOURCE_PATH, resourceTag, m_relativeTemplates), static go => new RelativeStoryEventNpcView(go));
+
+    /// <summary>An attacker: one of the strangers (never a relative while a stranger template exists).</summary>
+    public RelativeStoryEventNpcView? CreateStranger(Vector3 position) =>
+        Spawn(position, GetTemplate(RELATIVE_RESOURCE_PATH, null, m_strangerTemplates), static go => new RelativeStoryEventNpcView(go));
+
+    private static bool IsStranger(Template template) => template.Name.StartsWith(STRANGER_TEMPLATE_PREFIX, StringComparison.Ordinal);
 
     public NeighborStoryEventNpcView? CreateNeighbor(Vector3 position, string? resourceTag) =>
         Spawn(position, GetTemplate(NEIGHBOR_RESOURCE_PATH, resourceTag, m_neighborTemplates), static go => new NeighborStoryEventNpcView(go));

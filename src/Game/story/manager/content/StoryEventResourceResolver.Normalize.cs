@@ -1,3 +1,6 @@
+using System.Globalization;
+using Engine.Logging;
+
 namespace Purrwick.Story;
 
 /// <summary>Brings a freshly loaded progress record into line with the tables now loaded.</summary>
@@ -25,7 +28,7 @@ public static partial class StoryEventResourceResolver
     /// clears the pending execution. Without story tables nothing is dropped or reset: an empty or missing
     /// table would otherwise erase the player's story.
     /// </summary>
-    public static void Normalize(StoryProgressData? progress)
+    public static void Normalize(StoryProgressData? progress, string? key = null)
     {
         if (progress is null) return;
         progress.eventProgressList ??= new List<StoryEventProgressData>();
@@ -35,6 +38,8 @@ public static partial class StoryEventResourceResolver
             CleanEntries(progress);
             if (progress.activeStageID != 0 && !RefStoryStage.cacheMap.ContainsKey(progress.activeStageID))
             {
+                if (key is not null)
+                    Log.Warning(string.Format(CultureInfo.InvariantCulture, "StoryProgressStorage: the saved story progress under \"{0}\" names activeStageID {1}, a stage the tables do not hold; the story starts again from its first stage.", key, progress.activeStageID));
                 progress.activeStageID = 0;
                 progress.activeArcID = 0;
             }

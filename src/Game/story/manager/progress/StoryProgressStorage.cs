@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Engine.Json;
 using Engine.Logging;
 
@@ -59,11 +60,13 @@ public static partial class StoryProgressStorage
         MigrateLegacyCompletionCounts(usable ? text : string.Empty, progress);
         progress.ClearPendingEvent();
         var tablesLoaded = HasStoryTables();
-        StoryEventResourceResolver.Normalize(progress);
+        if (usable) ReportEdits(key, text, progress);
+        KeepTimesInReach(key, progress);
+        StoryEventResourceResolver.Normalize(progress, key);
         if (!tablesLoaded)
         {
             // Nothing is saved over the old progress, so the migration has not happened yet: the next start tries again.
-            Log.Warning("StoryProgressStorage: the story tables are not loaded; the progress of world " + worldID + " is kept as saved.");
+            Log.Warning("StoryProgressStorage: the story tables are not loaded whole; the progress of world " + worldID + " is kept as saved.");
             return progress;
         }
 
@@ -71,8 +74,10 @@ public static partial class StoryProgressStorage
         return progress;
     }
 
-    /// <summary>Whether the story tables are there to judge saved progress by; without them nothing saved is dropped.</summary>
-    public static bool HasStoryTables() => RefStoryStage.cacheMap.Count > 0 && RefStoryEvent.cacheMap.Count > 0;
+    /// <summary>Whether the story tables are there, whole, to judge saved progress by; without them (empty, or
+    /// missing rows) nothing saved is dropped.</summary>
+    public static bool HasStoryTables() => RefStoryStage.cacheMap.Count > 0 && RefStoryEvent.cacheMap.Count > 0
+                                           && !TableHealth.IsShort(typeof(RefStoryStage)) && !TableHealth.IsShort(typeof(RefStoryEvent)) && !TableHealth.IsShort(typeof(RefStoryArc));
 
     /// <summary>The JSON of one world's record.</summary>
     private static Saved<string> WorldRecord(int worldID) => SavedValue.Text(GetWorldProgressKey(worldID));
@@ -87,6 +92,13 @@ public static partial class StoryProgressStorage
     {
         var world = SavedValue.Text(key);
         fromWorldKey = world.IsSaved;
+        if (fromWorldKey && SavedRead.HeldAsNumber(key) is { } number)
+        {
+            // Not a record at all: read as its text, which does not read as a record and is kept aside as such.
+            Log.Warning("StoryProgressStorage: the saved story progress under \"" + key + "\" is the number " + number + ", not a record; it is kept under \"" + key + BACKUP_KEY_SUFFIX + "\" as its text.");
+            return number;
+        }
+
         if (fromWorldKey) return world.Load();
         if (!allowLegacyMigration || Migrated().Load() != 0) return string.Empty;
         var legacy = LegacyRecord();
@@ -107,14 +119,79 @@ public static partial class StoryProgressStorage
 
         var why = read.Ok ? "its format version is " + (read.Value?.schemaVersion.ToString(CultureInfo.InvariantCulture) ?? "missing") : read.Error;
         Log.Warning("StoryProgressStorage: the saved story progress under \"" + key + "\" cannot be used (" + why + "); it is kept under \"" + key + BACKUP_KEY_SUFFIX + "\" and a fresh record starts.");
-        if (fromWorldKey) Backup(key, text);
-        return new StoryProgressData();
+        if (!fromWorldKey) return new StoryProgressData();
+        Backup(key, text);
+        return RebuiltFrom(key, text);
+    }
+
+    private static readonly Regex s_completedEntry = new("\"eventID\"\\s*:\\s*(\\d+)\\s*,\\s*\"completionCount\"\\s*:\\s*(\\d+)", RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// A fresh record in place of one that does not read, holding only what its text still shows was played
+    /// (the completed entries it spells out). The furniture count says nothing of which events were played, so the
+    /// one-time credit from it does not run for this record: a player before the attack still meets it.
+    /// </summary>
+    private static StoryProgressData RebuiltFrom(string key, string text)
+    {
+        var rebuilt = new StoryProgressData { unlockProgressBootstrapVersion = StoryProgressionService.UNLOCK_PROGRESS_BOOTSTRAP_VERSION };
+        foreach (Match match in s_completedEntry.Matches(text))
+        {
+            if (!int.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var eventID)
+                || !int.TryParse(match.Groups[2].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count <= 0) continue;
+            var entry = rebuilt.GetEventProgress(eventID, true)!;
+            entry.completionCount = Math.Max(entry.completionCount, count);
+        }
+
+        if (rebuilt.eventProgressList.Count > 0)
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "StoryProgressStorage: the fresh record under \"{0}\" keeps the {1} completed event(s) the unusable text still shows.", key, rebuilt.eventProgressList.Count));
+        return rebuilt;
     }
 
     private static void Backup(string key, string text)
     {
         if (string.IsNullOrEmpty(text)) return;
         SavedValue.Text(key + BACKUP_KEY_SUFFIX).Value = text;
+    }
+
+    /// <summary>Logs what a record that reads holds twice: reading took the last of each.</summary>
+    private static void ReportEdits(string key, string text, StoryProgressData progress)
+    {
+        foreach (var member in Json.RepeatedMembers(text))
+            Log.Warning("StoryProgressStorage: the saved story progress under \"" + key + "\" names \"" + member + "\" more than once; the last one is used.");
+        foreach (var entry in progress.eventProgressList)
+        {
+            if (entry is not { completionCount: < 0 }) continue;
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "StoryProgressStorage: the saved story progress under \"{0}\" gives event {1} the completionCount {2}; it counts as not completed.", key, entry.eventID, entry.completionCount));
+        }
+    }
+
+    /// <summary>
+    /// Times the game cannot reach are put back within reach, and said so: the alarm installed later than now
+    /// counts as installed now, and the first night attack is due no later than the morning after the
+    /// installation (the rule it was saved by); the play time towards a random event is never negative.
+    /// </summary>
+    private static void KeepTimesInReach(string key, StoryProgressData progress)
+    {
+        var now = GameTimeProxy.GetTotalGameTime();
+        if (progress.randomEventElapsedSeconds < 0f)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "StoryProgressStorage: the saved story progress under \"{0}\" holds randomEventElapsedSeconds {1}; it counts from 0.", key, progress.randomEventElapsedSeconds));
+            progress.randomEventElapsedSeconds = 0f;
+        }
+
+        if (!progress.hasAlarmInstallationTime) return;
+        if (!(progress.alarmInstallationGameTime >= 0) || progress.alarmInstallationGameTime > now)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "StoryProgressStorage: the saved story progress under \"{0}\" holds alarmInstallationGameTime {1}, outside 0..{2} (the game clock now); it counts as installed now.", key, progress.alarmInstallationGameTime, now));
+            progress.alarmInstallationGameTime = now;
+        }
+
+        var installed = progress.alarmInstallationGameTime;
+        var latest = GameTimeProxy.GetNextMorningStartTime(installed);
+        if (progress.alarmTriggerNotBeforeGameTime >= installed && progress.alarmTriggerNotBeforeGameTime <= latest) return;
+        var due = GameTimeProxy.GetDailyRangeAt(installed) == DailyRange.Night ? latest : installed;
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "StoryProgressStorage: the saved story progress under \"{0}\" holds alarmTriggerNotBeforeGameTime {1}, outside {2}..{3} (from the installation to the next morning); it is set to {4}.", key, progress.alarmTriggerNotBeforeGameTime, installed, latest, due));
+        progress.alarmTriggerNotBeforeGameTime = due;
     }
 
     /// <summary>JSON holds only finite numbers: a value that is not one is saved as 0, and said so.</summary>

@@ -7,6 +7,7 @@ using Purrwick.UI;
 using Purrwick.Household;
 using Purrwick.Story;
 using Game.Tests.Story.Manager.Director;
+using Game.Tests.Story.Events.Dialogue;
 using static Game.Tests.Story.Events.Alarm.AlarmSteps;
 
 namespace Game.Tests.Story.Events.Alarm;
@@ -64,6 +65,41 @@ public sealed class PoliceCaptureTests
         Assert.True(car.IsAlive(), "the car drives on after the event");
         game.StepUntil(() => !car.IsAlive(), "the car was not removed at its exit", 60 * 10);
         Assert.DoesNotContain(game.Problems(), p => p.StartsWith("[抓捕"));
+    }
+
+    [Fact]
+    public void ThePoliceArrestAStrangerWhoseOwnNameAndPortraitShowOnHisLineAndTheRelativesOnlyVisit()
+    {
+        using var game = new GameFixture();
+        var run = game.ToTheConfirmedCapture();
+        Assert.StartsWith(StoryEventNpcManager.STRANGER_TEMPLATE_PREFIX, run.Attacker.TemplateName);
+        game.StepUntil(() => run.State.HasGrandmotherArrivedAtOpenGate, "she did not open the gate", 60 * 60);
+
+        var window = DialogueWindow.Instance!;
+        game.StepUntil(() => window.hasOpen && window.CanAdvance, "no conversation was shown", 60 * 60);
+        var attackerLines = new List<(string Text, string Name, bool Portrait, bool GrandsonPortrait)>();
+        while (window.hasOpen)
+        {
+            game.StepUntil(() => window.CanAdvance || !window.hasOpen, "the conversation stalled", 120);
+            if (!window.hasOpen) break;
+            if (window.CurrentPage!.NpcInfoMono == run.Attacker.NpcInfoMono)
+                attackerLines.Add((window.CurrentPage.Text, window.TextAt("Root/NPC/BG/Nameplate/txtName"),
+                    window.SceneObject.Transform.Find("Root/NPC/Icon/stranger")!.SceneObject.ActiveSelf,
+                    window.SceneObject.Transform.Find("Root/NPC/Icon/grandson")!.SceneObject.ActiveSelf));
+            window.AdvanceDialogue();
+            game.AdvanceGameSeconds(0.1f);
+        }
+
+        Assert.Equal(new[] { ("I wasn't doing anything!", "Stranger", true, false) }, attackerLines);
+
+        // A visit that names no visitor draws among the relatives alone.
+        var characters = CurrentHouse.characterManager;
+        for (var i = 0; i < 20; i++)
+        {
+            var visitor = characters.CreateRelativeVisitNpc(null)!;
+            Assert.DoesNotContain(StoryEventNpcManager.STRANGER_TEMPLATE_PREFIX, visitor.TemplateName);
+            characters.DestroyStoryEventNpc(visitor);
+        }
     }
 
     /// <summary>Plays the capture to its end as the player does: both conversations read.</summary>

@@ -24,7 +24,8 @@ public sealed class StoryEventNpcManagerTests
             (() => characters.CreateRelativeVisitNpc("Relative_2"), new[] { "Relative_2" }, typeof(RelativeStoryEventNpcView), true),
             (() => characters.CreateRelativeVisitNpc(""), relatives, typeof(RelativeStoryEventNpcView), true),
             (() => characters.CreateRelativeVisitNpc("NoSuchRelative"), relatives, typeof(RelativeStoryEventNpcView), true),
-            (() => characters.CreateDestructiveAttackNpc(), relatives, typeof(RelativeStoryEventNpcView), true),
+            // The attacks bring a stranger of their own; the relatives only visit.
+            (() => characters.CreateDestructiveAttackNpc(), new[] { "Stranger_1" }, typeof(RelativeStoryEventNpcView), true),
             (() => characters.CreateNeighborCareNpc("Neighbor_2"), new[] { "Neighbor_2" }, typeof(NeighborStoryEventNpcView), true),
             (() => characters.CreateNeighborCareNpc(null), neighbours, typeof(NeighborStoryEventNpcView), true),
             (() => characters.CreatePoliceStoryEventNpc(new Vector3(3f, 0f, -5f)), new[] { "Police_1" }, typeof(PoliceStoryEventNpcView), false),

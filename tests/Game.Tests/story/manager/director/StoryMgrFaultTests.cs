@@ -79,4 +79,22 @@ public sealed class StoryMgrFaultTests
         Assert.False(AlarmWindow.Instance!.hasOpen);
         Assert.Equal(pausedBefore, GamePauseManager.IsPaused);
     }
+
+    [Fact]
+    public void ARecordThatDoesNotReadIsRebuiltFromWhatItShowsWasPlayedNotFromTheFurniture()
+    {
+        // A well-furnished house whose record broke off after the grandson's visit: the alarm and the night attack are still to come.
+        const string broken = "{\"schemaVersion\":1,\"activeStageID\":101,\"eventProgressList\":[{\"eventID\":100101,\"completionCount\":1},{\"eventID\":101101,\"completionCount\":1},{\"eventID\":1";
+        var key = StoryProgressStorage.GetWorldProgressKey(100);
+        using var game = new GameFixture().Furnish(new FurnishedSave(1, FurnishedSave.AllAt(5)) { Skins = (2, 2, 2) });
+        game.Prefs.SetString(key, broken);
+        game.BootToMain();
+
+        Assert.Equal(broken, game.Prefs.GetString(key + StoryProgressStorage.BACKUP_KEY_SUFFIX, ""));
+        Assert.True(Progress.IsEventCompleted(WELCOME_SMS));
+        Assert.True(Progress.IsEventCompleted(101101));
+        foreach (var unplayed in new[] { 102901, 102902, 102903, 102904 })
+            Assert.False(Progress.IsEventCompleted(unplayed), $"event {unplayed} counts as played");
+        Assert.False(Progress.isAlarmInstalled);
+    }
 }

@@ -1,7 +1,7 @@
 using Purrwick.Story;
 using Purrwick.UI;
 
-namespace Game.Tests.UI;
+namespace Game.Tests.UI.Windows;
 
 public class ComicWindowTests
 {

@@ -7,7 +7,7 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
 
-namespace Game.Tests.UI;
+namespace Game.Tests.UI.Windows;
 
 public class FilmWindowTests
 {

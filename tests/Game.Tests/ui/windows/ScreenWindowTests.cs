@@ -5,7 +5,7 @@ using Purrwick.Economy;
 using Purrwick.Tutorial;
 using Purrwick.UI;
 
-namespace Game.Tests.UI;
+namespace Game.Tests.UI.Windows;
 
 public class ScreenWindowTests
 {
