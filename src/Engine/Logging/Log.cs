@@ -14,6 +14,9 @@ public static class Log
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>The process's log switch: while off, no line reaches any sink.</summary>
+    public static bool Enabled { get; set; } = true;
+
     public static void AddSink(ILogSink sink)
     {
         lock (Gate) Sinks.Add(sink);
@@ -47,7 +50,7 @@ public static class Log
 
     private static void Send(LogLevel level, string message, EngineObject? context)
     {
-        if (level < MinimumLevel) return;
+        if (!Enabled || level < MinimumLevel) return;
         if (context is not null) message = $"{message} (at {LogText.Clean(context.DescribePath(), LogText.ValueLimit, keepLines: false)})";
         ILogSink[] sinks;
         lock (Gate) sinks = Sinks.ToArray();

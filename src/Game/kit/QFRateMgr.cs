@@ -5,6 +5,9 @@ namespace Quillfen;
 /// <summary>The store's rating prompt.</summary>
 public static class QFRateMgr
 {
+    /// <summary>The platform-side class that owns the rating prompt.</summary>
+    public const string RoutinesClassPath = "com.aar.rate.RateUtils";
+
     /// <summary>Starts the store's rating prompt (a local stand-in: the log).</summary>
     public static void ShowRate()
     {

@@ -57,6 +57,22 @@ public static partial class SDKBundle
         return DeviceFacts.AppVersion;
     }
 
+    /// <summary>The build the analytics service reports: remote mode the A/B manager's, local mode the version and the effective suffix, else the application version.</summary>
+    public static string GetFullBuildVersion()
+    {
+        if (IsRemoteBuildConfigEnabled()) return ABManager.Instance.GetResolvedBuildVersion();
+        if (IsLocalBuildConfigEnabled()) return DeviceFacts.AppVersion + GetEffectiveBuildSuffix();
+        return DeviceFacts.AppVersion;
+    }
+
+    /// <summary>Whether the A/B group is decided: remote mode once the A/B manager has initialised, local mode once a suffix of the manual builds is saved.</summary>
+    public static bool IsABInitialized()
+    {
+        if (IsRemoteBuildConfigEnabled()) return ABManager.Instance.IsInitialized();
+        if (IsLocalBuildConfigEnabled()) return SDKSettings.manualBuilds is { Count: > 0 } && !string.IsNullOrEmpty(BuildSuffix);
+        return false;
+    }
+
     public static int GetCurrentABGroupIndex(int defaultValue)
     {
         var group = GetCurrentABGroup();

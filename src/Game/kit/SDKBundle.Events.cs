@@ -27,6 +27,28 @@ public static partial class SDKBundle
         return string.Concat(new[] { eventName }.Concat(parts.Select(p => ":" + p)));
     }
 
+    /// <summary>The design event "level:{a}:{b}", without arguments.</summary>
+    public static void GameLevelEvent(object a, object b) => AnalyticsManager.TrackCustomEvent(string.Format(System.Globalization.CultureInfo.InvariantCulture, "level:{0}:{1}", a, b));
+
+    /// <summary>The design event "production:{a}:{b}", without arguments.</summary>
+    public static void GameProductionEvent(object a, object b) => AnalyticsManager.TrackCustomEvent(string.Format(System.Globalization.CultureInfo.InvariantCulture, "production:{0}:{1}", a, b));
+
+    public static void TutorialComplete() => MediationEventTracker.Instance.TrackTutorialComplete();
+
+    public static void EnergyDepleted() => MediationEventTracker.Instance.TrackEnergyDepleted();
+
+    public static void UseProp() => MediationEventTracker.Instance.TrackUseProp();
+
+    /// <summary>A value event of the social-network service standing for revenue that was no purchase.</summary>
+    public static bool TrackSocialFakePurchaseEvent(float amount, string currency, Dictionary<string, object?>? map = null) =>
+        AnalyticsManager.TrackSocialPurchaseEvent(amount, currency, map);
+
+    /// <summary>Hands the build to the analytics side, unless builds are numbered automatically.</summary>
+    public static void SetGameEventsBuildNumber(string build)
+    {
+        if (!SDKSettings.enableAutoBuildNumber) AnalyticsManager.SetGameEventsBuildNumber(build);
+    }
+
     /// <summary>A level started: the mediation log's level start; a progression start up to level 3000.</summary>
     public static void OnGameStarted(int level, string? progression02 = null, string? progression03 = null, Dictionary<string, object>? customFields = null, bool mergeFields = false)
     {

@@ -15,6 +15,15 @@ public static partial class SDKBundle
     public const string PREFS_KEY_APP_VERSION = "QFSDKBundle_AppVersion";
     public const string PREFS_KEY_LOCALAB_LAST_VERSION = "QFSDKBundle_LocalABLastVersion";
 
+    /// <summary>The name the kit's package is exported under.</summary>
+    public const string EXPORT_NAME = "QFSDKBundle";
+
+    /// <summary>
+    /// The install-attribution developer key of this build: supplied when building (the build property
+    /// "InstallAttributionDevKey"), never written in the code; empty in a build that supplies none.
+    /// </summary>
+    public static readonly string DefaultInstallAttributionDevKey = BuildSetting("InstallAttributionDevKey");
+
     /// <summary>Most arguments a design event is meant to carry.</summary>
     public static readonly int maxEventCount = 4;
 
@@ -134,15 +143,23 @@ public static partial class SDKBundle
     public static bool IsEnableAdReview() => false;
 
     /// <summary>
-    /// The install-attribution developer key: the override when it is switched on and set. No key is built into
-    /// the program, so without an override the key is empty: the service is not configured.
+    /// The install-attribution developer key: the override when it is switched on and set, else the build's own
+    /// key (empty when the build supplied none: the service is then not configured).
     /// </summary>
     public static string GetInstallAttributionDevKey()
     {
         var settings = SDKSettings;
         var overrideKey = (settings.installAttributionDevKey ?? "").Trim();
-        return settings.enableInstallAttributionDevKeyOverride && overrideKey.Length > 0 ? overrideKey : "";
+        return settings.enableInstallAttributionDevKeyOverride && overrideKey.Length > 0 ? overrideKey : DefaultInstallAttributionDevKey;
     }
+
+    public static string GetExportName() => EXPORT_NAME;
+
+    /// <summary>A value the build wrote into the game's assembly, trimmed; empty when it wrote none.</summary>
+    private static string BuildSetting(string key) =>
+        (typeof(SDKBundle).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .OfType<System.Reflection.AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == key)?.Value ?? "").Trim();
 
     public static string GetInstallAttributionIosAppId()
     {

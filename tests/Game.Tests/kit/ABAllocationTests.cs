@@ -93,4 +93,28 @@ public class ABAllocationTests
         _ = new HeadlessHost();
         Assert.NotEqual(id, ABManager.InstallId());
     }
+    [Fact]
+    public void TheDocumentsGroupsReadAsRecordsInOrderWithTheirWeightConditionAndOwnParameters()
+    {
+        using var doc = JsonDocument.Parse(Document);
+        var groups = ABGroupConfig.AllIn(doc.RootElement.GetProperty("ab_groups"));
+        Assert.Equal([("B01", 1), ("B02", 3)], groups.Select(g => (g.Name, g.Weight)));
+        Assert.Equal(new VersionRange("1.4", ""), groups[0].condition.first_app_version);
+        Assert.Same(ABCondition.None, groups[1].condition);
+        Assert.Equal(["label"], groups[0].@params.Keys);
+        Assert.Equal(8, groups[1].@params["pig_dyn_min_level"].GetInt32());
+    }
+
+    [Theory]
+    [InlineData("""{ "first_app_version": { "min": "1.2", "max": "1.3.6" } }""", "1.3.6", true)]
+    [InlineData("""{ "first_app_version": { "min": "1.2", "max": "1.3.5" } }""", "1.3.6", false)]
+    [InlineData("""{ "first_app_version": { "min": "1.4" } }""", "1.3.6", false)]
+    [InlineData("""{ "first_app_version": { "min": "1.4" } }""", "", true)]
+    [InlineData("""{ "country": ["US"], "media_source": [] }""", "1.3.6", true)]
+    public void AConditionLimitsOnlyByTheFirstVersionRange(string condition, string firstVersion, bool passes)
+    {
+        _ = new HeadlessHost();
+        using var doc = JsonDocument.Parse("{ \"condition\": " + condition + " }");
+        Assert.Equal(passes, ABCondition.Of(doc.RootElement).Passes(firstVersion));
+    }
 }

@@ -16,7 +16,7 @@ public class AdBannerTests
     public void AShownBannerIsAStripAlongTheBottomThatReportsItsShowAndClicks()
     {
         using var world = new AdWorld(Settings(true), start: false);
-        AnalyticsManager.Initialize(true);
+        AnalyticsManager.Initialize(SDKBundle.SDKSettings, true);
         world.Start();
         var clicks = 0;
         world.Handler.OnBannerClickEvent += () => clicks++;

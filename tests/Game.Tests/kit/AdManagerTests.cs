@@ -128,7 +128,7 @@ public class AdManagerTests
     public void CountMilestonesAreSentAtTheirCountsOnly(int before, string? milestone)
     {
         using var world = new AdWorld(configure: s => s.AutoClose = true, start: false);
-        AnalyticsManager.Initialize(true);
+        AnalyticsManager.Initialize(SDKBundle.SDKSettings, true);
         world.Start();
         world.Host.Runtime.Prefs.SetInt(AdManager.REWARD_AD_COUNT, before);
         world.Ads.ShowRewardAD("spin", () => { }, null);

@@ -68,4 +68,75 @@ public class ConsentTests
             Log.RemoveSink(logs);
         }
     }
+    [Theory]
+    [InlineData(null, false, false, false)]
+    [InlineData(0, false, false, false)]
+    [InlineData(1, false, false, false)]
+    [InlineData(2, true, false, false)]
+    [InlineData(3, true, false, false)]
+    [InlineData(4, false, false, true)]
+    [InlineData(5, false, true, false)]
+    [InlineData(9, false, false, false)]
+    public void AnAgeResultTellsParentalApprovalDeclaredAndUnknownFromItsStatus(int? status, bool approval, bool declared, bool unknown)
+    {
+        var result = new AgeSignalsResult { userStatus = status };
+        Assert.Equal((approval, declared, unknown), (result.RequiresParentalApproval, result.IsDeclared, result.IsUnknown));
+    }
+
+    [Theory]
+    [InlineData(null, false, "success")]
+    [InlineData(-5, false, "error -5")]
+    [InlineData(null, true, "error -200")]
+    public void AnAgeRequestRaisesItsSuccessOrErrorEventBeforeTheCompletionEvents(int? failure, bool timesOut, string first)
+    {
+        var host = new HeadlessHost();
+        LocalAgeSignalsService.Current.FailureCode = failure;
+        LocalAgeSignalsService.Current.NeverAnswers = timesOut;
+        var ages = AgeSignalsMgr.Instance;
+        ages.Init();
+        var raised = new List<string>();
+        ages.OnAgeSignalsSuccessEvent += _ => raised.Add("success");
+        ages.OnAgeSignalsErrorEvent += e => raised.Add("error " + e.errorCode);
+        ages.OnAgeSignalsComplete += _ => raised.Add("complete");
+        ages.AgeSignalsCallBackEvent += () => raised.Add("callback");
+        ages.RequestAgeSignals();
+        if (timesOut) ages.ForceComplete();
+        for (var i = 0; i < 200 && !ages.IsCompleted; i++)
+        {
+            Thread.Sleep(5);
+            host.Step();
+        }
+
+        Assert.Equal([first, "complete", "callback"], raised);
+    }
+
+    [Fact]
+    public void TheAgeManagerLogsItsStartAndAfterReleaseRefusesRequestsUntilStartedAgain()
+    {
+        _ = new HeadlessHost();
+        var logs = new CaptureLogSink();
+        Log.AddSink(logs);
+        try
+        {
+            var ages = AgeSignalsMgr.Instance;
+            ages.Init();
+            var tagged = logs.Lines.Select(l => l.Message).Where(m => m.StartsWith(" QFSDKBundle/" + AgeSignalsMgr.TAG, StringComparison.Ordinal)).ToList();
+            Assert.Equal(
+                [" QFSDKBundle/AgeSignalsMgr: Initializing AgeSignalsMgr...", " QFSDKBundle/AgeSignalsMgr: Android AgeSignalsManager initialized", " QFSDKBundle/AgeSignalsMgr: AgeSignalsMgr initialized successfully"],
+                tagged);
+
+            ages.Release();
+            Assert.False(ages.IsInitialized);
+            ages.RequestAgeSignals();
+            Assert.False(ages.IsRequesting);
+            Assert.True(logs.Contains("AgeSignalsMgr not initialized", LogLevel.Error));
+            ages.Init();
+            ages.RequestAgeSignals();
+            Assert.True(ages.IsRequesting);
+        }
+        finally
+        {
+            Log.RemoveSink(logs);
+        }
+    }
 }

@@ -112,4 +112,43 @@ public class KitSettingsTests
             Engine.Logging.Log.RemoveSink(logs);
         }
     }
+    [Theory]
+    [InlineData("auto", "", "1.3.6", false)]
+    [InlineData("local", "", "1.3.6", false)]
+    [InlineData("local", "B", "1.3.6B", true)]
+    [InlineData("local-empty", "B", "1.3.6B", false)]
+    [InlineData("remote", "", "1.3.6", false)]
+    public void TheFullBuildAndWhetherTheGroupIsDecidedFollowTheNumberingMode(string mode, string suffix, string build, bool decided)
+    {
+        _ = new HeadlessHost();
+        SDKBundle.UseSettings(new SDKBundleSettings
+        {
+            enableAutoBuildNumber = mode == "auto",
+            buildNumberConfigSource = mode == "remote" ? BuildNumberConfigSource.Remote : BuildNumberConfigSource.Local,
+            manualBuilds = mode == "local" ? ["A", "B"] : [],
+        });
+        if (suffix.Length > 0) SDKBundle.BuildSuffix = suffix;
+        Assert.Equal((build, decided), (SDKBundle.GetFullBuildVersion(), SDKBundle.IsABInitialized()));
+    }
+
+    [Fact]
+    public void TheBuildsOwnInstallKeyIsEmptyHereAndStandsWhenNoOverrideIsOn()
+    {
+        _ = new HeadlessHost();
+        Assert.Equal("", SDKBundle.DefaultInstallAttributionDevKey);
+        SDKBundle.UseSettings(new SDKBundleSettings { installAttributionDevKey = "override", enableInstallAttributionDevKeyOverride = false });
+        Assert.Equal(SDKBundle.DefaultInstallAttributionDevKey, SDKBundle.GetInstallAttributionDevKey());
+        Assert.False(string.IsNullOrEmpty(SDKBundle.GetExportName()));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHandedBuildReachesTheGameAnalyticsOnlyWithoutAutomaticNumbers(bool automatic)
+    {
+        _ = new HeadlessHost();
+        SDKBundle.UseSettings(new SDKBundleSettings { enableAutoBuildNumber = automatic });
+        SDKBundle.SetGameEventsBuildNumber("1.3.6B");
+        Assert.Equal(!automatic, AnalyticsManager.GameEventsBuild == "1.3.6B");
+    }
 }

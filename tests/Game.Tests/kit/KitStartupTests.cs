@@ -210,4 +210,62 @@ public class KitStartupTests
         Assert.True(logs.Contains("检测到版本更新 (1.3.5 -> 1.3.6)"));
         Assert.Equal(DeviceFacts.AppVersion, SDKBundle.LocalABLastVersion);
     }
+    [Fact]
+    public void TheFrameRateOverlayShowsEachHalfSecondsRateAtTheTopLeftOnlyWhileSwitchedOn()
+    {
+        using var kit = new Kit().Start().UntilInitialized();
+        var root = kit.Root!;
+        Assert.Equal((null, null, null), root.OverlayLabels);
+        Assert.Equal(QFCoDelegator.OBJECT_NAME, Engine.Runtime.Current.FindFirst<QFCoDelegator>()!.SceneObject.Name);
+        try
+        {
+            root.Settings!.enableFPS = true;
+            kit.Host.Step(0.125f);
+            kit.Host.Step(0.125f);
+            Assert.Equal((8f, 125f), (root.GetIntervalFPS(), root.GetIntervalFrameMS()));
+            kit.Host.Step(0.125f);
+            kit.Host.Step(0.125f);
+            var (fps, devTest, age) = root.OverlayLabels;
+            Assert.Equal("FPS: 8.00 (125.00 ms)", fps!.Text);
+            Assert.Equal("Dev Test", devTest!.Text);
+            Assert.False(age!.SceneObject.ActiveSelf);
+            Assert.True(fps.SceneObject.ActiveInHierarchy);
+            Assert.Equal((40f, 0f, 200f, 100f), ScreenRect(fps));
+            Assert.Equal((40f, 60f, 200f, 100f), ScreenRect(devTest));
+            Assert.Equal((40, Engine.Text.FontStyle.Bold), (fps.FontSize, fps.FontStyle));
+
+            root.Settings.enableFPS = false;
+            kit.Host.Step(0.125f);
+            Assert.False(fps.SceneObject.ActiveInHierarchy);
+        }
+        finally
+        {
+            root.Settings!.enableFPS = false;
+        }
+    }
+
+    /// <summary>Where a label lies on the portrait screen, from its top left corner (x, y down, width, height).</summary>
+    private static (float x, float y, float width, float height) ScreenRect(Engine.UI.Label label)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        ((Engine.UI.RectTransform)label.Transform).GetWorldCorners(corners);
+        var topLeft = corners[1];
+        return (topLeft.X, Engine.Rendering.Screen.Height - topLeft.Y, corners[2].X - corners[1].X, corners[1].Y - corners[0].Y);
+    }
+
+    [Theory]
+    [InlineData(false, null, null, true)]
+    [InlineData(true, null, null, true)]
+    [InlineData(true, 0, 25, true)]
+    [InlineData(true, 1, null, false)]
+    [InlineData(true, 5, 40, false)]
+    public void AUserCountsAsAdultWithoutAnAnswerWithoutAStatusOrWhenVerified(bool answered, int? status, int? lower, bool adult)
+    {
+        using var kit = new Kit();
+        if (answered) LocalAgeSignalsService.Current.Answer = new AgeSignalsResult { userStatus = status, ageLower = lower };
+        else LocalAgeSignalsService.Current.FailureCode = -3;
+        kit.Start().UntilInitialized();
+        Assert.Equal(answered, kit.Root!.GetAgeSignalsResult() is not null);
+        Assert.Equal(adult, kit.Root.IsUserAdult());
+    }
 }

@@ -26,7 +26,7 @@ public class LoadSceneMgr : Singleton<LoadSceneMgr>
 
     public void LoadSceneSyn(string sceneName, GameState nextState)
     {
-        Load(sceneName);
+        LoadSceneNow(sceneName);
         GameStateMgr.Instance.SwitchState(nextState);
     }
 
@@ -34,12 +34,13 @@ public class LoadSceneMgr : Singleton<LoadSceneMgr>
     public IEnumerator LoadSceneAsyn(string sceneName, GameState nextState)
     {
         yield return null;
-        Load(sceneName);
+        LoadSceneNow(sceneName);
         Send.SendMsg(SendType.LoadingProgress, new LoadingProgressed(1f).Args());
         GameStateMgr.Instance.SwitchState(nextState);
     }
 
-    private static void Load(string sceneName)
+    /// <summary>Makes the scene "Scene/" + name the active one, with a copy of each top object of its template.</summary>
+    internal static void LoadSceneNow(string sceneName)
     {
         var template = Resources.Load<Template>("Scene/" + sceneName);
         if (template is null)

@@ -7,7 +7,7 @@ using Engine.Templates;
 namespace Purrwick.Core;
 
 /// <summary>Loads assets from the packaged resource folders, one loader per kind with its fixed path prefix.</summary>
-public class LocalAssetMgr : Singleton<LocalAssetMgr>
+public partial class LocalAssetMgr : Singleton<LocalAssetMgr>
 {
     public const string basic_ui = "ui/";
     public const string basic_refdata = "refdata/";
@@ -18,6 +18,18 @@ public class LocalAssetMgr : Singleton<LocalAssetMgr>
     public Template? Load_UIPrefab(string name) => Load<Template>(basic_ui + "Prefab/" + name, "Failed Load_UIPrefab from ");
 
     public Template? Load_Prefab(string name) => Load<Template>("Prefab/" + name, "Failed Load_UIPrefab from ");
+
+    // The avatar loader shares the prefab loaders' failure text.
+    public Template? Load_Avatar(string name) => Load<Template>("Atlas/Avatar/" + name, "Failed Load_UIPrefab from ");
+
+    public Template? Load_Anim(string name) => Load<Template>("Atlas/Anim/" + name, "Failed Load_Anim from ");
+
+    /// <summary>Loads the scene "Scene/" + name as the active one, as the scene loader does.</summary>
+    public void Load_Scene(string name)
+    {
+        Log.Warning("Load_Scene : " + name);
+        LoadSceneMgr.LoadSceneNow(name);
+    }
 
     public AudioClip? Load_Music(string name) => Load<AudioClip>(basic_music + name, "Failed Load_Music from ");
 

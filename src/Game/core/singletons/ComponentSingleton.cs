@@ -1,5 +1,3 @@
-using Engine;
-using Engine.Logging;
 using Engine.Scene;
 
 namespace Purrwick.Core;
@@ -10,37 +8,10 @@ namespace Purrwick.Core;
 /// </summary>
 public abstract class ComponentSingleton<T> : Component where T : ComponentSingleton<T>, new()
 {
-    private static T? _Instance;
-    private static Runtime? _world;
-
-    public static T Instance
-    {
-        get
-        {
-            var world = Runtime.Current;
-            if (_Instance is null || !_Instance.IsAlive() || !ReferenceEquals(_world, world))
-            {
-                _world = world;
-                _Instance = world.FindFirst<T>();
-                if (_Instance is null)
-                {
-                    var holder = new SceneObject(typeof(T).Name);
-                    _Instance = holder.AddComponent<T>();
-                }
-            }
-
-            return _Instance;
-        }
-    }
+    public static T Instance => WorldComponent<T>.Instance;
 
     /// <summary>Whether a live instance exists in the current world (asking does not make one).</summary>
-    public static bool HasInstance =>
-        Runtime.HasCurrent && ((_Instance.IsAlive() && ReferenceEquals(_world, Runtime.Current)) || Runtime.Current.FindFirst<T>() is not null);
+    public static bool HasInstance => WorldComponent<T>.HasInstance;
 
-    protected override void Awake()
-    {
-        if (ReferenceEquals(Instance, this)) return;
-        Log.Warning("has instance destory " + typeof(T).Name);
-        Destroy(SceneObject);
-    }
+    protected override void Awake() => WorldComponent<T>.Admit((T)this);
 }

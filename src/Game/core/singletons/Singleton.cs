@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Purrwick.Core;
 
 /// <summary>
@@ -8,21 +6,5 @@ namespace Purrwick.Core;
 /// </summary>
 public class Singleton<T> : ISingleton where T : class, new()
 {
-    private static T? _instance;
-    private static Runtime? _world;
-
-    public static T Instance
-    {
-        get
-        {
-            var world = Runtime.HasCurrent ? Runtime.Current : null;
-            if (_instance is null || !ReferenceEquals(_world, world))
-            {
-                _world = world;
-                _instance = new T();
-            }
-
-            return _instance;
-        }
-    }
+    public static T Instance => WorldInstance<T>.Get(static () => new T());
 }

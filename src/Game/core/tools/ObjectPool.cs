@@ -72,12 +72,7 @@ public class ObjectPool : Singleton<ObjectPool>
     public void Recycle(SceneObject? go, bool resetParent = true)
     {
         if (!go.IsAlive()) return;
-        if (!poolDic.TryGetValue(go.Name, out var list))
-        {
-            list = new List<SceneObject>();
-            poolDic[go.Name] = list;
-        }
-
+        var list = ListUnder(poolDic, go.Name);
         if (list.Contains(go)) return;
         list.Add(go);
         if (resetParent) go.Transform.SetParent(PoolTrans, true);
@@ -91,14 +86,15 @@ public class ObjectPool : Singleton<ObjectPool>
         if (allPoolDic.TryGetValue(key, out var list) && list.Count > 0) return list[0] as T;
         var asset = LocalAssetMgr.Instance.Load_Asset<T>(path, name);
         if (asset is null) return null;
-        if (list is null)
-        {
-            list = new List<object>();
-            allPoolDic[key] = list;
-        }
-
-        list.Add(asset);
+        ListUnder(allPoolDic, key).Add(asset);
         return asset;
+    }
+
+    /// <summary>Puts a loaded asset back under its name for <see cref="GetObj{T}"/>; an asset already kept there is kept once.</summary>
+    public void RecycleObj(string name, object obj)
+    {
+        var list = ListUnder(allPoolDic, name + "(Clone)");
+        if (!list.Contains(obj)) list.Add(obj);
     }
 
     public void Clear()
@@ -106,6 +102,17 @@ public class ObjectPool : Singleton<ObjectPool>
         poolDic.Clear();
         GODic.Clear();
         allPoolDic.Clear();
+    }
+
+    private static List<TItem> ListUnder<TItem>(Dictionary<string, List<TItem>> map, string key)
+    {
+        if (!map.TryGetValue(key, out var list))
+        {
+            list = new List<TItem>();
+            map[key] = list;
+        }
+
+        return list;
     }
 
     private SceneObject? TakeWaiting(string key)

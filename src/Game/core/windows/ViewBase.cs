@@ -33,6 +33,13 @@ public abstract class ViewBase
 
     public abstract void ClearData();
 
+    /// <summary>Puts the object at the snapshot's world position and Euler angles; its scale stays.</summary>
+    public void CopyTransData(ZKFramework.TransData data)
+    {
+        Trans.Position = data.position;
+        Trans.EulerAngles = data.rotation;
+    }
+
     /// <summary>Starts a routine owned by the view's scene object: it ends when the object is destroyed.</summary>
     protected Routine? StartRoutine(IEnumerator routine) => ItemGO.GetOrAddComponent<ViewRoutines>().StartRoutine(routine);
 

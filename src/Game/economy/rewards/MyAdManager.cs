@@ -21,6 +21,12 @@ public class MyAdManager : Singleton<MyAdManager>
 
     public bool IsRewardADReady() => AdManager.IsRewardADReady();
 
+    /// <summary>Whether an interstitial is loaded.</summary>
+    public bool IsInterADReady() => AdManager.IsInterstitialADReady();
+
+    /// <summary>The same answer as <see cref="IsInterADReady"/>: whether an interstitial is loaded (the interval is the kit's to keep).</summary>
+    public bool IsInterADTimeReady() => AdManager.IsInterstitialADReady();
+
     /// <summary>
     /// With tickets allowed and one in the wallet, pays at once and takes the ticket; otherwise shows a rewarded
     /// advertisement (with the wait tip first when none is loaded): <paramref name="done"/> once the reward is

@@ -24,8 +24,8 @@ public static class ABAllocation
     {
         var defaults = Child(document, "default_config");
         var baseParams = Params(defaults);
-        var groups = Child(document, "ab_groups");
-        if (!ConditionPasses(defaults, firstVersion))
+        var groups = ABGroupConfig.AllIn(Child(document, "ab_groups"));
+        if (!ABCondition.Of(defaults).Passes(firstVersion))
         {
             QFLog.Log(ABManager.TAG, "[AB] 不满足 default_config.condition，进 default");
             return ("default", baseParams);
@@ -33,8 +33,8 @@ public static class ABAllocation
 
         if (!string.IsNullOrEmpty(cachedGroup) && cachedGroup != "default")
         {
-            var kept = Child(groups, cachedGroup);
-            if (kept.ValueKind == JsonValueKind.Object && ConditionPasses(kept, firstVersion))
+            var kept = groups.FirstOrDefault(g => g.Name == cachedGroup);
+            if (kept is not null && kept.condition.Passes(firstVersion))
             {
                 QFLog.Log(ABManager.TAG, "[AB] 保持原分组: " + cachedGroup + "（condition 复校通过），更新参数");
                 return (cachedGroup, Merge(baseParams, kept));
@@ -68,15 +68,7 @@ public static class ABAllocation
             return ("default", baseParams);
         }
 
-        var eligible = new List<(string Name, JsonElement Group, int Weight)>();
-        if (groups.ValueKind == JsonValueKind.Object)
-        {
-            foreach (var g in groups.EnumerateObject())
-            {
-                if (g.Value.ValueKind == JsonValueKind.Object && ConditionPasses(g.Value, firstVersion)) eligible.Add((g.Name, g.Value, Math.Max(0, Int(g.Value, "ab_weight"))));
-            }
-        }
-
+        var eligible = groups.Where(g => g.condition.Passes(firstVersion)).ToList();
         var total = eligible.Sum(e => (long)e.Weight);
         if (eligible.Count == 0 || total == 0 || total > int.MaxValue)
         {
@@ -99,10 +91,10 @@ public static class ABAllocation
         foreach (var e in eligible)
         {
             sum += e.Weight;
-            if (sum > r) return (e.Name, Merge(baseParams, e.Group));
+            if (sum > r) return (e.Name, Merge(baseParams, e));
         }
 
-        return (eligible[0].Name, Merge(baseParams, eligible[0].Group));
+        return (eligible[0].Name, Merge(baseParams, eligible[0]));
     }
 
     /// <summary>The first four bytes of the MD5 digest of the UTF-8 text, little-endian unsigned, modulo <paramref name="n"/>.</summary>
@@ -136,28 +128,13 @@ public static class ABAllocation
     public static Dictionary<string, JsonElement> ForcedParams(JsonElement document, string group)
     {
         var baseParams = Params(Child(document, "default_config"));
-        var forced = Child(Child(document, "ab_groups"), group);
-        if (forced.ValueKind == JsonValueKind.Object) return Merge(baseParams, forced);
+        var forced = ABGroupConfig.AllIn(Child(document, "ab_groups")).FirstOrDefault(g => g.Name == group);
+        if (forced is not null) return Merge(baseParams, forced);
         QFLog.LogW(ABManager.TAG, "[AB][TEST] 强制组 " + group + " 在远程配置中不存在，仅用 default params");
         return baseParams;
     }
 
-    private static bool ConditionPasses(JsonElement owner, string firstVersion)
-    {
-        var condition = Child(owner, "condition");
-        if (NonEmptyArray(Child(condition, "country")) || NonEmptyArray(Child(condition, "media_source")))
-        {
-            QFLog.LogW(ABManager.TAG, "[AB] condition.country / media_source 暂未接入数据源，配置被忽略（永远放行）");
-        }
-
-        var range = Child(condition, "first_app_version");
-        if (range.ValueKind != JsonValueKind.Object || string.IsNullOrEmpty(firstVersion)) return true;
-        var min = Text(range, "min");
-        var max = Text(range, "max");
-        return (min.Length == 0 || CompareVersions(firstVersion, min) >= 0) && (max.Length == 0 || CompareVersions(firstVersion, max) <= 0);
-    }
-
-    private static Dictionary<string, JsonElement> Params(JsonElement owner)
+    internal static Dictionary<string, JsonElement> Params(JsonElement owner)
     {
         var result = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         var p = Child(owner, "params");
@@ -170,21 +147,19 @@ public static class ABAllocation
         return result;
     }
 
-    private static Dictionary<string, JsonElement> Merge(Dictionary<string, JsonElement> baseParams, JsonElement group)
+    private static Dictionary<string, JsonElement> Merge(Dictionary<string, JsonElement> baseParams, ABGroupConfig group)
     {
         var merged = new Dictionary<string, JsonElement>(baseParams, StringComparer.Ordinal);
-        foreach (var (k, v) in Params(group)) merged[k] = v;
+        foreach (var (k, v) in group.@params) merged[k] = v;
         return merged;
     }
 
-    private static bool NonEmptyArray(JsonElement value) => value.ValueKind == JsonValueKind.Array && value.GetArrayLength() > 0;
-
-    private static JsonElement Child(JsonElement owner, string name) =>
+    internal static JsonElement Child(JsonElement owner, string name) =>
         owner.ValueKind == JsonValueKind.Object && owner.TryGetProperty(name, out var child) ? child : default;
 
-    private static int Int(JsonElement owner, string name) =>
+    internal static int Int(JsonElement owner, string name) =>
         Child(owner, name) is { ValueKind: JsonValueKind.Number } n && n.TryGetInt32(out var v) ? v : 0;
 
-    private static string Text(JsonElement owner, string name) =>
+    internal static string Text(JsonElement owner, string name) =>
         Child(owner, name) is { ValueKind: JsonValueKind.String } s ? s.GetString() ?? "" : "";
 }

@@ -45,7 +45,7 @@ public sealed class AppRemoteConfigProvider : IRemoteConfigProvider
 
         if (!m_waiting.TryGetValue(key, out var list)) m_waiting[key] = list = new();
         list.Add(onComplete);
-        if (State == GlobalFetchState.NotFetched) CoDelegator.Coroutine(GlobalFetch());
+        if (State == GlobalFetchState.NotFetched) QFCoDelegator.Coroutine(GlobalFetch());
     }
 
     public string GetCachedConfig(string key)

@@ -17,6 +17,7 @@ public static class AnalyticsManager
         public bool GameEventsInitialized;
         public bool WaitSetSocialTrack;
         public string? Build;
+        public SDKBundleSettings? Settings;
     }
 
     private static AnalyticsState Current => Runtime.Current.Service(_ => new AnalyticsState());
@@ -26,9 +27,13 @@ public static class AnalyticsManager
     /// <summary>The build version the game-analytics service reports.</summary>
     public static string GameEventsBuild => Current.Build ?? KitBuildVersion.ReportedBuild;
 
-    /// <summary>Starts the services in order; <paramref name="consent"/> decides whether anything is recorded at all.</summary>
-    public static void Initialize(bool consent)
+    /// <summary>The kit settings the services were started with; none before <see cref="Initialize"/>.</summary>
+    public static SDKBundleSettings? Settings => Current.Settings;
+
+    /// <summary>Keeps the settings and starts the services in order; <paramref name="consent"/> decides whether anything is recorded at all.</summary>
+    public static void Initialize(SDKBundleSettings settings, bool consent)
     {
+        Current.Settings = settings;
         LocalAnalyticsSink.Current.Consent = consent;
         MediationAnalyticsBridge.Hook();
         QFLog.Log(QFSDKBundleBehaviour.TAG, "analytics consent=" + consent);
@@ -103,6 +108,10 @@ public static class AnalyticsManager
         foreach (var (key, value) in map) Track(new CachedGameEvent(GameEventType.Design, string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2}", name, key, value)));
     }
 
+    /// <summary>One design event carrying a value; kept like the others until the service has started.</summary>
+    public static void TrackDesignEvent(string name, float value) =>
+        Track(new CachedGameEvent(GameEventType.DesignWithValue, name, EventValue: value));
+
     public static void TrackGameStarted(int level, string? p2, string? p3, Dictionary<string, object>? fields, bool merge) =>
         Track(Progression(GameEventType.ProgressionStart, level, p2, p3, fields, merge));
 
@@ -155,6 +164,10 @@ public static class AnalyticsManager
         if (e.EventType == GameEventType.Ad)
         {
             foreach (var (key, value) in e.CustomFields!) fields[key] = value;
+        }
+        else if (e.EventType == GameEventType.DesignWithValue)
+        {
+            fields["value"] = e.EventValue;
         }
         else if (e.EventType != GameEventType.Design)
         {

@@ -11,6 +11,7 @@ public sealed partial class AppAnalyticsMgr : Singleton<AppAnalyticsMgr>
     private const string TAG = "[AppAnalytics]";
 
     private readonly List<(string Name, IReadOnlyList<KeyValuePair<string, object?>> Parameters)> m_stored = new();
+    private readonly List<Action<bool>> m_dependencySubscribers = new();
 
     public bool IsInitialized { get; private set; }
 
@@ -25,9 +26,19 @@ public sealed partial class AppAnalyticsMgr : Singleton<AppAnalyticsMgr>
         AdRevenueFeed.Current.Subscribe(OnPaid);
     }
 
+    /// <summary>Hands the dependency check's answer to <paramref name="callback"/>: at once when it is known, else once when it arrives.</summary>
+    public void SubscribeToDependencyCheck(Action<bool> callback)
+    {
+        if (IsAvailable is { } known) callback(known);
+        else m_dependencySubscribers.Add(callback);
+    }
+
     private void OnDependencyResult(bool available)
     {
         IsAvailable = available;
+        var subscribers = m_dependencySubscribers.ToList();
+        m_dependencySubscribers.Clear();
+        foreach (var callback in subscribers) callback(available);
         if (!available)
         {
             QFLog.LogE(TAG, "dependency check failed: UnavailableOther");

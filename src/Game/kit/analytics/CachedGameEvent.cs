@@ -8,4 +8,5 @@ public sealed record CachedGameEvent(
     string Progression02 = "",
     string Progression03 = "",
     Dictionary<string, object>? CustomFields = null,
-    bool MergeFields = false);
+    bool MergeFields = false,
+    float? EventValue = null);

@@ -31,6 +31,12 @@ public sealed class MediationEventTracker : Singleton<MediationEventTracker>
 
     public void TrackLevelComplete(int level) => TrackEvent("level_complete", Level(level));
 
+    public void TrackTutorialComplete() => TrackEvent("tutorial_complete");
+
+    public void TrackEnergyDepleted() => TrackEvent("energy_depleted");
+
+    public void TrackUseProp() => TrackEvent("use_prop");
+
     private static Dictionary<string, object?> Level(int level) =>
         new() { ["value"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture) };
 

@@ -18,7 +18,16 @@ public sealed class AgeSignalsMgr : Singleton<AgeSignalsMgr>
     private int _requestSeq;
     private int _activeRequestSeq;
 
+    // The store's age-signals service this manager asks, taken at Init and let go by Release.
+    private LocalAgeSignalsService? _ageSignalsManager;
+
     public event Action<AgeSignalsResult?>? OnAgeSignalsComplete;
+
+    /// <summary>Raised with a fresh result, before the completion events.</summary>
+    public event Action<AgeSignalsResult>? OnAgeSignalsSuccessEvent;
+
+    /// <summary>Raised with the error of a failed or timed-out request, before the completion events.</summary>
+    public event Action<AgeSignalsError>? OnAgeSignalsErrorEvent;
 
     public event Action? AgeSignalsCallBackEvent;
 
@@ -44,13 +53,46 @@ public sealed class AgeSignalsMgr : Singleton<AgeSignalsMgr>
             return;
         }
 
-        IsInitialized = true;
-        QFLog.Log(TAG, "AgeSignalsMgr initialized successfully");
+        QFLog.Log(TAG, "Initializing AgeSignalsMgr...");
+        try
+        {
+            _ageSignalsManager = ConnectService();
+            IsInitialized = true;
+            QFLog.Log(TAG, "AgeSignalsMgr initialized successfully");
+        }
+        catch (Exception e)
+        {
+            QFLog.LogE(TAG, "Failed to initialize AgeSignalsMgr: " + e.Message);
+        }
+    }
+
+    /// <summary>Lets go of the service; a request after it needs Init again.</summary>
+    public void Release()
+    {
+        if (_ageSignalsManager is null) return;
+        _ageSignalsManager = null;
+        IsInitialized = false;
+        QFLog.Log(TAG, "AgeSignalsMgr released");
+    }
+
+    private static LocalAgeSignalsService ConnectService()
+    {
+        try
+        {
+            var service = LocalAgeSignalsService.Current;
+            QFLog.Log(TAG, "Android AgeSignalsManager initialized");
+            return service;
+        }
+        catch (Exception e)
+        {
+            QFLog.LogE(TAG, "Failed to init Android manager: " + e.Message);
+            throw;
+        }
     }
 
     public void RequestAgeSignals()
     {
-        if (!IsInitialized)
+        if (!IsInitialized || _ageSignalsManager is not { } service)
         {
             QFLog.LogE(TAG, "AgeSignalsMgr not initialized");
             return;
@@ -70,7 +112,7 @@ public sealed class AgeSignalsMgr : Singleton<AgeSignalsMgr>
         Dispatcher main = MainThreadDispatcher.Instance();
         try
         {
-            LocalAgeSignalsService.Current.Check(
+            service.Check(
                 result => main.Enqueue(() => OnSuccess(seq, result)),
                 (code, message) => main.Enqueue(() => OnFailure(seq, code, message)));
         }
@@ -137,6 +179,7 @@ public sealed class AgeSignalsMgr : Singleton<AgeSignalsMgr>
         HasSuccessfulFetch = true;
         LastFetchFailed = false;
         QFLog.Log(TAG, "Age signals result: " + result);
+        OnAgeSignalsSuccessEvent?.Invoke(result);
         Raise();
     }
 
@@ -163,6 +206,7 @@ public sealed class AgeSignalsMgr : Singleton<AgeSignalsMgr>
         IsCompleted = true;
         LastFetchFailed = true;
         QFLog.LogE(TAG, "Age signals error: " + error);
+        OnAgeSignalsErrorEvent?.Invoke(error);
         Raise();
     }
 

@@ -18,6 +18,12 @@ public sealed class AgeSignalsResult
 
     public bool IsSupervised => GetVerificationStatus() is VerificationStatus.Supervised or VerificationStatus.SupervisedApprovalPending or VerificationStatus.SupervisedApprovalDenied;
 
+    public bool RequiresParentalApproval => GetVerificationStatus() is VerificationStatus.SupervisedApprovalPending or VerificationStatus.SupervisedApprovalDenied;
+
+    public bool IsDeclared => GetVerificationStatus() == VerificationStatus.Declared;
+
+    public bool IsUnknown => GetVerificationStatus() == VerificationStatus.Unknown;
+
     public VerificationStatus? GetVerificationStatus() =>
         userStatus is { } s && Enum.IsDefined((VerificationStatus)s) ? (VerificationStatus)s : null;
 

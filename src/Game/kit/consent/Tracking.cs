@@ -65,7 +65,7 @@ public static class Tracking
 
         s.processing = true;
         s.current = ATTState.Requesting;
-        s.routine = Runtime.Current.Routines.Start(RequestAfterDelay(0f));
+        s.routine = QFCoDelegator.Coroutine(RequestAfterDelay(0f));
     }
 
     private static IEnumerator RequestAfterDelay(float retryDelay)
@@ -119,7 +119,7 @@ public static class Tracking
         }
 
         Log.Info(string.Format(CultureInfo.InvariantCulture, timeout ? "[{0}] 超时后准备重试ATT请求 ({1}/{2})" : "[{0}] 准备重试ATT请求 ({1}/{2})", TAG, s.retries, MAX_RETRY_COUNT));
-        s.routine = Runtime.Current.Routines.Start(RequestAfterDelay(RETRY_DELAY));
+        s.routine = QFCoDelegator.Coroutine(RequestAfterDelay(RETRY_DELAY));
     }
 
     public static void ForceCompleteATT()
@@ -148,7 +148,7 @@ public static class Tracking
     {
         var routine = s.routine;
         s.routine = null;
-        if (routine is not null) Runtime.Current.Routines.Stop(routine);
+        QFCoDelegator.StopCoroutineEx(routine);
     }
 
     private static void RaiseCallBack()

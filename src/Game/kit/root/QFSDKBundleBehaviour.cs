@@ -8,7 +8,7 @@ namespace Quillfen;
 /// gates (consent, tracking authorisation, age signals) and only then starts analytics and ads. A watchdog
 /// forces the gates open after <see cref="waitCallBackTime"/>; a consent that never answered counts as refused.
 /// </summary>
-public sealed class QFSDKBundleBehaviour : Component
+public sealed partial class QFSDKBundleBehaviour : Component
 {
     public const string TAG = "QFSDKBundle";
 
@@ -77,7 +77,7 @@ public sealed class QFSDKBundleBehaviour : Component
         QFLog.Log(TAG, "QFSDKBundle初始化开始");
     }
 
-    protected override void Update()
+    private void Watchdog()
     {
         if (!isWaitCallBack) return;
         curWaitCallBackTime += Runtime.Current.Time.DeltaTime;
@@ -113,7 +113,7 @@ public sealed class QFSDKBundleBehaviour : Component
     {
         try
         {
-            _ = CoDelegator.Instance;
+            QFCoDelegator.Create();
             _ = QFSDKTime.Instance;
             QFLog.Initialize(QFLogLevel);
             QFLog.Log(TAG, "基础组件初始化完成");
@@ -206,7 +206,7 @@ public sealed class QFSDKBundleBehaviour : Component
             ages.Init();
             ages.AgeSignalsCallBackEvent += OnAgeSignalsComplete;
             _ageSignalsWait.OnRelease(() => ages.AgeSignalsCallBackEvent -= OnAgeSignalsComplete);
-            StartRoutine(ages.RequestAgeSignalsRoutine(ageSignalsTimeout));
+            QFCoDelegator.Coroutine(ages.RequestAgeSignalsRoutine(ageSignalsTimeout));
         }
         catch (Exception e)
         {
@@ -285,7 +285,7 @@ public sealed class QFSDKBundleBehaviour : Component
         QFLog.Log(TAG, "[UMP_ATT] sdk_init_start consentCompleted=" + _consentCompleted + ", attCompleted=" + _attCompleted + ", ageSignalsCompleted=" + _ageSignalsCompleted);
         try
         {
-            KitServices.Start();
+            KitServices.Start(_Settings!);
             _isInitialized = true;
             QFLog.Log(TAG, "=== SDK初始化完成 ===");
             QFLog.Log(TAG, "[UMP_ATT] sdk_init_complete success=true");

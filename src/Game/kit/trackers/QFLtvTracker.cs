@@ -22,7 +22,10 @@ public static class QFLtvTracker
     public const int PLATFORM_INSTALL_ATTRIBUTION = 2;
     public const int PLATFORM_GAME_EVENTS = 4;
 
-    public static readonly IReadOnlyList<QFLtvTier> Tiers =
+    /// <summary>A lifetime ad revenue tier: its event fires once when the total reaches the threshold by the last living day.</summary>
+    public sealed record Tier(string EventName, float Threshold, int MaxLivingDays);
+
+    public static readonly IReadOnlyList<Tier> Tiers =
     [
         new("qf_ltv_1d_5", 0.05f, 1), new("qf_ltv_1d_10", 0.10f, 1), new("qf_ltv_1d_15", 0.15f, 1),
         new("qf_ltv_1d_20", 0.20f, 1), new("qf_ltv_1d_30", 0.30f, 1), new("qf_ltv_1d_40", 0.40f, 1),

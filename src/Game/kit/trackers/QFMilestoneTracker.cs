@@ -25,7 +25,22 @@ public static class QFMilestoneTracker
 
     public static readonly int[] D90_LEVELS = [2, 6, 10, 15, 20, 25, 30, 50, 80, 120, 200, 300, 500, 600, 700, 800];
 
-    public static readonly IReadOnlyList<MilestoneWindow> Windows =
+    /// <summary>A day window of milestone events: level and active-minute thresholds that count up to its last living day.</summary>
+    public sealed record WindowConfig(string Suffix, int MaxLivingDays, int[] LevelThresholds, int[] TimeThresholdMinutes);
+
+    /// <summary>One service that must take every milestone event once: its readiness, its send and what waits for it.</summary>
+    public sealed class Channel(string key, Func<bool> isReady, Func<string, bool> send)
+    {
+        public string Key { get; } = key;
+
+        public Func<bool> IsReady { get; } = isReady;
+
+        public Func<string, bool> Send { get; } = send;
+
+        public HashSet<string> Pending { get; } = new(StringComparer.Ordinal);
+    }
+
+    public static readonly IReadOnlyList<WindowConfig> Windows =
     [
         new("d0", 0, [6, 7, 9, 12], [5, 7, 10, 16]),
         new("d2", 1, [7, 9, 11, 14], [5, 10, 15, 22]),
@@ -39,7 +54,7 @@ public static class QFMilestoneTracker
     {
         public readonly HashSet<string> FullySent = new(StringComparer.Ordinal);
 
-        public readonly MilestoneChannel[] Channels =
+        public readonly Channel[] Channels =
         [
             new(INSTALL, static () => InstallAttributionMgr.Instance.IsInitialized, static name => AttributionDispatcher.LogEvent(name, null)),
             new(SOCIAL, static () => SocialMgr.Instance.IsReady, static name => SocialMgr.Instance.LogEvent(name, (Dictionary<string, object?>?)null)),
@@ -109,7 +124,7 @@ public static class QFMilestoneTracker
     }
 
     /// <summary>True when the channel has the event, now or before.</summary>
-    private static bool SendTo(MilestoneChannel channel, string name)
+    private static bool SendTo(Channel channel, string name)
     {
         if (IsSent(channel, name)) return true;
         if (channel.IsReady() && channel.Send(name))
@@ -153,11 +168,11 @@ public static class QFMilestoneTracker
     }
 
     // An install-channel event sent before the channels had keys is saved under its name alone.
-    private static bool IsSent(MilestoneChannel channel, string name) =>
+    private static bool IsSent(Channel channel, string name) =>
         Sent.Read(Member(channel, name)) || (channel.Key == INSTALL && Sent.Read(name));
 
     /// <summary>The member of an event on a channel in the sent and pending families: "{channel}_{event}".</summary>
-    private static string Member(MilestoneChannel channel, string name) => channel.Key + "_" + name;
+    private static string Member(Channel channel, string name) => channel.Key + "_" + name;
 
     private static string Format(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 

@@ -35,5 +35,14 @@ public static class QFLog
     public static string Format(string tag, string message) => " " + TAG + "/" + tag + ": " + message;
 
     /// <summary>Switches the game's whole log output on (it governs every line, not only the kit's).</summary>
-    public static void EnableLogs() => Engine.Logging.Log.MinimumLevel = LogLevel.Info;
+    public static void EnableLogs()
+    {
+        Engine.Logging.Log.Enabled = true;
+        Engine.Logging.Log.MinimumLevel = LogLevel.Info;
+    }
+
+    /// <summary>Switches the game's whole log output off, the kit's and every other line alike.</summary>
+    public static void DisableLogs() => Engine.Logging.Log.Enabled = false;
+
+    public static bool IsLogsEnabled() => Engine.Logging.Log.Enabled;
 }

@@ -33,6 +33,15 @@ public class MyAdManagerTests
         Assert.False(MyAdManager.Instance.IsPlayingAD);
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(false, false)]
+    public void BothInterstitialQuestionsAnswerWhetherOneIsLoaded(bool? fill, bool ready)
+    {
+        using var world = new AdWorld(configure: s => s.InterstitialFill = fill);
+        Assert.Equal((ready, ready), (MyAdManager.Instance.IsInterADReady(), MyAdManager.Instance.IsInterADTimeReady()));
+    }
+
     [Fact]
     public void ARewardedRequestWithNothingLoadedShowsTheWaitTip()
     {

@@ -83,7 +83,7 @@ public class AnalyticsChannelTests
             settings.AttributionAPIkey = "attribution_key_0a1b2c3d";
             settings.AttributionSecretkey = "0123456789abcdef0123456789abcdef";
             var world = new KitWorld(settings);
-            AnalyticsManager.Initialize(false);
+            AnalyticsManager.Initialize(SDKBundle.SDKSettings, false);
             world.Frames(3).Paid(0.2);
             SDKBundle.TrackCustomEvent("FactoryUnlock", 1);
             Assert.Empty(world.Sink.Recent);
@@ -184,5 +184,46 @@ public class AnalyticsChannelTests
         }
 
         Assert.NotNull(world);
+    }
+    [Fact]
+    public void TheFacadesOwnEventsReachTheirServicesAndAValueEventWaitsWithItsValue()
+    {
+        var world = new KitWorld(KitWorld.Configured());
+        AnalyticsManager.TrackDesignEvent("coins_spent", 12.5f);
+        world.StartAnalytics();
+        Assert.Same(SDKBundle.SDKSettings, AnalyticsManager.Settings);
+        MediationEventTracker.Instance.OnMediationInitialized();
+        SDKBundle.GameLevelEvent(3, "win");
+        SDKBundle.GameProductionEvent("sofa", 2);
+        SDKBundle.TutorialComplete();
+        SDKBundle.EnergyDepleted();
+        SDKBundle.UseProp();
+        Assert.True(SDKBundle.TrackSocialFakePurchaseEvent(0.02f, "USD"));
+
+        var game = world.Events(LocalAnalyticsSink.GAME).ToList();
+        Assert.Equal(12.5, Convert.ToDouble(game.Single(e => e.Event == "coins_spent").Parameters["value"], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Contains(game, e => e.Event == "level:3:win");
+        Assert.Contains(game, e => e.Event == "production:sofa:2");
+        foreach (var name in new[] { "tutorial_complete", "energy_depleted", "use_prop" }) Assert.Equal(1, world.Count(LocalAnalyticsSink.MEDIATION, name));
+        Assert.Contains(world.Events(LocalAnalyticsSink.SOCIAL), e => e.Event == "purchase");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADependencySubscriberHearsTheAnswerOnceWhenItComesOrAtOnceWhenKnown(bool fails)
+    {
+        var world = new KitWorld();
+        world.Sink.AppDependencyFails = fails;
+        var heard = new List<bool>();
+        var app = AppAnalyticsMgr.Instance;
+        app.SubscribeToDependencyCheck(heard.Add);
+        app.Init();
+        Assert.Empty(heard);
+        world.Frames(3);
+        Assert.Equal([!fails], heard);
+        app.SubscribeToDependencyCheck(heard.Add);
+        world.Frames(3);
+        Assert.Equal([!fails, !fails], heard);
     }
 }

@@ -48,7 +48,7 @@ internal sealed class KitWorld
     /// <summary>Starts every service as the kit does once its gates passed, and lets their answers arrive.</summary>
     public KitWorld StartAnalytics()
     {
-        AnalyticsManager.Initialize(true);
+        AnalyticsManager.Initialize(SDKBundle.SDKSettings, true);
         return Frames(3);
     }
 

@@ -8,7 +8,7 @@ public class MediationBridgeTests
     public void AWatchedRewardedAdReachesTheRevenueEventsTheLifetimeTotalAndTheMediationLog()
     {
         using var world = new AdWorld(start: false);
-        AnalyticsManager.Initialize(true);
+        AnalyticsManager.Initialize(SDKBundle.SDKSettings, true);
         world.Start();
         var rewarded = false;
         world.Ads.ShowRewardAD("Spin", () => rewarded = true, null);
@@ -25,7 +25,7 @@ public class MediationBridgeTests
     public void AShownRewardedAdIsReportedToGameAnalyticsAndByNameToTheOtherServices()
     {
         using var world = new AdWorld(start: false);
-        AnalyticsManager.Initialize(true);
+        AnalyticsManager.Initialize(SDKBundle.SDKSettings, true);
         world.Start();
         world.Ads.ShowRewardAD("Spin", () => { }, null);
         world.Frames(2);

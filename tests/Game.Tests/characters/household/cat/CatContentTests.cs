@@ -33,6 +33,8 @@ public class CatContentTests
             (animation.ANIM_ForceIdle, AnimatorParameterType.Trigger), (animation.ANIM_PerformanceAction, AnimatorParameterType.Trigger),
             (animation.ANIM_RandomID, AnimatorParameterType.Int), (animation.ANIM_JumpUpToRefrigerator_Trigger, AnimatorParameterType.Trigger),
             (animation.ANIM_JumpComplete_Trigger, AnimatorParameterType.Trigger),
+            (animation.ANIM_Teaser_Type1, AnimatorParameterType.Trigger), (animation.ANIM_Teaser_Type2, AnimatorParameterType.Trigger),
+            (animation.ANIM_AttackBall_Trigger, AnimatorParameterType.Trigger), (animation.ANIM_Attack_Trigger, AnimatorParameterType.Trigger),
         };
         foreach (var (name, type) in named) Assert.Equal(type, parameters[name]);
         Assert.True(animator.GetClipLength(CatAnimationComponent.LIE_1_END_CLIP) > 0f);

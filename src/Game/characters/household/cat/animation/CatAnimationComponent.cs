@@ -41,6 +41,12 @@ public sealed class CatAnimationComponent : CharacterAnimationComponent<CatMainS
     public string ANIM_JumpUpToRefrigerator_Trigger => "JumpUpToRefrigerator";
     public string ANIM_JumpComplete_Trigger => "JumpComplete";
 
+    // Named in the cat's controller; no pose of the game sets them.
+    public string ANIM_Teaser_Type1 => "teaser";
+    public string ANIM_Teaser_Type2 => "Teaser";
+    public string ANIM_AttackBall_Trigger => "Ball";
+    public string ANIM_Attack_Trigger => "Pen";
+
     public readonly List<SceneObject> m_performanceEffects = new();
     public bool m_isPerformanceEffectsSuppressed;
     public Transform? m_shadowTrans;
