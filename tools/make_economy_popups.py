@@ -363,7 +363,7 @@ def ceo_window():
             icon("icon", "ceo_portrait", (0, 150), (180, 180)),
             text("Text", "", (0, 40), (360, 50), 36),
             text("Text (1)", "", (0, -10), (360, 50), 36),
-            text("Text (2)", "", (0, -90), (360, 110), 28),
+            text("Text (2)", "", (0, -92), (380, 116), 28),
             node("btnCollect", rect((0, -200), (300, 100)), [img(GREEN), {"type": "Button"}] + btn_colors(), [
                 icon("icon", "diamond_11", (-90, 0), (60, 60)),
                 text("txtCount", "0", (20, 0), (180, 80), 36, WHITE),
@@ -372,11 +372,17 @@ def ceo_window():
         ]),
         node("unactive", dict(FULL), [img(GREY, raycast=False)], [icon("lock", "ceo_lock", (0, 0), (140, 140))]),
     ], active=False)
-    ceos = node("CEOS", dict(FULL), [{"type": "GridLayoutGroup", "cellSize": [400, 520], "spacing": [20, 20],
-                                      "startCorner": "UpperLeft", "childAlignment": "UpperCenter"}], [card])
+    # The cards scroll inside their panel: the grid grows with its rows and the panel clips it.
+    ceos = node("CEOS", rect((0, 0), (0, 0), (0, 1), (1, 1), pivot=(0.5, 1)),
+                [{"type": "GridLayoutGroup", "cellSize": [400, 520], "spacing": [20, 20],
+                  "startCorner": "UpperLeft", "childAlignment": "UpperCenter"},
+                 {"type": "ContentSizeFitter", "verticalFit": "PreferredSize"}], [card])
     bg = panel((960, 1400), [
         text("title", "CEO", (0, 630), (800, 100), 64, static=True),
-        node("CEOBG", rect((0, -40), (880, 1100)), [img(SAND)], [ceos]),
+        node("CEOBG", rect((0, -10), (880, 1040)), [img(SAND), {"type": "RectMask2D"},
+                                                    {"type": "ScrollRect", "horizontal": False, "vertical": True, "movementType": "Clamped",
+                                                     "content": {"ref": "Root/BG/CEOBG/CEOS", "component": "RectTransform"},
+                                                     "viewport": {"ref": "Root/BG/CEOBG", "component": "RectTransform"}}], [ceos]),
         node("hire", rect((0, -620), (600, 130)), None, [
             node("btnHire", dict(FULL), [img(GREEN), {"type": "Button"}] + btn_colors(), [
                 text("Label", "Hire", (-100, 0), (240, 100), 44, WHITE, static=True),
@@ -429,7 +435,7 @@ def sign_window():
 def battle_window():
     data = {"template": 1, "root": node("Win_BattleWindow", dict(FULL), [
         {"type": "BattleWindow"}, {"type": "WindowInfo", "windowType": "Normal"},
-        {"type": "Label", "text": "Battle", "fontSize": 60, "alignment": "UpperCenter", "color": BROWN},
+        {"type": "Label", "text": "Battle", "fontSize": 60, "alignment": "UpperCenter", "color": BROWN}, {"type": "LangProxy"},
         {"type": "Button"}], None)}
     return data
 

@@ -43,7 +43,7 @@ def purchase_window():
     bg = panel((880, 900), [
         text("title", "A home alarm", (0, 340), (800, 100), 58, static=True),
         siren((0, 140)),
-        text("txtDesc", "Strangers have been seen around the house.\nAn alarm will call the police if one comes back.", (0, -80), (800, 200), 40, static=True),
+        text("txtDesc", "Strangers have been seen around the house.\\nAn alarm will call the police if one comes back.", (0, -80), (800, 200), 40, static=True),
     ], name="Card", color=CREAM)
     # The buy button sits on the card but hangs from "Root", where the window binds it.
     return window("PurchaseAnAlarmWindow", [bg, ok, close_button((-70, -480))])
@@ -53,7 +53,7 @@ def alarm_window():
     bg = panel((880, 820), [
         text("title", "The alarm is ringing!", (0, 300), (800, 100), 58, RED, static=True),
         siren((0, 110)),
-        text("txtDesc", "Someone broke in during the night.\nCall the police?", (0, -110), (800, 160), 42, static=True),
+        text("txtDesc", "Someone broke in during the night.\\nCall the police?", (0, -110), (800, 160), 42, static=True),
     ], name="Card", color=CREAM)
     ok = button("btnOK", (0, -300), (460, 140), GREEN, "Call the police")
     return window("AlarmWindow", [bg, ok])

@@ -20,9 +20,12 @@ public class EnglishCopyTests
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
-    /// <summary>These missions count the highest furniture number reached, not the pieces built: "Build furniture: 5" was done with three.</summary>
+    /// <summary>
+    /// These missions count the highest furniture number reached, not the pieces built ("Build furniture: 5" was
+    /// done with three): they say so plainly, "Build up to furniture no. 5".
+    /// </summary>
     [Fact]
-    public void Furniture_number_missions_say_that_a_number_or_a_later_one_is_counted()
+    public void Furniture_number_missions_say_that_the_number_reached_is_counted()
     {
         using var game = new GameFixture().BootToMain();
         var rows = RefMission.cacheMap.Values.Where(m => m.MissionType is MissionType.ReachFloor or MissionType.ReachFloorAny).ToList();
@@ -31,7 +34,7 @@ public class EnglishCopyTests
         {
             object[] args = mission.FactorId != 0 ? [mission.FactorId, mission.Condition] : [mission.Condition];
             var text = LangText.Format(RefLanguage.GetValue(mission.Desc), args, mission.Desc);
-            Assert.Contains($"no. {mission.Condition} or later", text);
+            Assert.StartsWith($"Build up to furniture no. {mission.Condition}", text);
         }
     }
 }

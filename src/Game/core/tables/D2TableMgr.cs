@@ -71,7 +71,7 @@ public static class D2TableMgr
 
             var row = new Dictionary<string, string>(columns.Count, StringComparer.Ordinal);
             for (var i = 0; i < columns.Count; i++) row[columns[i]] = i < cells.Length ? cells[i].Trim() : string.Empty;
-            var key = cells[0];
+            var key = cells[0].Trim();
             if (!table.Add(new D2TableRow(key, number, row)))
                 Log.Error(string.Format("{0} {1} : 键:{2} , 行:{3}", "An item with the same key has already been added.", name, key, number));
         }

@@ -76,6 +76,9 @@ public abstract class RefBase
 
     protected string GetString(string column) => TryCell(column, out var cell) ? cell : string.Empty;
 
+    /// <summary>The cell of a column a table may leave out; "" without the column, and nothing is logged.</summary>
+    protected static string GetOptionalString(string column) => lineValue is not null && lineValue.TryGetValue(column, out var cell) ? cell : string.Empty;
+
     protected TEnum GetEnum<TEnum>(string column) where TEnum : struct, Enum
     {
         if (!TryCell(column, out var cell)) return default;

@@ -42,6 +42,11 @@ public sealed partial class PigLevelGenerator
     public const float FINAL_WOOD_POS_X_MAX = 600f;
     public const float FINAL_WOOD_POS_Y_MIN = -20f;
     public const float FINAL_WOOD_POS_Y_MAX = 130f;
+    /// <summary>Radius, in design units, of the check whether a screw lies under the interface.</summary>
+    public const float NAIL_UI_BLOCK_CHECK_RADIUS = 20f;
+
+    private const uint LAYER_JITTER_X_SALT = 265443576u;
+    private const uint LAYER_JITTER_Y_SALT = 530887152u;
 
     private const float DEG_TO_RAD = 0.017453292f;
 
@@ -152,28 +157,53 @@ public sealed partial class PigLevelGenerator
         {
             for (var col = 0; col < LAYER_OCCUPANCY_GRID_X_COUNT; col++)
             {
-                var hash = unchecked(((groupIndex * 73856093) & 0x7FFFFFFF) ^ (row * 83492791) ^ (col * 19349663));
-                var uh = unchecked((uint)hash);
-                var jx = (uh ^ 265443576u) % 1001u / 500f - 1f;
-                var jy = (uh ^ 530887152u) % 1001u / 500f - 1f;
+                var jx = GetLayerDeterministicSignedValue(groupIndex, row, col, LAYER_JITTER_X_SALT);
+                var jy = GetLayerDeterministicSignedValue(groupIndex, row, col, LAYER_JITTER_Y_SALT);
                 var fx = col / (float)(LAYER_OCCUPANCY_GRID_X_COUNT - 1);
                 var fy = row / (float)(LAYER_OCCUPANCY_GRID_Y_COUNT - 1);
                 var x = rect.xMin + fx * (rect.xMax - rect.xMin) + jx * width * LAYER_OCCUPANCY_JITTER_RATIO;
                 var y = rect.yMin + fy * (rect.yMax - rect.yMin) + jy * height * LAYER_OCCUPANCY_JITTER_RATIO;
                 var pos = rect.Clamp(new Vector2(x, y));
-                var zoneX = Math.Min((int)MathF.Floor(fx * LAYER_OCCUPANCY_ZONE_X_COUNT), LAYER_OCCUPANCY_ZONE_X_COUNT - 1);
-                var zoneY = Math.Min((int)MathF.Floor(fy * LAYER_OCCUPANCY_ZONE_Y_COUNT), LAYER_OCCUPANCY_ZONE_Y_COUNT - 1);
                 list.Add(new PigLayerCandidateInfo
                 {
                     pos = pos,
                     edgeScore = half > 0f ? (pos - centre).Length() / half : (pos - centre).Length(),
-                    zoneIndex = zoneX + LAYER_OCCUPANCY_ZONE_X_COUNT * zoneY,
+                    zoneIndex = GetLayerZoneIndex(fx, fy),
                 });
             }
         }
 
         return list;
     }
+
+    /// <summary>
+    /// The candidate jitter: a fixed integer hash of layer, row and column mixed with a salt,
+    /// mapped onto -1 .. 1 in steps of 1/500.
+    /// </summary>
+    public static float GetLayerDeterministicSignedValue(int groupIndex, int row, int col, uint salt)
+    {
+        var hash = unchecked((uint)(((groupIndex * 73856093) & 0x7FFFFFFF) ^ (row * 83492791) ^ (col * 19349663)));
+        return (hash ^ salt) % 1001u / 500f - 1f;
+    }
+
+    /// <summary>The zone (column + 4 * row, row 0 at the bottom) of a position in the placement rectangle; outside positions take the nearest zone.</summary>
+    public static int GetLayerZoneIndex(Vector2 pos, PigRect rect) => GetLayerZoneIndex(
+        rect.width > 0f ? (pos.X - rect.xMin) / rect.width : 0f,
+        rect.height > 0f ? (pos.Y - rect.yMin) / rect.height : 0f);
+
+    /// <summary>The zone of a point given as fractions of the rectangle's width and height.</summary>
+    private static int GetLayerZoneIndex(float fx, float fy)
+    {
+        var zoneX = Math.Clamp((int)MathF.Floor(fx * LAYER_OCCUPANCY_ZONE_X_COUNT), 0, LAYER_OCCUPANCY_ZONE_X_COUNT - 1);
+        var zoneY = Math.Clamp((int)MathF.Floor(fy * LAYER_OCCUPANCY_ZONE_Y_COUNT), 0, LAYER_OCCUPANCY_ZONE_Y_COUNT - 1);
+        return zoneX + LAYER_OCCUPANCY_ZONE_X_COUNT * zoneY;
+    }
+
+    /// <summary>The four corner zones: 0 bottom-left, 3 bottom-right, 12 top-left, 15 top-right.</summary>
+    public static bool IsLayerCornerZone(int zone) => zone is 0 or 3 or 12 or 15;
+
+    /// <summary>The two corners a layer's first planks are drawn to: the top-left and the bottom-right.</summary>
+    public static bool IsLayerTargetCornerZone(int zone) => zone is 12 or 3;
 
     private static List<PigPlacedWoodShapeInfo> CreateLayerPlacedShapeList(PigLevelInfo levelInfo, int groupIndex, PigRect[] zones)
     {
@@ -270,6 +300,16 @@ public sealed partial class PigLevelGenerator
     }
 
     // ---- one plan ----
+
+    /// <summary>
+    /// The fallback's cost of a spot: overlap, then a flat cost per overlapped plank and for a carved
+    /// candidate, less a thousandth of an available candidate's score. Lower is better.
+    /// </summary>
+    public static float GetLayerMinimalOverlapFallbackTotalScore(float overlapScore, int overlapCount, bool isAvailable,
+        float candidateScore) =>
+        ((overlapScore + overlapCount * LAYER_OCCUPANCY_FALLBACK_OVERLAP_COUNT_WEIGHT)
+            + (isAvailable ? 0f : LAYER_OCCUPANCY_FALLBACK_UNAVAILABLE_PENALTY))
+        + (isAvailable ? candidateScore : 0f) * -LAYER_OCCUPANCY_FALLBACK_NORMAL_SCORE_WEIGHT;
 
     private PigPlacedWoodShapeInfo? TryPlaceLayerWoodPlan(PigLayerWoodPlanInfo plan, List<PigLayerCandidateInfo> candidates,
         List<PigPlacedWoodShapeInfo> placed, PigRect rect, PigRect[] zones, int level)
@@ -409,12 +449,12 @@ public sealed partial class PigLevelGenerator
                 s += LAYER_OCCUPANCY_EMPTY_ZONE_SCORE;
             }
 
-            if (z is 0 or 3 or 12 or 15)
+            if (IsLayerCornerZone(z))
             {
                 s += LAYER_OCCUPANCY_CORNER_ZONE_SCORE / (count + 1);
             }
 
-            if (z is 12 or 3 && count <= lo)
+            if (IsLayerTargetCornerZone(z) && count <= lo)
             {
                 s += LAYER_OCCUPANCY_TARGET_CORNER_ZONE_SCORE;
             }
@@ -506,9 +546,7 @@ public sealed partial class PigLevelGenerator
                     }
                 }
 
-                var total = ((overlap + count * LAYER_OCCUPANCY_FALLBACK_OVERLAP_COUNT_WEIGHT)
-                        + (candidate.isAvailable ? 0f : LAYER_OCCUPANCY_FALLBACK_UNAVAILABLE_PENALTY))
-                    + (candidate.isAvailable ? candidate.score : 0f) * -LAYER_OCCUPANCY_FALLBACK_NORMAL_SCORE_WEIGHT;
+                var total = GetLayerMinimalOverlapFallbackTotalScore(overlap, count, candidate.isAvailable, candidate.score);
                 if (best is null || total < bestTotal)
                 {
                     best = shape;
@@ -528,321 +566,5 @@ public sealed partial class PigLevelGenerator
         }
 
         return best;
-    }
-
-    // ---- bottom planks ----
-
-    public Vector2 GetSeparatedWoodPos(PigLevelInfo levelInfo, int woodType, int holeCount, int woodGroupIndex,
-        bool isClampToPlayableArea, Vector2 preferredPos, float woodAngle)
-    {
-        var start = isClampToPlayableArea ? ClampWoodPosToPlayableArea(preferredPos, woodType, holeCount) : preferredPos;
-        if (!TryGetWoodSeparateVector(levelInfo, woodType, holeCount, woodGroupIndex, start, woodAngle, out _))
-        {
-            return start;
-        }
-
-        if (TryResolveWoodPosBySat(levelInfo, woodType, holeCount, woodGroupIndex, isClampToPlayableArea, start, woodAngle,
-                out var resolved, out var bestScore))
-        {
-            return resolved;
-        }
-
-        Log.Warning(string.Format(CultureInfo.InvariantCulture,
-            "PigLevelGenerator can not find high precision legal wood position. group:{0}, woodType:{1}, bestScore:{2}",
-            woodGroupIndex, woodType, bestScore));
-        return start;
-    }
-
-    private Vector2 ClampWoodPosToPlayableArea(Vector2 pos, int woodType, int holeCount)
-    {
-        if (!m_hasPlayableArea)
-        {
-            return pos;
-        }
-
-        var area = m_playableAreaRect;
-        var r = PigBattleLayout.GetWoodCoverRadius(woodType, holeCount) + WOOD_POS_SEPARATION_PADDING;
-        var xMin = Math.Max(area.xMin + r, FINAL_WOOD_POS_X_MIN);
-        var xMax = Math.Min(area.xMax - r, FINAL_WOOD_POS_X_MAX);
-        var yMin = Math.Max(area.yMin + r, FINAL_WOOD_POS_Y_MIN);
-        var yMax = Math.Min(area.yMax - r, FINAL_WOOD_POS_Y_MAX);
-        var x = xMin > xMax
-            ? Math.Clamp(area.center.X, FINAL_WOOD_POS_X_MIN, FINAL_WOOD_POS_X_MAX)
-            : Math.Clamp(pos.X, xMin, xMax);
-        var y = yMin > yMax ? area.center.Y : Math.Clamp(pos.Y, yMin, yMax);
-        return new Vector2(x, y);
-    }
-
-    private static float EvaluateWoodPosScore(PigLevelInfo levelInfo, int woodType, int holeCount, int woodGroupIndex, Vector2 pos)
-    {
-        var radius = GetWoodDiagonalBlockRadius(woodType, holeCount);
-        var score = float.MaxValue;
-        foreach (var wood in levelInfo.woodInfoList)
-        {
-            if (wood.woodGroupIndex != woodGroupIndex || wood.isRemoved)
-            {
-                continue;
-            }
-
-            var other = GetWoodDiagonalBlockRadius(wood.woodType, wood.holeCount);
-            score = Math.Min(score, Vector2.Distance(pos, wood.woodPos) - (radius + other + WOOD_POS_SEPARATION_PADDING));
-        }
-
-        return score;
-    }
-
-    private static bool TryGetWoodSeparateVector(PigLevelInfo levelInfo, int woodType, int holeCount, int woodGroupIndex,
-        Vector2 pos, float woodAngle, out Vector2 vector)
-    {
-        vector = Vector2.Zero;
-        var found = false;
-        var points = GetWoodPointsInLevel(woodType, holeCount, pos, woodAngle);
-        foreach (var wood in levelInfo.woodInfoList)
-        {
-            if (wood.woodGroupIndex != woodGroupIndex || wood.isRemoved)
-            {
-                continue;
-            }
-
-            var other = GetWoodPointsInLevel(wood.woodType, wood.holeCount, wood.woodPos, wood.woodAngle);
-            if (TryGetSeparationVector(points, other, out var v) && (!found || v.LengthSquared() > vector.LengthSquared()))
-            {
-                vector = v;
-                found = true;
-            }
-        }
-
-        return found;
-    }
-
-    private bool TryResolveWoodPosBySat(PigLevelInfo levelInfo, int woodType, int holeCount, int woodGroupIndex, bool clamp,
-        Vector2 start, float woodAngle, out Vector2 result, out float bestScore)
-    {
-        var pos = start;
-        var bestPos = start;
-        bestScore = float.MinValue;
-        for (var i = 0; i < WOOD_POS_RESOLVE_MAX_ITERATION; i++)
-        {
-            var score = EvaluateWoodPosScore(levelInfo, woodType, holeCount, woodGroupIndex, pos);
-            if (score > bestScore)
-            {
-                bestScore = score;
-                bestPos = pos;
-            }
-
-            if (!TryGetWoodSeparateVector(levelInfo, woodType, holeCount, woodGroupIndex, pos, woodAngle, out var v))
-            {
-                result = pos;
-                return true;
-            }
-
-            if (v.LengthSquared() <= 0.0001f)
-            {
-                result = start;
-                return false;
-            }
-
-            pos += v;
-            if (clamp)
-            {
-                pos = ClampWoodPosToPlayableArea(pos, woodType, holeCount);
-            }
-        }
-
-        result = bestPos;
-        return !TryGetWoodSeparateVector(levelInfo, woodType, holeCount, woodGroupIndex, bestPos, woodAngle, out _);
-    }
-
-    // ---- geometry ----
-
-    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
-
-    private static bool IsPointOnSegmentBox(Vector2 p, Vector2 a, Vector2 b)
-    {
-        const float e = LAYER_OCCUPANCY_GEOMETRY_EPSILON;
-        return p.X >= Math.Min(a.X, b.X) - e && p.X <= Math.Max(a.X, b.X) + e
-            && p.Y >= Math.Min(a.Y, b.Y) - e && p.Y <= Math.Max(a.Y, b.Y) + e;
-    }
-
-    private static bool IsOpposite(float a, float b)
-    {
-        const float e = LAYER_OCCUPANCY_GEOMETRY_EPSILON;
-        return (a > e && b < -e) || (a < -e && b > e);
-    }
-
-    private static bool IsSegmentIntersect(Vector2 a1, Vector2 a2, Vector2 b1, Vector2 b2)
-    {
-        const float e = LAYER_OCCUPANCY_GEOMETRY_EPSILON;
-        var d1 = Cross(a2 - a1, b1 - a1);
-        var d2 = Cross(a2 - a1, b2 - a1);
-        var d3 = Cross(b2 - b1, a1 - b1);
-        var d4 = Cross(b2 - b1, a2 - b1);
-        if (IsOpposite(d1, d2) && IsOpposite(d3, d4))
-        {
-            return true;
-        }
-
-        return (MathF.Abs(d1) <= e && IsPointOnSegmentBox(b1, a1, a2))
-            || (MathF.Abs(d2) <= e && IsPointOnSegmentBox(b2, a1, a2))
-            || (MathF.Abs(d3) <= e && IsPointOnSegmentBox(a1, b1, b2))
-            || (MathF.Abs(d4) <= e && IsPointOnSegmentBox(a2, b1, b2));
-    }
-
-    private static bool IsPointInPolygon(Vector2 p, Vector2[] polygon)
-    {
-        var n = polygon.Length;
-        if (n < 3)
-        {
-            return false;
-        }
-
-        var inside = false;
-        for (int i = 0, j = n - 1; i < n; j = i++)
-        {
-            var dy = polygon[j].Y - polygon[i].Y;
-            if (MathF.Abs(dy) < LAYER_OCCUPANCY_GEOMETRY_EPSILON)
-            {
-                dy = dy < 0f ? -LAYER_OCCUPANCY_GEOMETRY_EPSILON : LAYER_OCCUPANCY_GEOMETRY_EPSILON;
-            }
-
-            if ((p.Y < polygon[j].Y) != (p.Y < polygon[i].Y)
-                && p.X < polygon[i].X + (p.Y - polygon[i].Y) * (polygon[j].X - polygon[i].X) / dy)
-            {
-                inside = !inside;
-            }
-        }
-
-        return inside;
-    }
-
-    private static bool IsPolygonOverlap(Vector2[] a, Vector2[] b)
-    {
-        if (a.Length < 3 || b.Length < 3)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < a.Length; i++)
-        {
-            var a1 = a[i];
-            var a2 = a[(i + 1) % a.Length];
-            for (var j = 0; j < b.Length; j++)
-            {
-                if (IsSegmentIntersect(a1, a2, b[j], b[(j + 1) % b.Length]))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return IsPointInPolygon(a[0], b) || IsPointInPolygon(b[0], a);
-    }
-
-    private static float GetPointSegmentDistanceSq(Vector2 p, Vector2 start, Vector2 end)
-    {
-        var d = end - start;
-        var lengthSq = d.LengthSquared();
-        if (lengthSq <= LAYER_OCCUPANCY_GEOMETRY_EPSILON)
-        {
-            return (p - start).LengthSquared();
-        }
-
-        var t = Math.Clamp(Vector2.Dot(p - start, d) / lengthSq, 0f, 1f);
-        return (p - (start + d * t)).LengthSquared();
-    }
-
-    private static float GetPointPolygonDistanceSq(Vector2 p, Vector2[] polygon)
-    {
-        var best = float.MaxValue;
-        for (var i = 0; i < polygon.Length; i++)
-        {
-            best = Math.Min(best, GetPointSegmentDistanceSq(p, polygon[i], polygon[(i + 1) % polygon.Length]));
-        }
-
-        return best;
-    }
-
-    private static bool TryGetSeparationVector(Vector2[] a, Vector2[] b, out Vector2 vector)
-    {
-        vector = Vector2.Zero;
-        if (a.Length < 3 || b.Length < 3)
-        {
-            return false;
-        }
-
-        var smallest = float.MaxValue;
-        var bestAxis = Vector2.Zero;
-        var hasAxis = false;
-        if (!TryFindSmallestOverlap(a, a, b, ref smallest, ref bestAxis, ref hasAxis)
-            || !TryFindSmallestOverlap(b, a, b, ref smallest, ref bestAxis, ref hasAxis)
-            || !hasAxis)
-        {
-            return false;
-        }
-
-        if (Vector2.Dot(bestAxis, Centre(a) - Centre(b)) < 0f)
-        {
-            bestAxis = -bestAxis;
-        }
-
-        vector = bestAxis * (smallest + WOOD_POS_SEPARATION_PADDING);
-        return true;
-    }
-
-    /// <summary>Projects both polygons on the normals of one polygon's edges; false when an axis separates them.</summary>
-    private static bool TryFindSmallestOverlap(Vector2[] edges, Vector2[] a, Vector2[] b, ref float smallest,
-        ref Vector2 bestAxis, ref bool hasAxis)
-    {
-        for (var i = 0; i < edges.Length; i++)
-        {
-            var d = edges[(i + 1) % edges.Length] - edges[i];
-            var lengthSq = d.LengthSquared();
-            if (lengthSq <= 0.0001f)
-            {
-                continue;
-            }
-
-            var length = MathF.Sqrt(lengthSq);
-            var axis = length <= 0.00001f ? Vector2.Zero : new Vector2(-d.Y, d.X) / length;
-            Project(a, axis, out var minA, out var maxA);
-            Project(b, axis, out var minB, out var maxB);
-            var overlap = Math.Min(maxA, maxB) - Math.Max(minA, minB);
-            if (overlap <= 0f)
-            {
-                return false;
-            }
-
-            if (overlap < smallest)
-            {
-                smallest = overlap;
-                bestAxis = axis;
-                hasAxis = true;
-            }
-        }
-
-        return true;
-    }
-
-    private static void Project(Vector2[] points, Vector2 axis, out float min, out float max)
-    {
-        min = float.MaxValue;
-        max = float.MinValue;
-        foreach (var p in points)
-        {
-            var dot = Vector2.Dot(p, axis);
-            min = Math.Min(min, dot);
-            max = Math.Max(max, dot);
-        }
-    }
-
-    private static Vector2 Centre(Vector2[] points)
-    {
-        var sum = Vector2.Zero;
-        foreach (var p in points)
-        {
-            sum += p;
-        }
-
-        return sum / points.Length;
     }
 }

@@ -79,10 +79,24 @@ public sealed partial class PigLevelGenerator
         }
     }
 
+    public bool IsWoodGenerateEdgeLimitActive() => m_hasPlayableArea;
+
     public PigLevelInfo GenerateCampaignLevel(int level)
     {
         var source = level == FIRST_LEVEL ? FIRST_LEVEL : Math.Max(level - 4, SECOND_LEVEL);
-        var info = GenerateInternal(source, level);
+        var info = GenerateInternal(source, level, true);
+        info.level = level;
+        return info;
+    }
+
+    /// <summary>
+    /// The free-standing generation: the level is its own source, the counts come from the level
+    /// table with their fallbacks and are eased by <see cref="DifficultyOffset"/>, and the colours
+    /// come in three tiers. The campaign does not use it.
+    /// </summary>
+    public PigLevelInfo Generate(int level)
+    {
+        var info = GenerateInternal(level, level, false);
         info.level = level;
         return info;
     }
@@ -99,33 +113,44 @@ public sealed partial class PigLevelGenerator
 
     public static int GetCampaignMaxNailType(int level) => level <= 9 ? level + 1 : 11;
 
-    private PigLevelInfo GenerateInternal(int source, int campaignLevel)
+    /// <summary>An integer in [min, max], both ends included.</summary>
+    public int GetRandomInt(int min, int max) => m_random.Next(min, max + 1);
+
+    /// <summary>A fraction in [0, 1), in single precision.</summary>
+    public float GetRandomValue() => (float)m_random.NextDouble();
+
+    private PigLevelInfo GenerateInternal(int source, int campaignLevel, bool isCampaign)
     {
         m_woodId = 0;
         m_nailId = 0;
         m_random = new PigLevelRandom(source);
 
-        var info = new PigLevelInfo() { sourceLevel = source, level = source, slotCount = DEFAULT_SLOT_COUNT };
+        var info = new PigLevelInfo() { sourceLevel = source, level = source, slotCount = GetDefaultSlotCount() };
         RefPigLevelConfig.TryGetRef(source, out var row);
         FillLevelModeInfo(info.modeInfo, source);
 
         var working = row?.CloneRuntime() ?? new RefPigLevelConfig { Level = source };
-        working.OverrideNailNum = GetCampaignNailNum(campaignLevel);
-        working.OverrideMaxNailType = GetCampaignMaxNailType(campaignLevel);
+        if (isCampaign)
+        {
+            working.OverrideNailNum = GetCampaignNailNum(campaignLevel);
+            working.OverrideMaxNailType = GetCampaignMaxNailType(campaignLevel);
+        }
+        else
+        {
+            working = BuildDifficultyConfig(source, working, info.modeInfo);
+        }
 
-        info.maxWoodType = working.OverrideMaxWoodType > 0
-            ? working.OverrideMaxWoodType
-            : source <= MaxWoodTypeArr.Length ? MaxWoodTypeArr[source - 1] : DEFAULT_MAX_WOOD_TYPE;
-        info.maxNailType = working.OverrideMaxNailType;
-        info.totalNailCount = working.OverrideNailNum;
-        info.oneLayerNum = working.OverrideOneLayerNum > 0
-            ? working.OverrideOneLayerNum
-            : source <= OneLayerNumArr.Length ? OneLayerNumArr[source - 1] : DEFAULT_ONE_LAYER_NUM;
+        info.maxWoodType = GetMaxWoodType(source, working);
+        info.maxNailType = GetMaxNailType(source, working, info.modeInfo);
+        info.totalNailCount = GetNailNum(source, working, info.modeInfo);
+        info.oneLayerNum = GetOneLayerNum(source, working);
 
-        m_nailTypeList = CreateCampaignNailTypeList(source, info.totalNailCount, info.maxNailType);
+        m_nailTypeList = isCampaign
+            ? CreateCampaignNailTypeList(source, info.totalNailCount, info.maxNailType)
+            : CreateTierNailTypeList(source, info.totalNailCount, info.maxNailType, info.modeInfo, working);
         m_nailTypeIndex = 0;
 
-        var layerColorMap = AddBottomWoods(info, source);
+        var layerColorMap = AddBottomWoods(info, source, isCampaign);
         FillLayers(info, source, working, layerColorMap);
         ApplyFreezeNail(info);
         // A generation that runs out of room places fewer screws than asked; the run counts what is there.
@@ -133,74 +158,16 @@ public sealed partial class PigLevelGenerator
         return info;
     }
 
-    // ---- schedule ----
-
-    public static void FillLevelModeInfo(PigLevelModeInfo mode, int s)
+    /// <summary>The working row with the table's counts, cut as far as the difficulty offset eases them.</summary>
+    private RefPigLevelConfig BuildDifficultyConfig(int source, RefPigLevelConfig working, PigLevelModeInfo mode)
     {
-        var r = s >= 22 ? (s - 21) % 10 : -1;
-        var early = s <= 21;
-        mode.isLockMode = early ? s is 4 or 8 or 14 or 18 : r is 3 or 7;
-        mode.isFreezeMode = early ? s is 7 or 17 : r == 6;
-        mode.isSingleWoodTypeMode = early ? s is 8 or 18 : r == 7;
-        mode.isSingleWoodColorMode = s % 5 != 0;
-        mode.isSnagMode = early ? s is 5 or 10 or 15 or 20 : r is 4 or 9;
-        mode.isCombinationMode = early ? s is 6 or 11 or 16 or 21 : r is 0 or 5;
-        mode.isTidyMode = early ? s is 9 or 13 or 19 : r is 2 or 8;
-        mode.isRotateMode = early ? s is 2 or 12 : r == 1;
+        var nailNum = GetNailNum(source, working, mode);
+        var maxNailType = GetMaxNailType(source, working, mode);
+        working.OverrideNailNum = nailNum;
+        working.OverrideMaxNailType = maxNailType;
+        return PigDynamicDifficulty.BuildEffectiveConfig(source, working, nailNum, maxNailType, DifficultyOffset,
+            PigDynamicDifficulty.ReadSettings()) ?? working;
     }
-
-    private static int CountSingleWoodTypeLevels(int s)
-    {
-        var n = 0;
-        var mode = new PigLevelModeInfo();
-        for (var i = 1; i <= s; i++)
-        {
-            FillLevelModeInfo(mode, i);
-            if (mode.isSingleWoodTypeMode)
-            {
-                n++;
-            }
-        }
-
-        return n;
-    }
-
-    private static int CountTidyLevels(int s)
-    {
-        var n = 0;
-        var mode = new PigLevelModeInfo();
-        for (var i = 1; i <= s; i++)
-        {
-            FillLevelModeInfo(mode, i);
-            if (mode.isTidyMode)
-            {
-                n++;
-            }
-        }
-
-        return n;
-    }
-
-    public static int GetHoleCountByWoodType(int type)
-    {
-        foreach ((var holes, var types) in WoodHoleConfig)
-        {
-            if (Array.IndexOf(types, type) >= 0)
-            {
-                return holes;
-            }
-        }
-
-        return 2;
-    }
-
-    public static int NormalizeWoodType(int type) => type switch
-    {
-        14 => 15,
-        19 => 18,
-        24 or 25 => 26,
-        _ => type,
-    };
 
     // ---- colours ----
 
@@ -235,9 +202,34 @@ public sealed partial class PigLevelGenerator
         return list;
     }
 
+    /// <summary>
+    /// The free-standing generation's colours: the opening screws, then the three tiers of pairs
+    /// (laid in that order, each shuffled); level 1 opens with four of colour 1 and closes on a pair of 3.
+    /// </summary>
+    private List<int> CreateTierNailTypeList(int source, int nailNum, int maxNailType, PigLevelModeInfo mode,
+        RefPigLevelConfig working)
+    {
+        var isFirst = source == FIRST_LEVEL;
+        var list = isFirst ? new List<int>() { 1, 1, 1, 1 } : new List<int>() { 1, 1, 2, 2 };
+        var closing = isFirst ? 2 : 0;
+        var pairCount = (nailNum - list.Count - closing) / 2;
+        if (pairCount > 0)
+        {
+            list.AddRange(PigColorTierPlan.Create(mode, working, maxNailType).CreatePairList(pairCount, m_random));
+        }
+
+        if (isFirst)
+        {
+            list.Add(3);
+            list.Add(3);
+        }
+
+        return list;
+    }
+
     // ---- bottom planks ----
 
-    private Dictionary<int, int> AddBottomWoods(PigLevelInfo info, int source)
+    private Dictionary<int, int> AddBottomWoods(PigLevelInfo info, int source, bool isCampaign)
     {
         var y = source == FIRST_LEVEL ? FIRST_LEVEL_FIXED_WOOD_Y : INITIAL_WOOD_Y;
         if (info.modeInfo.isSnagMode)
@@ -254,7 +246,7 @@ public sealed partial class PigLevelGenerator
         }
 
         var layerColorMap = new Dictionary<int, int>() { [0] = 1, [1] = 2 };
-        if (source == FIRST_LEVEL)
+        if (source == FIRST_LEVEL && isCampaign)
         {
             m_nailTypeIndex = 6;
             AddWood(info, INITIAL_WOOD_TYPE, 1, 4, new Vector2(-160f, y), INITIAL_WOOD_ANGLE, clamp);
@@ -312,8 +304,7 @@ public sealed partial class PigLevelGenerator
         var chance = info.level <= 4 ? LOW_LEVEL_LOCK_NAIL_CHANCE
             : info.level <= 10 ? DEFAULT_LOCK_NAIL_CHANCE
             : HIGH_LEVEL_LOCK_NAIL_CHANCE;
-        var draw = (float)m_random.NextDouble();
-        return chance > draw;
+        return chance > GetRandomValue();
     }
 
     // ---- layers ----
@@ -373,16 +364,6 @@ public sealed partial class PigLevelGenerator
         }
     }
 
-    public static int GetExtraWoodCount(int source, int group)
-    {
-        if (source == SECOND_LEVEL || source == FOURTH_LEVEL)
-        {
-            return group >= 19 ? 5 : group >= 14 ? 4 : group >= 7 ? 1 : 0;
-        }
-
-        return group >= 19 ? 5 : group >= 16 ? 4 : group >= 14 ? 3 : group >= 12 ? 1 : 0;
-    }
-
     private static int GetGroupWoodColor(Dictionary<int, int> layerColorMap, int group)
     {
         if (!layerColorMap.TryGetValue(group, out var colour))
@@ -393,31 +374,6 @@ public sealed partial class PigLevelGenerator
 
         return colour;
     }
-
-    private static int GetRandWoodType(int source, int maxWoodType)
-    {
-        var pool = new List<int>();
-        foreach (var type in SINGLE_WOOD_TYPE_POOL)
-        {
-            if (type <= maxWoodType)
-            {
-                pool.Add(type);
-            }
-        }
-
-        if (pool.Count == 0)
-        {
-            return 2;
-        }
-
-        var n = CountSingleWoodTypeLevels(source);
-        return pool[PositiveModulo(n - 1, pool.Count)];
-    }
-
-    private static int GetRandTidyType(int source) =>
-        TIDY_WOOD_TYPE_POOL[PositiveModulo(CountTidyLevels(source) - 1, TIDY_WOOD_TYPE_POOL.Length)];
-
-    private static int PositiveModulo(int value, int count) => (value % count + count) % count;
 
     private List<PigLayerWoodPlanInfo> CreateLayerWoodPlanList(int source, int maxWoodType, int fixedType,
         PigLevelModeInfo mode, int remain, int wanted, RefPigLevelConfig working, int group, int colour)
@@ -468,7 +424,7 @@ public sealed partial class PigLevelGenerator
     {
         if (mode.isTidyMode)
         {
-            var oddLevelCount = CountTidyLevels(source) % 2 == 1;
+            var oddLevelCount = GetTidyLevelCount(source) % 2 == 1;
             var oddGroup = group % 2 != 0;
             if (oddLevelCount)
             {
@@ -478,7 +434,7 @@ public sealed partial class PigLevelGenerator
             return oddGroup ? 0f : 90f;
         }
 
-        return m_random.Next(RANDOM_ANGLE_MIN, RANDOM_ANGLE_MAX + 1);
+        return GetRandomInt(RANDOM_ANGLE_MIN, RANDOM_ANGLE_MAX);
     }
 
     private int GetLoopWoodType(int source, int maxWoodType, int fixedType, PigLevelModeInfo mode, int left,
@@ -598,10 +554,10 @@ public sealed partial class PigLevelGenerator
             var nail = nails[m_random.Next(0, nails.Count)];
             nail.isIceNail = true;
             nail.iceLayerCount = layer >= FREEZE_DEEP_GROUP_INDEX
-                ? m_random.Next(FREEZE_BOTTOM_MIN_COUNT, FREEZE_BOTTOM_MAX_COUNT + 1)
+                ? GetRandomInt(FREEZE_BOTTOM_MIN_COUNT, FREEZE_BOTTOM_MAX_COUNT)
                 : layer >= FREEZE_MID_GROUP_INDEX
-                    ? m_random.Next(FREEZE_DEEP_MIN_COUNT, FREEZE_DEEP_MAX_COUNT + 1)
-                    : m_random.Next(FREEZE_MID_MIN_COUNT, FREEZE_MID_MAX_COUNT + 1);
+                    ? GetRandomInt(FREEZE_DEEP_MIN_COUNT, FREEZE_DEEP_MAX_COUNT)
+                    : GetRandomInt(FREEZE_MID_MIN_COUNT, FREEZE_MID_MAX_COUNT);
         }
     }
 }

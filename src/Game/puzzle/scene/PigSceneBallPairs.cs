@@ -25,6 +25,17 @@ internal sealed class PigSceneBallPairs
         ball is not null && !ball.isEliminating && IsAlive(ball.ballCollider) && ball.ballCollider.Enabled && IsAlive(ball.ballBody)
         && ball.ballBody.Simulated;
 
+    /// <summary>The collider of a contact that is not the ball's own.</summary>
+    public static Collider2D? GetOtherDroppedBallCollisionCollider(DroppedBallRuntime? ball, Collision2D contact)
+    {
+        if (ball is null)
+        {
+            return null;
+        }
+
+        return contact.Collider == ball.ballCollider ? contact.OtherCollider : contact.Collider;
+    }
+
     private DroppedBallRuntime? FindBallByCollider(Collider2D? collider, DroppedBallRuntime self)
     {
         foreach (var ball in m_board.Balls.DroppedBalls.Values)
@@ -70,7 +81,7 @@ internal sealed class PigSceneBallPairs
             return;
         }
 
-        if (m_board.Session?.TryHandleFullStackCollisionFail(ball.nailId, other!.nailId) == true)
+        if (m_board.m_session?.TryHandleFullStackCollisionFail(ball.nailId, other!.nailId) == true)
         {
             return;
         }
@@ -84,7 +95,7 @@ internal sealed class PigSceneBallPairs
 
     private bool TryResolveDroppedBallPair(DroppedBallRuntime a, DroppedBallRuntime b)
     {
-        if (!IsResolvable(a) || !IsResolvable(b) || a.nailId == b.nailId || m_board.Session is null)
+        if (!IsResolvable(a) || !IsResolvable(b) || a.nailId == b.nailId || m_board.m_session is null)
         {
             return false;
         }
@@ -97,12 +108,12 @@ internal sealed class PigSceneBallPairs
             return true;
         }
 
-        if (m_board.Session.TryHandleFullStackCollisionFail(low.nailId, high.nailId))
+        if (m_board.m_session.TryHandleFullStackCollisionFail(low.nailId, high.nailId))
         {
             return true;
         }
 
-        if (low.nailType != high.nailType || !m_board.Session.TryEliminateCollisionPair(low.nailId, high.nailId, low.nailType, high.nailType))
+        if (low.nailType != high.nailType || !m_board.m_session.TryEliminateCollisionPair(low.nailId, high.nailId, low.nailType, high.nailType))
         {
             return false;
         }
@@ -153,7 +164,7 @@ internal sealed class PigSceneBallPairs
 
     private bool TryResolveLastBoardNailClear()
     {
-        if (m_board.Session is null || !m_board.Session.TryEliminateAllNailsByLastBoardNailCollision())
+        if (m_board.m_session is null || !m_board.m_session.TryEliminateAllNailsByLastBoardNailCollision())
         {
             return false;
         }

@@ -35,7 +35,7 @@ internal sealed class PigSceneBalls
     private PhysicsMaterial2D GetDroppedBallPhysicsMaterial() =>
         m_droppedBallPhysicsMaterial ??= new PhysicsMaterial2D(DROPPED_BALL_PHYSICS_MATERIAL_NAME, DROP_BALL_FRICTION, DROP_BALL_BOUNCINESS);
 
-    private float DroppedNailMinY => m_board.Scene?.DroppedNailMinY ?? -20f;
+    private float DroppedNailMinY => m_board.m_scene?.DroppedNailMinY ?? -20f;
 
     public bool SpawnDroppedBall(int woodId, int nailId, bool isLastBoardNail)
     {
@@ -45,7 +45,7 @@ internal sealed class PigSceneBalls
         }
 
         m_board.EnsureArena();
-        if (!IsAlive(m_board.BallRoot) || !IsAlive(nail.visualGo))
+        if (!IsAlive(m_board.m_ballRoot) || !IsAlive(nail.visualGo))
         {
             return false;
         }
@@ -75,7 +75,7 @@ internal sealed class PigSceneBalls
         visual.lightBaseLocalPos = visual.boxBaseLocalPos = Vector3.Zero;
         visual.displaySpriteKey = 0;
         go.Transform.SetParent(null, true);
-        go.Transform.SetParent(m_board.BallRoot, true);
+        go.Transform.SetParent(m_board.m_ballRoot, true);
         go.Transform.KillTweens();
         go.Transform.LocalScale = PigSceneWoods.GetLocalScaleForTargetWorldScale(go.Transform, defaultScale);
 
@@ -93,7 +93,7 @@ internal sealed class PigSceneBalls
         var proxy = go.GetOrAddComponent<BattleSceneBallProxy>();
         proxy.Owner = m_board.Runtime;
         proxy.ballId = nailId;
-        foreach (var other in m_board.WoodMap.Values)
+        foreach (var other in m_board.m_woodMap.Values)
         {
             if (IsAlive(other.woodCollider))
             {
@@ -103,7 +103,7 @@ internal sealed class PigSceneBalls
 
         m_board.Woods.DisableNailRuntime(nail);
         Engine.Scene.EngineObject.Destroy(nail.nailGo);
-        m_board.NailMap.Remove(nailId);
+        m_board.m_nailMap.Remove(nailId);
 
         var ball = new DroppedBallRuntime()
         {
@@ -151,7 +151,7 @@ internal sealed class PigSceneBalls
         var rise = MathF.Max(ball.ballCollider.Bounds.Size.Y, ball.ballRenderer?.Bounds.Size.Y ?? 0f);
         var sequence = Tween.Sequence().SetTarget(m_board.Runtime);
         sequence.Append(t.TweenMoveY(t.Position.Y + rise, DROP_BALL_POP_DURATION).SetEase(Ease.OutQuad));
-        sequence.Join(t.TweenRotate(Vector3.Zero, DROP_BALL_POP_DURATION).SetEase(Ease.OutQuad));
+        sequence.Join(t.TweenRotate(new Vector3(0f, 0f, DROP_BALL_TARGET_ROTATION), DROP_BALL_POP_DURATION).SetEase(Ease.OutQuad));
         sequence.OnUpdate(() => m_board.NailVisuals.RefreshNailReadyLightTransform(ball));
         sequence.OnComplete(() =>
         {
@@ -169,7 +169,7 @@ internal sealed class PigSceneBalls
                 m_board.NailVisuals.SetNailPopBgLightVisible(ball, false);
             }
 
-            if (!m_board.IsExiting && IsAlive(ball.ballBody) && !ball.ballBody.Simulated)
+            if (!m_board.m_isExiting && IsAlive(ball.ballBody) && !ball.ballBody.Simulated)
             {
                 EnableDroppedBallPhysics(ball);
             }
@@ -181,7 +181,7 @@ internal sealed class PigSceneBalls
 
     private void EnableDroppedBallPhysics(DroppedBallRuntime ball)
     {
-        if (m_board.IsExiting || m_board.Snapshot.IsReviveRestorePlaying || !IsAlive(ball.ballBody) || !IsAlive(ball.ballCollider) || !IsAlive(ball.ballTrans)
+        if (m_board.m_isExiting || m_board.Snapshot.IsReviveRestorePlaying || !IsAlive(ball.ballBody) || !IsAlive(ball.ballCollider) || !IsAlive(ball.ballTrans)
             || ball.isEliminating)
         {
             return;
@@ -192,7 +192,7 @@ internal sealed class PigSceneBalls
         Physics2D.SyncTransforms();
         ball.ballCollider.Enabled = true;
         ball.ballBody.Simulated = true;
-        foreach (var wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.m_woodMap.Values)
         {
             if (IsAlive(wood.woodCollider))
             {
@@ -216,7 +216,7 @@ internal sealed class PigSceneBalls
 
         var b = ball.ballCollider.Bounds;
         var inZone = false;
-        foreach (var exit in m_board.ExitColliders)
+        foreach (var exit in m_board.m_exitColliderList)
         {
             if (IsAlive(exit) && exit.Enabled && exit.SceneObject.ActiveInHierarchy
                 && (ball.ballCollider.IsTouching(exit) || (ball.ballCollider.Enabled && b.Intersects(exit.Bounds))))
@@ -226,22 +226,22 @@ internal sealed class PigSceneBalls
             }
         }
 
-        if (!inZone && m_board.HasGapBounds)
+        if (!inZone && m_board.m_hasGapBounds)
         {
-            inZone = b.Max.X >= m_board.GapBounds.Min.X && b.Min.X <= m_board.GapBounds.Max.X && b.Max.Y <= m_board.GapBounds.Max.Y;
+            inZone = b.Max.X >= m_board.m_gapBounds.Min.X && b.Min.X <= m_board.m_gapBounds.Max.X && b.Max.Y <= m_board.m_gapBounds.Max.Y;
         }
 
         if (inZone)
         {
             ball.isInGap = true;
-            m_board.Session?.NotifyDropBallEnterGap(ball.nailId, ball.nailType);
+            m_board.m_session?.NotifyDropBallEnterGap(ball.nailId, ball.nailType);
             m_needResolveBattleState = true;
         }
     }
 
     private void ConstrainDroppedBallInsideGap(DroppedBallRuntime ball)
     {
-        if (!ball.isInGap || !m_board.HasGapBounds || !IsAlive(ball.ballBody) || !ball.ballBody.Simulated)
+        if (!ball.isInGap || !m_board.m_hasGapBounds || !IsAlive(ball.ballBody) || !ball.ballBody.Simulated)
         {
             return;
         }
@@ -272,7 +272,7 @@ internal sealed class PigSceneBalls
             m_recycleBallIdList.Clear();
             m_droppedBallUpdateIdList.Clear();
             m_droppedBallUpdateIdList.AddRange(m_droppedBallMap.Keys);
-            var missY = MathF.Min(m_board.WoodRecycleY, DroppedNailMinY - BALL_MISS_BELOW_MIN_Y);
+            var missY = MathF.Min(m_board.m_woodRecycleY, DroppedNailMinY - BALL_MISS_BELOW_MIN_Y);
             foreach (var id in m_droppedBallUpdateIdList)
             {
                 if (!m_droppedBallMap.TryGetValue(id, out var ball))
@@ -312,7 +312,7 @@ internal sealed class PigSceneBalls
         if (m_needResolveBattleState && !IsAnyBallInMotion())
         {
             m_needResolveBattleState = false;
-            m_board.Session?.ResolveBattleStateAfterPhysics();
+            m_board.m_session?.ResolveBattleStateAfterPhysics();
         }
     }
 
@@ -390,7 +390,7 @@ internal sealed class PigSceneBalls
 
     /// <summary>Effects are presentation only: a missing or broken one is logged by the presentation and skipped.</summary>
     private void PlayEffect(string name, Vector3 position, int sortingOrder, int nailType) =>
-        m_board.Scene?.Presentation?.PlayEffect(name, position, sortingOrder, nailType);
+        m_board.m_scene?.Presentation?.PlayEffect(name, position, sortingOrder, nailType);
 
     public void RecycleDroppedBallRuntime(int ballId, bool notifyManager)
     {
@@ -398,7 +398,7 @@ internal sealed class PigSceneBalls
         {
             if (notifyManager)
             {
-                m_board.Session?.NotifyDropBallResolved(ballId);
+                m_board.m_session?.NotifyDropBallResolved(ballId);
             }
 
             return;
@@ -407,19 +407,19 @@ internal sealed class PigSceneBalls
         m_droppedBallMap.Remove(ballId);
         DestroyDroppedBallObject(ball);
 
-        if (notifyManager && m_board.Session is not null)
+        if (notifyManager && m_board.m_session is not null)
         {
-            m_board.Session.NotifyDropBallResolved(ballId);
+            m_board.m_session.NotifyDropBallResolved(ballId);
             if (ball.isEliminating)
             {
-                m_board.Session.NotifyNailEliminated(ballId);
-                m_board.Session.TryResolveWinAfterGapEliminate();
+                m_board.m_session.NotifyNailEliminated(ballId);
+                m_board.m_session.TryResolveWinAfterGapEliminate();
             }
         }
 
         if (m_droppedBallMap.Count == 0)
         {
-            m_board.Session?.NotifyAllDroppedBallRuntimeCleared();
+            m_board.m_session?.NotifyAllDroppedBallRuntimeCleared();
         }
 
         m_needResolveBattleState = true;
@@ -437,6 +437,15 @@ internal sealed class PigSceneBalls
             ball.ballTrans.KillTweens();
             ball.ballGo.SetActive(false);
             Engine.Scene.EngineObject.Destroy(ball.ballGo);
+        }
+    }
+
+    /// <summary>Recycles each listed ball, telling the run about each one.</summary>
+    public void ForceRecycleDroppedBallList(List<int> ballIds)
+    {
+        foreach (var ballId in ballIds)
+        {
+            RecycleDroppedBallRuntime(ballId, true);
         }
     }
 
@@ -496,7 +505,7 @@ internal sealed class PigSceneBalls
             throw new InvalidOperationException(ERROR_RESTORE_BALL + saved.nailId.ToString(CultureInfo.InvariantCulture));
         }
 
-        var go = PigSceneObjects.Instantiate(m_board.NailVisuals.GetNailPrefab(), m_board.BallRoot);
+        var go = PigSceneObjects.Instantiate(m_board.NailVisuals.GetNailPrefab(), m_board.m_ballRoot);
         go.Transform.Position = saved.position;
         go.Transform.Rotation = Quaternion.Identity;
         go.Transform.LocalScale = saved.scale;
@@ -526,7 +535,7 @@ internal sealed class PigSceneBalls
         proxy.Owner = m_board.Runtime;
         proxy.ballId = saved.nailId;
         m_droppedBallMap.Add(saved.nailId, ball);
-        PigSceneNailVisuals.ApplyDroppedBallSortingOrder(ball, m_board.SortingOrderBase + DROP_BALL_SORT_ORDER_OFFSET);
+        PigSceneNailVisuals.ApplyDroppedBallSortingOrder(ball, m_board.m_sortingOrderBase + DROP_BALL_SORT_ORDER_OFFSET);
         RegisterVisibleDroppedBallFixedGraphic(ball);
         EnableDroppedBallPhysics(ball);
         body.Velocity = saved.velocity;

@@ -17,39 +17,39 @@ internal sealed class PigSceneBoard
     /// <summary>The component the board lives on: routines, tweens and scene objects hang from it.</summary>
     public readonly PigSceneRuntime Runtime;
 
-    public readonly Dictionary<int, WoodRuntime> WoodMap = new();
-    public readonly Dictionary<int, NailRuntime> NailMap = new();
-    public readonly HashSet<int> ActiveWoodGroups = new();
+    public readonly Dictionary<int, WoodRuntime> m_woodMap = new();
+    public readonly Dictionary<int, NailRuntime> m_nailMap = new();
+    public readonly HashSet<int> m_activeWoodGroupSet = new();
 
     /// <summary>Planks let go of their last screw and falling towards the recycle line.</summary>
-    public readonly HashSet<int> DroppingWoodIds = new();
+    public readonly HashSet<int> m_droppingWoodIdSet = new();
 
     /// <summary>Bodies the pause stopped, to start again when it ends.</summary>
-    public readonly List<Rigidbody2D> PausedBodies = new();
+    public readonly List<Rigidbody2D> m_pausedBodies = new();
 
-    public PigSession? Session;
-    public Camera? SceneCamera;
+    public PigSession? m_session;
+    public Camera? m_sceneCamera;
 
     // ---- arena ----
-    public SceneObject? BattleSceneGo;
-    public PigBattleScene? Scene;
-    public Transform? BallRoot;
-    public Transform? NailRoot;
-    public Transform? ExitRoot;
-    public readonly List<Collider2D> ExitColliders = new();
-    public Bounds GapBounds;
-    public bool HasGapBounds;
-    public float WoodRecycleY = -8f;
+    public SceneObject? m_battleSceneGo;
+    public PigBattleScene? m_scene;
+    public Transform? m_ballRoot;
+    public Transform? m_nailRoot;
+    public Transform? m_exitRoot;
+    public readonly List<Collider2D> m_exitColliderList = new();
+    public Bounds m_gapBounds;
+    public bool m_hasGapBounds;
+    public float m_woodRecycleY = -8f;
 
     // ---- level ----
-    public int Level = -1;
-    public PigLevelInfo? LevelInfo;
-    public readonly int SortingOrderBase = 0;
+    public int m_level = -1;
+    public PigLevelInfo? m_runtimeLevelInfo;
+    public int m_sortingOrderBase;
 
     // ---- flags ----
-    public bool IsExiting;
-    public bool IsPaused;
-    public bool IsApplicationPaused;
+    public bool m_isExiting;
+    public bool m_isPaused;
+    public bool m_isApplicationPaused;
 
     // ---- parts ----
     public readonly PigSceneWoods Woods;
@@ -76,85 +76,85 @@ internal sealed class PigSceneBoard
 
     /// <summary>True while the run is being played: not suspended, paused, leaving or over.</summary>
     public bool IsInPlay =>
-        Session is not null && !Session.IsSuspended && !IsPaused && !IsApplicationPaused && !IsExiting
-        && Session.state == PigSessionPhase.Game;
+        m_session is not null && !m_session.IsSuspended && !m_isPaused && !m_isApplicationPaused && !m_isExiting
+        && m_session.state == PigSessionPhase.Game;
 
     /// <summary>Builds the arena from its template once; its roots, catch colliders and gap are read from it.</summary>
     public void EnsureArena()
     {
-        if (IsAlive(BattleSceneGo))
+        if (IsAlive(m_battleSceneGo))
         {
             return;
         }
 
         var instance = PigSceneObjects.Instantiate(PigAssets.LoadPrefab(BATTLE_SCENE_PREFAB), Runtime.Transform);
         instance.Name = BATTLE_SCENE_PREFAB;
-        BattleSceneGo = instance;
-        Scene = instance.GetComponent<PigBattleScene>() ?? throw new InvalidOperationException(ERROR_NO_SCENE_SCRIPT);
-        Scene.ValidateBindings();
-        Scene.Presentation!.Initialize();
-        BallRoot = Scene.BallRoot;
-        NailRoot = Scene.NailRoot;
-        ExitRoot = Scene.CatchRoot;
-        ExitColliders.Clear();
-        ExitColliders.AddRange(ExitRoot!.SceneObject.GetComponentsInChildren<Collider2D>(true));
+        m_battleSceneGo = instance;
+        m_scene = instance.GetComponent<PigBattleScene>() ?? throw new InvalidOperationException(ERROR_NO_SCENE_SCRIPT);
+        m_scene.ValidateBindings();
+        m_scene.Presentation!.Initialize();
+        m_ballRoot = m_scene.BallRoot;
+        m_nailRoot = m_scene.NailRoot;
+        m_exitRoot = m_scene.CatchRoot;
+        m_exitColliderList.Clear();
+        m_exitColliderList.AddRange(m_exitRoot!.SceneObject.GetComponentsInChildren<Collider2D>(true));
         var exit = instance.Transform.Find("exit") ?? throw new InvalidOperationException(PigAssets.MISSING_RESOURCE + "BattleScene/exit");
         foreach (var collider in exit.SceneObject.GetComponentsInChildren<Collider2D>(true))
         {
-            if (!ExitColliders.Contains(collider))
+            if (!m_exitColliderList.Contains(collider))
             {
-                ExitColliders.Add(collider);
+                m_exitColliderList.Add(collider);
             }
         }
 
         instance.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
-        GapBounds = Scene.GapBounds;
-        HasGapBounds = true;
-        WoodRecycleY = Scene.WoodRecycleY;
+        m_gapBounds = m_scene.GapBounds;
+        m_hasGapBounds = true;
+        m_woodRecycleY = m_scene.WoodRecycleY;
     }
 
     public void ClearArena()
     {
-        BallRoot = null;
-        NailRoot = null;
-        ExitRoot = null;
-        ExitColliders.Clear();
-        HasGapBounds = false;
-        if (IsAlive(BattleSceneGo))
+        m_ballRoot = null;
+        m_nailRoot = null;
+        m_exitRoot = null;
+        m_exitColliderList.Clear();
+        m_hasGapBounds = false;
+        if (IsAlive(m_battleSceneGo))
         {
-            BattleSceneGo.SetActive(false);
-            Destroy(BattleSceneGo);
+            m_battleSceneGo.SetActive(false);
+            Destroy(m_battleSceneGo);
         }
 
-        BattleSceneGo = null;
-        Scene = null;
+        m_battleSceneGo = null;
+        m_scene = null;
     }
 
     /// <summary>Destroys every plank and screw object and forgets them.</summary>
     public void ClearWoodsAndNails()
     {
-        foreach (var nail in NailMap.Values)
+        foreach (var nail in m_nailMap.Values)
         {
             Destroy(nail.nailGo);
         }
 
-        foreach (var wood in WoodMap.Values)
+        foreach (var wood in m_woodMap.Values)
         {
             Destroy(wood.woodGo);
         }
 
-        NailMap.Clear();
-        WoodMap.Clear();
-        ActiveWoodGroups.Clear();
-        DroppingWoodIds.Clear();
+        m_nailMap.Clear();
+        m_woodMap.Clear();
+        m_activeWoodGroupSet.Clear();
+        m_droppingWoodIdSet.Clear();
     }
 
     /// <summary>A scene callback that fails ends the run as an error instead of leaving the frame half done.</summary>
     public void ReportContained(Exception e)
     {
-        if (Session is not null)
+        if (m_session is not null)
         {
-            Session.ReportError(e);
+            m_session.ReportError(e);
         }
         else
         {
@@ -162,5 +162,10 @@ internal sealed class PigSceneBoard
         }
     }
 
-    public Transform GetDetachedNailVisualParent() => IsAlive(NailRoot) ? NailRoot : Runtime.Transform;
+    /// <summary>A plank draws at the base plus ten steps per place in the stack; its screws one step above it.</summary>
+    public int GetWoodSortingOrder(PigWoodInfo? woodInfo) => m_sortingOrderBase + (woodInfo?.renderSortOrder ?? 0) * 10;
+
+    public int GetNailSortingOrder(PigWoodInfo? woodInfo) => GetWoodSortingOrder(woodInfo) + 1;
+
+    public Transform GetDetachedNailVisualParent() => IsAlive(m_nailRoot) ? m_nailRoot : Runtime.Transform;
 }

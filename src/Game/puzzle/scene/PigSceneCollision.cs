@@ -39,7 +39,7 @@ internal sealed class PigSceneCollision
 
     public void ConfigureBattleWoodLayerCollisionMatrix()
     {
-        foreach (var wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.m_woodMap.Values)
         {
             RefreshWoodCollisionForRuntime(wood, true);
         }
@@ -54,7 +54,7 @@ internal sealed class PigSceneCollision
         }
 
         int id = wood.woodInfo.woodId;
-        foreach (var other in m_board.WoodMap.Values)
+        foreach (var other in m_board.m_woodMap.Values)
         {
             if (other == wood || !PigSceneWoods.IsWoodCollisionActive(other) || (isFullRefresh && other.woodInfo.woodId < id))
             {
@@ -67,7 +67,7 @@ internal sealed class PigSceneCollision
             Physics2D.IgnoreCollision(wood.woodCollider, other.woodCollider, ignore);
         }
 
-        foreach (var nail in m_board.NailMap.Values)
+        foreach (var nail in m_board.m_nailMap.Values)
         {
             IgnoreIfEnabled(wood.woodCollider, nail.nailCollider);
         }
@@ -77,7 +77,7 @@ internal sealed class PigSceneCollision
             IgnoreIfEnabled(wood.woodCollider, ball.ballCollider);
         }
 
-        foreach (var exit in m_board.ExitColliders)
+        foreach (var exit in m_board.m_exitColliderList)
         {
             IgnoreIfEnabled(wood.woodCollider, exit);
         }
@@ -92,7 +92,7 @@ internal sealed class PigSceneCollision
     }
 
     private bool IsAntiJitterOn =>
-        m_board.Session is not null && !m_board.Session.IsSuspended && !m_board.IsExiting && m_board.Session.state == PigSessionPhase.Game && !m_board.Intro.IsPlaying;
+        m_board.m_session is not null && !m_board.m_session.IsSuspended && !m_board.m_isExiting && m_board.m_session.state == PigSessionPhase.Game && !m_board.Intro.IsPlaying;
 
     /// <summary>How far apart two colliders are (negative inside each other); tests put their own here.</summary>
     internal Func<Collider2D, Collider2D, ColliderDistance2D> DistanceQuery { get; set; } = Physics2D.Distance;
@@ -101,7 +101,7 @@ internal sealed class PigSceneCollision
         OnWoodRuntimeContact(woodId, contact.Collider, contact.OtherCollider);
 
     public void OnWoodRuntimeCollisionExit(int woodId, Collision2D contact) =>
-        OnWoodRuntimeContactEnd(woodId, contact.Collider, contact.OtherCollider);
+        UnregisterWoodOverlapCollision(woodId, contact.Collider, contact.OtherCollider);
 
     internal void OnWoodRuntimeContact(int woodId, Collider2D collider, Collider2D otherCollider)
     {
@@ -120,7 +120,7 @@ internal sealed class PigSceneCollision
         }
     }
 
-    internal void OnWoodRuntimeContactEnd(int woodId, Collider2D collider, Collider2D otherCollider)
+    internal void UnregisterWoodOverlapCollision(int woodId, Collider2D collider, Collider2D otherCollider)
     {
         if (TryFindWatchedPair(woodId, collider, otherCollider, out var first, out var second))
         {
@@ -180,9 +180,11 @@ internal sealed class PigSceneCollision
         return true;
     }
 
+    public bool HasWoodRuntime(int woodId) => woodId > 0 && m_board.m_woodMap.ContainsKey(woodId);
+
     public WoodRuntime? FindWoodRuntimeByCollider(Collider2D? collider)
     {
-        foreach (var wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.m_woodMap.Values)
         {
             if (wood.woodCollider == collider)
             {
@@ -238,8 +240,8 @@ internal sealed class PigSceneCollision
         m_woodOverlapRemoveKeyList.Clear();
         foreach ((long key, var pair) in m_woodOverlapPairMap)
         {
-            bool hasFirst = m_board.WoodMap.TryGetValue(pair.firstWoodId, out var first);
-            bool hasSecond = m_board.WoodMap.TryGetValue(pair.secondWoodId, out var second);
+            bool hasFirst = m_board.m_woodMap.TryGetValue(pair.firstWoodId, out var first);
+            bool hasSecond = m_board.m_woodMap.TryGetValue(pair.secondWoodId, out var second);
             if (!hasFirst || !hasSecond || !IsWoodValid(first!) || !IsWoodValid(second!))
             {
                 if (hasFirst && hasSecond)
@@ -294,8 +296,8 @@ internal sealed class PigSceneCollision
     {
         foreach (var pair in m_woodOverlapPairMap.Values)
         {
-            if (pair.isIgnoring && m_board.WoodMap.TryGetValue(pair.firstWoodId, out var first)
-                && m_board.WoodMap.TryGetValue(pair.secondWoodId, out var second))
+            if (pair.isIgnoring && m_board.m_woodMap.TryGetValue(pair.firstWoodId, out var first)
+                && m_board.m_woodMap.TryGetValue(pair.secondWoodId, out var second))
             {
                 RestoreWoodOverlapPairCollision(first, second, pair);
             }
@@ -312,22 +314,22 @@ internal sealed class PigSceneCollision
     /// </summary>
     internal void UpdateDropState()
     {
-        if (m_board.DroppingWoodIds.Count == 0)
+        if (m_board.m_droppingWoodIdSet.Count == 0)
         {
             return;
         }
 
         m_recycleWoodIdList.Clear();
         float now = FrameTime.Time;
-        foreach (int woodId in m_board.DroppingWoodIds)
+        foreach (int woodId in m_board.m_droppingWoodIdSet)
         {
-            if (!m_board.WoodMap.TryGetValue(woodId, out var wood) || !wood.isDropping || !IsAlive(wood.woodTrans))
+            if (!m_board.m_woodMap.TryGetValue(woodId, out var wood) || !wood.isDropping || !IsAlive(wood.woodTrans))
             {
                 m_recycleWoodIdList.Add(woodId);
                 continue;
             }
 
-            if (wood.woodTrans.Position.Y < m_board.WoodRecycleY)
+            if (wood.woodTrans.Position.Y < m_board.m_woodRecycleY)
             {
                 m_recycleWoodIdList.Add(woodId);
                 continue;
@@ -360,14 +362,14 @@ internal sealed class PigSceneCollision
     private void RecycleDroppedWoodRuntime(int woodId)
     {
         m_dropStillSince.Remove(woodId);
-        if (!m_board.WoodMap.TryGetValue(woodId, out var wood))
+        if (!m_board.m_woodMap.TryGetValue(woodId, out var wood))
         {
-            m_board.DroppingWoodIds.Remove(woodId);
+            m_board.m_droppingWoodIdSet.Remove(woodId);
             return;
         }
 
         m_board.Woods.SetWoodDropping(wood, false);
-        m_board.Session?.CompleteWoodDrop(woodId);
+        m_board.m_session?.CompleteWoodDrop(woodId);
         m_board.Woods.RemoveAllJoints(wood);
         if (IsAlive(wood.woodGo))
         {
@@ -375,21 +377,50 @@ internal sealed class PigSceneCollision
             Engine.Scene.EngineObject.Destroy(wood.woodGo);
         }
 
-        m_board.WoodMap.Remove(woodId);
+        m_board.m_woodMap.Remove(woodId);
     }
 
     // ---- device shake ----
 
     internal void UpdateGyroscopeWoodMotion()
     {
-        if (m_board.Session is null || m_board.Session.IsSuspended || m_board.IsPaused || m_board.IsApplicationPaused || m_board.IsExiting
-            || m_board.Session.state != PigSessionPhase.Game || m_board.Intro.IsPlaying)
+        if (m_board.m_session is null || m_board.m_session.IsSuspended || m_board.m_isPaused || m_board.m_isApplicationPaused || m_board.m_isExiting
+            || m_board.m_session.state != PigSessionPhase.Game || m_board.Intro.IsPlaying)
         {
             PauseGyroscope();
             return;
         }
 
         var sensor = m_board.Runtime.MotionSensor;
+        InitGyroscope(sensor);
+        if (!m_isGyroscopeAvailable)
+        {
+            return;
+        }
+
+        float input = PigSceneGeometry.GetDeviceShakeInputX(GetDeviceShakeAcceleration(sensor), ref m_lastDeviceShakeDirection);
+        var force = PigSceneGeometry.GetShakeForce(input);
+        if (force == Vector2.Zero)
+        {
+            return;
+        }
+
+        foreach (var wood in m_board.m_woodMap.Values)
+        {
+            if (CanDriveWood(wood))
+            {
+                wood.woodBody.AddForce(force);
+                wood.woodBody.WakeUp();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Sets the sensor up on first use: the gyroscope's own motion where the device has it, else the
+    /// accelerometer's change; later a gyroscope a pause turned off is turned on again.
+    /// </summary>
+    private void InitGyroscope(IPigMotionSensor sensor)
+    {
         if (!m_isGyroscopeInitialized)
         {
             m_isGyroscopeInitialized = true;
@@ -409,27 +440,6 @@ internal sealed class PigSceneCollision
         {
             sensor.GyroEnabled = true;
             sensor.GyroUpdateInterval = GYROSCOPE_UPDATE_INTERVAL;
-        }
-
-        if (!m_isGyroscopeAvailable)
-        {
-            return;
-        }
-
-        float input = PigSceneGeometry.GetDeviceShakeInputX(GetDeviceShakeAcceleration(sensor), ref m_lastDeviceShakeDirection);
-        var force = PigSceneGeometry.GetShakeForce(input);
-        if (force == Vector2.Zero)
-        {
-            return;
-        }
-
-        foreach (var wood in m_board.WoodMap.Values)
-        {
-            if (CanDriveWood(wood))
-            {
-                wood.woodBody.AddForce(force);
-                wood.woodBody.WakeUp();
-            }
         }
     }
 
@@ -460,7 +470,7 @@ internal sealed class PigSceneCollision
 
     internal void SyncGyroscopeWoodPoseList()
     {
-        foreach (var wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.m_woodMap.Values)
         {
             if (CanDriveWood(wood))
             {

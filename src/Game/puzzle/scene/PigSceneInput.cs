@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Mathematics;
+using Engine.Physics2D;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.Tweening;
@@ -42,14 +43,14 @@ internal sealed class PigSceneInput
         {
             m_surface = PointerSurface.Under(inputRoot, SURFACE_NAME);
         }
-        else if (m_board.SceneCamera is not null)
+        else if (m_board.m_sceneCamera is not null)
         {
-            m_surface = PointerSurface.OnScreen(SURFACE_NAME, m_board.SceneCamera, SURFACE_SORTING_ORDER, m_board.Runtime.Transform);
+            m_surface = PointerSurface.OnScreen(SURFACE_NAME, m_board.m_sceneCamera, SURFACE_SORTING_ORDER, m_board.Runtime.Transform);
         }
 
         if (m_surface is not null)
         {
-            m_surface.Pressed = OnSurfacePressed;
+            m_surface.Pressed = HandlePointerInput;
         }
     }
 
@@ -70,23 +71,26 @@ internal sealed class PigSceneInput
         m_surface = null;
     }
 
-    /// <summary>A press the surface took: in play, inside the puzzle camera's view and when the run takes taps, it is a tap on the board.</summary>
-    private void OnSurfacePressed(Vector2 screen)
+    /// <summary>
+    /// A press the surface took: in play, inside the puzzle camera's view and when the run takes taps, it is a
+    /// tap on the board. The surface lies under the interface, so a press that reaches it is on the board.
+    /// </summary>
+    private void HandlePointerInput(Vector2 screen)
     {
-        if (!m_board.IsInPlay || !m_board.Runtime.IsActiveAndEnabled || m_board.SceneCamera is null
-            || !m_board.SceneCamera.PixelRect.Contains(screen))
+        if (!m_board.IsInPlay || !m_board.Runtime.IsActiveAndEnabled || m_board.m_sceneCamera is null
+            || !m_board.m_sceneCamera.PixelRect.Contains(screen))
         {
             return;
         }
 
-        if (m_board.Session is null || !m_board.Session.CanHandleNailClick())
+        if (m_board.m_session is null || !m_board.m_session.CanHandleNailClick())
         {
             return;
         }
 
         try
         {
-            var world = m_board.SceneCamera.ScreenToWorldPoint(new Vector3(screen, -m_board.SceneCamera.Transform.Position.Z));
+            var world = m_board.m_sceneCamera.ScreenToWorldPoint(new Vector3(screen, -m_board.m_sceneCamera.Transform.Position.Z));
             HandleTap(new Vector2(world.X, world.Y));
         }
         catch (Exception e)
@@ -98,22 +102,20 @@ internal sealed class PigSceneInput
     /// <summary>A tap at a world point: a locked slot first, else the best screw under the finger pops or shakes.</summary>
     public void HandleTap(Vector2 point)
     {
-        if (m_board.Session is null)
+        if (m_board.m_session is null)
         {
             return;
         }
 
-        if (!m_board.Session.IsNailTutorialActive && m_board.Session.CanHandleNailClick()
-            && (m_board.Scene?.Presentation?.IsPointerOnUnlockSlot(point) ?? false))
+        if (HandleSlotPointer(point))
         {
-            m_board.Session.OnSlotUnlockRequested?.Invoke();
             return;
         }
 
         NailRuntime? bestPoppable = null, bestOther = null;
         int poppableOrder = int.MinValue, otherOrder = int.MinValue;
-        var filter = m_board.Session.TutorialClickFilter;
-        foreach (var nail in m_board.NailMap.Values)
+        var filter = m_board.m_session.TutorialClickFilter;
+        foreach (var nail in m_board.m_nailMap.Values)
         {
             if ((filter is not null && !filter(nail.nailInfo.nailId))
                 || !TryGetNailClickCircle(nail, NAIL_POINTER_CLICK_RADIUS_SCALE, out var centre, out var radius)
@@ -123,7 +125,7 @@ internal sealed class PigSceneInput
             }
 
             var order = nail.nailRenderer is not null ? nail.nailRenderer.SortingOrder : nail.sortOrder;
-            if (m_board.Session.CanPopNailDirect(nail.woodId, nail.nailInfo.nailId))
+            if (m_board.m_session.CanPopNailDirect(nail.woodId, nail.nailInfo.nailId))
             {
                 if (bestPoppable is null || order > poppableOrder)
                 {
@@ -146,14 +148,59 @@ internal sealed class PigSceneInput
 
         if (IsNailBlocked(target))
         {
-            ShakeNailVisual(target);
-            m_board.Session.ShowBlockedStatus();
+            PlayBlockedNailFeedback(target, true);
             return;
         }
 
-        if (target.nailInfo.IsFrozen || !m_board.Session.PopNailDirect(target.woodId, target.nailInfo.nailId))
+        if (IsIceNailLocked(target.nailInfo) || !m_board.m_session.PopNailDirect(target.woodId, target.nailInfo.nailId))
         {
             ShakeNailVisual(target);
+        }
+    }
+
+    /// <summary>A tap on a locked extra slot that can be opened asks the run to open it and goes no further.</summary>
+    private bool HandleSlotPointer(Vector2 point)
+    {
+        var session = m_board.m_session;
+        if (session is null || session.IsNailTutorialActive || !session.CanHandleNailClick()
+            || !(m_board.m_scene?.Presentation?.IsPointerOnUnlockSlot(point) ?? false))
+        {
+            return false;
+        }
+
+        session.OnSlotUnlockRequested?.Invoke();
+        return true;
+    }
+
+    /// <summary>An ice screw with layers left cannot be popped by a tap.</summary>
+    public static bool IsIceNailLocked(PigNailInfo? nail) => nail is not null && nail.IsFrozen;
+
+    /// <summary>The screw whose anchor collider this is.</summary>
+    public NailRuntime? FindNailRuntimeByCollider(Collider2D? collider)
+    {
+        if (collider is null)
+        {
+            return null;
+        }
+
+        foreach (var nail in m_board.m_nailMap.Values)
+        {
+            if (nail.nailCollider == collider)
+            {
+                return nail;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The shake of a screw that cannot go, and the run's blocked hint when asked for.</summary>
+    private void PlayBlockedNailFeedback(NailRuntime nail, bool isNeedShowBlockedStatus)
+    {
+        ShakeNailVisual(nail);
+        if (isNeedShowBlockedStatus)
+        {
+            m_board.m_session?.ShowBlockedStatus();
         }
     }
 
@@ -165,13 +212,13 @@ internal sealed class PigSceneInput
     public void CollectTutorialTargets(List<Purrwick.Tutorial.PuzzleNailTutorial.Target> targets)
     {
         targets.Clear();
-        var session = m_board.Session;
+        var session = m_board.m_session;
         if (session is null)
         {
             return;
         }
 
-        foreach (var nail in m_board.NailMap.Values)
+        foreach (var nail in m_board.m_nailMap.Values)
         {
             var info = nail.nailInfo;
             if (info is null || info.isLockNail || !TryGetNailClickCircle(nail, NAIL_POINTER_CLICK_RADIUS_SCALE, out _, out _)
@@ -257,13 +304,13 @@ internal sealed class PigSceneInput
             return false;
         }
 
-        m_board.WoodMap.TryGetValue(nail.woodId, out var own);
+        m_board.m_woodMap.TryGetValue(nail.woodId, out var own);
         if (own is null)
         {
             return false;
         }
 
-        foreach (var other in m_board.WoodMap.Values)
+        foreach (var other in m_board.m_woodMap.Values)
         {
             if (other == own || !IsAlive(other.woodCollider) || !IsWoodHigherLayer(own.woodInfo, other.woodInfo))
             {
@@ -326,15 +373,15 @@ internal sealed class PigSceneInput
         return false;
     }
 
-    public bool TryGetNailBlockedState(int nailId, out bool blocked)
+    public bool TryGetNailBlockedState(int nailId, out bool isBlocked)
     {
-        blocked = false;
+        isBlocked = false;
         if (!m_board.Woods.TryGetNailRuntime(nailId, out var nail))
         {
             return false;
         }
 
-        blocked = IsNailBlocked(nail);
+        isBlocked = IsNailBlocked(nail);
         return true;
     }
 
@@ -391,7 +438,7 @@ internal sealed class PigSceneInput
         m_shakeClearScratch.AddRange(m_blockedNailBaseLocalPosMap.Keys);
         foreach (var id in m_shakeClearScratch)
         {
-            ClearBlockedNailFeedback(id, m_board.NailMap.TryGetValue(id, out var nail) ? GetFeedbackTransform(nail) : null);
+            ClearBlockedNailFeedback(id, m_board.m_nailMap.TryGetValue(id, out var nail) ? GetFeedbackTransform(nail) : null);
         }
 
         m_shakeClearScratch.Clear();

@@ -35,29 +35,42 @@ internal sealed class PigSceneIntro
             m_board.Woods.BuildNailRuntimeAndJoints(planks, true);
             m_board.NailVisuals.DetachNailVisualFromWood(planks);
             m_board.NailVisuals.SetAllNailReadyLightVisible(true);
-            m_board.Session?.CompleteLevelIntro();
+            m_board.m_session?.CompleteLevelIntro();
             return;
         }
 
         m_isIntroPlaying = true;
-        if (m_board.Session?.SkipLevelIntro == true)
+        if (NeedSkipLevelIntro())
         {
             CompleteLevelIntroImmediately(planks);
         }
         else
         {
-            m_introCoroutine = m_board.Runtime.StartRoutine(m_board.Runtime.RunGuarded(CoPlayIntroByLayer(planks)));
+            StartWoodIntro(planks);
         }
     }
 
-    private void StopIntroSequence()
+    /// <summary>A restored run, or a start that asked for it, lays the board at once.</summary>
+    public bool NeedSkipLevelIntro() => m_board.m_session?.SkipLevelIntro == true;
+
+    private void StartWoodIntro(List<PigWoodInfo> planks)
+    {
+        StopIntroCoroutine();
+        m_introCoroutine = m_board.Runtime.StartRoutine(m_board.Runtime.RunGuarded(CoPlayIntroByLayer(planks)));
+    }
+
+    private void StopIntroCoroutine()
     {
         if (m_introCoroutine is not null)
         {
             m_board.Runtime.StopRoutine(m_introCoroutine);
             m_introCoroutine = null;
         }
+    }
 
+    private void StopIntroSequence()
+    {
+        StopIntroCoroutine();
         var sequence = m_introSequence;
         m_introSequence = null;
         sequence?.Kill();
@@ -91,10 +104,10 @@ internal sealed class PigSceneIntro
         var list = new List<WoodRuntime>();
         foreach (var info in planks)
         {
-            if (!m_board.WoodMap.TryGetValue(info.woodId, out var wood))
+            if (!m_board.m_woodMap.TryGetValue(info.woodId, out var wood))
             {
                 wood = m_board.Woods.CreateWoodRuntime(info);
-                m_board.WoodMap[info.woodId] = wood;
+                m_board.m_woodMap[info.woodId] = wood;
             }
 
             wood.woodTrans.LocalScale = isPrepareScale ? Vector3.Zero : wood.defaultLocalScale;
@@ -110,14 +123,9 @@ internal sealed class PigSceneIntro
         foreach ((var _, var layer) in CreateLayerWoodInfoMap(planks))
         {
             var woods = BuildIntroWoodRuntimeList(layer, true);
-            var targets = ResolveIntroLayerTargetPosMap(woods);
-            foreach (var wood in woods)
-            {
-                var start = GetClampedIntroWoodWorldPos(wood, PigSceneWoods.AsVector2(wood.woodTrans.Position));
-                SetIntroWoodTransformPos(wood, start);
-                wood.woodTrans.LocalScale = Vector3.Zero;
-            }
-
+            var starts = CreateIntroLayerStartPosMap(woods);
+            var targets = ResolveIntroLayerTargetPosMap(woods, starts);
+            PrepareIntroLayerStartPose(starts);
             m_board.Woods.BuildNailRuntimeAndJoints(layer, false);
             yield return CoPlayIntroLayerTween(woods, targets);
             if (!m_isIntroPlaying)
@@ -125,11 +133,7 @@ internal sealed class PigSceneIntro
                 yield break;
             }
 
-            foreach (var wood in woods)
-            {
-                ApplyIntroTargetPose(wood, targets[wood]);
-            }
-
+            ApplyIntroLayerTargetPose(targets);
             SyncNailRuntimePose(layer);
             m_board.Woods.BuildNailRuntimeAndJoints(layer, false);
         }
@@ -144,7 +148,7 @@ internal sealed class PigSceneIntro
         m_introCoroutine = null;
         m_introSequence = null;
         m_isIntroPlaying = false;
-        m_board.Session?.CompleteLevelIntro();
+        m_board.m_session?.CompleteLevelIntro();
     }
 
     private IEnumerator CoPlayIntroLayerTween(List<WoodRuntime> woods, Dictionary<WoodRuntime, Vector2> targets)
@@ -184,9 +188,9 @@ internal sealed class PigSceneIntro
 
     private IEnumerator CoPlaySlotIntro()
     {
-        var presentation = m_board.Scene?.Presentation;
+        var presentation = m_board.m_scene?.Presentation;
         presentation?.BeginIntro();
-        while (!m_board.IsExiting && presentation is not null && presentation.IsIntroPlaying)
+        while (!m_board.m_isExiting && presentation is not null && presentation.IsIntroPlaying)
         {
             yield return null;
         }
@@ -194,38 +198,76 @@ internal sealed class PigSceneIntro
 
     private void CompleteLevelIntroImmediately(List<PigWoodInfo> planks)
     {
-        m_board.Scene?.Presentation?.SkipIntro();
+        m_board.m_scene?.Presentation?.SkipIntro();
         foreach ((var _, var layer) in CreateLayerWoodInfoMap(planks))
         {
             var woods = BuildIntroWoodRuntimeList(layer, false);
-            foreach ((var wood, var target) in ResolveIntroLayerTargetPosMap(woods))
-            {
-                ApplyIntroTargetPose(wood, target);
-            }
+            ApplyIntroLayerTargetPose(ResolveIntroLayerTargetPosMap(woods, CreateIntroLayerStartPosMap(woods)));
         }
 
         FinishIntroPlacement(planks, true);
         m_isIntroPlaying = false;
-        m_board.Session?.CompleteLevelIntro();
+        m_board.m_session?.CompleteLevelIntro();
     }
 
     private void FinishIntroPlacement(List<PigWoodInfo> planks, bool isResetAll)
     {
-        foreach (var wood in m_board.WoodMap.Values)
-        {
-            m_board.Woods.RefreshWoodRuntimeCollider(wood, 1f);
-        }
-
+        RefreshIntroWoodColliderState(GetAllWoodRuntimeList(), false);
         m_board.Woods.BuildNailRuntimeAndJoints(planks, isResetAll);
         m_board.NailVisuals.DetachNailVisualFromWood(planks);
         SyncNailRuntimePose(planks);
         m_board.NailVisuals.SetAllNailReadyLightVisible(true);
     }
 
-    private void ApplyIntroTargetPose(WoodRuntime wood, Vector2 target)
+    /// <summary>Rebuilds each plank's collider, 15 % larger while expanded, else at its own size.</summary>
+    private void RefreshIntroWoodColliderState(List<WoodRuntime> woods, bool isExpanded)
     {
-        SetIntroWoodTransformPos(wood, target);
-        wood.woodTrans.LocalScale = wood.defaultLocalScale;
+        foreach (var wood in woods)
+        {
+            m_board.Woods.RefreshWoodRuntimeCollider(wood, isExpanded ? WOOD_INTRO_COLLIDER_SCALE : 1f);
+        }
+    }
+
+    public List<WoodRuntime> GetAllWoodRuntimeList() => new(m_board.m_woodMap.Values);
+
+    public static Vector2 GetWoodRuntimeWorldPos(WoodRuntime wood) =>
+        IsAlive(wood.woodTrans) ? PigSceneWoods.AsVector2(wood.woodTrans.Position) : Vector2.Zero;
+
+    /// <summary>Each plank of the layer where it stands now, held inside its board area.</summary>
+    private Dictionary<WoodRuntime, Vector2> CreateIntroLayerStartPosMap(List<WoodRuntime> woods)
+    {
+        var starts = new Dictionary<WoodRuntime, Vector2>();
+        foreach (var wood in woods)
+        {
+            starts[wood] = GetClampedIntroWoodWorldPos(wood, GetWoodRuntimeWorldPos(wood));
+        }
+
+        return starts;
+    }
+
+    /// <summary>The layer's planks at their start points, not yet grown.</summary>
+    private static void PrepareIntroLayerStartPose(Dictionary<WoodRuntime, Vector2> starts)
+    {
+        foreach ((var wood, var start) in starts)
+        {
+            SetIntroWoodTransformPos(wood, start);
+            wood.woodTrans.LocalScale = Vector3.Zero;
+        }
+    }
+
+    /// <summary>The layer's planks at their targets and full size, the places written back into the level.</summary>
+    private static void ApplyIntroLayerTargetPose(Dictionary<WoodRuntime, Vector2> targets)
+    {
+        foreach ((var wood, var target) in targets)
+        {
+            SetIntroWoodTransformPos(wood, target);
+            wood.woodTrans.LocalScale = wood.defaultLocalScale;
+            SyncIntroWoodInfoPos(wood, target);
+        }
+    }
+
+    private static void SyncIntroWoodInfoPos(WoodRuntime wood, Vector2 target)
+    {
         wood.woodInfo.woodPos = target / WORLD_SCALE;
         wood.woodInfo.runtimeWoodPos = wood.woodInfo.woodPos;
     }
@@ -242,14 +284,14 @@ internal sealed class PigSceneIntro
     {
         foreach (var info in planks)
         {
-            if (!m_board.WoodMap.TryGetValue(info.woodId, out var wood))
+            if (!m_board.m_woodMap.TryGetValue(info.woodId, out var wood))
             {
                 continue;
             }
 
             foreach (var nail in info.nailInfoList)
             {
-                if (m_board.NailMap.TryGetValue(nail.nailId, out var record) && IsAlive(record.nailGo))
+                if (m_board.m_nailMap.TryGetValue(nail.nailId, out var record) && IsAlive(record.nailGo))
                 {
                     var p = m_board.Woods.GetNailWorldPos(wood, nail);
                     record.nailGo.Transform.Position = new Vector3(p, 0f);
@@ -290,7 +332,7 @@ internal sealed class PigSceneIntro
     /// <summary>The screen width the board may use: 90 % of what the camera sees at z 0, within −6..6.</summary>
     public (float left, float right) GetIntroScreenWidthBounds()
     {
-        var camera = m_board.SceneCamera ?? Camera.Main;
+        var camera = m_board.m_sceneCamera ?? Camera.Main;
         if (camera is null || !TryGetCameraViewportWorldX(camera, 0f, out var x0) || !TryGetCameraViewportWorldX(camera, 1f, out var x1)
             || x1 - x0 <= 0f)
         {
@@ -323,20 +365,18 @@ internal sealed class PigSceneIntro
         return true;
     }
 
-    /// <summary>The board area for a plank: screen width and playable area, shrunk by its extents.</summary>
-    private PigRect GetIntroWoodBounds(WoodRuntime? wood, Vector2? extentsOverride = null)
+    /// <summary>
+    /// The board area for a plank: screen width and playable area, shrunk by its extents. False when the
+    /// plank's extents are not known; the area is then the bare one.
+    /// </summary>
+    private bool TryGetWoodIntroBounds(WoodRuntime? wood, out PigRect bounds)
     {
         (var screenLeft, var screenRight) = GetIntroScreenWidthBounds();
         var area = m_board.Runtime.PlayableArea;
         float left = MathF.Max(screenLeft, area.X), right = MathF.Min(screenRight, area.X + area.Width);
         float bottom = area.Y, top = area.Y + area.Height;
         var extents = Vector2.Zero;
-        var hasExtents = extentsOverride.HasValue || (wood is not null && TryGetIntroWoodTargetExtents(wood, CurrentAngle(wood), out extents));
-        if (extentsOverride.HasValue)
-        {
-            extents = extentsOverride.Value;
-        }
-
+        var hasExtents = wood is not null && TryGetIntroWoodTargetExtents(wood, CurrentAngle(wood), out extents);
         if (hasExtents)
         {
             left += extents.X;
@@ -354,13 +394,14 @@ internal sealed class PigSceneIntro
             }
         }
 
-        return new PigRect(left, bottom, right, top);
+        bounds = new PigRect(left, bottom, right, top);
+        return hasExtents;
     }
 
     public Vector2 GetClampedIntroWoodWorldPos(WoodRuntime wood, Vector2 p)
     {
-        var area = GetIntroWoodBounds(wood);
-        if (m_board.LevelInfo?.SourceLevel == 1 && wood.woodInfo.woodId <= 3
+        TryGetWoodIntroBounds(wood, out var area);
+        if (m_board.m_runtimeLevelInfo?.SourceLevel == 1 && wood.woodInfo.woodId <= 3
             && TryGetIntroWoodTargetExtents(wood, CurrentAngle(wood), out var own))
         {
             area = ShrinkForFirstLevel(wood, area, own);
@@ -375,7 +416,7 @@ internal sealed class PigSceneIntro
     private PigRect ShrinkForFirstLevel(WoodRuntime wood, PigRect area, Vector2 own)
     {
         var largest = own;
-        foreach (var info in m_board.LevelInfo!.woodInfoList)
+        foreach (var info in m_board.m_runtimeLevelInfo!.woodInfoList)
         {
             if (info.woodId > 3)
             {
@@ -387,7 +428,7 @@ internal sealed class PigSceneIntro
                 return area;
             }
 
-            if (m_board.WoodMap.TryGetValue(info.woodId, out var other) && TryGetIntroWoodTargetExtents(other, info.woodAngle, out var e))
+            if (m_board.m_woodMap.TryGetValue(info.woodId, out var other) && TryGetIntroWoodTargetExtents(other, info.woodAngle, out var e))
             {
                 largest = Vector2.Max(largest, e);
             }
@@ -426,17 +467,17 @@ internal sealed class PigSceneIntro
     }
 
     /// <summary>Each plank's place: its own clamped spot, else its grid cell pushed out of the planks already placed.</summary>
-    private Dictionary<WoodRuntime, Vector2> ResolveIntroLayerTargetPosMap(List<WoodRuntime> woods)
+    private Dictionary<WoodRuntime, Vector2> ResolveIntroLayerTargetPosMap(List<WoodRuntime> woods,
+        Dictionary<WoodRuntime, Vector2> starts)
     {
         var targets = new Dictionary<WoodRuntime, Vector2>();
         var placed = new List<PigRect>();
         for (var i = 0; i < woods.Count; i++)
         {
             var wood = woods[i];
-            var start = GetClampedIntroWoodWorldPos(wood, PigSceneWoods.AsVector2(wood.woodTrans.Position));
-            var target = GetClampedIntroWoodWorldPos(wood, start);
-            var hasBounds = TryGetIntroTargetBounds(wood, target, out var bounds);
-            if (!hasBounds || HasIntroTargetOverlap(bounds, placed))
+            var target = GetClampedIntroWoodWorldPos(wood, starts[wood]);
+            var hasBounds = TryAcceptIntroTargetPos(wood, target, placed, out var bounds);
+            if (!hasBounds)
             {
                 target = GetIntroSecondTargetPos(wood, i, woods.Count, placed);
                 hasBounds = TryGetIntroTargetBounds(wood, target, out bounds);
@@ -452,16 +493,25 @@ internal sealed class PigSceneIntro
         return targets;
     }
 
+    /// <summary>A target is taken when the plank's bounds there are known and clear of every plank placed before.</summary>
+    private bool TryAcceptIntroTargetPos(WoodRuntime wood, Vector2 target, List<PigRect> placed, out PigRect bounds) =>
+        TryGetIntroTargetBounds(wood, target, out bounds) && !HasIntroTargetOverlap(bounds, placed);
+
     private Vector2 GetIntroSecondTargetPos(WoodRuntime wood, int index, int count, List<PigRect> placed)
     {
         var n = Math.Max(count, 1);
         var columns = Math.Max((int)MathF.Ceiling(MathF.Sqrt(n)), 1);
         var rows = Math.Max((int)MathF.Ceiling(n / (float)columns), 1);
-        var area = GetIntroWoodBounds(wood);
+        TryGetWoodIntroBounds(wood, out var area);
         var target = new Vector2(
             area.xMin + (index % columns + 0.5f) * (area.xMax - area.xMin) / columns,
             area.yMax - (index / columns + 0.5f) * (area.yMax - area.yMin) / rows);
-        target = GetClampedIntroWoodWorldPos(wood, target);
+        return ResolveIntroSecondTargetAwayFromPlaced(wood, GetClampedIntroWoodWorldPos(wood, target), placed);
+    }
+
+    /// <summary>Pushes a target once past each placed plank it overlaps, along the shorter side of the overlap.</summary>
+    private Vector2 ResolveIntroSecondTargetAwayFromPlaced(WoodRuntime wood, Vector2 target, List<PigRect> placed)
+    {
         if (!TryGetIntroTargetBounds(wood, target, out var bounds))
         {
             return target;
@@ -479,8 +529,7 @@ internal sealed class PigSceneIntro
             var d = target - other.center;
             if (d.LengthSquared() <= 0.0001f)
             {
-                var a = (wood.woodInfo.woodId * 37 + 34) % 360 * MathF.PI / 180f;
-                d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                d = GetStableIntroSeparateDirection(wood.woodInfo, null);
             }
 
             var moved = w <= h
@@ -493,6 +542,17 @@ internal sealed class PigSceneIntro
         }
 
         return target;
+    }
+
+    /// <summary>
+    /// A direction that depends only on two planks' ids: the unit vector at (first id * 37 + second id * 17)
+    /// degrees, a missing plank counting 37 in the first place and 34 in the second.
+    /// </summary>
+    public static Vector2 GetStableIntroSeparateDirection(PigWoodInfo? first, PigWoodInfo? second)
+    {
+        var degrees = (first is null ? 37 : first.woodId * 37) + (second is null ? 34 : second.woodId * 17);
+        var a = degrees % 360 * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(a), MathF.Sin(a));
     }
 
     public void Clear() => StopIntroSequence();

@@ -24,7 +24,9 @@ internal sealed class PigSceneNailVisuals
     private readonly List<FixedNailGraphicRuntime> m_activeFixedNailGraphicList = new();
 
     /// <summary>The screws' pictures hang from the nail root instead of their planks (from the intro on).</summary>
-    internal bool IsNailVisualDetachedFromWood { get; private set; }
+    private bool m_isNailVisualDetachedFromWood;
+
+    internal bool IsNailVisualDetachedFromWood => m_isNailVisualDetachedFromWood;
 
     // The screws' ready lights show.
     private bool m_isNailReadyLightVisible;
@@ -74,13 +76,13 @@ internal sealed class PigSceneNailVisuals
 
         if (visual.markerTrans is not null && !IsAlive(visual.nailGo))
         {
-            var parent = IsNailVisualDetachedFromWood ? m_board.GetDetachedNailVisualParent() : visual.markerTrans;
+            var parent = m_isNailVisualDetachedFromWood ? m_board.GetDetachedNailVisualParent() : visual.markerTrans;
             var go = PigSceneObjects.Instantiate(GetNailPrefab(), parent);
             go.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
             go.Name = "Nail";
             var templateScale = go.Transform.LocalScale;
             go.Transform.LocalScale = PigSceneWoods.GetLocalScaleForTargetWorldScale(go.Transform, templateScale);
-            if (IsNailVisualDetachedFromWood)
+            if (m_isNailVisualDetachedFromWood)
             {
                 go.Transform.SetPositionAndRotation(visual.markerTrans.Position, visual.markerTrans.Rotation);
             }
@@ -93,7 +95,7 @@ internal sealed class PigSceneNailVisuals
             visual.defaultLocalScale = templateScale;
             BindNailVisualRendererRefs(visual, go);
         }
-        else if (IsAlive(visual.nailGo) && IsNailVisualDetachedFromWood && visual.nailGo.Transform.Parent != m_board.GetDetachedNailVisualParent())
+        else if (IsAlive(visual.nailGo) && m_isNailVisualDetachedFromWood && visual.nailGo.Transform.Parent != m_board.GetDetachedNailVisualParent())
         {
             visual.nailGo.Transform.SetParent(m_board.GetDetachedNailVisualParent(), true);
         }
@@ -131,11 +133,13 @@ internal sealed class PigSceneNailVisuals
     }
 
     private static SpriteRenderer? FindNailChildRenderer(Transform? t, string name) =>
-        string.IsNullOrEmpty(name) ? null : t?.Find(name)?.SceneObject.GetComponent<SpriteRenderer>();
+        FindNailChildTransform(t, name)?.SceneObject.GetComponent<SpriteRenderer>();
+
+    private static Transform? FindNailChildTransform(Transform? t, string name) => string.IsNullOrEmpty(name) ? null : t?.Find(name);
 
     public void RefreshNailVisualSprite(PigWoodInfo? woodInfo, NailVisualRuntime visual, int slotIndex, PigNailInfo? nail)
     {
-        var baseOrder = m_board.SortingOrderBase + (woodInfo?.renderSortOrder * 10 ?? 0) + 1;
+        var baseOrder = m_board.GetNailSortingOrder(woodInfo);
         var type = nail?.nailType ?? GetNailTypeBySlot(woodInfo, slotIndex);
         var key = nail is null ? type : GetNailDisplayKey(nail, type);
         if (visual.nailRenderer is not null)
@@ -154,6 +158,8 @@ internal sealed class PigSceneNailVisuals
             PlayNailColorChangeAnim(visual);
         }
     }
+
+    public static bool HasNailBySlot(PigWoodInfo? wood, int slotIndex) => PigSceneWoods.GetNailInfoBySlot(wood, slotIndex) is not null;
 
     private static int GetNailTypeBySlot(PigWoodInfo? wood, int slotIndex) => PigSceneWoods.GetNailInfoBySlot(wood, slotIndex)?.nailType ?? 1;
 
@@ -206,14 +212,14 @@ internal sealed class PigSceneNailVisuals
         var value = GetNailLabel(nail);
         if (value is null)
         {
-            SetTextIfChanged(text, "");
+            SetTmpTextIfChanged(text, "");
             PigAssets.SetActiveIfChanged(text.SceneObject, false);
             return;
         }
 
         PigAssets.SetActiveIfChanged(text.SceneObject, true);
         text.Color = Color.white;
-        SetTextIfChanged(text, value);
+        SetTmpTextIfChanged(text, value);
         RefreshNailLabelSprite(text, value);
     }
 
@@ -250,7 +256,7 @@ internal sealed class PigSceneNailVisuals
         text.Enabled = false;
     }
 
-    private static void SetTextIfChanged(WorldText text, string value)
+    private static void SetTmpTextIfChanged(WorldText text, string value)
     {
         if (text.Text != value)
         {
@@ -281,6 +287,9 @@ internal sealed class PigSceneNailVisuals
         SetNailGraphicVisible(visual.boxRenderer, false);
         SetNailGraphicVisible(visual.bgLightRenderer, false);
     }
+
+    /// <summary>A graphic counts as shown while its object is active in the scene.</summary>
+    internal static bool IsNailGraphicVisible(SpriteRenderer? renderer) => IsAlive(renderer) && renderer.SceneObject.ActiveInHierarchy;
 
     internal static void SetNailGraphicVisible(SpriteRenderer? renderer, bool visible)
     {
@@ -346,8 +355,8 @@ internal sealed class PigSceneNailVisuals
             t.KillTweens();
         }
 
-        t.LocalScale = PigSceneWoods.GetLocalScaleForTargetWorldScale(t, visual.defaultLocalScale);
-        if (IsNailVisualDetachedFromWood && IsAlive(visual.markerTrans))
+        t.LocalScale = PigSceneWoods.GetNailVisualDefaultLocalScaleInParent(visual);
+        if (m_isNailVisualDetachedFromWood && IsAlive(visual.markerTrans))
         {
             t.SetPositionAndRotation(visual.markerTrans.Position, visual.markerTrans.Rotation);
         }
@@ -359,9 +368,13 @@ internal sealed class PigSceneNailVisuals
 
     // ---- sorting ----
 
-    private static void ApplyNailVisualSortingOrder(NailVisualRuntime visual, int baseOrder) =>
+    internal static void ApplyNailVisualSortingOrder(NailVisualRuntime visual, int baseOrder) =>
         ApplySortingOrders(visual.rootRenderer, visual.bgLightRenderer, visual.screwRenderer, visual.boxRenderer, visual.nailRenderer,
             visual.lightRenderer, visual.nailText, baseOrder);
+
+    internal static void ApplyNailRuntimeSortingOrder(NailRuntime nail, int baseOrder) =>
+        ApplySortingOrders(nail.rootRenderer, nail.bgLightRenderer, nail.screwRenderer, nail.boxRenderer, nail.nailRenderer,
+            nail.lightRenderer, nail.nailText, baseOrder);
 
     internal static void ApplyDroppedBallSortingOrder(DroppedBallRuntime ball, int baseOrder) =>
         ApplySortingOrders(ball.rootRenderer, ball.bgLightRenderer, ball.screwRenderer, ball.boxRenderer, ball.ballRenderer,
@@ -370,24 +383,30 @@ internal sealed class PigSceneNailVisuals
     private static void ApplySortingOrders(SpriteRenderer? root, SpriteRenderer? bgLight, SpriteRenderer? screw, SpriteRenderer? box,
         SpriteRenderer? colour, SpriteRenderer? light, WorldText? text, int baseOrder)
     {
-        SetOrder(root, baseOrder + NAIL_ROOT_SORT_OFFSET);
-        SetOrder(bgLight, baseOrder + NAIL_BG_LIGHT_SORT_OFFSET);
-        SetOrder(screw, baseOrder + NAIL_SCREW_SORT_OFFSET);
-        SetOrder(box, baseOrder + NAIL_BOX_SORT_OFFSET);
+        SetRendererSortingOrder(root, baseOrder + NAIL_ROOT_SORT_OFFSET);
+        SetRendererSortingOrder(bgLight, baseOrder + NAIL_BG_LIGHT_SORT_OFFSET);
+        SetRendererSortingOrder(screw, baseOrder + NAIL_SCREW_SORT_OFFSET);
+        SetRendererSortingOrder(box, baseOrder + NAIL_BOX_SORT_OFFSET);
         if (colour != root)
         {
-            SetOrder(colour, baseOrder + NAIL_COLOR_SORT_OFFSET);
+            SetRendererSortingOrder(colour, baseOrder + NAIL_COLOR_SORT_OFFSET);
         }
 
-        SetOrder(light, baseOrder + NAIL_LIGHT_SORT_OFFSET);
+        SetRendererSortingOrder(light, baseOrder + NAIL_LIGHT_SORT_OFFSET);
+        SetTextSortingOrder(text, baseOrder + NAIL_TEXT_SORT_OFFSET);
+    }
+
+    /// <summary>The label and the digit sprite drawn in its place share one order.</summary>
+    private static void SetTextSortingOrder(WorldText? text, int order)
+    {
         if (text is not null)
         {
-            SetOrder(text, baseOrder + NAIL_TEXT_SORT_OFFSET);
-            SetOrder(text.Transform.Find(LABEL_SPRITE_CHILD_NAME)?.SceneObject.GetComponent<SpriteRenderer>(), baseOrder + NAIL_TEXT_SORT_OFFSET);
+            SetRendererSortingOrder(text, order);
+            SetRendererSortingOrder(text.Transform.Find(LABEL_SPRITE_CHILD_NAME)?.SceneObject.GetComponent<SpriteRenderer>(), order);
         }
     }
 
-    private static void SetOrder(Renderer? renderer, int order)
+    private static void SetRendererSortingOrder(Renderer? renderer, int order)
     {
         if (renderer is not null && renderer.SortingOrder != order)
         {
@@ -516,21 +535,28 @@ internal sealed class PigSceneNailVisuals
                 continue;
             }
 
-            entry.isActive = false;
-            if (m_fixedNailGraphicMap.TryGetValue(entry.renderer, out var mapped) && mapped == entry)
-            {
-                m_fixedNailGraphicMap.Remove(entry.renderer);
-            }
-
-            var last = m_activeFixedNailGraphicList.Count - 1;
-            m_activeFixedNailGraphicList[i] = m_activeFixedNailGraphicList[last];
-            m_activeFixedNailGraphicList.RemoveAt(last);
+            RemoveActiveNailFixedGraphicAt(i);
         }
+    }
+
+    /// <summary>Takes an entry out of upright keeping: the last entry moves into its place.</summary>
+    private void RemoveActiveNailFixedGraphicAt(int index)
+    {
+        var entry = m_activeFixedNailGraphicList[index];
+        entry.isActive = false;
+        if (m_fixedNailGraphicMap.TryGetValue(entry.renderer, out var mapped) && mapped == entry)
+        {
+            m_fixedNailGraphicMap.Remove(entry.renderer);
+        }
+
+        var last = m_activeFixedNailGraphicList.Count - 1;
+        m_activeFixedNailGraphicList[index] = m_activeFixedNailGraphicList[last];
+        m_activeFixedNailGraphicList.RemoveAt(last);
     }
 
     public void RefreshAllNailVisualFromData()
     {
-        foreach (var wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.m_woodMap.Values)
         {
             RefreshWoodNailVisual(wood);
         }
@@ -568,11 +594,11 @@ internal sealed class PigSceneNailVisuals
     public void DetachNailVisualFromWood(List<PigWoodInfo> woodInfoList)
     {
         m_board.EnsureArena();
-        IsNailVisualDetachedFromWood = true;
+        m_isNailVisualDetachedFromWood = true;
         var parent = m_board.GetDetachedNailVisualParent();
         foreach (var info in woodInfoList)
         {
-            if (!m_board.WoodMap.TryGetValue(info.woodId, out var wood))
+            if (!m_board.m_woodMap.TryGetValue(info.woodId, out var wood))
             {
                 continue;
             }
@@ -597,7 +623,7 @@ internal sealed class PigSceneNailVisuals
     public void SetAllNailReadyLightVisible(bool isVisible)
     {
         m_isNailReadyLightVisible = isVisible;
-        foreach (var wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.m_woodMap.Values)
         {
             foreach (var visual in wood.nailVisualList)
             {
@@ -613,6 +639,6 @@ internal sealed class PigSceneNailVisuals
         m_activeFixedNailGraphicList.Clear();
         m_fixedNailGraphicMap.Clear();
         m_isNailReadyLightVisible = false;
-        IsNailVisualDetachedFromWood = false;
+        m_isNailVisualDetachedFromWood = false;
     }
 }

@@ -65,7 +65,7 @@ public sealed partial class PigSceneRuntime
 
     // ---- woods ----
 
-    public IReadOnlyCollection<int> ActiveWoodGroups => m_board.ActiveWoodGroups;
+    public IReadOnlyCollection<int> ActiveWoodGroups => m_board.m_activeWoodGroupSet;
 
     public bool TryGetWoodRuntime(int woodId, out WoodRuntime wood) =>
         m_board.Woods.TryGetWoodRuntime(woodId, out wood);
@@ -208,8 +208,8 @@ public sealed partial class PigSceneRuntime
     internal void OnWoodRuntimeContact(int woodId, Collider2D collider, Collider2D otherCollider) =>
         m_board.Collision.OnWoodRuntimeContact(woodId, collider, otherCollider);
 
-    internal void OnWoodRuntimeContactEnd(int woodId, Collider2D collider, Collider2D otherCollider) =>
-        m_board.Collision.OnWoodRuntimeContactEnd(woodId, collider, otherCollider);
+    internal void UnregisterWoodOverlapCollision(int woodId, Collider2D collider, Collider2D otherCollider) =>
+        m_board.Collision.UnregisterWoodOverlapCollision(woodId, collider, otherCollider);
 
     public int WoodOverlapPairCount => m_board.Collision.WoodOverlapPairCount;
 
@@ -235,6 +235,11 @@ public sealed partial class PigSceneRuntime
         m_board.Collision.ClearWoodAntiJitterState();
 
     // ---- intro ----
+
+    public bool NeedSkipLevelIntro() => m_board.Intro.NeedSkipLevelIntro();
+
+    public static Vector2 GetStableIntroSeparateDirection(PigWoodInfo? first, PigWoodInfo? second) =>
+        PigSceneIntro.GetStableIntroSeparateDirection(first, second);
 
     public (float left, float right) GetIntroScreenWidthBounds() =>
         m_board.Intro.GetIntroScreenWidthBounds();
@@ -278,6 +283,11 @@ public sealed partial class PigSceneRuntime
     public static bool IsWoodHigherLayer(PigWoodInfo? own, PigWoodInfo? other) =>
         PigSceneInput.IsWoodHigherLayer(own, other);
 
-    public bool TryGetNailBlockedState(int nailId, out bool blocked) =>
-        m_board.Input.TryGetNailBlockedState(nailId, out blocked);
+    public bool TryGetNailBlockedState(int nailId, out bool isBlocked) =>
+        m_board.Input.TryGetNailBlockedState(nailId, out isBlocked);
+
+    public static bool IsIceNailLocked(PigNailInfo? nail) => PigSceneInput.IsIceNailLocked(nail);
+
+    public NailRuntime? FindNailRuntimeByCollider(Collider2D? collider) =>
+        m_board.Input.FindNailRuntimeByCollider(collider);
 }

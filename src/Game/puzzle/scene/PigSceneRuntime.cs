@@ -59,11 +59,13 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
     public const float WOOD_INTRO_COLLIDER_SCALE = 1.15f;
     public const int DROP_BALL_SORT_ORDER_OFFSET = 100;
     public const float DROP_BALL_POP_DURATION = 0.2f;
+    public const float DROP_BALL_TARGET_ROTATION = 0f;
     public const float DROP_BALL_FRICTION = 0f;
     public const float DROP_BALL_BOUNCINESS = 0f;
     public const float GAP_BOUND_EPSILON = 0.0001f;
+    public const float REVIVE_RESTORE_DURATION = 1.0f;
     public const float REVIVE_RESTORE_WOOD_DURATION = 0.42f;
-    public const float REVIVE_RESTORE_NAIL_DURATION = 0.58f;
+    public const float REVIVE_RESTORE_NAIL_DURATION = REVIVE_RESTORE_DURATION - REVIVE_RESTORE_WOOD_DURATION;
     public const float REVIVE_RESTORE_EFFECT_DELAY = 0.05f;
     public const float REVIVE_RESTORE_NEW_WOOD_OFFSET_Y = -2.2f;
     public const float REVIVE_RESTORE_NEW_WOOD_START_SCALE = 0.9f;
@@ -115,23 +117,23 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
     /// <summary>The device's sensors; tests put a scripted one here.</summary>
     public IPigMotionSensor MotionSensor { get; set; } = PigNoMotionSensor.Instance;
 
-    public PigBattleScene? BattleScene => m_board.Scene;
+    public PigBattleScene? BattleScene => m_board.m_scene;
 
-    public PigSession? Session => m_board.Session;
+    public PigSession? Session => m_board.m_session;
 
-    public bool IsRuntimePaused => m_board.IsPaused || m_board.IsApplicationPaused;
+    public bool IsRuntimePaused => m_board.m_isPaused || m_board.m_isApplicationPaused;
 
     public bool IsIntroPlaying => m_board.Intro.IsPlaying;
 
-    public bool IsExiting => m_board.IsExiting;
+    public bool IsExiting => m_board.m_isExiting;
 
     /// <summary>The board in world units: x min, y min, width, height.</summary>
-    public Rect PlayableArea => m_board.Scene?.PlayableArea ?? default;
+    public Rect PlayableArea => m_board.m_scene?.PlayableArea ?? default;
 
     /// <summary>The board in design units for the level generator: the one place the world box becomes a plank rectangle.</summary>
     public PigRect PlayableDesignArea => PigRect.FromWorldArea(PlayableArea);
 
-    public bool IsSlotAnimationPlaying => m_board.Scene?.Presentation?.IsAnimating ?? false;
+    public bool IsSlotAnimationPlaying => m_board.m_scene?.Presentation?.IsAnimating ?? false;
 
     // ---- set-up ----
 
@@ -142,7 +144,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             throw new InvalidOperationException(ERROR_LAYER);
         }
 
-        m_board.Session = session;
+        m_board.m_session = session;
 
         m_wasGyroEnabled = MotionSensor.GyroEnabled;
         m_previousGyroInterval = MotionSensor.GyroUpdateInterval;
@@ -161,11 +163,11 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         }
 
         m_board.EnsureArena();
-        m_board.Scene!.SetAnimal(animal);
-        m_board.SceneCamera = m_board.Scene.GameCamera;
-        if (m_board.SceneCamera is not null)
+        m_board.m_scene!.SetAnimal(animal);
+        m_board.m_sceneCamera = m_board.m_scene.GameCamera;
+        if (m_board.m_sceneCamera is not null)
         {
-            m_board.SceneCamera.Enabled = true;
+            m_board.m_sceneCamera.Enabled = true;
         }
 
         m_board.Input.Bind(inputRoot);
@@ -173,31 +175,37 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
     public Vector2 WorldToScreenPoint(Vector2 worldPosition)
     {
-        var screen = m_board.SceneCamera?.WorldToScreenPoint(new Vector3(worldPosition, 0f)) ?? Vector3.Zero;
+        var screen = m_board.m_sceneCamera?.WorldToScreenPoint(new Vector3(worldPosition, 0f)) ?? Vector3.Zero;
         return new Vector2(screen.X, screen.Y);
     }
 
-    public bool BeginCageWin() => m_board.Scene?.BeginCageWin() ?? false;
+    public bool BeginCageWin() => m_board.m_scene?.BeginCageWin() ?? false;
 
-    public bool IsCageAnimalWinComplete => m_board.Scene?.IsCageAnimalWinComplete ?? true;
+    public bool IsCageAnimalWinComplete => m_board.m_scene?.IsCageAnimalWinComplete ?? true;
 
     // ---- level ----
 
     public void BuildOrSync(PigLevelInfo level)
     {
-        if (level is null || m_board.Snapshot.IsReviveRestorePlaying || m_board.IsExiting)
+        if (level is null || m_board.Snapshot.IsReviveRestorePlaying || m_board.m_isExiting)
         {
             return;
         }
 
-        if (ReferenceEquals(level, m_board.LevelInfo))
+        if (ReferenceEquals(level, m_board.m_runtimeLevelInfo))
         {
             Sync();
             return;
         }
 
-        m_board.Level = level.level;
-        m_board.LevelInfo = level;
+        Build(level);
+    }
+
+    /// <summary>Shows a new level: the arena, then its planks by draw order through the intro. Runs once per board.</summary>
+    private void Build(PigLevelInfo level)
+    {
+        m_board.m_level = level.level;
+        m_board.m_runtimeLevelInfo = level;
         m_board.EnsureArena();
         var sorted = new List<PigWoodInfo>(level.woodInfoList);
         PigListSort.Sort(sorted, (a, b) => a.renderSortOrder.CompareTo(b.renderSortOrder));
@@ -211,7 +219,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             return;
         }
 
-        foreach (var wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.m_woodMap.Values)
         {
             m_board.Woods.SyncWoodRuntime(wood);
         }
@@ -231,7 +239,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             foreach (var step in m_frameSteps)
             {
                 step();
-                if (m_board.IsExiting)
+                if (m_board.m_isExiting)
                 {
                     return;
                 }
@@ -245,20 +253,20 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
     protected override void LateUpdate()
     {
-        if (m_board.IsExiting || m_board.SceneCamera is null)
+        if (m_board.m_isExiting || m_board.m_sceneCamera is null)
         {
             return;
         }
 
         try
         {
-            var suspended = m_board.Session?.IsSuspended ?? false;
-            ApplyPause(suspended || m_board.IsApplicationPaused || m_board.Session?.state == PigSessionPhase.GameOver);
-            var delta = suspended || m_board.IsApplicationPaused ? 0f : FrameTime.DeltaTime;
-            m_board.Scene?.TickCage(delta);
-            var canInteract = m_board.Session is not null && m_board.Session.CanHandleNailClick() && !m_board.Session.IsNailTutorialActive
-                && !m_board.IsPaused && !m_board.IsApplicationPaused && !m_board.Intro.IsPlaying;
-            m_board.Scene?.Presentation?.Tick(delta, canInteract);
+            var suspended = m_board.m_session?.IsSuspended ?? false;
+            ApplyPause(suspended || m_board.m_isApplicationPaused || m_board.m_session?.state == PigSessionPhase.GameOver);
+            var delta = suspended || m_board.m_isApplicationPaused ? 0f : FrameTime.DeltaTime;
+            m_board.m_scene?.TickCage(delta);
+            var canInteract = m_board.m_session is not null && m_board.m_session.CanHandleNailClick() && !m_board.m_session.IsNailTutorialActive
+                && !m_board.m_isPaused && !m_board.m_isApplicationPaused && !m_board.Intro.IsPlaying;
+            m_board.m_scene?.Presentation?.Tick(delta, canInteract);
         }
         catch (Exception e)
         {
@@ -270,10 +278,10 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
     {
         try
         {
-            if (m_board.Session is not null && !m_board.Session.IsSuspended && !m_board.IsPaused && !m_board.IsApplicationPaused && !m_board.IsExiting
-                && m_board.Session.state is PigSessionPhase.Wait or PigSessionPhase.Game)
+            if (m_board.m_session is not null && !m_board.m_session.IsSuspended && !m_board.m_isPaused && !m_board.m_isApplicationPaused && !m_board.m_isExiting
+                && m_board.m_session.state is PigSessionPhase.Wait or PigSessionPhase.Game)
             {
-                m_board.Scene?.FixedTickCage(FrameTime.FixedDeltaTime);
+                m_board.m_scene?.FixedTickCage(FrameTime.FixedDeltaTime);
             }
 
             foreach (var step in m_fixedSteps)
@@ -297,10 +305,10 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
     protected override void OnApplicationPause(bool paused)
     {
-        m_board.IsApplicationPaused = paused;
-        if (m_board.Session is not null)
+        m_board.m_isApplicationPaused = paused;
+        if (m_board.m_session is not null)
         {
-            ApplyPause(m_board.Session.IsSuspended || m_board.IsApplicationPaused || m_board.Session.state == PigSessionPhase.GameOver);
+            ApplyPause(m_board.m_session.IsSuspended || m_board.m_isApplicationPaused || m_board.m_session.state == PigSessionPhase.GameOver);
         }
     }
 
@@ -310,32 +318,32 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
     public void RefreshSuspension()
     {
-        if (m_board.Session is null)
+        if (m_board.m_session is null)
         {
             return;
         }
 
-        ApplyPause(m_board.Session.IsSuspended || m_board.IsApplicationPaused || m_board.Session.state == PigSessionPhase.GameOver);
+        ApplyPause(m_board.m_session.IsSuspended || m_board.m_isApplicationPaused || m_board.m_session.state == PigSessionPhase.GameOver);
     }
 
     public void ApplyPause(bool isPaused)
     {
-        if (isPaused == m_board.IsPaused || m_board.IsExiting)
+        if (isPaused == m_board.m_isPaused || m_board.m_isExiting)
         {
             return;
         }
 
-        m_board.IsPaused = isPaused;
+        m_board.m_isPaused = isPaused;
         if (isPaused)
         {
             m_board.Collision.PauseGyroscope();
-            m_board.PausedBodies.Clear();
+            m_board.m_pausedBodies.Clear();
             m_pausedTweenTargets.Clear();
             SceneObject.GetComponentsInChildren<Rigidbody2D>(true).ForEach(body =>
             {
                 if (body.Simulated)
                 {
-                    m_board.PausedBodies.Add(body);
+                    m_board.m_pausedBodies.Add(body);
                     body.Simulated = false;
                 }
             });
@@ -352,7 +360,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             return;
         }
 
-        foreach (var body in m_board.PausedBodies)
+        foreach (var body in m_board.m_pausedBodies)
         {
             if (IsAlive(body))
             {
@@ -370,7 +378,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         }
 
         Tween.PlayAll(this);
-        m_board.PausedBodies.Clear();
+        m_board.m_pausedBodies.Clear();
         m_pausedTweenTargets.Clear();
     }
 
@@ -381,9 +389,9 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
     {
         var stack = new Stack<IEnumerator>();
         stack.Push(routine);
-        while (stack.Count > 0 && !m_board.IsExiting)
+        while (stack.Count > 0 && !m_board.m_isExiting)
         {
-            if (m_board.IsPaused || (m_board.Session?.IsSuspended ?? false))
+            if (m_board.m_isPaused || (m_board.m_session?.IsSuspended ?? false))
             {
                 yield return null;
                 continue;
@@ -397,7 +405,7 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
             }
             catch (Exception e)
             {
-                m_board.Session?.ReportError(e);
+                m_board.m_session?.ReportError(e);
                 yield break;
             }
 
@@ -427,8 +435,8 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
         }
 
         m_isShutdown = true;
-        m_board.IsExiting = true;
-        m_board.Session?.Close();
+        m_board.m_isExiting = true;
+        m_board.m_session?.Close();
         StopAllRoutines();
         Tween.KillAll(this);
         foreach (var t in SceneObject.GetComponentsInChildren<Transform>(true))
@@ -456,8 +464,8 @@ public sealed partial class PigSceneRuntime : Component, IPigSceneRuntime
 
     private void ClearLevel()
     {
-        m_board.LevelInfo = null;
-        m_board.Level = -1;
+        m_board.m_runtimeLevelInfo = null;
+        m_board.m_level = -1;
     }
 
     private void ReleaseHost()

@@ -26,16 +26,16 @@ internal sealed class PigSceneSnapshot
 
     // ---- slots ----
 
-    public void PlaySlotUnlock(int index) => m_board.Scene?.Presentation?.Unlock(index);
+    public void PlaySlotUnlock(int index) => m_board.m_scene?.Presentation?.Unlock(index);
 
-    public void RefreshSlotState() => m_board.Scene?.Presentation?.SetUnlockedCount(m_board.Session?.UnlockedSlotCount ?? 0);
+    public void RefreshSlotState() => m_board.m_scene?.Presentation?.SetUnlockedCount(m_board.m_session?.UnlockedSlotCount ?? 0);
 
     // ---- saved run ----
 
     public void CaptureSnapshot(PigSessionSnapshot snapshot)
     {
-        snapshot.activeGroups.AddRange(m_board.ActiveWoodGroups);
-        foreach (var wood in m_board.WoodMap.Values)
+        snapshot.activeGroups.AddRange(m_board.m_activeWoodGroupSet);
+        foreach (var wood in m_board.m_woodMap.Values)
         {
             if (!IsAlive(wood.woodGo))
             {
@@ -46,7 +46,7 @@ internal sealed class PigSceneSnapshot
             {
                 woodId = wood.woodInfo.woodId, position = wood.woodTrans.Position, angle = wood.woodBody.Rotation,
                 velocity = wood.woodBody.Velocity, angularVelocity = wood.woodBody.AngularVelocity,
-                isActive = wood.woodBody.Simulated || m_board.PausedBodies.Contains(wood.woodBody),
+                isActive = wood.woodBody.Simulated || m_board.m_pausedBodies.Contains(wood.woodBody),
             });
         }
 
@@ -67,11 +67,11 @@ internal sealed class PigSceneSnapshot
 
     public void RestoreSnapshot(PigSessionSnapshot snapshot)
     {
-        m_board.ActiveWoodGroups.Clear();
-        m_board.ActiveWoodGroups.UnionWith(snapshot.activeGroups);
+        m_board.m_activeWoodGroupSet.Clear();
+        m_board.m_activeWoodGroupSet.UnionWith(snapshot.activeGroups);
         foreach (var saved in snapshot.woods)
         {
-            if (!m_board.WoodMap.TryGetValue(saved.woodId, out var wood))
+            if (!m_board.m_woodMap.TryGetValue(saved.woodId, out var wood))
             {
                 throw new InvalidOperationException(ERROR_RESTORE_WOOD + saved.woodId.ToString(CultureInfo.InvariantCulture));
             }
@@ -84,7 +84,7 @@ internal sealed class PigSceneSnapshot
         PlaceAllAnchors();
         foreach (var saved in snapshot.woods)
         {
-            var wood = m_board.WoodMap[saved.woodId];
+            var wood = m_board.m_woodMap[saved.woodId];
             m_board.Woods.RebuildWoodJoints(wood.woodInfo);
             m_board.Woods.SetWoodPhysicsActive(wood, saved.isActive);
             if (wood.woodBody.BodyType != RigidbodyType2D.Static)
@@ -105,9 +105,9 @@ internal sealed class PigSceneSnapshot
 
     private void PlaceAllAnchors()
     {
-        foreach (var nail in m_board.NailMap.Values)
+        foreach (var nail in m_board.m_nailMap.Values)
         {
-            if (!m_board.WoodMap.TryGetValue(nail.woodId, out var wood) || !IsAlive(nail.nailGo))
+            if (!m_board.m_woodMap.TryGetValue(nail.woodId, out var wood) || !IsAlive(nail.nailGo))
             {
                 continue;
             }
@@ -127,7 +127,7 @@ internal sealed class PigSceneSnapshot
 
     public void RestoreReviveState(List<int> ballIds, List<PigWoodInfo> woods, Action onComplete)
     {
-        m_board.Runtime.ApplyPause((m_board.Session?.IsSuspended ?? false) || m_board.IsApplicationPaused);
+        m_board.Runtime.ApplyPause((m_board.m_session?.IsSuspended ?? false) || m_board.m_isApplicationPaused);
         KillReviveSequence();
         m_isReviveRestorePlaying = true;
         if (woods.Count == 0)
@@ -157,7 +157,7 @@ internal sealed class PigSceneSnapshot
             RestoreReviveWoodRuntime(info, ballIds, planks);
         }
 
-        m_board.ActiveWoodGroups.ExceptWith(layers);
+        m_board.m_activeWoodGroupSet.ExceptWith(layers);
         if (planks.Duration <= 0f)
         {
             planks.AppendInterval(REVIVE_RESTORE_WOOD_DURATION);
@@ -186,9 +186,9 @@ internal sealed class PigSceneSnapshot
     private void CompleteRevive(Action onComplete)
     {
         onComplete();
-        if (m_board.Session is not null && !m_board.IsExiting && !m_board.Intro.IsPlaying && m_board.Session.state == PigSessionPhase.Wait)
+        if (m_board.m_session is not null && !m_board.m_isExiting && !m_board.Intro.IsPlaying && m_board.m_session.state == PigSessionPhase.Wait)
         {
-            m_board.Session.state = PigSessionPhase.Game;
+            m_board.m_session.state = PigSessionPhase.Game;
         }
     }
 
@@ -203,10 +203,10 @@ internal sealed class PigSceneSnapshot
     private void RestoreReviveWoodRuntime(PigWoodInfo info, List<int> ballIds, Sequence planks)
     {
         var isNew = false;
-        if (!m_board.WoodMap.TryGetValue(info.woodId, out var wood))
+        if (!m_board.m_woodMap.TryGetValue(info.woodId, out var wood))
         {
             wood = m_board.Woods.CreateWoodRuntime(info);
-            m_board.WoodMap[info.woodId] = wood;
+            m_board.m_woodMap[info.woodId] = wood;
             isNew = true;
         }
 
@@ -219,8 +219,7 @@ internal sealed class PigSceneSnapshot
         {
             wood.woodTrans.Position = home + new Vector3(0f, REVIVE_RESTORE_NEW_WOOD_OFFSET_Y, 0f);
             wood.woodTrans.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, info.woodAngle * MathF.PI / 180f);
-            wood.woodTrans.LocalScale = new Vector3(wood.defaultLocalScale.X * REVIVE_RESTORE_NEW_WOOD_START_SCALE,
-                wood.defaultLocalScale.Y * REVIVE_RESTORE_NEW_WOOD_START_SCALE, wood.defaultLocalScale.Z);
+            wood.woodTrans.LocalScale = PigSceneWoods.GetScaledLocalScale(wood.defaultLocalScale, REVIVE_RESTORE_NEW_WOOD_START_SCALE);
         }
 
         wood.woodRenderer.Sprite = m_board.Woods.GetWoodSprite(info, wood.woodRenderer.Sprite);
@@ -274,7 +273,7 @@ internal sealed class PigSceneSnapshot
     private bool TryFindReviveTarget(int nailId, out Vector2 target)
     {
         target = Vector2.Zero;
-        foreach (var wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.m_woodMap.Values)
         {
             var nail = wood.woodInfo.FindNail(nailId);
             if (nail is not null)
@@ -292,7 +291,7 @@ internal sealed class PigSceneSnapshot
         m_board.Balls.RemoveRevivedBalls(ballIds);
         foreach (var info in woods)
         {
-            if (!m_board.WoodMap.TryGetValue(info.woodId, out var wood))
+            if (!m_board.m_woodMap.TryGetValue(info.woodId, out var wood))
             {
                 continue;
             }
@@ -308,9 +307,9 @@ internal sealed class PigSceneSnapshot
             foreach (var nail in info.nailInfoList)
             {
                 ForceReviveNailVisualPose(wood, nail);
-                if (!m_board.NailMap.ContainsKey(nail.nailId))
+                if (!m_board.m_nailMap.ContainsKey(nail.nailId))
                 {
-                    m_board.NailMap[nail.nailId] = m_board.Woods.CreateNailRuntime(wood, nail);
+                    m_board.m_nailMap[nail.nailId] = m_board.Woods.CreateNailRuntime(wood, nail);
                 }
             }
 
@@ -322,7 +321,7 @@ internal sealed class PigSceneSnapshot
             }
 
             m_board.Woods.RebuildWoodJoints(info);
-            m_board.Woods.SetWoodPhysicsActive(wood, m_board.ActiveWoodGroups.Contains(info.woodGroupIndex));
+            m_board.Woods.SetWoodPhysicsActive(wood, m_board.m_activeWoodGroupSet.Contains(info.woodGroupIndex));
             m_board.Woods.SetWoodDropping(wood, false);
         }
 
@@ -355,7 +354,7 @@ internal sealed class PigSceneSnapshot
         t.KillTweens();
         t.Position = new Vector3(m_board.Woods.GetNailWorldPos(wood, nail), 0f);
         t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, wood.woodInfo.woodAngle * MathF.PI / 180f);
-        t.LocalScale = PigSceneWoods.GetLocalScaleForTargetWorldScale(t, visual.defaultLocalScale);
+        t.LocalScale = PigSceneWoods.GetNailVisualDefaultLocalScaleInParent(visual);
         visual.nailGo.SetActive(true);
         m_board.NailVisuals.RefreshNailFixedGraphicTransform(visual.lightRenderer, visual.lightBaseLocalPos);
     }

@@ -28,13 +28,13 @@ internal sealed class PigSceneWoods
     public bool TryGetWoodRuntime(int woodId, out WoodRuntime wood)
     {
         wood = null!;
-        return woodId > 0 && m_board.WoodMap.TryGetValue(woodId, out wood!);
+        return woodId > 0 && m_board.m_woodMap.TryGetValue(woodId, out wood!);
     }
 
     public bool TryGetNailRuntime(int nailId, out NailRuntime nail)
     {
         nail = null!;
-        return nailId > 0 && m_board.NailMap.TryGetValue(nailId, out nail!);
+        return nailId > 0 && m_board.m_nailMap.TryGetValue(nailId, out nail!);
     }
 
     private static string WoodPrefabPath(int woodType) =>
@@ -46,7 +46,7 @@ internal sealed class PigSceneWoods
     public WoodRuntime CreateWoodRuntime(PigWoodInfo woodInfo)
     {
         m_board.EnsureArena();
-        var go = PigSceneObjects.Instantiate(PigAssets.LoadPrefab(WoodPrefabPath(woodInfo.woodType)), m_board.Scene!.WoodRoot);
+        var go = PigSceneObjects.Instantiate(PigAssets.LoadPrefab(WoodPrefabPath(woodInfo.woodType)), m_board.m_scene!.WoodRoot);
         var defaultScale = go.Transform.LocalScale;
         foreach (var graphic in go.GetComponentsInChildren<Graphic>(true))
         {
@@ -65,14 +65,14 @@ internal sealed class PigSceneWoods
         }
 
         go.SetLayerRecursively(PigAssets.PHYSICS_LAYER);
-        trans.Position = new Vector3(woodInfo.woodPos * WORLD_SCALE, 0f);
+        trans.Position = new Vector3(ToWorldPos(woodInfo.woodPos), 0f);
         trans.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, woodInfo.woodAngle * MathF.PI / 180f);
         trans.LocalScale = defaultScale;
 
         var renderer = go.GetOrAddComponent<SpriteRenderer>();
         renderer.Sprite = GetWoodSprite(woodInfo, renderer.Sprite);
         renderer.Color = PigBattleLayout.GetWoodColor(woodInfo.woodColor, woodInfo.nailInfoList.Count > 0);
-        renderer.SortingOrder = m_board.SortingOrderBase + woodInfo.renderSortOrder * 10;
+        renderer.SortingOrder = m_board.GetWoodSortingOrder(woodInfo);
 
         var body = go.GetOrAddComponent<Rigidbody2D>();
         body.GravityScale = GRAVITY_SCALE;
@@ -140,9 +140,20 @@ internal sealed class PigSceneWoods
             return fallback;
         }
 
-        var level = m_board.LevelInfo?.SourceLevel ?? m_board.Level;
-        var path = PigBattleLayout.GetWoodSpritePath(woodInfo.woodType, woodInfo.woodColor, level, m_board.LevelInfo?.modeInfo,
+        var level = m_board.m_runtimeLevelInfo?.SourceLevel ?? m_board.m_level;
+        var path = PigBattleLayout.GetWoodSpritePath(woodInfo.woodType, woodInfo.woodColor, level, m_board.m_runtimeLevelInfo?.modeInfo,
             woodInfo.woodGroupIndex);
+        return LoadWoodSprite(path);
+    }
+
+    /// <summary>A plank sprite by path, loaded once; an empty path gives none.</summary>
+    internal Sprite? LoadWoodSprite(string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+
         if (!m_woodSpriteMap.TryGetValue(path, out var sprite))
         {
             sprite = PigAssets.LoadSprite(path);
@@ -157,21 +168,21 @@ internal sealed class PigSceneWoods
     {
         if (isResetAll)
         {
-            m_board.NailMap.Clear();
+            m_board.m_nailMap.Clear();
         }
 
         foreach (var info in woodInfoList)
         {
-            if (info.IsGone || !m_board.WoodMap.TryGetValue(info.woodId, out var wood))
+            if (info.IsGone || !m_board.m_woodMap.TryGetValue(info.woodId, out var wood))
             {
                 continue;
             }
 
             foreach (var nail in info.nailInfoList)
             {
-                if (!m_board.NailMap.ContainsKey(nail.nailId))
+                if (!m_board.m_nailMap.ContainsKey(nail.nailId))
                 {
-                    m_board.NailMap[nail.nailId] = CreateNailRuntime(wood, nail);
+                    m_board.m_nailMap[nail.nailId] = CreateNailRuntime(wood, nail);
                 }
             }
         }
@@ -181,8 +192,8 @@ internal sealed class PigSceneWoods
             RebuildWoodJoints(info);
         }
 
-        m_board.ActiveWoodGroups.Clear();
-        foreach (var wood in m_board.WoodMap.Values)
+        m_board.m_activeWoodGroupSet.Clear();
+        foreach (var wood in m_board.m_woodMap.Values)
         {
             SetWoodPhysicsActive(wood, false);
         }
@@ -206,7 +217,7 @@ internal sealed class PigSceneWoods
         collider.Enabled = false;
         var record = new NailRuntime()
         {
-            nailInfo = nail, woodId = wood.woodInfo.woodId, sortOrder = m_board.SortingOrderBase + wood.woodInfo.renderSortOrder * 10 + 1,
+            nailInfo = nail, woodId = wood.woodInfo.woodId, sortOrder = m_board.GetNailSortingOrder(wood.woodInfo),
             nailGo = go, nailBody = body, nailCollider = collider,
         };
         var visual = GetNailVisual(wood, nail.slotIndex);
@@ -269,7 +280,7 @@ internal sealed class PigSceneWoods
 
     public void RebuildWoodJoints(PigWoodInfo woodInfo)
     {
-        if (!m_board.WoodMap.TryGetValue(woodInfo.woodId, out var wood))
+        if (!m_board.m_woodMap.TryGetValue(woodInfo.woodId, out var wood))
         {
             return;
         }
@@ -285,7 +296,7 @@ internal sealed class PigSceneWoods
         {
             foreach (var nail in woodInfo.nailInfoList)
             {
-                if (m_board.NailMap.TryGetValue(nail.nailId, out var record))
+                if (m_board.m_nailMap.TryGetValue(nail.nailId, out var record))
                 {
                     wood.jointMap[nail.nailId] = CreateFreeRotateJoint(wood, record);
                 }
@@ -397,18 +408,29 @@ internal sealed class PigSceneWoods
     {
         foreach (var nailId in wood.jointMap.Keys)
         {
-            if (m_board.NailMap.TryGetValue(nailId, out var nail) && IsAlive(nail.nailBody))
+            if (m_board.m_nailMap.TryGetValue(nailId, out var nail))
             {
-                nail.nailCollider.Enabled = false;
-                if (!isActive)
-                {
-                    ResetRigidbodyMotion(nail.nailBody);
-                }
-
-                nail.nailBody.BodyType = RigidbodyType2D.Static;
-                nail.nailBody.Simulated = isActive;
+                SetNailPhysicsActive(nail, isActive);
             }
         }
+    }
+
+    /// <summary>An anchor simulates only while its plank swings on it; its collider always stays off.</summary>
+    private static void SetNailPhysicsActive(NailRuntime nail, bool isActive)
+    {
+        if (!IsAlive(nail.nailBody))
+        {
+            return;
+        }
+
+        nail.nailCollider.Enabled = false;
+        if (!isActive)
+        {
+            ResetRigidbodyMotion(nail.nailBody);
+        }
+
+        nail.nailBody.BodyType = RigidbodyType2D.Static;
+        nail.nailBody.Simulated = isActive;
     }
 
     internal void SetWoodDropping(WoodRuntime wood, bool isDropping)
@@ -416,11 +438,11 @@ internal sealed class PigSceneWoods
         wood.isDropping = isDropping;
         if (isDropping)
         {
-            m_board.DroppingWoodIds.Add(wood.woodInfo.woodId);
+            m_board.m_droppingWoodIdSet.Add(wood.woodInfo.woodId);
         }
         else
         {
-            m_board.DroppingWoodIds.Remove(wood.woodInfo.woodId);
+            m_board.m_droppingWoodIdSet.Remove(wood.woodInfo.woodId);
             m_board.Collision.ForgetStillDrop(wood.woodInfo.woodId);
         }
     }
@@ -451,7 +473,7 @@ internal sealed class PigSceneWoods
         }
 
         var any = false;
-        foreach (var wood in m_board.WoodMap.Values)
+        foreach (var wood in m_board.m_woodMap.Values)
         {
             if (wood.woodInfo.woodGroupIndex != woodGroupIndex)
             {
@@ -473,7 +495,7 @@ internal sealed class PigSceneWoods
 
         if (any)
         {
-            m_board.ActiveWoodGroups.Add(woodGroupIndex);
+            m_board.m_activeWoodGroupSet.Add(woodGroupIndex);
         }
     }
 
@@ -523,7 +545,7 @@ internal sealed class PigSceneWoods
         foreach (var nailId in m_nailIdScratch)
         {
             RemoveWoodJoint(wood, nailId);
-            if (m_board.NailMap.Remove(nailId, out var nail))
+            if (m_board.m_nailMap.Remove(nailId, out var nail))
             {
                 DisableNailRuntime(nail);
                 Engine.Scene.EngineObject.Destroy(nail.nailGo);
@@ -569,10 +591,22 @@ internal sealed class PigSceneWoods
 
         var p = parent.LossyScale;
         return new Vector3(
-            MathF.Abs(p.X) <= 0.0001f ? targetWorldScale.X : targetWorldScale.X / p.X,
-            MathF.Abs(p.Y) <= 0.0001f ? targetWorldScale.Y : targetWorldScale.Y / p.Y,
-            MathF.Abs(p.Z) <= 0.0001f ? targetWorldScale.Z : targetWorldScale.Z / p.Z);
+            SafeDivideScale(targetWorldScale.X, p.X), SafeDivideScale(targetWorldScale.Y, p.Y), SafeDivideScale(targetWorldScale.Z, p.Z));
     }
+
+    /// <summary>A scale divided by a parent's; a parent axis within 0.0001 of 0 leaves the value as it is.</summary>
+    public static float SafeDivideScale(float value, float divisor) => MathF.Abs(divisor) <= 0.0001f ? value : value / divisor;
+
+    /// <summary>A scale with x and y multiplied and z kept.</summary>
+    public static Vector3 GetScaledLocalScale(Vector3 scale, float factor) => new(scale.X * factor, scale.Y * factor, scale.Z);
+
+    public static Vector3 GetWoodDefaultLocalScale(WoodRuntime? wood) => wood?.defaultLocalScale ?? Vector3.One;
+
+    public static Vector3 GetNailVisualDefaultLocalScale(NailVisualRuntime? visual) => visual?.defaultLocalScale ?? Vector3.One;
+
+    /// <summary>The local scale that gives a screw picture its default size as seen in the world.</summary>
+    public static Vector3 GetNailVisualDefaultLocalScaleInParent(NailVisualRuntime? visual) =>
+        GetLocalScaleForTargetWorldScale(visual?.nailGo?.Transform, GetNailVisualDefaultLocalScale(visual));
 
     public void ReleaseMaterial()
     {

@@ -5,7 +5,7 @@ namespace Game.Tests.Economy.Windows;
 
 /// <summary>
 /// The diamond buttons (a time warp in the shop, "Collect x3" of the offline offer) stay tappable without enough
-/// diamonds, as their rows say: the tap answers "Not much diamonds" and changes nothing.
+/// diamonds, as their rows say: the tap answers "Not enough diamonds" (the tip "Not much diamonds") and changes nothing.
 /// </summary>
 public class DiamondButtonsTests
 {
@@ -23,7 +23,7 @@ public class DiamondButtonsTests
         game.AdvanceGameSeconds(0.2f);
 
         Assert.True(MsgTipWindow.Instance?.hasOpen ?? false);
-        Assert.Equal("Not much diamonds", MsgTipWindow.Instance!.txtTitle!.Text);
+        Assert.Equal("Not enough diamonds", MsgTipWindow.Instance!.txtTitle!.Text);
         Assert.Equal(5, CurrencyMgr.Instance.Diamond);
         Assert.Equal(gold, CurrencyMgr.Instance.Gold);
     }
@@ -43,7 +43,7 @@ public class DiamondButtonsTests
         game.AdvanceGameSeconds(0.2f);
 
         Assert.True(MsgTipWindow.Instance?.hasOpen ?? false);
-        Assert.Equal("Not much diamonds", MsgTipWindow.Instance!.txtTitle!.Text);
+        Assert.Equal("Not enough diamonds", MsgTipWindow.Instance!.txtTitle!.Text);
         Assert.True(window.hasOpen);
         Assert.False(window.IsCollected);
         Assert.Equal(49, CurrencyMgr.Instance.Diamond);

@@ -15,7 +15,7 @@ public class ToastTests
         Assert.Equal("Get 12 Money!", toast.txtTitle!.Text);
         world.Run(1f);
         MsgTipWindow.ShowTip("Not much money", Array.Empty<object>());
-        Assert.Equal("Not much money", toast.txtTitle.Text);
+        Assert.Equal("Not enough money", toast.txtTitle.Text);
         world.Run(0.6f);
         Assert.NotNull(toast.coDelay);
         MsgTipWindow.ShowTip("Not much diamonds", Array.Empty<object>());
@@ -30,7 +30,7 @@ public class ToastTests
         using var world = new PopupWorld();
         QFMsgTipWindow.ShowNoAdTip();
         var toast = QFMsgTipWindow.Instance!;
-        Assert.Equal("No Ad Ready!", toast.txtTitle!.Text);
+        Assert.Equal("No ad is ready!", toast.txtTitle!.Text);
         world.Tap(toast.btnClose);
         Assert.NotNull(toast.coDelay);
         Assert.True(toast.hasOpen);

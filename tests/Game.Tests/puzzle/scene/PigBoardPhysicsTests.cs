@@ -85,7 +85,7 @@ public class PigBoardPhysicsTests
         Assert.False(Physics2D.GetIgnoreCollision(a, b));
         board.Runtime.OnWoodRuntimeContact(2, b, a);
         Assert.True(Physics2D.GetIgnoreCollision(a, b));
-        board.Runtime.OnWoodRuntimeContactEnd(1, a, b);
+        board.Runtime.UnregisterWoodOverlapCollision(1, a, b);
         board.Step();
         Assert.True(Physics2D.GetIgnoreCollision(a, b), "an end of contact does not end the let-through");
 
