@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Randomness;
 using Engine.Time;
+using Purrwick.Tutorial;
 using Purrwick;
 using Purrwick.Core;
 using Purrwick.Economy;

@@ -121,6 +121,10 @@ public class TutorialMgr : Singleton<TutorialMgr>
         }
     }
 
+    /// <summary>One of the once-only guides runs (the first clickable bubble, the puzzle entry): they point at a
+    /// button and move no character.</summary>
+    public bool IsGuideRunning => status is TutorialStatus.FirstClickableBubble or TutorialStatus.PuzzleEntry;
+
     public TutorialStatus GetStatus() => status;
 
     /// <summary>A bubble guide runs: its owner is set.</summary>

@@ -1,13 +1,15 @@
 using Purrwick.House;
 using Purrwick.Core;
+using Purrwick.Tutorial;
 
 namespace Game.Tests.Core;
 
 /// <summary>
 /// The rules between the subsystems above core: the character framework knows no household member, the
 /// economy shows nothing of the house itself (it reaches the house on show through the root's hooks), the
-/// economy and the house reach the tutorial above them only through its hooks, and the publisher kit knows
-/// nothing of the economy (the root wires the two together).
+/// publisher kit knows nothing of the economy (the root wires the two together), and a subsystem knows nothing
+/// of the ones built on it (the economy of the mode switch, the house of the story, the characters of the switch,
+/// the economy and the house of the tutorial, which they reach through its hooks).
 /// </summary>
 public class SubsystemLayerTests
 {
@@ -41,15 +43,19 @@ public class SubsystemLayerTests
     }
 
     [Theory]
-    [InlineData("economy")]
-    [InlineData("house")]
-    public void The_tutorial_is_reached_from_below_only_through_its_hooks(string folder)
+    [InlineData("economy", "modes", "GameModeFlow")]
+    [InlineData("house", "story", "StoryMgr")]
+    [InlineData("characters", "modes", "GameModeFlow")]
+    [InlineData("economy", "tutorial", "TutorialMgr")]
+    [InlineData("house", "tutorial", "TutorialMgr")]
+    public void A_subsystem_names_no_type_of_one_that_builds_on_it(string layer, string above, string sample)
     {
-        var tutorial = DeclaredIn("tutorial");
-        Assert.Contains("TutorialMgr", tutorial);
-        Assert.Contains("TutorialStatus", tutorial);
-        var found = Uses(folder, tutorial);
-        Assert.True(found.Count == 0, folder + " names tutorial types:\n" + string.Join("\n", found));
+        // The economy hears the switch through its own flag (HomeIncome), the house and the characters tell theirs by message;
+        // the economy and the house reach the tutorial through TutorialHooks.
+        var forbidden = DeclaredIn(above);
+        Assert.Contains(sample, forbidden);
+        var found = Uses(layer, forbidden);
+        Assert.True(found.Count == 0, $"{layer} names types of {above}:\n" + string.Join("\n", found));
     }
 
     [Fact]

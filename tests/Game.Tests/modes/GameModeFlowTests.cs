@@ -45,6 +45,22 @@ public class GameModeFlowTests
     }
 
     [Fact]
+    public void After_a_puzzle_round_trip_the_story_plays_again_at_home()
+    {
+        using var game = SaveAt(1).Furnish(new FurnishedSave(1, new[] { 1, 1, 1 })).BootToMain().StepUntilCharactersCanLeave();
+        Assert.True(Flow.TryEnterPuzzle(out var error), error);
+        game.StepUntilPlaying();
+        Assert.True(Flow.TryExitPuzzle());
+        game.StepUntilHome();
+
+        Assert.False(StoryMgr.Instance.IsExternallySuspended);
+        StoryMgr.Instance.Progress!.activeStageID = 100;
+        Assert.True(StoryMgr.Instance.DebugTryStartEvent(100101, out error), error);
+        var grandmother = Purrwick.House.FactoryViewMgr.Instance.currentFactoryView!.characterManager.GetGrandMotherView()!;
+        game.StepUntil(() => grandmother.stateComponent.CurrentState is Purrwick.Story.GM_StoryEvent_Sms, "the story never came back after the trip", 60 * 60);
+    }
+
+    [Fact]
     public void The_entry_refuses_in_its_order_and_a_refusal_takes_nothing()
     {
         using var game = SaveAt(1, 100f).BootToMain();

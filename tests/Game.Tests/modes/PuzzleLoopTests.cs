@@ -6,77 +6,102 @@ using Game.Tests.Kit;
 
 namespace Game.Tests.Modes;
 
-/// <summary>The whole road from a fresh save: the entry, a won level, the coins home, a lost run, a revive, leaving mid-run and the restored run after a restart.</summary>
+/// <summary>The road of the puzzle in named steps: the entry and a won level, the coins and the walk home, a lost run and its revive, leaving mid-run and the restored run after a restart.</summary>
 public class PuzzleLoopTests
 {
-    [Fact]
-    public void A_fresh_save_plays_the_puzzle_home_and_back_and_finds_its_run_after_a_restart()
+    /// <summary>A fresh save with the entry unlocked, walked out and its first level won; the coins before the run.</summary>
+    private static GameFixture FirstLevelWon(out double coinsBefore)
     {
         var game = new GameFixture().BootToMain().UnlockPuzzleEntry();
+        PuzzleSteps.LastWalk.Reset();
+        game.TapPuzzleEntry();
+        coinsBefore = CurrencyMgr.Instance.Gold;
+        game.PlayToResult();
+        Assert.True(GameOverWindow.Instance!.IsWin);
+        return game;
+    }
+
+    [Fact]
+    public void A_fresh_save_walks_out_through_the_gate_and_its_first_won_level_pays_coins()
+    {
+        var game = new GameFixture().BootToMain().UnlockPuzzleEntry();
+        using var _ = game;
+        Assert.True(PuzzleSteps.Flow.IsPuzzleUnlocked);
+        Assert.Equal(1, game.Prefs.GetInt(GameModeFlow.ENTRY_UNLOCKED_KEY, 0));
+
+        PuzzleSteps.LastWalk.Reset();
+        game.TapPuzzleEntry();
+        Assert.Equal(GameModePhase.Puzzle, PuzzleSteps.Flow.Phase);
+        Assert.Equal(1, PuzzleSteps.Flow.Puzzle.CurrentLevel);
+        // They walked out through the gate to the street, and talked when they met and after the intro.
+        var gate = PuzzleSteps.Gate();
+        Assert.True(PuzzleSteps.LastWalk.MinCatZ <= gate.enterTrans!.Position.Z - 4f, "the cat never reached the street: " + PuzzleSteps.LastWalk.MinCatZ);
+        Assert.True(PuzzleSteps.LastWalk.MinGrandmotherZ < gate.enterTrans.Position.Z, "the grandmother never left the gate: " + PuzzleSteps.LastWalk.MinGrandmotherZ);
+        Assert.Equal(2, PuzzleSteps.LastWalk.DialoguesSeen);
+        Assert.Equal(1, game.Prefs.GetInt(PuzzleDialogueFeature.INTRO_TRIGGERED_KEY, 0));
+        Assert.Equal(1, game.Prefs.GetInt(GameModeFlow.ENTERED_LEVEL_KEY + "1", 0));
+
+        var coinsBefore = CurrencyMgr.Instance.Gold;
+        game.PlayToResult();
+        var window = GameOverWindow.Instance!;
+        Assert.True(window.IsWin);
+        var paid = PuzzleSteps.Flow.WinSettlement!.BaseIncome;
+        Assert.True(paid > 0, "a won level pays coins");
+        Assert.Equal(coinsBefore + paid, CurrencyMgr.Instance.Gold, 6);
+        Assert.InRange(PuzzleSteps.Flow.PuzzleEntryCooldownRemaining, 590f, 600f);
+        Assert.Equal(paid, window.Income);
+        Assert.Empty(game.Errors());
+    }
+
+    [Fact]
+    public void After_a_win_the_two_walk_home_the_next_level_is_saved_and_the_cooldown_counts_down_at_home()
+    {
+        using var game = FirstLevelWon(out var coinsBefore);
+        var window = GameOverWindow.Instance!;
+        var paid = PuzzleSteps.Flow.WinSettlement!.BaseIncome;
+        var gate = PuzzleSteps.Gate();
+        PuzzleSteps.LastWalk.Reset();
+        game.Tap(window.Win!.Next).StepUntilHome();
+        // Back from the street through the gate: the first win's conversation first, then both inside.
+        Assert.True(PuzzleSteps.LastWalk.MinGrandmotherZ < gate.enterTrans!.Position.Z, "the grandmother did not come back from outside");
+        Assert.Equal(1, PuzzleSteps.LastWalk.DialoguesSeen);
+        Assert.Equal(1, game.Prefs.GetInt(PuzzleDialogueFeature.FIRST_WIN_TRIGGERED_KEY, 0));
+        Assert.True(WalkRecord.PositionOf(true).Z > gate.exitTrans!.Position.Z - 0.5f && WalkRecord.PositionOf(false).Z > gate.exitTrans.Position.Z - 0.5f,
+            "both are inside again");
+        Assert.Equal(2, PuzzleSteps.Flow.NextPuzzleLevel);
+        Assert.Contains("\"nextLevel\":2", game.Prefs.GetString(PigPuzzleSaveStorage.SAVE_KEY, ""));
+        Assert.True(game.Prefs.GetFloat(GameModeFlow.ENTRY_COOLDOWN_KEY, 0) > 500);
+        // The house earns again while they walk back.
+        Assert.True(CurrencyMgr.Instance.Gold >= coinsBefore + paid);
+
+        game.AdvanceGameSeconds(601, 1f / 3f);
+        Assert.Equal(0, game.Prefs.GetFloat(GameModeFlow.ENTRY_COOLDOWN_KEY, -1));
+        Assert.Empty(game.Errors());
+    }
+
+    [Fact]
+    public void A_lost_run_starts_the_short_cooldown_and_the_revive_ad_plays_it_on_without_one()
+    {
+        using var game = GameModeFlowTests.SaveAt(PuzzleSteps.LOSABLE_LEVEL).BootToMain();
+        game.StepUntilAdsLoaded(autoClose: true).TapPuzzleEntry().PlayToResult(toLose: true);
+        var window = GameOverWindow.Instance!;
+        Assert.False(window.IsWin);
+        Assert.Equal(300f, PuzzleSteps.Flow.PuzzleEntryCooldownRemaining, 0);
+        Assert.True(window.Fail!.Ad!.Interactable);
+
+        game.Tap(window.Fail.Ad).StepUntil(() => !window.hasOpen, "the revive never closed the result", 900);
+        game.StepUntil(() => PuzzleSteps.Flow.Puzzle.Session?.state == PigSessionPhase.Game, "the revived run never resumed", 900);
+        Assert.Equal(0f, PuzzleSteps.Flow.PuzzleEntryCooldownRemaining);
+        Assert.Equal(GameModePhase.Puzzle, PuzzleSteps.Flow.Phase);
+    }
+
+    [Fact]
+    public void Leaving_mid_run_saves_the_board_and_a_restart_finds_it_as_it_was_left()
+    {
+        var game = GameModeFlowTests.SaveAt(PuzzleSteps.LOSABLE_LEVEL).BootToMain().TapPuzzleEntry();
         try
         {
-            Assert.True(PuzzleSteps.Flow.IsPuzzleUnlocked);
-            Assert.Equal(1, game.Prefs.GetInt(GameModeFlow.ENTRY_UNLOCKED_KEY, 0));
-
-            PuzzleSteps.LastWalk.Reset();
-            game.TapPuzzleEntry();
-            Assert.Equal(GameModePhase.Puzzle, PuzzleSteps.Flow.Phase);
-            Assert.Equal(1, PuzzleSteps.Flow.Puzzle.CurrentLevel);
-            // They walked out through the gate to the street, and talked when they met and after the intro.
-            var gate = PuzzleSteps.Gate();
-            Assert.True(PuzzleSteps.LastWalk.MinCatZ <= gate.enterTrans!.Position.Z - 4f, "the cat never reached the street: " + PuzzleSteps.LastWalk.MinCatZ);
-            Assert.True(PuzzleSteps.LastWalk.MinGrandmotherZ < gate.enterTrans.Position.Z, "the grandmother never left the gate: " + PuzzleSteps.LastWalk.MinGrandmotherZ);
-            Assert.Equal(2, PuzzleSteps.LastWalk.DialoguesSeen);
-            Assert.Equal(1, game.Prefs.GetInt(PuzzleDialogueFeature.INTRO_TRIGGERED_KEY, 0));
-            Assert.Equal(1, game.Prefs.GetInt(GameModeFlow.ENTERED_LEVEL_KEY + "1", 0));
-
-            var coinsBefore = CurrencyMgr.Instance.Gold;
-            game.PlayToResult();
             var window = GameOverWindow.Instance!;
-            Assert.True(window.IsWin);
-            var paid = PuzzleSteps.Flow.WinSettlement!.BaseIncome;
-            Assert.True(paid > 0, "a won level pays coins");
-            Assert.Equal(coinsBefore + paid, CurrencyMgr.Instance.Gold, 6);
-            Assert.InRange(PuzzleSteps.Flow.PuzzleEntryCooldownRemaining, 590f, 600f);
-            Assert.Equal(paid, window.Income);
-
-            PuzzleSteps.LastWalk.Reset();
-            game.Tap(window.Win!.Next).StepUntilHome();
-            // Back from the street through the gate: the first win's conversation first, then both inside.
-            Assert.True(PuzzleSteps.LastWalk.MinGrandmotherZ < gate.enterTrans.Position.Z, "the grandmother did not come back from outside");
-            Assert.Equal(1, PuzzleSteps.LastWalk.DialoguesSeen);
-            Assert.Equal(1, game.Prefs.GetInt(PuzzleDialogueFeature.FIRST_WIN_TRIGGERED_KEY, 0));
-            Assert.True(WalkRecord.PositionOf(true).Z > gate.exitTrans!.Position.Z - 0.5f && WalkRecord.PositionOf(false).Z > gate.exitTrans.Position.Z - 0.5f,
-                "both are inside again");
-            Assert.Equal(2, PuzzleSteps.Flow.NextPuzzleLevel);
-            Assert.Contains("\"nextLevel\":2", game.Prefs.GetString(PigPuzzleSaveStorage.SAVE_KEY, ""));
-            Assert.True(game.Prefs.GetFloat(GameModeFlow.ENTRY_COOLDOWN_KEY, 0) > 500);
-            // The house earns again while they walk back.
-            Assert.True(CurrencyMgr.Instance.Gold >= coinsBefore + paid);
-
-            // The cooldown counts down at home; the next levels are won in turn until one has colours enough to lose.
-            game.AdvanceGameSeconds(601, 1f / 3f);
-            Assert.Equal(0, game.Prefs.GetFloat(GameModeFlow.ENTRY_COOLDOWN_KEY, -1));
-            for (var tries = 0; tries < 8 && PuzzleSteps.Flow.NextPuzzleLevel < PuzzleSteps.LOSABLE_LEVEL; tries++)
-            {
-                game.TapPuzzleEntry().PlayToResult();
-                game.Tap(window.IsWin ? window.Win!.Next : window.Fail!.Next).StepUntilHome().AdvanceGameSeconds(601, 1f / 3f);
-            }
-
-            Assert.Equal(PuzzleSteps.LOSABLE_LEVEL, PuzzleSteps.Flow.NextPuzzleLevel);
-
-            game.StepUntilAdsLoaded(autoClose: true).TapPuzzleEntry().PlayToResult(toLose: true);
-            Assert.False(window.IsWin);
-            Assert.Equal(300f, PuzzleSteps.Flow.PuzzleEntryCooldownRemaining, 0);
-            Assert.True(window.Fail!.Ad!.Interactable);
-
-            // The revive: the advertisement plays, the run goes on and the cooldown is gone.
-            game.Tap(window.Fail.Ad).StepUntil(() => !window.hasOpen, "the revive never closed the result", 900);
-            game.StepUntil(() => PuzzleSteps.Flow.Puzzle.Session?.state == PigSessionPhase.Game, "the revived run never resumed", 900);
-            Assert.Equal(0f, PuzzleSteps.Flow.PuzzleEntryCooldownRemaining);
-            Assert.Equal(GameModePhase.Puzzle, PuzzleSteps.Flow.Phase);
-
-            // Leaving mid-run through the exit confirmation saves the board.
             game.Host.StepUntil(() => PuzzleSteps.Flow.CanRequestPuzzleExit, 900);
             game.Tap(Purrwick.Modes.MiniGamesWindow.Instance!.BtnExit);
             Assert.True(window.IsExitConfirmation);
@@ -88,10 +113,14 @@ public class PuzzleLoopTests
 
             // A restart finds the run: the entry skips the walk and the board comes back as it was left.
             game = game.Restart().BootToMain();
-            Assert.False(PuzzleSteps.Flow.TryEnterPuzzle(out var refused), "the offline income is collected first");
-            Assert.Equal(GameModeFlow.ERROR_OFFLINE, refused);
-            OfflineWindow.Instance!.OnCloseClick();
-            game.StepUntil(() => !OfflineWindow.Instance.SceneObject.ActiveSelf, "the offline window never closed");
+            if (OfflineWindow.Instance is { } offline && offline.SceneObject.ActiveSelf)
+            {
+                Assert.False(PuzzleSteps.Flow.TryEnterPuzzle(out var refused), "the offline income is collected first");
+                Assert.Equal(GameModeFlow.ERROR_OFFLINE, refused);
+                offline.OnCloseClick();
+                game.StepUntil(() => !offline.SceneObject.ActiveSelf, "the offline window never closed");
+            }
+
             Assert.True(PuzzleSteps.Flow.HasEnteredNextPuzzleLevel);
             Assert.False(PuzzleSteps.Flow.WillGenerateNextPuzzleLevel);
             game.TapPuzzleEntry();

@@ -135,6 +135,22 @@ public class TutorialMgrTests
     }
 
     [Theory]
+    [InlineData(104)]
+    [InlineData(105)]
+    [InlineData(115)]
+    public void A_save_from_the_sofa_on_never_plays_the_start_tutorial_again(int saved)
+    {
+        var game = new GameFixture(tutorial: true);
+        game.Prefs.SetInt(TutorialMgr.TUTORIAL_ID_KEY, saved);
+        game.Prefs.SetInt(TutorialMgr.TUTORIAL_SCHEMA_VERSION_KEY, TutorialMgr.CURRENT_TUTORIAL_SCHEMA_VERSION);
+        using var _ = game.BootToMain();
+        game.AdvanceGameSeconds(2f);
+        Assert.Equal(TutorialStatus.None, TutorialMgr.Instance.status);
+        Assert.False(ComicWindow.Instance?.hasOpen ?? false, "the opening comic plays again");
+        Assert.Equal(saved, game.Prefs.GetInt(TutorialMgr.TUTORIAL_ID_KEY, -1));
+    }
+
+    [Theory]
     [InlineData("missing", true)]
     [InlineData("missing", false)]
     [InlineData("-1", true)]

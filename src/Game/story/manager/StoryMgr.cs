@@ -111,10 +111,18 @@ public sealed partial class StoryMgr : Singleton<StoryMgr>
         Subscriptions.Listen(SendType.WorldChange, OnWorldChanged);
         Subscriptions.Listen(SendType.SaveGame, OnSaveGame);
         Subscriptions.Listen(SendType.TutorialComplete, OnTutorialEnded);
+        Subscriptions.Listen(SendType.OuterWallSkinShow, OnOuterWallSkinShown);
+    }
+
+    /// <summary>The alarm's wall plate wears the outer wall's skin.</summary>
+    private void OnOuterWallSkinShown(object[] args)
+    {
+        if (m_isInitialized && OuterWallSkinShown.Read(args) is { } shown) WorldPresentation.RefreshAlarmPresentation(shown.Index);
     }
 
     public void Update()
     {
+        if (m_isInitialized) WorldPresentation.ShowInstalledDevice();
         if (!m_isInitialized || m_externalSuspensionCount > 0 || !m_configRepository.HasConfig || m_isWaitingForWorldFactory || GamePauseManager.IsPaused)
             return;
         if (m_isExecutionSuspended && !TryResumeExecution()) return;

@@ -98,6 +98,21 @@ public class ScreenWindowTests
         }
     }
 
+    [Theory]
+    [InlineData(-3, 0, 0)]
+    [InlineData(0, -2, 0)]
+    [InlineData(0, 0, -4)]
+    [InlineData(-1, -1, -1)]
+    public void A_post_never_loses_likes_comments_or_forwards_to_a_negative_draw(int likes, int comments, int forwards)
+    {
+        using var game = new GameFixture().BootToMain();
+        var screen = ScreenWindow.Instance!;
+        screen.InitReelPanel(false, true);
+        var before = (screen.curLikeCount, screen.curCommentCount, screen.curForwardCount);
+        screen.DriftOnce(likes, comments, forwards);
+        Assert.Equal(before, (screen.curLikeCount, screen.curCommentCount, screen.curForwardCount));
+    }
+
     [Fact]
     public void Up_to_the_upload_the_tutorial_keeps_the_feed_quiet_and_the_post_hidden_unless_forced()
     {
@@ -113,5 +128,11 @@ public class ScreenWindowTests
         screen.ShowReelPanel();
         Assert.True(screen.reelTrans.ActiveSelf);
         Assert.Equal((1, 0, 0), (screen.curLikeCount, screen.curCommentCount, screen.curForwardCount));
+
+        // Over the forced post the feed stays quiet to the last quiet step, and comes alive one step on.
+        game.AdvanceGameSeconds(8f);
+        Assert.Empty(screen.activeBarrageList);
+        tutorial.LastTutorialID = 113;
+        game.StepUntil(() => screen.activeBarrageList.Count > 0, "the feed stayed quiet after the upload", 60 * 10);
     }
 }

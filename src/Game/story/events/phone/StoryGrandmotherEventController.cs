@@ -41,6 +41,15 @@ public abstract class StoryGrandmotherEventController : StoryEventExecutor
             if (Context is null || !IsCurrentPendingEvent()) break;
             if (Grandmother is not { stateComponent: { } state } grandmother) continue;
             var context = Context;
+            if (state.CurrentState is GM_Create_Normal && grandmother.factoryView?.TryGetFloorView(UpgradeItemType.Sofa) is null)
+            {
+                // A house without its first item: she waits for the sofa in her first wait and would never take the event up.
+                Context = null;
+                IsQueued = false;
+                StoryMgr.Instance.RetryPendingEvent(context, "房子里还没有沙发，奶奶无法开始该事件");
+                break;
+            }
+
             IsQueued = state.TryQueueStoryEvent(() =>
             {
                 m_isWaitingInQueue = false;

@@ -93,9 +93,12 @@ public sealed class StoryAlarmView : ViewBase
         return false;
     }
 
-    public override void ClearData()
+    public override void ClearData() => Release(false);
+
+    /// <summary>Lets the node go, showing the device as installed (its light off) or hidden.</summary>
+    public void Release(bool showInstalled)
     {
-        RefreshPresentation(false, false);
+        RefreshPresentation(showInstalled, false);
         m_wallRenderer = null;
         m_warningTransform = null;
         m_warningRotateProxy = null;

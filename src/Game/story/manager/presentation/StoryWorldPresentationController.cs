@@ -67,7 +67,8 @@ public sealed class StoryWorldPresentationController
         StopRebind();
         HideGarbageHeap();
         m_isAlarmWarningEnabled = false;
-        ClearAlarmView();
+        // The installed device stays on its wall while the story is held (a guide, a puzzle trip): only its light goes out.
+        ClearAlarmView(keepInstalledDevice: true);
         ForgetNodes();
         m_isInitialized = false;
     }
@@ -123,11 +124,10 @@ public sealed class StoryWorldPresentationController
     private static SceneObject? FindChild(Transform? parent, string name) =>
         (parent?.Find(name) ?? parent?.Find(name.ToLowerInvariant()))?.SceneObject;
 
-    private void ClearAlarmView()
+    private void ClearAlarmView(bool keepInstalledDevice = false)
     {
         if (m_alarmView is null) return;
-        m_alarmView.RefreshPresentation(false, false);
-        m_alarmView.ClearData();
+        m_alarmView.Release(keepInstalledDevice && StoryMgr.Instance.IsAlarmInstalled);
         m_alarmView = null;
     }
 
@@ -278,6 +278,19 @@ public sealed class StoryWorldPresentationController
         m_alarmView.SetExteriorWallMaterial(RoomViewBase.GetExterWallMaterial(index));
         m_alarmView.RefreshPresentation(StoryMgr.Instance.IsAlarmInstalled, m_isAlarmWarningEnabled);
         return m_alarmView.IsValid;
+    }
+
+    /// <summary>
+    /// Puts the installed device up on the current house's wall when it is not (once per house binding): it shows
+    /// whatever holds the story meanwhile (a guide, a puzzle trip, the house's characters not ready yet).
+    /// </summary>
+    public void ShowInstalledDevice()
+    {
+        if (!StoryMgr.Instance.IsAlarmInstalled) return;
+        var root = FactoryViewMgr.Instance.currentFactoryView?.Trans;
+        if (!root.IsAlive()) return;
+        if (ReferenceEquals(root, m_boundWorldRoot) && (m_alarmView is null || m_alarmView.ItemGO.ActiveSelf)) return;
+        RefreshAlarmPresentation(-1);
     }
 
     public bool SetAlarmWarning(bool isEnabled)

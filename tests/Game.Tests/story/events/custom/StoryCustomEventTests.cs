@@ -91,11 +91,17 @@ public sealed class StoryCustomEventTests
     }
 
     [Fact]
-    public void TheDirectorHandsCustomEventsToThisExecutorBuiltOnTheAttacksOne()
+    public void ACustomEventTheDirectorSelectsReachesHerAndIsPlayedToItsEnd()
     {
-        using var game = new GameFixture().HouseReady();
-        Assert.True(Mgr.IsEventExecutorRegistered(StoryEventType.Custom));
-        Assert.IsType<StoryCustomEventController>(Mgr.EventControllers.Get(StoryEventType.Custom));
+        using var game = new GameFixture();
+        game.ToTheAlarmOffer();
+        CurrencyMgr.Instance.Gold = 1e12;
+        Assert.True(Mgr.TryGetAlarmPurchaseOffer(out var world, out _));
+        // Bought as a player buys it: the director selects the installation by itself.
+        Assert.True(Mgr.TryPurchaseAlarm(world));
+        game.StepUntil(() => AttackSteps.Grandmother.stateComponent.CurrentState is GM_StoryEvent_InstallAlarm, "she never went to install the alarm", 60 * 60);
+        game.StepUntil(() => Mgr.Progress!.IsEventCompleted(INSTALL), "the installation was not completed", 60 * 120);
+        Assert.True(Mgr.IsAlarmInstalled);
     }
 
     private static StoryDestructiveAttackEventController Attack => AttackSteps.Controller;

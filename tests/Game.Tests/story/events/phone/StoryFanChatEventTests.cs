@@ -14,6 +14,19 @@ public sealed class StoryFanChatEventTests
     private static GrandMotherView Grandmother => FactoryViewMgr.Instance.currentFactoryView!.characterManager.GetGrandMotherView()!;
 
     [Fact]
+    public void AChatSentToAHouseWithoutFurnitureSaysItCannotStartThereAndEnds()
+    {
+        using var game = new GameFixture();
+        game.BootToMain().AdvanceGameSeconds(1);
+        Assert.IsType<GM_Create_Normal>(Grandmother.stateComponent.CurrentState);
+        Assert.True(StoryMgr.Instance.DebugTryStartEvent(FAN_CHAT, out var error), error);
+        game.AdvanceGameSeconds(2);
+        Assert.NotEqual(FAN_CHAT, StoryMgr.Instance.Progress!.pendingEventID);
+        Assert.Contains(game.Problems(), p => p.Contains("事件 " + FAN_CHAT, StringComparison.Ordinal) && p.Contains("沙发", StringComparison.Ordinal));
+        Assert.False(StoryMgr.Instance.Progress.IsEventCompleted(FAN_CHAT));
+    }
+
+    [Fact]
     public void TheMessagesComeOneByOneATapBringsTheNextAndClosingCompletesTheChat()
     {
         using var game = new GameFixture();

@@ -48,10 +48,20 @@ public sealed class StorySmsEventTests
         var dialogue = DialogueWindow.Instance!;
         Assert.True(dialogue.hasOpen);
         Assert.Equal(DialogueWindowSpeakerType.Grandmother, dialogue.CurrentPage!.SpeakerType);
+        // While her comment shows the event stays open: she holds her phone and nothing is saved as done.
+        game.AdvanceGameSeconds(3f);
+        Assert.True(dialogue.hasOpen);
+        Assert.Equal(WELCOME_SMS, Mgr.Progress!.pendingEventID);
+        Assert.False(Mgr.Progress.IsEventCompleted(WELCOME_SMS));
+        Assert.IsType<GM_StoryEvent_Sms>(Grandmother.stateComponent.CurrentState);
         dialogue.AdvanceDialogue();
         game.AdvanceGameSeconds(0.8f);
-        Assert.True(Mgr.Progress!.IsEventCompleted(WELCOME_SMS));
+        Assert.True(Mgr.Progress.IsEventCompleted(WELCOME_SMS));
         Assert.IsNotType<GM_StoryEvent_Sms>(Grandmother.stateComponent.CurrentState);
+
+        // Killed at once, before any periodic save: the completion is kept and the message never comes again.
+        using var next = game.Restart().BootToMain();
+        Assert.True(Mgr.Progress!.IsEventCompleted(WELCOME_SMS));
     }
 
     [Fact]

@@ -82,8 +82,12 @@ public sealed class StoryVisitEventTests
         game.StepUntil(() => Grandmother.stateComponent.CurrentState is GM_StoryEvent_RelativeVisit, "she never took the visit", 60 * 30);
         Assert.True(controller.IsKnocking, "the relative knocks until she reaches the door");
 
-        var names = game.ReadConversation();
+        var visit = Mgr.Progress!.pendingRelativeVisitID;
+        var texts = new List<string>();
+        var names = game.ReadConversation(texts);
         Assert.All(names, n => Assert.Contains(n, new[] { "Grandson", "Granddaughter" }));
+        // The lines come in the table's order.
+        Assert.Equal(RefStoryRelativeVisitDialogue.GetOrderedDialogues(visit).Select(r => r.Content), texts);
         Assert.False(controller.IsKnocking);
         Assert.False(Gate.m_isShaking);
         game.AdvanceGameSeconds(0.5f);

@@ -14,7 +14,10 @@ public static class StoryVisitSteps
     public static void Tap(StoryEventNpcView visitor) => visitor.ItemGO.GetComponent<ClickProxy>()!.OnMouseUpAsButtonEvent?.Invoke();
 
     /// <summary>Reads the conversation at the door through to its end; returns the names shown on the visitor's side.</summary>
-    public static List<string> ReadConversation(this GameFixture game)
+    public static List<string> ReadConversation(this GameFixture game) => game.ReadConversation(new List<string>());
+
+    /// <summary>As <see cref="ReadConversation(GameFixture)"/>, also gathering the texts shown, page by page.</summary>
+    public static List<string> ReadConversation(this GameFixture game, List<string> texts)
     {
         var window = DialogueWindow.Instance!;
         game.StepUntil(() => window.hasOpen && window.CanAdvance, "the conversation never opened", 60 * 30);
@@ -23,6 +26,7 @@ public static class StoryVisitSteps
         while (window.hasOpen && window.CurrentPage is { } page)
         {
             speakers.Add(page.SpeakerType);
+            texts.Add(page.Text);
             if (page.SpeakerType == DialogueWindowSpeakerType.NPC) names.Add(window.TextAt("Root/NPC/BG/Nameplate/txtName"));
             window.AdvanceDialogue();
             game.StepUntil(() => !window.hasOpen || window.CanAdvance, "the next page never came", 120);

@@ -65,6 +65,8 @@ public sealed class StoryAlarmTests
 
         Assert.True(Mgr.ApplyPendingAlarmInstallation(context));
         Assert.True(siren.ActiveSelf);
+        // The device is saved as it goes up: a kill before the event ends keeps it on the wall.
+        Assert.Contains("\"isAlarmInstalled\":true", game.Prefs.GetString(StoryProgressStorage.GetWorldProgressKey(Mgr.CurrentWorldID), ""));
         Assert.True(Progress.pendingAlarmInstallationApplied);
         Assert.True(Mgr.CompleteEvent(context));
         Assert.True(Progress.isAlarmInstalled && Progress.hasAlarmInstallationTime);

@@ -36,7 +36,8 @@ public sealed class Cat_Create_Normal : CatStateLogic
 
     private void TryStart()
     {
-        if (TutorialMgr.Instance.IsInTutorial()) return;
+        // As the grandmother: a guide moves no character, so it holds neither of them in the first wait.
+        if (TutorialMgr.Instance.IsInTutorial() && !TutorialMgr.Instance.IsGuideRunning) return;
         if (TryGetWanderPoint(out var start))
         {
             unitView.Trans.Position = start;

@@ -32,7 +32,9 @@ public sealed class GM_Create_Normal : GrandmotherStateLogic
     public void TryStartNormalBehavior()
     {
         var sofa = factoryView?.TryGetFloorView(UpgradeItemType.Sofa);
-        if (TutorialMgr.Instance.IsInTutorial()) return;
+        // The start tutorial moves her itself; a guide (the first bubble, the puzzle entry) never does, and the
+        // puzzle-entry guide even waits for her to leave this wait: she starts her day under a guide.
+        if (TutorialMgr.Instance.IsInTutorial() && !TutorialMgr.Instance.IsGuideRunning) return;
         if (sofa is null)
         {
             m_sofa.Listen(SendType.SofaBuild, OnSofaBuild);
