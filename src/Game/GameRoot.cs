@@ -148,6 +148,7 @@ public static class GameRoot
         CoreHooks.CreditCoins = CreditCoins;
         CoreHooks.UICamera = static () => CameraViewMgr.Instance.UICamera;
         TutorialHooks.IsRunning = static () => TutorialMgr.Instance.IsInTutorial();
+        TutorialHooks.IsStartTutorialRunning = static () => TutorialMgr.Instance.status is >= TutorialStatus.StartGame and <= TutorialStatus.EndStartTutorial;
         TutorialHooks.IsAtPuzzleEntry = static () => TutorialMgr.Instance.status == TutorialStatus.PuzzleEntry;
         TutorialHooks.HoldsIncome = static () => TutorialMgr.Instance.HoldsIncome;
         TutorialHooks.Cue = static cue => TutorialMgr.Instance.Hear(cue);

@@ -9,6 +9,9 @@ public static class TutorialHooks
     /// <summary>A tutorial or guide runs.</summary>
     public static Func<bool>? IsRunning;
 
+    /// <summary>The start tutorial's own steps run (not the later one-time guides).</summary>
+    public static Func<bool>? IsStartTutorialRunning;
+
     /// <summary>The puzzle-entry guide runs.</summary>
     public static Func<bool>? IsAtPuzzleEntry;
 

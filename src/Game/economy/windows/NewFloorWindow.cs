@@ -211,6 +211,8 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         floorInfo = null;
         CloseWindow();
         if (isUnlockVer && item is not null) HouseHooks.PlayUnlockEffect?.Invoke(item);
+        // Read before the step moves on: the start tutorial's own steps, not the later one-time guides.
+        var guided = TutorialHooks.IsStartTutorialRunning?.Invoke() ?? false;
         if (TutorialHooks.Running)
         {
             TutorialHooks.Cue?.Invoke(TutorialCue.NewItemWindowClosed);
@@ -218,7 +220,9 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         }
 
         if (isUnlockVer && factoryInfo is not null && TryOpenSkinChoice(factoryInfo)) DoClose(false);
-        MyAdManager.Instance.ShowInterstitialAD(null);
+        // The start tutorial waits on the player's next press, which an advertisement would take; like the kit's
+        // start-up countdown this holds advertisements back from a new player. Every OK after it asks again.
+        if (!guided) MyAdManager.Instance.ShowInterstitialAD(null);
     }
 
     /// <summary>At 3, 5 and 8 bought items a still undecorated surface is offered its skins.</summary>
