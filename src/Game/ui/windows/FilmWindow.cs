@@ -49,7 +49,7 @@ public sealed class FilmWindow : BaseWindowWrapper<FilmWindow>
     {
         CancelUpload();
         if (btnUpload is not null) btnUpload.Interactable = true;
-        Send.SendMsg(SendType.ResizeShotCatCamera, new object[] { false });
+        ShowPicture(false);
         frameNormalTrans?.SetActive(true);
         frameTutorialUploadTrans?.SetActive(false);
         uploadViewTrans?.SetActive(false);
@@ -107,7 +107,14 @@ public sealed class FilmWindow : BaseWindowWrapper<FilmWindow>
         frameNormalTrans?.SetActive(false);
         frameTutorialUploadTrans?.SetActive(true);
         btnUpload?.SceneObject.SetActive(isShowUploadButton);
-        Send.SendMsg(SendType.ResizeShotCatCamera, new object[] { true });
+        ShowPicture(true);
+    }
+
+    /// <summary>The camera draws into the large or the small picture, and the window shows the one it draws into.</summary>
+    private void ShowPicture(bool isBig)
+    {
+        Send.SendMsg(SendType.ResizeShotCatCamera, new object[] { isBig });
+        if (catScreen is not null) catScreen.Texture = isBig ? GrandmotherFilming.LoadBig() : GrandmotherFilming.LoadSmall();
     }
 
     public void TryShowUploading() => TryShowUploading(true);
