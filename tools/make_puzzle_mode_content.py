@@ -46,8 +46,9 @@ def transition_config():
 # ---- sprites -----------------------------------------------------------------------------------
 
 def cage_sprite(colour, label):
-    """The crying animal behind bars: what waits on the entry button and on the fail panel."""
-    bars = "".join('<rect x="%d" y="18" width="9" height="172" rx="3" fill="#6E7B88" stroke="#3F4851" stroke-width="2"/>'
+    """The crying animal behind bars: what waits on the entry button and on the fail panel. The bars stop
+    on a name plate at the cage's foot, so no bar crosses the animal's name."""
+    bars = "".join('<rect x="%d" y="18" width="9" height="146" rx="3" fill="#6E7B88" stroke="#3F4851" stroke-width="2"/>'
                    % x for x in range(30, 180, 30))
     return ('<rect x="6" y="10" width="188" height="186" rx="20" fill="#6B4A2B" opacity="0.45"/>'
             + '<g transform="translate(20 16) scale(0.8)">' + scene.animal_face(colour, False, "") + '</g>'
@@ -56,7 +57,8 @@ def cage_sprite(colour, label):
             + '<rect x="6" y="10" width="188" height="16" rx="8" fill="#4B5560"/>'
             + '<rect x="138" y="120" width="44" height="40" rx="7" fill="#F2C14E" stroke="#8A6414" stroke-width="4"/>'
             + '<path d="M146 122 V110 A14 14 0 0 1 174 110 V122" fill="none" stroke="#8A6414" stroke-width="5"/>'
-            + '<text x="100" y="192" font-family="DejaVu Sans" font-weight="bold" font-size="22" text-anchor="middle" '
+            + '<rect x="14" y="162" width="172" height="30" rx="8" fill="#4B5560" stroke="#2F363D" stroke-width="2"/>'
+            + '<text x="100" y="185" font-family="DejaVu Sans" font-weight="bold" font-size="20" text-anchor="middle" '
               'fill="#FFFFFF" stroke="#3A2A1A" stroke-width="2" paint-order="stroke">%s</text>' % label)
 
 
