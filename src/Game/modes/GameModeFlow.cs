@@ -6,8 +6,10 @@ namespace Purrwick.Modes;
 /// <summary>
 /// The switch between the house and the plank puzzle: whether the entry is unlocked, shown and allowed, the
 /// hand-over of the house to <see cref="HomeModeAdapter"/>, one run through <see cref="PuzzleFeature"/> with its
-/// autosave, result and payout, the entry cooldown, and the reset when the player changes house. Every window,
-/// advertisement and run callback carries the stamp of its moment and does nothing once that stamp is stale.
+/// autosave, the entry cooldown, and the reset when the player changes house. Its parts: the result with its
+/// payout and window (<see cref="PuzzleResult"/>, whose stamp every result and confirmation callback carries),
+/// the tool offers and the exit confirmation (<see cref="PuzzleProps"/>) and the cooldown window's
+/// advertisement (<see cref="CooldownAd"/>).
 /// </summary>
 public class GameModeFlow : Singleton<GameModeFlow>
 {
@@ -37,8 +39,7 @@ public class GameModeFlow : Singleton<GameModeFlow>
     private bool m_isInitialized;
     private bool m_isPuzzleUnlocked;
     private int m_factoryID;
-    private PuzzleIncomeSettlement? m_winSettlement;
-    private int m_resultVersion;
+    private readonly PuzzleResult m_result;
     private readonly PuzzleEntryCooldown m_entryCooldown;
     private int m_entryUnlockFurnitureCount = 3;
     private float m_entryWinCooldownSeconds = 600f;
@@ -46,18 +47,8 @@ public class GameModeFlow : Singleton<GameModeFlow>
     private float m_cooldownSaveElapsed;
     private float m_puzzleAutoSaveElapsed;
     private bool m_skipLevelIntro;
-    private bool m_isAdEntryPending;
-    private readonly object m_adEntryWindowOwner = new();
-    private bool m_isAdEntryHomeBlocked;
-    private int m_adEntryFactoryID;
-    private int m_adEntryLevel;
-    private int m_adEntryStoryVersion;
-    private bool m_isExitConfirmation;
-    private bool m_isPropConfirmation;
-    private int m_propRequestVersion;
-    private int m_propSessionVersion;
-    private int m_propSlotCapacity;
-    private PropWindowType m_pendingPropReward;
+    private readonly CooldownAd m_cooldownAd;
+    private readonly PuzzleProps m_props;
     private GameModePhase m_phase = GameModePhase.HomeMixed;
 
     private readonly Saved<float> m_savedCooldown = SavedValue.Float(ENTRY_COOLDOWN_KEY);
@@ -70,9 +61,12 @@ public class GameModeFlow : Singleton<GameModeFlow>
         m_puzzle = new PuzzleFeature();
         m_dialogues = new PuzzleDialogueFeature();
         m_entryCooldown = new PuzzleEntryCooldown();
+        m_result = new PuzzleResult(this, m_puzzle, m_dialogues);
+        m_cooldownAd = new CooldownAd(this);
+        m_props = new PuzzleProps(this, m_puzzle);
         m_homeMode.SetDialogueGates(m_dialogues.NeedsDepartureDialogue, m_dialogues.WaitForDeparture, m_dialogues.WaitForReturn, m_dialogues.WaitForDepartureStart);
         m_puzzle.SetIncomeSource(static () => FactoryMgr.Instance.FactorysPerSecondIncome * INCOME_PER_NAIL_SHARE);
-        m_puzzle.WinConfirmed += OnWinConfirmed;
+        m_puzzle.WinConfirmed += m_result.ConfirmWin;
         m_puzzle.SlotUnlockRequested += () => RequestPuzzleProp(PropWindowType.UnlockSlot);
         m_puzzle.IncomeGained += (id, amount, point, total) => RaiseEach(PuzzleIncomeGained, h => h(id, amount, point, total), nameof(PuzzleIncomeGained));
         m_puzzle.IncomeRolledBack += (id, amount, total) => RaiseEach(PuzzleIncomeRolledBack, h => h(id, amount, total), nameof(PuzzleIncomeRolledBack));
@@ -98,6 +92,7 @@ public class GameModeFlow : Singleton<GameModeFlow>
         {
             if (m_phase == value) return;
             m_phase = value;
+            HomeIncome.Instance.IsSuspended = IsHomeAutoIncomeSuspended;
             BoostMgr.Instance.GetTimer(BoostType.Boost_x2)?.RefreshHomeIncomePause();
             RaiseEach(PhaseChanged, static h => h(), nameof(PhaseChanged));
         }
@@ -121,9 +116,9 @@ public class GameModeFlow : Singleton<GameModeFlow>
 
     public bool IsSimulatingPuzzle => Phase != GameModePhase.HomeMixed;
 
-    public bool IsPuzzleSuspended => GamePauseManager.IsPaused || m_isExitConfirmation || m_isPropConfirmation || m_pendingPropReward != PropWindowType.None;
+    public bool IsPuzzleSuspended => GamePauseManager.IsPaused || m_props.HoldsTheRun;
 
-    public bool CanRequestPuzzleProp => Phase == GameModePhase.Puzzle && !IsPuzzleSuspended && m_pendingPropReward == PropWindowType.None
+    public bool CanRequestPuzzleProp => Phase == GameModePhase.Puzzle && !IsPuzzleSuspended && m_props.PendingPropReward == PropWindowType.None
         && m_puzzle.CanUseProps && CanInteractWithPuzzle();
 
     public bool CanRequestPuzzleExit => Phase == GameModePhase.Puzzle && !IsPuzzleSuspended && !m_puzzle.IsNailTutorialBlocking && m_puzzle.CanRequestExit;
@@ -148,23 +143,37 @@ public class GameModeFlow : Singleton<GameModeFlow>
 
     public bool ShouldHidePuzzleTipBeforeStart => m_puzzle.ShouldHideTipBeforeStart;
 
-    public int ResultVersion => m_resultVersion;
+    public int ResultVersion => m_result.Stamp;
 
-    public PuzzleIncomeSettlement? WinSettlement => m_winSettlement;
+    public PuzzleIncomeSettlement? WinSettlement => m_result.WinSettlement;
 
     public float EntryWinCooldownSeconds => m_entryWinCooldownSeconds;
 
     public float EntryFailCooldownSeconds => m_entryFailCooldownSeconds;
 
-    public bool IsExitConfirmationOpen => m_isExitConfirmation;
+    public bool IsExitConfirmationOpen => m_props.IsExitConfirmationOpen;
 
-    public bool IsAdEntryPending => m_isAdEntryPending;
+    public bool IsAdEntryPending => m_cooldownAd.IsAdEntryPending;
 
-    public bool IsAdEntryHomeBlocked => m_isAdEntryHomeBlocked;
+    public bool IsAdEntryHomeBlocked => m_cooldownAd.IsAdEntryHomeBlocked;
 
-    public bool IsPropConfirmationOpen => m_isPropConfirmation;
+    public bool IsPropConfirmationOpen => m_props.IsPropConfirmationOpen;
 
-    public PropWindowType PendingPropReward => m_pendingPropReward;
+    public PropWindowType PendingPropReward => m_props.PendingPropReward;
+
+    internal PuzzleProps Props => m_props;
+
+    /// <summary>The house the flow works for: the one at start-up or at the last house change it handled.</summary>
+    internal int FactoryID => m_factoryID;
+
+    internal bool IsEntryCoolingDown => m_entryCooldown.IsCoolingDown;
+
+    /// <summary>The next start restores a saved run and skips the level intro.</summary>
+    internal bool SkipLevelIntro
+    {
+        get => m_skipLevelIntro;
+        set => m_skipLevelIntro = value;
+    }
 
     // ---------------------------------------------------------------- life cycle
 
@@ -190,6 +199,7 @@ public class GameModeFlow : Singleton<GameModeFlow>
         Subscriptions.Listen(SendType.SaveGame, OnSaveGame);
         Subscriptions.Listen(SendType.FactoryChange, OnFactoryChanged);
         Subscriptions.Listen(SendType.FloorUnlock, OnFurnitureUnlocked);
+        Subscriptions.Listen(SendType.CharactersClear, OnCharactersClearing);
         m_isInitialized = true;
         RaiseEntryChanged();
     }
@@ -199,9 +209,9 @@ public class GameModeFlow : Singleton<GameModeFlow>
         TickCooldown();
         m_puzzle.SetSuspended(IsPuzzleSuspended);
         m_puzzle.UpdateTutorial();
-        UpdatePendingPropReward();
+        m_props.UpdatePendingReward();
         UpdateAutoSave();
-        UpdatePendingAdEntry();
+        m_cooldownAd.Update();
         if (!m_isInitialized || Phase == GameModePhase.HomeMixed || GamePauseManager.IsPaused) return;
         m_dialogues.Update();
         m_homeMode.Update();
@@ -222,8 +232,7 @@ public class GameModeFlow : Singleton<GameModeFlow>
             m_homeMode.End(true);
             m_dialogues.Clear();
             Phase = GameModePhase.HomeMixed;
-            m_winSettlement = null;
-            m_resultVersion++;
+            m_result.BackHome();
             RaiseEntryChanged();
         }
     }
@@ -238,16 +247,15 @@ public class GameModeFlow : Singleton<GameModeFlow>
         }
 
         Phase = GameModePhase.HomeMixed;
-        m_resultVersion++;
-        CancelPropOffers();
-        m_winSettlement = null;
+        m_result.BackHome();
+        m_props.CancelOffers();
         m_dialogues.Clear();
         m_puzzle.Clear();
         PuzzleWindows.CloseAll();
         m_homeMode.End(false);
         m_isInitialized = false;
         m_skipLevelIntro = false;
-        m_isExitConfirmation = false;
+        m_props.ForgetExitConfirmation();
         RaiseEntryChanged();
     }
 
@@ -407,6 +415,7 @@ public class GameModeFlow : Singleton<GameModeFlow>
                 return;
             }
 
+            MiniGamesWindow.Instance?.HandRun(StartPuzzleGame);
             WindowMgr.Instance.OpenWindow<MiniGamesWindow>();
             if (Phase == GameModePhase.Puzzle && !PuzzleWindows.IsOpen(PuzzleWindows.MINI_GAMES_WINDOW))
                 throw new InvalidOperationException("解谜窗口未打开");
@@ -422,9 +431,8 @@ public class GameModeFlow : Singleton<GameModeFlow>
     public void StartPuzzleGame(RectTransform? inputRoot)
     {
         if (Phase != GameModePhase.Puzzle || m_puzzle.IsActive) return;
-        m_winSettlement = null;
-        m_resultVersion++;
-        if (!m_puzzle.StartGame(inputRoot, CanInteractWithPuzzle, OnPuzzleFinished, OnPuzzleError, m_dialogues.OnLevelIntroReady, out var error, m_skipLevelIntro))
+        m_result.NewRun();
+        if (!m_puzzle.StartGame(inputRoot, CanInteractWithPuzzle, m_result.OnPuzzleFinished, OnPuzzleError, m_dialogues.OnLevelIntroReady, out var error, m_skipLevelIntro))
         {
             Log.Error("[Plankfall] 构建失败：" + error);
             TryExitPuzzle();
@@ -446,97 +454,16 @@ public class GameModeFlow : Singleton<GameModeFlow>
 
     // ---------------------------------------------------------------- result
 
-    private void OnPuzzleFinished(bool isWin)
-    {
-        Log.Info("[Plankfall] 结果：" + (isWin ? "胜利" : "失败"));
-        if (Phase != GameModePhase.Puzzle || !m_puzzle.IsActive) return;
-        CancelPropOffers();
-        m_isExitConfirmation = false;
-        m_dialogues.CancelPendingDialogue();
-        m_dialogues.SetResult(isWin);
-        if (isWin) ConfirmWin();
-        else StartEntryCooldown(m_entryFailCooldownSeconds);
-        var stamp = ++m_resultVersion;
-        try
-        {
-            var window = GameOverWindow.Instance ?? throw new InvalidOperationException("结算窗口未加载");
-            var income = isWin ? m_winSettlement?.BaseIncome ?? 0d : m_puzzle.AccumulatedIncome;
-            window.PrepareResult(isWin, m_puzzle.CanRevive,
-                () =>
-                {
-                    if (IsResultCurrent(stamp)) TryExitPuzzle();
-                },
-                isWin ? () => TryClaimWinBonus(stamp) : () => TryRevivePuzzle(stamp),
-                () => IsResultCurrent(stamp),
-                null,
-                () => IsClaimCurrent(stamp),
-                income,
-                () => RestartPuzzle(stamp));
-            WindowMgr.Instance.OpenWindow<GameOverWindow>();
-        }
-        catch (Exception e)
-        {
-            Log.Error("[Plankfall] 结算窗口打开失败：" + e.Message);
-            TryExitPuzzle();
-        }
-    }
+    public bool IsResultCurrent(int stamp) => m_result.IsResultCurrent(stamp);
 
-    public bool IsResultCurrent(int stamp) => Phase == GameModePhase.Puzzle && m_puzzle.IsActive && m_resultVersion == stamp;
+    /// <summary>The coin fly-out after the player left this result: while the two walk home and once they are back.</summary>
+    public bool IsClaimCurrent(int stamp) => m_result.IsClaimCurrent(stamp);
 
-    /// <summary>The coin fly-out after the player left this result: one bump while leaving, two once home.</summary>
-    public bool IsClaimCurrent(int stamp) => Phase switch
-    {
-        GameModePhase.LeavingPuzzle => m_resultVersion == stamp + 1,
-        GameModePhase.HomeMixed => m_resultVersion == stamp + 2,
-        _ => false,
-    };
+    /// <summary>The stamp of a callback is still the current one.</summary>
+    internal bool IsStampCurrent(int stamp) => m_result.IsStampCurrent(stamp);
 
-    private bool TryClaimWinBonus(int stamp) => IsResultCurrent(stamp) && m_winSettlement is not null && m_winSettlement.TryPayBonus();
-
-    private bool TryRevivePuzzle(int stamp)
-    {
-        if (!IsResultCurrent(stamp) || !m_puzzle.CanRevive || !m_puzzle.TryRevive()) return false;
-        StartEntryCooldown(0f);
-        m_dialogues.SetResult(null);
-        m_resultVersion++;
-        return true;
-    }
-
-    private void OnWinConfirmed() => ConfirmWin();
-
-    /// <summary>Both the run's confirmation and its result come here; the base is paid and the cooldown started once.</summary>
-    private void ConfirmWin()
-    {
-        if (Phase != GameModePhase.Puzzle || !m_puzzle.IsActive) return;
-        m_dialogues.SetResult(true);
-        if (m_winSettlement is null)
-        {
-            m_winSettlement = new PuzzleIncomeSettlement(m_puzzle.AccumulatedIncome, static amount => CurrencyMgr.Instance.AddCoin(amount));
-            StartEntryCooldown(m_entryWinCooldownSeconds);
-        }
-
-        m_winSettlement.TryPayBase();
-    }
-
-    private void RestartPuzzle(int stamp)
-    {
-        if (!IsResultCurrent(stamp)) return;
-        try
-        {
-            var window = MiniGamesWindow.Instance;
-            if (window is null || !window.hasOpen || window.IsClosing) throw new InvalidOperationException("解谜窗口已关闭");
-            if (!m_puzzle.TryPrepareRestart(out var message)) throw new InvalidOperationException(message);
-            m_dialogues.Begin(CurrentPuzzleAnimal, false);
-            m_skipLevelIntro = false;
-            window.ReloadPuzzle();
-            StartEntryCooldown(0f);
-        }
-        catch (Exception e)
-        {
-            Log.Error("[Plankfall] 重新开始失败：" + e.Message);
-            TryExitPuzzle();
-        }
-    }
+    /// <summary>A new moment of the run (the exit confirmation opens): the earlier result callbacks stop.</summary>
+    internal int TakeResultStamp() => m_result.Take();
 
     private void OnPuzzleError(Exception e)
     {
@@ -547,120 +474,9 @@ public class GameModeFlow : Singleton<GameModeFlow>
     // ---------------------------------------------------------------- props and exit confirmation
 
     /// <summary>Offers a tool for an advertisement in its window; true when the offer opened.</summary>
-    public bool RequestPuzzleProp(PropWindowType type)
-    {
-        if (type == PropWindowType.None || !CanRequestPuzzleProp || !m_puzzle.HasPropTargets(type)) return false;
-        if (PuzzleWindows.IsOpen(PuzzleWindows.AD_PROPS_WINDOW) || PuzzleWindows.IsClosing(PuzzleWindows.AD_PROPS_WINDOW)) return false;
-        var stamp = ++m_propRequestVersion;
-        m_propSessionVersion = m_resultVersion;
-        m_propSlotCapacity = m_puzzle.SlotCapacity;
-        m_isPropConfirmation = true;
-        m_puzzle.SetSuspended(true);
-        try
-        {
-            bool IsCurrent() => m_isPropConfirmation && stamp == m_propRequestVersion && Phase == GameModePhase.Puzzle &&
-                                m_propSessionVersion == m_resultVersion && m_puzzle.IsActive;
-            var window = AdPropsWindow.Instance ?? throw new InvalidOperationException("道具确认窗口未准备好");
-            if (!window.Prepare(type, IsCurrent, rewarded =>
-                {
-                    if (!IsCurrent()) return;
-                    m_isPropConfirmation = false;
-                    m_propRequestVersion++;
-                    if (rewarded) m_pendingPropReward = type;
-                    m_puzzle.SetSuspended(IsPuzzleSuspended);
-                    UpdatePendingPropReward();
-                }, null)) throw new InvalidOperationException("道具确认窗口未准备好");
-            WindowMgr.Instance.OpenWindow<AdPropsWindow>();
-            if (!window.hasOpen) throw new InvalidOperationException("道具确认窗口未打开");
-            return true;
-        }
-        catch (Exception e)
-        {
-            CancelPropOffers();
-            m_puzzle.SetSuspended(IsPuzzleSuspended);
-            Log.Error("[Plankfall] 道具确认失败：" + e.Message);
-            return false;
-        }
-    }
+    public bool RequestPuzzleProp(PropWindowType type) => m_props.RequestProp(type);
 
-    /// <summary>
-    /// A tool earned by an advertisement is used once the board is interactive again; it is lost when the run it
-    /// was earned in is gone, and a slot unlock also when the tray's capacity changed since the offer.
-    /// </summary>
-    private void UpdatePendingPropReward()
-    {
-        var type = m_pendingPropReward;
-        if (type == PropWindowType.None) return;
-        if (Phase != GameModePhase.Puzzle || m_propSessionVersion != m_resultVersion || !m_puzzle.IsActive)
-        {
-            m_pendingPropReward = PropWindowType.None;
-            return;
-        }
-
-        if (GamePauseManager.IsPaused || m_isExitConfirmation || m_isPropConfirmation || !CanInteractWithPuzzle()) return;
-        m_pendingPropReward = PropWindowType.None;
-        m_puzzle.SetSuspended(IsPuzzleSuspended);
-        if (!m_puzzle.CanUseProps) return;
-        if (type == PropWindowType.UnlockSlot && m_puzzle.SlotCapacity != m_propSlotCapacity) return;
-        m_puzzle.TryUseProp(type);
-    }
-
-    private void CancelPropOffers()
-    {
-        m_isPropConfirmation = false;
-        m_pendingPropReward = PropWindowType.None;
-        m_propRequestVersion++;
-        if (PuzzleWindows.Existing(PuzzleWindows.AD_PROPS_WINDOW) is not { } window) return;
-        if (window is { hasOpen: true, IsClosing: false }) WindowMgr.Instance.CloseWindow(PuzzleWindows.AD_PROPS_WINDOW);
-        if (window.IsClosing) window.DoClose(false);
-    }
-
-    public bool RequestPuzzleExit()
-    {
-        if (!CanRequestPuzzleExit || !CanInteractWithPuzzle()) return false;
-        if (PuzzleWindows.IsOpen(PuzzleWindows.GAME_OVER_WINDOW) || PuzzleWindows.IsClosing(PuzzleWindows.GAME_OVER_WINDOW)) return false;
-        var stamp = ++m_resultVersion;
-        m_isExitConfirmation = true;
-        m_puzzle.SetSuspended(true);
-        try
-        {
-            var window = GameOverWindow.Instance ?? throw new InvalidOperationException("退出确认面板未准备好");
-            bool IsCurrent() => Phase == GameModePhase.Puzzle && m_isExitConfirmation && m_puzzle.IsActive && m_resultVersion == stamp;
-            var prepared = window.PrepareExitConfirmation(
-                () => IsCurrent() && TrySavePuzzleExit(),
-                () =>
-                {
-                    if (!IsCurrent()) return;
-                    m_dialogues.SetManualExit();
-                    TryExitPuzzle();
-                },
-                () =>
-                {
-                    if (!IsCurrent()) return;
-                    m_isExitConfirmation = false;
-                    m_puzzle.SetSuspended(IsPuzzleSuspended);
-                },
-                IsCurrent);
-            if (!prepared) throw new InvalidOperationException("退出确认面板未准备好");
-            WindowMgr.Instance.OpenWindow<GameOverWindow>();
-            if (!window.hasOpen) throw new InvalidOperationException("退出确认窗口未打开");
-            return true;
-        }
-        catch (Exception e)
-        {
-            m_isExitConfirmation = false;
-            m_puzzle.SetSuspended(IsPuzzleSuspended);
-            Log.Error("[Plankfall] 退出确认失败：" + e.Message);
-            return false;
-        }
-    }
-
-    private bool TrySavePuzzleExit()
-    {
-        if (m_puzzle.TrySaveGame(out var error)) return true;
-        MsgTipWindow.ShowTip(error, Array.Empty<object>());
-        return false;
-    }
+    public bool RequestPuzzleExit() => m_props.RequestExit();
 
     // ---------------------------------------------------------------- leaving
 
@@ -668,11 +484,10 @@ public class GameModeFlow : Singleton<GameModeFlow>
     {
         if (Phase is not (GameModePhase.EnteringPuzzle or GameModePhase.Puzzle)) return false;
         Phase = GameModePhase.LeavingPuzzle;
-        m_isExitConfirmation = false;
+        m_props.ForgetExitConfirmation();
         m_skipLevelIntro = false;
-        m_resultVersion++;
-        m_winSettlement = null;
-        CancelPropOffers();
+        m_result.Leave();
+        m_props.CancelOffers();
         m_dialogues.CancelPendingDialogue();
         m_homeMode.BeginReturn();
         m_puzzle.ExitGame();
@@ -707,76 +522,13 @@ public class GameModeFlow : Singleton<GameModeFlow>
     // ---------------------------------------------------------------- the cooldown window's advertisement
 
     /// <summary>Ends the cooldown after its advertisement, only for the house, level and cooldown the window was prepared for.</summary>
-    public bool TrySkipPuzzleEntryCooldown(int factoryID, int level, int cooldownVersion)
-    {
-        if (!m_isInitialized || factoryID != m_factoryID || level != NextPuzzleLevel || cooldownVersion != m_entryCooldown.Version ||
-            !m_entryCooldown.IsCoolingDown || Phase is not (GameModePhase.HomeMixed or GameModePhase.LeavingPuzzle)) return false;
-        StartEntryCooldown(0f);
-        return true;
-    }
+    public bool TrySkipPuzzleEntryCooldown(int factoryID, int level, int cooldownVersion) => m_cooldownAd.TrySkipCooldown(factoryID, level, cooldownVersion);
 
     /// <summary>After the cooldown's advertisement the puzzle is entered as soon as it may; the home windows wait meanwhile.</summary>
-    public void RequestPuzzleEntryAfterAd(int factoryID, int level, int storyVersion)
-    {
-        if (!m_isInitialized || factoryID != m_factoryID || factoryID != FactoryMgr.Instance.CurFactoryID || level != NextPuzzleLevel ||
-            m_entryCooldown.IsCoolingDown || TryGetStoryEntryBlock(out _) || storyVersion != StoryMgr.Instance.PuzzleEntryBlockVersion ||
-            Phase is not (GameModePhase.HomeMixed or GameModePhase.LeavingPuzzle)) return;
-        m_adEntryFactoryID = factoryID;
-        m_adEntryLevel = level;
-        m_adEntryStoryVersion = storyVersion;
-        m_isAdEntryPending = true;
-        m_isAdEntryHomeBlocked = true;
-        WindowMgr.Instance.SetWindowSuppressed<MainWindow>(m_adEntryWindowOwner, true);
-        WindowMgr.Instance.SetWindowSuppressed<TopDataWindow>(m_adEntryWindowOwner, true);
-        UpdatePendingAdEntry();
-    }
-
-    private void UpdatePendingAdEntry()
-    {
-        if (!m_isAdEntryPending) return;
-        if (!m_isInitialized)
-        {
-            CancelPendingPuzzleEntry(false);
-            return;
-        }
-
-        var sameHouse = FactoryMgr.Instance.CurFactoryID == m_adEntryFactoryID;
-        if (!sameHouse || NextPuzzleLevel != m_adEntryLevel || m_entryCooldown.IsCoolingDown || TryGetStoryEntryBlock(out _) ||
-            StoryMgr.Instance.PuzzleEntryBlockVersion != m_adEntryStoryVersion || Phase is GameModePhase.EnteringPuzzle or GameModePhase.Puzzle)
-        {
-            CancelPendingPuzzleEntry(sameHouse);
-            return;
-        }
-
-        if (MyAdManager.Instance.IsPlayingAD || GamePauseManager.IsPaused || (Phase == GameModePhase.LeavingPuzzle && !HasEnteredNextPuzzleLevel) ||
-            (PuzzleWindows.IsOpen(nameof(SpinWindow)) && SpinWindow.IsSpinning)) return;
-        m_isAdEntryPending = false;
-        try
-        {
-            if (!TryEnterPuzzle(false, out var error) && !string.IsNullOrEmpty(error)) MsgTipWindow.ShowTip(error, Array.Empty<object>());
-        }
-        finally
-        {
-            CancelPendingPuzzleEntry(true);
-        }
-    }
+    public void RequestPuzzleEntryAfterAd(int factoryID, int level, int storyVersion) => m_cooldownAd.RequestEntry(factoryID, level, storyVersion);
 
     /// <summary>Drops the pending entry after the advertisement and lets the home windows go; without restoring they stay closed.</summary>
-    public void CancelPendingPuzzleEntry(bool restoreHomeWindows)
-    {
-        m_isAdEntryPending = false;
-        if (!m_isAdEntryHomeBlocked) return;
-        m_isAdEntryHomeBlocked = false;
-        var windows = WindowMgr.Instance;
-        if (!restoreHomeWindows || GameStateMgr.Instance.curState != GameState.Main)
-        {
-            windows.CloseWindow(nameof(MainWindow));
-            windows.CloseWindow(nameof(TopDataWindow));
-        }
-
-        windows.SetWindowSuppressed<MainWindow>(m_adEntryWindowOwner, false);
-        windows.SetWindowSuppressed<TopDataWindow>(m_adEntryWindowOwner, false);
-    }
+    public void CancelPendingPuzzleEntry(bool restoreHomeWindows) => m_cooldownAd.Cancel(restoreHomeWindows);
 
     // ---------------------------------------------------------------- cooldown and autosave
 
@@ -859,6 +611,11 @@ public class GameModeFlow : Singleton<GameModeFlow>
         RaiseEntryChanged();
     }
 
+    private void OnCharactersClearing(object[] args)
+    {
+        if (CharactersClearing.Read(args) is { } clearing) OnCharactersClearing(clearing.Characters);
+    }
+
     /// <summary>A house's characters are about to go: a switch that works on them is reset.</summary>
     public void OnCharactersClearing(CharacterManager characterManager)
     {
@@ -873,15 +630,14 @@ public class GameModeFlow : Singleton<GameModeFlow>
         CancelPendingPuzzleEntry(false);
         AutoSavePuzzle();
         Phase = GameModePhase.HomeMixed;
-        m_resultVersion++;
-        CancelPropOffers();
-        m_winSettlement = null;
+        m_result.BackHome();
+        m_props.CancelOffers();
         m_dialogues.Clear();
         m_puzzle.ExitGame();
         PuzzleWindows.CloseAll();
         m_homeMode.End(false, restorePresentation);
         m_skipLevelIntro = false;
-        m_isExitConfirmation = false;
+        m_props.ForgetExitConfirmation();
     }
 
     // ---------------------------------------------------------------- events

@@ -33,7 +33,7 @@ public sealed class PuzzleDialogueFeature
     private bool m_isDialogueOpen;
     private PigPuzzleDialoguePhase? m_returnPhase;
     private Action? m_onLevelIntroClosed;
-    private int m_version;
+    private readonly VersionGuard m_version = new();
     private RefPigPuzzleAnimal? m_animal;
     private PigPuzzleDialoguePhase? m_failingPhase;
     private float m_failingElapsed;
@@ -95,7 +95,7 @@ public sealed class PuzzleDialogueFeature
         m_isDeparturePending = false;
         m_isRepeatDeparturePending = false;
         m_failingPhase = null;
-        m_version++;
+        m_version.Cancel();
         m_openOnClosed = null;
         if (!m_isDialogueOpen) return;
         m_isDialogueOpen = false;
@@ -258,10 +258,10 @@ public sealed class PuzzleDialogueFeature
     {
         var window = DialogueWindow.Instance;
         if (window is null || window.hasOpen || window.IsClosing) return false;
-        var version = m_version;
+        var version = m_version.Current;
         var context = new DialogueWindowContext(lines, null, () =>
         {
-            if (version != m_version) return;
+            if (!m_version.IsCurrent(version)) return;
             m_isDialogueOpen = false;
             m_openContext = null;
             m_openOnClosed = null;

@@ -5,7 +5,10 @@ public sealed class PuzzleEntryCooldown
 {
     public float RemainingSeconds { get; private set; }
 
-    public int Version { get; private set; }
+    private readonly VersionGuard m_version = new();
+
+    /// <summary>The token of the cooldown now running: a window prepared for it acts only while it is current.</summary>
+    public int Version => m_version.Current;
 
     public bool IsCoolingDown => RemainingSeconds > 0f;
 
@@ -27,6 +30,6 @@ public sealed class PuzzleEntryCooldown
     private void Set(float seconds)
     {
         RemainingSeconds = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
-        Version++;
+        m_version.Cancel();
     }
 }

@@ -30,7 +30,7 @@ public sealed class PuzzleFeature
     private PigSession? m_session;
     private PigSceneRuntime? m_runtime;
     private int m_nextLevel = 1;
-    private int m_sessionVersion;
+    private readonly VersionGuard m_sessionVersion = new();
     private Func<double> m_incomeSource = static () => 0d;
     private PigPuzzleSave m_save;
     private bool m_shouldPersistProgress;
@@ -167,7 +167,7 @@ public sealed class PuzzleFeature
 
         if ((CurrentAnimal is null || CurrentLevel != m_nextLevel) && !TryPrepareNextLevel(out error)) return false;
 
-        var version = ++m_sessionVersion;
+        var version = m_sessionVersion.Take();
         var level = CurrentLevel;
         var snapshot = HasSavedSession ? m_save.session : null;
         try
@@ -347,14 +347,14 @@ public sealed class PuzzleFeature
             }
         }
 
-        m_sessionVersion++;
+        m_sessionVersion.Cancel();
         m_session = null;
         m_runtime = null;
         session?.Close();
         m_mode.Exit();
     }
 
-    private bool IsCurrent(int version) => version == m_sessionVersion && m_session is not null;
+    private bool IsCurrent(int version) => m_sessionVersion.IsCurrent(version) && m_session is not null;
 
     private void OnGameEntered(bool restored)
     {

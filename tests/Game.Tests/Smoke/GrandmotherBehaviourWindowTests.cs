@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
-using Engine.Storage;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Core;
@@ -189,22 +187,6 @@ public class GrandmotherBehaviourWindowTests
         camera.Transform.Position = point + new Vector3(0f, 0.5f, 0f) - camera.Transform.Forward * distance;
     }
 
-    /// <summary>A save in which the first house is bought in full, at lunch.</summary>
-    private static void Furnish(string dataDir)
-    {
-        using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, GameSetup.StoreFile));
-        store.SetInt(FactoryMgr.CURRENT_FACTORY_ID_KEY, 1);
-        store.SetInt("Factory_IsUnlock_1", 1);
-        for (var id = 1; id <= 12; id++)
-        {
-            store.SetInt($"FLOOR_LEVEL_{id}_1", 10);
-            store.SetInt($"FLOOR_COST_ID_{id}_1", id);
-        }
-
-        // The room styles are chosen already, so no style offer covers the house.
-        foreach (var skin in new[] { "PlaneSkinIndex", "InterWallSkinIndex", "ExterWallSkinIndex" }) store.SetInt($"Factory_{skin}_1", 2);
-        store.SetString("preGameTime", DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
-        store.SetString("totalGameTime", "9620");
-        store.Save();
-    }
+    /// <summary>A save in which the first house is bought in full, its room styles chosen (so no style offer covers it), at lunch.</summary>
+    private static void Furnish(string dataDir) => new FurnishedSave(1, FurnishedSave.AllAt(10)) { Skins = (2, 2, 2), GameSeconds = 9620 }.WriteTo(dataDir);
 }

@@ -1,10 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Rendering;
-using Engine.Storage;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Core;
@@ -108,19 +106,6 @@ public class HouseLookWindowTests
     }
 
     /// <summary>A save of the first house with every item, the refrigerator at level 10, dressed so no skin prompt opens, at noon.</summary>
-    private static void Furnish(string dataDir)
-    {
-        using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, GameSetup.StoreFile));
-        store.SetInt("Factory_IsUnlock_1", 1);
-        for (var id = 1; id <= 12; id++)
-        {
-            store.SetInt($"FLOOR_LEVEL_{id}_1", 10);
-            store.SetInt($"FLOOR_COST_ID_{id}_1", id);
-        }
-
-        foreach (var (skin, index) in new[] { ("PlaneSkinIndex", 1), ("InterWallSkinIndex", 2), ("ExterWallSkinIndex", 3) }) store.SetInt($"Factory_{skin}_1", index);
-        store.SetString("preGameTime", DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
-        store.SetString("totalGameTime", Noon.ToString(CultureInfo.InvariantCulture));
-        store.Save();
-    }
+    private static void Furnish(string dataDir) =>
+        new FurnishedSave(1, FurnishedSave.AllAt(10)) { Current = false, Skins = (1, 2, 3), GameSeconds = Noon }.WriteTo(dataDir);
 }

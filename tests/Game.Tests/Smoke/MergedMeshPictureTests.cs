@@ -1,9 +1,7 @@
-using System.Globalization;
 using Engine;
 using Engine.Raylib.Host;
 using Engine.Randomness;
 using Engine.Rendering;
-using Engine.Storage;
 using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick;
@@ -150,19 +148,5 @@ public class MergedMeshPictureTests
     }
 
     /// <summary>A save in which the first house is current, bought in full at <see cref="Levels"/>, at midday.</summary>
-    internal static void Furnish(string dataDir)
-    {
-        using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, GameSetup.StoreFile));
-        store.SetInt(Purrwick.Economy.FactoryMgr.CURRENT_FACTORY_ID_KEY, 1);
-        store.SetInt("Factory_IsUnlock_1", 1);
-        for (var id = 1; id <= 12; id++)
-        {
-            store.SetInt($"FLOOR_LEVEL_{id}_1", Levels[id - 1]);
-            store.SetInt($"FLOOR_COST_ID_{id}_1", id);
-        }
-
-        store.SetString("preGameTime", DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
-        store.SetString("totalGameTime", "9450");
-        store.Save();
-    }
+    internal static void Furnish(string dataDir) => new FurnishedSave(1, Levels).WriteTo(dataDir);
 }

@@ -6,8 +6,9 @@ namespace Game.Tests.Core;
 
 /// <summary>
 /// The rules between the subsystems above core: the character framework knows no household member, the
-/// economy shows nothing of the house itself (it reaches the house on show through the root's hooks), and the
-/// publisher kit knows nothing of the economy (the root wires the two together).
+/// economy shows nothing of the house itself (it reaches the house on show through the root's hooks), the
+/// publisher kit knows nothing of the economy (the root wires the two together), and a subsystem knows nothing
+/// of the ones built on it (the economy of the mode switch, the house of the story, the characters of the switch).
 /// </summary>
 public class SubsystemLayerTests
 {
@@ -62,6 +63,19 @@ public class SubsystemLayerTests
         Assert.Contains("RoomManager", views);
         var found = Uses("economy", views);
         Assert.True(found.Count == 0, "the economy names house views:\n" + string.Join("\n", found));
+    }
+
+    [Theory]
+    [InlineData("economy", "modes", "GameModeFlow")]
+    [InlineData("house", "story", "StoryMgr")]
+    [InlineData("characters", "modes", "GameModeFlow")]
+    public void A_subsystem_names_no_type_of_one_that_builds_on_it(string layer, string above, string sample)
+    {
+        // The economy hears the switch through its own flag (HomeIncome), the house and the characters tell theirs by message.
+        var forbidden = DeclaredIn(above);
+        Assert.Contains(sample, forbidden);
+        var found = Uses(layer, forbidden);
+        Assert.True(found.Count == 0, $"{layer} names types of {above}:\n" + string.Join("\n", found));
     }
 
     [Fact]

@@ -115,4 +115,6 @@ public enum SendType
     RefreshReelPanel = 110,
     ADTicketChange = 111,
     TutorialComplete = 112,
+    OuterWallSkinShow = 113,
+    CharactersClear = 114,
 }

@@ -164,7 +164,7 @@ public class BoostTimer
 
     public void RefreshHomeIncomePause()
     {
-        var suspended = type == BoostType.Boost_x2 && GameModeFlow.Instance.IsHomeAutoIncomeSuspended;
+        var suspended = type == BoostType.Boost_x2 && HomeIncome.Instance.IsSuspended;
         if (suspended == m_isHomeIncomePaused) return;
         var now = Now;
         if (suspended)

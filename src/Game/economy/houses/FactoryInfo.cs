@@ -313,7 +313,7 @@ public class FactoryInfo
     /// <summary>The two-second income tick of the current house, paid straight into the wallet.</summary>
     public void UpdateGain()
     {
-        if (GameModeFlow.Instance.IsHomeAutoIncomeSuspended) return;
+        if (HomeIncome.Instance.IsSuspended) return;
         var tutorial = TutorialMgr.Instance;
         if (tutorial.IsInTutorial() && tutorial.lastTutorialID < 113) return;
         if (GetUnlockFloorCount() == 0) return;

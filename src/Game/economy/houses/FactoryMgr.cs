@@ -184,7 +184,7 @@ public class FactoryMgr : Singleton<FactoryMgr>
             }
         }
 
-        if (AutoCollect && !GameModeFlow.Instance.IsHomeAutoIncomeSuspended)
+        if (AutoCollect && !HomeIncome.Instance.IsSuspended)
         {
             collectTime += FrameTime.DeltaTime;
             if (collectTime - lastCollectTime >= offsetCollectTime)

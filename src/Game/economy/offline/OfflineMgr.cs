@@ -89,7 +89,7 @@ public class OfflineMgr : Singleton<OfflineMgr>
     {
         if (!hasInit) return;
         var now = TimeMgr.Instance.GetTimeStamp(true);
-        var inPuzzle = GameModeFlow.Instance.Phase == GameModePhase.Puzzle;
+        var inPuzzle = HomeIncome.Instance.IsSuspended;
         if (isPause)
         {
             OfflineDate = now;

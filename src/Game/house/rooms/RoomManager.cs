@@ -99,8 +99,8 @@ public class RoomManager : ViewBase
     {
         if (SkinChanged.Read(args) is not (var skinType, var index, var needSave)) return;
         SetRoomSkin(skinType, index, needSave);
-        // The alarm's wall plate wears the outer wall's skin.
-        if (skinType == RoomSkinType.ExterWall && StoryMgr.Instance.IsInitialized) StoryMgr.Instance.WorldPresentation.RefreshAlarmPresentation(index);
+        // The story's alarm plate wears the outer wall's skin.
+        if (skinType == RoomSkinType.ExterWall) Send.SendMsg(SendType.OuterWallSkinShow, new OuterWallSkinShown(index).Args());
         if (skinType is RoomSkinType.InterWall or RoomSkinType.ExterWall && index == 1) return;
         var (target, flash) = SkinFocus(skinType);
         CameraViewMgr.Instance.LookAtTarget(target, true);

@@ -32,7 +32,7 @@ public sealed class PuzzleCoinPresentation
     private double m_displayedIncome;
     private Tween? m_countTween;
     private bool m_isSuspended;
-    private int m_version;
+    private readonly VersionGuard m_version = new();
 
     public PuzzleCoinPresentation(RectTransform? root, Label? goldText)
     {
@@ -61,7 +61,7 @@ public sealed class PuzzleCoinPresentation
 
     public void Clear()
     {
-        m_version++;
+        m_version.Cancel();
         m_countTween?.Kill();
         m_countTween = null;
         foreach (var flight in m_flights.Values) Kill(flight);
@@ -106,7 +106,7 @@ public sealed class PuzzleCoinPresentation
 
         var flight = new CoinFlight(coin, amount);
         m_flights[nailId] = flight;
-        var version = m_version;
+        var version = m_version.Current;
         var sequence = Tween.Sequence();
         sequence.Append(coin.Transform.TweenScale(1f, SCALE_DURATION).SetEase(Ease.OutBack))
             .AppendInterval(WAIT_DURATION)
@@ -141,12 +141,12 @@ public sealed class PuzzleCoinPresentation
 
     private void StartFlight(int nailId, CoinFlight flight, int version)
     {
-        if (version != m_version || m_root is null || !flight.Root.IsAlive()) return;
+        if (!m_version.IsCurrent(version) || m_root is null || !flight.Root.IsAlive()) return;
         var target = m_goldText is null ? Vector3.Zero : m_root.InverseTransformPoint(m_goldText.Transform.Position);
         var move = flight.Root.Transform.TweenLocalMove(new Vector3(target.X, target.Y, 0f), FLIGHT_DURATION).SetEase(Ease.InQuad);
         move.OnComplete(() =>
         {
-            if (version != m_version) return;
+            if (!m_version.IsCurrent(version)) return;
             if (m_flights.TryGetValue(nailId, out var current) && ReferenceEquals(current, flight)) m_flights.Remove(nailId);
             EngineObject.Destroy(flight.Root);
             Arrive(flight.Amount);

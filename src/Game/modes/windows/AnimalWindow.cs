@@ -49,7 +49,7 @@ public sealed class AnimalWindow : BaseWindowWrapper<AnimalWindow>
     private float m_nextCountdownRefreshTime;
     private float m_requestTime;
     private float m_adCloseTime = -1f;
-    private int m_requestVersion;
+    private readonly VersionGuard m_requestVersion = new();
     private Routine? m_failureConfirmation;
     private AdRequest? m_adRequest;
     private Engine.Scene.Transform? bg;
@@ -103,7 +103,7 @@ public sealed class AnimalWindow : BaseWindowWrapper<AnimalWindow>
         m_isAdPending = false;
         m_hasSeenAd = false;
         m_adCloseTime = -1f;
-        m_requestVersion++;
+        m_requestVersion.Cancel();
         var animal = (m_flow ?? GameModeFlow.Instance).NextPuzzleAnimal;
         var sprite = Engine.Resources.Resources.Load<Sprite>(animal.CageSpritePath);
         if (sprite is null) Log.Error(ERROR_NO_ICON + animal.CageSpritePath);
@@ -167,7 +167,7 @@ public sealed class AnimalWindow : BaseWindowWrapper<AnimalWindow>
         m_hasSeenAd = false;
         m_adCloseTime = -1f;
         m_requestTime = FrameTime.UnscaledTime;
-        var version = ++m_requestVersion;
+        var version = m_requestVersion.Take();
         var flow = m_flow!;
         var request = new AdRequest
         {
@@ -232,10 +232,10 @@ public sealed class AnimalWindow : BaseWindowWrapper<AnimalWindow>
             return;
         }
 
-        if (!this.IsAlive() || version != m_requestVersion || !hasOpen || !m_isAdPending) return;
+        if (!this.IsAlive() || !m_requestVersion.IsCurrent(version) || !hasOpen || !m_isAdPending) return;
         CancelFailureConfirmation();
         m_isAdPending = false;
-        m_requestVersion++;
+        m_requestVersion.Cancel();
         m_adRequest = null;
         RefreshButtons();
     }
@@ -266,14 +266,14 @@ public sealed class AnimalWindow : BaseWindowWrapper<AnimalWindow>
     private void ScheduleFailureConfirmation()
     {
         if (m_failureConfirmation is { IsDone: false } || m_adRequest is null) return;
-        m_failureConfirmation = WhileOpen.Start(ConfirmFailure(m_requestVersion, m_adRequest));
+        m_failureConfirmation = WhileOpen.Start(ConfirmFailure(m_requestVersion.Current, m_adRequest));
     }
 
     private IEnumerator ConfirmFailure(int version, AdRequest request)
     {
         yield return null;
         m_failureConfirmation = null;
-        if (version == m_requestVersion && hasOpen && m_isAdPending && !MyAdManager.Instance.IsPlayingAD) AdFailed(request, version);
+        if (m_requestVersion.IsCurrent(version) && hasOpen && m_isAdPending && !MyAdManager.Instance.IsPlayingAD) AdFailed(request, version);
     }
 
     private void CancelFailureConfirmation()
@@ -300,7 +300,7 @@ public sealed class AnimalWindow : BaseWindowWrapper<AnimalWindow>
         m_adRequest = null;
         m_requestAd = null;
         m_isAdPending = false;
-        m_requestVersion++;
+        m_requestVersion.Cancel();
     }
 
     protected override void DestroyUI()

@@ -5,8 +5,8 @@ using Engine.UI;
 namespace Purrwick.Modes;
 
 /// <summary>
-/// The window over the puzzle while a run is played: opening it starts the run, its "Root" rectangle is the
-/// run's input area, it carries the exit, tool and tip buttons and the run's coin counter, and closing it by
+/// The window over the puzzle while a run is played: opening it starts the run the mode flow handed it, its
+/// "Root" rectangle is the run's input area, it carries the exit, tool and tip buttons and the run's coin counter, and closing it by
 /// any path leaves the puzzle.
 /// </summary>
 [RegisteredComponent("MiniGamesWindow")]
@@ -18,6 +18,7 @@ public sealed class MiniGamesWindow : BaseWindowWrapper<MiniGamesWindow>
     private Button? m_btnTip;
     private RectTransform? m_inputRoot;
     private PuzzleCoinPresentation? m_incomePresentation;
+    private Action<RectTransform?>? m_startRun;
 
     public RectTransform? InputRoot => m_inputRoot;
 
@@ -30,6 +31,9 @@ public sealed class MiniGamesWindow : BaseWindowWrapper<MiniGamesWindow>
     public Button? BtnRefresh => m_btnRefresh;
 
     public Button? BtnTip => m_btnTip;
+
+    /// <summary>What the window starts over its input rectangle when it opens or reloads; the mode flow hands it over before opening it.</summary>
+    public void HandRun(Action<RectTransform?> startRun) => m_startRun = startRun;
 
     protected override void InitCtrl()
     {
@@ -58,7 +62,7 @@ public sealed class MiniGamesWindow : BaseWindowWrapper<MiniGamesWindow>
 
         Canvas.ForceUpdateCanvases();
         CloseTipWindow();
-        flow.StartPuzzleGame(m_inputRoot);
+        m_startRun?.Invoke(m_inputRoot);
         RefreshTipButton();
         if (hasOpen) m_incomePresentation?.Reset(flow.PuzzleIncome);
     }
@@ -96,7 +100,7 @@ public sealed class MiniGamesWindow : BaseWindowWrapper<MiniGamesWindow>
     public void ReloadPuzzle()
     {
         m_incomePresentation?.Reset(0);
-        GameModeFlow.Instance.StartPuzzleGame(m_inputRoot);
+        m_startRun?.Invoke(m_inputRoot);
     }
 
     protected override void OnPreClose()

@@ -67,13 +67,8 @@ internal sealed class PigSceneBalls
         PigSceneNailVisuals.SetNailPopBgLightVisible(visual, true);
         PigSceneNailVisuals.HideDroppedBallText(go);
         var defaultScale = visual.defaultLocalScale;
-        m_board.NailVisuals.UnregisterNailFixedGraphic(visual.lightRenderer);
-        m_board.NailVisuals.UnregisterNailFixedGraphic(visual.boxRenderer);
+        m_board.NailVisuals.ClearNailVisualRendererRefs(visual);
         visual.nailGo = null;
-        visual.rootRenderer = visual.screwRenderer = visual.nailRenderer = visual.lightRenderer = visual.boxRenderer = visual.bgLightRenderer = null;
-        visual.nailText = null;
-        visual.lightBaseLocalPos = visual.boxBaseLocalPos = Vector3.Zero;
-        visual.displaySpriteKey = 0;
         go.Transform.SetParent(null, true);
         go.Transform.SetParent(m_board.m_ballRoot, true);
         go.Transform.KillTweens();

@@ -16,7 +16,7 @@ namespace Plankfall;
 /// The screws' pictures: their parts and sprites, the colour change, the ready and pop lights, the lights
 /// that stay upright on a turning plank, and the pictures hanging from the nail root after the intro.
 /// </summary>
-internal sealed class PigSceneNailVisuals
+internal sealed partial class PigSceneNailVisuals
 {
     private readonly PigSceneBoard m_board;
 
@@ -309,13 +309,7 @@ internal sealed class PigSceneNailVisuals
     internal void SetNailPopBgLightVisible(DroppedBallRuntime ball, bool visible)
     {
         SetNailGraphicVisible(ball.bgLightRenderer, visible);
-        SetNailGraphicVisible(ball.boxRenderer, visible);
-        if (ball.boxRenderer is not null)
-        {
-            if (visible) RegisterNailFixedGraphic(ball.boxRenderer, ball.boxBaseLocalPos);
-            else UnregisterNailFixedGraphic(ball.boxRenderer);
-        }
-
+        SetNailFixedGraphicVisible(ball.boxRenderer, ball.boxBaseLocalPos, visible);
         SetNailGraphicVisible(ball.screwRenderer, !visible);
         RefreshNailReadyLightTransform(ball);
     }
@@ -414,145 +408,7 @@ internal sealed class PigSceneNailVisuals
         }
     }
 
-    // ---- upright light and box ----
-
-    internal void RegisterNailFixedGraphic(SpriteRenderer? renderer, Vector3 baseLocalPos)
-    {
-        if (!IsAlive(renderer))
-        {
-            return;
-        }
-
-        if (!m_fixedNailGraphicMap.TryGetValue(renderer, out var entry))
-        {
-            entry = new FixedNailGraphicRuntime { renderer = renderer };
-            m_fixedNailGraphicMap[renderer] = entry;
-        }
-
-        entry.targetTrans = renderer.Transform;
-        entry.parentTrans = renderer.Transform.Parent;
-        entry.baseLocalPos = baseLocalPos;
-        entry.hasLastParentRotation = false;
-        if (!entry.isActive)
-        {
-            entry.isActive = true;
-            m_activeFixedNailGraphicList.Add(entry);
-        }
-
-        RefreshNailFixedGraphicTransform(entry, true);
-    }
-
-    internal void UnregisterNailFixedGraphic(SpriteRenderer? renderer)
-    {
-        if (renderer is not null && m_fixedNailGraphicMap.Remove(renderer, out var entry))
-        {
-            entry.isActive = false;
-        }
-    }
-
-    internal static bool RefreshNailFixedGraphicTransform(FixedNailGraphicRuntime entry, bool force)
-    {
-        if (!IsAlive(entry.renderer) || !entry.renderer.SceneObject.ActiveSelf)
-        {
-            return false;
-        }
-
-        if (!entry.renderer.SceneObject.ActiveInHierarchy)
-        {
-            return true;
-        }
-
-        if (!IsAlive(entry.targetTrans) || !IsAlive(entry.parentTrans))
-        {
-            return false;
-        }
-
-        var parentRotation = entry.parentTrans.Rotation;
-        if (!force && entry.hasLastParentRotation && Angle(parentRotation, entry.lastParentRotation) <= NAIL_TRANSFORM_ROTATION_EPSILON
-            && Angle(entry.targetTrans.Rotation, Quaternion.Identity) <= NAIL_TRANSFORM_ROTATION_EPSILON)
-        {
-            return true;
-        }
-
-        KeepUpright(entry.targetTrans, parentRotation, entry.baseLocalPos);
-        entry.lastParentRotation = parentRotation;
-        entry.hasLastParentRotation = true;
-        return true;
-    }
-
-    private static void KeepUpright(Transform target, Quaternion parentRotation, Vector3 baseLocalPos)
-    {
-        var local = Vector3.Transform(baseLocalPos, Quaternion.Inverse(parentRotation));
-        if (Vector3.DistanceSquared(local, target.LocalPosition) > NAIL_TRANSFORM_POS_EPSILON)
-        {
-            target.LocalPosition = local;
-        }
-
-        if (Angle(target.Rotation, Quaternion.Identity) > NAIL_TRANSFORM_ROTATION_EPSILON)
-        {
-            target.Rotation = Quaternion.Identity;
-        }
-    }
-
-    internal void RefreshNailFixedGraphicTransform(SpriteRenderer? renderer, Vector3 baseLocalPos)
-    {
-        if (!IsAlive(renderer))
-        {
-            return;
-        }
-
-        if (m_fixedNailGraphicMap.TryGetValue(renderer, out var entry))
-        {
-            entry.baseLocalPos = baseLocalPos;
-            RefreshNailFixedGraphicTransform(entry, true);
-        }
-        else if (renderer.Transform.Parent is { } parent)
-        {
-            KeepUpright(renderer.Transform, parent.Rotation, baseLocalPos);
-        }
-    }
-
-    internal void RefreshNailReadyLightTransform(DroppedBallRuntime ball)
-    {
-        RefreshNailFixedGraphicTransform(ball.lightRenderer, ball.lightBaseLocalPos);
-        RefreshNailFixedGraphicTransform(ball.boxRenderer, ball.boxBaseLocalPos);
-    }
-
-    /// <summary>Degrees between two rotations: twice the arc cosine of their absolute dot product.</summary>
-    private static float Angle(Quaternion a, Quaternion b)
-    {
-        var dot = MathF.Abs(Quaternion.Dot(a, b));
-        return dot > 0.999999f ? 0f : 2f * MathF.Acos(MathF.Min(dot, 1f)) * 180f / MathF.PI;
-    }
-
-    internal void UpdateFixedNailGraphics()
-    {
-        for (var i = m_activeFixedNailGraphicList.Count - 1; i >= 0; i--)
-        {
-            var entry = m_activeFixedNailGraphicList[i];
-            if (entry.isActive && RefreshNailFixedGraphicTransform(entry, false))
-            {
-                continue;
-            }
-
-            RemoveActiveNailFixedGraphicAt(i);
-        }
-    }
-
-    /// <summary>Takes an entry out of upright keeping: the last entry moves into its place.</summary>
-    private void RemoveActiveNailFixedGraphicAt(int index)
-    {
-        var entry = m_activeFixedNailGraphicList[index];
-        entry.isActive = false;
-        if (m_fixedNailGraphicMap.TryGetValue(entry.renderer, out var mapped) && mapped == entry)
-        {
-            m_fixedNailGraphicMap.Remove(entry.renderer);
-        }
-
-        var last = m_activeFixedNailGraphicList.Count - 1;
-        m_activeFixedNailGraphicList[index] = m_activeFixedNailGraphicList[last];
-        m_activeFixedNailGraphicList.RemoveAt(last);
-    }
+    // ---- the planks' screws ----
 
     public void RefreshAllNailVisualFromData()
     {

@@ -112,6 +112,13 @@ public sealed partial class StoryMgr : Singleton<StoryMgr>
         Subscriptions.Listen(SendType.WorldChange, OnWorldChanged);
         Subscriptions.Listen(SendType.SaveGame, OnSaveGame);
         Subscriptions.Listen(SendType.TutorialComplete, OnTutorialEnded);
+        Subscriptions.Listen(SendType.OuterWallSkinShow, OnOuterWallSkinShown);
+    }
+
+    /// <summary>The alarm's wall plate wears the outer wall's skin.</summary>
+    private void OnOuterWallSkinShown(object[] args)
+    {
+        if (m_isInitialized && OuterWallSkinShown.Read(args) is { } shown) WorldPresentation.RefreshAlarmPresentation(shown.Index);
     }
 
     public void Update()

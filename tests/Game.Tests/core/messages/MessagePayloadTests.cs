@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
+using Purrwick.Household;
 using Purrwick.UI;
 
 namespace Game.Tests.Core.Messages;
@@ -35,6 +36,8 @@ public class MessagePayloadTests
         new RoomUnlocked(RoomType.GardenArea),
         new SkinChanged(RoomSkinType.InterWall, 2, false),
         new SkinChanged(RoomSkinType.Plane, 1, true),
+        new OuterWallSkinShown(3),
+        new CharactersClearing(Bare<CharacterManager>()),
         new GainShown(40.0, 2f),
         new LoadingProgressed(0.5f),
         new SignDayChanged(3),

@@ -108,6 +108,6 @@ public class SendTests
         // Two names on one number would deliver one message to the other's handlers.
         var values = Enum.GetValues<SendType>();
         Assert.Equal(values.Length, values.Select(v => (int)v).Distinct().Count());
-        Assert.All(values, v => Assert.InRange((int)v, 1, 112));
+        Assert.All(values, v => Assert.InRange((int)v, 1, 114));
     }
 }

@@ -77,7 +77,8 @@ public class CharacterManager : ViewBase
     public override void ClearData()
     {
         IsReady = false;
-        GameModeFlow.Instance.OnCharactersClearing(this);
+        // The mode switch hears it first: a switch that works on these characters is reset before the story lets go of them.
+        Send.SendMsg(SendType.CharactersClear, new CharactersClearing(this).Args());
         StoryMgr.Instance.OnCharactersClearing(this);
         m_spawnVersion.Cancel();
         foreach (var manager in m_managers) manager.ClearData();
