@@ -28,7 +28,13 @@ public sealed class VersionMgr : ComponentSingleton<VersionMgr>
     public void Init()
     {
         m_versionID.Load();
-        if (VersionID == 0)
+        if (m_versionID.IsUnreadable)
+        {
+            // A saved id that does not read stays as it is: this run plays a drawn one without saving it.
+            m_versionID.Hold(Runtime.Current.Random.Range(1, 3));
+            Log.Warning("无版本号，随机游戏版本" + Describe());
+        }
+        else if (VersionID == 0)
         {
             VersionID = Runtime.Current.Random.Range(1, 3);
             Log.Warning("无版本号，随机游戏版本" + Describe());

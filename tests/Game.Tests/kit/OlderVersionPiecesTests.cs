@@ -54,4 +54,15 @@ public class OlderVersionPiecesTests
             Log.RemoveSink(logs);
         }
     }
+
+    [Fact]
+    public void AnUnreadableSavedVersionIdStaysAsItIs()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Prefs.SetString(VersionMgr.VERSION_KEY, "two");
+        var versions = VersionMgr.Instance;
+        versions.Init();
+        Assert.InRange(versions.VersionID, 1, 2);
+        Assert.Equal("two", host.Runtime.Prefs.GetString(VersionMgr.VERSION_KEY));
+    }
 }

@@ -80,6 +80,22 @@ public class PuzzleLoopTests
     }
 
     [Fact]
+    public void On_the_walk_home_after_a_win_the_entry_shows_its_cooldown_and_refuses_to_turn_them_round()
+    {
+        using var game = FirstLevelWon(out _);
+        game.Tap(GameOverWindow.Instance!.Win!.Next);
+        game.StepUntil(() => PuzzleSteps.Flow.Phase == GameModePhase.LeavingPuzzle, "they never set off home", 600);
+        game.StepUntil(() => PuzzleSteps.Entry?.Button?.SceneObject.ActiveInHierarchy == true, "the entry is hidden on the walk home", 600);
+        Assert.Equal(GameModePhase.LeavingPuzzle, PuzzleSteps.Flow.Phase);
+        Assert.True(PuzzleSteps.Flow.PuzzleEntryCooldownRemaining > 500);
+
+        Assert.False(PuzzleSteps.Flow.TryEnterPuzzle(out var error));
+        Assert.Equal(GameModeFlow.ERROR_COOLDOWN, error);
+        Assert.Equal(GameModePhase.LeavingPuzzle, PuzzleSteps.Flow.Phase);
+        game.StepUntilHome();
+    }
+
+    [Fact]
     public void A_lost_run_starts_the_short_cooldown_and_the_revive_ad_plays_it_on_without_one()
     {
         using var game = GameModeFlowTests.SaveAt(PuzzleSteps.LOSABLE_LEVEL).BootToMain();
