@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# The game's idle home frame (a new game past its tutorial) and its furnished first house against two bare Raylib-cs
+# The game's idle home frame (a new game past its tutorial) and its furnished first house (styles chosen, bars shown) against two bare Raylib-cs
 # programs drawing what the game drew in that frame: as many textured quads and text lines, and
 # the meshes the game drew after culling, by shape and count, one draw each (like for like, with
 # the game's heap and rasteriser settings); and the same number of boxes through Raylib's batched
@@ -8,7 +8,7 @@
 # processes, each round with the machine's load. Then the windowed and headless boots, paired
 # (farm-bench), and the cores the idle home screen takes at rest, focused and unfocused (openbox), and a
 # scene in which nothing moves (the window rests).
-# Prints every round and the medians and ratios.
+# Prints every round and the medians and ratios. Each game scene leaves its picture in bench/shots.
 #   bench/frame-compare.sh [rounds] [frames] [boot-pairs]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -58,14 +58,23 @@ xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash -c '
 # Boot: the windowed and the headless boot to the first main frame, whole processes, pair by pair.
 echo "boot load $(cut -d' ' -f1 /proc/loadavg)"
 xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" farm-bench -n "$pairs" --timeout 600 --vs "dotnet $bin boot headless" -- dotnet "$bin" boot windowed
-# Rest: the home screen paced, left alone, then with another window taking the focus (openbox).
+# Rest: the home screen paced, left alone, beside an empty window paced at 60 fps; then with another window taking the focus (openbox).
 xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash -c '
   bin=$1
   openbox >/dev/null 2>&1 & wm=$!
   sleep 1
   echo "rest load $(cut -d" " -f1 /proc/loadavg)"
-  dotnet "$bin" rest 20
+  # The focused home beside an empty paced window, twice each, interleaved.
+  for i in 1 2; do
+    dotnet "$bin" rest 20
+    dotnet "$bin" empty 20
+  done
   dotnet "$bin" rest 20 unfocused
   dotnet "$bin" still 10
+  echo "rest load $(cut -d" " -f1 /proc/loadavg)"
   kill "$wm"
-' _ "$bin"
+' _ "$bin" | tee /dev/stderr | awk '
+  $1 == "rest" && $2 == "focused" { r[++n] = $4 }
+  $1 == "empty" { e[++m] = $3 }
+  END { rs = 0; es = 0; for (i = 1; i <= n; i++) rs += r[i]; for (i = 1; i <= m; i++) es += e[i]
+        if (n && m) printf "idle home focused: %.3f cores against an empty 60-fps window %.3f (ratio %.2f, target <= 1.5)\n", rs / n, es / m, (rs / n) / (es / m) }'

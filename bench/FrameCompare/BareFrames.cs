@@ -16,14 +16,20 @@ internal static class BareFrames
 {
     private const int Warmup = 120;
 
-    public static unsafe void Run(int quads, int texts, int[] meshCounts, int frames, bool batched)
+    /// <summary>Opens a window the size of the game's, with the heap and rasteriser settings the game's host makes, paced at <paramref name="fps"/> (0: unpaced).</summary>
+    public static void OpenWindow(string title, int fps)
     {
         Engine.Raylib.Host.NativeHeap.KeepFreedPages();
         Engine.Raylib.Host.SoftwareRaster.LimitThreads();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(540, 960, "bare");
-        SetTargetFPS(0);
+        InitWindow(540, 960, title);
+        SetTargetFPS(fps);
+    }
+
+    public static unsafe void Run(int quads, int texts, int[] meshCounts, int frames, bool batched)
+    {
+        OpenWindow("bare", 0);
         var textures = new Texture2D[quads];
         for (var i = 0; i < quads; i++)
         {

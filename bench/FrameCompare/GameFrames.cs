@@ -21,8 +21,7 @@ internal static class GameFrames
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
         runtime.App.RunInBackground = true;
         // Past the tutorial, as the furnished save and the windowed tests are: a new game otherwise opens on the comic.
-        if (furnished) new Game.Tests.FurnishedSave(1, Game.Tests.FurnishedSave.MixedLevels).WriteTo(runtime.Prefs);
-        else Game.Tests.SavedTutorial.Finish(runtime.Prefs);
+        Shots.WriteSave(runtime, furnished);
         var launch = GameBoot.Start(runtime);
         var clock = new FrameClock();
         var start = -1;
@@ -37,6 +36,7 @@ internal static class GameFrames
                 if (start < 0 && launch.IsInitialised) start = n + Settle;
                 if (n == start)
                 {
+                    Shots.Save(host!, furnished ? "house" : "home");
                     var (quads, texts) = Count(runtime);
                     Console.WriteLine($"{(furnished ? "house" : "home")} quads {quads} texts {texts} {host!.Renderer.MeshCounts}");
                     layerDraws = host.Renderer.StillLayerDraws;

@@ -11,6 +11,7 @@ namespace Purrwick.FrameCompare;
 ///                             the same, every mesh a box of Raylib's immediate mode
 ///   boot  windowed|headless    seconds from the start scene to the first main frame
 ///   rest  seconds [unfocused]  the cores the home screen takes at rest in its paced window (focused, or behind another window)
+///   empty seconds              the cores an empty window paced at 60 frames a second takes
 ///   still seconds              the cores a scene in which nothing moves takes in its paced window, and the frames it draws
 ///   soak  seconds [house]      a paced windowed run (at home, or in the furnished house); process and GPU memory every 10 seconds
 /// Each frame measurement prints "wall_ms cpu_ms" per frame (CPU of every thread, the driver's too).
@@ -39,6 +40,9 @@ public static class Program
             case "rest":
                 Rest.Run(Arg(1, 20), args.Length > 2 && args[2] == "unfocused");
                 return 0;
+            case "empty":
+                EmptyWindow.Run(Arg(1, 20));
+                return 0;
             case "still":
                 StillScene.Run(Arg(1, 10));
                 return 0;
@@ -46,7 +50,7 @@ public static class Program
                 Soak.Run(Arg(1, 120), args.Length > 2 && args[2] == "house");
                 return 0;
             default:
-                Console.Error.WriteLine("usage: FrameCompare game|house [frames] | bare|batched quads texts boxes spheres cylinders cones planes [frames] | boot windowed|headless | rest seconds [unfocused] | still seconds | soak seconds [house]");
+                Console.Error.WriteLine("usage: FrameCompare game|house [frames] | bare|batched quads texts boxes spheres cylinders cones planes [frames] | boot windowed|headless | rest seconds [unfocused] | empty seconds | still seconds | soak seconds [house]");
                 return 2;
         }
     }

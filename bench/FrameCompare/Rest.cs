@@ -48,6 +48,7 @@ internal static class Rest
                         return;
                     }
 
+                    if (!unfocused) Shots.Save(window!, "rest");
                     cpu = Process.GetCurrentProcess().TotalProcessorTime;
                     watch.Restart();
                     shown = n;

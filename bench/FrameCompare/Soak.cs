@@ -7,14 +7,14 @@ using Purrwick.Core;
 
 namespace Purrwick.FrameCompare;
 
-/// <summary>The game idle at home (a new game, or the first house bought and furnished) in its paced window; every 10 seconds the managed heap (and what a full collection leaves of it), the process's resident set and the GPU copies held.</summary>
+/// <summary>The game idle at home (a new game past its tutorial, or the first house bought and furnished) in its paced window; every 10 seconds the managed heap (and what a full collection leaves of it), the process's resident set and the GPU copies held.</summary>
 internal static class Soak
 {
     public static void Run(int seconds, bool furnished)
     {
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
         runtime.App.RunInBackground = true;
-        if (furnished) new Game.Tests.FurnishedSave(1, Game.Tests.FurnishedSave.MixedLevels).WriteTo(runtime.Prefs);
+        Shots.WriteSave(runtime, furnished);
         GameBoot.Start(runtime);
         var watch = Stopwatch.StartNew();
         var next = 0;

@@ -17,6 +17,7 @@ public class PigBoardBenchmarks
     private const float FRAME = 1f / 60f;
     private HeadlessHost _host = null!;
     private readonly PuzzleMode _mode = new();
+    private Engine.Physics2D.Rigidbody2D[] _bodies = [];
 
     /// <summary>The level of 1..200 with the most screws, the most planks on a tie.</summary>
     public int BusiestLevel { get; private set; }
@@ -61,15 +62,29 @@ public class PigBoardBenchmarks
         }
 
         _host.StepFrames(30, FRAME);
-        var awake = runtime.SceneObject.GetComponentsInChildren<Engine.Physics2D.Rigidbody2D>().Count(b => b.IsAwake());
-        var simulated = runtime.SceneObject.GetComponentsInChildren<Engine.Physics2D.Rigidbody2D>().Count(b => b.Simulated);
+        _bodies = runtime.SceneObject.GetComponentsInChildren<Engine.Physics2D.Rigidbody2D>().Where(b => b.Simulated).ToArray();
+        WakeAll();
+        var awake = _bodies.Count(b => b.IsAwake());
+        var simulated = _bodies.Length;
         Console.WriteLine($"// busiest level {BusiestLevel}: {busiest.totalNailCount} screws on {busiest.woodInfoList.Count} planks, "
             + $"{popped} popped, phase {session.state}, {simulated} bodies simulated, {awake} awake, {runtime.DroppedBalls.Count} balls");
     }
 
-    /// <summary>One 60 Hz frame of the busiest level in play.</summary>
+    /// <summary>
+    /// One 60 Hz frame of the busiest level in play, every body awake: a plank that comes to rest falls asleep
+    /// within a second, so each frame wakes them all first (as a board being played keeps waking them).
+    /// </summary>
     [Benchmark]
-    public void BusiestLevelFrame() => _host.Step(FRAME);
+    public void BusiestLevelFrame()
+    {
+        WakeAll();
+        _host.Step(FRAME);
+    }
+
+    private void WakeAll()
+    {
+        foreach (var body in _bodies) body.WakeUp();
+    }
 
     [GlobalSetup(Target = nameof(IntroOfLevel100))]
     public void SetupIntro() => _host = new HeadlessHost();

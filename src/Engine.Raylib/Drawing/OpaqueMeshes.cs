@@ -335,8 +335,7 @@ internal sealed class OpaqueMeshes : IDisposable
         foreach (var range in MeshMerger.Groups(copies, LitShader.MaxMergedParts))
         {
             var (start, length) = range.GetOffsetAndLength(copies.Length);
-            for (var i = 0; i < length; i++) copies[start + i] = copies[start + i] with { Uv2 = new Vector2(i, 0f) };
-            b.Chunks.Add(new MergedBuffer(Upload(MeshMerger.Merge(copies[range])), _parts.GetRange(start, length).ToArray()));
+            b.Chunks.Add(new MergedBuffer(Upload(copies[range]), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_parts).Slice(start, length).ToArray()));
         }
 
         _copies.Clear();
@@ -344,22 +343,41 @@ internal sealed class OpaqueMeshes : IDisposable
         b.Built = b.Chunks.Count > 0;
     }
 
-    /// <summary>A merged mesh (parts in their own space, each vertex tagged with its part) on the GPU.</summary>
-    private static unsafe Mesh Upload(MeshData data)
+    /// <summary>
+    /// A merged mesh on the GPU: the parts' vertices one after another in their own space, each tagged with its
+    /// part (its index in the second texture coordinates), the triangles raised by the vertices before them. Written
+    /// straight into the mesh's own arrays, so a rebuild makes no arrays of its own.
+    /// </summary>
+    private static unsafe Mesh Upload(ReadOnlySpan<MeshCopy> parts)
     {
-        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        int vertices = 0, indices = 0;
+        foreach (var c in parts)
+        {
+            vertices += c.Source.VertexCount;
+            indices += c.Source.Indices.Length;
+        }
+
+        var mesh = new Mesh(vertices, indices / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords2();
         mesh.AllocIndices();
-        for (var i = 0; i < data.VertexCount; i++)
+        var (v0, i0) = (0, 0);
+        for (var p = 0; p < parts.Length; p++)
         {
-            ((Vector3*)mesh.Vertices)[i] = data.Positions[i];
-            ((Vector3*)mesh.Normals)[i] = data.Normals![i];
-            ((Vector2*)mesh.TexCoords2)[i] = data.Uvs2![i];
+            var s = parts[p].Source;
+            for (var i = 0; i < s.VertexCount; i++)
+            {
+                ((Vector3*)mesh.Vertices)[v0 + i] = s.Positions[i];
+                ((Vector3*)mesh.Normals)[v0 + i] = s.Normals![i];
+                ((Vector2*)mesh.TexCoords2)[v0 + i] = new Vector2(p, 0f);
+            }
+
+            for (var i = 0; i < s.Indices.Length; i++) mesh.Indices[i0 + i] = (ushort)(s.Indices[i] + v0);
+            v0 += s.VertexCount;
+            i0 += s.Indices.Length;
         }
 
-        for (var i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = (ushort)data.Indices[i];
         UploadMesh(ref mesh, false);
         return mesh;
     }

@@ -30,6 +30,9 @@ public sealed class Animator : Component
     [NonSerialized] private float _nextTime;
     [NonSerialized] private float _blendElapsed;
     [NonSerialized] private float _blendDuration;
+    [NonSerialized] private bool _stirred = true;
+    [NonSerialized] private float _held;
+    [NonSerialized] private System.Numerics.Vector3 _stoodAt;
     private AnimatorController? _controller;
 
     public Animator() => _parameters = new AnimatorParameters(this);
@@ -50,6 +53,14 @@ public sealed class Animator : Component
 
     /// <summary>Multiplies every state's playback.</summary>
     public float Speed { get; set; } = 1f;
+
+    /// <summary>
+    /// While it rests, the animator steps only at the ambient steps (<see cref="Time.FrameClock.AmbientRate"/> a
+    /// second), the time between taken at once: a character breathing in place. It rests in a looping state with
+    /// no transition under way, no parameter changed and no state played since its last step, and its object's
+    /// parent where it stood the frame before (a character walking animates every frame). Off by default.
+    /// </summary>
+    public bool RestsAtAmbientRate { get; set; }
 
     public IReadOnlyList<AnimatorParameter> Parameters => _controller?.Parameters ?? Array.Empty<AnimatorParameter>();
 
@@ -75,20 +86,20 @@ public sealed class Animator : Component
 
     // ---- parameters ------------------------------------------------------------------------
 
-    public void SetBool(string name, bool value) => _parameters.Set(name, value ? 1f : 0f, flag: true);
+    public void SetBool(string name, bool value) => Stir(_parameters.Set(name, value ? 1f : 0f, flag: true));
 
     public bool GetBool(string name) => _parameters.Get(name, flag: true) != 0f;
 
-    public void SetTrigger(string name) => _parameters.Set(name, 1f, flag: true);
+    public void SetTrigger(string name) => Stir(_parameters.Set(name, 1f, flag: true));
 
     /// <summary>Clears a trigger (or sets a bool false).</summary>
-    public void ResetTrigger(string name) => _parameters.Set(name, 0f, flag: true);
+    public void ResetTrigger(string name) => Stir(_parameters.Set(name, 0f, flag: true));
 
-    public void SetInt(string name, int value) => _parameters.Set(name, value, flag: false);
+    public void SetInt(string name, int value) => Stir(_parameters.Set(name, value, flag: false));
 
     public int GetInt(string name) => (int)_parameters.Get(name, flag: false);
 
-    public void SetFloat(string name, float value) => _parameters.Set(name, value, flag: false);
+    public void SetFloat(string name, float value) => Stir(_parameters.Set(name, value, flag: false));
 
     public float GetFloat(string name) => _parameters.Get(name, flag: false);
 
@@ -135,6 +146,7 @@ public sealed class Animator : Component
         }
 
         var left = _current;
+        _stirred = true;
         _next = -1;
         _current = index;
         _time = normalizedTime * EffectiveLength(_controller!.StateArray[index]);
@@ -165,6 +177,7 @@ public sealed class Animator : Component
         _next = -1;
         _time = 0f;
         _entering = true;
+        _stirred = true;
         _current = _controller is { States.Count: > 0 } c ? c.DefaultState : -1;
         if (_current >= 0)
         {
@@ -173,7 +186,30 @@ public sealed class Animator : Component
         }
     }
 
+    private void Stir(bool changed) => _stirred |= changed;
+
     // ---- one frame -------------------------------------------------------------------------
+
+    /// <summary>One frame of <paramref name="delta"/> scaled seconds; <paramref name="ambient"/>: the frame takes an ambient step.</summary>
+    internal void Step(float delta, bool ambient)
+    {
+        if (RestsAtAmbientRate)
+        {
+            var at = Transform.Parent is { } parent ? parent.Position : Transform.Position;
+            var resting = !_stirred && _next < 0 && !_entering && _current >= 0 && _controller!.StateArray[_current].Loop && at == _stoodAt;
+            _stoodAt = at;
+            if (resting && !ambient)
+            {
+                _held += delta;
+                return;
+            }
+        }
+
+        var dt = delta + _held;
+        _held = 0f;
+        _stirred = false;
+        Tick(dt);
+    }
 
     internal void Tick(float delta)
     {

@@ -28,12 +28,15 @@ internal sealed class AnimatorParameters
 
     public void Consume(int index) => _values[index] = 0f;
 
-    public void Set(string name, float value, bool flag)
+    /// <summary>Sets a parameter; true when its value changed.</summary>
+    public bool Set(string name, float value, bool flag)
     {
         var i = Find(name, flag);
-        if (i < 0) return;
+        if (i < 0) return false;
         var type = _controller!.Parameters[i].Type;
+        var was = _values[i];
         _values[i] = flag ? (value != 0f ? 1f : 0f) : type == AnimatorParameterType.Int ? MathF.Truncate(value) : value;
+        return _values[i] != was;
     }
 
     public float Get(string name, bool flag)

@@ -31,6 +31,7 @@ public sealed class AnimatorSystem
     private void Tick()
     {
         var delta = _runtime.Time.DeltaTime;
+        var ambient = _runtime.Time.AmbientDeltaTime > 0f;
         var count = _animators.Count;
         for (var i = 0; i < count; i++)
         {
@@ -38,7 +39,7 @@ public sealed class AnimatorSystem
             if (a is null || !a.IsActiveAndEnabled) continue;
             try
             {
-                a.Tick(delta);
+                a.Step(delta, ambient);
             }
             catch (Exception e)
             {

@@ -4,7 +4,16 @@ namespace Engine.Time;
 public sealed class FrameClock
 {
     public const float MaxDelta = 1f / 3f;
+
+    /// <summary>
+    /// Steps a second of ambient motion, the motion no player follows frame by frame (a butterfly, a turning
+    /// pinwheel, a character breathing at rest): it moves on the same frames, <see cref="AmbientDeltaTime"/>
+    /// at a time, so the frames between move nothing of it and a window that draws only what changed rests.
+    /// </summary>
+    public const int AmbientRate = 20;
+
     private float _timeScale = 1f;
+    private double _ambientAt;
 
     public float DeltaTime { get; private set; }
 
@@ -19,6 +28,12 @@ public sealed class FrameClock
     public double UnscaledTime { get; private set; }
 
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>
+    /// The scaled seconds since the last ambient step on a frame that takes one (<see cref="AmbientRate"/> a second
+    /// of scaled time, never more than one a frame), else 0; a slow frame takes one step however long it was.
+    /// </summary>
+    public float AmbientDeltaTime { get; private set; }
 
     internal bool InFixedStep { get; set; }
 
@@ -38,5 +53,8 @@ public sealed class FrameClock
         DeltaTime = MathF.Min(unscaled, MaxDelta) * _timeScale;
         Time += DeltaTime;
         UnscaledTime += unscaled;
+        var due = Math.Floor(Time * AmbientRate) > Math.Floor(_ambientAt * AmbientRate);
+        AmbientDeltaTime = due ? (float)(Time - _ambientAt) : 0f;
+        if (due) _ambientAt = Time;
     }
 }

@@ -10,6 +10,9 @@ public static class FrameTime
 
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
 
+    /// <summary>Scaled seconds of ambient motion to move on this frame: 0 between its steps (<see cref="FrameClock.AmbientRate"/>).</summary>
+    public static float AmbientDeltaTime => Clock.AmbientDeltaTime;
+
     public static float FixedDeltaTime => Clock.FixedDeltaTime;
 
     public static float TimeScale

@@ -20,6 +20,8 @@ public abstract class Tween
     internal float _timeScale = 1f;
     internal TweenUpdate _update;
     internal bool _unscaled;
+    internal bool _ambient;
+    internal float _held;
     internal object? _target;
     internal Action? _onStart;
     internal Action? _onUpdate;

@@ -43,6 +43,7 @@ public sealed class TweenManager
         var scaled = clock.DeltaTime;
         var unscaled = clock.UnscaledDeltaTime;
         var frozen = clock.TimeScale <= 0f;
+        var ambient = clock.AmbientDeltaTime > 0f;
         var count = _tweens.Count;
         var dead = 0;
         for (var i = 0; i < count; i++)
@@ -65,7 +66,15 @@ public sealed class TweenManager
             if (t._paused) continue;
 
             if (t._timeScale <= 0f || (frozen && !t._unscaled)) continue;
-            t.Advance((t._unscaled ? unscaled : scaled) * t._timeScale);
+            var delta = (t._unscaled ? unscaled : scaled) * t._timeScale;
+            if (t._ambient)
+            {
+                t._held += delta;
+                if (!ambient) continue;
+                (delta, t._held) = (t._held, 0f);
+            }
+
+            t.Advance(delta);
             if (t._killed) dead++;
         }
 

@@ -46,6 +46,16 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// The tween moves at the ambient steps only (<see cref="Time.FrameClock.AmbientRate"/> a second of scaled time),
+    /// the time between taken at once: motion that no player follows frame by frame (a button's pulse, a fish's swim).
+    /// </summary>
+    public static T SetAmbient<T>(this T tween) where T : Tween
+    {
+        tween._ambient = true;
+        return tween;
+    }
+
     /// <summary>The object the tween belongs to; when it is an engine object that dies, the tween is killed quietly.</summary>
     public static T SetTarget<T>(this T tween, object? target) where T : Tween
     {

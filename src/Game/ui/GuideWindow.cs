@@ -36,6 +36,26 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>
     public bool m_isPuzzleEntryFocus;
     private readonly Vector3[] m_bubbleCorners = new Vector3[4];
 
+    // The widget the mask stands over: followed every frame, so a window still sliding in (or moving later)
+    // keeps the mask, the finger and the tip on it.
+    private RectTransform? m_maskTarget;
+    private Vector2 m_fingerOffset;
+    private Vector2? m_tipOffset;
+    private RectTransform? m_tipAbove;
+    private readonly Vector3[] m_tipCorners = new Vector3[4];
+
+    /// <summary>Room between a tip and the widget below it, for the tip's tail.</summary>
+    public const float TIP_TAIL_GAP = 40f;
+
+    /// <summary>A frame kept on screen stays this far inside its edges, so that its outline shows whole.</summary>
+    public const float SCREEN_MARGIN = 12f;
+
+    // How far the mask was pushed back onto the screen from the widget's centre; the finger stays on the widget.
+    private Vector2 m_maskShift;
+
+    /// <summary>How far the mask lies from the centre of the widget it frames, pushed back onto the screen.</summary>
+    public Vector2 MaskShift => m_maskShift;
+
     protected override void InitCtrl()
     {
         imgMask = Find("Root/Boss/imgMask");
@@ -63,6 +83,12 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>
 
     protected override void OnPreOpen() => imgMask?.SetActive(false);
 
+    protected override void Update()
+    {
+        if (m_maskTarget.IsAlive() && imgMask is { ActiveSelf: true }) PlaceMaskOnTarget();
+        if (m_tipAbove.IsAlive() && TipGO is { ActiveSelf: true }) PlaceTipAbove();
+    }
+
     protected override void OnClose()
     {
         // The puzzle-entry guide follows nothing; any other step may have left the camera on a character.
@@ -74,6 +100,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>
     public void SetData(TutorialStatus status)
     {
         m_isPuzzleEntryFocus = status == TutorialStatus.PuzzleEntry;
+        ForgetMaskTarget();
         if (Click2GO is not null) Click2GO.Transform.LocalScale = m_defaultClickScale;
         imgMask?.SetActive(false);
         imgBG?.SetActive(false);
@@ -130,7 +157,8 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>
                 ScreenWindow.Instance?.SetCloseButtonShow(false);
                 SetMask();
                 SetClickGO(false);
-                SetTipsDesc("Upload successful. Earnings will start soon!", new Vector2(0, -400), true);
+                // Above the posted video, so that it hides none of the post it speaks of.
+                SetTipsAbove("Upload successful. Earnings will start soon!", ScreenWindow.Instance?.TryGetFrameRect());
                 break;
             case TutorialStatus.CloseUploadingWindow:
                 ScreenWindow.Instance?.SetCloseButtonShow(true);
@@ -246,6 +274,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>
     public bool ShowTargetFocus(RectTransform? target, Camera? worldCamera)
     {
         if (MaskRectTrans?.Parent is not RectTransform parent || !target.IsAlive()) return false;
+        ForgetMaskTarget();
         target.GetWorldCorners(m_bubbleCorners);
         var uiCamera = UIRootTwoD.HasInstance ? UIRootTwoD.Instance.UICamera : null;
         var min = new Vector2(float.MaxValue);
@@ -286,17 +315,64 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>
         if (MaskRectTrans is not null) MaskRectTrans.SizeDelta = size;
     }
 
+    /// <summary>The mask over the widget, following it while it moves (a window's open animation).</summary>
     public void SetMask(Vector2 size, RectTransform? target)
     {
         SetMask(size);
-        if (target is not null) ZKTools.SetRectTransformPosition(MaskRectTrans, target);
+        if (target is null) return;
+        m_maskTarget = target;
+        PlaceMaskOnTarget();
     }
 
     /// <summary>Hides the mask at the local origin; the background keeps its state.</summary>
     public void SetMask()
     {
+        ForgetMaskTarget();
         if (MaskRectTrans is not null) MaskRectTrans.LocalPosition = Vector3.Zero;
         imgMask?.SetActive(false);
+    }
+
+    private void ForgetMaskTarget()
+    {
+        m_maskTarget = null;
+        m_tipAbove = null;
+        m_maskShift = Vector2.Zero;
+        m_fingerOffset = Vector2.Zero;
+        m_tipOffset = null;
+    }
+
+    private void PlaceMaskOnTarget()
+    {
+        if (MaskRectTrans is null || !m_maskTarget.IsAlive()) return;
+        ZKTools.SetRectTransformPosition(MaskRectTrans, m_maskTarget);
+        var centre = new Vector2(MaskRectTrans.LocalPosition.X, MaskRectTrans.LocalPosition.Y);
+        var onScreen = MaskRectTrans.Parent is RectTransform parent ? KeepOnScreen(centre, MaskRectTrans.SizeDelta, parent.Rect) : centre;
+        MaskRectTrans.LocalPosition = new Vector3(onScreen, MaskRectTrans.LocalPosition.Z);
+        m_maskShift = centre - onScreen;
+        PlaceFinger();
+        if (m_tipOffset is { } tip) PlaceTip(tip, true);
+    }
+
+    /// <summary>
+    /// The centre of a frame of <paramref name="size"/> moved the least so that the frame lies inside
+    /// <paramref name="screen"/>; along an axis where the frame is wider than the screen (a mask that opens the
+    /// whole screen) its edges are off screen anyway and it stays where it is.
+    /// </summary>
+    public static Vector2 KeepOnScreen(Vector2 centre, Vector2 size, Engine.Mathematics.Rect screen)
+    {
+        static float Axis(float c, float half, float min, float max)
+        {
+            if (half * 2f > max - min) return c;
+            var margin = MathF.Min(SCREEN_MARGIN, (max - min) / 2f - half);
+            return Math.Clamp(c, min + half + margin, max - half - margin);
+        }
+
+        return new Vector2(Axis(centre.X, size.X / 2f, screen.XMin, screen.XMax), Axis(centre.Y, size.Y / 2f, screen.YMin, screen.YMax));
+    }
+
+    private void PlaceFinger()
+    {
+        if (Click2GO is not null) Click2GO.Transform.LocalPosition = new Vector3(m_maskShift + m_fingerOffset, 0f);
     }
 
     /// <summary>The mask over a world position seen through the UI camera.</summary>
@@ -306,16 +382,20 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>
         if (MaskRectTrans is not null) ZKTools.SetWorldPositionToUI(MaskRectTrans, worldTarget, UIRootTwoD.HasInstance ? UIRootTwoD.Instance.UICamera : null);
     }
 
+    /// <summary>Shows or hides the finger, on the masked widget's centre.</summary>
     public void SetClickGO(bool isActive)
     {
         if (Click2GO is null) return;
         Click2GO.SetActive(isActive);
-        Click2GO.Transform.LocalPosition = Vector3.Zero;
+        m_fingerOffset = Vector2.Zero;
+        PlaceFinger();
     }
 
+    /// <summary>The finger at this offset from the masked widget's centre.</summary>
     public void SetClickGO(Vector2 offset)
     {
-        if (Click2GO is not null) Click2GO.Transform.LocalPosition = new Vector3(offset, 0f);
+        m_fingerOffset = offset;
+        PlaceFinger();
     }
 
     /// <summary>Shows the tip at the offset (moved by the mask's height on screen when asked) with the text of a language key.</summary>
@@ -323,12 +403,41 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>
     {
         if (TipGO is null) return;
         TipGO.SetActive(true);
-        var y = offset.Y + (isOffset && MaskRectTrans is not null ? MaskRectTrans.LocalPosition.Y : 0f);
-        TipGO.Transform.LocalPosition = new Vector3(offset.X, y, 0f);
+        m_tipOffset = isOffset && m_maskTarget is not null ? offset : null;
+        PlaceTip(offset, isOffset);
         Util.SetText(txtTips, key);
     }
 
+    private void PlaceTip(Vector2 offset, bool isOffset)
+    {
+        if (TipGO is null) return;
+        var y = offset.Y + (isOffset && MaskRectTrans is not null ? MaskRectTrans.LocalPosition.Y : 0f);
+        TipGO.Transform.LocalPosition = new Vector3(offset.X, y, 0f);
+    }
+
     public void SetTipsDesc(string key) => SetTipsDesc(key, DEFAULT_TIP_OFFSET, true);
+
+    /// <summary>Shows the tip just above the widget, its tail pointing down at it, kept on screen; at its default place without a widget.</summary>
+    public void SetTipsAbove(string key, RectTransform? target)
+    {
+        SetTipsDesc(key, DEFAULT_TIP_OFFSET, false);
+        m_tipAbove = target;
+        PlaceTipAbove();
+    }
+
+    private void PlaceTipAbove()
+    {
+        if (TipGO?.Transform is not RectTransform tip || tip.Parent is not RectTransform parent || !m_tipAbove.IsAlive()) return;
+        m_tipAbove.GetWorldCorners(m_tipCorners);
+        var from = ZKTools.ResolveCameraForCanvas(m_tipAbove.SceneObject.GetComponentInParent<Canvas>());
+        var to = ZKTools.ResolveCameraForCanvas(parent.SceneObject.GetComponentInParent<Canvas>());
+        // Corner 1 is the top-left one, corner 2 the top-right one.
+        var top = (m_tipCorners[1] + m_tipCorners[2]) * 0.5f;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, RectTransformUtility.WorldToScreenPoint(from, top), to, out var local)) return;
+        var size = tip.SizeDelta;
+        var at = KeepOnScreen(new Vector2(local.X, local.Y + TIP_TAIL_GAP + size.Y / 2f), size, parent.Rect);
+        tip.LocalPosition = new Vector3(at, 0f);
+    }
 
     public void SetTipsDesc() => TipGO?.SetActive(false);
 

@@ -29,6 +29,53 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void An_animator_at_rest_moves_at_the_ambient_steps_and_every_frame_once_stirred_or_carried()
+    {
+        const float frame = 1f / 60f;
+        A.RestsAtAmbientRate = true;
+        _host.StepFrames(3, frame);
+
+        // Idle, the same flag set every frame: the pose moves twenty times a second, and the time between is not lost.
+        var elapsed = 3 * frame;
+        var moves = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            var was = _rig.Body.LocalPosition.Y;
+            A.SetBool("walk", false);
+            _host.Step(frame);
+            elapsed += frame;
+            if (_rig.Body.LocalPosition.Y != was) moves++;
+        }
+
+        Assert.InRange(moves, Time.FrameClock.AmbientRate - 1, Time.FrameClock.AmbientRate + 1);
+        Assert.InRange(elapsed % 1f - _rig.Body.LocalPosition.Y, -0.001f, 1f / Time.FrameClock.AmbientRate + 0.001f);
+
+        // Carried (a character walking): every frame.
+        Assert.Equal(60, Moves(() => _rig.Root.Transform.Position += new Vector3(0.01f, 0f, 0f)));
+
+        // A parameter that changes starts its transition on the next frame, and the blend runs every frame.
+        _host.StepFrames(2, frame);
+        A.SetBool("walk", true);
+        _host.Step(frame);
+        Assert.True(A.IsInTransition);
+        Assert.Equal(20, Moves(() => { }, 20));
+
+        int Moves(Action each, int frames = 60)
+        {
+            var n = 0;
+            for (var i = 0; i < frames; i++)
+            {
+                var was = (_rig.Body.LocalPosition, _rig.Hand.LocalRotation);
+                each();
+                _host.Step(frame);
+                if ((_rig.Body.LocalPosition, _rig.Hand.LocalRotation) != was) n++;
+            }
+
+            return n;
+        }
+    }
+
+    [Fact]
     public void Queries_name_hashes_and_normalised_time()
     {
         Run(1.5f);

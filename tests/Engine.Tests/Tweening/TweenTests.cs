@@ -16,6 +16,26 @@ public class TweenTests
         Tween.To(() => _value, v => _value = v, end, duration).SetEase(Ease.Linear);
 
     [Fact]
+    public void An_ambient_tween_moves_only_at_the_ambient_steps_and_keeps_its_time()
+    {
+        var ambient = Linear(10f, 1f).SetAmbient();
+        float plain = 0f;
+        Tween.To(() => plain, v => plain = v, 10f, 1f).SetEase(Ease.Linear);
+        var (moves, last) = (0, _value);
+        for (var i = 0; i < 30; i++)
+        {
+            _host.Step(1f / 60f);
+            if (_value != last) moves++;
+            last = _value;
+            // Never ahead of the plain tween, and never more than one ambient step behind it.
+            Assert.InRange(plain - _value, -0.0001f, 10f / FrameClock.AmbientRate + 0.0001f);
+        }
+
+        Assert.InRange(moves, FrameClock.AmbientRate / 2 - 1, FrameClock.AmbientRate / 2 + 1);
+        Assert.False(ambient.IsComplete);
+    }
+
+    [Fact]
     public void Default_ease_is_out_quad()
     {
         var t = Tween.To(() => _value, v => _value = v, 1f, 0.5f);

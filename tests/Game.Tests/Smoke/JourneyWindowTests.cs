@@ -17,7 +17,10 @@ public class JourneyWindowTests(ITestOutputHelper output)
 {
     /// <summary>The milestones pictured, in the order a player meets them.</summary>
     public static readonly string[] Shots =
-        { "tutorial comic", "tutorial sofa", "tutorial upload", "story window", "walk out", "board", "result", "walk home", "house 2" };
+    {
+        "tutorial comic", "tutorial sofa", "tutorial new furniture", "tutorial upload", "tutorial posted", "tutorial close",
+        "story window", "walk out", "board", "result", "walk home", "house 2",
+    };
 
     /// <summary>Frames after the start of a walk (or the arrival in a new house) before its picture, so that the two are on their way (and the house has settled); every other milestone is pictured as it comes.</summary>
     private const int WALK_SHOT_DELAY_FRAMES = 90;

@@ -71,6 +71,7 @@ internal sealed partial class JourneyPlayer
             case TutorialStatus.ClickCloseShowWindow:
                 if (NewFloorWindow.Instance is not { hasOpen: true } shown || shown.btnOK is not { } ok || !ok.SceneObject.ActiveInHierarchy) return;
                 WaitTutorial(0.5f);
+                Milestone("tutorial new furniture");
                 Press(ok);
                 return;
             case TutorialStatus.ClickGrandmotherIdea:
@@ -88,11 +89,13 @@ internal sealed partial class JourneyPlayer
                 // Any press anywhere goes on; the player taps the video they just posted.
                 if (ScreenWindow.Instance is not { hasOpen: true } posted || posted.reelTrans?.GetComponent<Image>() is not { } reel) return;
                 WaitTutorial(0.5f);
+                Milestone("tutorial posted");
                 ScreenTaps.Press(Game.Host, ScreenTaps.CentreOf(reel), TUTORIAL_FRAME);
                 return;
             case TutorialStatus.CloseUploadingWindow:
                 if (!GuideShown() || ScreenWindow.Instance?.btnClose is not { } close || !close.SceneObject.ActiveInHierarchy) return;
                 WaitTutorial(0.5f);
+                Milestone("tutorial close");
                 Press(close);
                 return;
         }

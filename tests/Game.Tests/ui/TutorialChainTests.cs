@@ -36,7 +36,8 @@ public class TutorialChainTests
         game.StepUntilStatus(TutorialStatus.ClickUploadButton, 60 * 20);
         AssertFocus(guide, new Vector2(600, 300), "Tap to upload");
         Assert.True(guide.Click2GO!.ActiveSelf);
-        Assert.Equal(new Vector3(0, -20, 0), guide.Click2GO.Transform.LocalPosition);
+        // 20 below the button's centre, wherever the frame was pushed to stay on screen.
+        Assert.Equal(new Vector3(0, -20, 0), guide.Click2GO.Transform.LocalPosition - new Vector3(guide.MaskShift, 0f));
         game.Tap(FilmWindow.Instance.btnUpload);
         game.StepUntilStatus(TutorialStatus.ShowGainTipWindow, 60 * 5).AdvanceGameSeconds(0.5f);
         var screen = ScreenWindow.Instance!;

@@ -212,6 +212,8 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         CloseWindow();
         if (isUnlockVer && item is not null) HouseHooks.PlayUnlockEffect?.Invoke(item);
         var tutorial = TutorialMgr.Instance;
+        // Read before the step moves on: the start tutorial's own steps, not the later one-time guides.
+        var guided = tutorial.status is >= TutorialStatus.StartGame and <= TutorialStatus.EndStartTutorial;
         if (tutorial.IsInTutorial())
         {
             tutorial.TryNextStatus(TutorialStatus.ClickCloseShowWindow);
@@ -219,7 +221,9 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         }
 
         if (isUnlockVer && factoryInfo is not null && TryOpenSkinChoice(factoryInfo)) DoClose(false);
-        MyAdManager.Instance.ShowInterstitialAD(null);
+        // The start tutorial waits on the player's next press, which an advertisement would take; like the kit's
+        // start-up countdown this holds advertisements back from a new player. Every OK after it asks again.
+        if (!guided) MyAdManager.Instance.ShowInterstitialAD(null);
     }
 
     /// <summary>At 3, 5 and 8 bought items a still undecorated surface is offered its skins.</summary>

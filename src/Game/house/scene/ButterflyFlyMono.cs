@@ -47,7 +47,9 @@ public sealed class ButterflyFlyMono : Component
 
     protected override void Update()
     {
-        var dt = FrameTime.DeltaTime;
+        // Ambient: the butterfly moves at the ambient steps only.
+        var dt = FrameTime.AmbientDeltaTime;
+        if (dt <= 0f) return;
         m_nextTargetTime -= dt;
         if (m_nextTargetTime <= 0f || Vector3.Distance(m_basePosition, m_targetPosition) <= m_arriveDistance) NewTarget();
 

@@ -116,7 +116,8 @@ public sealed class FishRandomMoveMono : Component
         }
         else sequence.Append(Transform.TweenMove(currentTarget, moveDuration).SetEase(Ease.Linear));
 
-        moveTween = sequence.OnComplete(() =>
+        // Ambient: the fish swims at the ambient steps only.
+        moveTween = sequence.SetAmbient().OnComplete(() =>
         {
             OnMoveComplete();
             animator?.SetBool(animatorMoveName, false);

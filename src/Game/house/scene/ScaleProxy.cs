@@ -5,7 +5,7 @@ using Engine.Time;
 
 namespace Purrwick.House;
 
-/// <summary>Pulses its object's uniform scale back and forth between two limits at a steady speed.</summary>
+/// <summary>Pulses its object's uniform scale back and forth between two limits at a steady speed, at the ambient steps (<see cref="FrameTime.AmbientDeltaTime"/>).</summary>
 [RegisteredComponent("ScaleProxy")]
 public sealed class ScaleProxy : Component
 {
@@ -28,7 +28,9 @@ public sealed class ScaleProxy : Component
 
     protected override void Update()
     {
-        var step = FrameTime.DeltaTime * speed;
+        var dt = FrameTime.AmbientDeltaTime;
+        if (dt <= 0f) return;
+        var step = dt * speed;
         timer += isScale ? step : -step;
         Transform.LocalScale = new Vector3(timer);
         if (isScale && timer >= maxScale) isScale = false;

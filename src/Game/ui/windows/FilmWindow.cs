@@ -28,6 +28,7 @@ public sealed class FilmWindow : BaseWindowWrapper<FilmWindow>
     public RawImage? catScreen;
     public Sequence? m_uploadSequence;
     public bool m_isUploading;
+    public Label? txtLive;
 
     protected override void InitCtrl()
     {
@@ -39,6 +40,7 @@ public sealed class FilmWindow : BaseWindowWrapper<FilmWindow>
         imgUploadProgress = Util.GetChildControl<Image>(SceneObject, "FilmingWindow/Root/FrameTutorialUpload/Uploading/Image/imgProgress");
         autoCommitPanel = Find("FilmingWindow/Root/FrameNormal/Comments") is { } comments ? new AutoCommitPanel(comments) : null;
         autoLikePanel = Find("FilmingWindow/Root/FrameNormal/Like") is { } likes ? new AutoLikePanel(likes, 1f) : null;
+        txtLive = Util.GetChildControl<Label>(SceneObject, "FilmingWindow/Root/FrameNormal/Rec/Text");
         catScreen = Util.GetChildControl<RawImage>(SceneObject, "FilmingWindow/Root/CatScreen");
         if (catScreen is not null) catScreen.Texture = GrandmotherFilming.LoadSmall();
     }
@@ -47,7 +49,7 @@ public sealed class FilmWindow : BaseWindowWrapper<FilmWindow>
     {
         CancelUpload();
         if (btnUpload is not null) btnUpload.Interactable = true;
-        Send.SendMsg(SendType.ResizeShotCatCamera, new object[] { false });
+        ShowPicture(false);
         frameNormalTrans?.SetActive(true);
         frameTutorialUploadTrans?.SetActive(false);
         uploadViewTrans?.SetActive(false);
@@ -66,6 +68,8 @@ public sealed class FilmWindow : BaseWindowWrapper<FilmWindow>
 
     protected override void Update()
     {
+        // The badge in the player's language, also after the language is switched with the window open.
+        if (txtLive is not null) txtLive.Text = RefLanguage.GetValue("Live");
         autoCommitPanel?.Update();
         autoLikePanel?.Update();
     }
@@ -103,7 +107,14 @@ public sealed class FilmWindow : BaseWindowWrapper<FilmWindow>
         frameNormalTrans?.SetActive(false);
         frameTutorialUploadTrans?.SetActive(true);
         btnUpload?.SceneObject.SetActive(isShowUploadButton);
-        Send.SendMsg(SendType.ResizeShotCatCamera, new object[] { true });
+        ShowPicture(true);
+    }
+
+    /// <summary>The camera draws into the large or the small picture, and the window shows the one it draws into.</summary>
+    private void ShowPicture(bool isBig)
+    {
+        Send.SendMsg(SendType.ResizeShotCatCamera, new object[] { isBig });
+        if (catScreen is not null) catScreen.Texture = isBig ? GrandmotherFilming.LoadBig() : GrandmotherFilming.LoadSmall();
     }
 
     public void TryShowUploading() => TryShowUploading(true);

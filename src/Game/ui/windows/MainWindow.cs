@@ -202,7 +202,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         if (tween is { IsActive: true }) return;
         tween?.Kill();
         target.LocalScale = baseScale;
-        tween = target.TweenScale(baseScale * BUTTON_SCALE_MULTIPLIER, BUTTON_SCALE_DURATION).SetLoops(-1, LoopType.Yoyo).SetTarget(target);
+        tween = target.TweenScale(baseScale * BUTTON_SCALE_MULTIPLIER, BUTTON_SCALE_DURATION).SetLoops(-1, LoopType.Yoyo).SetAmbient().SetTarget(target);
     }
 
     private static void StopPulse(ref Tween? tween, Transform? target, Vector3 baseScale)

@@ -138,6 +138,9 @@ public sealed class ScreenWindow : BaseWindowWrapper<ScreenWindow>
 
     public RectTransform? TryGetCloseRect() => btnClose?.Transform as RectTransform;
 
+    /// <summary>The window's frame: the video and its post.</summary>
+    public RectTransform? TryGetFrameRect() => Find(FRAME)?.Transform as RectTransform;
+
     public void OnCloseClick()
     {
         var tutorial = TutorialMgr.Instance;

@@ -44,6 +44,31 @@ public class DecorationMotionTests
     }
 
     [Fact]
+    public void The_garden_moves_only_at_the_ambient_steps()
+    {
+        var world = new SceneWorld();
+        var butterfly = new SceneObject("Butterfly").AddComponent<ButterflyFlyMono>();
+        butterfly.ResetFlyCenter();
+        var pinwheel = new SceneObject("Pinwheel").AddComponent<RotateProxy>();
+        pinwheel.speed = new Vector3(0f, 0f, -120f);
+        var glow = new SceneObject("Glow").AddComponent<ScaleProxy>();
+        (glow.minScale, glow.maxScale, glow.speed) = (0.85f, 1.1f, 0.25f);
+        Transform[] moving = [butterfly.Transform, pinwheel.Transform, glow.Transform];
+        var frames = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            var was = moving.Select(t => t.PoseVersion).ToArray();
+            world.Frames(1);
+            var moved = moving.Select((t, k) => t.PoseVersion != was[k]).ToArray();
+            Assert.True(moved.All(m => m == moved[0]), $"frame {i}: some moved and some did not");
+            if (moved[0]) frames++;
+        }
+
+        // Twenty steps in a second, the same frames for all.
+        Assert.InRange(frames, Engine.Time.FrameClock.AmbientRate - 1, Engine.Time.FrameClock.AmbientRate + 1);
+    }
+
+    [Fact]
     public void A_pulse_grows_to_its_top_turns_and_shrinks_to_its_bottom()
     {
         var world = new SceneWorld();
@@ -51,12 +76,13 @@ public class DecorationMotionTests
         pulse.maxScale = 1.5f;
         pulse.speed = 1f;
         world.Seconds(0.25f);
-        Assert.Equal(1.25f, pulse.Transform.LocalScale.X, 3);
+        // It moves at the ambient steps: at most one of them behind the time.
+        Assert.InRange(pulse.Transform.LocalScale.X, 1.25f - 1f / Engine.Time.FrameClock.AmbientRate - 0.001f, 1.25f + 0.001f);
         Assert.True(pulse.isScale);
         world.Seconds(0.3f);
         Assert.False(pulse.isScale);
-        Assert.InRange(pulse.timer, 1.4f, 1.5f);
-        world.Seconds(0.5f);
+        Assert.InRange(pulse.timer, 1.4f, 1.5f + 1f / Engine.Time.FrameClock.AmbientRate + 0.001f); // past the top by one step at most
+        world.Seconds(0.6f); // down to 1 and turned again
         Assert.True(pulse.isScale);
         Assert.Equal(pulse.Transform.LocalScale, new Vector3(pulse.timer));
     }

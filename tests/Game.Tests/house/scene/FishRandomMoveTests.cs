@@ -61,7 +61,7 @@ public class FishRandomMoveTests
         Assert.True(world.Host.StepUntil(() => !fish.isMoving, 60 * 20));
         Assert.Equal(only, fish.Transform.Position);
         fish.ForceStartMove();
-        world.Frames(2);
+        world.Seconds(0.1f); // the swim moves at the ambient steps: it ends at the next one
         Assert.False(fish.isMoving);
         Assert.InRange(fish.currentIdleTime, 3.9f, 10f);
     }

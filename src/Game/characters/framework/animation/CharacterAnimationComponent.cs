@@ -21,6 +21,8 @@ public class CharacterAnimationComponent<TMain> : CharacterComponentBase<TMain> 
     public override void SetData()
     {
         if (animator is null && unitView.ItemGO.IsAlive()) animator = unitView.ItemGO.GetComponent<Animator>();
+        // Standing, sitting or lying in place, the character breathes at the ambient steps only.
+        if (animator.IsAlive()) animator.RestsAtAmbientRate = true;
     }
 
     /// <summary>While paused the character stands.</summary>

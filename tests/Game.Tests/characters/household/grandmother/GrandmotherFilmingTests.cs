@@ -177,6 +177,81 @@ public class GrandmotherFilmingTests
         }
     }
 
+    [Theory]
+    [InlineData(3f, -1.5f)]
+    [InlineData(-2f, 2f)]
+    [InlineData(2.5f, 2.5f)]
+    public void The_tutorials_first_video_shows_the_whole_cat_and_none_of_her(float catX, float catZ)
+    {
+        using var house = new BehaviorHouse(DailyRange.Morning);
+        var tutorial = TutorialMgr.Instance;
+        tutorial.status = TutorialStatus.ShotCat;
+        try
+        {
+            house.HoldCat(new Vector3(catX, 0f, catZ));
+            house.States.ChangeMainState(GrandMotherMainStatus.Tutorial);
+            house.States.ChangeTutorialStatus(GrandMotherTutorialStatus.ShotCat_Tutorial);
+            var filming = Assert.IsType<GM_Tutorial_ShotCat>(house.Current);
+            house.StepUntil(() => filming.shotCatStatus == GM_Tutorial_ShotCat.ShotCatStatus.ShotCat, "she never started filming", 10f);
+            // She walks up and stops between where the shot is taken from and the cat.
+            house.Step(4f);
+            var camera = house.Gm.GetShotCatCamera()!;
+            Assert.True(camera.Enabled);
+
+            var catSeen = Drawn(camera, house.Cat.ItemGO).ToList();
+            Assert.NotEmpty(catSeen);
+            var (min, max) = ViewRect(camera, catSeen.Select(r => r.Bounds));
+            Assert.True(min.X >= 0f && min.Y >= 0f && max.X <= 1f && max.Y <= 1f, $"the cat lies at {min}..{max} of the picture");
+            Assert.True(max.X - min.X > 0.15f || max.Y - min.Y > 0.15f, $"the cat is a speck at {min}..{max} of the picture");
+            var hers = Drawn(camera, house.Gm.ItemGO).Select(r => r.SceneObject.Name).ToList();
+            Assert.True(hers.Count == 0, "the picture shows her own " + string.Join(", ", hers));
+
+            // The upload step's window shows the picture the camera draws into, not an empty one.
+            WindowMgr.Instance.OpenWindow<FilmWindow>();
+            house.Step(BehaviorHouse.Frame * 2);
+            foreach (var withButton in new[] { false, true })
+            {
+                FilmWindow.Instance!.TryShowUploading(withButton);
+                Assert.NotNull(camera.TargetTexture);
+                Assert.Same(camera.TargetTexture, FilmWindow.Instance.catScreen!.Texture);
+            }
+        }
+        finally
+        {
+            tutorial.status = TutorialStatus.None;
+        }
+    }
+
+    /// <summary>The renderers under <paramref name="root"/> the camera draws: shown, on a layer it draws, and in front of it inside its view.</summary>
+    private static IEnumerable<Engine.Rendering.Renderer> Drawn(Engine.Rendering.Camera camera, Engine.Scene.SceneObject root) =>
+        root.GetComponentsInChildren<Engine.Rendering.Renderer>()
+            .Where(r => r.IsActiveAndEnabled && (camera.CullingMask & (1 << r.SceneObject.Layer)) != 0)
+            .Where(r =>
+            {
+                var (min, max) = ViewRect(camera, new[] { r.Bounds });
+                return max.X > 0f && min.X < 1f && max.Y > 0f && min.Y < 1f;
+            });
+
+    /// <summary>Where the boxes lie in the camera's picture (0..1 from the bottom-left); a box behind the camera lies nowhere.</summary>
+    private static (Vector2 Min, Vector2 Max) ViewRect(Engine.Rendering.Camera camera, IEnumerable<Engine.Mathematics.Bounds> boxes)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var b in boxes)
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var p = camera.WorldToViewportPoint(corner);
+                if (p.Z <= camera.NearClipPlane) return (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+
+        return (min, max);
+    }
+
     [Fact]
     public void The_worried_timers_act_only_while_she_still_worries_so_a_late_filming_message_pulls_her_nowhere()
     {

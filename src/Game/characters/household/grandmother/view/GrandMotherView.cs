@@ -153,7 +153,11 @@ public sealed class GrandMotherView : CharacterViewBase<GrandMotherMainStatus>
     {
         if (shotCatCamera.IsAlive()) return shotCatCamera;
         shotCatCamera = Trans.Find(SHOT_CAMERA_PATH)?.SceneObject.GetComponent<Camera>();
-        return shotCatCamera.IsAlive() ? shotCatCamera : null;
+        if (!shotCatCamera.IsAlive()) return null;
+        // Her phone films the cat, never herself: wherever it stands, her own body is left out of its picture.
+        MoveBodyToOwnLayer(ItemGO);
+        shotCatCamera.CullingMask &= ~(1 << GameLayers.MainPlayer);
+        return shotCatCamera;
     }
 
     public void CacheShotCameraTransform()
@@ -214,6 +218,13 @@ public sealed class GrandMotherView : CharacterViewBase<GrandMotherMainStatus>
         Log.Warning("奶奶寻路卡住，回到日程: " + (controlComponent.currentState?.GetType().Name ?? "无状态"));
         stateComponent.ChangeMainState(GrandMotherMainStatus.Idle);
         stateComponent.ChangeIdleStatus(GrandMotherIdleStatus.SearchNewBehavior, Array.Empty<object?>());
+    }
+
+    /// <summary>Her body's parts on the default layer go onto her own; parts with a layer of their own (her bubbles) keep it.</summary>
+    private static void MoveBodyToOwnLayer(SceneObject go)
+    {
+        if (go.Layer == Layers.Default) go.Layer = GameLayers.MainPlayer;
+        for (var i = 0; i < go.Transform.ChildCount; i++) MoveBodyToOwnLayer(go.Transform.GetChild(i).SceneObject);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
