@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Engine.Scene;
 using Engine.Text;
 using Engine.UI;
+using Game.Tests.Modes;
 using Plankfall;
 using Purrwick.Core;
 using Purrwick.Economy;
@@ -83,6 +84,43 @@ public partial class EveryLanguageWindowsTests
         using var game = new GameFixture().BootToMain();
         CurrencyMgr.Instance.AddCoin(634_330);
         CurrencyMgr.Instance.AddDiamond(12_345);
+        var faults = ReadInEveryLanguage(game, Cases, () =>
+        {
+            WindowMgr.Instance.CloseAllOpenWindowsExcept(true, new[] { "MainWindow", "TopDataWindow" });
+            DialogueWindow.Instance?.CloseWithoutCallback();
+        }, 1000);
+        Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Distinct().Take(400)));
+    }
+
+    /// <summary>The puzzle: the window over a run in play, then the result of the won run, as the player reaches them.</summary>
+    [Fact]
+    public void The_puzzle_window_and_a_won_result_read_right_in_every_language()
+    {
+        using var game = new GameFixture().BootToMain().UnlockPuzzleEntry().TapPuzzleEntry();
+        var inPlay = new (string, Action)[]
+        {
+            ("MiniGamesWindow", () => { }),
+            ("MiniGamesTipWindow", Open<MiniGamesTipWindow>),
+            ("AdPropsWindow", () =>
+            {
+                Assert.True(AdPropsWindow.Instance!.Prepare(PropWindowType.ShuffleTool, () => true, _ => { }, (_, _) => { }));
+                Open<AdPropsWindow>();
+            }),
+        };
+        var faults = ReadInEveryLanguage(game, inPlay, () =>
+        {
+            if (MiniGamesTipWindow.Instance is { hasOpen: true } tip) tip.OnCloseClick();
+            if (AdPropsWindow.Instance is { hasOpen: true } offer) offer.OnCloseClick();
+        }, LanguageList.Rows.Length);
+        game.PlayToResult();
+        Assert.True(GameOverWindow.Instance!.IsWin, "the run was lost");
+        faults.AddRange(ReadInEveryLanguage(game, new (string, Action)[] { ("GameOverWindow won", () => { }) }, () => { }, LanguageList.Rows.Length));
+        Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Distinct().Take(400)));
+    }
+
+    /// <summary>Opens each case in each language (English first, to know what is left in English) and reads what it shows.</summary>
+    private static List<string> ReadInEveryLanguage(GameFixture game, IReadOnlyList<(string Name, Action Open)> cases, Action closeAfter, int minimumSeen)
+    {
         var translations = Translations();
         var english = new Dictionary<(string Case, string Path), string>();
         var faults = new List<string>();
@@ -90,7 +128,7 @@ public partial class EveryLanguageWindowsTests
         foreach (var (code, language) in LanguageList.Rows.OrderBy(r => r.Code != English))
         {
             LanguageMgr.Instance.SwitchLanguage(code);
-            foreach (var (name, open) in Cases)
+            foreach (var (name, open) in cases)
             {
                 open();
                 game.AdvanceGameSeconds(1.5f);
@@ -104,14 +142,13 @@ public partial class EveryLanguageWindowsTests
                     Read(faults, $"{name} [{language}] {path}", label);
                 }
 
-                WindowMgr.Instance.CloseAllOpenWindowsExcept(true, new[] { "MainWindow", "TopDataWindow" });
-                DialogueWindow.Instance?.CloseWithoutCallback();
+                closeAfter();
                 game.AdvanceGameSeconds(0.5f);
             }
         }
 
-        Assert.True(seen > 1000, $"only {seen} texts were read");
-        Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Distinct().Take(400)));
+        Assert.True(seen > minimumSeen, $"only {seen} texts were read");
+        return faults;
     }
 
     /// <summary>The faults of one shown text: a word broken inside, a size shrunk below the minimum, overflow, a character no font draws.</summary>

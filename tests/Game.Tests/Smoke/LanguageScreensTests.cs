@@ -4,6 +4,8 @@ using Engine.Routines;
 using Engine.Tests.Storage;
 using Purrwick.Core;
 using Purrwick.Economy;
+using Purrwick.House;
+using Purrwick.Story;
 using Purrwick.UI;
 using Xunit.Abstractions;
 
@@ -11,7 +13,7 @@ namespace Game.Tests.Smoke;
 
 /// <summary>
 /// The windows whose texts are longest in other languages, in a real window: the achievements (with a reward to
-/// claim) and the CEO cards in German, French and Russian, the alarm offer in Japanese, the furniture list in Thai.
+/// claim) and the CEO cards in German, French and Russian, the alarm offer (with its price) in Japanese and Thai, the furniture list in Thai.
 /// The pictures are left in PURRWICK_SHOTS/&lt;language&gt; for a look (by default a temporary folder, deleted after).
 /// </summary>
 public class LanguageScreensTests(ITestOutputHelper output)
@@ -47,6 +49,18 @@ public class LanguageScreensTests(ITestOutputHelper output)
         foreach (var name in screens)
         {
             if (name == "UpgradeItemWindow") MainWindow.Instance!.sortingPanel!.btnSortClick!.OnClick.Invoke();
+            else if (name == "PurchaseAnAlarmWindow")
+            {
+                // As the player meets it: the warning seen, with the sofa's income to price the alarm by.
+                ((FloorInfoSubBase)FactoryMgr.Instance.GetCurrentFactory()!.FloorList[0]).TryUnlock(true, false);
+                yield return new WaitRealtime(1f);
+                WindowMgr.Instance.CloseAllOpenWindowsExcept(true, new[] { "MainWindow", "TopDataWindow" });
+                var story = StoryMgr.Instance;
+                story.Progress!.activeStageID = 102;
+                story.Progress.GetEventProgress(StoryMgr.ALARM_WARNING_EVENT_ID, true)!.completionCount = 1;
+                if (!story.TryGetAlarmPurchaseOffer(out _, out var cost) || cost <= 0) throw new InvalidOperationException("no alarm offer with a price: " + cost);
+                WindowMgr.Instance.OpenWindow(name);
+            }
             else WindowMgr.Instance.OpenWindow(name);
             yield return new WaitRealtime(1.2f);
             host.SaveCanvas(Path.Combine(folder, name + ".png"));
