@@ -93,7 +93,8 @@ top = window("TopDataWindow", [node("Root", rt(**FULL), kids=[
                 node("dailyTimeProgress", rt(size=(0, 0)), kids=[
                     node("hand", rt(pos=(0, 22), size=(10, 44)), [img(BROWN, ray=False)])])]),
         ]),
-        node("Time", rt((1, 0), pos=(-130, 50), size=(240, 60)), kids=[
+        # the clock's digits on a light plate of their own: the scene darkens behind them at evening and night
+        node("Time", rt((1, 0), pos=(-130, 50), size=(240, 60)), [img("#FAEDD1E6", ray=False)], [
             text("txtTime", rt(**FULL), "06:00", 36, DARK)]),
         button("btnClose", rt((0, 0), pos=(80, 40), size=(130, 70)), BROWN, "Back", 36, active=False),
     ])])], wtype="Tips", mask=False, anim="None")

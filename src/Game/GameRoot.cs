@@ -147,6 +147,12 @@ public static class GameRoot
         CoreHooks.IsDragging = static () => CameraViewMgr.Instance.IsDragDistanceExceeded;
         CoreHooks.CreditCoins = CreditCoins;
         CoreHooks.UICamera = static () => CameraViewMgr.Instance.UICamera;
+        TutorialHooks.IsRunning = static () => TutorialMgr.Instance.IsInTutorial();
+        TutorialHooks.IsStartTutorialRunning = static () => TutorialMgr.Instance.status is >= TutorialStatus.StartGame and <= TutorialStatus.EndStartTutorial;
+        TutorialHooks.IsAtPuzzleEntry = static () => TutorialMgr.Instance.status == TutorialStatus.PuzzleEntry;
+        TutorialHooks.HoldsIncome = static () => TutorialMgr.Instance.HoldsIncome;
+        TutorialHooks.Cue = static cue => TutorialMgr.Instance.Hear(cue);
+        TutorialHooks.NewHouseShown = static id => TutorialMgr.Instance.TryStartNewWorldComic(id);
         HouseHooks.PlayUnlockEffect = static item => FactoryViewMgr.Instance.currentFactoryView?.GetFloorViewWithInfo(item)?.PlayUnlockEffect();
         HouseHooks.LookAtFurniture = static item =>
         {

@@ -7,6 +7,7 @@ using Engine.Tests.Storage;
 using Engine.Time;
 using Purrwick.Core;
 using Purrwick.Economy;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 using Game.Tests.Economy.Windows;
 

@@ -1,4 +1,5 @@
 using Engine.Storage;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 
 namespace Game.Tests;

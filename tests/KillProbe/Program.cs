@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Randomness;
 using Engine.Time;
+using Purrwick.Tutorial;
 using Purrwick;
 using Purrwick.Core;
 using Purrwick.Economy;
@@ -17,10 +18,10 @@ var play = args[0] == "play";
 var host = new HeadlessHost(new SystemWallClock(), new SeededRandom(1));
 GameSetup.Start(host.Runtime, args[1]);
 // A save past the start tutorial, as a player's save is a minute in: the tutorial holds the furniture back.
-if (!host.Runtime.Prefs.HasKey(Purrwick.UI.TutorialMgr.TUTORIAL_ID_KEY))
+if (!host.Runtime.Prefs.HasKey(Purrwick.Tutorial.TutorialMgr.TUTORIAL_ID_KEY))
 {
-    host.Runtime.Prefs.SetInt(Purrwick.UI.TutorialMgr.TUTORIAL_ID_KEY, (int)Purrwick.UI.TutorialStatus.EndStartTutorial);
-    host.Runtime.Prefs.SetInt(Purrwick.UI.TutorialMgr.TUTORIAL_SCHEMA_VERSION_KEY, Purrwick.UI.TutorialMgr.CURRENT_TUTORIAL_SCHEMA_VERSION);
+    host.Runtime.Prefs.SetInt(Purrwick.Tutorial.TutorialMgr.TUTORIAL_ID_KEY, (int)Purrwick.Tutorial.TutorialStatus.EndStartTutorial);
+    host.Runtime.Prefs.SetInt(Purrwick.Tutorial.TutorialMgr.TUTORIAL_SCHEMA_VERSION_KEY, Purrwick.Tutorial.TutorialMgr.CURRENT_TUTORIAL_SCHEMA_VERSION);
 }
 
 var launch = Launch.Instance;

@@ -297,7 +297,7 @@ public sealed class EventDebugWindow : BaseWindowWrapper<EventDebugWindow>
             if (copy.GetComponentInChildren<Label>(true) is { } label) label.Text = StoryDebugText.EventLabel(info);
             var eventID = row.EventID;
             button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => OnEventClick(eventID));
+            WhileOpen.Listen(button.OnClick, () => OnEventClick(eventID));
             m_eventButtonList.Add(button);
             m_eventButtonMap[eventID] = button;
             Paint(button, info);

@@ -139,7 +139,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>
                 break;
             case TutorialStatus.WaitReelAni:
                 WindowMgr.Instance.OpenWindow<FilmWindow>();
-                Send.SendMsg(SendType.ResizeShotCatCamera, new object[] { true });
+                Send.SendMsg(SendType.ResizeShotCatCamera, new ShotCameraResized(true).Args());
                 FilmWindow.Instance?.TryShowUploading(false);
                 break;
             case TutorialStatus.ClickUploadButton:

@@ -9,7 +9,6 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.Modes;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using Purrwick.UI;
 
 namespace Game.Tests.Content;

@@ -6,7 +6,6 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Smoke;
@@ -68,7 +67,7 @@ public class AlarmScreensTests(ITestOutputHelper output)
         AlarmWindow.Instance.OnConfirmClick();
         var grandmother = FactoryViewMgr.Instance.currentFactoryView!.characterManager.GetGrandMotherView()!;
         GM_StoryEvent_CaptureAttacker? capture;
-        while ((capture = (story.EventControllers.Custom as StoryCustomEventController)?.PreparedCaptureState
+        while ((capture = (story.EventControllers.Get(StoryEventType.Custom) as StoryCustomEventController)?.PreparedCaptureState
                    ?? grandmother.stateComponent.CurrentState as GM_StoryEvent_CaptureAttacker) is null) yield return null;
         // The officer draws on the attacker, who has turned from the gate: a moment before the surrender and the capture's lines.
         while (!capture.HasAttackerTurned && !capture.IsFinishing) yield return null;

@@ -7,7 +7,6 @@ using Engine.Time;
 using Purrwick.Core;
 using Purrwick.House;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using Purrwick;
 
 namespace Game.Tests.Smoke;
@@ -42,7 +41,7 @@ public class AttackWindowTests
         {
             var house = FactoryViewMgr.Instance.currentFactoryView;
             if (house?.characterManager is not { IsReady: true } || frame < FirstSetUpFrame) return;
-            var controller = StoryMgr.Instance.EventControllers.DestructiveAttack as StoryDestructiveAttackEventController;
+            var controller = StoryMgr.Instance.EventControllers.Get(StoryEventType.DestructiveAttack) as StoryDestructiveAttackEventController;
             var heap = house.Trans.Find("Story/Fx_Garbage heap")!;
             switch (step)
             {

@@ -1,3 +1,4 @@
+using Purrwick.Story;
 using System.Collections;
 using Engine;
 using Engine.Input;
@@ -9,7 +10,6 @@ using Plankfall;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.Modes;
-using Purrwick.StoryEvents;
 using Purrwick.UI;
 using Xunit.Abstractions;
 

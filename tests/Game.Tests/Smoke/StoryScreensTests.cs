@@ -6,7 +6,6 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Smoke;
@@ -70,7 +69,7 @@ public class StoryScreensTests(ITestOutputHelper output)
         var story = StoryMgr.Instance;
         story.DebugResetToStage(101, out _);
         story.DebugTryStartEvent(101101, out _);
-        var visits = (StoryRelativeVisitEventController)story.EventControllers.RelativeVisit!;
+        var visits = (StoryRelativeVisitEventController)story.EventControllers.Get(StoryEventType.RelativeVisit)!;
         while (!visits.IsWaitingForTap) yield return null;
         yield return new WaitRealtime(1.4f);
         host.SaveCanvas(Path.Combine(folder, "VisitAtTheGate.png"));

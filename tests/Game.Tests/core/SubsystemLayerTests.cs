@@ -1,6 +1,6 @@
-using System.Text.RegularExpressions;
 using Purrwick.House;
 using Purrwick.Core;
+using Purrwick.Tutorial;
 
 namespace Game.Tests.Core;
 
@@ -8,37 +8,14 @@ namespace Game.Tests.Core;
 /// The rules between the subsystems above core: the character framework knows no household member, the
 /// economy shows nothing of the house itself (it reaches the house on show through the root's hooks), the
 /// publisher kit knows nothing of the economy (the root wires the two together), and a subsystem knows nothing
-/// of the ones built on it (the economy of the mode switch, the house of the story, the characters of the switch).
+/// of the ones built on it (the economy of the mode switch, the house of the story, the characters of the switch,
+/// the economy and the house of the tutorial, which they reach through its hooks).
 /// </summary>
 public class SubsystemLayerTests
 {
-    private static readonly Regex Declaration = new(@"^\s*(?:(?:public|internal|private|protected|sealed|static|abstract|partial|readonly)\s+)*(?:record\s+(?:class|struct)|class|enum|interface|struct|record)\s+([A-Za-z_]\w*)", RegexOptions.Multiline);
-    private static readonly Regex CommentsAndStrings = new(@"//[^\n]*|""(?:\\.|[^""\\])*""", RegexOptions.Compiled);
-    // An enum member's own name ("TipGift = 4,") names no type.
-    private static readonly Regex EnumMember = new(@"^\s*[A-Za-z_]\w*\s*=\s*-?\d+\s*,?\s*$", RegexOptions.Multiline | RegexOptions.Compiled);
-    private static readonly Regex Identifier = new(@"\b[A-Za-z_]\w*\b", RegexOptions.Compiled);
+    private static HashSet<string> DeclaredIn(string folder) => SourceScan.Game.DeclaredIn(folder);
 
-    private static string Game => Path.Combine(SourceTree.Root, "src", "Game");
-
-    private static IEnumerable<string> Sources(string folder) =>
-        Directory.GetFiles(Path.Combine(Game, folder), "*.cs", SearchOption.AllDirectories);
-
-    private static HashSet<string> DeclaredIn(string folder) =>
-        Sources(folder).SelectMany(f => Declaration.Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value)).ToHashSet();
-
-    /// <summary>Every use in <paramref name="folder"/> of one of <paramref name="names"/>, as "file: name".</summary>
-    private static List<string> Uses(string folder, IReadOnlySet<string> names)
-    {
-        var found = new List<string>();
-        foreach (var file in Sources(folder))
-        {
-            var code = EnumMember.Replace(CommentsAndStrings.Replace(File.ReadAllText(file), " "), " ");
-            foreach (Match word in Identifier.Matches(code))
-                if (names.Contains(word.Value)) found.Add(Path.GetRelativePath(Game, file) + ": " + word.Value);
-        }
-
-        return found.Distinct().ToList();
-    }
+    private static List<string> Uses(string folder, IReadOnlySet<string> names) => SourceScan.Game.Uses(folder, names);
 
     [Fact]
     public void The_character_framework_names_no_type_of_the_household()
@@ -69,9 +46,12 @@ public class SubsystemLayerTests
     [InlineData("economy", "modes", "GameModeFlow")]
     [InlineData("house", "story", "StoryMgr")]
     [InlineData("characters", "modes", "GameModeFlow")]
+    [InlineData("economy", "tutorial", "TutorialMgr")]
+    [InlineData("house", "tutorial", "TutorialMgr")]
     public void A_subsystem_names_no_type_of_one_that_builds_on_it(string layer, string above, string sample)
     {
-        // The economy hears the switch through its own flag (HomeIncome), the house and the characters tell theirs by message.
+        // The economy hears the switch through its own flag (HomeIncome), the house and the characters tell theirs by message;
+        // the economy and the house reach the tutorial through TutorialHooks.
         var forbidden = DeclaredIn(above);
         Assert.Contains(sample, forbidden);
         var found = Uses(layer, forbidden);

@@ -5,6 +5,7 @@ using Engine.Storage;
 using Engine.Time;
 using Purrwick.Core;
 using Purrwick.Economy;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 
 namespace Game.Tests.Economy;

@@ -1,7 +1,8 @@
 using Engine.UI;
 using Purrwick.Core;
 using Purrwick.Economy;
-using Purrwick.StoryEvents;
+using Purrwick.Story;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 
 namespace Game.Tests.Journey;

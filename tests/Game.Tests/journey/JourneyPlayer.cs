@@ -14,7 +14,7 @@ using Purrwick.House;
 using Purrwick.Household;
 using Purrwick.Modes;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 using Quillfen;
 
@@ -475,8 +475,8 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
     private void AnswerVisitor()
     {
         var controllers = StoryMgr.Instance.EventControllers;
-        StoryEventNpcView? visitor = controllers.RelativeVisit is StoryRelativeVisitEventController { IsWaitingForTap: true } relatives ? relatives.Visitor
-            : controllers.NeighborCare is StoryNeighborCareEventController { IsWaitingForTap: true } neighbours ? neighbours.Visitor
+        StoryEventNpcView? visitor = controllers.Get(StoryEventType.RelativeVisit) is StoryRelativeVisitEventController { IsWaitingForTap: true } relatives ? relatives.Visitor
+            : controllers.Get(StoryEventType.NeighborCare) is StoryNeighborCareEventController { IsWaitingForTap: true } neighbours ? neighbours.Visitor
             : null;
         if (visitor is null) return;
         var bubble = visitor.ArrivalBubble?.ClickColProxy?.SceneObject.GetComponent<Engine.Physics.Collider>();

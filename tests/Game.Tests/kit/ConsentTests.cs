@@ -53,10 +53,7 @@ public class ConsentTests
             ages.AgeSignalsCallBackEvent += () => completions++;
             ages.RequestAgeSignals();
             for (var i = 0; i < 200 && !ages.IsCompleted; i++)
-            {
-                Thread.Sleep(5);
                 host.Step();
-            }
 
             Assert.Equal(code, ages.LastError!.errorCode);
             Assert.Equal(logged, logs.Contains(line));
@@ -102,10 +99,7 @@ public class ConsentTests
         ages.RequestAgeSignals();
         if (timesOut) ages.ForceComplete();
         for (var i = 0; i < 200 && !ages.IsCompleted; i++)
-        {
-            Thread.Sleep(5);
             host.Step();
-        }
 
         Assert.Equal([first, "complete", "callback"], raised);
     }

@@ -41,10 +41,7 @@ public class KitStartupTests
         public Kit UntilInitialized()
         {
             for (var i = 0; i < 200 && Root!.IsSdkInitialized is null; i++)
-            {
-                Thread.Sleep(5);
                 Host.Step(0.1f);
-            }
 
             return this;
         }
@@ -161,6 +158,22 @@ public class KitStartupTests
     }
 
     [Fact]
+    public void AnAgeAnswerKeepsTheGameClockSoASlowMachineNeverTimesItOut()
+    {
+        using var kit = new Kit();
+        var ages = AgeSignalsMgr.Instance;
+        ages.Init();
+        LocalAgeSignalsService.Current.DelaySeconds = 3;
+        kit.Host.Runtime.Routines.Start(ages.RequestAgeSignalsRoutine(5f));
+        kit.Seconds(2.8f);
+        Assert.True(ages.IsRequesting);
+        kit.Seconds(0.5f);
+        Assert.NotNull(ages.CurrentResult);
+        Assert.Null(ages.LastError);
+        Assert.Equal(0, kit.Count("timed out"));
+    }
+
+    [Fact]
     public void AnAgeAnswerAfterTheTimeoutIsIgnored()
     {
         using var kit = new Kit();
@@ -170,8 +183,7 @@ public class KitStartupTests
         kit.Host.Runtime.Routines.Start(ages.RequestAgeSignalsRoutine(0.5f));
         kit.Seconds(1f);
         Assert.Equal(AgeSignalsMgr.TIMEOUT_ERROR_CODE, ages.LastError!.errorCode);
-        Thread.Sleep(1300);
-        kit.Host.Step(0.1f);
+        kit.Seconds(1f);
         Assert.Equal(1, kit.Count("Ignoring outdated success callback"));
         Assert.Null(ages.CurrentResult);
     }

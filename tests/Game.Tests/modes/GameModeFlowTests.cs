@@ -57,7 +57,7 @@ public class GameModeFlowTests
         StoryMgr.Instance.Progress!.activeStageID = 100;
         Assert.True(StoryMgr.Instance.DebugTryStartEvent(100101, out error), error);
         var grandmother = Purrwick.House.FactoryViewMgr.Instance.currentFactoryView!.characterManager.GetGrandMotherView()!;
-        game.StepUntil(() => grandmother.stateComponent.CurrentState is Purrwick.StoryEvents.GM_StoryEvent_Sms, "the story never came back after the trip", 60 * 60);
+        game.StepUntil(() => grandmother.stateComponent.CurrentState is Purrwick.Story.GM_StoryEvent_Sms, "the story never came back after the trip", 60 * 60);
     }
 
     [Fact]

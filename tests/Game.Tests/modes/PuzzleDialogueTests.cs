@@ -1,6 +1,6 @@
 using Plankfall;
 using Purrwick.Modes;
-using Purrwick.StoryEvents;
+using Purrwick.Story;
 
 namespace Game.Tests.Modes;
 

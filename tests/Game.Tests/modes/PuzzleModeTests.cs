@@ -45,12 +45,7 @@ public class PuzzleModeTests
     [Fact]
     public void Only_the_puzzle_mode_builds_a_board_and_starts_a_run()
     {
-        var game = Path.Combine(SourceTree.Root, "src", "Game");
-        var entries = Directory.GetFiles(game, "*.cs", SearchOption.AllDirectories)
-            .Where(f => !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar))
-            .Where(f => Entry.IsMatch(File.ReadAllText(f)))
-            .Select(f => Path.GetRelativePath(game, f).Replace('\\', '/'))
-            .ToList();
+        var entries = SourceScan.Game.Files().Where(f => Entry.IsMatch(f.Code)).Select(f => f.Path).ToList();
 
         Assert.Equal(new[] { "modes/PuzzleMode.cs" }, entries);
     }

@@ -6,6 +6,7 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.Modes;
 using Purrwick.Household;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 
 namespace Game.Tests.Modes;
@@ -118,7 +119,7 @@ internal static class PuzzleSteps
         var characters = Purrwick.House.FactoryViewMgr.Instance.currentFactoryView?.characterManager;
         var grandmother = characters?.GetGrandMotherView()?.stateComponent;
         var cat = characters?.GetCatView()?.stateComponent;
-        var dialogue = Purrwick.StoryEvents.DialogueWindow.Instance;
+        var dialogue = Purrwick.Story.DialogueWindow.Instance;
         return $"grandmother {grandmother?.currentMainStatus} {grandmother?.CurrentState?.GetType().Name}, cat {cat?.currentMainStatus}, " +
                $"conversation \"{dialogue?.Context?.Dialogues?[0]?.Content}\" ours {Flow.Dialogues.IsDialogueOpen} can advance {dialogue?.CanAdvance} open {dialogue?.hasOpen} closing {dialogue?.IsClosing} scale {dialogue?.Transform.LocalScale.X} active {dialogue?.SceneObject.ActiveInHierarchy}, paused {GamePauseManager.IsPaused} battle {Purrwick.Economy.BattleMgr.Instance.state} state {GameStateMgr.Instance.curState} init {Flow.IsInitialized} guide {TutorialMgr.Instance.status} scale {Engine.Time.FrameTime.TimeScale}";
     }
@@ -136,7 +137,7 @@ internal static class PuzzleSteps
     public static void ReadDialogues(GameFixture game)
     {
         LastWalk.Observe();
-        if (Purrwick.StoryEvents.DialogueWindow.Instance is { hasOpen: true, IsClosing: false, CanAdvance: true } dialogue) dialogue.AdvanceDialogue();
+        if (Purrwick.Story.DialogueWindow.Instance is { hasOpen: true, IsClosing: false, CanAdvance: true } dialogue) dialogue.AdvanceDialogue();
         // The puzzle's cards are read and tapped away too: the level-2 guide, a new screw's card, the help card.
         if (PuzzleWindows.IsOpen(PuzzleWindows.PUZZLE_GUIDE_WINDOW)) PuzzleGuideWindow.Instance!.OnCloseClick();
         if (PuzzleWindows.IsOpen(PuzzleWindows.NEW_FEATURE_WINDOW)) NewFeatureWindow.Instance!.OnContinue();

@@ -1,3 +1,5 @@
+using Game.Tests.Tutorial;
+using Purrwick.Tutorial;
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.UI;

@@ -10,17 +10,16 @@ namespace Purrwick.Core;
 /// crash handler is the process's own unhandled-exception hook.
 /// </summary>
 [RegisteredComponent("CrashCallBack")]
-public sealed class CrashCallBack : Component
+public sealed class CrashCallBack : ListeningComponent
 {
     protected override void Awake()
     {
         Log.Info("【CrashCallBack :Try InitCarshCallBack");
         CrashHook.Install();
         CrashHook.Crashed += OnCrashed;
+        Subscriptions.OnRelease(() => CrashHook.Crashed -= OnCrashed);
         CarshInitCallBack();
     }
-
-    protected override void OnDestroy() => CrashHook.Crashed -= OnCrashed;
 
     public void CarshInitCallBack() => Log.Info("【CrashCallBack :InitCarshCallBack");
 

@@ -119,27 +119,6 @@ public static class Util
 
     public static void SetScale(Transform trans, float scale) => trans.LocalScale = new Vector3(scale);
 
-    /// <summary>Adds a callback for one pointer-event kind, creating the entry when the trigger has none.</summary>
-    public static void AddListener(EventTrigger eventTrigger, EventTriggerType eventType, Action<PointerEventData> action)
-    {
-        foreach (var entry in eventTrigger.Triggers)
-        {
-            if (entry.EventId != eventType) continue;
-            entry.Callback.AddListener(action);
-            return;
-        }
-
-        eventTrigger.Add(eventType, action);
-    }
-
-    public static void RemoveListener(EventTrigger eventTrigger, EventTriggerType eventType, Action<PointerEventData> action)
-    {
-        foreach (var entry in eventTrigger.Triggers)
-        {
-            if (entry.EventId == eventType) entry.Callback.RemoveListener(action);
-        }
-    }
-
     private static void Write(Label? text, string str, object[]? args, LangTableType tableType, LangTableType[]? tableTypes)
     {
         if (text is null) return;

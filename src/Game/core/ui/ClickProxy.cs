@@ -29,6 +29,13 @@ public sealed class ClickProxy : Component, IColliderPointerHandler
 
     protected override void Awake() => _ = ColliderPointer.Current;
 
+    /// <summary>Calls <paramref name="onTap"/> at each tap until <paramref name="subscriptions"/> are released.</summary>
+    public void ListenTaps(Subscriptions subscriptions, Action onTap)
+    {
+        OnMouseUpAsButtonEvent += onTap;
+        subscriptions.OnRelease(() => OnMouseUpAsButtonEvent -= onTap);
+    }
+
     public void OnPointerPress()
     {
         if (!CoreHooks.CanClick(SceneObject)) return;

@@ -314,8 +314,7 @@ public class FactoryInfo
     public void UpdateGain()
     {
         if (HomeIncome.Instance.IsSuspended) return;
-        var tutorial = TutorialMgr.Instance;
-        if (tutorial.IsInTutorial() && tutorial.lastTutorialID < 113) return;
+        if (TutorialHooks.HoldsIncome?.Invoke() ?? false) return;
         if (GetUnlockFloorCount() == 0) return;
         var factoryMgr = FactoryMgr.Instance;
         gainTime += GamePauseManager.DeltaTime * (factoryMgr.BoostOpen ? factoryMgr.BoostMul : 1f);

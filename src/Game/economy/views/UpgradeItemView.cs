@@ -170,7 +170,7 @@ public sealed class UpgradeItemView : ListeningComponent
     {
         if (IsHouseLocked()) return;
         Unlock();
-        if (TutorialMgr.Instance.IsInTutorial()) TutorialMgr.Instance.TryNextStatus(TutorialStatus.ClickUnlockSofa);
+        if (TutorialHooks.Running) TutorialHooks.Cue?.Invoke(TutorialCue.UnlockClicked);
     }
 
     public void Unlock()
@@ -199,7 +199,7 @@ public sealed class UpgradeItemView : ListeningComponent
     /// </summary>
     public static void TryBuyNewFurniture()
     {
-        if (TutorialMgr.Instance.IsInTutorial()) return;
+        if (TutorialHooks.Running) return;
         var house = FactoryMgr.Instance.GetCurrentFactory();
         if (house is null) return;
         if (house.GetNewUnlockCost(out _) <= CurrencyMgr.Instance.Gold)

@@ -211,12 +211,11 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         floorInfo = null;
         CloseWindow();
         if (isUnlockVer && item is not null) HouseHooks.PlayUnlockEffect?.Invoke(item);
-        var tutorial = TutorialMgr.Instance;
         // Read before the step moves on: the start tutorial's own steps, not the later one-time guides.
-        var guided = tutorial.status is >= TutorialStatus.StartGame and <= TutorialStatus.EndStartTutorial;
-        if (tutorial.IsInTutorial())
+        var guided = TutorialHooks.IsStartTutorialRunning?.Invoke() ?? false;
+        if (TutorialHooks.Running)
         {
-            tutorial.TryNextStatus(TutorialStatus.ClickCloseShowWindow);
+            TutorialHooks.Cue?.Invoke(TutorialCue.NewItemWindowClosed);
             WindowMgr.Instance.CloseWindow<UpgradeItemWindow>();
         }
 

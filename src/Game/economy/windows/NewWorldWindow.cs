@@ -70,7 +70,7 @@ public sealed class NewWorldWindow : BaseWindowWrapper<NewWorldWindow>
         house.UnlockFactory();
         CloseWindow();
         Send.SendMsg(SendType.NextFactory, Send.NoArgs);
-        if (FactoryMgr.Instance.CurFactoryID == id) TutorialMgr.Instance.TryStartNewWorldComic(id);
+        if (FactoryMgr.Instance.CurFactoryID == id) TutorialHooks.NewHouseShown?.Invoke(id);
     }
 
     private void OnGoldChange(object[] args) => Refresh();

@@ -100,13 +100,13 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
     public void OnMoneyClick()
     {
-        if (TutorialMgr.Instance.status == TutorialStatus.PuzzleEntry) return;
+        if (TutorialHooks.IsAtPuzzleEntry?.Invoke() ?? false) return;
         WindowMgr.Instance.OpenWindow<ShopWindow>();
     }
 
     public void OnDiamondClick()
     {
-        if (TutorialMgr.Instance.status == TutorialStatus.PuzzleEntry) return;
+        if (TutorialHooks.IsAtPuzzleEntry?.Invoke() ?? false) return;
         WindowMgr.Instance.OpenWindow<ShopWindow>();
     }
 

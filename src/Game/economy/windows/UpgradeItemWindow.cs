@@ -104,7 +104,7 @@ public sealed class UpgradeItemWindow : BaseWindowWrapper<UpgradeItemWindow>
 
     public void OnBtnBackClick()
     {
-        if (TutorialMgr.Instance.IsInTutorial()) return;
+        if (TutorialHooks.Running) return;
         CloseWindow();
     }
 
@@ -130,7 +130,7 @@ public sealed class UpgradeItemWindow : BaseWindowWrapper<UpgradeItemWindow>
 
     protected override void OnPreOpen()
     {
-        if (scrollRect is not null) scrollRect.Enabled = !TutorialMgr.Instance.IsInTutorial();
+        if (scrollRect is not null) scrollRect.Enabled = !TutorialHooks.Running;
         m_panel?.SetSizeWithCurrentAnchors(Axis.Vertical, CameraViewMgr.Instance.screenType == ScreenType.Pad ? 400f : 530f);
         RefreshTotalIncome(false);
     }

@@ -93,7 +93,7 @@ public class CameraViewMgr : Singleton<CameraViewMgr>
     {
         if (m_camera is null || !m_camera.IsActiveAndEnabled) return;
         if (lastScreenWidth != ScreenWidth || lastScreenHeight != ScreenHeight) InitScreenType();
-        if (TutorialMgr.Instance.IsInTutorial())
+        if (TutorialHooks.Running)
         {
             UpdateDragDistance(true);
         }
@@ -243,8 +243,7 @@ public class CameraViewMgr : Singleton<CameraViewMgr>
             IsDragDistanceExceeded = false;
             if (inTutorial)
             {
-                TutorialMgr.Instance.TryNextStatus(TutorialStatus.ShowGainTipWindow);
-                TutorialMgr.Instance.TryNextStatus(TutorialStatus.ClickGrandmotherIdea);
+                TutorialHooks.Cue?.Invoke(TutorialCue.HouseDragStarted);
             }
         }
         else if (PlayerInput.PointerUp)

@@ -13,7 +13,7 @@ namespace Purrwick.House;
 /// and run, jump with an anti-bunny-hop count, fall with a damage alert, and slide down steep or tagged ground.
 /// The axes are the keys: "Horizontal" A/D (or Left/Right), "Vertical" W/S (or Up/Down), "Run" Left Shift, "Jump" Space.
 /// </summary>
-public sealed class FPSWalkerEnhanced : Component
+public sealed class FPSWalkerEnhanced : ListeningComponent
 {
     public float walkSpeed = 6f;
     public float runSpeed = 11f;
@@ -60,14 +60,10 @@ public sealed class FPSWalkerEnhanced : Component
             rayDistance = controller.height * 0.5f + controller.radius;
             slideLimit = controller.slopeLimit - 0.1f;
             controller.Hit += OnControllerColliderHit;
+            Subscriptions.OnRelease(() => controller.Hit -= OnControllerColliderHit);
         }
 
         jumpTimer = antiBunnyHopFactor;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (controller is not null) controller.Hit -= OnControllerColliderHit;
     }
 
     protected override void FixedUpdate() =>

@@ -18,6 +18,9 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     public bool IsChangingFactory => inChange;
 
+    /// <summary>The house view is the one on show.</summary>
+    public bool IsShown(FactoryView? view) => view is not null && ReferenceEquals(currentFactoryView, view);
+
     public void Init()
     {
         InitFactory();
@@ -126,27 +129,6 @@ public class FactoryViewMgr : Singleton<FactoryViewMgr>
     public FactoryView? GetCurrentFactoryView() => currentFactoryView;
 
     public void RefreshUI() => currentFactoryView?.RefreshUI();
-
-    public void OnProductMoveComplete(object[] args)
-    {
-        if (args.Length > 2 && args[0] is int floorId && args[1] is string productSid) MoveComplete(floorId, productSid, args[2]);
-    }
-
-    public void MoveComplete(int FloorID, string ProductSID, object? productInfo)
-    {
-        if (currentFactoryView is null)
-        {
-            Log.Error("current Factory View is null!");
-            return;
-        }
-
-        currentFactoryView.GetFloorViewWithID(FloorID)?.ProductComplete(productInfo);
-    }
-
-    public void OnProductInfoChange(object[] args)
-    {
-        if (args.Length > 0 && args[0] is int floorId) currentFactoryView?.GetFloorViewWithID(floorId);
-    }
 
     private void OnRefreshUI(object[] args) => RefreshUI();
 

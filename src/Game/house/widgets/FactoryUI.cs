@@ -15,6 +15,9 @@ namespace SampleView;
 /// </summary>
 public sealed class FactoryUI
 {
+    // Its buttons' listeners, released together.
+    private readonly Subscriptions m_subscriptions = new();
+
     public const float ROW_STEP = 240.00002f;
 
     public readonly SceneObject ItemGO;
@@ -59,10 +62,10 @@ public sealed class FactoryUI
         btnSkip = Util.GetChildControl<Button>(itemGO, "TimeLock/BuildingPermitPending/btnSkip");
         btnDiamond = Util.GetChildControl<Button>(itemGO, "TimeLock/BuildingPermitPending/btnDiamond");
         txtDiamond = Util.GetChildControl<Label>(itemGO, "TimeLock/BuildingPermitPending/btnDiamond/Text");
-        btnUnlock?.OnClick.AddListener(OnUnlockClick);
-        btnBuilding?.OnClick.AddListener(OnBuildingUnlockClick);
-        btnSkip?.OnClick.AddListener(OnADClick);
-        btnDiamond?.OnClick.AddListener(OnSkipClick);
+        m_subscriptions.Listen(btnUnlock?.OnClick, OnUnlockClick);
+        m_subscriptions.Listen(btnBuilding?.OnClick, OnBuildingUnlockClick);
+        m_subscriptions.Listen(btnSkip?.OnClick, OnADClick);
+        m_subscriptions.Listen(btnDiamond?.OnClick, OnSkipClick);
     }
 
     public void SetData(FactoryView factoryView)

@@ -10,6 +10,9 @@ namespace SampleView;
 /// <summary>A furniture item's upgrade panel in the house: level and medal, step stars and bar, income, and the upgrade or prestige button. Nothing makes one.</summary>
 public sealed class FloorUI
 {
+    // Its buttons' listeners, released together.
+    private readonly Subscriptions m_subscriptions = new();
+
     public static readonly Color CAN_UPGRADE_COLOR = new(0x58 / 255f, 0xC3 / 255f, 1f, 1f);
     public static readonly Color CANNOT_UPGRADE_COLOR = new(0f, 0x80 / 255f, 0xC8 / 255f, 1f);
 
@@ -50,8 +53,8 @@ public sealed class FloorUI
             for (var i = 0; i < stars.Transform.ChildCount; i++) starList.Add(stars.Transform.GetChild(i).SceneObject);
         }
 
-        btnUpgrade?.OnClick.AddListener(OnUpgradeClick);
-        btnReset?.OnClick.AddListener(OnResetClick);
+        m_subscriptions.Listen(btnUpgrade?.OnClick, OnUpgradeClick);
+        m_subscriptions.Listen(btnReset?.OnClick, OnResetClick);
     }
 
     public void SetData(FloorView floorView)

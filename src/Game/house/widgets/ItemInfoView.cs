@@ -6,6 +6,9 @@ namespace Purrwick.House;
 /// <summary>A shop item's information panel: its description and progress, and an unlock button while it is locked. Nothing makes one.</summary>
 public sealed class ItemInfoView
 {
+    // Its buttons' listeners, released together.
+    private readonly Subscriptions m_subscriptions = new();
+
     public readonly SceneObject go;
     public ShopItemInfo? itemInfo;
     public readonly Label? txtDesc;
@@ -20,8 +23,8 @@ public sealed class ItemInfoView
         txtProgress = Util.GetChildControl<Label>(go, "Message/process");
         btnClose = Util.GetChildControl<Button>(go, "Button/btnOK");
         btnUnLock = Util.GetChildControl<Button>(go, "Button/btnUnlock");
-        btnClose?.OnClick.AddListener(OnCloseClick);
-        btnUnLock?.OnClick.AddListener(OnUnLockClick);
+        m_subscriptions.Listen(btnClose?.OnClick, OnCloseClick);
+        m_subscriptions.Listen(btnUnLock?.OnClick, OnUnLockClick);
         go.SetActive(false);
     }
 

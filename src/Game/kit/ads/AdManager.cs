@@ -95,14 +95,11 @@ public sealed partial class AdManager : ComponentSingleton<AdManager>
         handler.OnRVRewardUserEvent += OnRVRewardUser;
         handler.OnRVFailedToShowEvent += OnRVFailedToShow;
         handler.OnInterFailedToShowEvent += OnInterFailedToShow;
-        m_subscriptions.OnRelease(() =>
-        {
-            handler.OnInterCloseEvent -= OnInterClose;
-            handler.OnRVCloseEvent -= OnRVClose;
-            handler.OnRVRewardUserEvent -= OnRVRewardUser;
-            handler.OnRVFailedToShowEvent -= OnRVFailedToShow;
-            handler.OnInterFailedToShowEvent -= OnInterFailedToShow;
-        });
+        m_subscriptions.OnRelease(() => handler.OnInterCloseEvent -= OnInterClose);
+        m_subscriptions.OnRelease(() => handler.OnRVCloseEvent -= OnRVClose);
+        m_subscriptions.OnRelease(() => handler.OnRVRewardUserEvent -= OnRVRewardUser);
+        m_subscriptions.OnRelease(() => handler.OnRVFailedToShowEvent -= OnRVFailedToShow);
+        m_subscriptions.OnRelease(() => handler.OnInterFailedToShowEvent -= OnInterFailedToShow);
         handler.Init();
     }
 

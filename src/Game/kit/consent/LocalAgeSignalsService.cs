@@ -1,10 +1,14 @@
+using System.Collections;
 using Engine;
+using Engine.Routines;
 
 namespace Quillfen;
 
 /// <summary>
-/// The stand-in of the store's age-signals service. Like the real one it answers from a background thread
-/// after <see cref="DelaySeconds"/>; by default with no status and no bounds (no restriction).
+/// The stand-in of the store's age-signals service: by default it answers with no status and no bounds (no
+/// restriction). Every answer comes on a later frame, never inside the call, after <see cref="DelaySeconds"/>
+/// of unscaled time: real seconds on a device, the host's clock in a headless world, so a loaded machine never
+/// makes the request look timed out.
 /// </summary>
 public sealed class LocalAgeSignalsService
 {
@@ -20,18 +24,19 @@ public sealed class LocalAgeSignalsService
 
     public int DelaySeconds { get; set; }
 
-    /// <summary>Submits a request; exactly one of the two listeners runs later on a background thread.</summary>
+    /// <summary>Submits a request; exactly one of the two listeners runs on a later frame.</summary>
     public void Check(Action<AgeSignalsResult> success, Action<int, string> failure)
     {
         if (NeverAnswers) return;
-        var answer = Answer;
-        var code = FailureCode;
-        var delay = TimeSpan.FromSeconds(DelaySeconds);
-        ThreadPool.QueueUserWorkItem(_ =>
-        {
-            if (delay > TimeSpan.Zero) Thread.Sleep(delay);
-            if (code is { } c) failure(c, "Local age signals failure " + c);
-            else success(new AgeSignalsResult { userStatus = answer.userStatus, ageLower = answer.ageLower, ageUpper = answer.ageUpper, mostRecentApprovalDate = answer.mostRecentApprovalDate });
-        });
+        QFCoDelegator.Coroutine(AnswerLater(Answer, FailureCode, DelaySeconds, success, failure));
+    }
+
+    // Plain data captured at the call: a later change of the settings concerns later requests only. The
+    // manager ignores an answer to a request it has since given up on.
+    private static IEnumerator AnswerLater(AgeSignalsResult answer, int? code, int delay, Action<AgeSignalsResult> success, Action<int, string> failure)
+    {
+        yield return new WaitRealtime(delay);
+        if (code is { } c) failure(c, "Local age signals failure " + c);
+        else success(new AgeSignalsResult { userStatus = answer.userStatus, ageLower = answer.ageLower, ageUpper = answer.ageUpper, mostRecentApprovalDate = answer.mostRecentApprovalDate });
     }
 }

@@ -26,6 +26,10 @@ public sealed partial class QFSDKBundleBehaviour : Component
     private float curWaitCallBackTime;
     private bool _attCompleted;
     private bool _consentCompleted;
+
+    // The one-shot waits for the consent and the age-signals answers: each is let go once answered (or given up).
+    private readonly Subscriptions _consentWait = new();
+    private readonly Subscriptions _ageSignalsWait = new();
     private bool _ageSignalsCompleted;
     private bool _sdkInitStarted;
     private bool _consentTimedOut;
@@ -136,6 +140,7 @@ public sealed partial class QFSDKBundleBehaviour : Component
         QFLog.Log(TAG, "[UMP_ATT] runtime_mode=legacy_independent");
         var consent = ConsentMgr.Instance;
         consent.ConsentCallBackEvent += OnConsentCallBack;
+        _consentWait.OnRelease(() => consent.ConsentCallBackEvent -= OnConsentCallBack);
         try
         {
             consent.Init();
@@ -143,7 +148,7 @@ public sealed partial class QFSDKBundleBehaviour : Component
         catch (Exception e)
         {
             QFLog.LogE(TAG, "GDPR流程启动失败: " + e.Message);
-            consent.ConsentCallBackEvent -= OnConsentCallBack;
+            _consentWait.ReleaseAll();
             ContinueWithoutTracking("legacy_ump_start_exception");
         }
     }
@@ -153,7 +158,7 @@ public sealed partial class QFSDKBundleBehaviour : Component
         QFLog.Log(TAG, "收到GDPR/UMP回调");
         ResetWatchdogCount();
         _consentCompleted = true;
-        ConsentMgr.Instance.ConsentCallBackEvent -= OnConsentCallBack;
+        _consentWait.ReleaseAll();
         ContinueWithoutTracking("legacy_non_ios");
     }
 
@@ -200,6 +205,7 @@ public sealed partial class QFSDKBundleBehaviour : Component
             var ages = AgeSignalsMgr.Instance;
             ages.Init();
             ages.AgeSignalsCallBackEvent += OnAgeSignalsComplete;
+            _ageSignalsWait.OnRelease(() => ages.AgeSignalsCallBackEvent -= OnAgeSignalsComplete);
             QFCoDelegator.Coroutine(ages.RequestAgeSignalsRoutine(ageSignalsTimeout));
         }
         catch (Exception e)
@@ -213,7 +219,7 @@ public sealed partial class QFSDKBundleBehaviour : Component
     private void OnAgeSignalsComplete()
     {
         var ages = AgeSignalsMgr.Instance;
-        ages.AgeSignalsCallBackEvent -= OnAgeSignalsComplete;
+        _ageSignalsWait.ReleaseAll();
         var result = ages.CurrentResult;
         QFLog.Log(TAG, "Age Signals检测完成");
         QFLog.Log(TAG, "  - 验证状态: " + (result?.GetVerificationStatus()?.ToString() ?? "null"));
@@ -243,7 +249,7 @@ public sealed partial class QFSDKBundleBehaviour : Component
 
     private void OnWaitTimeout()
     {
-        ConsentMgr.Instance.ConsentCallBackEvent -= OnConsentCallBack;
+        _consentWait.ReleaseAll();
         if (!_consentCompleted) _consentTimedOut = true;
         QFLog.LogW(TAG, "[UMP_ATT] flow_timeout consentCompleted=" + _consentCompleted + ", attCompleted=" + _attCompleted + ", attState=" + Tracking.CurrentATTState + ", continueSdkInit=true");
         if (!_attCompleted && Tracking.CurrentATTState == ATTState.Requesting)

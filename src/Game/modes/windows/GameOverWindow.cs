@@ -162,7 +162,7 @@ public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
         base.OnClose();
         if (test is not null && !test()) return;
         after?.Invoke();
-        if (icons > 0) Send.SendMsg(SendType.ShowFlyCoin, new object[] { CurrencyType.Cash, m_claimPosition, icons });
+        if (icons > 0) Send.SendMsg(SendType.ShowFlyCoin, new FlyCoinShown(CurrencyType.Cash, m_claimPosition, icons).Args());
     }
 
     protected override void DestroyUI()

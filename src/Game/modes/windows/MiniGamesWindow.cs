@@ -76,11 +76,8 @@ public sealed class MiniGamesWindow : BaseWindowWrapper<MiniGamesWindow>
         WhileOpen.Listen(m_btnTip?.OnClick, OpenTipWindow);
         flow.PuzzleIncomeGained += OnIncomeGained;
         flow.PuzzleIncomeRolledBack += OnIncomeRolledBack;
-        WhileOpen.OnRelease(() =>
-        {
-            flow.PuzzleIncomeGained -= OnIncomeGained;
-            flow.PuzzleIncomeRolledBack -= OnIncomeRolledBack;
-        });
+        WhileOpen.OnRelease(() => flow.PuzzleIncomeGained -= OnIncomeGained);
+        WhileOpen.OnRelease(() => flow.PuzzleIncomeRolledBack -= OnIncomeRolledBack);
     }
 
     protected override void Update()

@@ -8,7 +8,7 @@ namespace Purrwick.Story;
 /// <summary>
 /// The story director of the home mode. It owns the story progress of the current world, decides once per
 /// second whether a story event may start, starts it, hands every execution of the pending event once to the
-/// executors through <see cref="EventReady"/>, and takes their verdict back. After every change it moves the
+/// executor of its kind (with the grandmother it found ready), and takes their verdict back. After every change it moves the
 /// stage and arc on and saves. It follows the player between worlds, waits for the tutorial, the unlock
 /// windows and the house's characters, and never runs an execution in a house whose characters are not ready.
 /// </summary>
@@ -23,7 +23,6 @@ public sealed partial class StoryMgr : Singleton<StoryMgr>
     public const int STORY_COMPLETED_STAGE_ID = 103;
 
     private readonly StoryConfigRepository m_configRepository = new();
-    private readonly HashSet<StoryEventType> m_registeredEventTypes = new();
     private readonly StoryEventControllerGroup m_eventControllers = new();
     private readonly HashSet<int> m_storyCompletionMarkedWorldIDs = new();
     private StoryEventSelector? m_eventSelector;
@@ -49,7 +48,7 @@ public sealed partial class StoryMgr : Singleton<StoryMgr>
     private Action<StoryEventContext>? m_eventReady;
     private Action? m_progressChanged;
 
-    /// <summary>Raised once per execution id with the context of the pending execution, once the house's characters are ready.</summary>
+    /// <summary>Raised once per execution id with the context of the pending execution, right after its executor has it (for the developer windows).</summary>
     public event Action<StoryEventContext>? EventReady
     {
         add => m_eventReady += value;
@@ -168,11 +167,14 @@ public sealed partial class StoryMgr : Singleton<StoryMgr>
     private static bool IsWindowShown(string name) =>
         WindowMgr.Instance.allList.TryGetValue(name, out var window) && window.IsAlive() && window.SceneObject.ActiveInHierarchy;
 
+    /// <summary>Builds the executors; an event already waiting is dispatched to them.</summary>
     private void InitEventControllers()
     {
         if (m_externalSuspensionCount > 0 || m_areEventControllersInitialized) return;
         m_eventControllers.Init();
         m_areEventControllersInitialized = true;
+        if (m_eventControllers.Count > 0 && m_isInitialized && m_progress is { pendingEventID: not 0 } && !m_isPendingDispatchDelayed)
+            m_isNotificationScheduled = true;
     }
 
     private void ClearEventControllers()
@@ -310,22 +312,32 @@ public sealed partial class StoryMgr : Singleton<StoryMgr>
             return;
         }
 
-        if (FactoryViewMgr.Instance.currentFactoryView?.characterManager is not { IsReady: true } characters) return;
+        if (FactoryViewMgr.Instance.currentFactoryView is not { characterManager: { IsReady: true } characters } house) return;
         m_executionGrandmother = characters.GetGrandMotherView();
         m_isNotificationScheduled = false;
         var storyEvent = context.Event;
-        if (m_registeredEventTypes.Contains(storyEvent.EventType))
+        if (m_eventControllers.Get(storyEvent.EventType) is { } executor)
         {
             m_dispatchedExecutionID = context.ExecutionID;
-            RaiseEventReady(context);
+            context.HandOver(house, m_executionGrandmother);
+            HandOver(executor, context);
             return;
         }
 
         ResolveEventWithoutExecutor(storyEvent);
     }
 
-    private void RaiseEventReady(StoryEventContext context)
+    private void HandOver(StoryEventExecutor executor, StoryEventContext context)
     {
+        try
+        {
+            executor.OnEventReady(context);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "StoryMgr.EventReady(" + context.Event.EventID + ")");
+        }
+
         var listeners = m_eventReady;
         if (listeners is null) return;
         foreach (var listener in listeners.GetInvocationList())
@@ -377,17 +389,8 @@ public sealed partial class StoryMgr : Singleton<StoryMgr>
 
     // ---------------------------------------------------------------- executors
 
-    /// <summary>An executor is there for the kind; an event of that kind already waiting is dispatched to it.</summary>
-    public void RegisterEventExecutor(StoryEventType type)
-    {
-        if (type == StoryEventType.None) return;
-        if (m_registeredEventTypes.Add(type) && m_isInitialized && m_progress is { pendingEventID: not 0 } && !m_isPendingDispatchDelayed)
-            m_isNotificationScheduled = true;
-    }
-
-    public void UnregisterEventExecutor(StoryEventType type) => m_registeredEventTypes.Remove(type);
-
-    public bool IsEventExecutorRegistered(StoryEventType type) => m_registeredEventTypes.Contains(type);
+    /// <summary>The kind has an executor now: its table row built one at the last initialisation of the executors.</summary>
+    public bool IsEventExecutorRegistered(StoryEventType type) => m_eventControllers.Get(type) is not null;
 
     public bool IsCurrentExecution(StoryEventContext? context) =>
         m_isInitialized && m_externalSuspensionCount == 0 && !m_isClearingControllers && context is not null && !m_isExecutionSuspended
@@ -611,7 +614,7 @@ public sealed partial class StoryMgr : Singleton<StoryMgr>
 
     /// <summary>The world a world-change message names: its first argument is a house id; without one, the current world.</summary>
     internal static int ResolveWorldID(object[]? args) =>
-        args is { Length: > 0 } && args[0] is int factoryID ? FactoryMgr.Instance.GetWorldIndex(factoryID) : FactoryMgr.Instance.CurWorldID;
+        WorldChanged.Read(args ?? Send.NoArgs) is { } changed ? FactoryMgr.Instance.GetWorldIndex(changed.StartFactory) : FactoryMgr.Instance.CurWorldID;
 
     private void SwitchWorldProgress(int target)
     {

@@ -113,7 +113,7 @@ public sealed class FilmWindow : BaseWindowWrapper<FilmWindow>
     /// <summary>The camera draws into the large or the small picture, and the window shows the one it draws into.</summary>
     private void ShowPicture(bool isBig)
     {
-        Send.SendMsg(SendType.ResizeShotCatCamera, new object[] { isBig });
+        Send.SendMsg(SendType.ResizeShotCatCamera, new ShotCameraResized(isBig).Args());
         if (catScreen is not null) catScreen.Texture = isBig ? GrandmotherFilming.LoadBig() : GrandmotherFilming.LoadSmall();
     }
 

@@ -80,7 +80,7 @@ public sealed class ScreenWindow : BaseWindowWrapper<ScreenWindow>
     protected override void OnPreOpen()
     {
         InitReelPanel(false, false);
-        Send.SendMsg(SendType.ResizeShotCatCamera, new object[] { true });
+        Send.SendMsg(SendType.ResizeShotCatCamera, new ShotCameraResized(true).Args());
         catScreenTrans?.SetActive(true);
         SetCloseButtonShow(true);
         likesGO?.SetActive(false);

@@ -4,6 +4,7 @@ using Engine.Resources;
 using Engine.Tests.Storage;
 using Purrwick.Core;
 using Purrwick.Economy;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 
 namespace Game.Tests.Core.Boot;

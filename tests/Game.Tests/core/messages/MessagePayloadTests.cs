@@ -40,6 +40,7 @@ public class MessagePayloadTests
         new CharactersClearing(Bare<CharacterManager>()),
         new GainShown(40.0, 2f),
         new LoadingProgressed(0.5f),
+        new ShotCameraResized(true),
         new SignDayChanged(3),
         new GainBoostOpened(true),
         new SpeedBoostOpened(false),

@@ -22,6 +22,31 @@ public class HomeWindowsContentTests
     public void TemplatesLoadCleanly(string path)
         => Game.Tests.Content.ShippedTemplate.AssertLoadsCleanly(path);
 
+    /// <summary>
+    /// The clock reads at every hour: its digits sit on a plate of their own, so the scene darkening toward night
+    /// behind the bar never comes between them and their background.
+    /// </summary>
+    [Fact]
+    public void The_clock_reads_on_its_own_plate_whatever_the_hour()
+    {
+        using var game = new GameFixture().BootToMain();
+        var top = TopDataWindow.Instance!;
+        var label = top.Transform.Find("Root/up/Time/txtTime")!.SceneObject.GetComponent<Engine.UI.Label>()!;
+        var plate = label.Transform.Parent!.SceneObject.GetComponent<Engine.UI.Image>();
+        Assert.True(plate is { IsActiveAndEnabled: true }, "the clock's digits have no plate behind them");
+        Assert.True(plate!.Color.a >= 0.85f, $"the plate lets the scene through ({plate.Color.a})");
+        var ratio = Contrast(label.Color, plate.Color);
+        Assert.True(ratio >= 4.5f, $"the digits stand out from their plate only {ratio:0.0} to 1");
+    }
+
+    private static float Contrast(Engine.Mathematics.Color a, Engine.Mathematics.Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Engine.Mathematics.Color c) => 0.2126f * Channel(c.r) + 0.7152f * Channel(c.g) + 0.0722f * Channel(c.b);
+        var (hi, lo) = (MathF.Max(Luminance(a), Luminance(b)), MathF.Min(Luminance(a), Luminance(b)));
+        return (hi + 0.05f) / (lo + 0.05f);
+    }
+
     [Fact]
     public void EveryHomeWindowOpensWithoutAMissingPathSpriteOrKey()
     {

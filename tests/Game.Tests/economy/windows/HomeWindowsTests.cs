@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Purrwick.Core;
 using Purrwick.Economy;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 using Game.Tests.Kit;
 

@@ -1,6 +1,6 @@
 using Plankfall;
 using Purrwick.Core;
-using Purrwick.StoryEvents;
+using Purrwick.Story;
 
 namespace Game.Tests.Puzzle.Rules;
 

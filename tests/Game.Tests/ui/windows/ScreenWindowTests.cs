@@ -1,6 +1,8 @@
 using Engine.Mathematics;
+using Game.Tests.Tutorial;
 using Purrwick.Core;
 using Purrwick.Economy;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 
 namespace Game.Tests.UI.Windows;

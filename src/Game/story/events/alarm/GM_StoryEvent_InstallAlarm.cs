@@ -4,7 +4,7 @@ using Engine.Logging;
 using Engine.Routines;
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// She puts up the bought alarm: to the front door, out through the gate, a turn to the wall, her installation

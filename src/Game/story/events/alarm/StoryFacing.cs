@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>Turns story characters to look along the level part of an offset, with the view's short turn.</summary>
 public static class StoryFacing

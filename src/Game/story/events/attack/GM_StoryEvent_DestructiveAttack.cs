@@ -4,7 +4,7 @@ using Engine.Logging;
 using Engine.Routines;
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The grandmother goes to look after a destructive attack: to the spot the attack's behaviour names, through the

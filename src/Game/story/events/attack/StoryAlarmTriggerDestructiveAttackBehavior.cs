@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine.Routines;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>The night attack: the stranger hammers the front gate, sets the installed alarm off and stays for the police.</summary>
 public sealed class StoryAlarmTriggerDestructiveAttackBehavior : StoryDestructiveAttackBehavior

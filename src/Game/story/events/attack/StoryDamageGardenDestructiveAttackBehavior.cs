@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine.Routines;
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>With the garden built: the stranger walks into it, litters one of its prepared garbage spots in two blows and walks back.</summary>
 public sealed class StoryDamageGardenDestructiveAttackBehavior : StoryDestructiveAttackBehavior

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine.Routines;
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// What one destructive attack does: where the stranger stands, what he does there, where the grandmother goes to

@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>Picks the attack behaviour for a content row and the house it plays in.</summary>
 public static class StoryDestructiveAttackBehaviorFactory

@@ -5,7 +5,7 @@ using Engine.Logging;
 using Engine.Routines;
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The executor of destructive attacks. An execution brings a stranger into the grounds, walks him to the spot of
@@ -16,28 +16,22 @@ namespace Purrwick.StoryEvents;
 /// first of the three that queues her counts). Every routine step and callback checks that the execution is
 /// still the director's current one, and the stranger's spawn version, and otherwise stops quietly.
 /// </summary>
-public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
+public sealed class StoryDestructiveAttackEventController : StoryEventExecutor
 {
     public const float LEAVE_TURN_DURATION = 0.2f;
     public const float RETRY_INTERVAL = 1.0f;
 
     private static readonly string[] CaptureKeptWindows = { nameof(MainWindow), nameof(TopDataWindow) };
 
-    private StoryEventContext? m_context;
     private StoryDestructiveAttackPhase m_phase;
     private StoryDestructiveAttackBehavior? m_behavior;
-    private Routine? m_prepareRoutine;
     private Routine? m_actionRoutine;
     private Routine? m_walkWatchRoutine;
     private FactoryView? m_factoryView;
     private CharacterManager? m_characterManager;
     private GateOpenProxyMono? m_gate;
     private RelativeStoryEventNpcView? m_attackerView;
-    private int m_spawnVersion;
-    private bool m_isQueued;
     private bool m_isCapturePresentationActive;
-
-    public StoryEventContext? Context => m_context;
 
     public StoryDestructiveAttackPhase Phase => m_phase;
 
@@ -45,24 +39,10 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
 
     public RelativeStoryEventNpcView? AttackerView => m_attackerView;
 
-    public bool IsQueued => m_isQueued;
-
     public bool IsCapturePresentationActive => m_isCapturePresentationActive;
 
-    /// <summary>Whether the preparation loop is running (it retries until the stranger can come or the response is queued).</summary>
-    public bool IsPreparing => m_prepareRoutine is not null;
-
-    public void Init()
+    protected override void OnClear()
     {
-        StoryMgr.Instance.EventReady += OnEventReady;
-        StoryMgr.Instance.RegisterEventExecutor(StoryEventType.DestructiveAttack);
-    }
-
-    public void Clear()
-    {
-        StoryMgr.Instance.EventReady -= OnEventReady;
-        StoryMgr.Instance.UnregisterEventExecutor(StoryEventType.DestructiveAttack);
-        StopPrepareRoutine();
         StopActionRoutine();
         StopWalkWatch();
         CancelQueuedStoryEvent();
@@ -73,44 +53,39 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
         ForgetExecution();
     }
 
-    public void OnEventReady(StoryEventContext? context)
+    public override void OnEventReady(StoryEventContext context)
     {
-        if (context?.Event is null || context.Event.EventType != StoryEventType.DestructiveAttack) return;
-        if (m_context is not null && m_context.Event.EventID == context.Event.EventID && IsBusy) return;
-        m_context = context;
+        if (Context is not null && Context.Event.EventID == context.Event.EventID && IsBusy) return;
+        Context = context;
         m_phase = context.DestructiveAttackPhase == StoryDestructiveAttackPhase.None ? StoryDestructiveAttackPhase.WaitingForAttack : context.DestructiveAttackPhase;
         m_behavior = null;
         m_factoryView = null;
-        m_isQueued = false;
+        IsQueued = false;
         StartPrepareRoutine();
     }
 
-    private bool IsBusy => m_prepareRoutine is not null || m_actionRoutine is not null || m_attackerView is not null || m_isQueued;
+    private bool IsBusy => IsPreparing || m_actionRoutine is not null || m_attackerView is not null || IsQueued;
 
-    private bool IsCurrent => StoryMgr.Instance.IsCurrentExecution(m_context);
+    private bool IsCurrent => StoryMgr.Instance.IsCurrentExecution(Context);
 
-    private bool IsAlarmTriggerEvent => m_context?.DestructiveAttack?.ResourceTag == StoryDestructiveAttackBehaviorFactory.ALARM_TRIGGER_TAG;
+    private bool IsAlarmTriggerEvent => Context?.DestructiveAttack?.ResourceTag == StoryDestructiveAttackBehaviorFactory.ALARM_TRIGGER_TAG;
 
     // ---------------------------------------------------------------- preparation
 
-    private void StartPrepareRoutine()
-    {
-        StopPrepareRoutine();
-        m_prepareRoutine = CoDelegator.Coroutine(CoPreparePhase());
-    }
+    private void StartPrepareRoutine() => StartPreparing(CoPreparePhase());
 
     private IEnumerator CoPreparePhase()
     {
         yield return null;
         while (true)
         {
-            if (m_context is null || !IsCurrent)
+            if (Context is null || !IsCurrent)
             {
-                m_prepareRoutine = null;
+                PreparingEnded();
                 yield break;
             }
 
-            var context = m_context;
+            var context = Context;
             if (m_phase == StoryDestructiveAttackPhase.WaitingForAttack && IsAlarmTriggerEvent && !StoryMgr.Instance.CanStartAlarmTrigger)
             {
                 yield return new WaitSeconds(RETRY_INTERVAL);
@@ -126,12 +101,12 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
             var row = context.DestructiveAttack;
             if (row is null)
             {
-                m_prepareRoutine = null;
+                PreparingEnded();
                 SkipEvent("没有可用的破坏攻击资源");
                 yield break;
             }
 
-            var factoryView = FactoryViewMgr.Instance.currentFactoryView;
+            var factoryView = context.House;
             if (!ReferenceEquals(factoryView, m_factoryView) || m_behavior is null)
             {
                 m_factoryView = factoryView;
@@ -140,7 +115,7 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
 
             if (m_behavior is null)
             {
-                m_prepareRoutine = null;
+                PreparingEnded();
                 SkipEvent(string.Format(CultureInfo.InvariantCulture, "不支持的破坏行为：{0}", row.AttackType));
                 yield break;
             }
@@ -167,15 +142,15 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
                     yield return null;
                     continue;
                 case StoryDestructiveAttackPhase.WaitingForGarbageInteraction:
-                    m_prepareRoutine = null;
+                    PreparingEnded();
                     if (!BeginWaitingForGarbageInteraction()) SkipEvent("无法恢复垃圾交互提示");
                     yield break;
                 case StoryDestructiveAttackPhase.WaitingForAttack:
-                    m_prepareRoutine = null;
+                    PreparingEnded();
                     StartAttackerPresentation();
                     yield break;
                 default:
-                    m_prepareRoutine = null;
+                    PreparingEnded();
                     SkipEvent("未知的执行阶段");
                     yield break;
             }
@@ -209,23 +184,23 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
 
         if (IsAlarmTriggerEvent) BeginCapturePresentation(attacker);
         StoryVisitEventCoordinator.AddDoorActor(attacker.Trans);
-        var version = ++m_spawnVersion;
+        var version = Stamp.Take();
         if (!behavior.TryGetAttackPose(m_gate, out var position, out var rotation))
         {
             SkipEvent(string.IsNullOrEmpty(behavior.FailureReason) ? "无法确定破坏位置" : behavior.FailureReason);
             return;
         }
 
-        m_prepareRoutine = null;
+        PreparingEnded();
         attacker.SetTargetPosition(position, MoveType.AStar, () =>
         {
-            if (version != m_spawnVersion || !IsAttackerAlive(attacker)) return;
+            if (!Stamp.IsCurrent(version) || !IsAttackerAlive(attacker)) return;
             StopWalkWatch();
             attacker.SetRotate(rotation, true, LEAVE_TURN_DURATION);
             StartActionRoutine(CoArrivalTurn(version));
         }, () =>
         {
-            if (version == m_spawnVersion) SkipEvent("破坏者移动到破坏位置失败");
+            if (Stamp.IsCurrent(version)) SkipEvent("破坏者移动到破坏位置失败");
         });
         m_walkWatchRoutine = CoDelegator.Coroutine(CoWatchWalk(attacker, version));
     }
@@ -236,7 +211,7 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
         while (true)
         {
             yield return null;
-            if (version != m_spawnVersion || !IsCurrent)
+            if (!Stamp.IsCurrent(version) || !IsCurrent)
             {
                 m_walkWatchRoutine = null;
                 yield break;
@@ -258,7 +233,7 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
 
     private void OnAttackerArrived(int version)
     {
-        if (version != m_spawnVersion || !IsAttackerAlive(m_attackerView)) return;
+        if (!Stamp.IsCurrent(version) || !IsAttackerAlive(m_attackerView)) return;
         if (m_behavior!.FocusCameraOnInitialArrival) StoryCameraFocus.Focus(m_attackerView!.Trans);
         StartActionRoutine(CoPlayAttack(version));
     }
@@ -276,7 +251,7 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
             yield break;
         }
 
-        if (version != m_spawnVersion || !IsAttackerAlive(attacker))
+        if (!Stamp.IsCurrent(version) || !IsAttackerAlive(attacker))
         {
             m_actionRoutine = null;
             SkipEvent("破坏行为期间角色被销毁");
@@ -313,7 +288,7 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
         {
             attacker.SetRotate(euler, true, LEAVE_TURN_DURATION);
             yield return new WaitSeconds(LEAVE_TURN_DURATION);
-            if (version != m_spawnVersion || !IsAttackerAlive(attacker))
+            if (!Stamp.IsCurrent(version) || !IsAttackerAlive(attacker))
             {
                 m_actionRoutine = null;
                 SkipEvent("破坏者转向离开点期间被销毁");
@@ -329,7 +304,7 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
 
     private void OnAttackerLeft(RelativeStoryEventNpcView attacker, int version)
     {
-        if (version == m_spawnVersion && ReferenceEquals(attacker, m_attackerView)) DestroyAttacker(attacker);
+        if (Stamp.IsCurrent(version) && ReferenceEquals(attacker, m_attackerView)) DestroyAttacker(attacker);
     }
 
     // ---------------------------------------------------------------- the grandmother's response
@@ -337,10 +312,10 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
     /// <summary>Shows the broom bubble over the mess and opens the garden door to the clean-up; false when it cannot.</summary>
     public bool BeginWaitingForGarbageInteraction()
     {
-        if (m_context is null || !IsCurrent) return false;
+        if (Context is null || !IsCurrent) return false;
         SetPhase(StoryDestructiveAttackPhase.WaitingForGarbageInteraction);
         if (!StoryMgr.Instance.WorldPresentation.ShowGarbagePrompt(OnGarbageClicked)) return false;
-        StoryDestructiveAttackInteractionCoordinator.SetPendingGarbageCleanup(m_context.Event.EventID, QueueGrandmotherPresentation);
+        StoryDestructiveAttackInteractionCoordinator.SetPendingGarbageCleanup(Context.Event.EventID, QueueGrandmotherPresentation);
         return true;
     }
 
@@ -349,25 +324,25 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
     /// <summary>Queues her response state; the first of the bubble, her garden outing and the preparation loop to succeed counts.</summary>
     public bool QueueGrandmotherPresentation()
     {
-        if (m_isQueued || m_context is null || !IsCurrent) return false;
-        if (GetGrandmotherView() is not { stateComponent: { } state } grandmother) return false;
-        var context = m_context;
+        if (IsQueued || Context is null || !IsCurrent) return false;
+        if (Grandmother is not { stateComponent: { } state } grandmother) return false;
+        var context = Context;
         var behavior = m_behavior;
         var gate = m_gate;
         if (behavior is null) return false;
-        m_isQueued = state.TryQueueStoryEvent(() => new GM_StoryEvent_DestructiveAttack(grandmother, gate, context, behavior, OnPresentationFinished));
-        if (!m_isQueued) return false;
+        IsQueued = state.TryQueueStoryEvent(() => new GM_StoryEvent_DestructiveAttack(grandmother, gate, context, behavior, OnPresentationFinished));
+        if (!IsQueued) return false;
         SetPhase(StoryDestructiveAttackPhase.WaitingForGrandmother);
         ClearGarbageInteraction();
-        m_prepareRoutine = null;
+        PreparingEnded();
         return true;
     }
 
     /// <summary>Her response state ended (finished or aborted): the execution is let go; its verdict is the state's.</summary>
     public void OnPresentationFinished(int eventID)
     {
-        if (m_context is null || m_context.Event.EventID != eventID || !IsCurrent) return;
-        StopPrepareRoutine();
+        if (Context is null || Context.Event.EventID != eventID || !IsCurrent) return;
+        StopPreparing();
         StopActionRoutine();
         StopWalkWatch();
         ClearGarbageInteraction();
@@ -380,7 +355,7 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
     /// <summary>Completes the night attack; the stranger and the cinematic stay when the director moved on to the alarm or the capture.</summary>
     private void CompleteAttackAndContinue(int expectedNextEventID)
     {
-        var context = m_context;
+        var context = Context;
         var eventID = context?.Event.EventID ?? 0;
         ForgetExecution();
         if (StoryMgr.Instance.CompleteEvent(context))
@@ -401,7 +376,7 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
         if (characterManager is null || !ReferenceEquals(characterManager, m_characterManager) || !IsAttackerAlive(m_attackerView)) return null;
         var attacker = m_attackerView;
         m_attackerView = null;
-        m_spawnVersion++;
+        Stamp.Cancel();
         return attacker;
     }
 
@@ -433,10 +408,10 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
     /// <summary>Ends the execution early and hands it back for a retry (a required event comes again later).</summary>
     private void SkipEvent(string reason)
     {
-        var context = m_context;
+        var context = Context;
         if (context is null) return;
         Log.Warning(string.Format(CultureInfo.InvariantCulture, "[破坏攻击] 事件 {0} 提前结束：{1}", context.Event.EventID, reason));
-        StopPrepareRoutine();
+        StopPreparing();
         StopActionRoutine();
         StopWalkWatch();
         CancelQueuedStoryEvent();
@@ -452,27 +427,27 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
     {
         m_phase = phase;
         if (phase is StoryDestructiveAttackPhase.WaitingForGrandmother or StoryDestructiveAttackPhase.WaitingForGarbageInteraction)
-            StoryMgr.Instance.SetPendingDestructiveAttackPhase(m_context, phase);
+            StoryMgr.Instance.SetPendingDestructiveAttackPhase(Context, phase);
     }
 
     private void ForgetExecution()
     {
-        m_context = null;
+        Context = null;
         m_factoryView = null;
         m_behavior = null;
-        m_isQueued = false;
+        IsQueued = false;
     }
 
     private void ClearGarbageInteraction()
     {
-        StoryDestructiveAttackInteractionCoordinator.ClearPendingGarbageCleanup(m_context?.Event.EventID ?? 0);
+        StoryDestructiveAttackInteractionCoordinator.ClearPendingGarbageCleanup(Context?.Event.EventID ?? 0);
         StoryMgr.Instance.WorldPresentation.HideGarbagePrompt();
     }
 
     private void CancelQueuedStoryEvent()
     {
-        if (!m_isQueued) return;
-        GetGrandmotherView()?.stateComponent?.CancelPendingStoryEvent();
+        if (!IsQueued) return;
+        Grandmother?.stateComponent?.CancelPendingStoryEvent();
     }
 
     private void StopWalkWatch()
@@ -480,13 +455,6 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
         if (m_walkWatchRoutine is null) return;
         CoDelegator.StopCoroutineEx(m_walkWatchRoutine);
         m_walkWatchRoutine = null;
-    }
-
-    private void StopPrepareRoutine()
-    {
-        if (m_prepareRoutine is null) return;
-        CoDelegator.StopCoroutineEx(m_prepareRoutine);
-        m_prepareRoutine = null;
     }
 
     private void StartActionRoutine(IEnumerator routine)
@@ -522,15 +490,13 @@ public sealed class StoryDestructiveAttackEventController : IStoryEventExecutor
         if (ReferenceEquals(attacker, m_attackerView))
         {
             m_attackerView = null;
-            m_spawnVersion++;
+            Stamp.Cancel();
         }
 
         if (attacker.ItemGO.IsAlive()) m_characterManager?.DestroyStoryEventNpc(attacker);
     }
 
-    private GrandMotherView? GetGrandmotherView() => m_characterManager?.GetGrandMotherView() ?? FactoryViewMgr.Instance.currentFactoryView?.characterManager?.GetGrandMotherView();
-
-    private GrandmotherStateComponent? GetGrandmotherState() => GetGrandmotherView()?.stateComponent;
+    private GrandmotherStateComponent? GetGrandmotherState() => Grandmother?.stateComponent;
 
     private static bool IsAttackerAlive(RelativeStoryEventNpcView? attacker) => attacker is not null && attacker.ItemGO.IsAlive();
 }

@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The second door to a destructive attack's clean-up: while a mess waits for the grandmother, her garden outing

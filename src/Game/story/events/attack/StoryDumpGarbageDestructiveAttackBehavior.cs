@@ -5,7 +5,7 @@ using Engine.Routines;
 using Engine.Scene;
 using Engine.Time;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>The stranger carries a garbage bag to the dump spot outside the house and drops a heap of garbage there.</summary>
 public sealed class StoryDumpGarbageDestructiveAttackBehavior : StoryDestructiveAttackBehavior

@@ -8,7 +8,7 @@ using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The broom bubble over a mess the grandmother is to clean up, added to the mess object at run time: a tap on
@@ -17,6 +17,9 @@ namespace Purrwick.StoryEvents;
 /// </summary>
 public sealed class StoryGarbagePromptView : Component, IStoryGarbagePrompt
 {
+    // The taps on the bubble and on the mess, released together when the prompt is cleared.
+    private readonly Subscriptions m_taps = new();
+
     public const string BUBBLE_TEMPLATE_RESOURCE_PATH = "Prefab/Character/UI_bubble";
     public const string BROOM_ICON_PATH = "GrandmotherEmoji/broom";
     public const string BROOM_ICON_ATLAS = "UI";
@@ -81,12 +84,8 @@ public sealed class StoryGarbagePromptView : Component, IStoryGarbagePrompt
     {
         Hide();
         m_onClicked = null;
-        if (m_clickColProxy.IsAlive()) m_clickColProxy.OnMouseUpAsButtonEvent -= OnClicked;
-        if (m_clickProxy.IsAlive())
-        {
-            m_clickProxy.OnMouseUpAsButtonEvent -= OnClicked;
-            if (m_ownsClickProxy) Destroy(m_clickProxy);
-        }
+        m_taps.ReleaseAll();
+        if (m_clickProxy.IsAlive() && m_ownsClickProxy) Destroy(m_clickProxy);
 
         if (m_addedCollider.IsAlive()) Destroy(m_addedCollider);
         if (m_uiRoot.IsAlive()) Destroy(m_uiRoot);
@@ -119,8 +118,7 @@ public sealed class StoryGarbagePromptView : Component, IStoryGarbagePrompt
             m_clickProxy = SceneObject.GetComponent<ClickProxy>();
             m_ownsClickProxy = m_clickProxy is null;
             m_clickProxy ??= SceneObject.AddComponent<ClickProxy>();
-            m_clickProxy.OnMouseUpAsButtonEvent -= OnClicked;
-            m_clickProxy.OnMouseUpAsButtonEvent += OnClicked;
+            m_clickProxy.ListenTaps(m_taps, OnClicked);
         }
 
         if (SceneObject.GetComponent<Collider>() is not null) return;
@@ -219,7 +217,7 @@ public sealed class StoryGarbagePromptView : Component, IStoryGarbagePrompt
         icon.RaycastTarget = false;
         var proxy = Util.AddMissingComponent<ClickProxy>(clickCol);
         proxy.ignoreUI = false;
-        proxy.OnMouseUpAsButtonEvent += OnClicked;
+        proxy.ListenTaps(m_taps, OnClicked);
         m_uiRoot = instance;
         m_bubbleRoot = root;
         m_normalBubble = normal;

@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine.Routines;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>The stranger knocks at the gate for a while and goes.</summary>
 public sealed class StoryKnockWindowDestructiveAttackBehavior : StoryDestructiveAttackBehavior

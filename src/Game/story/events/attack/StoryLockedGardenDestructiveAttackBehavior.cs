@@ -4,7 +4,7 @@ using Engine.Logging;
 using Engine.Routines;
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>With the garden not built: the stranger walks as close as he can to a flower pot of the locked garden and breaks it in two blows.</summary>
 public sealed class StoryLockedGardenDestructiveAttackBehavior : StoryDestructiveAttackBehavior

@@ -5,7 +5,7 @@ using Engine.Navigation;
 using Engine.Scene;
 using Engine.Tweening;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The escort: the officer keeps the gun on the attacker, who walks to the car and gets in; then the officer
@@ -17,7 +17,7 @@ public sealed partial class GM_StoryEvent_CaptureAttacker
     private int m_expectedMoveCount;
     private int m_completedMoveCount;
     private bool m_hasAttackerBoarded;
-    private int m_policeReturnMoveVersion;
+    private readonly VersionGuard m_policeReturnMove = new();
     private PathAgent? m_policeFacingPath;
     private bool m_policeOriginalEnableRotation;
     private Sequence? m_carBoardingSequence;
@@ -45,7 +45,7 @@ public sealed partial class GM_StoryEvent_CaptureAttacker
         {
             HideCharacter(attacker);
             m_hasAttackerBoarded = true;
-            m_policeReturnMoveVersion++;
+            m_policeReturnMove.Cancel();
             foreach (var officer in m_policeViews)
             {
                 officer.StopMove();
@@ -148,11 +148,11 @@ public sealed partial class GM_StoryEvent_CaptureAttacker
             return;
         }
 
-        var version = m_policeReturnMoveVersion;
+        var version = m_policeReturnMove.Current;
         var isPolice = view is PoliceStoryEventNpcView;
         AStarBuildProxy.RequestFarthestReachablePathPosition(view.Trans.Position, targetPosition, (hasPath, point) =>
         {
-            if ((isPolice && version != m_policeReturnMoveVersion) || m_isFinishing) return;
+            if ((isPolice && !m_policeReturnMove.IsCurrent(version)) || m_isFinishing) return;
             if (!view.ItemGO.IsAlive())
             {
                 Done();

@@ -8,7 +8,7 @@ using Engine.Scene;
 using Engine.Templates;
 using Engine.Tweening;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The police capture after the confirmed alarm, and the grandmother's part in it. It is built and starts the
@@ -119,7 +119,7 @@ public sealed partial class GM_StoryEvent_CaptureAttacker : StoryEventStateLogic
     public bool IsDialogueContextValid() =>
         !m_isFinishing && grandMotherView.ItemGO.IsAlive() && IsGrandmothersHouseShown() && StoryMgr.Instance.IsCurrentExecution(m_context);
 
-    private bool IsGrandmothersHouseShown() => factoryView is not null && ReferenceEquals(FactoryViewMgr.Instance.currentFactoryView, factoryView);
+    private bool IsGrandmothersHouseShown() => FactoryViewMgr.Instance.IsShown(factoryView);
 
     // ------------------------------------------------------------------ arrival
 

@@ -3,7 +3,7 @@ using Engine.Scene;
 using Engine.Templates;
 using Engine.Tweening;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>The police car driving off: a straight, even move to the exit point, after which the car removes itself.</summary>
 [RegisteredComponent("StoryPoliceCarDeparture")]

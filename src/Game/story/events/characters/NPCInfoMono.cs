@@ -1,7 +1,7 @@
 using Engine.Scene;
 using Engine.Templates;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>Names a story character for the dialogue window: the language key of its name and the key of its portrait.</summary>
 [RegisteredComponent("NPCInfoMono")]

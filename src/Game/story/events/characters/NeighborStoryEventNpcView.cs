@@ -1,6 +1,6 @@
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>A neighbour who comes to care for the grandmother: talks, and announces itself at the gate with a chat bubble.</summary>
 public sealed class NeighborStoryEventNpcView : StoryEventNpcView

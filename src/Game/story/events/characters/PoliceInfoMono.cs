@@ -1,6 +1,6 @@
 using Engine.Templates;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>Marks the police officer's template (the capture dialogue looks for it).</summary>
 [RegisteredComponent("PoliceInfoMono")]

@@ -1,7 +1,7 @@
 using Engine.Animation;
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>The police officer's animator (the first one in its tree): the walk follows the move speed; the gun drawn or holstered.</summary>
 public sealed class PoliceStoryEventNpcAnimationComponent : NpcWalkAnimationComponent<StoryEventNpcMainStatus>

@@ -1,6 +1,6 @@
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>A police officer: walks, draws and holsters a gun; no bubble, and talk, knock and surrender do nothing.</summary>
 public sealed class PoliceStoryEventNpcView : StoryEventNpcView

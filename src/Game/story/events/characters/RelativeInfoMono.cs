@@ -1,7 +1,7 @@
 using Engine.Scene;
 using Engine.Templates;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// A relative's or attacker's info: the node holding its props, five alternative weapons (children 0 to 4) and the

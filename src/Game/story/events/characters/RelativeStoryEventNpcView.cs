@@ -1,7 +1,7 @@
 using Engine.Randomness;
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// A relative who visits, and every attacker: carries one weapon (drawn once for its life) or a garbage bag, hammers
@@ -21,6 +21,11 @@ public sealed class RelativeStoryEventNpcView : StoryEventNpcView
     private StoryAttackAnimationEvent[] m_doorAttackEvents = Array.Empty<StoryAttackAnimationEvent>();
     private StoryAttackAnimationEvent[] m_garbageAttackEvents = Array.Empty<StoryAttackAnimationEvent>();
     private StoryAttackAnimationEvent[] m_dropGarbageStateEvents = Array.Empty<StoryAttackAnimationEvent>();
+
+    // What each binding heard from the relays, let go by its unbinding.
+    private readonly Subscriptions m_doorAttackRelays = new();
+    private readonly Subscriptions m_garbageAttackRelays = new();
+    private readonly Subscriptions m_dropGarbageRelays = new();
     private GateOpenProxyMono? m_attackGate;
     private bool m_isAttacking;
     private bool m_isDroppingGarbage;
@@ -108,7 +113,11 @@ public sealed class RelativeStoryEventNpcView : StoryEventNpcView
         if (!ItemGO.IsAlive() || !gate.IsAlive()) return;
         m_attackGate = gate;
         m_doorAttackEvents = FindRelays();
-        foreach (var relay in m_doorAttackEvents) relay.AttackImpact += OnDoorAttackImpact;
+        foreach (var relay in m_doorAttackEvents)
+        {
+            relay.AttackImpact += OnDoorAttackImpact;
+            m_doorAttackRelays.OnRelease(() => relay.AttackImpact -= OnDoorAttackImpact);
+        }
     }
 
     public void OnDoorAttackImpact()
@@ -118,7 +127,7 @@ public sealed class RelativeStoryEventNpcView : StoryEventNpcView
 
     public void UnbindDoorAttack()
     {
-        foreach (var relay in m_doorAttackEvents) relay.AttackImpact -= OnDoorAttackImpact;
+        m_doorAttackRelays.ReleaseAll();
         m_doorAttackEvents = Array.Empty<StoryAttackAnimationEvent>();
         if (m_attackGate.IsAlive()) m_attackGate.StopShake();
         m_attackGate = null;
@@ -134,7 +143,11 @@ public sealed class RelativeStoryEventNpcView : StoryEventNpcView
         if (relays.Length == 0) return false;
         m_garbageAttackEvents = relays;
         m_onGarbageAttackImpact = onImpact;
-        foreach (var relay in relays) relay.AttackImpact += OnGarbageAttackImpact;
+        foreach (var relay in relays)
+        {
+            relay.AttackImpact += OnGarbageAttackImpact;
+            m_garbageAttackRelays.OnRelease(() => relay.AttackImpact -= OnGarbageAttackImpact);
+        }
         return true;
     }
 
@@ -145,7 +158,7 @@ public sealed class RelativeStoryEventNpcView : StoryEventNpcView
 
     public void UnbindGarbageAttackImpact()
     {
-        foreach (var relay in m_garbageAttackEvents) relay.AttackImpact -= OnGarbageAttackImpact;
+        m_garbageAttackRelays.ReleaseAll();
         m_garbageAttackEvents = Array.Empty<StoryAttackAnimationEvent>();
         m_onGarbageAttackImpact = null;
     }
@@ -159,7 +172,11 @@ public sealed class RelativeStoryEventNpcView : StoryEventNpcView
         EndDropGarbage();
         if (!BindGarbageAttackImpact(onDropped)) return false;
         m_dropGarbageStateEvents = m_garbageAttackEvents;
-        foreach (var relay in m_dropGarbageStateEvents) relay.DropGarbageStateExited += OnDropGarbageExited;
+        foreach (var relay in m_dropGarbageStateEvents)
+        {
+            relay.DropGarbageStateExited += OnDropGarbageExited;
+            m_dropGarbageRelays.OnRelease(() => relay.DropGarbageStateExited -= OnDropGarbageExited);
+        }
         m_onDropGarbageExited = onExited;
         m_isDroppingGarbage = true;
         StoryAnimation?.DropGarbage();
@@ -177,7 +194,7 @@ public sealed class RelativeStoryEventNpcView : StoryEventNpcView
     public void EndDropGarbage()
     {
         m_isDroppingGarbage = false;
-        foreach (var relay in m_dropGarbageStateEvents) relay.DropGarbageStateExited -= OnDropGarbageExited;
+        m_dropGarbageRelays.ReleaseAll();
         m_dropGarbageStateEvents = Array.Empty<StoryAttackAnimationEvent>();
         m_onDropGarbageExited = null;
         UnbindGarbageAttackImpact();

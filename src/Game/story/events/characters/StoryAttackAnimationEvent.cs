@@ -2,7 +2,7 @@ using Engine.Animation;
 using Engine.Scene;
 using Engine.Templates;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// Relays a story character's animation to the attack: each blow (and the moment a bag is dropped) raises

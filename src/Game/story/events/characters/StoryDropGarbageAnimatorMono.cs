@@ -1,7 +1,7 @@
 using Engine.Animation;
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>Hook on the drop-garbage state of a story character's animator: leaving the state tells the character's relay.</summary>
 public sealed class StoryDropGarbageAnimatorMono : IStateExitHook

@@ -2,7 +2,7 @@ using Engine.Animation;
 using Engine.Scene;
 using Engine.Randomness;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// A story character's animator (the first one in its tree): the walk follows the move speed; talking with one of

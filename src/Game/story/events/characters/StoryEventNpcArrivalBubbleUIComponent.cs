@@ -6,7 +6,7 @@ using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The bubble over a visitor's head at the gate: a world-space canvas on the character with the shared bubble

@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>The story characters have no state machine of their own: their executors drive them.</summary>
 public enum StoryEventNpcMainStatus

@@ -6,7 +6,7 @@ using Engine.Randomness;
 using Engine.Scene;
 using Engine.Templates;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// Spawns, ticks and removes one house's story characters: relatives (also every attacker), neighbours who come

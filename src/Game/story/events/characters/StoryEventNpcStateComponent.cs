@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>The story character's main status holder; nothing happens on entering or leaving a status.</summary>
 public sealed class StoryEventNpcStateComponent : CharacterStateMachineComponentBase<StoryEventNpcMainStatus>

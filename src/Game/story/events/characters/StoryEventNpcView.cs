@@ -1,6 +1,6 @@
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// Common view of every story character: walks by path-finding at 1.5, talks, knocks and surrenders through its

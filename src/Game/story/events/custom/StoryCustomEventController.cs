@@ -4,7 +4,7 @@ using Engine.Logging;
 using Engine.Routines;
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The executor of custom events. Each is played by the grandmother story state its primary resource tag names
@@ -14,62 +14,43 @@ namespace Purrwick.StoryEvents;
 /// component accepts it; completion callbacks carry the presentation version of their time, so one from a
 /// dropped or replaced execution does nothing.
 /// </summary>
-public sealed class StoryCustomEventController : IStoryEventExecutor
+public sealed class StoryCustomEventController : StoryEventExecutor
 {
     public const int CAPTURE_ATTACKER_EVENT_ID = 102904;
 
     private readonly StoryDestructiveAttackEventController? m_destructiveAttackController;
-    private StoryEventContext? m_context;
-    private Routine? m_queueRoutine;
     private CharacterManager? m_captureCharacterManager;
     private RelativeStoryEventNpcView? m_captureAttacker;
     private GM_StoryEvent_CaptureAttacker? m_captureState;
-    private int m_presentationVersion;
-    private bool m_isQueued;
 
     public StoryCustomEventController(StoryDestructiveAttackEventController? destructiveAttackController) =>
         m_destructiveAttackController = destructiveAttackController;
 
-    public StoryEventContext? Context => m_context;
-
-    public bool IsQueued => m_isQueued;
-
-    public int PresentationVersion => m_presentationVersion;
+    /// <summary>The stamp its states' completion callbacks carry.</summary>
+    public int PresentationVersion => Stamp.Current;
 
     public RelativeStoryEventNpcView? CaptureAttacker => m_captureAttacker;
 
     /// <summary>The capture state built and presenting before she has taken it; none once she has.</summary>
     public GM_StoryEvent_CaptureAttacker? PreparedCaptureState => m_captureState;
 
-    public void Init()
-    {
-        StoryMgr.Instance.EventReady += OnEventReady;
-        StoryMgr.Instance.RegisterEventExecutor(StoryEventType.Custom);
-        RestoreAlarmPresentation();
-    }
+    public override void Init() => RestoreAlarmPresentation();
 
-    public void Clear()
+    protected override void OnClear()
     {
-        StoryMgr.Instance.EventReady -= OnEventReady;
-        StoryMgr.Instance.UnregisterEventExecutor(StoryEventType.Custom);
-        StopQueueRoutine();
         CancelQueuedStoryEvent();
         CancelPreparedCaptureState();
         DestroyCaptureAttacker();
-        m_context = null;
-        m_presentationVersion++;
-        m_isQueued = false;
     }
 
     /// <summary>The current world shows the alarm device when it is installed.</summary>
     private static void RestoreAlarmPresentation() => StoryMgr.Instance.WorldPresentation.RefreshAlarmPresentation(-1);
 
-    public void OnEventReady(StoryEventContext? context)
+    public override void OnEventReady(StoryEventContext context)
     {
-        if (context?.Event is null || context.Event.EventType != StoryEventType.Custom) return;
         var eventID = context.Event.EventID;
-        if (m_context is not null && m_context.Event.EventID == eventID
-                                  && (eventID == CAPTURE_ATTACKER_EVENT_ID || m_isQueued || m_queueRoutine is not null)) return;
+        if (Context is not null && Context.Event.EventID == eventID
+                                  && (eventID == CAPTURE_ATTACKER_EVENT_ID || IsQueued || IsPreparing)) return;
         if (eventID != CAPTURE_ATTACKER_EVENT_ID)
         {
             var tag = context.Event.GetPrimaryResourceTag();
@@ -87,32 +68,29 @@ public sealed class StoryCustomEventController : IStoryEventExecutor
             }
         }
 
-        m_context = context;
-        m_presentationVersion++;
-        m_isQueued = false;
-        StopQueueRoutine();
-        m_queueRoutine = CoDelegator.Coroutine(CoQueueEvent());
+        Context = context;
+        Stamp.Cancel();
+        IsQueued = false;
+        StartPreparing(CoQueueEvent());
     }
-
-    public bool IsCurrentPendingEvent() => StoryMgr.Instance.IsCurrentExecution(m_context);
 
     private IEnumerator CoQueueEvent()
     {
         while (true)
         {
             yield return null;
-            if (m_context is null || !IsCurrentPendingEvent())
+            if (Context is null || !IsCurrentPendingEvent())
             {
-                m_queueRoutine = null;
+                PreparingEnded();
                 yield break;
             }
 
-            var context = m_context;
+            var context = Context;
             if (FactoryMgr.Instance.CurFactoryID != context.FactoryID) continue;
-            var factoryView = FactoryViewMgr.Instance.currentFactoryView;
+            var factoryView = context.House;
             var characters = factoryView?.characterManager;
             var gate = factoryView?.worldView?.roomManager?.mainRoomView?.GateOpenProxyMono;
-            if (characters?.GetGrandMotherView() is not { stateComponent: { } state } grandmother) continue;
+            if (characters is null || Grandmother is not { stateComponent: { } state } grandmother) continue;
             var hasOuterPoint = gate.IsAlive() && gate.enterTrans.IsAlive();
             if (context.Event.EventID == CAPTURE_ATTACKER_EVENT_ID && hasOuterPoint && gate!.exitTrans.IsAlive())
             {
@@ -124,7 +102,7 @@ public sealed class StoryCustomEventController : IStoryEventExecutor
 
                 if (m_captureState is null)
                 {
-                    var version = m_presentationVersion;
+                    var version = Stamp.Current;
                     m_captureState = new GM_StoryEvent_CaptureAttacker(grandmother, gate, characters, attacker, context, id => OnPresentationFinished(id, version));
                     // The car is on its way while she finishes what she is doing.
                     if (!m_captureState.StartArrivalPresentation())
@@ -137,18 +115,18 @@ public sealed class StoryCustomEventController : IStoryEventExecutor
                     m_destructiveAttackController?.EndCapturePresentation();
                 }
 
-                m_isQueued = state.TryQueueStoryEvent(TakePreparedCaptureState, false, true);
+                IsQueued = state.TryQueueStoryEvent(TakePreparedCaptureState, false, true);
             }
             else
             {
                 // A capture whose gate lacks a point has no tag of its own and keeps waiting here.
                 if (!hasOuterPoint || !StoryCustomEventRegistry.TryGetFactory(context.Event.GetPrimaryResourceTag(), out var factory) || factory is null) continue;
-                var version = m_presentationVersion;
-                m_isQueued = state.TryQueueStoryEvent(() => factory(grandmother, gate, context, id => OnPresentationFinished(id, version)));
+                var version = Stamp.Current;
+                IsQueued = state.TryQueueStoryEvent(() => factory(grandmother, gate, context, id => OnPresentationFinished(id, version)));
             }
 
-            if (!m_isQueued) continue;
-            m_queueRoutine = null;
+            if (!IsQueued) continue;
+            PreparingEnded();
             yield break;
         }
     }
@@ -189,35 +167,35 @@ public sealed class StoryCustomEventController : IStoryEventExecutor
     /// <summary>Gives the capture back to the director, which tries it again later.</summary>
     public void RetryCaptureEvent(string reason)
     {
-        var context = m_context;
+        var context = Context;
         if (context is null) return;
-        m_presentationVersion++;
+        Stamp.Cancel();
         CancelQueuedStoryEvent();
         CancelPreparedCaptureState();
         DestroyCaptureAttacker();
         m_destructiveAttackController?.EndCapturePresentation();
-        m_context = null;
-        m_queueRoutine = null;
-        m_isQueued = false;
+        Context = null;
+        PreparingEnded();
+        IsQueued = false;
         StoryMgr.Instance.RetryPendingEvent(context, reason);
     }
 
     /// <summary>A state ended (completed, skipped or aborted): the execution is let go; its verdict is the state's.</summary>
     public void OnPresentationFinished(int eventID, int presentationVersion)
     {
-        if (presentationVersion != m_presentationVersion || m_context is null || m_context.Event.EventID != eventID) return;
-        StopQueueRoutine();
+        if (!Stamp.IsCurrent(presentationVersion) || Context is null || Context.Event.EventID != eventID) return;
+        StopPreparing();
         CancelQueuedStoryEvent();
         CancelPreparedCaptureState();
         DestroyCaptureAttacker();
-        m_context = null;
-        m_isQueued = false;
+        Context = null;
+        IsQueued = false;
     }
 
     public void CancelQueuedStoryEvent()
     {
-        if (!m_isQueued) return;
-        FactoryViewMgr.Instance.currentFactoryView?.characterManager?.GetGrandMotherView()?.stateComponent?.CancelPendingStoryEvent();
+        if (!IsQueued) return;
+        Grandmother?.stateComponent?.CancelPendingStoryEvent();
     }
 
     /// <summary>A capture state she never took is taken down (its car, its characters, its locks) and forgotten.</summary>
@@ -239,12 +217,5 @@ public sealed class StoryCustomEventController : IStoryEventExecutor
 
         m_captureAttacker = null;
         m_captureCharacterManager = null;
-    }
-
-    private void StopQueueRoutine()
-    {
-        if (m_queueRoutine is null) return;
-        CoDelegator.StopCoroutineEx(m_queueRoutine);
-        m_queueRoutine = null;
     }
 }

@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>The custom events' states by behaviour tag (an event's primary resource tag picks its state).</summary>
 public static class StoryCustomEventRegistry

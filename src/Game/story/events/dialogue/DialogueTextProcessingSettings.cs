@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>How much text a dialogue page holds: its budget in display units, and how far it may stretch to end on a full stop.</summary>
 public sealed class DialogueTextProcessingSettings

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine.Logging;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// Turns the lines of a conversation into the pages of the dialogue window: every key looked up in the

@@ -6,7 +6,7 @@ using Engine.Templates;
 using Engine.Time;
 using Engine.UI;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The game's one conversation window: page by page, on the story character's side (or the cat's) with its

@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>One conversation for the dialogue window: its lines, the default portraits, what runs once it has been read, and how long taps are ignored after it opens.</summary>
 public sealed class DialogueWindowContext

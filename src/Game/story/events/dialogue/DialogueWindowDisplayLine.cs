@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>One page of a conversation: its localised text and its speaker, with the index of the source line it comes from.</summary>
 public sealed class DialogueWindowDisplayLine

@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>One source line of a conversation: who speaks, the language key of the text, the speaker's portraits and the keys that fill the text's placeholders.</summary>
 public sealed class DialogueWindowLine

@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>The pages of a conversation, in display order.</summary>
 public sealed class DialogueWindowProcessedResult

@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>Which side of the dialogue window speaks.</summary>
 public enum DialogueWindowSpeakerType

@@ -2,7 +2,7 @@ using Engine.Logging;
 using Engine.Scene;
 using Engine.Templates;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>The grandmother's portraits on her side of the dialogue window, by key; exactly one shows.</summary>
 [RegisteredComponent("GrandmotherDialogueIconConfigMono")]

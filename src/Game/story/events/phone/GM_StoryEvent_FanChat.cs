@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>A fan chat: the tap shows the fans' messages one by one in the chat window; closing it completes the event.</summary>
 public sealed class GM_StoryEvent_FanChat : StoryPhoneStateLogic

@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>A text message: the tap shows it in the phone window; after it she may comment on it, and the event is complete.</summary>
 public sealed class GM_StoryEvent_Sms : StoryPhoneStateLogic

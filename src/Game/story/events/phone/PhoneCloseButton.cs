@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Tweening;
 using Engine.UI;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The close button of a phone window: shown once the chat may be closed, and shaken as a hint on every third

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.UI;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>The layout steps the phone windows share: a bubble grown to its text, and where a message ends inside the chat.</summary>
 internal static class StoryChatLayout

@@ -7,7 +7,7 @@ using Engine.Templates;
 using Engine.Time;
 using Engine.UI;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The fans' chat on the grandmother's phone: the messages come one by one, the first after a moment and

@@ -2,7 +2,7 @@ using System.Collections;
 using Engine.Routines;
 using Engine.Time;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The grandmother's phone events: she holds her phone, a bubble over her head asks for a tap, and the tap opens
@@ -16,6 +16,9 @@ public abstract class StoryPhoneStateLogic : StoryEventStateLogic
     protected GrandmotherUIComponent? m_grandmotherUI;
     protected GrandmotherStateComponent? m_grandmotherState;
     private ClickProxy? m_clickProxy;
+
+    // Her tap listener while her bubble waits.
+    private readonly Subscriptions m_taps = new();
     private Routine? m_timeoutRoutine;
     protected bool m_isFinishing;
 
@@ -58,7 +61,7 @@ public abstract class StoryPhoneStateLogic : StoryEventStateLogic
         unitView.StopMove();
         SetPhonePresentation(true);
         m_clickProxy = grandMotherView.ItemGO.GetOrAddComponent<ClickProxy>();
-        m_clickProxy.OnMouseUpAsButtonEvent += OnGrandmotherClicked;
+        m_clickProxy.ListenTaps(m_taps, OnGrandmotherClicked);
         m_grandmotherUI?.AddClickColListener(OnGrandmotherClicked);
         StoryCameraFocus.Focus(grandMotherView.Trans);
         ShowBubble();
@@ -91,7 +94,7 @@ public abstract class StoryPhoneStateLogic : StoryEventStateLogic
 
     private void DetachClickProxy()
     {
-        if (m_clickProxy is not null) m_clickProxy.OnMouseUpAsButtonEvent -= OnGrandmotherClicked;
+        m_taps.ReleaseAll();
         m_clickProxy = null;
         m_grandmotherUI?.RemoveClickColListener(OnGrandmotherClicked);
     }

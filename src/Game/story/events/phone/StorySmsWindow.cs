@@ -3,7 +3,7 @@ using Engine.Scene;
 using Engine.Templates;
 using Engine.UI;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The phone window of a text message: the sender's name on top and the message in a bubble that grows to its

@@ -2,7 +2,7 @@ using System.Collections;
 using Engine.Routines;
 using Engine.Time;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// After a repeatable visit or attack: she walks to the sofa, sits and thinks a moment, then her routine

@@ -1,6 +1,6 @@
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>Points the house camera at story characters: at one, between two, or following one for an owner.</summary>
 public static class StoryCameraFocus

@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The base of the grandmother's story states: it carries the execution it plays and, when the state is

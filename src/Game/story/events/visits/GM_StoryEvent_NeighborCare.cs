@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>She answers the neighbour who came to look in on her, and they talk at the door.</summary>
 public sealed class GM_StoryEvent_NeighborCare : StoryDoorVisitStateLogic<NeighborStoryEventNpcView>

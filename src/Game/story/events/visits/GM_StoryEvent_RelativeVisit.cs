@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>She answers the relative at the door and they talk.</summary>
 public sealed class GM_StoryEvent_RelativeVisit : StoryDoorVisitStateLogic<RelativeStoryEventNpcView>

@@ -5,7 +5,7 @@ using Engine.Logging;
 using Engine.Routines;
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The executor of a story visit at the front gate (a relative, a caring neighbour): by day, while the grandmother
@@ -14,20 +14,19 @@ namespace Purrwick.StoryEvents;
 /// the visitor walks away and is removed. Every later step is fenced by the execution being current, and every
 /// move callback by the spawn version it was started with.
 /// </summary>
-public abstract class StoryDoorVisitEventController<TVisitor> : IStoryEventExecutor where TVisitor : StoryEventNpcView
+public abstract class StoryDoorVisitEventController<TVisitor> : StoryEventExecutor where TVisitor : StoryEventNpcView
 {
     public const string TIME_OUT_REASON_FORMAT = "等待点击超过 {0:0.#} 秒";
 
-    protected StoryEventContext? m_context;
-    private Routine? m_prepareRoutine;
     private Routine? m_waitRoutine;
     protected CharacterManager? m_characterManager;
     protected MainRoomView? m_mainRoomView;
     protected GateOpenProxyMono? m_gate;
     protected TVisitor? m_visitor;
     private ClickProxy? m_clickProxy;
-    private int m_spawnVersion;
-    private bool m_isQueued;
+
+    // The visitor's tap listeners while it waits at the gate.
+    private readonly Subscriptions m_taps = new();
     private bool m_isClicked;
 
     // Her queue holds this controller's state and has not built it yet: only then is a cancel ours to make.
@@ -58,47 +57,30 @@ public abstract class StoryDoorVisitEventController<TVisitor> : IStoryEventExecu
     protected abstract StoryEventStateLogic CreateState(GrandMotherView grandmother, TVisitor? visitor, GateOpenProxyMono? gate, StoryEventContext context,
         bool continueGardenReturn);
 
-    public StoryEventContext? Context => m_context;
-
     public TVisitor? Visitor => m_visitor;
-
-    public bool IsQueued => m_isQueued;
 
     public bool IsClicked => m_isClicked;
 
     /// <summary>The visitor stands at the gate waiting for the player's tap.</summary>
     public bool IsWaitingForTap => m_clickProxy is not null;
 
-    public void Init()
+    protected override void OnClear()
     {
-        StoryMgr.Instance.EventReady += OnEventReady;
-        StoryMgr.Instance.RegisterEventExecutor(EventType);
-    }
-
-    public void Clear()
-    {
-        StoryMgr.Instance.EventReady -= OnEventReady;
-        StoryMgr.Instance.UnregisterEventExecutor(EventType);
-        StopPrepareRoutine();
         StopWaitRoutine();
         StopArrivalPresentation();
         CancelQueuedStoryEvent();
         DestroyVisitor();
-        m_context = null;
-        m_isQueued = false;
         m_isClicked = false;
     }
 
-    public void OnEventReady(StoryEventContext? context)
+    public override void OnEventReady(StoryEventContext context)
     {
-        if (context?.Event is null || context.Event.EventType != EventType) return;
-        if (m_context is not null && m_context.Event.EventID == context.Event.EventID && (m_visitor is not null || m_prepareRoutine is not null || m_isQueued))
+        if (Context is not null && Context.Event.EventID == context.Event.EventID && (m_visitor is not null || IsPreparing || IsQueued))
             return;
-        m_context = context;
-        m_isQueued = false;
+        Context = context;
+        IsQueued = false;
         m_isClicked = false;
-        StopPrepareRoutine();
-        m_prepareRoutine = CoDelegator.Coroutine(CoPrepareVisitor());
+        StartPreparing(CoPrepareVisitor());
     }
 
     // ---------------------------------------------------------------- bringing the visitor
@@ -108,7 +90,7 @@ public abstract class StoryDoorVisitEventController<TVisitor> : IStoryEventExecu
         yield return null;
         while (true)
         {
-            var context = m_context;
+            var context = Context;
             if (context is null || !StoryMgr.Instance.IsCurrentExecution(context)) break;
             if (GameTimeProxy.GetDailyRange() == DailyRange.Night || FactoryMgr.Instance.CurFactoryID != context.FactoryID)
             {
@@ -116,12 +98,12 @@ public abstract class StoryDoorVisitEventController<TVisitor> : IStoryEventExecu
                 continue;
             }
 
-            var house = FactoryViewMgr.Instance.currentFactoryView;
+            var house = context.House;
             m_characterManager = house?.characterManager;
             m_mainRoomView = house?.worldView.roomManager.mainRoomView;
             m_gate = m_mainRoomView?.GateOpenProxyMono;
             if (m_characterManager is null || !m_gate.IsAlive() || !m_gate.enterTrans.IsAlive() || !m_gate.exitTrans.IsAlive()
-                || m_characterManager.GetGrandMotherView()?.stateComponent is not { } state || state.IsOutdoors || state.TrySkipIndoorGardenDepartureForStoryEvent())
+                || Grandmother?.stateComponent is not { } state || state.IsOutdoors || state.TrySkipIndoorGardenDepartureForStoryEvent())
             {
                 yield return null;
                 continue;
@@ -129,7 +111,7 @@ public abstract class StoryDoorVisitEventController<TVisitor> : IStoryEventExecu
 
             if (!HasResource(context))
             {
-                m_prepareRoutine = null;
+                PreparingEnded();
                 SkipEvent(NoResourceReason);
                 yield break;
             }
@@ -144,14 +126,14 @@ public abstract class StoryDoorVisitEventController<TVisitor> : IStoryEventExecu
 
             m_visitor = visitor;
             StoryVisitEventCoordinator.SetVisitorState(context.Event.EventID, visitor.Trans, StoryVisitNpcState.Approaching);
-            var version = ++m_spawnVersion;
+            var version = Stamp.Take();
             var enter = m_gate.enterTrans;
             var facing = Positive(enter.EulerAngles) + new Vector3(0f, 180f, 0f);
             visitor.SetTargetPosition(enter.Position, MoveType.Tween, () => OnVisitorArrived(version), () => OnVisitorMoveFailed(version), facing);
             break;
         }
 
-        m_prepareRoutine = null;
+        PreparingEnded();
     }
 
     /// <summary>A spawn that keeps failing retries for as long as the execution lasts; it is reported once per event.</summary>
@@ -167,11 +149,11 @@ public abstract class StoryDoorVisitEventController<TVisitor> : IStoryEventExecu
 
     private void OnVisitorArrived(int version)
     {
-        if (version != m_spawnVersion || m_visitor is not { HasObject: true } visitor) return;
+        if (!Stamp.IsCurrent(version) || m_visitor is not { HasObject: true } visitor) return;
         if (m_gate?.exitTrans is { } inside) StoryFacing.TryFace(visitor, inside.Position - visitor.Trans.Position);
         StoryCameraFocus.Focus(visitor.Trans);
         AttachClickProxy(visitor);
-        if (m_context is { } context) StoryVisitEventCoordinator.SetVisitorState(context.Event.EventID, visitor.Trans, StoryVisitNpcState.WaitingForClick);
+        if (Context is { } context) StoryVisitEventCoordinator.SetVisitorState(context.Event.EventID, visitor.Trans, StoryVisitNpcState.WaitingForClick);
         StartArrivalPresentation(visitor);
         StopWaitRoutine();
         if (!TutorialMgr.Instance.IsFirstClickableBubbleTutorialTarget(visitor.uiComponent)) m_waitRoutine = CoDelegator.Coroutine(CoWaitForResponse());
@@ -179,7 +161,7 @@ public abstract class StoryDoorVisitEventController<TVisitor> : IStoryEventExecu
 
     private void OnVisitorMoveFailed(int version)
     {
-        if (version == m_spawnVersion) SkipEvent(MoveFailedReason);
+        if (Stamp.IsCurrent(version)) SkipEvent(MoveFailedReason);
     }
 
     /// <summary>The visitor's bubble with its tap hint (the relative also knocks).</summary>
@@ -196,13 +178,13 @@ public abstract class StoryDoorVisitEventController<TVisitor> : IStoryEventExecu
     {
         DetachClickProxy();
         m_clickProxy = visitor.ItemGO.GetOrAddComponent<ClickProxy>();
-        m_clickProxy.OnMouseUpAsButtonEvent += OnVisitorClicked;
+        m_clickProxy.ListenTaps(m_taps, OnVisitorClicked);
         visitor.AddClickColListener(OnVisitorClicked);
     }
 
     private void DetachClickProxy()
     {
-        if (m_clickProxy is not null) m_clickProxy.OnMouseUpAsButtonEvent -= OnVisitorClicked;
+        m_taps.ReleaseAll();
         m_clickProxy = null;
         m_visitor?.RemoveClickColListener(OnVisitorClicked);
     }
@@ -218,16 +200,16 @@ public abstract class StoryDoorVisitEventController<TVisitor> : IStoryEventExecu
     /// <summary>The player taps the visitor: her visit state is queued; refused, the visitor goes on waiting.</summary>
     public void OnVisitorClicked()
     {
-        if (m_context is not { } context || m_isQueued || !IsCurrentPendingEvent()) return;
-        if (m_characterManager?.GetGrandMotherView() is not { stateComponent: { } state } grandmother) return;
+        if (Context is not { } context || IsQueued || !IsCurrentPendingEvent()) return;
+        if (Grandmother is not { stateComponent: { } state } grandmother) return;
         var visitor = m_visitor;
         var gate = m_gate;
-        m_isQueued = state.TryQueueStoryEvent(() =>
+        IsQueued = state.TryQueueStoryEvent(() =>
         {
             m_isWaitingInQueue = false;
             return CreateState(grandmother, visitor, gate, context, ShouldContinueGardenReturn(grandmother));
         });
-        if (!m_isQueued) return;
+        if (!IsQueued) return;
         m_isWaitingInQueue = true;
         m_isClicked = true;
         StopWaitRoutine();
@@ -251,14 +233,14 @@ public abstract class StoryDoorVisitEventController<TVisitor> : IStoryEventExecu
     /// <summary>Her state is about to complete or skip the event: the visitor leaves.</summary>
     public void OnPresentationFinished(int eventID)
     {
-        if (m_context is null || m_context.Event.EventID != eventID || !IsCurrentPendingEvent()) return;
-        StopPrepareRoutine();
+        if (Context is null || Context.Event.EventID != eventID || !IsCurrentPendingEvent()) return;
+        StopPreparing();
         StopWaitRoutine();
         StopArrivalPresentation();
         DetachClickProxy();
         StoryVisitEventCoordinator.RemoveVisitor(eventID);
-        m_context = null;
-        m_isQueued = false;
+        Context = null;
+        IsQueued = false;
         m_isClicked = false;
         m_isWaitingInQueue = false;
         LeaveVisitor();
@@ -268,16 +250,16 @@ public abstract class StoryDoorVisitEventController<TVisitor> : IStoryEventExecu
 
     private void SkipEvent(string reason)
     {
-        if (m_context is not { } context) return;
+        if (Context is not { } context) return;
         Log.Warning(string.Format(CultureInfo.InvariantCulture, LogTag + " 事件 {0} 提前结束：{1}", context.Event.EventID, reason));
-        StopPrepareRoutine();
+        StopPreparing();
         StopWaitRoutine();
         StopArrivalPresentation();
         DetachClickProxy();
-        if (m_isQueued) CancelQueuedStoryEvent();
+        if (IsQueued) CancelQueuedStoryEvent();
         StoryVisitEventCoordinator.RemoveVisitor(context.Event.EventID);
-        m_context = null;
-        m_isQueued = false;
+        Context = null;
+        IsQueued = false;
         m_isClicked = false;
         StoryMgr.Instance.SkipEvent(context);
         LeaveVisitor();
@@ -310,10 +292,10 @@ public abstract class StoryDoorVisitEventController<TVisitor> : IStoryEventExecu
         if (ReferenceEquals(visitor, m_visitor))
         {
             StopArrivalPresentation();
-            if (m_context is not null) StoryVisitEventCoordinator.RemoveVisitor(m_context.Event.EventID);
+            if (Context is not null) StoryVisitEventCoordinator.RemoveVisitor(Context.Event.EventID);
             DetachClickProxy();
             m_visitor = null;
-            m_spawnVersion++;
+            Stamp.Cancel();
         }
 
         if (visitor.HasObject) m_characterManager?.DestroyStoryEventNpc(visitor);
@@ -324,14 +306,7 @@ public abstract class StoryDoorVisitEventController<TVisitor> : IStoryEventExecu
     {
         if (!m_isWaitingInQueue) return;
         m_isWaitingInQueue = false;
-        m_characterManager?.GetGrandMotherView()?.stateComponent?.CancelPendingStoryEvent();
-    }
-
-    private void StopPrepareRoutine()
-    {
-        if (m_prepareRoutine is null) return;
-        CoDelegator.StopCoroutineEx(m_prepareRoutine);
-        m_prepareRoutine = null;
+        Grandmother?.stateComponent?.CancelPendingStoryEvent();
     }
 
     private void StopWaitRoutine()
@@ -340,6 +315,4 @@ public abstract class StoryDoorVisitEventController<TVisitor> : IStoryEventExecu
         CoDelegator.StopCoroutineEx(m_waitRoutine);
         m_waitRoutine = null;
     }
-
-    protected bool IsCurrentPendingEvent() => StoryMgr.Instance.IsCurrentExecution(m_context);
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine.Logging;
 using Engine.Scene;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The grandmother's side of a visit at the front gate: she walks to the door (or, back from the garden for the

@@ -1,4 +1,4 @@
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>The executor of neighbour-care events: a neighbour comes to the gate to look in on the grandmother, silently (no knocking).</summary>
 public sealed class StoryNeighborCareEventController : StoryDoorVisitEventController<NeighborStoryEventNpcView>

@@ -4,7 +4,7 @@ using Engine.Routines;
 using Engine.Scene;
 using Engine.Templates;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// The executor of relative visits: the relative knocks at the gate (the gate shakes and a knock effect plays three
@@ -54,7 +54,7 @@ public sealed class StoryRelativeVisitEventController : StoryDoorVisitEventContr
     /// <summary>She stands at the door: the knocking and the bubble stop.</summary>
     public void OnGrandmotherArrived(int eventID)
     {
-        if (m_context?.Event.EventID == eventID) StopArrivalPresentation();
+        if (Context?.Event.EventID == eventID) StopArrivalPresentation();
     }
 
     protected override void StartArrivalPresentation(RelativeStoryEventNpcView visitor)

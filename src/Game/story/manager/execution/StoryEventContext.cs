@@ -39,4 +39,16 @@ public sealed class StoryEventContext
     public int FactoryID { get; }
 
     public long ExecutionID { get; }
+
+    /// <summary>The house whose characters were ready when the director handed the execution over; none before.</summary>
+    public FactoryView? House { get; private set; }
+
+    /// <summary>The grandmother of <see cref="House"/> the director found at the hand-over; her state plays the execution.</summary>
+    public GrandMotherView? Grandmother { get; private set; }
+
+    internal void HandOver(FactoryView house, GrandMotherView? grandmother)
+    {
+        House = house;
+        Grandmother = grandmother;
+    }
 }

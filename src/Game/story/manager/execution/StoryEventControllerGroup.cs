@@ -3,60 +3,46 @@ using Engine.Logging;
 namespace Purrwick.Story;
 
 /// <summary>
-/// The six story executors, one per event kind, and the story's world presentation. Every initialisation
-/// builds new executors in a fixed order (text message, fan chat, relative visit, destructive attack,
-/// neighbour care, custom); clearing goes in the same order and ends with the world presentation. A kind
-/// whose executor has not been provided has none, and the director resolves its events itself.
+/// The story executors, one per event kind, and the story's world presentation. <see cref="Table"/> has a row
+/// per kind: the kind and how its executor is built. Every initialisation builds new executors in the order of
+/// the rows; clearing goes in the same order and ends with the world presentation. The director hands a ready
+/// execution to the executor of its kind (<see cref="Get"/>); a kind without one has no executor, and the
+/// director resolves its events itself.
 /// </summary>
 public sealed class StoryEventControllerGroup
 {
-    /// <summary>The order in which the executors are built and cleared.</summary>
-    public static readonly IReadOnlyList<StoryEventType> ExecutorOrder = new[]
+    /// <summary>One row per event kind, in the order the executors are built and cleared.</summary>
+    private static readonly (StoryEventType Kind, Func<StoryEventControllerGroup, StoryEventExecutor?> Build)[] Table =
     {
-        StoryEventType.Sms, StoryEventType.FanChat, StoryEventType.RelativeVisit, StoryEventType.DestructiveAttack, StoryEventType.NeighborCare, StoryEventType.Custom,
+        (StoryEventType.Sms, static _ => new StorySmsEventController()),
+        (StoryEventType.FanChat, static _ => new StoryFanChatEventController()),
+        (StoryEventType.RelativeVisit, static _ => new StoryRelativeVisitEventController()),
+        (StoryEventType.DestructiveAttack, static _ => new StoryDestructiveAttackEventController()),
+        (StoryEventType.NeighborCare, static _ => new StoryNeighborCareEventController()),
+        // Built after the attack's executor of the same initialisation: the capture takes over its kept stranger.
+        (StoryEventType.Custom, static group => new StoryCustomEventController(group.Get(StoryEventType.DestructiveAttack) as StoryDestructiveAttackEventController)),
     };
 
-    private readonly Dictionary<StoryEventType, Func<StoryEventControllerGroup, IStoryEventExecutor?>> m_factories = new();
-    private IStoryEventExecutor? m_sms;
-    private IStoryEventExecutor? m_fanChat;
-    private IStoryEventExecutor? m_relativeVisit;
-    private IStoryEventExecutor? m_destructiveAttack;
-    private IStoryEventExecutor? m_neighborCare;
-    private IStoryEventExecutor? m_custom;
+    /// <summary>The order in which the executors are built and cleared.</summary>
+    public static readonly IReadOnlyList<StoryEventType> ExecutorOrder = Array.ConvertAll(Table, static row => row.Kind);
+
+    private readonly Dictionary<StoryEventType, Func<StoryEventControllerGroup, StoryEventExecutor?>> m_factories = new();
+    private readonly Dictionary<StoryEventType, StoryEventExecutor> m_executors = new();
 
     public StoryEventControllerGroup()
     {
-        SetExecutorFactory(StoryEventType.Sms, static _ => new StorySmsEventController());
-        SetExecutorFactory(StoryEventType.FanChat, static _ => new StoryFanChatEventController());
-        SetExecutorFactory(StoryEventType.RelativeVisit, static _ => new StoryRelativeVisitEventController());
-        SetExecutorFactory(StoryEventType.DestructiveAttack, static _ => new StoryDestructiveAttackEventController());
-        SetExecutorFactory(StoryEventType.NeighborCare, static _ => new StoryNeighborCareEventController());
-        // Built after the attack's executor of the same initialisation: the capture takes over its kept stranger.
-        SetExecutorFactory(StoryEventType.Custom, static group => new StoryCustomEventController(group.DestructiveAttack as StoryDestructiveAttackEventController));
+        foreach (var (kind, build) in Table) m_factories[kind] = build;
         WorldPresentation.GarbagePromptFactory = StoryGarbagePromptView.Attach;
     }
 
     /// <summary>The story's scene nodes of the current house; lives as long as the group.</summary>
     public StoryWorldPresentationController WorldPresentation { get; } = new();
 
-    public IStoryEventExecutor? Sms => m_sms;
-
-    public IStoryEventExecutor? FanChat => m_fanChat;
-
-    public IStoryEventExecutor? RelativeVisit => m_relativeVisit;
-
-    /// <summary>The destructive-attack executor; the custom executor takes its retained attacker over for the police capture.</summary>
-    public IStoryEventExecutor? DestructiveAttack => m_destructiveAttack;
-
-    public IStoryEventExecutor? NeighborCare => m_neighborCare;
-
-    public IStoryEventExecutor? Custom => m_custom;
-
     /// <summary>
-    /// How the executor of a kind is built at each initialisation; the factory gets the group, so the custom
-    /// executor can be built with the destructive-attack executor made just before it. None removes the kind.
+    /// How the executor of a kind is built at each initialisation in place of its row; the factory gets the group,
+    /// so the custom executor can be built with the destructive-attack executor made just before it. None removes the kind.
     /// </summary>
-    public void SetExecutorFactory(StoryEventType type, Func<StoryEventControllerGroup, IStoryEventExecutor?>? factory)
+    public void SetExecutorFactory(StoryEventType type, Func<StoryEventControllerGroup, StoryEventExecutor?>? factory)
     {
         if (factory is null) m_factories.Remove(type);
         else m_factories[type] = factory;
@@ -109,18 +95,13 @@ public sealed class StoryEventControllerGroup
         WorldPresentation.Clear();
     }
 
-    public IStoryEventExecutor? Get(StoryEventType type) => type switch
-    {
-        StoryEventType.Sms => m_sms,
-        StoryEventType.FanChat => m_fanChat,
-        StoryEventType.RelativeVisit => m_relativeVisit,
-        StoryEventType.DestructiveAttack => m_destructiveAttack,
-        StoryEventType.NeighborCare => m_neighborCare,
-        StoryEventType.Custom => m_custom,
-        _ => null,
-    };
+    /// <summary>The executor of the kind built at the last initialisation; none for a kind without one, and after clearing.</summary>
+    public StoryEventExecutor? Get(StoryEventType type) => m_executors.GetValueOrDefault(type);
 
-    private IStoryEventExecutor? Create(StoryEventType type)
+    /// <summary>How many executors the last initialisation built.</summary>
+    public int Count => m_executors.Count;
+
+    private StoryEventExecutor? Create(StoryEventType type)
     {
         if (!m_factories.TryGetValue(type, out var factory)) return null;
         try
@@ -134,28 +115,9 @@ public sealed class StoryEventControllerGroup
         }
     }
 
-    private void Set(StoryEventType type, IStoryEventExecutor? executor)
+    private void Set(StoryEventType type, StoryEventExecutor? executor)
     {
-        switch (type)
-        {
-            case StoryEventType.Sms:
-                m_sms = executor;
-                break;
-            case StoryEventType.FanChat:
-                m_fanChat = executor;
-                break;
-            case StoryEventType.RelativeVisit:
-                m_relativeVisit = executor;
-                break;
-            case StoryEventType.DestructiveAttack:
-                m_destructiveAttack = executor;
-                break;
-            case StoryEventType.NeighborCare:
-                m_neighborCare = executor;
-                break;
-            case StoryEventType.Custom:
-                m_custom = executor;
-                break;
-        }
+        if (executor is null) m_executors.Remove(type);
+        else m_executors[type] = executor;
     }
 }

@@ -39,7 +39,7 @@ public class CatChooserTests
         // A bath draw takes the bathroom only when the cat can reach it.
         random.Queue(5);
         cat.Search();
-        Assert.Equal(Cat_NormalBehavior_UseBath.IsBathRoomFree(cat.Trans.Position) ? CatNormalBehaviorStatus.UseBath : CatNormalBehaviorStatus.CatFood,
+        Assert.Equal(Cat_NormalBehavior_UseBath.IsBathRoomFree(cat.factoryView, cat.Trans.Position) ? CatNormalBehaviorStatus.UseBath : CatNormalBehaviorStatus.CatFood,
             cat.stateComponent.normalBehaviorStatus);
         foreach (var (draw, previous, expected) in table)
         {

@@ -30,7 +30,7 @@ public class CatSoakTests
         var (grandmother, sofa) = game.Sofa();
         var seat = new SofaSeating(grandmother, sofa);
         Cat_NormalBehavior_UseBath.s_nextCanUseBathTime = 0f;
-        Assert.True(Cat_NormalBehavior_UseBath.IsBathRoomFree(cat.Trans.Position), "the cat cannot reach the bathroom");
+        Assert.True(Cat_NormalBehavior_UseBath.IsBathRoomFree(cat.factoryView, cat.Trans.Position), "the cat cannot reach the bathroom");
 
         // A behaviour counts once the cat is at it: in the phase of the behaviour's activity.
         var used = new HashSet<CatNormalBehaviorStatus>();

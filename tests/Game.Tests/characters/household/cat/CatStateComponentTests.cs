@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Purrwick.Economy;
 using Purrwick.Household;
+using Purrwick.Tutorial;
 using ZKCharacterBehavior.States;
 
 namespace Game.Tests.Characters.Household.Cat;
@@ -156,8 +157,8 @@ public class CatStateComponentTests
     public void A_cat_made_during_the_new_world_comic_waits_for_the_tutorial_to_complete_then_starts_its_search()
     {
         using var rig = new CatRig();
-        var tutorial = Purrwick.UI.TutorialMgr.Instance;
-        tutorial.status = Purrwick.UI.TutorialStatus.NewWorldComic;
+        var tutorial = TutorialMgr.Instance;
+        tutorial.status = TutorialStatus.NewWorldComic;
         try
         {
             rig.States.ChangeMainState(CatMainStatus.Creating);
@@ -166,14 +167,14 @@ public class CatStateComponentTests
             rig.World.Run(1f);
             Assert.Equal(CatMainStatus.Creating, rig.States.currentMainStatus);
 
-            tutorial.status = Purrwick.UI.TutorialStatus.None;
+            tutorial.status = TutorialStatus.None;
             Purrwick.Core.Send.SendMsg(Purrwick.Core.SendType.TutorialComplete, Purrwick.Core.Send.NoArgs);
             Assert.NotEqual(CatMainStatus.Creating, rig.States.currentMainStatus);
             Assert.NotEqual(CatMainStatus.None, rig.States.currentMainStatus);
         }
         finally
         {
-            tutorial.status = Purrwick.UI.TutorialStatus.None;
+            tutorial.status = TutorialStatus.None;
         }
     }
 }

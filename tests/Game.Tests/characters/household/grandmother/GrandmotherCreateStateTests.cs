@@ -1,6 +1,7 @@
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.Household;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 
 namespace Game.Tests.Characters.Household.Grandmother;

@@ -1,3 +1,4 @@
+using Purrwick.Tutorial;
 using System.Numerics;
 using Purrwick.Core;
 using Purrwick.Economy;

@@ -4,7 +4,6 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using Purrwick.UI;
 using Game.Tests.Story.Manager.Director;
 using static Game.Tests.Story.Events.Alarm.AlarmSteps;

@@ -3,7 +3,6 @@ using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using Purrwick.UI;
 using Game.Tests.Story.Manager.Director;
 

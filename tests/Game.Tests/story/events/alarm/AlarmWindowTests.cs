@@ -1,6 +1,5 @@
 using Purrwick.Core;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using Game.Tests.Story.Manager.Director;
 using static Game.Tests.Story.Events.Alarm.AlarmSteps;
 

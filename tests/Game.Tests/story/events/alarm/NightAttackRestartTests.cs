@@ -1,10 +1,10 @@
+using Purrwick.Tutorial;
 using System.Globalization;
 using Engine.Time;
 using Purrwick.Core;
 using Purrwick.House;
 using Purrwick.Household;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using Purrwick.UI;
 using Game.Tests.Modes;
 using Game.Tests.Story.Events.Attack;

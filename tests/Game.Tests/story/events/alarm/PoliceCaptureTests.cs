@@ -6,7 +6,6 @@ using Purrwick.House;
 using Purrwick.UI;
 using Purrwick.Household;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using Game.Tests.Story.Manager.Director;
 using Game.Tests.Story.Events.Dialogue;
 using static Game.Tests.Story.Events.Alarm.AlarmSteps;

@@ -2,7 +2,6 @@ using Engine.Scene;
 using Purrwick.House;
 using Purrwick.Household;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using Game.Tests.Story.Manager.Director;
 
 namespace Game.Tests.Story.Events.Attack;
@@ -13,7 +12,7 @@ internal static class AttackSteps
     public const int GARDEN_ATTACK = 101201;
     public const int GARBAGE_ATTACK = 103401;
 
-    public static StoryDestructiveAttackEventController Controller => (StoryDestructiveAttackEventController)StoryMgr.Instance.EventControllers.DestructiveAttack!;
+    public static StoryDestructiveAttackEventController Controller => (StoryDestructiveAttackEventController)StoryMgr.Instance.EventControllers.Get(StoryEventType.DestructiveAttack)!;
 
     public static FactoryView HouseView => FactoryViewMgr.Instance.currentFactoryView!;
 

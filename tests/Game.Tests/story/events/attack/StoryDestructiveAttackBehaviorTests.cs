@@ -4,7 +4,6 @@ using Engine.Scene;
 using Purrwick.Core;
 using Purrwick.House;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using static Game.Tests.Story.Events.Attack.AttackSteps;
 
 namespace Game.Tests.Story.Events.Attack;

@@ -2,7 +2,6 @@ using Engine.Scene;
 using Purrwick.Core;
 using Purrwick.House;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using Purrwick.Economy;
 using Purrwick.Household;
 using Purrwick.UI;

@@ -1,9 +1,9 @@
+using Purrwick.Story;
 using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
 using Purrwick.Core;
-using Purrwick.StoryEvents;
 using static Game.Tests.Story.Events.Attack.AttackSteps;
 
 namespace Game.Tests.Story.Events.Attack;

@@ -1,6 +1,5 @@
 using Engine.Templates;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using Res = Engine.Resources.Resources;
 
 namespace Game.Tests.Story.Events.Characters;

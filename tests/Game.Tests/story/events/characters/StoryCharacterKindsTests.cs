@@ -1,3 +1,4 @@
+using Purrwick.Story;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Scene;
@@ -5,7 +6,6 @@ using Game.Tests.House;
 using Purrwick.Core;
 using Purrwick.House;
 using Purrwick.Household;
-using Purrwick.StoryEvents;
 
 namespace Game.Tests.Story.Events.Characters;
 

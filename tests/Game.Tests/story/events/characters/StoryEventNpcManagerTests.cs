@@ -1,9 +1,9 @@
+using Purrwick.Story;
 using System.Numerics;
 using Engine.Scene;
 using Game.Tests.House;
 using Purrwick.House;
 using Purrwick.Household;
-using Purrwick.StoryEvents;
 
 namespace Game.Tests.Story.Events.Characters;
 

@@ -4,7 +4,6 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using Purrwick.UI;
 using Game.Tests.Modes;
 using Game.Tests.Story.Events.Alarm;
@@ -22,7 +21,7 @@ public sealed class StoryCustomEventTests
 
     private static StoryMgr Mgr => StoryMgr.Instance;
 
-    private static StoryCustomEventController Controller => (StoryCustomEventController)Mgr.EventControllers.Custom!;
+    private static StoryCustomEventController Controller => (StoryCustomEventController)Mgr.EventControllers.Get(StoryEventType.Custom)!;
 
     [Fact]
     public void TheRegistryHoldsTheInstallationAndTakesNewTagsButNotEmptyOnes()
@@ -253,7 +252,7 @@ public sealed class StoryCustomEventTests
         game.AdvanceGameSeconds(1f / 60f);
         Assert.False(car.IsAlive() || nightAttacker.ItemGO.IsAlive());
 
-        game.StepUntil(() => Mgr.EventControllers.Custom is StoryCustomEventController now && !ReferenceEquals(old, now) && now.CaptureAttacker is not null, "the capture did not come again", 60 * 10);
+        game.StepUntil(() => Mgr.EventControllers.Get(StoryEventType.Custom) is StoryCustomEventController now && !ReferenceEquals(old, now) && now.CaptureAttacker is not null, "the capture did not come again", 60 * 10);
         var attacker = Controller.CaptureAttacker!;
         Assert.NotSame(nightAttacker, attacker);
         Assert.True(characters.TryGetNpcCloseSpawnPosition(out var spawn));

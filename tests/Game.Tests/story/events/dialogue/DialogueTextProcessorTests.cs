@@ -1,6 +1,6 @@
 using Engine.Hosting;
 using Engine.Logging;
-using Purrwick.StoryEvents;
+using Purrwick.Story;
 
 namespace Game.Tests.Story.Events.Dialogue;
 

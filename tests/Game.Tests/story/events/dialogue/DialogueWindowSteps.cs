@@ -1,5 +1,5 @@
 using Purrwick.Core;
-using Purrwick.StoryEvents;
+using Purrwick.Story;
 
 namespace Game.Tests.Story.Events.Dialogue;
 

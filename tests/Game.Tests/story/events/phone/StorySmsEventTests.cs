@@ -2,7 +2,6 @@ using Purrwick.Core;
 using Purrwick.House;
 using Purrwick.Household;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using Game.Tests.Story.Manager.Director;
 
 namespace Game.Tests.Story.Events.Phone;

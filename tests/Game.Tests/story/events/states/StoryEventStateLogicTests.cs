@@ -2,7 +2,6 @@ using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 
 namespace Game.Tests.Story.Events.States;
 

@@ -7,7 +7,6 @@ using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 
 namespace Game.Tests.Story.Events.Visits;
 
@@ -26,9 +25,9 @@ public sealed class StoryVisitEventTests
 
     private static GateOpenProxyMono Gate => FactoryViewMgr.Instance.currentFactoryView!.worldView.roomManager.mainRoomView!.GateOpenProxyMono!;
 
-    private static StoryRelativeVisitEventController RelativeVisits => Assert.IsType<StoryRelativeVisitEventController>(Mgr.EventControllers.RelativeVisit);
+    private static StoryRelativeVisitEventController RelativeVisits => Assert.IsType<StoryRelativeVisitEventController>(Mgr.EventControllers.Get(StoryEventType.RelativeVisit));
 
-    private static StoryNeighborCareEventController NeighbourCare => Assert.IsType<StoryNeighborCareEventController>(Mgr.EventControllers.NeighborCare);
+    private static StoryNeighborCareEventController NeighbourCare => Assert.IsType<StoryNeighborCareEventController>(Mgr.EventControllers.Get(StoryEventType.NeighborCare));
 
     /// <summary>A furnished first house by day with the event of the stage dispatched.</summary>
     private static GameFixture Dispatched(int eventID, int stage = 100, DailyRange range = DailyRange.Morning)

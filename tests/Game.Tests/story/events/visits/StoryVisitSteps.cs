@@ -1,6 +1,6 @@
 using Game.Tests.Story.Events.Dialogue;
 using Purrwick.Core;
-using Purrwick.StoryEvents;
+using Purrwick.Story;
 
 namespace Game.Tests.Story.Events.Visits;
 

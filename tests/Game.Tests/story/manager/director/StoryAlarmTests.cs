@@ -2,7 +2,6 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using static Game.Tests.Story.Manager.Director.StorySteps;
 
 namespace Game.Tests.Story.Manager.Director;

@@ -1,6 +1,6 @@
 using Purrwick.Core;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 using static Game.Tests.Story.Manager.Director.StorySteps;
 

@@ -3,7 +3,6 @@ using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
 using Purrwick.DevTools;
 using Purrwick.UI;
 using Engine.UI;
@@ -62,13 +61,13 @@ public sealed class StoryHeadlessRunTests
         game.BuyItems(2);
         GameTimeProxy.ChangeWorldTime(DailyRange.Morning);
         Assert.True(Mgr.DebugTryStartEvent(100301, out error), error);
-        var neighbours = Assert.IsType<StoryNeighborCareEventController>(Mgr.EventControllers.NeighborCare);
+        var neighbours = Assert.IsType<StoryNeighborCareEventController>(Mgr.EventControllers.Get(StoryEventType.NeighborCare));
         Assert.Equal(new[] { "Neighbour", "Neighbour" }, game.PlayVisit(neighbours));
         game.StepUntil(() => Progress.IsEventCompleted(100301), "the neighbour's care was not completed", 120);
 
         game.BuyItems(3).AdvanceGameSeconds(2);
         Assert.Equal(101, Progress.activeStageID);
-        game.StepUntilPending(101101, 60).StepUntilWaitingForTap(Assert.IsType<StoryRelativeVisitEventController>(Mgr.EventControllers.RelativeVisit));
+        game.StepUntilPending(101101, 60).StepUntilWaitingForTap(Assert.IsType<StoryRelativeVisitEventController>(Mgr.EventControllers.Get(StoryEventType.RelativeVisit)));
 
         using var next = game.Restart();
         next.BootToMain().CloseUnlockWindows();
@@ -76,7 +75,7 @@ public sealed class StoryHeadlessRunTests
         Assert.All(new[] { 100101, 100201, 100301 }, id => Assert.True(Progress.IsEventCompleted(id), id + " was forgotten"));
         Assert.False(Progress.IsEventCompleted(101101));
         next.StepUntilPending(101101, 60);
-        var visitor = next.PlayVisit(Assert.IsType<StoryRelativeVisitEventController>(Mgr.EventControllers.RelativeVisit));
+        var visitor = next.PlayVisit(Assert.IsType<StoryRelativeVisitEventController>(Mgr.EventControllers.Get(StoryEventType.RelativeVisit)));
         Assert.All(visitor, name => Assert.Contains(name, new[] { "Grandson", "Granddaughter" }));
         next.StepUntil(() => Progress.IsEventCompleted(101101), "the visit was not completed", 120);
 

@@ -1,7 +1,7 @@
 using Purrwick.Core;
 using Purrwick.House;
 using Purrwick.Story;
-using Purrwick.StoryEvents;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 using static Game.Tests.Story.Manager.Director.StorySteps;
 
@@ -33,10 +33,9 @@ public sealed class StoryMgrFaultTests
         game.StubExecutors(new List<string>(), StoryEventType.Sms);
         game.BootToMain().BuyFreeSofa().CloseUnlockWindows().StepUntilPending(WELCOME_SMS, 30).AdvanceGameSeconds(0.2f);
         Progress.pendingEventID = 999999;
-        // A kind registering anew makes the director look at the pending event again.
-        Mgr.UnregisterEventExecutor(StoryEventType.RelativeVisit);
-        Mgr.RegisterEventExecutor(StoryEventType.RelativeVisit);
-        game.AdvanceGameSeconds(0.1f);
+        // The executors built anew, once the house's characters are back, make the director look at the pending event again.
+        FactoryViewMgr.Instance.currentFactoryView!.characterManager.ResetAllCharacter();
+        game.StepUntil(() => Progress.pendingEventID == 0, "the unbuildable event was not dropped", 600);
         Assert.Contains("[剧情事件] 事件 999999 无法建立执行上下文，已放弃", game.Errors());
         Assert.Equal(0, Progress.pendingEventID);
         game.StepUntilPending(WELCOME_SMS, 30);

@@ -101,11 +101,12 @@ public sealed class StoryMgrTests
         Assert.Contains("Story event 100101 (Sms) has no executor and remains pending.", game.Problems());
         Assert.Equal(WELCOME_SMS, Progress.pendingEventID);
 
-        var late = new StubStoryExecutor(StoryEventType.Sms, new List<string>());
-        late.Init();
-        game.AdvanceGameSeconds(0.1f);
-        Assert.Equal(WELCOME_SMS, Assert.Single(late.Received).Event.EventID);
-        late.Clear();
+        // The kind gets an executor: once the house's characters are rebuilt, the executors built anew have it.
+        var late = game.StubExecutors(new List<string>(), StoryEventType.Sms);
+        Assert.False(Mgr.IsEventExecutorRegistered(StoryEventType.Sms));
+        FactoryViewMgr.Instance.currentFactoryView!.characterManager.ResetAllCharacter();
+        game.StepUntil(() => late.ContainsKey(StoryEventType.Sms) && late[StoryEventType.Sms].Received.Count > 0, "the waiting event was not handed to the new executor", 600);
+        Assert.Equal(WELCOME_SMS, Assert.Single(late[StoryEventType.Sms].Received).Event.EventID);
     }
 
     [Fact]

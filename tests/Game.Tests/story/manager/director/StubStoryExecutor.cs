@@ -3,7 +3,7 @@ using Purrwick.Story;
 namespace Game.Tests.Story.Manager.Director;
 
 /// <summary>An executor of one event kind that keeps every context it is handed and reports only when told.</summary>
-internal sealed class StubStoryExecutor : IStoryEventExecutor
+internal sealed class StubStoryExecutor : StoryEventExecutor
 {
     public readonly StoryEventType Type;
     public readonly List<StoryEventContext> Received = new();
@@ -22,26 +22,25 @@ internal sealed class StubStoryExecutor : IStoryEventExecutor
 
     public StoryEventContext? Last => Received.Count > 0 ? Received[^1] : null;
 
-    public void Init()
+    public override void Init()
     {
         Calls.Add("init " + Type);
-        StoryMgr.Instance.EventReady += OnEventReady;
-        StoryMgr.Instance.RegisterEventExecutor(Type);
         IsInitialized = true;
     }
 
-    public void Clear()
+    protected override void OnClear()
     {
         Calls.Add("clear " + Type);
-        StoryMgr.Instance.EventReady -= OnEventReady;
-        StoryMgr.Instance.UnregisterEventExecutor(Type);
         IsInitialized = false;
         if (ThrowOnClear) throw new InvalidOperationException("the stub fails to clear");
     }
 
-    private void OnEventReady(StoryEventContext context)
+    public override void OnEventReady(StoryEventContext context)
     {
-        if (context.Event.EventType != Type) return;
+        // The director hands each execution to its kind's executor only, with the grandmother it found ready in that house.
+        Assert.Equal(Type, context.Event.EventType);
+        Assert.NotNull(context.Grandmother);
+        Assert.Same(context.House?.characterManager.GetGrandMotherView(), context.Grandmother);
         Received.Add(context);
         if (CompletesAtOnce) StoryMgr.Instance.CompleteEvent(context);
     }

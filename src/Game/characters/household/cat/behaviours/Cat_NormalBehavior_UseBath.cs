@@ -45,18 +45,18 @@ public sealed class Cat_NormalBehavior_UseBath : CatStateLogic
 
     public Cat_NormalBehavior_UseBath(CatView view) : base(view)
     {
-        bathRoomView = CurrentBathRoom();
+        bathRoomView = BathRoomOf(view.factoryView);
         catAnimationComponent = view.catAnimationComponent;
         useBathTimeMax = Rand.Range(8, 20);
     }
 
     public static bool CanUseBath() => !IsInUseBathCd();
 
-    /// <summary>The house has a bathroom whose target point the cat can reach from <paramref name="from"/>, and nobody holds it.</summary>
-    public static bool IsBathRoomFree(System.Numerics.Vector3 from) =>
-        CurrentBathRoom() is { isInUse: false } room && room.targetPos.IsAlive() && AStarBuildProxy.IsReachable(from, room.targetPos.Position);
+    /// <summary>The cat's house has a bathroom whose target point the cat can reach from <paramref name="from"/>, and nobody holds it.</summary>
+    public static bool IsBathRoomFree(FactoryView? house, System.Numerics.Vector3 from) =>
+        BathRoomOf(house) is { isInUse: false } room && room.targetPos.IsAlive() && AStarBuildProxy.IsReachable(from, room.targetPos.Position);
 
-    private static BathRoomView? CurrentBathRoom() => FactoryViewMgr.Instance.GetCurrentFactoryView()?.worldView.roomManager.GetBathRoomView();
+    private static BathRoomView? BathRoomOf(FactoryView? house) => house?.worldView.roomManager.GetBathRoomView();
 
     /// <summary>The cooldown runs; a cooldown set before the clock went back does not count.</summary>
     public static bool IsInUseBathCd() => !CatClock.HasCome(s_nextCanUseBathTime, USE_BATH_CD);

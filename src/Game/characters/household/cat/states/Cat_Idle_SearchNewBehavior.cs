@@ -60,7 +60,7 @@ public sealed class Cat_Idle_SearchNewBehavior : CatStateLogic
         }
 
         var r = Rand.Range(0, 100);
-        if (r < 10 && Cat_NormalBehavior_UseBath.CanUseBath() && Cat_NormalBehavior_UseBath.IsBathRoomFree(unitView.Trans.Position))
+        if (r < 10 && Cat_NormalBehavior_UseBath.CanUseBath() && Cat_NormalBehavior_UseBath.IsBathRoomFree(factoryView, unitView.Trans.Position))
         {
             ChangeNormal(CatNormalBehaviorStatus.UseBath);
             return;

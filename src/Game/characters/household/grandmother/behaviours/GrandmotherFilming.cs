@@ -26,8 +26,8 @@ public static class GrandmotherFilming
     /// <summary>The camera's picture for message 99: true the big one, false the small one.</summary>
     public static void OnResize(Camera? camera, object[] args, RenderTexture? small, RenderTexture? big)
     {
-        if (camera is null || args is not { Length: > 0 } || args[0] is not bool isBig) return;
-        camera.TargetTexture = isBig ? big : small;
+        if (camera is null || ShotCameraResized.Read(args) is not { } resized) return;
+        camera.TargetTexture = resized.IsBig ? big : small;
     }
 
     public static void CloseWindows()

@@ -1,7 +1,8 @@
 using Engine.Scene;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 
-namespace Game.Tests.UI;
+namespace Game.Tests.Tutorial;
 
 /// <summary>Notes every tutorial status it sees at its frame steps, each change once.</summary>
 public sealed class TutorialStatusRecorder : Component

@@ -2,7 +2,7 @@ using Engine.Scene;
 using Engine.Templates;
 using Engine.UI;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>Offers the alarm for coins while the story has an offer; the price is fixed at the first offer.</summary>
 [RegisteredComponent("PurchaseAnAlarmWindow")]

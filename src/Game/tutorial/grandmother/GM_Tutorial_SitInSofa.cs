@@ -1,6 +1,6 @@
 using Engine.Logging;
 
-namespace Purrwick.Household;
+namespace Purrwick.Tutorial;
 
 /// <summary>The start tutorial's first scene: she walks to the new sofa and sits down, then worries (while the tutorial runs).</summary>
 public sealed class GM_Tutorial_SitInSofa : GrandmotherStateLogic

@@ -1,3 +1,4 @@
+using Purrwick.Tutorial;
 using System.Numerics;
 using Engine.Scene;
 using Engine.UI;
@@ -7,7 +8,7 @@ using Purrwick.House;
 using Purrwick.Story;
 using Purrwick.UI;
 
-namespace Game.Tests.UI;
+namespace Game.Tests.Tutorial;
 
 /// <summary>The one-time guides: the first clickable bubble (400) and the puzzle entry (500).</summary>
 public class TutorialGuideTests

@@ -3,7 +3,7 @@ using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scene;
 
-namespace Purrwick.Household;
+namespace Purrwick.Tutorial;
 
 /// <summary>
 /// The tutorial's first filming: she follows the cat, which performs for her, filming it into the big picture;

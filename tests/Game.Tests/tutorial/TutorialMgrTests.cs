@@ -2,9 +2,10 @@ using Engine.Storage;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.Story;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 
-namespace Game.Tests.UI;
+namespace Game.Tests.Tutorial;
 
 public class TutorialMgrTests
 {

@@ -1,7 +1,8 @@
 using Purrwick.Economy;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 
-namespace Game.Tests.UI;
+namespace Game.Tests.Tutorial;
 
 /// <summary>The keys and formats the tutorial saves under: an old save must still read.</summary>
 public class TutorialSavedKeysTests

@@ -1,9 +1,10 @@
+using Purrwick.Tutorial;
 using System.Numerics;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.UI;
 
-namespace Game.Tests.UI;
+namespace Game.Tests.Tutorial;
 
 public class TutorialChainTests
 {

@@ -7,7 +7,7 @@ using Engine.Templates;
 using Engine.Time;
 using Engine.UI;
 
-namespace Purrwick.Modes;
+namespace Purrwick.Tutorial;
 
 /// <summary>
 /// Guides the first taps of levels 1 to 3: a pair of poppable screws of one colour is chosen, a finger points
@@ -56,14 +56,17 @@ public sealed class PuzzleNailTutorial
     private float m_replacementSearchRemaining;
     private float m_replacementStableTime;
     private bool m_isTargetAvailable;
-    private string? m_triggeredKey;
+    private Saved<int>? m_triggered;
+
+    // The run's nail events, heard from Begin until Clear.
+    private readonly Subscriptions m_sessionEvents = new();
     private Action? m_onCompleted;
 
     /// <summary>The guide holds the board: props and the exit wait.</summary>
     public bool IsBlocking => m_isPending || m_first.NailID != 0;
 
     /// <summary>The first level's guide was never completed.</summary>
-    public static bool IsFirstLevelUntriggered => LocalSave.GetInt(TRIGGERED_KEY, 0) == 0;
+    public static bool IsFirstLevelUntriggered => TriggeredOf(1).Load() == 0;
 
     public bool IsPending => m_isPending;
 
@@ -85,13 +88,16 @@ public sealed class PuzzleNailTutorial
     /// <summary>The saved key of a level's guide: level 1 has the plain key, levels 2 and 3 the key and their number.</summary>
     public static string KeyOf(int level) => level == 1 ? TRIGGERED_KEY : TRIGGERED_KEY + "_" + level;
 
+    /// <summary>Whether a level's guide was completed: any value but 0 under its key.</summary>
+    private static Saved<int> TriggeredOf(int level) => SavedValue.Int(KeyOf(level));
+
     public void Begin(PigSession session, PigSceneRuntime runtime, RectTransform? root, bool isPersistentGame, int level, bool restartFirstLevel, Action? onCompleted)
     {
         Clear();
         if (level is < 1 or > 3 || !isPersistentGame) return;
-        var key = KeyOf(level);
-        if (LocalSave.GetInt(key, 0) != 0 && !(level == 1 && restartFirstLevel)) return;
-        m_triggeredKey = key;
+        var triggered = TriggeredOf(level);
+        if (triggered.Load() != 0 && !(level == 1 && restartFirstLevel)) return;
+        m_triggered = triggered;
         m_onCompleted = onCompleted;
         m_session = session;
         m_runtime = runtime;
@@ -102,6 +108,8 @@ public sealed class PuzzleNailTutorial
         session.TutorialClickFilter = CanClick;
         session.NailPopped += OnNailPopped;
         session.NailEliminated += OnNailEliminated;
+        m_sessionEvents.OnRelease(() => session.NailPopped -= OnNailPopped);
+        m_sessionEvents.OnRelease(() => session.NailEliminated -= OnNailEliminated);
     }
 
     /// <summary>The rules' tap filter: nothing while the pair is chosen, then only the screw the shown finger points at.</summary>
@@ -199,7 +207,7 @@ public sealed class PuzzleNailTutorial
 
             m_isPending = false;
             m_isTargetAvailable = true;
-            if (m_triggeredKey is not null) LocalSave.SetInt(m_triggeredKey, 1);
+            if (m_triggered is not null) m_triggered.Value = 1;
             LocalSave.SaveAll();
         }
 
@@ -371,12 +379,8 @@ public sealed class PuzzleNailTutorial
 
     public void Clear()
     {
-        if (m_session is not null)
-        {
-            if (m_session.TutorialClickFilter == CanClick) m_session.TutorialClickFilter = null;
-            m_session.NailPopped -= OnNailPopped;
-            m_session.NailEliminated -= OnNailEliminated;
-        }
+        m_sessionEvents.ReleaseAll();
+        if (m_session is not null && m_session.TutorialClickFilter == CanClick) m_session.TutorialClickFilter = null;
 
         if (m_finger is not null && m_finger.SceneObject.IsAlive())
         {
@@ -402,7 +406,7 @@ public sealed class PuzzleNailTutorial
         m_replacementSearchRemaining = 0f;
         m_replacementStableTime = 0f;
         m_isTargetAvailable = false;
-        m_triggeredKey = null;
+        m_triggered = null;
         m_candidates.Clear();
         m_onCompleted = null;
     }

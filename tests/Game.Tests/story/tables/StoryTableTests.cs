@@ -1,9 +1,10 @@
 using Engine.Hosting;
 using Engine.Logging;
+using Game.Tests.Story.Manager;
 using Purrwick.Core;
 using Purrwick.Story;
 
-namespace Game.Tests.Story.Manager;
+namespace Game.Tests.Story.Tables;
 
 public class StoryTableTests : IDisposable
 {

@@ -1,11 +1,13 @@
+using Game.Tests.Modes;
+using Purrwick.Tutorial;
 using System.Numerics;
 using Game.Tests.Puzzle.Scene;
 using Plankfall;
 using Purrwick.Core;
 using Purrwick.Modes;
-using Target = Purrwick.Modes.PuzzleNailTutorial.Target;
+using Target = Purrwick.Tutorial.PuzzleNailTutorial.Target;
 
-namespace Game.Tests.Modes;
+namespace Game.Tests.Tutorial;
 
 /// <summary>The guide through the first screws: the pair it picks, the taps it lets through, how it ends and how it gives up.</summary>
 public class PuzzleNailTutorialTests

@@ -1,4 +1,4 @@
-namespace Purrwick.UI;
+namespace Purrwick.Tutorial;
 
 /// <summary>
 /// The guided sequence that runs: the start tutorial's steps 100 to 115, the new-world comic 300, the first

@@ -1,4 +1,4 @@
-namespace Purrwick.Household;
+namespace Purrwick.Tutorial;
 
 /// <summary>
 /// The tutorial's worry: three different worry icons 0.75 s apart, then the idea; she stands up, the tutorial is

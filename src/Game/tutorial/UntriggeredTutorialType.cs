@@ -1,4 +1,4 @@
-namespace Purrwick.UI;
+namespace Purrwick.Tutorial;
 
 /// <summary>The optional tutorials that show once when their moment first comes.</summary>
 public enum UntriggeredTutorialType

@@ -7,7 +7,7 @@ using Engine.Time;
 using Engine.Tweening;
 using Engine.UI;
 
-namespace Purrwick.UI;
+namespace Purrwick.Tutorial;
 
 /// <summary>
 /// The one owner of every guided sequence, one at a time over <see cref="status"/>: the start tutorial (100 to
@@ -39,6 +39,13 @@ public class TutorialMgr : Singleton<TutorialMgr>
     private static readonly string[] s_puzzleGuideWindows = { nameof(MainWindow), nameof(TopDataWindow) };
 
     private static readonly SavedFamily<bool> s_newWorldComicShown = SavedValue.Bool(NEW_WORLD_COMIC_TRIGGERED_KEY).Family();
+
+    // The saved steps and flags; each read loads from the store, so a fresh world sees only its own save.
+    private static readonly Saved<int> s_tutorialID = SavedValue.Int(TUTORIAL_ID_KEY, 0, 0, int.MaxValue);
+    private static readonly Saved<int> s_schemaVersion = SavedValue.Int(TUTORIAL_SCHEMA_VERSION_KEY);
+    private static readonly Saved<bool> s_firstEnterGame = SavedValue.Bool(IS_FIRST_ENTER_GAME_KEY, true);
+    private static readonly Saved<bool> s_firstBubbleShown = SavedValue.Bool(FIRST_CLICKABLE_BUBBLE_KEY);
+    private static readonly Saved<bool> s_puzzleEntryShown = SavedValue.Bool(PUZZLE_ENTRY_TRIGGERED_KEY);
 
     /// <summary>The running sequence or step; not saved, every launch starts at None.</summary>
     public TutorialStatus status = TutorialStatus.None;
@@ -77,7 +84,7 @@ public class TutorialMgr : Singleton<TutorialMgr>
         set
         {
             lastTutorialID = value;
-            LocalSave.SetInt(TUTORIAL_ID_KEY, value);
+            s_tutorialID.Value = value;
         }
     }
 
@@ -87,11 +94,32 @@ public class TutorialMgr : Singleton<TutorialMgr>
         set
         {
             isFirstEnterGame = value;
-            LocalSave.SetBool(IS_FIRST_ENTER_GAME_KEY, value);
+            s_firstEnterGame.Value = value;
         }
     }
 
     public bool IsInTutorial() => status != TutorialStatus.None;
+
+    /// <summary>The start tutorial holds the house's income back until its uploading window has closed.</summary>
+    public bool HoldsIncome => IsInTutorial() && lastTutorialID < (int)TutorialStatus.CloseUploadingWindow;
+
+    /// <summary>What the player did in the economy or the house moves the start tutorial on from the step that waits for it.</summary>
+    public void Hear(TutorialCue cue)
+    {
+        switch (cue)
+        {
+            case TutorialCue.UnlockClicked:
+                TryNextStatus(TutorialStatus.ClickUnlockSofa);
+                break;
+            case TutorialCue.NewItemWindowClosed:
+                TryNextStatus(TutorialStatus.ClickCloseShowWindow);
+                break;
+            case TutorialCue.HouseDragStarted:
+                TryNextStatus(TutorialStatus.ShowGainTipWindow);
+                TryNextStatus(TutorialStatus.ClickGrandmotherIdea);
+                break;
+        }
+    }
 
     /// <summary>One of the once-only guides runs (the first clickable bubble, the puzzle entry): they point at a
     /// button and move no character.</summary>
@@ -118,7 +146,7 @@ public class TutorialMgr : Singleton<TutorialMgr>
         statusList.Clear();
         foreach (var value in Enum.GetValues<TutorialStatus>()) statusList.Add((int)value);
         lastTutorialID = GetMigratedTutorialID();
-        isFirstEnterGame = LocalSave.GetBool(IS_FIRST_ENTER_GAME_KEY, true);
+        isFirstEnterGame = s_firstEnterGame.Load();
         if (isFirstEnterGame)
         {
             MyEventManager.Instance.TrackCustomEvent("FactoryUnlock", 1);
@@ -150,8 +178,9 @@ public class TutorialMgr : Singleton<TutorialMgr>
     /// </summary>
     public static int GetMigratedTutorialID()
     {
-        var readable = SavedRead.TryInt(TUTORIAL_ID_KEY, 0, 0, int.MaxValue, out var id);
-        var version = SavedRead.Int(TUTORIAL_SCHEMA_VERSION_KEY, 0, int.MinValue, int.MaxValue);
+        var id = s_tutorialID.Load();
+        var readable = !s_tutorialID.IsUnreadable;
+        var version = s_schemaVersion.Load();
         if (version >= CURRENT_TUTORIAL_SCHEMA_VERSION) return PastTheStartIfPlayed(id, readable);
         if (version == 2)
         {
@@ -168,8 +197,8 @@ public class TutorialMgr : Singleton<TutorialMgr>
         }
 
         id = PastTheStartIfPlayed(id, readable);
-        LocalSave.SetInt(TUTORIAL_ID_KEY, id);
-        LocalSave.SetInt(TUTORIAL_SCHEMA_VERSION_KEY, CURRENT_TUTORIAL_SCHEMA_VERSION);
+        s_tutorialID.Value = id;
+        s_schemaVersion.Value = CURRENT_TUTORIAL_SCHEMA_VERSION;
         return id;
     }
 
@@ -183,7 +212,7 @@ public class TutorialMgr : Singleton<TutorialMgr>
         var bought = 0;
         foreach (var house in FactoryMgr.Instance.FactoryDic.Values) bought += house.GetUnlockFloorCount();
         if (bought == 0) return id;
-        var saved = !LocalSave.HasKey(TUTORIAL_ID_KEY) ? "missing" : readable ? id.ToString(CultureInfo.InvariantCulture) : "unusable";
+        var saved = !s_tutorialID.IsSaved ? "missing" : readable ? id.ToString(CultureInfo.InvariantCulture) : "unusable";
         Log.Error($"Saved value \"{TUTORIAL_ID_KEY}\" is {saved} on a save with {bought} item(s) bought; the start tutorial is taken as finished ({(int)TutorialStatus.EndStartTutorial}).");
         return (int)TutorialStatus.EndStartTutorial;
     }
@@ -321,7 +350,7 @@ public class TutorialMgr : Singleton<TutorialMgr>
     public void TryStartFirstClickableBubbleTutorial(object? owner, RectTransform? bubble)
     {
         if (owner is null || bubble is null || !bubble.IsAlive() || !bubble.SceneObject.ActiveSelf) return;
-        if (IsFirstClickableBubbleTutorialActive || LocalSave.GetBool(FIRST_CLICKABLE_BUBBLE_KEY, false)) return;
+        if (IsFirstClickableBubbleTutorialActive || s_firstBubbleShown.Load()) return;
         // The older request wins while its bubble still shows.
         if (m_pendingBubbleTutorialOwner is null || !m_pendingBubbleTutorialTarget.IsAlive() || !m_pendingBubbleTutorialTarget.SceneObject.ActiveSelf)
         {
@@ -337,7 +366,7 @@ public class TutorialMgr : Singleton<TutorialMgr>
     {
         var owner = m_pendingBubbleTutorialOwner;
         var bubble = m_pendingBubbleTutorialTarget;
-        if (owner is null || !bubble.IsAlive() || !bubble.SceneObject.ActiveSelf || LocalSave.GetBool(FIRST_CLICKABLE_BUBBLE_KEY, false))
+        if (owner is null || !bubble.IsAlive() || !bubble.SceneObject.ActiveSelf || s_firstBubbleShown.Load())
         {
             DropPendingBubble();
             return;
@@ -354,7 +383,7 @@ public class TutorialMgr : Singleton<TutorialMgr>
 
     private void StartFirstClickableBubbleTutorial(object owner, RectTransform bubble)
     {
-        if (!bubble.IsAlive() || !CanBubbleGuideStartNow(bubble) || LocalSave.GetBool(FIRST_CLICKABLE_BUBBLE_KEY, false)) return;
+        if (!bubble.IsAlive() || !CanBubbleGuideStartNow(bubble) || s_firstBubbleShown.Load()) return;
         m_bubbleTutorialOwner = owner;
         m_bubbleTutorialTarget = bubble;
         m_isBubbleTutorialReady = false;
@@ -387,9 +416,9 @@ public class TutorialMgr : Singleton<TutorialMgr>
             if (!m_isBubbleTutorialReady && !settled) continue;
             var wasReady = m_isBubbleTutorialReady;
             m_isBubbleTutorialReady = GuideWindow.Instance?.ShowClickableBubbleFocus(target) ?? false;
-            if (m_isBubbleTutorialReady && !wasReady && !LocalSave.GetBool(FIRST_CLICKABLE_BUBBLE_KEY, false))
+            if (m_isBubbleTutorialReady && !wasReady && !s_firstBubbleShown.Load())
             {
-                LocalSave.SetBool(FIRST_CLICKABLE_BUBBLE_KEY, true);
+                s_firstBubbleShown.Value = true;
                 LocalSave.SaveAll();
             }
         }
@@ -456,7 +485,7 @@ public class TutorialMgr : Singleton<TutorialMgr>
             return;
         }
 
-        if (LocalSave.GetBool(PUZZLE_ENTRY_TRIGGERED_KEY, false) && status != TutorialStatus.PuzzleEntry) return;
+        if (s_puzzleEntryShown.Load() && status != TutorialStatus.PuzzleEntry) return;
         m_puzzleEntryTutorialOwner = owner;
         m_puzzleEntryTutorialTarget = target.Transform as RectTransform;
     }
@@ -477,7 +506,7 @@ public class TutorialMgr : Singleton<TutorialMgr>
         if (status != TutorialStatus.None) return "a tutorial runs";
         var target = m_puzzleEntryTutorialTarget;
         if (!target.IsAlive() || !target.SceneObject.ActiveInHierarchy) return "no target on screen";
-        if (LocalSave.GetBool(PUZZLE_ENTRY_TRIGGERED_KEY, false)) return "already shown";
+        if (s_puzzleEntryShown.Load()) return "already shown";
         if (GameStateMgr.Instance.curState != GameState.Main) return "not in the main state";
         if (BattleMgr.Instance.state != BattleState.Game) return "the home game is not running";
         if (GameModeFlow.Instance.Phase != GameModePhase.HomeMixed) return "not in the home mode";
@@ -520,7 +549,7 @@ public class TutorialMgr : Singleton<TutorialMgr>
                 // Shown once per installation: the key is written only once the guide really shows.
                 if (guide is { hasOpen: true })
                 {
-                    LocalSave.SetBool(PUZZLE_ENTRY_TRIGGERED_KEY, true);
+                    s_puzzleEntryShown.Value = true;
                     LocalSave.SaveAll();
                 }
             }

@@ -1,10 +1,11 @@
 using Engine.UI;
 using Purrwick.Core;
 using Purrwick.Economy;
-using Purrwick.StoryEvents;
+using Purrwick.Story;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 
-namespace Game.Tests.UI;
+namespace Game.Tests.Tutorial;
 
 /// <summary>The start tutorial played by pointer taps on the real windows, step by step.</summary>
 public static class TutorialSteps

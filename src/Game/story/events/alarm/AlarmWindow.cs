@@ -1,7 +1,7 @@
 using Engine.Templates;
 using Engine.UI;
 
-namespace Purrwick.StoryEvents;
+namespace Purrwick.Story;
 
 /// <summary>
 /// Asks the player to confirm the alarm after the night attack; the game stays paused while it shows. It
