@@ -4,6 +4,7 @@ using Engine.Routines;
 using Engine.Tests.Storage;
 using Purrwick.Core;
 using Purrwick.Economy;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 using Xunit.Abstractions;
 

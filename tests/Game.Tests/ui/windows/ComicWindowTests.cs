@@ -1,6 +1,7 @@
 using Game.Tests.House;
 using Purrwick.Household;
 using Purrwick.Story;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 
 namespace Game.Tests.UI.Windows;
