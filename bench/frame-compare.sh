@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
-# The game's idle home frame (a new game past its tutorial) and its furnished first house (styles chosen, bars shown) against two bare Raylib-cs
+# The game's idle home frame (a new game past its tutorial), its furnished first house (styles chosen, bars shown) and the
+# puzzle board in play (drawn whole, then kept) against two bare Raylib-cs
 # programs drawing what the game drew in that frame: as many textured quads and text lines, and
 # the meshes the game drew after culling, by shape and count, one draw each (like for like, with
 # the game's heap and rasteriser settings); and the same number of boxes through Raylib's batched
-# immediate mode, with those settings and, as a further reference, with the driver's own thread count.
+# immediate mode (the board: as many sprites and text lines only), with those settings and, as a further reference, with the driver's own thread count.
 # All unpaced in the default window under one Xvfb display, in interleaved rounds of fresh
 # processes, each round with the machine's load. Then the windowed and headless boots, paired
 # (farm-bench), and the cores the idle home screen takes at rest, focused and unfocused (openbox), and a
@@ -24,6 +25,9 @@ xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash -c '
   # "home quads Q texts T meshes M boxes B spheres S cylinders C cones K planes P draws D merged X kept L"
   read -r _ _ hq _ ht _ hm _ hb _ hs _ hc _ hk _ hp _ hd _ hx _ hl < <(dotnet "$bin" game 60 | grep "^home")
   read -r _ _ fq _ ft _ fm _ fb _ fs _ fc _ fk _ fp _ fd _ fx _ fl < <(dotnet "$bin" house 60 | grep "^house quads")
+  # "board sprites S quads Q texts T level L"
+  read -r _ _ bs _ bq _ bt _ bl < <(dotnet "$bin" board 60 | grep "^board sprites")
+  echo "puzzle board (level $bl, drawn whole and kept): $bs sprites, $bq canvas quads, $bt text lines; the bare program draws $((bs + bq)) sprites and $bt lines"
   echo "idle home frame: $hq quads, $ht text lines, $hm meshes in view ($hb boxes, $hs spheres, $hc cylinders, $hk cones, $hp planes); the game drew them in $hd calls ($hx merged, $hl shown from the still layer); the bare program in $((hb + hs + hc + hk + hp))"
   echo "furnished house: $fq quads, $ft text lines, $fm meshes in view ($fb boxes, $fs spheres, $fc cylinders, $fk cones, $fp planes); the game drew them in $fd calls ($fx merged, $fl shown from the still layer); the bare program in $((fb + fs + fc + fk + fp))"
   for i in $(seq "$rounds"); do
@@ -36,6 +40,8 @@ xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash -c '
     dotnet "$bin" bare "$fq" "$ft" "$fb" "$fs" "$fc" "$fk" "$fp" "$frames" | grep "^bare" | sed "s/^bare/bare-house/"
     dotnet "$bin" batched "$fq" "$ft" "$fb" "$fs" "$fc" "$fk" "$fp" "$frames" | grep "^batched" | sed "s/^batched/batched-house/"
     LP_NUM_THREADS=$(nproc) dotnet "$bin" batched "$fq" "$ft" "$fb" "$fs" "$fc" "$fk" "$fp" "$frames" | grep "^batched" | sed "s/^batched/batched-default-house/"
+    dotnet "$bin" board "$frames" | grep "^board wall"
+    dotnet "$bin" bare "$((bs + bq))" "$bt" 0 0 0 0 0 "$frames" | grep "^bare" | sed "s/^bare/bare-board/"
   done
 ' _ "$bin" "$rounds" "$frames" | tee /dev/stderr | awk '
   function median(a, n,   i, j, t) { for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] < a[i]) { t = a[i]; a[i] = a[j]; a[j] = t }
@@ -53,7 +59,10 @@ xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash -c '
     printf "%s: batched bare with the driver'"'"'s own thread count wall %.3f cpu %.3f (ratio wall %.2f cpu %.2f)\n", name, median(dw, m), median(dc, m), median(gw, n) / median(dw, m), median(gc, n) / median(dc, m) }
   $1 == "batched-default-home" { dhw[++dh] = $3; dhc[dh] = $5 }
   $1 == "batched-default-house" { dxw[++dx] = $3; dxc[dx] = $5 }
-  END { line("idle home", gw, gc, g, bw, bc, b, kw, kc, k); line("furnished house", hw, hc, h, xw, xc, x, yw, yc, y)
+  $1 == "board" { pw[++p] = $3; pc[p] = $5 }
+  $1 == "bare-board" { qw[++q] = $3; qc[q] = $5 }
+  END { printf "puzzle board: game wall %.3f ms cpu %.3f ms; bare sprite program wall %.3f cpu %.3f (ratio wall %.2f cpu %.2f)\n", median(pw, p), median(pc, p), median(qw, q), median(qc, q), median(pw, p) / median(qw, q), median(pc, p) / median(qc, q)
+        line("idle home", gw, gc, g, bw, bc, b, kw, kc, k); line("furnished house", hw, hc, h, xw, xc, x, yw, yc, y)
         other("idle home", gw, gc, g, dhw, dhc, dh); other("furnished house", hw, hc, h, dxw, dxc, dx) }'
 # Boot: the windowed and the headless boot to the first main frame, whole processes, pair by pair.
 echo "boot load $(cut -d' ' -f1 /proc/loadavg)"

@@ -33,7 +33,7 @@ internal static class BareFrames
         var textures = new Texture2D[quads];
         for (var i = 0; i < quads; i++)
         {
-            var image = GenImageGradientLinear(64, 64, i * 15, new Color(200, 120 + i, 60, 255), new Color(250, 240, 200, 255));
+            var image = GenImageGradientLinear(64, 64, i * 15, new Color(200, 120 + i % 136, 60, 255), new Color(250, 240, 200, 255));
             textures[i] = LoadTextureFromImage(image);
             SetTextureFilter(textures[i], TextureFilter.Bilinear);
             UnloadImage(image);
@@ -48,6 +48,9 @@ internal static class BareFrames
         var step = 14f / side;
         var material = LoadMaterialDefault();
         var camera = new Camera3D(new Vector3(0f, 12f, 16f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
+        // Quads on a grid in view: 85-pixel cells, smaller when there are too many of them for the window (a board's sprites).
+        var cell = Math.Min(85, (int)MathF.Sqrt(520f * 940f / Math.Max(1, quads)));
+        var columns = Math.Max(1, 520 / cell);
         var clock = new FrameClock();
         for (var frame = 0; frame < Warmup + frames && !WindowShouldClose(); frame++)
         {
@@ -76,9 +79,9 @@ internal static class BareFrames
 
             for (var i = 0; i < quads; i++)
             {
-                var x = i % 6 * 85 + 10;
-                var y = i / 6 * 85 + 10;
-                DrawTexturePro(textures[i], new Rectangle(0, 0, 64, 64), new Rectangle(x, y, 80, 80), Vector2.Zero, 0f, Color.White);
+                var x = i % columns * cell + 10;
+                var y = i / columns * cell + 10;
+                DrawTexturePro(textures[i], new Rectangle(0, 0, 64, 64), new Rectangle(x, y, cell - 5, cell - 5), Vector2.Zero, 0f, Color.White);
             }
 
             for (var i = 0; i < texts; i++) DrawTextEx(font, "New Furniture 1,234", new Vector2(20, 500 + i * 28), 24, 1, Color.DarkBrown);

@@ -55,7 +55,7 @@ internal static class GameFrames
     }
 
     /// <summary>The images and raw images the canvases draw, and the lines of their labels.</summary>
-    private static (int Quads, int Texts) Count(Runtime runtime)
+    public static (int Quads, int Texts) Count(Runtime runtime)
     {
         var quads = 0;
         var texts = 0;

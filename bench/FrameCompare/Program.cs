@@ -5,6 +5,7 @@ namespace Purrwick.FrameCompare;
 /// per side (run both under one display, see frame-compare.sh):
 ///   game  [frames]            the idle home frame, unpaced; prints its quads and text lines
 ///   house [frames]            the same with the first house bought and furnished
+///   board [frames]            the puzzle board of a level in play, drawn whole and kept, unpaced; prints its sprites
 ///   bare  quads texts boxes spheres cylinders cones planes [frames]
 ///                             as many textured quads, text lines and mesh draws, unpaced
 ///   batched quads texts boxes spheres cylinders cones planes [frames]
@@ -30,6 +31,9 @@ public static class Program
             case "house":
                 GameFrames.Run(Arg(1, 600), furnished: true);
                 return 0;
+            case "board":
+                BoardFrames.Run(Arg(1, 600));
+                return 0;
             case "bare":
             case "batched":
                 BareFrames.Run(Arg(1, 40), Arg(2, 15), [Arg(3, 0), Arg(4, 0), Arg(5, 0), Arg(6, 0), Arg(7, 0)], Arg(8, 600), mode == "batched");
@@ -50,7 +54,7 @@ public static class Program
                 Soak.Run(Arg(1, 120), args.Length > 2 && args[2] == "house");
                 return 0;
             default:
-                Console.Error.WriteLine("usage: FrameCompare game|house [frames] | bare|batched quads texts boxes spheres cylinders cones planes [frames] | boot windowed|headless | rest seconds [unfocused] | empty seconds | still seconds | soak seconds [house]");
+                Console.Error.WriteLine("usage: FrameCompare game|house|board [frames] | bare|batched quads texts boxes spheres cylinders cones planes [frames] | boot windowed|headless | rest seconds [unfocused|minimised] | empty seconds | still seconds | soak seconds [house]");
                 return 2;
         }
     }
