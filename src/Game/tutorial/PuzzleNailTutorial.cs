@@ -6,6 +6,7 @@ using Engine.Scene;
 using Engine.Templates;
 using Engine.Time;
 using Engine.UI;
+using Target = Plankfall.NailTutorialTarget;
 
 namespace Purrwick.Tutorial;
 
@@ -30,9 +31,6 @@ public sealed class PuzzleNailTutorial
     public const string FINGER_NAME = "PuzzleNailTutorialFinger";
     public const string WARNING_GIVE_UP = "[Plankfall] 引导目标持续不可点击，取消本次引导并释放输入";
     public const string WARNING_NO_ELIMINATION = "[Plankfall] 引导的一对钉子没有被消除，结束本次引导";
-
-    /// <summary>A screw the guide may point at: its plank, its id (0 for none), its colour and its world position.</summary>
-    public readonly record struct Target(int WoodID, int NailID, int Color, Vector2 Position);
 
     /// <summary>Where the finger comes from: the guide window's template; tests may name another with the same node.</summary>
     internal static string FingerTemplate { get; set; } = FINGER_TEMPLATE;

@@ -9,7 +9,8 @@ namespace Game.Tests.Core;
 /// economy shows nothing of the house itself (it reaches the house on show through the root's hooks), the
 /// publisher kit knows nothing of the economy (the root wires the two together), and a subsystem knows nothing
 /// of the ones built on it (the economy of the mode switch, the house of the story, the characters of the switch,
-/// the economy and the house of the tutorial, which they reach through its hooks).
+/// the economy and the house of the tutorial, which they reach through its hooks, the puzzle of the switch and
+/// of the tutorial).
 /// </summary>
 public class SubsystemLayerTests
 {
@@ -48,10 +49,12 @@ public class SubsystemLayerTests
     [InlineData("characters", "modes", "GameModeFlow")]
     [InlineData("economy", "tutorial", "TutorialMgr")]
     [InlineData("house", "tutorial", "TutorialMgr")]
+    [InlineData("puzzle", "modes", "GameModeFlow")]
+    [InlineData("puzzle", "tutorial", "PuzzleNailTutorial")]
     public void A_subsystem_names_no_type_of_one_that_builds_on_it(string layer, string above, string sample)
     {
         // The economy hears the switch through its own flag (HomeIncome), the house and the characters tell theirs by message;
-        // the economy and the house reach the tutorial through TutorialHooks.
+        // the economy and the house reach the tutorial through TutorialHooks; the puzzle holds the nail tutorial's target type.
         var forbidden = DeclaredIn(above);
         Assert.Contains(sample, forbidden);
         var found = Uses(layer, forbidden);

@@ -5,7 +5,7 @@ using Game.Tests.Puzzle.Scene;
 using Plankfall;
 using Purrwick.Core;
 using Purrwick.Modes;
-using Target = Purrwick.Tutorial.PuzzleNailTutorial.Target;
+using Target = Plankfall.NailTutorialTarget;
 
 namespace Game.Tests.Tutorial;
 

@@ -209,7 +209,7 @@ internal sealed class PigSceneInput
     /// hidden-colour lock screw, has a click circle, could be popped now (the tutorial's own filter aside) and
     /// has a known position.
     /// </summary>
-    public void CollectTutorialTargets(List<Purrwick.Tutorial.PuzzleNailTutorial.Target> targets)
+    public void CollectTutorialTargets(List<NailTutorialTarget> targets)
     {
         targets.Clear();
         var session = m_board.m_session;
@@ -228,7 +228,7 @@ internal sealed class PigSceneInput
                 continue;
             }
 
-            targets.Add(new Purrwick.Tutorial.PuzzleNailTutorial.Target(nail.woodId, info.nailId, info.nailType, position));
+            targets.Add(new NailTutorialTarget(nail.woodId, info.nailId, info.nailType, position));
         }
     }
 

@@ -271,7 +271,7 @@ public sealed partial class PigSceneRuntime
     public void HandleTap(Vector2 point) =>
         m_board.Input.HandleTap(point);
 
-    public void CollectTutorialTargets(List<Purrwick.Tutorial.PuzzleNailTutorial.Target> targets) =>
+    public void CollectTutorialTargets(List<NailTutorialTarget> targets) =>
         m_board.Input.CollectTutorialTargets(targets);
 
     public bool TryGetNailClickCircle(NailRuntime? nail, float radiusScale, out Vector2 centre, out float radius) =>
