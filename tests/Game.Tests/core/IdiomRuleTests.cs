@@ -52,7 +52,7 @@ public class IdiomRuleTests
                            || path.StartsWith("story/manager/progress/StoryProgressStorage", StringComparison.Ordinal),
             "        LocalSave.SetBool(FIRST_KEY, true);",
             "        s_first.Value = true;"),
-        new("a later step of a story event is fenced by a version guard, not a hand-kept counter", new[] { "story/events" },
+        new("a later step of a story event or of the mode switch is fenced by a version guard, not a hand-kept counter", new[] { "story/events", "modes" },
             new Regex(@"\b\w*[Vv]ersion\w*\s*(?:\+\+|\+=\s*1\b|=\s*\w*[Vv]ersion\w*\s*\+\s*1\b)|\+\+\s*\w*[Vv]ersion\w*", RegexOptions.Compiled),
             Never,
             "        var version = ++m_moveVersion;",

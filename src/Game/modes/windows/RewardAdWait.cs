@@ -11,6 +11,7 @@ internal sealed class RewardAdWait
 {
     private readonly float m_startTimeout;
     private readonly float m_closeRewardGrace;
+    private readonly VersionGuard m_version = new();
     private bool m_hasSeenAd;
     private float m_requestTime;
     private float m_adCloseTime = -1f;
@@ -25,10 +26,10 @@ internal sealed class RewardAdWait
 
     public bool IsPending { get; private set; }
 
-    public int Version { get; private set; }
+    public int Version => m_version.Current;
 
     /// <summary>True while <paramref name="version"/> is the request still waited for.</summary>
-    public bool Holds(int version) => version == Version && IsPending;
+    public bool Holds(int version) => m_version.IsCurrent(version) && IsPending;
 
     /// <summary>Starts waiting for a new request and returns its version.</summary>
     public int Begin()
@@ -37,7 +38,7 @@ internal sealed class RewardAdWait
         m_hasSeenAd = false;
         m_adCloseTime = -1f;
         m_requestTime = FrameTime.UnscaledTime;
-        return ++Version;
+        return m_version.Take();
     }
 
     /// <summary>
@@ -53,7 +54,7 @@ internal sealed class RewardAdWait
         }
 
         MyAdManager.Instance.ShowRewardAD(placement, succeeded, failed, true);
-        if (IsPending && version == Version) m_hasSeenAd = MyAdManager.Instance.IsPlayingAD;
+        if (IsPending && m_version.IsCurrent(version)) m_hasSeenAd = MyAdManager.Instance.IsPlayingAD;
     }
 
     /// <summary>The reward of the pending request arrived: nothing is waited for any more.</summary>
@@ -73,11 +74,11 @@ internal sealed class RewardAdWait
         IsPending = false;
         m_hasSeenAd = false;
         m_adCloseTime = -1f;
-        Version++;
+        m_version.Cancel();
     }
 
     /// <summary>Lets every callback asked for so far come to nothing, leaving the pending flag as it is.</summary>
-    public void Invalidate() => Version++;
+    public void Invalidate() => m_version.Cancel();
 
     /// <summary>
     /// The frame's watch on the pending request: true when it should fail, because the advertisement never started
