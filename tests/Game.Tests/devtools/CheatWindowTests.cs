@@ -84,6 +84,32 @@ public sealed class CheatWindowTests
     }
 
     [Fact]
+    public void TheRandomSkinButtonCanShowEverySkinOfEachSurface()
+    {
+        using var game = new GameFixture().BootToMain().BuyFreeSofa();
+        var window = Open(game);
+        var room = FactoryViewMgr.Instance.GetCurrentFactoryView()!.worldView.roomManager.roomViewList[0];
+        var surfaces = new (RoomViewBase.MatType type, List<Engine.Rendering.Renderer> renderers)[]
+        {
+            (RoomViewBase.MatType.Plane, room.floorMatList), (RoomViewBase.MatType.InterWall, room.interMatList), (RoomViewBase.MatType.ExterWall, room.exterMatList),
+        };
+        var seen = surfaces.ToDictionary(s => s.type, _ => new HashSet<int>());
+        for (var i = 0; i < 60; i++)
+        {
+            Press(window, "btnRandomSkin");
+            foreach (var (type, renderers) in surfaces)
+            {
+                var material = renderers[0].SharedMaterial;
+                for (var skin = 1; skin <= 3; skin++)
+                    if (material is not null && ReferenceEquals(material, RoomViewBase.GetMat(type, skin))) seen[type].Add(skin);
+            }
+        }
+
+        // Skin 0 is the model's own look; the three skins with a material of their own must all come up.
+        Assert.All(seen, s => Assert.Equal(new[] { 1, 2, 3 }, s.Value.Order()));
+    }
+
+    [Fact]
     public void EveryOpeningSlidesTheWindowAndTheTabSlidesItBack()
     {
         using var game = new GameFixture().BootToMain();

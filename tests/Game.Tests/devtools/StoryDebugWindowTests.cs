@@ -53,6 +53,22 @@ public sealed class StoryDebugWindowTests
         Assert.True(game.Errors().Count == 0, string.Join("\n", game.Errors()));
     }
 
+    [Fact]
+    public void OnlyTheLastEventClickedWearsASelectedColour()
+    {
+        using var game = new GameFixture().BootToMain().BuyFreeSofa().CloseUnlockWindows();
+        var window = Open(game);
+        var ids = window.CurrentSnapshot!.EventList.Select(e => e.Config!.EventID).Take(3).ToList();
+        Assert.True(ids.Count >= 2, "the stage lists fewer than two events");
+        var selectedColours = new[] { EventDebugWindow.EVENT_SELECTED_COLOR, EventDebugWindow.EVENT_PENDING_SELECTED_COLOR, EventDebugWindow.EVENT_COMPLETED_SELECTED_COLOR };
+        foreach (var id in ids.Append(ids[0]))
+        {
+            window.OnEventClick(id);
+            var wearing = window.EventButtons.Where(b => selectedColours.Contains(b.TargetGraphic!.Color)).Select(b => b.SceneObject.Name);
+            Assert.Equal(new[] { "Event_" + id }, wearing);
+        }
+    }
+
     [Theory]
     [InlineData("", "请输入有效的阶段 ID")]
     [InlineData("abc", "请输入有效的阶段 ID")]

@@ -1,8 +1,10 @@
+using Game.Tests.Kit;
+using Purrwick.Economy;
 using Purrwick.Modes;
 
 namespace Game.Tests.Modes;
 
-/// <summary>The entry cooldown and the payout of a won run, on their own.</summary>
+/// <summary>The entry cooldown and the payout of a won run, on their own and into the player's coins.</summary>
 public class PuzzleEntryCooldownTests
 {
     [Theory]
@@ -61,10 +63,25 @@ public class PuzzleEntryCooldownTests
     }
 
     [Fact]
-    public void A_settlement_needs_its_credit()
+    public void A_won_runs_base_and_its_watched_advertisements_bonus_reach_the_players_coins_once_each()
     {
-        var error = Assert.Throws<ArgumentNullException>(() => new PuzzleIncomeSettlement(1, null!));
-        Assert.Equal("credit", error.ParamName);
+        using var game = new GameFixture().BootToMain().StepUntilAdsLoaded(autoClose: true).UnlockPuzzleEntry().TapPuzzleEntry();
+        var coins = CurrencyMgr.Instance.Gold;
+        game.PlayToResult();
+        var settlement = GameModeFlow.Instance.WinSettlement!;
+        var paid = settlement.BaseIncome;
+        Assert.True(paid > 0);
+        Assert.Equal(coins + paid, CurrencyMgr.Instance.Gold, 6);
+
+        var window = GameOverWindow.Instance!;
+        PuzzleSteps.StepUntilWindowSettled(game, window);
+        game.Tap(window.Win!.Ad!);
+        game.StepUntil(() => settlement.IsBonusPaid, "the watched advertisement paid no bonus", 900);
+        Assert.Equal(coins + paid * (1 + PuzzleIncomeSettlement.BONUS_MULTIPLIER), CurrencyMgr.Instance.Gold, 6);
+        window.OnAdClick();
+        window.OnNextClick();
+        game.Host.StepFrames(2);
+        Assert.Equal(coins + paid * (1 + PuzzleIncomeSettlement.BONUS_MULTIPLIER), CurrencyMgr.Instance.Gold, 6);
     }
 
     [Fact]

@@ -122,6 +122,31 @@ public class PuzzleSideWindowTests
     }
 
     [Fact]
+    public void Next_while_the_win_advertisement_plays_keeps_the_window_so_the_watched_advertisement_still_pays_its_bonus()
+    {
+        using var game = new GameFixture().BootToMain();
+        Action? reward = null;
+        var (paid, exits) = (0, 0);
+        var result = GameOverWindow.Instance!;
+        result.PrepareResult(true, false, () => exits++, () => ++paid > 0, () => true, (ok, _) => reward = ok, () => false, 12d, null);
+        WindowMgr.Instance.OpenWindow<GameOverWindow>();
+        PuzzleSteps.StepUntilWindowSettled(game, result);
+        game.Tap(result.Win!.Ad!);
+        Assert.False(result.Win.Next!.Interactable);
+
+        // A press that reaches Next anyway (a click in flight when the advertisement began) changes nothing.
+        result.OnNextClick();
+        game.Host.StepFrames(2);
+        Assert.True(result.hasOpen && !result.IsClosing);
+        Assert.Equal(0, exits);
+
+        reward!();
+        game.Host.StepFrames(2);
+        Assert.Equal(1, paid);
+        Assert.True(result.IsClosing || !result.hasOpen);
+    }
+
+    [Fact]
     public void A_tool_earned_by_an_advertisement_holds_the_board_until_it_is_used_once_play_is_back()
     {
         using var game = Save(5).BootToMain().StepUntilAdsLoaded(autoClose: true).TapPuzzleEntry();

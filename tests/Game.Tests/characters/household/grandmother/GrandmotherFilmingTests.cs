@@ -160,6 +160,14 @@ public class GrandmotherFilmingTests
             house.Step(BehaviorHouse.Frame * 2);
             Assert.Same(filming.bigRender, house.Gm.GetShotCatCamera()!.TargetTexture);
 
+            // Her camera's picture is the cat: the camera stands behind it as seen from her and looks at it.
+            house.StepUntil(() => filming.shotCatStatus == GM_Tutorial_ShotCat.ShotCatStatus.ShotCat, "she never filmed the cat", 20f);
+            house.Step(BehaviorHouse.Frame);
+            var lens = filming.shotCatCamera!.Transform;
+            var subject = filming.targetCat!.Trans.Position + System.Numerics.Vector3.UnitY * GrandMotherView.TUTORIAL_SHOT_CAMERA_LOOK_HEIGHT;
+            Assert.InRange(System.Numerics.Vector3.Distance(lens.Position, subject), 2.05f, 2.13f);
+            Assert.InRange(System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(subject - lens.Position), lens.Forward), 0.999f, 1.001f);
+
             // The upload step is asked for every frame from 5 s of filming on, until the tutorial is there.
             house.Step(5.2f);
             Assert.False(filming.isUploadStart);

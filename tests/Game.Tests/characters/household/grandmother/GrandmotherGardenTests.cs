@@ -111,6 +111,23 @@ public class GrandmotherGardenTests
         house.Gm.isReadyToTalk = false;
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_story_event_may_skip_her_walk_to_the_gate_but_never_an_outing_she_is_already_on(bool outdoors)
+    {
+        using var house = new BehaviorHouse(DailyRange.Lunch, UpgradeItemType.Garden);
+        var garden = GoOut(house, DailyRange.Lunch);
+        if (outdoors) house.StepUntil(() => garden.IsOutdoors, "she never crossed out", 30f);
+        else house.Step(0.2f);
+
+        Assert.Equal(!outdoors, house.States.TrySkipIndoorGardenDepartureForStoryEvent());
+        house.Step(BehaviorHouse.Frame * 2);
+        // Outdoors she goes on with her outing (the event waits until she is back); indoors she stops at once.
+        Assert.Equal(outdoors, ReferenceEquals(house.Current, garden));
+        Assert.Equal(outdoors, house.States.IsOutdoors);
+    }
+
     [Fact]
     public void A_visitor_at_the_door_turns_her_back_before_she_is_out_and_keeps_her_in_when_it_is_there_first()
     {

@@ -1,4 +1,5 @@
 using Purrwick.Core;
+using Purrwick.Tutorial;
 using Purrwick.Story;
 using Game.Tests.Story.Manager.Director;
 using static Game.Tests.Story.Events.Alarm.AlarmSteps;
@@ -33,6 +34,18 @@ public sealed class AlarmWindowTests
         game.AdvanceGameSeconds(1);
         Assert.False(AlarmWindow.Instance!.hasOpen);
         Assert.Equal(pausedBefore || pausedWhileOpen, GamePauseManager.IsPaused);
+    }
+
+    [Fact]
+    public void AnAwaitedConfirmationWaitsUntilTheStartTutorialIsOver()
+    {
+        using var game = new GameFixture(tutorial: true);
+        game.BootToMain();
+        Assert.True(TutorialMgr.Instance.IsInTutorial());
+        StoryMgr.Instance.Progress!.isWaitingForAlarmConfirmation = true;
+        game.AdvanceGameSeconds(3);
+        Assert.False(AlarmWindow.Instance is { hasOpen: true }, "the alarm window opened over the start tutorial");
+        Assert.True(TutorialMgr.Instance.IsInTutorial());
     }
 
     public static IEnumerable<object[]> Closes => new (string name, Action close, bool confirms)[]

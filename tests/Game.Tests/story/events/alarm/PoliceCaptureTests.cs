@@ -68,6 +68,32 @@ public sealed class PoliceCaptureTests
     }
 
     [Fact]
+    public void TheAttackerIsWalkedToHisOwnSeatBesideTheOfficersNotOntoIt()
+    {
+        using var game = new GameFixture();
+        var run = game.ToTheConfirmedCapture();
+        var state = run.State;
+        var stop = CurrentHouse.Trans.Find("Story/PolicePath/Stop")!;
+        game.StepUntilCapturing();
+        game.StepUntil(() => state.HasGrandmotherArrivedAtOpenGate, "she did not open the gate", 60 * 60);
+        game.ReadDialogue();
+        var officers = state.PoliceViews.Count;
+        var last = run.Attacker.Trans.Position;
+        game.StepUntil(() =>
+        {
+            if (!run.Attacker.ItemGO.ActiveSelf) return true;
+            last = run.Attacker.Trans.Position;
+            return false;
+        }, "the attacker never boarded", 60 * 60);
+
+        Vector3 Seat(int index, float forward) => stop.Position + stop.Forward * forward + stop.Right * (index * GM_StoryEvent_CaptureAttacker.POLICE_SPACING);
+        static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+        var own = Flat(last, Seat(officers, 0.6f));
+        Assert.True(own < Flat(last, Seat(0, 0.4f)), $"he got in {own:0.00} from his seat, nearer the officer's");
+        Assert.True(own < GM_StoryEvent_CaptureAttacker.POLICE_SPACING / 2, $"he got in {own:0.00} from his seat");
+    }
+
+    [Fact]
     public void ThePoliceArrestAStrangerWhoseOwnNameAndPortraitShowOnHisLineAndTheRelativesOnlyVisit()
     {
         using var game = new GameFixture();

@@ -163,6 +163,31 @@ public sealed class StoryMgrTests
     }
 
     [Fact]
+    public void AnotherHouseOfTheSameWorldTakesThePendingEventAlongAsItsOwn()
+    {
+        var (game, _, stubs) = WelcomePending();
+        using var _ = game;
+        var cleared = stubs[StoryEventType.Sms];
+        var first = cleared.Last!;
+        var world = FactoryMgr.Instance.GetCurrentWorldIndex();
+        var next = FactoryMgr.Instance.CurFactoryID + 1;
+        Assert.Equal(world, FactoryMgr.Instance.GetWorldIndex(next));
+
+        FactoryMgr.Instance.CurFactoryID = next;
+        Assert.False(Mgr.IsCurrentExecution(first));
+        game.StepUntil(() => stubs[StoryEventType.Sms].Last is { } c && c.ExecutionID > first.ExecutionID, "the event was not dispatched in the new house", 600);
+        var again = stubs[StoryEventType.Sms].Last!;
+        // Dispatched for the house the player now looks at, so its executor's completion is the current one.
+        Assert.Equal((WELCOME_SMS, next), (again.Event.EventID, again.FactoryID));
+        Assert.True(Mgr.IsCurrentExecution(again));
+        // The phone executor of the first house was let go with it and hears of no later execution.
+        Assert.NotSame(cleared, stubs[StoryEventType.Sms]);
+        Assert.Equal(new[] { first }, cleared.Received);
+        Assert.True(Mgr.CompleteEvent(again));
+        Assert.Equal(1, Progress.GetEventProgress(WELCOME_SMS, false)!.completionCount);
+    }
+
+    [Fact]
     public void TheDirectorResumesOnlyOnceEveryTokenIsReleasedAndAReleaseCountsOnce()
     {
         var (game, _, stubs) = WelcomePending();
