@@ -7,7 +7,7 @@
 # immediate mode (the board: as many sprites and text lines only), with those settings and, as a further reference, with the driver's own thread count.
 # All unpaced in the default window under one Xvfb display, in interleaved rounds of fresh
 # processes, each round with the machine's load. Then the windowed and headless boots, paired
-# (farm-bench), and the cores the idle home screen takes at rest, focused and unfocused (openbox), and a
+# (farm-bench), and the cores the idle home screen takes at rest, focused, unfocused and minimised (xdotool, openbox), and a
 # scene in which nothing moves (the window rests).
 # Prints every round and the medians and ratios. Each game scene leaves its picture in bench/shots.
 #   bench/frame-compare.sh [rounds] [frames] [boot-pairs]
@@ -67,7 +67,8 @@ xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash -c '
 # Boot: the windowed and the headless boot to the first main frame, whole processes, pair by pair.
 echo "boot load $(cut -d' ' -f1 /proc/loadavg)"
 xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" farm-bench -n "$pairs" --timeout 600 --vs "dotnet $bin boot headless" -- dotnet "$bin" boot windowed
-# Rest: the home screen paced, left alone, beside an empty window paced at 60 fps; then with another window taking the focus (openbox).
+# Rest: the home screen paced, left alone, beside an empty window paced at 60 fps; then with another window given the focus,
+# and minimised (xdotool, under openbox); each line says whether the game heard it lost the focus or was minimised.
 xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash -c '
   bin=$1
   openbox >/dev/null 2>&1 & wm=$!
@@ -78,7 +79,9 @@ xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash -c '
     dotnet "$bin" rest 20
     dotnet "$bin" empty 20
   done
+  command -v openbox >/dev/null || echo "rest: no window manager (openbox) here, so the window cannot be minimised"
   dotnet "$bin" rest 20 unfocused
+  dotnet "$bin" rest 20 minimised
   dotnet "$bin" still 10
   echo "rest load $(cut -d" " -f1 /proc/loadavg)"
   kill "$wm"

@@ -4,6 +4,7 @@ own shape and colour, a count of marks where the number matters (the sprite text
 are kept for renderers that draw SVG text). Run from the repository root; output is committed."""
 import os
 import room_skins
+from make_house_models import ART
 
 OUT = "src/Game/Content/Atlas/UI"
 FONT = 'font-family="DejaVu Sans" font-weight="bold" text-anchor="middle"'
@@ -93,10 +94,26 @@ for surface, colors in room_skins.COLORS.items():
         name = room_skins.swatch_name(surface, i)
         shown = name.replace("wallpaper", "Paper")
         svg(name, room_skins.tile(surface, i) + label(shown, 118, 20))
-for i, (wall, roof) in enumerate([("#F6B26B", "#CC0000"), ("#9FC5E8", "#3D85C6"), ("#B6D7A8", "#38761D")], 1):
-    svg(f"World_{i}", f'<rect width="128" height="128" fill="#DDF0FF"/><rect x="28" y="56" width="72" height="56" fill="{wall}"/>'
-        f'<polygon points="18,60 64,20 110,60" fill="{roof}"/><rect x="56" y="80" width="18" height="32" fill="#5A3B22"/>'
-        + label(f"House {i}", 124, 18))
+# The next house's picture: the house as its model stands, in its walls, roof, lawn and fence colours, on a
+# landscape sheet that fills the offer window's frame.
+def house_picture(art):
+    a = ART[art]
+    line = 'stroke="#3A2A1A" stroke-width="4" stroke-linejoin="round"'
+    fence = "".join(f'<rect x="{x}" y="214" width="12" height="40" rx="3" fill="{a["fence"]}" {line}/>' for x in range(14, 370, 34) if not 150 < x < 230)
+    return (f'<rect width="390" height="290" fill="#CFEAFF"/><circle cx="330" cy="56" r="28" fill="#FFD54F" stroke="#E0A82E" stroke-width="4"/>'
+            f'<ellipse cx="80" cy="60" rx="44" ry="18" fill="#FFFFFF"/><ellipse cx="108" cy="50" rx="30" ry="18" fill="#FFFFFF"/>'
+            f'<rect x="0" y="200" width="390" height="90" fill="{a["grass"]}"/>'
+            f'<path d="M170 290 L182 230 H208 L220 290 Z" fill="{a["street"]}"/>'
+            f'<circle cx="336" cy="150" r="34" fill="{a["tree"]}" {line}/><rect x="330" y="180" width="12" height="44" fill="#7A4E2A" {line}/>'
+            f'<rect x="95" y="120" width="200" height="110" fill="{a["outer"]}" {line}/>'
+            f'<polygon points="80,122 195,50 310,122" fill="{a["roof"]}" {line}/>'
+            f'<rect x="180" y="160" width="32" height="70" fill="#8A5A34" {line}/><circle cx="205" cy="196" r="3" fill="#F2C94C"/>'
+            f'<rect x="115" y="145" width="44" height="40" fill="#BFE6FF" {line}/><rect x="232" y="145" width="44" height="40" fill="#BFE6FF" {line}/>'
+            + fence)
+
+
+for i in ART:
+    svg(f"World_{i}", house_picture(i), 390, 290)
 # wheel parts
 svg("wheel_bg", '<circle cx="64" cy="64" r="62" fill="#8E5BD0"/><circle cx="64" cy="64" r="54" fill="#FFF8E7"/>'
     + "".join(f'<circle cx="{64 + 58 * __import__("math").cos(a * 0.785398)}" cy="{64 + 58 * __import__("math").sin(a * 0.785398)}" r="3" fill="#FFD54A"/>' for a in range(8)))

@@ -269,7 +269,7 @@ write(f"{UI}/Win_ChooseSkinWindow.json", skin)
 # ---------------------------------------------------------------- next house
 world = window("NewWorldWindow", [node("Root", rt(size=(900, 1000)), [img(PANEL)], [
     text("Title", rt((0.5, 1), pos=(0, -80), size=(800, 90)), "Next house", 56, DARK, key=True),
-    node("Stroke", rt(pos=(0, 100), size=(560, 420)), [img(BROWN, ray=False)], [
+    node("Stroke", rt(pos=(0, 50), size=(800, 600)), [img(BROWN, ray=False)], [
         node("Mask", rt((0, 0), (1, 1), size=(-20, -20)), [{"type": "RectMask2D"}], [
             icon("icon", rt(**FULL), "World_1")])]),
     button("btnPre", rt((0, 0), pos=(200, 110), size=(280, 110)), BROWN, "Back", 40),

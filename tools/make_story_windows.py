@@ -72,8 +72,8 @@ def svg(name, body, w=256, h=256):
 
 
 MOUTHS = {
-    "think": '<path d="M108 178 Q128 170 148 178" stroke="#6B3A2A" stroke-width="6" fill="none" stroke-linecap="round"/>'
-             '<circle cx="206" cy="60" r="10" fill="#FFFFFF" stroke="#8A8A8A" stroke-width="3"/><circle cx="226" cy="34" r="14" fill="#FFFFFF" stroke="#8A8A8A" stroke-width="3"/>',
+    # The default face, for any line without a mood of its own: calm, a level mouth with a hint of a smile.
+    "think": '<path d="M108 178 Q128 184 148 178" stroke="#6B3A2A" stroke-width="6" fill="none" stroke-linecap="round"/>',
     "happy": '<path d="M100 170 Q128 204 156 170 Z" fill="#B5304A"/>',
     "sad": '<path d="M104 186 Q128 166 152 186" stroke="#6B3A2A" stroke-width="6" fill="none" stroke-linecap="round"/>'
            '<path d="M92 142 q6 14 0 20 q-6 -6 0 -20 z" fill="#3D8FD6"/>',

@@ -11,7 +11,7 @@ namespace Purrwick.FrameCompare;
 ///   batched quads texts boxes spheres cylinders cones planes [frames]
 ///                             the same, every mesh a box of Raylib's immediate mode
 ///   boot  windowed|headless    seconds from the start scene to the first main frame
-///   rest  seconds [unfocused]  the cores the home screen takes at rest in its paced window (focused, or behind another window)
+///   rest  seconds [unfocused|minimised]  the cores the home screen takes at rest in its paced window (focused, another window focused, or minimised)
 ///   empty seconds              the cores an empty window paced at 60 frames a second takes
 ///   still seconds              the cores a scene in which nothing moves takes in its paced window, and the frames it draws
 ///   soak  seconds [house]      a paced windowed run (at home, or in the furnished house); process and GPU memory every 10 seconds
@@ -42,7 +42,7 @@ public static class Program
                 Boot.Run(args.Length > 1 && args[1] == "headless");
                 return 0;
             case "rest":
-                Rest.Run(Arg(1, 20), args.Length > 2 && args[2] == "unfocused");
+                Rest.Run(Arg(1, 20), args.Length > 2 && Enum.TryParse<RestWindow>(args[2], true, out var how) ? how : RestWindow.Focused);
                 return 0;
             case "empty":
                 EmptyWindow.Run(Arg(1, 20));

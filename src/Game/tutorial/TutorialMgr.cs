@@ -334,7 +334,7 @@ public class TutorialMgr : Singleton<TutorialMgr>
         StoryMgr.Instance.OnTutorialStarted();
         WindowMgr.Instance.CloseWindow<MainWindow>();
         var comic = ComicWindow.Instance;
-        if (comic is null || !comic.ShowComic(NEW_WORLD_COMIC_GROUP_ID, CompleteNewWorldComic)) CompleteNewWorldComic();
+        if (comic is null || !comic.ShowComic(NEW_WORLD_COMIC_GROUP_ID, CompleteNewWorldComic, factoryID)) CompleteNewWorldComic();
     }
 
     private void CompleteNewWorldComic()

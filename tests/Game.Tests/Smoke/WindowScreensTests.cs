@@ -4,6 +4,7 @@ using Engine.Routines;
 using Engine.Tests.Storage;
 using Purrwick.Core;
 using Purrwick.Economy;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 using Xunit.Abstractions;
 
@@ -34,6 +35,13 @@ public class WindowScreensTests(ITestOutputHelper output)
             ChooseSkinWindow.Instance!.SetPanel(Purrwick.House.RoomSkinType.Plane);
         }),
         ("LanguageWindow", () => WindowMgr.Instance.OpenWindow<LanguageWindow>()),
+        ("NewWorldWindow", () =>
+        {
+            WindowMgr.Instance.OpenWindow<NewWorldWindow>();
+            NewWorldWindow.Instance!.SetData(FactoryMgr.Instance.FactoryDic[3]);
+        }),
+        // The comic a player reads on arriving in the third house: that house and its cat.
+        ("NewHouseComic3", () => ComicWindow.Instance!.ShowComic(TutorialMgr.NEW_WORLD_COMIC_GROUP_ID, null, 3)),
     };
 
     [WindowFact]

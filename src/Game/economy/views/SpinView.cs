@@ -41,6 +41,18 @@ public sealed class SpinView
         ItemGO.SetActive(true);
     }
 
+    /// <summary>
+    /// Turns the slot's amount and icon half a turn while the slot lies in the wheel's lower half (the wheel turned
+    /// by <paramref name="wheelAngle"/> degrees), so no label reads upside down.
+    /// </summary>
+    public void KeepReadable(float wheelAngle)
+    {
+        var onScreen = ((wheelAngle + angle) % 360f + 360f) % 360f;
+        var turn = new Vector3(0f, 0f, onScreen is > 90f and < 270f ? 180f : 0f);
+        if (txtCount.IsAlive()) txtCount!.Transform.LocalEulerAngles = turn;
+        if (imgIcon.IsAlive()) imgIcon!.Transform.LocalEulerAngles = turn;
+    }
+
     public void Clear()
     {
         spinInfo = null;

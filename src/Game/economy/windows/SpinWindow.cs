@@ -76,6 +76,15 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
             if (i < n) viewList[i].SetData(infos[i], -360f / n * i);
             else viewList[i].Clear();
         }
+
+        KeepLabelsReadable();
+    }
+
+    /// <summary>Keeps every slot's label the right way up for the wheel's present turn.</summary>
+    public void KeepLabelsReadable()
+    {
+        var wheelAngle = spinParent?.LocalEulerAngles.Z ?? 0f;
+        foreach (var view in viewList) view.KeepReadable(wheelAngle);
     }
 
     public void OnSpinClick()
@@ -137,6 +146,7 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
             {
                 progress = p;
                 wheel.LocalRotation = start * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * p * MathF.PI / 180f);
+                KeepLabelsReadable();
             }, 1f, SpinSeconds)
             .SetTarget(wheel)
             .OnComplete(() =>
@@ -153,7 +163,11 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
         var tween = m_spinTween;
         m_spinTween = null;
         tween?.Kill();
-        if (!showRewardEffect && spinParent is not null) spinParent.LocalRotation = m_initialSpinRotation;
+        if (!showRewardEffect && spinParent is not null)
+        {
+            spinParent.LocalRotation = m_initialSpinRotation;
+            KeepLabelsReadable();
+        }
         if (m_isSettling) return;
         m_isSettling = true;
         try

@@ -36,6 +36,7 @@ public sealed class ComicWindow : BaseWindowWrapper<ComicWindow>
     public Tween? m_pageSlideTween;
     private Action? m_onCompleted;
     private bool m_invokeCallbackOnClose;
+    private int m_factoryID;
 
     protected override void InitCtrl()
     {
@@ -55,8 +56,11 @@ public sealed class ComicWindow : BaseWindowWrapper<ComicWindow>
         m_closeButton?.SceneObject.SetActive(false);
     }
 
-    /// <summary>Shows the group's pages from the first; false, leaving the window untouched, when the group has none.</summary>
-    public bool ShowComic(int groupID, Action? onCompleted)
+    /// <summary>
+    /// Shows the group's pages from the first; false, leaving the window untouched, when the group has none. Given a
+    /// house, each page shows that house's own picture where one ships.
+    /// </summary>
+    public bool ShowComic(int groupID, Action? onCompleted, int factoryID = 0)
     {
         var pages = RefStoryComic.GetOrderedPages(groupID);
         if (pages.Count == 0)
@@ -67,6 +71,7 @@ public sealed class ComicWindow : BaseWindowWrapper<ComicWindow>
 
         m_pages.Clear();
         m_pages.AddRange(pages);
+        m_factoryID = factoryID;
         m_currentPageIndex = 0;
         m_onCompleted = onCompleted;
         m_invokeCallbackOnClose = false;
@@ -93,11 +98,23 @@ public sealed class ComicWindow : BaseWindowWrapper<ComicWindow>
         for (var i = 0; i < m_pages.Count && i < m_pageImages.Count; i++)
         {
             var row = m_pages[i];
-            var sprite = Resources.Exists<Sprite>(row.ImagePath) ? Resources.Load<Sprite>(row.ImagePath) : null;
-            if (sprite is null) Log.Error(string.Format("漫画页 {0} 图片加载失败：{1}", row.ComicID, row.ImagePath));
+            var path = PagePath(row.ImagePath, m_factoryID);
+            var sprite = Resources.Exists<Sprite>(path) ? Resources.Load<Sprite>(path) : null;
+            if (sprite is null) Log.Error(string.Format("漫画页 {0} 图片加载失败：{1}", row.ComicID, path));
             m_pageImages[i].Sprite = sprite;
             m_pageImages[i].SceneObject.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// The picture a page shows in a house: the page drawn in that house's art ("{path}_World_{art}", the house and
+    /// its cat) when it ships, else the page as the table names it.
+    /// </summary>
+    public static string PagePath(string path, int factoryID)
+    {
+        if (factoryID <= 0 || string.IsNullOrEmpty(path)) return path;
+        var houseArt = path + "_World_" + Purrwick.Economy.FactoryMgr.GetArtWorldType(factoryID);
+        return Resources.Exists<Sprite>(houseArt) ? houseArt : path;
     }
 
     private void ClearPageImages()

@@ -52,6 +52,29 @@ public class CoreTableContentTests
     }
 
     [Fact]
+    public void The_money_format_names_a_unit_for_every_total_the_game_can_hold()
+    {
+        using var game = new GameFixture().BootToMain(0);
+        var cases = new (double Amount, string Shown)[]
+        {
+            (999, "999"),
+            (1_000, "1.00K"),
+            (1.5e12, "1.50T"),
+            (1e15, "1.00aa"),
+            (1.7976930946807428e306, "1.79dt"), // the developer cheat's "+ Coins"
+            (double.MaxValue, "179.76dt"),
+        };
+        foreach (var (amount, shown) in cases) Assert.Equal(shown, ToolMgr.Instance.ACNum(amount, false, 3));
+
+        // Every power of a thousand up to the largest double reads as under a thousand of a unit.
+        for (var steps = 1; steps <= 102; steps++)
+        {
+            var text = ToolMgr.Instance.ACNum(Math.Pow(1000, steps) * 5, false, 3);
+            Assert.Matches(@"^5\.00[A-Za-z]+$", text);
+        }
+    }
+
+    [Fact]
     public void EveryStoryTagNamesAPool()
     {
         using var game = new GameFixture().BootToMain(0);

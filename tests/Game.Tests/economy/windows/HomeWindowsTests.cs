@@ -325,4 +325,36 @@ public class HomeWindowsTests
         }).OrderBy(r => r.Bottom).ToList();
         for (var i = 1; i < rows.Count; i++) Assert.True(rows[i].Bottom >= rows[i - 1].Top - 0.5f, $"pop-ups {i - 1} and {i} overlap: {rows[i - 1]} {rows[i]}");
     }
+    [Fact]
+    public void TheWheelsLabelsReadTheRightWayUpBeforeDuringAndAfterASpin()
+    {
+        using var game = new GameFixture().BootToMain().BuyFreeSofa();
+        var host = game.Host;
+        CurrencyMgr.Instance.ADTicket = 1;
+        WindowMgr.Instance.OpenWindow<SpinWindow>();
+        host.StepFrames(30);
+        var spin = SpinWindow.Instance!;
+        var problems = new List<string>();
+        void Look(string when)
+        {
+            foreach (var view in spin.viewList.Where(v => v.ItemGO.ActiveSelf))
+            {
+                // The label's up on screen: rotated by every turn above it, it must never point downwards.
+                var up = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, view.txtCount!.Transform.Rotation);
+                if (up.Y < -0.05f) problems.Add($"{when}: \"{view.txtCount.Text}\" reads upside down (up {up.Y:0.00})");
+            }
+        }
+
+        Look("open");
+        spin.OnSpinClick();
+        for (var frame = 0; frame < 240; frame += 7)
+        {
+            host.StepFrames(7);
+            Look("frame " + frame);
+        }
+
+        Assert.False(SpinWindow.IsSpinning);
+        Look("after the spin");
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(8)));
+    }
 }

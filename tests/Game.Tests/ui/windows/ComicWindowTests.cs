@@ -1,4 +1,7 @@
+using Game.Tests.House;
+using Purrwick.Household;
 using Purrwick.Story;
+using Purrwick.Tutorial;
 using Purrwick.UI;
 
 namespace Game.Tests.UI.Windows;
@@ -119,5 +122,59 @@ public class ComicWindowTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         var root = ComicWindow.Instance!.m_imageRoot!.SceneObject.GetComponent<Engine.UI.Image>()!;
         Assert.Equal(0f, root.Color.a);
+    }
+
+    /// <summary>How many pixels of a picture have this colour (to a rounding step).</summary>
+    private static int PixelsOf(Engine.Sprites.Texture texture, Engine.Mathematics.Color colour)
+    {
+        var count = 0;
+        for (var y = 0; y < texture.Height; y += 2)
+            for (var x = 0; x < texture.Width; x += 2)
+            {
+                var p = texture.GetPixel(x, y);
+                if (Math.Abs(p.r - colour.r) < 0.02f && Math.Abs(p.g - colour.g) < 0.02f && Math.Abs(p.b - colour.b) < 0.02f) count++;
+            }
+
+        return count;
+    }
+
+    [Fact]
+    public void Each_house_comic_shows_that_house_and_the_coat_of_the_cat_living_there()
+    {
+        using var game = new GameFixture().BootToMain();
+        var owner = game.House().characterManager;
+        game.StepUntil(() => owner.GetCatView() is not null, "the cat was not spawned", 600);
+        var cat = owner.GetCatView()!;
+        var models = cat.m_catModelList;
+        Assert.True(models.Count >= 3, "the cat has its three coats");
+        Engine.Mathematics.Color Coat(int house) => models[CatView.ModelIndexFor(house, models.Count)]
+            .GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true).First(m => m.SceneObject.Name == "torso").Color;
+
+        var opening = RefStoryComic.GetOrderedPages(GuideWindow.START_COMIC_GROUP_ID);
+        var newHouse = RefStoryComic.GetOrderedPages(TutorialMgr.NEW_WORLD_COMIC_GROUP_ID);
+        var problems = new List<string>();
+        var shown = new Dictionary<int, string>();
+        foreach (var (house, pages) in new[] { (1, opening), (2, newHouse), (3, newHouse), (4, newHouse) })
+        {
+            var paths = pages.Select(p => ComicWindow.PagePath(p.ImagePath, house == 1 ? 0 : house)).ToList();
+            shown[house] = string.Join(",", paths);
+            var own = 0;
+            foreach (var path in paths)
+            {
+                var texture = Engine.Resources.Resources.Load<Engine.Sprites.Sprite>(path)!.Texture;
+                own += PixelsOf(texture, Coat(house));
+                // No page shows the cat of another house.
+                foreach (var other in new[] { 1, 2, 3 }.Where(o => Coat(o) != Coat(house)))
+                    if (PixelsOf(texture, Coat(other)) > 50) problems.Add($"house {house}: {path} shows the cat of house {other}");
+            }
+
+            // The comic shows the coat of the cat the player meets in that house.
+            if (own < 200) problems.Add($"house {house}: its comic shows {own} pixels of its cat's coat");
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        // Houses of another art type show other pictures; a house of the first art type again shows the first's.
+        Assert.Equal(3, new[] { shown[1], shown[2], shown[3] }.Distinct().Count());
+        Assert.NotEqual(shown[2], shown[4]);
     }
 }

@@ -38,4 +38,24 @@ public sealed class StoryCharacterContentTests
         foreach (var visit in RefStoryRelativeVisit.cacheMap.Values.Where(v => v.VisitorTag.Length > 0))
             Assert.True(Res.Exists<Template>(StoryEventNpcManager.RELATIVE_RESOURCE_PATH + "/" + visit.VisitorTag), "visit " + visit.ResourceID + " names no relative");
     }
+
+    [Fact]
+    public void A_visit_whose_text_names_a_relative_is_played_by_that_relative()
+    {
+        using var game = new GameFixture().BootToMain();
+        var relatives = Res.LoadAll<Template>(StoryEventNpcManager.RELATIVE_RESOURCE_PATH)
+            .Select(t => (Tag: Path.GetFileName(t.Path), Name: RefStoryLanguage.GetValue(t.Root.GetComponentInChildren<NPCInfoMono>(includeInactive: true)!.Name)))
+            .ToList();
+        Assert.Contains(relatives, r => r.Name == "Grandson");
+        Assert.NotEmpty(RefStoryRelativeVisit.cacheMap);
+        foreach (var visit in RefStoryRelativeVisit.cacheMap.Values)
+        {
+            var lines = RefStoryRelativeVisitDialogue.cacheMap.Values.Where(l => l.ResourceID == visit.ResourceID).Select(l => RefStoryLanguage.GetValue(l.Content));
+            var text = string.Join("\n", lines.Prepend(visit.Description));
+            var named = relatives.Where(r => System.Text.RegularExpressions.Regex.IsMatch(text, @"\b" + r.Name + @"\b",
+                System.Text.RegularExpressions.RegexOptions.IgnoreCase)).Select(r => r.Tag).Distinct().ToList();
+            Assert.True(named.Count <= 1, $"visit {visit.ResourceID} names {string.Join(" and ", named)}");
+            if (named.Count == 1) Assert.True(named[0] == visit.VisitorTag, $"visit {visit.ResourceID} (\"{visit.Description}\") is played by \"{visit.VisitorTag}\", not {named[0]}");
+        }
+    }
 }

@@ -145,4 +145,52 @@ public sealed class DialogueWindowTests
         Assert.StartsWith("奶奶好！", Window.TextAt("Root/NPC/txt"));
         LanguageMgr.Instance.SwitchLanguage(10);
     }
+    /// <summary>The portrait key each shipped grandmother line carries, by its text.</summary>
+    private static Dictionary<string, string> GrandmotherLineMoods()
+    {
+        var moods = new Dictionary<string, string>();
+        void Add(string text, string key)
+        {
+            if (text.Length > 0) moods[text] = key;
+        }
+
+        foreach (var r in Purrwick.Story.RefStoryRelativeVisitDialogue.cacheMap.Values) Add(r.Content, r.GrandmaIconType);
+        foreach (var r in Purrwick.Story.RefStoryNeighborCareDialogue.cacheMap.Values) Add(r.Content, r.GrandmaIconType);
+        foreach (var r in Purrwick.Story.RefStoryCaptureDialogue.cacheMap.Values) Add(r.Content, r.GrandmaIconType);
+        foreach (var r in Purrwick.Story.RefStorySmsText.cacheMap.Values) Add(r.GrandmotherMonologue, r.GrandmaIconType);
+        foreach (var r in Purrwick.Story.RefStoryDestructiveAttack.cacheMap.Values) Add(r.GrandmotherMonologue, r.GrandmaIconType);
+        foreach (var r in Plankfall.RefPigPuzzleDialogue.cacheMap.Values) Add(r.Content, r.IconName);
+        return moods;
+    }
+
+    [Fact]
+    public void The_grandmothers_face_follows_the_mood_of_her_line_and_is_calm_when_none_is_given()
+    {
+        using var game = Booted();
+        var moods = GrandmotherLineMoods();
+        var cases = new (string Line, string Face)[]
+        {
+            ("How thoughtful! She will love it.", "happy"),
+            ("Come in, come in! She is on the sofa.", "happy"),
+            ("Thank you, that smells wonderful.", "happy"),
+            ("Who did this to my flowers?", "angry"),
+            ("My poor garden...", "sad"),
+            ("Oh dear. Maybe I need an alarm.", "worried"),
+            ("The alarm! Someone is at the window!", "surprised"),
+            ("Hooray, the {0} is free!", "happy"),
+            // A line without a portrait key (the tutorial's) shows the calm default.
+            ("The video is starting to generate revenue. That's great!", DialogueWindow.DEFAULT_GRANDMOTHER_ICON_NAME),
+        };
+        var icons = Window.SceneObject.Transform.Find("Root/Grandmother/Icon")!;
+        foreach (var (line, face) in cases)
+        {
+            var key = moods.GetValueOrDefault(line);
+            Assert.True(Window.ShowGrandmotherResponse(line, null, key, 0f));
+            game.AdvanceGameSeconds(0.6f);
+            var shown = Enumerable.Range(0, icons.ChildCount).Select(i => icons.GetChild(i).SceneObject).Where(o => o.ActiveSelf).Select(o => o.Name).ToList();
+            Assert.True(shown.SequenceEqual(new[] { face }), $"\"{line}\" shows {string.Join(", ", shown)}, not {face}");
+            Window.CloseWithoutCallback();
+            game.AdvanceGameSeconds(1f);
+        }
+    }
 }
