@@ -141,8 +141,11 @@ public sealed class RaylibHost : IDisposable
             _input.Screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
             var filesRead = Engine.Resources.Resources.FilesRead;
             var now = GetTime();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             runtime.Step(StepSeconds(now - _lastStep));
             _lastStep = now;
+            var stepped = GC.GetAllocatedBytesForCurrentThread();
+            StepAllocatedBytes += stepped - allocated;
             _loadingFrames = Engine.Resources.Resources.FilesRead != filesRead ? LoadingFrames : Math.Max(0, _loadingFrames - 1);
             var loading = _loadingFrames > 0;
             if (loading) Unpace();
@@ -170,6 +173,7 @@ public sealed class RaylibHost : IDisposable
             {
                 PollInputEvents();
             }
+            ShowAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - stepped;
             frames++;
             _options.AfterFrame?.Invoke(frames);
             if (_options.Frames > 0 && frames >= _options.Frames)
@@ -442,6 +446,12 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Frames drawn (into the window, or into the canvas to be shown from there); frames at rest draw nothing.</summary>
     public long FramesDrawn { get; private set; }
+
+    /// <summary>Bytes the main thread allocated in the game's steps of <see cref="Run"/> so far.</summary>
+    public long StepAllocatedBytes { get; private set; }
+
+    /// <summary>Bytes the main thread allocated in the rest of <see cref="Run"/>'s frames so far: walking, drawing and showing them, and the audio.</summary>
+    public long ShowAllocatedBytes { get; private set; }
 
     /// <summary>The logical screen's letterboxed part of the window.</summary>
     private static DrawSurface WindowSurface()
