@@ -72,8 +72,9 @@ public sealed class RaylibHost : IDisposable
         // No multisampling: frames are drawn straight into the window, where it would cost a resolve every frame.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         // The window opens on a thread of its own (a few hundred milliseconds on software drivers): work that
-        // needs no window is done beside it, and Run steps the game's first frames meanwhile.
-        var warmUp = TextWarmUp.Start();
+        // needs no window is done beside it, and the caller builds its start scene and Run steps the game's first
+        // frames meanwhile (make the host first, then the scene).
+        _ = TextWarmUp.Start();
         var windowLayer = Task.Run(MouseButtonEdges.FindWindowLayer);
         var display = DisplayConnection.Open();
         _opening = new WindowOpening(() =>
@@ -84,8 +85,7 @@ public sealed class RaylibHost : IDisposable
             SetExitKey(KeyboardKey.Null); // Esc does not close the window; only the close button quits
             _renderer = new SceneRenderer();
         }, windowLayer);
-        TextWarmUp.Finish(warmUp);
-        _ = DrawingWarmUp.Start(); // beside the opening and the first steps, off the main thread
+        _ = DrawingWarmUp.Start(); // beside the opening, the start scene and the first steps, off the main thread
         Engine.Audio.AudioSource.Output = _audio;
     }
 
