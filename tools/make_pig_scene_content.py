@@ -322,6 +322,8 @@ def wall(name, pos, size):
 def write_battle_scene():
     # The tray: six places in a row on a floor that leans down to the left. Both chutes deliver at its
     # right end (the left chute roofs the row), so every ball rolls down against the last one in the row.
+    # The left chute ends a ball's height and more above the locks, so a ball that lands on them rolls on
+    # under it into the free places.
     tray_y, place = -4.6, 0.5          # tray floor (top face at x = 0) and one place's width
     half = 3 * place + 0.05
     lean = math.tan(math.radians(TRAY_TILT))
@@ -335,7 +337,7 @@ def write_battle_scene():
     exit_node = {
         "name": "exit", "layer": LAYER,
         "children": [
-            funnel("funnel_l", -3.9, -2.4, 0.45, tray_y + 1.05),
+            funnel("funnel_l", -3.9, -2.4, 0.45, tray_y + 1.3),
             funnel("funnel_r", half + 0.2, tray_y + 0.95, 3.9, -2.4),
             {"name": "floor", "layer": LAYER, "position": [0, tray_y - 0.15, 0], "rotation": [0, 0, TRAY_TILT],
              "components": [box_collider((2 * half + 0.4, 0.3))]},

@@ -95,8 +95,8 @@ internal sealed class PigBoard : IDisposable
     }
 
     /// <summary>
-    /// Plays sensibly: a screw whose ball will meet a ball of its colour (balls from the left reach the first
-    /// ball of the tray row, from the right the last), else one of two free screws of a colour, else any; 0 for none.
+    /// Plays sensibly: a screw whose ball will meet a ball of its colour (both chutes end over the locks, so every
+    /// ball rolls against the last ball of the tray row), else one of two free screws of a colour, else any; 0 for none.
     /// </summary>
     public static int ChooseMove(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
     {
@@ -108,15 +108,14 @@ internal sealed class PigBoard : IDisposable
 
         var row = runtime.DroppedBalls.Values.Where(b => !b.isEliminating)
             .OrderBy(b => b.ballTrans.Position.X).ToList();
-        var match = row.Count == 0 ? null : free.FirstOrDefault(n =>
-            n.nailInfo.nailType == (n.nailGo.Transform.Position.X < 0f ? row[0] : row[^1]).nailType);
+        var match = row.Count == 0 ? null : free.FirstOrDefault(n => n.nailInfo.nailType == row[^1].nailType);
         var pair = free.GroupBy(n => n.nailInfo.nailType).FirstOrDefault(g => g.Count() >= 2);
         return (match ?? pair?.First() ?? free[0]).nailInfo.nailId;
     }
 
     /// <summary>
-    /// Plays a little ahead, keeping the tray as empty as it can: a screw of a colour already waiting in the tray (its
-    /// ball rolls against it); else, with the tray empty, the first of two free screws of a colour; else a screw that
+    /// Plays a little ahead, keeping the tray as empty as it can: a screw of the colour of the last ball in the tray
+    /// row (its ball rolls against it); else, with the tray empty, the first of two free screws of a colour; else a screw that
     /// frees its plank (more screws come into reach) or has a free partner. Among equals, the screw whose plank has the
     /// fewest screws left. 0 for none.
     /// </summary>
@@ -124,14 +123,14 @@ internal sealed class PigBoard : IDisposable
     {
         var free = PoppableNails(session, runtime, level);
         if (free.Count == 0) return 0;
-        var waiting = runtime.DroppedBalls.Values.Where(b => !b.isEliminating).Select(b => b.nailType).ToList();
+        var waiting = runtime.DroppedBalls.Values.Where(b => !b.isEliminating).OrderBy(b => b.ballTrans.Position.X).Select(b => b.nailType).ToList();
         int NailsLeftOn(PigSceneRuntime.NailRuntime n) =>
             level.woodInfoList.FirstOrDefault(w => w.woodId == n.woodId)?.nailInfoList.Count(x => runtime.TryGetNailRuntime(x.nailId, out _)) ?? 0;
         float Score(PigSceneRuntime.NailRuntime n)
         {
             var colour = n.nailInfo.nailType;
             var partners = free.Count(o => !ReferenceEquals(o, n) && o.nailInfo.nailType == colour);
-            var score = waiting.Contains(colour) ? 100f : 0f;
+            var score = waiting.Count > 0 && waiting[^1] == colour ? 100f : 0f;
             if (waiting.Count == 0 && partners > 0) score += 20f;
             if (NailsLeftOn(n) == 1) score += 5f;
             if (partners > 0) score += 3f;
@@ -166,7 +165,7 @@ internal sealed class PigBoard : IDisposable
 
     public bool PlayOneMove()
     {
-        var nailId = ChooseMove(Session, Runtime, Level);
+        var nailId = ChooseMoveAhead(Session, Runtime, Level);
         if (nailId > 0)
         {
             Tap(nailId);
