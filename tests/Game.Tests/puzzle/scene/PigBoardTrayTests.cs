@@ -1,6 +1,7 @@
+using System.Numerics;
 using Engine.Mathematics;
-using Engine.Physics2D;
 using Engine.Rendering;
+using Engine.Scene;
 using Plankfall;
 
 namespace Game.Tests.Puzzle.Scene;
@@ -8,42 +9,67 @@ namespace Game.Tests.Puzzle.Scene;
 /// <summary>Where popped balls come to rest in the tray, read from the pictures a player sees.</summary>
 public class PigBoardTrayTests
 {
-    private const int FREE_SLOTS = 4;
+    /// <summary>How far a ball's picture may lie from the middle of its place: a quarter of its radius.</summary>
+    private const float IN_PLACE = 0.06f;
+
+    /// <summary>
+    /// The six places' middles as the player sees them: the four free ones where the clean blocks cover them at the
+    /// level's start, the two extra ones where their locks stand.
+    /// </summary>
+    private static List<Vector3> Places(PigBoard board)
+    {
+        var scene = board.Runtime.BattleScene!.SceneObject.Transform;
+        var blocks = scene.Find("Presentation/cleanblocks")!;
+        return Enumerable.Range(1, 4).Select(i => blocks.Find("block_" + i)!.Position)
+            .Concat(new[] { scene.Find("exit/lock_1")!.Position, scene.Find("exit/lock_2")!.Position }).ToList();
+    }
+
+    private static Bounds Picture(Transform transform) => transform.SceneObject.GetComponent<SpriteRenderer>()!.Bounds;
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Each_popped_ball_comes_to_rest_in_its_own_free_slot_clear_of_the_locked_slots(int level)
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    [InlineData(5, 1)]
+    [InlineData(8, 2)]
+    public void Each_popped_ball_comes_to_rest_in_the_lowest_free_place_and_never_on_a_lock(int level, int unlocked)
     {
         using var board = new GameFixture().EnterPuzzle().Start(level);
-        var exit = board.Runtime.BattleScene!.SceneObject.Transform.Find("exit")!;
-        Bounds Picture(string name) => exit.Find(name)!.SceneObject.GetComponent<SpriteRenderer>()!.Bounds;
-        var locks = new[] { Picture("lock_1"), Picture("lock_1/image"), Picture("lock_2"), Picture("lock_2/image") };
-        var floorTop = exit.Find("floor")!.SceneObject.GetComponent<Collider2D>()!.Bounds.Max.Y;
-        var left = exit.Find("wall_l")!.SceneObject.GetComponent<Collider2D>()!.Bounds.Max.X;
-        var width = (locks[0].Min.X - left) / FREE_SLOTS;
+        for (var i = 0; i < unlocked; i++)
+        {
+            Assert.True(board.Session.TryUnlockSlot());
+            board.Host.StepUntil(() => !board.Runtime.IsSlotAnimationPlaying, 120);
+        }
 
-        var moves = 0;
-        for (var nailId = PigBoard.ChooseLosingMove(board.Session, board.Runtime, board.Level); nailId > 0 && moves < FREE_SLOTS - 1;
-             nailId = PigBoard.ChooseLosingMove(board.Session, board.Runtime, board.Level))
+        var places = Places(board);
+        var exit = board.Runtime.BattleScene!.SceneObject.Transform.Find("exit")!;
+        var locks = new[] { "lock_1", "lock_2" }.Select(exit.Find).Where(l => l!.SceneObject.ActiveInHierarchy).Select(l => Picture(l!)).ToList();
+        Assert.Equal(2 - unlocked, locks.Count);
+
+        // Balls of colours not yet in the tray, one at a time, up to a full tray; the last one loses the run but lies where it came to rest.
+        var capacity = board.Session.StackCapacity;
+        var popped = 0;
+        for (var nailId = PigBoard.ChooseLosingMove(board.Session, board.Runtime, board.Level); nailId > 0 && popped < capacity;
+             nailId = board.Session.state == PigSessionPhase.Game ? PigBoard.ChooseLosingMove(board.Session, board.Runtime, board.Level) : 0)
         {
             board.Tap(nailId);
-            board.Settle();
-            var move = moves++;
+            popped++;
+            Assert.True(board.Host.StepUntil(() => board.Session.PendingBallCount == 0 && board.Runtime.DroppedBalls.Values.All(b => !b.ballBody.IsAwake()), 900),
+                $"ball {popped} never came to rest");
 
             var row = board.Runtime.DroppedBalls.Values.OrderBy(b => b.ballTrans.Position.X).ToList();
-            Assert.Equal(move + 1, row.Count);
-            for (var slot = 0; slot < row.Count; slot++)
+            Assert.Equal(popped, row.Count);
+            for (var place = 0; place < row.Count; place++)
             {
-                var ball = row[slot].ballRenderer!.Bounds;
-                var centre = ball.Center;
-                Assert.True(centre.X > left + slot * width && centre.X < left + (slot + 1) * width,
-                    $"ball {slot + 1} of {row.Count} at x {centre.X:0.00}, not in free slot {slot + 1}");
-                Assert.True(ball.Max.Y < locks[0].Max.Y && centre.Y > floorTop, $"ball {slot + 1} at y {centre.Y:0.00} is not down in the tray");
-                Assert.DoesNotContain(locks, l => l.Intersects(ball));
+                var ball = row[place].ballRenderer!.Bounds;
+                var off = new Vector2(ball.Center.X - places[place].X, ball.Center.Y - places[place].Y);
+                Assert.True(off.Length() < IN_PLACE,
+                    $"level {level}, {capacity} places: ball {place + 1} of {row.Count} lies {off.X:0.00} across and {off.Y:0.00} up from the middle of place {place + 1}");
+                Assert.DoesNotContain(locks, l => ball.Center.X > l.Min.X && ball.Center.X < l.Max.X);
             }
         }
 
-        Assert.True(moves >= 2, $"only {moves} balls of different colours could be popped");
+        // The unlocked places are filled too; the first levels have only a few colours.
+        Assert.True(popped >= (unlocked > 0 ? capacity : 2), $"level {level}: only {popped} balls of different colours could be popped");
     }
 }
