@@ -2,8 +2,10 @@
 """Writes the placeholder sprites of the home screen and the economy windows under Atlas/UI: each has its
 own shape and colour, a count of marks where the number matters (the sprite text labels
 are kept for renderers that draw SVG text). Run from the repository root; output is committed."""
+import math
 import os
 import room_skins
+import wheel_shape as W
 from make_house_models import ART
 
 OUT = "src/Game/Content/Atlas/UI"
@@ -115,9 +117,21 @@ def house_picture(art):
 for i in ART:
     svg(f"World_{i}", house_picture(i), 390, 290)
 # wheel parts
-svg("wheel_bg", '<circle cx="64" cy="64" r="62" fill="#8E5BD0"/><circle cx="64" cy="64" r="54" fill="#FFF8E7"/>'
-    + "".join(f'<circle cx="{64 + 58 * __import__("math").cos(a * 0.785398)}" cy="{64 + 58 * __import__("math").sin(a * 0.785398)}" r="3" fill="#FFD54A"/>' for a in range(8)))
-svg("wheel_wedge", '<path d="M64 128 L10 8 Q64 -10 118 8 Z" fill="#FFFFFF" stroke="#5A3B22" stroke-width="3"/>')
+# The face under the wedges, the rim ring over them (its studs between the slots, none under the pointer),
+# and one wedge: a sector with its tip at the wheel's centre, tinted per slot by the template.
+svg("wheel_bg", f'<circle cx="{W.RIM / 2}" cy="{W.RIM / 2}" r="{W.RING_OUTER}" fill="#FFF8E7"/>', W.RIM, W.RIM)
+svg("wheel_ring", f'<circle cx="{W.RIM / 2}" cy="{W.RIM / 2}" r="{(W.RING_OUTER + W.RING_INNER) / 2}" fill="none" stroke="#8E5BD0" stroke-width="{W.RING_OUTER - W.RING_INNER}"/>'
+    f'<circle cx="{W.RIM / 2}" cy="{W.RIM / 2}" r="{W.RING_INNER + 1}" fill="none" stroke="#5A3B22" stroke-width="4"/>'
+    + "".join(f'<circle cx="{W.RIM / 2 + (W.RING_OUTER + W.RING_INNER) / 2 * math.sin(math.radians(360 / W.SLOTS * (k + 0.5))):.1f}" '
+              f'cy="{W.RIM / 2 - (W.RING_OUTER + W.RING_INNER) / 2 * math.cos(math.radians(360 / W.SLOTS * (k + 0.5))):.1f}" r="11" fill="#FFD54A" stroke="#B8860B" stroke-width="3"/>'
+              for k in range(W.SLOTS)), W.RIM, W.RIM)
+def wedge():
+    cx, r, a = W.WEDGE_W / 2, W.WEDGE_RADIUS, math.radians(W.WEDGE_HALF_ANGLE)
+    left, right, y = cx - r * math.sin(a), cx + r * math.sin(a), W.WEDGE_H - r * math.cos(a)
+    edges = f'M{left:.1f} {y:.1f} L{cx:.1f} {W.WEDGE_H} L{right:.1f} {y:.1f}'
+    return (f'<path d="M{cx:.1f} {W.WEDGE_H} L{left:.1f} {y:.1f} A{r} {r} 0 0 1 {right:.1f} {y:.1f} Z" fill="#FFFFFF"/>'
+            f'<path d="{edges}" fill="none" stroke="#5A3B22" stroke-width="3" stroke-linejoin="round"/>')
+svg("wheel_wedge", wedge(), W.WEDGE_W, W.WEDGE_H)
 svg("wheel_pointer", '<polygon points="64,124 20,20 108,20" fill="#FFFFFF" stroke="#7A1D17" stroke-width="6"/>')
 # The hub is no button (the wheel spins from its Spin button), so it carries no call to action.
 svg("wheel_hub", '<circle cx="64" cy="64" r="58" fill="#FFFFFF" stroke="#5A3B22" stroke-width="8"/>'

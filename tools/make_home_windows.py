@@ -2,6 +2,7 @@
 """Writes the home screen's window templates (main window, top bar and the economy windows) and their
 furniture display models. Run from the repository root; the output is committed."""
 import json, os
+import wheel_shape as W
 
 UI = "src/Game/Content/ui"
 SHOW = "src/Game/Content/Prefab/upgrade/UpgradeShow"
@@ -282,26 +283,31 @@ world = window("NewWorldWindow", [node("Root", rt(size=(900, 1000)), [img(PANEL)
 write(f"{UI}/Win_NewWorldWindow.json", world)
 
 # ---------------------------------------------------------------- reward wheel
-SLOTS = 8
+# One disc: the cream face, the slots' wedges turning on it (each a sector from the centre, overlapping its
+# neighbours a little), and the rim ring drawn over their outer edges. A slot's amount and icon are kept upright
+# by the window while the wheel turns; the line under the wheel says what the last spin won.
 wheel_colors = ["#FFD54A", "#8FD3F4", "#FFB36B", "#B9A5F2", "#FFE08A", "#9EE0C0", "#FF9E9E", "#C9E58B"]
+WHEEL_Y = 90
 spin = window("SpinWindow", [node("Root", rt(**FULL), kids=[
     node("BG", rt(size=(960, 1400)), [img(PANEL)], [
         text("Title", rt((0.5, 1), pos=(0, -70), size=(800, 90)), "Lucky Wheel", 60, DARK, key=True),
-        node("wheelRim", rt(pos=(0, 90), size=(820, 820)), [img(WHITE, "wheel_bg", ray=False)]),
-        node("spinBg", rt(pos=(0, 90), size=(760, 760)), kids=[
+        node("wheelRim", rt(pos=(0, WHEEL_Y), size=(W.RIM, W.RIM)), [img(WHITE, "wheel_bg", ray=False)]),
+        node("spinBg", rt(pos=(0, WHEEL_Y), size=(2 * W.RING_INNER, 2 * W.RING_INNER)), kids=[
             node(f"slot{i}", rt(size=(0, 0)), kids=[
-                node("wedge", rt(pos=(0, 230), size=(200, 200)), [img(wheel_colors[i % len(wheel_colors)], "wheel_wedge", ray=False)]),
-                node("Image", rt(pos=(0, 270), size=(90, 90)), [img(WHITE, "coin_02", ray=False, preserveAspect=True)]),
-                text("Text", rt(pos=(0, 190), size=(180, 50)), "0", 34, DARK)]) for i in range(SLOTS)]),
+                node("wedge", rt(pos=(0, W.WEDGE_H / 2), size=(W.WEDGE_W, W.WEDGE_H)), [img(wheel_colors[i % len(wheel_colors)], "wheel_wedge", ray=False)]),
+                node("Image", rt(pos=(0, W.ICON_RADIUS), size=(90, 90)), [img(WHITE, "coin_02", ray=False, preserveAspect=True)]),
+                text("Text", rt(pos=(0, W.TEXT_RADIUS), size=(140, 50)), "0", 34, DARK)]) for i in range(W.SLOTS)]),
+        node("wheelRing", rt(pos=(0, WHEEL_Y), size=(W.RIM, W.RIM)), [img(WHITE, "wheel_ring", ray=False)]),
         node("pointer", rt(pos=(0, 500), size=(90, 110)), [img(RED, "wheel_pointer", ray=False)]),
-        node("hub", rt(pos=(0, 90), size=(120, 120)), [img(BROWN, "wheel_hub", ray=False)]),
+        node("hub", rt(pos=(0, WHEEL_Y), size=(120, 120)), [img(BROWN, "wheel_hub", ray=False)]),
+        text("txtWin", rt(pos=(0, WHEEL_Y - W.RIM / 2 - 60), size=(860, 80)), "", 46, BROWN, active=False),
         button("btnHire", rt((0.5, 0), pos=(0, 130), size=(420, 140)), GREEN, kids=[
             node("Image", rt((0, 0.5), pos=(70, 0), size=(80, 80)), [img(WHITE, "ads06", ray=False)]),
             text("Text", rt((0, 0), (1, 1), pos=(50, 0), size=(-120, 0)), "Spin", 50, WHITE, key=True),
             text("txtTime", rt(**FULL), "", 30, WHITE, active=False)]),
         close_button("btnClose", pos=(420, -60)),
     ])])])
-spin["root"]["children"][0]["children"][0]["children"][5]["components"].append({"type": "RewardPlusBtnProxy", "AdType": "Spin"})
+next(n for n in spin["root"]["children"][0]["children"][0]["children"] if n["name"] == "btnHire")["components"].append({"type": "RewardPlusBtnProxy", "AdType": "Spin"})
 write(f"{UI}/Win_SpinWindow.json", spin)
 
 # ---------------------------------------------------------------- shop

@@ -2,6 +2,9 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Game.Tests.House;
 using Game.Tests.Kit;
+using Game.Tests.UI;
+using System.Numerics;
+using Engine.UI;
 
 namespace Game.Tests.Economy;
 
@@ -57,24 +60,68 @@ public class SpinAndTipTests
         Assert.DoesNotContain("<text", sprite);
     }
 
-    /// <summary>The spin's result is its prize flying from the wheel to its counter, once the wheel stops.</summary>
-    [Fact]
-    public void AWonSpinShowsItsPrizeFlyingToTheCounterAndPaysIt()
+    /// <summary>
+    /// What the player is shown once the wheel stops: the won slot under the pointer, a line under the wheel that says
+    /// what it won (the amount the slot shows, which is what the wallet gains) and the prize flying to its counter.
+    /// A new spin takes the line away until it stops.
+    /// </summary>
+    [Theory]
+    [InlineData(3, "You won {0} coins!")]
+    [InlineData(8, "You won {0} diamonds!")]
+    public void AWonSpinSaysWhatItWonAndShowsThePrizeFlyingToTheCounter(int slot, string line)
     {
         using var game = new GameFixture().BootToMain().BuyFreeSofa().StepUntilAdsLoaded();
+        foreach (var row in RefSpin.cacheMap.Values) row.Probability = row.Index == slot ? 1 : 0;
+        SpinMgr.Instance.Init();
         CurrencyMgr.Instance.ADTicket = 0;
         WindowMgr.Instance.CloseAllOpenWindowsExcept(true, new[] { "MainWindow", "TopDataWindow" });
         WindowMgr.Instance.OpenWindow<SpinWindow>();
         game.AdvanceGameSeconds(0.5f).Record(SendType.ShowFlyCoin);
-        var wallet = CurrencyMgr.Instance.Gold + CurrencyMgr.Instance.Diamond;
+        var window = SpinWindow.Instance!;
+        Assert.False(window.txtWin!.SceneObject.ActiveInHierarchy, "a line of a win shows before any spin");
+        var won = window.viewList.Single(v => v.spinInfo!.refSpin.Index == slot);
+        var shownAmount = won.txtCount!.Text;
+        var prize = won.spinInfo!.GetRewardValue();
+        Assert.Equal(shownAmount, SpinView.AmountText(won.spinInfo.refSpin.RewardType, prize));
+        var wallet = (CurrencyMgr.Instance.Gold, CurrencyMgr.Instance.Diamond);
 
-        game.Tap(SpinWindow.Instance!.btnSpin);
-        game.WatchAdAndClose().AdvanceGameSeconds(3.3f);
-
-        Assert.Single(game.Messages);
-        Assert.NotEmpty(UIRootTwoD.Instance.systemCanvas!.SceneObject.GetComponentsInChildren<FxCoinProxy>(false));
-        Assert.True(CurrencyMgr.Instance.Gold + CurrencyMgr.Instance.Diamond > wallet);
+        game.Tap(window.btnSpin);
+        game.WatchAdAndClose().AdvanceGameSeconds(1f);
+        Assert.False(window.txtWin.SceneObject.ActiveInHierarchy, "the line shows while the wheel still turns");
+        game.AdvanceGameSeconds(2.3f);
         Assert.False(SpinWindow.IsSpinning);
+
+        // The won slot stops under the pointer.
+        var pointer = Seen.Centre((RectTransform)window.Transform.Find("Root/BG/pointer")!);
+        var hub = Seen.Centre((RectTransform)window.Transform.Find("Root/BG/hub")!);
+        var nearest = window.viewList.MinBy(v => Vector2.Distance(Seen.Centre((RectTransform)v.imgIcon!.Transform), pointer))!;
+        Assert.Same(won, nearest);
+        Assert.True(Seen.Centre((RectTransform)won.imgIcon!.Transform).Y > hub.Y, "the won slot is not at the wheel's top");
+
+        // The line says it, below the wheel and above the Spin button, whole on one line.
+        var said = window.txtWin;
+        Assert.True(said.SceneObject.ActiveInHierarchy, "nothing says what was won");
+        Assert.Equal(RefLanguage.GetValue(line).Replace("{0}", shownAmount), said.Text);
+        var box = Seen.Box((RectTransform)said.Transform);
+        var rim = Seen.Box((RectTransform)window.Transform.Find("Root/BG/wheelRing")!);
+        var button = Seen.Box((RectTransform)window.btnSpin!.Transform);
+        Assert.True(box.YMax <= rim.YMin + 0.5f && box.YMin >= button.YMax - 0.5f, $"the line {box} is not between the wheel {rim} and the button {button}");
+        Assert.Single(said.Layout.Lines);
+        Assert.True(Label.WidestLine(said.Layout) <= ((RectTransform)said.Transform).Rect.Width + 0.5f, "the line runs past its box");
+
+        // The wallet gains the prize (the house's income goes on meanwhile).
+        if (slot == 8) Assert.Equal(wallet.Diamond + prize, CurrencyMgr.Instance.Diamond);
+        else Assert.True(CurrencyMgr.Instance.Gold >= wallet.Gold + prize, $"{CurrencyMgr.Instance.Gold} < {wallet.Gold} + {prize}");
+        Assert.Single(game.Messages);
+        var flying = UIRootTwoD.Instance.systemCanvas!.SceneObject.GetComponentsInChildren<FxCoinProxy>(false);
+        Assert.NotEmpty(flying);
+        var screen = new Engine.Mathematics.Rect(0f, 0f, Engine.Rendering.Screen.Width, Engine.Rendering.Screen.Height);
+        foreach (var icon in flying.Select(f => Seen.Box((RectTransform)f.imgCoin!.Transform)))
+            Assert.True(icon.Width >= 40f && icon.Height >= 40f && screen.Overlaps(icon), $"a flying prize is drawn at {icon}, too small or off the screen to be seen");
+        Assert.All(flying, f => Assert.Equal(slot == 8 ? "diamond_11" : "coin_02", f.imgCoin!.Sprite!.Name));
+
+        game.Tap(window.btnSpin);
+        Assert.False(said.SceneObject.ActiveInHierarchy, "the last win's line stays while the next spin turns");
     }
 
     [Fact]

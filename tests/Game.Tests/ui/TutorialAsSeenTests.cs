@@ -124,21 +124,5 @@ public class TutorialAsSeenTests
 
     private static Vector2 Centre(Rect r) => new(r.X + r.Width / 2f, r.Y + r.Height / 2f);
 
-    /// <summary>Where the widget lies on the screen, in pixels.</summary>
-    private static Rect OnScreen(RectTransform widget)
-    {
-        var corners = new Vector3[4];
-        widget.GetWorldCorners(corners);
-        var camera = ZKTools.ResolveCameraForCanvas(widget.SceneObject.GetComponentInParent<Canvas>());
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var c in corners)
-        {
-            var p = RectTransformUtility.WorldToScreenPoint(camera, c);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-
-        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
-    }
+    private static Rect OnScreen(RectTransform widget) => Seen.Box(widget);
 }

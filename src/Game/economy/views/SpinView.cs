@@ -30,11 +30,11 @@ public sealed class SpinView
         {
             case RewardType.Coin:
                 Util.SetSprite(imgIcon, "coin_02", "UI", false);
-                if (txtCount is not null) txtCount.Text = ToolMgr.Instance.ACNum(info.GetRewardValue(), false, 3);
+                if (txtCount is not null) txtCount.Text = AmountText(RewardType.Coin, info.GetRewardValue());
                 break;
             case RewardType.Diamond:
                 Util.SetSprite(imgIcon, "diamond_11", "UI", false);
-                if (txtCount is not null) txtCount.Text = info.GetRewardValue().ToString(CultureInfo.InvariantCulture);
+                if (txtCount is not null) txtCount.Text = AmountText(RewardType.Diamond, info.GetRewardValue());
                 break;
         }
 
@@ -42,16 +42,19 @@ public sealed class SpinView
     }
 
     /// <summary>
-    /// Turns the slot's amount and icon half a turn while the slot lies in the wheel's lower half (the wheel turned
-    /// by <paramref name="wheelAngle"/> degrees), so no label reads upside down.
+    /// Keeps the slot's amount and icon upright on the screen, wherever the wheel (turned by <paramref name="wheelAngle"/>
+    /// degrees) has carried the slot: they move round with their wedge but never turn with it.
     /// </summary>
     public void KeepReadable(float wheelAngle)
     {
-        var onScreen = ((wheelAngle + angle) % 360f + 360f) % 360f;
-        var turn = new Vector3(0f, 0f, onScreen is > 90f and < 270f ? 180f : 0f);
-        if (txtCount.IsAlive()) txtCount!.Transform.LocalEulerAngles = turn;
-        if (imgIcon.IsAlive()) imgIcon!.Transform.LocalEulerAngles = turn;
+        var upright = new Vector3(0f, 0f, -(wheelAngle + angle));
+        if (txtCount.IsAlive()) txtCount!.Transform.LocalEulerAngles = upright;
+        if (imgIcon.IsAlive()) imgIcon!.Transform.LocalEulerAngles = upright;
     }
+
+    /// <summary>A prize amount as the wheel writes it: coins in the money format, diamonds as a plain number.</summary>
+    public static string AmountText(RewardType type, double value) =>
+        type == RewardType.Coin ? ToolMgr.Instance.ACNum(value, false, 3) : value.ToString(CultureInfo.InvariantCulture);
 
     public void Clear()
     {

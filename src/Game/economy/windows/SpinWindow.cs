@@ -20,6 +20,7 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
     public Button? btnSpin;
     public Button? btnClose;
     public Transform? spinParent;
+    public Label? txtWin;
     public readonly List<SpinView> viewList = new();
     public Quaternion m_initialSpinRotation = Quaternion.Identity;
     public SpinRewardSettlement? m_pendingSpin;
@@ -43,6 +44,7 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
         btnSpin = Util.GetChildControl<Button>(SceneObject, "Root/BG/btnHire");
         btnClose = Util.GetChildControl<Button>(SceneObject, "Root/BG/btnClose");
         spinParent = Transform.Find("Root/BG/spinBg");
+        txtWin = Util.GetChildControl<Label>(SceneObject, "Root/BG/txtWin");
         if (spinParent is null) return;
         for (var i = 0; i < spinParent.ChildCount; i++) viewList.Add(new SpinView(spinParent.GetChild(i).SceneObject));
         m_initialSpinRotation = spinParent.LocalRotation;
@@ -51,6 +53,7 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
     protected override void OnPreOpen()
     {
         FinishSpin(false);
+        ShowWin(null);
         RefreshList();
         RefreshButtons();
         if (bgTrans is not null) bgTrans.LocalScale = new Vector3(CameraViewMgr.Instance.screenType == ScreenType.Pad ? 0.8f : 1f);
@@ -94,6 +97,7 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
         if (info is null) return;
         var settlement = new SpinRewardSettlement(info, SpinMgr.GrantReward);
         m_pendingSpin = settlement;
+        ShowWin(null);
         RefreshButtons();
         MyAdManager.Instance.ShowRewardAD(AdType.Spin, () => OnAdSuccess(settlement), () => OnAdFailed(settlement), true);
     }
@@ -174,6 +178,7 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
         {
             if (taken is not null && taken.TrySettle() && showRewardEffect && hasOpen && !WindowMgr.Instance.IsClosingAllWindows)
             {
+                ShowWin(taken);
                 var diamond = taken.RewardType == RewardType.Diamond;
                 Send.SendMsg(SendType.ShowFlyCoin,
                     new FlyCoinShown(diamond ? CurrencyType.Diamond : CurrencyType.Cash, Transform.Position, diamond ? (int)taken.Value : 20).Args());
@@ -184,6 +189,19 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
             m_isSettling = false;
             if (btnSpin.IsAlive() && btnClose.IsAlive()) RefreshButtons();
         }
+    }
+
+    /// <summary>The line under the wheel: what the spin that just stopped won, or nothing.</summary>
+    private void ShowWin(SpinRewardSettlement? won)
+    {
+        var key = won?.RewardType switch
+        {
+            RewardType.Coin => "You won {0} coins!",
+            RewardType.Diamond => "You won {0} diamonds!",
+            _ => null,
+        };
+        if (key is not null) Util.SetTextFormat(txtWin, key, SpinView.AmountText(won!.RewardType, won.Value));
+        Util.SetExpandActive(txtWin?.SceneObject, key is not null);
     }
 
     private bool CanClose() =>

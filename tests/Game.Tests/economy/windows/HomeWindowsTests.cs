@@ -4,6 +4,8 @@ using Purrwick.Economy;
 using Purrwick.Tutorial;
 using Purrwick.UI;
 using Game.Tests.Kit;
+using Game.Tests.UI;
+using System.Numerics;
 
 namespace Game.Tests.Economy.Windows;
 
@@ -325,8 +327,12 @@ public class HomeWindowsTests
         }).OrderBy(r => r.Bottom).ToList();
         for (var i = 1; i < rows.Count; i++) Assert.True(rows[i].Bottom >= rows[i - 1].Top - 0.5f, $"pop-ups {i - 1} and {i} overlap: {rows[i - 1]} {rows[i]}");
     }
+    /// <summary>
+    /// Every slot's amount and icon, as drawn: upright like the window's title (at most a slight tilt), and inside the
+    /// slot's own wedge, at the wheel's rest, at turns that put each slot on every side, through a whole spin and after it.
+    /// </summary>
     [Fact]
-    public void TheWheelsLabelsReadTheRightWayUpBeforeDuringAndAfterASpin()
+    public void TheWheelsLabelsReadUprightInTheirOwnWedgeAtEveryTurnOfTheWheel()
     {
         using var game = new GameFixture().BootToMain().BuyFreeSofa();
         var host = game.Host;
@@ -334,18 +340,37 @@ public class HomeWindowsTests
         WindowMgr.Instance.OpenWindow<SpinWindow>();
         host.StepFrames(30);
         var spin = SpinWindow.Instance!;
+        var titleUp = Up(Seen.Corners((Engine.UI.RectTransform)spin.Transform.Find("Root/BG/Title")!));
+        var hub = Seen.Centre((Engine.UI.RectTransform)spin.Transform.Find("Root/BG/hub")!);
         var problems = new List<string>();
+        var looked = 0;
         void Look(string when)
         {
-            foreach (var view in spin.viewList.Where(v => v.ItemGO.ActiveSelf))
+            var views = spin.viewList.Where(v => v.ItemGO.ActiveSelf).ToList();
+            Assert.Equal(8, views.Count);
+            foreach (var view in views)
             {
-                // The label's up on screen: rotated by every turn above it, it must never point downwards.
-                var up = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, view.txtCount!.Transform.Rotation);
-                if (up.Y < -0.05f) problems.Add($"{when}: \"{view.txtCount.Text}\" reads upside down (up {up.Y:0.00})");
+                var wedgeDirection = Vector2.Normalize(Seen.Centre((Engine.UI.RectTransform)view.ItemGO.Transform.Find("wedge")!) - hub);
+                foreach (var (what, widget) in new[] { ("amount", view.txtCount!.Transform), ("icon", view.imgIcon!.Transform) })
+                {
+                    var corners = Seen.Corners((Engine.UI.RectTransform)widget);
+                    var tilt = Degrees(titleUp, Up(corners));
+                    if (tilt > 20f) problems.Add($"{when}: the {what} \"{view.txtCount.Text}\" is tilted {tilt:0} degrees");
+                    var offWedge = Degrees(wedgeDirection, Vector2.Normalize(Seen.Centre((Engine.UI.RectTransform)widget) - hub));
+                    if (offWedge > 22.5f) problems.Add($"{when}: the {what} \"{view.txtCount.Text}\" lies {offWedge:0} degrees off its wedge's middle");
+                }
             }
+
+            looked++;
         }
 
-        Look("open");
+        foreach (var turn in new[] { 0f, 30f, 45f, 90f, 135f, 170f, 180f, 225f, 270f, 315f, -60f })
+        {
+            spin.spinParent!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f);
+            spin.KeepLabelsReadable();
+            Look($"turned {turn} degrees");
+        }
+
         spin.OnSpinClick();
         for (var frame = 0; frame < 240; frame += 7)
         {
@@ -355,6 +380,10 @@ public class HomeWindowsTests
 
         Assert.False(SpinWindow.IsSpinning);
         Look("after the spin");
-        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(8)));
+        Assert.True(problems.Count == 0, $"{problems.Count} problems in {looked} looks:\n" + string.Join("\n", problems.Take(12)));
     }
+
+    private static Vector2 Up(Vector2[] corners) => Vector2.Normalize(corners[1] - corners[0]);
+
+    private static float Degrees(Vector2 a, Vector2 b) => MathF.Acos(Math.Clamp(Vector2.Dot(a, b), -1f, 1f)) * 180f / MathF.PI;
 }
