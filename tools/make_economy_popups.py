@@ -138,11 +138,16 @@ def write(path, data):
 
 # ---- toasts ------------------------------------------------------------------------------------
 
+# A toast sits low on the screen, just over the bottom bar and under every popup's panel and buttons, so it
+# never hides the title, the line under it or the button whose refusal it explains.
+TOAST_POS, TOAST_SIZE = (0, -700), (900, 120)
+
+
 def toast(cls, color):
-    bg = node("imgBG", rect((0, 200), (900, 150)),
+    bg = node("imgBG", rect(TOAST_POS, TOAST_SIZE),
               [img(color), {"type": "Animator", "controller": "Anim/Toast/Toast"}],
-              [node("txtTitle", rect((0, 0), (860, 130)), label("", 46, WHITE))])
-    hit = node("btnClose", rect((0, 200), (900, 150)), [img(CLEAR), {"type": "Button"}])
+              [node("txtTitle", rect((0, 0), (860, 104)), label("", 46, WHITE))])
+    hit = node("btnClose", rect(TOAST_POS, TOAST_SIZE), [img(CLEAR), {"type": "Button"}])
     return window(cls, [bg, hit], window_type="Tips", mask=False, anim=None)
 
 

@@ -492,9 +492,16 @@ def door_leaves():
         box("postL", (-0.78, 0.35, 0), (0.12, 0.7, 0.12), WOOD_DARK), box("postR", (0.78, 0.35, 0), (0.12, 0.7, 0.12), WOOD_DARK),
         node("PresetPos", kids=[point("EnterPos", (0, 0, -1.0), 0), point("ExitPos", (0, 0, 1.0), 180)])])
 
+def footpath(n, side=0.0):
+    """Ground people on foot keep to: the grid's nodes over it, <side> in from its long edges, are their way."""
+    n["components"].append({"type": "FootpathAreaMono", **({"inset": [side, 0]} if side else {})})
+    return n
+
 def decor(art, t):
-    out = [box("Street", (0, -0.04, -15), (40, 0.06, 5), art["street"]), box("Kerb", (0, 0.0, -12.4), (40, 0.1, 0.2), "#DADADA"),
-           box("Path", (0, -0.03, -7.2), (1.4, 0.05, 10.3), "#E8DCC0")]
+    # People on foot keep to the garden path, well inside its edges, and to the street; they step over the kerb
+    # where the path meets it.
+    out = [footpath(box("Street", (0, -0.04, -15), (40, 0.06, 5), art["street"])), box("Kerb", (0, 0.0, -12.4), (40, 0.1, 0.2), "#DADADA"),
+           footpath(box("Path", (0, -0.03, -7.2), (1.4, 0.05, 10.3), "#E8DCC0"), side=0.3)]
     for i, x in enumerate((-10, -7.5, 7.5, 10, -12, 12)):
         z = -10 + (i % 3) * 5
         out.append(node(f"Tree{i}", (x, 0, z + (8 if abs(x) > 11 else 0)), kids=[cyl("trunk", (0, 0.6, 0), 0.3, 1.2, WOOD_DARK),
@@ -594,7 +601,7 @@ def house(t):
     expand = node("ExpandArea", kids=[unlock_button("kitchen_Lock", (-5.5, 0, 1)), unlock_button("bedroom_Lock", (-1, 0, 7))])
     # The ground's collider tops out at y = 0 like the room floors, so no floor edge blocks the grid beside it.
     world_plane = node("WorldBackGround", kids=[node("WorldPlane", (0, -0.12, 0), scale=(6, 1, 6), comps=[mesh("Plane", art["grass"]), {"type": "BoxCollider", "Size": [10, 0.01, 10], "Center": [0, 0.115, 0]}]), *decor(art, t)])
-    npc = node("NPCPresetPos", kids=[point("SpawnPos", (0, 0, -12)), point("CloseSpawnPos", (0.6, 0, -4.5)), point("ExitPos", (0, 0, -18)),
+    npc = node("NPCPresetPos", kids=[point("SpawnPos", (0, 0, -12)), point("CloseSpawnPos", (0.3, 0, -4.5)), point("ExitPos", (0, 0, -18)),
                                       point("PigExitPos", (1.2, 0, -5.0), 180), point("GarbagePos", (1.4, 0, -4.3))])
     # The grid covers the house, the garden and the street down to z = -20.
     nav = node("NavGrid", comps=[{"type": "GridGraph", "Width": 76, "Depth": 124, "NodeSize": 0.25, "Center": [0, 0, -5.5],

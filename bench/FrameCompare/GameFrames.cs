@@ -10,13 +10,14 @@ namespace Purrwick.FrameCompare;
 /// <summary>
 /// The game booted to its home screen in the default window (a new game past its tutorial, or a furnished house),
 /// then measured idle and unpaced; prints what the first measured frame drew (the meshes in view by
-/// shape, as one draw each would be, and the draw calls the game made of them).
+/// shape, as one draw each would be, and the draw calls the game made of them), and what the measured frames
+/// allocated: in showing them (walking, drawing, presenting; per frame drawn and per frame) and in the game's steps.
 /// </summary>
 internal static class GameFrames
 {
     private const int Settle = 120;
 
-    public static void Run(int frames, bool furnished)
+    public static void Run(int frames, bool furnished, AllocationTally? tally = null)
     {
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
         runtime.App.RunInBackground = true;
@@ -27,6 +28,9 @@ internal static class GameFrames
         var start = -1;
         long layerDraws = 0;
         long builds = 0;
+        long drawn = 0;
+        long shown = 0;
+        long stepped = 0;
         RaylibHost? host = null;
         host = new RaylibHost(new WindowOptions
         {
@@ -41,12 +45,19 @@ internal static class GameFrames
                     Console.WriteLine($"{(furnished ? "house" : "home")} quads {quads} texts {texts} {host!.Renderer.MeshCounts}");
                     layerDraws = host.Renderer.StillLayerDraws;
                     builds = host.Renderer.MergedBuilds;
+                    drawn = host.FramesDrawn;
+                    shown = host.ShowAllocatedBytes;
+                    stepped = host.StepAllocatedBytes;
                     clock.Start();
+                    if (tally is not null) tally.On = true;
                 }
 
                 if (start >= 0 && n == start + frames)
                 {
-                    clock.Report(furnished ? "house" : "game", frames, $" still_layer_draws {host!.Renderer.StillLayerDraws - layerDraws} merged_builds {host.Renderer.MergedBuilds - builds}");
+                    if (tally is not null) tally.On = false;
+                    var drawnFrames = Math.Max(1, host!.FramesDrawn - drawn);
+                    clock.Report(furnished ? "house" : "game", frames, $" still_layer_draws {host.Renderer.StillLayerDraws - layerDraws} merged_builds {host.Renderer.MergedBuilds - builds}" +
+                        $" drawn {host.FramesDrawn - drawn} show_alloc_b_per_drawn {(host.ShowAllocatedBytes - shown) / drawnFrames} show_alloc_b_per_frame {(host.ShowAllocatedBytes - shown) / frames} step_alloc_b_per_frame {(host.StepAllocatedBytes - stepped) / frames}");
                     runtime.QuitNow();
                 }
             },

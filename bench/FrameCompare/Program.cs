@@ -5,6 +5,7 @@ namespace Purrwick.FrameCompare;
 /// per side (run both under one display, see frame-compare.sh):
 ///   game  [frames]            the idle home frame, unpaced; prints its quads and text lines
 ///   house [frames]            the same with the first house bought and furnished
+///   allocs home|house [frames] the same, and the types the measured frames allocated most (the runtime's allocation samples)
 ///   board [frames]            the puzzle board of a level in play, drawn whole and kept, unpaced; prints its sprites
 ///   bare  quads texts boxes spheres cylinders cones planes [frames]
 ///                             as many textured quads, text lines and mesh draws, unpaced
@@ -14,7 +15,8 @@ namespace Purrwick.FrameCompare;
 ///   rest  seconds [unfocused|minimised]  the cores the home screen takes at rest in its paced window (focused, another window focused, or minimised)
 ///   empty seconds              the cores an empty window paced at 60 frames a second takes
 ///   still seconds              the cores a scene in which nothing moves takes in its paced window, and the frames it draws
-///   soak  seconds [house]      a paced windowed run (at home, or in the furnished house); process and GPU memory every 10 seconds
+///   soak  seconds [home|house] [every]  a paced windowed run (at home, or in the furnished house); process and GPU memory, the
+///                             content read, the scene's objects and the game clock every 10 seconds (or every given seconds)
 /// Each frame measurement prints "wall_ms cpu_ms" per frame (CPU of every thread, the driver's too).
 /// </summary>
 public static class Program
@@ -31,6 +33,13 @@ public static class Program
             case "house":
                 GameFrames.Run(Arg(1, 600), furnished: true);
                 return 0;
+            case "allocs":
+            {
+                using var tally = new AllocationTally();
+                GameFrames.Run(Arg(2, 3000), furnished: args.Length > 1 && args[1] == "house", tally);
+                tally.Print(args.Length > 1 ? args[1] : "home");
+                return 0;
+            }
             case "board":
                 BoardFrames.Run(Arg(1, 600));
                 return 0;
@@ -51,10 +60,10 @@ public static class Program
                 StillScene.Run(Arg(1, 10));
                 return 0;
             case "soak":
-                Soak.Run(Arg(1, 120), args.Length > 2 && args[2] == "house");
+                Soak.Run(Arg(1, 120), args.Length > 2 && args[2] == "house", Arg(3, 10));
                 return 0;
             default:
-                Console.Error.WriteLine("usage: FrameCompare game|house|board [frames] | bare|batched quads texts boxes spheres cylinders cones planes [frames] | boot windowed|headless | rest seconds [unfocused|minimised] | empty seconds | still seconds | soak seconds [house]");
+                Console.Error.WriteLine("usage: FrameCompare game|house|board [frames] | allocs home|house [frames] | bare|batched quads texts boxes spheres cylinders cones planes [frames] | boot windowed|headless | rest seconds [unfocused|minimised] | empty seconds | still seconds | soak seconds [home|house] [every]");
                 return 2;
         }
     }

@@ -22,8 +22,8 @@ public class WindowedBootBenchmarks
     {
         if (!RaylibHost.CanOpenWindow) throw new InvalidOperationException("No display: run under xvfb-run.");
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
-        var launch = GameBoot.Start(runtime);
         using var host = new RaylibHost(new WindowOptions { Frames = BootFrames });
+        var launch = GameBoot.Start(runtime); // while the window opens, as the game starts
         host.Run(runtime);
         if (!launch.IsInitialised) throw new InvalidOperationException("The game did not reach its main state.");
     }

@@ -29,7 +29,8 @@ public class WindowedHouseFrameBenchmarks
         if (!RaylibHost.CanOpenWindow) throw new InvalidOperationException("No display: run under xvfb-run.");
         _runtime = new Runtime(new SystemWallClock(), new SeededRandom(1));
         Runtime.Current = _runtime;
-        new FurnishedSave(1, FurnishedSave.MixedLevels).WriteTo(_runtime.Prefs);
+        // Its styles chosen: without them the game asks for them in a window over the house, its bars hidden.
+        new FurnishedSave(1, FurnishedSave.MixedLevels) { Skins = (2, 2, 2) }.WriteTo(_runtime.Prefs);
         _host = new RaylibHost(new WindowOptions());
         var launch = GameBoot.Start(_runtime);
         for (var i = 0; i < 600 && !launch.IsInitialised; i++) _runtime.Step(1f / 60f);

@@ -53,9 +53,10 @@ public static class Program
 
         var runtime = new Runtime(new SystemWallClock(), new SeededRandom(seed));
         using var signals = new QuitSignals(runtime.App);
-        GameSetup.Start(runtime, dataDir, options.Developer);
+        // The window starts opening first (on a thread of its own), and the start scene is built meanwhile.
         using (var host = new RaylibHost(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot }))
         {
+            GameSetup.Start(runtime, dataDir, options.Developer);
             host.Run(runtime);
         }
 

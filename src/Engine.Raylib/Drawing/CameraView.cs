@@ -166,9 +166,9 @@ public static class CameraView
         }
 
         var reach = DamageView.Reach;
-        foreach (var r in rects)
+        for (var i = 0; i < rects.Count; i++)
         {
-            var s = r.Intersect(reach);
+            var s = rects[i].Intersect(reach);
             if (s.IsEmpty) continue;
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(s.X, s.Y, s.Width, s.Height);

@@ -179,8 +179,7 @@ internal sealed class LitShader : IDisposable
     {
         var points = Math.Min(_pointCount, 32 - BitOperations.LeadingZeroCount((uint)(lightMask & (SunBit - 1))));
         var index = points * 3 + (merged ? 2 : textured ? 1 : 0);
-        var defines = $"#version 330\n#define POINTS {points}\n#define TEXTURED {(textured && !merged ? 1 : 0)}\n#define MERGED {(merged ? 1 : 0)}\n#define PARTS {MaxMergedParts}\n";
-        var p = _programs[index] ??= new Program(points, LoadShaderFromMemory(defines + Vertex, defines + Fragment));
+        var p = _programs[index] ??= Compile(points, textured && !merged, merged);
         if (p.Frame != _frame)
         {
             p.Frame = _frame;
@@ -215,6 +214,12 @@ internal sealed class LitShader : IDisposable
         }
 
         return p.Shader;
+    }
+
+    private static Program Compile(int points, bool textured, bool merged)
+    {
+        var defines = $"#version 330\n#define POINTS {points}\n#define TEXTURED {(textured ? 1 : 0)}\n#define MERGED {(merged ? 1 : 0)}\n#define PARTS {MaxMergedParts}\n";
+        return new Program(points, LoadShaderFromMemory(defines + Vertex, defines + Fragment));
     }
 
     /// <summary>The matrices, colours and lights of the parts of the next merged draw (on a merged program <see cref="Use"/> returned).</summary>

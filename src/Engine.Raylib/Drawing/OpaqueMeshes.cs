@@ -33,6 +33,7 @@ internal sealed class OpaqueMeshes : IDisposable
     private readonly List<MeshRenderer> _gone = new();
     private readonly List<MeshCopy> _copies = new();
     private readonly List<MergedPart> _parts = new();
+    private readonly List<Range> _groups = new();
     private float[] _depths = new float[64];
     private OpaqueMesh[] _sorted = new OpaqueMesh[64];
     private int _frame;
@@ -332,10 +333,13 @@ internal sealed class OpaqueMeshes : IDisposable
         }
 
         var copies = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_copies);
-        foreach (var range in MeshMerger.Groups(copies, LitShader.MaxMergedParts))
+        MeshMerger.Groups(copies, _groups, LitShader.MaxMergedParts);
+        foreach (var range in _groups)
         {
             var (start, length) = range.GetOffsetAndLength(copies.Length);
-            b.Chunks.Add(new MergedBuffer(Upload(copies[range]), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_parts).Slice(start, length).ToArray()));
+            var chunk = b.Take();
+            chunk.Fill(Upload(copies[range]), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_parts).Slice(start, length));
+            b.Chunks.Add(chunk);
         }
 
         _copies.Clear();

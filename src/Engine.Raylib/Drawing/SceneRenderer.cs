@@ -243,7 +243,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 // One pass for all of them (the meshes' vertices are shaded once), drawing only inside them.
                 var bounds = default(PixelRect);
-                foreach (var r in rects) bounds = bounds.Union(r);
+                for (var i = 0; i < rects.Count; i++) bounds = bounds.Union(rects[i]);
                 StencilMask.Begin(surface.Rect, rects, held);
                 masked = true;
                 FrameFingerprint.Clip = bounds;
@@ -252,9 +252,9 @@ public sealed class SceneRenderer : IDisposable
             }
             else
             {
-                foreach (var r in rects)
+                for (var i = 0; i < rects.Count; i++)
                 {
-                    FrameFingerprint.Clip = r;
+                    FrameFingerprint.Clip = rects[i];
                     DrawScreen(runtime, surface);
                 }
             }
@@ -386,18 +386,24 @@ public sealed class SceneRenderer : IDisposable
     private static bool ShowLayer(StillLayer layer, PixelRect rect)
     {
         if (FrameFingerprint.Clip is not { } clip) return layer.Show(rect.X, rect.Y, rect.Width, rect.Height);
-        IReadOnlyList<PixelRect> rects = FrameFingerprint.ClipRects ?? [clip];
         var shown = true;
-        foreach (var r in rects)
+        if (FrameFingerprint.ClipRects is not { } rects) shown = ShowLayerIn(layer, clip, rect);
+        else
         {
-            var s = r.Intersect(rect);
-            if (s.IsEmpty) continue;
-            CameraView.Scissor(s, exact: true);
-            shown &= layer.Show(s.X, s.Y, s.Width, s.Height);
+            for (var i = 0; i < rects.Count; i++) shown &= ShowLayerIn(layer, rects[i], rect);
         }
 
         CameraView.Scissor(rect);
         return shown;
+    }
+
+    /// <summary>Copies the part of the layer in <paramref name="clip"/> and the camera's rect, if any.</summary>
+    private static bool ShowLayerIn(StillLayer layer, PixelRect clip, PixelRect rect)
+    {
+        var s = clip.Intersect(rect);
+        if (s.IsEmpty) return true;
+        CameraView.Scissor(s, exact: true);
+        return layer.Show(s.X, s.Y, s.Width, s.Height);
     }
 
     /// <summary>Draws the camera's still meshes, leaving the frame's fingerprint as it was (the layer's key stands for them).</summary>

@@ -77,7 +77,7 @@ internal static class StencilMask
         (s_marked ??= []).Clear();
         s_marked.AddRange(rects);
         gl.ClearStencil(1);
-        foreach (var r in rects)
+        foreach (var r in s_marked)
         {
             gl.Scissor(r.X, r.Y, r.Width, r.Height);
             gl.Clear(GL_STENCIL_BUFFER_BIT);

@@ -72,8 +72,9 @@ public sealed class RaylibHost : IDisposable
         // No multisampling: frames are drawn straight into the window, where it would cost a resolve every frame.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         // The window opens on a thread of its own (a few hundred milliseconds on software drivers): work that
-        // needs no window is done beside it, and Run steps the game's first frames meanwhile.
-        var warmUp = TextWarmUp.Start();
+        // needs no window is done beside it, and the caller builds its start scene and Run steps the game's first
+        // frames meanwhile (make the host first, then the scene).
+        _ = TextWarmUp.Start();
         var windowLayer = Task.Run(MouseButtonEdges.FindWindowLayer);
         var display = DisplayConnection.Open();
         _opening = new WindowOpening(() =>
@@ -84,8 +85,7 @@ public sealed class RaylibHost : IDisposable
             SetExitKey(KeyboardKey.Null); // Esc does not close the window; only the close button quits
             _renderer = new SceneRenderer();
         }, windowLayer);
-        TextWarmUp.Finish(warmUp);
-        _ = DrawingWarmUp.Start(); // beside the opening and the first steps, off the main thread
+        _ = DrawingWarmUp.Start(); // beside the opening, the start scene and the first steps, off the main thread
         Engine.Audio.AudioSource.Output = _audio;
     }
 
@@ -141,8 +141,11 @@ public sealed class RaylibHost : IDisposable
             _input.Screen = new LogicalScreen(GetScreenWidth(), GetScreenHeight());
             var filesRead = Engine.Resources.Resources.FilesRead;
             var now = GetTime();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             runtime.Step(StepSeconds(now - _lastStep));
             _lastStep = now;
+            var stepped = GC.GetAllocatedBytesForCurrentThread();
+            StepAllocatedBytes += stepped - allocated;
             _loadingFrames = Engine.Resources.Resources.FilesRead != filesRead ? LoadingFrames : Math.Max(0, _loadingFrames - 1);
             var loading = _loadingFrames > 0;
             if (loading) Unpace();
@@ -170,6 +173,7 @@ public sealed class RaylibHost : IDisposable
             {
                 PollInputEvents();
             }
+            ShowAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - stepped;
             frames++;
             _options.AfterFrame?.Invoke(frames);
             if (_options.Frames > 0 && frames >= _options.Frames)
@@ -442,6 +446,12 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Frames drawn (into the window, or into the canvas to be shown from there); frames at rest draw nothing.</summary>
     public long FramesDrawn { get; private set; }
+
+    /// <summary>Bytes the main thread allocated in the game's steps of <see cref="Run"/> so far.</summary>
+    public long StepAllocatedBytes { get; private set; }
+
+    /// <summary>Bytes the main thread allocated in the rest of <see cref="Run"/>'s frames so far: walking, drawing and showing them, and the audio.</summary>
+    public long ShowAllocatedBytes { get; private set; }
 
     /// <summary>The logical screen's letterboxed part of the window.</summary>
     private static DrawSurface WindowSurface()

@@ -22,6 +22,12 @@ public sealed class NavPath
     /// <summary>Node tags the search may walk on.</summary>
     public int TagMask { get; set; } = -1;
 
+    /// <summary>
+    /// What a step onto a node of each tag costs, as a multiple of its length (index = tag); none, a tag beyond
+    /// the list or a value below 1 costs the plain length, so the straight-line estimate never overshoots.
+    /// </summary>
+    public IReadOnlyList<float>? TagCosts { get; set; }
+
     public IReadOnlyList<GridNode> Nodes => NodeList;
 
     public IReadOnlyList<Vector3> Points => PointList;

@@ -80,6 +80,9 @@ public sealed class PathAgent : Component
     /// <summary>Node tags its searches may walk on.</summary>
     public int TagMask { get; set; } = -1;
 
+    /// <summary>Step costs per node tag of its searches (see <see cref="NavPath.TagCosts"/>); none = plain lengths.</summary>
+    public IReadOnlyList<float>? TagCosts { get; set; }
+
     /// <summary>A requested path has not come back yet.</summary>
     public bool PathPending => _search.IsPending;
 
@@ -134,6 +137,7 @@ public sealed class PathAgent : Component
         _search.End = _destination;
         _search.GraphMask = GraphMask;
         _search.TagMask = TagMask;
+        _search.TagCosts = TagCosts;
         Pathfinder.StartPath(_search, _onSearched);
     }
 

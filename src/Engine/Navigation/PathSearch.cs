@@ -4,8 +4,9 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// A* over one grid graph from the nearest walkable node of the start to that of the end, with
-/// Euclidean costs and heuristic and ties to the lower node index. An end out of reach makes a
-/// partial path to the reachable node nearest the end.
+/// Euclidean costs (each step times its node tag's cost, when the request names tag costs) and a
+/// Euclidean heuristic, ties to the lower node index. An end out of reach makes a partial path to the
+/// reachable node nearest the end.
 /// </summary>
 internal static class PathSearch
 {
@@ -38,7 +39,7 @@ internal static class PathSearch
             ? to.Node
             : NearestInArea(graph, startNode.Area, end, tagMask);
 
-        var last = Search(graph, startNode, goal, end, tagMask);
+        var last = Search(graph, startNode, goal, end, tagMask, path.TagCosts);
         Reconstruct(path, graph, last);
         var nodes = path.NodeList;
         path.PointList.Add(graph.ClosestPointOnNode(startNode, start));
@@ -94,7 +95,7 @@ internal static class PathSearch
     }
 
     /// <summary>Searches towards <paramref name="goal"/>; returns it, or when tags cut it off the reached node nearest the end.</summary>
-    private static GridNode Search(GridGraph graph, GridNode start, GridNode goal, Vector3 end, int tagMask)
+    private static GridNode Search(GridGraph graph, GridNode start, GridNode goal, Vector3 end, int tagMask, IReadOnlyList<float>? tagCosts)
     {
         var s = graph.Scratch;
         var nodes = graph.NodeArray;
@@ -130,7 +131,7 @@ internal static class PathSearch
                 if (seen && s.Closed[ni]) continue;
                 var rise = next.Position.Y - node.Position.Y;
                 var flat = dir < 4 ? size : diagonal;
-                var g = cost + (rise == 0f ? flat : MathF.Sqrt(flat * flat + rise * rise));
+                var g = cost + (rise == 0f ? flat : MathF.Sqrt(flat * flat + rise * rise)) * StepFactor(tagCosts, next.Tag);
                 if (seen && g >= s.Cost[ni]) continue;
                 s.Touch(ni, g, index);
                 s.Open.Push(ni, g + Vector3.Distance(next.Position, goalPosition));
@@ -139,6 +140,9 @@ internal static class PathSearch
 
         return nearest;
     }
+
+    private static float StepFactor(IReadOnlyList<float>? tagCosts, int tag) =>
+        tagCosts is null || tag >= tagCosts.Count || !(tagCosts[tag] > 1f) ? 1f : tagCosts[tag];
 
     private static void Reconstruct(NavPath path, GridGraph graph, GridNode last)
     {

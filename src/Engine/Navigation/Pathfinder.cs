@@ -58,9 +58,10 @@ public static class Pathfinder
     }
 
     /// <summary>Queues a search from start to end; the callback gets the result in a later navigation step.</summary>
-    public static NavPath StartPath(Vector3 start, Vector3 end, Action<NavPath>? onComplete, int graphMask = -1, int tagMask = -1)
+    public static NavPath StartPath(Vector3 start, Vector3 end, Action<NavPath>? onComplete, int graphMask = -1, int tagMask = -1,
+        IReadOnlyList<float>? tagCosts = null)
     {
-        var path = new NavPath { Start = start, End = end, GraphMask = graphMask, TagMask = tagMask };
+        var path = new NavPath { Start = start, End = end, GraphMask = graphMask, TagMask = tagMask, TagCosts = tagCosts };
         Module.Enqueue(path, onComplete);
         return path;
     }

@@ -105,6 +105,14 @@ public static class MeshMerger
     public static List<Range> Groups(ReadOnlySpan<MeshCopy> copies, int maxCopies = int.MaxValue)
     {
         var groups = new List<Range>();
+        Groups(copies, groups, maxCopies);
+        return groups;
+    }
+
+    /// <summary>The runs of <see cref="Groups(ReadOnlySpan{MeshCopy}, int)"/>, into <paramref name="groups"/> (cleared first).</summary>
+    public static void Groups(ReadOnlySpan<MeshCopy> copies, List<Range> groups, int maxCopies = int.MaxValue)
+    {
+        groups.Clear();
         var start = 0;
         var sum = 0;
         for (var i = 0; i < copies.Length; i++)
@@ -129,7 +137,6 @@ public static class MeshMerger
         }
 
         if (copies.Length > start) groups.Add(new Range(start, copies.Length));
-        return groups;
     }
 
     private static Vector3 Unit(Vector3 v)

@@ -10,7 +10,8 @@ namespace Engine.Text;
 /// </summary>
 internal sealed class FontFaces : IDisposable
 {
-    private const string PreferredFile = "DejaVuSans.ttf";
+    /// <summary>The file of the primary family's regular face, where shipped.</summary>
+    public const string PreferredFile = "DejaVuSans.ttf";
     private const int ShapedAdvanceLimit = 4096;
 
     private readonly List<Face> _families = new();

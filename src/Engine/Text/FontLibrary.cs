@@ -36,22 +36,38 @@ public static class FontLibrary
 
     internal static FontFaces Faces => _faces ??= Load();
 
+    /// <summary>
+    /// The primary font file alone, loaded apart from <see cref="Faces"/> and sharing nothing with them (its own
+    /// typeface and font), so another thread can lay out and draw with it while the game's text goes on; the
+    /// caller disposes it. Skia's default typeface where no font file is found.
+    /// </summary>
+    internal static FontFaces LoadApart()
+    {
+        var dir = Resolve();
+        var files = FilesIn(dir);
+        var primary = files.Find(f => string.Equals(Path.GetFileName(f), FontFaces.PreferredFile, StringComparison.OrdinalIgnoreCase)) ?? files.FirstOrDefault();
+        return new FontFaces(dir, primary is null ? [] : [primary]);
+    }
+
     private static FontFaces Load()
     {
         var dir = Resolve();
-        var files = new List<string>();
-        if (dir is not null)
-        {
-            foreach (var pattern in Patterns) files.AddRange(System.IO.Directory.GetFiles(dir, pattern));
-            files.Sort(StringComparer.Ordinal);
-        }
-
-        var faces = new FontFaces(dir, files);
+        var faces = new FontFaces(dir, FilesIn(dir));
         if (faces.IsDefault)
             Log.Warning(_directory is null
                 ? "No font files found beside the program; text uses Skia's default typeface."
                 : $"No usable font files in \"{_directory}\"; text uses Skia's default typeface.");
         return faces;
+    }
+
+    /// <summary>The font files of a folder in file-name order (none for no folder).</summary>
+    private static List<string> FilesIn(string? dir)
+    {
+        var files = new List<string>();
+        if (dir is null) return files;
+        foreach (var pattern in Patterns) files.AddRange(System.IO.Directory.GetFiles(dir, pattern));
+        files.Sort(StringComparer.Ordinal);
+        return files;
     }
 
     private static string? Resolve()

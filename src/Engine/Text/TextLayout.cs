@@ -34,6 +34,12 @@ public sealed class TextLayout
     {
     }
 
+    /// <summary>A layout measured and drawn with faces of its own instead of the shared ones (<see cref="FontLibrary.LoadApart"/>).</summary>
+    internal TextLayout(FontFaces faces) => OwnFaces = faces;
+
+    /// <summary>The faces this layout measures and draws with, when not the shared ones.</summary>
+    internal FontFaces? OwnFaces { get; }
+
     public TextLayout(string? text, TextSettings settings) => Layout(text, settings);
 
     public string Text { get; private set; } = "";
@@ -91,7 +97,7 @@ public sealed class TextLayout
         _laidOut = true;
         Text = text;
         Settings = settings;
-        var faces = FontLibrary.Faces;
+        var faces = OwnFaces ?? FontLibrary.Faces;
         BuildClusters(faces);
         MarkBreaks();
         PreferredWidth = UnwrappedWidth();

@@ -15,7 +15,7 @@ public static class TextRasterizer
     public static TextBitmap Render(TextLayout layout, float scale = 1f, PixelPool? pixels = null)
     {
         if (!(scale > 0f) || float.IsInfinity(scale)) scale = 1f;
-        var faces = FontLibrary.Faces;
+        var faces = layout.OwnFaces ?? FontLibrary.Faces;
         var area = Area(layout);
         var longest = MathF.Max(area.Width, area.Height) * scale;
         if (longest > MaxSide) scale *= MaxSide / longest;
@@ -43,7 +43,7 @@ public static class TextRasterizer
                 }
 
                 paint.Color = ToSk(run.Color);
-                if (run.Shaped) DrawShaped(canvas, layout, run, paint);
+                if (run.Shaped) DrawShaped(canvas, faces, layout, run, paint);
                 else canvas.DrawText(text.Substring(run.Start, run.Length), run.X, run.Baseline, SKTextAlign.Left, faces.Font(run.Family, run.Style, run.Size), paint);
             }
 
@@ -59,9 +59,8 @@ public static class TextRasterizer
     }
 
     /// <summary>A run with shaped clusters, cluster by cluster at the layout's pen positions (the shaper places each cluster's marks).</summary>
-    private static void DrawShaped(SKCanvas canvas, TextLayout layout, in TextRun run, SKPaint paint)
+    private static void DrawShaped(SKCanvas canvas, FontFaces faces, TextLayout layout, in TextRun run, SKPaint paint)
     {
-        var faces = FontLibrary.Faces;
         var clusters = layout.Clusters;
         var end = run.Start + run.Length;
         for (var i = run.FirstCluster; i < clusters.Count && clusters[i].Start < end; i++)

@@ -89,6 +89,30 @@ public class PathSearchTests
         Assert.Equal(NavWorld.Cell(4, 1), path.Points[^1]);
     }
 
+    [Fact]
+    public void Tag_costs_make_dear_ground_a_detour_and_costs_below_one_change_nothing()
+    {
+        _ = new HeadlessHost();
+        var g = NavWorld.Room(6, 6);
+        // A walk of tag 1 along the bottom row and up the right column; the rest of the room is tag 0.
+        for (var i = 0; i < 6; i++) g.GetNode(i, 0)!.Tag = g.GetNode(5, i)!.Tag = 1;
+        var path = new NavPath { Start = NavWorld.Cell(0, 0), End = NavWorld.Cell(5, 5) };
+
+        Pathfinder.SearchNow(path);
+        Assert.Equal(6, path.Nodes.Count); // straight across the diagonal
+
+        path.TagCosts = new[] { 3f, 1f };
+        Pathfinder.SearchNow(path);
+        Assert.Equal(10, path.Nodes.Count); // round by the walk, cutting its corner
+        Assert.All(path.Nodes, n => Assert.Equal(1, n.Tag));
+        Assert.Equal(NavWorld.Cell(5, 5), path.Points[^1]);
+
+        // A cost below 1, or a tag the list does not reach, costs the plain length.
+        path.TagCosts = new[] { 0.1f };
+        Pathfinder.SearchNow(path);
+        Assert.Equal(6, path.Nodes.Count);
+    }
+
     private sealed class Recorder : Component
     {
         public List<string> Log { get; } = new();

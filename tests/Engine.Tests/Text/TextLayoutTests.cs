@@ -264,4 +264,21 @@ public class TextLayoutTests
         Assert.Equal(2, cache.Count);
         Assert.NotSame(old, cache.Get("06:36 AM", settings)); // made again
     }
+
+    [Fact]
+    public void Faces_loaded_apart_are_their_own_and_draw_the_primary_font_as_the_shared_faces_do()
+    {
+        _ = new HeadlessHost();
+        var settings = Settings(400f, 60f) with { FontSize = 32f, Color = Color.white };
+        using var apart = FontLibrary.LoadApart();
+        var own = new TextLayout(apart);
+        own.Layout("Purrwick 0123", settings);
+        var shared = new TextLayout("Purrwick 0123", settings);
+
+        // Nothing the shared faces hold (their font, their caches) is touched by a layout with faces of its own.
+        Assert.NotSame(FontLibrary.Faces, apart);
+        Assert.Equal(new[] { FontLibrary.Families[0] }, apart.FamilyNames);
+        Assert.Equal(shared.PreferredWidth, own.PreferredWidth);
+        Assert.Equal(TextRasterizer.Render(shared).Texture.Pixels, TextRasterizer.Render(own).Texture.Pixels);
+    }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Raylib.Host;
 using Engine.Routines;
+using Engine.Scene;
 using Engine.Tests.Storage;
 using Purrwick.Core;
 using Purrwick.Economy;
@@ -14,12 +15,13 @@ namespace Game.Tests.Smoke;
 /// The alarm side story in a real window: the alarm offer with too few coins; then, the alarm bought and put up by
 /// the grandmother, the night attack (started from the story debug, as a developer does) sets it off, the alarm
 /// is confirmed and the police come through the story's own executors: the officer drawing on the attacker as
-/// the grandmother comes to the gate. Each draws without an error; the pictures are left in PURRWICK_SHOTS/alarm
-/// for a look (by default a temporary folder, deleted after).
+/// the grandmother comes to the gate, the arrested stranger's line with his own name and face, and the escort down
+/// the garden path to the car. Each draws without an error; the pictures are left in PURRWICK_SHOTS/alarm for a
+/// look (by default a temporary folder, deleted after).
 /// </summary>
 public class AlarmScreensTests(ITestOutputHelper output)
 {
-    private static readonly string[] Shots = { "AlarmOffer", "PoliceAtGate" };
+    private static readonly string[] Shots = { "AlarmOffer", "PoliceAtGate", "CaptureDialogue", "PoliceEscort" };
 
     [WindowFact]
     public void The_alarm_scenes_draw()
@@ -32,7 +34,7 @@ public class AlarmScreensTests(ITestOutputHelper output)
         {
             // A fresh house at midday (the day is 900 s and starts at 9 PM).
             new FurnishedSave(1, Array.Empty<int>()) { GameSeconds = 9560 }.WriteTo(runtime.Prefs, DateTimeOffset.UtcNow);
-        }, new WindowOptions { Frames = 60 * 180, DrawsOnlyPictures = true });
+        }, new WindowOptions { Frames = 60 * 300, DrawsOnlyPictures = true });
         WindowedGame.AssertPictures(folder, Shots);
     }
 
@@ -73,6 +75,32 @@ public class AlarmScreensTests(ITestOutputHelper output)
         while (!capture.HasAttackerTurned && !capture.IsFinishing) yield return null;
         yield return new WaitRealtime(0.4f);
         host.SaveCanvas(Path.Combine(folder, "PoliceAtGate.png"));
+
+        // The capture's lines, read as the player reads them; the picture on the arrested stranger's own line.
+        var attacker = capture.AttackerView!;
+        var window = DialogueWindow.Instance!;
+        while (!window.hasOpen && !capture.IsFinishing) yield return null;
+        while (window.hasOpen)
+        {
+            if (!window.CanAdvance)
+            {
+                yield return null;
+                continue;
+            }
+
+            if (window.CurrentPage?.NpcInfoMono == attacker.NpcInfoMono)
+            {
+                yield return new WaitRealtime(0.3f);
+                host.SaveCanvas(Path.Combine(folder, "CaptureDialogue.png"));
+            }
+
+            window.AdvanceDialogue();
+            yield return new WaitRealtime(0.2f);
+        }
+
+        // The escort: the stranger half-way down the garden path to the car, the officer behind him.
+        while (attacker.ItemGO.IsAlive() && attacker.Trans.Position.Z > -8f && !capture.IsFinishing) yield return null;
+        host.SaveCanvas(Path.Combine(folder, "PoliceEscort.png"));
         runtime.App.RequestQuit();
     }
 }

@@ -1,7 +1,12 @@
 using Engine.Hosting;
 using Engine.Raylib.Host;
 using Engine.Tests.Storage;
+using Engine.Rendering;
+using Engine.UI;
 using Game.Tests.Journey;
+using Purrwick.House;
+using Purrwick.UI;
+using SkiaSharp;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Smoke;
@@ -39,10 +44,13 @@ public class JourneyWindowTests(ITestOutputHelper output)
         var pending = new List<(string name, long due)>();
         long frames = 0;
         HeadlessHost? current = null;
+        var catInVideo = -1f;
         void Picture(HeadlessHost host, string name)
         {
             window.ShowSteppedFrame(host.Runtime);
-            window.SaveCanvas(Path.Combine(folder, FileName(name)));
+            var path = Path.Combine(folder, FileName(name));
+            window.SaveCanvas(path);
+            if (name == "tutorial posted") catInVideo = CatShareOfPostedVideo(window, path);
         }
 
         void AfterFrame(HeadlessHost host)
@@ -74,7 +82,48 @@ public class JourneyWindowTests(ITestOutputHelper output)
         Assert.True(player.Errors.Count == 0, "errors logged:\n" + string.Join("\n", player.Errors.Distinct().Take(20)));
         var reached = player.Record.Milestones.Where(Shots.Contains).ToList();
         Assert.Equal(Shots, reached);
+        // The first video a player posts shows the cat, not a wall or a lamp post with ear tips behind it.
+        Assert.True(catInVideo >= 0.02f, $"the cat covers {catInVideo:P1} of the first video's picture");
         WindowedGame.AssertPictures(folder, Shots.Select(s => Path.GetFileNameWithoutExtension(FileName(s))));
+    }
+
+    /// <summary>
+    /// The share of the posted video's picture (in the feed's enlarged window, drawn as <paramref name="drawn"/>) that
+    /// changes when the frame is drawn again without the cat: the cat's pixels in the video.
+    /// </summary>
+    private static float CatShareOfPostedVideo(RaylibHost window, string drawn)
+    {
+        var screen = Assert.IsType<RawImage>(ScreenWindow.Instance?.catScreenTrans?.GetComponent<RawImage>());
+        var cat = FactoryViewMgr.Instance.currentFactoryView!.characterManager.GetCatView()!;
+        var shown = cat.ItemGO.GetComponentsInChildren<Renderer>().Where(r => r.Enabled).ToList();
+        using var without = new TempFolder("purrwick-video-without-cat");
+        var withoutCat = without.File("without.png");
+        shown.ForEach(r => r.Enabled = false);
+        try
+        {
+            window.SaveCanvas(withoutCat);
+        }
+        finally
+        {
+            shown.ForEach(r => r.Enabled = true);
+        }
+
+        var (min, max) = ScreenTaps.ScreenRectOf(screen);
+        using var a = SKBitmap.Decode(drawn);
+        using var b = SKBitmap.Decode(withoutCat);
+        int x0 = (int)MathF.Ceiling(min.X), x1 = (int)max.X, y0 = (int)MathF.Ceiling(min.Y), y1 = (int)max.Y;
+        var (changed, all) = (0, 0);
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                all++;
+                // Screen points count from the bottom, picture rows from the top.
+                if (a.GetPixel(x, a.Height - 1 - y) != b.GetPixel(x, b.Height - 1 - y)) changed++;
+            }
+        }
+
+        return all == 0 ? 0f : changed / (float)all;
     }
 
     /// <summary>"walk out" is saved as "JourneyWalkOut.png".</summary>

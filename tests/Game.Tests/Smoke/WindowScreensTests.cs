@@ -35,6 +35,12 @@ public class WindowScreensTests(ITestOutputHelper output)
             ChooseSkinWindow.Instance!.SetPanel(Purrwick.House.RoomSkinType.Plane);
         }),
         ("LanguageWindow", () => WindowMgr.Instance.OpenWindow<LanguageWindow>()),
+        // The refusal of the welcome-back window's diamond button: the tip stays clear of the window's title and text.
+        ("OfflineWindowNoDiamonds", () =>
+        {
+            OfflineWindow.Instance!.OpenWindow(300);
+            MsgTipWindow.ShowTip("Not much diamonds", Array.Empty<object>());
+        }),
         ("NewWorldWindow", () =>
         {
             WindowMgr.Instance.OpenWindow<NewWorldWindow>();

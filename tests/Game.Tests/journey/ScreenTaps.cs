@@ -16,14 +16,26 @@ namespace Game.Tests.Journey;
 internal static class ScreenTaps
 {
     /// <summary>The screen point of a widget's centre.</summary>
-    public static Vector2 CentreOf(Component widget)
+    public static Vector2 CentreOf(Component widget) => ScreenPointOf(widget, ((RectTransform)widget.Transform).Rect.Center);
+
+    /// <summary>The screen box (from the bottom-left) a widget's rectangle covers.</summary>
+    public static (Vector2 Min, Vector2 Max) ScreenRectOf(Component widget)
+    {
+        var rect = ((RectTransform)widget.Transform).Rect;
+        var a = ScreenPointOf(widget, rect.Min);
+        var b = ScreenPointOf(widget, rect.Max);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    /// <summary>The screen point of a point of a widget's own rectangle.</summary>
+    private static Vector2 ScreenPointOf(Component widget, Vector2 local)
     {
         var rect = (RectTransform)widget.Transform;
-        var centre = rect.TransformPoint(new Vector3(rect.Rect.Center, 0f));
+        var world = rect.TransformPoint(new Vector3(local, 0f));
         var canvas = rect.SceneObject.GetComponentInParent<Canvas>();
-        if (canvas is { RenderMode: RenderMode.ScreenSpaceOverlay }) return new Vector2(centre.X, centre.Y);
+        if (canvas is { RenderMode: RenderMode.ScreenSpaceOverlay }) return new Vector2(world.X, world.Y);
         var camera = canvas?.WorldCamera ?? UIRootTwoD.Instance.UICamera;
-        return RectTransformUtility.WorldToScreenPoint(camera, centre);
+        return RectTransformUtility.WorldToScreenPoint(camera, world);
     }
 
     /// <summary>What the pointer would hit first at the point, or null.</summary>

@@ -3,6 +3,7 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.Modes;
 using Game.Tests.Kit;
+using Game.Tests.Puzzle.Scene;
 
 namespace Game.Tests.Modes;
 
@@ -150,6 +151,60 @@ public class PuzzleLoopTests
         {
             game.Dispose();
         }
+    }
+
+    [Fact]
+    public void Closing_the_window_mid_run_logs_no_error_and_a_restart_finds_the_run_as_it_was_left()
+    {
+        var game = GameModeFlowTests.SaveAt(PuzzleSteps.LOSABLE_LEVEL).BootToMain().TapPuzzleEntry();
+        try
+        {
+            // Two screws out of their planks, the second one's ball still on its way, then the window's close button
+            // (the host's quit) with the board open.
+            var all = ScrewsOnBoard().Count;
+            for (var i = 0; i < 60 && ScrewsOnBoard().Count > all - 2; i++)
+            {
+                var session = PuzzleSteps.Flow.Puzzle.Session!;
+                var nail = PigBoard.ChooseMove(session, PuzzleSteps.Flow.Puzzle.Runtime!, session.LevelInfo!);
+                PuzzleSteps.ReadDialogues(game);
+                if (nail > 0 && PuzzleSteps.Flow.CanInteractWithPuzzle()) game.TapNail(nail);
+                else game.Host.StepFrames(10);
+                if (ScrewsOnBoard().Count > all - 2) game.Host.StepUntil(() => PigBoard.IsSettled(session, PuzzleSteps.Flow.Puzzle.Runtime!), 900);
+            }
+
+            Assert.False(PigBoard.IsSettled(PuzzleSteps.Flow.Puzzle.Session!, PuzzleSteps.Flow.Puzzle.Runtime!), "the last ball has landed already");
+
+            var left = ScrewsOnBoard();
+            Assert.Equal(all - 2, left.Count);
+            Assert.NotNull(Purrwick.Modes.MiniGamesWindow.Instance);
+            game.Host.Quit();
+            Assert.Empty(game.Errors());
+            Assert.Contains("\"hasSession\":true", game.Prefs.GetString(PigPuzzleSaveStorage.SAVE_KEY, ""));
+
+            game = game.Restart().BootToMain();
+            if (OfflineWindow.Instance is { } offline && offline.SceneObject.ActiveSelf)
+            {
+                offline.OnCloseClick();
+                game.StepUntil(() => !offline.SceneObject.ActiveSelf, "the offline window never closed");
+            }
+
+            game.TapPuzzleEntry();
+            Assert.Equal(PuzzleSteps.LOSABLE_LEVEL, PuzzleSteps.Flow.Puzzle.CurrentLevel);
+            Assert.Equal(left, ScrewsOnBoard());
+            Assert.Empty(game.Errors());
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
+    /// <summary>The screws of the run in play still in their planks.</summary>
+    private static List<int> ScrewsOnBoard()
+    {
+        var runtime = PuzzleSteps.Flow.Puzzle.Runtime!;
+        return PuzzleSteps.Flow.Puzzle.Session!.LevelInfo!.woodInfoList.SelectMany(w => w.nailInfoList).Select(n => n.nailId)
+            .Where(id => runtime.TryGetNailRuntime(id, out _)).Order().ToList();
     }
 
     /// <summary>Every shipped house model (one per art type): out through its gate to the street, and back in after the run.</summary>

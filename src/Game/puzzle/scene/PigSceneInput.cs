@@ -25,8 +25,10 @@ internal sealed class PigSceneInput
     private readonly Dictionary<int, Tween> m_blockedNailShakeTweenMap = new();
     private readonly Dictionary<int, Vector3> m_blockedNailBaseLocalPosMap = new();
     private readonly List<int> m_shakeClearScratch = new();
-    private RectTransform? m_inputRoot;
     private PointerSurface? m_surface;
+
+    // What ReleaseSurface destroys: the surface's own object under a window, or the canvas laid for it.
+    private SceneObject? m_surfaceRoot;
 
     public PigSceneInput(PigSceneBoard board) => m_board = board;
 
@@ -38,7 +40,6 @@ internal sealed class PigSceneInput
     public void Bind(RectTransform? inputRoot)
     {
         ReleaseSurface();
-        m_inputRoot = inputRoot;
         if (inputRoot is not null)
         {
             m_surface = PointerSurface.Under(inputRoot, SURFACE_NAME);
@@ -51,9 +52,14 @@ internal sealed class PigSceneInput
         if (m_surface is not null)
         {
             m_surface.Pressed = HandlePointerInput;
+            m_surfaceRoot = inputRoot is not null ? m_surface.SceneObject : m_surface.Transform.Parent!.SceneObject;
         }
     }
 
+    /// <summary>
+    /// Takes the surface away with the object it was laid on. At quit the scene destroys the board's object with
+    /// everything under it, the surface's canvas included, before the board hears of it: then nothing is left to take.
+    /// </summary>
     public void ReleaseSurface()
     {
         if (m_surface is null)
@@ -61,14 +67,18 @@ internal sealed class PigSceneInput
             return;
         }
 
-        m_surface.Pressed = null;
-        var root = m_inputRoot is not null ? m_surface.SceneObject : m_surface.Transform.Parent!.SceneObject;
-        if (IsAlive(root))
+        if (IsAlive(m_surface))
         {
-            Destroy(root);
+            m_surface.Pressed = null;
+        }
+
+        if (IsAlive(m_surfaceRoot))
+        {
+            Destroy(m_surfaceRoot);
         }
 
         m_surface = null;
+        m_surfaceRoot = null;
     }
 
     /// <summary>

@@ -132,4 +132,40 @@ public class NavigationFrontTests
 
         Assert.False(AStarBuildProxy.IsReachable(from, target));
     }
+
+    /// <summary>
+    /// A footpath's slab tags the grid's nodes over it, less its inset from the sides: at once when the grid is there,
+    /// and again after a rebuild. When one path goes, the grid is tagged from the paths still there.
+    /// </summary>
+    [Fact]
+    public void Footpaths_tag_the_nodes_over_them_until_they_go()
+    {
+        using var world = new CharacterWorld().WithHouse();
+        SceneObject Slab(string name, Vector3 at, Vector3 size, float sideInset)
+        {
+            var slab = new SceneObject(name);
+            slab.Transform.Position = at;
+            slab.Transform.LocalScale = size;
+            slab.AddComponent<Purrwick.House.FootpathAreaMono>().inset = new Vector2(sideInset, 0f);
+            return slab;
+        }
+
+        List<GridNode> Tagged() => world.Grid!.Nodes.Where(n => n.Tag == AStarBuildProxy.FOOTPATH_TAG).ToList();
+
+        // A path 1.4 wide from z = -2 to 2, its walkers' ground 0.3 in from its sides: the two columns of nodes at x = ±0.25.
+        var path = Slab("Path", Vector3.Zero, new Vector3(1.4f, 0.05f, 4f), 0.3f);
+        Assert.Equal(16, Tagged().Count);
+        Assert.All(Tagged(), n => Assert.True(MathF.Abs(n.Position.X) < 0.3f && MathF.Abs(n.Position.Z) < 2f, n.Position.ToString()));
+        AStarBuildProxy.RebuildAllMap();
+        Assert.Equal(16, Tagged().Count);
+
+        // A street across its end; then the path is taken away and only the street stays tagged.
+        var street = Slab("Street", new Vector3(0f, 0f, -3.5f), new Vector3(10f, 0.05f, 1f), 0f);
+        Assert.Equal(16 + 40, Tagged().Count);
+        path.SetActive(false);
+        Assert.Equal(40, Tagged().Count);
+        Assert.All(Tagged(), n => Assert.InRange(n.Position.Z, -4f, -3f));
+        street.SetActive(false);
+        Assert.DoesNotContain(world.Grid!.Nodes, n => n.Tag != 0);
+    }
 }

@@ -94,6 +94,20 @@ public class PigBoardRunTests
     }
 
     [Fact]
+    public void Quitting_with_the_board_in_play_tears_it_down_without_an_error_and_gives_the_host_back()
+    {
+        // The board without a window lays its pointer surface on a canvas under its own object, which the quit
+        // destroys before the board hears of it.
+        using var board = new GameFixture().EnterPuzzle(skipIntro: true).Start(GENERATED_LEVEL);
+        Assert.True(board.PlayOneMove());
+
+        board.Host.Quit();
+
+        Assert.Empty(board.Game.Errors());
+        Assert.False(Physics2D.GetIgnoreLayerCollision(PigAssets.PHYSICS_LAYER, 0));
+    }
+
+    [Fact]
     public void A_saved_run_comes_back_as_the_same_board()
     {
         using var first = new GameFixture().EnterPuzzle().Start(GENERATED_LEVEL);

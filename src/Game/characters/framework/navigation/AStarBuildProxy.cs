@@ -17,6 +17,18 @@ namespace ZKCharacterBehavior;
 /// </summary>
 public static class AStarBuildProxy
 {
+    /// <summary>The node tag of a footpath's ground; every other node keeps tag 0.</summary>
+    public const int FOOTPATH_TAG = 1;
+
+    /// <summary>What a step off the footpaths costs a walker who keeps to them, as a multiple of its length.</summary>
+    public const float OFF_FOOTPATH_COST = 3f;
+
+    /// <summary>
+    /// The step costs of people on foot: wherever a footpath goes their way they walk on it, and leave it only
+    /// where the detour along it would be more than about three times as long.
+    /// </summary>
+    public static readonly IReadOnlyList<float> OnFootTagCosts = Array.AsReadOnly(new[] { OFF_FOOTPATH_COST, 1f });
+
     private const string NoPathFinder = "AStarBuildProxy: the path finder is not initialised (no active navigation grid).";
     private const string NoGridGraph = "AStarBuildProxy: the grid graph is not initialised (no active navigation grid).";
 
@@ -41,6 +53,38 @@ public static class AStarBuildProxy
         if (Bind() is null) return;
         Pathfinder.ScanAll();
         State.isNeedRefreshCache = true;
+        foreach (var ground in State.footpaths.Values) TagFootpath(ground());
+    }
+
+    /// <summary>
+    /// A footpath's ground comes into the scene (or moves): the grid nodes whose centres lie over the box get the
+    /// footpath tag, now and after every rebuild, until <see cref="RemoveFootpath"/>. Nodes keep their tags across scans.
+    /// </summary>
+    public static void SetFootpath(object owner, Func<Bounds> ground)
+    {
+        State.footpaths[owner] = ground;
+        if (Bind() is not null) TagFootpath(ground());
+    }
+
+    /// <summary>The footpath leaves the scene: the grid is tagged again from the footpaths still there.</summary>
+    public static void RemoveFootpath(object owner)
+    {
+        var footpaths = State.footpaths;
+        if (!footpaths.Remove(owner) || Bind() is null) return;
+        foreach (var graph in Pathfinder.Graphs)
+        foreach (var node in graph.Nodes)
+            node.Tag = 0;
+        foreach (var ground in footpaths.Values) TagFootpath(ground());
+    }
+
+    private static void TagFootpath(Bounds ground)
+    {
+        foreach (var graph in Pathfinder.Graphs)
+        foreach (var node in graph.Nodes)
+        {
+            var p = node.Position;
+            if (p.X >= ground.Min.X && p.X <= ground.Max.X && p.Z >= ground.Min.Z && p.Z <= ground.Max.Z) node.Tag = FOOTPATH_TAG;
+        }
     }
 
     /// <summary>Re-tests the grid inside the box; the path finder applies it at its next step.</summary>

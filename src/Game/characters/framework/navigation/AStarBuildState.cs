@@ -1,9 +1,10 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Navigation;
 
 namespace ZKCharacterBehavior;
 
-/// <summary>What the navigation front keeps for one world: its bound grid and the walkable-point cache.</summary>
+/// <summary>What the navigation front keeps for one world: its bound grid, the walkable-point cache and the footpaths shown.</summary>
 internal sealed class AStarBuildState
 {
     public GridGraph? gridGraph;
@@ -12,4 +13,7 @@ internal sealed class AStarBuildState
 
     /// <summary>The bound grid's change count when the cache was built.</summary>
     public int cachedChangeCount = -1;
+
+    /// <summary>Where the ground of each footpath in the shown scenes lies now, by its owner.</summary>
+    public readonly Dictionary<object, Func<Bounds>> footpaths = new();
 }

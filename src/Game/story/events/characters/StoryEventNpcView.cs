@@ -3,9 +3,9 @@ using Engine.Scene;
 namespace Purrwick.Story;
 
 /// <summary>
-/// Common view of every story character: walks by path-finding at 1.5, talks, knocks and surrenders through its
-/// animation, and names itself for the dialogue window through the <see cref="NPCInfoMono"/> of its template.
-/// The executors that spawn it drive it; it has no behaviour of its own.
+/// Common view of every story character: walks by path-finding at 1.5, keeping to the garden path wherever it goes
+/// its way, talks, knocks and surrenders through its animation, and names itself for the dialogue window through the
+/// <see cref="NPCInfoMono"/> of its template. The executors that spawn it drive it; it has no behaviour of its own.
 /// </summary>
 public abstract class StoryEventNpcView : CharacterViewBase<StoryEventNpcMainStatus>
 {
@@ -25,6 +25,7 @@ public abstract class StoryEventNpcView : CharacterViewBase<StoryEventNpcMainSta
     {
         NpcInfoMono = itemGO.GetComponentInChildren<NPCInfoMono>(includeInactive: true);
         moveComponent.SetWalkerAgent(0.2f, 0.4f, 0.5f);
+        if (moveComponent.GetAIPath() is { } agent) agent.TagCosts = AStarBuildProxy.OnFootTagCosts;
         SetAStarProfit(ASTAR_PRIORITY);
         SetMoveSpeed(MOVE_SPEED);
     }

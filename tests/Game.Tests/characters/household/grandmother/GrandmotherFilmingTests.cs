@@ -186,18 +186,54 @@ public class GrandmotherFilmingTests
         }
     }
 
+    /// <summary>
+    /// Where the cat is and where she stands when the filming starts (NaN: where she happens to be): in the room; in
+    /// the front garden beyond the gate's fence with her by the lamp post (as the journey plays it); just inside the
+    /// low front wall with her outside; behind the sofa with her in front of it.
+    /// </summary>
+    public static readonly TheoryData<float, float, float, float> FilmingPlaces = new()
+    {
+        { 3f, -1.5f, float.NaN, float.NaN },
+        { -2f, 2f, float.NaN, float.NaN },
+        { 2.5f, 2.5f, float.NaN, float.NaN },
+        { -1.4f, -4.2f, -0.5f, -2.4f },
+        { -2.4f, -1.75f, -2.4f, -3.6f },
+        { -1.5f, 3.75f, -1.5f, 1.9f },
+    };
+
+    private static void Place(BehaviorHouse house, float catX, float catZ, float herX, float herZ)
+    {
+        house.HoldCat(new Vector3(catX, 0f, catZ));
+        if (float.IsNaN(herX)) return;
+        house.Gm.StopMove();
+        house.Gm.Trans.Position = new Vector3(herX, 0f, herZ);
+        house.Gm.moveComponent.GetAIPath()?.Teleport(house.Gm.Trans.Position);
+    }
+
+    /// <summary>Her camera's picture shows the whole cat, not as a speck, in sight past everything else drawn, and none of her.</summary>
+    private static void AssertFilmsTheCat(BehaviorHouse house, Engine.Rendering.Camera camera)
+    {
+        var catSeen = Drawn(camera, house.Cat.ItemGO).ToList();
+        Assert.NotEmpty(catSeen);
+        var (min, max) = ViewRect(camera, catSeen.Select(r => r.Bounds));
+        Assert.True(min.X >= 0f && min.Y >= 0f && max.X <= 1f && max.Y <= 1f, $"the cat lies at {min}..{max} of the picture");
+        Assert.True(max.X - min.X > 0.15f || max.Y - min.Y > 0.15f, $"the cat is a speck at {min}..{max} of the picture");
+        var (share, hiding) = CatInSight(camera, house.Cat.ItemGO);
+        Assert.True(share >= 0.7f, $"only {share:P0} of the cat is in sight, behind {string.Join(", ", hiding)}");
+        var hers = Drawn(camera, house.Gm.ItemGO).Select(r => r.SceneObject.Name).ToList();
+        Assert.True(hers.Count == 0, "the picture shows her own " + string.Join(", ", hers));
+    }
+
     [Theory]
-    [InlineData(3f, -1.5f)]
-    [InlineData(-2f, 2f)]
-    [InlineData(2.5f, 2.5f)]
-    public void The_tutorials_first_video_shows_the_whole_cat_and_none_of_her(float catX, float catZ)
+    [MemberData(nameof(FilmingPlaces))]
+    public void The_tutorials_first_video_shows_the_whole_cat_and_none_of_her(float catX, float catZ, float herX, float herZ)
     {
         using var house = new BehaviorHouse(DailyRange.Morning);
         var tutorial = TutorialMgr.Instance;
         tutorial.status = TutorialStatus.ShotCat;
         try
         {
-            house.HoldCat(new Vector3(catX, 0f, catZ));
+            Place(house, catX, catZ, herX, herZ);
             house.States.ChangeMainState(GrandMotherMainStatus.Tutorial);
             house.States.ChangeTutorialStatus(GrandMotherTutorialStatus.ShotCat_Tutorial);
             var filming = Assert.IsType<GM_Tutorial_ShotCat>(house.Current);
@@ -207,13 +243,7 @@ public class GrandmotherFilmingTests
             var camera = house.Gm.GetShotCatCamera()!;
             Assert.True(camera.Enabled);
 
-            var catSeen = Drawn(camera, house.Cat.ItemGO).ToList();
-            Assert.NotEmpty(catSeen);
-            var (min, max) = ViewRect(camera, catSeen.Select(r => r.Bounds));
-            Assert.True(min.X >= 0f && min.Y >= 0f && max.X <= 1f && max.Y <= 1f, $"the cat lies at {min}..{max} of the picture");
-            Assert.True(max.X - min.X > 0.15f || max.Y - min.Y > 0.15f, $"the cat is a speck at {min}..{max} of the picture");
-            var hers = Drawn(camera, house.Gm.ItemGO).Select(r => r.SceneObject.Name).ToList();
-            Assert.True(hers.Count == 0, "the picture shows her own " + string.Join(", ", hers));
+            AssertFilmsTheCat(house, camera);
 
             // The upload step's window shows the picture the camera draws into, not an empty one.
             WindowMgr.Instance.OpenWindow<FilmWindow>();
@@ -229,6 +259,56 @@ public class GrandmotherFilmingTests
         {
             tutorial.status = TutorialStatus.None;
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(FilmingPlaces))]
+    public void Her_everyday_video_shows_the_cat_past_walls_fences_and_furniture(float catX, float catZ, float herX, float herZ)
+    {
+        using var house = new BehaviorHouse(DailyRange.Morning);
+        Place(house, catX, catZ, herX, herZ);
+        var shot = house.Start<GM_NormalBehavior_ShotCat>(GrandMotherNormalBehaviorStatus.ShotCat);
+        var lens = shot.shotCatCamera!.Transform;
+        var inHands = lens.LocalPosition;
+        house.StepUntil(() => shot.shotCatStatus == GM_NormalBehavior_ShotCat.ShotCatStatus.ShotCat, "she never started filming", 30f);
+        house.Step(2f);
+        AssertFilmsTheCat(house, shot.shotCatCamera!);
+
+        // Put away, the camera is back in her hands.
+        Assert.True(house.States.TryQueueStoryEvent(() => new FakeState(house.Gm)));
+        house.Step(BehaviorHouse.Frame * 2);
+        Assert.Equal(inHands, lens.LocalPosition);
+    }
+
+    /// <summary>
+    /// The share of sight lines from the camera to the cat (to the middle and the eight half-way corners of each of its
+    /// drawn parts) that reach it before entering the box of any other mesh the camera draws, and the names of the
+    /// meshes in the way. A box the point itself lies in (a rug, a bed) does not hide it.
+    /// </summary>
+    private static (float Share, List<string> Hiding) CatInSight(Engine.Rendering.Camera camera, Engine.Scene.SceneObject cat)
+    {
+        var eye = camera.Transform.Position;
+        var others = Engine.Runtime.Current.FindAll<Engine.Rendering.MeshRenderer>()
+            .Where(r => r.IsActiveAndEnabled && (camera.CullingMask & (1 << r.SceneObject.Layer)) != 0 && !r.Transform.IsChildOf(cat.Transform))
+            .Select(r => (r.SceneObject.Name, Box: r.Bounds)).ToList();
+        var points = Drawn(camera, cat).SelectMany(r => HalfWayPoints(r.Bounds)).ToList();
+        var hiding = new List<string>();
+        var seen = 0;
+        foreach (var p in points)
+        {
+            var inWay = others.Where(o => !o.Box.Contains(p) && ShotCameraSight.SegmentMeetsBox(eye, p, o.Box)).Select(o => o.Name).ToList();
+            if (inWay.Count == 0) seen++;
+            hiding.AddRange(inWay);
+        }
+
+        return (points.Count == 0 ? 0f : seen / (float)points.Count, hiding.Distinct().ToList());
+    }
+
+    private static IEnumerable<Vector3> HalfWayPoints(Engine.Mathematics.Bounds b)
+    {
+        yield return b.Center;
+        for (var i = 0; i < 8; i++)
+            yield return b.Center + b.Extents * 0.5f * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
     }
 
     /// <summary>The renderers under <paramref name="root"/> the camera draws: shown, on a layer it draws, and in front of it inside its view.</summary>

@@ -128,6 +128,64 @@ public sealed class PoliceCaptureTests
         }
     }
 
+    public static TheoryData<string> Arrests => new() { "the stranger kept from the night attack", "a stranger put by the gate" };
+
+    /// <summary>
+    /// People on foot keep to the garden path. From the officer getting out until both are in the car, the officer
+    /// and the attacker walk with the path (as the house draws it) under both feet, or on the kerb and the street it ends at;
+    /// the grandmother stays behind her gate. Read at every frame, the capture played as the player plays it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Arrests))]
+    public void OnFootEveryoneKeepsToTheGardenPath(string arrest)
+    {
+        var afterTheNightAttack = arrest.StartsWith("the stranger kept", StringComparison.Ordinal);
+        using var game = afterTheNightAttack ? NightAttackRestartTests.AlarmInstalledAtNight().BootToMain() : new GameFixture();
+        GM_StoryEvent_CaptureAttacker? state = null;
+        if (afterTheNightAttack)
+        {
+            game.StepUntil(() => AlarmWindow.Instance is { hasOpen: true }, "the alarm never rang", 60 * 180);
+            AlarmWindow.Instance!.OnConfirmClick();
+            game.StepUntil(() => (state = Grandmother.stateComponent.CurrentState as GM_StoryEvent_CaptureAttacker) is not null, "she did not take up the capture", 60 * 60);
+        }
+        else
+        {
+            state = game.ToTheConfirmedCapture().State;
+            game.StepUntilCapturing();
+        }
+
+        // The path's slab and the kerb it ends at, as the house draws them; a walker's feet: his centre at least this far in from the path's sides.
+        const float FEET = 0.2f;
+        var path = CurrentHouse.Trans.Find("WorldBackGround/Path")!;
+        var kerb = CurrentHouse.Trans.Find("WorldBackGround/Kerb")!;
+        var half = path.LossyScale / 2f;
+        var (left, right, near) = (path.Position.X - half.X + FEET, path.Position.X + half.X - FEET, path.Position.Z + half.Z);
+        var street = kerb.Position.Z + kerb.LossyScale.Z / 2f;
+        Assert.InRange(path.Position.Z - half.Z, street - kerb.LossyScale.Z, street);
+        var gate = Gate.Transform.Position.Z;
+        var walkers = new List<(string Who, Engine.Scene.Transform Trans)> { ("the attacker", state!.AttackerView!.Trans) };
+        var off = new List<string>();
+        var window = DialogueWindow.Instance!;
+        game.StepUntil(() =>
+        {
+            if (walkers.Count == 1 && state.PoliceViews.Count > 0) walkers.Add(("the officer", state.PoliceViews[0].Trans));
+            foreach (var (who, trans) in walkers)
+            {
+                if (!trans.IsAlive() || !trans.SceneObject.ActiveInHierarchy) continue;
+                var p = trans.Position;
+                var onPath = p.X >= left && p.X <= right && p.Z <= near;
+                if (!onPath && p.Z > street) off.Add($"{who} at ({p.X:0.00}, {p.Z:0.00})");
+            }
+
+            var her = Grandmother.Trans.Position;
+            if (her.Z < gate) off.Add($"the grandmother out at ({her.X:0.00}, {her.Z:0.00})");
+            if (window.hasOpen && window.CanAdvance) window.AdvanceDialogue();
+            return state.HasHandedOffCar;
+        }, "the car never left", 60 * 120);
+        Assert.Equal(2, walkers.Count);
+        Assert.True(off.Count == 0, $"off the path on {off.Count} frames, first {string.Join(", ", off.Take(3))}");
+    }
+
     /// <summary>Plays the capture to its end as the player does: both conversations read.</summary>
     private static void PlayToTheEnd(GameFixture game)
     {

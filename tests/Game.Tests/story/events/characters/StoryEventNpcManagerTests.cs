@@ -50,6 +50,17 @@ public sealed class StoryEventNpcManagerTests
         var drawn = new HashSet<string>();
         for (var i = 0; i < 40; i++) drawn.Add(characters.CreateRelativeVisitNpc(null)!.TemplateName!);
         Assert.Equal(relatives.ToHashSet(), drawn);
+
+        // However many times the house is attacked, by day or by the night attack the police end, the attacker is a
+        // stranger: never the grandson or the granddaughter the folder holds beside him.
+        var attackers = new HashSet<string>();
+        for (var i = 0; i < 40; i++)
+        {
+            attackers.Add(characters.CreateDestructiveAttackNpc()!.TemplateName!);
+            attackers.Add(characters.CreateCaptureAttackerNpc()!.TemplateName!);
+        }
+
+        Assert.Equal(new[] { "Stranger_1" }, attackers);
         Assert.Empty(game.Errors());
     }
 

@@ -294,7 +294,7 @@ public sealed class GM_NormalBehavior_ShotCat : GM_NormalBehavior_Base
             m_isFocusLookedUp = true;
         }
 
-        shotCatCamera.Transform.LookAt(shotCatFocus.IsAlive() ? shotCatFocus.Position : targetCat.Trans.Position);
+        grandMotherView.UpdateShotCatCamera(targetCat.Trans, shotCatFocus.IsAlive() ? shotCatFocus.Position : targetCat.Trans.Position);
     }
 
     /// <summary>The tutorial ended while she filmed: she stops and goes to sit on the sofa.</summary>

@@ -21,6 +21,13 @@ public sealed class GrandMotherView : CharacterViewBase<GrandMotherMainStatus>
     public const float TUTORIAL_SHOT_CAMERA_HEIGHT_OFFSET = 0.6f;
     public const float TUTORIAL_SHOT_CAMERA_LOOK_HEIGHT = 0.5f;
 
+    /// <summary>
+    /// Where the filming camera may stand instead when the cat is hidden from its place: its distance from the cat on
+    /// the ground brought in by these shares, and its direction from the cat turned by these angles (degrees).
+    /// </summary>
+    private static readonly float[] s_shotNearer = { 1f, 0.875f, 0.75f, 0.625f };
+    private static readonly float[] s_shotTurns = { 0f, 30f, -30f, 60f, -60f, 90f, -90f, 120f, -120f, 150f, -150f, 180f };
+
     /// <summary>A path-finding walk that makes less than this much headway for this long is given up.</summary>
     public const float STALL_TIMEOUT = 8f;
     public const float STALL_PROGRESS_DISTANCE = 0.2f;
@@ -42,6 +49,10 @@ public sealed class GrandMotherView : CharacterViewBase<GrandMotherMainStatus>
     private bool isShotCameraTransformCached;
     private Vector3 shotCameraInitialLocalPosition;
     private Quaternion shotCameraInitialLocalRotation;
+    private readonly ShotCameraSight m_shotSight = new();
+
+    /// <summary>The filming camera's place taken last frame (an index over turns and distances; 0 its own place).</summary>
+    private int m_shotChoice;
     public bool isReadyToTalk;
     public bool isCatOnGrandmother;
 
@@ -177,9 +188,14 @@ public sealed class GrandMotherView : CharacterViewBase<GrandMotherMainStatus>
         CacheShotCameraTransform();
         camera.Transform.LocalPosition = shotCameraInitialLocalPosition;
         camera.Transform.LocalRotation = shotCameraInitialLocalRotation;
+        m_shotChoice = 0;
     }
 
-    /// <summary>The tutorial shot: the camera 2 behind the cat as seen from her, 0.6 higher, looking at 0.5 above the cat.</summary>
+    /// <summary>
+    /// The tutorial shot: the camera 2 behind the cat as seen from her, 0.6 higher, looking at 0.5 above the cat.
+    /// When a wall, a fence, a post or furniture hides the cat from there, the camera stands where it sees the cat
+    /// (<see cref="ShotInSight"/>).
+    /// </summary>
     public void UpdateTutorialShotCatCamera(Transform? targetCat)
     {
         var camera = GetShotCatCamera();
@@ -191,8 +207,71 @@ public sealed class GrandMotherView : CharacterViewBase<GrandMotherMainStatus>
         if (direction.LengthSquared() < 0.001f) direction = Flat(-targetCat.Forward);
         if (direction.LengthSquared() < 0.001f) direction = Flat(-Trans.Forward);
         direction = direction.Length() > 0.00001f ? Vector3.Normalize(direction) : Vector3.Zero;
-        camera.Transform.Position = lookAt + direction * TUTORIAL_SHOT_CAMERA_DISTANCE + Vector3.UnitY * TUTORIAL_SHOT_CAMERA_HEIGHT_OFFSET;
+        var behind = lookAt + direction * TUTORIAL_SHOT_CAMERA_DISTANCE + Vector3.UnitY * TUTORIAL_SHOT_CAMERA_HEIGHT_OFFSET;
+        camera.Transform.Position = ShotInSight(camera, targetCat, lookAt, behind);
         camera.Transform.LookAt(lookAt);
+    }
+
+    /// <summary>
+    /// Her everyday filming: the phone's camera in her hands looks at <paramref name="focus"/> on the cat; when
+    /// something hides the cat from her hands, the camera stands where it sees the cat (<see cref="ShotInSight"/>).
+    /// </summary>
+    public void UpdateShotCatCamera(Transform cat, Vector3 focus)
+    {
+        var camera = GetShotCatCamera();
+        if (camera is null || !cat.IsAlive()) return;
+        CacheShotCameraTransform();
+        var inHands = camera.Transform.Parent is { } parent ? Vector3.Transform(shotCameraInitialLocalPosition, parent.LocalToWorldMatrix) : camera.Transform.Position;
+        camera.Transform.Position = ShotInSight(camera, cat, focus, inHands);
+        camera.Transform.LookAt(focus);
+    }
+
+    /// <summary>
+    /// Where the filming camera stands to look at <paramref name="lookAt"/> on the cat: at <paramref name="eye"/> while it
+    /// sees the cat from there; else where it stood last frame while that still sees the cat; else the first place that
+    /// does, nearer along the same line first, then turned about the cat to either side by growing angles, at the same
+    /// height; else the place that sees most of the cat (<paramref name="eye"/> on a tie).
+    /// </summary>
+    private Vector3 ShotInSight(Camera camera, Transform cat, Vector3 lookAt, Vector3 eye)
+    {
+        var offset = eye - lookAt;
+        var across = Flat(offset);
+        if (across.LengthSquared() < 0.0001f) return Take(0, eye);
+        m_shotSight.Gather(camera, cat, lookAt, offset.Length());
+        if (!m_shotSight.HasCat) return Take(0, eye);
+        var eyeShare = m_shotSight.SeenShare(eye);
+        if (eyeShare >= 1f) return Take(0, eye);
+        if (m_shotChoice > 0 && ShotPlace(lookAt, offset, m_shotChoice) is var kept && m_shotSight.IsSeen(kept)) return kept;
+        if (eyeShare >= ShotCameraSight.SEEN_SHARE) return Take(0, eye);
+
+        var best = 0;
+        var bestShare = eyeShare;
+        var places = s_shotTurns.Length * s_shotNearer.Length;
+        for (var i = 1; i < places; i++)
+        {
+            var place = ShotPlace(lookAt, offset, i);
+            var share = m_shotSight.SeenShare(place);
+            if (share >= ShotCameraSight.SEEN_SHARE) return Take(i, place);
+            if (share <= bestShare) continue;
+            best = i;
+            bestShare = share;
+        }
+
+        return Take(best, ShotPlace(lookAt, offset, best));
+
+        Vector3 Take(int choice, Vector3 place)
+        {
+            m_shotChoice = choice;
+            return place;
+        }
+    }
+
+    /// <summary>Place <paramref name="choice"/> for the filming camera: the offset from the cat turned about the vertical and brought nearer on the ground, at its height.</summary>
+    private static Vector3 ShotPlace(Vector3 lookAt, Vector3 offset, int choice)
+    {
+        var turn = s_shotTurns[choice / s_shotNearer.Length] * (MathF.PI / 180f);
+        var across = Vector3.Transform(Flat(offset), Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+        return lookAt + across * s_shotNearer[choice % s_shotNearer.Length] + Vector3.UnitY * offset.Y;
     }
 
     public override void ClearData()
