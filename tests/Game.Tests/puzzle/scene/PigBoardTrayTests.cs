@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Mathematics;
+using Engine.Physics2D;
 using Engine.Rendering;
 using Engine.Scene;
 using Plankfall;
@@ -71,5 +72,28 @@ public class PigBoardTrayTests
 
         // The unlocked places are filled too; the first levels have only a few colours.
         Assert.True(popped >= (unlocked > 0 ? capacity : 2), $"level {level}: only {popped} balls of different colours could be popped");
+    }
+
+    [Fact]
+    public void A_ball_that_stands_still_for_a_moment_on_a_lock_rolls_on_into_the_free_place()
+    {
+        using var board = new GameFixture().EnterPuzzle().Start(1);
+        board.Tap(PigBoard.ChooseLosingMove(board.Session, board.Runtime, board.Level));
+        Assert.True(board.Host.StepUntil(() => board.Session.PendingBallCount == 0 && board.Runtime.DroppedBalls.Values.All(b => !b.ballBody.IsAwake()), 900));
+        var ball = board.Runtime.DroppedBalls.Values.Single();
+
+        // As at the instant it lands on the first lock's top: there, and standing still.
+        var lockTop = board.Runtime.BattleScene!.SceneObject.Transform.Find("exit/lock_1")!.SceneObject.GetComponent<Collider2D>()!.Bounds;
+        var onLock = new Vector2(lockTop.Center.X, lockTop.Max.Y + ball.ballCollider.Radius);
+        ball.ballBody.Position = onLock;
+        ball.ballTrans.Position = new Vector3(onLock, ball.ballTrans.Position.Z);
+        ball.ballBody.Velocity = Vector2.Zero;
+        ball.ballBody.WakeUp();
+
+        board.Step(2);
+        Assert.True(board.Host.StepUntil(() => !ball.ballBody.IsAwake(), 900), "the ball never came to rest");
+        var picture = ball.ballRenderer!.Bounds.Center;
+        var off = new Vector2(picture.X - Places(board)[0].X, picture.Y - Places(board)[0].Y);
+        Assert.True(off.Length() < IN_PLACE, $"the ball lies {off.X:0.00} across and {off.Y:0.00} up from the middle of the first place");
     }
 }
