@@ -13,7 +13,7 @@ namespace Game.Tests.Puzzle.Scene;
 /// <summary>Whole runs on the headless board: losses, revives, saved runs, pauses and shut-down.</summary>
 public class PigBoardRunTests
 {
-    private const int GENERATED_LEVEL = 3;
+    private const int GENERATED_LEVEL = 5;
 
     [Fact]
     public void A_full_tray_loses_and_one_revive_brings_the_board_back_to_a_win()
