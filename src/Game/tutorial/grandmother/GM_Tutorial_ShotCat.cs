@@ -74,17 +74,12 @@ public sealed class GM_Tutorial_ShotCat : GrandmotherStateLogic
 
     private void TryStart()
     {
-        if (targetCat!.IsOnGrandmother)
+        if (!GrandmotherFilming.IsLapClear(grandMotherView, targetCat!, ref isWaitCatLeaveMsgSent))
         {
             shotCatStatus = ShotCatStatus.WaitCatLeaveGrandmother;
-            if (isWaitCatLeaveMsgSent) return;
-            isWaitCatLeaveMsgSent = true;
-            Send.SendMsg(SendType.CatForceExitSofa, Array.Empty<object>());
             return;
         }
 
-        grandMotherView.isCatOnGrandmother = false;
-        isWaitCatLeaveMsgSent = false;
         BeginFilming();
         shotCatStatus = ShotCatStatus.CloseCat;
         if (shotCatCamera is not null) shotCatCamera.TargetTexture = bigRender;

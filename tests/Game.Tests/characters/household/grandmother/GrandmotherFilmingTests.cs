@@ -72,6 +72,49 @@ public class GrandmotherFilmingTests
         Assert.False(FilmWindowOpen());
     }
 
+    /// <summary>Her own filming and the tutorial's start alike: a cat on her lap is asked off once, however long it stays, and filmed once it has left.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Either_filming_asks_a_cat_on_her_lap_off_once_and_films_it_when_it_has_left(bool tutorialFilming)
+    {
+        using var house = new BehaviorHouse(DailyRange.Morning);
+        var tutorial = TutorialMgr.Instance;
+        try
+        {
+            house.Game.Record(SendType.CatForceExitSofa);
+            house.HoldCat(new Vector3(2.5f, 0f, 2.5f));
+            house.Cat.IsOnGrandmother = true;
+            house.Gm.isCatOnGrandmother = true;
+            if (tutorialFilming)
+            {
+                tutorial.status = TutorialStatus.ShotCat;
+                house.States.ChangeMainState(GrandMotherMainStatus.Tutorial);
+                house.States.ChangeTutorialStatus(GrandMotherTutorialStatus.ShotCat_Tutorial);
+            }
+            else
+            {
+                house.Start<GM_NormalBehavior_ShotCat>(GrandMotherNormalBehaviorStatus.ShotCat);
+            }
+
+            var filming = (GrandmotherStateLogic)house.Current!;
+            house.Step(1f);
+            Assert.Equal("WaitCatLeaveGrandmother", filming.GetSubStateStr());
+            Assert.Single(house.Game.Messages);
+            Assert.True(house.Gm.isCatOnGrandmother);
+
+            house.Cat.IsOnGrandmother = false;
+            house.StepUntil(() => filming.GetSubStateStr() == "ShotCat", "she never started filming", 30f);
+            Assert.Single(house.Game.Messages);
+            Assert.False(house.Gm.isCatOnGrandmother);
+            Assert.True(house.Gm.GetShotCatCamera()!.Enabled);
+        }
+        finally
+        {
+            tutorial.status = TutorialStatus.None;
+        }
+    }
+
     [Fact]
     public void A_cat_off_the_walkable_map_is_filmed_from_the_nearest_reachable_point_and_followed_again_when_it_goes_further()
     {

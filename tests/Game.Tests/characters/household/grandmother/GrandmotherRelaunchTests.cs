@@ -1,10 +1,10 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Time;
 using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
+using Purrwick.Modes;
 using Purrwick.Story;
 using Purrwick.Tutorial;
 
@@ -17,9 +17,6 @@ namespace Game.Tests.Characters.Household.Grandmother;
 /// </summary>
 public sealed class GrandmotherRelaunchTests
 {
-    /// <summary>The first house's first six items: sofa, cat bowl, refrigerator, bed, cat bed, fish tank.</summary>
-    private static readonly int[] SixItems = FurnishedSave.AllAt(5).Take(6).ToArray();
-
     /// <summary>Wall seconds watched after the relaunch (a night hour is 12.5 s, a day hour 37.5 s).</summary>
     private const float WATCH = 60f;
 
@@ -44,32 +41,18 @@ public sealed class GrandmotherRelaunchTests
         ["7:41 PM, evening"] = 9000 + 850,
     };
 
-    /// <summary>
-    /// The alarm bought and put up in the first house (stage 102, the night attack next): put up an hour before the
-    /// relaunch; at night it goes off only after the morning, in her next sleep (as when it went up that night).
-    /// </summary>
-    private static void WriteAlarmWaiting(GameFixture game, long now)
-    {
-        var installed = now - 37;
-        var notBefore = GameTimeProxy.GetDailyRangeAt(now) == DailyRange.Night ? GameTimeProxy.GetNextMorningStartTime(installed) : installed;
-        var record = string.Format(CultureInfo.InvariantCulture,
-            "{{\"schemaVersion\":1,\"unlockProgressBootstrapVersion\":1,\"worldID\":100,\"activeStageID\":102,\"isAlarmPurchaseUnlocked\":true,\"hasAlarmPurchaseCost\":true,"
-            + "\"alarmPurchaseCost\":100,\"isAlarmInstalled\":true,\"hasAlarmInstallationTime\":true,\"alarmInstallationGameTime\":{0},\"alarmTriggerNotBeforeGameTime\":{1},"
-            + "\"eventProgressList\":[{{\"eventID\":100101,\"completionCount\":1}},{{\"eventID\":101101,\"completionCount\":1}},{{\"eventID\":102901,\"completionCount\":1}},{{\"eventID\":102902,\"completionCount\":1}}]}}",
-            installed, notBefore);
-        game.Prefs.SetString(StoryProgressStorage.GetWorldProgressKey(100), record);
-    }
-
     [Theory]
     [MemberData(nameof(Relaunches))]
     public void AfterARelaunchSheSleepsInHerBedAtNightAndWalksByDayAndTheCatWanders(string hour, string saved)
     {
         var now = Hours[hour];
         var guide = saved.Contains("guide");
-        // The guide points at the puzzle's entry, which the whole first house opens; it has never shown, so it shows now.
-        var game = new GameFixture().Furnish(new FurnishedSave(1, guide ? FurnishedSave.AllAt(5) : SixItems) { GameSeconds = now, Skins = guide ? (2, 2, 2) : null });
+        // The house's styles are chosen (no style window over the house); the puzzle is open to her and its entry
+        // guide has never shown, so it shows now.
+        var game = new GameFixture().Furnish(new FurnishedSave(1, RelaunchSave.SixItems) { GameSeconds = now, Skins = (2, 2, 2) });
+        if (guide) game.Prefs.SetInt(GameModeFlow.ENTRY_UNLOCKED_KEY, 1);
         if (guide) game.Prefs.DeleteKey(TutorialMgr.PUZZLE_ENTRY_TRIGGERED_KEY);
-        if (saved.Contains("alarm")) WriteAlarmWaiting(game, now);
+        if (saved.Contains("alarm")) RelaunchSave.WriteAlarmWaiting(game.Prefs, now);
         using var run = game.BootToMain(0);
         var house = FactoryViewMgr.Instance.currentFactoryView!;
         run.StepUntil(() => house.characterManager.IsReady, "the household was never spawned", 60);

@@ -113,17 +113,12 @@ public sealed class GM_NormalBehavior_ShotCat : GM_NormalBehavior_Base
 
     private void TryStart()
     {
-        if (targetCat!.IsOnGrandmother)
+        if (!GrandmotherFilming.IsLapClear(grandMotherView, targetCat!, ref isWaitCatLeaveMsgSent))
         {
             shotCatStatus = ShotCatStatus.WaitCatLeaveGrandmother;
-            if (isWaitCatLeaveMsgSent) return;
-            isWaitCatLeaveMsgSent = true;
-            Send.SendMsg(SendType.CatForceExitSofa, Array.Empty<object>());
             return;
         }
 
-        if (grandMotherView.isCatOnGrandmother) grandMotherView.isCatOnGrandmother = false;
-        isWaitCatLeaveMsgSent = false;
         FollowCat();
         ShowEmoji(GrandmotherEmojiType.CatShot, 3f);
         shotCatStatus = ShotCatStatus.CloseCat;

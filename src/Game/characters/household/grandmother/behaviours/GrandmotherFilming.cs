@@ -23,6 +23,26 @@ public static class GrandmotherFilming
         return manager is not null && manager.catManager.TryGetUnitByIndex(0, out var cat) && cat!.ItemGO.IsAlive() ? cat : null;
     }
 
+    /// <summary>
+    /// Whether the cat is off her lap, so the filming can begin. While it sits there she asks it off the sofa, once a
+    /// wait (<paramref name="isLeaveAsked"/> remembers the ask), and it is false; once the cat is off, her lap is free
+    /// and the ask is forgotten, so the next wait asks again.
+    /// </summary>
+    public static bool IsLapClear(GrandMotherView view, CatView cat, ref bool isLeaveAsked)
+    {
+        if (cat.IsOnGrandmother)
+        {
+            if (isLeaveAsked) return false;
+            isLeaveAsked = true;
+            Send.SendMsg(SendType.CatForceExitSofa, Array.Empty<object>());
+            return false;
+        }
+
+        view.isCatOnGrandmother = false;
+        isLeaveAsked = false;
+        return true;
+    }
+
     /// <summary>The camera's picture for message 99: true the big one, false the small one.</summary>
     public static void OnResize(Camera? camera, object[] args, RenderTexture? small, RenderTexture? big)
     {
