@@ -12,26 +12,21 @@ internal sealed class MergedBatch(int layer, bool moving)
 
     public List<MergedBuffer> Chunks { get; } = new();
 
-    /// <summary>Buffers let go of by <see cref="Release"/>, for the next build to fill again.</summary>
-    private readonly Stack<MergedBuffer> _spare = new();
-
     /// <summary>A mesh came, went or changed: the buffers are built again before the next draw.</summary>
     public bool Dirty { get; set; }
 
     public bool Built { get; set; }
 
-    public void Release()
+    /// <summary>Lets go of the buffers (their meshes unloaded) into <paramref name="spare"/>, for the next builds to fill again.</summary>
+    public void Release(Stack<MergedBuffer> spare)
     {
         foreach (var c in Chunks)
         {
             c.Dispose();
-            _spare.Push(c);
+            spare.Push(c);
         }
 
         Chunks.Clear();
         Built = false;
     }
-
-    /// <summary>A buffer for the next chunk a build merges: one let go of before, or a new one.</summary>
-    public MergedBuffer Take() => _spare.TryPop(out var b) ? b : new MergedBuffer();
 }

@@ -34,6 +34,9 @@ internal sealed class OpaqueMeshes : IDisposable
     private readonly List<MeshCopy> _copies = new();
     private readonly List<MergedPart> _parts = new();
     private readonly List<Range> _groups = new();
+
+    // Buffers let go of, their meshes unloaded: the next builds of any batch fill them again (as many as were ever built at once).
+    private readonly Stack<MergedBuffer> _spare = new();
     private float[] _depths = new float[64];
     private OpaqueMesh[] _sorted = new OpaqueMesh[64];
     private int _frame;
@@ -89,7 +92,7 @@ internal sealed class OpaqueMeshes : IDisposable
             var b = _batchList[i];
             if (b.Members.Count == 0)
             {
-                b.Release();
+                b.Release(_spare);
                 _batches.Remove((b.Layer, b.Moving));
                 _batchList.RemoveAt(i);
                 continue;
@@ -319,7 +322,7 @@ internal sealed class OpaqueMeshes : IDisposable
     {
         Builds++;
         b.Dirty = false;
-        b.Release();
+        b.Release(_spare);
         b.Members.Sort(static (x, y) => x.Order.CompareTo(y.Order));
         foreach (var m in b.Members)
         {
@@ -337,7 +340,7 @@ internal sealed class OpaqueMeshes : IDisposable
         foreach (var range in _groups)
         {
             var (start, length) = range.GetOffsetAndLength(copies.Length);
-            var chunk = b.Take();
+            var chunk = _spare.TryPop(out var spare) ? spare : new MergedBuffer();
             chunk.Fill(Upload(copies[range]), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_parts).Slice(start, length));
             b.Chunks.Add(chunk);
         }
@@ -388,7 +391,8 @@ internal sealed class OpaqueMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var b in _batchList) b.Release();
+        foreach (var b in _batchList) b.Release(_spare);
+        _spare.Clear();
         _batchList.Clear();
         _batches.Clear();
         _entries.Clear();

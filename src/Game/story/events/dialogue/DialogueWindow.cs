@@ -14,6 +14,10 @@ namespace Purrwick.Story;
 /// on; after the last page the window closes and only then the caller's callback runs, so the callback may
 /// open the next conversation. While a conversation is shown, closing, or held by a suppressed window, a new
 /// one is refused.
+/// Like every window it is made at its first opening and kept (<see cref="WindowMgr"/>), and its template holds
+/// every portrait it can show (the grandmother's six, the cat's two and the story characters' six, 256 x 256 each):
+/// about 3.5 MB of pixels that the first conversation loads and the resource cache keeps for the run (a long idle
+/// run's one step of memory, at the story's first conversation); later conversations load none.
 /// </summary>
 [RegisteredComponent("DialogueWindow")]
 public sealed class DialogueWindow : BaseWindowWrapper<DialogueWindow>, IPointerClickHandler
