@@ -31,6 +31,7 @@ internal static class GameFrames
         long drawn = 0;
         long shown = 0;
         long stepped = 0;
+        long redrawn = 0;
         RaylibHost? host = null;
         host = new RaylibHost(new WindowOptions
         {
@@ -48,6 +49,7 @@ internal static class GameFrames
                     drawn = host.FramesDrawn;
                     shown = host.ShowAllocatedBytes;
                     stepped = host.StepAllocatedBytes;
+                    redrawn = host.PixelsRedrawn;
                     clock.Start();
                     if (tally is not null) tally.On = true;
                 }
@@ -57,13 +59,17 @@ internal static class GameFrames
                     if (tally is not null) tally.On = false;
                     var drawnFrames = Math.Max(1, host!.FramesDrawn - drawn);
                     clock.Report(furnished ? "house" : "game", frames, $" still_layer_draws {host.Renderer.StillLayerDraws - layerDraws} merged_builds {host.Renderer.MergedBuilds - builds}" +
-                        $" drawn {host.FramesDrawn - drawn} show_alloc_b_per_drawn {(host.ShowAllocatedBytes - shown) / drawnFrames} show_alloc_b_per_frame {(host.ShowAllocatedBytes - shown) / frames} step_alloc_b_per_frame {(host.StepAllocatedBytes - stepped) / frames}");
+                        $" drawn {host.FramesDrawn - drawn} show_alloc_b_per_drawn {(host.ShowAllocatedBytes - shown) / drawnFrames} show_alloc_b_per_frame {(host.ShowAllocatedBytes - shown) / frames} step_alloc_b_per_frame {(host.StepAllocatedBytes - stepped) / frames}" +
+                        FormattableString.Invariant($" redrawn_pct_per_frame {100.0 * (host.PixelsRedrawn - redrawn) / ((double)frames * WindowPixels()):F2} redrawn_pct_per_drawn {100.0 * (host.PixelsRedrawn - redrawn) / ((double)drawnFrames * WindowPixels()):F2}"));
                     runtime.QuitNow();
                 }
             },
         });
         using (host) host.Run(runtime);
     }
+
+    /// <summary>The window's pixels (the frames' drawn share is read against them).</summary>
+    private static double WindowPixels() => (double)Raylib_cs.Raylib.GetRenderWidth() * Raylib_cs.Raylib.GetRenderHeight();
 
     /// <summary>The images and raw images the canvases draw, and the lines of their labels.</summary>
     public static (int Quads, int Texts) Count(Runtime runtime)

@@ -348,6 +348,7 @@ public sealed class RaylibHost : IDisposable
                 }
 
                 _shown.AddRange(rects);
+                foreach (var r in rects) PixelsRedrawn += (long)r.Width * r.Height;
                 _tiles.Forget(); // until the frame is whole
                 Renderer.DrawDamaged(runtime, surface, rects, held);
                 Rlgl.DrawRenderBatchActive();
@@ -446,6 +447,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Frames drawn (into the window, or into the canvas to be shown from there); frames at rest draw nothing.</summary>
     public long FramesDrawn { get; private set; }
+
+    /// <summary>Pixels the kept frames drew again (the rectangles of their changed tiles), since the window opened.</summary>
+    public long PixelsRedrawn { get; private set; }
 
     /// <summary>Bytes the main thread allocated in the game's steps of <see cref="Run"/> so far.</summary>
     public long StepAllocatedBytes { get; private set; }

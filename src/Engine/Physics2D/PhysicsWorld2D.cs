@@ -118,6 +118,7 @@ public sealed class PhysicsWorld2D
     {
         var g = Gravity;
         if (g == NVector2.Zero) return;
+        WakeSleepersTheStepWakes();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -127,6 +128,40 @@ public sealed class PhysicsWorld2D
             if (body is null || !rb.Simulated || rb.BodyType != RigidbodyType2D.Dynamic || !body.Awake || rb.GravityScale == 0f) continue;
             body.ApplyForce((g * (rb.GravityScale * body.Mass)).ToAether(), body.WorldCenter);
         }
+    }
+
+    /// <summary>
+    /// The step wakes every sleeper that touches an awake body or hangs on a joint with one (and so on along the
+    /// chain). Woken here, before gravity, they fall with the others in that step; woken only by the step, they
+    /// would have no weight in it, and a row of resting bodies of which some were put to sleep would jostle forever.
+    /// </summary>
+    private void WakeSleepersTheStepWakes()
+    {
+        for (var woke = true; woke;)
+        {
+            woke = false;
+            var head = _world.ContactList;
+            for (var c = head.Next; c is not null && !ReferenceEquals(c, head); c = c.Next)
+            {
+                if (c.IsTouching && c.Enabled && c.FixtureA is { IsSensor: false } fa && c.FixtureB is { IsSensor: false } fb)
+                    woke |= WakeEither(fa.Body, fb.Body);
+            }
+
+            var joints = _world.JointList;
+            for (var i = 0; i < joints.Count; i++)
+            {
+                if (joints[i].Enabled) woke |= WakeEither(joints[i].BodyA, joints[i].BodyB);
+            }
+        }
+    }
+
+    /// <summary>Wakes the sleeping one of two non-static bodies when the other is awake; true when it did.</summary>
+    private static bool WakeEither(Body? a, Body? b)
+    {
+        if (a is null || b is null || a.BodyType == BodyType.Static || b.BodyType == BodyType.Static || a.Awake == b.Awake) return false;
+        if (!a.Enabled || !b.Enabled) return false;
+        (a.Awake ? b : a).Awake = true;
+        return true;
     }
 
     // ---- bodies, colliders, joints -----------------------------------------------------------

@@ -74,6 +74,54 @@ public class BodyTests
         Assert.True(floating.Transform.Position.Y < 5f);
     }
 
+    [Theory]
+    [InlineData(0.6f, 0f)]
+    [InlineData(0.6f, -5f)]
+    [InlineData(0.8f, -1f)]
+    [InlineData(1.0f, 0f)]
+    [InlineData(1.4f, -2f)]
+    public void A_row_of_balls_on_a_slope_comes_to_rest_while_its_still_ones_are_put_to_sleep_each_frame(float x, float vx)
+    {
+        // A tray leaning down to a wall: each ball comes down once the ones before it sleep and rolls against the
+        // last of them, while every frame a ball that stands still is put to sleep on its own (as the puzzle's tray does).
+        var host = new HeadlessHost();
+        var slippery = new PhysicsMaterial2D("slippery", 0f, 0f);
+        var floor = new SceneObject("floor").AddComponent<BoxCollider2D>();
+        floor.Size = new Vector2(3.3f, 0.3f);
+        floor.Transform.Position = new Vector3(0, -0.15f, 0);
+        floor.Transform.LocalEulerAngles = new Vector3(0, 0, 4);
+        var wall = new SceneObject("wall").AddComponent<BoxCollider2D>();
+        wall.Size = new Vector2(0.2f, 1f);
+        wall.Transform.Position = new Vector3(-1.54f, 0.35f, 0);
+        var row = new List<Rigidbody2D>();
+        bool Still()
+        {
+            foreach (var b in row)
+            {
+                if (b.Velocity.Length() <= 0.0001f) b.Sleep();
+            }
+
+            return row.All(b => !b.IsAwake());
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            var ball = Bodies.Ball(new Vector2(x, 0.8f), 0.24f, "ball " + (i + 1));
+            ball.GravityScale = 6f;
+            ball.FixedRotation = true;
+            ball.ContinuousCollision = true;
+            ball.SceneObject.GetComponent<CircleCollider2D>()!.SharedMaterial = slippery;
+            ball.Velocity = new Vector2(vx, -3f);
+            row.Add(ball);
+            Assert.True(host.StepUntil(Still, 300, 1f / 60), $"a row of {row.Count} never comes to rest");
+        }
+
+        var rest = row.Select(b => b.Transform.Position).ToList();
+        host.StepUntil(() => !Still(), 200, 1f / 60);
+        Assert.All(row, b => Assert.False(b.IsAwake()));
+        Assert.Equal(rest, row.Select(b => b.Transform.Position));
+    }
+
     [Fact]
     public void Moved_transforms_move_their_bodies_and_poses_write_back_in_degrees()
     {

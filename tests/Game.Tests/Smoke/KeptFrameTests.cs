@@ -26,7 +26,8 @@ public class KeptFrameTests
             var runtime = MergedMeshPictureTests.StartPastTutorial(data.FullPath);
             RaylibHost? host = null;
             var checks = new List<(string Step, string Shown, string Whole)>();
-            long drawnAt100 = 0, drawnAt160 = 0;
+            long drawnAt100 = 0, drawnAt160 = 0, redrawnAt100 = 0, redrawnAt160 = 0;
+            var windowPixels = 0L;
 
             void Check(string step)
             {
@@ -40,8 +41,8 @@ public class KeptFrameTests
             void AfterFrame(int frame)
             {
                 if (frame == MergedMeshPictureTests.FirstDrawnFrame) host!.DrawsOnlyPictures = false;
-                if (frame == 100) drawnAt100 = host!.FramesDrawn;
-                if (frame == 160) drawnAt160 = host!.FramesDrawn;
+                if (frame == 100) (drawnAt100, redrawnAt100, windowPixels) = (host!.FramesDrawn, host.PixelsRedrawn, (long)Raylib_cs.Raylib.GetRenderWidth() * Raylib_cs.Raylib.GetRenderHeight());
+                if (frame == 160) (drawnAt160, redrawnAt160) = (host!.FramesDrawn, host.PixelsRedrawn);
                 switch (frame)
                 {
                     case 130:
@@ -82,6 +83,10 @@ public class KeptFrameTests
             Assert.True(PictureDiff.Differing(checks[1].Whole, checks[2].Whole) > 100, $"{name}: recolouring the largest still mesh changed no pixel");
             Assert.True(PictureDiff.Differing(checks[3].Whole, checks[4].Whole) > 100, $"{name}: moving the camera changed no pixel");
             Assert.True(drawnAt160 > drawnAt100, $"{name}: no frame was drawn while the characters moved");
+            // Characters walking, a still mesh recoloured, a window opened and the camera moved: the window opened and the camera
+            // draw the whole frame again, the rest only where it changed.
+            var share = (double)(redrawnAt160 - redrawnAt100) / ((drawnAt160 - drawnAt100) * windowPixels);
+            Assert.True(share is > 0 and < 0.75, $"{name}: the kept frames drew {share:P0} of the window a drawn frame");
             if (runtime.Prefs is IDisposable store) store.Dispose();
         }
     }

@@ -17,7 +17,7 @@ namespace Game.Tests.Smoke;
 
 /// <summary>
 /// The way into the puzzle in a real window: the entry button on the home screen, the puzzle window over the
-/// board, the result window after a won and after a lost level. The pictures are left in PURRWICK_SHOTS for a
+/// board, the tray filling up on the way to a loss, the result window after a won and after a lost level. The pictures are left in PURRWICK_SHOTS for a
 /// look (by default a temporary folder, deleted after).
 /// </summary>
 public class PuzzleScreensTests(ITestOutputHelper output)
@@ -43,8 +43,8 @@ public class PuzzleScreensTests(ITestOutputHelper output)
 
         // The nail tutorial points with the guide window's finger: with that window shipped, level 1 is guided.
         var expected = s_guided
-            ? new[] { "PuzzleEntry", "PuzzleDeparture", "NailTutorial", "MiniGamesTip", "MiniGamesWindow", "PuzzleResultWin", "PuzzleResultLoss" }
-            : new[] { "PuzzleEntry", "PuzzleDeparture", "MiniGamesWindow", "PuzzleResultWin", "PuzzleResultLoss" };
+            ? new[] { "PuzzleEntry", "PuzzleDeparture", "NailTutorial", "MiniGamesTip", "MiniGamesWindow", "PuzzleResultWin", "PuzzleTray", "PuzzleResultLoss" }
+            : new[] { "PuzzleEntry", "PuzzleDeparture", "MiniGamesWindow", "PuzzleResultWin", "PuzzleTray", "PuzzleResultLoss" };
         Assert.Equal(expected, shots.Select(Path.GetFileNameWithoutExtension));
         foreach (var shot in shots) Assert.True(new FileInfo(shot).Length > 10_000, shot + " looks blank");
     }
@@ -137,6 +137,8 @@ public class PuzzleScreensTests(ITestOutputHelper output)
                 if (nail > 0)
                 {
                     if (!lose && moves == 4) Save("MiniGamesWindow");
+                    // Three balls of three colours lie in the first three places, the fourth is about to lose the level.
+                    if (lose && moves == 3) Save("PuzzleTray");
                     input.Press(PigBoard.ScreenPointOf(flow.Puzzle.Runtime!, nail));
                     yield return null;
                     input.Release();

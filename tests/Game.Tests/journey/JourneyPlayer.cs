@@ -313,6 +313,11 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
             case MiniGamesTipWindow tip:
                 Press(tip.CloseButton);
                 return;
+            case NewFeatureWindow feature:
+                // A new kind of screw: the card is read until its "tap to continue" shows, then tapped there (the card takes the tap).
+                Game.Host.StepUntil(() => !feature.hasOpen || feature.ContinueButton is { Interactable: true }, 300, FRAME_SECONDS);
+                if (feature.hasOpen && feature.ContinueButton is { } next) ScreenTaps.Press(Game.Host, ScreenTaps.CentreOf(next), FRAME_SECONDS);
+                return;
             case StoryFanChatWindow chat:
                 Game.Host.StepUntil(() => !chat.hasOpen || chat.CanClose, 300, FRAME_SECONDS);
                 if (chat.hasOpen) Press(chat.CloseButton);
@@ -653,7 +658,7 @@ internal sealed partial class JourneyPlayer : ScriptedPlayer, IDisposable
                 continue;
             }
 
-            var nail = session.state != PigSessionPhase.Game ? 0 : toLose ? PigBoard.ChooseLosingMove(session, runtime, info) : PigBoard.ChooseMoveAhead(session, runtime, info);
+            var nail = session.state != PigSessionPhase.Game ? 0 : toLose ? PigBoard.ChooseLosingMove(session, runtime, info) : PigBoard.ChooseMove(session, runtime, info);
             if (nail > 0 && Flow.CanInteractWithPuzzle())
             {
                 var at = PigBoard.ScreenPointOf(runtime, nail);

@@ -241,15 +241,18 @@ internal sealed class PigSceneBalls
             return;
         }
 
+        // Only a ball held up at the lowest height is put to sleep here: one that stands still for a moment anywhere
+        // else (landing on a lock, or meeting the last ball of the row) must still roll on into its place.
         var body = ball.ballBody;
         var minY = DroppedNailMinY;
-        if (body.Position.Y < minY)
+        if (body.Position.Y >= minY)
         {
-            body.Position = new Vector2(body.Position.X, minY);
-            ball.ballTrans.Position = ball.ballTrans.Position with { Y = minY };
-            body.Velocity = new Vector2(body.Velocity.X, MathF.Max(body.Velocity.Y, 0f));
+            return;
         }
 
+        body.Position = new Vector2(body.Position.X, minY);
+        ball.ballTrans.Position = ball.ballTrans.Position with { Y = minY };
+        body.Velocity = new Vector2(body.Velocity.X, MathF.Max(body.Velocity.Y, 0f));
         if (MathF.Abs(body.Velocity.Y) <= GAP_BOUND_EPSILON)
         {
             body.AngularVelocity = 0f;

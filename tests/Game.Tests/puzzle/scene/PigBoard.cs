@@ -95,8 +95,12 @@ internal sealed class PigBoard : IDisposable
     }
 
     /// <summary>
-    /// Plays sensibly: a screw whose ball will meet a ball of its colour (balls from the left reach the first
-    /// ball of the tray row, from the right the last), else one of two free screws of a colour, else any; 0 for none.
+    /// Plays as a sensible player does with a tray whose balls lie in a row, each new one rolling against the last:
+    /// the last screw on the board (its ball clears everything it touches); else a screw of the last ball's colour (the
+    /// two vanish); else, with two places or more left, one of two free screws of a colour (its partner follows next);
+    /// else a screw of the colour with the most screws left in sight. Among equals, a screw on the highest plank
+    /// (clearing the board from the top uncovers the screws below), one that frees its plank, then the one whose plank
+    /// has the fewest screws left. A hidden screw's colour is not known until its ball shows it. 0 for none.
     /// </summary>
     public static int ChooseMove(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
     {
@@ -106,39 +110,27 @@ internal sealed class PigBoard : IDisposable
             return 0;
         }
 
-        var row = runtime.DroppedBalls.Values.Where(b => !b.isEliminating)
-            .OrderBy(b => b.ballTrans.Position.X).ToList();
-        var match = row.Count == 0 ? null : free.FirstOrDefault(n =>
-            n.nailInfo.nailType == (n.nailGo.Transform.Position.X < 0f ? row[0] : row[^1]).nailType);
-        var pair = free.GroupBy(n => n.nailInfo.nailType).FirstOrDefault(g => g.Count() >= 2);
-        return (match ?? pair?.First() ?? free[0]).nailInfo.nailId;
-    }
-
-    /// <summary>
-    /// Plays a little ahead, keeping the tray as empty as it can: a screw of a colour already waiting in the tray (its
-    /// ball rolls against it); else, with the tray empty, the first of two free screws of a colour; else a screw that
-    /// frees its plank (more screws come into reach) or has a free partner. Among equals, the screw whose plank has the
-    /// fewest screws left. 0 for none.
-    /// </summary>
-    public static int ChooseMoveAhead(PigSession session, PigSceneRuntime runtime, PigLevelInfo level)
-    {
-        var free = PoppableNails(session, runtime, level);
-        if (free.Count == 0) return 0;
-        var waiting = runtime.DroppedBalls.Values.Where(b => !b.isEliminating).Select(b => b.nailType).ToList();
-        int NailsLeftOn(PigSceneRuntime.NailRuntime n) =>
-            level.woodInfoList.FirstOrDefault(w => w.woodId == n.woodId)?.nailInfoList.Count(x => runtime.TryGetNailRuntime(x.nailId, out _)) ?? 0;
+        var row = runtime.DroppedBalls.Values.Where(b => !b.isEliminating).OrderBy(b => b.ballTrans.Position.X).ToList();
+        var last = row.Count > 0 ? row[^1].nailType : 0;
+        var room = session.StackCapacity - session.ActiveDropBallIds.Count;
+        static int Seen(PigNailInfo n) => n.isLockNail ? 0 : n.nailType;
+        var left = level.woodInfoList.SelectMany(w => w.nailInfoList).GroupBy(Seen).ToDictionary(g => g.Key, g => g.Count());
+        PigWoodInfo? PlankOf(PigSceneRuntime.NailRuntime n) => level.woodInfoList.FirstOrDefault(w => w.woodId == n.woodId);
         float Score(PigSceneRuntime.NailRuntime n)
         {
-            var colour = n.nailInfo.nailType;
-            var partners = free.Count(o => !ReferenceEquals(o, n) && o.nailInfo.nailType == colour);
-            var score = waiting.Contains(colour) ? 100f : 0f;
-            if (waiting.Count == 0 && partners > 0) score += 20f;
-            if (NailsLeftOn(n) == 1) score += 5f;
-            if (partners > 0) score += 3f;
-            return score - NailsLeftOn(n) * 0.1f;
+            var colour = Seen(n.nailInfo);
+            var plank = PlankOf(n);
+            var onPlank = plank?.nailInfoList.Count ?? 0;
+            var score = colour == 0 ? 0f
+                : colour == last ? 1000f
+                : room >= 2 && free.Any(o => !ReferenceEquals(o, n) && Seen(o.nailInfo) == colour) ? 500f
+                : left.GetValueOrDefault(colour);
+            score += 5f * (plank?.woodGroupIndex ?? 0);
+            if (onPlank == 1) score += 10f;
+            return score - onPlank * 0.1f;
         }
 
-        return free.OrderByDescending(Score).First().nailInfo.nailId;
+        return (level.CountRemainingNails() == 1 ? free[0] : free.OrderByDescending(Score).First()).nailInfo.nailId;
     }
 
     /// <summary>Plays badly: a free screw of a colour not yet in the tray, so the tray fills up; 0 for none.</summary>
