@@ -1,7 +1,7 @@
 """The moving parts of the house models, added by make_house_models.py to what it builds: each furniture
 item's grid box, the front gate's
 dressed leaves, the refrigerator's swinging doors, fish that swim in the tanks, butterflies over the garden,
-a garden gate that opens for whoever walks through, a mailbox whose flag rises when somebody passes, a
+a garden gate that opens for whoever walks through (the way through it is walking ground), a mailbox whose flag rises when somebody passes, a
 pinwheel and a pulsing lantern. Nothing here is run on its own."""
 import make_house_models as h
 
@@ -150,7 +150,9 @@ def garden_gate(x, z):
     area = h.node("CheckArea", (0, 0.8, 0), layer=IGNORE_RAYCAST, comps=[{"type": "BoxCollider", "Size": [2.4, 1.6, 2.6], "IsTrigger": True}])
     posts = [h.box("postA", (0, 0.3, -0.55), (0.1, 0.6, 0.1), h.WOOD_DARK), h.box("postB", (0, 0.3, 0.55), (0.1, 0.6, 0.1), h.WOOD_DARK),
              h.box("fenceA", (0, 0.25, -1.6), (0.06, 0.5, 2.0), h.WOOD_LIGHT), h.box("fenceB", (0, 0.25, 1.8), (0.06, 0.5, 2.4), h.WOOD_LIGHT)]
-    return h.node("GardenGate", (x, 0, z), comps=[{"type": "DoorAutoBehaviorMono", "openAngle": 100}], kids=[leaf, area, *posts])
+    # The way through it, from the middle of the path into the garden: people on foot go in and out here.
+    walk = h.footpath(h.node("Walk", (0, -0.03, 0), scale=(1.6, 0.05, 0.6)))
+    return h.node("GardenGate", (x, 0, z), comps=[{"type": "DoorAutoBehaviorMono", "openAngle": 100}], kids=[leaf, area, *posts, walk])
 
 
 def mailbox(x, z):

@@ -423,6 +423,8 @@ def room(name, rtype, x0, x1, z0, z1, floor_col, inner, outer, top, kids=(), sid
     built = walls(name, x0, x1, z0, z1, inner, gap=gap, sides=sides)
     ground = floor(x0, x1, z0, z1, floor_col)
     ground["name"] = floor_name
+    # Every room's floor, the garden's lawn too, is walking ground for people on foot; the front lawn is not.
+    footpath(ground)
     fronts = [w for w in built if w["name"].startswith(name + "Front")] if front_outside else []
     for w in fronts: w["components"][0]["color"] = outer
     tall = [w for w in built if w not in fronts] + list(inner_extra)
@@ -494,7 +496,7 @@ def door_leaves():
 
 def footpath(n, side=0.0):
     """Ground people on foot keep to: the grid's nodes over it, <side> in from its long edges, are their way."""
-    n["components"].append({"type": "FootpathAreaMono", **({"inset": [side, 0]} if side else {})})
+    n.setdefault("components", []).append({"type": "FootpathAreaMono", **({"inset": [side, 0]} if side else {})})
     return n
 
 def decor(art, t):

@@ -18,6 +18,12 @@ internal sealed class OpaqueMesh(MeshRenderer renderer)
 
     /// <summary>Frames in a row a coarser level than <see cref="Level"/> has been wanted.</summary>
     public int Coarser;
+
+    /// <summary>Frames in a row a coarser level must be wanted before it is taken.</summary>
+    public int CoarserAfter = OpaqueMeshes.SettleFrames;
+
+    /// <summary>The last change of level was to a coarser one.</summary>
+    public bool WentCoarser;
     public bool Mergeable;
     public bool SeeThrough;
 

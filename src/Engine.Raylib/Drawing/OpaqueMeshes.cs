@@ -236,12 +236,18 @@ internal sealed class OpaqueMeshes : IDisposable
             var pixels = v.Pixels(bounds);
             var wanted = PrimitiveMeshes.LevelFor(pixels);
             // A little slack so a mesh near a threshold does not switch back and forth. Finer at once (a mesh
-            // that grows never shows too coarse), coarser only once it has wanted that for SettleFrames
-            // frames in a row: a flapping wing's box swells and shrinks with every beat, and each switch
-            // merges its whole buffer again.
+            // that grows never shows too coarse), coarser only once it has wanted that for a while: a flapping
+            // wing's box swells and shrinks with every beat, and each switch merges its whole buffer again. The
+            // while is SettleFrames frames in a row at first, and twice as long each time the mesh had to go
+            // finer again after it went coarser, so a beat slower than that (or frames faster) settles too.
             if (wanted != level && PrimitiveMeshes.LevelFor(pixels * 1.1f) == wanted && PrimitiveMeshes.LevelFor(pixels / 1.1f) == wanted)
             {
-                if (wanted < level || e.Still == 0 || ++e.Coarser >= SettleFrames) level = wanted;
+                if (wanted < level || e.Still == 0 || ++e.Coarser >= e.CoarserAfter)
+                {
+                    if (wanted < level && e.WentCoarser) e.CoarserAfter = Math.Min(e.CoarserAfter * 2, MaxSettleFrames);
+                    e.WentCoarser = wanted > level;
+                    level = wanted;
+                }
             }
             else e.Coarser = 0;
 

@@ -21,6 +21,7 @@ public sealed class NPCView : CharacterViewBase<NPCMainStatus>
     public NPCView(SceneObject itemGO) : base(itemGO)
     {
         moveComponent.SetWalkerAgent(0.2f, 0.4f, 0.5f);
+        if (moveComponent.GetAIPath() is { } agent) agent.TagCosts = AStarBuildProxy.OnFootTagCosts;
         SetAStarProfit(ASTAR_PRIORITY);
         SetMoveSpeed(MOVE_SPEED);
     }

@@ -16,9 +16,18 @@ public sealed class BehaviorHouse : IDisposable
     public readonly GrandMotherView Gm;
     public readonly CatView Cat;
 
-    public BehaviorHouse(DailyRange range, params UpgradeItemType[] kinds)
+    public BehaviorHouse(DailyRange range, params UpgradeItemType[] kinds) : this(range, null, kinds)
     {
-        Game = new GameFixture().BootToMain().BuyFreeSofa();
+    }
+
+    /// <summary>A house booted from a save with its items bought at the steps the save gives.</summary>
+    public BehaviorHouse(DailyRange range, FurnishedSave save) : this(range, save, Array.Empty<UpgradeItemType>())
+    {
+    }
+
+    private BehaviorHouse(DailyRange range, FurnishedSave? save, UpgradeItemType[] kinds)
+    {
+        Game = save is null ? new GameFixture().BootToMain().BuyFreeSofa() : new GameFixture().Furnish(save).BootToMain();
         if (kinds.Length > 0) Game.Furnish(1, kinds);
         Game.StepUntil(() => Game.House().characterManager.IsReady, "the characters were not spawned");
         // The grid is rebuilt around the new furniture over the next frames; walks are started once it stands.

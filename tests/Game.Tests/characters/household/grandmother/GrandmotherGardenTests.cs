@@ -57,6 +57,66 @@ public class GrandmotherGardenTests
         Assert.DoesNotContain(house.Game.Errors(), e => e.Contains("邻居") || e.Contains("花园"));
     }
 
+    public static TheoryData<string> Gardens => new() { "a new garden", "the garden grown in full, its bed across the way in" };
+
+    /// <summary>
+    /// People on foot keep to the garden path: out to the garden and back in, she and the neighbour walk indoors, on
+    /// the path (as the house draws it, with both feet on it), on the street, or in the garden, and step from the
+    /// path into the garden only where its fence leaves a way (its gate, or past the fence's end): never along the
+    /// lawn beside the path, never through the fence. Read at every frame of a lunch outing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Gardens))]
+    public void Out_to_the_garden_and_back_she_and_the_neighbour_keep_to_the_path_and_never_walk_through_the_garden_fence(string garden)
+    {
+        // The garden is the ninth item.
+        using var house = garden == "a new garden"
+            ? new BehaviorHouse(DailyRange.Lunch, UpgradeItemType.Garden)
+            : new BehaviorHouse(DailyRange.Lunch, new FurnishedSave(1, new[] { 1, 1, 1, 1, 1, 1, 1, 1, 10 }));
+
+        var scene = house.Game.House().Trans;
+        (float X0, float X1, float Z0, float Z1) Slab(string path, float inset = 0f)
+        {
+            var t = scene.Find(path)!;
+            var half = t.LossyScale / 2f;
+            return (t.Position.X - half.X + inset, t.Position.X + half.X - inset, t.Position.Z - half.Z, t.Position.Z + half.Z);
+        }
+
+        static bool In((float X0, float X1, float Z0, float Z1) r, System.Numerics.Vector3 p) => p.X >= r.X0 && p.X <= r.X1 && p.Z >= r.Z0 && p.Z <= r.Z1;
+        const float FEET = 0.2f;
+        var path = Slab("WorldBackGround/Path", inset: FEET);
+        var gardenLawn = Slab("HouseBase/GardenArea/Lawn");
+        var street = Slab("WorldBackGround/Kerb").Z1;
+        var fences = new[] { Slab("Garden decor/GardenGate/fenceA"), Slab("Garden decor/GardenGate/fenceB") };
+        Assert.True(gardenLawn.X1 < path.X0 && fences.All(f => f.X0 >= gardenLawn.X1 - 0.1f && f.X1 <= path.X0), "the garden's fence stands between the garden and the path");
+        var (outing, gm) = (GoOut(house, DailyRange.Lunch), house.Gm);
+        var off = new List<string>();
+        var neighbourSeen = false;
+        house.StepUntil(() =>
+        {
+            var walkers = new List<(string, Engine.Scene.Transform)> { ("she", gm.Trans) };
+            if (outing.npcView is { } npc && npc.ItemGO.IsAlive())
+            {
+                walkers.Add(("the neighbour", npc.Trans));
+                neighbourSeen = true;
+            }
+
+            foreach (var (who, trans) in walkers)
+            {
+                var p = trans.Position;
+                // Indoors (behind the front wall, where the path begins), the street, the path, the garden.
+                if (p.Z >= path.Z1 || p.Z <= street || In(path, p) || In(gardenLawn, p)) continue;
+                // Round the fence's end she may brush past it, but she never crosses its boards.
+                var besideTheFence = p.X > gardenLawn.X1 && p.X < path.X0 && !fences.Any(f => p.Z >= f.Z0 && p.Z <= f.Z1);
+                if (!besideTheFence) off.Add($"{who} at ({p.X:0.00}, {p.Z:0.00}) {outing.gardenState}");
+            }
+
+            return !ReferenceEquals(house.Current, outing);
+        }, "she never came back in", 120f);
+        Assert.True(neighbourSeen, "no neighbour came");
+        Assert.True(off.Count == 0, $"on the lawn or through the fence on {off.Count} frames, first {string.Join(", ", off.Take(3))}");
+    }
+
     [Fact]
     public void In_the_morning_she_waters_the_flowers_for_five_seconds_with_the_can_in_hand()
     {

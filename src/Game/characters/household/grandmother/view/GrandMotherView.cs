@@ -80,6 +80,7 @@ public sealed class GrandMotherView : CharacterViewBase<GrandMotherMainStatus>
             agent.SlowdownDistance = 0.1f;
             agent.PickNextWaypointDist = 0.2f;
             agent.ConstrainInsideGraph = true;
+            agent.TagCosts = AStarBuildProxy.OnFootTagCosts;
         }
 
         moveComponent.SetAStarRotationSpeed(180f);
