@@ -36,6 +36,9 @@ public class DailyLightProxy : Singleton<DailyLightProxy>
         var launch = Launch.HasInstance ? Launch.Instance : null;
         mainDirLight = launch?.mainDirLight;
         mainLight = mainDirLight?.GetComponent<Light>();
+        // The sun lights the house, not the furniture preview on the "UI" layer: that has lamps of its own, and
+        // the sun on top of them would wash its faces out to one flat colour by day and light it from below by night.
+        if (mainLight is not null) mainLight.CullingMask &= ~Layers.GetMask("UI");
         m_indoorLight = launch?.indoorLight?.GetComponent<Light>();
         if (m_indoorLight is not null) m_defaultIndoorIntensity = m_indoorLight.Intensity;
         if (mainLight is not null) mainLight.Intensity = GetLightIntensity(LightProgress(GameTimeProxy.GetDayProgress()));

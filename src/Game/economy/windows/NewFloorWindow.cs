@@ -25,13 +25,23 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
     public FurShowView? displayModelView;
     public bool isUnlockVer;
 
-    private const int ModelTextureSize = 512;
+    /// <summary>The model texture's size: the frame's own (760 x 700), so the picture is not squashed into it.</summary>
+    private const int ModelTextureWidth = 760;
+    private const int ModelTextureHeight = 700;
+
+    /// <summary>The model is turned this much about its upright axis: its front and one side face the camera.</summary>
+    public const float ModelYaw = 30f;
+
+    /// <summary>The camera looks down on the model this much, as the house camera looks down on the room.</summary>
+    public const float CameraTilt = 30f;
+
+    private const float CameraDistance = 10f;
 
     /// <summary>The share of the frame's width and height the shown model fills at most.</summary>
     public const float FitShare = 0.72f;
 
     /// <summary>A small model is grown at most this much to fill the frame.</summary>
-    public const float MaxGrow = 3f;
+    public const float MaxGrow = 8f;
 
     /// <summary>Where the preview's stage stands: far below the house, out of every other camera's sight.</summary>
     public static readonly Vector3 StagePosition = new(0f, -2000f, 0f);
@@ -55,20 +65,23 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
     {
         var view = Util.GetChildControl<RawImage>(SceneObject, "Root/ModelRect/View");
         if (view is null) return;
-        var texture = new RenderTexture(ModelTextureSize, ModelTextureSize, "NewFloorModel");
+        var texture = new RenderTexture(ModelTextureWidth, ModelTextureHeight, "NewFloorModel");
         view.Texture = texture;
         var layer = Layers.NameToLayer("UI");
         m_stage = new SceneObject("NewFloorModelStage") { Layer = layer };
         m_stage.Transform.Position = StagePosition;
+        // The model stands upright and turns only about its own vertical axis (a tilt as well would lean it sideways
+        // in the picture); the camera looks down on it, so its front, one side and its top show.
         var pivot = new SceneObject("Model") { Layer = layer };
         pivot.Transform.SetParent(m_stage.Transform, false);
-        pivot.Transform.LocalEulerAngles = new Vector3(-20f, 35f, 0f);
+        pivot.Transform.LocalEulerAngles = new Vector3(0f, ModelYaw, 0f);
         var group = new SceneObject("ModelGroup") { Layer = layer };
         group.Transform.SetParent(pivot.Transform, false);
         modelGroupTrans = group.Transform;
         var holder = new SceneObject("ModelCamera") { Layer = layer };
         holder.Transform.SetParent(m_stage.Transform, false);
-        holder.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        holder.Transform.LocalEulerAngles = new Vector3(CameraTilt, 0f, 0f);
+        holder.Transform.LocalPosition = -holder.Transform.Forward * CameraDistance;
         var camera = holder.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 1.6f;
@@ -80,17 +93,30 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         camera.BackgroundColor = new Engine.Mathematics.Color(0.81f, 0.91f, 0.96f, 1f);
         camera.TargetTexture = texture;
         m_modelCamera = camera;
-        // A lamp beside the camera lights the model's front whatever the hour: the sun may stand straight overhead.
-        var lamp = new SceneObject("ModelLight") { Layer = layer };
-        lamp.Transform.SetParent(holder.Transform, false);
-        lamp.Transform.LocalPosition = new Vector3(-3f, 4f, 0f);
-        var light = lamp.AddComponent<Light>();
-        light.Kind = LightKind.Point;
-        light.Intensity = 0.7f;
-        light.Range = 40f;
-        light.CullingMask = Layers.GetMask("UI");
+        // Lamps of its own, fixed to the camera, light the model the same at any hour (the sun does not fall on
+        // the "UI" layer): a key from the front left, a light from above and a weak fill from the right. With the
+        // soft ambient the top, the front and the side each show their own shade and none goes dark or washes out.
+        AddLamp(holder, "ModelKeyLight", new Vector3(-0.4f, 0.3f, -0.87f), 0.6f);
+        AddLamp(holder, "ModelTopLight", new Vector3(0f, MathF.Cos(CameraTilt * MathF.PI / 180f), -MathF.Sin(CameraTilt * MathF.PI / 180f)), 0.33f);
+        AddLamp(holder, "ModelFillLight", new Vector3(0.7f, 0f, -0.7f), 0.22f);
         m_stage.SetActive(false);
     }
+
+    /// <summary>A point lamp on the camera's holder, 8 units from the model in <paramref name="towards"/> (the camera's own axes).</summary>
+    private static void AddLamp(SceneObject holder, string name, Vector3 towards, float intensity)
+    {
+        var lamp = new SceneObject(name) { Layer = holder.Layer };
+        lamp.Transform.SetParent(holder.Transform, false);
+        lamp.Transform.LocalPosition = new Vector3(0f, 0f, CameraDistance) + Vector3.Normalize(towards) * 8f;
+        var light = lamp.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Intensity = intensity;
+        light.Range = 40f;
+        light.CullingMask = Layers.GetMask("UI");
+    }
+
+    /// <summary>The camera that draws the shown model into the frame.</summary>
+    public Camera? ModelCamera => m_modelCamera;
 
     protected override void InitMsg() => WhileOpen.Listen(btnOK?.OnClick, OnOKClick);
 
@@ -176,7 +202,10 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         modelGroupTrans.Position += view.Right * ((0.5f - centre.X) * width) + view.Up * ((0.5f - centre.Y) * height);
     }
 
-    /// <summary>The shown model's box in the model camera's view (0 to 1 across the frame), from its meshes' corners.</summary>
+    /// <summary>
+    /// The shown model's box in the model camera's view (0 to 1 across the frame), from points on each mesh's own outline:
+    /// a turned round bowl is measured by its rim, not by the corners of a box around it, so it is not fitted too small.
+    /// </summary>
     public bool TryGetViewBox(out Vector2 min, out Vector2 max)
     {
         min = new Vector2(float.MaxValue);
@@ -186,11 +215,10 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         foreach (var mesh in displayModel.GetComponentsInChildren<MeshRenderer>(false))
         {
             if (!mesh.SceneObject.ActiveInHierarchy) continue;
-            var b = mesh.Bounds;
-            for (var corner = 0; corner < 8; corner++)
+            var world = mesh.Transform.LocalToWorldMatrix;
+            foreach (var p in OutlineOf(mesh.Mesh))
             {
-                var p = new Vector3((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z);
-                var v = m_modelCamera.WorldToViewportPoint(p);
+                var v = m_modelCamera.WorldToViewportPoint(Vector3.Transform(p, world));
                 min = Vector2.Min(min, new Vector2(v.X, v.Y));
                 max = Vector2.Max(max, new Vector2(v.X, v.Y));
                 any = true;
@@ -198,6 +226,36 @@ public sealed partial class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         }
 
         return any;
+    }
+
+    /// <summary>Directions over a sphere: 16 round each of 7 rings and the two poles.</summary>
+    private static readonly Vector3[] s_sphere = Enumerable.Range(0, 7 * 16)
+        .Select(i => (lat: (i / 16 - 3) * MathF.PI / 8f, lon: i % 16 * MathF.PI / 8f))
+        .Select(a => new Vector3(MathF.Cos(a.lat) * MathF.Cos(a.lon), MathF.Sin(a.lat), MathF.Cos(a.lat) * MathF.Sin(a.lon)))
+        .Concat(new[] { Vector3.UnitY, -Vector3.UnitY }).ToArray();
+
+    /// <summary>A ring of radius 0.5 at each of the heights.</summary>
+    private static Vector3[] Rings(params float[] heights) =>
+        heights.SelectMany(y => Enumerable.Range(0, 16).Select(i => new Vector3(0.5f * MathF.Cos(i * MathF.PI / 8f), y, 0.5f * MathF.Sin(i * MathF.PI / 8f)))).ToArray();
+
+    private static readonly Vector3[] s_sphereOutline = s_sphere.Select(d => d * 0.5f).ToArray();
+    private static readonly Vector3[] s_capsuleOutline = s_sphere.Select(d => d * 0.5f + new Vector3(0f, d.Y >= 0f ? 0.5f : -0.5f, 0f)).ToArray();
+    private static readonly Vector3[] s_cylinderOutline = Rings(-1f, 1f);
+    private static readonly Vector3[] s_coneOutline = Rings(-0.5f).Append(new Vector3(0f, 0.5f, 0f)).ToArray();
+
+    /// <summary>Points on the outline of a primitive in its own units; a flat-sided one by the corners of its box.</summary>
+    private static IEnumerable<Vector3> OutlineOf(PrimitiveMesh mesh)
+    {
+        switch (mesh)
+        {
+            case PrimitiveMesh.Sphere: return s_sphereOutline;
+            case PrimitiveMesh.Capsule: return s_capsuleOutline;
+            case PrimitiveMesh.Cylinder: return s_cylinderOutline;
+            case PrimitiveMesh.Cone: return s_coneOutline;
+        }
+
+        var b = MeshRenderer.LocalBoundsOf(mesh);
+        return Enumerable.Range(0, 8).Select(c => new Vector3((c & 1) == 0 ? b.Min.X : b.Max.X, (c & 2) == 0 ? b.Min.Y : b.Max.Y, (c & 4) == 0 ? b.Min.Z : b.Max.Z));
     }
 
     /// <summary>The OK button's rectangle, where the tutorial points.</summary>
