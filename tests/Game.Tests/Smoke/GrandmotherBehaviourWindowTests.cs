@@ -8,6 +8,7 @@ using Purrwick.Core;
 using Purrwick.Economy;
 using Purrwick.House;
 using Purrwick.Household;
+using Purrwick.Story;
 using ZKCharacterBehavior;
 using Purrwick;
 
@@ -17,21 +18,27 @@ namespace Game.Tests.Smoke;
 /// The grandmother's own behaviours in the furnished first house at lunch, drawn in the real window with the camera
 /// close on her: on the sofa with the cat on her lap, asleep in her bed, chatting with the neighbour in the garden and
 /// filming the cat. The pictures are left in PURRWICK_SHOTS (by default a temporary folder, deleted after).
+/// The story's first event comes some twenty seconds after the game starts and calls her in from wherever she is; her
+/// garden outing, a long walk down the path and in by the garden's gate, begins once that event has played out (left
+/// unanswered on her phone), as a player who keeps the game open meets her at lunch.
 /// </summary>
 public class GrandmotherBehaviourWindowTests
 {
     private const int FirstSetUpFrame = 240;
     private const int MaxFramesPerScene = 3000;
+    private const int MaxFramesToWait = 6000;
     private const float CameraDistance = 7f;
 
+    /// <param name="Due">When the scene may begin (it begins anyway after <see cref="MaxFramesToWait"/> frames); by default at once.</param>
     private sealed record Scene(string Shot, Action<GrandMotherView, CatView> Start, Func<GrandMotherView, CatView, bool> Ready, Func<GrandMotherView, CatView, Vector3> Look,
-        float Distance = CameraDistance);
+        float Distance = CameraDistance, Func<GrandMotherView, bool>? Due = null);
 
     [WindowFact]
     public void She_draws_on_the_sofa_with_the_cat_asleep_in_bed_with_the_neighbour_in_the_garden_and_filming_the_cat()
     {
         using var shots = TempFolder.KeptIn("PURRWICK_SHOTS", "purrwick-grandmother-behaviours");
         var outDir = shots.FullPath;
+        var storyEventCame = false;
         var scenes = new[]
         {
             new Scene("GrandmotherSofaWithCat.png", StartSofa, static (gm, cat) => gm.isCatOnGrandmother && OnLap(cat),
@@ -40,7 +47,7 @@ public class GrandmotherBehaviourWindowTests
             new Scene("GrandmotherGardenNeighbour.png", StartGarden,
                 static (gm, _) => gm.controlComponent.currentState is GM_NormalBehavior_Garden { gardenState: GM_NormalBehavior_Garden.GardenState.TalkWithPeople } garden &&
                                   garden.talkTime > 0.5f,
-                static (gm, _) => (gm.Trans.Position + Neighbour()!.Trans.Position) / 2, 9f),
+                static (gm, _) => (gm.Trans.Position + Neighbour()!.Trans.Position) / 2 + new Vector3(0f, 0.8f, 0f), 9f, Due: gm => storyEventCame && StoryIsQuiet(gm)),
             new Scene("GrandmotherFilmingCat.png", StartFilming,
                 static (gm, _) => gm.controlComponent.currentState is GM_NormalBehavior_ShotCat { shotCatStatus: GM_NormalBehavior_ShotCat.ShotCatStatus.ShotCat } shot &&
                                   shot.shotTime > 1.5f,
@@ -58,15 +65,27 @@ public class GrandmotherBehaviourWindowTests
         var taken = new List<string>();
         var next = -1;
         var startedAt = 0;
+        var waitingSince = -1;
         var look = Vector3.Zero;
 
         void AfterFrame(int frame)
         {
+            if (StoryMgr.Instance.Progress is { pendingEventID: not 0 }) storyEventCame = true;
             var manager = FactoryViewMgr.Instance.currentFactoryView?.characterManager;
             if (manager is null || !manager.IsReady || frame < FirstSetUpFrame) return;
             gm ??= manager.GetGrandMotherView();
             cat ??= manager.GetCatView();
             if (gm is null || cat is null || next >= scenes.Length) return;
+            if (waitingSince >= 0)
+            {
+                // Between scenes: the camera stays on her until the next one is due.
+                LookAt(gm.Trans.Position, CameraDistance);
+                if (!scenes[next].Due!(gm) && frame - waitingSince < MaxFramesToWait) return;
+                waitingSince = -1;
+                Begin(frame);
+                return;
+            }
+
             if (next >= 0)
             {
                 var scene = scenes[next];
@@ -85,11 +104,17 @@ public class GrandmotherBehaviourWindowTests
                 return;
             }
 
-            startedAt = frame;
-            scenes[next].Start(gm, cat);
+            if (scenes[next].Due is not null) waitingSince = frame;
+            else Begin(frame);
         }
 
-        var options = new WindowOptions { Frames = FirstSetUpFrame + scenes.Length * (MaxFramesPerScene + 2), AfterFrame = AfterFrame, DrawsOnlyPictures = true };
+        void Begin(int frame)
+        {
+            startedAt = frame;
+            scenes[next].Start(gm!, cat!);
+        }
+
+        var options = new WindowOptions { Frames = FirstSetUpFrame + MaxFramesToWait + scenes.Length * (MaxFramesPerScene + 2), AfterFrame = AfterFrame, DrawsOnlyPictures = true };
         try
         {
             using (host = new RaylibHost(options))
@@ -104,12 +129,14 @@ public class GrandmotherBehaviourWindowTests
             Directory.Delete(dataDir, true);
         }
 
-        // Her lap and her bed are always reached; the garden chat and the filming depend on a longer walk, and a loaded
-        // machine may draw them before they begin (their pictures are taken at the scene's end either way).
-        Assert.Contains("GrandmotherSofaWithCat.png", taken);
-        Assert.Contains("GrandmotherAsleepInBed.png", taken);
+        Assert.True(storyEventCame, "the story's first event never came");
+        Assert.Equal(scenes.Select(s => s.Shot), taken);
         foreach (var scene in scenes) Assert.True(new FileInfo(Path.Combine(outDir, scene.Shot)).Length > 10_000, scene.Shot + " looks blank");
     }
+
+    /// <summary>No story event is pending and she is back to her day.</summary>
+    private static bool StoryIsQuiet(GrandMotherView gm) =>
+        StoryMgr.Instance.Progress is { pendingEventID: 0 } && gm.stateComponent.currentMainStatus != GrandMotherMainStatus.StoryEvent;
 
     /// <summary>The cat has landed on her lap.</summary>
     private static bool OnLap(CatView cat) =>
