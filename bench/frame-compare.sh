@@ -136,7 +136,8 @@ xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash -c '
   echo "rest load $(cut -d" " -f1 /proc/loadavg)"
   kill "$wm"
 ' _ "$bin" | awk '
-  { print; fflush() }
+  # The game logs to its output too: keep the figures, and its warnings and errors.
+  $1 == "rest" || $1 == "empty" || $1 == "still" || $1 == "[warn]" || $1 == "[error]" { print; fflush() }
   function field(name,   i) { for (i = 3; i < NF; i++) if ($i == name) return $(i + 1); return "?" }
   $1 == "rest" && $2 == "focused" { r[++n] = $4 }
   $1 == "rest" && ($2 == "unfocused" || $2 == "minimised") { away[$2] = sprintf("%s cores, %s drawn a second, the game heard focused %s minimised %s", $4, field("drawn_per_s"), field("focused"), field("minimised")) }

@@ -45,6 +45,10 @@ public static class Resources
         return false;
     }
 
+    /// <summary>Whether the content has a folder at the path, without a warning (for folders content may leave out).</summary>
+    public static bool FolderExists(string folder) =>
+        ResourcePath.Refusal(folder, allowEmpty: true) is null && ResourcePath.FindFolder(_root, folder) is not null;
+
     /// <summary>Every <typeparamref name="T"/> directly in <paramref name="folder"/>, by ordinal file name.</summary>
     public static List<T> LoadAll<T>(string folder) where T : class
     {

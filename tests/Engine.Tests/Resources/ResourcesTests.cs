@@ -70,6 +70,17 @@ public class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void FolderExists_answers_for_folders_there_missing_and_refused_without_a_warning()
+    {
+        _content.Write("Pack/a.txt", "a");
+
+        Assert.True(Res.FolderExists("Pack"));
+        Assert.False(Res.FolderExists("Packed"));
+        Assert.False(Res.FolderExists("../Pack"));
+        Assert.DoesNotContain(_content.LogLines.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void LoadAll_of_templates_skips_other_json_files_quietly()
     {
         _content.Write("Prefab/Cat/Config.json", "{\"speed\": 2}");

@@ -32,5 +32,6 @@ public sealed class PigEngineResources : IPigResources
 
     public Sprite? LoadSprite(string path) => Resources.Load<Sprite>(path);
 
-    public IReadOnlyList<Sprite> LoadAllSprites(string folder) => Resources.LoadAll<Sprite>(folder);
+    /// <summary>The sprites of a folder; none, and no warning, when the content leaves the folder out (the packed one is optional).</summary>
+    public IReadOnlyList<Sprite> LoadAllSprites(string folder) => Resources.FolderExists(folder) ? Resources.LoadAll<Sprite>(folder) : Array.Empty<Sprite>();
 }

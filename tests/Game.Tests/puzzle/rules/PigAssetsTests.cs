@@ -69,6 +69,15 @@ public class PigAssetsTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_sprites_load_with_no_warning_about_the_packed_folder_the_content_leaves_out()
+    {
+        PigAssets.Source = new PigEngineResources();
+
+        Assert.NotNull(PigAssets.LoadSprite("Atlas/Pig/PigLabel_0"));
+        Assert.DoesNotContain(m_log.Lines, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void A_missing_table_names_it()
     {
         m_resources.Texts["Plankfall/Data/PigLevelConfig"] = LevelHeader + "2\t0\n";
