@@ -39,6 +39,7 @@ public class LanguageTableTests
         (new Regex(@"\b(?!CEO\b|OK\b|GO\b|TV\b)[A-Z]{3,}\b"), "a word in capitals"),
         (new Regex(@"^[a-z]+\+"), "a note such as \"level+\""),
         (new Regex(@" or later\b"), "a condition written as a rule"),
+        (new Regex(@"\bTry (unlock|build|upgrade|open|buy|collect|get|spin|watch)\b"), "\"Try\" before a bare verb"),
     };
 
     [Fact]
@@ -59,6 +60,7 @@ public class LanguageTableTests
 
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
         Assert.Equal("Not enough diamonds", RefLanguage.GetValue("Not much diamonds"));
+        Assert.Equal("Unlock new furniture", RefLanguage.GetValue("Try unlock new furniture"));
     }
 
     [Fact]
