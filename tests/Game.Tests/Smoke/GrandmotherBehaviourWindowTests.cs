@@ -51,7 +51,8 @@ public class GrandmotherBehaviourWindowTests
             new Scene("GrandmotherFilmingCat.png", StartFilming,
                 static (gm, _) => gm.controlComponent.currentState is GM_NormalBehavior_ShotCat { shotCatStatus: GM_NormalBehavior_ShotCat.ShotCatStatus.ShotCat } shot &&
                                   shot.shotTime > 1.5f,
-                static (gm, cat) => (gm.Trans.Position + cat.Trans.Position) / 2),
+                // From a little farther and to her right: the feed's window, at the screen's right, leaves her and the cat in sight.
+                static (gm, cat) => (gm.Trans.Position + cat.Trans.Position) / 2 + new Vector3(0.7f, 0f, 0f), 9f),
         };
         var dataDir = Directory.CreateTempSubdirectory("purrwick-grandmother-behaviours-save").FullName;
         Furnish(dataDir);

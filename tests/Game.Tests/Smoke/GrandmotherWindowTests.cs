@@ -23,7 +23,8 @@ public class GrandmotherWindowTests
         {
             using var data = new TempFolder("purrwick-grandmother-save");
             var dataDir = data.FullPath;
-            new FurnishedSave(1, FurnishedSave.AllAt(5)) { GameSeconds = gameSeconds }.WriteTo(dataDir);
+            // Its room styles chosen, so no style offer covers the house.
+            new FurnishedSave(1, FurnishedSave.AllAt(5)) { GameSeconds = gameSeconds, Skins = (2, 2, 2) }.WriteTo(dataDir);
             var shot = outDir.File($"Grandmother{label}.png");
             var runtime = new Runtime(new SystemWallClock(), new SeededRandom(5));
             GameSetup.Start(runtime, dataDir);

@@ -35,7 +35,8 @@ public class HouseDecorationWindowTests
         {
             using var data = new TempFolder("purrwick-decor-save");
             var dataDir = data.FullPath;
-            new FurnishedSave(1, FurnishedSave.AllAt(16)).WriteTo(dataDir);
+            // Its room styles chosen, so no style offer covers the house.
+            new FurnishedSave(1, FurnishedSave.AllAt(16)) { Skins = (2, 2, 2) }.WriteTo(dataDir);
             var shot = Path.Combine(outDir, label + ".png");
             var runtime = new Runtime(new SystemWallClock(), new SeededRandom(7));
             GameSetup.Start(runtime, dataDir);
